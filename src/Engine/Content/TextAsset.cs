@@ -1,0 +1,9 @@
+namespace Engine.Content;
+
+public sealed class TextAsset
+{
+    public TextAsset(string name, string text) => (Name, Text) = (name, text);
+    public string Name { get; }
+    public string Text { get; }
+    public override string ToString() => Name;
+}

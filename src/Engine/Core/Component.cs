@@ -1,0 +1,73 @@
+using Engine.Maths;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Behaviour attached to a scene object. The runtime calls the hooks a subclass overrides, in this order:
+/// <list type="number">
+/// <item><see cref="OnCreate"/> once, when the component is added (at once, also at run time) — or, if its object is
+/// inactive in the hierarchy (an inactive copy, a component added to an inactive object), the first time the object
+/// becomes active. While a scene is being loaded, every OnCreate of the scene runs before any OnStart.</item>
+/// <item><see cref="OnEnable"/> right after OnCreate and then synchronously each time the component becomes active and
+/// enabled; <see cref="OnDisable"/> synchronously each time it stops being so (also before OnDestroy).</item>
+/// <item><see cref="OnStart"/> once, before the component's first physics or frame step.</item>
+/// <item>Each frame: physics steps (<see cref="OnPhysicsStep"/>), <see cref="OnFrame"/>, <see cref="OnAfterFrame"/>,
+/// <see cref="OnGui"/>; then end-of-frame waits and pending destruction.</item>
+/// <item><see cref="OnDestroy"/> once, when the component or its object is destroyed (only if OnCreate ran).</item>
+/// </list>
+/// Within a phase components run by <see cref="Priority"/> (lower first), then creation sequence.
+/// A hook that throws is logged with the component and does not stop the others.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    public SceneObject Owner => throw new NotImplementedException();
+    public World World => throw new NotImplementedException();
+
+    /// <summary>Order within a phase; lower runs first. Read once when the component is added.</summary>
+    public virtual int Priority => 0;
+
+    public bool Enabled { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
+    /// <summary>Enabled, and its object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => throw new NotImplementedException();
+
+    // conveniences over the owner
+    public string Name => Owner.Name;
+    public string Tag => Owner.Tag;
+    public Vec3 Position { get => Owner.Position; set => Owner.Position = value; }
+    public Quat Rotation { get => Owner.Rotation; set => Owner.Rotation = value; }
+    public T? Get<T>() where T : class => Owner.Get<T>();
+    public T? GetInChildren<T>(bool includeInactive = false) where T : class => Owner.GetInChildren<T>(includeInactive);
+    public T? GetInParents<T>(bool includeInactive = false) where T : class => Owner.GetInParents<T>(includeInactive);
+    public Clock Clock => World.Clock;
+
+    // life cycle
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnAfterFrame() { }
+    protected internal virtual void OnGui() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnAppPause(bool paused) { }
+    protected internal virtual void OnAppFocus(bool focused) { }
+    protected internal virtual void OnAppQuit() { }
+
+    // timed routines
+    /// <summary>Starts a routine; it runs synchronously up to its first wait.</summary>
+    public Routine StartRoutine(System.Collections.IEnumerator routine) => throw new NotImplementedException();
+    public void StopRoutine(Routine? routine) => throw new NotImplementedException();
+    public void StopAllRoutines() => throw new NotImplementedException();
+
+    // delayed calls by method name, in game time; like routines' timers they ignore the object's active state:
+    // they go on counting and firing while it is inactive, and only destroying the component stops them
+    public void CallLater(string method, float delay) => throw new NotImplementedException();
+    public void CallRepeating(string method, float firstDelay, float period) => throw new NotImplementedException();
+    public void CancelCall(string method) => throw new NotImplementedException();
+    public void CancelAllCalls() => throw new NotImplementedException();
+    public bool IsCallPending(string method) => throw new NotImplementedException();
+    public bool IsAnyCallPending() => throw new NotImplementedException();
+
+    public override string ToString() => $"{Owner?.Name} ({GetType().Name})";
+}

@@ -1,0 +1,18 @@
+using Engine.Storage;
+
+namespace Engine.Core;
+
+public sealed class WorldOptions
+{
+    public ulong Seed { get; init; } = 1;
+    /// <summary>Persistent-data folder; null keeps stored preferences in memory only.</summary>
+    public string? DataFolder { get; init; }
+    /// <summary>Folder of text and binary assets; defaults to "Content" beside the running program.</summary>
+    public string? ContentFolder { get; init; }
+    /// <summary>File layer under the stored preferences (tests inject faults here).</summary>
+    public IFileLayer? Files { get; init; }
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+    public float ScreenDpi { get; init; } = 160;
+    public bool IsDebugBuild { get; init; }
+}

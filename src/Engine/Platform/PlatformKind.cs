@@ -1,0 +1,6 @@
+namespace Engine.Platform;
+
+public enum PlatformKind
+{
+    Headless,
+}
