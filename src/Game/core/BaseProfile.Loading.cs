@@ -15,7 +15,7 @@ public static partial class BaseProfile
     {
         var prefs = Prefs;
         var length = prefs.GetInt(IndexLengthKey, 0);
-        if (length == 0) Log.Info("List of keys is empty.");
+        if (length == 0) GameLog.Info("List of keys is empty.");
         var keys = new List<string>();
         for (var i = 0; i < length; i++)
         {
@@ -47,7 +47,7 @@ public static partial class BaseProfile
         }
         catch (Exception)
         {
-            Log.Error(LoadError(prefixed));
+            GameLog.Error(LoadError(prefixed));
             return null;
         }
     }

@@ -32,7 +32,8 @@ public static partial class BaseProfile
         WaitForSerialization();
         var snapshot = FormCheckList(listOfChanges);
         changedKeys.Clear();
-        var thread = new Thread(() => Serialize(snapshot)) { IsBackground = true, Name = "Profile save" };
+        var log = GameLog.Current;
+        var thread = new Thread(() => Serialize(snapshot, log)) { IsBackground = true, Name = "Profile save" };
         worker = thread;
         thread.Start();
     }
@@ -50,9 +51,9 @@ public static partial class BaseProfile
     }
 
     /// <summary>Worker thread: snapshot keys to preference-write jobs, then one job that saves the preferences.</summary>
-    private static void Serialize(List<string> snapshot)
+    internal static void Serialize(List<string> snapshot, Log log)
     {
-        var texts = SerializeSnapshot(snapshot, out var failed);
+        var texts = SerializeSnapshot(snapshot, log, out var failed);
         var queued = 0;
         try
         {
@@ -67,10 +68,10 @@ public static partial class BaseProfile
         catch (Exception e)
         {
             failed = true;
-            Log.Exception(e);
+            log.Write(LogLevel.Error, e.Message);
             for (var i = queued; i < texts.Count; i++) ReturnKey(texts[i].Key);
         }
-        if (failed) Log.Error(SaveFailed);
+        if (failed) log.Write(LogLevel.Error, SaveFailed);
     }
 
     /// <summary>Immediate save on the calling main thread, as the application quits.</summary>
@@ -82,7 +83,7 @@ public static partial class BaseProfile
 
         var snapshot = FormCheckList(listOfChanges);
         changedKeys.Clear();
-        var texts = SerializeSnapshot(snapshot, out var failed);
+        var texts = SerializeSnapshot(snapshot, GameLog.Current, out var failed);
         try
         {
             var prefs = Prefs;
@@ -92,10 +93,10 @@ public static partial class BaseProfile
         catch (Exception e)
         {
             failed = true;
-            Log.Exception(e);
+            GameLog.Exception(e);
             foreach (var (key, _) in texts) ReturnKey(key);
         }
-        if (failed) Log.Error(SaveFailed);
+        if (failed) GameLog.Error(SaveFailed);
         TakeBackUnwrittenKeys();
         PushNewKeys();
         remainingCooldown = SerializationCooldown;
@@ -125,7 +126,7 @@ public static partial class BaseProfile
     /// Serialises each key's value under the cache lock. A key cleared since the snapshot has nothing to write;
     /// a value that cannot be serialised goes back to the change list and does not hold up the others.
     /// </summary>
-    private static List<(string Key, string Json)> SerializeSnapshot(List<string> snapshot, out bool failed)
+    private static List<(string Key, string Json)> SerializeSnapshot(List<string> snapshot, Log log, out bool failed)
     {
         failed = false;
         var texts = new List<(string, string)>(snapshot.Count);
@@ -141,7 +142,7 @@ public static partial class BaseProfile
                 catch (Exception e)
                 {
                     failed = true;
-                    Log.Error(key + ": " + e.Message);
+                    log.Write(LogLevel.Error, key + ": " + e.Message);
                     ReturnKey(key);
                 }
             }

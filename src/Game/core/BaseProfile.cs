@@ -81,7 +81,7 @@ public static partial class BaseProfile
         bool present;
         object? cached;
         lock (cacheLock) present = tempPrefs.TryGetValue(key, out cached);
-        if (!present) Log.Error(LoadError(key));
+        if (!present) GameLog.Error(LoadError(key));
         return cached is null ? default! : FromCache<T>(cached);
     }
 
