@@ -53,6 +53,9 @@ public static partial class BaseProfile
 
     private static Preferences Prefs => World.Current.Preferences;
 
+    /// <summary>Keys changed since the last save snapshot, in order.</summary>
+    internal static IReadOnlyList<string> PendingChanges => listOfChanges;
+
     public static void StoreValue<T>(T value, string key)
     {
         lock (cacheLock) tempPrefs[key] = value;
