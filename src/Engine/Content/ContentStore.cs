@@ -6,6 +6,8 @@ namespace Engine.Content;
 /// </summary>
 public sealed class ContentStore
 {
+    public ContentStore(string? folder) { }
+
     public string? Folder => throw new NotImplementedException();
     /// <summary>The asset, or null when missing.</summary>
     public TextAsset? LoadText(string path) => throw new NotImplementedException();

@@ -3,6 +3,8 @@ namespace Engine.Platform;
 /// <summary>The application as the game sees it: platform, build kind, data folder, screen, quit and link requests.</summary>
 public sealed class AppInfo
 {
+    public AppInfo(Engine.Core.WorldOptions options) { }
+
     public PlatformKind Platform => PlatformKind.Headless;
     public bool IsDebugBuild => throw new NotImplementedException();
     public string PersistentDataPath => throw new NotImplementedException();

@@ -9,6 +9,8 @@ public sealed class Preferences
 {
     public const string FileName = "prefs.dat";
 
+    public Preferences(string? dataFolder, IFileLayer? files, Engine.Diagnostics.Log log) { }
+
     public int GetInt(string key, int defaultValue = 0) => throw new NotImplementedException();
     public float GetFloat(string key, float defaultValue = 0f) => throw new NotImplementedException();
     public string GetString(string key, string defaultValue = "") => throw new NotImplementedException();
