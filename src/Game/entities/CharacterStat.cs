@@ -71,6 +71,8 @@ public sealed class CharacterStat
         // may pass Max by less than a step; the next step sets it back, and the display is touched once a second
         Current += regenStore;
         slowUpdateProc.ProceedOnFixedUpdate(stepLength);
+        // the step that fills the stat shows it, or the display would keep the last refresh below the maximum
+        if (Current >= Max) ShowCurrent();
     }
 
     /// <summary>A copy with the same settings and value, bound to the same display, with no throttle yet.</summary>
