@@ -15,11 +15,14 @@ public static class GameRunner
     public static int Run(RunSettings settings, TextWriter output, TextWriter errors)
     {
         using var world = World.Create(new WorldOptions { Seed = settings.Seed, DataFolder = settings.DataFolder });
-        world.Log.Written += entry =>
+        void Echo(LogEntry entry)
         {
             if (entry.Level != LogLevel.Info) errors.WriteLine(Log.Format(entry));
             else if (settings.Verbose) output.WriteLine(Log.Format(entry));
-        };
+        }
+        // booting the world may already have logged (a damaged preferences file, say)
+        foreach (var entry in world.Log.Entries) Echo(entry);
+        world.Log.Written += Echo;
 
         DemoScenes.Register(world.Scenes);
         world.Scenes.AddStartupHooksFrom(typeof(GameRunner).Assembly);

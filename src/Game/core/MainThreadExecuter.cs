@@ -61,7 +61,7 @@ public sealed class MainThreadExecuter : Component
             catch (Exception e)
             {
                 // the rest waits for the next frame, in order
-                Log.Exception(e, this);
+                GameLog.Exception(e, this);
                 return;
             }
         }
@@ -78,7 +78,7 @@ public sealed class MainThreadExecuter : Component
             }
             catch (Exception e)
             {
-                Log.Exception(e, this);
+                GameLog.Exception(e, this);
             }
         }
     }

@@ -29,7 +29,7 @@ public sealed class PoolEventProcessor
             }
             catch (Exception e)
             {
-                Log.Error(e.Message + "\n" + e.StackTrace);
+                GameLog.Error(e.Message + "\n" + e.StackTrace);
             }
         }
         // PERF: the list stays with the copy, so a warm pool does not allocate a new one per use

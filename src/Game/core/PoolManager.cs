@@ -207,7 +207,7 @@ public sealed partial class PoolManager : Component
     {
         if (config.ItemsInUse >= config.MaximumCount)
         {
-            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            GameLog.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 "PoolManager: pool, named {0} exceed maximum object count {1}", config.Prefab.Name, config.MaximumCount));
             return 0;
         }
@@ -231,7 +231,7 @@ public sealed partial class PoolManager : Component
         DebugArray = [.. activeItems.Where(debugItemsInUse.ContainsKey)];
         var text = new StringBuilder();
         foreach (var copy in DebugArray) text.Append(debugItemsInUse[copy]).Append(' ').Append(copy.Name).Append('\n');
-        if (GameManager.ShowDebugs) Log.Info(text.ToString());
+        if (GameManager.ShowDebugs) GameLog.Info(text.ToString());
     }
 
     private static void CallInitables(SceneObject copy, PoolConfig config, bool init)

@@ -22,7 +22,7 @@ public sealed class TQ_ObjectPool : Component
             pooled.SetPositionAndRotation(position, rotation);
             return pooled;
         }
-        Log.Warning("No available objects in the pool for " + template.Name + ". Creating a new one.");
+        GameLog.Warning("No available objects in the pool for " + template.Name + ". Creating a new one.");
         return World.Instantiate(template, position, rotation);
     }
 
