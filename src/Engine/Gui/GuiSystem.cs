@@ -9,7 +9,7 @@ namespace Engine.Gui;
 /// screenshot, and answers the controls: a scripted click, value or text given for a recorded control takes effect
 /// in the next frame, as does a finger or mouse released over a button it went down on.
 /// </summary>
-public sealed class GuiSystem : WorldSystem
+public sealed partial class GuiSystem : WorldSystem
 {
     private struct Injection
     {
@@ -58,7 +58,11 @@ public sealed class GuiSystem : WorldSystem
         return null;
     }
 
-    protected internal override void OnAttach() => input = World.GetSystem<InputSystem>();
+    protected internal override void OnAttach()
+    {
+        input = World.GetSystem<InputSystem>();
+        World.GetSystem<Engine.Rendering.RenderingWorld>().AddScreenLayer(this);
+    }
 
     protected internal override void AfterLateFrame() => BeginNow();
 
