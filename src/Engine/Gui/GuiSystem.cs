@@ -126,15 +126,18 @@ public sealed partial class GuiSystem : WorldSystem
     private void ReadPointer()
     {
         var height = World.App.ScreenHeight;
-        Vec2 Flip(Vec2 p) => new(p.X, height - p.Y);
         releaseAt = null;
-        if (input.WasMousePressed(0)) pressAt = Flip(input.MousePosition);
-        if (input.WasMouseReleased(0)) releaseAt = Flip(input.MousePosition);
-        foreach (var touch in input.Touches)
+        if (input.WasMousePressed(0)) pressAt = Flip(input.MousePosition, height);
+        if (input.WasMouseReleased(0)) releaseAt = Flip(input.MousePosition, height);
+        // PERF: index loop, a foreach over the read-only list would box its enumerator every frame
+        for (var i = 0; i < input.TouchCount; i++)
         {
+            var touch = input.GetTouch(i);
             if (touch.Phase != TouchPhase.Ended) continue;
-            pressAt = Flip(touch.StartPosition);
-            releaseAt = Flip(touch.Position);
+            pressAt = Flip(touch.StartPosition, height);
+            releaseAt = Flip(touch.Position, height);
         }
     }
+
+    private static Vec2 Flip(Vec2 p, int height) => new(p.X, height - p.Y);
 }
