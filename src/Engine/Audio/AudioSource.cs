@@ -5,7 +5,7 @@ namespace Engine.Audio;
 
 /// <summary>
 /// Plays a clip without an output device: it keeps a play position that the audio system moves each frame by the
-/// unscaled frame time × pitch, so sound goes on while the time scale is 0 (a listener pause stops it instead), and
+/// unscaled frame time × pitch (a clip started at any point of a frame is counted from that frame's start), so sound goes on while the time scale is 0 (a listener pause stops it instead), and
 /// it answers what would be heard (<see cref="EffectiveVolume"/>). Disabling the source stops it.
 /// </summary>
 public sealed class AudioSource : Component
@@ -15,7 +15,6 @@ public sealed class AudioSource : Component
         public AudioClip Clip;
         public Playhead Head;
         public float VolumeScale;
-        public bool Fresh;
     }
 
     private readonly List<OneShot> oneShots = new();
@@ -25,8 +24,6 @@ public sealed class AudioSource : Component
     private PlaybackState state;
     private PlaybackState stateBeforePause;
     private double startAt;
-    // a source started during a frame counts from the end of that frame
-    private bool fresh;
     private float volume = 1f;
     private float pitch = 1f;
     private float spatialBlend;
@@ -95,7 +92,6 @@ public sealed class AudioSource : Component
         if (clip is null) return;
         if (state != PlaybackState.Stopped) head.Frame = 0;
         state = PlaybackState.Playing;
-        fresh = true;
     }
 
     /// <summary>Starts when the audio clock reaches the given time (seconds, unscaled).</summary>
@@ -134,7 +130,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? shot, float volumeScale = 1f)
     {
         if (shot is null) return;
-        oneShots.Add(new OneShot { Clip = shot, VolumeScale = Math.Max(0f, volumeScale), Fresh = true });
+        oneShots.Add(new OneShot { Clip = shot, VolumeScale = Math.Max(0f, volumeScale) });
     }
 
     /// <summary>The gain of one running one-shot, like <see cref="EffectiveVolume"/>.</summary>
@@ -166,20 +162,17 @@ public sealed class AudioSource : Component
     {
         if (state == PlaybackState.Scheduled)
         {
-            if (clockNow < startAt) return;
+            // the tolerance absorbs the rounding of summed frame times
+            if (clockNow < startAt - 1e-9) return;
             state = PlaybackState.Playing;
-            seconds = Math.Min(seconds, clockNow - startAt);
+            seconds = Math.Clamp(clockNow - startAt, 0, seconds);
         }
-        if (state == PlaybackState.Playing && clip is not null)
-        {
-            if (fresh) fresh = false;
-            else if (!head.Advance(clip, seconds, pitch, Loop)) state = PlaybackState.Stopped;
-        }
+        if (state == PlaybackState.Playing && clip is not null && !head.Advance(clip, seconds, pitch, Loop))
+            state = PlaybackState.Stopped;
         for (var i = oneShots.Count - 1; i >= 0; i--)
         {
             var shot = oneShots[i];
-            if (shot.Fresh) shot.Fresh = false;
-            else if (!shot.Head.Advance(shot.Clip, seconds, Math.Abs(pitch), loop: false))
+            if (!shot.Head.Advance(shot.Clip, seconds, Math.Abs(pitch), loop: false))
             {
                 oneShots.RemoveAt(i);
                 continue;

@@ -63,7 +63,7 @@ public sealed class UiSlider : UiSelectable, IPointerDownHandler, IPointerUpHand
     private void Set(float newValue, bool notify)
     {
         var clamped = min <= max ? Math.Clamp(newValue, min, max) : Math.Clamp(newValue, max, min);
-        if (wholeNumbers) clamped = MathF.Round(clamped);
+        if (wholeNumbers) clamped = MathF.Round(clamped, MidpointRounding.AwayFromZero);
         var changed = clamped != value;
         value = clamped;
         UpdateVisuals();
