@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Maths;
@@ -40,6 +41,66 @@ public class StatDisplayTests
         scene.Stat.Setup(10f, 100f);
         Assert.Equal(1f, bar.Slider!.Value);
         Assert.Equal(10f, scene.Stat.Current);
+    }
+
+    [Fact]
+    public void Changes_blink_the_bar_and_quiet_changes_do_not()
+    {
+        using var scene = new StatScene();
+        var bar = scene.AddBar(configure: b => { b.DoSetColor = true; b.BarColor = Rgba.Blue; });
+        scene.Stat.Setup(50f, 100f);
+        Assert.False(StatScene.TakeBlink(bar));
+
+        scene.Stat.Change(-5f);
+        Assert.True(StatScene.TakeBlink(bar));
+        Assert.Equal(Rgba.Blue.WithAlpha(0f), bar.BlinkingAnimator!.Get<UiImage>()!.Color);
+        scene.Stat.SetAmount(-5f);
+        scene.Stat.Set(10f);
+        Assert.False(StatScene.TakeBlink(bar));
+
+        bar.DoBlink = false;
+        scene.Stat.Change(-5f);
+        Assert.False(StatScene.TakeBlink(bar));
+    }
+
+    [Fact]
+    public void A_bar_hidden_when_it_should_blink_blinks_once_when_shown_again()
+    {
+        using var scene = new StatScene();
+        var bar = scene.AddBar();
+        scene.Stat.Setup(50f, 100f);
+        bar.Owner.SetActive(false);
+
+        scene.Stat.Change(-5f);
+        scene.Stat.Change(-5f);
+        Assert.False(StatScene.TakeBlink(bar));
+
+        bar.Owner.SetActive(true);
+        Assert.True(StatScene.TakeBlink(bar));
+        bar.Owner.SetActive(false);
+        bar.Owner.SetActive(true);
+        Assert.False(StatScene.TakeBlink(bar));
+    }
+
+    [Fact]
+    public void A_bar_without_its_blink_says_what_is_missing_and_still_shows_the_value()
+    {
+        using var scene = new StatScene();
+        var noAnimator = scene.World.Spawn("No animator");
+        noAnimator.Add<UiSlider>();
+        var bar = noAnimator.Add<StatBar>();
+        var noImage = scene.World.Spawn("No image");
+        noImage.Add<UiSlider>();
+        scene.World.Spawn("Blink", noImage).Add<StateAnimator>();
+        noImage.Add<StatBar>();
+
+        scene.Stat.StatDisplay = bar;
+        scene.Stat.Setup(50f, 100f);
+        scene.Stat.Change(-10f);
+
+        Assert.Equal(0.4f, bar.Slider!.Value, 5);
+        Assert.True(scene.World.Log.Contains(LogLevel.Error, "Can't find blinkingAnimator"));
+        Assert.True(scene.World.Log.Contains(LogLevel.Error, "Can't find blinkingImage"));
     }
 
     [Fact]
