@@ -63,7 +63,8 @@ public sealed partial class World : IDisposable
         templates = new TemplateStore(this);
         preferences = new Preferences(options.DataFolder, options.Files, log);
         content = new ContentStore(options.ContentFolder ?? Path.Combine(AppContext.BaseDirectory, "Content"));
-        app = new AppInfo(options);
+        app = new AppInfo(options) { Log = log };
+        content.Log = log;
     }
 
     /// <summary>The world of the calling thread (the last one created or made current on it).</summary>
@@ -185,8 +186,19 @@ public sealed partial class World : IDisposable
     }
 
     // application events
-    public void SetPaused(bool paused) => RunAppPass(Hook.AppPause, paused);
-    public void SetFocus(bool focused) => RunAppPass(Hook.AppFocus, focused);
+    /// <summary>The host reports the application going to the background (true) or back; components hear OnAppPause.</summary>
+    public void SetPaused(bool paused)
+    {
+        app.IsPaused = paused;
+        RunAppPass(Hook.AppPause, paused);
+    }
+
+    /// <summary>The host reports focus lost or regained; components hear OnAppFocus.</summary>
+    public void SetFocus(bool focused)
+    {
+        app.HasFocus = focused;
+        RunAppPass(Hook.AppFocus, focused);
+    }
 
     /// <summary>Runs the quit hooks once; the host stops stepping afterwards.</summary>
     public void Quit()

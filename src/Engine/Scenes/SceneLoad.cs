@@ -31,7 +31,7 @@ public sealed class SceneLoad : IPendingOperation
     internal void Advance(int totalFrames)
     {
         framesPolled++;
-        Progress = totalFrames <= 0 ? 0.9f : 0.9f * Math.Min(1f, framesPolled / (float)totalFrames);
+        Progress = totalFrames <= 0 ? 0.9f : (float)(0.9 * Math.Min(framesPolled, totalFrames) / totalFrames);
     }
 
     internal bool ReadyToActivate(int totalFrames) => framesPolled >= totalFrames && AllowActivation;
