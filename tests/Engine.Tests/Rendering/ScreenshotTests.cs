@@ -206,4 +206,30 @@ public class ScreenshotTests
         public int Order => 7;
         public void Draw(Picture target) => throw new InvalidOperationException("no canvas");
     }
+
+    [Fact]
+    public void The_screen_picture_stacks_every_screen_camera_by_depth()
+    {
+        var (world, camera) = Scene();
+        using var _ = world;
+        world.App.ScreenWidth = Width;
+        world.App.ScreenHeight = Height;
+        camera.ClearTargetSize();
+        Shape(world, PrimitiveShape.Box, Vec3.Zero, 2f, Rgba.Red);
+        // a map camera in the top-right quarter, drawn after the main one
+        var map = world.Spawn("Map").Add<Camera>();
+        map.Owner.Position = new Vec3(0f, 0f, -100f);
+        map.Viewport = new RectF(0.5f, 0.5f, 0.5f, 0.5f);
+        map.Depth = 1f;
+        map.ClearMode = CameraClearMode.SolidColour;
+        map.BackgroundColour = Rgba.Black;
+        map.CullingMask = 0;
+
+        var picture = Screenshot.Render(world);
+
+        Assert.Equal((Width, Height), (picture.Width, picture.Height));
+        Assert.Equal(Blue, picture.GetPixel(0, 0));
+        Assert.Equal(new Rgba32(0, 0, 0), picture.GetPixel(Width - 1, Height - 1));
+        Assert.NotEqual(Blue, picture.GetPixel(Width / 2 - 2, Height / 2 - 2));
+    }
 }
