@@ -148,7 +148,7 @@ public sealed class NavAgent : Component
         var mesh = Navigation.Mesh!;
         if (hasDestination && mesh.Version != plannedVersion) Plan();
         var position = Owner.Position;
-        DesiredVelocity = HasPath && !IsStopped ? Steer(position) : Vec3.Zero;
+        DesiredVelocity = HasPath && !IsStopped ? Steer(position, MathF.Max(CornerReach, Flat(Velocity) * deltaTime)) : Vec3.Zero;
         Velocity = Vec3.MoveTowards(Velocity, DesiredVelocity, Acceleration * deltaTime);
         var step = Velocity * deltaTime;
         if (HasPath && corner >= path.CornerCount - 1)
@@ -168,9 +168,10 @@ public sealed class NavAgent : Component
         }
     }
 
-    private Vec3 Steer(Vec3 position)
+    /// <summary>Steers at the next corner, passing on to the following one once a step would reach it.</summary>
+    private Vec3 Steer(Vec3 position, float reach)
     {
-        while (corner < path.CornerCount - 1 && Flat(path.Corners[corner] - position) <= CornerReach) corner++;
+        while (corner < path.CornerCount - 1 && Flat(path.Corners[corner] - position) <= reach) corner++;
         float remaining = RemainingDistance;
         if (remaining <= MathF.Max(StoppingDistance, 1e-3f)) return Vec3.Zero;
         var target = path.Corners[corner];

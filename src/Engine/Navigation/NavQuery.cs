@@ -16,10 +16,8 @@ public sealed class NavQuery
     private static readonly int[] StepZ = [0, 0, 1, -1, 1, -1, 1, -1];
 
     private readonly NavGrid grid;
-    private readonly float[] cost;
-    private readonly int[] parent;
-    private readonly int[] seen;
-    private readonly int[] closed;
+    // PERF: one record per cell, so a neighbour's search state is one memory fetch, not four
+    private readonly SearchNode[] nodes;
     private int generation;
     // ties broken by lower heuristic, then by push order: the standard queue is not first-in-first-out on its own
     private readonly PriorityQueue<int, (float F, float H, long Seq)> open = new();
@@ -32,15 +30,18 @@ public sealed class NavQuery
     public NavQuery(NavGrid grid)
     {
         this.grid = grid ?? throw new ArgumentNullException(nameof(grid));
-        cost = new float[grid.CellCount];
-        parent = new int[grid.CellCount];
-        seen = new int[grid.CellCount];
-        closed = new int[grid.CellCount];
+        nodes = new SearchNode[grid.CellCount];
     }
 
     public NavGrid Grid => grid;
     /// <summary>Most cells one path search may expand before it settles for a partial path.</summary>
     public int MaxExpansions { get; set; } = 400_000;
+    /// <summary>
+    /// Weight of the distance estimate. Above 1 the search goes straight for the goal and expands far fewer cells
+    /// round buildings, at the price of a corridor up to that factor longer before the funnel and straightening
+    /// pull it tight; 1 gives the cheapest corridor.
+    /// </summary>
+    public float HeuristicWeight { get; set; } = 1.5f;
     /// <summary>How far a path's start may lie from the mesh and still be snapped onto it.</summary>
     public float StartSnapDistance { get; set; } = 2f;
     /// <summary>Cells the last path search expanded.</summary>
@@ -133,20 +134,17 @@ public sealed class NavQuery
     {
         if (++generation == int.MaxValue)
         {
-            Array.Clear(seen);
-            Array.Clear(closed);
+            Array.Clear(nodes);
             generation = 1;
         }
         open.Clear();
         sequence = 0;
         float s = grid.CellSize;
         float diagonal = s * MathF.Sqrt(2f);
-        float heuristicScale = grid.Areas.LowestCost(areaMask) * 0.999f;
+        float heuristicScale = grid.Areas.LowestCost(areaMask) * MathF.Max(1f, HeuristicWeight);
         float gx = (goal.X - grid.OriginX) / s - 0.5f, gz = (goal.Z - grid.OriginZ) / s - 0.5f;
 
-        cost[startCell] = 0f;
-        parent[startCell] = -1;
-        seen[startCell] = generation;
+        nodes[startCell] = new SearchNode { Cost = 0f, Parent = -1, Seen = generation };
         float h0 = Heuristic(startCell, gx, gz) * s * heuristicScale;
         open.Enqueue(startCell, (h0, h0, sequence++));
         int best = startCell;
@@ -155,10 +153,12 @@ public sealed class NavQuery
 
         while (open.TryDequeue(out int cell, out var priority))
         {
-            if (closed[cell] == generation) continue;
-            closed[cell] = generation;
+            ref var node = ref nodes[cell];
+            if (node.Closed == generation) continue;
+            node.Closed = generation;
+            float cellCost = node.Cost;
             if (cell == goalCell) { best = cell; break; }
-            if (priority.H < bestH || (priority.H == bestH && cost[cell] < cost[best]))
+            if (priority.H < bestH || (priority.H == bestH && cellCost < nodes[best].Cost))
             {
                 best = cell;
                 bestH = priority.H;
@@ -170,20 +170,29 @@ public sealed class NavQuery
                 int nx = cx + StepX[d], nz = cz + StepZ[d];
                 if (!grid.InBounds(nx, nz)) continue;
                 int next = grid.Cell(nx, nz);
-                if (closed[next] == generation || !grid.IsOpen(next, areaMask) || !grid.Steps(cell, next)) continue;
+                ref var nextNode = ref nodes[next];
+                if (nextNode.Closed == generation || !grid.IsOpen(next, areaMask) || !grid.Steps(cell, next)) continue;
                 if (d >= 4 && !(Passable(cell, grid.Cell(nx, cz), areaMask) && Passable(cell, grid.Cell(cx, nz), areaMask))) continue;
                 float step = (d >= 4 ? diagonal : s) * grid.Areas.CostOf(grid.AreaOf(next));
-                float g = cost[cell] + step;
-                if (seen[next] == generation && g >= cost[next]) continue;
-                seen[next] = generation;
-                cost[next] = g;
-                parent[next] = cell;
+                float g = cellCost + step;
+                if (nextNode.Seen == generation && g >= nextNode.Cost) continue;
+                nextNode.Seen = generation;
+                nextNode.Cost = g;
+                nextNode.Parent = cell;
                 float h = Heuristic(next, gx, gz) * s * heuristicScale;
                 open.Enqueue(next, (g + h, h, sequence++));
             }
         }
         LastExpansions = expansions;
         return best;
+    }
+
+    private struct SearchNode
+    {
+        public float Cost;
+        public int Parent;
+        public int Seen;
+        public int Closed;
     }
 
     private bool Passable(int from, int side, int areaMask) => grid.IsOpen(side, areaMask) && grid.Steps(from, side);
@@ -199,7 +208,7 @@ public sealed class NavQuery
     private void BuildCorridor(int reached)
     {
         corridor.Clear();
-        for (int c = reached; c >= 0; c = parent[c]) corridor.Add(c);
+        for (int c = reached; c >= 0; c = nodes[c].Parent) corridor.Add(c);
         corridor.Reverse();
         for (int i = 1; i < corridor.Count; i++)
         {
