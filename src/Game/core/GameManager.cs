@@ -1,0 +1,29 @@
+using Engine.Core;
+
+namespace Game.GlobalComponent;
+
+/// <summary>The scene's debug switch and game-wide settings.</summary>
+public sealed class GameManager : Component
+{
+    /// <summary>Gates the verbose debug logs of the whole game; nothing turns it on.</summary>
+    public static bool ShowDebugs;
+
+    private static GameManager? instance;
+
+    public bool IsTransformersGame;
+
+    /// <summary>The registered manager, or the first one found in the scene; none when the scene has none.</summary>
+    public static GameManager? Instance
+    {
+        get
+        {
+            if (!SceneSingleton.IsLive(instance)) instance = World.CurrentOrNull?.FindFirst<GameManager>();
+            return instance;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (!SceneSingleton.IsLive(instance)) instance = this;
+    }
+}

@@ -1,0 +1,38 @@
+using Engine.Core;
+using Engine.Diagnostics;
+
+namespace Game.GlobalComponent;
+
+/// <summary>One-shot callbacks run just before a taken copy goes back to its pool.</summary>
+public sealed class PoolEventProcessor
+{
+    public delegate void PoolEvent(SceneObject returning);
+
+    private readonly Dictionary<SceneObject, List<PoolEvent>> beforeReturnToPoolEvent = new();
+
+    /// <summary>Adds the callback unless an equal one (same target and method) is already listed.</summary>
+    public void AddBeforeReturnEvent(SceneObject copy, PoolEvent poolEvent)
+    {
+        if (!beforeReturnToPoolEvent.TryGetValue(copy, out var events)) beforeReturnToPoolEvent[copy] = events = new List<PoolEvent>();
+        if (!events.Contains(poolEvent)) events.Add(poolEvent);
+    }
+
+    /// <summary>Runs the copy's callbacks, last added first, each once; one that throws does not stop the others.</summary>
+    public void InvokeBeforeReturnToPoolEvents(SceneObject copy)
+    {
+        if (!beforeReturnToPoolEvent.TryGetValue(copy, out var events)) return;
+        for (var i = events.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                events[i](copy);
+            }
+            catch (Exception e)
+            {
+                GameLog.Error(e.Message + "\n" + e.StackTrace);
+            }
+        }
+        // PERF: the list stays with the copy, so a warm pool does not allocate a new one per use
+        events.Clear();
+    }
+}

@@ -1,0 +1,256 @@
+using System.Text;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Maths;
+
+namespace Game.GlobalComponent;
+
+/// <summary>
+/// The scene's pool of scene objects, keyed by template name. Copies are taken and given back instead of
+/// being created and destroyed; an emptied pool refills itself one copy per 0.6 s up to its maximum.
+/// </summary>
+public sealed partial class PoolManager : Component
+{
+    private const float StatisticsPeriod = 10f;
+    private const float RefillPeriod = 0.6f;
+    private const int RefillBatch = 3;
+
+    private static PoolManager? instance;
+
+    public bool IsDebug;
+    public SceneObject[] DebugArray = [];
+    public int TotalItemsCount;
+    public int ItemInUseCount;
+
+    private readonly Dictionary<string, List<SceneObject>> storage = new(StringComparer.Ordinal);
+    private readonly Dictionary<SceneObject, Use> itemsInUse = new();
+    private readonly List<SceneObject> activeItems = new();
+    private readonly Dictionary<SceneObject, float> debugItemsInUse = new();
+    private readonly Dictionary<string, PoolConfig> poolConfigsByName = new(StringComparer.Ordinal);
+    private readonly List<PoolFillRequest> fillRequests = new();
+    private readonly PoolEventProcessor eventProcessor = new();
+    private readonly Dictionary<SceneObject, int> useCounts = new();
+    private SlowUpdateProc slowUpdateProc = null!;
+    private SlowUpdateProc autoFillUpdateProc = null!;
+
+    /// <summary>The pool a taken copy belongs to, and which use of the copy this is.</summary>
+    private readonly record struct Use(string PoolName, int Number);
+
+    public static PoolManager Instance =>
+        SceneSingleton.IsLive(instance) ? instance! : throw new InvalidOperationException("PoolManager is not initialized");
+
+    protected override void OnCreate()
+    {
+        if (!SceneSingleton.IsLive(instance)) instance = this;
+        slowUpdateProc = new SlowUpdateProc(DebugSlowUpdate, StatisticsPeriod);
+        autoFillUpdateProc = new SlowUpdateProc(AutoFillSlowUpdate, RefillPeriod);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var delta = Clock.Delta;
+        slowUpdateProc.ProceedOnFixedUpdate(delta);
+        autoFillUpdateProc.ProceedOnFixedUpdate(delta);
+    }
+
+    public SceneObject GetFromPool(SceneObject prefab) => GetFromPool(prefab, Vec3.Zero, Quat.Identity);
+
+    public SceneObject GetFromPool(SceneObject prefab, Vec3 position, Quat rotation)
+    {
+        InitPoolingPrefab(prefab, PoolConfig.DefaultInitialCount);
+        return GetFromPoolNotInitable(prefab.Name, position, rotation);
+    }
+
+    public T GetFromPool<T>(T prefab) where T : Component => GetFromPool(prefab, Vec3.Zero, Quat.Identity);
+
+    public T GetFromPool<T>(T prefab, Vec3 position, Quat rotation) where T : Component =>
+        ComponentOf<T>(GetFromPool(prefab.Owner, position, rotation));
+
+    public T GetFromPool<T>(SceneObject prefab) where T : class => ComponentOf<T>(GetFromPool(prefab));
+
+    public T GetFromPoolNotInitable<T>(string poolName, Vec3 position, Quat rotation) where T : class =>
+        ComponentOf<T>(GetFromPoolNotInitable(poolName, position, rotation));
+
+    public SceneObject GetFromPoolNotInitable(string poolName, Vec3 position, Quat rotation)
+    {
+        if (!poolConfigsByName.TryGetValue(poolName, out var config)) throw NoSuchPool(poolName);
+        var vacant = storage[poolName];
+        if (vacant.Count == 0 && CompleteRequest(vacant, config) == 0) throw NoSuchPool(poolName);
+
+        // PERF: the last vacant copy is taken, so the list shrinks from its end
+        var copy = vacant[^1];
+        copy.SetParent(null, keepWorldPose: false);
+        copy.SetPositionAndRotation(position, rotation);
+
+        useCounts.TryGetValue(copy, out var uses);
+        useCounts[copy] = ++uses;
+        itemsInUse[copy] = new Use(poolName, uses);
+        activeItems.Add(copy);
+        if (IsDebug) debugItemsInUse[copy] = Clock.TimeSinceSceneLoad;
+
+        vacant.RemoveAt(vacant.Count - 1);
+        if (vacant.Count == 0) fillRequests.Add(new PoolFillRequest(vacant, config, RefillBatch));
+
+        config.ItemsInUse++;
+        copy.SetActive(true);
+        CallInitables(copy, config, init: true);
+        ItemInUseCount++;
+        return copy;
+    }
+
+    public void InitPoolingPrefab(Component prefab, int initialCount) => InitPoolingPrefab(prefab.Owner, initialCount);
+
+    public void InitPoolingPrefab(SceneObject prefab, int initialCount)
+    {
+        if (poolConfigsByName.ContainsKey(prefab.Name)) return;
+        if (prefab.Name.Contains("(Clone)", StringComparison.Ordinal)) throw new InvalidOperationException("Prefab based objects are only allowed");
+        InitCustomConfig(new PoolConfig(prefab, initialCount));
+    }
+
+    private void InitCustomConfig(PoolConfig config)
+    {
+        var name = config.Prefab.Name;
+        foreach (var component in config.Prefab.Components)
+            if (component is IInitable) config.InitableComponents.Add(component.GetType());
+
+        var wrapper = World.Spawn(name + "_Pool", Owner);
+        wrapper.Position = Vec3.Zero;
+        config.Wrapper = wrapper;
+
+        var vacant = new List<SceneObject>(config.InitialCount);
+        storage[name] = vacant;
+        for (var i = 0; i < config.InitialCount; i++) vacant.Add(InitObject(config));
+        poolConfigsByName[name] = config;
+    }
+
+    private SceneObject InitObject(PoolConfig config)
+    {
+        var copy = World.Instantiate(config.Prefab, config.Wrapper);
+        copy.Position = Vec3.Zero;
+        copy.SetActive(false);
+        TotalItemsCount++;
+        return copy;
+    }
+
+    public bool ReturnToPool(Component? copy) => ReturnToPool(copy ? copy!.Owner : null);
+
+    public bool ReturnToPool(SceneObject? copy)
+    {
+        if (copy is null || !copy) return false;
+        if (!itemsInUse.TryGetValue(copy, out var use)) return copy.IsChildOf(Owner);
+
+        eventProcessor.InvokeBeforeReturnToPoolEvents(copy);
+        var config = poolConfigsByName[use.PoolName];
+        copy.SetActive(false);
+        config.ItemsInUse--;
+        CallInitables(copy, config, init: false);
+
+        itemsInUse.Remove(copy);
+        activeItems.Remove(copy);
+        if (IsDebug) debugItemsInUse.Remove(copy);
+        storage[use.PoolName].Add(copy);
+        copy.SetParent(config.Wrapper, keepWorldPose: false);
+        copy.Position = Vec3.Zero;
+        ItemInUseCount--;
+        return true;
+    }
+
+    public bool ReturnToPoolWithDelay(Component copy, float delay) => ReturnToPoolWithDelay(copy.Owner, delay);
+
+    /// <summary>Returns the copy after the delay in game time, unless that use of it has already ended.</summary>
+    public bool ReturnToPoolWithDelay(SceneObject copy, float delay)
+    {
+        if (!itemsInUse.TryGetValue(copy, out var use)) return false;
+        StartRoutine(ReturnLater(copy, use.Number, delay));
+        return true;
+    }
+
+    private System.Collections.IEnumerator ReturnLater(SceneObject copy, int useNumber, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        // a copy returned and taken again meanwhile is on a new use that this return does not own
+        if (itemsInUse.TryGetValue(copy, out var use) && use.Number == useNumber) ReturnToPool(copy);
+    }
+
+    public bool AddBeforeReturnEvent(Component? copy, PoolEventProcessor.PoolEvent poolEvent) =>
+        AddBeforeReturnEvent(copy ? copy!.Owner : null, poolEvent);
+
+    public bool AddBeforeReturnEvent(SceneObject? copy, PoolEventProcessor.PoolEvent poolEvent)
+    {
+        if (copy is null || !copy || !itemsInUse.ContainsKey(copy)) return false;
+        eventProcessor.AddBeforeReturnEvent(copy, poolEvent);
+        return true;
+    }
+
+    /// <summary>The template of a taken copy; none for a vacant or foreign object.</summary>
+    public SceneObject? PrefabOf(SceneObject? copy) =>
+        copy is not null && itemsInUse.TryGetValue(copy, out var use) ? poolConfigsByName[use.PoolName].Prefab : null;
+
+    public PoolConfig? GetConfig(SceneObject prefab) => GetConfig(prefab.Name);
+
+    public PoolConfig? GetConfig(string poolName) => poolConfigsByName.GetValueOrDefault(poolName);
+
+    /// <summary>Writes the T of each taken copy, in the order taken, until the array is full; returns the count.</summary>
+    public int GetItemInUse<T>(T[] result) where T : class
+    {
+        var count = 0;
+        for (var i = 0; i < activeItems.Count && count < result.Length; i++)
+        {
+            var found = activeItems[i].Get<T>();
+            if (found is not null) result[count++] = found;
+        }
+        return count;
+    }
+
+    /// <summary>One step of a refill: at most one copy, none at the pool's maximum. Returns the copies added.</summary>
+    private int CompleteRequest(List<SceneObject> vacant, PoolConfig config)
+    {
+        if (config.ItemsInUse >= config.MaximumCount)
+        {
+            GameLog.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "PoolManager: pool, named {0} exceed maximum object count {1}", config.Prefab.Name, config.MaximumCount));
+            return 0;
+        }
+        if (config.ItemsInUse + vacant.Count >= config.MaximumCount) return 0;
+        vacant.Add(InitObject(config));
+        return 1;
+    }
+
+    private void AutoFillSlowUpdate()
+    {
+        if (fillRequests.Count == 0) return;
+        var request = fillRequests[0];
+        var added = CompleteRequest(request.VacantObjects, request.Config);
+        request.ToFillCount -= added;
+        if (request.ToFillCount <= 0 || added == 0) fillRequests.RemoveAt(0);
+    }
+
+    private void DebugSlowUpdate()
+    {
+        if (!IsDebug) return;
+        DebugArray = [.. activeItems.Where(debugItemsInUse.ContainsKey)];
+        var text = new StringBuilder();
+        foreach (var copy in DebugArray) text.Append(debugItemsInUse[copy]).Append(' ').Append(copy.Name).Append('\n');
+        if (GameManager.ShowDebugs) GameLog.Info(text.ToString());
+    }
+
+    private static void CallInitables(SceneObject copy, PoolConfig config, bool init)
+    {
+        var components = copy.Components;
+        foreach (var type in config.InitableComponents)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (!type.IsInstanceOfType(components[i])) continue;
+                var initable = (IInitable)components[i];
+                if (init) initable.Init();
+                else initable.DeInit();
+            }
+        }
+    }
+
+    private static T ComponentOf<T>(SceneObject copy) where T : class =>
+        copy.Get<T>() ?? throw new InvalidOperationException(copy.Name + " has no " + typeof(T).Name);
+
+    private static InvalidOperationException NoSuchPool(string poolName) => new("No such pool named " + poolName);
+}

@@ -1,0 +1,8 @@
+namespace Game.GlobalComponent.Qwest;
+
+/// <summary>The quest keys of the profile store.</summary>
+public enum QwestProfileList
+{
+    QwestStatus = 0,
+    QwestArrow = 1,
+}

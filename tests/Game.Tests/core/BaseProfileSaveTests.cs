@@ -1,0 +1,233 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Storage;
+using Engine.Testing;
+using Game.GlobalComponent;
+
+namespace Game.Tests.GlobalComponent;
+
+[Collection(ProfileCollection.Name)]
+public sealed class BaseProfileSaveTests : IDisposable
+{
+    private ProfileProcess process = ProfileProcess.Boot();
+
+    public void Dispose() => process.Dispose();
+
+    private Preferences Prefs => process.World.Preferences;
+
+    private static void BackgroundSave()
+    {
+        BaseProfile.ParallelThreadSerialize();
+        BaseProfile.WaitForSerialization();
+    }
+
+    [Fact]
+    public void TheCountdownSavesEveryThreeSecondsOfPhysicsTimeAndStopsWhilePaused()
+    {
+        BaseProfile.StoreValue(1, "A");
+        var frames = 0;
+        while (!Prefs.HasKey("v1_3_SomeKeyLength"))
+        {
+            process.World.Step(ProfileProcess.Frame);
+            frames++;
+        }
+        // 150 physics steps of 0.02 s, or 151 when the float countdown lands just above 0
+        Assert.InRange(frames, 180, 183);
+        BaseProfile.WaitForSerialization();
+        process.RunUntilJobsDone();
+
+        process.World.Clock.TimeScale = 0f;
+        BaseProfile.StoreValue(2, "B");
+        process.World.RunFrames(600);
+        Assert.Equal(0, process.Jobs.PendingCount);
+        Assert.False(Prefs.HasKey("v1_3_SomeKey1"));
+
+        BaseProfile.ParallelThreadSerialize();
+        Assert.Equal("B", Prefs.GetString("v1_3_SomeKey1"));
+    }
+
+    [Fact]
+    public void ValuesReachTheFileFiveWritesAFrameAndANewProcessReadsThemBack()
+    {
+        for (var i = 0; i < 12; i++) BaseProfile.StoreValue(i * 1.5f, "F" + i);
+        BaseProfile.StoreValue(new Dictionary<string, bool> { ["Q1"] = true }, "QwestStatus");
+        BaseProfile.StoreArray((Game.Weapons.WeaponNameList[])[Game.Weapons.WeaponNameList.Uzi], "Guns");
+        for (var i = 0; i < 100; i++) BaseProfile.StoreValue(i, "Busy");
+
+        BackgroundSave();
+        // one job per changed key however often it changed, and one that saves the file
+        Assert.Equal(12 + 1 + 2 + 1 + 1, process.Jobs.PendingCount);
+        Assert.False(Prefs.HasKey("v1_3_F0"));
+        Assert.Equal(16, Prefs.GetInt("v1_3_SomeKeyLength"));
+
+        var pending = new List<int>();
+        var saves = Prefs.SaveCount;
+        while (process.Jobs.PendingCount > 0)
+        {
+            process.World.Step(ProfileProcess.Frame);
+            pending.Add(process.Jobs.PendingCount);
+        }
+        Assert.Equal([12, 7, 2, 0], pending);
+        Assert.Equal(saves + 1, Prefs.SaveCount);
+
+        process = process.Restart();
+        Assert.Equal(16.5f, BaseProfile.GetValue<float>("F11"));
+        Assert.True(BaseProfile.GetValue<Dictionary<string, bool>>("QwestStatus")["Q1"]);
+        Assert.Equal([Game.Weapons.WeaponNameList.Uzi], BaseProfile.ResolveArray<Game.Weapons.WeaponNameList>("Guns")!);
+        Assert.Equal(99, BaseProfile.GetValue<int>("Busy"));
+    }
+
+    [Fact]
+    public void AnEmptySaveStillEndsWithOnePreferenceSave()
+    {
+        BackgroundSave();
+        Assert.Equal(1, process.Jobs.PendingCount);
+    }
+
+    [Fact]
+    public void ALaterExecuterDoesNotLoadAgain()
+    {
+        BaseProfile.StoreValue(4, "Unsaved");
+        process.World.Spawn("Profile again").Add<BaseProfileExecutor>();
+        Assert.Equal(4, BaseProfile.GetValue<int>("Unsaved"));
+    }
+
+    [Fact]
+    public void TheImmediateSaveFirstRunsTheJobsOfEarlierSaves()
+    {
+        BaseProfile.StoreValue(1, "A");
+        BaseProfile.StoreValue(7, "OnlyInTheEarlierSave");
+        BackgroundSave();
+        BaseProfile.StoreValue(2, "A");
+
+        BaseProfile.MainThreadSerialize();
+        Assert.Equal(0, process.Jobs.PendingCount);
+
+        process = process.Restart();
+        Assert.Equal(2, BaseProfile.GetValue<int>("A"));
+        Assert.Equal(7, BaseProfile.GetValue<int>("OnlyInTheEarlierSave"));
+    }
+
+    [Fact]
+    public void AKeyClearedBeforeTheWorkerReachesItIsSkippedNotFatal()
+    {
+        BaseProfile.StoreValue(1, "Here");
+        BaseProfile.Serialize(["Gone", "Here"], process.World.Log);
+
+        Assert.Equal(2, process.Jobs.PendingCount);
+        Assert.False(process.World.Log.Contains(LogLevel.Error, "Serialization goes wrong"));
+    }
+
+    [Fact]
+    public void AKeyClearedAfterItsSnapshotStaysDeleted()
+    {
+        BaseProfile.StoreValue(1, "K");
+        BaseProfile.MainThreadSerialize();
+        BaseProfile.StoreValue(2, "K");
+        BackgroundSave();
+        BaseProfile.ClearValue("K");
+        process.RunUntilJobsDone();
+
+        Assert.False(Prefs.HasKey("v1_3_K"));
+    }
+
+    [Fact]
+    public void KeysOfAFailedBackgroundSaveGoBackAndAreWrittenNextTime()
+    {
+        process.World.DestroyImmediate(process.Jobs.Owner);
+        BaseProfile.StoreValue(5, "Coins");
+        BackgroundSave();
+        Assert.True(process.World.Log.Contains(LogLevel.Error, "Serialization goes wrong"));
+        Assert.Equal(["Coins"], BaseProfile.PendingChanges);
+
+        process.World.Spawn("Jobs").Add<MainThreadExecuter>();
+        BackgroundSave();
+        while (MainThreadExecuter.Instance!.PendingCount > 0) process.World.Step(ProfileProcess.Frame);
+        process = process.Restart();
+        Assert.Equal(5, BaseProfile.GetValue<int>("Coins"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AValueThatCannotBeSerialisedGoesBackWithoutHoldingUpTheOthers(bool immediate)
+    {
+        BaseProfile.StoreValue(new FileInfo("foreign"), "Bad");
+        BaseProfile.StoreValue(3, "Good");
+        if (immediate) BaseProfile.MainThreadSerialize();
+        else BackgroundSave();
+        process.RunUntilJobsDone();
+
+        Assert.True(process.World.Log.Contains(LogLevel.Error, "Serialization goes wrong"));
+        Assert.Equal(["Bad"], BaseProfile.PendingChanges);
+        Assert.True(Prefs.HasKey("v1_3_Good"));
+    }
+
+    [Fact]
+    public void AKillAnywhereBetweenTheIndexWriteAndTheLastJobLeavesOldOrNewValues()
+    {
+        var old = new Dictionary<string, int> { ["A"] = 1, ["B"] = 2, ["C"] = 3 };
+        var updated = new Dictionary<string, int> { ["A"] = 10, ["B"] = 20, ["D"] = 40 };
+        var jobs = updated.Count + 1;
+        for (var kill = 0; kill <= jobs; kill++)
+        {
+            process.Dispose();
+            process = ProfileProcess.Boot();
+            foreach (var (key, value) in old) BaseProfile.StoreValue(value, key);
+            BaseProfile.MainThreadSerialize();
+            foreach (var (key, value) in updated) BaseProfile.StoreValue(value, key);
+            process.Jobs.RunsPerFrame = 1;
+            BackgroundSave();
+            process.World.RunFrames(kill);
+
+            // the process dies here: only what reached the file survives
+            var disk = process.Disk.Clone();
+            process.Dispose();
+            process = ProfileProcess.Boot(disk);
+
+            foreach (var key in new[] { "A", "B", "C", "D" })
+            {
+                var now = BaseProfile.ResolveValue(key, 0);
+                var before = old.GetValueOrDefault(key);
+                var after = updated.GetValueOrDefault(key, before);
+                Assert.True(now == before || now == after, $"kill after {kill} jobs: {key} = {now}");
+                if (kill == jobs) Assert.Equal(after, now);
+            }
+        }
+    }
+
+    private sealed class Scribbler : Component
+    {
+        public int Id;
+
+        protected override void OnFrame()
+        {
+            for (var k = 0; k < 5; k++) BaseProfile.StoreValue(Clock.FrameCount * 10 + Id, "S" + Id + "_" + k);
+            if (Id == 0) BaseProfile.StoreValue(new Dictionary<string, bool> { ["F" + Clock.FrameCount % 7] = true }, "Dict");
+        }
+    }
+
+    [Fact]
+    public void TenThousandFramesOfStoresAndSavesWithAPauseEndWithTheLastValues()
+    {
+        const int Writers = 4;
+        for (var id = 0; id < Writers; id++) process.World.Spawn("Writer" + id).Add<Scribbler>().Id = id;
+
+        process.World.RunFrames(5000);
+        process.World.Clock.TimeScale = 0f;
+        process.World.RunFrames(100);
+        var savesWhilePaused = Prefs.SaveCount;
+        process.World.RunFrames(900);
+        Assert.Equal(savesWhilePaused, Prefs.SaveCount);
+        process.World.Clock.TimeScale = 1f;
+        process.World.RunFrames(4000);
+        var lastFrame = process.World.Clock.FrameCount;
+        BaseProfile.MainThreadSerialize();
+
+        process = process.Restart();
+        for (var id = 0; id < Writers; id++)
+            for (var k = 0; k < 5; k++)
+                Assert.Equal(lastFrame * 10 + id, BaseProfile.GetValue<int>("S" + id + "_" + k));
+        Assert.True(BaseProfile.GetValue<Dictionary<string, bool>>("Dict")["F" + lastFrame % 7]);
+    }
+}

@@ -1,0 +1,239 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Maths;
+using Engine.Testing;
+using Game.GlobalComponent;
+
+namespace Game.Tests.GlobalComponent;
+
+public sealed class PoolManagerTests : IDisposable
+{
+    public sealed class Crate : Component, IInitable
+    {
+        public readonly List<string> Events = [];
+
+        public void Init() => Events.Add("init");
+
+        public void DeInit() => Events.Add("deinit");
+
+        protected override void OnEnable() => Events.Add("enable");
+
+        protected override void OnDisable() => Events.Add("disable");
+    }
+
+    public sealed class Counter : Component, IInitable
+    {
+        public int Inits;
+        public int DeInits;
+
+        public void Init() => Inits++;
+
+        public void DeInit() => DeInits++;
+    }
+
+    private readonly World world = WorldRunner.CreateHeadless();
+    private readonly PoolManager pool;
+    private readonly SceneObject crate;
+
+    public PoolManagerTests()
+    {
+        pool = world.Spawn("Pools").Add<PoolManager>();
+        crate = Template("Crate");
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private SceneObject Template(string name)
+    {
+        var template = world.Templates.Create(name);
+        template.Add<Crate>();
+        return template;
+    }
+
+    [Fact]
+    public void AnEmptiedPoolRefillsOneCopyPerRunUpToThree()
+    {
+        var first = pool.GetFromPool(crate, new Vec3(1, 2, 3), Quat.Identity);
+        Assert.Equal(2, pool.TotalItemsCount);
+        Assert.Equal("Crate_Pool", pool.GetConfig(crate)!.Wrapper.Name);
+        Assert.Equal(new Vec3(1, 2, 3), first.Position);
+        Assert.Null(first.Parent);
+
+        pool.GetFromPool(crate);
+        Assert.Equal(2, pool.TotalItemsCount);
+
+        // the refill throttle runs at the first physics step and then every 0.6 s
+        var totals = new List<int>();
+        foreach (var seconds in new[] { 0.3f, 0.6f, 0.6f, 1.5f })
+        {
+            world.RunSeconds(seconds);
+            totals.Add(pool.TotalItemsCount);
+        }
+        Assert.Equal([3, 4, 5, 5], totals);
+        Assert.Equal(2, pool.ItemInUseCount);
+    }
+
+    [Fact]
+    public void ATakeFromAnEmptyPoolMakesOneCopyAtOnce()
+    {
+        pool.InitPoolingPrefab(crate, 0);
+        var copy = pool.GetFromPool<Crate>(crate.Get<Crate>()!);
+
+        Assert.Equal(1, pool.TotalItemsCount);
+        Assert.True(copy.Owner.ActiveSelf);
+        Assert.Same(crate, pool.PrefabOf(copy.Owner));
+    }
+
+    [Fact]
+    public void InitRunsAfterActivationAndDeInitAfterDeactivation()
+    {
+        var copy = pool.GetFromPool(crate).Get<Crate>()!;
+        copy.Events.Clear();
+
+        Assert.True(pool.ReturnToPool(copy));
+        pool.GetFromPool(crate);
+
+        Assert.Equal(["disable", "deinit", "enable", "init"], copy.Events);
+    }
+
+    [Fact]
+    public void ReturnsOfVacantAndForeignObjectsChangeNothing()
+    {
+        var copy = pool.GetFromPool(crate);
+        pool.ReturnToPool(copy);
+        var stranger = world.Spawn("Stranger");
+
+        Assert.True(pool.ReturnToPool(copy));
+        Assert.False(pool.ReturnToPool(stranger));
+        Assert.False(pool.ReturnToPool((SceneObject?)null));
+        Assert.Null(pool.PrefabOf(copy));
+        Assert.Null(pool.GetConfig("Nothing"));
+        Assert.False(pool.AddBeforeReturnEvent(copy, _ => { }));
+        Assert.False(pool.ReturnToPoolWithDelay(copy, 1f));
+        Assert.Equal(0, pool.ItemInUseCount);
+    }
+
+    [Fact]
+    public void BeforeReturnCallbacksRunLastAddedFirstOnceEvenWhenOneThrows()
+    {
+        var calls = new List<string>();
+        void A(SceneObject o) => calls.Add("A");
+        var copy = pool.GetFromPool(crate);
+        pool.AddBeforeReturnEvent(copy, A);
+        pool.AddBeforeReturnEvent(copy, _ => throw new InvalidOperationException("boom"));
+        pool.AddBeforeReturnEvent(copy, A);
+        pool.AddBeforeReturnEvent(copy, o => calls.Add("B:" + o.Name));
+
+        pool.ReturnToPool(copy);
+        pool.ReturnToPool(pool.GetFromPool(crate));
+
+        Assert.Equal(["B:Crate(Clone)", "A"], calls);
+        Assert.True(world.Log.Contains(LogLevel.Error, "boom"));
+    }
+
+    [Fact]
+    public void AStaleDelayedReturnLeavesTheNextUseAlone()
+    {
+        var copy = pool.GetFromPool(crate);
+        Assert.True(pool.ReturnToPoolWithDelay(copy, 1f));
+        pool.ReturnToPool(copy);
+        Assert.Same(copy, pool.GetFromPool(crate));
+
+        world.RunSeconds(1.5f);
+        Assert.Same(crate, pool.PrefabOf(copy));
+
+        pool.ReturnToPoolWithDelay(copy, 1f);
+        world.RunSeconds(1.1f);
+        Assert.Null(pool.PrefabOf(copy));
+    }
+
+    [Fact]
+    public void AtTheMaximumATakeFailsAndTheRequestLeavesTheQueue()
+    {
+        var barrel = Template("Barrel");
+        pool.InitPoolingPrefab(crate, 1);
+        pool.GetConfig(crate)!.MaximumCount = 1;
+        pool.GetFromPool(crate);
+        pool.InitPoolingPrefab(barrel, 1);
+        pool.GetFromPool(barrel);
+
+        var error = Assert.Throws<InvalidOperationException>(() => pool.GetFromPool(crate));
+        Assert.Equal("No such pool named Crate", error.Message);
+        Assert.True(world.Log.Contains(LogLevel.Warning, "PoolManager: pool, named Crate exceed maximum object count 1"));
+
+        world.RunSeconds(0.05f);
+        Assert.Equal(2, pool.TotalItemsCount);
+        world.RunSeconds(0.6f);
+        Assert.Equal(3, pool.TotalItemsCount);
+    }
+
+    [Fact]
+    public void TheDefaultMaximumIsOneHundred()
+    {
+        for (var i = 0; i < 100; i++) pool.GetFromPool(crate);
+        Assert.Throws<InvalidOperationException>(() => pool.GetFromPool(crate));
+        Assert.Equal(100, pool.ItemInUseCount);
+    }
+
+    [Fact]
+    public void CopiesAndUnknownPoolsAreRefused()
+    {
+        var copy = pool.GetFromPool(crate);
+        var error = Assert.Throws<InvalidOperationException>(() => pool.GetFromPool(copy));
+        Assert.Equal("Prefab based objects are only allowed", error.Message);
+        Assert.Equal("No such pool named Ghost",
+            Assert.Throws<InvalidOperationException>(() => pool.GetFromPoolNotInitable("Ghost", Vec3.Zero, Quat.Identity)).Message);
+    }
+
+    [Fact]
+    public void TemplatesOfTheSameNameShareOnePool()
+    {
+        var twin = Template("Crate");
+        pool.GetFromPool(crate);
+        var copy = pool.GetFromPool(twin);
+
+        Assert.Same(crate, pool.PrefabOf(copy));
+        Assert.Same(crate, pool.GetConfig(twin)!.Prefab);
+    }
+
+    [Fact]
+    public void ItemsInUseAreListedInTheOrderTaken()
+    {
+        var a = pool.GetFromPool(crate);
+        var b = pool.GetFromPool(Template("Barrel"));
+        var c = pool.GetFromPool(crate);
+        pool.ReturnToPool(b);
+
+        var found = new Crate[1];
+        Assert.Equal(1, pool.GetItemInUse(found));
+        Assert.Same(a.Get<Crate>(), found[0]);
+        var all = new Crate[5];
+        Assert.Equal(2, pool.GetItemInUse(all));
+        Assert.Same(c.Get<Crate>(), all[1]);
+    }
+
+    [Fact]
+    public void InstanceNeedsARegisteredManager()
+    {
+        Assert.Same(pool, PoolManager.Instance);
+        using var other = WorldRunner.CreateHeadless();
+        Assert.Equal("PoolManager is not initialized", Assert.Throws<InvalidOperationException>(() => PoolManager.Instance).Message);
+        world.MakeCurrent();
+    }
+
+    [Fact]
+    public void AWarmTakeAndReturnAllocateNothing()
+    {
+        var box = world.Templates.Create("Box");
+        box.Add<Counter>();
+        pool.InitPoolingPrefab(box, 4);
+        for (var i = 0; i < 10; i++) pool.ReturnToPool(pool.GetFromPool(box, Vec3.One, Quat.Identity));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) pool.ReturnToPool(pool.GetFromPool(box, Vec3.One, Quat.Identity));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(110, pool.GetFromPool(box).Get<Counter>()!.DeInits);
+    }
+}

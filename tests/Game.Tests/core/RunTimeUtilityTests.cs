@@ -1,0 +1,111 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Maths;
+using Engine.Testing;
+using Game.GlobalComponent;
+
+namespace Game.Tests.GlobalComponent;
+
+public sealed class RunTimeUtilityTests : IDisposable
+{
+    private readonly World world = WorldRunner.CreateHeadless();
+
+    public void Dispose() => world.Dispose();
+
+    private sealed class StepProbe : Component
+    {
+        public readonly OneFrameFixedUpdate Frame = new();
+        public readonly List<bool> Answers = [];
+
+        protected override void OnPhysicsStep() => Answers.Add(Frame.IsSameFrameCountFrame());
+    }
+
+    [Fact]
+    public void JobsRunFivePerFrameInQueueOrder()
+    {
+        var executer = world.Spawn("Jobs").Add<MainThreadExecuter>();
+        var ran = new List<int>();
+        var perFrame = new List<int>();
+        for (var i = 1; i <= 12; i++)
+        {
+            var job = i;
+            executer.Run(() => ran.Add(job));
+        }
+        for (var frame = 0; frame < 4; frame++)
+        {
+            var before = ran.Count;
+            world.Step(1f / 60f);
+            perFrame.Add(ran.Count - before);
+        }
+        Assert.Equal([5, 5, 2, 0], perFrame);
+        Assert.Equal(Enumerable.Range(1, 12), ran);
+    }
+
+    [Fact]
+    public void AThrowingJobEndsTheFramesRunAndTheRestFollowLater()
+    {
+        var executer = world.Spawn("Jobs").Add<MainThreadExecuter>();
+        var ran = new List<string>();
+        executer.Run(() => ran.Add("a"));
+        executer.Run(() => throw new InvalidOperationException("bad job"));
+        executer.Run(() => executer.Run(() => ran.Add("queued by a job")));
+        executer.Run(() => ran.Add("c"));
+
+        world.Step(1f / 60f);
+        Assert.Equal(["a"], ran);
+        Assert.True(world.Log.Contains(LogLevel.Error, "bad job"));
+        world.RunFrames(2);
+        Assert.Equal(["a", "c", "queued by a job"], ran);
+    }
+
+    [Fact]
+    public void ALaterExecuterDestroysItselfAndQueuedJobsStillRun()
+    {
+        var first = world.Spawn("Jobs").Add<MainThreadExecuter>();
+        var ran = 0;
+        first.Run(() => ran++);
+        var second = world.Spawn("Jobs again").Add<MainThreadExecuter>();
+        world.RunFrames(2);
+
+        Assert.Same(first, MainThreadExecuter.Instance);
+        Assert.False(second.IsAlive);
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
+    public void SeveralPhysicsStepsInOneFrameAreCounted()
+    {
+        var probe = world.Spawn("Probe").Add<StepProbe>();
+        world.Step(0.06f);
+        Assert.Equal([false, true, true], probe.Answers);
+        Assert.Equal(3, probe.Frame.FixedCounts);
+    }
+
+    [Fact]
+    public void GameManagerIsFoundInTheSceneWhenNoneRegistered()
+    {
+        Assert.Null(GameManager.Instance);
+        var manager = world.Spawn("Game").Add<GameManager>();
+        Assert.Same(manager, GameManager.Instance);
+        Assert.False(GameManager.ShowDebugs);
+    }
+
+    [Fact]
+    public void TheSmallPoolReusesReturnedObjectsAndWarnsWhenEmpty()
+    {
+        var small = world.Spawn("Small").Add<TQ_ObjectPool>();
+        var template = world.Templates.Create("Shell");
+        small.AddToPool(template, 1);
+
+        var pooled = small.SpawnFromPool(template, Vec3.One, Quat.Identity);
+        Assert.True(pooled.ActiveSelf);
+        Assert.Equal(Vec3.One, pooled.Position);
+        Assert.Equal(0, world.Log.WarningCount);
+
+        small.SpawnFromPool(template, Vec3.Zero, Quat.Identity);
+        small.SpawnFromPool(template, Vec3.Zero, Quat.Identity);
+        Assert.Equal(2, world.Log.WarningCount);
+        Assert.True(world.Log.Contains(LogLevel.Warning, "No available objects in the pool for Shell. Creating a new one."));
+        Assert.Same(small, TQ_ObjectPool.Instance);
+    }
+}
