@@ -1,0 +1,162 @@
+using Engine.Cameras;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Maths;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Pictures of what cameras see, drawn in software: every shown mesh renderer in the camera's culling mask as its
+/// flat-shaded stand-in shape, lines and trails as thin lines, then the screen layers on top. Legible, not pretty.
+/// </summary>
+public static class Screenshot
+{
+    /// <summary>Light used when the scene has no enabled directional light: from above, ahead and to the right.</summary>
+    public static readonly Vec3 DefaultLightDirection = new Vec3(-0.35f, -0.8f, 0.5f).Normalized;
+
+    /// <summary>
+    /// The screen as the player would see it: every enabled camera drawing to the screen, in depth order, then the
+    /// screen layers. Or, given a camera, only that camera's view (at its target size) and the layers.
+    /// </summary>
+    public static Picture Render(World world, Camera? camera = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var rendering = world.GetSystem<RenderingWorld>();
+        Picture picture;
+        if (camera is not null)
+        {
+            var (w, h) = camera.TargetSize;
+            picture = new Picture(w, h);
+            picture.Clear(Opaque(rendering.Settings.SkyColour));
+            DrawCamera(picture, camera, rendering);
+        }
+        else
+        {
+            picture = new Picture(world.App.ScreenWidth, world.App.ScreenHeight);
+            picture.Clear(Opaque(rendering.Settings.SkyColour));
+            foreach (var c in world.GetSystem<CameraRegistry>().Cameras)
+                if (!c.HasTargetSize)
+                    DrawCamera(picture, c, rendering);
+        }
+        DrawLayers(picture, rendering, world.Log);
+        return picture;
+    }
+
+    /// <summary>
+    /// Renders (as <see cref="Render"/>), enlarges by a whole factor when asked (values below 2 mean 1), writes the PNG
+    /// (creating its folder) and returns the picture written.
+    /// </summary>
+    public static Picture Capture(World world, string path, Camera? camera = null, int superSize = 1)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        var picture = Render(world, camera);
+        if (superSize >= 2)
+            picture = Enlarge(picture, superSize);
+        picture.SavePng(path);
+        world.Log.Write(LogLevel.Info, $"screenshot {picture.Width}x{picture.Height} written to {path}");
+        return picture;
+    }
+
+    /// <summary>Every pixel repeated factor times in each direction.</summary>
+    public static Picture Enlarge(Picture source, int factor)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(factor, 1);
+        var large = new Picture(source.Width * factor, source.Height * factor);
+        for (int y = 0; y < large.Height; y++)
+            for (int x = 0; x < large.Width; x++)
+                large.SetPixel(x, y, source.GetPixel(x / factor, y / factor));
+        return large;
+    }
+
+    static void DrawCamera(Picture picture, Camera camera, RenderingWorld rendering)
+    {
+        var settings = rendering.Settings;
+        var sun = rendering.Sun;
+        var lightDirection = sun is not null ? sun.Direction : DefaultLightDirection;
+        var lightColour = sun is not null ? sun.Colour * sun.Intensity : Rgba.White;
+        var raster = new SceneRasterizer(picture, camera, settings, lightDirection, lightColour);
+
+        switch (camera.ClearMode)
+        {
+            case CameraClearMode.Sky:
+                raster.ClearColour(settings.HasSkybox ? settings.SkyColour : camera.BackgroundColour);
+                break;
+            case CameraClearMode.SolidColour:
+                raster.ClearColour(camera.BackgroundColour);
+                break;
+        }
+
+        var frustum = camera.Frustum;
+        var transparent = new List<MeshRenderer>();
+        foreach (var renderer in rendering.Renderers)
+        {
+            if (!renderer.IsShown || (camera.CullingMask & (1 << renderer.Owner.Layer)) == 0 || !frustum.Intersects(renderer.Bounds))
+                continue;
+            switch (renderer)
+            {
+                case MeshRenderer mesh when mesh.DrawColour.A >= 0.999f:
+                    DrawMesh(raster, mesh, writeDepth: true);
+                    break;
+                case MeshRenderer mesh:
+                    transparent.Add(mesh);
+                    break;
+                case LineRenderer line:
+                    DrawLine(raster, line);
+                    break;
+                case TrailRenderer trail:
+                    for (int i = 1; i < trail.PositionCount; i++)
+                        raster.DrawLine(trail.GetPosition(i - 1), trail.GetPosition(i), trail.StartColour * trail.DrawColour);
+                    break;
+            }
+        }
+        // see-through shapes last, far to near, without hiding what lies behind them
+        var eye = camera.Owner.Position;
+        transparent.Sort((a, b) =>
+        {
+            int byDistance = Vec3.DistanceSquared(b.Bounds.Center, eye).CompareTo(Vec3.DistanceSquared(a.Bounds.Center, eye));
+            return byDistance != 0 ? byDistance : a.Sequence.CompareTo(b.Sequence);
+        });
+        foreach (var mesh in transparent)
+            DrawMesh(raster, mesh, writeDepth: false);
+    }
+
+    static void DrawMesh(SceneRasterizer raster, MeshRenderer mesh, bool writeDepth)
+    {
+        var natural = MeshRenderer.NaturalBounds(mesh.Shape);
+        var local = mesh.LocalBounds;
+        // fit the shape's natural box into the renderer's local bounds
+        var scale = new Vec3(Ratio(local.Size.X, natural.Size.X), Ratio(local.Size.Y, natural.Size.Y), Ratio(local.Size.Z, natural.Size.Z));
+        var fit = Mat4.TRS(local.Center - Vec3.Scale(natural.Center, scale), Quat.Identity, scale);
+        raster.DrawTriangles(PrimitiveMeshes.Triangles(mesh.Shape), mesh.Owner.LocalToWorld * fit, mesh.DrawColour, writeDepth);
+    }
+
+    static void DrawLine(SceneRasterizer raster, LineRenderer line)
+    {
+        int count = line.PositionCount;
+        var colour = line.StartColour * line.DrawColour;
+        for (int i = 1; i < count; i++)
+            raster.DrawLine(line.GetWorldPosition(i - 1), line.GetWorldPosition(i), colour);
+        if (line.Loop && count > 2)
+            raster.DrawLine(line.GetWorldPosition(count - 1), line.GetWorldPosition(0), colour);
+    }
+
+    static void DrawLayers(Picture picture, RenderingWorld rendering, Log log)
+    {
+        foreach (var layer in rendering.ScreenLayers)
+        {
+            try
+            {
+                layer.Draw(picture);
+            }
+            catch (Exception e)
+            {
+                // a broken overlay must not cost the picture of everything else
+                log.Write(LogLevel.Error, $"screen layer {layer.GetType().Name} failed while drawing: {e.Message}");
+            }
+        }
+    }
+
+    static float Ratio(float size, float natural) => natural > 0f ? size / natural : 1f;
+
+    static Rgba32 Opaque(Rgba colour) => (Rgba32)colour.WithAlpha(1f);
+}

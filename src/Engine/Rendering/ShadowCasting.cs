@@ -1,0 +1,10 @@
+namespace Engine.Rendering;
+
+public enum ShadowCasting
+{
+    Off,
+    On,
+    TwoSided,
+    /// <summary>Casts shadows but is not itself drawn.</summary>
+    ShadowsOnly,
+}

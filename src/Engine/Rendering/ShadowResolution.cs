@@ -1,0 +1,9 @@
+namespace Engine.Rendering;
+
+public enum ShadowResolution
+{
+    Low,
+    Medium,
+    High,
+    VeryHigh,
+}

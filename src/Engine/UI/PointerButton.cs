@@ -1,0 +1,8 @@
+namespace Engine.UI;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,13 @@
+namespace Engine.UI;
+
+public enum PointerEventKind
+{
+    Down,
+    Up,
+    Click,
+    Enter,
+    Exit,
+    BeginDrag,
+    Drag,
+    EndDrag,
+}

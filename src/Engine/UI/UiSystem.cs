@@ -1,0 +1,112 @@
+using Engine.Core;
+using Engine.Input;
+using Engine.Maths;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The canvases of the world: hit-testing across them, pointer events from the frame's touches and mouse
+/// (fed by <see cref="InputSystem"/> at the start of each frame, before virtual buttons latch), and the layout pass.
+/// </summary>
+public sealed partial class UiSystem : WorldSystem, IInputConsumer
+{
+    private sealed class HitOrder : IComparer<UiHit>
+    {
+        public static readonly HitOrder Instance = new();
+
+        public int Compare(UiHit a, UiHit b)
+        {
+            if (a.SortOrder != b.SortOrder) return b.SortOrder.CompareTo(a.SortOrder);
+            var ra = a.Canvas.RootCanvas.Sequence;
+            var rb = b.Canvas.RootCanvas.Sequence;
+            // equal orders: the later canvas is on top; within a canvas, the later drawn
+            if (ra != rb) return rb.CompareTo(ra);
+            return b.DrawIndex.CompareTo(a.DrawIndex);
+        }
+    }
+
+    private readonly List<Canvas> canvases = new();
+    private readonly List<UiGraphic> graphicScratch = new();
+    private readonly List<UiHit> hitScratch = new();
+    private readonly List<UiGridLayout> gridScratch = new();
+    private readonly List<UiAspectFitter> fitterScratch = new();
+
+    /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 10f;
+    /// <summary>Whether the mouse drives pointer events (touches always do).</summary>
+    public bool MouseEvents { get; set; } = true;
+
+    /// <summary>The enabled canvases in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    public override int Order => 100;
+
+    /// <summary>Every raycast target under the screen point across all canvases, topmost first.</summary>
+    public void RaycastAll(Vec2 screenPoint, List<UiHit> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        foreach (var canvas in canvases)
+            if (canvas.IsRoot) Collect(canvas, screenPoint, results);
+        results.Sort(HitOrder.Instance);
+    }
+
+    /// <summary>The topmost raycast target under the point, or null.</summary>
+    public UiHit? RaycastTop(Vec2 screenPoint)
+    {
+        RaycastAll(screenPoint, hitScratch);
+        return hitScratch.Count > 0 ? hitScratch[0] : null;
+    }
+
+    internal void Raycast(Canvas canvas, Vec2 screenPoint, List<UiHit> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        Collect(canvas, screenPoint, results);
+        results.Sort(HitOrder.Instance);
+    }
+
+    private void Collect(Canvas canvas, Vec2 screenPoint, List<UiHit> results)
+    {
+        graphicScratch.Clear();
+        canvas.Owner.GetAllInChildren(graphicScratch);
+        for (var i = 0; i < graphicScratch.Count; i++)
+        {
+            var graphic = graphicScratch[i];
+            if (!graphic.IsRaycastable || !graphic.Rect.ContainsScreenPoint(screenPoint)) continue;
+            var owner = graphic.Rect.Canvas ?? canvas;
+            results.Add(new UiHit(graphic, owner, owner.EffectiveSortOrder, i, screenPoint));
+        }
+    }
+
+    /// <summary>Runs grid layouts, then aspect fitters, parents before children, for one canvas tree.</summary>
+    public void ApplyLayout(Canvas canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        gridScratch.Clear();
+        canvas.Owner.GetAllInChildren(gridScratch);
+        foreach (var grid in gridScratch)
+            if (grid.IsActiveAndEnabled) grid.ApplyLayout();
+        fitterScratch.Clear();
+        canvas.Owner.GetAllInChildren(fitterScratch);
+        foreach (var fitter in fitterScratch)
+            if (fitter.IsActiveAndEnabled) fitter.ApplyLayout();
+    }
+
+    protected internal override void OnAttach() => World.GetSystem<InputSystem>().AddConsumer(this);
+
+    protected internal override void AfterLateFrame()
+    {
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsRoot) ApplyLayout(canvases[i]);
+    }
+
+    protected internal override void ObjectDestroyed(SceneObject obj) => ForgetPointersOn(obj);
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas)) canvases.Add(canvas);
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+}

@@ -1,0 +1,15 @@
+using Engine.Core;
+using Engine.Maths;
+
+namespace Engine.UI;
+
+/// <summary>Text placed in the 3-D world at its object's pose (labels over objects), not on a canvas.</summary>
+public sealed class WorldText : Component
+{
+    public string Text { get; set; } = "";
+    public int FontSize { get; set; } = 14;
+    /// <summary>World units per font pixel.</summary>
+    public float CharacterSize { get; set; } = 1f;
+    public Rgba Color { get; set; } = Rgba.White;
+    public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
+}
