@@ -1,0 +1,47 @@
+using Engine.Core;
+using Engine.Testing;
+using Engine.UI;
+using Game.Character;
+
+namespace Game.Tests.Character;
+
+/// <summary>Ticks a stat from its physics step, as a body does with its health and stamina.</summary>
+public sealed class StatOwner : Component
+{
+    public CharacterStat Stat = new() { Name = "Stamina" };
+
+    protected override void OnPhysicsStep() => Stat.DoFixedUpdate();
+}
+
+/// <summary>A world with a stat owner and, on request, a bar and a text bound to the stat.</summary>
+public sealed class StatScene : IDisposable
+{
+    public readonly World World = WorldRunner.CreateHeadless();
+    public readonly StatOwner Owner;
+
+    public StatScene() => Owner = World.Spawn("Owner").Add<StatOwner>();
+
+    public CharacterStat Stat => Owner.Stat;
+
+    public StatBar AddBar(string name = "Bar")
+    {
+        var obj = World.Spawn(name);
+        obj.Add<UiSlider>();
+        var bar = obj.Add<StatBar>();
+        Stat.StatDisplay = bar;
+        return bar;
+    }
+
+    public UiText AddText()
+    {
+        var obj = World.Spawn("Text");
+        var text = obj.Add<UiText>();
+        Stat.StatDisplay = obj.Add<StatText>();
+        return text;
+    }
+
+    /// <summary>Steps of exactly one physics step each.</summary>
+    public void RunSteps(int steps) => World.RunFrames(steps, World.Clock.PhysicsStep);
+
+    public void Dispose() => World.Dispose();
+}
