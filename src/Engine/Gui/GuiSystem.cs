@@ -9,7 +9,7 @@ namespace Engine.Gui;
 /// screenshot, and answers the controls: a scripted click, value or text given for a recorded control takes effect
 /// in the next frame, as does a finger or mouse released over a button it went down on.
 /// </summary>
-public sealed class GuiSystem : WorldSystem
+public sealed partial class GuiSystem : WorldSystem
 {
     private struct Injection
     {
@@ -58,7 +58,11 @@ public sealed class GuiSystem : WorldSystem
         return null;
     }
 
-    protected internal override void OnAttach() => input = World.GetSystem<InputSystem>();
+    protected internal override void OnAttach()
+    {
+        input = World.GetSystem<InputSystem>();
+        World.GetSystem<Engine.Rendering.RenderingWorld>().AddScreenLayer(this);
+    }
 
     protected internal override void AfterLateFrame() => BeginNow();
 
@@ -122,15 +126,18 @@ public sealed class GuiSystem : WorldSystem
     private void ReadPointer()
     {
         var height = World.App.ScreenHeight;
-        Vec2 Flip(Vec2 p) => new(p.X, height - p.Y);
         releaseAt = null;
-        if (input.WasMousePressed(0)) pressAt = Flip(input.MousePosition);
-        if (input.WasMouseReleased(0)) releaseAt = Flip(input.MousePosition);
-        foreach (var touch in input.Touches)
+        if (input.WasMousePressed(0)) pressAt = Flip(input.MousePosition, height);
+        if (input.WasMouseReleased(0)) releaseAt = Flip(input.MousePosition, height);
+        // PERF: index loop, a foreach over the read-only list would box its enumerator every frame
+        for (var i = 0; i < input.TouchCount; i++)
         {
+            var touch = input.GetTouch(i);
             if (touch.Phase != TouchPhase.Ended) continue;
-            pressAt = Flip(touch.StartPosition);
-            releaseAt = Flip(touch.Position);
+            pressAt = Flip(touch.StartPosition, height);
+            releaseAt = Flip(touch.Position, height);
         }
     }
+
+    private static Vec2 Flip(Vec2 p, int height) => new(p.X, height - p.Y);
 }

@@ -1,4 +1,3 @@
-using Engine.Diagnostics;
 
 namespace Engine.UI;
 
@@ -17,7 +16,7 @@ public sealed class UiEvent<T>
         foreach (var listener in listeners.Snapshot())
         {
             try { listener(value); }
-            catch (Exception e) { Log.Exception(e, listener.Target); }
+            catch (Exception e) { UiLog.Exception(e, listener.Target); }
         }
     }
 }

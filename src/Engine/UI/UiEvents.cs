@@ -24,7 +24,7 @@ public static class UiEvents
             }
             catch (Exception e)
             {
-                Log.Exception(e, component);
+                target.World.Log.Write(LogLevel.Error, e.GetType().Name + ": " + e.Message, component);
             }
         }
         return handled;

@@ -1,4 +1,5 @@
 using Engine.Maths;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -7,10 +8,10 @@ public sealed class UiImage : UiGraphic
 {
     private float fillAmount = 1f;
 
-    /// <summary>The sprite shown; an opaque reference until sprites are wired in, null draws the colour alone.</summary>
-    public object? Sprite { get; set; }
-    /// <summary>An opaque material reference; null uses the default.</summary>
-    public object? Material { get; set; }
+    /// <summary>The sprite shown; null draws the colour alone.</summary>
+    public Sprite? Sprite { get; set; }
+    /// <summary>Null uses the default material.</summary>
+    public Material? Material { get; set; }
     public ImageType Type { get; set; }
     public FillMethod FillMethod { get; set; }
     /// <summary>0 starts at the left (horizontal) or bottom (vertical); 1 at the right or top.</summary>

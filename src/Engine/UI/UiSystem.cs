@@ -93,7 +93,11 @@ public sealed partial class UiSystem : WorldSystem, IInputConsumer
             if (fitter.IsActiveAndEnabled) fitter.ApplyLayout();
     }
 
-    protected internal override void OnAttach() => World.GetSystem<InputSystem>().AddConsumer(this);
+    protected internal override void OnAttach()
+    {
+        World.GetSystem<InputSystem>().AddConsumer(this);
+        World.GetSystem<Engine.Rendering.RenderingWorld>().AddScreenLayer(this);
+    }
 
     protected internal override void AfterLateFrame()
     {

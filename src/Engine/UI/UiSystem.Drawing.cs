@@ -1,0 +1,56 @@
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+// the drawing half of the UI system: every canvas as flat rects, sprites and plain text over the screenshot
+public sealed partial class UiSystem : IScreenLayer
+{
+    private readonly List<UiHit> drawScratch = new();
+
+    int IScreenLayer.Order => 0;
+
+    void IScreenLayer.Draw(Picture target)
+    {
+        drawScratch.Clear();
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.IsRoot) continue;
+            graphicScratch.Clear();
+            canvas.Owner.GetAllInChildren(graphicScratch);
+            for (var i = 0; i < graphicScratch.Count; i++)
+            {
+                var graphic = graphicScratch[i];
+                if (!graphic.IsActiveAndEnabled) continue;
+                var owner = graphic.Rect.Canvas ?? canvas;
+                drawScratch.Add(new UiHit(graphic, owner, owner.EffectiveSortOrder, i, default));
+            }
+        }
+        // bottom first: the reverse of the hit order
+        drawScratch.Sort(HitOrder.Instance);
+        var scale = target.Width / (float)Math.Max(1, World.App.ScreenWidth);
+        for (var i = drawScratch.Count - 1; i >= 0; i--) DrawGraphic(target, drawScratch[i].Graphic, scale);
+    }
+
+    private static void DrawGraphic(Picture target, UiGraphic graphic, float scale)
+    {
+        var alpha = graphic.EffectiveAlpha;
+        if (alpha <= 0f) return;
+        var colour = (Maths.Rgba32)graphic.Color.WithAlpha(alpha);
+        switch (graphic)
+        {
+            case UiImage image:
+                var rect = Scaled(image.DrawnScreenRect, scale);
+                if (image.Sprite is { } sprite) target.Blit(sprite.Texture, sprite.Rect, rect, colour);
+                else target.FillRect(rect, colour);
+                break;
+            case UiText text when text.Text.Length > 0:
+                var area = Scaled(text.Rect.ScreenRect, scale);
+                var size = Math.Max(1, (int)MathF.Round(text.FontSize * text.Rect.PixelsPerUnit * scale / 8f));
+                target.DrawText((int)area.X, (int)(area.YMax - 7 * size), text.Text, colour, size);
+                break;
+        }
+    }
+
+    private static Maths.RectF Scaled(Maths.RectF r, float s) => new(r.X * s, r.Y * s, r.Width * s, r.Height * s);
+}
