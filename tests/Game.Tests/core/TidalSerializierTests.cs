@@ -70,6 +70,7 @@ public class TidalSerializierTests
             """{"$type":"Game.Tests.GlobalComponent.TidalSerializierTests+Progress","isDone":true,"achiveCounter":3,"achiveTarget":10}""" },
         { new Holder { Shape = new Square { Sides = 4, Edge = 2 }, Count = 1 },
             """{"$type":"Game.Tests.GlobalComponent.TidalSerializierTests+Holder","Shape":{"$type":"Game.Tests.GlobalComponent.TidalSerializierTests+Square","Sides":4,"Edge":2.0},"Count":1,"Label":""}""" },
+        { new Engine.Maths.Vec3(1, -2, 0.5f), """{"$type":"Engine.Maths.Vec3","X":1.0,"Y":-2.0,"Z":0.5}""" },
         { null, "null" },
     };
 
