@@ -128,7 +128,8 @@ public sealed class ParticleSystem : Component
             foreach (var burst in Bursts)
                 EmitBurst(burst, from, to);
             cycleTime = to;
-            dt -= step;
+            // the whole remainder is used up unless the cycle ended first (float sums must not leave a sliver)
+            dt = reachesEnd ? dt - step : 0f;
             if (reachesEnd)
             {
                 if (Looping)
