@@ -11,8 +11,18 @@ public sealed class Log
     private int warnings;
     private int errors;
 
-    /// <summary>The log used by code that has no world at hand; replaced by each new world.</summary>
-    public static Log Shared { get; internal set; } = new();
+    private static readonly Log processLog = new();
+    [ThreadStatic] private static Log? threadLog;
+
+    /// <summary>
+    /// The log used by code that has no world at hand: the current world's on this thread (worlds of parallel
+    /// tests never mix), else one process-wide log (worker threads).
+    /// </summary>
+    public static Log Shared
+    {
+        get => threadLog ?? processLog;
+        internal set => threadLog = value;
+    }
 
     /// <summary>Most entries kept; older ones are dropped first.</summary>
     public int Capacity { get; set; } = 10_000;

@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Maths;
@@ -11,6 +12,7 @@ public sealed class StatBar : CharacterStatDisplay
 {
     public const string HealthBarName = "HPStatBar";
     public const string StaminaBarName = "StaminaStatBar";
+    public const string BlinkTrigger = "Blink";
 
     public bool DoSetColor;
     public Rgba BarColor = Rgba.White;
@@ -19,6 +21,10 @@ public sealed class StatBar : CharacterStatDisplay
     [NotCopied] private UiSlider? slider;
     [NotCopied] private bool sliderLookedUp;
     public bool DoBlink = true;
+    /// <summary>Plays the blink; found among the children when unset.</summary>
+    public StateAnimator? BlinkingAnimator;
+    [NotCopied] private UiImage? blinkingImage;
+    [NotCopied] private bool delayedBlink;
     [NotCopied] public float dx;
     /// <summary>While set, the bar shows full whatever the value.</summary>
     public bool IsStaminaPow;
@@ -45,8 +51,25 @@ public sealed class StatBar : CharacterStatDisplay
     protected override void OnCreate()
     {
         if (DoSetColor) ColorFill();
+        if (!BlinkingAnimator) BlinkingAnimator = GetInChildren<StateAnimator>();
+        if (!BlinkingAnimator)
+        {
+            World.Log.Write(LogLevel.Error, "Can't find blinkingAnimator", this);
+        }
+        else
+        {
+            blinkingImage = BlinkingAnimator!.Get<UiImage>();
+            if (blinkingImage is null) World.Log.Write(LogLevel.Error, "Can't find blinkingImage", this);
+        }
         IsStaminaPow = false;
         base.OnCreate();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!delayedBlink || blinkingImage is null) return;
+        delayedBlink = false;
+        Blink(blinkingImage.Color);
     }
 
     public override void UpdateDisplayValue()
@@ -59,7 +82,22 @@ public sealed class StatBar : CharacterStatDisplay
 
     public override void OnChanged(float amount)
     {
+        if (DoBlink) Blink(BarColor);
     }
+
+    /// <summary>Flashes the bar; a bar hidden at the time blinks once when it is shown again.</summary>
+    public void Blink(Rgba color)
+    {
+        if (!BlinkingAnimator || blinkingImage is null) return;
+        // the animation fades the colour in
+        if (DoSetColor) blinkingImage.Color = color.WithAlpha(0f);
+        if (IsActiveAndEnabled) BlinkingAnimator!.SetTrigger(BlinkTrigger);
+        else delayedBlink = true;
+    }
+
+    public void BlinkRed() => Blink(Rgba.Red);
+
+    public void BlinkGreen() => Blink(Rgba.Green);
 
     /// <summary>Offers a rewarded video that fills the stat behind the bar (health or stamina) to its maximum.</summary>
     public void FullPer()

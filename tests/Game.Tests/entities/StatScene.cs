@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Core;
 using Engine.Testing;
 using Engine.UI;
@@ -23,13 +24,33 @@ public sealed class StatScene : IDisposable
 
     public CharacterStat Stat => Owner.Stat;
 
-    public StatBar AddBar(string name = "Bar")
+    private static readonly MotionGraph BlinkGraph = new MotionGraphBuilder("Blink")
+        .Trigger(StatBar.BlinkTrigger)
+        .Layer("Base", layer => layer.State("Idle").Default("Idle"))
+        .Build();
+
+    /// <summary>A bar with its slider and, under it, the blinking image and its animator.</summary>
+    public StatBar AddBar(string name = "Bar", Action<StatBar>? configure = null)
     {
         var obj = World.Spawn(name);
+        obj.SetActive(false);
         obj.Add<UiSlider>();
+        var blink = World.Spawn("Blink", obj);
+        blink.Add<UiImage>();
+        blink.Add<StateAnimator>().Graph = BlinkGraph;
         var bar = obj.Add<StatBar>();
+        configure?.Invoke(bar);
+        obj.SetActive(true);
         Stat.StatDisplay = bar;
         return bar;
+    }
+
+    /// <summary>Whether the bar blinked since the last look.</summary>
+    public static bool TakeBlink(StatBar bar)
+    {
+        var blinked = bar.BlinkingAnimator!.GetBool(StatBar.BlinkTrigger);
+        bar.BlinkingAnimator.ResetTrigger(StatBar.BlinkTrigger);
+        return blinked;
     }
 
     public UiText AddText()

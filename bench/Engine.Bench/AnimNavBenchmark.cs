@@ -1,0 +1,113 @@
+using BenchmarkDotNet.Attributes;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Navigation;
+using Engine.Testing;
+
+namespace Engine.Bench;
+
+/// <summary>
+/// One re-planning round of 50 agents on a 512 m city (0.5 m cells, street blocks with kerbs, a canal with
+/// bridges), as happens every 0.5 s, and one frame of 100 animators with damped parameters and root motion.
+/// </summary>
+[MemoryDiagnoser]
+public class AnimNavBenchmark
+{
+    private const int Agents = 50;
+    private NavQuery query = null!;
+    private readonly NavPath path = new();
+    private readonly Vec3[] starts = new Vec3[Agents];
+    private readonly Vec3[] goals = new Vec3[Agents];
+    private World world = null!;
+    private StateAnimator[] animators = [];
+    private readonly int forward = ParameterIds.Of("Forward");
+    private readonly int turn = ParameterIds.Of("Turn");
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        query = new NavQuery(City());
+        var random = new Random(7);
+        for (int i = 0; i < Agents; i++)
+        {
+            starts[i] = StreetPoint(random);
+            goals[i] = StreetPoint(random);
+        }
+
+        world = WorldRunner.CreateHeadless();
+        var graph = new MotionGraphBuilder("Npc").Float("Forward").Float("Turn").Bool("Walk")
+            .Layer("Base", l => l
+                .State(new MotionState("Idle", 2f) { Loop = true })
+                .State(new MotionState("Grounded", 1f)
+                {
+                    Loop = true,
+                    RootMotion = new RootMotionSpec { ForwardParameter = "Forward", ForwardSpeed = 2f, TurnParameter = "Turn" },
+                })
+                .Transition("Idle", "Grounded", 0.2f, null, When.True("Walk"))
+                .Transition("Grounded", "Idle", 0.2f, null, When.False("Walk")))
+            .Build();
+        animators = new StateAnimator[100];
+        for (int i = 0; i < animators.Length; i++)
+        {
+            animators[i] = world.Spawn("Npc" + i).Add<StateAnimator>();
+            animators[i].Graph = graph;
+            animators[i].ApplyRootMotion = true;
+            animators[i].SetBool("Walk", i % 2 == 0);
+        }
+        world.RunFrames(5);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => world.Dispose();
+
+    [Benchmark]
+    public int ReplanFiftyAgents()
+    {
+        int corners = 0;
+        for (int i = 0; i < Agents; i++)
+        {
+            query.CalculatePath(starts[i], goals[i], NavAreas.AllAreas, path);
+            corners += path.CornerCount;
+        }
+        return corners;
+    }
+
+    [Benchmark]
+    public void HundredAnimatorsOneFrame()
+    {
+        float t = world.Clock.Time;
+        foreach (var a in animators)
+        {
+            a.SetFloat(forward, 0.5f + 0.5f * MathF.Sin(t), 0.1f, 1f / 60f);
+            a.SetFloat(turn, MathF.Cos(t), 0.1f, 1f / 60f);
+        }
+        world.Step(1f / 60f);
+    }
+
+    private const float Size = 512f, Block = 52f, Street = 12f;
+
+    private static NavGrid City()
+    {
+        var b = new NavGridBuilder(0f, 0f, Size, Size);
+        b.AddArea(0f, 0f, Size, Size, 0f); // roads everywhere first
+        for (float x = 0f; x < Size; x += Block)
+            for (float z = 0f; z < Size; z += Block)
+            {
+                // pavement a kerb high round each block, the building inside it
+                b.AddArea(x + Street, z + Street, x + Block, z + Block, 0.15f);
+                b.AddBlocker(x + Street + 3f, z + Street + 3f, x + Block - 3f, z + Block - 3f);
+            }
+        // a canal across the city with a bridge every other block
+        b.AddArea(0f, 250f, Size, 262f, -0.5f, NavAreas.Water);
+        for (float x = 0f; x < Size; x += 2 * Block) b.AddArea(x, 250f, x + Street, 262f, 0f);
+        return b.Build();
+    }
+
+    private static Vec3 StreetPoint(Random random)
+    {
+        float x = (random.Next(10) * Block) + Street * 0.5f;
+        float z = random.Next(10) * Block + random.Next(1, 40);
+        return new Vec3(x, 0f, z);
+    }
+}

@@ -1,0 +1,67 @@
+using Engine.Core;
+using Engine.Maths;
+
+namespace Engine.Navigation;
+
+/// <summary>
+/// A box that carves the navigation mesh while enabled: its footprint follows the object's position and yaw once
+/// it has moved more than <see cref="MoveThreshold"/> (or turned more than <see cref="TurnThreshold"/>).
+/// </summary>
+public sealed class NavObstacle : Component
+{
+    public Vec3 Center { get; set; }
+    public Vec3 Size { get; set; } = Vec3.One;
+    public float MoveThreshold { get; set; } = 0.1f;
+    public float TurnThreshold { get; set; } = 5f;
+
+    [NotCopied] private NavigationWorld? navigation;
+    [NotCopied] private NavGrid? carvedGrid;
+    [NotCopied] private NavFootprint carved;
+    [NotCopied] private Vec3 carvedAt;
+    [NotCopied] private float carvedYaw;
+
+    public bool IsCarving => carvedGrid is not null;
+
+    protected internal override void OnEnable()
+    {
+        navigation ??= World.GetSystem<NavigationWorld>();
+        navigation.Register(this);
+        Refresh(force: true);
+    }
+
+    protected internal override void OnDisable()
+    {
+        Uncarve();
+        navigation?.Unregister(this);
+    }
+
+    /// <summary>Carves again when the obstacle has moved past its thresholds or the mesh was replaced.</summary>
+    internal void Refresh(bool force = false)
+    {
+        var grid = navigation?.Mesh;
+        if (grid is null)
+        {
+            Uncarve();
+            return;
+        }
+        var position = Owner.Position;
+        float yaw = Owner.EulerAngles.Y;
+        bool moved = Vec3.Distance(position, carvedAt) > MoveThreshold || MathF.Abs(MathX.DeltaAngle(carvedYaw, yaw)) > TurnThreshold;
+        if (!force && carvedGrid == grid && !moved) return;
+        Uncarve();
+        var rotation = Owner.Rotation;
+        var center = position + rotation * Center;
+        var half = Vec3.Scale(Size, Owner.LossyScale) * 0.5f;
+        carved = new NavFootprint(center.X, center.Z, MathF.Abs(half.X), MathF.Abs(half.Z), yaw, center.Y - MathF.Abs(half.Y) - grid.MaxStep, center.Y + MathF.Abs(half.Y));
+        grid.Carve(carved);
+        carvedGrid = grid;
+        carvedAt = position;
+        carvedYaw = yaw;
+    }
+
+    private void Uncarve()
+    {
+        carvedGrid?.Uncarve(carved);
+        carvedGrid = null;
+    }
+}

@@ -1,0 +1,35 @@
+using Engine.Animation;
+using Engine.Core;
+using Engine.Maths;
+
+namespace Engine.Tests.Animation;
+
+/// <summary>Receives the "Hit" animation event by name.</summary>
+public sealed class HitCounter : Component
+{
+    public List<object?> Arguments { get; } = [];
+    private void Hit(string argument) => Arguments.Add(argument);
+}
+
+/// <summary>Takes root motion itself and sets a look-at in the IK pass.</summary>
+public sealed class RootMotionTaker : Component, IRootMotionReceiver, IIkReceiver
+{
+    public Vec3 Moved { get; private set; }
+    public float Turned { get; private set; }
+    public int IkPasses { get; private set; }
+
+    public void OnRootMotion(StateAnimator animator)
+    {
+        Moved += animator.DeltaPosition;
+        Turned += Quat.Angle(Quat.Identity, animator.DeltaRotation);
+    }
+
+    public void OnIkPass(StateAnimator animator, int layer)
+    {
+        IkPasses++;
+        animator.SetLookAtWeight(1f, 0.2f, 2.5f);
+        animator.SetLookAtPosition(new Vec3(0f, 1.7f, 10f));
+        animator.SetIkPosition(IkGoal.LeftHand, new Vec3(1f, 1f, 1f));
+        animator.SetIkPositionWeight(IkGoal.LeftHand, 2f);
+    }
+}

@@ -1,0 +1,126 @@
+using Engine.Animation;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Testing;
+
+namespace Engine.Tests.Animation;
+
+public class StateAnimatorTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static (World World, StateAnimator Animator) Spawn(MotionGraph graph)
+    {
+        var world = WorldRunner.CreateHeadless();
+        var animator = world.Spawn("Body").Add<StateAnimator>();
+        animator.Graph = graph;
+        return (world, animator);
+    }
+
+    [Fact]
+    public void Events_are_sent_by_name_to_the_components_of_the_animators_object()
+    {
+        var (world, animator) = Spawn(MotionTestGraphs.Clip(0.5f, true, 0.5f));
+        var counter = animator.Owner.Add<HitCounter>();
+        world.RunFrames(60, Frame); // one second: two loops of half a second
+        Assert.Equal(["arg", "arg"], counter.Arguments);
+    }
+
+    [Fact]
+    public void Root_motion_moves_the_object_along_its_facing()
+    {
+        var (world, animator) = Spawn(MotionTestGraphs.Locomotion());
+        animator.ApplyRootMotion = true;
+        animator.Owner.Rotation = Quat.AngleAxis(90f, Vec3.Up);
+        animator.Play("Shoot"); // 1 m/s to the body's right
+        world.RunFrames(60, Frame);
+        Assert.True(Vec3.Approximately(new Vec3(0f, 0f, -1f), animator.Owner.Position, 1e-3f), animator.Owner.Position.ToString());
+        Assert.True(Vec3.Approximately(new Vec3(0f, 0f, -1f), animator.Velocity, 1e-3f));
+    }
+
+    [Fact]
+    public void A_root_motion_receiver_takes_the_deltas_and_the_object_stays()
+    {
+        var (world, animator) = Spawn(MotionTestGraphs.Locomotion());
+        var taker = animator.Owner.Add<RootMotionTaker>();
+        animator.ApplyRootMotion = true;
+        animator.IkPass = true;
+        world.RunFrames(30, Frame); // half a second of "Walk": 2 m/s, 30 degrees/s
+        Assert.Equal(Vec3.Zero, animator.Owner.Position);
+        Assert.Equal(1f, taker.Moved.Length, 2);
+        Assert.Equal(15f, taker.Turned, 1);
+        Assert.Equal(30, taker.IkPasses);
+        Assert.Equal(new Vec3(0f, 1.7f, 10f), animator.LookAt.Position);
+        Assert.Equal(2.5f, animator.LookAt.HeadWeight);
+        Assert.Equal(1f, animator.GetIkGoal(IkGoal.LeftHand).PositionWeight);
+    }
+
+    [Theory]
+    [InlineData(AnimatorUpdateMode.Frame, 0.5f, 0.5f)]
+    [InlineData(AnimatorUpdateMode.Unscaled, 0.5f, 1f)]
+    [InlineData(AnimatorUpdateMode.Physics, 0.5f, 0.5f)]
+    [InlineData(AnimatorUpdateMode.Physics, 0f, 0f)]
+    public void Update_modes_take_their_own_time(AnimatorUpdateMode mode, float timeScale, float expected)
+    {
+        var (world, animator) = Spawn(MotionTestGraphs.Clip(1f, true, 0.5f));
+        animator.UpdateMode = mode;
+        world.Clock.TimeScale = timeScale;
+        world.RunFrames(50, 0.02f);
+        Assert.Equal(expected, animator.GetCurrentState().NormalizedTime, 2);
+    }
+
+    [Fact]
+    public void A_state_pose_is_set_on_the_mapped_bone()
+    {
+        var graph = new MotionGraphBuilder().Layer("Base", l => l.State(new MotionState("GetUp")
+        {
+            Pose = [new BonePose(HumanBone.Hips, Quat.AngleAxis(90f, Vec3.Right), new Vec3(0f, 0.9f, 0f))],
+        })).Build();
+        var (world, animator) = Spawn(graph);
+        var rig = world.Spawn("metarig", animator.Owner);
+        var hips = world.Spawn("hips", rig);
+        world.RunFrames(1, Frame);
+        Assert.Same(hips, animator.GetBone(HumanBone.Hips));
+        Assert.Null(animator.GetBone(HumanBone.LeftToes));
+        Assert.True(Quat.Approximately(Quat.AngleAxis(90f, Vec3.Right), hips.LocalRotation));
+        Assert.Equal(new Vec3(0f, 0.9f, 0f), hips.LocalPosition);
+    }
+
+    [Fact]
+    public void Swapping_the_graph_starts_the_new_one_afresh()
+    {
+        var (world, animator) = Spawn(MotionTestGraphs.Transitions());
+        animator.SetBool("Moving", true);
+        world.RunFrames(3, Frame);
+        Assert.True(animator.GetCurrentState().IsName("Walk"));
+        animator.Graph = MotionTestGraphs.Locomotion();
+        Assert.Equal(["Forward", "Turn", "ShootSpeed"], animator.Parameters.Select(p => p.Name));
+        world.RunFrames(1, Frame);
+        Assert.True(animator.GetCurrentState().IsName("Walk"));
+        Assert.Equal(Frame, animator.GetCurrentState().Time, 4);
+        animator.SetFloat("Missing", 1f);
+        Assert.True(world.Log.Contains(Engine.Diagnostics.LogLevel.Warning, "Missing"));
+    }
+
+    [Fact]
+    public void A_hundred_animators_update_without_allocating()
+    {
+        var world = WorldRunner.CreateHeadless();
+        var graph = MotionTestGraphs.Locomotion();
+        for (int i = 0; i < 100; i++)
+        {
+            var animator = world.Spawn("Npc" + i).Add<StateAnimator>();
+            animator.Graph = graph;
+            animator.ApplyRootMotion = true;
+        }
+        world.RunFrames(10, Frame);
+        var animators = world.FindAll<StateAnimator>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 10; f++)
+        {
+            foreach (var a in animators) a.SetFloat(ParameterIds.Of("Forward"), 1f, 0.1f, Frame);
+            world.Step(Frame);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,158 @@
+using Engine.Maths;
+using Engine.Navigation;
+
+namespace Engine.Tests.Navigation;
+
+public class NavPathTests
+{
+    private static NavPath Plan(NavGrid grid, Vec3 from, Vec3 to, int mask = NavAreas.AllAreas)
+    {
+        var path = new NavPath();
+        new NavQuery(grid).CalculatePath(from, to, mask, path);
+        return path;
+    }
+
+    private static void Near(Vec3 expected, Vec3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vec3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_straight_corridor_gives_start_and_goal_only()
+    {
+        var path = Plan(NavTestMeshes.Corridor(), new Vec3(1f, 0f, 0.7f), new Vec3(19f, 0f, 1.3f));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(2, path.CornerCount);
+        Near(new Vec3(19f, 0f, 1.3f), path.End);
+        Assert.Equal(Vec3.Distance(new Vec3(1f, 0f, 0.7f), new Vec3(19f, 0f, 1.3f)), path.Length, 3);
+    }
+
+    [Fact]
+    public void An_l_bend_turns_once_at_the_inner_corner()
+    {
+        var path = Plan(NavTestMeshes.LBend(), new Vec3(1f, 0f, 1f), new Vec3(11f, 0f, 19f));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(3, path.CornerCount);
+        Near(new Vec3(10f, 0f, 2f), path.Corners[1]);
+    }
+
+    [Fact]
+    public void A_u_turn_goes_round_both_inner_corners()
+    {
+        var path = Plan(NavTestMeshes.UTurn(), new Vec3(1f, 0f, 1f), new Vec3(1f, 0f, 7f));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(4, path.CornerCount);
+        Near(new Vec3(10f, 0f, 2f), path.Corners[1]);
+        Near(new Vec3(10f, 0f, 6f), path.Corners[2]);
+    }
+
+    [Fact]
+    public void Start_and_goal_in_one_cell_give_a_single_segment()
+    {
+        var path = Plan(NavTestMeshes.Corridor(), new Vec3(3.1f, 0f, 1.1f), new Vec3(3.4f, 0f, 1.4f));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(2, path.CornerCount);
+        Near(new Vec3(3.1f, 0f, 1.1f), path.Corners[0]);
+        Near(new Vec3(3.4f, 0f, 1.4f), path.Corners[1]);
+    }
+
+    [Theory]
+    [InlineData(15f, 4f, 8f, 4f)]   // goal on another island
+    [InlineData(9f, 30f, 8f, 8f)]   // goal off the grid altogether
+    public void An_unreachable_goal_gives_a_partial_path_to_the_closest_reachable_point(float gx, float gz, float ex, float ez)
+    {
+        var path = Plan(NavTestMeshes.Islands(), new Vec3(1f, 0f, 1f), new Vec3(gx, 0f, gz));
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+        Near(new Vec3(ex, 0f, ez), path.End);
+    }
+
+    [Fact]
+    public void A_start_off_the_mesh_gives_no_path()
+    {
+        var path = Plan(NavTestMeshes.Islands(), new Vec3(9f, 0f, 15f), new Vec3(1f, 0f, 1f));
+        Assert.Equal(NavPathStatus.Invalid, path.Status);
+        Assert.Equal(0, path.CornerCount);
+    }
+
+    [Fact]
+    public void Carving_blocks_a_corridor_and_removing_the_obstacle_reopens_it()
+    {
+        var grid = NavTestMeshes.Corridor();
+        var query = new NavQuery(grid);
+        var path = new NavPath();
+        var box = new NavFootprint(10f, 1f, 0.5f, 1.5f, 0f, -1f, 2f);
+        grid.Carve(box);
+        query.CalculatePath(new Vec3(1f, 0f, 1f), new Vec3(19f, 0f, 1f), NavAreas.AllAreas, path);
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+        Assert.True(path.End.X < 10f);
+
+        grid.Carve(box); // two obstacles on the same cells
+        grid.Uncarve(box);
+        query.CalculatePath(new Vec3(1f, 0f, 1f), new Vec3(19f, 0f, 1f), NavAreas.AllAreas, path);
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+
+        int version = grid.Version;
+        grid.Uncarve(box);
+        Assert.NotEqual(version, grid.Version);
+        query.CalculatePath(new Vec3(1f, 0f, 1f), new Vec3(19f, 0f, 1f), NavAreas.AllAreas, path);
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(2, path.CornerCount);
+    }
+
+    [Fact]
+    public void A_turned_obstacle_carves_its_turned_outline()
+    {
+        var grid = NavTestMeshes.Empty().AddArea(0f, 0f, 20f, 20f, 0f).Build();
+        // 4 m long along its own z, turned 90 degrees: it lies along world x
+        grid.Carve(new NavFootprint(10f, 10f, 0.25f, 2f, 90f, -1f, 1f));
+        Assert.True(grid.IsCarved(grid.CellAt(11.5f, 10.1f)));
+        Assert.False(grid.IsCarved(grid.CellAt(10.1f, 11.5f)));
+    }
+
+    [Fact]
+    public void Area_costs_and_masks_steer_the_path()
+    {
+        var builder = NavTestMeshes.Empty().AddArea(0f, 0f, 20f, 10f, 0f);
+        builder.AddArea(8f, 0f, 10f, 8f, 0f, NavAreas.Water); // water across all but a gap at z 8..10
+        var grid = builder.Build();
+        var from = new Vec3(1f, 0f, 1f);
+        var to = new Vec3(19f, 0f, 1f);
+        Assert.Equal(2, Plan(grid, from, to).CornerCount);
+        var dry = Plan(grid, from, to, 1 << NavAreas.Walkable);
+        Assert.Equal(NavPathStatus.Complete, dry.Status);
+        Assert.True(dry.Corners.Skip(1).SkipLast(1).All(c => c.Z >= 8f - 1e-3f), "the dry path goes round through the gap");
+        grid.Areas.SetCost(NavAreas.Water, 10f);
+        Assert.True(Plan(grid, from, to).CornerCount > 2);
+    }
+
+    [Fact]
+    public void A_kerb_is_stepped_over_but_a_wall_height_is_not()
+    {
+        var builder = NavTestMeshes.Empty().AddArea(0f, 0f, 20f, 2f, 0f);
+        builder.AddArea(8f, 0f, 10f, 2f, 0.15f);  // kerb-high pavement
+        builder.AddArea(14f, 0f, 15f, 2f, 1.0f);  // a ledge too high
+        var path = Plan(builder.Build(), new Vec3(1f, 0f, 1f), new Vec3(19f, 0f, 1f));
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+        Assert.True(path.End.X is > 13f and <= 14f);
+    }
+
+    [Fact]
+    public void Ramps_carry_their_height_into_the_corners()
+    {
+        var builder = NavTestMeshes.Empty().AddArea(0f, 0f, 4f, 2f, 0f);
+        builder.AddRamp(4f, 0f, 14f, 2f, 0f, 2f, alongX: true);
+        builder.AddArea(14f, 0f, 20f, 2f, 2f);
+        var path = Plan(builder.Build(), new Vec3(1f, 0f, 1f), new Vec3(19f, 2f, 1f));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(2f, path.End.Y, 3);
+    }
+
+    [Fact]
+    public void Planning_allocates_nothing_once_warm()
+    {
+        var query = new NavQuery(NavTestMeshes.UTurn());
+        var path = new NavPath();
+        for (int i = 0; i < 3; i++) query.CalculatePath(new Vec3(1f, 0f, 1f), new Vec3(1f, 0f, 7f), NavAreas.AllAreas, path);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) query.CalculatePath(new Vec3(1f, 0f, 1f + i * 0.01f), new Vec3(1f, 0f, 7f), NavAreas.AllAreas, path);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
