@@ -11,7 +11,7 @@ public class ConstantTests
     private static (Constant Bridge, FakeHostActivity Host) Bridge(Mode mode, bool cached = true, bool hostAnswer = false)
     {
         var bridge = Engine.Core.World.Current.Spawn("Constant").Add<Constant>();
-        var host = new FakeHostActivity { Reward = hostAnswer };
+        var host = new FakeHostActivity(Engine.Core.World.Current) { RewardAvailable = hostAnswer, Answer = VideoAnswer.Later };
         bridge.isTest = mode is Mode.Test or Mode.TestOnPhone;
         bridge.bReward = cached;
         if (mode is Mode.OnPhone or Mode.TestOnPhone) bridge.HostActivity = host;
@@ -43,9 +43,9 @@ public class ConstantTests
 
         Assert.True(bridge.getReward());
         Assert.True(bridge.bReward);
-        host.Reward = false;
+        host.RewardAvailable = false;
         Assert.False(bridge.getReward());
-        Assert.Equal(["getReward", "getReward"], host.Calls);
+        Assert.Equal(["getReward", "getReward"], host.Calls.Select(c => c.Method));
         Assert.True(world.Log.Contains(LogLevel.Info, "getReward：True"));
     }
 
@@ -75,7 +75,7 @@ public class ConstantTests
         bridge.openVideo(() => granted.Add("first"));
         bridge.openVideo(() => granted.Add("second"));
         Assert.Empty(granted);
-        Assert.Equal(["openVideo", "openVideo"], host.Calls);
+        Assert.Equal(["openVideo", "openVideo"], host.Calls.Select(c => c.Method));
 
         bridge.GrantReward();
         Assert.Equal(["second"], granted);
