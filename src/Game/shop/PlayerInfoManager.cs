@@ -107,6 +107,9 @@ public sealed partial class PlayerInfoManager : Component
     /// </summary>
     public static void ClearPlayerInfo()
     {
+        // a kept total below its save threshold would otherwise be read back without its latest changes
+        if (HasInstance)
+            foreach (var type in NotClearedInfo) BaseProfile.StoreValue(instance!.InfoItems[type].currentValue, Key(type));
         foreach (var type in AllTypes)
             if (!NotClearedInfo.Contains(type)) BaseProfile.ClearValue(Key(type));
         var receivedGems = BaseProfile.ResolveValue(Key(PlayerInfoType.AllReceivedGems), 0);
