@@ -48,7 +48,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Seconds into the current cycle.</summary>
     public float CycleTime => cycleTime;
 
-    /// <summary>Starts (or restarts, from a paused state) emitting from the beginning of a cycle.</summary>
+    /// <summary>Starts emitting from the beginning of a cycle; a system already playing goes on where it is.</summary>
     public void Play()
     {
         if (!IsPlaying)

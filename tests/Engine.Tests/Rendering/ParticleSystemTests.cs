@@ -109,6 +109,27 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Ranged_bursts_stay_in_range_and_repeat_with_the_seed()
+    {
+        int[] Run()
+        {
+            using var world = WorldRunner.CreateHeadless(seed: 7);
+            var system = Spawn(world, s => { s.EmissionRate = 0f; s.Duration = 0.1f; s.StartLifetime = 0.05f; s.Bursts.Add(new ParticleBurst(0f, 2, 6)); });
+            var counts = new int[40];
+            for (int i = 0; i < counts.Length; i++)
+            {
+                world.Step(Frame);
+                counts[i] = system.AliveCount;
+            }
+            return counts;
+        }
+        var first = Run();
+        Assert.All(first, c => Assert.InRange(c, 2, 6));
+        Assert.True(first.Distinct().Count() > 1, "the count varies");
+        Assert.Equal(first, Run());
+    }
+
+    [Fact]
     public void Emissions_past_the_maximum_are_dropped_and_disabling_clears()
     {
         using var world = WorldRunner.CreateHeadless();
