@@ -165,9 +165,13 @@ internal sealed class AabbTree
         }
     }
 
-    /// <summary>Walks the items a ray of the given length may hit, nearer boxes first; returns the nearest hit distance.</summary>
-    public float Raycast<T>(Vec3 origin, Vec3 direction, float maxDistance, ref T visitor) where T : struct, IRayVisitor
+    /// <summary>
+    /// Walks the items a ray of the given length may hit, nearer boxes first, every box grown by inflate (the radius of
+    /// a swept sphere); returns the nearest hit distance.
+    /// </summary>
+    public float Raycast<T>(Vec3 origin, Vec3 direction, float maxDistance, ref T visitor, float inflate = 0f) where T : struct, IRayVisitor
     {
+        var e = new Vec3(inflate, inflate, inflate);
         float best = maxDistance;
         if (usedNodes == 0)
             return float.PositiveInfinity;
@@ -179,7 +183,7 @@ internal sealed class AabbTree
         while (top > 0)
         {
             int n = stack[--top];
-            if (SlabEntry(nodeMin[n], nodeMax[n], origin, inv, best) > best)
+            if (SlabEntry(nodeMin[n] - e, nodeMax[n] + e, origin, inv, best) > best)
                 continue;
             if (nodeLeft[n] < 0)
             {
@@ -187,7 +191,7 @@ internal sealed class AabbTree
                 for (int k = 0; k < nodeCount[n]; k++)
                 {
                     int item = items[first + k];
-                    if (SlabEntry(itemMin[item], itemMax[item], origin, inv, best) > best)
+                    if (SlabEntry(itemMin[item] - e, itemMax[item] + e, origin, inv, best) > best)
                         continue;
                     float t = visitor.Test(item, origin, direction, best);
                     if (t <= best && t < found)
@@ -201,8 +205,8 @@ internal sealed class AabbTree
             else
             {
                 int l = nodeLeft[n], r = nodeRight[n];
-                float tl = SlabEntry(nodeMin[l], nodeMax[l], origin, inv, best);
-                float tr = SlabEntry(nodeMin[r], nodeMax[r], origin, inv, best);
+                float tl = SlabEntry(nodeMin[l] - e, nodeMax[l] + e, origin, inv, best);
+                float tr = SlabEntry(nodeMin[r] - e, nodeMax[r] + e, origin, inv, best);
                 // push the farther child first so the nearer one is walked first
                 if (tl <= tr)
                 {

@@ -97,7 +97,7 @@ internal static class Casts
             t = t0;
         if (baba > 1e-12f && RaySphere(o, d, p1, r, out float t1) && t1 < t)
             t = t1;
-        if (!(t <= maxDistance))
+        if (!float.IsFinite(t) || t > maxDistance)
             return false;
         var hit = o + d * t;
         normal = (hit - Geometry.ClosestOnSegment(p0, p1, hit)).Normalized;
@@ -210,7 +210,7 @@ internal static class Casts
                 }
             }
         }
-        if (!(best <= maxDistance))
+        if (!float.IsFinite(best) || best > maxDistance)
             return false;
         t = best;
         var centre = lo + ld * t;
@@ -256,7 +256,7 @@ internal static class Casts
                 if (RayCapsule(Origin, Direction, b, c, Radius, Best, out float t2, out _) && t2 < best) best = t2;
                 if (RayCapsule(Origin, Direction, c, a, Radius, Best, out float t3, out _) && t3 < best) best = t3;
             }
-            if (best <= Best)
+            if (float.IsFinite(best) && best <= Best)
             {
                 var centre = Origin + Direction * best;
                 var q = Geometry.ClosestOnTriangle(centre, a, b, c);

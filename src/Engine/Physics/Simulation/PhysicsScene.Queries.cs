@@ -97,7 +97,7 @@ public sealed partial class PhysicsScene
             Scene = this, Origin = origin, Radius = radius, Direction = direction, Mask = layerMask,
             Triggers = hitTriggers, Exclude = exclude, Nearest = true, Best = maxDistance,
         };
-        staticTree.Raycast(origin, direction, maxDistance, ref visitor);
+        staticTree.Raycast(origin, direction, maxDistance, ref visitor, radius);
         ScanBodyShapes(ref visitor);
         hit = visitor.BestHit;
         return visitor.Found;
@@ -114,7 +114,7 @@ public sealed partial class PhysicsScene
             Scene = this, Origin = origin, Radius = radius, Direction = direction, Mask = layerMask,
             Triggers = hitTriggers, Nearest = false, Best = maxDistance,
         };
-        staticTree.Raycast(origin, direction, maxDistance, ref visitor);
+        staticTree.Raycast(origin, direction, maxDistance, ref visitor, radius);
         ScanBodyShapes(ref visitor);
         SortHits(hitScratch);
     }

@@ -76,6 +76,7 @@ public sealed partial class PhysicsScene
         BuildManifolds();
         WakeTouched();
         Solve(dt);
+        UpdateTriggers();
         UpdateSleep(dt);
         BuildEvents();
         foreach (var b in bodies)
@@ -169,7 +170,7 @@ public sealed partial class PhysicsScene
             var b = s.Body!;
             float extent = (s.BoundsMax - s.BoundsMin).Length * 0.5f;
             float motion = (b.Velocity.Length + b.AngularVelocity.Length * extent) * dt;
-            float m = s.IsTrigger ? 0f : SpeculativeDistance * 0.5f + motion;
+            float m = SpeculativeDistance * 0.5f + motion;
             var e = new Vec3(m, m, m);
             fatMin[i] = s.BoundsMin - e;
             fatMax[i] = s.BoundsMax + e;
@@ -418,9 +419,16 @@ public sealed partial class PhysicsScene
         var a = candidateA[candidate];
         var b = candidateB[candidate];
         bool trigger = a.IsTrigger || b.IsTrigger;
+        if (trigger)
+        {
+            // overlaps are taken after the solver has moved the bodies (see UpdateTriggers)
+            int t = NewManifold();
+            manifolds[t] = new Manifold { Key = PairKey(a, b), A = a, B = b, Trigger = true };
+            return;
+        }
         var buffer = contactBuffer;
         buffer.Clear();
-        narrow.Collide(a.World, b.World, trigger ? 0f : candidateMargin[candidate], buffer);
+        narrow.Collide(a.World, b.World, candidateMargin[candidate], buffer);
         if (buffer.Count == 0)
             return;
         buffer.Reduce(4);
@@ -433,8 +441,7 @@ public sealed partial class PhysicsScene
             A = a,
             B = b,
             PointCount = buffer.Count,
-            Trigger = trigger,
-            Touching = trigger ? minSep <= 0f : minSep <= LinearSlop,
+            Touching = minSep <= LinearSlop,
         };
         var bodyA = a.Body;
         var posA = bodyA?.Position ?? Vec3.Zero;
@@ -449,7 +456,7 @@ public sealed partial class PhysicsScene
                 Separation = buffer.Separations[k],
                 LocalA = invA * (buffer.Points[k] - posA),
             };
-            if (old >= 0 && !trigger)
+            if (old >= 0)
                 MatchOldPoint(ref p, old);
         }
         var first = buffer.Points[0];
@@ -510,6 +517,23 @@ public sealed partial class PhysicsScene
     }
 
     #endregion
+
+    /// <summary>Overlap of every trigger pair at the bodies' new poses; pairs carried over asleep keep theirs.</summary>
+    private void UpdateTriggers()
+    {
+        var buffer = contactBuffer;
+        for (int i = 0; i < manifoldCount; i++)
+        {
+            ref var m = ref manifolds[i];
+            if (!m.Trigger || (!IsActive(m.A.Body) && !IsActive(m.B.Body)))
+                continue;
+            m.A.Refresh();
+            m.B.Refresh();
+            buffer.Clear();
+            narrow.Collide(m.A.World, m.B.World, 0f, buffer);
+            m.Touching = buffer.Count > 0 && buffer.MinSeparation() <= 0f;
+        }
+    }
 
     #region events
 

@@ -72,7 +72,7 @@ internal static class Triangles
             distance = FieldRay(shape.Field!, o, d, maxDistance, out localNormal);
         }
         normal = shape.Rotation * localNormal;
-        return distance <= maxDistance;
+        return float.IsFinite(distance) && distance <= maxDistance;
     }
 
     private struct MeshRay : IRayVisitor
