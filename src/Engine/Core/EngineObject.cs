@@ -6,15 +6,25 @@ namespace Engine.Core;
 /// </summary>
 public abstract class EngineObject
 {
+    // set when the object is really gone (end of frame, or at once for immediate destruction)
+    internal bool destroyed;
+
     /// <summary>False once destroyed (at the end of the frame, or at once for immediate destruction).</summary>
-    public bool IsAlive => throw new NotImplementedException();
+    public bool IsAlive => !destroyed;
 
     /// <summary>Creation sequence number, unique within the world; the tie-breaker for every ordering.</summary>
     public long Sequence { get; internal set; }
 
-    public static bool operator ==(EngineObject? a, EngineObject? b) => throw new NotImplementedException();
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        if (ReferenceEquals(a, b)) return true;
+        if (a is null) return b!.destroyed;
+        if (b is null) return a.destroyed;
+        return false;
+    }
+
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
-    public static implicit operator bool(EngineObject? o) => throw new NotImplementedException();
+    public static implicit operator bool(EngineObject? o) => o is not null && !o.destroyed;
 
     public override bool Equals(object? obj) => ReferenceEquals(this, obj);
     public override int GetHashCode() => Sequence.GetHashCode();

@@ -8,89 +8,153 @@ namespace Engine.Core;
 /// </summary>
 public sealed partial class SceneObject : EngineObject
 {
-    public World World => throw new NotImplementedException();
+    internal readonly World world;
+    internal SceneObject? parent;
+    internal readonly List<SceneObject> children = new();
+    internal readonly List<Component> components = new();
+    internal bool activeSelf = true;
+    internal bool activeInHierarchy;
+    internal bool destroying;
+    internal bool destroyQueued;
+    /// <summary>Set on root objects only: the scene whose root list holds them.</summary>
+    internal Engine.Scenes.Scene? scene;
+
+    internal SceneObject(World world, string name)
+    {
+        this.world = world;
+        Name = name;
+        Sequence = world.NextSequence();
+    }
+
+    public World World => world;
     public string Name { get; set; } = "";
     public string Tag { get; set; } = "Untagged";
     /// <summary>Layer index 0..31; names come from <see cref="Layers"/>.</summary>
     public int Layer { get; set; }
 
     /// <summary>The object's own flag.</summary>
-    public bool ActiveSelf => throw new NotImplementedException();
+    public bool ActiveSelf => activeSelf;
     /// <summary>Active itself and all its parents.</summary>
-    public bool ActiveInHierarchy => throw new NotImplementedException();
-    public void SetActive(bool active) => throw new NotImplementedException();
+    public bool ActiveInHierarchy => activeInHierarchy;
 
-    /// <summary>The scene that holds the object (its root's scene).</summary>
-    public Engine.Scenes.Scene? Scene => throw new NotImplementedException();
+    /// <summary>Sets the own flag; components below that change state get OnEnable or OnDisable synchronously.</summary>
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active || destroyed) return;
+        activeSelf = active;
+        world.RefreshActive(this);
+    }
+
+    /// <summary>The scene that holds the object (its root's scene); null for templates.</summary>
+    public Engine.Scenes.Scene? Scene => Root.scene;
 
     // hierarchy
-    public SceneObject? Parent => throw new NotImplementedException();
-    public SceneObject Root => throw new NotImplementedException();
-    public IReadOnlyList<SceneObject> Children => throw new NotImplementedException();
-    public int ChildCount => throw new NotImplementedException();
-    public SceneObject GetChild(int index) => throw new NotImplementedException();
-    public int SiblingIndex { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
+    public SceneObject? Parent => parent;
+    public SceneObject Root
+    {
+        get
+        {
+            var o = this;
+            while (o.parent is not null) o = o.parent;
+            return o;
+        }
+    }
+    public IReadOnlyList<SceneObject> Children => children;
+    public int ChildCount => children.Count;
+    public SceneObject GetChild(int index) => children[index];
+
+    /// <summary>Place among the siblings (or among the scene's roots for a root object).</summary>
+    public int SiblingIndex
+    {
+        get => Siblings()?.IndexOf(this) ?? 0;
+        set
+        {
+            var list = Siblings();
+            if (list is null) return;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    private List<SceneObject>? Siblings() => parent is not null ? parent.children : scene?.roots;
+
     /// <summary>Re-parents; keepWorldPose keeps the world pose, otherwise the local values are kept.</summary>
-    public void SetParent(SceneObject? parent, bool keepWorldPose = true) => throw new NotImplementedException();
-    public bool IsChildOf(SceneObject ancestor) => throw new NotImplementedException();
-    /// <summary>A descendant by slash path relative to this object ("metarig/hips"), or null.</summary>
-    public SceneObject? Find(string path) => throw new NotImplementedException();
+    public void SetParent(SceneObject? parent, bool keepWorldPose = true)
+    {
+        if (ReferenceEquals(parent, this.parent)) return;
+        if (parent is not null)
+        {
+            if (parent.destroyed) throw new InvalidOperationException($"Cannot put \"{Name}\" under \"{parent.Name}\": that object is destroyed.");
+            if (ReferenceEquals(parent, this) || parent.IsChildOf(this))
+                throw new InvalidOperationException($"Cannot put \"{Name}\" under \"{parent.Name}\": it would become its own ancestor.");
+        }
+        Vec3 position = default, scale = default;
+        Quat rotation = default;
+        if (keepWorldPose)
+        {
+            position = Position;
+            rotation = Rotation;
+            scale = LossyScale;
+        }
+        var oldScene = Scene;
+        Detach();
+        if (parent is not null)
+        {
+            this.parent = parent;
+            parent.children.Add(this);
+        }
+        else
+        {
+            scene = oldScene ?? world.TargetScene();
+            scene.roots.Add(this);
+        }
+        MarkPoseDirty();
+        if (keepWorldPose)
+        {
+            Position = position;
+            Rotation = rotation;
+            LocalScale = parent is null ? scale : PoseMath.Divide(scale, parent.LossyScale);
+        }
+        world.RefreshActive(this);
+    }
 
-    // pose
-    public Vec3 LocalPosition { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
-    public Quat LocalRotation { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
-    public Vec3 LocalScale { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
-    public Vec3 LocalEulerAngles { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
-    public Vec3 Position { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
-    public Quat Rotation { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
-    public Vec3 EulerAngles { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
-    /// <summary>World scale as far as a scale can be read off a possibly skewed matrix.</summary>
-    public Vec3 LossyScale => throw new NotImplementedException();
-    public Vec3 Forward { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
-    public Vec3 Right { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
-    public Vec3 Up { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
-    public Mat4 LocalToWorld => throw new NotImplementedException();
-    public Mat4 WorldToLocal => throw new NotImplementedException();
-    public void SetPositionAndRotation(Vec3 position, Quat rotation) => throw new NotImplementedException();
-    public Vec3 TransformPoint(Vec3 local) => throw new NotImplementedException();
-    public Vec3 InverseTransformPoint(Vec3 world) => throw new NotImplementedException();
-    /// <summary>Rotates a direction (no scale).</summary>
-    public Vec3 TransformDirection(Vec3 local) => throw new NotImplementedException();
-    public Vec3 InverseTransformDirection(Vec3 world) => throw new NotImplementedException();
-    /// <summary>Rotates and scales a vector (no translation).</summary>
-    public Vec3 TransformVector(Vec3 local) => throw new NotImplementedException();
-    public Vec3 InverseTransformVector(Vec3 world) => throw new NotImplementedException();
-    public void LookAt(Vec3 worldPoint) => throw new NotImplementedException();
-    public void LookAt(Vec3 worldPoint, Vec3 worldUp) => throw new NotImplementedException();
-    /// <summary>Rotates by Euler angles about local axes (or world axes when worldSpace).</summary>
-    public void Rotate(Vec3 eulerDegrees, bool worldSpace = false) => throw new NotImplementedException();
-    public void Rotate(Vec3 axis, float degrees, bool worldSpace = false) => throw new NotImplementedException();
-    public void RotateAround(Vec3 point, Vec3 axis, float degrees) => throw new NotImplementedException();
-    public void Translate(Vec3 delta, bool worldSpace = false) => throw new NotImplementedException();
+    /// <summary>Takes the object out of its parent's children or its scene's roots.</summary>
+    internal void Detach()
+    {
+        if (parent is not null) parent.children.Remove(this);
+        else scene?.roots.Remove(this);
+        parent = null;
+        scene = null;
+    }
 
-    // components
-    public T Add<T>() where T : Component, new() => throw new NotImplementedException();
-    public Component Add(Type componentType) => throw new NotImplementedException();
-    /// <summary>First component assignable to T (base class or interface), or null.</summary>
-    public T? Get<T>() where T : class => throw new NotImplementedException();
-    public Component? Get(Type type) => throw new NotImplementedException();
-    public bool TryGet<T>(out T component) where T : class => throw new NotImplementedException();
-    public IReadOnlyList<Component> Components => throw new NotImplementedException();
-    /// <summary>Appends all matching components to the list, in component order (allocation-free).</summary>
-    public void GetAll<T>(List<T> results) where T : class => throw new NotImplementedException();
-    public T[] GetAll<T>() where T : class => throw new NotImplementedException();
-    /// <summary>This object first, then its descendants depth-first in child order.</summary>
-    public T? GetInChildren<T>(bool includeInactive = false) where T : class => throw new NotImplementedException();
-    public T[] GetAllInChildren<T>(bool includeInactive = false) where T : class => throw new NotImplementedException();
-    public void GetAllInChildren<T>(List<T> results, bool includeInactive = false) where T : class => throw new NotImplementedException();
-    /// <summary>This object first, then each parent up to the root.</summary>
-    public T? GetInParents<T>(bool includeInactive = false) where T : class => throw new NotImplementedException();
-    public T[] GetAllInParents<T>(bool includeInactive = false) where T : class => throw new NotImplementedException();
+    public bool IsChildOf(SceneObject ancestor)
+    {
+        for (var o = parent; o is not null; o = o.parent)
+            if (ReferenceEquals(o, ancestor)) return true;
+        return false;
+    }
 
-    /// <summary>Calls the public or private instance method of that name on every component that has one.</summary>
-    public void SendMessage(string method, object? argument = null, bool requireReceiver = false) => throw new NotImplementedException();
-    public void SendMessageUpwards(string method, object? argument = null, bool requireReceiver = false) => throw new NotImplementedException();
-    public void BroadcastMessage(string method, object? argument = null, bool requireReceiver = false) => throw new NotImplementedException();
+    /// <summary>A descendant by slash path relative to this object ("metarig/hips"), or null; inactive ones too.</summary>
+    public SceneObject? Find(string path)
+    {
+        var current = this;
+        var rest = path.AsSpan().Trim('/');
+        while (rest.Length > 0 && current is not null)
+        {
+            var cut = rest.IndexOf('/');
+            var segment = cut < 0 ? rest : rest[..cut];
+            rest = cut < 0 ? default : rest[(cut + 1)..];
+            current = current.ChildNamed(segment);
+        }
+        return current;
+    }
+
+    internal SceneObject? ChildNamed(ReadOnlySpan<char> name)
+    {
+        foreach (var c in children)
+            if (name.SequenceEqual(c.Name)) return c;
+        return null;
+    }
 
     public override string ToString() => Name;
 }

@@ -7,6 +7,7 @@ namespace Engine.Core;
 public abstract class WorldSystem
 {
     public World World { get; internal set; } = null!;
+    internal long sequence;
     /// <summary>Lower runs first within each hook.</summary>
     public virtual int Order => 0;
 

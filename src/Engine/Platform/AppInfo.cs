@@ -1,19 +1,66 @@
+using Engine.Core;
+using Engine.Diagnostics;
+
 namespace Engine.Platform;
 
 /// <summary>The application as the game sees it: platform, build kind, data folder, screen, quit and link requests.</summary>
 public sealed class AppInfo
 {
+    private static int worldsWithoutFolder;
+    private readonly List<string> openedLinks = new();
+    private readonly string? givenDataFolder;
+    private string? dataFolder;
+
+    public AppInfo(WorldOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        IsDebugBuild = options.IsDebugBuild;
+        givenDataFolder = options.DataFolder;
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        ScreenDpi = options.ScreenDpi;
+    }
+
     public PlatformKind Platform => PlatformKind.Headless;
-    public bool IsDebugBuild => throw new NotImplementedException();
-    public string PersistentDataPath => throw new NotImplementedException();
-    public int ScreenWidth { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
-    public int ScreenHeight { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
-    public float ScreenDpi { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
-    public bool HasFocus => throw new NotImplementedException();
-    public bool IsPaused => throw new NotImplementedException();
-    public bool QuitRequested => throw new NotImplementedException();
-    public void RequestQuit() => throw new NotImplementedException();
+    public bool IsDebugBuild { get; }
+
+    /// <summary>
+    /// The host's data folder; without one, a folder of this world's own under the system temp folder, made
+    /// on first use, so worlds running side by side never share files.
+    /// </summary>
+    public string PersistentDataPath
+    {
+        get
+        {
+            if (dataFolder is null)
+            {
+                dataFolder = givenDataFolder
+                    ?? Path.Combine(Path.GetTempPath(), "headless-game-data",
+                        $"{Environment.ProcessId}-{Interlocked.Increment(ref worldsWithoutFolder)}");
+                Directory.CreateDirectory(dataFolder);
+            }
+            return dataFolder;
+        }
+    }
+
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+    public float ScreenDpi { get; set; }
+    public bool HasFocus { get; internal set; } = true;
+    public bool IsPaused { get; internal set; }
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Where open-link requests are reported; the shared log unless the world sets its own.</summary>
+    internal Log? Log { get; set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Links are recorded and logged, never opened.</summary>
-    public void OpenLink(string url) => throw new NotImplementedException();
-    public IReadOnlyList<string> OpenedLinks => throw new NotImplementedException();
+    public void OpenLink(string url)
+    {
+        openedLinks.Add(url ?? "");
+        (Log ?? Log.Shared).Write(LogLevel.Info, $"Open link requested (not opened by the headless host): {url}");
+    }
+
+    public IReadOnlyList<string> OpenedLinks => openedLinks;
 }

@@ -1,0 +1,73 @@
+using Engine.Diagnostics;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Delayed calls by method name, in game time, in the order they were asked for. A repeating call fires at most once
+/// a frame and keeps its overrun, so its average rate matches the period.
+/// </summary>
+internal sealed class DelayedCalls(World world)
+{
+    private readonly List<DelayedCall> calls = new();
+
+    internal void Add(Component target, string method, float delay, float period)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        if (target.destroyed || target.destroying) return;
+        var info = MessageMethods.FindParameterless(target.GetType(), method);
+        if (info is null)
+        {
+            world.Log.Write(LogLevel.Error, $"{target.GetType().Name} has no parameterless method \"{method}\" to call later.", target);
+            return;
+        }
+        var action = info.ReturnType == typeof(void) ? (Action)Delegate.CreateDelegate(typeof(Action), target, info) : null;
+        calls.Add(new DelayedCall(target, method, action, info, world.Clock.FrameTimeExact + Math.Max(0f, delay), period));
+    }
+
+    internal void Cancel(Component target, string? method)
+    {
+        foreach (var call in calls)
+            if (ReferenceEquals(call.Target, target) && (method is null || call.Method == method)) call.Cancelled = true;
+    }
+
+    internal bool IsPending(Component target, string? method)
+    {
+        foreach (var call in calls)
+            if (!call.Cancelled && ReferenceEquals(call.Target, target) && (method is null || call.Method == method)) return true;
+        return false;
+    }
+
+    internal void Clear() => calls.Clear();
+
+    internal void RunDue()
+    {
+        var n = calls.Count;
+        if (n == 0) return;
+        var now = world.Clock.FrameTimeExact;
+        for (var i = 0; i < n; i++)
+        {
+            var call = calls[i];
+            if (call.Cancelled || call.Due > now) continue;
+            if (call.Period > 0f) call.Due += call.Period;
+            else call.Cancelled = true;
+            Fire(call);
+        }
+        var kept = 0;
+        for (var i = 0; i < calls.Count; i++)
+            if (!calls[i].Cancelled) calls[kept++] = calls[i];
+        calls.RemoveRange(kept, calls.Count - kept);
+    }
+
+    private void Fire(DelayedCall call)
+    {
+        try
+        {
+            if (call.Action is not null) call.Action();
+            else call.Info.Invoke(call.Target, null);
+        }
+        catch (Exception e)
+        {
+            world.ReportException(e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e, call.Target, call.Method);
+        }
+    }
+}

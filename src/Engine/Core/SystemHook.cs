@@ -1,0 +1,11 @@
+namespace Engine.Core;
+
+internal enum SystemHook
+{
+    BeginFrame,
+    BeforePhysicsStep,
+    PhysicsStep,
+    AfterFrame,
+    AfterLateFrame,
+    EndFrame,
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Scenes;
+using Host.Demo;
+
+namespace Host;
+
+/// <summary>Boots a world, runs its first scene for the asked number of frames and prints what happened.</summary>
+public static class GameRunner
+{
+    public const int UnknownScene = 2;
+
+    public static int Run(RunSettings settings, TextWriter output, TextWriter errors)
+    {
+        using var world = World.Create(new WorldOptions { Seed = settings.Seed, DataFolder = settings.DataFolder });
+        void Echo(LogEntry entry)
+        {
+            if (entry.Level != LogLevel.Info) errors.WriteLine(Log.Format(entry));
+            else if (settings.Verbose) output.WriteLine(Log.Format(entry));
+        }
+        // booting the world may already have logged (a damaged preferences file, say)
+        foreach (var entry in world.Log.Entries) Echo(entry);
+        world.Log.Written += Echo;
+
+        DemoScenes.Register(world.Scenes);
+        world.Scenes.AddStartupHooksFrom(typeof(GameRunner).Assembly);
+        if (!world.Scenes.IsRegistered(settings.Scene))
+        {
+            errors.WriteLine($"Unknown scene '{settings.Scene}'. Known scenes: {string.Join(", ", world.Scenes.RegisteredNames)}.");
+            return UnknownScene;
+        }
+
+        var sceneChanges = new List<string>();
+        world.Scenes.SceneLoaded += (scene, mode) =>
+        {
+            sceneChanges.Add(scene.Name);
+            output.WriteLine(mode == LoadMode.Additive ? $"scene: {scene.Name} (additive)" : $"scene: {scene.Name}");
+        };
+
+        var wall = Stopwatch.StartNew();
+        world.Scenes.LoadFirst(settings.Scene);
+        var frames = 0;
+        while (frames < settings.Frames && !world.App.QuitRequested)
+        {
+            world.Step(settings.FrameTime);
+            frames++;
+            if (settings.Realtime) PaceTo(wall, frames / settings.Fps);
+        }
+        var quitByApp = world.App.QuitRequested;
+        world.Quit();
+
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine("summary");
+        output.WriteLine($"  frames:        {frames}{(quitByApp ? " (the game asked to quit)" : "")}");
+        output.WriteLine($"  physics steps: {world.Clock.PhysicsStepCount}");
+        output.WriteLine(string.Create(inv, $"  game time:     {world.Clock.Time:0.000} s"));
+        output.WriteLine($"  scene changes: {sceneChanges.Count}{(sceneChanges.Count > 0 ? " (" + string.Join(", ", sceneChanges) + ")" : "")}");
+        output.WriteLine($"  warnings:      {world.Log.WarningCount}");
+        output.WriteLine($"  errors:        {world.Log.ErrorCount}");
+        output.WriteLine(string.Create(inv, $"  wall time:     {wall.Elapsed.TotalSeconds:0.000} s"));
+        return 0;
+    }
+
+    private static void PaceTo(Stopwatch wall, double dueSeconds)
+    {
+        var ahead = dueSeconds - wall.Elapsed.TotalSeconds;
+        if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+    }
+}

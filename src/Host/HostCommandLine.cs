@@ -1,0 +1,139 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
+
+namespace Host;
+
+/// <summary>
+/// The host's commands and options. To add an option: declare it here, add it to the run command in
+/// <see cref="Build"/>, give it a rule in the static constructor if its type is not enough, and carry it
+/// into <see cref="RunSettings"/> in <see cref="Read"/>.
+/// </summary>
+public static class HostCommandLine
+{
+    public const int MaxFps = 1000;
+
+    public static readonly Option<int> Frames = new("--frames")
+    {
+        Description = $"Frames to run (default {RunSettings.DefaultFrames}). Not together with --seconds.",
+        HelpName = "N",
+    };
+
+    public static readonly Option<double> Seconds = new("--seconds")
+    {
+        Description = "Game seconds to run instead of a frame count (rounded up to whole frames).",
+        HelpName = "S",
+    };
+
+    public static readonly Option<double> Fps = new("--fps")
+    {
+        Description = $"Frames per second of game time; each frame is 1/F seconds long (at most {MaxFps}).",
+        HelpName = "F",
+        DefaultValueFactory = _ => 60,
+    };
+
+    public static readonly Option<string?> Data = new("--data")
+    {
+        Description = "Folder for stored preferences and other saved data (default: kept in memory, nothing written).",
+        HelpName = "DIR",
+    };
+
+    public static readonly Option<ulong> Seed = new("--seed")
+    {
+        Description = "Seed of the world's random streams; the same seed gives the same run.",
+        HelpName = "N",
+        DefaultValueFactory = _ => 1,
+    };
+
+    public static readonly Option<string> Scene = new("--scene")
+    {
+        Description = "First scene to load.",
+        HelpName = "NAME",
+        DefaultValueFactory = _ => RunSettings.DefaultScene,
+    };
+
+    public static readonly Option<bool> Realtime = new("--realtime")
+    {
+        Description = "Pace frames to the wall clock instead of running as fast as possible.",
+    };
+
+    public static readonly Option<bool> Verbose = new("--verbose")
+    {
+        Description = "Echo every log entry, not only warnings and errors.",
+    };
+
+    /// <summary>Parses the arguments; a parse error prints its message alone, without the help text.</summary>
+    public static ParseResult Parse(string[] args, Func<RunSettings, int>? run = null)
+    {
+        var result = Build(run).Parse(args);
+        if (result.Action is ParseErrorAction onError)
+        {
+            onError.ShowHelp = false;
+            onError.ShowTypoCorrections = true;
+        }
+        return result;
+    }
+
+    public static RootCommand Build(Func<RunSettings, int>? run = null)
+    {
+        run ??= settings => GameRunner.Run(settings, Console.Out, Console.Error);
+        var runCommand = new Command("run", "Boot the game headless, step it at a fixed frame length and print a summary.")
+        {
+            Frames, Seconds, Fps, Data, Seed, Scene, Realtime, Verbose,
+        };
+        runCommand.Validators.Add(Validate);
+        runCommand.SetAction(result => run(Read(result)));
+
+        return new RootCommand("Headless host of the game: runs it without a screen, deterministically.") { runCommand };
+    }
+
+    private static void Validate(CommandResult result)
+    {
+        if (result.GetResult(Frames) is not null && result.GetResult(Seconds) is not null)
+            result.AddError("Give either --frames or --seconds, not both.");
+    }
+
+    // option validators run for options that were given, also when their text did not convert
+    private static void Check<T>(Option<T> option, Func<T, bool> valid, string rule) =>
+        option.Validators.Add(result =>
+        {
+            T value;
+            try
+            {
+                value = result.GetValueOrDefault<T>();
+            }
+            catch (InvalidOperationException)
+            {
+                return; // the parser reports the conversion error itself
+            }
+            if (!valid(value)) result.AddError($"{option.Name} {rule} (got '{value}').");
+        });
+
+    static HostCommandLine()
+    {
+        Check(Frames, v => v >= 1, "must be at least 1");
+        Check(Seconds, v => v is > 0 and <= 1e6, "must be above 0 and at most 1000000");
+        Check(Fps, v => v is > 0 and <= MaxFps, $"must be above 0 and at most {MaxFps}");
+        Check(Scene, v => !string.IsNullOrWhiteSpace(v), "needs a scene name");
+        Check(Data, v => !string.IsNullOrWhiteSpace(v), "needs a folder");
+    }
+
+    /// <summary>The settings of a parse without errors.</summary>
+    public static RunSettings Read(ParseResult result)
+    {
+        var fps = result.GetValue(Fps);
+        var frames = result.GetResult(Frames) is not null ? result.GetValue(Frames)
+            : result.GetResult(Seconds) is not null ? (int)Math.Ceiling(result.GetValue(Seconds) * fps - 1e-9)
+            : RunSettings.DefaultFrames;
+        return new RunSettings
+        {
+            Frames = Math.Max(1, frames),
+            Fps = fps,
+            DataFolder = result.GetValue(Data),
+            Seed = result.GetValue(Seed),
+            Scene = result.GetValue(Scene) ?? RunSettings.DefaultScene,
+            Realtime = result.GetValue(Realtime),
+            Verbose = result.GetValue(Verbose),
+        };
+    }
+}

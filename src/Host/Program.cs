@@ -1,0 +1,6 @@
+namespace Host;
+
+public static class Program
+{
+    public static int Main(string[] args) => HostCommandLine.Parse(args).Invoke();
+}

@@ -1,0 +1,41 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Platform;
+
+namespace Engine.Tests.Platform;
+
+public class AppInfoTests
+{
+    [Fact]
+    public void TakesTheHostsSettingsAndRecordsLinksWithoutOpeningThem()
+    {
+        var log = new Log();
+        var app = new AppInfo(new WorldOptions { DataFolder = "/given", IsDebugBuild = true, ScreenWidth = 800, ScreenHeight = 600, ScreenDpi = 320 }) { Log = log };
+
+        Assert.Equal(PlatformKind.Headless, app.Platform);
+        Assert.True(app.IsDebugBuild);
+        Assert.Equal("/given", app.PersistentDataPath);
+        Assert.Equal((800, 600, 320f), (app.ScreenWidth, app.ScreenHeight, app.ScreenDpi));
+        Assert.True(app.HasFocus);
+        Assert.False(app.IsPaused);
+
+        app.OpenLink("https://example.org/privacy");
+        app.RequestQuit();
+
+        Assert.Equal(["https://example.org/privacy"], app.OpenedLinks);
+        Assert.True(log.Contains(LogLevel.Info, "https://example.org/privacy"));
+        Assert.True(app.QuitRequested);
+    }
+
+    [Fact]
+    public void WorldsWithoutADataFolderGetSeparateTemporaryOnes()
+    {
+        var a = new AppInfo(new WorldOptions()).PersistentDataPath;
+        var b = new AppInfo(new WorldOptions()).PersistentDataPath;
+        Assert.NotEqual(a, b);
+        Assert.True(Directory.Exists(a));
+        Assert.StartsWith(Path.GetTempPath(), a, StringComparison.Ordinal);
+        Directory.Delete(a);
+        Directory.Delete(b);
+    }
+}

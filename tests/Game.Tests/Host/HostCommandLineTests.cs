@@ -1,0 +1,47 @@
+using Host;
+
+namespace Game.Tests.Host;
+
+public class HostCommandLineTests
+{
+    [Theory]
+    [InlineData("run --frames 10 --seconds 2", "not both")]
+    [InlineData("run --frames -5", "--frames must be at least 1")]
+    [InlineData("run --frames 0", "--frames must be at least 1")]
+    [InlineData("run --frames lots", "Cannot parse argument 'lots'")]
+    [InlineData("run --seconds 0", "--seconds must be above 0")]
+    [InlineData("run --fps 0", "--fps must be above 0")]
+    [InlineData("run --fps 5000", "at most 1000")]
+    [InlineData("run --seed -1", "Cannot parse argument '-1'")]
+    [InlineData("run --speed 3", "Unrecognized command or argument '--speed'")]
+    [InlineData("run --scene", "Required argument missing")]
+    [InlineData("", "Required command was not provided")]
+    public void BadArgumentsAreRefusedWithAClearMessage(string line, string message)
+    {
+        var ran = false;
+        var result = HostCommandLine.Parse(Split(line), _ => { ran = true; return 0; });
+
+        Assert.Contains(result.Errors, e => e.Message.Contains(message, StringComparison.Ordinal));
+        var errors = new StringWriter();
+        Assert.NotEqual(0, result.Invoke(new System.CommandLine.InvocationConfiguration { Error = errors, Output = new StringWriter() }));
+        Assert.Contains(message, errors.ToString(), StringComparison.Ordinal);
+        Assert.False(ran);
+    }
+
+    [Theory]
+    [InlineData("run", RunSettings.DefaultFrames, 60.0, "Demo", 1ul)]
+    [InlineData("run --frames 7 --fps 30 --scene Other --seed 42", 7, 30.0, "Other", 42ul)]
+    [InlineData("run --seconds 2 --fps 50", 100, 50.0, "Demo", 1ul)]
+    [InlineData("run --seconds 0.01", 1, 60.0, "Demo", 1ul)]
+    public void GoodArgumentsBecomeSettings(string line, int frames, double fps, string scene, ulong seed)
+    {
+        RunSettings? settings = null;
+        var exit = HostCommandLine.Parse(Split(line), s => { settings = s; return 0; }).Invoke();
+
+        Assert.Equal(0, exit);
+        Assert.NotNull(settings);
+        Assert.Equal((frames, fps, scene, seed), (settings.Frames, settings.Fps, settings.Scene, settings.Seed));
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}
