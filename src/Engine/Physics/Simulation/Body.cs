@@ -271,6 +271,9 @@ public sealed class Body
     internal Vec3 MoveTarget;
     internal Quat MoveTargetRotation;
     internal bool HasWheels;
+    /// <summary>What the wheels did to the body this step, spread over the sub-steps like a force.</summary>
+    internal Vec3 WheelVelocityChange;
+    internal Vec3 WheelAngularVelocityChange;
 
     internal void SetComputedMass(Vec3 com, Mat3 inertia)
     {
@@ -299,6 +302,8 @@ public sealed class Body
 
     internal void ClearForces()
     {
+        WheelVelocityChange = Vec3.Zero;
+        WheelAngularVelocityChange = Vec3.Zero;
         ForceAccumulator = Vec3.Zero;
         AccelerationAccumulator = Vec3.Zero;
         TorqueAccumulator = Vec3.Zero;

@@ -12,6 +12,8 @@ public sealed partial class PhysicsScene
     private ContactConstraint[] constraints = new ContactConstraint[256];
     private int constraintCount;
     private const float StaticFrictionSpeed = 0.1f;
+    // joints link light limbs to heavy bodies; extra passes are cheap next to contacts and settle the chain
+    private const int JointIterations = 4;
 
     private void Solve(float dt)
     {
@@ -22,7 +24,7 @@ public sealed partial class PhysicsScene
         var staticSoft = Softness.Make(2f * hertz, ContactDampingRatio, h);
         var jointSoft = Softness.Make(2f * hertz, 2f, h);
 
-        BuildSolverBodies();
+        BuildSolverBodies(1f / dt);
         PrepareContacts();
         PrepareJoints();
         for (int step = 0; step < subSteps; step++)
@@ -30,10 +32,12 @@ public sealed partial class PhysicsScene
             IntegrateVelocities(h);
             WarmStartJoints();
             WarmStartContacts();
-            SolveJoints(h, invH, jointSoft, true);
+            for (int k = 0; k < JointIterations; k++)
+                SolveJoints(h, invH, jointSoft, true);
             SolveContacts(invH, soft, staticSoft, true);
             IntegratePositions(h);
-            SolveJoints(h, invH, jointSoft, false);
+            for (int k = 0; k < JointIterations; k++)
+                SolveJoints(h, invH, jointSoft, false);
             SolveContacts(invH, soft, staticSoft, false);
         }
         ApplyRestitution();
@@ -48,7 +52,13 @@ public sealed partial class PhysicsScene
 
     #region bodies
 
-    private void BuildSolverBodies()
+    /// <summary>Gravity, forces and accelerations the body gets over the step, in m/s^2.</summary>
+    private Vec3 ExternalAcceleration(Body b) =>
+        (b.UseGravity ? Gravity : Vec3.Zero) + b.ForceAccumulator * b.InverseMass + b.AccelerationAccumulator;
+
+    private static Vec3 ExternalAngularAcceleration(Body b, in Mat3 invI) => invI * b.TorqueAccumulator + b.AngularAccelerationAccumulator;
+
+    private void BuildSolverBodies(float invDt)
     {
         solverCount = 0;
         foreach (var b in bodies)
@@ -64,7 +74,7 @@ public sealed partial class PhysicsScene
             var f = b.Freeze;
             var com = b.WorldCenterOfMass;
             float invMass = b.InverseMass;
-            var linearAcc = b.IsKinematic ? Vec3.Zero : (b.UseGravity ? Gravity : Vec3.Zero) + b.ForceAccumulator * invMass + b.AccelerationAccumulator;
+            var linearAcc = b.IsKinematic ? Vec3.Zero : ExternalAcceleration(b) + b.WheelVelocityChange * invDt;
             var invI = WorldInverseInertia(b);
             sb = new SolverBody
             {
@@ -77,7 +87,7 @@ public sealed partial class PhysicsScene
                     (f & FreezeFlags.PositionZ) != 0 ? 0f : invMass),
                 InvInertia = invI,
                 LinearAcceleration = linearAcc,
-                AngularAcceleration = b.IsKinematic ? Vec3.Zero : invI * b.TorqueAccumulator + b.AngularAccelerationAccumulator,
+                AngularAcceleration = b.IsKinematic ? Vec3.Zero : ExternalAngularAcceleration(b, invI) + b.WheelAngularVelocityChange * invDt,
                 C0 = com,
                 Q0 = b.Rotation,
                 Q = b.Rotation,

@@ -7,14 +7,46 @@ namespace Engine.Physics.Simulation;
 public sealed partial class PhysicsScene
 {
     private WheelState[] wheelStates = new WheelState[8];
+    private Vec3[] savedVelocity = new Vec3[16];
+    private Vec3[] savedAngularVelocity = new Vec3[16];
     private const int WheelIterations = 6;
 
+    /// <summary>
+    /// The wheels work on the velocities the bodies would have at the end of the step under gravity and forces, so a
+    /// braked car cancels this step's pull down a slope; what they change is handed to the solver as a force.
+    /// </summary>
     private void UpdateWheels(float dt)
     {
         int n = wheels.Count;
         if (n == 0)
             return;
         Grow(ref wheelStates, n);
+        int count = bodies.Count;
+        Grow(ref savedVelocity, count);
+        Grow(ref savedAngularVelocity, count);
+        for (int i = 0; i < count; i++)
+        {
+            var b = bodies[i];
+            if (b == null || b.IsKinematic)
+                continue;
+            savedVelocity[i] = b.Velocity + ExternalAcceleration(b) * dt;
+            savedAngularVelocity[i] = b.AngularVelocity + ExternalAngularAcceleration(b, WorldInverseInertia(b)) * dt;
+            b.SetVelocities(savedVelocity[i], savedAngularVelocity[i]);
+        }
+        RunWheels(n, dt);
+        for (int i = 0; i < count; i++)
+        {
+            var b = bodies[i];
+            if (b == null || b.IsKinematic)
+                continue;
+            b.WheelVelocityChange = b.Velocity - savedVelocity[i];
+            b.WheelAngularVelocityChange = b.AngularVelocity - savedAngularVelocity[i];
+            b.SetVelocities(savedVelocity[i] - ExternalAcceleration(b) * dt, savedAngularVelocity[i] - ExternalAngularAcceleration(b, WorldInverseInertia(b)) * dt);
+        }
+    }
+
+    private void RunWheels(int n, float dt)
+    {
         for (int i = 0; i < n; i++)
             Suspension(wheels[i], ref wheelStates[i], dt);
         for (int it = 0; it < WheelIterations; it++)
@@ -36,7 +68,9 @@ public sealed partial class PhysicsScene
         st = default;
         if (!Simulated(w))
         {
-            w.IsGrounded = false;
+            // a sleeping car keeps its last contact; a disabled or kinematic one has none
+            if (!w.Body.IsSleeping || !w.Enabled)
+                w.IsGrounded = false;
             return;
         }
         var body = w.Body;

@@ -18,11 +18,12 @@ public sealed class Wheel
 
     public Body Body { get; }
     public object? Owner { get; set; }
-    public bool Enabled { get; set; } = true;
+    public bool Enabled { get => enabled; set { enabled = value; Body.Wake(); } }
+    private bool enabled = true;
     /// <summary>Mount point on the body (body-local): the top of the suspension travel.</summary>
     public Vec3 LocalMount { get; set; }
     /// <summary>Read by every step's cast, so it can change at run time.</summary>
-    public float Radius { get => radius; set => radius = MathF.Max(0.01f, value); }
+    public float Radius { get => radius; set { radius = MathF.Max(0.01f, value); Body.Wake(); } }
     /// <summary>Length of the suspension travel.</summary>
     public float SuspensionDistance { get; set; } = 0.3f;
     /// <summary>Newtons per metre of compression beyond the target position.</summary>
