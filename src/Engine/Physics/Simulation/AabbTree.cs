@@ -25,6 +25,10 @@ internal sealed class AabbTree
     private Vec3[] itemMax = new Vec3[16];
     private int itemCount;
     private readonly int[] stack = new int[MaxDepth * 2];
+    // items spanning much of the whole set (a ground plate) stay out of the tree: inside it they would widen every
+    // node above them and defeat the culling, so they are tested directly
+    private int[] oversized = new int[4];
+    private int oversizedCount;
 
     public int Count => itemCount;
 
@@ -49,9 +53,37 @@ internal sealed class AabbTree
         Grow(ref nodeRight, maxNodes);
         Grow(ref nodeCount, maxNodes);
         usedNodes = 0;
+        oversizedCount = 0;
         if (count == 0)
             return;
-        BuildNode(0, count, 0);
+        int inTree = count;
+        if (count > 64)
+        {
+            var lo = itemMin[0];
+            var hi = itemMax[0];
+            for (int i = 1; i < count; i++)
+            {
+                lo = Vec3.Min(lo, itemMin[i]);
+                hi = Vec3.Max(hi, itemMax[i]);
+            }
+            var limit = (hi - lo) * 0.25f;
+            inTree = 0;
+            for (int i = 0; i < count; i++)
+            {
+                var size = itemMax[i] - itemMin[i];
+                if (size.X > limit.X && size.Z > limit.Z)
+                {
+                    Grow(ref oversized, oversizedCount + 1);
+                    oversized[oversizedCount++] = i;
+                }
+                else
+                {
+                    items[inTree++] = i;
+                }
+            }
+        }
+        if (inTree > 0)
+            BuildNode(0, inTree, 0);
     }
 
     /// <summary>Updates the bounds of every item (same items, new places) and of the nodes above them.</summary>
@@ -138,6 +170,12 @@ internal sealed class AabbTree
     /// <summary>Visits every item whose bounds overlap [min, max], in tree order.</summary>
     public void Query<T>(Vec3 min, Vec3 max, ref T visitor) where T : struct, IAabbVisitor
     {
+        for (int k = 0; k < oversizedCount; k++)
+        {
+            int item = oversized[k];
+            if (Overlaps(itemMin[item], itemMax[item], min, max))
+                visitor.Visit(item);
+        }
         if (usedNodes == 0)
             return;
         int top = 0;
@@ -173,11 +211,24 @@ internal sealed class AabbTree
     {
         var e = new Vec3(inflate, inflate, inflate);
         float best = maxDistance;
-        if (usedNodes == 0)
-            return float.PositiveInfinity;
         var inv = new Vec3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
         bool nearestOnly = visitor.NearestOnly;
         float found = float.PositiveInfinity;
+        for (int k = 0; k < oversizedCount; k++)
+        {
+            int item = oversized[k];
+            if (SlabEntry(itemMin[item] - e, itemMax[item] + e, origin, inv, best) > best)
+                continue;
+            float t = visitor.Test(item, origin, direction, best);
+            if (t <= best && t < found)
+            {
+                found = t;
+                if (nearestOnly)
+                    best = t;
+            }
+        }
+        if (usedNodes == 0)
+            return found;
         int top = 0;
         stack[top++] = 0;
         while (top > 0)
