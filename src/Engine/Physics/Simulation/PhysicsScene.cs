@@ -147,6 +147,7 @@ public sealed partial class PhysicsScene
             shape.Body.MassDirty = true;
             shape.Body.Wake();
         }
+        WakeTouching(shape);
         shapes[shape.Id] = null;
         freeShapeIds.Add(shape.Id);
         for (int i = ignoredPairs.Count - 1; i >= 0; i--)
@@ -282,8 +283,22 @@ public sealed partial class PhysicsScene
         }
         // enabling, disabling and trigger changes alter which lists a shape is in
         membershipDirty = true;
+        WakeTouching(shape);
         if (shape.Body == null)
             staticTreeDirty = true;
+    }
+
+    /// <summary>Wakes the bodies resting on a shape that changes or goes, so they do not hang in the air asleep.</summary>
+    private void WakeTouching(Shape shape)
+    {
+        for (int i = 0; i < manifoldCount; i++)
+        {
+            ref var m = ref manifolds[i];
+            if (m.A == shape)
+                m.B.Body?.Wake();
+            else if (m.B == shape)
+                m.A.Body?.Wake();
+        }
     }
 
     #endregion
