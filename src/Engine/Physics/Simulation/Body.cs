@@ -292,6 +292,7 @@ public sealed class Body
         velocity = vel;
         angularVelocity = angVel;
         PoseVersion++;
+        Scene.PoseEpoch++;
     }
 
     internal void SetVelocities(Vec3 vel, Vec3 angVel)
@@ -313,6 +314,7 @@ public sealed class Body
     private void PoseChanged()
     {
         PoseVersion++;
+        Scene.PoseEpoch++;
         Wake();
     }
 

@@ -129,16 +129,10 @@ public sealed partial class PhysicsScene
 
     private void ScanBodyShapes(ref CastVisitor visitor)
     {
-        // PERF: a few hundred body shapes; a flat scan with a box test beats maintaining a tree for moving bodies
-        var inv = new Vec3(1f / visitor.Direction.X, 1f / visitor.Direction.Y, 1f / visitor.Direction.Z);
-        var grow = new Vec3(visitor.Radius, visitor.Radius, visitor.Radius);
-        for (int i = 0; i < bodyShapes.Count; i++)
-        {
-            var s = bodyShapes[i];
-            if (AabbTree.SlabEntry(s.BoundsMin - grow, s.BoundsMax + grow, visitor.Origin, inv, visitor.Best) > visitor.Best)
-                continue;
-            visitor.TestShape(s, visitor.Best);
-        }
+        // the body tree is refitted (rebuilt when shapes come or go) at most once per move, not per query
+        visitor.BodyShapes = true;
+        bodyTree.Raycast(visitor.Origin, visitor.Direction, visitor.Best, ref visitor, visitor.Radius);
+        visitor.BodyShapes = false;
     }
 
     private int CopyHits(Span<ShapeHit> results)
@@ -184,7 +178,10 @@ public sealed partial class PhysicsScene
 
         public readonly bool NearestOnly => Nearest;
 
-        public float Test(int item, Vec3 origin, Vec3 direction, float maxDistance) => TestShape(Scene.staticShapes[item], maxDistance);
+        public bool BodyShapes;
+
+        public float Test(int item, Vec3 origin, Vec3 direction, float maxDistance) =>
+            TestShape(BodyShapes ? Scene.bodyShapes[item] : Scene.staticShapes[item], maxDistance);
 
         public float TestShape(Shape s, float maxDistance)
         {
@@ -232,12 +229,8 @@ public sealed partial class PhysicsScene
         query.Bounds(out var min, out var max);
         var visitor = new OverlapVisitor { Scene = this, Query = query, Mask = layerMask, Triggers = hitTriggers };
         staticTree.Query(min, max, ref visitor);
-        for (int i = 0; i < bodyShapes.Count; i++)
-        {
-            var s = bodyShapes[i];
-            if (AabbTree.Overlaps(s.BoundsMin, s.BoundsMax, min, max))
-                visitor.Test(s);
-        }
+        visitor.BodyShapes = true;
+        bodyTree.Query(min, max, ref visitor);
         // serial order: the order of creation, whatever the tree's layout
         overlapScratch.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
         if (results != null)
@@ -255,7 +248,9 @@ public sealed partial class PhysicsScene
         public int Mask;
         public bool Triggers;
 
-        public readonly void Visit(int item) => Test(Scene.staticShapes[item]);
+        public bool BodyShapes;
+
+        public readonly void Visit(int item) => Test(BodyShapes ? Scene.bodyShapes[item] : Scene.staticShapes[item]);
 
         public readonly void Test(Shape s)
         {

@@ -91,6 +91,8 @@ public sealed partial class PhysicsScene
         if (membershipDirty)
         {
             membershipDirty = false;
+            bodyTreeStale = true;
+            preparedEpoch = -1;
             staticShapes.Clear();
             bodyShapes.Clear();
             foreach (var s in shapes)
@@ -123,9 +125,37 @@ public sealed partial class PhysicsScene
             staticTreeDirty = false;
             staticPosesDirty = false;
         }
-        foreach (var s in bodyShapes)
-            s.Refresh();
+        // PERF: queries call this for every ray; the body shapes are walked only when a body moved since
+        if (preparedEpoch != PoseEpoch || bodyTreeMembers != bodyShapes.Count)
+        {
+            int n = bodyShapes.Count;
+            Grow(ref bodyMins, n);
+            Grow(ref bodyMaxs, n);
+            for (int i = 0; i < n; i++)
+            {
+                var s = bodyShapes[i];
+                s.Refresh();
+                bodyMins[i] = s.BoundsMin;
+                bodyMaxs[i] = s.BoundsMax;
+            }
+            if (bodyTreeMembers != n || bodyTreeStale)
+                bodyTree.Build(bodyMins, bodyMaxs, n);
+            else
+                bodyTree.Refit(bodyMins, bodyMaxs);
+            bodyTreeMembers = n;
+            bodyTreeStale = false;
+            preparedEpoch = PoseEpoch;
+        }
     }
+
+    /// <summary>Bumped whenever a body's pose changes; lets queries skip refreshing unmoved shapes.</summary>
+    internal long PoseEpoch;
+    private long preparedEpoch = -1;
+    private readonly AabbTree bodyTree = new();
+    private int bodyTreeMembers = -1;
+    private bool bodyTreeStale = true;
+    private Vec3[] bodyMins = new Vec3[16];
+    private Vec3[] bodyMaxs = new Vec3[16];
 
     private void PrepareBodies(float dt)
     {

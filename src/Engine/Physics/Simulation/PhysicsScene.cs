@@ -271,6 +271,7 @@ public sealed partial class PhysicsScene
 
     internal void ShapeChanged(Shape shape, bool geometry)
     {
+        PoseEpoch++;
         if (shape.Body != null)
         {
             if (geometry)
