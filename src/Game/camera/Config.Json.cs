@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Collections;
+using System.Text;
 using System.Text.Json;
 using Game.GlobalComponent;
 
@@ -24,33 +26,54 @@ public abstract partial class Config
         if (!string.IsNullOrEmpty(text)) IO.WriteTextFile(file, text);
     }
 
-    /// <summary>The JSON form: one map per sub-mode, then "Transitions" when there is more than one sub-mode.</summary>
+    /// <summary>
+    /// The JSON form: one map per sub-mode, then "Transitions" when there is more than one sub-mode. It is plain
+    /// JSON, which the wrapper reads as general values: the wrapper's typed form cannot name maps of general values.
+    /// </summary>
     public string ToJson()
     {
         if (Params is null) return "";
-        var root = new Dictionary<string, object>(StringComparer.Ordinal);
-        for (var i = 0; i < Params.Count; i++)
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            var (mode, table) = Params.GetAt(i);
-            var entries = new Dictionary<string, object>(StringComparer.Ordinal);
-            for (var k = 0; k < table.Count; k++)
+            json.WriteStartObject();
+            for (var i = 0; i < Params.Count; i++)
             {
-                var (key, param) = table.GetAt(k);
-                entries[key] = param.Serialize();
+                var (mode, table) = Params.GetAt(i);
+                json.WriteStartObject(mode);
+                for (var k = 0; k < table.Count; k++)
+                {
+                    var (key, param) = table.GetAt(k);
+                    json.WriteStartArray(key);
+                    foreach (var element in param.Serialize()) WriteElement(json, element);
+                    json.WriteEndArray();
+                }
+                json.WriteEndObject();
             }
-            root[mode] = entries;
+            if (Params.Count > 1)
+            {
+                json.WriteStartObject(TransitionsKey);
+                for (var i = 0; i < Transitions.Count; i++)
+                {
+                    var (mode, seconds) = Transitions.GetAt(i);
+                    json.WriteNumber(mode, seconds);
+                }
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
         }
-        if (Params.Count > 1)
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void WriteElement(Utf8JsonWriter json, object element)
+    {
+        switch (element)
         {
-            var transitions = new Dictionary<string, float>(StringComparer.Ordinal);
-            for (var i = 0; i < Transitions.Count; i++)
-            {
-                var (mode, seconds) = Transitions.GetAt(i);
-                transitions[mode] = seconds;
-            }
-            root[TransitionsKey] = transitions;
+            case bool b: json.WriteBooleanValue(b); break;
+            case float f: json.WriteNumberValue(f); break;
+            case int i: json.WriteNumberValue(i); break;
+            default: json.WriteStringValue(element.ToString()); break;
         }
-        return TidalSerializier.JSONSerialize(root);
     }
 
     /// <summary>
