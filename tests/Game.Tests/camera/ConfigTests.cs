@@ -17,7 +17,7 @@ public class ConfigTests
         return (world, world.Spawn("Camera").Add<T>());
     }
 
-    public static TheoryData<Type, string[], int> BuiltInTables => new()
+    public static TheoryData<System.Type, string[], int> BuiltInTables => new()
     {
         { typeof(ThirdPersonConfig), ["Default", "Crouch", "Aim", "Sprint", "Ragdoll", "MeleeAim", "WallClimb", "BigFoot", "MechSpider", "SuperFly", "SuperFlySprint", "SuperFlyNearWalls"], 13 },
         { typeof(ThirdPersonConfigBIG), ["Default", "Crouch", "Aim", "Sprint", "Ragdoll", "MeleeAim", "WallClimb", "BigFoot", "MechSpider", "SuperFly", "SuperFlySprint", "SuperFlyNearWalls"], 13 },
@@ -30,7 +30,7 @@ public class ConfigTests
 
     [Theory]
     [MemberData(nameof(BuiltInTables))]
-    public void Built_in_sets_have_their_sub_modes_in_order_with_every_key_and_a_quarter_second_each(Type type, string[] modes, int keys)
+    public void Built_in_sets_have_their_sub_modes_in_order_with_every_key_and_a_quarter_second_each(System.Type type, string[] modes, int keys)
     {
         using var world = WorldRunner.CreateHeadless();
         var config = (Config)world.Spawn("Camera").Add(type);
