@@ -1,6 +1,7 @@
 using Engine.Cameras;
 using Engine.Core;
 using Engine.Maths;
+using Engine.Physics;
 using Game.GlobalComponent;
 
 namespace Game.Cameras;
@@ -31,8 +32,14 @@ public sealed class CameraCollision : Component
 
     public static CameraCollision? Instance => SceneSingleton.IsLive(instance) ? instance : null;
 
-    /// <summary>The casts the algorithms run; none hit anything until a physics world is given.</summary>
-    public ICameraPhysics Physics { get; set; } = NoCameraPhysics.Instance;
+    private ICameraPhysics? physics;
+
+    /// <summary>The casts the algorithms run: the world's physics unless another is given.</summary>
+    public ICameraPhysics Physics
+    {
+        get => physics ??= new EngineCameraPhysics(World.GetSystem<PhysicsWorld>());
+        set => physics = value;
+    }
 
     public Config Config => config;
 
@@ -80,6 +87,8 @@ public sealed class CameraCollision : Component
         }
         ControllCameraNearClipPlanes(collisionDistance);
     }
+
+    public ViewCollision.CollisionClass GetCollisionClass(Collider coll) => GetCollisionClass(EngineCameraPhysics.ToCamera(coll));
 
     public ViewCollision.CollisionClass GetCollisionClass(CameraCollider coll) =>
         ViewCollision.GetCollisionClass(coll, config.GetString("IgnoreCollisionTag"), config.GetString("TransparentCollisionTag"));
