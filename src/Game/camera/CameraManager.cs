@@ -153,13 +153,15 @@ public sealed class CameraManager : Component
     {
         if (currMode is null) return;
         var dt = Clock.Delta;
-        // a paused game places no camera, but the blend and the effects still run (and stand still)
+        // a paused game places no camera; the blend and the effects wait too, since the unplaced camera already holds the blended
+        // pose and the end test would take that for the mode's pose caught up
         if (dt > 0f) currMode.PostUpdate();
-        if (transition && EmberCamera is not null && !oldModeTransform.Interpolate(EmberCamera, TransitionSpeed, TransitionTimeMax, dt))
+        if (transition && dt > 0f && EmberCamera is not null && !oldModeTransform.Interpolate(EmberCamera, TransitionSpeed, TransitionTimeMax, dt))
         {
             transition = false;
             finishedCallbak?.Invoke();
         }
-        EffectManager.Instance?.PostUpdate();
+        // position offsets are added each step, so a paused frame would add them again to an unplaced camera
+        if (dt > 0f) EffectManager.Instance?.PostUpdate();
     }
 }

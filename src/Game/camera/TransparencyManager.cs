@@ -9,6 +9,8 @@ namespace Game.Cameras;
 public sealed class TransparencyManager : Component
 {
     public const float fadeoutTimerMax = 0.1f;
+    /// <summary>How near its old opacity a returning object must come to leave the list.</summary>
+    public const float ReturnedTolerance = 1e-4f;
 
     [ThreadStatic] private static TransparencyManager? instance;
 
@@ -80,7 +82,9 @@ public sealed class TransparencyManager : Component
             else
             {
                 alpha = MathX.SmoothDamp(current, t.originalAlpha, ref fadeVelocity, TransparencyFadeOut, float.PositiveInfinity, dt);
-                if (MathF.Abs(alpha - t.originalAlpha) < float.Epsilon)
+                // the smoothing creeps toward its target and may stop a hair short of it, so exact equality could
+                // keep the object in the list, and its pull on the shared velocity, for ever
+                if (MathF.Abs(alpha - t.originalAlpha) < ReturnedTolerance)
                 {
                     SetAlpha(obj, t.originalAlpha);
                     objects.RemoveAt(i);
