@@ -15,7 +15,8 @@ public sealed partial class PoolManager : Component
     private const float RefillPeriod = 0.6f;
     private const int RefillBatch = 3;
 
-    private static PoolManager? instance;
+    // one world per thread in tests, so worlds stepped side by side keep their own pools
+    [ThreadStatic] private static PoolManager? instance;
 
     public bool IsDebug;
     public SceneObject[] DebugArray = [];

@@ -1,0 +1,97 @@
+using Engine.Diagnostics;
+using Engine.Testing;
+using Game.GlobalComponent;
+
+namespace Game.Tests.GlobalComponent;
+
+public class ConstantTests
+{
+    public enum Mode { Test, OffPhone, OnPhone, TestOnPhone }
+
+    private static (Constant Bridge, FakeHostActivity Host) Bridge(Mode mode, bool cached = true, bool hostAnswer = false)
+    {
+        var bridge = Engine.Core.World.Current.Spawn("Constant").Add<Constant>();
+        var host = new FakeHostActivity { Reward = hostAnswer };
+        bridge.isTest = mode is Mode.Test or Mode.TestOnPhone;
+        bridge.bReward = cached;
+        if (mode is Mode.OnPhone or Mode.TestOnPhone) bridge.HostActivity = host;
+        return (bridge, host);
+    }
+
+    [Theory]
+    [InlineData(Mode.Test, true, true, false, 0)]
+    [InlineData(Mode.TestOnPhone, true, true, false, 0)]
+    [InlineData(Mode.OffPhone, true, false, true, 0)]
+    [InlineData(Mode.OffPhone, false, true, false, 0)]
+    [InlineData(Mode.OnPhone, true, false, false, 1)]
+    [InlineData(Mode.OnPhone, false, true, true, 1)]
+    public void GetReward_answers_by_mode(Mode mode, bool cached, bool hostAnswer, bool expected, int hostCalls)
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var (bridge, host) = Bridge(mode, cached, hostAnswer);
+
+        Assert.Equal(expected, bridge.getReward());
+        Assert.Equal(hostCalls, host.Calls.Count);
+        Assert.True(world.Log.Contains(LogLevel.Info, "getReward：" + cached));
+    }
+
+    [Fact]
+    public void On_the_phone_the_host_is_asked_every_time_and_its_answer_cached()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var (bridge, host) = Bridge(Mode.OnPhone, cached: false, hostAnswer: true);
+
+        Assert.True(bridge.getReward());
+        Assert.True(bridge.bReward);
+        host.Reward = false;
+        Assert.False(bridge.getReward());
+        Assert.Equal(["getReward", "getReward"], host.Calls);
+        Assert.True(world.Log.Contains(LogLevel.Info, "getReward：True"));
+    }
+
+    [Theory]
+    [InlineData(Mode.Test)]
+    [InlineData(Mode.OffPhone)]
+    public void Off_the_phone_and_in_test_mode_a_video_reward_is_granted_at_once(Mode mode)
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var (bridge, host) = Bridge(mode);
+        var granted = 0;
+
+        bridge.openVideo(() => granted++);
+
+        Assert.Equal(1, granted);
+        Assert.Empty(host.Calls);
+        Assert.True(world.Log.Contains(LogLevel.Info, "openVideo"));
+    }
+
+    [Fact]
+    public void On_the_phone_the_reward_waits_for_the_host_and_a_later_request_replaces_an_unanswered_one()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var (bridge, host) = Bridge(Mode.OnPhone);
+        var granted = new List<string>();
+
+        bridge.openVideo(() => granted.Add("first"));
+        bridge.openVideo(() => granted.Add("second"));
+        Assert.Empty(granted);
+        Assert.Equal(["openVideo", "openVideo"], host.Calls);
+
+        bridge.GrantReward();
+        Assert.Equal(["second"], granted);
+    }
+
+    [Fact]
+    public void The_first_bridge_of_the_scene_is_the_instance_and_a_scene_without_one_fails_by_name()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var error = Assert.Throws<InvalidOperationException>(() => Constant.instance);
+        Assert.Equal("Constant is not initialized", error.Message);
+
+        var first = world.Spawn("First").Add<Constant>();
+        world.Spawn("Second").Add<Constant>();
+
+        Assert.Same(first, Constant.instance);
+        Assert.True(world.Log.Contains(LogLevel.Info, "Constant Start"));
+    }
+}
