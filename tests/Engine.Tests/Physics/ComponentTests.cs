@@ -258,3 +258,56 @@ public class ComponentTests
         Assert.True(PhysicsQueries.CheckSphere(new Vec3(0f, -0.5f, 5f), 0.1f));
     }
 }
+
+public class ColliderShapeTests
+{
+    [Fact]
+    public void SizesFollowSettingsScaleAndCapsuleAxisAtRunTime()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var obj = world.Spawn("Thing");
+        obj.LocalScale = new Vec3(2f, 1f, 1f);
+        var sphere = obj.Add<SphereCollider>();
+        Assert.Equal(new Vec3(1f, 1f, 1f), sphere.Bounds.Extents);
+        var boxObj = world.Spawn("Box");
+        boxObj.LocalScale = new Vec3(2f, 2f, 2f);
+        var box = boxObj.Add<BoxCollider>();
+        box.Size = new Vec3(1f, 2f, 3f);
+        Assert.Equal(new Vec3(1f, 2f, 3f), box.Bounds.Extents);
+        var capObj = world.Spawn("Capsule");
+        var capsule = capObj.Add<CapsuleCollider>();
+        capsule.Direction = CapsuleAxis.X;
+        Assert.Equal(new Vec3(1f, 0.5f, 0.5f), capsule.Bounds.Extents);
+        capsule.Direction = CapsuleAxis.Z;
+        capsule.Center = new Vec3(0f, 3f, 0f);
+        Assert.Equal(new Vec3(0.5f, 0.5f, 1f), capsule.Bounds.Extents);
+        Assert.Equal(new Vec3(0f, 3f, 0f), capsule.Bounds.Center);
+        // the object grows at run time: the next step picks the scale up
+        capObj.LocalScale = new Vec3(1f, 1f, 3f);
+        world.RunFrames(1, 0.02f);
+        Assert.Equal(3f, capsule.Bounds.Extents.Z, 4);
+        Assert.Equal(new Vec3(0f, 3f, -3f), capsule.ClosestPoint(new Vec3(0f, 3f, -10f)));
+    }
+
+    [Fact]
+    public void MeshIsExactWhenStaticAndABoxOnAMovingBody()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var floor = world.Spawn("Floor");
+        floor.Add<MeshCollider>().Mesh = TriangleMesh.Quad(10f, 10f);
+        var physics = world.GetSystem<PhysicsWorld>();
+        Assert.True(physics.Raycast(new Vec3(1f, 5f, 1f), Vec3.Down, out var hit));
+        Assert.Equal(5f, hit.Distance, 4);
+        // from below the one-sided triangles let the ray through
+        Assert.False(physics.Raycast(new Vec3(1f, -5f, 1f), Vec3.Up, out _));
+        var crate = world.Spawn("Crate");
+        crate.Position = new Vec3(0f, 3f, 0f);
+        var mesh = crate.Add<MeshCollider>();
+        mesh.Mesh = new TriangleMesh(
+            [new Vec3(-0.5f, -0.5f, -0.5f), new Vec3(0.5f, -0.5f, -0.5f), new Vec3(0.5f, 0.5f, 0.5f)], [0, 1, 2]);
+        crate.Add<RigidBody>();
+        Assert.Equal(new Vec3(0.5f, 0.5f, 0.5f), mesh.Bounds.Extents);
+        world.RunFrames(150, 0.02f);
+        Assert.InRange(crate.Position.Y, 0.45f, 0.55f);
+    }
+}

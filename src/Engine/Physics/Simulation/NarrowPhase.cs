@@ -256,8 +256,7 @@ internal sealed class NarrowPhase
 
         for (int i = 0; i < pa.AxisFaceCount; i++)
         {
-            if (!TestAxis(pa, pb, pa.FaceNormals[i], oneSided, front, pa.IsTriangle, out float sep, out var axis))
-                continue;
+            TestAxis(pa, pb, pa.FaceNormals[i], oneSided, front, pa.IsTriangle, out float sep, out var axis);
             if (sep > margin)
                 return;
             if (sep > best)
@@ -271,8 +270,7 @@ internal sealed class NarrowPhase
         const float edgeTolerance = 0.005f;
         for (int i = 0; i < pb.AxisFaceCount; i++)
         {
-            if (!TestAxis(pa, pb, pb.FaceNormals[i], oneSided, front, pb.IsTriangle, out float sep, out var axis))
-                continue;
+            TestAxis(pa, pb, pb.FaceNormals[i], oneSided, front, pb.IsTriangle, out float sep, out var axis);
             if (sep > margin)
                 return;
             if (sep > best + faceTolerance)
@@ -291,8 +289,7 @@ internal sealed class NarrowPhase
                 float len = l.Length;
                 if (len < 1e-4f)
                     continue;
-                if (!TestAxis(pa, pb, l / len, oneSided, front, false, out float sep, out var axis))
-                    continue;
+                TestAxis(pa, pb, l / len, oneSided, front, false, out float sep, out var axis);
                 if (sep > margin)
                     return;
                 if (sep > best && sep > bestFace + edgeTolerance)
@@ -323,8 +320,8 @@ internal sealed class NarrowPhase
             ClipFaces(pb, pa, -bestAxis, margin, buffer, true);
     }
 
-    /// <summary>Separation along an axis, oriented from A to B; false when the orientation is not allowed.</summary>
-    private static bool TestAxis(Polytope pa, Polytope pb, Vec3 l, bool oneSided, Vec3 front, bool isTriangleFace, out float sep, out Vec3 axis)
+    /// <summary>Separation along an axis, oriented from A to B (toward a triangle's front when one side is one).</summary>
+    private static void TestAxis(Polytope pa, Polytope pb, Vec3 l, bool oneSided, Vec3 front, bool isTriangleFace, out float sep, out Vec3 axis)
     {
         pa.Project(l, out float minA, out float maxA);
         pb.Project(l, out float minB, out float maxB);
@@ -346,7 +343,7 @@ internal sealed class NarrowPhase
                     sep = minus;
                     axis = -l;
                 }
-                return true;
+                return;
             }
         }
         if (plus >= minus)
@@ -359,7 +356,6 @@ internal sealed class NarrowPhase
             sep = minus;
             axis = -l;
         }
-        return true;
     }
 
     /// <summary>Clips the incident face against the reference face; n points from the reference body to the other.</summary>
