@@ -1,0 +1,30 @@
+using Engine.Animation;
+using Engine.Audio;
+
+namespace Game.UI;
+
+// the end of a level: once per scene, the game stands still behind the win or lose panel
+public sealed partial class UIGame
+{
+    public void Win() => Complete(true, 2);
+
+    public void Loose() => Complete(false, 0);
+
+    public void Complete(bool won, int starsCount)
+    {
+        if (_isCompleted) return;
+        _isCompleted = true;
+        // straight to the pause: the pause panel's listeners must not think the pause panel opened
+        GamePause.PauseGame();
+        OpenWithSound(won ? WinPanel : LoosePanel);
+    }
+
+    private void OpenWithSound(StateAnimator? panel)
+    {
+        if (!panel) return;
+        // through the switcher, so the panel open before it closes; a scene without one just shows the panel
+        if (PanelManager) PanelManager!.OpenPanel(panel!);
+        else panel!.Owner.SetActive(true);
+        panel!.Get<AudioSource>()?.Play();
+    }
+}
