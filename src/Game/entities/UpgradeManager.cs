@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Character.CharacterController;
 using Game.GlobalComponent;
 
 namespace Game.Character;
@@ -58,7 +59,7 @@ public sealed class UpgradeManager : Component
                 wallet.UpgradePoints -= 1;
                 StatsManager.SaveStat(element.stat, level + 1);
                 if (element.progressBar) element.progressBar!.Value = level + 1;
-                (EntityManager.Instance.Player as IUpgradeStatsReader)?.UpdateStats(true);
+                (EntityManager.Instance.Player as Player)?.UpdateStats(true);
                 return;
             }
             ShowTip(InChinese() ? MaxLevelMessageZh : MaxLevelMessageEn);

@@ -16,25 +16,25 @@ public sealed class FactionsAndLevelsSceneTests : IDisposable
     public void KillsCrimesLevelsUpgradesAndARestart()
     {
         var upgrades = scene.World.Spawn("Upgrades").Add<UpgradeManager>();
-        scene.Player.Stats.upgradeValues = StatsManagerTests.Table();
-        scene.Player.Stats.Init();
+        scene.Player.stats.upgradeValues = StatsManagerTests.Table();
+        scene.Player.stats.Init();
         scene.Player.UpdateStats(true);
 
         // gangsters are worth 600 each; a friendly civilian nothing; a rival's kill of a gangster nothing
         var gang = scene.NpcTemplate("Gangster", Faction.Gang);
-        var rival = scene.Spawn<TestNpc>("Rival", Faction.Mafia);
+        var rival = scene.SpawnNpc("Rival", Faction.Mafia);
         for (var i = 0; i < 3; i++)
         {
-            var gangster = scene.Pool.GetFromPool<TestNpc>(gang);
+            var gangster = scene.Pool.GetFromPool<BaseStatusNPC>(gang);
             gangster.ExperienceForAKill = 600f;
             gangster.Initialization();
             gangster.Die(scene.Player);
             scene.Pool.ReturnToPool(gangster);
         }
-        var civilian = scene.Spawn<TestNpc>("Civilian", Faction.Civilian, experience: 500f);
+        var civilian = scene.SpawnNpc("Civilian", Faction.Civilian, experience: 500f);
         scene.Factions.PlayerAttackHuman(civilian);
         civilian.Die(scene.Player);
-        var victim = scene.Spawn<TestNpc>("Gangster", Faction.Gang, experience: 600f);
+        var victim = scene.SpawnNpc("Gangster", Faction.Gang, experience: 600f);
         victim.Die(rival);
 
         // 1800: level 0 needs 1000, level 1 needs 1100, so one level and 800 carried

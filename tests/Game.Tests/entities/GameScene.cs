@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.UI;
 using Game.Character;
+using Game.Character.CharacterController;
 using Game.GlobalComponent;
 using Game.Tests.GlobalComponent;
 
@@ -30,7 +31,7 @@ internal sealed class GameScene : IDisposable
     public LevelManager Levels { get; private set; } = null!;
     public UiSlider Stars { get; private set; } = null!;
     public UiSlider Bar { get; private set; } = null!;
-    public TestPlayer Player { get; private set; } = null!;
+    public Player Player { get; private set; } = null!;
 
     /// <summary>Stores what is pending and boots the same disk again as a new process, with a fresh scene.</summary>
     public void Restart(Action<FactionsManager>? setUp = null)
@@ -66,28 +67,46 @@ internal sealed class GameScene : IDisposable
         setUp?.Invoke(factions);
         Factions = World.Instantiate(template).Get<FactionsManager>()!;
 
-        Player = World.Spawn("Player").Add<TestPlayer>();
+        Player = World.Spawn("Player").Add<Player>();
         Player.Faction = Faction.Player;
         Player.Initialization();
         EntityManager.Instance.RegisterPlayer(Player);
     }
 
-    public T Spawn<T>(string name, Faction faction, Vec3 position = default, float experience = 100f) where T : HitEntity, new()
-    {
-        var entity = World.Spawn(name).Add<T>();
-        entity.Faction = faction;
-        entity.Position = position;
-        entity.ExperienceForAKill = experience;
-        entity.Initialization();
-        return entity;
-    }
+    public T Spawn<T>(string name, Faction faction, Vec3 position = default, float experience = 100f) where T : HitEntity, new() =>
+        Ready(World.Spawn(name).Add<T>(), faction, position, experience);
+
+    /// <summary>An initialised NPC whose root records the alarms it hears.</summary>
+    public BaseStatusNPC SpawnNpc(string name, Faction faction, Vec3 position = default, float experience = 100f,
+        ActionType behaviour = ActionType.Neutral) =>
+        Ready(AddNpc(World.Spawn(name), faction, behaviour), faction, position, experience);
 
     /// <summary>A pooled NPC template of the faction; take copies through <see cref="Pool"/>.</summary>
     public SceneObject NpcTemplate(string name, Faction faction)
     {
         var template = World.Templates.Create(name);
-        template.Add<TestNpc>().Faction = faction;
+        AddNpc(template, faction, ActionType.Neutral);
         return template;
+    }
+
+    // the root comes first: the status finds it when it is created
+    private static BaseStatusNPC AddNpc(SceneObject on, Faction faction, ActionType behaviour)
+    {
+        var links = on.Add<SpecificNPCLinks>();
+        links.SmartActionType = behaviour;
+        on.Add<AlarmedNpc>().SpecificNpcLinks = links;
+        var status = on.Add<BaseStatusNPC>();
+        status.Faction = faction;
+        return status;
+    }
+
+    private static T Ready<T>(T entity, Faction faction, Vec3 position, float experience) where T : HitEntity
+    {
+        entity.Faction = faction;
+        entity.Position = position;
+        entity.ExperienceForAKill = experience;
+        entity.Initialization();
+        return entity;
     }
 
     public void Dispose() => process.Dispose();

@@ -1,40 +1,36 @@
+using Engine.Core;
 using Game.Character;
+using Game.Character.CharacterController;
 
 namespace Game.Tests.Character;
 
-/// <summary>The player body as the registry and the upgrade screen see it: health and stamina follow the upgrades.</summary>
-public sealed class TestPlayer : HitEntity, IHumanBody, IUpgradeStatsReader
+/// <summary>The root of a test NPC: records the alarms its status hands on.</summary>
+public sealed class AlarmedNpc : BaseNPC
 {
-    public StatsManager Stats = new();
+    [NotCopied] public readonly List<HitEntity> Alarms = new();
 
-    public bool Remote => false;
-
-    public void UpdateStats(bool resetCurrent)
-    {
-        Stats.UpdateStats(resetCurrent);
-        var max = Stats.GetPlayerStat(StatsList.Health);
-        Health.Setup(resetCurrent ? max : Health.Current, max);
-    }
+    public override void OnAlarm(HitEntity disturber) => Alarms.Add(disturber);
 }
 
-/// <summary>An NPC status that records the alarms it hears.</summary>
-public sealed class TestNpc : HitEntity, INpcStatus
+/// <summary>A ragdoll controller that records its clean-up and the time of it.</summary>
+public sealed class RecordingWakeUper : RagdollWakeUper
 {
-    public readonly List<HitEntity> Alarms = new();
-    public bool Coward;
+    [NotCopied] public readonly List<(bool Dead, bool DieEvent, bool Instantly, float Time)> Released = new();
 
-    public bool IsCoward => Coward;
-
-    public void OnStatusAlarm(HitEntity disturber) => Alarms.Add(disturber);
-}
-
-/// <summary>A ragdoll that records its clean-up and the time of it.</summary>
-public sealed class TestRagdoll : HitEntity, ILivingRagdoll
-{
-    public readonly List<(bool Dead, bool DieEvent, bool Instantly, float Time)> Released = new();
-
-    public void DeInitRagdoll(bool mainObjectDead, bool callOnDieEvent, bool instantly) =>
+    public override void DeInitRagdoll(bool mainObjectDead, bool callOnDieEvent, bool instantly) =>
         Released.Add((mainObjectDead, callOnDieEvent, instantly, Clock.Time));
 }
 
-public sealed class TestVehicleStatus : HitEntity, IVehicleStatus;
+/// <summary>A player who sees only the entities the test lets it see.</summary>
+public sealed class BlinkeredPlayerManager : PlayerManager
+{
+    public Func<HitEntity, bool> Sees = _ => true;
+
+    public override bool OnPlayerSignline(HitEntity target, float maxDistance) => Sees(target);
+}
+
+internal static class NpcAlarms
+{
+    /// <summary>The alarms that reached the NPC's recording root.</summary>
+    public static List<HitEntity> Alarms(this BaseStatusNPC npc) => ((AlarmedNpc)npc.BaseNPC!).Alarms;
+}

@@ -18,8 +18,8 @@ public sealed class UpgradeManagerTests : IDisposable
     {
         screen = scene.World.Spawn("Upgrades").Add<UpgradeManager>();
         screen.TipShown += tips.Add;
-        scene.Player.Stats.upgradeValues = StatsManagerTests.Table();
-        scene.Player.Stats.Init();
+        scene.Player.stats.upgradeValues = StatsManagerTests.Table();
+        scene.Player.stats.Init();
         scene.Player.UpdateStats(true);
     }
 
@@ -78,7 +78,7 @@ public sealed class UpgradeManagerTests : IDisposable
     {
         scene.Wallet.UpgradePoints = 2;
         scene.Player.Health.Set(30f);
-        scene.Player.Stats.stamina.Set(10f);
+        scene.Player.stats.stamina.Set(10f);
         var health = Row(StatsList.Health);
         var stamina = Row(StatsList.Stamina);
 
@@ -89,7 +89,7 @@ public sealed class UpgradeManagerTests : IDisposable
         Assert.Equal(0, scene.Wallet.UpgradePoints);
         Assert.Equal((1, 1f), (StatsManager.GetStat(StatsList.Health), health.progressBar!.Value));
         Assert.Equal((120f, 120f), (scene.Player.Health.Max, scene.Player.Health.Current));
-        Assert.Equal((150f, 150f), (scene.Player.Stats.stamina.Max, scene.Player.Stats.stamina.Current));
+        Assert.Equal((150f, 150f), (scene.Player.stats.stamina.Max, scene.Player.stats.stamina.Current));
     }
 
     [Fact]
