@@ -26,6 +26,7 @@ public static class GameRunner
         foreach (var entry in world.Log.Entries) Echo(entry);
         world.Log.Written += Echo;
 
+        HostBridge.Install(world, settings);
         DemoScenes.Register(world.Scenes);
         world.Scenes.AddStartupHooksFrom(typeof(GameRunner).Assembly);
         if (!world.Scenes.IsRegistered(settings.Scene))

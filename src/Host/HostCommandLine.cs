@@ -57,6 +57,20 @@ public static class HostCommandLine
         Description = "Pace frames to the wall clock instead of running as fast as possible.",
     };
 
+    public static readonly Option<string> Channel = new("--channel")
+    {
+        Description = "Distribution channel the host bridge answers with (\"overseas\", \"vivo\", ...).",
+        HelpName = "NAME",
+        DefaultValueFactory = _ => RunSettings.DefaultChannel,
+    };
+
+    public static readonly Option<int> Age = new("--age")
+    {
+        Description = $"User age the host bridge answers with (default {RunSettings.DefaultAge}).",
+        HelpName = "YEARS",
+        DefaultValueFactory = _ => RunSettings.DefaultAge,
+    };
+
     public static readonly Option<bool> Verbose = new("--verbose")
     {
         Description = "Echo every log entry, not only warnings and errors.",
@@ -85,7 +99,7 @@ public static class HostCommandLine
         run ??= settings => GameRunner.Run(settings, Console.Out, Console.Error);
         var runCommand = new Command("run", "Boot the game headless, step it at a fixed frame length and print a summary.")
         {
-            Frames, Seconds, Fps, Data, Seed, Scene, Realtime, Verbose, Screenshot,
+            Frames, Seconds, Fps, Data, Seed, Scene, Realtime, Channel, Age, Verbose, Screenshot,
         };
         runCommand.Validators.Add(Validate);
         runCommand.SetAction(result => run(Read(result)));
@@ -122,6 +136,8 @@ public static class HostCommandLine
         Check(Fps, v => v is > 0 and <= MaxFps, $"must be above 0 and at most {MaxFps}");
         Check(Scene, v => !string.IsNullOrWhiteSpace(v), "needs a scene name");
         Check(Data, v => !string.IsNullOrWhiteSpace(v), "needs a folder");
+        Check(Channel, v => !string.IsNullOrWhiteSpace(v), "needs a channel name");
+        Check(Age, v => v is >= 0 and <= 150, "must be from 0 to 150");
         Check(Screenshot, v => !string.IsNullOrWhiteSpace(v), "needs a file name");
     }
 
@@ -140,6 +156,8 @@ public static class HostCommandLine
             Seed = result.GetValue(Seed),
             Scene = result.GetValue(Scene) ?? RunSettings.DefaultScene,
             Realtime = result.GetValue(Realtime),
+            Channel = result.GetValue(Channel) ?? RunSettings.DefaultChannel,
+            Age = result.GetValue(Age),
             Verbose = result.GetValue(Verbose),
             Screenshot = result.GetValue(Screenshot),
         };

@@ -5,6 +5,8 @@ public sealed record RunSettings
 {
     public const int DefaultFrames = 600;
     public const string DefaultScene = "Demo";
+    public const string DefaultChannel = "xiaomi";
+    public const int DefaultAge = 8;
 
     public int Frames { get; init; } = DefaultFrames;
     public double Fps { get; init; } = 60;
@@ -12,6 +14,9 @@ public sealed record RunSettings
     public ulong Seed { get; init; } = 1;
     public string Scene { get; init; } = DefaultScene;
     public bool Realtime { get; init; }
+    /// <summary>The channel and age the fake host stands for.</summary>
+    public string Channel { get; init; } = DefaultChannel;
+    public int Age { get; init; } = DefaultAge;
     public bool Verbose { get; init; }
     /// <summary>Where to write a PNG picture of the last frame; null for none.</summary>
     public string? Screenshot { get; init; }

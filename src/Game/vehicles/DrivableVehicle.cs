@@ -4,7 +4,7 @@ using Game.Character;
 namespace Game.Vehicle;
 
 /// <summary>The base of every drivable vehicle: its driver and its health among its children.</summary>
-public class DrivableVehicle : Component
+public partial class DrivableVehicle : Component
 {
     /// <summary>The hit box of whoever drives; none while nobody does.</summary>
     [NotCopied] public DriverStatus? CurrentDriver;
