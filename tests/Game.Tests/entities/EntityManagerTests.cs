@@ -52,7 +52,7 @@ public sealed class EntityManagerTests : IDisposable
 
         victim.Die(byPlayer ? scene.Player : null);
 
-        Assert.Equal(experience, scene.Wallet.Experience);
+        Assert.Equal(experience, PlayerInfoManager.Experience);
         Assert.Equal(killEvents, kills.Count);
         Assert.True(registry.EntityWasKilled(victim));
         Assert.Single(scene.Events.Kills);

@@ -38,7 +38,7 @@ public sealed class FactionsAndLevelsSceneTests : IDisposable
         victim.Die(rival);
 
         // 1800: level 0 needs 1000, level 1 needs 1100, so one level and 800 carried
-        Assert.Equal((1, 800, 1100), (scene.Wallet.Level, scene.Wallet.Experience, scene.Levels.ExpForNextLevel));
+        Assert.Equal((1, 800, 1100), (PlayerInfoManager.Level, PlayerInfoManager.Experience, scene.Levels.ExpForNextLevel));
         Assert.Equal(["GetLevelEvent 1"], scene.Journal.Where(line => line.StartsWith("GetLevelEvent", StringComparison.Ordinal)));
         Assert.Equal(5, scene.Events.Kills.Count);
 
@@ -55,7 +55,7 @@ public sealed class FactionsAndLevelsSceneTests : IDisposable
         row.stat = StatsList.Health;
         scene.Player.Health.Set(10f);
         row.Upgrade();
-        Assert.Equal((0, 120f, 120f), (scene.Wallet.UpgradePoints, scene.Player.Health.Max, scene.Player.Health.Current));
+        Assert.Equal((0, 120f, 120f), (PlayerInfoManager.UpgradePoints, scene.Player.Health.Max, scene.Player.Health.Current));
         Assert.Same(upgrades, UpgradeManager.Instance);
 
         scene.Factions.ChangePlayerRelations(Faction.Gang, -6f);
