@@ -22,8 +22,8 @@ public class PlayerManager : Component
     protected override void OnCreate() => instance = this;
 
     /// <summary>
-    /// Whether nothing blocks the player's line of sight to the target within the distance. The scene has no
-    /// colliders to cast the line against, so every target counts as seen.
+    /// Whether nothing blocks the player's line of sight to the target within the distance. The line is not
+    /// cast against the scene here, so every target counts as seen.
     /// </summary>
     public virtual bool OnPlayerSignline(HitEntity target, float maxDistance) => true;
 }
