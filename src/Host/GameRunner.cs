@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Rendering;
 using Engine.Scenes;
 using Host.Demo;
 
@@ -11,6 +12,7 @@ namespace Host;
 public static class GameRunner
 {
     public const int UnknownScene = 2;
+    public const int ScreenshotFailed = 3;
 
     public static int Run(RunSettings settings, TextWriter output, TextWriter errors)
     {
@@ -49,6 +51,7 @@ public static class GameRunner
             if (settings.Realtime) PaceTo(wall, frames / settings.Fps);
         }
         var quitByApp = world.App.QuitRequested;
+        var shotWritten = settings.Screenshot is null || WriteScreenshot(world, settings.Screenshot, output, errors);
         world.Quit();
 
         var inv = CultureInfo.InvariantCulture;
@@ -60,7 +63,22 @@ public static class GameRunner
         output.WriteLine($"  warnings:      {world.Log.WarningCount}");
         output.WriteLine($"  errors:        {world.Log.ErrorCount}");
         output.WriteLine(string.Create(inv, $"  wall time:     {wall.Elapsed.TotalSeconds:0.000} s"));
-        return 0;
+        return shotWritten ? 0 : ScreenshotFailed;
+    }
+
+    private static bool WriteScreenshot(World world, string path, TextWriter output, TextWriter errors)
+    {
+        try
+        {
+            var picture = Screenshot.Capture(world, path);
+            output.WriteLine($"screenshot: {path} ({picture.Width}x{picture.Height})");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"Could not write the screenshot '{path}': {e.Message}");
+            return false;
+        }
     }
 
     private static void PaceTo(Stopwatch wall, double dueSeconds)

@@ -62,6 +62,12 @@ public static class HostCommandLine
         Description = "Echo every log entry, not only warnings and errors.",
     };
 
+    public static readonly Option<string?> Screenshot = new("--screenshot")
+    {
+        Description = "Write a PNG picture of the last frame to this file (its folder is created).",
+        HelpName = "FILE",
+    };
+
     /// <summary>Parses the arguments; a parse error prints its message alone, without the help text.</summary>
     public static ParseResult Parse(string[] args, Func<RunSettings, int>? run = null)
     {
@@ -79,7 +85,7 @@ public static class HostCommandLine
         run ??= settings => GameRunner.Run(settings, Console.Out, Console.Error);
         var runCommand = new Command("run", "Boot the game headless, step it at a fixed frame length and print a summary.")
         {
-            Frames, Seconds, Fps, Data, Seed, Scene, Realtime, Verbose,
+            Frames, Seconds, Fps, Data, Seed, Scene, Realtime, Verbose, Screenshot,
         };
         runCommand.Validators.Add(Validate);
         runCommand.SetAction(result => run(Read(result)));
@@ -116,6 +122,7 @@ public static class HostCommandLine
         Check(Fps, v => v is > 0 and <= MaxFps, $"must be above 0 and at most {MaxFps}");
         Check(Scene, v => !string.IsNullOrWhiteSpace(v), "needs a scene name");
         Check(Data, v => !string.IsNullOrWhiteSpace(v), "needs a folder");
+        Check(Screenshot, v => !string.IsNullOrWhiteSpace(v), "needs a file name");
     }
 
     /// <summary>The settings of a parse without errors.</summary>
@@ -134,6 +141,7 @@ public static class HostCommandLine
             Scene = result.GetValue(Scene) ?? RunSettings.DefaultScene,
             Realtime = result.GetValue(Realtime),
             Verbose = result.GetValue(Verbose),
+            Screenshot = result.GetValue(Screenshot),
         };
     }
 }

@@ -13,6 +13,8 @@ public sealed record RunSettings
     public string Scene { get; init; } = DefaultScene;
     public bool Realtime { get; init; }
     public bool Verbose { get; init; }
+    /// <summary>Where to write a PNG picture of the last frame; null for none.</summary>
+    public string? Screenshot { get; init; }
 
     public float FrameTime => (float)(1.0 / Fps);
 }

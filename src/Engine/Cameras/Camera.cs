@@ -6,7 +6,10 @@ namespace Engine.Cameras;
 /// <summary>
 /// A view into the world from its object's pose: it looks down the object's +z with +y up (left-handed).
 /// Screen points are pixels from the bottom-left of the screen; viewport points run 0..1 over the camera's own
-/// rectangle; in both, z is the distance along the view axis, negative behind the camera.
+/// rectangle; in both, z is the distance along the view axis, negative behind the camera (a point level with the
+/// camera, z = 0, has no place on the screen and maps to infinity in perspective).
+/// The main camera is the enabled one tagged <see cref="MainTag"/> of the lowest depth; there is none when no
+/// enabled camera carries the tag (<see cref="CameraRegistry.MainOrFirst"/> falls back to any camera).
 /// </summary>
 public sealed class Camera : Component
 {

@@ -48,7 +48,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Seconds into the current cycle.</summary>
     public float CycleTime => cycleTime;
 
-    /// <summary>Starts (or restarts, from a paused state) emitting from the beginning of a cycle.</summary>
+    /// <summary>Starts emitting from the beginning of a cycle; a system already playing goes on where it is.</summary>
     public void Play()
     {
         if (!IsPlaying)
@@ -128,7 +128,8 @@ public sealed class ParticleSystem : Component
             foreach (var burst in Bursts)
                 EmitBurst(burst, from, to);
             cycleTime = to;
-            dt -= step;
+            // the whole remainder is used up unless the cycle ended first (float sums must not leave a sliver)
+            dt = reachesEnd ? dt - step : 0f;
             if (reachesEnd)
             {
                 if (Looping)

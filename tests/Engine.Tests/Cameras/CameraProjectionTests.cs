@@ -93,4 +93,18 @@ public class CameraProjectionTests
         Assert.Equal(800f / 600f, camera.Aspect, 5);
         Assert.Throws<ArgumentOutOfRangeException>(() => camera.Aspect = 0f);
     }
+
+    [Fact]
+    public void Without_a_target_the_camera_follows_the_screen()
+    {
+        var (world, camera) = CameraFixture.Create();
+        using var _ = world;
+        camera.ClearTargetSize();
+        world.App.ScreenWidth = 1000;
+        world.App.ScreenHeight = 500;
+        Assert.Equal(2f, camera.Aspect, 5);
+        CameraFixture.Near(new Vec3(500f, 250f, 4f), camera.WorldToScreenPoint(new Vec3(0f, 0f, 4f)));
+        world.App.ScreenHeight = 1000;
+        Assert.Equal(1f, camera.Aspect, 5);
+    }
 }

@@ -1,0 +1,39 @@
+using Engine.Core;
+using Engine.Input;
+
+namespace Game.Inputs;
+
+/// <summary>Reads the on-screen controls by name and switches the control panel by kind.</summary>
+public static class Controls
+{
+    // PERF: the registry is looked up once per world, not on each of the many reads a frame
+    [ThreadStatic] private static World? cachedWorld;
+    [ThreadStatic] private static VirtualInput? cachedRegistry;
+
+    public static float GetAxis(string axeName) => Registry.GetAxis(axeName);
+
+    public static bool GetButton(string btnName) => Registry.IsHeld(btnName);
+
+    public static bool GetButtonDown(string btnName) => Registry.WasPressedThisFrame(btnName);
+
+    public static bool GetButtonUp(string btnName) => Registry.WasReleasedThisFrame(btnName);
+
+    public static void SetControlsByType(ControlsType controlsType) => ControlsPanelManager.Instance?.SwitchPanel(controlsType);
+
+    public static void SetControlsSubPanel(ControlsType controlsType, int index) =>
+        ControlsPanelManager.Instance?.SwitchSubPanel(controlsType, index);
+
+    private static VirtualInput Registry
+    {
+        get
+        {
+            var world = World.Current;
+            if (!ReferenceEquals(world, cachedWorld) || cachedRegistry is null)
+            {
+                cachedRegistry = world.GetSystem<InputSystem>().Virtual;
+                cachedWorld = world;
+            }
+            return cachedRegistry;
+        }
+    }
+}

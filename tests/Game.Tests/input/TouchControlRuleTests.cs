@@ -1,0 +1,101 @@
+using Engine.Animation;
+using Engine.Input;
+using Engine.Maths;
+using Engine.Testing;
+using Engine.UI;
+using Game.Inputs;
+
+namespace Game.Tests.Inputs;
+
+public class TouchControlRuleTests
+{
+    [Theory]
+    [InlineData(100f, 100f, 1f, 1f)]
+    [InlineData(250f, -30f, 1f, -0.3f)]
+    [InlineData(0f, -50f, 0f, -0.5f)]
+    public void Stick_value_fills_the_square_of_the_movement_range(float dx, float dy, float x, float y)
+    {
+        var raw = Joystick.RawValue(new Vec2(dx, dy), 100f);
+        var value = Joystick.AxisValue(raw, 100f, KeyframeCurve.Linear(0f, 0f, 1f, 1f));
+        Assert.Equal(x, value.X, 5);
+        Assert.Equal(y, value.Y, 5);
+    }
+
+    [Fact]
+    public void Stick_value_goes_through_the_response_curve_keeping_its_sign()
+    {
+        var squareish = new KeyframeCurve(new CurveKey(0f, 0f), new CurveKey(0.5f, 0.25f), new CurveKey(1f, 1f));
+        Assert.Equal(-0.25f, Joystick.AxisValue(new Vec2(-50f, 0f), 100f, squareish).X, 3);
+    }
+
+    [Theory]
+    [InlineData(20f, 100f, 0.2f, 0f)]
+    [InlineData(-15f, 100f, 0.2f, 0f)]
+    [InlineData(60f, 100f, 0.2f, 50f)]
+    [InlineData(-100f, 100f, 0.2f, -100f)]
+    [InlineData(150f, 100f, 0.2f, 100f)]
+    [InlineData(60f, 100f, 1f, 0f)]
+    [InlineData(60f, 0f, 0.2f, 0f)]
+    [InlineData(60f, 100f, -0.1f, 0f)]
+    public void Two_sided_clamp_has_a_dead_zone_then_rises_linearly(float s, float max, float deadZone, float expected) =>
+        Assert.Equal(expected, JoyPad.ClampTwoSided(s, max, deadZone), 4);
+
+    [Theory]
+    [InlineData(ControlStyle.Look, 108f, 0f, 0.05f, 0f)]
+    [InlineData(ControlStyle.Look, 0f, 0f, 0f, 0f)]
+    [InlineData(ControlStyle.Swipe, 30f, 40f, 0.6f, 0.8f)]
+    [InlineData(ControlStyle.Swipe, 0f, 0f, 0f, 0f)]
+    [InlineData(ControlStyle.Relative, 0f, 0f, 0f, 1f)]
+    public void Pad_delta_by_style(ControlStyle style, float moveX, float moveY, float x, float y)
+    {
+        var previous = new Vec3(500f, 500f, 0f);
+        var onDown = new Vec3(500f, 400f, 0f);
+        var delta = TouchPad.PadDelta(style, previous + new Vec3(moveX, moveY, 0f), previous, onDown, 2160f);
+        Assert.Equal(x, delta.X, 4);
+        Assert.Equal(y, delta.Y, 4);
+    }
+
+    [Theory]
+    [InlineData(530f, 20f, 540f)]
+    [InlineData(-535f, -20f, -540f)]
+    [InlineData(10f, 100f, 10f)]
+    [InlineData(10f, -30f, -20f)]
+    public void Wheel_turn_is_limited_and_ignores_the_jump_across_the_vertical(float angle, float delta, float expected) =>
+        Assert.Equal(expected, Wheel.Turn(angle, delta, 540f));
+
+    [Fact]
+    public void A_finger_on_the_wheel_centre_has_no_angle()
+    {
+        Assert.Null(Wheel.FingerAngle(new Vec3(5f, 5f, 0f), new Vec3(5f, 5f, 0f)));
+        Assert.Equal(45f, Wheel.FingerAngle(Vec3.Zero, new Vec3(1f, 1f, 0f))!.Value, 4);
+    }
+
+    [Fact]
+    public void A_drag_at_the_wheel_centre_keeps_the_angle_and_the_released_wheel_returns()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var wheelObject = world.Spawn("Wheel");
+        wheelObject.SetActive(false);
+        var image = world.Spawn("WheelImage", wheelObject);
+        var rect = image.Add<UiRect>();
+        rect.AnchoredPosition = new Vec2(300f, 300f);
+        var wheel = wheelObject.Add<Wheel>();
+        wheel.WheelImage = image;
+        wheelObject.SetActive(true);
+        world.RunFrames(1);
+
+        var centre = rect.ScreenPosition;
+        wheel.OnPointerDown(new PointerEventData { Position = centre + new Vec2(100f, 0f) });
+        // the wheel's centre is placed its radius (50) from the touch toward the picture: centre + (50, 0)
+        wheel.OnDrag(new PointerEventData { Position = centre + new Vec2(100f, 50f) });
+        var turned = wheel.CurrentAngle;
+        Assert.Equal(45f, turned, 3);
+        wheel.OnDrag(new PointerEventData { Position = centre + new Vec2(50f, 0f) });
+        Assert.Equal(turned, wheel.CurrentAngle);
+        Assert.Equal(turned / 540f, world.GetSystem<InputSystem>().Virtual.GetAxis("Horizontal"), 5);
+
+        wheel.OnPointerUp(new PointerEventData());
+        world.RunFrames(30);
+        Assert.True(wheel.CurrentAngle is > 0f and < 45f, wheel.CurrentAngle.ToString());
+    }
+}
