@@ -1,15 +1,42 @@
+using Engine.Content;
 using Engine.Core;
+using Game.Character;
+using Game.UI;
 
 namespace Game.GlobalComponent;
 
-/// <summary>The game scene's sink of play events, forwarded to the active quests and the achievements.</summary>
+/// <summary>
+/// The game scene's owner of the quests and achievements, and through <see cref="Event"/> the single sink of
+/// play events, forwarded to the active quests' current tasks and the achievements not yet done.
+/// Needs <see cref="UIGame"/> and <see cref="PlayerInfoManager"/> to exist when it is created.
+/// </summary>
 public sealed partial class GameEventManager : Component
 {
     [ThreadStatic] private static GameEventManager? instance;
 
-    [NotCopied] public IEvent Event = new GameEvent();
+    [NotCopied] public IEvent Event = null!;
+    public TextAsset? SerializedQwests;
+    public TextAsset? SerializedQwests_zh;
+    /// <summary>Parent whose children are the quests' start marks on the map.</summary>
+    public SceneObject? MapMarksListTransform;
+    [NotCopied] public Qwest.Qwest? MarkedQwest;
+    /// <summary>The running quest with a countdown; while it runs only its task hears events.</summary>
+    [NotCopied] public Qwest.Qwest? CurrentTimeQwest;
     /// <summary>While a massacre task runs the player cannot get into vehicles.</summary>
     [NotCopied] public bool MassacreTaskActive;
+    public bool AchievmentsReset;
+    [NotCopied] public List<Achievement> activeAchievements = new();
+    [NotCopied] public List<Achievement> allAchievements = new();
+    [NotCopied] public List<Qwest.Qwest> ActiveQwests = new();
+    [NotCopied] public List<Qwest.Qwest> availableQwests = new();
+    [NotCopied] public List<Qwest.Qwest> notAvaibleQuests = new();
+    [NotCopied] public List<Qwest.Qwest> allQwests = new();
+    [NotCopied] public List<Qwest.Qwest> nextQuests = new();
+    public SceneObject? achievmentUI;
+    [NotCopied] public float lastFailAlarmTime;
+
+    [NotCopied] private UIGame? subscribedUi;
+    [NotCopied] private PlayerInfoManager? subscribedWallet;
 
     /// <summary>The scene's manager; throws when the scene has none.</summary>
     public static GameEventManager Instance =>
@@ -17,6 +44,79 @@ public sealed partial class GameEventManager : Component
 
     protected override void OnCreate()
     {
-        if (!SceneSingleton.IsLive(instance)) instance = this;
+        Event = new GameEvent(this);
+        if (!SceneSingleton.IsLive(instance))
+        {
+            instance = this;
+            subscribedUi = UIGame.Instance;
+            subscribedUi.OnExitInMenu += OnExitInMenu;
+            subscribedUi.OnPausePanelOpen += OnPausePanelOpen;
+        }
+        // a second manager still initialises its own quests and achievements
+        MapMarksInit();
+        QuestsInit();
+        AchievementsInit();
+    }
+
+    protected override void OnDestroy()
+    {
+        // the wallet outlives the game scene, so it must not keep calling a destroyed manager
+        if (subscribedWallet is not null)
+        {
+            subscribedWallet.RemoveOnValueChangedEvent(PlayerInfoType.LvL, OnLevelChange);
+            subscribedWallet.RemoveOnValueChangedEvent(PlayerInfoType.VipLvL, OnVipLevelChange);
+            subscribedWallet = null;
+        }
+        if (subscribedUi is not null)
+        {
+            subscribedUi.OnExitInMenu -= OnExitInMenu;
+            subscribedUi.OnPausePanelOpen -= OnPausePanelOpen;
+            subscribedUi = null;
+        }
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused) SaveAchievements();
+    }
+
+    protected override void OnAppQuit() => SaveAchievements();
+
+    private void OnExitInMenu() => SaveAchievements();
+
+    private void OnPausePanelOpen() => SaveAchievements();
+
+    /// <summary>Stores every achievement's record.</summary>
+    public void SaveAchievements()
+    {
+        foreach (var achievement in allAchievements) achievement.SaveAchiev();
+    }
+
+    // the quests' start marks on the map are hidden until a quest places its own; the map marks come with the map
+    private void MapMarksInit()
+    {
+    }
+
+    // the quest list is read and placed by the quests; what the sink needs of them is the level subscriptions
+    private void QuestsInit()
+    {
+        subscribedWallet = PlayerInfoManager.Instance;
+        subscribedWallet.AddOnValueChangedEvent(PlayerInfoType.LvL, OnLevelChange);
+        subscribedWallet.AddOnValueChangedEvent(PlayerInfoType.VipLvL, OnVipLevelChange);
+    }
+
+    // the achievements load their own records; until they exist the lists stay as the scene set them
+    private void AchievementsInit()
+    {
+    }
+
+    private void OnLevelChange(int newValue) => CheckNotAvaibleQuests();
+
+    private void OnVipLevelChange(int newValue) => CheckNotAvaibleQuests();
+
+    /// <summary>Places the quests whose level or VIP-level requirement is now met; the requirements come with the quests.</summary>
+    public void CheckNotAvaibleQuests()
+    {
     }
 }

@@ -1,26 +1,121 @@
+using Engine.Core;
+using Engine.Scenes;
 using Game.GlobalComponent;
+using Game.UI;
 
 namespace Game.Character;
 
-/// <summary>The wallet store; here only the new-game reset of the stored wallet.</summary>
-public partial class PlayerInfoManager
+/// <summary>
+/// The player's wallet and progress counters, each an integer held in its range, stored in the profile store
+/// under its name followed by "PlayerInfo". Survives scene loads; the first instance wins.
+/// </summary>
+public sealed partial class PlayerInfoManager : Component
 {
-    private const string StoredSuffix = "PlayerInfo";
+    public delegate void OnInfoValueChanged(int newValue);
 
-    private static readonly PlayerInfoType[] ClearedOnNewGame =
-    [
-        PlayerInfoType.Money, PlayerInfoType.Gems, PlayerInfoType.Experience,
-        PlayerInfoType.LvL, PlayerInfoType.VipLvL, PlayerInfoType.UpgradePoints,
-    ];
+    public const string SavedInfoSubstring = "PlayerInfo";
+    private const string GameSceneName = "Game";
+    private const string MenuSceneName = "Menu";
+
+    [ThreadStatic] private static PlayerInfoManager? instance;
+
+    [NotCopied] public Dictionary<PlayerInfoType, InfoItem> InfoItems = new();
+    [NotCopied] private readonly Dictionary<PlayerInfoType, List<OnInfoValueChanged?>> infoEvents = new();
+    [NotCopied] private SceneManager? scenes;
+
+    /// <summary>The surviving wallet; throws when there is none.</summary>
+    public static PlayerInfoManager Instance =>
+        SceneSingleton.IsLive(instance) ? instance! : throw new InvalidOperationException("PlayerInfoManager is not initialized");
+
+    private static bool HasInstance => SceneSingleton.IsLive(instance);
+
+    protected override void OnCreate()
+    {
+        if (HasInstance)
+        {
+            World.Destroy(Owner.Root);
+            return;
+        }
+        instance = this;
+        scenes = World.Scenes;
+        scenes.SceneLoaded += OnSceneLoaded;
+        scenes.SceneUnloaded += OnSceneUnloaded;
+        InitInfoDictionary();
+        World.KeepAcrossLoads(Owner.Root);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(instance, this)) return;
+        scenes!.SceneLoaded -= OnSceneLoaded;
+        scenes.SceneUnloaded -= OnSceneUnloaded;
+        instance = null;
+    }
+
+    /// <summary>Reads every value from the profile store, clamped into its range, without listeners or stores.</summary>
+    public void InitInfoDictionary()
+    {
+        foreach (var type in AllTypes)
+        {
+            var template = ItemDefaultValues.GetValueOrDefault(type) ?? UniversalDefault;
+            var item = new InfoItem(template);
+            InfoItems[type] = item;
+            item.Value = ReadStored(type, template.currentValue);
+        }
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadMode mode)
+    {
+        if (scene.Name != GameSceneName && scene.Name != MenuSceneName) return;
+        AddOnValueChangedEvent(PlayerInfoType.Gems, SaveRecievedGems);
+        AddOnValueChangedEvent(PlayerInfoType.Money, AddReceivedMoney);
+        if (scene.Name == GameSceneName) UIGame.Instance.OnPausePanelOpen += OnPausePanelOpen;
+    }
+
+    // the objects of the next scene subscribe again when they are created
+    private void OnSceneUnloaded(Scene scene)
+    {
+        if (scene.Name != GameSceneName && scene.Name != MenuSceneName) return;
+        infoEvents.Clear();
+        SaveAllInfoValues(false);
+    }
+
+    private void OnPausePanelOpen() => SaveAllInfoValues(false);
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused) SaveAllInfoValues(false);
+    }
+
+    protected override void OnAppQuit() => SaveAllInfoValues(true);
+
+    private void SaveRecievedGems(int newValue)
+    {
+        var change = InfoItems[PlayerInfoType.Gems].lastValueChange;
+        if (change > 0) AllRecievedGems += change;
+    }
+
+    private void AddReceivedMoney(int newValue)
+    {
+        var change = InfoItems[PlayerInfoType.Money].lastValueChange;
+        if (change >= 0) TotalReceivedMoney += change;
+    }
 
     /// <summary>
-    /// Clears the progress values and gives back the gems ever received; the lifetime totals stay.
-    /// (Reloading a live wallet belongs to the wallet component itself.)
+    /// Clears the progress values and gives back the gems ever received; the lifetime totals stay. A live
+    /// wallet reads its values again.
     /// </summary>
     public static void ClearPlayerInfo()
     {
-        foreach (var type in ClearedOnNewGame) BaseProfile.ClearValue(type + StoredSuffix);
-        var receivedGems = BaseProfile.ResolveValue(PlayerInfoType.AllReceivedGems + StoredSuffix, 0);
-        BaseProfile.StoreValue(receivedGems, PlayerInfoType.Gems + StoredSuffix);
+        // a kept total below its save threshold would otherwise be read back without its latest changes
+        if (HasInstance)
+            foreach (var type in NotClearedInfo) BaseProfile.StoreValue(instance!.InfoItems[type].currentValue, Key(type));
+        foreach (var type in AllTypes)
+            if (!NotClearedInfo.Contains(type)) BaseProfile.ClearValue(Key(type));
+        var receivedGems = BaseProfile.ResolveValue(Key(PlayerInfoType.AllReceivedGems), 0);
+        BaseProfile.StoreValue(receivedGems, Key(PlayerInfoType.Gems));
+        if (HasInstance) instance!.InitInfoDictionary();
     }
+
+    internal static string Key(PlayerInfoType type) => type + SavedInfoSubstring;
 }

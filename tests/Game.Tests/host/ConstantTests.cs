@@ -11,7 +11,7 @@ public class ConstantTests
     private static (Constant Bridge, FakeHostActivity Host) Bridge(Mode mode, bool cached = true, bool hostAnswer = false)
     {
         var bridge = Engine.Core.World.Current.Spawn("Constant").Add<Constant>();
-        var host = new FakeHostActivity { Reward = hostAnswer };
+        var host = new FakeHostActivity(Engine.Core.World.Current) { RewardAvailable = hostAnswer, Answer = VideoAnswer.Later };
         bridge.isTest = mode is Mode.Test or Mode.TestOnPhone;
         bridge.bReward = cached;
         if (mode is Mode.OnPhone or Mode.TestOnPhone) bridge.HostActivity = host;
@@ -43,9 +43,9 @@ public class ConstantTests
 
         Assert.True(bridge.getReward());
         Assert.True(bridge.bReward);
-        host.Reward = false;
+        host.RewardAvailable = false;
         Assert.False(bridge.getReward());
-        Assert.Equal(["getReward", "getReward"], host.Calls);
+        Assert.Equal(["getReward", "getReward"], host.Calls.Select(c => c.Method));
         Assert.True(world.Log.Contains(LogLevel.Info, "getReward：True"));
     }
 
@@ -75,7 +75,7 @@ public class ConstantTests
         bridge.openVideo(() => granted.Add("first"));
         bridge.openVideo(() => granted.Add("second"));
         Assert.Empty(granted);
-        Assert.Equal(["openVideo", "openVideo"], host.Calls);
+        Assert.Equal(["openVideo", "openVideo"], host.Calls.Select(c => c.Method));
 
         bridge.GrantReward();
         Assert.Equal(["second"], granted);
@@ -93,5 +93,69 @@ public class ConstantTests
 
         Assert.Same(first, Constant.instance);
         Assert.True(world.Log.Contains(LogLevel.Info, "Constant Start"));
+    }
+}
+
+public class ConstantQueryAndActionTests
+{
+    public enum Mode { Test, OffPhone, OnPhone }
+
+    private static (Engine.Core.World World, Constant Bridge, FakeHostActivity Host) Bridge(Mode mode)
+    {
+        var world = WorldRunner.CreateHeadless();
+        var bridge = world.Spawn("Constant").Add<Constant>();
+        var host = new FakeHostActivity(world) { Channel = "vivo", Age = 16, Status = 3, AdProj = false, Plan = 2, Answer = VideoAnswer.Never };
+        bridge.isTest = mode == Mode.Test;
+        // in test mode the host is attached too: test mode must keep it silent
+        if (mode != Mode.OffPhone) bridge.HostActivity = host;
+        return (world, bridge, host);
+    }
+
+    [Theory]
+    [InlineData(Mode.Test, "none", 18, 0, false, 0)]
+    [InlineData(Mode.OffPhone, "xiaomi", 8, 0, true, 0)]
+    [InlineData(Mode.OnPhone, "vivo", 16, 3, false, 2)]
+    public void QueriesAnswerByMode(Mode mode, string channel, int age, int status, bool adProj, int plan)
+    {
+        var (world, bridge, host) = Bridge(mode);
+        using (world)
+        {
+            Assert.Equal((channel, age, status, adProj, plan),
+                (bridge.getChannel(), bridge.getAge(), bridge.getStatus(), bridge.getAdProj(), bridge.getPlan()));
+            Assert.Equal(mode == Mode.OnPhone ? 5 : 0, host.Calls.Count);
+            Assert.True(world.Log.Contains(LogLevel.Info, "getChannel：xiaomi"));
+            Assert.True(world.Log.Contains(LogLevel.Info, "getAge：8"));
+        }
+    }
+
+    public static TheoryData<string, Action<Constant>, bool, string> Actions => new()
+    {
+        { "changeState5", b => b.changeState(5), true, "changeState(5)" },
+        { "showTip：hi", b => b.showTip("hi"), false, "showTip(hi)" },
+        { "openDialog", b => b.openDialog("t", "x"), false, "openDialog(t, x)" },
+        { "moreGame", b => b.moreGame(), true, "moreGame" },
+        { "clickYS", b => b.clickYS(), false, "clickYS" },
+        { "clickAge", b => b.clickAge(), true, "clickAge" },
+        { "wuchu", b => b.wuchu(), false, "wuchu" },
+        { "openNativeIcon", b => b.openNativeIcon(), false, "openNativeIcon" },
+        { "closeNativeIcon", b => b.closeNativeIcon(), false, "closeNativeIcon" },
+        { "exit", b => b.exit(), true, "exit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Actions))]
+    public void ActionsReachTheHostOnlyOnThePhoneAndSomeAreLoggedEvenInTestMode(string log, Action<Constant> act, bool loggedInTest, string call)
+    {
+        foreach (var mode in Enum.GetValues<Mode>())
+        {
+            var (world, bridge, host) = Bridge(mode);
+            using (world)
+            {
+                act(bridge);
+                Assert.Equal(mode != Mode.Test || loggedInTest, world.Log.Contains(LogLevel.Info, log));
+                Assert.Equal(mode == Mode.OnPhone ? [call] : [], host.Calls.Select(c => c.ToString()));
+                Assert.Equal(mode == Mode.Test && log == "exit", world.App.QuitRequested);
+            }
+        }
     }
 }

@@ -1,0 +1,56 @@
+namespace Game.GlobalComponent;
+
+// each query logs what it knew before answering; on the phone it asks the host every time
+public sealed partial class Constant
+{
+    /// <summary>Whether rewarded videos exist.</summary>
+    public bool getReward()
+    {
+        Info("getReward：" + bReward);
+        if (isTest) return false;
+        if (OnPhone) bReward = HostActivity!.Call<bool>("getReward");
+        return bReward;
+    }
+
+    /// <summary>The distribution channel; "none" in test mode.</summary>
+    public string getChannel()
+    {
+        Info("getChannel：" + sChannel);
+        if (isTest) return "none";
+        if (OnPhone) sChannel = HostActivity!.Call<string>("getChannel");
+        return sChannel;
+    }
+
+    /// <summary>The user's age; 18 in test mode.</summary>
+    public int getAge()
+    {
+        Info("getAge：" + nAge);
+        if (isTest) return 18;
+        if (OnPhone) nAge = HostActivity!.Call<int>("getAge");
+        return nAge;
+    }
+
+    public int getStatus()
+    {
+        Info("getStatus" + nStatus);
+        if (isTest) return 0;
+        if (OnPhone) nStatus = HostActivity!.Call<int>("getStatus");
+        return nStatus;
+    }
+
+    public bool getAdProj()
+    {
+        Info("getAdProj" + bAdProj);
+        if (isTest) return false;
+        if (OnPhone) bAdProj = HostActivity!.Call<bool>("getAdProj");
+        return bAdProj;
+    }
+
+    public int getPlan()
+    {
+        Info("getPlan" + nPlan);
+        if (isTest) return 0;
+        if (OnPhone) nPlan = HostActivity!.Call<int>("getPlan");
+        return nPlan;
+    }
+}

@@ -1,0 +1,17 @@
+using Engine.Core;
+using Engine.UI;
+
+namespace Game.UI;
+
+/// <summary>Marks a back button (the pause button among them) and holds the switch that allows back buttons.</summary>
+public sealed class BackButton : Component
+{
+    // whether the Escape key should press a back button is not decided, so nothing reads it yet
+    public static bool BackButtonsActive { get; private set; } = true;
+
+    public UiButton? Button { get; private set; }
+
+    public static void ChangeBackButtonsStatus(bool active) => BackButtonsActive = active;
+
+    protected override void OnCreate() => Button = Get<UiButton>();
+}

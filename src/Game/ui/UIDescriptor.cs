@@ -1,0 +1,65 @@
+using Engine.Core;
+using Engine.UI;
+using Game.GlobalComponent;
+
+namespace Game.UI;
+
+/// <summary>A small tooltip that sits beside an element, on the side with more room, and hides after a time.</summary>
+public sealed class UIDescriptor : Component
+{
+    [ThreadStatic] private static UIDescriptor? instance;
+
+    public UiRect? Container;
+    public UiText? DescriptionText;
+
+    [NotCopied] private UiRect myRectTransform = null!;
+    [NotCopied] private Routine? hideTimer;
+
+    public static UIDescriptor? Instance => SceneSingleton.IsLive(instance) ? instance : null;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        myRectTransform = Get<UiRect>() ?? Owner.Add<UiRect>();
+    }
+
+    protected override void OnDisable() => HideInfo();
+
+    public void ShowInfo(UiRect showedRectTransform, string description, float showedTime)
+    {
+        ArgumentNullException.ThrowIfNull(showedRectTransform);
+        if (Container) Container!.Owner.SetActive(true);
+        myRectTransform.SetParent(showedRectTransform.Owner, keepScreenPlacement: false);
+        myRectTransform.AnchoredPosition = default;
+
+        var own = myRectTransform.Size;
+        var target = showedRectTransform.Size;
+        var at = myRectTransform.ScreenPosition;
+        var app = World.App;
+        var up = at.Y <= app.ScreenHeight / 2f ? 1f : -1f;
+        var right = at.X <= app.ScreenWidth / 2f ? 1f : -1f;
+        myRectTransform.AnchoredPosition = new Engine.Maths.Vec2(
+            right * (own.X / 2f + target.X / 2f),
+            up * (own.Y / 2f + target.Y / 2f));
+        Owner.LocalScale = Engine.Maths.Vec3.One;
+
+        if (DescriptionText) DescriptionText!.Text = description;
+        StopRoutine(hideTimer);
+        // real time: the tooltip also times out while the game is paused
+        hideTimer = StartRoutine(HideAfter(showedTime));
+    }
+
+    public void HideInfo()
+    {
+        if (Container) Container!.Owner.SetActive(false);
+        StopRoutine(hideTimer);
+        hideTimer = null;
+    }
+
+    private System.Collections.IEnumerator HideAfter(float seconds)
+    {
+        yield return Wait.RealSeconds(seconds);
+        hideTimer = null;
+        HideInfo();
+    }
+}

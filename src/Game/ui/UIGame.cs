@@ -1,0 +1,115 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.UI;
+using Game.GlobalComponent;
+
+namespace Game.UI;
+
+/// <summary>
+/// The game scene's user-interface root: pause and resume for every modal panel, the end of a level, the
+/// confirmed exit to the menu and the events other managers hear about them.
+/// </summary>
+public sealed partial class UIGame : Component
+{
+    public const string MenuSceneName = "Menu";
+    /// <summary>How long the main thread stands still before the menu loads.</summary>
+    public const int ExitBlockMilliseconds = 500;
+
+    [ThreadStatic] private static UIGame? instance;
+    [ThreadStatic] private static bool _isCompleted;
+
+    /// <summary>Takes a screenshot once the pause utility can write one.</summary>
+    public Key ScreenshotKey = Key.Keypad0;
+    public SceneObject? PausePanel;
+    public SceneObject? LoosePanel;
+    public SceneObject? WinPanel;
+    public UiText? Timer;
+    public UiText? Score;
+    public UiSlider? ProgeressBar;
+    public UiSlider? HpBar;
+    public bool HDScreenshots;
+    public BackButton? PauseButton;
+
+    public event Action? OnPausePanelOpen;
+    public event Action? OnPausePanelClose;
+    public event Action? OnExitInMenu;
+
+    /// <summary>The scene's root; throws when the scene has none.</summary>
+    public static UIGame Instance =>
+        SceneSingleton.IsLive(instance) ? instance! : throw new InvalidOperationException("UIGame is not initialized");
+
+    /// <summary>A level completion has happened in this scene.</summary>
+    public static bool IsCompleted => _isCompleted;
+
+    protected override void OnCreate()
+    {
+        // a freshly loaded game scene always starts unpaused
+        GamePause.ResumeGame();
+        _isCompleted = false;
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    public void Pause()
+    {
+        OnPausePanelOpen?.Invoke();
+        GamePause.PauseGame();
+    }
+
+    public void Resume()
+    {
+        OnPausePanelClose?.Invoke();
+        GamePause.ResumeGame();
+    }
+
+    /// <summary>Asks for confirmation, then leaves for the menu.</summary>
+    public void ExitInMenu()
+    {
+        var zh = World.Preferences.GetString("lang") == "zh";
+        UniversalYesNoPanel.Instance.DisplayOffer(
+            zh ? "退出游戏" : "Exit game",
+            zh ? "是否确定退出游戏?" : "Are you sure?",
+            LeaveToMenu, StayInGame, disableYesBitton: false, singleButton: false);
+    }
+
+    private void LeaveToMenu()
+    {
+        OnExitInMenu?.Invoke();
+        Clock.BlockMainThread(ExitBlockMilliseconds);
+        // the load waits for the end of the frame, so the panel's answer gives the pause back first
+        StartRoutine(LoadMenuAtEndOfFrame());
+    }
+
+    private System.Collections.IEnumerator LoadMenuAtEndOfFrame()
+    {
+        yield return Wait.EndOfFrame;
+        World.Scenes.Load(MenuSceneName);
+    }
+
+    private void StayInGame() => World.Log.Write(LogLevel.Info, "游戏地图", this);
+
+    public void SetProgress(float value)
+    {
+        if (ProgeressBar) ProgeressBar!.Value = value;
+    }
+
+    public void SetHP(float value)
+    {
+        if (HpBar) HpBar!.Value = value;
+    }
+
+    public void SetTime(DateTime time)
+    {
+        if (Timer) Timer!.Text = time.ToString("mm:ss.f", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void SetScore(int score)
+    {
+        if (Score) Score!.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

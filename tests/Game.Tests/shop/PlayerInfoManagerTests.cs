@@ -1,0 +1,205 @@
+using Engine.Diagnostics;
+using Engine.Storage;
+using Game.Character;
+using Game.GlobalComponent;
+using Game.Tests.GlobalComponent;
+using Game.Tests.UI;
+
+namespace Game.Tests.Character;
+
+[Collection(ProfileCollection.Name)]
+public sealed class PlayerInfoManagerTests : IDisposable
+{
+    private HudScene scene = HudScene.Load();
+
+    public void Dispose() => scene.Dispose();
+
+    private PlayerInfoManager Wallet => scene.Wallet;
+
+    private static int Stored(PlayerInfoType type) => BaseProfile.GetValue<int>(type + "PlayerInfo");
+
+    [Theory]
+    [InlineData(PlayerInfoType.Money, 2146999000, 5000, 2147000000, true)]
+    [InlineData(PlayerInfoType.Money, 100, -500, 0, false)]
+    [InlineData(PlayerInfoType.LvL, 65, 10, 66, true)]
+    [InlineData(PlayerInfoType.LvL, 3, -10, 1, false)]
+    [InlineData(PlayerInfoType.VipLvL, 9, 4, 10, true)]
+    [InlineData(PlayerInfoType.Gems, 10, int.MaxValue, 1000000, true)]
+    [InlineData(PlayerInfoType.TotalSpentMoney, -999000, -5000, -1000000, false)]
+    public void ValuesStayWithinTheirRange(PlayerInfoType type, int start, int change, int expected, bool atMaximum)
+    {
+        Wallet.SetInfoValue(type, start);
+        Wallet.ChangeInfoValue(type, change, useVipMultipler: false);
+
+        Assert.Equal(expected, Wallet.GetInfoValue(type));
+        Assert.Equal(atMaximum, Wallet.IsReachedMaximumValue(type));
+        Assert.Equal(change, Wallet.InfoItems[type].lastValueChange);
+    }
+
+    [Theory]
+    [InlineData(PlayerInfoType.Money, 100, 130)]
+    [InlineData(PlayerInfoType.Experience, 100, 160)]
+    [InlineData(PlayerInfoType.Gems, 100, 103)]
+    [InlineData(PlayerInfoType.TotalSpentMoney, -100, -100)]
+    [InlineData(PlayerInfoType.Money, 7, 9)]
+    public void TheVipBonusRaisesARewardByItsRatePerLevel(PlayerInfoType type, int amount, int expected)
+    {
+        PlayerInfoManager.VipLevel = 3;
+
+        Assert.Equal(expected, Wallet.GetAmountWithVipBonus(type, amount));
+        var before = Wallet.GetInfoValue(type);
+        Wallet.ChangeInfoValue(type, amount, useVipMultipler: true);
+        Assert.Equal(expected, Wallet.GetInfoValue(type) - before);
+    }
+
+    [Fact]
+    public void MoneyAndExperienceReachTheProfileStoreOnlyAfterMovingAThousand()
+    {
+        PlayerInfoManager.Money = 999;
+        PlayerInfoManager.Experience = 500;
+        PlayerInfoManager.Gems = 1;
+        Assert.Equal(0, Stored(PlayerInfoType.Money));
+        Assert.Equal(0, Stored(PlayerInfoType.Experience));
+        Assert.Equal(1, Stored(PlayerInfoType.Gems));
+
+        PlayerInfoManager.Money = 1000;
+        PlayerInfoManager.Experience = 1600;
+        Assert.Equal(1000, Stored(PlayerInfoType.Money));
+        Assert.Equal(1600, Stored(PlayerInfoType.Experience));
+
+        PlayerInfoManager.Money = 500;
+        Assert.Equal(1000, Stored(PlayerInfoType.Money));
+        PlayerInfoManager.Money = 0;
+        Assert.Equal(0, Stored(PlayerInfoType.Money));
+    }
+
+    [Fact]
+    public void StoredValuesReachThePreferencesAtTheNextBackgroundSaveAndANewProcessReadsThem()
+    {
+        PlayerInfoManager.Money = 1500;
+        PlayerInfoManager.Gems = 7;
+        PlayerInfoManager.Level = 4;
+        Assert.False(scene.World.Preferences.HasKey("v1_3_MoneyPlayerInfo"));
+
+        scene.Process.RunUntilSaveQueued();
+        scene.Process.RunUntilJobsDone();
+        Assert.True(scene.World.Preferences.HasKey("v1_3_MoneyPlayerInfo"));
+
+        var disk = scene.Process.Disk;
+        scene.Dispose();
+        scene = HudScene.Load(disk);
+        Assert.Equal((1500, 7, 4), (PlayerInfoManager.Money, PlayerInfoManager.Gems, PlayerInfoManager.Level));
+        Assert.Equal(7, PlayerInfoManager.AllRecievedGems);
+    }
+
+    [Fact]
+    public void OpeningThePausePanelStoresEveryValueAndQuittingWritesThemAtOnce()
+    {
+        PlayerInfoManager.Money = 300;
+        scene.Ui.Pause();
+        Assert.Equal(300, Stored(PlayerInfoType.Money));
+        scene.Ui.Resume();
+
+        PlayerInfoManager.Money = 400;
+        BaseProfile.WaitForSerialization();
+        scene.World.Quit();
+        Assert.Contains("400", scene.World.Preferences.GetString("v1_3_MoneyPlayerInfo"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ListenersHearTheNewValueInRegistrationOrderAndOneRegistrationCanBeRemoved()
+    {
+        var heard = new List<string>();
+        PlayerInfoManager.OnInfoValueChanged first = v => heard.Add("first " + v);
+        Wallet.AddOnValueChangedEvent(PlayerInfoType.UpgradePoints, first);
+        Wallet.AddOnValueChangedEvent(PlayerInfoType.UpgradePoints, v => heard.Add("second " + v));
+        Wallet.AddOnValueChangedEvent(PlayerInfoType.UpgradePoints, first);
+
+        PlayerInfoManager.UpgradePoints = 2;
+        Assert.True(Wallet.RemoveOnValueChangedEvent(PlayerInfoType.UpgradePoints, first));
+        PlayerInfoManager.UpgradePoints = 3;
+
+        Assert.Equal(["first 2", "second 2", "first 2", "second 3", "first 3"], heard);
+        Assert.False(Wallet.RemoveOnValueChangedEvent(PlayerInfoType.TotalTimeInGame, first));
+    }
+
+    [Fact]
+    public void GemsEverReceivedAndMoneyEverReceivedOnlyGrow()
+    {
+        PlayerInfoManager.Gems = 5;
+        PlayerInfoManager.Gems = 2;
+        PlayerInfoManager.Money = 100;
+        PlayerInfoManager.Money = 40;
+        var heard = 0;
+        Wallet.AddOnValueChangedEvent(PlayerInfoType.Money, _ => heard++);
+        PlayerInfoManager.Money = 40;
+
+        Assert.Equal(5, PlayerInfoManager.AllRecievedGems);
+        Assert.Equal(100, PlayerInfoManager.TotalReceivedMoney);
+        Assert.Equal(0, Wallet.InfoItems[PlayerInfoType.Money].lastValueChange);
+        Assert.Equal(1, heard);
+        Wallet.AddSpendMoney(-60);
+        Assert.Equal(-60, PlayerInfoManager.TotalSpentMoney);
+    }
+
+    [Fact]
+    public void ANewGameGivesBackEveryGemReceivedAndKeepsTheTotals()
+    {
+        PlayerInfoManager.Gems = 9;
+        PlayerInfoManager.Gems = 4;
+        PlayerInfoManager.Money = 2000;
+        PlayerInfoManager.Level = 12;
+        Wallet.AddSpendMoney(-300);
+
+        PlayerInfoManager.ClearPlayerInfo();
+
+        Assert.Equal((9, 0, 1), (PlayerInfoManager.Gems, PlayerInfoManager.Money, PlayerInfoManager.Level));
+        Assert.Equal((9, 2000, -300), (PlayerInfoManager.AllRecievedGems, PlayerInfoManager.TotalReceivedMoney, PlayerInfoManager.TotalSpentMoney));
+    }
+
+    [Fact]
+    public void ASecondWalletDestroysItselfAndTheFirstKeepsItsValuesAcrossScenes()
+    {
+        PlayerInfoManager.Money = 77;
+        scene.World.Scenes.Load("Game");
+        scene.Run(1);
+
+        Assert.Same(Wallet, PlayerInfoManager.Instance);
+        Assert.Single(scene.World.FindAll<PlayerInfoManager>());
+        Assert.Equal(77, PlayerInfoManager.Money);
+        // the scene change dropped the listeners and the new scene added the wallet's own two again
+        Assert.Equal(1, Wallet.ListenerCount(PlayerInfoType.Gems));
+        Assert.Equal(1, Wallet.ListenerCount(PlayerInfoType.LvL));
+    }
+
+    [Theory]
+    [InlineData("\"lots\"", 0, true)]
+    [InlineData("5000000", 1000000, false)]
+    [InlineData("99999999999", 1000000, false)]
+    public void ABrokenOrOutOfRangeStoredValueIsReportedOrClampedAndNothingIsLost(string json, int expected, bool reported)
+    {
+        var disk = scene.Process.Disk;
+        scene.Dispose();
+        var process = ProfileProcess.Boot(disk);
+        BaseProfile.StoreValue(1, "ExperiencePlayerInfo");
+        BaseProfile.MainThreadSerialize();
+        process.World.Preferences.SetString("v1_3_ExperiencePlayerInfo", json);
+        process.World.Preferences.Save();
+        process.Dispose();
+
+        scene = HudScene.Load(disk);
+
+        Assert.Equal(expected, PlayerInfoManager.Experience);
+        Assert.Equal(reported, scene.World.Log.Contains(LogLevel.Error, "ExperiencePlayerInfo cannot be read"));
+        Assert.Equal(json, scene.World.Preferences.GetString("v1_3_ExperiencePlayerInfo"));
+    }
+
+    [Fact]
+    public void WithoutAWalletTheValuesFailByName()
+    {
+        scene.Dispose();
+        var error = Assert.Throws<InvalidOperationException>(() => PlayerInfoManager.Money);
+        Assert.Equal("PlayerInfoManager is not initialized", error.Message);
+        scene = HudScene.Load();
+    }
+}

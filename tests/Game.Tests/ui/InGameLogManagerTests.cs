@@ -1,0 +1,102 @@
+using Engine.Maths;
+using Engine.Testing;
+using Engine.UI;
+using Game.GlobalComponent;
+using Game.Tests.GlobalComponent;
+
+namespace Game.Tests.UI;
+
+[Collection(ProfileCollection.Name)]
+public sealed class InGameLogManagerTests : IDisposable
+{
+    private readonly HudScene scene = HudScene.Load();
+
+    public void Dispose() => scene.Dispose();
+
+    private InGameLogManager Log => scene.HudLog;
+
+    private static string TextOf(Engine.Core.SceneObject line) => line.Get<UiText>()!.Text;
+
+    [Theory]
+    [InlineData(MessageType.Money, "100", "100 money", 0.8f, 1f, 0.8f)]
+    [InlineData(MessageType.HealthPack, "25% ", "+25% HP", 1f, 0.8f, 0.8f)]
+    [InlineData(MessageType.QuestStart, "Race", "'Race' starting.", 1f, 1f, 0.8f)]
+    [InlineData(MessageType.QuestFailed, "Race", "'Race' failed!", 1f, 0f, 0f)]
+    [InlineData(MessageType.AddQuestTime, "15", "+15 seconds", 1f, 0.5f, 0.5f)]
+    [InlineData(MessageType.Enegry, "5", "+5 enegry", 1f, 0.5f, 1f)]
+    [InlineData(MessageType.Experience, "40", "+40 EXP", 0f, 0.8f, 0f)]
+    [InlineData(MessageType.Collect, "1/10", "+1/10", 1f, 1f, 1f)]
+    public void ALineTakesTheFormatAndColourOfItsKind(MessageType kind, string text, string shown, float r, float g, float b)
+    {
+        Log.RegisterNewMessage(kind, text);
+
+        var line = Assert.Single(Log.QueuedLines);
+        Assert.False(line.ActiveSelf);
+        Assert.Same(Log.InGameLogPanel, line.Parent);
+        Assert.Equal(shown, TextOf(line));
+        Assert.Equal(new Rgba(r, g, b, 1f), line.Get<UiText>()!.Color);
+    }
+
+    [Fact]
+    public void QueuedLinesAreRevealedOneAtATimeAndAtMostThreeStayOnScreen()
+    {
+        for (var i = 0; i < 5; i++) Log.RegisterNewMessage(MessageType.Money, i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var revealedAt = new List<float>();
+        var mostShown = 0;
+        while (revealedAt.Count < 5)
+        {
+            scene.Run(1);
+            if (5 - Log.QueuedLines.Count > revealedAt.Count) revealedAt.Add(scene.World.Clock.Time);
+            mostShown = Math.Max(mostShown, Log.ShownLines.Count);
+        }
+
+        Assert.Equal(5, revealedAt.Count);
+        for (var i = 1; i < revealedAt.Count; i++) Assert.True(revealedAt[i] - revealedAt[i - 1] >= HudScene.StartedShowTime);
+        Assert.Equal(3, mostShown);
+        Assert.Equal(["2 money", "3 money", "4 money"], Log.ShownLines.Select(TextOf));
+        Assert.Equal(new Vec2(10f, 200f), Log.ShownLines[0].Get<UiRect>()!.AnchoredPosition);
+    }
+
+    [Fact]
+    public void LinesExpireInGameTimeAndStandStillWhileThePauseHolds()
+    {
+        Log.RegisterNewMessage(MessageType.Gems, "3");
+        Log.RegisterNewMessage(MessageType.Gems, "4");
+        scene.World.RunUntil(() => Log.ShownLines.Count == 1, frameTime: HudScene.Frame);
+
+        scene.Ui.Pause();
+        scene.World.RunSeconds(10f, HudScene.Frame);
+        Assert.Equal(["+3 Gems"], Log.ShownLines.Select(TextOf));
+        Assert.Single(Log.QueuedLines);
+        Assert.False(Log.LogFree);
+
+        scene.Ui.Resume();
+        scene.World.RunSeconds(HudScene.StartedShowTime + 0.1f, HudScene.Frame);
+        Assert.Equal(2, Log.ShownLines.Count);
+        scene.World.RunSeconds(HudScene.MessageLifeTime, HudScene.Frame);
+        Assert.Empty(Log.ShownLines);
+        Assert.Empty(Log.QueuedLines);
+        Assert.True(Log.LogFree);
+    }
+
+    [Fact]
+    public void ExpiredLinesGoBackToThePoolAndAreTakenAgain()
+    {
+        Log.RegisterNewMessage(MessageType.Item, "Bat");
+        scene.World.RunSeconds(HudScene.StartedShowTime + HudScene.MessageLifeTime + 0.1f, HudScene.Frame);
+        var before = PoolManager.Instance.TotalItemsCount;
+
+        for (var i = 0; i < 2; i++) Log.RegisterNewMessage(MessageType.Item, "Knife");
+
+        Assert.Equal(before, PoolManager.Instance.TotalItemsCount);
+    }
+
+    [Fact]
+    public void ASceneWithoutTheLogFailsByName()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var error = Assert.Throws<InvalidOperationException>(() => InGameLogManager.Instance);
+        Assert.Equal("InGameLogManager is not initialized", error.Message);
+        scene.World.MakeCurrent();
+    }
+}

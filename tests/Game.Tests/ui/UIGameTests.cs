@@ -1,0 +1,137 @@
+using Engine.Diagnostics;
+using Game.Tests.GlobalComponent;
+using Game.UI;
+
+namespace Game.Tests.UI;
+
+[Collection(ProfileCollection.Name)]
+public sealed class UIGameTests : IDisposable
+{
+    private readonly HudScene scene = HudScene.Load();
+    private readonly List<string> journal = new();
+
+    public UIGameTests()
+    {
+        scene.Ui.OnPausePanelOpen += () => journal.Add("open");
+        scene.Ui.OnPausePanelClose += () => journal.Add("close");
+        scene.Ui.OnExitInMenu += () => journal.Add("exit scene=" + scene.World.Scenes.ActiveName);
+    }
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void PausingFreezesPhysicsStepsAndResumingRestoresTheTimeScaleItHad()
+    {
+        scene.World.Clock.TimeScale = 0.5f;
+        scene.Run(60);
+        var steps = scene.Counter.Steps;
+        Assert.Equal(25, steps);
+
+        scene.Ui.Pause();
+        scene.Run(120);
+        Assert.Equal(steps, scene.Counter.Steps);
+        Assert.Equal(0f, scene.World.Clock.TimeScale);
+
+        scene.Ui.Resume();
+        Assert.Equal(0.5f, scene.World.Clock.TimeScale);
+        scene.Run(60);
+        Assert.Equal(steps + 25, scene.Counter.Steps);
+        Assert.Equal(["open", "close"], journal);
+        Assert.Equal(0, scene.World.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void ANewGameSceneStartsUnpausedAndUncompleted()
+    {
+        scene.Ui.Win();
+        Assert.True(UIGame.IsCompleted);
+
+        scene.World.Scenes.Load("Game");
+
+        Assert.False(UIGame.IsCompleted);
+        Assert.Equal(1f, scene.World.Clock.TimeScale);
+        Assert.NotSame(scene.Ui, UIGame.Instance);
+    }
+
+    [Fact]
+    public void ExitingAsksFirstAndNoKeepsTheGameRunning()
+    {
+        scene.Ui.ExitInMenu();
+
+        Assert.True(scene.Panel.IsShown);
+        Assert.Equal("Exit game", scene.Panel.HeaderText!.Text);
+        Assert.Equal("Are you sure?", scene.Panel.MessageText!.Text);
+        Assert.Equal(0f, scene.World.Clock.TimeScale);
+
+        scene.Panel.NoButton!.Press();
+        scene.Run(2);
+
+        Assert.Empty(journal);
+        Assert.Equal("Game", scene.World.Scenes.ActiveName);
+        Assert.Equal(1f, scene.World.Clock.TimeScale);
+        Assert.True(scene.World.Log.Contains(LogLevel.Info, "游戏地图"));
+    }
+
+    [Fact]
+    public void ConfirmedExitRaisesItsEventOnceBeforeTheMenuLoadsUnpausedHalfASecondLater()
+    {
+        var realTime = scene.World.Clock.RealTime;
+        scene.Ui.ExitInMenu();
+        scene.Panel.YesButton!.Press();
+
+        Assert.Equal(["exit scene=Game"], journal);
+        Assert.True(scene.World.Clock.RealTime - realTime >= 0.5);
+        Assert.Equal(1f, scene.World.Clock.TimeScale);
+        scene.Run(1);
+        Assert.Equal(UIGame.MenuSceneName, scene.World.Scenes.ActiveName);
+        Assert.Single(journal);
+        Assert.Throws<InvalidOperationException>(() => UIGame.Instance);
+    }
+
+    [Fact]
+    public void ExitTextsFollowTheStoredLanguage()
+    {
+        scene.World.Preferences.SetString("lang", "zh");
+        scene.Ui.ExitInMenu();
+
+        Assert.Equal("退出游戏", scene.Panel.HeaderText!.Text);
+        Assert.Equal("是否确定退出游戏?", scene.Panel.MessageText!.Text);
+    }
+
+    [Fact]
+    public void ALevelCompletesOnceAndPausesWithoutThePausePanelEvent()
+    {
+        var win = scene.World.Spawn("WinPanel");
+        win.SetActive(false);
+        var loose = scene.World.Spawn("LoosePanel");
+        loose.SetActive(false);
+        scene.Ui.WinPanel = win;
+        scene.Ui.LoosePanel = loose;
+
+        scene.Ui.Win();
+        scene.Ui.Loose();
+
+        Assert.True(win.ActiveSelf);
+        Assert.False(loose.ActiveSelf);
+        Assert.Equal(0f, scene.World.Clock.TimeScale);
+        Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void SettersWriteTheirWidgetsAndIgnoreUnsetOnes()
+    {
+        scene.Ui.SetTime(new DateTime(2000, 1, 1, 0, 3, 7, 450));
+        scene.Ui.SetScore(12);
+
+        scene.Ui.Timer = scene.World.Spawn("Timer").Add<Engine.UI.UiText>();
+        scene.Ui.Score = scene.World.Spawn("Score").Add<Engine.UI.UiText>();
+        scene.Ui.HpBar = scene.World.Spawn("Hp").Add<Engine.UI.UiSlider>();
+        scene.Ui.SetTime(new DateTime(2000, 1, 1, 0, 3, 7, 450));
+        scene.Ui.SetScore(12);
+        scene.Ui.SetHP(0.25f);
+
+        Assert.Equal("03:07.4", scene.Ui.Timer.Text);
+        Assert.Equal("12", scene.Ui.Score.Text);
+        Assert.Equal(0.25f, scene.Ui.HpBar.Value);
+    }
+}
