@@ -7,15 +7,21 @@ namespace Game.GlobalComponent;
 /// <summary>Pausing and resuming play, and the screenshot.</summary>
 public static class GameplayUtils
 {
-    /// <summary>The time scale a resume restores.</summary>
-    public static float _currentTimeScale = 1f;
+    /// <summary>The time scale a resume restores, remembered per world (1 until its first pause).</summary>
+    [ThreadStatic] public static float _currentTimeScale;
+    [ThreadStatic] private static World? owner;
 
     public static bool OnPause => World.Current.Clock.TimeScale == 0f;
 
     public static void PauseGame()
     {
-        var clock = World.Current.Clock;
-        if (clock.TimeScale > 0f) _currentTimeScale = clock.TimeScale;
+        var world = World.Current;
+        var clock = world.Clock;
+        if (clock.TimeScale > 0f)
+        {
+            _currentTimeScale = clock.TimeScale;
+            owner = world;
+        }
         clock.TimeScale = 0f;
         SoundManager.instance.GameSoundMuted = true;
         GC.Collect();
@@ -24,7 +30,8 @@ public static class GameplayUtils
     public static void ResumeGame()
     {
         SoundManager.instance.GameSoundMuted = false;
-        World.Current.Clock.TimeScale = _currentTimeScale;
+        var world = World.Current;
+        world.Clock.TimeScale = ReferenceEquals(owner, world) ? _currentTimeScale : 1f;
     }
 
     public static string PerformScreenshot() => PerformScreenshot(0);
