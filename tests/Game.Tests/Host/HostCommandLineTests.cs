@@ -29,10 +29,10 @@ public class HostCommandLineTests
     }
 
     [Theory]
-    [InlineData("run", RunSettings.DefaultFrames, 60.0, "Demo", 1ul)]
+    [InlineData("run", RunSettings.DefaultFrames, 60.0, "health", 1ul)]
     [InlineData("run --frames 7 --fps 30 --scene Other --seed 42", 7, 30.0, "Other", 42ul)]
-    [InlineData("run --seconds 2 --fps 50", 100, 50.0, "Demo", 1ul)]
-    [InlineData("run --seconds 0.01", 1, 60.0, "Demo", 1ul)]
+    [InlineData("run --seconds 2 --fps 50", 100, 50.0, "health", 1ul)]
+    [InlineData("run --seconds 0.01", 1, 60.0, "health", 1ul)]
     public void GoodArgumentsBecomeSettings(string line, int frames, double fps, string scene, ulong seed)
     {
         RunSettings? settings = null;
