@@ -29,6 +29,7 @@ public static class GameRunner
 
         // the one read of the wall clock: the game's calendar starts at the host's local time
         world.GetSystem<LocalClock>().Start = DateTimeOffset.Now;
+        HostBridge.Install(world, settings);
         try
         {
             GameScenes.Register(world);
@@ -50,7 +51,6 @@ public static class GameRunner
         {
             sceneChanges.Add(scene.Name);
             output.WriteLine(mode == LoadMode.Additive ? $"scene: {scene.Name} (additive)" : $"scene: {scene.Name}");
-            road.WireBridges();
         };
 
         var wall = Stopwatch.StartNew();

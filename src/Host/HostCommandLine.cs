@@ -57,6 +57,21 @@ public static class HostCommandLine
         Description = "Pace frames to the wall clock instead of running as fast as possible.",
     };
 
+    public static readonly Option<string> Channel = new("--channel")
+    {
+        Description = "Distribution channel the host bridge answers with (\"overseas\", \"vivo\", ...): \"none\", \"overseas\" and "
+            + "\"hwedu\" skip the health advice, any other shows it for 3 s; \"overseas\" plays in English, the rest in Chinese.",
+        HelpName = "NAME",
+        DefaultValueFactory = _ => RunSettings.DefaultChannel,
+    };
+
+    public static readonly Option<int> Age = new("--age")
+    {
+        Description = $"User age the host bridge answers with (default {RunSettings.DefaultAge}).",
+        HelpName = "YEARS",
+        DefaultValueFactory = _ => RunSettings.DefaultAge,
+    };
+
     public static readonly Option<bool> Verbose = new("--verbose")
     {
         Description = "Echo every log entry, not only warnings and errors.",
@@ -66,14 +81,6 @@ public static class HostCommandLine
     {
         Description = "Write a PNG picture of the last frame to this file (its folder is created).",
         HelpName = "FILE",
-    };
-
-    public static readonly Option<string> Channel = new("--channel")
-    {
-        Description = "Distribution channel the host bridge answers (not in test mode): \"none\", \"overseas\" and \"hwedu\" "
-            + "skip the health advice, any other shows it for 3 s. \"overseas\" plays in English, the rest in Chinese.",
-        HelpName = "NAME",
-        DefaultValueFactory = _ => RunSettings.DefaultChannel,
     };
 
     public static readonly Option<bool> BenchmarkDone = new("--benchmark-done")
@@ -119,7 +126,7 @@ public static class HostCommandLine
             "Boot the game headless and play the start-up road as a player would: the health advice, the menu (and its consent "
             + "panel), a new game, the loader screen and the game scene; print each scene change and a summary.")
         {
-            Frames, Seconds, Fps, Data, Seed, Scene, Realtime, Verbose, Screenshot, Channel, BenchmarkDone, AcceptConsent, NewGameAfter, LeaveAfter,
+            Frames, Seconds, Fps, Data, Seed, Scene, Realtime, Channel, Age, Verbose, Screenshot, BenchmarkDone, AcceptConsent, NewGameAfter, LeaveAfter,
         };
         runCommand.Validators.Add(Validate);
         runCommand.SetAction(result => run(Read(result)));
@@ -156,8 +163,9 @@ public static class HostCommandLine
         Check(Fps, v => v is > 0 and <= MaxFps, $"must be above 0 and at most {MaxFps}");
         Check(Scene, v => !string.IsNullOrWhiteSpace(v), "needs a scene name");
         Check(Data, v => !string.IsNullOrWhiteSpace(v), "needs a folder");
-        Check(Screenshot, v => !string.IsNullOrWhiteSpace(v), "needs a file name");
         Check(Channel, v => !string.IsNullOrWhiteSpace(v), "needs a channel name");
+        Check(Age, v => v is >= 0 and <= 150, "must be from 0 to 150");
+        Check(Screenshot, v => !string.IsNullOrWhiteSpace(v), "needs a file name");
         Check(NewGameAfter, v => v is >= 0 and <= 1e6, "must be 0 or more and at most 1000000");
         Check(LeaveAfter, v => v is >= 0 and <= 1e6, "must be 0 or more and at most 1000000");
     }
@@ -177,9 +185,10 @@ public static class HostCommandLine
             Seed = result.GetValue(Seed),
             Scene = result.GetValue(Scene) ?? RunSettings.DefaultScene,
             Realtime = result.GetValue(Realtime),
+            Channel = result.GetValue(Channel) ?? RunSettings.DefaultChannel,
+            Age = result.GetValue(Age),
             Verbose = result.GetValue(Verbose),
             Screenshot = result.GetValue(Screenshot),
-            Channel = result.GetValue(Channel) ?? RunSettings.DefaultChannel,
             BenchmarkDone = result.GetValue(BenchmarkDone),
             AcceptConsent = result.GetValue(AcceptConsent),
             NewGameAfter = result.GetValue(NewGameAfter),

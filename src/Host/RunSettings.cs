@@ -6,6 +6,7 @@ public sealed record RunSettings
     public const int DefaultFrames = 600;
     public const string DefaultScene = "health";
     public const string DefaultChannel = "xiaomi";
+    public const int DefaultAge = 8;
     public const double DefaultNewGameAfter = 1.0;
 
     public int Frames { get; init; } = DefaultFrames;
@@ -14,12 +15,13 @@ public sealed record RunSettings
     public ulong Seed { get; init; } = 1;
     public string Scene { get; init; } = DefaultScene;
     public bool Realtime { get; init; }
+    /// <summary>The channel and age the fake host stands for.</summary>
+    public string Channel { get; init; } = DefaultChannel;
+    public int Age { get; init; } = DefaultAge;
     public bool Verbose { get; init; }
     /// <summary>Where to write a PNG picture of the last frame; null for none.</summary>
     public string? Screenshot { get; init; }
 
-    /// <summary>The channel the host bridge answers.</summary>
-    public string Channel { get; init; } = DefaultChannel;
     /// <summary>Store "PerformanceDetected" at boot, standing in for the first-start benchmark.</summary>
     public bool BenchmarkDone { get; init; }
     public bool AcceptConsent { get; init; }

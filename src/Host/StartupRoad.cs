@@ -31,16 +31,6 @@ internal sealed class StartupRoad
 
     private double Now => world.Clock.UnscaledTime;
 
-    /// <summary>Points every bridge of a new scene at the command line's channel, off the phone and out of test mode.</summary>
-    public void WireBridges()
-    {
-        foreach (var bridge in world.FindAll<Constant>(includeInactive: true))
-        {
-            bridge.isTest = false;
-            bridge.sChannel = settings.Channel;
-        }
-    }
-
     public void AfterFrame()
     {
         if (world.Scenes.ActiveName != scene)

@@ -8,12 +8,14 @@ namespace Engine.Core;
 /// <summary>
 /// Deep copies of templates. Objects, children and components are copied; component fields are copied by
 /// reflection (field lists cached per type), references into the copied hierarchy are pointed at the copy, all
-/// other references are kept, and arrays and List&lt;T&gt; fields are copied element by element, not shared.
+/// other references are kept, and arrays and List&lt;T&gt; fields are copied element by element, not shared; the same
+/// holds inside struct fields (tuples, record structs, arrays and lists of them).
 /// Fields marked <see cref="NotCopiedAttribute"/> keep what the new instance's constructor put there.
 /// </summary>
 internal static class Copier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> structFieldCache = new();
 
     internal static SceneObject Copy(World world, SceneObject template, SceneObject? parent, (Vec3 Position, Quat Rotation)? pose)
     {
@@ -71,7 +73,8 @@ internal static class Copier
             case EngineObject e: return map.TryGetValue(e, out var mapped) ? mapped : e;
             case Array array when array.Rank == 1:
                 var copy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
+                var element = array.GetType().GetElementType()!;
+                if (!element.IsValueType || HoldsReferences(element))
                     for (var i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
                 return copy;
             case Array array:
@@ -80,9 +83,29 @@ internal static class Copier
                 var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list) newList.Add(Remap(item, map));
                 return newList;
+            case ValueType when HoldsReferences(value.GetType()):
+                // the value is a fresh box, so its fields can be set in place
+                foreach (var field in StructFieldsOf(value.GetType())) field.SetValue(value, Remap(field.GetValue(value), map));
+                return value;
             default: return value;
         }
     }
+
+    /// <summary>A struct with a field (at any depth) that may hold a reference to remap or a collection to copy.</summary>
+    private static bool HoldsReferences(Type t) => t.IsValueType && !t.IsPrimitive && !t.IsEnum && StructFieldsOf(t).Length > 0;
+
+    // the fields of a struct that may hold references: class, interface and object fields, and structs that hold some
+    private static FieldInfo[] StructFieldsOf(Type type) => structFieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var ft = f.FieldType;
+            if (ft.IsPointer || ft.IsByRefLike || ft == typeof(string)) continue;
+            if (!ft.IsValueType || HoldsReferences(ft)) fields.Add(f);
+        }
+        return fields.ToArray();
+    });
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 

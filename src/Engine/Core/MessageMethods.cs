@@ -9,39 +9,24 @@ internal static class MessageMethods
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     // (type, name) -> the parameterless and the one-parameter overload, either may be null
-    private static readonly ConcurrentDictionary<(Type, string), (MethodInfo? None, MethodInfo? One)> cache = new();
+    private static readonly ConcurrentDictionary<(Type, string), (MessageMethod? None, MessageMethod? One)> cache = new();
 
-    internal static MethodInfo? FindParameterless(Type type, string name) => Lookup(type, name).None;
+    internal static MethodInfo? FindParameterless(Type type, string name) => Lookup(type, name).None?.Info;
 
     /// <summary>The one-parameter overload that takes the argument, else the parameterless one.</summary>
-    internal static MethodInfo? Find(Type type, string name, object? argument)
+    internal static MessageMethod? Find(Type type, string name, object? argument)
     {
         var (none, one) = Lookup(type, name);
         if (one is not null)
         {
-            var p = one.GetParameters()[0].ParameterType;
+            var p = one.Parameter!;
             if (argument is null ? !p.IsValueType || Nullable.GetUnderlyingType(p) is not null : p.IsInstanceOfType(argument))
                 return one;
         }
         return none ?? (argument is null ? one : null);
     }
 
-    internal static void Invoke(Component target, MethodInfo method, object? argument)
-    {
-        try
-        {
-            if (method.GetParameters().Length == 0) method.Invoke(target, null);
-            else method.Invoke(target, [argument ?? DefaultOf(method.GetParameters()[0].ParameterType)]);
-        }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
-        {
-            target.world.ReportException(e.InnerException, target, method.Name);
-        }
-    }
-
-    private static object? DefaultOf(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
-
-    private static (MethodInfo? None, MethodInfo? One) Lookup(Type type, string name) =>
+    private static (MessageMethod? None, MessageMethod? One) Lookup(Type type, string name) =>
         cache.GetOrAdd((type, name), static key =>
         {
             MethodInfo? none = null, one = null;
@@ -56,6 +41,6 @@ internal static class MessageMethods
                     else if (count == 1) one ??= m;
                 }
             }
-            return (none, one);
+            return (none is null ? null : new MessageMethod(none), one is null ? null : new MessageMethod(one));
         });
 }

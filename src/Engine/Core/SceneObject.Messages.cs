@@ -1,6 +1,9 @@
 namespace Engine.Core;
 
-// messages by method name; the methods are found once per type and name (see MessageMethods)
+// messages by method name; the methods are found once per type and name (see MessageMethods).
+// A send walks a pooled copy of the receivers present when it began: a receiver that adds components or children
+// does not reach the new ones, and one destroyed (or whose object is deactivated, for a broadcast) before its turn
+// is passed over, while the others neither skip nor repeat.
 public sealed partial class SceneObject
 {
     /// <summary>Calls the public or private instance method of that name on every component that has one.</summary>
@@ -20,29 +23,43 @@ public sealed partial class SceneObject
     /// <summary>Sends to this object and its active descendants, in hierarchy order.</summary>
     public void BroadcastMessage(string method, object? argument = null, bool requireReceiver = false)
     {
-        if (!Broadcast(method, argument) && requireReceiver) ReportNoReceiver(nameof(BroadcastMessage), method);
+        var receivers = world.RentList();
+        receivers.AddRange(components);
+        for (var i = 0; i < children.Count; i++) children[i].GatherActive(receivers);
+        var any = DeliverTo(receivers, method, argument, this);
+        world.ReturnList(receivers);
+        if (!any && requireReceiver) ReportNoReceiver(nameof(BroadcastMessage), method);
     }
 
-    private bool Broadcast(string method, object? argument)
+    private void GatherActive(List<Component> into)
     {
-        var any = Deliver(method, argument);
-        for (var i = 0; i < children.Count; i++)
-            if (children[i].activeInHierarchy) any |= children[i].Broadcast(method, argument);
-        return any;
+        if (!activeInHierarchy) return;
+        into.AddRange(components);
+        for (var i = 0; i < children.Count; i++) children[i].GatherActive(into);
     }
 
     private bool Deliver(string method, object? argument)
     {
+        var receivers = world.RentList();
+        receivers.AddRange(components);
+        var any = DeliverTo(receivers, method, argument, this);
+        world.ReturnList(receivers);
+        return any;
+    }
+
+    // the sender's own components are reached whatever its state; below it, only those still active
+    private static bool DeliverTo(List<Component> receivers, string method, object? argument, SceneObject sender)
+    {
         var any = false;
-        // a receiver may add or remove components, so walk by index over the list as it stands
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < receivers.Count; i++)
         {
-            var c = components[i];
+            var c = receivers[i];
             if (c.destroyed) continue;
+            if (!ReferenceEquals(c.owner, sender) && !c.owner.activeInHierarchy) continue;
             var target = MessageMethods.Find(c.GetType(), method, argument);
             if (target is null) continue;
             any = true;
-            MessageMethods.Invoke(c, target, argument);
+            target.Invoke(c, argument);
         }
         return any;
     }

@@ -47,7 +47,7 @@ internal sealed class SceneRasterizer
     public void ClearColour(Rgba colour) => picture.FillRect(rect, Opaque(colour));
 
     /// <summary>Draws a triangle list carried into the world by a matrix, in one colour.</summary>
-    public void DrawTriangles(ReadOnlySpan<Vec3> local, in Mat4 toWorld, Rgba colour, bool writeDepth)
+    public void DrawTriangles(ReadOnlySpan<Vec3> local, in Mat4 toWorld, Rgba colour, bool writeDepth, bool lit = true)
     {
         Span<Vec3> polygon = stackalloc Vec3[4];
         for (int t = 0; t + 2 < local.Length; t += 3)
@@ -64,15 +64,15 @@ internal sealed class SceneRasterizer
             if (Vec3.Dot(normal, toViewer) < 0f)
                 normal = -normal;
             float diffuse = MathF.Max(0f, Vec3.Dot(normal, toLight));
-            var lit = colour * (settings.AmbientColour + lightColour * diffuse);
-            lit.A = colour.A;
+            var shade = lit ? colour * (settings.AmbientColour + lightColour * diffuse) : colour;
+            shade.A = colour.A;
 
             polygon[0] = view.MultiplyPoint3x4(a);
             polygon[1] = view.MultiplyPoint3x4(b);
             polygon[2] = view.MultiplyPoint3x4(c);
             int count = ClipNear(polygon[..3], polygon);
             for (int i = 1; i + 1 < count; i++)
-                Fill(polygon[0], polygon[i], polygon[i + 1], lit, writeDepth);
+                Fill(polygon[0], polygon[i], polygon[i + 1], shade, writeDepth);
         }
     }
 

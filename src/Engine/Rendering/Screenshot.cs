@@ -103,6 +103,9 @@ public static class Screenshot
                 case LineRenderer line:
                     DrawLine(raster, line);
                     break;
+                case SpriteRenderer sprite when sprite.Sprite is not null:
+                    DrawSprite(raster, sprite);
+                    break;
                 case TrailRenderer trail:
                     for (int i = 1; i < trail.PositionCount; i++)
                         raster.DrawLine(trail.GetPosition(i - 1), trail.GetPosition(i), trail.StartColour * trail.DrawColour);
@@ -128,6 +131,22 @@ public static class Screenshot
         var scale = new Vec3(Ratio(local.Size.X, natural.Size.X), Ratio(local.Size.Y, natural.Size.Y), Ratio(local.Size.Z, natural.Size.Z));
         var fit = Mat4.TRS(local.Center - Vec3.Scale(natural.Center, scale), Quat.Identity, scale);
         raster.DrawTriangles(PrimitiveMeshes.Triangles(mesh.Shape), mesh.Owner.LocalToWorld * fit, mesh.DrawColour, writeDepth);
+    }
+
+    // a sprite shows as its rectangle in one unlit colour: the tint times the material colour
+    static void DrawSprite(SceneRasterizer raster, SpriteRenderer sprite)
+    {
+        var b = sprite.LocalBounds;
+        Vec3 lo = b.Min, hi = b.Max;
+        Span<Vec3> quad = stackalloc Vec3[6];
+        quad[0] = lo;
+        quad[1] = new Vec3(lo.X, hi.Y, 0f);
+        quad[2] = hi;
+        quad[3] = lo;
+        quad[4] = hi;
+        quad[5] = new Vec3(hi.X, lo.Y, 0f);
+        var colour = sprite.Colour * sprite.DrawColour;
+        raster.DrawTriangles(quad, sprite.Owner.LocalToWorld, colour, writeDepth: colour.A >= 0.999f, lit: false);
     }
 
     static void DrawLine(SceneRasterizer raster, LineRenderer line)

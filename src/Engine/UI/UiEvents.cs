@@ -12,7 +12,9 @@ public static class UiEvents
         ArgumentNullException.ThrowIfNull(data);
         if (target is null || !target.IsAlive) return false;
         var handled = false;
-        var components = target.Components;
+        // a pooled copy: a handler that adds or removes components does not change who else hears this event
+        var components = target.World.RentList();
+        components.AddRange(target.Components);
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
@@ -27,6 +29,7 @@ public static class UiEvents
                 target.World.Log.Write(LogLevel.Error, e.GetType().Name + ": " + e.Message, component);
             }
         }
+        target.World.ReturnList(components);
         return handled;
     }
 

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Inputs;
 
 namespace Game.GlobalComponent;
 
@@ -11,6 +12,8 @@ public sealed class GameManager : Component
     private static GameManager? instance;
 
     public bool IsTransformersGame;
+
+    public ControlsType[] TransformationTypes = Array.Empty<ControlsType>();
 
     /// <summary>The registered manager, or the first one found in the scene; none when the scene has none.</summary>
     public static GameManager? Instance

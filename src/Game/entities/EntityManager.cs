@@ -1,18 +1,54 @@
+using Engine.Core;
+
 namespace Game.Character;
 
 /// <summary>
-/// The registry of living things: every initialised entity, and the entities whose death was reported.
-/// One per application; it outlives scenes, and its queries skip entities that no longer exist.
+/// The registry of living things: every initialised entity, the player bodies, the entities whose death was
+/// reported and the ragdolls lying around. It turns deaths into kill experience and the kill event, spreads
+/// alarms, and clears the surroundings of a point. One per application; it outlives scenes, and its queries
+/// skip entities that no longer exist.
 /// </summary>
-public sealed class EntityManager
+public sealed partial class EntityManager
 {
+    /// <summary>Seconds between two alarms raised by the same disturber.</summary>
+    public const float CallOverallReloadTime = 2f;
+    /// <summary>Delay before a ragdoll near a cleared point is released.</summary>
+    public const float RagdollClearDelay = 0.2f;
+
+    public delegate void PlayerKill(HitEntity victim);
+
+    /// <summary>Whether the player sees the entity clearly within the range.</summary>
+    public delegate bool SignlineTest(HitEntity entity, float range);
+
     // one per thread, so worlds stepped side by side in tests keep separate registries
     [ThreadStatic] private static EntityManager? instance;
 
     private readonly EntitySet<HitEntity> enemies = new();
+    private readonly EntitySet<HitEntity> players = new();
     private readonly EntitySet<HitEntity> killedEntities = new();
+    private readonly EntitySet<HitEntity> livingRagdolls = new();
+    private readonly Dictionary<HitEntity, float> overallCallers = new(ReferenceEqualityComparer.Instance);
+    // PERF: reused by the alarm and the clearing, which run on every shot and hit nearby
+    private readonly List<HitEntity> found = new();
+
+    /// <summary>Raised when the player kills an entity, after the kill experience and before the entity's own death listeners.</summary>
+    public event PlayerKill? PlayerKillEvent;
+
+    /// <summary>The player's line-of-sight test; without one every entity counts as seen.</summary>
+    public SignlineTest? OnPlayerSignline { get; set; }
 
     public static EntityManager Instance => instance ??= new EntityManager();
+
+    /// <summary>The first registered player body that still exists and is a local humanoid.</summary>
+    public HitEntity? Player
+    {
+        get
+        {
+            for (var i = 0; i < players.Count; i++)
+                if (players[i] && players[i] is IHumanBody { Remote: false }) return players[i];
+            return null;
+        }
+    }
 
     /// <summary>Counts the entity among the living (again, after a death).</summary>
     public void Register(HitEntity entity)
@@ -21,12 +57,49 @@ public sealed class EntityManager
         killedEntities.Remove(entity);
     }
 
-    /// <summary>Moves a dead entity from the living to the killed.</summary>
+    public void RegisterPlayer(HitEntity entity) => players.Add(entity);
+
+    public void RegisterLivingRagdoll<T>(T ragdoll) where T : HitEntity, ILivingRagdoll => livingRagdolls.Add(ragdoll);
+
+    public void UnregisterRagdoll<T>(T ragdoll) where T : HitEntity, ILivingRagdoll => livingRagdolls.Remove(ragdoll);
+
+    /// <summary>Kill experience and the kill event when the player hit last; then the dead move to the killed.</summary>
     public void OnDeath(HitEntity entity)
     {
+        var player = Player;
+        var byPlayer = player is not null && ReferenceEquals(entity.LastHitOwner, player);
+        if (byPlayer && FactionsManager.Instance.GetRelations(player!.Faction, entity.Faction) != Relations.Friendly)
+            LevelManager.Instance.AddExperience((int)entity.ExperienceForAKill, true);
+        if (byPlayer) PlayerKillEvent?.Invoke(entity);
         killedEntities.Add(entity);
         enemies.Remove(entity);
     }
 
     public bool EntityWasKilled(HitEntity entity) => killedEntities.Contains(entity);
+
+    public void SingleAlarm(HitEntity? disturber, HitEntity? victim)
+    {
+        if (disturber && victim is INpcStatus npc && victim) npc.OnStatusAlarm(disturber!);
+    }
+
+    /// <summary>The nearest registered entity strictly within the radius whose object does not carry the tag.</summary>
+    public HitEntity? Find(Engine.Maths.Vec3 position, float radius, string ignoreTag)
+    {
+        HitEntity? nearest = null;
+        var best = radius * radius;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var entity = enemies[i];
+            if (!entity || entity.Tag == ignoreTag) continue;
+            var distance = Engine.Maths.Vec3.DistanceSquared(entity.Position, position);
+            if (distance >= best) continue;
+            best = distance;
+            nearest = entity;
+        }
+        return nearest;
+    }
+
+    private static bool Exists(HitEntity entity) => entity && entity.Owner.ActiveInHierarchy;
+
+    private static float Now => World.CurrentOrNull?.Clock.Time ?? 0f;
 }

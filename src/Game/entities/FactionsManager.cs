@@ -1,16 +1,80 @@
+using Engine.Core;
+using Engine.UI;
 using Game.GlobalComponent;
 
 namespace Game.Character;
 
-/// <summary>Faction relations; here only the new-game reset of the player's stored standings.</summary>
-public partial class FactionsManager
+/// <summary>
+/// The scene's authority on who is friendly, neutral or hostile to whom: the player's standings with the NPC
+/// factions, which crimes lower and time raises again, and the fixed NPC-to-NPC table of the scene.
+/// </summary>
+public sealed partial class FactionsManager : Component
 {
     public const string PlayerRelationsFactionsArrayName = "PlayerRelationsFactions";
     public const string PlayerRelationsValuesArrayName = "PlayerRelationsValues";
+    /// <summary>Seconds after the last crime before the police standing starts to recover.</summary>
+    public const float PolliceAttentionTime = 20f;
+    /// <summary>Police recovery per second once it has started.</summary>
+    public const float PoliceRelationWarmingValue = 0.5f;
+    private const float RecoveryPeriod = 1f;
+    private const float MaxStars = 5f;
+    private const float MaxSubBar = 10f;
 
+    // one per thread, so worlds stepped side by side in tests keep separate managers
+    [ThreadStatic] private static FactionsManager? instance;
+
+    public List<PlayerRelations> PlayerDefaultRelations = new();
+    public List<NpcRelations> NpcRelationsList = new();
+    /// <summary>Wanted stars, 0..5.</summary>
+    public UiSlider? CopRelationSlider;
+    /// <summary>The finer police bar, 0..10.</summary>
+    public UiSlider? CopRelationSubSlider;
+    [NotCopied] private List<PlayerRelations> playerRelationsList = new();
+    [NotCopied] private List<HitEntity> victimsList = new();
+    [NotCopied] private SlowUpdateProc slowUpdateProc = null!;
+    [NotCopied] private float lastCrimeTime;
+    private List<Faction> ignoredFactionsToSave = [Faction.Police, Faction.Civilian];
+
+    /// <summary>The registered manager; throws when the scene has none.</summary>
+    public static FactionsManager Instance =>
+        SceneSingleton.IsLive(instance) ? instance! : throw new InvalidOperationException("FactionsManager is not initialized");
+
+    /// <summary>The player's current standings, one per faction, in the order they were made.</summary>
+    public IReadOnlyList<PlayerRelations> PlayerRelationsList => playerRelationsList;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        // a copy of a template must not share the template's tables
+        PlayerDefaultRelations = PlayerDefaultRelations.ConvertAll(relation => relation.Copy());
+        NpcRelationsList = new List<NpcRelations>(NpcRelationsList);
+        ignoredFactionsToSave = new List<Faction>(ignoredFactionsToSave);
+        SetUpSliders();
+        slowUpdateProc = new SlowUpdateProc(SlowUpdate, RecoveryPeriod);
+        LoadPlayerRelations();
+        LoadDefaultFactionsValues();
+    }
+
+    protected override void OnPhysicsStep() => slowUpdateProc.ProceedOnFixedUpdate(Clock.PhysicsStep);
+
+    /// <summary>Clears both stored arrays of the standings (a new game).</summary>
     public static void ClearPlayerRelations()
     {
         BaseProfile.ClearArray(PlayerRelationsFactionsArrayName);
         BaseProfile.ClearArray(PlayerRelationsValuesArrayName);
+    }
+
+    private void SetUpSliders()
+    {
+        if (CopRelationSlider)
+        {
+            CopRelationSlider!.MaxValue = MaxStars;
+            CopRelationSlider.Value = 0f;
+        }
+        if (CopRelationSubSlider)
+        {
+            CopRelationSubSlider!.MaxValue = MaxSubBar;
+            CopRelationSubSlider.Value = 0f;
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Input;
+using Game.Vehicle;
 
 namespace Game.Inputs;
 
@@ -19,6 +20,23 @@ public static class Controls
     public static bool GetButtonUp(string btnName) => Registry.WasReleasedThisFrame(btnName);
 
     public static void SetControlsByType(ControlsType controlsType) => ControlsPanelManager.Instance?.SwitchPanel(controlsType);
+
+    /// <summary>Shows the control panel of a vehicle kind; kinds without a panel of their own change nothing.</summary>
+    public static void SetControlsByVehicle(VehicleType vehicleType)
+    {
+        ControlsType? panel = vehicleType switch
+        {
+            VehicleType.Car => ControlsType.Car,
+            VehicleType.Motorbike => ControlsType.Moto,
+            VehicleType.Bicycle => ControlsType.Bike,
+            VehicleType.Tank => ControlsType.Tank,
+            VehicleType.Copter => ControlsType.Copter,
+            VehicleType.Aircraft => ControlsType.Aircraft,
+            VehicleType.Mech => ControlsType.Mech,
+            _ => null,
+        };
+        if (panel is { } kind) SetControlsByType(kind);
+    }
 
     public static void SetControlsSubPanel(ControlsType controlsType, int index) =>
         ControlsPanelManager.Instance?.SwitchSubPanel(controlsType, index);

@@ -11,6 +11,13 @@ public sealed class HitCounter : Component
     private void Hit(string argument) => Arguments.Add(argument);
 }
 
+/// <summary>Counts the "Hit" animation event without keeping anything.</summary>
+public sealed class HitTally : Component
+{
+    public int Count { get; private set; }
+    private void Hit(string argument) => Count++;
+}
+
 /// <summary>Takes root motion itself and sets a look-at in the IK pass.</summary>
 public sealed class RootMotionTaker : Component, IRootMotionReceiver, IIkReceiver
 {

@@ -27,6 +27,19 @@ public class StateAnimatorTests
     }
 
     [Fact]
+    public void Events_fire_every_loop_without_allocating()
+    {
+        var (world, animator) = Spawn(MotionTestGraphs.Clip(0.1f, true, 0.5f));
+        var tally = animator.Owner.Add<HitTally>();
+        world.RunFrames(12, Frame);
+        var warm = tally.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.RunFrames(60, Frame); // ten loops
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(10, tally.Count - warm);
+    }
+
+    [Fact]
     public void Root_motion_moves_the_object_along_its_facing()
     {
         var (world, animator) = Spawn(MotionTestGraphs.Locomotion());

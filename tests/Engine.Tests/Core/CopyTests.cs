@@ -105,4 +105,45 @@ public class CopyTests
         copy.SetActive(true);
         Assert.Equal(5, copy.Get<Links>()!.CreatedWithValue);
     }
+
+    public record struct Seat(SceneObject? Holder, Vec3 Offset);
+    public readonly record struct Rig(Seat Front, Component? Driver, string Label);
+
+    public sealed class StructLinks : Component
+    {
+        public (SceneObject? Target, float Weight) Aim;
+        public Rig Rig;
+        public Seat? MaybeSeat;
+        public Seat[] Seats = [];
+        public List<Seat> SeatList = new();
+        public Vec3 Plain;
+    }
+
+    [Fact]
+    public void References_inside_struct_fields_point_to_the_copy_and_outer_ones_are_kept()
+    {
+        var (world, template, outside) = Build();
+        using var _ = world;
+        var wheel = template.Find("Wheel")!;
+        var s = template.Add<StructLinks>();
+        s.Aim = (wheel, 0.5f);
+        s.Rig = new Rig(new Seat(wheel, Vec3.One), wheel.Get<Links>(), "rig");
+        s.MaybeSeat = new Seat(template, Vec3.Up);
+        s.Seats = [new Seat(wheel, Vec3.Zero), new Seat(outside, Vec3.One)];
+        s.SeatList = [new Seat(outside, Vec3.Zero), new Seat(template, Vec3.Up)];
+        s.Plain = new Vec3(1, 2, 3);
+
+        var copy = world.Instantiate(template);
+        var c = copy.Get<StructLinks>()!;
+        var copiedWheel = copy.Find("Wheel")!;
+
+        Assert.Equal((copiedWheel, 0.5f), c.Aim);
+        Assert.Equal(new Rig(new Seat(copiedWheel, Vec3.One), copiedWheel.Get<Links>(), "rig"), c.Rig);
+        Assert.Equal(new Seat(copy, Vec3.Up), c.MaybeSeat);
+        Assert.Equal([new Seat(copiedWheel, Vec3.Zero), new Seat(outside, Vec3.One)], c.Seats);
+        Assert.Equal([new Seat(outside, Vec3.Zero), new Seat(copy, Vec3.Up)], c.SeatList);
+        Assert.Equal(new Vec3(1, 2, 3), c.Plain);
+        Assert.Same(wheel, s.Aim.Target); // the template keeps its own
+        Assert.Same(wheel, s.Seats[0].Holder);
+    }
 }

@@ -232,4 +232,23 @@ public class ScreenshotTests
         Assert.Equal(new Rgba32(0, 0, 0), picture.GetPixel(Width - 1, Height - 1));
         Assert.NotEqual(Blue, picture.GetPixel(Width / 2 - 2, Height / 2 - 2));
     }
+
+    [Fact]
+    public void A_sprite_draws_as_its_rectangle_in_its_tint_unlit()
+    {
+        var (world, camera) = Scene(orthographic: true); // 4 units tall over 120 pixels: 30 pixels a unit
+        using var _ = world;
+        world.Spawn("Sun").Add<Light>().Owner.Rotation = Quat.Euler(60f, 30f, 0f);
+        var obj = world.Spawn("Sprite");
+        obj.Position = new Vec3(1f, 0f, 0f);
+        var sprite = obj.Add<SpriteRenderer>();
+        sprite.Sprite = new Sprite(new Texture(100, 50), "badge"); // 1 x 0.5 units around its centre
+        sprite.Colour = Rgba.Red;
+
+        var picture = Screenshot.Render(world, camera);
+        Assert.Equal(new Rgba32(255, 0, 0), picture.GetPixel(Width / 2 + 30, Height / 2));
+        Assert.Equal(new Rgba32(255, 0, 0), picture.GetPixel(Width / 2 + 44, Height / 2 + 6));
+        Assert.Equal(Blue, picture.GetPixel(Width / 2 + 30, Height / 2 + 10));
+        Assert.Equal(Blue, picture.GetPixel(Width / 2 + 10, Height / 2));
+    }
 }

@@ -161,4 +161,28 @@ public sealed class PointerEventTests : IDisposable
         Assert.Equal(1, clicks);
         Assert.True(scene.World.Log.Contains(Engine.Diagnostics.LogLevel.Error, "listener failed"));
     }
+
+    private sealed class SelfRemover : Component, IPointerClickHandler
+    {
+        public Action? Then;
+        public void OnPointerClick(PointerEventData data)
+        {
+            World.DestroyImmediate(this);
+            Then?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void A_handler_that_removes_itself_or_adds_another_leaves_the_rest_of_the_delivery_as_it_was()
+    {
+        var obj = scene.World.Spawn("Target");
+        var remover = obj.Add<SelfRemover>();
+        Record(obj);
+        var added = new List<string>();
+        remover.Then = () => obj.Add<Recorder>().Journal = added;
+
+        Assert.True(UiEvents.Execute(obj, PointerEventKind.Click, new PointerEventData()));
+        Assert.Equal("Target:click", string.Join(" ", journal));
+        Assert.Empty(added);
+    }
 }

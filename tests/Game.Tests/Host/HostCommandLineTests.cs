@@ -16,6 +16,9 @@ public class HostCommandLineTests
     [InlineData("run --speed 3", "Unrecognized command or argument '--speed'")]
     [InlineData("run --scene", "Required argument missing")]
     [InlineData("", "Required command was not provided")]
+    [InlineData("run --age -1", "--age must be from 0 to 150")]
+    [InlineData("run --age old", "Cannot parse argument 'old'")]
+    [InlineData("run --channel", "Required argument missing")]
     public void BadArgumentsAreRefusedWithAClearMessage(string line, string message)
     {
         var ran = false;
@@ -41,6 +44,26 @@ public class HostCommandLineTests
         Assert.Equal(0, exit);
         Assert.NotNull(settings);
         Assert.Equal((frames, fps, scene, seed), (settings.Frames, settings.Fps, settings.Scene, settings.Seed));
+    }
+
+    [Theory]
+    [InlineData("run", "xiaomi", 8)]
+    [InlineData("run --channel overseas --age 18", "overseas", 18)]
+    public void TheBridgeRunsOffThePhoneWithTheFakeHostsChannelAndAge(string line, string channel, int age)
+    {
+        RunSettings? settings = null;
+        HostCommandLine.Parse(Split(line), s => { settings = s; return 0; }).Invoke();
+        using var world = Engine.Testing.WorldRunner.CreateHeadless();
+
+        var bridge = HostBridge.Install(world, settings!);
+        world.Scenes.Register("Next", _ => { });
+        world.Scenes.Load("Next");
+
+        Assert.Same(bridge, Game.GlobalComponent.Constant.instance);
+        Assert.Equal((channel, age, true), (bridge.getChannel(), bridge.getAge(), bridge.getReward()));
+        var granted = 0;
+        bridge.openVideo(() => granted++);
+        Assert.Equal(1, granted);
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

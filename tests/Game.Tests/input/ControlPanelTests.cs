@@ -76,3 +76,30 @@ public sealed class ControlPanelTests : IDisposable
         protected override void OnDisable() => Closed?.Invoke();
     }
 }
+
+public sealed class ControlsByVehicleTests : IDisposable
+{
+    private readonly ControlsScene scene = new();
+
+    public ControlsByVehicleTests() => scene.Frames();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void A_car_shows_the_car_panel()
+    {
+        Controls.SetControlsByVehicle(Game.Vehicle.VehicleType.Car);
+        Assert.Same(scene.Car, scene.Manager.activePanel);
+    }
+
+    [Theory]
+    [InlineData(Game.Vehicle.VehicleType.Boat)]
+    [InlineData(Game.Vehicle.VehicleType.Any)]
+    [InlineData(Game.Vehicle.VehicleType.None)]
+    public void Kinds_without_a_panel_leave_the_current_one(Game.Vehicle.VehicleType kind)
+    {
+        Controls.SetControlsByVehicle(kind);
+        Assert.Same(scene.Character, scene.Manager.activePanel);
+        Assert.False(scene.World.Log.Contains(LogLevel.Error, "Boat"));
+    }
+}

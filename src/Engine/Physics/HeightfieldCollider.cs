@@ -1,0 +1,27 @@
+using Engine.Maths;
+using Engine.Physics.Simulation;
+
+namespace Engine.Physics;
+
+/// <summary>Static ground from a heightfield, its sample (0, 0) at the object's origin; scale is not applied.</summary>
+public sealed class HeightfieldCollider : Collider
+{
+    private Heightfield? heights;
+
+    public Heightfield? Field
+    {
+        get => heights;
+        set
+        {
+            heights = value;
+            Physics?.Rebuild(this);
+        }
+    }
+
+    internal override Shape CreateShape(Vec3 scale) =>
+        heights != null ? Shape.Field(heights) : Shape.Box(Vec3.Zero);
+
+    internal override void ApplySize(Shape shape, Vec3 scale)
+    {
+    }
+}

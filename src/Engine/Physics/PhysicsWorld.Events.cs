@@ -1,0 +1,116 @@
+using Engine.Core;
+using Engine.Physics.Simulation;
+
+namespace Engine.Physics;
+
+// calling the contact and trigger handlers after the step, in the simulation's event order; each event goes to
+// side A, then side B, each to its collider's object and then to its rigid body's object
+public sealed partial class PhysicsWorld
+{
+    private readonly Contact contact = new();
+    private readonly List<IContactHandler> contactHandlers = [];
+    private readonly List<ITriggerHandler> triggerHandlers = [];
+
+    private void Dispatch()
+    {
+        var contacts = Scene.ContactEvents;
+        var triggers = Scene.TriggerEvents;
+        if (contacts.Length == 0 && triggers.Length == 0)
+            return;
+        dispatching = true;
+        try
+        {
+            foreach (ref readonly var e in contacts)
+            {
+                if (e.A.Owner is not Collider a || e.B.Owner is not Collider b)
+                    continue;
+                var points = Scene.GetPoints(e);
+                contact.Set(e, points, a, b, selfIsA: true);
+                DeliverContact(a);
+                contact.Set(e, points, b, a, selfIsA: false);
+                DeliverContact(b);
+            }
+            foreach (ref readonly var e in triggers)
+            {
+                if (e.A.Owner is not Collider a || e.B.Owner is not Collider b)
+                    continue;
+                DeliverTrigger(a, b, e.Phase);
+                DeliverTrigger(b, a, e.Phase);
+            }
+        }
+        finally
+        {
+            dispatching = false;
+        }
+        ApplyPending();
+    }
+
+    private void DeliverContact(Collider self)
+    {
+        if (!self.IsAlive)
+            return;
+        DeliverContactTo(self.Owner);
+        var rb = self.AttachedBody;
+        if (rb != null && rb.Owner != self.Owner)
+            DeliverContactTo(rb.Owner);
+    }
+
+    private void DeliverContactTo(SceneObject obj)
+    {
+        // PERF: handler lists are short and looked up into a reused list; nothing is allocated per event
+        obj.GetAll(contactHandlers);
+        foreach (var h in contactHandlers)
+        {
+            if (h is Component { IsActiveAndEnabled: false })
+                continue;
+            try
+            {
+                switch (contact.Phase)
+                {
+                    case ContactPhase.Enter: h.OnContactEnter(contact); break;
+                    case ContactPhase.Stay: h.OnContactStay(contact); break;
+                    default: h.OnContactExit(contact); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                World.Log.Write(Engine.Diagnostics.LogLevel.Error, $"{ex.GetType().Name} in a contact handler: {ex.Message}", h);
+            }
+        }
+        contactHandlers.Clear();
+    }
+
+    private void DeliverTrigger(Collider self, Collider other, ContactPhase phase)
+    {
+        if (!self.IsAlive)
+            return;
+        DeliverTriggerTo(self.Owner, other, phase);
+        var rb = self.AttachedBody;
+        if (rb != null && rb.Owner != self.Owner)
+            DeliverTriggerTo(rb.Owner, other, phase);
+    }
+
+    private void DeliverTriggerTo(SceneObject obj, Collider other, ContactPhase phase)
+    {
+        obj.GetAll(triggerHandlers);
+        foreach (var h in triggerHandlers)
+        {
+            if (h is Component { IsActiveAndEnabled: false })
+                continue;
+            try
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Enter: h.OnTriggerEnter(other); break;
+                    case ContactPhase.Stay: h.OnTriggerStay(other); break;
+                    default: h.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                World.Log.Write(Engine.Diagnostics.LogLevel.Error, $"{ex.GetType().Name} in a trigger handler: {ex.Message}", h);
+            }
+        }
+        triggerHandlers.Clear();
+    }
+}

@@ -1,0 +1,463 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Physics.Simulation;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The world's physics: one <see cref="PhysicsScene"/> fed by the rigid-body, collider, wheel and joint components.
+/// Each physics step, after the components' own physics step, it copies moved objects into the simulation, steps
+/// it, moves the bodies' objects to their new poses and then calls the contact and trigger handlers. Components
+/// enabled, disabled or made while handlers run join or leave the simulation once all handlers are done.
+/// </summary>
+/// <remarks>Large by design: the bridge between objects and the simulation, split into partial files by task.</remarks>
+public sealed partial class PhysicsWorld : WorldSystem
+{
+    private readonly List<RigidBody?> bodies = [];
+    private readonly List<Collider?> colliders = [];
+    private readonly List<WheelCollider> wheels = [];
+    private readonly List<PhysicsJoint> joints = [];
+    private readonly List<PendingChange> pending = [];
+    private readonly List<Collider> subtree = [];
+    private readonly List<WheelCollider> subtreeWheels = [];
+    private int bodyHoles;
+    private int colliderHoles;
+    private bool dispatching;
+
+    public PhysicsScene Scene { get; } = new();
+    public Vec3 Gravity { get => Scene.Gravity; set => Scene.Gravity = value; }
+    /// <summary>Pairs of layers that collide; see <see cref="CollisionMatrix.SetIgnore"/>.</summary>
+    public CollisionMatrix Layers => Scene.Layers;
+
+    /// <summary>Layers that collide with the given one, as a query mask.</summary>
+    public int CollisionMask(int layer) => Scene.Layers.MaskOf(layer);
+
+    protected internal override void PhysicsStep()
+    {
+        ApplyPending();
+        Compact();
+        SyncToSimulation();
+        Scene.Step(World.Clock.Delta > 0f ? World.Clock.Delta : World.Clock.PhysicsStep);
+        WriteBack();
+        Dispatch();
+    }
+
+    #region registration
+
+    internal void Register(Component c)
+    {
+        if (dispatching)
+        {
+            pending.Add(new PendingChange(c, true));
+            return;
+        }
+        switch (c)
+        {
+            case RigidBody rb: AddBody(rb); break;
+            case Collider col: AddCollider(col); break;
+            case WheelCollider w: AddWheel(w); break;
+            case PhysicsJoint j: AddJoint(j); break;
+        }
+    }
+
+    internal void Unregister(Component c)
+    {
+        if (dispatching)
+        {
+            pending.Add(new PendingChange(c, false));
+            return;
+        }
+        switch (c)
+        {
+            case RigidBody rb: RemoveBody(rb); break;
+            case Collider col: RemoveCollider(col); break;
+            case WheelCollider w: RemoveWheel(w); break;
+            case PhysicsJoint j: RemoveJoint(j); break;
+        }
+    }
+
+    private void ApplyPending()
+    {
+        // a change may queue more; the list is walked by index so those run too
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var p = pending[i];
+            if (p.Add && p.Component.IsAlive && p.Component.IsActiveAndEnabled)
+                Register(p.Component);
+            else if (!p.Add)
+                Unregister(p.Component);
+        }
+        pending.Clear();
+    }
+
+    private void AddBody(RigidBody rb)
+    {
+        if (rb.Body != null)
+            return;
+        var body = Scene.CreateBody(rb.Owner.Position, rb.Owner.Rotation);
+        rb.ApplySettings(body);
+        rb.Body = body;
+        rb.MarkWritten();
+        // parents before children, so writing a parent's pose never moves a child already written
+        int depth = Depth(rb.Owner);
+        rb.Slot = bodies.Count;
+        int at = bodies.Count;
+        while (at > 0 && bodies[at - 1] is { } prev && Depth(prev.Owner) > depth)
+            at--;
+        bodies.Insert(at, rb);
+        for (int i = at; i < bodies.Count; i++)
+        {
+            if (bodies[i] is { } b)
+                b.Slot = i;
+        }
+        ReattachSubtree(rb.Owner);
+    }
+
+    private void RemoveBody(RigidBody rb)
+    {
+        if (rb.Body == null)
+            return;
+        rb.KeepState(rb.Body);
+        var body = rb.Body;
+        // joints on the body go with it; they are remade if the body comes back
+        foreach (var j in joints)
+        {
+            if (j.Joint != null && (j.Joint.BodyA == body || j.Joint.BodyB == body))
+            {
+                Scene.Remove(j.Joint);
+                j.Joint = null;
+            }
+        }
+        foreach (var w in wheels)
+        {
+            if (w.Wheel != null && w.Wheel.Body == body)
+            {
+                Scene.Remove(w.Wheel);
+                w.Wheel = null;
+                w.AttachedBody = null;
+            }
+        }
+        // colliders keep their shapes: they move to the next body up, or stay where they are in the world
+        foreach (var c in colliders)
+        {
+            if (c?.Shape != null && c.Shape.Body == body)
+                Scene.Attach(c.Shape, null);
+        }
+        Scene.Remove(body);
+        rb.Body = null;
+        bodies[rb.Slot] = null;
+        bodyHoles++;
+        ReattachSubtree(rb.Owner);
+    }
+
+    internal void BodyKindChanged(RigidBody rb)
+    {
+        // a mesh collider is exact on kinematic bodies and a box on dynamic ones
+        rb.Owner.GetAllInChildren(subtree, includeInactive: false);
+        foreach (var c in subtree)
+        {
+            if (c is MeshCollider && c.Shape != null)
+                Rebuild(c);
+        }
+        subtree.Clear();
+    }
+
+    /// <summary>Re-links the colliders and wheels under an object to their nearest body after a body came or went.</summary>
+    private void ReattachSubtree(SceneObject root)
+    {
+        root.GetAllInChildren(subtree, includeInactive: false);
+        foreach (var c in subtree)
+        {
+            if (c.Shape == null)
+                continue;
+            var rb = NearestBody(c.Owner);
+            if (rb != c.AttachedBody || c.Shape.Body != rb?.Body)
+            {
+                c.AttachedBody = rb;
+                if (c is MeshCollider)
+                    Rebuild(c);
+                else
+                {
+                    Scene.Attach(c.Shape, rb?.Body);
+                    PlaceShape(c, force: true);
+                }
+            }
+        }
+        subtree.Clear();
+        root.GetAllInChildren(subtreeWheels, includeInactive: false);
+        foreach (var w in subtreeWheels)
+        {
+            if (w.Wheel == null && w.IsActiveAndEnabled)
+                AddWheel(w);
+        }
+        subtreeWheels.Clear();
+        foreach (var j in joints)
+        {
+            if (j.Joint == null)
+                AddJoint(j);
+        }
+    }
+
+    private static RigidBody? NearestBody(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            var rb = o.Get<RigidBody>();
+            if (rb != null && rb.Body != null)
+                return rb;
+        }
+        return null;
+    }
+
+    private static int Depth(SceneObject obj)
+    {
+        int d = 0;
+        for (var o = obj.Parent; o != null; o = o.Parent)
+            d++;
+        return d;
+    }
+
+    private void AddCollider(Collider c)
+    {
+        if (c.Shape != null)
+            return;
+        c.Physics = this;
+        c.AttachedBody = NearestBody(c.Owner);
+        BuildShape(c);
+        c.Slot = colliders.Count;
+        colliders.Add(c);
+    }
+
+    private void BuildShape(Collider c)
+    {
+        var scale = c.Owner.LossyScale;
+        var shape = c.CreateShape(scale);
+        c.ApplySize(shape, scale);
+        c.AppliedScale = scale;
+        shape.IsTrigger = c.IsTrigger;
+        shape.Material = c.Material ?? PhysicsMaterial.Default;
+        shape.Layer = c.Owner.Layer;
+        shape.Owner = c;
+        c.Shape = shape;
+        Scene.Add(shape, c.AttachedBody?.Body);
+        PlaceShape(c, force: true);
+    }
+
+    private void RemoveCollider(Collider c)
+    {
+        if (c.Shape == null)
+            return;
+        Scene.Remove(c.Shape);
+        c.Shape = null;
+        c.AttachedBody = null;
+        colliders[c.Slot] = null;
+        colliderHoles++;
+    }
+
+    /// <summary>Makes the collider's shape anew (its kind or mesh changed).</summary>
+    internal void Rebuild(Collider c)
+    {
+        if (c.Shape == null)
+            return;
+        // pair ignores of the old shape do not carry over to the new one
+        Scene.Remove(c.Shape);
+        c.Shape = null;
+        BuildShape(c);
+    }
+
+    internal void SyncCollider(Collider c)
+    {
+        if (c.Shape != null)
+            PlaceShape(c, force: true);
+    }
+
+    private void AddWheel(WheelCollider w)
+    {
+        if (!wheels.Contains(w))
+            wheels.Add(w);
+        if (w.Wheel != null)
+            return;
+        var rb = NearestBody(w.Owner);
+        if (rb?.Body == null)
+            return;
+        w.AttachedBody = rb;
+        var wheel = Scene.AddWheel(rb.Body, Vec3.Zero);
+        wheel.Layer = rb.Owner.Layer;
+        w.ApplySettings(wheel);
+        w.Wheel = wheel;
+        SyncWheel(w);
+    }
+
+    private void RemoveWheel(WheelCollider w)
+    {
+        wheels.Remove(w);
+        if (w.Wheel != null)
+            Scene.Remove(w.Wheel);
+        w.Wheel = null;
+        w.AttachedBody = null;
+    }
+
+    internal void SyncWheel(WheelCollider w)
+    {
+        if (w.Wheel == null || w.AttachedBody == null)
+            return;
+        var bodyObj = w.AttachedBody.Owner;
+        w.Wheel.LocalMount = bodyObj.Rotation.Inverse * (w.Owner.TransformPoint(w.Center) - bodyObj.Position);
+        w.Wheel.Layer = bodyObj.Layer;
+    }
+
+    private void AddJoint(PhysicsJoint j)
+    {
+        if (!joints.Contains(j))
+            joints.Add(j);
+        if (j.Joint != null || !j.IsActiveAndEnabled)
+            return;
+        var own = j.Owner.Get<RigidBody>();
+        if (own?.Body == null)
+            return;
+        Body? other = null;
+        if (j.ConnectedBody != null)
+        {
+            other = j.ConnectedBody.Body;
+            if (other == null)
+                return;
+        }
+        var anchor = j.Owner.TransformPoint(j.Anchor);
+        var axis = j.Owner.TransformDirection(j.Axis);
+        var joint = new Joint(j.Kind, own.Body, other, anchor, axis);
+        j.ApplySettings(joint);
+        Scene.Add(joint);
+        j.Joint = joint;
+    }
+
+    private void RemoveJoint(PhysicsJoint j)
+    {
+        joints.Remove(j);
+        if (j.Joint != null)
+            Scene.Remove(j.Joint);
+        j.Joint = null;
+    }
+
+    internal void Rebuild(PhysicsJoint j)
+    {
+        if (!joints.Contains(j))
+            return;
+        if (j.Joint != null)
+            Scene.Remove(j.Joint);
+        j.Joint = null;
+        AddJoint(j);
+    }
+
+    internal void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        if (a.Shape != null && b.Shape != null)
+            Scene.IgnorePair(a.Shape, b.Shape, ignore);
+    }
+
+    private void Compact()
+    {
+        if (bodyHoles > 0)
+        {
+            bodies.RemoveAll(static b => b == null);
+            for (int i = 0; i < bodies.Count; i++)
+                bodies[i]!.Slot = i;
+            bodyHoles = 0;
+        }
+        if (colliderHoles > 0)
+        {
+            colliders.RemoveAll(static c => c == null);
+            for (int i = 0; i < colliders.Count; i++)
+                colliders[i]!.Slot = i;
+            colliderHoles = 0;
+        }
+    }
+
+    #endregion
+
+    #region pose sync
+
+    private void SyncToSimulation()
+    {
+        foreach (var rb in bodies)
+        {
+            if (rb?.Body == null)
+                continue;
+            var obj = rb.Owner;
+            var p = obj.Position;
+            var q = obj.Rotation;
+            if (p == rb.WrittenPosition && q == rb.WrittenRotation)
+                continue;
+            // moved by code: a kinematic body sweeps there (and pushes), a dynamic one is placed there
+            if (rb.Body.IsKinematic)
+                rb.Body.MoveTo(p, q);
+            else
+            {
+                rb.Body.Position = p;
+                rb.Body.Rotation = q;
+            }
+            rb.MarkWritten();
+        }
+        // PERF: one pose read per collider per step; moved shapes are refitted, not rebuilt
+        foreach (var c in colliders)
+        {
+            if (c?.Shape == null)
+                continue;
+            var shape = c.Shape;
+            if (shape.Layer != c.Owner.Layer)
+                shape.Layer = c.Owner.Layer;
+            var scale = c.Owner.LossyScale;
+            if (scale != c.AppliedScale)
+            {
+                if (c.RebuildOnScale)
+                {
+                    Rebuild(c);
+                    continue;
+                }
+                c.ApplySize(shape, scale);
+                c.AppliedScale = scale;
+            }
+            PlaceShape(c, force: false);
+        }
+        foreach (var w in wheels)
+            SyncWheel(w);
+        foreach (var j in joints)
+        {
+            if (j.Joint == null)
+                AddJoint(j);
+        }
+    }
+
+    /// <summary>Puts the shape where its object (and centre) is, relative to its body if it has one.</summary>
+    private static void PlaceShape(Collider c, bool force)
+    {
+        var shape = c.Shape!;
+        var obj = c.Owner;
+        var pos = obj.TransformPoint(c.Center + c.ShapeOffset);
+        var rot = obj.Rotation;
+        var rb = c.AttachedBody;
+        if (rb?.Body != null)
+        {
+            var inv = rb.Owner.Rotation.Inverse;
+            pos = inv * (pos - rb.Owner.Position);
+            rot = inv * rot;
+        }
+        if (force || shape.LocalPosition != pos)
+            shape.LocalPosition = pos;
+        if (force || shape.LocalRotation != rot.Normalized)
+            shape.LocalRotation = rot;
+    }
+
+    private void WriteBack()
+    {
+        foreach (var rb in bodies)
+        {
+            var body = rb?.Body;
+            if (body == null || (body.IsSleeping && rb!.WrittenPosition == body.Position))
+                continue;
+            rb!.Owner.SetPositionAndRotation(body.Position, body.Rotation);
+            rb.MarkWritten();
+        }
+    }
+
+    #endregion
+}

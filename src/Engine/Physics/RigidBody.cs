@@ -1,0 +1,169 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Physics.Simulation;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Makes its object a simulated body: the colliders on it and below it (down to the next rigid body) move with it.
+/// Settings can be changed at any time; velocities and forces act on the simulation at once. Between steps the
+/// physics world moves the object to the body's pose; moving the object by hand teleports the body.
+/// </summary>
+public sealed class RigidBody : Component
+{
+    private float mass = 1f;
+    private float drag;
+    private float angularDrag = 0.05f;
+    private float maxAngularVelocity = 50f;
+    private bool useGravity = true;
+    private bool isKinematic;
+    private FreezeFlags freeze;
+    private Vec3? centerOfMass;
+    private Vec3 velocity;
+    private Vec3 angularVelocity;
+    internal Body? Body;
+    internal int Slot;
+    internal Vec3 WrittenPosition;
+    internal Quat WrittenRotation;
+
+    public float Mass { get => mass; set { mass = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a body's mass must be positive and finite"); if (Body != null) Body.Mass = mass; } }
+    /// <summary>Linear damping per second.</summary>
+    public float Drag { get => drag; set { drag = MathF.Max(0f, value); if (Body != null) Body.Drag = drag; } }
+    public float AngularDrag { get => angularDrag; set { angularDrag = MathF.Max(0f, value); if (Body != null) Body.AngularDrag = angularDrag; } }
+    /// <summary>Radians per second.</summary>
+    public float MaxAngularVelocity { get => maxAngularVelocity; set { maxAngularVelocity = MathF.Max(0f, value); if (Body != null) Body.MaxAngularVelocity = maxAngularVelocity; } }
+    public bool UseGravity { get => useGravity; set { useGravity = value; if (Body != null) Body.UseGravity = value; } }
+    /// <summary>A kinematic body is moved only by code and pushes others without being pushed.</summary>
+    public bool IsKinematic { get => isKinematic; set { isKinematic = value; if (Body != null) { Body.IsKinematic = value; World.GetSystem<PhysicsWorld>().BodyKindChanged(this); } } }
+    public FreezeFlags Freeze { get => freeze; set { freeze = value; if (Body != null) Body.Freeze = value; } }
+
+    /// <summary>Local centre of mass; set it to place it by hand (the inertia follows), or reset it to follow the colliders.</summary>
+    public Vec3 CenterOfMass
+    {
+        get => Body?.CenterOfMass ?? centerOfMass ?? Vec3.Zero;
+        set
+        {
+            centerOfMass = value;
+            if (Body != null)
+                Body.CenterOfMass = value;
+        }
+    }
+
+    public void ResetCenterOfMass()
+    {
+        centerOfMass = null;
+        Body?.ResetCenterOfMass();
+    }
+
+    public Vec3 WorldCenterOfMass => Body?.WorldCenterOfMass ?? Owner.TransformPoint(CenterOfMass);
+    /// <summary>Principal moments of inertia (local axes).</summary>
+    public Vec3 Inertia => Body?.Inertia ?? Vec3.Zero;
+
+    public Vec3 Velocity { get => Body?.Velocity ?? velocity; set { velocity = value; if (Body != null) Body.Velocity = value; } }
+    /// <summary>Radians per second about world axes.</summary>
+    public Vec3 AngularVelocity { get => Body?.AngularVelocity ?? angularVelocity; set { angularVelocity = value; if (Body != null) Body.AngularVelocity = value; } }
+
+    /// <summary>The body's pose; setting it teleports the body and its object.</summary>
+    public Vec3 BodyPosition
+    {
+        get => Body?.Position ?? Owner.Position;
+        set
+        {
+            Owner.Position = value;
+            if (Body != null)
+            {
+                Body.Position = value;
+                MarkWritten();
+            }
+        }
+    }
+
+    public Quat BodyRotation
+    {
+        get => Body?.Rotation ?? Owner.Rotation;
+        set
+        {
+            Owner.Rotation = value;
+            if (Body != null)
+            {
+                Body.Rotation = value;
+                MarkWritten();
+            }
+        }
+    }
+
+    public bool IsSleeping => Body?.IsSleeping ?? false;
+    public void Sleep() => Body?.Sleep();
+    public void WakeUp() => Body?.Wake();
+
+    /// <summary>Moves toward the pose over the next step: a kinematic body sweeps and pushes, a dynamic one is placed.</summary>
+    public void MovePosition(Vec3 position) => Move(position, BodyRotation);
+
+    public void MoveRotation(Quat rotation) => Move(BodyPosition, rotation);
+
+    private void Move(Vec3 position, Quat rotation)
+    {
+        if (Body == null)
+        {
+            Owner.SetPositionAndRotation(position, rotation);
+            return;
+        }
+        if (Body.IsKinematic)
+        {
+            Body.MoveTo(position, rotation);
+            return;
+        }
+        Body.Position = position;
+        Body.Rotation = rotation;
+        Owner.SetPositionAndRotation(position, rotation);
+        MarkWritten();
+    }
+
+    public void AddForce(Vec3 force, ForceMode mode = ForceMode.Force) => Body?.AddForce(force, mode);
+    public void AddRelativeForce(Vec3 force, ForceMode mode = ForceMode.Force) => Body?.AddRelativeForce(force, mode);
+    public void AddTorque(Vec3 torque, ForceMode mode = ForceMode.Force) => Body?.AddTorque(torque, mode);
+    public void AddRelativeTorque(Vec3 torque, ForceMode mode = ForceMode.Force) => Body?.AddRelativeTorque(torque, mode);
+    public void AddForceAtPosition(Vec3 force, Vec3 point, ForceMode mode = ForceMode.Force) => Body?.AddForceAtPosition(force, point, mode);
+
+    /// <summary>A blast from centre falling off to nothing at radius; upwardsModifier lifts (see <see cref="Body.AddExplosionForce"/>).</summary>
+    public void AddExplosionForce(float force, Vec3 centre, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force) =>
+        Body?.AddExplosionForce(force, centre, radius, upwardsModifier, mode);
+
+    /// <summary>Velocity of a world point moving with the body.</summary>
+    public Vec3 GetPointVelocity(Vec3 point) => Body?.GetPointVelocity(point) ?? Vec3.Zero;
+
+    /// <summary>Velocity of a point given in the object's local space.</summary>
+    public Vec3 GetRelativePointVelocity(Vec3 localPoint) => GetPointVelocity(Owner.TransformPoint(localPoint));
+
+    internal void ApplySettings(Body body)
+    {
+        body.Mass = mass;
+        body.Drag = drag;
+        body.AngularDrag = angularDrag;
+        body.MaxAngularVelocity = maxAngularVelocity;
+        body.UseGravity = useGravity;
+        body.IsKinematic = isKinematic;
+        body.Freeze = freeze;
+        if (centerOfMass is { } com)
+            body.CenterOfMass = com;
+        body.Velocity = velocity;
+        body.AngularVelocity = angularVelocity;
+        body.Owner = this;
+    }
+
+    /// <summary>Keeps the last velocities so a body re-enabled later starts from them.</summary>
+    internal void KeepState(Body body)
+    {
+        velocity = body.Velocity;
+        angularVelocity = body.AngularVelocity;
+    }
+
+    internal void MarkWritten()
+    {
+        WrittenPosition = Owner.Position;
+        WrittenRotation = Owner.Rotation;
+    }
+
+    protected internal override void OnEnable() => World.GetSystem<PhysicsWorld>().Register(this);
+    protected internal override void OnDisable() => World.TryGetSystem<PhysicsWorld>()?.Unregister(this);
+}

@@ -1,0 +1,324 @@
+using Engine.Maths;
+
+namespace Engine.Physics.Simulation;
+
+/// <summary>
+/// A rigid body of a <see cref="PhysicsScene"/>. Position and rotation are those of the body's origin (its shapes are
+/// placed relative to it); velocities are those of the centre of mass, in world axes.
+/// </summary>
+public sealed class Body
+{
+    private Vec3 position;
+    private Quat rotation = Quat.Identity;
+    private Vec3 velocity;
+    private Vec3 angularVelocity;
+    private float mass = 1f;
+    private Vec3 centerOfMass;
+    private bool autoCenterOfMass = true;
+    private bool isKinematic;
+    private FreezeFlags freeze;
+    internal readonly List<Shape> ShapeList = [];
+
+    internal Body(PhysicsScene scene, Vec3 position, Quat rotation)
+    {
+        Scene = scene;
+        this.position = position;
+        this.rotation = rotation.Normalized;
+    }
+
+    public PhysicsScene Scene { get; }
+    /// <summary>Whatever the owner wants to find from a hit (the engine's rigid-body component).</summary>
+    public object? Owner { get; set; }
+    /// <summary>Stable creation number within the scene.</summary>
+    public int Serial { get; internal set; }
+    public bool IsRemoved { get; internal set; }
+    public IReadOnlyList<Shape> Shapes => ShapeList;
+
+    /// <summary>Where the body's origin is; setting it teleports the body and wakes it.</summary>
+    public Vec3 Position
+    {
+        get => position;
+        set
+        {
+            position = value;
+            PoseChanged();
+        }
+    }
+
+    public Quat Rotation
+    {
+        get => rotation;
+        set
+        {
+            rotation = value.Normalized;
+            PoseChanged();
+        }
+    }
+
+    public Vec3 Velocity
+    {
+        get => velocity;
+        set
+        {
+            velocity = value;
+            Wake();
+        }
+    }
+
+    /// <summary>Radians per second about world axes.</summary>
+    public Vec3 AngularVelocity
+    {
+        get => angularVelocity;
+        set
+        {
+            angularVelocity = value;
+            Wake();
+        }
+    }
+
+    /// <summary>Kilograms, above zero.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a body's mass must be positive and finite");
+            mass = value;
+            MassDirty = true;
+        }
+    }
+
+    public float InverseMass => isKinematic ? 0f : 1f / mass;
+
+    /// <summary>Local centre of mass; setting it stops it following the shapes and recomputes the inertia about it.</summary>
+    public Vec3 CenterOfMass
+    {
+        get
+        {
+            Scene.EnsureMass(this);
+            return centerOfMass;
+        }
+        set
+        {
+            centerOfMass = value;
+            autoCenterOfMass = false;
+            MassDirty = true;
+            Wake();
+        }
+    }
+
+    /// <summary>Lets the centre of mass follow the shapes again.</summary>
+    public void ResetCenterOfMass()
+    {
+        autoCenterOfMass = true;
+        MassDirty = true;
+    }
+
+    public bool AutoCenterOfMass => autoCenterOfMass;
+    internal Vec3 CenterOfMassRaw => centerOfMass;
+    public Vec3 WorldCenterOfMass => position + rotation * CenterOfMass;
+
+    /// <summary>Principal moments of inertia about the centre of mass (local axes, off-diagonal terms dropped).</summary>
+    public Vec3 Inertia
+    {
+        get
+        {
+            Scene.EnsureMass(this);
+            return InertiaLocal.Diag;
+        }
+    }
+
+    /// <summary>Linear damping per second (0 = none).</summary>
+    public float Drag { get; set; }
+    public float AngularDrag { get; set; } = 0.05f;
+    /// <summary>Radians per second the body may spin at most.</summary>
+    public float MaxAngularVelocity { get; set; } = 50f;
+    public bool UseGravity { get; set; } = true;
+
+    /// <summary>A kinematic body moves only as told and pushes dynamic bodies without being pushed.</summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value)
+                return;
+            isKinematic = value;
+            MassDirty = true;
+            Wake();
+        }
+    }
+
+    public FreezeFlags Freeze
+    {
+        get => freeze;
+        set
+        {
+            freeze = value;
+            Wake();
+        }
+    }
+
+    public bool IsSleeping { get; internal set; }
+
+    public void Wake()
+    {
+        if (IsSleeping)
+            IsSleeping = false;
+        SleepTime = 0f;
+    }
+
+    /// <summary>Puts the body to sleep at once (zero velocity) until something wakes it.</summary>
+    public void Sleep()
+    {
+        IsSleeping = true;
+        velocity = Vec3.Zero;
+        angularVelocity = Vec3.Zero;
+    }
+
+    #region forces
+
+    public void AddForce(Vec3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic)
+            return;
+        Wake();
+        switch (mode)
+        {
+            case ForceMode.Force: ForceAccumulator += force; break;
+            case ForceMode.Acceleration: AccelerationAccumulator += force; break;
+            case ForceMode.Impulse: velocity += force / mass; break;
+            default: velocity += force; break;
+        }
+    }
+
+    /// <summary>A force along the body's own axes.</summary>
+    public void AddRelativeForce(Vec3 force, ForceMode mode = ForceMode.Force) => AddForce(rotation * force, mode);
+
+    /// <summary>A torque about world axes (newton-metres for Force and Impulse, radians per second for the others).</summary>
+    public void AddTorque(Vec3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic)
+            return;
+        Wake();
+        switch (mode)
+        {
+            case ForceMode.Force: TorqueAccumulator += torque; break;
+            case ForceMode.Acceleration: AngularAccelerationAccumulator += torque; break;
+            case ForceMode.Impulse: angularVelocity += Scene.WorldInverseInertia(this) * torque; break;
+            default: angularVelocity += torque; break;
+        }
+    }
+
+    public void AddRelativeTorque(Vec3 torque, ForceMode mode = ForceMode.Force) => AddTorque(rotation * torque, mode);
+
+    /// <summary>A force at a world point: the force at the centre of mass plus the torque about it.</summary>
+    public void AddForceAtPosition(Vec3 force, Vec3 point, ForceMode mode = ForceMode.Force)
+    {
+        AddForce(force, mode);
+        var torque = Vec3.Cross(point - WorldCenterOfMass, force);
+        if (mode == ForceMode.Acceleration || mode == ForceMode.VelocityChange)
+            torque *= mass;
+        AddTorque(torque, mode == ForceMode.Acceleration ? ForceMode.Force : mode == ForceMode.VelocityChange ? ForceMode.Impulse : mode);
+    }
+
+    /// <summary>
+    /// A blast pushing the body away from centre, falling off linearly to nothing at radius (0 = no fall-off); the push
+    /// comes from a point upwardsModifier below the centre, which lifts bodies. Applied at the centre of mass.
+    /// </summary>
+    public void AddExplosionForce(float force, Vec3 centre, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        var com = WorldCenterOfMass;
+        float distance = (com - centre).Length;
+        if (radius > 0f && distance > radius)
+            return;
+        float scale = radius > 0f ? 1f - distance / radius : 1f;
+        var dir = (com - (centre - new Vec3(0f, upwardsModifier, 0f))).Normalized;
+        if (dir == Vec3.Zero)
+            dir = Vec3.Up;
+        AddForce(dir * (force * scale), mode);
+    }
+
+    /// <summary>Velocity of a world point moving with the body.</summary>
+    public Vec3 GetPointVelocity(Vec3 point) => velocity + Vec3.Cross(angularVelocity, point - WorldCenterOfMass);
+
+    /// <summary>Moves a kinematic body to the pose over the next step, so it pushes what lies in its way.</summary>
+    public void MoveTo(Vec3 targetPosition, Quat targetRotation)
+    {
+        HasMoveTarget = true;
+        MoveTarget = targetPosition;
+        MoveTargetRotation = targetRotation.Normalized;
+        Wake();
+    }
+
+    #endregion
+
+    #region scene state
+
+    internal int Id = -1;
+    internal int PoseVersion;
+    internal bool MassDirty = true;
+    internal Mat3 InertiaLocal;
+    internal Mat3 InverseInertiaLocal;
+    internal Vec3 ForceAccumulator;
+    internal Vec3 AccelerationAccumulator;
+    internal Vec3 TorqueAccumulator;
+    internal Vec3 AngularAccelerationAccumulator;
+    internal float SleepTime;
+    internal int SolverIndex = -1;
+    internal bool HasMoveTarget;
+    internal Vec3 MoveTarget;
+    internal Quat MoveTargetRotation;
+    internal bool HasWheels;
+    /// <summary>What the wheels did to the body this step, spread over the sub-steps like a force.</summary>
+    internal Vec3 WheelVelocityChange;
+    internal Vec3 WheelAngularVelocityChange;
+
+    internal void SetComputedMass(Vec3 com, Mat3 inertia)
+    {
+        if (autoCenterOfMass)
+            centerOfMass = com;
+        InertiaLocal = inertia;
+        InverseInertiaLocal = inertia.Inverse();
+        MassDirty = false;
+    }
+
+    /// <summary>Writes the integrated state without waking or bumping the pose version's readers twice.</summary>
+    internal void SetState(Vec3 pos, Quat rot, Vec3 vel, Vec3 angVel)
+    {
+        position = pos;
+        rotation = rot;
+        velocity = vel;
+        angularVelocity = angVel;
+        PoseVersion++;
+        Scene.PoseEpoch++;
+    }
+
+    internal void SetVelocities(Vec3 vel, Vec3 angVel)
+    {
+        velocity = vel;
+        angularVelocity = angVel;
+    }
+
+    internal void ClearForces()
+    {
+        WheelVelocityChange = Vec3.Zero;
+        WheelAngularVelocityChange = Vec3.Zero;
+        ForceAccumulator = Vec3.Zero;
+        AccelerationAccumulator = Vec3.Zero;
+        TorqueAccumulator = Vec3.Zero;
+        AngularAccelerationAccumulator = Vec3.Zero;
+    }
+
+    private void PoseChanged()
+    {
+        PoseVersion++;
+        Scene.PoseEpoch++;
+        Wake();
+    }
+
+    #endregion
+
+    public override string ToString() => $"Body #{Serial}";
+}

@@ -1,0 +1,272 @@
+using Engine.Maths;
+
+namespace Engine.Physics.Simulation;
+
+/// <summary>
+/// Closed-form ray and sphere casts against single shapes. A cast that starts inside (or, for a sphere, overlapping)
+/// a solid shape reports nothing for it; directions are unit length.
+/// </summary>
+internal static class Casts
+{
+    /// <summary>Ray against a shape; t is the distance along the ray.</summary>
+    public static bool Ray(in WorldShape s, Vec3 o, Vec3 d, float maxDistance, out float t, out Vec3 normal)
+    {
+        switch (s.Kind)
+        {
+            case ShapeKind.Sphere:
+            case ShapeKind.Capsule:
+                return RayCapsule(o, d, s.P0, s.P1, s.Radius, maxDistance, out t, out normal);
+            case ShapeKind.Box:
+                return RayBox(o, d, s, s.HalfExtents, maxDistance, out t, out normal);
+            default:
+                return Triangles.Raycast(s, o, d, maxDistance, out t, out normal);
+        }
+    }
+
+    /// <summary>Sphere of radius r swept along the ray; point is where it touches the shape.</summary>
+    public static bool Sphere(in WorldShape s, Vec3 o, float r, Vec3 d, float maxDistance, out float t, out Vec3 normal, out Vec3 point)
+    {
+        switch (s.Kind)
+        {
+            case ShapeKind.Sphere:
+            case ShapeKind.Capsule:
+                if (!RayCapsule(o, d, s.P0, s.P1, s.Radius + r, maxDistance, out t, out normal))
+                {
+                    point = default;
+                    return false;
+                }
+                point = o + d * t - normal * r;
+                return true;
+            case ShapeKind.Box:
+                return SphereBox(s, o, r, d, maxDistance, out t, out normal, out point);
+            default:
+                var visitor = new SweepTriangles { Origin = o, Direction = d, Radius = r, Best = maxDistance, Hit = false };
+                var end = o + d * (float.IsPositiveInfinity(maxDistance) ? 1e6f : maxDistance);
+                var e = new Vec3(r, r, r);
+                Triangles.Visit(s, Vec3.Min(o, end) - e, Vec3.Max(o, end) + e, ref visitor);
+                t = visitor.Best;
+                normal = visitor.Normal;
+                point = visitor.Point;
+                return visitor.Hit;
+        }
+    }
+
+    private static bool RaySphere(Vec3 o, Vec3 d, Vec3 c, float r, out float t)
+    {
+        var m = o - c;
+        float b = Vec3.Dot(m, d);
+        float cc = m.LengthSquared - r * r;
+        t = float.PositiveInfinity;
+        if (cc > 0f && b > 0f)
+            return false;
+        float disc = b * b - cc;
+        if (disc < 0f)
+            return false;
+        t = MathF.Max(0f, -b - MathF.Sqrt(disc));
+        return true;
+    }
+
+    /// <summary>Ray against a capsule (a sphere when p0 equals p1); false when the ray starts inside.</summary>
+    public static bool RayCapsule(Vec3 o, Vec3 d, Vec3 p0, Vec3 p1, float r, float maxDistance, out float t, out Vec3 normal)
+    {
+        t = float.PositiveInfinity;
+        normal = default;
+        var core = Geometry.ClosestOnSegment(p0, p1, o);
+        if ((o - core).LengthSquared <= r * r)
+            return false;
+        var ba = p1 - p0;
+        float baba = ba.LengthSquared;
+        if (baba > 1e-12f)
+        {
+            // the side: distance to the axis equals r, within the segment's span
+            var oc = o - p0;
+            float bard = Vec3.Dot(ba, d), baoc = Vec3.Dot(ba, oc);
+            float a = baba - bard * bard;
+            float b = baba * Vec3.Dot(oc, d) - baoc * bard;
+            float c = baba * oc.LengthSquared - baoc * baoc - r * r * baba;
+            float disc = b * b - a * c;
+            if (a > 1e-12f && disc >= 0f)
+            {
+                float tc = (-b - MathF.Sqrt(disc)) / a;
+                float y = baoc + tc * bard;
+                if (tc >= 0f && y > 0f && y < baba)
+                    t = tc;
+            }
+        }
+        if (RaySphere(o, d, p0, r, out float t0) && t0 < t)
+            t = t0;
+        if (baba > 1e-12f && RaySphere(o, d, p1, r, out float t1) && t1 < t)
+            t = t1;
+        if (!float.IsFinite(t) || t > maxDistance)
+            return false;
+        var hit = o + d * t;
+        normal = (hit - Geometry.ClosestOnSegment(p0, p1, hit)).Normalized;
+        return true;
+    }
+
+    private static bool RayBox(Vec3 o, Vec3 d, in WorldShape box, Vec3 h, float maxDistance, out float t, out Vec3 normal)
+    {
+        var inv = box.Rotation.Inverse;
+        var lo = inv * (o - box.Position);
+        var ld = inv * d;
+        if (!LocalRayBox(lo, ld, h, maxDistance, out t, out var n, out bool inside) || inside)
+        {
+            normal = default;
+            t = float.PositiveInfinity;
+            return false;
+        }
+        normal = box.Rotation * n;
+        return true;
+    }
+
+    private static bool LocalRayBox(Vec3 o, Vec3 d, Vec3 h, float maxDistance, out float t, out Vec3 normal, out bool inside)
+    {
+        float tmin = float.NegativeInfinity, tmax = float.PositiveInfinity;
+        int axis = -1;
+        float sign = 0f;
+        normal = default;
+        t = float.PositiveInfinity;
+        inside = MathF.Abs(o.X) <= h.X && MathF.Abs(o.Y) <= h.Y && MathF.Abs(o.Z) <= h.Z;
+        for (int i = 0; i < 3; i++)
+        {
+            float oi = o[i], di = d[i], hi = h[i];
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (oi < -hi || oi > hi)
+                    return false;
+                continue;
+            }
+            float inv = 1f / di;
+            float t1 = (-hi - oi) * inv, t2 = (hi - oi) * inv;
+            float s = -1f;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+                s = 1f;
+            }
+            if (t1 > tmin)
+            {
+                tmin = t1;
+                axis = i;
+                sign = s;
+            }
+            tmax = MathF.Min(tmax, t2);
+            if (tmin > tmax)
+                return false;
+        }
+        if (inside)
+            return true;
+        if (axis < 0 || tmin < 0f || tmin > maxDistance)
+            return false;
+        t = tmin;
+        normal[axis] = sign;
+        return true;
+    }
+
+    private static bool SphereBox(in WorldShape box, Vec3 o, float r, Vec3 d, float maxDistance, out float t, out Vec3 normal, out Vec3 point)
+    {
+        var inv = box.Rotation.Inverse;
+        var lo = inv * (o - box.Position);
+        var ld = inv * d;
+        var h = box.HalfExtents;
+        normal = default;
+        point = default;
+        t = float.PositiveInfinity;
+        if (Geometry.DistanceSquaredToBox(lo, h) <= r * r)
+            return false;
+        var grown = h + new Vec3(r, r, r);
+        if (!LocalRayBox(lo, ld, grown, maxDistance, out float tf, out _, out bool inside))
+            return false;
+        float best = float.PositiveInfinity;
+        if (!inside)
+        {
+            var c = lo + ld * tf;
+            int outside = 0;
+            for (int i = 0; i < 3; i++)
+            {
+                if (MathF.Abs(c[i]) > h[i] + 1e-5f)
+                    outside++;
+            }
+            // on a face of the grown box beside the real face: that is the first touch
+            if (outside <= 1)
+                best = tf;
+        }
+        if (float.IsPositiveInfinity(best))
+        {
+            // edges and corners: the twelve edges as capsules of radius r
+            for (int axis = 0; axis < 3; axis++)
+            {
+                int u = (axis + 1) % 3, v = (axis + 2) % 3;
+                for (int k = 0; k < 4; k++)
+                {
+                    var a = Vec3.Zero;
+                    a[u] = (k & 1) != 0 ? h[u] : -h[u];
+                    a[v] = (k & 2) != 0 ? h[v] : -h[v];
+                    var b = a;
+                    a[axis] = -h[axis];
+                    b[axis] = h[axis];
+                    if (RayCapsule(lo, ld, a, b, r, MathF.Min(best, maxDistance), out float te, out _) && te < best)
+                        best = te;
+                }
+            }
+        }
+        if (!float.IsFinite(best) || best > maxDistance)
+            return false;
+        t = best;
+        var centre = lo + ld * t;
+        var surface = Vec3.Min(Vec3.Max(centre, -h), h);
+        normal = box.Rotation * (centre - surface).Normalized;
+        point = box.Position + box.Rotation * surface;
+        return true;
+    }
+
+    private struct SweepTriangles : ITriangleVisitor
+    {
+        public Vec3 Origin;
+        public Vec3 Direction;
+        public float Radius;
+        public float Best;
+        public bool Hit;
+        public Vec3 Normal;
+        public Vec3 Point;
+
+        public void Visit(Vec3 a, Vec3 b, Vec3 c)
+        {
+            var n = Vec3.Cross(b - a, c - a);
+            float len = n.Length;
+            if (len < 1e-10f)
+                return;
+            n /= len;
+            // a triangle the sphere already overlaps is skipped, like a shape a ray starts in
+            if ((Geometry.ClosestOnTriangle(Origin, a, b, c) - Origin).LengthSquared <= Radius * Radius)
+                return;
+            float best = float.PositiveInfinity;
+            float dn = Vec3.Dot(Direction, n);
+            float dist = Vec3.Dot(Origin - a, n);
+            if (dn < 0f && dist > Radius)
+            {
+                float tf = (dist - Radius) / -dn;
+                var centre = Origin + Direction * tf;
+                if (Geometry.InsideTriangle(centre - n * Radius, a, b, c, n))
+                    best = tf;
+            }
+            if (float.IsPositiveInfinity(best) && dist >= 0f)
+            {
+                if (RayCapsule(Origin, Direction, a, b, Radius, Best, out float t1, out _) && t1 < best) best = t1;
+                if (RayCapsule(Origin, Direction, b, c, Radius, Best, out float t2, out _) && t2 < best) best = t2;
+                if (RayCapsule(Origin, Direction, c, a, Radius, Best, out float t3, out _) && t3 < best) best = t3;
+            }
+            if (float.IsFinite(best) && best <= Best)
+            {
+                var centre = Origin + Direction * best;
+                var q = Geometry.ClosestOnTriangle(centre, a, b, c);
+                Best = best;
+                Hit = true;
+                Point = q;
+                Normal = (centre - q).Normalized;
+                if (Normal == Vec3.Zero)
+                    Normal = n;
+            }
+        }
+    }
+}

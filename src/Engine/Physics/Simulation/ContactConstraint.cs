@@ -1,0 +1,30 @@
+using Engine.Maths;
+
+namespace Engine.Physics.Simulation;
+
+/// <summary>One contact point as the solver sees it; bodies are solver indices or -1 for the static world.</summary>
+internal struct ContactConstraint
+{
+    public int A;
+    public int B;
+    public int Manifold;
+    public int Point;
+    public Vec3 N;
+    public Vec3 T1;
+    public Vec3 T2;
+    public Vec3 RA;
+    public Vec3 RB;
+    public float AdjustedSeparation;
+    public float NormalMass;
+    public float TangentMass1;
+    public float TangentMass2;
+    public float Friction;
+    public float Restitution;
+    public float RelativeVelocity;
+    public float NormalImpulse;
+    public float TangentImpulse1;
+    public float TangentImpulse2;
+    public float MaxNormalImpulse;
+    public float TotalImpulse;
+    public bool Static;
+}

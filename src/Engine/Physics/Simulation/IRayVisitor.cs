@@ -1,0 +1,12 @@
+using Engine.Maths;
+
+namespace Engine.Physics.Simulation;
+
+/// <summary>Tests one item of a tree against a ray; answers the hit distance or infinity, and may shorten the search.</summary>
+internal interface IRayVisitor
+{
+    /// <summary>The distance at which the item is hit, or +infinity; maxDistance is the current search limit.</summary>
+    float Test(int item, Vec3 origin, Vec3 direction, float maxDistance);
+    /// <summary>True to keep the limit at the nearest hit so far (nearest-hit search); false to visit every hit.</summary>
+    bool NearestOnly { get; }
+}

@@ -1,0 +1,9 @@
+using Engine.Maths;
+
+namespace Engine.Physics.Simulation;
+
+/// <summary>Receives world-space triangles of a mesh or heightfield, front side by (b - a) x (c - a).</summary>
+internal interface ITriangleVisitor
+{
+    void Visit(Vec3 a, Vec3 b, Vec3 c);
+}

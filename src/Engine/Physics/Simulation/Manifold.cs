@@ -1,0 +1,16 @@
+using Engine.Maths;
+
+namespace Engine.Physics.Simulation;
+
+/// <summary>The contact state of one shape pair, kept from step to step for warm starting and events.</summary>
+internal struct Manifold
+{
+    public long Key;
+    public Shape A;
+    public Shape B;
+    public int PointCount;
+    public bool Touching;
+    public bool Trigger;
+    public Vec3 RelativeVelocity;
+    public float Impulse;
+}

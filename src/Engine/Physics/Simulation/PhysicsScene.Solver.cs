@@ -1,0 +1,396 @@
+using Engine.Maths;
+
+namespace Engine.Physics.Simulation;
+
+// the solver: soft sequential impulses over constant sub-steps. Each sub-step integrates velocities, applies the
+// accumulated impulses (warm start), solves joints and contacts with a soft position bias, integrates positions,
+// then relaxes without the bias so the push-out does not turn into bounce. Restitution runs once at the end.
+public sealed partial class PhysicsScene
+{
+    private SolverBody[] solverBodies = new SolverBody[64];
+    private int solverCount;
+    private ContactConstraint[] constraints = new ContactConstraint[256];
+    private int constraintCount;
+    private const float StaticFrictionSpeed = 0.1f;
+    // joints link light limbs to heavy bodies; extra passes are cheap next to contacts and settle the chain
+    private const int JointIterations = 4;
+
+    private void Solve(float dt)
+    {
+        float h = dt / subSteps;
+        float invH = 1f / h;
+        float hertz = MathF.Min(ContactHertz, 0.25f * invH);
+        var soft = Softness.Make(hertz, ContactDampingRatio, h);
+        var staticSoft = Softness.Make(2f * hertz, ContactDampingRatio, h);
+        var jointSoft = Softness.Make(2f * hertz, 2f, h);
+
+        BuildSolverBodies(1f / dt);
+        PrepareContacts();
+        PrepareJoints();
+        for (int step = 0; step < subSteps; step++)
+        {
+            IntegrateVelocities(h);
+            WarmStartJoints();
+            WarmStartContacts();
+            for (int k = 0; k < JointIterations; k++)
+                SolveJoints(h, invH, jointSoft, true);
+            SolveContacts(invH, soft, staticSoft, true);
+            IntegratePositions(h);
+            for (int k = 0; k < JointIterations; k++)
+                SolveJoints(h, invH, jointSoft, false);
+            SolveContacts(invH, soft, staticSoft, false);
+        }
+        ApplyRestitution();
+        StoreImpulses();
+        WriteBack();
+        for (int k = 0; k < jointConstraintCount; k++)
+        {
+            var j = jointConstraints[k].Joint;
+            j.LastImpulse = j.PointImpulse.Length * subSteps;
+        }
+    }
+
+    #region bodies
+
+    /// <summary>Gravity, forces and accelerations the body gets over the step, in m/s^2.</summary>
+    private Vec3 ExternalAcceleration(Body b) =>
+        (b.UseGravity ? Gravity : Vec3.Zero) + b.ForceAccumulator * b.InverseMass + b.AccelerationAccumulator;
+
+    private static Vec3 ExternalAngularAcceleration(Body b, in Mat3 invI) => invI * b.TorqueAccumulator + b.AngularAccelerationAccumulator;
+
+    private void BuildSolverBodies(float invDt)
+    {
+        solverCount = 0;
+        foreach (var b in bodies)
+        {
+            if (b == null)
+                continue;
+            b.SolverIndex = -1;
+            if (b.IsSleeping && !b.IsKinematic)
+                continue;
+            Grow(ref solverBodies, solverCount + 1);
+            b.SolverIndex = solverCount;
+            ref var sb = ref solverBodies[solverCount++];
+            var f = b.Freeze;
+            var com = b.WorldCenterOfMass;
+            float invMass = b.InverseMass;
+            var linearAcc = b.IsKinematic ? Vec3.Zero : ExternalAcceleration(b) + b.WheelVelocityChange * invDt;
+            var invI = WorldInverseInertia(b);
+            sb = new SolverBody
+            {
+                Body = b,
+                V = b.Velocity,
+                W = b.AngularVelocity,
+                InvMass = new Vec3(
+                    (f & FreezeFlags.PositionX) != 0 ? 0f : invMass,
+                    (f & FreezeFlags.PositionY) != 0 ? 0f : invMass,
+                    (f & FreezeFlags.PositionZ) != 0 ? 0f : invMass),
+                InvInertia = invI,
+                LinearAcceleration = linearAcc,
+                AngularAcceleration = b.IsKinematic ? Vec3.Zero : ExternalAngularAcceleration(b, invI) + b.WheelAngularVelocityChange * invDt,
+                C0 = com,
+                Q0 = b.Rotation,
+                Q = b.Rotation,
+                DQ = Quat.Identity,
+                LinearDamping = b.Drag,
+                AngularDamping = b.AngularDrag,
+                MaxAngularVelocity = b.MaxAngularVelocity,
+                Kinematic = b.IsKinematic,
+                Freeze = f,
+            };
+            ApplyFreeze(ref sb);
+        }
+    }
+
+    private static void ApplyFreeze(ref SolverBody sb)
+    {
+        var f = sb.Freeze;
+        if (f == FreezeFlags.None || sb.Kinematic)
+            return;
+        if ((f & FreezeFlags.PositionX) != 0) sb.V.X = 0f;
+        if ((f & FreezeFlags.PositionY) != 0) sb.V.Y = 0f;
+        if ((f & FreezeFlags.PositionZ) != 0) sb.V.Z = 0f;
+        if ((f & FreezeFlags.RotationX) != 0) sb.W.X = 0f;
+        if ((f & FreezeFlags.RotationY) != 0) sb.W.Y = 0f;
+        if ((f & FreezeFlags.RotationZ) != 0) sb.W.Z = 0f;
+    }
+
+    private void IntegrateVelocities(float h)
+    {
+        for (int i = 0; i < solverCount; i++)
+        {
+            ref var sb = ref solverBodies[i];
+            if (sb.Kinematic)
+                continue;
+            var v = (sb.V + sb.LinearAcceleration * h) * (1f / (1f + h * sb.LinearDamping));
+            var w = (sb.W + sb.AngularAcceleration * h) * (1f / (1f + h * sb.AngularDamping));
+            float maxW = sb.MaxAngularVelocity;
+            if (w.LengthSquared > maxW * maxW)
+                w = w.Normalized * maxW;
+            sb.V = v;
+            sb.W = w;
+            ApplyFreeze(ref sb);
+        }
+    }
+
+    private void IntegratePositions(float h)
+    {
+        for (int i = 0; i < solverCount; i++)
+        {
+            ref var sb = ref solverBodies[i];
+            sb.DP += sb.V * h;
+            var w = sb.W;
+            var q = sb.Q;
+            // q' = q + h/2 (w, 0) q, renormalised
+            var dq = new Quat(w.X, w.Y, w.Z, 0f) * q;
+            float s = 0.5f * h;
+            sb.Q = new Quat(q.X + dq.X * s, q.Y + dq.Y * s, q.Z + dq.Z * s, q.W + dq.W * s).Normalized;
+            sb.DQ = sb.Q * sb.Q0.Inverse;
+            if (!sb.Kinematic && (w.X != 0f || w.Y != 0f || w.Z != 0f))
+                sb.InvInertia = WorldInverseInertiaAt(sb.Body, sb.Q);
+        }
+    }
+
+    private Mat3 WorldInverseInertiaAt(Body b, Quat q)
+    {
+        var inv = Mat3.Rotate(b.InverseInertiaLocal, q);
+        var f = b.Freeze;
+        if ((f & FreezeFlags.Rotation) == 0)
+            return inv;
+        var p = Mat3.Diagonal(new Vec3(
+            (f & FreezeFlags.RotationX) != 0 ? 0f : 1f,
+            (f & FreezeFlags.RotationY) != 0 ? 0f : 1f,
+            (f & FreezeFlags.RotationZ) != 0 ? 0f : 1f));
+        return p * inv * p;
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < solverCount; i++)
+        {
+            ref var sb = ref solverBodies[i];
+            var b = sb.Body;
+            if (b.IsKinematic && b.HasMoveTarget)
+            {
+                // a kinematic move lands exactly, and stops there unless moved again
+                b.HasMoveTarget = false;
+                b.SetState(b.MoveTarget, b.MoveTargetRotation, Vec3.Zero, Vec3.Zero);
+                continue;
+            }
+            var q = sb.Q;
+            var pos = sb.C0 + sb.DP - q * b.CenterOfMassRaw;
+            b.SetState(pos, q, sb.V, sb.W);
+        }
+    }
+
+    #endregion
+
+    #region contacts
+
+    private void PrepareContacts()
+    {
+        constraintCount = 0;
+        for (int mi = 0; mi < manifoldCount; mi++)
+        {
+            ref var m = ref manifolds[mi];
+            if (m.Trigger)
+                continue;
+            int ia = SolverIndexOf(m.A.Body), ib = SolverIndexOf(m.B.Body);
+            bool dynA = ia >= 0 && !solverBodies[ia].Kinematic, dynB = ib >= 0 && !solverBodies[ib].Kinematic;
+            if (!dynA && !dynB)
+                continue;
+            var matA = m.A.Material;
+            var matB = m.B.Material;
+            float staticFriction = PhysicsMaterial.Combine(matA.StaticFriction, matA.FrictionCombine, matB.StaticFriction, matB.FrictionCombine);
+            float dynamicFriction = PhysicsMaterial.Combine(matA.DynamicFriction, matA.FrictionCombine, matB.DynamicFriction, matB.FrictionCombine);
+            float restitution = PhysicsMaterial.Combine(matA.Bounciness, matA.BounceCombine, matB.Bounciness, matB.BounceCombine);
+            for (int k = 0; k < m.PointCount; k++)
+            {
+                ref var p = ref manifoldPoints[mi * 4 + k];
+                Grow(ref constraints, constraintCount + 1);
+                ref var c = ref constraints[constraintCount++];
+                var n = p.Normal;
+                var cA = ia >= 0 ? solverBodies[ia].C0 : p.Point;
+                var cB = ib >= 0 ? solverBodies[ib].C0 : p.Point;
+                var rA = p.Point - cA;
+                var rB = p.Point - cB;
+                var t1 = Joint.Perpendicular(n);
+                var t2 = Vec3.Cross(n, t1);
+                var dv = Velocity(ib, rB) - Velocity(ia, rA);
+                var tangential = dv - n * Vec3.Dot(dv, n);
+                c = new ContactConstraint
+                {
+                    A = ia,
+                    B = ib,
+                    Manifold = mi,
+                    Point = k,
+                    N = n,
+                    T1 = t1,
+                    T2 = t2,
+                    RA = rA,
+                    RB = rB,
+                    AdjustedSeparation = p.Separation - Vec3.Dot(rB - rA, n),
+                    NormalMass = InverseOf(EffectiveInverseMass(ia, rA, n) + EffectiveInverseMass(ib, rB, n)),
+                    TangentMass1 = InverseOf(EffectiveInverseMass(ia, rA, t1) + EffectiveInverseMass(ib, rB, t1)),
+                    TangentMass2 = InverseOf(EffectiveInverseMass(ia, rA, t2) + EffectiveInverseMass(ib, rB, t2)),
+                    Friction = tangential.LengthSquared < StaticFrictionSpeed * StaticFrictionSpeed ? staticFriction : dynamicFriction,
+                    Restitution = restitution,
+                    RelativeVelocity = Vec3.Dot(dv, n),
+                    NormalImpulse = p.NormalImpulse,
+                    TangentImpulse1 = p.TangentImpulse1,
+                    TangentImpulse2 = p.TangentImpulse2,
+                    Static = !dynA || !dynB,
+                };
+            }
+        }
+    }
+
+    private static float InverseOf(float k) => k > 0f ? 1f / k : 0f;
+
+    private int SolverIndexOf(Body? b) => b == null ? -1 : b.SolverIndex;
+
+    private Vec3 Velocity(int i, Vec3 r)
+    {
+        if (i < 0)
+            return Vec3.Zero;
+        ref var sb = ref solverBodies[i];
+        return sb.V + Vec3.Cross(sb.W, r);
+    }
+
+    /// <summary>How readily body i moves along dir when pushed at arm r: 1/m along dir plus the turning share.</summary>
+    private float EffectiveInverseMass(int i, Vec3 r, Vec3 dir)
+    {
+        if (i < 0)
+            return 0f;
+        ref var sb = ref solverBodies[i];
+        var rn = Vec3.Cross(r, dir);
+        return Vec3.Dot(dir * sb.InvMass, dir) + Vec3.Dot(rn, sb.InvInertia * rn);
+    }
+
+    private void ApplyImpulse(int i, Vec3 impulse, Vec3 r)
+    {
+        if (i < 0)
+            return;
+        ref var sb = ref solverBodies[i];
+        if (sb.Kinematic)
+            return;
+        sb.V += impulse * sb.InvMass;
+        sb.W += sb.InvInertia * Vec3.Cross(r, impulse);
+    }
+
+    private void WarmStartContacts()
+    {
+        for (int i = 0; i < constraintCount; i++)
+        {
+            ref var c = ref constraints[i];
+            var p = c.N * c.NormalImpulse + c.T1 * c.TangentImpulse1 + c.T2 * c.TangentImpulse2;
+            ApplyImpulse(c.A, -p, c.RA);
+            ApplyImpulse(c.B, p, c.RB);
+            c.TotalImpulse += c.NormalImpulse;
+        }
+    }
+
+    private void SolveContacts(float invH, in Softness soft, in Softness staticSoft, bool useBias)
+    {
+        for (int i = 0; i < constraintCount; i++)
+        {
+            ref var c = ref constraints[i];
+            // separation now, from how far the anchors have moved since the contact was found
+            var dA = Vec3.Zero;
+            var prA = c.RA;
+            if (c.A >= 0)
+            {
+                dA = solverBodies[c.A].DP;
+                prA = solverBodies[c.A].DQ * c.RA;
+            }
+            var dB = Vec3.Zero;
+            var prB = c.RB;
+            if (c.B >= 0)
+            {
+                dB = solverBodies[c.B].DP;
+                prB = solverBodies[c.B].DQ * c.RB;
+            }
+            float s = Vec3.Dot(dB + prB - dA - prA, c.N) + c.AdjustedSeparation;
+            float bias = 0f, massScale = 1f, impulseScale = 0f;
+            if (s > 0f)
+            {
+                // speculative: let the bodies close the gap this sub-step, no more
+                bias = s * invH;
+            }
+            else if (useBias)
+            {
+                var sf = c.Static ? staticSoft : soft;
+                bias = MathF.Max(sf.BiasRate * MathF.Min(0f, s + LinearSlop), -MaxPushOutSpeed);
+                massScale = sf.MassScale;
+                impulseScale = sf.ImpulseScale;
+            }
+            var dv = Velocity(c.B, c.RB) - Velocity(c.A, c.RA);
+            float vn = Vec3.Dot(dv, c.N);
+            float impulse = -c.NormalMass * massScale * (vn + bias) - impulseScale * c.NormalImpulse;
+            float total = MathF.Max(c.NormalImpulse + impulse, 0f);
+            impulse = total - c.NormalImpulse;
+            c.NormalImpulse = total;
+            c.MaxNormalImpulse = MathF.Max(c.MaxNormalImpulse, impulse);
+            c.TotalImpulse += impulse;
+            var pn = c.N * impulse;
+            ApplyImpulse(c.A, -pn, c.RA);
+            ApplyImpulse(c.B, pn, c.RB);
+
+            // friction within a circle of friction x normal impulse
+            dv = Velocity(c.B, c.RB) - Velocity(c.A, c.RA);
+            float i1 = -c.TangentMass1 * Vec3.Dot(dv, c.T1);
+            float i2 = -c.TangentMass2 * Vec3.Dot(dv, c.T2);
+            float maxF = c.Friction * c.NormalImpulse;
+            float n1 = c.TangentImpulse1 + i1, n2 = c.TangentImpulse2 + i2;
+            float len2 = n1 * n1 + n2 * n2;
+            if (len2 > maxF * maxF)
+            {
+                float scale = maxF / MathF.Sqrt(len2);
+                n1 *= scale;
+                n2 *= scale;
+            }
+            i1 = n1 - c.TangentImpulse1;
+            i2 = n2 - c.TangentImpulse2;
+            c.TangentImpulse1 = n1;
+            c.TangentImpulse2 = n2;
+            var pt = c.T1 * i1 + c.T2 * i2;
+            ApplyImpulse(c.A, -pt, c.RA);
+            ApplyImpulse(c.B, pt, c.RB);
+        }
+    }
+
+    private void ApplyRestitution()
+    {
+        for (int i = 0; i < constraintCount; i++)
+        {
+            ref var c = ref constraints[i];
+            if (c.Restitution == 0f || c.RelativeVelocity > -BounceThreshold || c.MaxNormalImpulse == 0f)
+                continue;
+            var dv = Velocity(c.B, c.RB) - Velocity(c.A, c.RA);
+            float vn = Vec3.Dot(dv, c.N);
+            float impulse = -c.NormalMass * (vn + c.Restitution * c.RelativeVelocity);
+            float total = MathF.Max(c.NormalImpulse + impulse, 0f);
+            impulse = total - c.NormalImpulse;
+            c.NormalImpulse = total;
+            c.TotalImpulse += impulse;
+            var pn = c.N * impulse;
+            ApplyImpulse(c.A, -pn, c.RA);
+            ApplyImpulse(c.B, pn, c.RB);
+        }
+    }
+
+    private void StoreImpulses()
+    {
+        for (int i = 0; i < constraintCount; i++)
+        {
+            ref var c = ref constraints[i];
+            ref var p = ref manifoldPoints[c.Manifold * 4 + c.Point];
+            p.NormalImpulse = c.NormalImpulse;
+            p.TangentImpulse1 = c.TangentImpulse1;
+            p.TangentImpulse2 = c.TangentImpulse2;
+            p.TotalImpulse = c.TotalImpulse;
+        }
+    }
+
+    #endregion
+}

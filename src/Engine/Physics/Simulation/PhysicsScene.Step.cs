@@ -1,0 +1,735 @@
+using Engine.Maths;
+
+namespace Engine.Physics.Simulation;
+
+// the step pipeline: membership, broad phase, narrow phase with warm-start matching, events, sleep
+public sealed partial class PhysicsScene
+{
+    /// <summary>Penetration left alone so resting contacts do not jitter; also the "touching" threshold.</summary>
+    internal const float LinearSlop = 0.005f;
+    /// <summary>Distance ahead of touching at which contacts are made even for slow bodies.</summary>
+    internal const float SpeculativeDistance = 0.02f;
+    private const float CellSize = 4f;
+    private const int BucketBits = 12;
+    private const int MaxCellsPerShape = 64;
+    private const float WarmStartMatchDistance = 0.1f;
+
+    private readonly NarrowPhase narrow = new();
+    private readonly ContactBuffer contactBuffer = new();
+
+    // broad phase scratch, indexed like bodyShapes
+    private Vec3[] fatMin = new Vec3[16];
+    private Vec3[] fatMax = new Vec3[16];
+    private float[] margins = new float[16];
+    private bool[] active = new bool[16];
+    private bool[] large = new bool[16];
+    private readonly int[] bucketStart = new int[(1 << BucketBits) + 1];
+    private readonly int[] bucketFill = new int[1 << BucketBits];
+    private int[] gridEntries = new int[64];
+
+    // candidate pairs of this step
+    private long[] candidateKeys = new long[64];
+    private int[] candidateOrder = new int[64];
+    private Shape[] candidateA = new Shape[64];
+    private Shape[] candidateB = new Shape[64];
+    private float[] candidateMargin = new float[64];
+    private int candidateCount;
+
+    // manifolds of this step and the last, sorted by key; four point slots each
+    private Manifold[] manifolds = new Manifold[64];
+    private Manifold[] previousManifolds = new Manifold[64];
+    private ManifoldPoint[] manifoldPoints = new ManifoldPoint[256];
+    private ManifoldPoint[] previousPoints = new ManifoldPoint[256];
+    private int manifoldCount;
+    private int previousManifoldCount;
+
+    // events of the last step
+    private ContactEvent[] contactEvents = new ContactEvent[32];
+    private int contactEventCount;
+    private TriggerEvent[] triggerEvents = new TriggerEvent[32];
+    private int triggerEventCount;
+    private ContactPoint[] eventPoints = new ContactPoint[64];
+    private int eventPointCount;
+
+    private int[] islandParent = new int[64];
+    private float[] islandSleep = new float[64];
+
+    public ReadOnlySpan<ContactEvent> ContactEvents => contactEvents.AsSpan(0, contactEventCount);
+    public ReadOnlySpan<TriggerEvent> TriggerEvents => triggerEvents.AsSpan(0, triggerEventCount);
+
+    /// <summary>The points of a contact event.</summary>
+    public ReadOnlySpan<ContactPoint> GetPoints(in ContactEvent e) => eventPoints.AsSpan(e.PointStart, e.PointCount);
+
+    /// <summary>Number of shape pairs with contact points (touching or about to) after the last step.</summary>
+    public int ManifoldCount => manifoldCount;
+
+    /// <summary>Advances the scene by dt seconds (the fixed physics step).</summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0f) || float.IsInfinity(dt))
+            throw new ArgumentOutOfRangeException(nameof(dt), dt, "a physics step must be a positive time");
+        StepCount++;
+        PrepareShapes();
+        PrepareBodies(dt);
+        UpdateWheels(dt);
+        FindPairs(dt);
+        BuildManifolds();
+        WakeTouched();
+        Solve(dt);
+        UpdateTriggers();
+        UpdateSleep(dt);
+        BuildEvents();
+        foreach (var b in bodies)
+            b?.ClearForces();
+    }
+
+    #region membership
+
+    /// <summary>Brings the active lists, the static tree and every shape's world pose up to date.</summary>
+    internal void PrepareShapes()
+    {
+        if (membershipDirty)
+        {
+            membershipDirty = false;
+            bodyTreeStale = true;
+            preparedEpoch = -1;
+            staticShapes.Clear();
+            bodyShapes.Clear();
+            foreach (var s in shapes)
+            {
+                if (s == null || !s.Enabled)
+                    continue;
+                if (s.Body == null)
+                    staticShapes.Add(s);
+                else
+                    bodyShapes.Add(s);
+            }
+        }
+        if (staticTreeDirty || staticPosesDirty)
+        {
+            int n = staticShapes.Count;
+            Grow(ref staticMins, n);
+            Grow(ref staticMaxs, n);
+            for (int i = 0; i < n; i++)
+            {
+                var s = staticShapes[i];
+                s.Refresh();
+                staticMins[i] = s.BoundsMin;
+                staticMaxs[i] = s.BoundsMax;
+            }
+            // PERF: a moved static shape only refits; the tree is rebuilt when shapes come or go
+            if (staticTreeDirty)
+                staticTree.Build(staticMins, staticMaxs, n);
+            else
+                staticTree.Refit(staticMins, staticMaxs);
+            staticTreeDirty = false;
+            staticPosesDirty = false;
+        }
+        // PERF: queries call this for every ray; the body shapes are walked only when a body moved since
+        if (preparedEpoch != PoseEpoch || bodyTreeMembers != bodyShapes.Count)
+        {
+            int n = bodyShapes.Count;
+            Grow(ref bodyMins, n);
+            Grow(ref bodyMaxs, n);
+            for (int i = 0; i < n; i++)
+            {
+                var s = bodyShapes[i];
+                s.Refresh();
+                bodyMins[i] = s.BoundsMin;
+                bodyMaxs[i] = s.BoundsMax;
+            }
+            if (bodyTreeMembers != n || bodyTreeStale)
+                bodyTree.Build(bodyMins, bodyMaxs, n);
+            else
+                bodyTree.Refit(bodyMins, bodyMaxs);
+            bodyTreeMembers = n;
+            bodyTreeStale = false;
+            preparedEpoch = PoseEpoch;
+        }
+    }
+
+    /// <summary>Bumped whenever a body's pose changes; lets queries skip refreshing unmoved shapes.</summary>
+    internal long PoseEpoch;
+    private long preparedEpoch = -1;
+    private readonly AabbTree bodyTree = new();
+    private int bodyTreeMembers = -1;
+    private bool bodyTreeStale = true;
+    private Vec3[] bodyMins = new Vec3[16];
+    private Vec3[] bodyMaxs = new Vec3[16];
+
+    private void PrepareBodies(float dt)
+    {
+        foreach (var b in bodies)
+        {
+            if (b == null)
+                continue;
+            EnsureMass(b);
+            if (b.IsKinematic && b.HasMoveTarget)
+            {
+                var com = b.Rotation * b.CenterOfMassRaw;
+                var targetCom = b.MoveTarget + b.MoveTargetRotation * b.CenterOfMassRaw;
+                var dq = b.MoveTargetRotation * b.Rotation.Inverse;
+                if (dq.W < 0f)
+                    dq = new Quat(-dq.X, -dq.Y, -dq.Z, -dq.W);
+                var axis = new Vec3(dq.X, dq.Y, dq.Z);
+                float sin = axis.Length;
+                var w = sin > 1e-9f ? axis * (2f * MathF.Atan2(sin, dq.W) / (sin * dt)) : Vec3.Zero;
+                b.SetVelocities((targetCom - (b.Position + com)) / dt, w);
+            }
+        }
+    }
+
+    #endregion
+
+    #region broad phase
+
+    private void FindPairs(float dt)
+    {
+        candidateCount = 0;
+        int n = bodyShapes.Count;
+        Grow(ref fatMin, n);
+        Grow(ref fatMax, n);
+        Grow(ref margins, n);
+        Grow(ref active, n);
+        Grow(ref large, n);
+        float inv = 1f / CellSize;
+        Array.Clear(bucketStart);
+        for (int i = 0; i < n; i++)
+        {
+            var s = bodyShapes[i];
+            var b = s.Body!;
+            float extent = (s.BoundsMax - s.BoundsMin).Length * 0.5f;
+            float motion = (b.Velocity.Length + b.AngularVelocity.Length * extent) * dt;
+            float m = SpeculativeDistance * 0.5f + motion;
+            var e = new Vec3(m, m, m);
+            fatMin[i] = s.BoundsMin - e;
+            fatMax[i] = s.BoundsMax + e;
+            margins[i] = m;
+            active[i] = !b.IsSleeping || b.IsKinematic;
+            CellRange(i, inv, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
+            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+            large[i] = cells > MaxCellsPerShape;
+            if (large[i])
+                continue;
+            for (int x = x0; x <= x1; x++)
+                for (int y = y0; y <= y1; y++)
+                    for (int z = z0; z <= z1; z++)
+                        bucketStart[Bucket(x, y, z) + 1]++;
+        }
+        int buckets = 1 << BucketBits;
+        for (int k = 0; k < buckets; k++)
+            bucketStart[k + 1] += bucketStart[k];
+        Grow(ref gridEntries, bucketStart[buckets]);
+        Array.Copy(bucketStart, bucketFill, buckets);
+        for (int i = 0; i < n; i++)
+        {
+            if (large[i])
+                continue;
+            CellRange(i, inv, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
+            for (int x = x0; x <= x1; x++)
+                for (int y = y0; y <= y1; y++)
+                    for (int z = z0; z <= z1; z++)
+                        gridEntries[bucketFill[Bucket(x, y, z)]++] = i;
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            if (large[i])
+            {
+                for (int j = 0; j < n; j++)
+                {
+                    if (j == i || (large[j] && j < i))
+                        continue;
+                    if (AabbTree.Overlaps(fatMin[i], fatMax[i], fatMin[j], fatMax[j]))
+                        TryBodyPair(i, j);
+                }
+                continue;
+            }
+            CellRange(i, inv, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
+            for (int x = x0; x <= x1; x++)
+            {
+                for (int y = y0; y <= y1; y++)
+                {
+                    for (int z = z0; z <= z1; z++)
+                    {
+                        int bucket = Bucket(x, y, z);
+                        for (int k = bucketStart[bucket]; k < bucketStart[bucket + 1]; k++)
+                        {
+                            int j = gridEntries[k];
+                            if (j <= i || large[j] || !AabbTree.Overlaps(fatMin[i], fatMax[i], fatMin[j], fatMax[j]))
+                                continue;
+                            // a pair sharing several cells is taken only in the cell of its overlap's lowest corner
+                            var corner = Vec3.Max(fatMin[i], fatMin[j]);
+                            if (Cell(corner.X, inv) != x || Cell(corner.Y, inv) != y || Cell(corner.Z, inv) != z)
+                                continue;
+                            TryBodyPair(i, j);
+                        }
+                    }
+                }
+            }
+        }
+
+        var visitor = new StaticPairVisitor { Scene = this };
+        for (int i = 0; i < n; i++)
+        {
+            if (!active[i])
+                continue;
+            visitor.Index = i;
+            staticTree.Query(fatMin[i], fatMax[i], ref visitor);
+        }
+    }
+
+    private struct StaticPairVisitor : IAabbVisitor
+    {
+        public PhysicsScene Scene;
+        public int Index;
+
+        public readonly void Visit(int item)
+        {
+            var a = Scene.bodyShapes[Index];
+            var s = Scene.staticShapes[item];
+            if (Scene.ShouldCollide(a, s))
+                Scene.AddCandidate(a, s, Scene.margins[Index]);
+        }
+    }
+
+    private void TryBodyPair(int i, int j)
+    {
+        if (!active[i] && !active[j])
+            return;
+        var a = bodyShapes[i];
+        var b = bodyShapes[j];
+        if (ShouldCollide(a, b))
+            AddCandidate(a, b, margins[i] + margins[j]);
+    }
+
+    private void AddCandidate(Shape a, Shape b, float margin)
+    {
+        int n = candidateCount;
+        if (n == candidateKeys.Length)
+        {
+            int size = n * 2;
+            Array.Resize(ref candidateKeys, size);
+            Array.Resize(ref candidateOrder, size);
+            Array.Resize(ref candidateA, size);
+            Array.Resize(ref candidateB, size);
+            Array.Resize(ref candidateMargin, size);
+        }
+        if (a.Serial > b.Serial)
+            (a, b) = (b, a);
+        candidateKeys[n] = PairKey(a, b);
+        candidateOrder[n] = n;
+        candidateA[n] = a;
+        candidateB[n] = b;
+        candidateMargin[n] = margin;
+        candidateCount = n + 1;
+    }
+
+    /// <summary>Layers, ignores, joints and kinds that let a pair collide (or overlap, for triggers).</summary>
+    internal bool ShouldCollide(Shape a, Shape b)
+    {
+        var ba = a.Body;
+        var bb = b.Body;
+        if (ba != null && ba == bb)
+            return false;
+        if (!Layers.Collides(a.Layer, b.Layer))
+            return false;
+        if (ignoredPairs.Count > 0 && ignoredPairs.BinarySearch(PairKey(a, b)) >= 0)
+            return false;
+        if (ba != null && bb != null && JointBlocksCollision(ba, bb))
+            return false;
+        if (a.IsTrigger || b.IsTrigger)
+            return ba != null || bb != null;
+        return (ba != null && !ba.IsKinematic) || (bb != null && !bb.IsKinematic);
+    }
+
+    private bool JointBlocksCollision(Body a, Body b)
+    {
+        if (joints.Count == 0)
+            return false;
+        foreach (var j in joints)
+        {
+            if (!j.EnableCollision && ((j.BodyA == a && j.BodyB == b) || (j.BodyA == b && j.BodyB == a)))
+                return true;
+        }
+        return false;
+    }
+
+    private void CellRange(int i, float inv, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
+    {
+        x0 = Cell(fatMin[i].X, inv);
+        y0 = Cell(fatMin[i].Y, inv);
+        z0 = Cell(fatMin[i].Z, inv);
+        x1 = Cell(fatMax[i].X, inv);
+        y1 = Cell(fatMax[i].Y, inv);
+        z1 = Cell(fatMax[i].Z, inv);
+    }
+
+    private static int Cell(float v, float inv) => (int)MathF.Floor(MathX.Clamp(v * inv, -1e8f, 1e8f));
+
+    private static int Bucket(int x, int y, int z)
+    {
+        uint h = unchecked((uint)x * 73856093u ^ (uint)y * 19349663u ^ (uint)z * 83492791u);
+        return (int)(h & ((1u << BucketBits) - 1));
+    }
+
+    #endregion
+
+    #region narrow phase
+
+    private void BuildManifolds()
+    {
+        (manifolds, previousManifolds) = (previousManifolds, manifolds);
+        (manifoldPoints, previousPoints) = (previousPoints, manifoldPoints);
+        previousManifoldCount = manifoldCount;
+        manifoldCount = 0;
+        Array.Sort(candidateKeys, candidateOrder, 0, candidateCount);
+        int i = 0, j = 0;
+        while (i < candidateCount || j < previousManifoldCount)
+        {
+            long newKey = i < candidateCount ? candidateKeys[i] : long.MaxValue;
+            long oldKey = j < previousManifoldCount ? previousManifolds[j].Key : long.MaxValue;
+            if (oldKey < newKey)
+            {
+                if (CanCarry(previousManifolds[j]))
+                    CarryOver(j);
+                j++;
+            }
+            else if (i > 0 && candidateKeys[i - 1] == newKey)
+            {
+                i++;
+            }
+            else if (newKey < oldKey)
+            {
+                Collide(candidateOrder[i], -1);
+                i++;
+            }
+            else
+            {
+                Collide(candidateOrder[i], j);
+                i++;
+                j++;
+            }
+        }
+    }
+
+    /// <summary>A pair of sleeping or static shapes keeps its last contact state untouched.</summary>
+    private bool CanCarry(in Manifold m)
+    {
+        if (m.A.Scene != this || m.B.Scene != this || !m.A.Enabled || !m.B.Enabled)
+            return false;
+        if (IsActive(m.A.Body) || IsActive(m.B.Body))
+            return false;
+        return ShouldCollide(m.A, m.B);
+    }
+
+    private static bool IsActive(Body? b) => b != null && (!b.IsSleeping || b.IsKinematic);
+
+    private void CarryOver(int old)
+    {
+        int at = NewManifold();
+        manifolds[at] = previousManifolds[old];
+        Array.Copy(previousPoints, old * 4, manifoldPoints, at * 4, 4);
+    }
+
+    private int NewManifold()
+    {
+        if (manifoldCount == manifolds.Length)
+        {
+            Array.Resize(ref manifolds, manifoldCount * 2);
+            Array.Resize(ref previousManifolds, manifoldCount * 2);
+            Array.Resize(ref manifoldPoints, manifoldCount * 8);
+            Array.Resize(ref previousPoints, manifoldCount * 8);
+        }
+        return manifoldCount++;
+    }
+
+    private void Collide(int candidate, int old)
+    {
+        var a = candidateA[candidate];
+        var b = candidateB[candidate];
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        if (trigger)
+        {
+            // overlaps are taken after the solver has moved the bodies (see UpdateTriggers)
+            int t = NewManifold();
+            manifolds[t] = new Manifold { Key = PairKey(a, b), A = a, B = b, Trigger = true };
+            return;
+        }
+        var buffer = contactBuffer;
+        buffer.Clear();
+        narrow.Collide(a.World, b.World, candidateMargin[candidate], buffer);
+        if (buffer.Count == 0)
+            return;
+        buffer.Reduce(4);
+        int at = NewManifold();
+        ref var m = ref manifolds[at];
+        float minSep = buffer.MinSeparation();
+        m = new Manifold
+        {
+            Key = PairKey(a, b),
+            A = a,
+            B = b,
+            PointCount = buffer.Count,
+            Touching = minSep <= LinearSlop,
+        };
+        var bodyA = a.Body;
+        var posA = bodyA?.Position ?? Vec3.Zero;
+        var invA = bodyA?.Rotation.Inverse ?? Quat.Identity;
+        for (int k = 0; k < buffer.Count; k++)
+        {
+            ref var p = ref manifoldPoints[at * 4 + k];
+            p = new ManifoldPoint
+            {
+                Point = buffer.Points[k],
+                Normal = buffer.Normals[k],
+                Separation = buffer.Separations[k],
+                LocalA = invA * (buffer.Points[k] - posA),
+            };
+            if (old >= 0)
+                MatchOldPoint(ref p, old);
+        }
+        var first = buffer.Points[0];
+        m.RelativeVelocity = PointVelocity(b.Body, first) - PointVelocity(a.Body, first);
+    }
+
+    private void MatchOldPoint(ref ManifoldPoint p, int old)
+    {
+        ref var om = ref previousManifolds[old];
+        int best = -1;
+        float bestDist = WarmStartMatchDistance * WarmStartMatchDistance;
+        for (int k = 0; k < om.PointCount; k++)
+        {
+            float d = (previousPoints[old * 4 + k].LocalA - p.LocalA).LengthSquared;
+            if (d < bestDist)
+            {
+                bestDist = d;
+                best = k;
+            }
+        }
+        if (best < 0)
+            return;
+        ref var op = ref previousPoints[old * 4 + best];
+        p.NormalImpulse = op.NormalImpulse;
+        p.TangentImpulse1 = op.TangentImpulse1;
+        p.TangentImpulse2 = op.TangentImpulse2;
+    }
+
+    private static Vec3 PointVelocity(Body? b, Vec3 p) => b == null ? Vec3.Zero : b.GetPointVelocity(p);
+
+    private void WakeTouched()
+    {
+        for (int i = 0; i < manifoldCount; i++)
+        {
+            ref var m = ref manifolds[i];
+            if (!m.Touching || m.Trigger)
+                continue;
+            var a = m.A.Body;
+            var b = m.B.Body;
+            if (a == null || b == null || a.IsSleeping == b.IsSleeping)
+                continue;
+            var sleeper = a.IsSleeping ? a : b;
+            var other = a.IsSleeping ? b : a;
+            if (!other.IsKinematic || other.Velocity != Vec3.Zero || other.AngularVelocity != Vec3.Zero)
+                sleeper.Wake();
+        }
+        foreach (var j in joints)
+        {
+            var b = j.BodyB;
+            if (!j.Enabled || b == null)
+                continue;
+            if (j.BodyA.IsSleeping != b.IsSleeping)
+            {
+                j.BodyA.Wake();
+                b.Wake();
+            }
+        }
+    }
+
+    #endregion
+
+    /// <summary>Overlap of every trigger pair at the bodies' new poses; pairs carried over asleep keep theirs.</summary>
+    private void UpdateTriggers()
+    {
+        var buffer = contactBuffer;
+        for (int i = 0; i < manifoldCount; i++)
+        {
+            ref var m = ref manifolds[i];
+            if (!m.Trigger || (!IsActive(m.A.Body) && !IsActive(m.B.Body)))
+                continue;
+            m.A.Refresh();
+            m.B.Refresh();
+            buffer.Clear();
+            narrow.Collide(m.A.World, m.B.World, 0f, buffer);
+            m.Touching = buffer.Count > 0 && buffer.MinSeparation() <= 0f;
+        }
+    }
+
+    #region events
+
+    private void BuildEvents()
+    {
+        contactEventCount = 0;
+        triggerEventCount = 0;
+        eventPointCount = 0;
+        int i = 0, j = 0;
+        while (i < manifoldCount || j < previousManifoldCount)
+        {
+            long cur = i < manifoldCount ? manifolds[i].Key : long.MaxValue;
+            long old = j < previousManifoldCount ? previousManifolds[j].Key : long.MaxValue;
+            if (cur == old && manifolds[i].Trigger == previousManifolds[j].Trigger)
+            {
+                bool was = previousManifolds[j].Touching, now = manifolds[i].Touching;
+                if (now)
+                    Emit(i, was ? ContactPhase.Stay : ContactPhase.Enter);
+                else if (was)
+                    EmitExit(previousManifolds[j]);
+                i++;
+                j++;
+            }
+            else if (old <= cur)
+            {
+                if (previousManifolds[j].Touching)
+                    EmitExit(previousManifolds[j]);
+                j++;
+            }
+            else
+            {
+                if (manifolds[i].Touching)
+                    Emit(i, ContactPhase.Enter);
+                i++;
+            }
+        }
+    }
+
+    private void Emit(int index, ContactPhase phase)
+    {
+        ref var m = ref manifolds[index];
+        if (m.Trigger)
+        {
+            AddTrigger(new TriggerEvent(phase, m.A, m.B));
+            return;
+        }
+        int start = eventPointCount;
+        float impulse = 0f;
+        Grow(ref eventPoints, start + m.PointCount);
+        for (int k = 0; k < m.PointCount; k++)
+        {
+            ref var p = ref manifoldPoints[index * 4 + k];
+            eventPoints[start + k] = new ContactPoint(p.Point, p.Normal, p.Separation, p.TotalImpulse);
+            impulse += p.TotalImpulse;
+        }
+        eventPointCount += m.PointCount;
+        AddContact(new ContactEvent(phase, m.A, m.B, start, m.PointCount, manifoldPoints[index * 4].Normal, m.RelativeVelocity, impulse));
+    }
+
+    private void EmitExit(in Manifold m)
+    {
+        if (m.Trigger)
+            AddTrigger(new TriggerEvent(ContactPhase.Exit, m.A, m.B));
+        else
+            AddContact(new ContactEvent(ContactPhase.Exit, m.A, m.B, eventPointCount, 0, Vec3.Zero, Vec3.Zero, 0f));
+    }
+
+    private void AddContact(in ContactEvent e)
+    {
+        Grow(ref contactEvents, contactEventCount + 1);
+        contactEvents[contactEventCount++] = e;
+    }
+
+    private void AddTrigger(in TriggerEvent e)
+    {
+        Grow(ref triggerEvents, triggerEventCount + 1);
+        triggerEvents[triggerEventCount++] = e;
+    }
+
+    #endregion
+
+    #region sleep
+
+    private void UpdateSleep(float dt)
+    {
+        int n = solverCount;
+        Grow(ref islandParent, n);
+        Grow(ref islandSleep, n);
+        for (int i = 0; i < n; i++)
+            islandParent[i] = i;
+        for (int i = 0; i < manifoldCount; i++)
+        {
+            ref var m = ref manifolds[i];
+            if (m.Trigger || !m.Touching)
+                continue;
+            Union(DynamicIndex(m.A.Body), DynamicIndex(m.B.Body));
+        }
+        foreach (var j in joints)
+        {
+            if (j.Enabled)
+                Union(DynamicIndex(j.BodyA), DynamicIndex(j.BodyB));
+        }
+        for (int i = 0; i < n; i++)
+            islandSleep[i] = float.PositiveInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            ref var sb = ref solverBodies[i];
+            var b = sb.Body;
+            if (sb.Kinematic)
+                continue;
+            bool slow = b.Velocity.LengthSquared < SleepLinearSpeed * SleepLinearSpeed
+                && b.AngularVelocity.LengthSquared < SleepAngularSpeed * SleepAngularSpeed
+                && !(b.HasWheels && DrivesWheels(b));
+            b.SleepTime = slow ? b.SleepTime + dt : 0f;
+            int root = Find(i);
+            islandSleep[root] = MathF.Min(islandSleep[root], b.SleepTime);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            ref var sb = ref solverBodies[i];
+            if (!sb.Kinematic && islandSleep[Find(i)] >= TimeToSleep)
+                sb.Body.Sleep();
+        }
+    }
+
+    private bool DrivesWheels(Body b)
+    {
+        foreach (var w in wheels)
+        {
+            if (w.Body == b && w.Enabled && (w.MotorTorque != 0f || MathF.Abs(w.AngularVelocity) > 0.1f))
+                return true;
+        }
+        return false;
+    }
+
+    private int DynamicIndex(Body? b) => b == null || b.IsKinematic || b.SolverIndex < 0 ? -1 : b.SolverIndex;
+
+    private void Union(int a, int b)
+    {
+        if (a < 0 || b < 0)
+            return;
+        int ra = Find(a), rb = Find(b);
+        if (ra == rb)
+            return;
+        // the lower index becomes the root, so the forest does not depend on the order of unions
+        if (ra < rb)
+            islandParent[rb] = ra;
+        else
+            islandParent[ra] = rb;
+    }
+
+    private int Find(int i)
+    {
+        while (islandParent[i] != i)
+        {
+            islandParent[i] = islandParent[islandParent[i]];
+            i = islandParent[i];
+        }
+        return i;
+    }
+
+    #endregion
+
+    private static void Grow<T>(ref T[] array, int size)
+    {
+        if (array.Length < size)
+            Array.Resize(ref array, Math.Max(size, array.Length * 2));
+    }
+}

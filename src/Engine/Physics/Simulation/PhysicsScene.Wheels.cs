@@ -1,0 +1,231 @@
+using Engine.Maths;
+
+namespace Engine.Physics.Simulation;
+
+// wheels, once per step before the contact solver, in wheel order: suspension from a ray per wheel, then a few
+// sequential passes of tyre friction limited by each wheel's load, then the wheels' spin
+public sealed partial class PhysicsScene
+{
+    private WheelState[] wheelStates = new WheelState[8];
+    private Vec3[] savedVelocity = new Vec3[16];
+    private Vec3[] savedAngularVelocity = new Vec3[16];
+    private const int WheelIterations = 6;
+
+    /// <summary>
+    /// The wheels work on the velocities the bodies would have at the end of the step under gravity and forces, so a
+    /// braked car cancels this step's pull down a slope; what they change is handed to the solver as a force.
+    /// </summary>
+    private void UpdateWheels(float dt)
+    {
+        int n = wheels.Count;
+        if (n == 0)
+            return;
+        Grow(ref wheelStates, n);
+        int count = bodies.Count;
+        Grow(ref savedVelocity, count);
+        Grow(ref savedAngularVelocity, count);
+        for (int i = 0; i < count; i++)
+        {
+            var b = bodies[i];
+            if (b == null || b.IsKinematic)
+                continue;
+            savedVelocity[i] = b.Velocity + ExternalAcceleration(b) * dt;
+            savedAngularVelocity[i] = b.AngularVelocity + ExternalAngularAcceleration(b, WorldInverseInertia(b)) * dt;
+            b.SetVelocities(savedVelocity[i], savedAngularVelocity[i]);
+        }
+        RunWheels(n, dt);
+        for (int i = 0; i < count; i++)
+        {
+            var b = bodies[i];
+            if (b == null || b.IsKinematic)
+                continue;
+            b.WheelVelocityChange = b.Velocity - savedVelocity[i];
+            b.WheelAngularVelocityChange = b.AngularVelocity - savedAngularVelocity[i];
+            b.SetVelocities(savedVelocity[i] - ExternalAcceleration(b) * dt, savedAngularVelocity[i] - ExternalAngularAcceleration(b, WorldInverseInertia(b)) * dt);
+        }
+    }
+
+    private void RunWheels(int n, float dt)
+    {
+        for (int i = 0; i < n; i++)
+            Suspension(wheels[i], ref wheelStates[i], dt);
+        for (int it = 0; it < WheelIterations; it++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                if (wheelStates[i].Grounded)
+                    Friction(wheels[i], ref wheelStates[i]);
+            }
+        }
+        for (int i = 0; i < n; i++)
+            FinishWheel(wheels[i], ref wheelStates[i], dt);
+    }
+
+    private static bool Simulated(Wheel w) => w.Enabled && !w.Body.IsKinematic && !w.Body.IsSleeping && !w.Body.IsRemoved;
+
+    private void Suspension(Wheel w, ref WheelState st, float dt)
+    {
+        st = default;
+        if (!Simulated(w))
+        {
+            // a sleeping car keeps its last contact; a disabled or kinematic one has none
+            if (!w.Body.IsSleeping || !w.Enabled)
+                w.IsGrounded = false;
+            return;
+        }
+        var body = w.Body;
+        var q = body.Rotation;
+        var up = q * Vec3.Up;
+        var mount = body.Position + q * w.LocalMount;
+        float travel = MathF.Max(0f, w.SuspensionDistance);
+        float r = w.Radius;
+        float inertia = w.Inertia;
+
+        // spin from the motor, then the brake; a brake able to stop the wheel this step holds it still
+        float spin = w.AngularVelocity + w.MotorTorque * dt / inertia;
+        st.BrakeImpulse = w.BrakeTorque * dt;
+        if (st.BrakeImpulse > 0f && st.BrakeImpulse >= MathF.Abs(spin) * inertia)
+        {
+            st.Locked = true;
+            spin = 0f;
+        }
+        else if (st.BrakeImpulse > 0f)
+        {
+            spin -= MathF.Sign(spin) * st.BrakeImpulse / inertia;
+        }
+        w.AngularVelocity = spin;
+
+        if (!CastForWheel(mount, -up, travel + r, Layers.MaskOf(w.Layer), body, out var hit))
+        {
+            w.IsGrounded = false;
+            w.SuspensionLength = travel;
+            w.Contact = default;
+            return;
+        }
+        float length = MathX.Clamp(hit.Distance - r, 0f, travel);
+        w.SuspensionLength = length;
+        w.IsGrounded = true;
+        var nrm = hit.Normal;
+        var ground = hit.Shape.Body;
+        if (ground != null && (ground.IsKinematic || ground.IsRemoved))
+            ground = null;
+        var invI = WorldInverseInertia(body);
+        var groundInvI = ground != null ? WorldInverseInertia(ground) : Mat3.Zero;
+        var p = hit.Point;
+        var vRel = body.GetPointVelocity(p) - (hit.Shape.Body?.GetPointVelocity(p) ?? Vec3.Zero);
+        float closing = -Vec3.Dot(vRel, nrm);
+
+        // spring past the target position plus damper, never pulling, at most the maximum
+        float compression = travel - length;
+        float force = w.Spring * (compression - w.TargetPosition * travel) + (closing > 0f ? w.BumpDamper : w.ReboundDamper) * closing;
+        force = MathX.Clamp(force, 0f, w.MaxSuspensionForce);
+        float massNormal = InverseOf(InverseMassAlong(body, invI, p, nrm) + InverseMassAlong(ground, groundInvI, p, nrm));
+        float impulse = force * dt;
+        if (hit.Distance - r < 0f)
+        {
+            // bottomed out: a hard stop keeps the chassis from sinking through the ground
+            float stop = MathF.Max(0f, closing * massNormal - impulse);
+            impulse += stop;
+        }
+        ApplyToBodies(body, invI, ground, groundInvI, nrm * impulse, p);
+
+        var fwd0 = q * (Quat.AngleAxis(w.SteerAngle, Vec3.Up) * Vec3.Forward);
+        var fwd = (fwd0 - nrm * Vec3.Dot(fwd0, nrm)).Normalized;
+        if (fwd == Vec3.Zero)
+            fwd = fwd0;
+        var side = Vec3.Cross(nrm, fwd);
+        st.Grounded = true;
+        st.Point = p;
+        st.Normal = nrm;
+        st.Forward = fwd;
+        st.Side = side;
+        st.Ground = ground;
+        st.Load = impulse / dt;
+        st.MassForward = InverseOf(InverseMassAlong(body, invI, p, fwd) + InverseMassAlong(ground, groundInvI, p, fwd));
+        st.MassSide = InverseOf(InverseMassAlong(body, invI, p, side) + InverseMassAlong(ground, groundInvI, p, side));
+        float vf = Vec3.Dot(vRel, fwd), vs = Vec3.Dot(vRel, side);
+        float denom = MathF.Max(MathF.Abs(vf), 1f);
+        float slipF = (spin * r - vf) / denom, slipS = vs / denom;
+        st.LimitForward = w.ForwardFriction.Grip(slipF) * impulse;
+        st.LimitSide = w.SidewaysFriction.Grip(slipS) * impulse;
+        st.LimitTotal = MathF.Max(st.LimitForward, st.LimitSide);
+        w.Contact = new WheelContact(p, nrm, fwd, side, st.Load, slipF, slipS, hit.Shape);
+    }
+
+    private void Friction(Wheel w, ref WheelState st)
+    {
+        var body = w.Body;
+        var invI = WorldInverseInertia(body);
+        var ground = st.Ground;
+        var groundInvI = ground != null ? WorldInverseInertia(ground) : Mat3.Zero;
+        var vRel = body.GetPointVelocity(st.Point) - (ground?.GetPointVelocity(st.Point) ?? Vec3.Zero);
+        float vf = Vec3.Dot(vRel, st.Forward), vs = Vec3.Dot(vRel, st.Side);
+        float r = w.Radius;
+        float inertia = w.Inertia;
+        float df;
+        if (st.Locked)
+            df = -vf * st.MassForward;
+        else
+            df = (w.AngularVelocity * r - vf) * InverseOf(1f / MathF.Max(st.MassForward, 1e-6f) + r * r / inertia);
+        float ds = -vs * st.MassSide;
+        float nf = MathX.Clamp(st.ImpulseForward + df, -st.LimitForward, st.LimitForward);
+        float ns = MathX.Clamp(st.ImpulseSide + ds, -st.LimitSide, st.LimitSide);
+        // friction circle: both directions share the load's grip
+        float len = MathF.Sqrt(nf * nf + ns * ns);
+        if (len > st.LimitTotal && len > 0f)
+        {
+            float scale = st.LimitTotal / len;
+            nf *= scale;
+            ns *= scale;
+        }
+        df = nf - st.ImpulseForward;
+        ds = ns - st.ImpulseSide;
+        st.ImpulseForward = nf;
+        st.ImpulseSide = ns;
+        ApplyToBodies(body, invI, ground, groundInvI, st.Forward * df + st.Side * ds, st.Point);
+        if (!st.Locked)
+            w.AngularVelocity -= df * r / inertia;
+    }
+
+    private static void FinishWheel(Wheel w, ref WheelState st, float dt)
+    {
+        if (!Simulated(w))
+            return;
+        if (st.Locked)
+        {
+            // the brake holds only what it can: the rest of the friction's torque turns the wheel
+            float net = -st.ImpulseForward * w.Radius;
+            if (MathF.Abs(net) > st.BrakeImpulse)
+                w.AngularVelocity = (net - MathF.Sign(net) * st.BrakeImpulse) / w.Inertia;
+        }
+        w.SpinAngle = MathX.Repeat(w.SpinAngle + w.AngularVelocity * dt * MathX.Rad2Deg, 360f);
+    }
+
+    private static float InverseMassAlong(Body? b, in Mat3 invI, Vec3 point, Vec3 dir)
+    {
+        if (b == null || b.IsKinematic)
+            return 0f;
+        var rn = Vec3.Cross(point - b.WorldCenterOfMass, dir);
+        return b.InverseMass + Vec3.Dot(rn, invI * rn);
+    }
+
+    private static void ApplyToBodies(Body body, in Mat3 invI, Body? ground, in Mat3 groundInvI, Vec3 impulse, Vec3 point)
+    {
+        ApplyBodyImpulse(body, invI, impulse, point);
+        if (ground != null)
+            ApplyBodyImpulse(ground, groundInvI, -impulse, point);
+    }
+
+    private static void ApplyBodyImpulse(Body b, in Mat3 invI, Vec3 impulse, Vec3 point)
+    {
+        var v = b.Velocity + impulse * b.InverseMass;
+        var f = b.Freeze;
+        if ((f & FreezeFlags.PositionX) != 0) v.X = b.Velocity.X;
+        if ((f & FreezeFlags.PositionY) != 0) v.Y = b.Velocity.Y;
+        if ((f & FreezeFlags.PositionZ) != 0) v.Z = b.Velocity.Z;
+        var w = b.AngularVelocity + invI * Vec3.Cross(point - b.WorldCenterOfMass, impulse);
+        b.SetVelocities(v, w);
+        if (b.IsSleeping)
+            b.Wake();
+    }
+}

@@ -1,0 +1,155 @@
+using Engine.Maths;
+
+namespace Engine.Physics.Simulation;
+
+/// <summary>
+/// A collision shape in a <see cref="PhysicsScene"/>: geometry, pose (relative to its body, or in the world when it
+/// has none), layer, trigger flag, material. Every setting can change at run time; the scene picks changes up
+/// at the next step or query.
+/// </summary>
+public sealed class Shape
+{
+    private float radius = 0.5f;
+    private Vec3 halfExtents = new(0.5f, 0.5f, 0.5f);
+    private float height = 2f;
+    private CapsuleAxis axis = CapsuleAxis.Y;
+    private Vec3 localPosition;
+    private Quat localRotation = Quat.Identity;
+    private int layer;
+    private bool isTrigger;
+    private bool enabled = true;
+    private PhysicsMaterial material = PhysicsMaterial.Default;
+
+    private Shape(ShapeKind kind) => Kind = kind;
+
+    public static Shape Sphere(float radius) => new(ShapeKind.Sphere) { Radius = radius };
+    public static Shape Box(Vec3 halfExtents) => new(ShapeKind.Box) { HalfExtents = halfExtents };
+    /// <summary>A capsule of total height (end to end, caps included) along a local axis.</summary>
+    public static Shape Capsule(float radius, float height, CapsuleAxis axis = CapsuleAxis.Y) =>
+        new(ShapeKind.Capsule) { Radius = radius, Height = height, Axis = axis };
+    public static Shape Mesh(TriangleMesh mesh) => new(ShapeKind.Mesh) { TriangleMesh = mesh ?? throw new ArgumentNullException(nameof(mesh)) };
+    public static Shape Field(Heightfield field) => new(ShapeKind.Heightfield) { Heightfield = field ?? throw new ArgumentNullException(nameof(field)) };
+
+    public ShapeKind Kind { get; }
+    public PhysicsScene? Scene { get; internal set; }
+    public Body? Body { get; internal set; }
+    /// <summary>Whatever the owner wants to find from a hit (the engine's collider component).</summary>
+    public object? Owner { get; set; }
+
+    public float Radius { get => radius; set => Set(ref radius, MathF.Max(0f, value), true); }
+    public Vec3 HalfExtents { get => halfExtents; set => Set(ref halfExtents, Vec3.Max(value, Vec3.Zero), true); }
+    /// <summary>Capsule length end to end, never below twice the radius.</summary>
+    public float Height { get => height; set => Set(ref height, MathF.Max(0f, value), true); }
+    public CapsuleAxis Axis { get => axis; set => Set(ref axis, value, true); }
+    public TriangleMesh? TriangleMesh { get; private set; }
+    public Heightfield? Heightfield { get; private set; }
+    public Vec3 LocalPosition { get => localPosition; set => Set(ref localPosition, value, true); }
+    public Quat LocalRotation { get => localRotation; set => Set(ref localRotation, value.Normalized, true); }
+    /// <summary>Layer 0..31.</summary>
+    public int Layer { get => layer; set => Set(ref layer, value & 31, false); }
+    /// <summary>A trigger reports overlaps and never pushes.</summary>
+    public bool IsTrigger { get => isTrigger; set => Set(ref isTrigger, value, true); }
+    public bool Enabled { get => enabled; set => Set(ref enabled, value, true); }
+    public PhysicsMaterial Material { get => material; set => material = value ?? PhysicsMaterial.Default; }
+
+    /// <summary>Stable creation number within the scene: the tie-breaker of every ordering.</summary>
+    public int Serial { get; internal set; }
+    internal int Id = -1;
+    internal WorldShape World;
+    internal Vec3 BoundsMin;
+    internal Vec3 BoundsMax;
+    internal bool PoseDirty = true;
+
+    /// <summary>Half the capsule's core segment.</summary>
+    internal float HalfSegment => MathF.Max(0f, height * 0.5f - radius);
+
+    public Vec3 WorldPosition
+    {
+        get
+        {
+            Refresh();
+            return World.Position;
+        }
+    }
+
+    public Quat WorldRotation
+    {
+        get
+        {
+            Refresh();
+            return World.Rotation;
+        }
+    }
+
+    /// <summary>World bounds as of the latest pose.</summary>
+    public Aabb Bounds
+    {
+        get
+        {
+            Refresh();
+            return Aabb.FromMinMax(BoundsMin, BoundsMax);
+        }
+    }
+
+    /// <summary>The point of the shape nearest to p (p itself when inside).</summary>
+    public Vec3 ClosestPoint(Vec3 p)
+    {
+        Refresh();
+        return World.ClosestPoint(p);
+    }
+
+    internal void Refresh()
+    {
+        if (Body != null && Body.PoseVersion != poseVersion)
+            PoseDirty = true;
+        if (!PoseDirty)
+            return;
+        PoseDirty = false;
+        Vec3 pos;
+        Quat rot;
+        if (Body != null)
+        {
+            poseVersion = Body.PoseVersion;
+            pos = Body.Position + Body.Rotation * localPosition;
+            rot = Body.Rotation * localRotation;
+        }
+        else
+        {
+            pos = localPosition;
+            rot = localRotation;
+        }
+        World = new WorldShape
+        {
+            Kind = Kind,
+            Position = pos,
+            Rotation = rot,
+            Radius = radius,
+            HalfExtents = halfExtents,
+            Mesh = TriangleMesh,
+            Field = Heightfield,
+            P0 = pos,
+            P1 = pos,
+        };
+        if (Kind == ShapeKind.Capsule)
+        {
+            var dir = new Vec3(axis == CapsuleAxis.X ? 1f : 0f, axis == CapsuleAxis.Y ? 1f : 0f, axis == CapsuleAxis.Z ? 1f : 0f);
+            var off = rot * dir * HalfSegment;
+            World.P0 = pos - off;
+            World.P1 = pos + off;
+        }
+        World.Bounds(out BoundsMin, out BoundsMax);
+    }
+
+    private int poseVersion = -1;
+
+    private void Set<T>(ref T field, T value, bool geometry)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        PoseDirty = true;
+        Scene?.ShapeChanged(this, geometry);
+    }
+
+    public override string ToString() => $"{Kind} #{Serial}";
+}

@@ -1,0 +1,28 @@
+using Engine.Maths;
+
+namespace Engine.Physics.Simulation;
+
+/// <summary>The solver's working copy of an awake or kinematic body.</summary>
+internal struct SolverBody
+{
+    public Body Body;
+    public Vec3 V;
+    public Vec3 W;
+    /// <summary>Inverse mass per world axis (zero on frozen axes).</summary>
+    public Vec3 InvMass;
+    public Mat3 InvInertia;
+    public Vec3 LinearAcceleration;
+    public Vec3 AngularAcceleration;
+    /// <summary>Centre of mass at the start of the step, and its displacement since.</summary>
+    public Vec3 C0;
+    public Vec3 DP;
+    public Quat Q0;
+    public Quat Q;
+    /// <summary>Rotation since the start of the step.</summary>
+    public Quat DQ;
+    public float LinearDamping;
+    public float AngularDamping;
+    public float MaxAngularVelocity;
+    public bool Kinematic;
+    public FreezeFlags Freeze;
+}

@@ -1,0 +1,24 @@
+using Engine.Maths;
+
+namespace Engine.Physics.Simulation;
+
+/// <summary>A wheel's working values during one step's friction iterations.</summary>
+internal struct WheelState
+{
+    public bool Grounded;
+    public bool Locked;
+    public Vec3 Point;
+    public Vec3 Normal;
+    public Vec3 Forward;
+    public Vec3 Side;
+    public Body? Ground;
+    public float Load;
+    public float MassForward;
+    public float MassSide;
+    public float LimitForward;
+    public float LimitSide;
+    public float LimitTotal;
+    public float ImpulseForward;
+    public float ImpulseSide;
+    public float BrakeImpulse;
+}

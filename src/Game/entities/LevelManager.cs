@@ -1,0 +1,82 @@
+using Engine.Core;
+using Game.GlobalComponent;
+
+namespace Game.Character;
+
+/// <summary>
+/// Turns experience into player levels: each level needs more experience than the last, and each level-up
+/// gives one upgrade point, raises the level event and calls the player's hook. The values live in the wallet.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    // one per thread, so worlds stepped side by side in tests keep separate managers
+    [ThreadStatic] private static LevelManager? instance;
+
+    public int ExpForFirstLevel = 1000;
+    public float PercenOfExpForNextLevel = 0.1f;
+    /// <summary>Experience needed to leave the current level.</summary>
+    [NotCopied] public int ExpForNextLevel;
+    /// <summary>Called on every level-up.</summary>
+    [NotCopied] public Action? OnLevelUpAction;
+
+    /// <summary>The registered manager; throws when the scene has none.</summary>
+    public static LevelManager Instance =>
+        SceneSingleton.IsLive(instance) ? instance! : throw new InvalidOperationException("LevelManager is not initialized");
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        var wallet = PlayerWallet.CurrentOrNull;
+        if (wallet is null) GameLog.Warning("LevelManager: no wallet yet, the requirement of level 0 is used");
+        ExpForNextLevel = RequirementOf(wallet?.Level ?? 0);
+    }
+
+    /// <summary>Adds experience and levels up as often as it allows; the part above each requirement carries over.</summary>
+    public void AddExperience(int amount, bool useVip)
+    {
+        var wallet = PlayerWallet.Current;
+        while (true)
+        {
+            wallet.ChangeInfoValue(PlayerInfoType.Experience, amount, useVip);
+            if (wallet.Experience < ExpForNextLevel) return;
+            if (wallet.IsReachedMaximumValue(PlayerInfoType.LvL))
+            {
+                wallet.Experience = ExpForNextLevel;
+                return;
+            }
+            LevelUp();
+            amount = wallet.Experience - ExpForNextLevel;
+            ExpForNextLevel = RequirementOf(wallet.Level);
+            wallet.Experience = 0;
+            useVip = false;
+        }
+    }
+
+    public void LevelUp()
+    {
+        var wallet = PlayerWallet.Current;
+        wallet.UpgradePoints += 1;
+        wallet.Level += 1;
+        var level = wallet.Level;
+        GameEventManager.Instance.Event.GetLevelEvent(level);
+        OnLevelUpAction?.Invoke();
+        if (GameManager.ShowDebugs) GameLog.Info("new lvl: " + level);
+    }
+
+    /// <summary>The requirement of the level for the given base, each step truncated in single precision.</summary>
+    public int CalculateExpForLvl(int level, int baseAmount)
+    {
+        var exp = baseAmount;
+        for (var i = 0; i < level; i++)
+        {
+            // kept in separate single-precision steps, so 1331 grows to 1464 and not 1464.1 rounded up
+            var growth = PercenOfExpForNextLevel * exp;
+            var next = growth + exp;
+            exp = (int)next;
+        }
+        return exp;
+    }
+
+    // a requirement of 0 would level up on every gain without end, so a broken setting still asks for 1
+    private int RequirementOf(int level) => Math.Max(1, CalculateExpForLvl(level, ExpForFirstLevel));
+}

@@ -1,0 +1,73 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Physics.Simulation;
+using Engine.Testing;
+
+namespace Engine.Tests.Physics;
+
+public class AllocationTests
+{
+    [Fact]
+    public void SteadyStateStepOfTheCitySceneAllocatesNothing()
+    {
+        var city = new StressScene(rays: 200);
+        for (int i = 0; i < 60; i++)
+            city.Step();
+        city.CastRays();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            city.Step();
+            city.CastRays();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(city.Scene.ManifoldCount > 100);
+    }
+}
+
+public class ComponentAllocationTests
+{
+    [Fact]
+    public void SteadyStateFrameWithBodiesCallbacksAndQueriesAllocatesNothing()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var ground = world.Spawn("Ground");
+        ground.Position = new Vec3(0f, -0.5f, 0f);
+        ground.Add<BoxCollider>().Size = new Vec3(50f, 1f, 50f);
+        ground.Add<QuietHandler>();
+        var zone = world.Spawn("Zone");
+        var trigger = zone.Add<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 3f;
+        for (int i = 0; i < 10; i++)
+        {
+            var ball = world.Spawn("Ball");
+            ball.Position = new Vec3(i - 5f, 0.5f, 0f);
+            ball.Add<SphereCollider>();
+            var rb = ball.Add<RigidBody>();
+            ball.Add<QuietHandler>();
+            rb.Velocity = new Vec3(0f, 0f, 0.5f * (i % 2 == 0 ? 1f : -1f));
+        }
+        var physics = world.GetSystem<PhysicsWorld>();
+        var hits = new List<RayHit>(16);
+        world.RunFrames(30, 0.02f);
+        physics.RaycastAll(new Vec3(0f, 5f, 0f), Vec3.Down, hits);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            world.Step(0.02f);
+            physics.RaycastAll(new Vec3(0f, 5f, 0f), Vec3.Down, hits);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ground.Get<QuietHandler>()!.Calls > 0);
+    }
+}
+
+public sealed class QuietHandler : Component, IContactHandler, ITriggerHandler
+{
+    public int Calls;
+    public void OnContactStay(Contact contact) => Calls++;
+    public void OnTriggerStay(Collider other) => Calls++;
+}

@@ -1,0 +1,136 @@
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Physics.Simulation;
+
+namespace Engine.Tests.Physics;
+
+public class BodyTests
+{
+    [Theory]
+    [InlineData(ForceMode.Force, 2f, 0.5f * 0.02f)]
+    [InlineData(ForceMode.Acceleration, 2f, 1f * 0.02f)]
+    [InlineData(ForceMode.Impulse, 2f, 0.5f)]
+    [InlineData(ForceMode.VelocityChange, 2f, 1f)]
+    public void ForceModesChangeVelocityByMassAndStep(ForceMode mode, float mass, float expected)
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        var body = Scenes.Sphere(scene, Vec3.Zero, mass: mass);
+        body.AddForce(new Vec3(1f, 0f, 0f), mode);
+        scene.Step(Scenes.Step);
+        Assert.Equal(expected, body.Velocity.X, 4);
+    }
+
+    [Fact]
+    public void ForceAtAPointSpinsAndPointVelocityFollows()
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        var body = Scenes.Box(scene, Vec3.Zero, new Vec3(0.5f, 0.5f, 0.5f), Quat.Identity);
+        body.AddForceAtPosition(new Vec3(0f, 0f, 1f), new Vec3(1f, 0f, 0f), ForceMode.Impulse);
+        Assert.True(body.AngularVelocity.Y < 0f);
+        var v = body.GetPointVelocity(new Vec3(1f, 0f, 0f));
+        Assert.True(v.Z > body.Velocity.Z);
+    }
+
+    [Fact]
+    public void ExplosionPushesAwayFallingOffWithDistanceAndLifts()
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        var near = Scenes.Sphere(scene, new Vec3(2f, 0f, 0f));
+        var far = Scenes.Sphere(scene, new Vec3(8f, 0f, 0f));
+        var outside = Scenes.Sphere(scene, new Vec3(12f, 0f, 0f));
+        foreach (var b in new[] { near, far, outside })
+            b.AddExplosionForce(10f, Vec3.Zero, 10f, 1f, ForceMode.Impulse);
+        Assert.True(near.Velocity.X > far.Velocity.X && far.Velocity.X > 0f);
+        Assert.True(near.Velocity.Y > 0f);
+        Assert.Equal(Vec3.Zero, outside.Velocity);
+    }
+
+    [Fact]
+    public void FreezesHoldPositionAndRotationAxes()
+    {
+        var scene = Scenes.WithGround();
+        var body = Scenes.Box(scene, new Vec3(0f, 3f, 0f), new Vec3(0.3f, 1f, 0.3f), Quat.AngleAxis(20f, Vec3.Forward));
+        body.Freeze = FreezeFlags.RotationX | FreezeFlags.RotationZ | FreezeFlags.PositionX;
+        body.AddForce(new Vec3(50f, 0f, 0f), ForceMode.Impulse);
+        body.AddTorque(new Vec3(10f, 0f, 10f), ForceMode.Impulse);
+        Scenes.Run(scene, 100);
+        Assert.Equal(0f, body.Position.X, 4);
+        Assert.True(Quat.Angle(body.Rotation, Quat.AngleAxis(20f, Vec3.Forward)) < 0.5f);
+    }
+
+    [Fact]
+    public void CentreOfMassCanBeSetAndInertiaFollows()
+    {
+        var scene = new PhysicsScene();
+        var body = Scenes.Box(scene, Vec3.Zero, new Vec3(1f, 0.5f, 0.5f), Quat.Identity, mass: 6f);
+        Assert.Equal(Vec3.Zero, body.CenterOfMass);
+        var centred = body.Inertia;
+        body.CenterOfMass = new Vec3(1f, 0f, 0f);
+        Assert.Equal(new Vec3(1f, 0f, 0f), body.CenterOfMass);
+        // parallel axis: moving the centre by 1 m along x adds m to the y and z moments
+        Assert.Equal(centred.Y + 6f, body.Inertia.Y, 3);
+        Assert.Equal(centred.X, body.Inertia.X, 3);
+        body.ResetCenterOfMass();
+        Assert.Equal(Vec3.Zero, body.CenterOfMass);
+    }
+
+    [Fact]
+    public void SleepingBodyWakesWhenTouchedOrPushed()
+    {
+        var scene = Scenes.WithGround();
+        var half = new Vec3(0.5f, 0.5f, 0.5f);
+        var resting = Scenes.Box(scene, new Vec3(0f, 0.5f, 0f), half, Quat.Identity);
+        Scenes.Run(scene, 60);
+        Assert.True(resting.IsSleeping);
+        var dropped = Scenes.Box(scene, new Vec3(0.2f, 3f, 0f), half, Quat.Identity);
+        for (int i = 0; i < 60 && resting.IsSleeping; i++)
+            scene.Step(Scenes.Step);
+        Assert.False(resting.IsSleeping);
+        Scenes.Run(scene, 300);
+        Assert.True(resting.IsSleeping && dropped.IsSleeping);
+        resting.AddForce(new Vec3(1f, 0f, 0f), ForceMode.Impulse);
+        Assert.False(resting.IsSleeping);
+    }
+
+    [Fact]
+    public void KinematicBodyPushesAndIsNotPushed()
+    {
+        var scene = Scenes.WithGround();
+        var pusher = scene.CreateBody(new Vec3(-2f, 0.5f, 0f), Quat.Identity, kinematic: true);
+        scene.Add(Shape.Box(new Vec3(0.5f, 0.5f, 0.5f)), pusher);
+        var crate = Scenes.Box(scene, new Vec3(0f, 0.5f, 0f), new Vec3(0.5f, 0.5f, 0.5f), Quat.Identity);
+        for (int i = 1; i <= 100; i++)
+        {
+            pusher.MoveTo(new Vec3(-2f + i * 0.03f, 0.5f, 0f), Quat.Identity);
+            scene.Step(Scenes.Step);
+        }
+        Assert.Equal(1f, pusher.Position.X, 4);
+        Assert.True(crate.Position.X > 1.9f, crate.Position.ToString());
+    }
+
+    [Fact]
+    public void LayerMatrixAndPairIgnoresLetShapesPassThrough()
+    {
+        var scene = Scenes.WithGround();
+        var onLayer = Scenes.Sphere(scene, new Vec3(0f, 2f, 0f));
+        onLayer.Shapes[0].Layer = 5;
+        scene.Layers.SetIgnore(5, 0);
+        var ignored = Scenes.Sphere(scene, new Vec3(3f, 2f, 0f));
+        var floor = FirstStatic(scene);
+        scene.IgnorePair(ignored.Shapes[0], floor);
+        var normal = Scenes.Sphere(scene, new Vec3(6f, 2f, 0f));
+        Scenes.Run(scene, 100);
+        Assert.True(onLayer.Position.Y < -5f);
+        Assert.True(ignored.Position.Y < -5f);
+        Assert.InRange(normal.Position.Y, 0.45f, 0.55f);
+        Assert.False(scene.Layers.Collides(0, 5));
+        Assert.True(scene.Layers.Collides(0, 4));
+    }
+
+    private static Shape FirstStatic(PhysicsScene scene)
+    {
+        var found = new List<Shape>();
+        scene.OverlapBox(new Vec3(0f, -0.5f, 0f), new Vec3(1f, 0.1f, 1f), Quat.Identity, found);
+        return found[0];
+    }
+}

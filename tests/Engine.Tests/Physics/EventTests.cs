@@ -1,0 +1,118 @@
+using Engine.Maths;
+using Engine.Physics.Simulation;
+
+namespace Engine.Tests.Physics;
+
+public class EventTests
+{
+    private static string Letter(ContactPhase p) => p switch { ContactPhase.Enter => "E", ContactPhase.Stay => "S", _ => "X" };
+
+    private static string Phases(ReadOnlySpan<ContactEvent> events)
+    {
+        var s = "";
+        foreach (var e in events)
+            s += Letter(e.Phase);
+        return s;
+    }
+
+    private static string Phases(ReadOnlySpan<TriggerEvent> events)
+    {
+        var s = "";
+        foreach (var e in events)
+            s += Letter(e.Phase);
+        return s;
+    }
+
+    [Fact]
+    public void ContactEntersOnceStaysEveryStepAndExitsWhenLifted()
+    {
+        var scene = Scenes.WithGround();
+        var ball = Scenes.Sphere(scene, new Vec3(0f, 1.5f, 0f));
+        var log = new List<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            scene.Step(Scenes.Step);
+            log.Add(Phases(scene.ContactEvents));
+        }
+        ball.Position = new Vec3(0f, 5f, 0f);
+        for (int i = 0; i < 5; i++)
+        {
+            scene.Step(Scenes.Step);
+            log.Add(Phases(scene.ContactEvents));
+        }
+        var text = string.Concat(log.Select(p => p == "" ? "." : p));
+        // falling, one enter, a stay on every later step (asleep or not), one exit, then quiet
+        Assert.Matches(@"^\.+ES+X\.+$", text);
+    }
+
+    [Fact]
+    public void ContactCarriesNormalFromAToBPointsAndImpulse()
+    {
+        var scene = Scenes.WithGround();
+        var ball = Scenes.Sphere(scene, new Vec3(0f, 0.6f, 0f), mass: 2f);
+        Scenes.Run(scene, 30);
+        var e = scene.ContactEvents[0];
+        Assert.Equal(ContactPhase.Stay, e.Phase);
+        // the ground was made first, so it is A and the normal points up into the ball
+        Assert.Null(e.A.Body);
+        Assert.Same(ball, e.B.Body);
+        Assert.True(Vec3.Dot(e.Normal, Vec3.Up) > 0.99f, e.Normal.ToString());
+        var points = scene.GetPoints(e);
+        Assert.Equal(1, points.Length);
+        Assert.InRange(points[0].Point.Y, -0.01f, 0.01f);
+        // resting: the step's impulse carries the weight, m g dt
+        Assert.InRange(e.Impulse, 2f * 9.81f * Scenes.Step * 0.9f, 2f * 9.81f * Scenes.Step * 1.1f);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void TriggerEventsAreTheDifferenceOfTwoStepsOverlaps(bool movingIsTrigger, bool zoneIsTrigger)
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        var zone = scene.Add(Shape.Box(new Vec3(0.5f, 0.5f, 0.5f)));
+        zone.LocalPosition = new Vec3(5f, 0f, 0f);
+        zone.IsTrigger = zoneIsTrigger;
+        var mover = scene.CreateBody(Vec3.Zero, Quat.Identity);
+        mover.IsKinematic = true;
+        var shape = scene.Add(Shape.Sphere(0.5f), mover);
+        shape.IsTrigger = movingIsTrigger;
+        mover.Velocity = new Vec3(5f, 0f, 0f);
+        bool was = false;
+        int enters = 0, stays = 0, exits = 0;
+        for (int i = 0; i < 80; i++)
+        {
+            scene.Step(Scenes.Step);
+            float gap = MathF.Abs(mover.Position.X - 5f) - 1f;
+            bool now = gap <= 0f;
+            string expected = now ? (was ? "S" : "E") : (was ? "X" : "");
+            // skip the steps that land within rounding of the surface
+            if (MathF.Abs(gap) > 1e-3f)
+                Assert.Equal(expected, Phases(scene.TriggerEvents));
+            Assert.Equal("", Phases(scene.ContactEvents));
+            enters += expected == "E" ? 1 : 0;
+            stays += expected == "S" ? 1 : 0;
+            exits += expected == "X" ? 1 : 0;
+            was = now;
+        }
+        Assert.Equal((1, 1), (enters, exits));
+        Assert.True(stays > 10);
+    }
+
+    [Fact]
+    public void RemovingAShapeEndsItsContactWithAnExit()
+    {
+        var scene = Scenes.WithGround();
+        var ball = Scenes.Sphere(scene, new Vec3(0f, 0.5f, 0f));
+        Scenes.Run(scene, 5);
+        Assert.Equal("S", Phases(scene.ContactEvents));
+        var shape = ball.Shapes[0];
+        scene.Remove(ball);
+        scene.Step(Scenes.Step);
+        Assert.Equal("X", Phases(scene.ContactEvents));
+        Assert.Same(shape, scene.ContactEvents[0].B);
+        scene.Step(Scenes.Step);
+        Assert.Equal("", Phases(scene.ContactEvents));
+    }
+}

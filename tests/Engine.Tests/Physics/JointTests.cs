@@ -1,0 +1,92 @@
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Physics.Simulation;
+
+namespace Engine.Tests.Physics;
+
+public class JointTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HingePendulumSwingsInItsPlaneAndKeepsItsLimits(bool limits)
+    {
+        var scene = new PhysicsScene();
+        var anchor = new Vec3(0f, 5f, 0f);
+        var bob = Scenes.Box(scene, new Vec3(1f, 5f, 0f), new Vec3(0.1f, 0.1f, 0.1f), Quat.Identity);
+        var hinge = new Joint(JointKind.Hinge, bob, null, anchor, Vec3.Forward) { UseLimits = limits, LowerAngle = -30f, UpperAngle = 30f };
+        scene.Add(hinge);
+        float maxAngle = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            scene.Step(Scenes.Step);
+            var arm = bob.Position - anchor;
+            Assert.InRange(arm.Length, 0.97f, 1.03f);
+            Assert.InRange(bob.Position.Z, -0.01f, 0.01f);
+            maxAngle = MathF.Max(maxAngle, MathF.Abs(hinge.Angle));
+        }
+        if (limits)
+            Assert.InRange(maxAngle, 25f, 33f);
+        else
+            Assert.True(maxAngle > 80f, $"swung only {maxAngle}");
+    }
+
+    [Fact]
+    public void HingeSpringPullsTowardItsTarget()
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        var door = Scenes.Box(scene, new Vec3(0.5f, 1f, 0f), new Vec3(0.5f, 1f, 0.05f), Quat.Identity, mass: 10f);
+        var hinge = new Joint(JointKind.Hinge, door, null, new Vec3(0f, 1f, 0f), Vec3.Up) { UseSpring = true, Spring = 50f, Damper = 10f, TargetAngle = 60f };
+        scene.Add(hinge);
+        Scenes.Run(scene, 300);
+        Assert.InRange(hinge.Angle, 57f, 63f);
+    }
+
+    [Fact]
+    public void FixedJointHoldsABodyInPlace()
+    {
+        var scene = new PhysicsScene();
+        var a = Scenes.Box(scene, new Vec3(0f, 3f, 0f), new Vec3(0.5f, 0.5f, 0.5f), Quat.Identity);
+        var b = Scenes.Box(scene, new Vec3(1f, 3f, 0f), new Vec3(0.5f, 0.5f, 0.5f), Quat.Identity);
+        scene.Add(new Joint(JointKind.Fixed, a, null, a.Position, Vec3.Up));
+        scene.Add(new Joint(JointKind.Fixed, b, a, b.Position, Vec3.Up));
+        Scenes.Run(scene, 100);
+        Assert.True((a.Position - new Vec3(0f, 3f, 0f)).Length < 0.02f, a.Position.ToString());
+        Assert.True((b.Position - new Vec3(1f, 3f, 0f)).Length < 0.05f, b.Position.ToString());
+        Assert.True(Quat.Angle(b.Rotation, Quat.Identity) < 2f);
+    }
+
+    [Fact]
+    public void LimpChainFallsTumblesAndComesToRest()
+    {
+        var scene = Scenes.WithGround();
+        Body? previous = null;
+        var parts = new List<Body>();
+        var tilt = Quat.AngleAxis(30f, Vec3.Forward);
+        for (int i = 0; i < 6; i++)
+        {
+            var at = new Vec3(0f, 4f, 0f) + tilt * new Vec3(0f, -0.5f * i, 0f);
+            var part = scene.CreateBody(at, tilt);
+            part.Mass = i == 0 ? 10f : 4f;
+            scene.Add(Shape.Capsule(0.12f, 0.5f), part);
+            if (previous != null)
+            {
+                var joint = new Joint(JointKind.SwingTwist, previous, part, at + tilt * new Vec3(0f, 0.25f, 0f), tilt * Vec3.Down)
+                {
+                    SwingLimit = 60f, TwistLower = -20f, TwistUpper = 20f,
+                };
+                scene.Add(joint);
+            }
+            parts.Add(part);
+            previous = part;
+        }
+        Scenes.Run(scene, 400);
+        foreach (var p in parts)
+        {
+            Assert.True(float.IsFinite(p.Position.X) && p.Position.Y > 0f && p.Position.Y < 0.4f, p.Position.ToString());
+            Assert.True(p.Velocity.Length < 0.2f, $"still moving {p.Velocity}");
+        }
+        for (int i = 1; i < parts.Count; i++)
+            Assert.InRange((parts[i].Position - parts[i - 1].Position).Length, 0.45f, 0.55f);
+    }
+}

@@ -1,0 +1,135 @@
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Physics.Simulation;
+
+namespace Engine.Tests.Physics;
+
+public class QueryTests
+{
+    // along +z from the origin: a trigger T (layer 2) at 5, a box A (layer 0) at 10, a sphere B (layer 1) at 20,
+    // a body's box D (layer 3) at 30; a mesh floor M (layer 4) under everything at y = -2
+    private static (PhysicsScene scene, Dictionary<string, Shape> named) Build()
+    {
+        var scene = new PhysicsScene();
+        var named = new Dictionary<string, Shape>();
+        var t = scene.Add(Shape.Box(new Vec3(0.5f, 0.5f, 0.5f)));
+        t.LocalPosition = new Vec3(0f, 0f, 5f);
+        t.IsTrigger = true;
+        t.Layer = 2;
+        named["T"] = t;
+        var a = scene.Add(Shape.Box(new Vec3(1f, 1f, 1f)));
+        a.LocalPosition = new Vec3(0f, 0f, 10f);
+        named["A"] = a;
+        var b = scene.Add(Shape.Sphere(1f));
+        b.LocalPosition = new Vec3(0f, 0f, 20f);
+        b.Layer = 1;
+        named["B"] = b;
+        var body = scene.CreateBody(new Vec3(0f, 0f, 30f), Quat.Identity, kinematic: true);
+        var d = scene.Add(Shape.Box(new Vec3(1f, 1f, 1f)), body);
+        d.Layer = 3;
+        named["D"] = d;
+        var m = scene.Add(Shape.Mesh(TriangleMesh.Quad(100f, 100f)));
+        m.LocalPosition = new Vec3(0f, -2f, 0f);
+        m.Layer = 4;
+        named["M"] = m;
+        return (scene, named);
+    }
+
+    private static string NameOf(Dictionary<string, Shape> named, Shape s) => named.First(kv => kv.Value == s).Key;
+
+    public static TheoryData<string, Vec3, Vec3, float, int, bool, string, float> RayCases => new()
+    {
+        { "nearest, triggers count by default", Vec3.Zero, Vec3.Forward, float.PositiveInfinity, -1, true, "T", 4.5f },
+        { "triggers left out", Vec3.Zero, Vec3.Forward, float.PositiveInfinity, -1, false, "A", 9f },
+        { "layer mask leaves out 0 and 2", Vec3.Zero, Vec3.Forward, float.PositiveInfinity, ~0b101, true, "B", 19f },
+        { "direction need not be unit", Vec3.Zero, new Vec3(0f, 0f, 7f), float.PositiveInfinity, -1, false, "A", 9f },
+        { "too short", Vec3.Zero, Vec3.Forward, 8.9f, -1, false, "", 0f },
+        { "zero direction", Vec3.Zero, Vec3.Zero, float.PositiveInfinity, -1, true, "", 0f },
+        { "negative length", Vec3.Zero, Vec3.Forward, -1f, -1, true, "", 0f },
+        { "starting inside A skips A", new Vec3(0f, 0f, 10f), Vec3.Forward, float.PositiveInfinity, -1, true, "B", 9f },
+        { "starting inside a body's box skips it", new Vec3(0f, 0f, 30f), Vec3.Back, float.PositiveInfinity, -1, true, "B", 9f },
+        { "backwards", Vec3.Zero, Vec3.Back, float.PositiveInfinity, ~(1 << 4), true, "", 0f },
+        { "down onto the mesh's front", new Vec3(3f, 0f, 0f), Vec3.Down, float.PositiveInfinity, -1, true, "M", 2f },
+        { "up through the mesh's back", new Vec3(3f, -5f, 0f), Vec3.Up, 4f, -1, true, "", 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(RayCases))]
+    public void RaycastRules(string why, Vec3 origin, Vec3 direction, float maxDistance, int mask, bool triggers, string expected, float distance)
+    {
+        var (scene, named) = Build();
+        bool hit = scene.Raycast(origin, direction, out var h, maxDistance, mask, triggers);
+        Assert.True(hit == (expected != ""), why);
+        if (hit)
+        {
+            Assert.Equal(expected, NameOf(named, h.Shape));
+            Assert.Equal(distance, h.Distance, 3);
+        }
+    }
+
+    [Fact]
+    public void RaycastAllIsInDistanceOrderAndTheBufferKeepsTheNearest()
+    {
+        var (scene, named) = Build();
+        var all = new List<ShapeHit>();
+        scene.RaycastAll(Vec3.Zero, Vec3.Forward, all);
+        Assert.Equal("TABD", string.Concat(all.Select(h => NameOf(named, h.Shape))));
+        Assert.Equal([4.5f, 9f, 19f, 29f], all.Select(h => MathF.Round(h.Distance, 3)));
+        Span<ShapeHit> buffer = new ShapeHit[2];
+        Assert.Equal(2, scene.RaycastNonAlloc(Vec3.Zero, Vec3.Forward, buffer));
+        Assert.Equal("TA", NameOf(named, buffer[0].Shape) + NameOf(named, buffer[1].Shape));
+        Assert.True(scene.Linecast(Vec3.Zero, new Vec3(0f, 0f, 9.5f), out var line, hitTriggers: false));
+        Assert.Equal("A", NameOf(named, line.Shape));
+        Assert.False(scene.Linecast(Vec3.Zero, new Vec3(0f, 0f, 8.5f), out _, hitTriggers: false));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, "A", 8.5f)]
+    [InlineData(0.5f, 1.2f, "A", 8.5417f)]
+    [InlineData(0.5f, 2.5f, "", 0f)]
+    public void SphereCastTouchesTheFirstShapeInItsPath(float radius, float height, string expected, float distance)
+    {
+        var (scene, named) = Build();
+        bool hit = scene.SphereCast(new Vec3(0f, height, 0f), radius, Vec3.Forward, out var h, 25f, ~(1 << 3), hitTriggers: false);
+        Assert.Equal(expected != "", hit);
+        if (hit)
+        {
+            Assert.Equal(expected, NameOf(named, h.Shape));
+            Assert.Equal(distance, h.Distance, 2);
+        }
+    }
+
+    [Fact]
+    public void SphereCastIntoABoxEdgeUsesTheRoundedCorner()
+    {
+        var scene = new PhysicsScene();
+        scene.Add(Shape.Box(new Vec3(1f, 1f, 1f)));
+        // passing 0.3 above the top edge with radius 0.5: touches the edge, not the grown face
+        Assert.True(scene.SphereCast(new Vec3(0f, 1.3f, -5f), 0.5f, Vec3.Forward, out var h));
+        float expected = 4f - MathF.Sqrt(0.5f * 0.5f - 0.3f * 0.3f);
+        Assert.Equal(expected, h.Distance, 3);
+        Assert.Equal(new Vec3(0f, 1f, -1f), h.Point);
+    }
+
+    [Fact]
+    public void OverlapsReturnShapesInCreationOrder()
+    {
+        var (scene, named) = Build();
+        var found = new List<Shape>();
+        scene.OverlapBox(new Vec3(0f, 0f, 15f), new Vec3(2f, 2f, 20f), Quat.Identity, found);
+        Assert.Equal("TABDM", string.Concat(found.Select(s => NameOf(named, s))));
+        scene.OverlapBox(new Vec3(0f, 0f, 15f), new Vec3(2f, 2f, 20f), Quat.Identity, found, hitTriggers: false);
+        Assert.Equal("ABDM", string.Concat(found.Select(s => NameOf(named, s))));
+        scene.OverlapSphere(new Vec3(0f, 0f, 11.5f), 0.6f, found);
+        Assert.Equal("A", string.Concat(found.Select(s => NameOf(named, s))));
+        scene.OverlapCapsule(new Vec3(0f, 0f, 4f), new Vec3(0f, 0f, 21f), 0.1f, found, layerMask: ~(1 << 2));
+        Assert.Equal("AB", string.Concat(found.Select(s => NameOf(named, s))));
+        // a box turned 45 degrees reaches A's corner region only when rotated
+        scene.OverlapBox(new Vec3(0f, 0f, 12.2f), new Vec3(0.9f, 0.9f, 0.9f), Quat.AngleAxis(45f, Vec3.Up), found);
+        Assert.Equal("A", string.Concat(found.Select(s => NameOf(named, s))));
+        scene.OverlapBox(new Vec3(0f, 0f, 12.2f), new Vec3(0.9f, 0.9f, 0.9f), Quat.Identity, found);
+        Assert.Empty(found);
+        Assert.True(scene.CheckSphere(new Vec3(0f, 0f, 20f), 0.1f));
+        Assert.False(scene.CheckSphere(new Vec3(0f, 5f, 20f), 0.5f));
+    }
+}

@@ -1,0 +1,115 @@
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Physics.Simulation;
+
+namespace Engine.Tests.Physics;
+
+public class WheelTests
+{
+    /// <summary>A 1200 kg car body (forward +z) with four wheels, standing just above y = height.</summary>
+    internal static (Body body, Wheel[] wheels) Car(PhysicsScene scene, Vec3 at, Quat rotation)
+    {
+        var body = scene.CreateBody(at, rotation);
+        body.Mass = 1200f;
+        scene.Add(Shape.Box(new Vec3(0.9f, 0.3f, 2f)), body);
+        var wheels = new Wheel[4];
+        int k = 0;
+        foreach (float z in new[] { 1.4f, -1.4f })
+        {
+            foreach (float x in new[] { -0.8f, 0.8f })
+            {
+                var w = scene.AddWheel(body, new Vec3(x, -0.2f, z));
+                w.Radius = 0.35f;
+                w.SuspensionDistance = 0.3f;
+                wheels[k++] = w;
+            }
+        }
+        return (body, wheels);
+    }
+
+    [Fact]
+    public void CarDroppedOnFlatGroundRestsOnAllWheelsAndDrivesUnderMotorTorque()
+    {
+        var scene = Scenes.WithGround(400f);
+        var (car, wheels) = Car(scene, new Vec3(0f, 1.2f, 0f), Quat.Identity);
+        Scenes.Run(scene, 150);
+        Assert.All(wheels, w => Assert.True(w.IsGrounded));
+        Assert.True(car.Velocity.Length < 0.05f, car.Velocity.ToString());
+        // chassis above the ground: the springs carry it, the chassis box never touches
+        Assert.True(car.Position.Y - 0.3f > 0.05f, car.Position.ToString());
+        Assert.Empty(scene.ContactEvents.ToArray());
+        float restY = car.Position.Y;
+        foreach (var w in wheels)
+            w.MotorTorque = 400f;
+        Scenes.Run(scene, 150);
+        Assert.True(car.Position.Z > 5f, $"drove to {car.Position}");
+        Assert.InRange(car.Position.X, -0.3f, 0.3f);
+        Assert.InRange(car.Position.Y, restY - 0.1f, restY + 0.1f);
+        Assert.True(wheels[0].Rpm > 50f, wheels[0].Rpm.ToString());
+        foreach (var w in wheels)
+        {
+            w.MotorTorque = 0f;
+            w.BrakeTorque = 3000f;
+        }
+        Scenes.Run(scene, 200);
+        Assert.True(car.Velocity.Length < 0.05f, car.Velocity.ToString());
+    }
+
+    [Fact]
+    public void BrakedCarRestsOnASlope()
+    {
+        var scene = new PhysicsScene();
+        var slope = Quat.AngleAxis(-12f, Vec3.Right);
+        scene.Add(Shape.Box(new Vec3(50f, 0.5f, 50f))).LocalRotation = slope;
+        var up = slope * Vec3.Up;
+        var (car, wheels) = Car(scene, up * 1.6f, slope);
+        foreach (var w in wheels)
+            w.BrakeTorque = 3000f;
+        Scenes.Run(scene, 100);
+        var settled = car.Position;
+        Scenes.Run(scene, 250);
+        Assert.True((car.Position - settled).Length < 0.05f, $"crept from {settled} to {car.Position}");
+        Assert.All(wheels, w => Assert.True(w.IsGrounded));
+    }
+
+    [Fact]
+    public void UnbrakedCarRollsDownTheSlopeAndSteeringTurnsIt()
+    {
+        var scene = new PhysicsScene();
+        var slope = Quat.AngleAxis(-12f, Vec3.Right);
+        scene.Add(Shape.Box(new Vec3(50f, 0.5f, 50f))).LocalRotation = slope;
+        var (car, _) = Car(scene, slope * Vec3.Up * 1.6f, slope);
+        var start = car.Position;
+        Scenes.Run(scene, 150);
+        // the slope falls toward -z
+        Assert.True(car.Position.Z < start.Z - 2f, car.Position.ToString());
+
+        var flat = Scenes.WithGround(400f);
+        var (driven, wheels) = Car(flat, new Vec3(0f, 1.2f, 0f), Quat.Identity);
+        foreach (var w in wheels)
+            w.MotorTorque = 300f;
+        wheels[0].SteerAngle = 20f;
+        wheels[1].SteerAngle = 20f;
+        Scenes.Run(flat, 200);
+        Assert.True(driven.Position.X > 1f, $"steered right to {driven.Position}");
+    }
+
+    [Fact]
+    public void SpringNeverPullsAndRadiusIsReadEveryStep()
+    {
+        var scene = Scenes.WithGround();
+        var (car, wheels) = Car(scene, new Vec3(0f, 1.2f, 0f), Quat.Identity);
+        Scenes.Run(scene, 100);
+        float y = car.Position.Y;
+        foreach (var w in wheels)
+            w.Radius = 0.45f;
+        Scenes.Run(scene, 100);
+        Assert.InRange(car.Position.Y - y, 0.07f, 0.13f);
+        // lifted clear of the ground, the wheels hang at full travel and give no force
+        car.Position += new Vec3(0f, 3f, 0f);
+        scene.Step(Scenes.Step);
+        Assert.All(wheels, w => Assert.False(w.IsGrounded));
+        Assert.All(wheels, w => Assert.Equal(w.SuspensionDistance, w.SuspensionLength));
+        Assert.True(car.Velocity.Y < 0f);
+    }
+}

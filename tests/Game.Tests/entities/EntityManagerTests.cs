@@ -1,0 +1,160 @@
+using Engine.Maths;
+using Engine.Testing;
+using Game.Character;
+using Game.GlobalComponent;
+using Game.Tests.GlobalComponent;
+
+namespace Game.Tests.Character;
+
+[Collection(ProfileCollection.Name)]
+public sealed class EntityManagerTests : IDisposable
+{
+    private readonly GameScene scene = new();
+    private readonly List<HitEntity> kills = new();
+    private readonly EntityManager registry = EntityManager.Instance;
+
+    public EntityManagerTests() => registry.PlayerKillEvent += kills.Add;
+
+    public void Dispose()
+    {
+        registry.PlayerKillEvent -= kills.Add;
+        scene.Dispose();
+    }
+
+    [Fact]
+    public void ThePlayerIsTheFirstLocalBodyThatStillExists()
+    {
+        Assert.Same(scene.Player, registry.Player);
+        scene.World.DestroyImmediate(scene.Player.Owner);
+        Assert.Null(registry.Player);
+    }
+
+    [Theory]
+    [InlineData(Faction.Gang, 150.7f, true, 150, 1)]
+    [InlineData(Faction.Civilian, 100f, true, 0, 1)]
+    [InlineData(Faction.Rednecks, 100f, true, 100, 1)]
+    [InlineData(Faction.Gang, 100f, false, 0, 0)]
+    public void KillExperienceGoesToThePlayerOnlyWhenItHitLastAndTheVictimIsNotFriendly(
+        Faction faction, float worth, bool byPlayer, int experience, int killEvents)
+    {
+        scene.Factions.ChangePlayerRelations(Faction.Civilian, Relations.Friendly);
+        scene.Factions.ChangePlayerRelations(Faction.Rednecks, Relations.Hostile);
+        var victim = scene.Spawn<TestNpc>("Victim", faction, experience: worth);
+
+        victim.Die(byPlayer ? scene.Player : null);
+
+        Assert.Equal(experience, scene.Wallet.Experience);
+        Assert.Equal(killEvents, kills.Count);
+        Assert.True(registry.EntityWasKilled(victim));
+        Assert.Single(scene.Events.Kills);
+
+        victim.Resurrect();
+        Assert.False(registry.EntityWasKilled(victim));
+    }
+
+    [Fact]
+    public void TheKillEventComesBeforeTheVictimsOwnDeathListeners()
+    {
+        var victim = scene.Spawn<TestNpc>("Victim", Faction.Gang);
+        var order = new List<string>();
+        registry.PlayerKillEvent += _ => order.Add("kill");
+        victim.DiedEvent += () => order.Add("died");
+        victim.Die(scene.Player);
+        Assert.Equal(["kill", "died"], order);
+    }
+
+    [Fact]
+    public void ADisturberAlarmsAtMostEveryTwoSecondsAndAgainAtOnceAfterItsReturnToThePool()
+    {
+        var shooter = scene.Pool.GetFromPool<TestNpc>(scene.NpcTemplate("Shooter", Faction.Gang));
+        var coward = scene.Spawn<TestNpc>("Coward", Faction.Civilian, new Vec3(5, 0, 0));
+        coward.Coward = true;
+        var cop = scene.Spawn<TestNpc>("Cop", Faction.Police, new Vec3(0, 0, 5));
+        var friend = scene.Spawn<TestNpc>("Friend", Faction.Mafia, new Vec3(0, 0, -5));
+        var victim = scene.Spawn<TestNpc>("Victim", Faction.Mafia, new Vec3(1, 0, 0));
+        var far = scene.Spawn<TestNpc>("Far", Faction.Police, new Vec3(50, 0, 0));
+
+        for (var i = 0; i < 9; i++)
+        {
+            registry.OverallAlarm(shooter, victim, Vec3.Zero, 20f);
+            scene.World.RunSeconds(0.5f);
+        }
+        Assert.Equal(3, coward.Alarms.Count);
+        Assert.Equal(3, cop.Alarms.Count);
+        Assert.Equal(3, friend.Alarms.Count);
+        Assert.Empty(victim.Alarms);
+        Assert.Empty(far.Alarms);
+        Assert.Empty(shooter.Alarms);
+
+        registry.OverallAlarm(shooter, null, Vec3.Zero, 20f);
+        Assert.Equal(3, cop.Alarms.Count);
+        scene.Pool.ReturnToPool(shooter);
+        registry.OverallAlarm(shooter, null, Vec3.Zero, 20f);
+        Assert.Equal((4, 3), (cop.Alarms.Count, friend.Alarms.Count));
+    }
+
+    [Fact]
+    public void AlarmsReachOnlyNpcsThePlayerSees()
+    {
+        var cop = scene.Spawn<TestNpc>("Cop", Faction.Police, new Vec3(3, 0, 0));
+        var hidden = scene.Spawn<TestNpc>("Hidden", Faction.Police, new Vec3(-3, 0, 0));
+        registry.OnPlayerSignline = (entity, _) => entity.Position.X > 0;
+        try
+        {
+            registry.OverallAlarm(scene.Player, null, Vec3.Zero, 10f);
+            Assert.Single(cop.Alarms);
+            Assert.Empty(hidden.Alarms);
+            Assert.Equal(2, registry.FindAllClosestNPCs(Vec3.Zero, 10f, false).Length);
+        }
+        finally
+        {
+            registry.OnPlayerSignline = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(10f, null)]
+    [InlineData(10.01f, "Edge")]
+    public void FindTakesTheNearestStrictlyWithinTheRadiusSkippingTheIgnoredTag(float radius, string? expected)
+    {
+        scene.Player.Owner.Tag = "Ignored";
+        scene.Spawn<TestNpc>("Edge", Faction.Gang, new Vec3(10, 0, 0));
+        scene.Spawn<TestNpc>("Tagged", Faction.Gang, new Vec3(0, 0, 9.5f)).Owner.Tag = "Ignored";
+        Assert.Equal(expected, registry.Find(Vec3.Zero, radius, "Ignored")?.Name);
+    }
+
+    [Fact]
+    public void ClearingAroundThePlayersDeathReturnsNpcsAndVehiclesAndReleasesRagdollsWithinTheRadius()
+    {
+        var npcs = scene.NpcTemplate("Npc", Faction.Gang);
+        var near = scene.Pool.GetFromPool<TestNpc>(npcs);
+        near.Initialization();
+        var distant = scene.Pool.GetFromPool<TestNpc>(npcs);
+        distant.Position = new Vec3(200, 0, 0);
+        distant.Initialization();
+
+        var car = scene.World.Templates.Create("Car");
+        scene.World.Spawn("Status", car).Add<TestVehicleStatus>();
+        var takenCar = scene.Pool.GetFromPool(car, new Vec3(0, 0, 100), Quat.Identity);
+        takenCar.GetChild(0).Get<TestVehicleStatus>()!.Initialization();
+
+        var lying = scene.Spawn<TestRagdoll>("Lying", Faction.Gang, new Vec3(150, 0, 0));
+        var beyond = scene.Spawn<TestRagdoll>("Beyond", Faction.Gang, new Vec3(170, 0, 0));
+        registry.RegisterLivingRagdoll(lying);
+        registry.RegisterLivingRagdoll(beyond);
+
+        var now = scene.World.Clock.Time;
+        registry.ReturnToPoolAllEnemiesAroundPoint(Vec3.Zero, 160f);
+
+        Assert.False(near.Owner.ActiveSelf);
+        Assert.True(distant.Owner.ActiveSelf);
+        Assert.False(takenCar.ActiveSelf);
+        Assert.True(scene.Player.Owner.ActiveSelf);
+        Assert.Empty(lying.Released);
+        scene.World.RunSeconds(0.3f);
+        var released = Assert.Single(lying.Released);
+        Assert.Equal((true, true, false), (released.Dead, released.DieEvent, released.Instantly));
+        Assert.InRange(released.Time - now, 0.19f, 0.25f);
+        Assert.Empty(beyond.Released);
+    }
+}

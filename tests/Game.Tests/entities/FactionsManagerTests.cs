@@ -1,0 +1,157 @@
+using Engine.Diagnostics;
+using Engine.Testing;
+using Game.Character;
+using Game.GlobalComponent;
+using Game.Tests.GlobalComponent;
+
+namespace Game.Tests.Character;
+
+[Collection(ProfileCollection.Name)]
+public sealed class FactionsManagerTests : IDisposable
+{
+    private readonly GameScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    private FactionsManager Factions => scene.Factions;
+
+    [Theory]
+    [InlineData(-10.5f, Relations.Hostile)]
+    [InlineData(-10f, Relations.Hostile)]
+    [InlineData(-9.5f, Relations.Neutral)]
+    [InlineData(0f, Relations.Neutral)]
+    [InlineData(9.99f, Relations.Neutral)]
+    [InlineData(10f, Relations.Friendly)]
+    public void StandingsTurnIntoRelationsByTheThresholds(float standing, Relations expected)
+    {
+        Factions.ChangePlayerRelations(Faction.Police, standing);
+        Assert.Equal(expected, Factions.GetPlayerRelations(Faction.Police));
+        Assert.Equal(standing / 10f, Factions.GetPlayerRelationNormalized(Faction.Police));
+    }
+
+    [Theory]
+    [InlineData(Faction.Gang, Faction.Gang, Relations.Friendly)]
+    [InlineData(Faction.NoneFaction, Faction.Police, Relations.Neutral)]
+    [InlineData(Faction.Player, Faction.NoneFaction, Relations.Neutral)]
+    [InlineData(Faction.Civilian, Faction.Police, Relations.Friendly)]
+    [InlineData(Faction.Police, Faction.Gang, Relations.Hostile)]
+    [InlineData(Faction.Mafia, Faction.Yakuza, Relations.Neutral)]
+    [InlineData(Faction.Player, Faction.Rednecks, Relations.Hostile)]
+    [InlineData(Faction.Rednecks, Faction.Player, Relations.Hostile)]
+    public void RelationsFollowTheRulesInOrder(Faction entity, Faction target, Relations expected)
+    {
+        Factions.ChangePlayerRelations(Faction.Rednecks, Relations.Hostile);
+        Assert.Equal(expected, Factions.GetRelations(entity, target));
+    }
+
+    [Fact]
+    public void AMissingPairIsAddedAsNeutralOnceAndSettingARelationSetsItsValue()
+    {
+        var before = Factions.NpcRelationsList.Count;
+        Factions.GetNpcRelations(Faction.Mafia, Faction.Yakuza);
+        Factions.GetNpcRelations(Faction.Yakuza, Faction.Mafia);
+        Assert.Equal(before + 1, Factions.NpcRelationsList.Count);
+
+        Factions.ChangePlayerRelations(Faction.Mafia, Relations.Friendly);
+        Assert.Equal(10f, Factions.GetPlayerRelationsValue(Faction.Mafia));
+        Factions.ChangePlayerRelations(Faction.Mafia, Relations.Neutral);
+        Assert.Equal(0f, Factions.GetPlayerRelationsValue(Faction.Mafia));
+    }
+
+    [Theory]
+    [InlineData(3, -3f, 1f, 3f)]
+    [InlineData(9, -9f, 4f, 9f)]
+    [InlineData(10, -10f, 5f, 10f)]
+    [InlineData(14, -10f, 5f, 10f)]
+    public void CrimesLowerThePoliceAndTheirFriendsUntilThePoliceAreHostile(int crimes, float standing, float stars, float bar)
+    {
+        for (var i = 0; i < crimes; i++) Factions.CommitedACrime();
+        Assert.Equal(standing, Factions.GetPlayerRelationsValue(Faction.Police));
+        Assert.Equal(standing, Factions.GetPlayerRelationsValue(Faction.Military));
+        Assert.Equal(standing, Factions.GetPlayerRelationsValue(Faction.Civilian));
+        Assert.Equal(0f, Factions.GetPlayerRelationsValue(Faction.Gang));
+        Assert.Equal(stars, scene.Stars.Value);
+        Assert.Equal(bar, scene.Bar.Value);
+        Assert.Equal(5f, scene.Stars.MaxValue);
+        Assert.Equal(10f, scene.Bar.MaxValue);
+    }
+
+    [Fact]
+    public void PoliceAttentionWarmsBackHalfAPointASecondTwentySecondsAfterTheLastCrime()
+    {
+        scene.World.RunSeconds(0.5f);
+        for (var i = 0; i < 3; i++) Factions.CommitedACrime();
+
+        var standings = new List<float>();
+        for (var second = 0; second < 28; second++)
+        {
+            scene.World.RunSeconds(1f);
+            standings.Add(Factions.GetPlayerRelationsValue(Faction.Police));
+        }
+        Assert.All(standings.Take(19), s => Assert.Equal(-3f, s));
+        Assert.Equal([-2.5f, -2f, -1.5f, -1f, -0.5f, 0f, 0f, 0f], standings.Skip(20));
+        Assert.Equal(0f, Factions.GetPlayerRelationsValue(Faction.Military));
+        Assert.Equal(0f, scene.Stars.Value);
+    }
+
+    [Fact]
+    public void AttackingAProtectedHumanIsOneCrimePerUseOfThePooledCopy()
+    {
+        var civilian = scene.NpcTemplate("Civilian", Faction.Civilian);
+        var first = scene.Pool.GetFromPool<TestNpc>(civilian);
+        Factions.PlayerAttackHuman(first);
+        Factions.PlayerAttackHuman(first);
+        Assert.Equal(-1f, Factions.GetPlayerRelationsValue(Faction.Police));
+
+        scene.Pool.ReturnToPool(first);
+        var again = scene.Pool.GetFromPool<TestNpc>(civilian);
+        Assert.Same(first, again);
+        Factions.PlayerAttackHuman(again);
+        Assert.Equal(-2f, Factions.GetPlayerRelationsValue(Faction.Police));
+
+        // a gangster is not under the police's protection
+        Factions.PlayerAttackHuman(scene.Spawn<TestNpc>("Gangster", Faction.Gang));
+        Assert.Equal(-2f, Factions.GetPlayerRelationsValue(Faction.Police));
+    }
+
+    [Fact]
+    public void OnlyStandingsOfFactionsNotIgnoredAreStoredAndTheySurviveARestart()
+    {
+        Factions.ChangePlayerRelations(Faction.Gang, -4.5f);
+        Factions.ChangePlayerRelations(Faction.Police, -3f);
+        Factions.ChangePlayerRelations(Faction.Civilian, 2f);
+        Factions.SavePlayerRelations();
+        Assert.Equal([(int)Faction.Gang], BaseProfile.ResolveArray<int>(FactionsManager.PlayerRelationsFactionsArrayName)!);
+        Assert.Equal([-4.5f], BaseProfile.ResolveArray<float>(FactionsManager.PlayerRelationsValuesArrayName)!);
+
+        scene.Restart(f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Gang, 7f), new PlayerRelations(Faction.Police, 1f)]);
+        Assert.Equal(-4.5f, scene.Factions.GetPlayerRelationsValue(Faction.Gang));
+        // police standings always start from the scene's defaults, and the sliders wait for the first change
+        Assert.Equal(1f, scene.Factions.GetPlayerRelationsValue(Faction.Police));
+        Assert.Equal(0f, scene.Bar.Value);
+
+        FactionsManager.ClearPlayerRelations();
+        scene.Restart(f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Gang, 7f)]);
+        Assert.Equal(7f, scene.Factions.GetPlayerRelationsValue(Faction.Gang));
+    }
+
+    [Fact]
+    public void ABrokenStoredStandingIsReportedAndTheDefaultsAreUsed()
+    {
+        BaseProfile.StoreValue(1, FactionsManager.PlayerRelationsFactionsArrayName + "Length");
+        BaseProfile.StoreValue("not a faction", FactionsManager.PlayerRelationsFactionsArrayName + "0");
+        scene.Restart(f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Gang, 7f)]);
+
+        Assert.Equal(7f, scene.Factions.GetPlayerRelationsValue(Faction.Gang));
+        Assert.True(scene.World.Log.Contains(LogLevel.Error, "stored relations unreadable"));
+    }
+
+    [Fact]
+    public void TheAccessorNamesTheMissingManager()
+    {
+        scene.World.Destroy(scene.Factions.Owner);
+        scene.World.Step(1f / 60f);
+        var e = Assert.Throws<InvalidOperationException>(() => FactionsManager.Instance);
+        Assert.Equal("FactionsManager is not initialized", e.Message);
+    }
+}

@@ -1,0 +1,77 @@
+using Game.Character;
+using Game.Tests.GlobalComponent;
+
+namespace Game.Tests.Character;
+
+[Collection(ProfileCollection.Name)]
+public sealed class LevelManagerTests : IDisposable
+{
+    private readonly GameScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Theory]
+    [InlineData(0, 1000)]
+    [InlineData(1, 1100)]
+    [InlineData(2, 1210)]
+    [InlineData(3, 1331)]
+    [InlineData(4, 1464)]
+    [InlineData(5, 1610)]
+    [InlineData(6, 1771)]
+    [InlineData(7, 1948)]
+    [InlineData(8, 2142)]
+    [InlineData(9, 2356)]
+    [InlineData(10, 2591)]
+    public void EachLevelNeedsTenPerCentMoreRoundedDown(int level, int requirement) =>
+        Assert.Equal(requirement, scene.Levels.CalculateExpForLvl(level, 1000));
+
+    [Theory]
+    [InlineData(0, 900, 100, 1, 1, 0, 1100, "GetLevelEvent 1")]
+    [InlineData(0, 0, 2500, 2, 2, 400, 1210, "GetLevelEvent 1,GetLevelEvent 2")]
+    [InlineData(0, 0, 999, 0, 0, 999, 1000, "")]
+    [InlineData(3, 0, 1331, 4, 1, 0, 1464, "GetLevelEvent 4")]
+    public void GainsLevelUpAndCarryTheRest(int level, int experience, int gain,
+        int newLevel, int points, int newExperience, int requirement, string events)
+    {
+        scene.Wallet.Level = level;
+        scene.Wallet.Experience = experience;
+        scene.Levels.ExpForNextLevel = scene.Levels.CalculateExpForLvl(level, 1000);
+        var hooks = 0;
+        scene.Levels.OnLevelUpAction += () => hooks++;
+
+        scene.Levels.AddExperience(gain, false);
+
+        Assert.Equal((newLevel, points, newExperience, requirement),
+            (scene.Wallet.Level, scene.Wallet.UpgradePoints, scene.Wallet.Experience, scene.Levels.ExpForNextLevel));
+        Assert.Equal(events, string.Join(",", scene.Journal));
+        Assert.Equal(newLevel - level, hooks);
+    }
+
+    [Fact]
+    public void AtTheMaximumLevelExperienceStopsAtTheRequirement()
+    {
+        scene.Wallet.MaxLevel = 2;
+        scene.Levels.AddExperience(5000, false);
+        Assert.Equal((2, 1210, 1210), (scene.Wallet.Level, scene.Wallet.Experience, scene.Levels.ExpForNextLevel));
+        Assert.Equal(2, scene.Wallet.UpgradePoints);
+        Assert.Equal(["GetLevelEvent 1", "GetLevelEvent 2"], scene.Journal);
+    }
+
+    [Fact]
+    public void TheVipBonusAppliesToTheGainOnlyNotToTheCarry()
+    {
+        scene.Wallet.VipBonus = 0.5f;
+        scene.Levels.AddExperience(1000, true);
+        // 1500 with the bonus: the 500 above the first requirement carries over as it is
+        Assert.Equal((1, 500), (scene.Wallet.Level, scene.Wallet.Experience));
+    }
+
+    [Fact]
+    public void ARequirementOfZeroStillAsksForOnePointSoGainsEnd()
+    {
+        scene.Levels.ExpForFirstLevel = 0;
+        scene.Levels.ExpForNextLevel = 1;
+        scene.Levels.AddExperience(3, false);
+        Assert.Equal(3, scene.Wallet.Level);
+    }
+}

@@ -1,0 +1,84 @@
+using Engine.Diagnostics;
+using Game.Character;
+using Game.GlobalComponent;
+using Game.Tests.GlobalComponent;
+
+namespace Game.Tests.Character;
+
+[Collection(ProfileCollection.Name)]
+public sealed class StatsManagerTests : IDisposable
+{
+    private readonly GameScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    public static UpgradeList Table() => new()
+    {
+        stats =
+        [
+            new StatsMas { stat = StatsList.Health, values = [100, 120, 140, 170, 200, 250] },
+            new StatsMas { stat = StatsList.Stamina, values = [100, 150, 200, 250, 300, 360] },
+            new StatsMas { stat = StatsList.MeleeWeaponDamage, values = [1, 1.1f, 1.2f, 1.3f, 1.4f, 1.5f], bonusvalue = 0.25f },
+            new StatsMas { stat = StatsList.CarHealth, values = [10, 20, 30] },
+        ],
+    };
+
+    [Theory]
+    [InlineData(StatsList.Health, 0, 100f)]
+    [InlineData(StatsList.Health, 5, 250f)]
+    [InlineData(StatsList.MeleeWeaponDamage, 0, 1.25f)]
+    [InlineData(StatsList.MeleeWeaponDamage, 3, 1.55f)]
+    [InlineData(StatsList.SpecialStat3, 2, 0f)]
+    public void APlayerStatIsTheValueAtItsStoredLevelPlusTheBonus(StatsList stat, int level, float expected)
+    {
+        if (level > 0) BaseProfile.StoreValue(level, stat.ToString());
+        var stats = new StatsManager { upgradeValues = Table() };
+        stats.Init();
+        Assert.Equal(expected, stats.GetPlayerStat(stat), 4);
+    }
+
+    [Fact]
+    public void SavingALevelStoresItUnderTheStatNameAndTheInstanceRereadsIt()
+    {
+        var stats = new StatsManager { upgradeValues = Table() };
+        stats.Init();
+        Assert.Same(stats, StatsManager.Instance);
+        StatsManager.SaveStat(StatsList.Health, 2);
+        Assert.Equal(2, StatsManager.GetStat(StatsList.Health));
+        Assert.Equal(2, BaseProfile.GetValue<int>("Health"));
+        Assert.Equal(2, stats.upgradeValues.GetStatMas(StatsList.Health)!.SpentPoints);
+
+        stats.upgradeValues.ResetBonusValues();
+        Assert.Equal(1.0f, stats.GetPlayerStat(StatsList.MeleeWeaponDamage));
+    }
+
+    [Fact]
+    public void StaminaFollowsItsUpgradeAndAlwaysRefillsInSixtySeconds()
+    {
+        var stats = new StatsManager { upgradeValues = Table() };
+        stats.Init();
+        Assert.Equal((100f, 100f), (stats.stamina.Max, stats.stamina.Current));
+
+        stats.stamina.Set(40f);
+        StatsManager.SaveStat(StatsList.Stamina, 1);
+        Assert.Equal((150f, 150f, 2.5f), (stats.stamina.Max, stats.stamina.Current, stats.stamina.RegenPerSecond));
+
+        stats.stamina.Set(40f);
+        stats.UpdateStats(false);
+        Assert.Equal(40f, stats.stamina.Current);
+    }
+
+    [Theory]
+    [InlineData(StatsList.Health, 9, 250f)]
+    [InlineData(StatsList.Health, -2, 100f)]
+    [InlineData(StatsList.CarHealth, 5, 30f)]
+    public void ALevelOutsideItsRowReadsTheNearestEndAndSaysSoOnce(StatsList stat, int storedLevel, float expected)
+    {
+        BaseProfile.StoreValue(storedLevel, stat.ToString());
+        var stats = new StatsManager { upgradeValues = Table() };
+        stats.Init();
+        Assert.Equal(expected, stats.GetPlayerStat(stat));
+        Assert.Equal(expected, stats.GetPlayerStat(stat));
+        Assert.Single(scene.World.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("outside its", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,143 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.UI;
+using Game.Character;
+using Game.GlobalComponent;
+using Game.Tests.GlobalComponent;
+
+namespace Game.Tests.Character;
+
+[Collection(ProfileCollection.Name)]
+public sealed class UpgradeManagerTests : IDisposable
+{
+    private readonly GameScene scene = new();
+    private readonly UpgradeManager screen;
+    private readonly List<string> tips = new();
+
+    public UpgradeManagerTests()
+    {
+        screen = scene.World.Spawn("Upgrades").Add<UpgradeManager>();
+        screen.TipShown += tips.Add;
+        scene.Player.Stats.upgradeValues = StatsManagerTests.Table();
+        scene.Player.Stats.Init();
+        scene.Player.UpdateStats(true);
+    }
+
+    public void Dispose() => scene.Dispose();
+
+    private UpgradeElement Row(StatsList stat, PanelsList panel = PanelsList.Personage)
+    {
+        var row = scene.World.Spawn(stat.ToString()).Add<UpgradeElement>();
+        row.stat = stat;
+        row.panel = panel;
+        row.progressBar = row.Owner.Add<UiSlider>();
+        row.progressBar.MaxValue = UpgradeManager.MaxUpgradeCount;
+        row.ButtonImage = row.Owner.Add<UiImage>();
+        return row;
+    }
+
+    [Theory]
+    [InlineData("en", UpgradeManager.FailedMessageEn)]
+    [InlineData("zh", UpgradeManager.FailedMessageZh)]
+    public void WithoutPointsTheAttemptFailsWithAToastAndStoresNothing(string lang, string message)
+    {
+        scene.World.Preferences.SetString("lang", lang);
+        Row(StatsList.Health).Upgrade();
+        Assert.Equal([message], tips);
+        Assert.Equal(0, StatsManager.GetStat(StatsList.Health));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(5, true)]
+    public void ThePlayerLevelMustReachTheEntryOfTheStatsCurrentLevel(int statLevel, bool allowed)
+    {
+        screen.LevelPerStatLevel = [1, 3, 5, 8, 12, 15];
+        scene.Wallet.Level = statLevel == 5 ? 15 : 4;
+        StatsManager.SaveStat(StatsList.Stamina, statLevel);
+        Assert.Equal(allowed, screen.EnoughLevelForStatUping(Row(StatsList.Stamina)));
+        screen.LevelPerStatLevel = [];
+        Assert.True(screen.EnoughLevelForStatUping(Row(StatsList.Stamina)));
+    }
+
+    [Fact]
+    public void ALevelTableShorterThanTheLevelsIsClampedToItsLastEntryAndSaysSoOnce()
+    {
+        screen.LevelPerStatLevel = [1, 3, 20];
+        scene.Wallet.Level = 6;
+        StatsManager.SaveStat(StatsList.Stamina, 4);
+        var row = Row(StatsList.Stamina);
+        Assert.False(screen.EnoughLevelForStatUping(row));
+        Assert.False(screen.EnoughLevelForStatUping(row));
+        Assert.Single(scene.World.Log.Entries, e => e.Message.Contains("outside LevelPerStatLevel", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void BoughtPointsRaiseTheStatsThatHealthAndStaminaReadAndRefillThem()
+    {
+        scene.Wallet.UpgradePoints = 2;
+        scene.Player.Health.Set(30f);
+        scene.Player.Stats.stamina.Set(10f);
+        var health = Row(StatsList.Health);
+        var stamina = Row(StatsList.Stamina);
+
+        health.Upgrade();
+        stamina.Upgrade();
+
+        Assert.Empty(tips);
+        Assert.Equal(0, scene.Wallet.UpgradePoints);
+        Assert.Equal((1, 1f), (StatsManager.GetStat(StatsList.Health), health.progressBar!.Value));
+        Assert.Equal((120f, 120f), (scene.Player.Health.Max, scene.Player.Health.Current));
+        Assert.Equal((150f, 150f), (scene.Player.Stats.stamina.Max, scene.Player.Stats.stamina.Current));
+    }
+
+    [Fact]
+    public void AtTheTopLevelTheButtonHidesAndALateAttemptSaysSo()
+    {
+        StatsManager.SaveStat(StatsList.Health, 5);
+        scene.Wallet.UpgradePoints = 1;
+        var row = Row(StatsList.Health);
+        row.UpdateButtonImage();
+        Assert.False(row.ButtonImage!.Enabled);
+        Assert.True(screen.IsMaxUpgrade(row));
+
+        row.Upgrade();
+        Assert.Equal([UpgradeManager.MaxLevelMessageEn], tips);
+        Assert.Equal(1, scene.Wallet.UpgradePoints);
+    }
+
+    [Fact]
+    public void TheButtonFadesWhileTheLevelRuleRefuses()
+    {
+        screen.LevelPerStatLevel = [1, 3, 5, 8, 12, 15];
+        var row = Row(StatsList.Health);
+        row.UpdateButtonImage();
+        Assert.Equal(new Rgba(1f, 1f, 1f, 0.3f), row.ButtonImage!.Color);
+        scene.Wallet.Level = 1;
+        row.UpdateButtonImage();
+        Assert.Equal(Rgba.White, row.ButtonImage.Color);
+    }
+
+    [Fact]
+    public void ARewardedVideoGrantsFivePoints()
+    {
+        screen.GetSpReward();
+        Assert.Equal(5, scene.Wallet.UpgradePoints);
+        Assert.Equal([UpgradeManager.RewardMessageEn], tips);
+        Assert.True(scene.World.Log.Contains(Engine.Diagnostics.LogLevel.Info, UpgradeManager.RewardLog));
+    }
+
+    [Fact]
+    public void ATabButtonSelectsItsTabOnly()
+    {
+        SceneObject Look(string name) => scene.World.Spawn(name);
+        screen.Panels =
+        [
+            new UpgradePanel { type = PanelsList.Car, OnState = Look("CarOn"), OffState = Look("CarOff") },
+            new UpgradePanel { type = PanelsList.Fly, OnState = Look("FlyOn"), OffState = Look("FlyOff") },
+        ];
+        Row(StatsList.SuperFlySpeedMult, PanelsList.Fly).SwitchButton();
+        Assert.Equal([false, true, true, false], screen.Panels.SelectMany(p => new[] { p.OnState!.ActiveSelf, p.OffState!.ActiveSelf }));
+    }
+}

@@ -1,0 +1,31 @@
+using Engine.Testing;
+using Engine.UI;
+using Game.GlobalComponent;
+using Game.UI;
+
+namespace Game.Tests.UI;
+
+public sealed class HudSteadyStateTests
+{
+    [Fact]
+    public void AFrameOfTheUiRootTheLogAndTheHelpOffersAllocatesNothingOnceTheLinesAreGone()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        world.Spawn("Pool").Add<PoolManager>();
+        world.Spawn("UIGame").Add<UIGame>();
+        world.Spawn("Helps").Add<HelpfullAdsManager>();
+        var log = world.Spawn("Log").Add<InGameLogManager>();
+        log.TextSample = world.Templates.Create("Line").Add<UiText>();
+        log.InGameLogPanel = world.Spawn("Panel");
+        log.MessageLifeTime = 0.5f;
+        for (var i = 0; i < 3; i++) log.RegisterNewMessage(MessageType.Bullets, "30");
+        // the pool refills what the lines emptied for a few seconds first
+        world.RunSeconds(20f);
+        Assert.Empty(log.ShownLines);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.RunFrames(120);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
