@@ -1,10 +1,11 @@
 using Engine.Core;
 using Engine.Maths;
 using Engine.Navigation;
+using Engine.Physics;
 
 namespace Game.GlobalComponent;
 
-/// <summary>Copying transform hierarchies and the nav-mesh test.</summary>
+/// <summary>Copying transform hierarchies, the nav-mesh test and a ground-plane bounds test.</summary>
 public static class GameUtils
 {
     /// <summary>
@@ -22,6 +23,13 @@ public static class GameUtils
             var match = i < subject.ChildCount && subject.GetChild(i).Name == child.Name ? subject.GetChild(i) : subject.Find(child.Name);
             if (match is not null) CopyTransforms(child, match);
         }
+    }
+
+    /// <summary>x and z of the position lie within the collider's world bounds, edges included; y does not count.</summary>
+    public static bool PointInColliderBounds2D(Collider collider, Vec3 position)
+    {
+        var bounds = collider.Bounds;
+        return position.X >= bounds.Min.X && position.X <= bounds.Max.X && position.Z >= bounds.Min.Z && position.Z <= bounds.Max.Z;
     }
 
     /// <summary>The nearest mesh point within the larger horizontal size lies inside the size box around the position.</summary>
