@@ -15,6 +15,8 @@ public class HostCommandLineTests
     [InlineData("run --seed -1", "Cannot parse argument '-1'")]
     [InlineData("run --speed 3", "Unrecognized command or argument '--speed'")]
     [InlineData("run --scene", "Required argument missing")]
+    [InlineData("run --leave-after -1", "--leave-after must be 0 or more")]
+    [InlineData("run --new-game-after soon", "Cannot parse argument 'soon'")]
     [InlineData("", "Required command was not provided")]
     [InlineData("run --age -1", "--age must be from 0 to 150")]
     [InlineData("run --age old", "Cannot parse argument 'old'")]
