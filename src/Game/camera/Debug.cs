@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Maths;
+using Engine.Physics;
 using Engine.Rendering;
 using Game.GlobalComponent;
 
@@ -29,6 +30,13 @@ public static class Debug
     {
         if (!Exists(obj)) return;
         foreach (var renderer in obj!.GetAllInChildren<MeshRenderer>(includeInactive)) renderer.Enabled = status;
+    }
+
+    /// <summary>Switches every collider in the object and its children.</summary>
+    public static void EnableCollider(SceneObject? obj, bool status)
+    {
+        if (!Exists(obj)) return;
+        foreach (var collider in obj!.GetAllInChildren<Collider>()) collider.Enabled = status;
     }
 
     /// <summary>The engine's deferred destroy; the asset flag has no meaning outside an editor.</summary>

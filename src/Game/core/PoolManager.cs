@@ -156,12 +156,12 @@ public sealed partial class PoolManager : Component
         return true;
     }
 
-    public bool ReturnToPoolWithDelay(Component copy, float delay) => ReturnToPoolWithDelay(copy.Owner, delay);
+    public bool ReturnToPoolWithDelay(Component? copy, float delay) => ReturnToPoolWithDelay(copy ? copy!.Owner : null, delay);
 
     /// <summary>Returns the copy after the delay in game time, unless that use of it has already ended.</summary>
-    public bool ReturnToPoolWithDelay(SceneObject copy, float delay)
+    public bool ReturnToPoolWithDelay(SceneObject? copy, float delay)
     {
-        if (!itemsInUse.TryGetValue(copy, out var use)) return false;
+        if (copy is null || !itemsInUse.TryGetValue(copy, out var use)) return false;
         StartRoutine(ReturnLater(copy, use.Number, delay));
         return true;
     }
@@ -231,7 +231,7 @@ public sealed partial class PoolManager : Component
         if (!IsDebug) return;
         DebugArray = [.. activeItems.Where(debugItemsInUse.ContainsKey)];
         var text = new StringBuilder();
-        foreach (var copy in DebugArray) text.Append(debugItemsInUse[copy]).Append(' ').Append(copy.Name).Append('\n');
+        foreach (var copy in DebugArray) text.Append(debugItemsInUse[copy].ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(' ').Append(copy.Name).Append('\n');
         if (GameManager.ShowDebugs) GameLog.Info(text.ToString());
     }
 

@@ -20,6 +20,9 @@ public abstract class GameInput : Component
     /// <summary>Samples the controls and writes the slots.</summary>
     public abstract void UpdateInput(Input[] inputs);
 
+    /// <summary>The world point under a screen point (see <see cref="Game.Cameras.WaypointPicker.Find"/>).</summary>
+    public static bool FindWaypointPosition(Vec2 screenPoint, out Vec3 position) => Game.Cameras.WaypointPicker.Find(screenPoint, out position);
+
     /// <summary>Stores the value and marks it valid while the slot is enabled; a disabled slot keeps what it had.</summary>
     public static void SetInput(Input[] inputs, InputType type, object value)
     {

@@ -1,5 +1,5 @@
+using Engine.Animation;
 using Engine.Audio;
-using Engine.Core;
 
 namespace Game.UI;
 
@@ -19,10 +19,12 @@ public sealed partial class UIGame
         OpenWithSound(won ? WinPanel : LoosePanel);
     }
 
-    private static void OpenWithSound(SceneObject? panel)
+    private void OpenWithSound(StateAnimator? panel)
     {
         if (!panel) return;
-        panel!.SetActive(true);
-        panel.Get<AudioSource>()?.Play();
+        // through the switcher, so the panel open before it closes; a scene without one just shows the panel
+        if (PanelManager) PanelManager!.OpenPanel(panel!);
+        else panel!.Owner.SetActive(true);
+        panel!.Get<AudioSource>()?.Play();
     }
 }

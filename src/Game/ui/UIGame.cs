@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
@@ -21,9 +22,11 @@ public sealed partial class UIGame : Component
 
     /// <summary>Takes a screenshot once the pause utility can write one.</summary>
     public Key ScreenshotKey = Key.Keypad0;
-    public SceneObject? PausePanel;
-    public SceneObject? LoosePanel;
-    public SceneObject? WinPanel;
+    /// <summary>The game scene's panel switcher; the end-of-level panels open through it.</summary>
+    public MenuPanelManager? PanelManager;
+    public StateAnimator? PausePanel;
+    public StateAnimator? LoosePanel;
+    public StateAnimator? WinPanel;
     public UiText? Timer;
     public UiText? Score;
     public UiSlider? ProgeressBar;

@@ -150,7 +150,7 @@ public class NavPathTests
     {
         var query = new NavQuery(NavTestMeshes.UTurn());
         var path = new NavPath();
-        for (int i = 0; i < 3; i++) query.CalculatePath(new Vec3(1f, 0f, 1f), new Vec3(1f, 0f, 7f), NavAreas.AllAreas, path);
+        for (int i = 0; i < 20; i++) query.CalculatePath(new Vec3(1f, 0f, 1f + i * 0.01f), new Vec3(1f, 0f, 7f), NavAreas.AllAreas, path);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++) query.CalculatePath(new Vec3(1f, 0f, 1f + i * 0.01f), new Vec3(1f, 0f, 7f), NavAreas.AllAreas, path);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

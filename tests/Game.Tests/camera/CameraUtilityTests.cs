@@ -41,6 +41,27 @@ public sealed class CameraUtilityTests : IDisposable
     }
 
     [Fact]
+    public void Colliders_of_an_object_and_its_children_switch_together_and_cursor_locking_never_frees()
+    {
+        var parent = world.Spawn("Parent");
+        var own = parent.Add<Engine.Physics.BoxCollider>();
+        var childs = world.Spawn("Child", parent).Add<Engine.Physics.SphereCollider>();
+
+        Compatibility.EnableCollider(parent, false);
+        Assert.False(own.Enabled);
+        Assert.False(childs.Enabled);
+        Game.Cameras.Debug.EnableCollider(parent, true);
+        Assert.True(own.Enabled && childs.Enabled);
+        Game.Cameras.Debug.EnableCollider(null, false);
+
+        Compatibility.LockCursor(true);
+        Assert.True(Compatibility.IsCursorLocked());
+        Compatibility.LockCursor(false);
+        Assert.False(Compatibility.IsCursorLocked());
+        Assert.Equal(Engine.Input.CursorLock.Confined, world.GetSystem<Engine.Input.InputSystem>().CursorLock);
+    }
+
+    [Fact]
     public void The_twenty_first_sphere_reuses_the_one_with_the_fewest_frames_left()
     {
         for (var i = 0; i < DebugDraw.SphereCount; i++) DebugDraw.Sphere(Vec3.Zero, 1f, Rgba.White, 100 - i);

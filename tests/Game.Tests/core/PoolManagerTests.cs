@@ -110,6 +110,8 @@ public sealed class PoolManagerTests : IDisposable
         Assert.Null(pool.GetConfig("Nothing"));
         Assert.False(pool.AddBeforeReturnEvent(copy, _ => { }));
         Assert.False(pool.ReturnToPoolWithDelay(copy, 1f));
+        Assert.False(pool.ReturnToPoolWithDelay((SceneObject?)null, 1f));
+        Assert.False(pool.ReturnToPoolWithDelay((Component?)null, 1f));
         Assert.Equal(0, pool.ItemInUseCount);
     }
 

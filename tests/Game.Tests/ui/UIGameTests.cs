@@ -1,3 +1,5 @@
+using Engine.Animation;
+using Engine.Core;
 using Engine.Diagnostics;
 using Game.Tests.GlobalComponent;
 using Game.UI;
@@ -101,12 +103,10 @@ public sealed class UIGameTests : IDisposable
     [Fact]
     public void ALevelCompletesOnceAndPausesWithoutThePausePanelEvent()
     {
-        var win = scene.World.Spawn("WinPanel");
-        win.SetActive(false);
-        var loose = scene.World.Spawn("LoosePanel");
-        loose.SetActive(false);
-        scene.Ui.WinPanel = win;
-        scene.Ui.LoosePanel = loose;
+        var win = Panel("WinPanel");
+        var loose = Panel("LoosePanel");
+        scene.Ui.WinPanel = win.Get<StateAnimator>();
+        scene.Ui.LoosePanel = loose.Get<StateAnimator>();
 
         scene.Ui.Win();
         scene.Ui.Loose();
@@ -115,6 +115,30 @@ public sealed class UIGameTests : IDisposable
         Assert.False(loose.ActiveSelf);
         Assert.Equal(0f, scene.World.Clock.TimeScale);
         Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void TheEndOfALevelOpensItsPanelThroughThePanelSwitcher()
+    {
+        var switcher = scene.World.Spawn("PanelManager").Add<MenuPanelManager>();
+        var hud = Panel("HudPanel").Get<StateAnimator>()!;
+        switcher.OpenPanel(hud);
+        scene.Ui.PanelManager = switcher;
+        scene.Ui.LoosePanel = Panel("LoosePanel").Get<StateAnimator>();
+
+        scene.Ui.Loose();
+
+        Assert.Same(scene.Ui.LoosePanel, switcher.GetCurrentPanel());
+        Assert.True(scene.Ui.LoosePanel!.Owner.ActiveSelf);
+        Assert.False(hud.Owner.ActiveSelf);
+    }
+
+    private SceneObject Panel(string name)
+    {
+        var panel = scene.World.Spawn(name);
+        panel.Add<StateAnimator>();
+        panel.SetActive(false);
+        return panel;
     }
 
     [Fact]

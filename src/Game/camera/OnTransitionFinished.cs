@@ -1,0 +1,4 @@
+namespace Game.Cameras;
+
+/// <summary>Called once when a mode blend ends.</summary>
+public delegate void OnTransitionFinished();

@@ -1,0 +1,39 @@
+using Engine.Core;
+using Engine.Maths;
+using Game.GlobalComponent;
+
+namespace Game.Weapons;
+
+/// <summary>The single aiming service of the scene; here the part the camera and the player read.</summary>
+public partial class TargetManager : Component
+{
+    [ThreadStatic] private static TargetManager? instance;
+
+    /// <summary>Auto-aim switched on.</summary>
+    public bool UseAutoAim;
+    public SceneObject? AutoAimTarget;
+    public bool MoveCrosshair = true;
+    public bool ColorCrosshair = true;
+    /// <summary>Layers of the robot-in-front ray of the motor's melee and smash switch.</summary>
+    public int ShootingLayerMask = -1;
+    /// <summary>Screen position of the rope aim mark.</summary>
+    public Vec3 ropeAimPosition;
+    public bool HideCrosshair;
+    /// <summary>The aim point on the target, in world axes.</summary>
+    public Vec3 autoAimOffset;
+
+    /// <summary>The instance stored when the component was created; none before.</summary>
+    public static TargetManager? Instance => SceneSingleton.IsLive(instance) ? instance : null;
+
+    /// <summary>Zero without a target; otherwise the aim offset expressed along the target's own axes.</summary>
+    public Vec3 TargetLocalOffset =>
+        AutoAimTarget is null ? Vec3.Zero
+            : AutoAimTarget.Right * autoAimOffset.X + AutoAimTarget.Up * autoAimOffset.Y + AutoAimTarget.Forward * autoAimOffset.Z;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+}

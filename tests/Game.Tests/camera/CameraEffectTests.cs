@@ -1,0 +1,157 @@
+using Engine.Diagnostics;
+using Engine.Maths;
+using Engine.Testing;
+using Game.Cameras;
+
+namespace Game.Tests.Cameras;
+
+public class CameraEffectTests
+{
+    /// <summary>A shake that shows its amplitude and counts its steps.</summary>
+    public sealed class ProbeShake : ShakeEffect
+    {
+        public float Amplitude => size;
+        public int Updates;
+
+        protected override void OnUpdate()
+        {
+            base.OnUpdate();
+            Updates++;
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, 0f)]
+    [InlineData(0.5f, 0.625f, 0.375f, 0.375f, 0.5f)]
+    [InlineData(1f, 1f, 1f, 0f, 1f)]
+    [InlineData(0.25f, 0.296875f, 0.109375f, 0.703125f, 0.15625f)]
+    public void Time_curves(float t, float s2, float fadeIn, float fadeOut, float smooth)
+    {
+        Assert.Equal(s2, EffectCurves.S2(t), 5);
+        Assert.Equal(fadeIn, EffectCurves.FadeInWeight(t), 5);
+        Assert.Equal(fadeOut, EffectCurves.FadeOutWeight(t), 5);
+        Assert.Equal(smooth, EffectCurves.SmoothStep(t), 5);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.001f, 3f)]
+    [InlineData(0f, 0.5f, 1.5f)]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(0f, 1.2f, 0f)]
+    [InlineData(0.2f, 0.1f, 1.875f)]   // rising: 3 × s2(0.5)
+    [InlineData(0.2f, 0.2f, 3f)]
+    [InlineData(0.2f, 0.6f, 1.5f)]
+    public void The_kick_rises_with_s2_and_falls_with_smoothstep(float kickTime, float time, float angle) =>
+        Assert.Equal(angle, FireKick.Angle(3f, kickTime, 1f, time), 2);
+
+    [Theory]
+    [InlineData(0.25f, CameraEffect.FadeState.FadeIn, 0.375f)]
+    [InlineData(0.5f, CameraEffect.FadeState.FadeIn, 1f)]    // the full amplitude is reached just as the fade-out begins
+    [InlineData(0.75f, CameraEffect.FadeState.FadeOut, 0.375f)]
+    public void A_shake_fades_in_and_out_over_its_length(float seconds, CameraEffect.FadeState phase, float amplitude)
+    {
+        using var scene = new CameraScene();
+        scene.Frames(1);
+        var shake = scene.Effects.Create<ProbeShake>();
+        shake.Size = 2f;
+        shake.Play();
+        scene.World.RunFrames((int)MathF.Round(seconds / 0.0125f), 0.0125f);
+        Assert.Equal(phase, shake.Phase);
+        Assert.Equal(2f * amplitude, shake.Amplitude, 2);
+    }
+
+    [Fact]
+    public void A_plain_effect_stops_in_the_first_step_past_its_length_and_still_updates_there()
+    {
+        using var scene = new CameraScene();
+        scene.Frames(1);
+        var shake = scene.Effects.Create<ProbeShake>();
+        shake.Length = 0.5f;
+        shake.Play();
+        scene.World.RunFrames(5, 0.1f);
+        Assert.True(shake.Playing);
+        scene.World.RunFrames(1, 0.1f);
+        Assert.False(shake.Playing);
+        Assert.Equal(6, shake.Updates);
+        Assert.Null(scene.Effects.Create((EffectManager.Type)7));
+        scene.Effects.StopAll();
+        Assert.False(shake.Playing);
+    }
+
+    [Theory]
+    [InlineData("Stomp")]
+    [InlineData("Explosion")]
+    [InlineData("Fall")]
+    [InlineData("FireKick")]
+    [InlineData("Length")]
+    public void Settings_that_would_divide_by_zero_are_refused_and_logged(string kind)
+    {
+        using var scene = new CameraScene();
+        scene.Frames(1);
+        CameraEffect effect = kind switch
+        {
+            "Stomp" => scene.Effects.Create<Stomp>(),
+            "Explosion" => scene.Effects.Create<ExplosionCFX>(),
+            "Fall" => scene.Effects.Create<Fall>(),
+            "FireKick" => Kick(scene.Effects.Create<FireKick>(), 1f),
+            _ => Kick(scene.Effects.Create<FireKick>(), 0f, length: 0f),
+        };
+        effect.Play();
+        Assert.False(effect.Playing);
+        Assert.True(scene.World.Log.Contains(LogLevel.Error, effect.GetType().Name + " is not played"));
+        scene.Frames(5);
+        var pose = scene.Camera.Owner.Position;
+        Assert.False(float.IsNaN(pose.X + pose.Y + pose.Z));
+    }
+
+    private static FireKick Kick(FireKick kick, float kickTime, float length = 1f)
+    {
+        kick.KickTime = kickTime;
+        kick.Length = length;
+        kick.KickAngle = 3f;
+        return kick;
+    }
+
+    [Fact]
+    public void A_spring_steps_with_semi_implicit_euler()
+    {
+        var spring = new Spring();
+        spring.Setup(2f, 1f, 8f, 1f);
+        spring.AddForce(1f);
+        // force −8 − 1 = −9, acceleration −4.5, velocity 1 − 0.45, distance 1 + 0.055
+        Assert.Equal(1.055f, spring.Calculate(0.1f), 5);
+        Assert.Equal(0.55f, spring.velocity, 5);
+    }
+
+    [Fact]
+    public void Smooth_noise_is_zero_on_the_lattice_and_follows_game_time_only()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var perlin = new Perlin(world.CosmeticRandom);
+        for (var i = -3; i < 4; i++) Assert.Equal(0f, perlin.Noise(i, 2 * i), 5);
+        Assert.NotEqual(0f, perlin.Noise(0.37f, 0.61f));
+
+        world.RunFrames(3);
+        var a = SmoothRandom.GetVector3(10f);
+        Assert.Equal(a, SmoothRandom.GetVector3(10f));
+        var still = SmoothRandom.GetVector3(0f);
+        world.Clock.TimeScale = 0f;
+        world.RunFrames(3);
+        Assert.Equal(a, SmoothRandom.GetVector3(10f));
+        world.Clock.TimeScale = 1f;
+        world.RunFrames(30);
+        Assert.NotEqual(a, SmoothRandom.GetVector3(10f));
+        Assert.Equal(still, SmoothRandom.GetVector3(0f));
+    }
+
+    [Fact]
+    public void The_fractal_noise_sums_octaves_of_one_weight()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var perlin = new Perlin(world.CosmeticRandom);
+        var one = new FractalNoise(1.27f, 2.04f, 1f, perlin);
+        // a single octave is the noise with the offset, times 2.04^−1.27
+        Assert.Equal((perlin.Noise(0.3f, 15.73f) + 0.5f) * MathF.Pow(2.04f, -1.27f), one.HybridMultifractal(0.3f, 15.73f, 0.5f), 5);
+        Assert.Equal(0f, new FractalNoise(1.27f, 2.04f, 8.36f, perlin).HybridMultifractal(0f, 0f, 0f), 5);
+    }
+}

@@ -1,0 +1,240 @@
+using Engine.Maths;
+using Game.Cameras;
+
+namespace Game.Tests.Cameras;
+
+public class CameraSceneTests
+{
+    [Fact]
+    public void The_third_person_camera_follows_from_behind_at_its_distance()
+    {
+        using var scene = new CameraScene();
+        // the camera starts 6.7 m away and moves in by 5 % of the gap each physics step
+        scene.Run(3f);
+        var mode = scene.ThirdPerson;
+        Assert.Same(mode, scene.Hub.GetCurrentCameraMode());
+        Assert.False(scene.Hub.InTransition);
+        Assert.Equal(2f, mode.CameraDistance, 2);
+        Assert.Equal(0f, scene.View().Heading, 3);
+        Assert.True(scene.Camera.Owner.Position.Z < -1.9f, scene.Camera.Owner.Position.ToString());
+
+        for (var i = 0; i < 80; i++)
+        {
+            scene.Hero.Position += new Vec3(0f, 0f, 2f / 80f);
+            scene.Frames(1);
+        }
+        scene.Run(0.5f);
+        Assert.Equal(0f, scene.Camera.Owner.Position.X, 2);
+        Assert.Equal(0f, scene.Camera.Owner.Position.Z, 1);
+        Assert.Equal(60f, scene.Camera.FieldOfView);
+    }
+}
+
+public class CameraSceneBehaviourTests
+{
+    private static CameraScene Settled(Action<CameraScene, Engine.Scenes.SceneBuilder>? extra = null)
+    {
+        var scene = new CameraScene(extra);
+        scene.Run(3f);
+        return scene;
+    }
+
+    [Fact]
+    public void The_rotate_slot_turns_the_camera_and_it_swings_back_after_the_timeout()
+    {
+        using var scene = Settled();
+        scene.RotateX.Value = 0.01f;
+        scene.Frames(20);
+        scene.RotateX.Value = 0f;
+        var turned = scene.View().Heading;
+        Assert.Equal(20 * 0.01f * 8f, turned, 2);
+
+        scene.Run(0.9f);
+        Assert.Equal(turned, scene.View().Heading, 3);
+        scene.Run(1.5f);
+        Assert.True(MathF.Abs(scene.View().Heading) < 0.1f, scene.View().Heading.ToString());
+    }
+
+    [Fact]
+    public void Elevation_input_beyond_the_limit_clamps_to_it()
+    {
+        using var scene = Settled();
+        scene.RotateY.Value = 1f;
+        scene.Frames(3);
+        Assert.Equal(80f * MathF.PI / 180f, scene.View().Elevation, 3);
+    }
+
+    [Fact]
+    public void A_sub_mode_switch_by_name_blends_in_half_its_transition_time()
+    {
+        using var scene = Settled();
+        scene.ThirdPerson.SetCameraConfigMode("Aim");
+        // the mode's set steps twice a frame: 5 frames of 1/80 s are half of 0.25 s of blend
+        scene.Frames(5);
+        Assert.Equal(60f - 20f * 0.625f, scene.Camera.FieldOfView, 2);
+        scene.Frames(5);
+        Assert.Equal(40f, scene.Camera.FieldOfView, 3);
+        scene.ThirdPerson.SetCameraConfigMode("NoSuchSubMode");
+        Assert.Equal("Aim", scene.ThirdPerson.Configuration!.GetCurrentMode());
+    }
+
+    [Fact]
+    public void A_wall_moves_the_camera_in_and_the_near_plane_with_it()
+    {
+        using var scene = Settled();
+        Assert.Equal(0.01f, scene.Camera.NearClip);
+        var wall = scene.Box("Wall", new Vec3(0f, 1f, -1.3f), new Vec3(10f, 4f, 0.2f));
+        scene.Run(2f);
+        // the wall's face is 1.2 m behind the look point; the tolerance keeps the camera 0.5 m off it
+        Assert.Equal(0.7f, scene.ThirdPerson.CameraDistance, 1);
+        Assert.True(scene.Camera.Owner.Position.Z > -1.2f);
+        Assert.Equal(CameraCollision.LowDistanceNearClipPlanes, scene.Camera.NearClip);
+
+        scene.World.Destroy(wall);
+        scene.Run(2f);
+        Assert.Equal(2f, scene.ThirdPerson.CameraDistance, 2);
+        Assert.Equal(0.01f, scene.Camera.NearClip);
+    }
+
+    [Fact]
+    public void A_see_through_occluder_does_not_move_the_camera_and_fades_to_half_and_back()
+    {
+        using var scene = Settled();
+        var occluder = scene.Box("Glass", new Vec3(0f, 1f, -1.3f), new Vec3(10f, 4f, 0.2f), seeThrough: true);
+        scene.Run(1f);
+        Assert.Equal(2f, scene.ThirdPerson.CameraDistance, 2);
+        Assert.Equal(0.5f, Game.Cameras.TransparencyManager.GetAlpha(occluder), 2);
+
+        occluder.Position = new Vec3(50f, 1f, 0f);
+        scene.Run(1.5f);
+        Assert.Equal(1f, Game.Cameras.TransparencyManager.GetAlpha(occluder), 3);
+        Assert.Equal(0, Game.Cameras.TransparencyManager.Instance.FadedCount);
+    }
+
+    [Theory]
+    [InlineData(Game.Cameras.Type.ThirdPersonVehicle)]
+    [InlineData(Game.Cameras.Type.Fly)]
+    [InlineData(Game.Cameras.Type.Dead)]
+    public void Switching_modes_blends_from_the_old_pose_until_the_new_one_is_caught_up(Game.Cameras.Type kind)
+    {
+        using var scene = Settled();
+        var finished = 0;
+        scene.Hub.RegisterTransitionCallback(() => finished++);
+        var before = scene.Camera.Owner.Position;
+        var mode = scene.Hub.SetMode(kind);
+        Assert.Equal(kind, mode!.Type);
+        Assert.True(scene.Hub.InTransition);
+        scene.Frames(1);
+        Assert.True(Vec3.Distance(before, scene.Camera.Owner.Position) < 0.2f);
+        scene.Run(3f);
+        Assert.False(scene.Hub.InTransition);
+        Assert.Equal(1, finished);
+        Assert.Same(mode, scene.Hub.SetMode(kind, true));
+        Assert.False(scene.Hub.FastTranslation);
+    }
+
+    [Fact]
+    public void The_dead_camera_circles_at_its_rotation_speed_looking_down()
+    {
+        using var scene = Settled();
+        scene.Hub.SetMode(Game.Cameras.Type.Dead);
+        scene.Run(3f);
+        var heading = scene.View().Heading;
+        scene.Frames(40);
+        Assert.Equal(0.5f * 0.5f, DeltaAngle(heading, scene.View().Heading), 3);
+        Assert.Equal(-50f * MathF.PI / 180f, scene.View().Elevation, 3);
+    }
+
+    [Fact]
+    public void An_unregistered_mode_kind_is_an_error_and_changes_nothing()
+    {
+        using var scene = Settled();
+        var e = Assert.Throws<KeyNotFoundException>(() => scene.Hub.SetMode(Game.Cameras.Type.RTS));
+        Assert.Equal("Camera Manager not contains moode for 'RTS' mode type.", e.Message);
+        Assert.Same(scene.ThirdPerson, scene.Hub.GetCurrentCameraMode());
+    }
+
+    [Fact]
+    public void The_sprint_shake_loops_until_stopped()
+    {
+        using var scene = Settled();
+        var shake = scene.Effects.Create<SprintShake>();
+        Assert.Same(shake, scene.Effects.Create(EffectManager.Type.SprintShake));
+        shake.Loop = true;
+        shake.Play();
+        scene.Run(2.6f);
+        Assert.True(shake.Playing);
+        Assert.True(shake.TimeSincePlay < 1f);
+        shake.Stop();
+        Assert.False(shake.Playing);
+    }
+
+    [Fact]
+    public void The_landing_dip_lowers_the_camera_by_at_most_its_limit_and_ends()
+    {
+        using var scene = Settled();
+        var fall = scene.Effects.Create<Fall>();
+        fall.ApplySceneSettings();
+        fall.ImpactVelocity = 5f;
+        var rest = scene.Camera.Owner.Position.Y;
+        fall.Play();
+        var deepest = 0f;
+        for (var i = 0; i < 100 && fall.Playing; i++)
+        {
+            scene.Frames(1);
+            deepest = MathF.Max(deepest, rest - scene.Camera.Owner.Position.Y);
+        }
+        Assert.False(fall.Playing);
+        Assert.Equal(1f, fall.DistanceMax);
+        Assert.InRange(deepest, 0.01f, 1f);
+        scene.Frames(1);
+        Assert.Equal(rest, scene.Camera.Owner.Position.Y, 3);
+    }
+
+    [Fact]
+    public void The_gun_kick_pitches_the_camera_up_and_falls_back()
+    {
+        using var scene = Settled();
+        var kick = (FireKick)scene.Effects.Create(EffectManager.Type.FireKick)!;
+        kick.KickAngle = 3f;
+        var rest = scene.View().Elevation;
+        kick.Play();
+        scene.Frames(1);
+        Assert.Equal(3f * MathF.PI / 180f, scene.View().Elevation - rest, 3);
+        scene.Frames(39);
+        Assert.Equal(1.5f * MathF.PI / 180f, scene.View().Elevation - rest, 3);
+        scene.Run(0.6f);
+        Assert.False(kick.Playing);
+        Assert.Equal(rest, scene.View().Elevation, 4);
+    }
+
+    [Fact]
+    public void Pausing_freezes_mode_blends_and_effects()
+    {
+        using var scene = Settled();
+        var dip = scene.Effects.Create<Fall>();
+        dip.ApplySceneSettings();
+        dip.ImpactVelocity = 10f;
+        dip.Play();
+        scene.Hub.SetMode(Game.Cameras.Type.Dead);
+        scene.Frames(10);
+        scene.World.Clock.TimeScale = 0f;
+        var pose = (scene.Camera.Owner.Position, scene.Camera.Owner.Rotation);
+        var played = dip.TimeSincePlay;
+        scene.Frames(30);
+        Assert.True(scene.Hub.InTransition);
+        Assert.Equal(played, dip.TimeSincePlay);
+        Assert.Equal(pose, (scene.Camera.Owner.Position, scene.Camera.Owner.Rotation));
+        scene.World.Clock.TimeScale = 1f;
+        scene.Run(3f);
+        Assert.False(scene.Hub.InTransition);
+    }
+
+    private static float DeltaAngle(float from, float to)
+    {
+        var d = to - from;
+        while (d > MathF.PI) d -= 2f * MathF.PI;
+        while (d < -MathF.PI) d += 2f * MathF.PI;
+        return d;
+    }
+}
