@@ -1,0 +1,15 @@
+namespace Game.GlobalComponent;
+
+/// <summary>The selected level and the menu state, kept for the whole run.</summary>
+public sealed class MApplication
+{
+    private static MApplication? _instance;
+
+    /// <summary>The selected level, 1 at start.</summary>
+    public static int CurrentLevel = 1;
+    public static Constants.MenuState MenuState = Constants.MenuState.None;
+
+    private MApplication() { }
+
+    public static MApplication instance => _instance ??= new MApplication();
+}
