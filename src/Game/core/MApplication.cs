@@ -9,6 +9,9 @@ public sealed class MApplication
     public static int CurrentLevel = 1;
     public static Constants.MenuState MenuState = Constants.MenuState.None;
 
+    // the device must not dim during play
+    static MApplication() => Engine.Core.World.CurrentOrNull?.App.ScreenSleepTimeout = Engine.Platform.AppInfo.NeverSleep;
+
     private MApplication() { }
 
     public static MApplication instance => _instance ??= new MApplication();
