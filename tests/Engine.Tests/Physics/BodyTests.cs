@@ -62,6 +62,28 @@ public class BodyTests
     }
 
     [Fact]
+    public void DragsSlowAtTheirRatesAndSpinIsCapped()
+    {
+        var scene = new PhysicsScene();
+        var dragged = Scenes.Sphere(scene, Vec3.Zero);
+        dragged.UseGravity = false;
+        dragged.Drag = 1f;
+        dragged.AngularDrag = 2f;
+        dragged.Velocity = new Vec3(10f, 0f, 0f);
+        dragged.AngularVelocity = new Vec3(0f, 10f, 0f);
+        var capped = Scenes.Sphere(scene, new Vec3(0f, 0f, 10f));
+        capped.UseGravity = false;
+        capped.MaxAngularVelocity = 7f;
+        capped.AngularVelocity = new Vec3(100f, 0f, 0f);
+        Scenes.Run(scene, 50);
+        // one second: e^-1 and e^-2 of the start
+        Assert.InRange(dragged.Velocity.X, 3.6f, 3.75f);
+        Assert.InRange(dragged.AngularVelocity.Y, 1.3f, 1.4f);
+        Assert.Equal(0f, dragged.Position.Y);
+        Assert.InRange(capped.AngularVelocity.Length, 6.5f, 7.001f);
+    }
+
+    [Fact]
     public void FreezesHoldPositionAndRotationAxes()
     {
         var scene = Scenes.WithGround();
