@@ -4,15 +4,16 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Host.Demo;
+using Game.GlobalComponent;
 
 namespace Host;
 
-/// <summary>Boots a world, runs its first scene for the asked number of frames and prints what happened.</summary>
+/// <summary>Boots the game, plays its start-up road for the asked number of frames and prints what happened.</summary>
 public static class GameRunner
 {
     public const int UnknownScene = 2;
     public const int ScreenshotFailed = 3;
+    public const int BrokenSceneData = 4;
 
     public static int Run(RunSettings settings, TextWriter output, TextWriter errors)
     {
@@ -26,15 +27,25 @@ public static class GameRunner
         foreach (var entry in world.Log.Entries) Echo(entry);
         world.Log.Written += Echo;
 
+        // the one read of the wall clock: the game's calendar starts at the host's local time
+        world.GetSystem<LocalClock>().Start = DateTimeOffset.Now;
         HostBridge.Install(world, settings);
-        DemoScenes.Register(world.Scenes);
-        world.Scenes.AddStartupHooksFrom(typeof(GameRunner).Assembly);
+        try
+        {
+            GameScenes.Register(world);
+        }
+        catch (SceneDataException e)
+        {
+            errors.WriteLine(e.Message);
+            return BrokenSceneData;
+        }
         if (!world.Scenes.IsRegistered(settings.Scene))
         {
             errors.WriteLine($"Unknown scene '{settings.Scene}'. Known scenes: {string.Join(", ", world.Scenes.RegisteredNames)}.");
             return UnknownScene;
         }
 
+        var road = new StartupRoad(world, settings, output);
         var sceneChanges = new List<string>();
         world.Scenes.SceneLoaded += (scene, mode) =>
         {
@@ -44,11 +55,14 @@ public static class GameRunner
 
         var wall = Stopwatch.StartNew();
         world.Scenes.LoadFirst(settings.Scene);
+        // the profile is loaded by now; the flag goes in before the menu can read it
+        if (settings.BenchmarkDone) BaseProfile.StoreValue(true, PrivacyViewController.PerformanceDetectedKey);
         var frames = 0;
         while (frames < settings.Frames && !world.App.QuitRequested)
         {
             world.Step(settings.FrameTime);
             frames++;
+            road.AfterFrame();
             if (settings.Realtime) PaceTo(wall, frames / settings.Fps);
         }
         var quitByApp = world.App.QuitRequested;

@@ -59,7 +59,8 @@ public static class HostCommandLine
 
     public static readonly Option<string> Channel = new("--channel")
     {
-        Description = "Distribution channel the host bridge answers with (\"overseas\", \"vivo\", ...).",
+        Description = "Distribution channel the host bridge answers with (\"overseas\", \"vivo\", ...): \"none\", \"overseas\" and "
+            + "\"hwedu\" skip the health advice, any other shows it for 3 s; \"overseas\" plays in English, the rest in Chinese.",
         HelpName = "NAME",
         DefaultValueFactory = _ => RunSettings.DefaultChannel,
     };
@@ -82,6 +83,30 @@ public static class HostCommandLine
         HelpName = "FILE",
     };
 
+    public static readonly Option<bool> BenchmarkDone = new("--benchmark-done")
+    {
+        Description = "Store \"PerformanceDetected\" at boot, as the first-start benchmark does, so the menu asks for consent until it is accepted.",
+    };
+
+    public static readonly Option<bool> AcceptConsent = new("--accept-consent")
+    {
+        Description = "Press Accept on the menu's consent panel a second after it shows; without it the road waits in the menu while the panel shows.",
+    };
+
+    public static readonly Option<double> NewGameAfter = new("--new-game-after")
+    {
+        Description = "Seconds in the menu before the road presses New game (clears the progress and loads \"Game\" through the loader screen); "
+            + "0 never presses it.",
+        HelpName = "S",
+        DefaultValueFactory = _ => RunSettings.DefaultNewGameAfter,
+    };
+
+    public static readonly Option<double> LeaveAfter = new("--leave-after")
+    {
+        Description = "Seconds in \"Game\" before the road leaves it (Exit, then Yes), back to \"Menu\"; 0 (default) stays in the game.",
+        HelpName = "S",
+    };
+
     /// <summary>Parses the arguments; a parse error prints its message alone, without the help text.</summary>
     public static ParseResult Parse(string[] args, Func<RunSettings, int>? run = null)
     {
@@ -97,9 +122,11 @@ public static class HostCommandLine
     public static RootCommand Build(Func<RunSettings, int>? run = null)
     {
         run ??= settings => GameRunner.Run(settings, Console.Out, Console.Error);
-        var runCommand = new Command("run", "Boot the game headless, step it at a fixed frame length and print a summary.")
+        var runCommand = new Command("run",
+            "Boot the game headless and play the start-up road as a player would: the health advice, the menu (and its consent "
+            + "panel), a new game, the loader screen and the game scene; print each scene change and a summary.")
         {
-            Frames, Seconds, Fps, Data, Seed, Scene, Realtime, Channel, Age, Verbose, Screenshot,
+            Frames, Seconds, Fps, Data, Seed, Scene, Realtime, Channel, Age, Verbose, Screenshot, BenchmarkDone, AcceptConsent, NewGameAfter, LeaveAfter,
         };
         runCommand.Validators.Add(Validate);
         runCommand.SetAction(result => run(Read(result)));
@@ -139,6 +166,8 @@ public static class HostCommandLine
         Check(Channel, v => !string.IsNullOrWhiteSpace(v), "needs a channel name");
         Check(Age, v => v is >= 0 and <= 150, "must be from 0 to 150");
         Check(Screenshot, v => !string.IsNullOrWhiteSpace(v), "needs a file name");
+        Check(NewGameAfter, v => v is >= 0 and <= 1e6, "must be 0 or more and at most 1000000");
+        Check(LeaveAfter, v => v is >= 0 and <= 1e6, "must be 0 or more and at most 1000000");
     }
 
     /// <summary>The settings of a parse without errors.</summary>
@@ -160,6 +189,10 @@ public static class HostCommandLine
             Age = result.GetValue(Age),
             Verbose = result.GetValue(Verbose),
             Screenshot = result.GetValue(Screenshot),
+            BenchmarkDone = result.GetValue(BenchmarkDone),
+            AcceptConsent = result.GetValue(AcceptConsent),
+            NewGameAfter = result.GetValue(NewGameAfter),
+            LeaveAfter = result.GetValue(LeaveAfter),
         };
     }
 }

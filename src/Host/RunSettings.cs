@@ -4,9 +4,10 @@ namespace Host;
 public sealed record RunSettings
 {
     public const int DefaultFrames = 600;
-    public const string DefaultScene = "Demo";
+    public const string DefaultScene = "health";
     public const string DefaultChannel = "xiaomi";
     public const int DefaultAge = 8;
+    public const double DefaultNewGameAfter = 1.0;
 
     public int Frames { get; init; } = DefaultFrames;
     public double Fps { get; init; } = 60;
@@ -20,6 +21,14 @@ public sealed record RunSettings
     public bool Verbose { get; init; }
     /// <summary>Where to write a PNG picture of the last frame; null for none.</summary>
     public string? Screenshot { get; init; }
+
+    /// <summary>Store "PerformanceDetected" at boot, standing in for the first-start benchmark.</summary>
+    public bool BenchmarkDone { get; init; }
+    public bool AcceptConsent { get; init; }
+    /// <summary>Seconds in the menu before New game is pressed; 0 never.</summary>
+    public double NewGameAfter { get; init; } = DefaultNewGameAfter;
+    /// <summary>Seconds in the game before leaving it for the menu; 0 never.</summary>
+    public double LeaveAfter { get; init; }
 
     public float FrameTime => (float)(1.0 / Fps);
 }

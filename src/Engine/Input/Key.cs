@@ -97,5 +97,6 @@ public enum Key
     KeypadEnter,
     KeypadPlus,
     KeypadMinus,
+    KeypadPeriod,
     AndroidBack,
 }

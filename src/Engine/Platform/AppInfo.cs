@@ -46,6 +46,11 @@ public sealed class AppInfo
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public float ScreenDpi { get; set; }
+
+    /// <summary>Seconds of no input before the screen dims; <see cref="NeverSleep"/> keeps it lit.</summary>
+    public int ScreenSleepTimeout { get; set; } = SystemSleep;
+    public const int NeverSleep = -1;
+    public const int SystemSleep = -2;
     public bool HasFocus { get; internal set; } = true;
     public bool IsPaused { get; internal set; }
     public bool QuitRequested { get; private set; }

@@ -1,6 +1,4 @@
-using System.Buffers;
 using System.Collections;
-using System.Text;
 using System.Text.Json;
 using Game.GlobalComponent;
 
@@ -27,53 +25,35 @@ public abstract partial class Config
     }
 
     /// <summary>
-    /// The JSON form: one map per sub-mode, then "Transitions" when there is more than one sub-mode. It is plain
-    /// JSON, which the wrapper reads as general values: the wrapper's typed form cannot name maps of general values.
+    /// The JSON form: the wrapper's rendering of a map of general values, one map per sub-mode, then
+    /// "Transitions" as a typed map of texts to floats when there is more than one sub-mode.
     /// </summary>
     public string ToJson()
     {
         if (Params is null) return "";
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        var root = new Dictionary<string, object>();
+        for (var i = 0; i < Params.Count; i++)
         {
-            json.WriteStartObject();
-            for (var i = 0; i < Params.Count; i++)
+            var (mode, table) = Params.GetAt(i);
+            var values = new Dictionary<string, object>();
+            for (var k = 0; k < table.Count; k++)
             {
-                var (mode, table) = Params.GetAt(i);
-                json.WriteStartObject(mode);
-                for (var k = 0; k < table.Count; k++)
-                {
-                    var (key, param) = table.GetAt(k);
-                    json.WriteStartArray(key);
-                    foreach (var element in param.Serialize()) WriteElement(json, element);
-                    json.WriteEndArray();
-                }
-                json.WriteEndObject();
+                var (key, param) = table.GetAt(k);
+                values[key] = param.Serialize();
             }
-            if (Params.Count > 1)
-            {
-                json.WriteStartObject(TransitionsKey);
-                for (var i = 0; i < Transitions.Count; i++)
-                {
-                    var (mode, seconds) = Transitions.GetAt(i);
-                    json.WriteNumber(mode, seconds);
-                }
-                json.WriteEndObject();
-            }
-            json.WriteEndObject();
+            root[mode] = values;
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
-    }
-
-    private static void WriteElement(Utf8JsonWriter json, object element)
-    {
-        switch (element)
+        if (Params.Count > 1)
         {
-            case bool b: json.WriteBooleanValue(b); break;
-            case float f: json.WriteNumberValue(f); break;
-            case int i: json.WriteNumberValue(i); break;
-            default: json.WriteStringValue(element.ToString()); break;
+            var times = new Dictionary<string, float>();
+            for (var i = 0; i < Transitions.Count; i++)
+            {
+                var (mode, seconds) = Transitions.GetAt(i);
+                times[mode] = seconds;
+            }
+            root[TransitionsKey] = times;
         }
+        return TidalSerializier.JSONSerialize(root);
     }
 
     /// <summary>

@@ -30,6 +30,8 @@ public sealed class MainThreadExecuter : Component
     {
         if (SceneSingleton.IsLive(instance))
         {
+            // the copy of a later scene steps until the end of the frame, with no queue of its own
+            Enabled = false;
             World.Destroy(Owner);
             return;
         }

@@ -11,7 +11,8 @@ namespace Game.GlobalComponent;
 /// in double brackets: "System.Collections.Generic.Dictionary`2[[System.String],[System.Boolean]]".
 /// Allowed are the game's own types (not engine objects, delegates or open generics), the value types of
 /// Engine.Maths, the standard scalars and text, one-dimensional arrays, and the standard list, set and
-/// dictionary collections, all recursively; every other name is refused before anything is loaded.
+/// dictionary collections, all recursively, with "System.Object" as an element type (each value held there
+/// still carries and is checked by its own name); every other name is refused before anything is loaded.
 /// </summary>
 internal static class TidalTypeNames
 {
@@ -77,15 +78,18 @@ internal static class TidalTypeNames
     public static bool IsAllowed(Type type)
     {
         if (ScalarTypes.Contains(type)) return true;
-        if (type.IsArray) return type.GetArrayRank() == 1 && type == type.GetElementType()!.MakeArrayType() && IsAllowed(type.GetElementType()!);
+        if (type.IsArray) return type.GetArrayRank() == 1 && type == type.GetElementType()!.MakeArrayType() && IsAllowedElement(type.GetElementType()!);
         if (type.IsGenericType && !type.IsGenericTypeDefinition)
         {
             var definition = type.GetGenericTypeDefinition();
             var known = definition == typeof(Nullable<>) || CollectionTypes.Contains(definition) || IsOwnType(definition);
-            return known && type.GetGenericArguments().All(IsAllowed);
+            return known && type.GetGenericArguments().All(IsAllowedElement);
         }
         return IsOwnType(type) || (type.Assembly == EngineAssembly && type.IsValueType && type.Namespace == "Engine.Maths");
     }
+
+    // a bare object is never named on its own; as an element type it only declares "any allowed value"
+    private static bool IsAllowedElement(Type type) => type == typeof(object) || IsAllowed(type);
 
     private static bool IsOwnType(Type type) =>
         Array.IndexOf(gameAssemblies, type.Assembly) >= 0
@@ -137,13 +141,14 @@ internal static class TidalTypeNames
             position += 2;
             type = type.MakeArrayType();
         }
-        if (!IsAllowed(type)) throw Refused(text);
+        if (!(depth > 0 ? IsAllowedElement(type) : IsAllowed(type))) throw Refused(text);
         return type;
     }
 
     private static Type ResolveSimple(string simple, string whole)
     {
         if (Scalars.TryGetValue(simple, out var scalar)) return scalar;
+        if (simple == "System.Object") return typeof(object);
         if (Collections.TryGetValue(simple, out var collection)) return collection;
         // only plain names reach the assemblies' own look-up, so it can neither load nor parse anything else
         foreach (var assembly in gameAssemblies)

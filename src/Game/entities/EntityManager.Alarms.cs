@@ -1,4 +1,5 @@
 using Engine.Maths;
+using Game.Character.CharacterController;
 using Game.GlobalComponent;
 
 namespace Game.Character;
@@ -25,8 +26,8 @@ public sealed partial class EntityManager
         foreach (var entity in found)
         {
             if (ReferenceEquals(entity, disturber)) continue;
-            var npc = (INpcStatus)entity;
-            if (npc.IsCoward || entity.Faction == Faction.Police) npc.OnStatusAlarm(disturber!);
+            var npc = (BaseStatusNPC)entity;
+            if (IsCoward(npc) || entity.Faction == Faction.Police) npc.OnStatusAlarm(disturber!);
             if (factions is not null && !ReferenceEquals(entity, victim)
                 && factions.GetRelations(entity.Faction, victim!.Faction) == Relations.Friendly)
                 npc.OnStatusAlarm(disturber!);
@@ -35,27 +36,29 @@ public sealed partial class EntityManager
     }
 
     /// <summary>Every active NPC status within the radius that is not of the player's faction, in no particular order.</summary>
-    public INpcStatus[] FindAllClosestNPCs(Vec3 position, float radius, bool onSignlineOnly)
+    public BaseStatusNPC[] FindAllClosestNPCs(Vec3 position, float radius, bool onSignlineOnly)
     {
         FillClosestNPCs(position, radius, onSignlineOnly);
-        var result = new INpcStatus[found.Count];
-        for (var i = 0; i < found.Count; i++) result[i] = (INpcStatus)found[i];
+        var result = new BaseStatusNPC[found.Count];
+        for (var i = 0; i < found.Count; i++) result[i] = (BaseStatusNPC)found[i];
         return result;
     }
 
     private void FillClosestNPCs(Vec3 position, float radius, bool onSignlineOnly)
     {
         found.Clear();
-        var sightLine = onSignlineOnly ? OnPlayerSignline : null;
+        var sightLine = onSignlineOnly ? PlayerManager.Instance : null;
         for (var i = 0; i < enemies.Count; i++)
         {
             var entity = enemies[i];
-            if (entity is not INpcStatus || !Exists(entity) || entity.Faction == Faction.Player) continue;
+            if (entity is not BaseStatusNPC || !Exists(entity) || entity.Faction == Faction.Player) continue;
             if (Vec3.Distance(entity.Position, position) > radius) continue;
-            if (sightLine is not null && !sightLine(entity, radius)) continue;
+            if (sightLine is not null && !sightLine.OnPlayerSignline(entity, radius)) continue;
             found.Add(entity);
         }
     }
+
+    private static bool IsCoward(BaseStatusNPC npc) => npc.BaseNPC is { SpecificNpcLinks.SmartActionType: ActionType.Coward };
 
     private static PoolManager? PoolOrNull() => Engine.Core.World.CurrentOrNull?.FindFirst<PoolManager>();
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Core;
 using Engine.Maths;
 using Game.GlobalComponent;
+using Game.Vehicle;
 
 namespace Game.Character;
 
@@ -15,14 +16,14 @@ public sealed partial class EntityManager
         for (var i = 0; i < enemies.Count; i++)
         {
             var entity = enemies[i];
-            if (Exists(entity) && entity is INpcStatus or IVehicleStatus && Vec3.Distance(entity.Position, point) <= radius)
+            if (Exists(entity) && entity is BaseStatusNPC or VehicleStatus && Vec3.Distance(entity.Position, point) <= radius)
                 found.Add(entity);
         }
         if (found.Count > 0)
         {
             var pool = PoolManager.Instance;
             foreach (var entity in found)
-                pool.ReturnToPool(entity is IVehicleStatus ? entity.Owner.Parent : entity.Owner);
+                pool.ReturnToPool(entity is VehicleStatus ? entity.Owner.Parent : entity.Owner);
         }
         ReturnAllLivingRagdollsAroundPoint(point, radius);
     }
@@ -34,13 +35,13 @@ public sealed partial class EntityManager
         {
             var ragdoll = livingRagdolls[i];
             if (!Exists(ragdoll) || Vec3.Distance(ragdoll.Position, point) > radius) continue;
-            ragdoll.StartRoutine(DeInitLater((ILivingRagdoll)ragdoll));
+            ragdoll.StartRoutine(DeInitLater(ragdoll));
         }
     }
 
-    private static IEnumerator DeInitLater(ILivingRagdoll ragdoll)
+    private static IEnumerator DeInitLater(RagdollStatus ragdoll)
     {
         yield return Wait.Seconds(RagdollClearDelay);
-        ragdoll.DeInitRagdoll(true, true, false);
+        ragdoll.wakeUper?.DeInitRagdoll(true, true, false);
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Character.CharacterController;
 
 namespace Game.Character;
 
@@ -17,25 +18,19 @@ public sealed partial class EntityManager
 
     public delegate void PlayerKill(HitEntity victim);
 
-    /// <summary>Whether the player sees the entity clearly within the range.</summary>
-    public delegate bool SignlineTest(HitEntity entity, float range);
-
     // one per thread, so worlds stepped side by side in tests keep separate registries
     [ThreadStatic] private static EntityManager? instance;
 
     private readonly EntitySet<HitEntity> enemies = new();
     private readonly EntitySet<HitEntity> players = new();
     private readonly EntitySet<HitEntity> killedEntities = new();
-    private readonly EntitySet<HitEntity> livingRagdolls = new();
+    private readonly EntitySet<RagdollStatus> livingRagdolls = new();
     private readonly Dictionary<HitEntity, float> overallCallers = new(ReferenceEqualityComparer.Instance);
     // PERF: reused by the alarm and the clearing, which run on every shot and hit nearby
     private readonly List<HitEntity> found = new();
 
     /// <summary>Raised when the player kills an entity, after the kill experience and before the entity's own death listeners.</summary>
     public event PlayerKill? PlayerKillEvent;
-
-    /// <summary>The player's line-of-sight test; without one every entity counts as seen.</summary>
-    public SignlineTest? OnPlayerSignline { get; set; }
 
     public static EntityManager Instance => instance ??= new EntityManager();
 
@@ -45,7 +40,7 @@ public sealed partial class EntityManager
         get
         {
             for (var i = 0; i < players.Count; i++)
-                if (players[i] && players[i] is IHumanBody { Remote: false }) return players[i];
+                if (players[i] && players[i] is Human { Remote: false }) return players[i];
             return null;
         }
     }
@@ -59,9 +54,9 @@ public sealed partial class EntityManager
 
     public void RegisterPlayer(HitEntity entity) => players.Add(entity);
 
-    public void RegisterLivingRagdoll<T>(T ragdoll) where T : HitEntity, ILivingRagdoll => livingRagdolls.Add(ragdoll);
+    public void RegisterLivingRagdoll(RagdollStatus ragdoll) => livingRagdolls.Add(ragdoll);
 
-    public void UnregisterRagdoll<T>(T ragdoll) where T : HitEntity, ILivingRagdoll => livingRagdolls.Remove(ragdoll);
+    public void UnregisterRagdoll(RagdollStatus ragdoll) => livingRagdolls.Remove(ragdoll);
 
     /// <summary>Kill experience and the kill event when the player hit last; then the dead move to the killed.</summary>
     public void OnDeath(HitEntity entity)
@@ -79,7 +74,7 @@ public sealed partial class EntityManager
 
     public void SingleAlarm(HitEntity? disturber, HitEntity? victim)
     {
-        if (disturber && victim is INpcStatus npc && victim) npc.OnStatusAlarm(disturber!);
+        if (disturber && victim is BaseStatusNPC npc && victim) npc.OnStatusAlarm(disturber!);
     }
 
     /// <summary>The nearest registered entity strictly within the radius whose object does not carry the tag.</summary>

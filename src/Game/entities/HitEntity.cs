@@ -24,6 +24,8 @@ public class HitEntity : Component
     [field: NotCopied] public event ApplyDamage? DamageEvent;
 
     public Faction Faction;
+    /// <summary>The entity's main collider, a component setting; subclasses fetch it when missing.</summary>
+    public Engine.Physics.Collider? MainCollider;
     public string HitVisualEffect = DefaultHitVisualEffect;
     /// <summary>When set, hits are recorded but health does not drop.</summary>
     public bool Immortal;

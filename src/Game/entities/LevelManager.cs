@@ -26,38 +26,38 @@ public sealed class LevelManager : Component
     protected override void OnCreate()
     {
         instance = this;
-        var wallet = PlayerWallet.CurrentOrNull;
-        if (wallet is null) GameLog.Warning("LevelManager: no wallet yet, the requirement of level 0 is used");
-        ExpForNextLevel = RequirementOf(wallet?.Level ?? 0);
+        // the wallet comes first at start-up; a scene built without one still gets a requirement
+        var hasWallet = World.FindFirst<PlayerInfoManager>() is not null;
+        if (!hasWallet) GameLog.Warning("LevelManager: no wallet yet, the requirement of level 0 is used");
+        ExpForNextLevel = RequirementOf(hasWallet ? PlayerInfoManager.Level : 0);
     }
 
     /// <summary>Adds experience and levels up as often as it allows; the part above each requirement carries over.</summary>
     public void AddExperience(int amount, bool useVip)
     {
-        var wallet = PlayerWallet.Current;
+        var wallet = PlayerInfoManager.Instance;
         while (true)
         {
             wallet.ChangeInfoValue(PlayerInfoType.Experience, amount, useVip);
-            if (wallet.Experience < ExpForNextLevel) return;
+            if (PlayerInfoManager.Experience < ExpForNextLevel) return;
             if (wallet.IsReachedMaximumValue(PlayerInfoType.LvL))
             {
-                wallet.Experience = ExpForNextLevel;
+                PlayerInfoManager.Experience = ExpForNextLevel;
                 return;
             }
             LevelUp();
-            amount = wallet.Experience - ExpForNextLevel;
-            ExpForNextLevel = RequirementOf(wallet.Level);
-            wallet.Experience = 0;
+            amount = PlayerInfoManager.Experience - ExpForNextLevel;
+            ExpForNextLevel = RequirementOf(PlayerInfoManager.Level);
+            PlayerInfoManager.Experience = 0;
             useVip = false;
         }
     }
 
     public void LevelUp()
     {
-        var wallet = PlayerWallet.Current;
-        wallet.UpgradePoints += 1;
-        wallet.Level += 1;
-        var level = wallet.Level;
+        PlayerInfoManager.UpgradePoints += 1;
+        PlayerInfoManager.Level += 1;
+        var level = PlayerInfoManager.Level;
         GameEventManager.Instance.Event.GetLevelEvent(level);
         OnLevelUpAction?.Invoke();
         if (GameManager.ShowDebugs) GameLog.Info("new lvl: " + level);

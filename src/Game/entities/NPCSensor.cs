@@ -1,5 +1,6 @@
 using Engine.Core;
 using Game.GlobalComponent;
+using Game.Vehicle;
 
 namespace Game.Character;
 
@@ -19,7 +20,7 @@ public sealed class NPCSensor : Component
         if (!Ready()) return;
         var controller = SmartNpcController!;
         var entity = other.GetInParents<HitEntity>();
-        var vehicle = other.GetInParents<IDrivableVehicle>();
+        var vehicle = other.GetInParents<DrivableVehicle>();
         if (entity) controller.AddTarget(entity!, false);
         if (vehicle?.CurrentDriver is { } driver && driver)
         {

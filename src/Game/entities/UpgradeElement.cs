@@ -37,7 +37,7 @@ public sealed class UpgradeElement : Component
     public void UpdateButtonImage()
     {
         var manager = UpgradeManager.Instance;
-        if (!ButtonImage || manager is null || PlayerWallet.CurrentOrNull is null) return;
+        if (!ButtonImage || manager is null || World.FindFirst<PlayerInfoManager>() is null) return;
         ButtonImage!.Color = manager.EnoughLevelForStatUping(this) ? Allowed : Refused;
         ButtonImage.Enabled = StatsManager.GetStat(stat) != UpgradeManager.MaxUpgradeCount;
     }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Character.CharacterController;
 using Game.GlobalComponent;
 
 namespace Game.Character;
@@ -26,9 +27,6 @@ public sealed class UpgradeManager : Component
     public int[] LevelPerStatLevel = [];
     [NotCopied] private bool shortTableLogged;
 
-    /// <summary>Every toast the screen shows, as it goes to the host.</summary>
-    [field: NotCopied] public event Action<string>? TipShown;
-
     /// <summary>The registered manager, or the first one found in the scene; none when the scene has none.</summary>
     public static UpgradeManager? Instance
     {
@@ -49,16 +47,15 @@ public sealed class UpgradeManager : Component
     /// <summary>One upgrade attempt: a point for a level while the level rule allows it; otherwise a toast says why not.</summary>
     public void Upgrade(UpgradeElement element)
     {
-        var wallet = PlayerWallet.Current;
-        if (wallet.UpgradePoints >= 1 && EnoughLevelForStatUping(element))
+        if (PlayerInfoManager.UpgradePoints >= 1 && EnoughLevelForStatUping(element))
         {
             var level = StatsManager.GetStat(element.stat);
             if (level < MaxUpgradeCount)
             {
-                wallet.UpgradePoints -= 1;
+                PlayerInfoManager.UpgradePoints -= 1;
                 StatsManager.SaveStat(element.stat, level + 1);
                 if (element.progressBar) element.progressBar!.Value = level + 1;
-                (EntityManager.Instance.Player as IUpgradeStatsReader)?.UpdateStats(true);
+                (EntityManager.Instance.Player as Player)?.UpdateStats(true);
                 return;
             }
             ShowTip(InChinese() ? MaxLevelMessageZh : MaxLevelMessageEn);
@@ -71,7 +68,7 @@ public sealed class UpgradeManager : Component
     public bool EnoughLevelForStatUping(UpgradeElement element)
     {
         if (LevelPerStatLevel.Length == 0) return true;
-        var playerLevel = PlayerWallet.Current.Level;
+        var playerLevel = PlayerInfoManager.Level;
         if (playerLevel >= LevelPerStatLevel[^1]) return true;
         var statLevel = StatsManager.GetStat(element.stat);
         if (statLevel < 0 || statLevel >= LevelPerStatLevel.Length)
@@ -103,15 +100,11 @@ public sealed class UpgradeManager : Component
     private void GrantRewardedPoints()
     {
         GameLog.Info(RewardLog);
-        PlayerWallet.Current.UpgradePoints += RewardedPoints;
+        PlayerInfoManager.UpgradePoints += RewardedPoints;
         ShowTip(InChinese() ? RewardMessageZh : RewardMessageEn);
     }
 
     private bool InChinese() => World.Preferences.GetString("lang") == "zh";
 
-    private void ShowTip(string message)
-    {
-        GameLog.Info("showTip：" + message);
-        TipShown?.Invoke(message);
-    }
+    private static void ShowTip(string message) => Constant.instance.showTip(message);
 }

@@ -1,3 +1,4 @@
+using Game.GlobalComponent;
 using Engine.Animation;
 using Engine.Audio;
 
@@ -15,7 +16,7 @@ public sealed partial class UIGame
         if (_isCompleted) return;
         _isCompleted = true;
         // straight to the pause: the pause panel's listeners must not think the pause panel opened
-        GamePause.PauseGame();
+        GameplayUtils.PauseGame();
         OpenWithSound(won ? WinPanel : LoosePanel);
     }
 

@@ -20,8 +20,10 @@ public sealed partial class UIGame : Component
     [ThreadStatic] private static UIGame? instance;
     [ThreadStatic] private static bool _isCompleted;
 
-    /// <summary>Takes a screenshot once the pause utility can write one.</summary>
+    /// <summary>Takes a screenshot through the pause utility.</summary>
     public Key ScreenshotKey = Key.Keypad0;
+    /// <summary>Breaks into an editor's debugger; a device (and this headless runtime) has none, so it does nothing.</summary>
+    public Key PauseKey = Key.KeypadPeriod;
     /// <summary>The game scene's panel switcher; the end-of-level panels open through it.</summary>
     public MenuPanelManager? PanelManager;
     public StateAnimator? PausePanel;
@@ -48,7 +50,7 @@ public sealed partial class UIGame : Component
     protected override void OnCreate()
     {
         // a freshly loaded game scene always starts unpaused
-        GamePause.ResumeGame();
+        GameplayUtils.ResumeGame();
         _isCompleted = false;
         instance = this;
     }
@@ -58,16 +60,25 @@ public sealed partial class UIGame : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    protected override void OnStart() => input = World.GetSystem<InputSystem>();
+
+    protected override void OnFrame()
+    {
+        if (input!.WasKeyPressed(ScreenshotKey)) GameplayUtils.PerformScreenshot(HDScreenshots ? 2 : 1);
+    }
+
+    private InputSystem? input;
+
     public void Pause()
     {
         OnPausePanelOpen?.Invoke();
-        GamePause.PauseGame();
+        GameplayUtils.PauseGame();
     }
 
     public void Resume()
     {
         OnPausePanelClose?.Invoke();
-        GamePause.ResumeGame();
+        GameplayUtils.ResumeGame();
     }
 
     /// <summary>Asks for confirmation, then leaves for the menu.</summary>

@@ -50,9 +50,9 @@ public sealed class UniversalYesNoPanel : Component
         Show(NoButton, !singleButton);
         Show(OkButton, singleButton);
         // over a screen that is paused already the pause belongs to that screen
-        if (!GamePause.OnPause)
+        if (!GameplayUtils.OnPause)
         {
-            GamePause.PauseGame();
+            GameplayUtils.PauseGame();
             timeWasFrozen = true;
         }
     }
@@ -74,7 +74,7 @@ public sealed class UniversalYesNoPanel : Component
 
     public void HidePanel()
     {
-        if (timeWasFrozen) GamePause.ResumeGame();
+        if (timeWasFrozen) GameplayUtils.ResumeGame();
         Show(Content, false);
         currentYesAction = null;
         currentNoAction = null;

@@ -1,8 +1,18 @@
 using Engine.Core;
+using Game.Character;
 
 namespace Game.Vehicle;
 
-/// <summary>The base of every drivable vehicle; here only the type that the game events carry.</summary>
+/// <summary>The base of every drivable vehicle: its driver and its health among its children.</summary>
 public partial class DrivableVehicle : Component
 {
+    /// <summary>The hit box of whoever drives; none while nobody does.</summary>
+    [NotCopied] public DriverStatus? CurrentDriver;
+    [NotCopied] private VehicleStatus? vehStatus;
+
+    /// <summary>True unless the vehicle's health is armoured, so its driver can be hurt.</summary>
+    public bool DriverIsVulnerable => GetVehicleStatus() is not { IsArmored: true };
+
+    /// <summary>The health among the vehicle's children, looked up on first use and kept.</summary>
+    public VehicleStatus? GetVehicleStatus() => vehStatus ??= GetInChildren<VehicleStatus>();
 }

@@ -15,6 +15,8 @@ public class HostCommandLineTests
     [InlineData("run --seed -1", "Cannot parse argument '-1'")]
     [InlineData("run --speed 3", "Unrecognized command or argument '--speed'")]
     [InlineData("run --scene", "Required argument missing")]
+    [InlineData("run --leave-after -1", "--leave-after must be 0 or more")]
+    [InlineData("run --new-game-after soon", "Cannot parse argument 'soon'")]
     [InlineData("", "Required command was not provided")]
     [InlineData("run --age -1", "--age must be from 0 to 150")]
     [InlineData("run --age old", "Cannot parse argument 'old'")]
@@ -32,10 +34,10 @@ public class HostCommandLineTests
     }
 
     [Theory]
-    [InlineData("run", RunSettings.DefaultFrames, 60.0, "Demo", 1ul)]
+    [InlineData("run", RunSettings.DefaultFrames, 60.0, "health", 1ul)]
     [InlineData("run --frames 7 --fps 30 --scene Other --seed 42", 7, 30.0, "Other", 42ul)]
-    [InlineData("run --seconds 2 --fps 50", 100, 50.0, "Demo", 1ul)]
-    [InlineData("run --seconds 0.01", 1, 60.0, "Demo", 1ul)]
+    [InlineData("run --seconds 2 --fps 50", 100, 50.0, "health", 1ul)]
+    [InlineData("run --seconds 0.01", 1, 60.0, "health", 1ul)]
     public void GoodArgumentsBecomeSettings(string line, int frames, double fps, string scene, ulong seed)
     {
         RunSettings? settings = null;

@@ -2,6 +2,7 @@ using Host;
 
 namespace Game.Tests.Host;
 
+[Collection(Game.Tests.GlobalComponent.ProfileCollection.Name)]
 public class HostScreenshotTests
 {
     [Fact]

@@ -183,6 +183,7 @@ public class ConfigTests
         tp.SetFloat("Zoomed", "FOV", 25f);
         var file = Path.Combine(world.App.PersistentDataPath, "written.json");
         tp.Serialize(file);
+        Assert.Contains("\"$type\"", File.ReadAllText(file), StringComparison.Ordinal);
 
         var copy = world.Spawn("Copy").Add<ThirdPersonConfig>();
         copy.Deserialize(file);

@@ -87,6 +87,19 @@ public class TidalSerializierTests
     }
 
     [Fact]
+    public void MapsOfGeneralValuesKeepEachValuesType()
+    {
+        var map = new Dictionary<string, object> { ["a"] = new List<object> { "Range", 1f, 2 }, ["b"] = true };
+        var text = TidalSerializier.JSONSerialize(map);
+        Assert.Contains("System.Collections.Generic.Dictionary`2[[System.String],[System.Object]]", text, StringComparison.Ordinal);
+        var back = Assert.IsType<Dictionary<string, object>>(TidalSerializier.JSONDeserialize(text));
+        var list = Assert.IsType<List<object>>(back["a"]);
+        Assert.IsType<float>(list[1]);
+        Assert.IsType<int>(list[2]);
+        Assert.Equal(true, back["b"]);
+    }
+
+    [Fact]
     public void ScalarsComeBackWithTheirOwnType()
     {
         Assert.IsType<int>(TidalSerializier.JSONDeserialize(TidalSerializier.JSONSerialize(5)));

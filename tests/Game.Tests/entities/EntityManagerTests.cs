@@ -3,6 +3,7 @@ using Engine.Testing;
 using Game.Character;
 using Game.GlobalComponent;
 using Game.Tests.GlobalComponent;
+using Game.Vehicle;
 
 namespace Game.Tests.Character;
 
@@ -19,6 +20,14 @@ public sealed class EntityManagerTests : IDisposable
     {
         registry.PlayerKillEvent -= kills.Add;
         scene.Dispose();
+    }
+
+    private RecordingWakeUper Ragdoll(string name, Vec3 position)
+    {
+        var status = scene.Spawn<RagdollStatus>(name, Faction.Gang, position);
+        status.wakeUper = status.Owner.Add<RecordingWakeUper>();
+        registry.RegisterLivingRagdoll(status);
+        return (RecordingWakeUper)status.wakeUper;
     }
 
     [Fact]
@@ -39,11 +48,11 @@ public sealed class EntityManagerTests : IDisposable
     {
         scene.Factions.ChangePlayerRelations(Faction.Civilian, Relations.Friendly);
         scene.Factions.ChangePlayerRelations(Faction.Rednecks, Relations.Hostile);
-        var victim = scene.Spawn<TestNpc>("Victim", faction, experience: worth);
+        var victim = scene.SpawnNpc("Victim", faction, experience: worth);
 
         victim.Die(byPlayer ? scene.Player : null);
 
-        Assert.Equal(experience, scene.Wallet.Experience);
+        Assert.Equal(experience, PlayerInfoManager.Experience);
         Assert.Equal(killEvents, kills.Count);
         Assert.True(registry.EntityWasKilled(victim));
         Assert.Single(scene.Events.Kills);
@@ -55,7 +64,7 @@ public sealed class EntityManagerTests : IDisposable
     [Fact]
     public void TheKillEventComesBeforeTheVictimsOwnDeathListeners()
     {
-        var victim = scene.Spawn<TestNpc>("Victim", Faction.Gang);
+        var victim = scene.SpawnNpc("Victim", Faction.Gang);
         var order = new List<string>();
         registry.PlayerKillEvent += _ => order.Add("kill");
         victim.DiedEvent += () => order.Add("died");
@@ -66,50 +75,43 @@ public sealed class EntityManagerTests : IDisposable
     [Fact]
     public void ADisturberAlarmsAtMostEveryTwoSecondsAndAgainAtOnceAfterItsReturnToThePool()
     {
-        var shooter = scene.Pool.GetFromPool<TestNpc>(scene.NpcTemplate("Shooter", Faction.Gang));
-        var coward = scene.Spawn<TestNpc>("Coward", Faction.Civilian, new Vec3(5, 0, 0));
-        coward.Coward = true;
-        var cop = scene.Spawn<TestNpc>("Cop", Faction.Police, new Vec3(0, 0, 5));
-        var friend = scene.Spawn<TestNpc>("Friend", Faction.Mafia, new Vec3(0, 0, -5));
-        var victim = scene.Spawn<TestNpc>("Victim", Faction.Mafia, new Vec3(1, 0, 0));
-        var far = scene.Spawn<TestNpc>("Far", Faction.Police, new Vec3(50, 0, 0));
+        var shooter = scene.Pool.GetFromPool<BaseStatusNPC>(scene.NpcTemplate("Shooter", Faction.Gang));
+        var coward = scene.SpawnNpc("Coward", Faction.Civilian, new Vec3(5, 0, 0), behaviour: ActionType.Coward);
+        var cop = scene.SpawnNpc("Cop", Faction.Police, new Vec3(0, 0, 5));
+        var friend = scene.SpawnNpc("Friend", Faction.Mafia, new Vec3(0, 0, -5));
+        var victim = scene.SpawnNpc("Victim", Faction.Mafia, new Vec3(1, 0, 0));
+        var far = scene.SpawnNpc("Far", Faction.Police, new Vec3(50, 0, 0));
 
         for (var i = 0; i < 9; i++)
         {
             registry.OverallAlarm(shooter, victim, Vec3.Zero, 20f);
             scene.World.RunSeconds(0.5f);
         }
-        Assert.Equal(3, coward.Alarms.Count);
-        Assert.Equal(3, cop.Alarms.Count);
-        Assert.Equal(3, friend.Alarms.Count);
-        Assert.Empty(victim.Alarms);
-        Assert.Empty(far.Alarms);
-        Assert.Empty(shooter.Alarms);
+        Assert.Equal(3, coward.Alarms().Count);
+        Assert.Equal(3, cop.Alarms().Count);
+        Assert.Equal(3, friend.Alarms().Count);
+        Assert.Empty(victim.Alarms());
+        Assert.Empty(far.Alarms());
+        Assert.Empty(shooter.Alarms());
 
         registry.OverallAlarm(shooter, null, Vec3.Zero, 20f);
-        Assert.Equal(3, cop.Alarms.Count);
+        Assert.Equal(3, cop.Alarms().Count);
         scene.Pool.ReturnToPool(shooter);
         registry.OverallAlarm(shooter, null, Vec3.Zero, 20f);
-        Assert.Equal((4, 3), (cop.Alarms.Count, friend.Alarms.Count));
+        Assert.Equal((4, 3), (cop.Alarms().Count, friend.Alarms().Count));
     }
 
     [Fact]
     public void AlarmsReachOnlyNpcsThePlayerSees()
     {
-        var cop = scene.Spawn<TestNpc>("Cop", Faction.Police, new Vec3(3, 0, 0));
-        var hidden = scene.Spawn<TestNpc>("Hidden", Faction.Police, new Vec3(-3, 0, 0));
-        registry.OnPlayerSignline = (entity, _) => entity.Position.X > 0;
-        try
-        {
-            registry.OverallAlarm(scene.Player, null, Vec3.Zero, 10f);
-            Assert.Single(cop.Alarms);
-            Assert.Empty(hidden.Alarms);
-            Assert.Equal(2, registry.FindAllClosestNPCs(Vec3.Zero, 10f, false).Length);
-        }
-        finally
-        {
-            registry.OnPlayerSignline = null;
-        }
+        var cop = scene.SpawnNpc("Cop", Faction.Police, new Vec3(3, 0, 0));
+        var hidden = scene.SpawnNpc("Hidden", Faction.Police, new Vec3(-3, 0, 0));
+        scene.World.Spawn("PlayerManager").Add<BlinkeredPlayerManager>().Sees = entity => entity.Position.X > 0;
+
+        registry.OverallAlarm(scene.Player, null, Vec3.Zero, 10f);
+        Assert.Single(cop.Alarms());
+        Assert.Empty(hidden.Alarms());
+        Assert.Equal(2, registry.FindAllClosestNPCs(Vec3.Zero, 10f, false).Length);
     }
 
     [Theory]
@@ -118,8 +120,8 @@ public sealed class EntityManagerTests : IDisposable
     public void FindTakesTheNearestStrictlyWithinTheRadiusSkippingTheIgnoredTag(float radius, string? expected)
     {
         scene.Player.Owner.Tag = "Ignored";
-        scene.Spawn<TestNpc>("Edge", Faction.Gang, new Vec3(10, 0, 0));
-        scene.Spawn<TestNpc>("Tagged", Faction.Gang, new Vec3(0, 0, 9.5f)).Owner.Tag = "Ignored";
+        scene.SpawnNpc("Edge", Faction.Gang, new Vec3(10, 0, 0));
+        scene.SpawnNpc("Tagged", Faction.Gang, new Vec3(0, 0, 9.5f)).Owner.Tag = "Ignored";
         Assert.Equal(expected, registry.Find(Vec3.Zero, radius, "Ignored")?.Name);
     }
 
@@ -127,21 +129,19 @@ public sealed class EntityManagerTests : IDisposable
     public void ClearingAroundThePlayersDeathReturnsNpcsAndVehiclesAndReleasesRagdollsWithinTheRadius()
     {
         var npcs = scene.NpcTemplate("Npc", Faction.Gang);
-        var near = scene.Pool.GetFromPool<TestNpc>(npcs);
+        var near = scene.Pool.GetFromPool<BaseStatusNPC>(npcs);
         near.Initialization();
-        var distant = scene.Pool.GetFromPool<TestNpc>(npcs);
+        var distant = scene.Pool.GetFromPool<BaseStatusNPC>(npcs);
         distant.Position = new Vec3(200, 0, 0);
         distant.Initialization();
 
         var car = scene.World.Templates.Create("Car");
-        scene.World.Spawn("Status", car).Add<TestVehicleStatus>();
+        scene.World.Spawn("Status", car).Add<VehicleStatus>();
         var takenCar = scene.Pool.GetFromPool(car, new Vec3(0, 0, 100), Quat.Identity);
-        takenCar.GetChild(0).Get<TestVehicleStatus>()!.Initialization();
+        takenCar.GetChild(0).Get<VehicleStatus>()!.Initialization();
 
-        var lying = scene.Spawn<TestRagdoll>("Lying", Faction.Gang, new Vec3(150, 0, 0));
-        var beyond = scene.Spawn<TestRagdoll>("Beyond", Faction.Gang, new Vec3(170, 0, 0));
-        registry.RegisterLivingRagdoll(lying);
-        registry.RegisterLivingRagdoll(beyond);
+        var lying = Ragdoll("Lying", new Vec3(150, 0, 0));
+        var beyond = Ragdoll("Beyond", new Vec3(170, 0, 0));
 
         var now = scene.World.Clock.Time;
         registry.ReturnToPoolAllEnemiesAroundPoint(Vec3.Zero, 160f);

@@ -16,29 +16,29 @@ public sealed class FactionsAndLevelsSceneTests : IDisposable
     public void KillsCrimesLevelsUpgradesAndARestart()
     {
         var upgrades = scene.World.Spawn("Upgrades").Add<UpgradeManager>();
-        scene.Player.Stats.upgradeValues = StatsManagerTests.Table();
-        scene.Player.Stats.Init();
+        scene.Player.stats.upgradeValues = StatsManagerTests.Table();
+        scene.Player.stats.Init();
         scene.Player.UpdateStats(true);
 
         // gangsters are worth 600 each; a friendly civilian nothing; a rival's kill of a gangster nothing
         var gang = scene.NpcTemplate("Gangster", Faction.Gang);
-        var rival = scene.Spawn<TestNpc>("Rival", Faction.Mafia);
+        var rival = scene.SpawnNpc("Rival", Faction.Mafia);
         for (var i = 0; i < 3; i++)
         {
-            var gangster = scene.Pool.GetFromPool<TestNpc>(gang);
+            var gangster = scene.Pool.GetFromPool<BaseStatusNPC>(gang);
             gangster.ExperienceForAKill = 600f;
             gangster.Initialization();
             gangster.Die(scene.Player);
             scene.Pool.ReturnToPool(gangster);
         }
-        var civilian = scene.Spawn<TestNpc>("Civilian", Faction.Civilian, experience: 500f);
+        var civilian = scene.SpawnNpc("Civilian", Faction.Civilian, experience: 500f);
         scene.Factions.PlayerAttackHuman(civilian);
         civilian.Die(scene.Player);
-        var victim = scene.Spawn<TestNpc>("Gangster", Faction.Gang, experience: 600f);
+        var victim = scene.SpawnNpc("Gangster", Faction.Gang, experience: 600f);
         victim.Die(rival);
 
         // 1800: level 0 needs 1000, level 1 needs 1100, so one level and 800 carried
-        Assert.Equal((1, 800, 1100), (scene.Wallet.Level, scene.Wallet.Experience, scene.Levels.ExpForNextLevel));
+        Assert.Equal((1, 800, 1100), (PlayerInfoManager.Level, PlayerInfoManager.Experience, scene.Levels.ExpForNextLevel));
         Assert.Equal(["GetLevelEvent 1"], scene.Journal.Where(line => line.StartsWith("GetLevelEvent", StringComparison.Ordinal)));
         Assert.Equal(5, scene.Events.Kills.Count);
 
@@ -55,7 +55,7 @@ public sealed class FactionsAndLevelsSceneTests : IDisposable
         row.stat = StatsList.Health;
         scene.Player.Health.Set(10f);
         row.Upgrade();
-        Assert.Equal((0, 120f, 120f), (scene.Wallet.UpgradePoints, scene.Player.Health.Max, scene.Player.Health.Current));
+        Assert.Equal((0, 120f, 120f), (PlayerInfoManager.UpgradePoints, scene.Player.Health.Max, scene.Player.Health.Current));
         Assert.Same(upgrades, UpgradeManager.Instance);
 
         scene.Factions.ChangePlayerRelations(Faction.Gang, -6f);

@@ -98,19 +98,19 @@ public sealed class FactionsManagerTests : IDisposable
     public void AttackingAProtectedHumanIsOneCrimePerUseOfThePooledCopy()
     {
         var civilian = scene.NpcTemplate("Civilian", Faction.Civilian);
-        var first = scene.Pool.GetFromPool<TestNpc>(civilian);
+        var first = scene.Pool.GetFromPool<BaseStatusNPC>(civilian);
         Factions.PlayerAttackHuman(first);
         Factions.PlayerAttackHuman(first);
         Assert.Equal(-1f, Factions.GetPlayerRelationsValue(Faction.Police));
 
         scene.Pool.ReturnToPool(first);
-        var again = scene.Pool.GetFromPool<TestNpc>(civilian);
+        var again = scene.Pool.GetFromPool<BaseStatusNPC>(civilian);
         Assert.Same(first, again);
         Factions.PlayerAttackHuman(again);
         Assert.Equal(-2f, Factions.GetPlayerRelationsValue(Faction.Police));
 
         // a gangster is not under the police's protection
-        Factions.PlayerAttackHuman(scene.Spawn<TestNpc>("Gangster", Faction.Gang));
+        Factions.PlayerAttackHuman(scene.SpawnNpc("Gangster", Faction.Gang));
         Assert.Equal(-2f, Factions.GetPlayerRelationsValue(Faction.Police));
     }
 

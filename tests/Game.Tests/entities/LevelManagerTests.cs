@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Game.Character;
 using Game.Tests.GlobalComponent;
 
@@ -33,8 +34,8 @@ public sealed class LevelManagerTests : IDisposable
     public void GainsLevelUpAndCarryTheRest(int level, int experience, int gain,
         int newLevel, int points, int newExperience, int requirement, string events)
     {
-        scene.Wallet.Level = level;
-        scene.Wallet.Experience = experience;
+        PlayerInfoManager.Level = level;
+        PlayerInfoManager.Experience = experience;
         scene.Levels.ExpForNextLevel = scene.Levels.CalculateExpForLvl(level, 1000);
         var hooks = 0;
         scene.Levels.OnLevelUpAction += () => hooks++;
@@ -42,7 +43,7 @@ public sealed class LevelManagerTests : IDisposable
         scene.Levels.AddExperience(gain, false);
 
         Assert.Equal((newLevel, points, newExperience, requirement),
-            (scene.Wallet.Level, scene.Wallet.UpgradePoints, scene.Wallet.Experience, scene.Levels.ExpForNextLevel));
+            (PlayerInfoManager.Level, PlayerInfoManager.UpgradePoints, PlayerInfoManager.Experience, scene.Levels.ExpForNextLevel));
         Assert.Equal(events, string.Join(",", scene.Journal));
         Assert.Equal(newLevel - level, hooks);
     }
@@ -50,20 +51,34 @@ public sealed class LevelManagerTests : IDisposable
     [Fact]
     public void AtTheMaximumLevelExperienceStopsAtTheRequirement()
     {
-        scene.Wallet.MaxLevel = 2;
+        scene.Wallet.InfoItems[PlayerInfoType.LvL].maxValue = 2;
         scene.Levels.AddExperience(5000, false);
-        Assert.Equal((2, 1210, 1210), (scene.Wallet.Level, scene.Wallet.Experience, scene.Levels.ExpForNextLevel));
-        Assert.Equal(2, scene.Wallet.UpgradePoints);
+        Assert.Equal((2, 1210, 1210), (PlayerInfoManager.Level, PlayerInfoManager.Experience, scene.Levels.ExpForNextLevel));
+        Assert.Equal(2, PlayerInfoManager.UpgradePoints);
         Assert.Equal(["GetLevelEvent 1", "GetLevelEvent 2"], scene.Journal);
     }
 
     [Fact]
     public void TheVipBonusAppliesToTheGainOnlyNotToTheCarry()
     {
-        scene.Wallet.VipBonus = 0.5f;
+        // half as much again
+        scene.Wallet.InfoItems[PlayerInfoType.Experience].vipMultipler = 50f;
+        PlayerInfoManager.VipLevel = 1;
         scene.Levels.AddExperience(1000, true);
         // 1500 with the bonus: the 500 above the first requirement carries over as it is
-        Assert.Equal((1, 500), (scene.Wallet.Level, scene.Wallet.Experience));
+        Assert.Equal((1, 500), (PlayerInfoManager.Level, PlayerInfoManager.Experience));
+    }
+
+    [Fact]
+    public void AManagerStartsFromTheWalletsLevelOrWithoutAWalletFromTheFirstRequirementAndSaysSo()
+    {
+        PlayerInfoManager.Level = 3;
+        Assert.Equal(1331, scene.World.Spawn("Levels").Add<LevelManager>().ExpForNextLevel);
+        Assert.False(scene.World.Log.Contains(LogLevel.Warning, "no wallet"));
+
+        scene.World.DestroyImmediate(scene.Wallet.Owner);
+        Assert.Equal(1000, scene.World.Spawn("Levels").Add<LevelManager>().ExpForNextLevel);
+        Assert.True(scene.World.Log.Contains(LogLevel.Warning, "no wallet"));
     }
 
     [Fact]
@@ -72,6 +87,6 @@ public sealed class LevelManagerTests : IDisposable
         scene.Levels.ExpForFirstLevel = 0;
         scene.Levels.ExpForNextLevel = 1;
         scene.Levels.AddExperience(3, false);
-        Assert.Equal(3, scene.Wallet.Level);
+        Assert.Equal(3, PlayerInfoManager.Level);
     }
 }

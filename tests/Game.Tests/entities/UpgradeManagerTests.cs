@@ -12,14 +12,12 @@ public sealed class UpgradeManagerTests : IDisposable
 {
     private readonly GameScene scene = new();
     private readonly UpgradeManager screen;
-    private readonly List<string> tips = new();
 
     public UpgradeManagerTests()
     {
         screen = scene.World.Spawn("Upgrades").Add<UpgradeManager>();
-        screen.TipShown += tips.Add;
-        scene.Player.Stats.upgradeValues = StatsManagerTests.Table();
-        scene.Player.Stats.Init();
+        scene.Player.stats.upgradeValues = StatsManagerTests.Table();
+        scene.Player.stats.Init();
         scene.Player.UpdateStats(true);
     }
 
@@ -43,7 +41,7 @@ public sealed class UpgradeManagerTests : IDisposable
     {
         scene.World.Preferences.SetString("lang", lang);
         Row(StatsList.Health).Upgrade();
-        Assert.Equal([message], tips);
+        Assert.Equal([message], scene.Tips);
         Assert.Equal(0, StatsManager.GetStat(StatsList.Health));
     }
 
@@ -54,7 +52,7 @@ public sealed class UpgradeManagerTests : IDisposable
     public void ThePlayerLevelMustReachTheEntryOfTheStatsCurrentLevel(int statLevel, bool allowed)
     {
         screen.LevelPerStatLevel = [1, 3, 5, 8, 12, 15];
-        scene.Wallet.Level = statLevel == 5 ? 15 : 4;
+        PlayerInfoManager.Level = statLevel == 5 ? 15 : 4;
         StatsManager.SaveStat(StatsList.Stamina, statLevel);
         Assert.Equal(allowed, screen.EnoughLevelForStatUping(Row(StatsList.Stamina)));
         screen.LevelPerStatLevel = [];
@@ -65,7 +63,7 @@ public sealed class UpgradeManagerTests : IDisposable
     public void ALevelTableShorterThanTheLevelsIsClampedToItsLastEntryAndSaysSoOnce()
     {
         screen.LevelPerStatLevel = [1, 3, 20];
-        scene.Wallet.Level = 6;
+        PlayerInfoManager.Level = 6;
         StatsManager.SaveStat(StatsList.Stamina, 4);
         var row = Row(StatsList.Stamina);
         Assert.False(screen.EnoughLevelForStatUping(row));
@@ -76,35 +74,35 @@ public sealed class UpgradeManagerTests : IDisposable
     [Fact]
     public void BoughtPointsRaiseTheStatsThatHealthAndStaminaReadAndRefillThem()
     {
-        scene.Wallet.UpgradePoints = 2;
+        PlayerInfoManager.UpgradePoints = 2;
         scene.Player.Health.Set(30f);
-        scene.Player.Stats.stamina.Set(10f);
+        scene.Player.stats.stamina.Set(10f);
         var health = Row(StatsList.Health);
         var stamina = Row(StatsList.Stamina);
 
         health.Upgrade();
         stamina.Upgrade();
 
-        Assert.Empty(tips);
-        Assert.Equal(0, scene.Wallet.UpgradePoints);
+        Assert.Empty(scene.Tips);
+        Assert.Equal(0, PlayerInfoManager.UpgradePoints);
         Assert.Equal((1, 1f), (StatsManager.GetStat(StatsList.Health), health.progressBar!.Value));
         Assert.Equal((120f, 120f), (scene.Player.Health.Max, scene.Player.Health.Current));
-        Assert.Equal((150f, 150f), (scene.Player.Stats.stamina.Max, scene.Player.Stats.stamina.Current));
+        Assert.Equal((150f, 150f), (scene.Player.stats.stamina.Max, scene.Player.stats.stamina.Current));
     }
 
     [Fact]
     public void AtTheTopLevelTheButtonHidesAndALateAttemptSaysSo()
     {
         StatsManager.SaveStat(StatsList.Health, 5);
-        scene.Wallet.UpgradePoints = 1;
+        PlayerInfoManager.UpgradePoints = 1;
         var row = Row(StatsList.Health);
         row.UpdateButtonImage();
         Assert.False(row.ButtonImage!.Enabled);
         Assert.True(screen.IsMaxUpgrade(row));
 
         row.Upgrade();
-        Assert.Equal([UpgradeManager.MaxLevelMessageEn], tips);
-        Assert.Equal(1, scene.Wallet.UpgradePoints);
+        Assert.Equal([UpgradeManager.MaxLevelMessageEn], scene.Tips);
+        Assert.Equal(1, PlayerInfoManager.UpgradePoints);
     }
 
     [Fact]
@@ -114,7 +112,7 @@ public sealed class UpgradeManagerTests : IDisposable
         var row = Row(StatsList.Health);
         row.UpdateButtonImage();
         Assert.Equal(new Rgba(1f, 1f, 1f, 0.3f), row.ButtonImage!.Color);
-        scene.Wallet.Level = 1;
+        PlayerInfoManager.Level = 1;
         row.UpdateButtonImage();
         Assert.Equal(Rgba.White, row.ButtonImage.Color);
     }
@@ -123,8 +121,8 @@ public sealed class UpgradeManagerTests : IDisposable
     public void ARewardedVideoGrantsFivePoints()
     {
         screen.GetSpReward();
-        Assert.Equal(5, scene.Wallet.UpgradePoints);
-        Assert.Equal([UpgradeManager.RewardMessageEn], tips);
+        Assert.Equal(5, PlayerInfoManager.UpgradePoints);
+        Assert.Equal([UpgradeManager.RewardMessageEn], scene.Tips);
         Assert.True(scene.World.Log.Contains(Engine.Diagnostics.LogLevel.Info, UpgradeManager.RewardLog));
     }
 

@@ -1,22 +1,12 @@
 using Engine.Core;
 using Engine.Testing;
 using Game.Character;
+using Game.Vehicle;
 
 namespace Game.Tests.Character;
 
 public sealed class NPCSensorTests : IDisposable
 {
-    private sealed class TestCar : Component, IDrivableVehicle
-    {
-        public HitEntity? Driver;
-        public HitEntity? Status;
-        public bool Vulnerable;
-
-        public HitEntity? CurrentDriver => Driver;
-        public bool DriverIsVulnerable => Vulnerable;
-        public HitEntity? GetVehicleStatus() => Status;
-    }
-
     private readonly World world = WorldRunner.CreateHeadless();
     private readonly SmartHumanoidController controller;
     private readonly NPCSensor sensor;
@@ -56,16 +46,32 @@ public sealed class NPCSensorTests : IDisposable
         bool vulnerable, bool vehiclesAsTargets, string offers)
     {
         controller.VehiclesAsTargets = vehiclesAsTargets;
-        var carObject = world.Spawn("Car");
-        var car = carObject.Add<TestCar>();
-        car.Vulnerable = vulnerable;
-        car.Driver = Entity(world.Spawn("Driver"));
-        car.Status = Entity(world.Spawn("Status"));
+        var car = Car();
+        world.Spawn("Status", car.Owner).Add<VehicleStatus>().IsArmored = !vulnerable;
 
-        sensor.OnTriggerEnter(carObject);
+        sensor.OnTriggerEnter(car.Owner);
 
-        Assert.Equal(offers, string.Join(",", controller.Offered.Select(o => o.Target.Name + ":" + o.ToSecondary)));
+        Assert.Equal(offers, Offers());
     }
+
+    [Fact]
+    public void ACarWithoutHealthCountsItsDriverAsVulnerableAndOffersNothingElse()
+    {
+        controller.VehiclesAsTargets = true;
+        var car = Car();
+        Assert.True(car.DriverIsVulnerable);
+        sensor.OnTriggerEnter(car.Owner);
+        Assert.Equal("Driver:True", Offers());
+    }
+
+    private DrivableVehicle Car()
+    {
+        var car = world.Spawn("Car").Add<DrivableVehicle>();
+        car.CurrentDriver = world.Spawn("Driver").Add<DriverStatus>();
+        return car;
+    }
+
+    private string Offers() => string.Join(",", controller.Offered.Select(o => o.Target.Name + ":" + o.ToSecondary));
 
     [Fact]
     public void CollidersEnteringBeforeTheNpcIsInitialisedAreIgnoredForGood()

@@ -33,9 +33,11 @@ public sealed class UIGameTests : IDisposable
         scene.Run(120);
         Assert.Equal(steps, scene.Counter.Steps);
         Assert.Equal(0f, scene.World.Clock.TimeScale);
+        Assert.True(Game.Managers.SoundManager.instance.GameSoundMuted);
 
         scene.Ui.Resume();
         Assert.Equal(0.5f, scene.World.Clock.TimeScale);
+        Assert.False(Game.Managers.SoundManager.instance.GameSoundMuted);
         scene.Run(60);
         Assert.Equal(steps + 25, scene.Counter.Steps);
         Assert.Equal(["open", "close"], journal);
@@ -157,5 +159,20 @@ public sealed class UIGameTests : IDisposable
         Assert.Equal("03:07.4", scene.Ui.Timer.Text);
         Assert.Equal("12", scene.Ui.Score.Text);
         Assert.Equal(0.25f, scene.Ui.HpBar.Value);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void TheScreenshotKeyWritesAPictureAtItsSizeFactor(bool hd, int factor)
+    {
+        scene.Ui.HDScreenshots = hd;
+        var app = scene.World.App;
+        Directory.CreateDirectory(app.PersistentDataPath);
+        var before = Directory.GetFiles(app.PersistentDataPath, "screen-*.png");
+        scene.World.GetSystem<Engine.Input.InputSystem>().Script.KeyPress(Engine.Input.Key.Keypad0);
+        scene.Run(3);
+        var shot = Assert.Single(Directory.GetFiles(app.PersistentDataPath, "screen-*.png").Except(before));
+        Assert.StartsWith($"screen-{app.ScreenWidth * factor}x{app.ScreenHeight * factor}-", Path.GetFileName(shot), StringComparison.Ordinal);
     }
 }

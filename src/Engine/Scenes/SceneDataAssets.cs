@@ -1,0 +1,46 @@
+using System.Reflection;
+using Engine.Audio;
+using Engine.Content;
+
+namespace Engine.Scenes;
+
+/// <summary>Loads the content asset a "$asset" value names, as the field's type wants it.</summary>
+internal static class SceneDataAssets
+{
+    private static readonly MethodInfo LoadTyped = typeof(ContentStore).GetMethod(nameof(ContentStore.Load))!;
+
+    public static object Load(ContentStore content, string path, Type wanted)
+    {
+        object? asset;
+        if (wanted == typeof(TextAsset)) asset = content.LoadText(path);
+        else if (wanted == typeof(string)) asset = content.LoadText(path)?.Text;
+        else if (wanted == typeof(byte[])) asset = content.LoadBytes(path);
+        else if (wanted == typeof(AudioClip)) asset = content.Load<AudioClip>(path) ?? DecodeClip(content, path);
+        else asset = LoadTyped.MakeGenericMethod(wanted).Invoke(content, [path]);
+        return asset ?? throw new SceneDataException($"the asset \"{path}\" is missing (or is not a {wanted.Name})");
+    }
+
+    private static AudioClip? DecodeClip(ContentStore content, string path)
+    {
+        var bytes = content.LoadBytes(path);
+        if (bytes is null) return null;
+        var name = Path.GetFileNameWithoutExtension(path);
+        AudioClip clip;
+        try
+        {
+            clip = Path.GetExtension(path).ToLowerInvariant() switch
+            {
+                ".wav" => WavReader.Read(bytes, name),
+                ".ogg" => OggReader.Read(new MemoryStream(bytes), name),
+                _ => throw new SceneDataException($"the audio asset \"{path}\" is neither \".wav\" nor \".ogg\""),
+            };
+        }
+        catch (AudioFormatException e)
+        {
+            throw new SceneDataException($"the audio asset \"{path}\" cannot be read: {e.Message}", e);
+        }
+        // PERF: decoded once; later loads of the scene take the registered clip
+        content.Register(path, clip);
+        return clip;
+    }
+}

@@ -1,0 +1,15 @@
+using System.Text.Json;
+
+namespace Engine.Scenes;
+
+/// <summary>One component of a scene-data object: its type name, enabled flag and field values in file order.</summary>
+public sealed class SceneDataComponent
+{
+    internal SceneDataComponent(string typeName, string where) => (TypeName, Where) = (typeName, where);
+
+    public string TypeName { get; }
+    public bool Enabled { get; internal set; } = true;
+    public List<KeyValuePair<string, JsonElement>> Fields { get; } = new();
+    /// <summary>Where it stands, for messages: "Menu: Canvas/Consent (PrivacyViewController)".</summary>
+    public string Where { get; }
+}

@@ -1,0 +1,40 @@
+using Engine.Core;
+
+namespace Engine.Scenes;
+
+/// <summary>Sets (or, without an instance, only checks) the field values of one component of scene data.</summary>
+internal static class SceneDataFields
+{
+    public static void Apply(SceneDataComponent data, Type type, Component? instance, ISceneDataReferences refs, List<string> problems)
+    {
+        if (instance is not null && instance.Enabled != data.Enabled) instance.Enabled = data.Enabled;
+        foreach (var (name, value) in data.Fields)
+        {
+            try
+            {
+                var member = SceneDataValues.FindMember(type, name);
+                var converted = SceneDataValues.Convert(value, SceneDataValues.TypeOf(member), refs);
+                if (instance is not null) SceneDataValues.Set(instance, member, converted);
+            }
+            catch (SceneDataException e)
+            {
+                problems.Add($"{data.Where}.{name}: {e.Message}.");
+            }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException is ArgumentException inner)
+            {
+                problems.Add($"{data.Where}.{name}: {inner.Message}");
+            }
+        }
+    }
+
+    public static int Layer(SceneDataObject data, List<string> problems, string source)
+    {
+        if (data.Layer is not { } layer) return 0;
+        if (layer.ValueKind == System.Text.Json.JsonValueKind.Number && layer.TryGetInt32(out var index) && index is >= 0 and < Layers.Count)
+            return index;
+        if (layer.ValueKind == System.Text.Json.JsonValueKind.String && Layers.IndexOf(layer.GetString()!) is var named and >= 0)
+            return named;
+        problems.Add($"{source}: {data.Path}: \"layer\" {layer.GetRawText()} is neither a layer index 0..31 nor a registered layer name.");
+        return 0;
+    }
+}

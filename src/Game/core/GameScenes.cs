@@ -1,0 +1,20 @@
+using Engine.Core;
+using Engine.Scenes;
+
+namespace Game.GlobalComponent;
+
+/// <summary>The game's scenes: its scene-data files, whose components come from the game and the engine only.</summary>
+public static class GameScenes
+{
+    private static SceneDataTypes? types;
+
+    public static SceneDataTypes Types => types ??= new SceneDataTypes(typeof(GameScenes).Assembly, typeof(World).Assembly);
+
+    /// <summary>Registers every scene of the content folder and the start-up hook; throws listing the problems of broken data.</summary>
+    public static IReadOnlyList<SceneData> Register(World world)
+    {
+        var scenes = SceneDataFolder.Register(world, Types);
+        world.Scenes.AddStartupHooksFrom(typeof(GameScenes).Assembly);
+        return scenes;
+    }
+}

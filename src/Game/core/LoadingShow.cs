@@ -1,0 +1,80 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Game.GlobalComponent;
+
+/// <summary>
+/// The overlay that covers every scene change for a moment, one per run and kept across loads. Its bar shows
+/// time, not load progress.
+/// </summary>
+public sealed class LoadingShow : Component
+{
+    [ThreadStatic] private static LoadingShow? _instance;
+
+    public SceneObject? objectToActivate;
+    public UiSlider? progressBar;
+    public UiImage? imageToReplace;
+    public Sprite[] randomSprites = [];
+    public string nowLevel = " ";
+
+    public static LoadingShow? Instance => SceneSingleton.IsLive(_instance) ? _instance : null;
+
+    protected override void OnCreate()
+    {
+        if (SceneSingleton.IsLive(_instance))
+        {
+            World.Destroy(Owner);
+            return;
+        }
+        _instance = this;
+        World.KeepAcrossLoads(Owner);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    protected override void OnStart() => nowLevel = World.Scenes.ActiveName;
+
+    protected override void OnFrame()
+    {
+        var active = World.Scenes.ActiveName;
+        if (active == nowLevel || active == "Main") return;
+        ActivateAndHideWithProgress();
+        nowLevel = active;
+        GameLog.Info(active);
+    }
+
+    public void ActivateAndHideWithProgress()
+    {
+        GameLog.Info("loading");
+        StartRoutine(ShowFor());
+    }
+
+    private IEnumerator ShowFor()
+    {
+        objectToActivate?.SetActive(true);
+        if (imageToReplace is not null && randomSprites.Length > 0)
+            imageToReplace.Sprite = randomSprites[World.CosmeticRandom.Range(0, randomSprites.Length)];
+        var value = 0f;
+        SetBar(value);
+        var step = Wait.Seconds(0.03f);
+        while (value <= 1f)
+        {
+            yield return step;
+            value += 0.04f;
+            SetBar(value);
+        }
+        yield return Wait.Seconds(0.5f);
+        objectToActivate?.SetActive(false);
+        SetBar(0f);
+    }
+
+    private void SetBar(float value)
+    {
+        if (progressBar is not null) progressBar.Value = value;
+    }
+}

@@ -1,0 +1,14 @@
+using Engine.Core;
+
+namespace Game.Character;
+
+/// <summary>The root of a pooled walking NPC: its per-model links and its reaction to alarms.</summary>
+public class BaseNPC : Component
+{
+    public SpecificNPCLinks? SpecificNpcLinks;
+
+    /// <summary>The NPC's reaction to an alarm raised against the disturber; the behaviour controllers carry it out.</summary>
+    public virtual void OnAlarm(HitEntity disturber)
+    {
+    }
+}

@@ -1,0 +1,203 @@
+using Engine.Content;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Maths;
+using Engine.Scenes;
+using Engine.Testing;
+
+namespace Engine.Tests.Scenes;
+
+public class SceneDataTests
+{
+    public enum Mood { Calm, Angry }
+
+    public sealed class Entry
+    {
+        public string name = "";
+        public float volume = 1f;
+        public SceneObject? sound;
+    }
+
+    /// <summary>Records what its fields held when it was created, and the order of creation.</summary>
+    public sealed class Settings : Component
+    {
+        public static readonly List<string> Created = new();
+
+        public int Count;
+        public float Share;
+        public string Label = "";
+        public Mood Mood;
+        public Vec3 Offset;
+        public Quat Turn = Quat.Identity;
+        public int[] Levels = [];
+        public List<Entry> Entries = new();
+        public SceneObject? Panel;
+        public Settings? Other;
+        public SceneObject? Template;
+        public TextAsset? Table;
+        public string SeenAtCreate = "";
+        public bool Flag { get; set; }
+
+        protected internal override void OnCreate()
+        {
+            Created.Add(Name);
+            SeenAtCreate = $"{Count} {Label} {Panel?.Name}";
+        }
+    }
+
+    private static readonly SceneDataTypes Types = new(typeof(Settings).Assembly, typeof(World).Assembly);
+
+    private const string Good = """
+    {
+      "scene": "Sample",
+      "templates": [ { "name": "Pling", "components": [ { "type": "AudioSource", "Volume": 0.5 } ] } ],
+      "objects": [
+        { "name": "First", "tag": "Player", "layer": 3, "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [2, 2, 2],
+          "components": [ { "type": "Settings", "Count": 7, "Share": 0.25, "Label": "hi", "Mood": "Angry", "Offset": [1, 0, -1],
+            "Turn": [0, 90, 0], "Levels": [1, 2, 3], "Flag": true,
+            "Entries": [ { "name": "a", "volume": 0.5, "sound": { "$template": "Pling" } }, { "name": "b" } ],
+            "Panel": { "$ref": "Second/Panel" }, "Other": { "$ref": "Second" }, "Template": { "$template": "Pling" },
+            "Table": { "$asset": "Tables/en" } } ] },
+        { "name": "Second", "components": [ { "type": "Engine.Tests.Scenes.SceneDataTests+Settings", "Count": 2, "enabled": false } ],
+          "children": [ { "name": "Panel", "active": false, "position": [0, 1, 0] } ] }
+      ]
+    }
+    """;
+
+    private static World WorldWithContent()
+    {
+        var world = World.Create(new WorldOptions { ContentFolder = null });
+        world.Content.Register("Tables/en", "hello=Hello");
+        return world;
+    }
+
+    [Fact]
+    public void A_scene_is_built_from_data_with_fields_set_before_creation_in_file_order()
+    {
+        using var world = WorldWithContent();
+        var data = SceneData.Parse(Good, "sample.json", "sample");
+        Assert.Empty(data.Check(Types, world.Content));
+        world.Scenes.Register(data.Name, b => data.Build(b, Types));
+        Settings.Created.Clear();
+
+        world.Scenes.Load("Sample");
+
+        var first = world.Find("First")!;
+        var settings = first.Get<Settings>()!;
+        var second = world.Find("Second")!;
+        Assert.Equal(["First", "Second"], Settings.Created);
+        Assert.Equal("7 hi Panel", settings.SeenAtCreate);
+        Assert.Equal(("Player", 3, new Vec3(1, 2, 3), new Vec3(2, 2, 2)), (first.Tag, first.Layer, first.Position, first.LocalScale));
+        Assert.Equal((0.25f, Mood.Angry, new Vec3(1, 0, -1), true), (settings.Share, settings.Mood, settings.Offset, settings.Flag));
+        Assert.Equal([1, 2, 3], settings.Levels);
+        Assert.Equal(["a", "b"], settings.Entries.Select(e => e.name));
+        Assert.Equal(0.5f, settings.Entries[0].volume);
+        Assert.Same(world.Templates.Get("Pling"), settings.Entries[0].sound);
+        Assert.Same(world.Templates.Get("Pling"), settings.Template);
+        Assert.Equal(0.5f, settings.Template!.Get<Engine.Audio.AudioSource>()!.Volume);
+        Assert.Same(second.Find("Panel"), settings.Panel);
+        Assert.False(settings.Panel!.ActiveSelf);
+        Assert.Same(second.Get<Settings>(), settings.Other);
+        Assert.False(settings.Other!.Enabled);
+        Assert.Equal("hello=Hello", settings.Table!.Text);
+        Assert.True(MathF.Abs(Quat.Angle(Quat.Euler(0, 90, 0), settings.Turn)) < 0.01f);
+        Assert.Equal(0, world.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Loading_the_scene_again_reuses_its_templates()
+    {
+        using var world = WorldWithContent();
+        var data = SceneData.Parse(Good, "sample.json", "sample");
+        world.Scenes.Register(data.Name, b => data.Build(b, Types));
+        world.Scenes.Load("Sample");
+        world.Scenes.Load("Sample");
+        Assert.Single(world.Templates.All, t => t.Name == "Pling");
+        Assert.Same(world.Templates.Get("Pling"), world.Find("First")!.Get<Settings>()!.Template);
+    }
+
+    [Theory]
+    [InlineData("""{ "type": "Nope" }""", "\"Nope\" is not a component type of Engine.Tests, Engine")]
+    [InlineData("""{ "type": "System.IO.File" }""", "scene data can only add those")]
+    [InlineData("""{ "type": "World" }""", "\"World\" is not a component type")]
+    [InlineData("""{ "type": "Settings", "Missing": 1 }""", "Settings has no public field or settable property \"Missing\"")]
+    [InlineData("""{ "type": "Settings", "SeenAtCreate ": 1 }""", "no public field or settable property")]
+    [InlineData("""{ "type": "Settings", "Count": "seven" }""", "(Settings).Count: cannot make a Int32 of \"seven\"")]
+    [InlineData("""{ "type": "Settings", "Count": 1.5 }""", "1.5 does not fit a Int32")]
+    [InlineData("""{ "type": "Settings", "Mood": "Happy" }""", "\"Happy\" is not a value of Mood (Calm, Angry)")]
+    [InlineData("""{ "type": "Settings", "Offset": [1, 2] }""", "a Vec3 is an array of 3 numbers")]
+    [InlineData("""{ "type": "Settings", "Panel": { "$ref": "Nowhere" } }""", "no object \"Nowhere\" in Broken")]
+    [InlineData("""{ "type": "Settings", "Other": { "$ref": "Plain" } }""", "\"Plain\" has no Settings")]
+    [InlineData("""{ "type": "Settings", "Template": { "$template": "Ghost" } }""", "no template \"Ghost\"")]
+    [InlineData("""{ "type": "Settings", "Table": { "$asset": "Tables/none" } }""", "the asset \"Tables/none\" is missing")]
+    [InlineData("""{ "type": "Settings", "Label": { "$ref": "Plain" } }""", "fills a scene object or component field, not a String")]
+    [InlineData("""{ "type": "Settings", "Panel": { "$ref": "Plain", "x": 1 } }""", "an object with that one key")]
+    [InlineData("""{ "type": "Settings", "Entries": [ { "name": 3 } ] }""", "Entries: [0]: Entry.name: cannot make a String of 3")]
+    public void A_check_names_each_broken_reference(string component, string problem)
+    {
+        using var world = WorldWithContent();
+        var json = $$"""{ "scene": "Broken", "objects": [ { "name": "Plain" }, { "name": "Holder", "components": [ {{component}} ] } ] }""";
+        var problems = SceneData.Parse(json, "broken.json", "broken").Check(Types, world.Content);
+        var found = Assert.Single(problems);
+        Assert.Contains(problem, found, StringComparison.Ordinal);
+        Assert.StartsWith("broken.json: Holder (", found, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ nope", "broken.json: not valid JSON")]
+    [InlineData("[]", "must hold one JSON object")]
+    [InlineData("""{ "objects": [ { "tag": "x" } ] }""", "every object needs a \"name\"")]
+    [InlineData("""{ "objects": [ { "name": "a/b" } ] }""", "without '/'")]
+    [InlineData("""{ "objects": [ { "name": "A", "colour": 1 } ] }""", "broken.json: A: unknown key \"colour\"")]
+    [InlineData("""{ "objects": [ { "name": "A", "position": [1, 2] } ] }""", "\"position\" must be three numbers")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "Count": 1 } ] } ] }""", "every component needs a \"type\" name")]
+    [InlineData("""{ "object": [] }""", "unknown key \"object\"")]
+    public void Malformed_data_is_refused_with_its_source(string json, string message)
+    {
+        var error = Assert.Throws<SceneDataException>(() => SceneData.Parse(json, "broken.json", "broken"));
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_registers_every_scene_file_and_a_broken_one_registers_none()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "scene-data-" + Environment.ProcessId + "-" + Environment.CurrentManagedThreadId);
+        var scenes = Path.Combine(folder, "Scenes");
+        Directory.CreateDirectory(scenes);
+        try
+        {
+            File.WriteAllText(Path.Combine(scenes, "a.json"), """{ "objects": [ { "name": "InA", "components": [ { "type": "Settings", "Count": 1 } ] } ] }""");
+            File.WriteAllText(Path.Combine(scenes, "b.json"), """{ "scene": "Bee", "objects": [ { "name": "InB" } ] }""");
+            using (var world = World.Create(new WorldOptions { ContentFolder = folder }))
+            {
+                SceneDataFolder.Register(world, Types);
+                Assert.Equal(["a", "Bee"], world.Scenes.RegisteredNames);
+                world.Scenes.Load("Bee");
+                Assert.NotNull(world.Find("InB"));
+            }
+
+            File.WriteAllText(Path.Combine(scenes, "c.json"), """{ "objects": [ { "name": "C", "components": [ { "type": "Settings", "Count": true } ] } ] }""");
+            using (var world = World.Create(new WorldOptions { ContentFolder = folder }))
+            {
+                var error = Assert.Throws<SceneDataException>(() => SceneDataFolder.Register(world, Types));
+                Assert.Contains("c.json: C (Settings).Count: cannot make a Int32 of true", error.Message, StringComparison.Ordinal);
+                Assert.Empty(world.Scenes.RegisteredNames);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_asset_gone_by_load_time_is_logged_and_the_rest_is_built()
+    {
+        using var world = World.Create(new WorldOptions { ContentFolder = null });
+        var data = SceneData.Parse("""{ "objects": [ { "name": "A", "components": [ { "type": "Settings", "Count": 3, "Table": { "$asset": "gone" } } ] } ] }""", "a.json", "a");
+        world.Scenes.Register("a", b => data.Build(b, Types));
+        world.Scenes.Load("a");
+        Assert.Equal(3, world.Find("A")!.Get<Settings>()!.Count);
+        Assert.True(world.Log.Contains(LogLevel.Error, "a.json: A (Settings).Table: the asset \"gone\" is missing"));
+    }
+}

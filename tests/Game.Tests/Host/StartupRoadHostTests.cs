@@ -1,0 +1,46 @@
+using Game.GlobalComponent;
+using Game.Tests.GlobalComponent;
+using Host;
+
+namespace Game.Tests.Host;
+
+[Collection(ProfileCollection.Name)]
+public class StartupRoadHostTests
+{
+    private static string[] Run(RunSettings settings)
+    {
+        BaseProfile.ResetForNewProcess();
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(0, GameRunner.Run(settings, output, errors));
+        Assert.Equal("", errors.ToString());
+        return output.ToString().Split(Environment.NewLine);
+    }
+
+    private static List<string> Scenes(string[] lines) => lines.Where(l => l.StartsWith("scene: ", StringComparison.Ordinal)).ToList();
+
+    [Fact]
+    public void A_run_plays_the_road_from_the_health_advice_to_the_game_and_back_to_the_menu()
+    {
+        var lines = Run(new RunSettings { Channel = "vivo", LeaveAfter = 2, BenchmarkDone = true, AcceptConsent = true });
+
+        Assert.Equal(["scene: health", "scene: Menu", "scene: Game", "scene: Menu"], Scenes(lines));
+        string[] road = ["lang: zh", "health advice shown for 3 s (channel vivo)", "consent panel shown", "press: Accept",
+            "press: New game (progress cleared)", "loader screen: loading asynchronously", "press: Exit, then Yes"];
+        var said = lines.Select(l => l.Trim()).Select(l => l.Contains("  ", StringComparison.Ordinal) ? l[(l.IndexOf("  ", StringComparison.Ordinal) + 2)..] : l).ToList();
+        Assert.Equal(road, said.Where(road.Contains));
+    }
+
+    [Theory]
+    [InlineData("overseas", false, "lang: en")]
+    [InlineData("vivo", true, "lang: zh")]
+    public void Without_consent_accepted_the_road_waits_in_the_menu(string channel, bool advice, string lang)
+    {
+        var lines = Run(new RunSettings { Channel = channel, BenchmarkDone = true, Frames = 300 });
+
+        Assert.Equal(["scene: health", "scene: Menu"], Scenes(lines));
+        Assert.Contains(lines, l => l.EndsWith(lang, StringComparison.Ordinal));
+        Assert.Equal(advice, lines.Any(l => l.Contains("health advice shown", StringComparison.Ordinal)));
+        Assert.Contains(lines, l => l.Contains("consent panel shown (waiting: --accept-consent presses Accept)", StringComparison.Ordinal));
+    }
+}

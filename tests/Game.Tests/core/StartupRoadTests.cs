@@ -1,0 +1,198 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Testing;
+using Game.GlobalComponent;
+using Game.UI;
+
+namespace Game.Tests.GlobalComponent;
+
+[Collection(ProfileCollection.Name)]
+public sealed class StartupRoadTests
+{
+    [Theory]
+    [InlineData(null, "zh", false)]
+    [InlineData("none", "zh", false)]
+    [InlineData("overseas", "en", false)]
+    [InlineData("hwedu", "zh", false)]
+    [InlineData("vivo", "zh", true)]
+    public void The_health_screen_goes_on_at_once_or_after_its_advice_by_channel_and_sets_the_language(string? channel, string lang, bool advice)
+    {
+        using var run = new StartupRun(channel);
+        run.World.Scenes.LoadFirst("health");
+        var panel = run.Find<Health>().health!;
+        run.Frames(1);
+
+        Assert.Equal(lang, run.World.Preferences.GetString("lang"));
+        Assert.Equal(advice ? "health" : "Menu", run.Scene);
+        if (!advice) return;
+        Assert.True(panel.ActiveSelf);
+        run.Run(2.9f);
+        Assert.Equal("health", run.Scene);
+        run.Run(0.15f);
+        Assert.Equal("Menu", run.Scene);
+    }
+
+    [Fact]
+    public void Any_first_scene_leads_through_health_and_later_copies_of_the_kept_services_go_away_quietly()
+    {
+        using var run = new StartupRun();
+        run.World.Scenes.LoadFirst("Game");
+        Assert.Equal("health", run.Scene);
+        run.Frames(3);
+        Assert.Equal("Menu", run.Scene);
+        Assert.Single(run.World.FindAll<MainThreadExecuter>());
+        Assert.Single(run.World.FindAll<LoadingShow>());
+        Assert.Equal(0, run.World.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_consent_panel_waits_for_the_benchmark_then_shows_on_every_visit_until_accepted()
+    {
+        using var run = new StartupRun();
+        run.World.Scenes.Load("Menu");
+        run.Frames(1);
+        var consent = run.Find<PrivacyViewController>();
+        Assert.False(consent.Owner.ActiveSelf);
+        Assert.False(BaseProfile.GetValue<bool>(PrivacyViewController.PerformanceDetectedKey));
+
+        BaseProfile.StoreValue(true, PrivacyViewController.PerformanceDetectedKey);
+        for (var visit = 0; visit < 2; visit++)
+        {
+            run.World.Scenes.Load("Menu");
+            run.Frames(1);
+            consent = run.Find<PrivacyViewController>();
+            Assert.Equal((true, 1f, true), (consent.Owner.ActiveSelf, consent.m_CanvasGroup!.Alpha, consent.m_CanvasGroup.Interactable));
+            Assert.True(run.Sounds.MusicMuted);
+            Assert.False(BackButton.BackButtonsActive);
+        }
+
+        consent.Confirm();
+        Assert.True(BaseProfile.GetValue<bool>(PrivacyViewController.ConfirmedKey));
+        Assert.Equal(0f, consent.m_CanvasGroup!.Alpha);
+        run.Frames(3);
+        // the accept sound is a quarter of a second long; until it ends the back key stays off
+        Assert.False(BackButton.BackButtonsActive);
+        run.Run(0.3f);
+        Assert.Equal((true, false, false), (BackButton.BackButtonsActive, run.Sounds.MusicMuted, consent.Owner.ActiveSelf));
+
+        run.World.Scenes.Load("Menu");
+        run.Frames(1);
+        Assert.False(run.Find<PrivacyViewController>().Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void Leaving_the_menu_while_the_panel_shows_gives_the_music_back()
+    {
+        using var run = new StartupRun();
+        run.World.Scenes.Load("Menu");
+        BaseProfile.StoreValue(true, PrivacyViewController.PerformanceDetectedKey);
+        run.World.Scenes.Load("Menu");
+        run.Frames(1);
+        Assert.True(run.Sounds.MusicMuted);
+        run.World.Scenes.Load("Game");
+        Assert.False(run.Sounds.MusicMuted);
+    }
+
+    [Fact]
+    public void A_new_game_clears_the_progress_and_loads_the_game_through_the_loader_reporting_state_2()
+    {
+        using var run = new StartupRun("xiaomi");
+        run.World.Scenes.Load("Menu");
+        run.Frames(1);
+        BaseProfile.StoreValue(500, "MoneyPlayerInfo");
+        BaseProfile.StoreValue(0.5, "SoundVolume");
+
+        BaseProfile.ClearBaseProfileWithoutSystemSettings();
+        var controller = run.Find<LoadSceneController>();
+        var loader = controller.Loader!;
+        controller.Load();
+        run.Run(0.95f);
+        Assert.Equal(("Menu", true), (run.Scene, loader.loading));
+        Assert.False(run.World.Log.Contains(LogLevel.Info, "changeState2"));
+
+        run.Run(0.1f);
+        Assert.True(run.World.Log.Contains(LogLevel.Info, "changeState2"));
+        // the bar stands still while the game scene loads
+        Assert.Equal(0f, loader.progress);
+        run.Frames(5);
+        Assert.Equal("Game", run.Scene);
+        Assert.Equal(0, BaseProfile.ResolveValue("MoneyPlayerInfo", 0));
+        Assert.Equal(0.5, BaseProfile.GetValue<double>("SoundVolume"));
+        Assert.Equal(0, run.World.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_loader_copies_the_load_progress_for_other_scenes_and_turns_its_spinner()
+    {
+        using var run = new StartupRun();
+        run.World.Scenes.Load("Menu");
+        var loader = run.Find<AsyncSceneLoader>();
+        loader.LoadScene("health");
+        var seen = new List<float>();
+        while (run.Scene == "Menu" && seen.Count < 100)
+        {
+            run.Frames(1);
+            if (run.Scene == "Menu") seen.Add(loader.progress);
+        }
+        // the last step's copy comes in the frame the scene activates
+        Assert.Equal([0f, 0.225f, 0.45f], seen.Distinct());
+        Assert.True(loader.angle < 0f);
+    }
+
+    [Fact]
+    public void Without_a_loader_the_game_stands_still_500_ms_then_the_scene_and_menu_state_change()
+    {
+        using var run = new StartupRun();
+        run.World.Scenes.Register("Start", scene =>
+        {
+            var controller = scene.Spawn("Back").Add<LoadSceneController>();
+            (controller.SceneToLoad, controller.MenuState) = (Constants.Scenes.Menu, Constants.MenuState.Levels);
+        });
+        run.World.Scenes.Load("Start");
+        run.World.Clock.TimeScale = 0.5f;
+        run.Find<LoadSceneController>().Load();
+        var before = run.World.Clock.RealTime;
+        run.Frames(1);
+
+        Assert.Equal("Menu", run.Scene);
+        Assert.Equal(0.5 + StartupRun.Frame, run.World.Clock.RealTime - before, 6);
+        run.Frames(1);
+        // the pre-setter gave the time back and opened the level select in place of the home panel
+        Assert.Equal((1f, Constants.MenuState.None), (run.World.Clock.TimeScale, MApplication.MenuState));
+        var panels = run.Find<MenuPanelManager>();
+        Assert.Equal("LevelsPanel", panels.GetCurrentPanel()!.Owner.Name);
+    }
+
+    [Fact]
+    public void The_loading_overlay_covers_each_scene_change_for_its_fill_and_half_a_second()
+    {
+        using var run = new StartupRun("vivo");
+        run.World.Scenes.LoadFirst("health");
+        var overlay = LoadingShow.Instance!;
+        run.Run(3.05f);
+        Assert.Equal("Menu", run.Scene);
+        Assert.True(overlay.objectToActivate!.ActiveSelf);
+        run.Run(0.5f);
+        // the bar shows time: a step every 0.03 s, two frames of 1/60 s here
+        Assert.InRange(overlay.progressBar!.Value, 0.5f, 0.7f);
+        run.Run(1f);
+        Assert.False(overlay.objectToActivate.ActiveSelf);
+        Assert.Equal(0f, overlay.progressBar.Value);
+        Assert.True(run.World.Log.Contains(LogLevel.Info, "loading"));
+    }
+
+    [Fact]
+    public void The_loading_text_cycles_its_dots()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var text = world.Spawn("Text").Add<Engine.UI.UiText>();
+        world.Spawn("Animation").Add<LoadingAnimation>().loadingText = text;
+        var seen = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            world.Step(0.16f);
+            seen.Add(text.Text);
+        }
+        Assert.Equal(["正在进入场景.", "正在进入场景..", "正在进入场景...", "正在进入场景."], seen);
+    }
+}
