@@ -8,22 +8,14 @@ namespace Engine.Tests.Rendering;
 
 public class MeshAndDebugLineTests
 {
-    const int Width = 160, Height = 120;
+    const int Width = 160, Height = 120; // the screenshot tests' camera
 
-    // orthographic, 4 units tall over 120 pixels: 30 pixels a unit, looking down +z at the origin
+    // orthographic, 4 units tall over 120 pixels: 30 pixels a unit, looking down +z at the origin, lit head on
     static (World World, Camera Camera) Scene()
     {
-        var world = WorldRunner.CreateHeadless();
-        var obj = world.Spawn("Camera");
-        obj.Position = new Vec3(0f, 0f, -10f);
-        var camera = obj.Add<Camera>();
-        camera.SetTargetSize(Width, Height);
-        camera.ClearMode = CameraClearMode.SolidColour;
-        camera.BackgroundColour = new Rgba(0f, 0f, 1f);
-        camera.Orthographic = true;
-        camera.OrthographicSize = 2f;
-        world.Spawn("Sun").Add<Light>();
-        return (world, camera);
+        var scene = ScreenshotTests.Scene(orthographic: true);
+        scene.World.Spawn("Sun").Add<Light>();
+        return scene;
     }
 
     // a unit square in the x–y plane from (0.5, -0.5) to (1.5, 0.5), facing the camera
