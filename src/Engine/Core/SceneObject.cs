@@ -116,6 +116,7 @@ public sealed partial class SceneObject : EngineObject
             LocalScale = parent is null ? scale : PoseMath.Divide(scale, parent.LossyScale);
         }
         world.RefreshActive(this);
+        world.TellSystemsReparented(this);
     }
 
     /// <summary>Takes the object out of its parent's children or its scene's roots.</summary>

@@ -64,4 +64,13 @@ public sealed partial class World
             catch (Exception e) { ReportException(e, s, nameof(WorldSystem.ObjectDestroyed)); }
         }
     }
+
+    internal void TellSystemsReparented(SceneObject obj)
+    {
+        foreach (var s in systems)
+        {
+            try { s.ObjectReparented(obj); }
+            catch (Exception e) { ReportException(e, s, nameof(WorldSystem.ObjectReparented)); }
+        }
+    }
 }

@@ -27,4 +27,6 @@ public abstract class WorldSystem
     protected internal virtual void EndFrame() { }
     /// <summary>When a scene object is destroyed (systems drop what they hold of it).</summary>
     protected internal virtual void ObjectDestroyed(SceneObject obj) { }
+    /// <summary>When a scene object was put under another parent (systems re-link what hangs off the hierarchy).</summary>
+    protected internal virtual void ObjectReparented(SceneObject obj) { }
 }

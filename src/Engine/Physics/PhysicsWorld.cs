@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     private readonly List<PendingChange> pending = [];
     private readonly List<Collider> subtree = [];
     private readonly List<WheelCollider> subtreeWheels = [];
+    private readonly List<SceneObject> reparented = [];
     private int bodyHoles;
     private int colliderHoles;
     private bool dispatching;
@@ -78,6 +79,9 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     private void ApplyPending()
     {
+        for (int i = 0; i < reparented.Count; i++)
+            if (reparented[i].IsAlive) ReattachSubtree(reparented[i]);
+        reparented.Clear();
         // a change may queue more; the list is walked by index so those run too
         for (int i = 0; i < pending.Count; i++)
         {
@@ -140,6 +144,13 @@ public sealed partial class PhysicsWorld : WorldSystem
         bodies[rb.Slot] = null;
         bodyHoles++;
         ReattachSubtree(rb.Owner);
+    }
+
+    // a collider without a body of its own follows the nearest body above it, wherever the object moves to
+    protected internal override void ObjectReparented(SceneObject obj)
+    {
+        if (dispatching) reparented.Add(obj);
+        else ReattachSubtree(obj);
     }
 
     internal void BodyKindChanged(RigidBody rb)

@@ -284,6 +284,28 @@ public class ComponentTests
         Assert.Equal(parent.Position.Y, child.Position.Y, 3);
         Assert.Equal(child.Get<RigidBody>()!.BodyPosition, child.Position);
     }
+
+    [Fact]
+    public void ABodilessColliderFollowsTheBodyItIsPutUnderAndLeavesIt()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var body = Ball(world, "Body", new Vec3(0f, 50f, 0f));
+        var part = world.Spawn("Part");
+        part.Position = new Vec3(0f, 50f, 2f);
+        var collider = part.Add<BoxCollider>();
+        world.RunFrames(1, Step);
+        Assert.Null(collider.AttachedBody);
+
+        part.SetParent(body);
+        Assert.Same(body.Get<RigidBody>(), collider.AttachedBody);
+        world.RunFrames(30, Step);
+        Assert.True(world.GetSystem<PhysicsWorld>().Raycast(new Vec3(0f, 100f, 2f), Vec3.Down, out var hit));
+        Assert.Same(collider, hit.Collider);
+        Assert.Equal(part.Position.Y + 0.5f, hit.Point.Y, 3);
+
+        part.SetParent(null);
+        Assert.Null(collider.AttachedBody);
+    }
 }
 
 public class ColliderShapeTests
