@@ -94,6 +94,34 @@ public sealed class StartupRoadTests
     }
 
     [Fact]
+    public void The_consent_and_question_buttons_run_what_the_scenes_wire_to_them()
+    {
+        using var run = new StartupRun();
+        run.World.Scenes.Load("Menu");
+        BaseProfile.StoreValue(true, PrivacyViewController.PerformanceDetectedKey);
+        run.World.Scenes.Load("Menu");
+        run.Frames(1);
+        Press(run, "Canvas/Consent/Link");
+        Press(run, "Canvas/Consent/Accept");
+        Assert.Equal([run.Find<PrivacyViewController>().m_Link], run.World.App.OpenedLinks);
+        Assert.True(BaseProfile.GetValue<bool>(PrivacyViewController.ConfirmedKey));
+
+        run.World.Scenes.Load("Game");
+        run.Frames(1);
+        var (yes, no) = (0, 0);
+        var question = UniversalYesNoPanel.Instance;
+        question.DisplayOffer("ok?", () => yes++, singleButton: true);
+        Press(run, "Canvas/YesNoPanel/Content/Ok");
+        question.DisplayOffer(null, "yes or no?", () => yes++, () => no++, disableYesBitton: false, singleButton: false);
+        Press(run, "Canvas/YesNoPanel/Content/No");
+        question.DisplayOffer(null, "yes or no?", () => yes++, () => no++, disableYesBitton: false, singleButton: false);
+        Press(run, "Canvas/YesNoPanel/Content/Yes");
+        Assert.Equal((2, 1, false), (yes, no, question.IsShown));
+    }
+
+    private static void Press(StartupRun run, string path) => run.World.Find(path)!.Get<Engine.UI.UiButton>()!.Press();
+
+    [Fact]
     public void A_new_game_clears_the_progress_and_loads_the_game_through_the_loader_reporting_state_2()
     {
         using var run = new StartupRun("xiaomi");
