@@ -168,6 +168,26 @@ public sealed class StartupRoadTests
     }
 
     [Fact]
+    public void The_loader_draws_its_back_bar_and_turned_spinner_only_while_loading()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        (world.App.ScreenWidth, world.App.ScreenHeight) = (1010, 700);
+        var loader = world.Spawn("Loader").Add<AsyncSceneLoader>();
+        (loader.back, loader.bar, loader.spinner) = (new Engine.Rendering.Texture(1, 1, "back"), new Engine.Rendering.Texture(1, 1, "bar"), new Engine.Rendering.Texture(1, 1, "spinner"));
+        (loader.loading, loader.progress, loader.angle) = (true, 0.5f, -15f);
+        var gui = world.GetSystem<Engine.Gui.GuiSystem>();
+        world.Step(0.02f);
+
+        var drawn = gui.LastFrame.Select(r => (((Engine.Rendering.Texture)r.Texture!).Name, r.Rect, r.Rotation)).ToList();
+        // the spinner's square uses whole-number divisions: 1010 / 2 - 1010 / 20 = 455, 700 / 6 = 116, 1010 / 10 = 101
+        Assert.Equal([("back", new Engine.Maths.RectF(101, 70, 808, 35), 0f), ("bar", new Engine.Maths.RectF(101, 70, 404, 35), 0f),
+            ("spinner", new Engine.Maths.RectF(455, 116, 101, 101), -15f)], drawn);
+        loader.loading = false;
+        world.Step(0.02f);
+        Assert.Empty(gui.LastFrame);
+    }
+
+    [Fact]
     public void Without_a_loader_the_game_stands_still_500_ms_then_the_scene_and_menu_state_change()
     {
         using var run = new StartupRun();
