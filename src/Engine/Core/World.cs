@@ -220,6 +220,7 @@ public sealed partial class World : IDisposable
         pendingStarts.Clear();
         pendingDestroys.Clear();
         timedDestroys.Clear();
+        App.ReleaseOwnFolder();
         disposed = true;
         if (ReferenceEquals(current, this)) current = null;
     }

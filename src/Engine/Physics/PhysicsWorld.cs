@@ -98,18 +98,10 @@ public sealed partial class PhysicsWorld : WorldSystem
         rb.ApplySettings(body);
         rb.Body = body;
         rb.MarkWritten();
-        // parents before children, so writing a parent's pose never moves a child already written
-        int depth = Depth(rb.Owner);
+        // placed by depth before the next step (see OrderByDepth)
+        rb.Depth = -1;
         rb.Slot = bodies.Count;
-        int at = bodies.Count;
-        while (at > 0 && bodies[at - 1] is { } prev && Depth(prev.Owner) > depth)
-            at--;
-        bodies.Insert(at, rb);
-        for (int i = at; i < bodies.Count; i++)
-        {
-            if (bodies[i] is { } b)
-                b.Slot = i;
-        }
+        bodies.Add(rb);
         ReattachSubtree(rb.Owner);
     }
 
@@ -257,12 +249,12 @@ public sealed partial class PhysicsWorld : WorldSystem
     /// <summary>Makes the collider's shape anew (its kind or mesh changed).</summary>
     internal void Rebuild(Collider c)
     {
-        if (c.Shape == null)
+        if (c.Shape is not { } old)
             return;
-        // pair ignores of the old shape do not carry over to the new one
-        Scene.Remove(c.Shape);
         c.Shape = null;
         BuildShape(c);
+        Scene.CopyIgnores(old, c.Shape!);
+        Scene.Remove(old);
     }
 
     internal void SyncCollider(Collider c)
@@ -376,8 +368,44 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     #region pose sync
 
+    /// <summary>
+    /// Keeps parents before children (shallower first), so writing a parent's pose never drags a child already
+    /// written; objects can be re-parented at any time, so depths are checked every step.
+    /// </summary>
+    private void OrderByDepth()
+    {
+        // PERF: a walk up each body's parents per step; bodies are a few hundred and shallow
+        bool changed = false;
+        foreach (var rb in bodies)
+        {
+            int d = Depth(rb!.Owner);
+            if (d != rb.Depth)
+            {
+                rb.Depth = d;
+                changed = true;
+            }
+        }
+        if (!changed)
+            return;
+        // stable insertion sort: equal depths keep their registration order
+        for (int i = 1; i < bodies.Count; i++)
+        {
+            var rb = bodies[i]!;
+            int at = i;
+            while (at > 0 && bodies[at - 1]!.Depth > rb.Depth)
+            {
+                bodies[at] = bodies[at - 1];
+                at--;
+            }
+            bodies[at] = rb;
+        }
+        for (int i = 0; i < bodies.Count; i++)
+            bodies[i]!.Slot = i;
+    }
+
     private void SyncToSimulation()
     {
+        OrderByDepth();
         foreach (var rb in bodies)
         {
             if (rb?.Body == null)

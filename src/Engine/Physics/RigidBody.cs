@@ -23,6 +23,8 @@ public sealed class RigidBody : Component
     private Vec3 angularVelocity;
     internal Body? Body;
     internal int Slot;
+    /// <summary>Parents above the object as of the last step; orders the pose write-back.</summary>
+    internal int Depth;
     internal Vec3 WrittenPosition;
     internal Quat WrittenRotation;
 

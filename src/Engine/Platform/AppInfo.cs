@@ -43,6 +43,21 @@ public sealed class AppInfo
         }
     }
 
+    /// <summary>Deletes the temp folder this world made for itself (never a folder the host gave).</summary>
+    internal void ReleaseOwnFolder()
+    {
+        if (dataFolder is null || givenDataFolder is not null) return;
+        try
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            (Log ?? Log.Shared).Write(LogLevel.Warning, $"Could not delete the temporary data folder {dataFolder}: {e.Message}");
+        }
+        dataFolder = null;
+    }
+
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public float ScreenDpi { get; set; }

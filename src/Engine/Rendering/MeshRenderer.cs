@@ -3,8 +3,8 @@ using Engine.Maths;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Draws a mesh. Headless the mesh is stood in for by a primitive shape fitted to the local bounds, which is what
-/// culling and the screenshot use.
+/// Draws a mesh: a <see cref="Mesh"/> built in code when one is set, otherwise a primitive stand-in shape fitted to
+/// the local bounds, which is what culling and the screenshot use.
 /// </summary>
 public class MeshRenderer : Renderer
 {
@@ -13,8 +13,11 @@ public class MeshRenderer : Renderer
     /// <summary>The stand-in shape; set <see cref="LocalBounds"/> to size it to a real mesh.</summary>
     public PrimitiveShape Shape { get; set; } = PrimitiveShape.Box;
 
-    /// <summary>The mesh's bounds in its own space: the shape's natural size unless set.</summary>
-    public override Aabb LocalBounds => localBounds ?? NaturalBounds(Shape);
+    /// <summary>A mesh built in code, drawn instead of the stand-in shape; null draws the shape.</summary>
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>The bounds in the object's own space: the mesh's when one is set, else those set, else the shape's natural size.</summary>
+    public override Aabb LocalBounds => Mesh?.Bounds ?? localBounds ?? NaturalBounds(Shape);
 
     public void SetLocalBounds(Aabb bounds) => localBounds = bounds;
 

@@ -49,31 +49,41 @@ internal sealed class SceneRasterizer
     /// <summary>Draws a triangle list carried into the world by a matrix, in one colour.</summary>
     public void DrawTriangles(ReadOnlySpan<Vec3> local, in Mat4 toWorld, Rgba colour, bool writeDepth, bool lit = true)
     {
-        Span<Vec3> polygon = stackalloc Vec3[4];
         for (int t = 0; t + 2 < local.Length; t += 3)
-        {
-            var a = toWorld.MultiplyPoint3x4(local[t]);
-            var b = toWorld.MultiplyPoint3x4(local[t + 1]);
-            var c = toWorld.MultiplyPoint3x4(local[t + 2]);
-            var normal = Vec3.Cross(b - a, c - a);
-            if (normal.LengthSquared < 1e-12f)
-                continue;
-            normal = normal.Normalized;
-            // winding is not trusted: the lit side is the side facing the viewer
-            var toViewer = perspective ? eye - a : -forward;
-            if (Vec3.Dot(normal, toViewer) < 0f)
-                normal = -normal;
-            float diffuse = MathF.Max(0f, Vec3.Dot(normal, toLight));
-            var shade = lit ? colour * (settings.AmbientColour + lightColour * diffuse) : colour;
-            shade.A = colour.A;
+            DrawTriangle(local[t], local[t + 1], local[t + 2], toWorld, colour, writeDepth, lit);
+    }
 
-            polygon[0] = view.MultiplyPoint3x4(a);
-            polygon[1] = view.MultiplyPoint3x4(b);
-            polygon[2] = view.MultiplyPoint3x4(c);
-            int count = ClipNear(polygon[..3], polygon);
-            for (int i = 1; i + 1 < count; i++)
-                Fill(polygon[0], polygon[i], polygon[i + 1], shade, writeDepth);
-        }
+    /// <summary>Draws the triangles of an index list (three vertex indices each) carried into the world by a matrix.</summary>
+    public void DrawIndexed(ReadOnlySpan<Vec3> vertices, ReadOnlySpan<int> triangles, in Mat4 toWorld, Rgba colour, bool writeDepth)
+    {
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+            DrawTriangle(vertices[triangles[t]], vertices[triangles[t + 1]], vertices[triangles[t + 2]], toWorld, colour, writeDepth, lit: true);
+    }
+
+    void DrawTriangle(Vec3 localA, Vec3 localB, Vec3 localC, in Mat4 toWorld, Rgba colour, bool writeDepth, bool lit)
+    {
+        var a = toWorld.MultiplyPoint3x4(localA);
+        var b = toWorld.MultiplyPoint3x4(localB);
+        var c = toWorld.MultiplyPoint3x4(localC);
+        var normal = Vec3.Cross(b - a, c - a);
+        if (normal.LengthSquared < 1e-12f)
+            return;
+        normal = normal.Normalized;
+        // winding is not trusted: the lit side is the side facing the viewer
+        var toViewer = perspective ? eye - a : -forward;
+        if (Vec3.Dot(normal, toViewer) < 0f)
+            normal = -normal;
+        float diffuse = MathF.Max(0f, Vec3.Dot(normal, toLight));
+        var shade = lit ? colour * (settings.AmbientColour + lightColour * diffuse) : colour;
+        shade.A = colour.A;
+
+        Span<Vec3> polygon = stackalloc Vec3[4];
+        polygon[0] = view.MultiplyPoint3x4(a);
+        polygon[1] = view.MultiplyPoint3x4(b);
+        polygon[2] = view.MultiplyPoint3x4(c);
+        int count = ClipNear(polygon[..3], polygon);
+        for (int i = 1; i + 1 < count; i++)
+            Fill(polygon[0], polygon[i], polygon[i + 1], shade, writeDepth);
     }
 
     /// <summary>A one-pixel polyline between world points.</summary>

@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Pictures of what cameras see, drawn in software: every shown mesh renderer in the camera's culling mask as its
-/// flat-shaded stand-in shape, lines and trails as thin lines, then the screen layers on top. Legible, not pretty.
+/// flat-shaded mesh or stand-in shape, lines, trails and debug lines as thin lines, then the screen layers on top. Legible, not pretty.
 /// </summary>
 public static class Screenshot
 {
@@ -121,10 +121,18 @@ public static class Screenshot
         });
         foreach (var mesh in transparent)
             DrawMesh(raster, mesh, writeDepth: false);
+        if (rendering.World.TryGetSystem<DebugLines>() is { } debug)
+            foreach (var line in debug.Lines)
+                raster.DrawLine(line.From, line.To, line.Colour);
     }
 
     static void DrawMesh(SceneRasterizer raster, MeshRenderer mesh, bool writeDepth)
     {
+        if (mesh.Mesh is { } built)
+        {
+            raster.DrawIndexed(built.Vertices, built.Triangles, mesh.Owner.LocalToWorld, mesh.DrawColour, writeDepth);
+            return;
+        }
         var natural = MeshRenderer.NaturalBounds(mesh.Shape);
         var local = mesh.LocalBounds;
         // fit the shape's natural box into the renderer's local bounds

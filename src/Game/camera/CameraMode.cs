@@ -1,5 +1,6 @@
 using Engine.Cameras;
 using Engine.Core;
+using Engine.Gui;
 using Engine.Input;
 using Engine.Maths;
 using Engine.Rendering;
@@ -16,6 +17,7 @@ public abstract class CameraMode : Component
 {
     public const float CrouchHeadOffset = 1.2f;
     public const string TargetDummyName = "TargetDummy";
+    public const float DebugLineSeconds = 1f;
 
     public SceneObject? Target;
     public bool ShowTargetDummy;
@@ -29,6 +31,7 @@ public abstract class CameraMode : Component
     protected float targetDistance;
     protected bool disableInput;
     protected SceneObject? targetDummy;
+    private DebugLines? debugLines;
 
     public abstract Type Type { get; }
 
@@ -135,6 +138,26 @@ public abstract class CameraMode : Component
         if (EmberCamera is null) return 0f;
         var d = EmberCamera.Orthographic ? EmberCamera.OrthographicSize : Vec3.Distance(CameraObject.Position, cameraTarget);
         return d > 1f ? d / (MathF.Log(d) + 1f) : d;
+    }
+
+    /// <summary>Lines for one second: red from the camera to the look point, green up and yellow right from the look point.</summary>
+    public void DebugDraw()
+    {
+        if (EmberCamera is null) return;
+        debugLines ??= World.GetSystem<DebugLines>();
+        var camera = CameraObject;
+        debugLines.Draw(camera.Position, cameraTarget, Rgba.Red, DebugLineSeconds);
+        debugLines.Draw(cameraTarget, cameraTarget + camera.Up, Rgba.Green, DebugLineSeconds);
+        debugLines.Draw(cameraTarget, cameraTarget + camera.Right, Rgba.Yellow, DebugLineSeconds);
+    }
+
+    // the profiler's lines, one label each down the right-hand side of the screen
+    protected override void OnGui()
+    {
+        var lines = Profiler.GetResults();
+        if (lines.Count == 0) return;
+        var x = World.App.ScreenWidth - 300f;
+        for (var i = 0; i < lines.Count; i++) Gui.Label(new RectF(x, 10f + 20f * i, 500f, 30f), lines[i]);
     }
 
     /// <summary>The offset "TargetOffset" in the camera's flattened frame: x right, y up, z forward.</summary>

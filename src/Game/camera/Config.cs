@@ -10,7 +10,7 @@ namespace Game.Cameras;
 /// current; the blended values (<c>currParams</c>) move from the values in force at the last switch toward the
 /// current table over its transition time, with the weight t + t² − t³.
 /// </summary>
-/// <remarks>Split in three files: tables and reads here, switching and blending, and the JSON form.</remarks>
+/// <remarks>Split in four files: tables and reads here, switching and blending, the JSON form and the live editing window.</remarks>
 [SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "the live window's switch and filter keep the set's own names")]
 public abstract partial class Config : Component
 {

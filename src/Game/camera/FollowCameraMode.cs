@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Maths;
 using Game.Inputs;
 
@@ -12,6 +13,8 @@ public abstract class FollowCameraMode : CameraMode
 {
     public const float DegToParam = -MathF.PI / 180f;
     public const float ParamToDeg = -180f / MathF.PI;
+    public const float RingThickness = 0.1f;
+    public const int RingSegments = 50;
 
     public bool LerpFromLastPos = true;
     public bool dbgRing;
@@ -26,7 +29,7 @@ public abstract class FollowCameraMode : CameraMode
     protected Vec3 targetPos;
     protected Vec3 lastTargetPos;
     protected Vec3 springVelocity;
-    protected Engine.Core.SceneObject? debugRing;
+    protected SceneObject? debugRing;
     protected float activateTimeout;
     protected float resetTimeout;
     protected PositionFilter targetFilter = new(10, 1f);
@@ -35,6 +38,9 @@ public abstract class FollowCameraMode : CameraMode
     public Vec3 FollowedPoint => targetPos;
 
     public float Heading => rotX;
+
+    /// <summary>The dead-zone ring while the debug-ring switch has made one.</summary>
+    public SceneObject? DeadZoneRing => debugRing;
 
     public float Elevation => rotY;
 
@@ -52,9 +58,10 @@ public abstract class FollowCameraMode : CameraMode
         if (Target is not null && LerpFromLastPos) targetPos = Target.Position;
         if (EmberCamera is not null) CameraObject.LookAt(cameraTarget);
         if (Target is not null) lastTargetPos = Target.Position;
+        if (dbgRing) CreateRing();
         targetFilter = new PositionFilter(10, 1f);
         targetFilter.Reset(Target?.Position ?? cameraTarget);
-        DebugDraw.Enabled = true;
+        Game.Cameras.DebugDraw.Enabled = true;
         resetTimeout = 0f;
     }
 
@@ -70,6 +77,7 @@ public abstract class FollowCameraMode : CameraMode
     /// </summary>
     protected void DeadZoneStep(Vec2 deadZone, float dt)
     {
+        if (dbgRing) ReshapeRing(deadZone);
         var d = targetFilter.GetValue() - targetPos;
         var dist = d.Length;
         if (!(dist > deadZone.X || dist > deadZone.Y)) return;
@@ -79,6 +87,25 @@ public abstract class FollowCameraMode : CameraMode
         var e = new Vec3(deadZone.X * MathF.Sin(a), 0f, deadZone.Y * MathF.Cos(a)).Length;
         if (dist > e)
             targetPos = Vec3.SmoothDamp(targetPos, targetPos + n * (dist - e), ref springVelocity, config!.GetFloat("Spring"), float.PositiveInfinity, dt);
+    }
+
+    // each activation makes a fresh ring; the one of the last activation goes, so they do not pile up
+    private void CreateRing()
+    {
+        if (debugRing is not null && debugRing.IsAlive) Debug.Destroy(debugRing, false);
+        debugRing = RingPrimitive.Create(3f, 3f, RingThickness, RingSegments, Rgba.Red);
+        Debug.SetActive(debugRing, true);
+    }
+
+    // the ring outlines the dead zone above the followed point, turned with the camera's heading
+    private void ReshapeRing(Vec2 deadZone)
+    {
+        if (debugRing is null || !debugRing.IsAlive) CreateRing();
+        RingPrimitive.Generate(debugRing!, deadZone.X, deadZone.Y, RingThickness, RingSegments);
+        debugRing!.Position = targetPos + Vec3.Up * 2f;
+        var forward = Math.VectorXZ(CameraObject.Forward);
+        debugRing.Forward = forward.LengthSquared > 1e-6f ? forward : Vec3.Forward;
+        Debug.SetActive(debugRing, true);
     }
 
     /// <summary>Asks the collision service for the free distances and moves the camera distance and look point toward them.</summary>

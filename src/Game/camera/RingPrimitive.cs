@@ -1,12 +1,37 @@
+using Engine.Core;
 using Engine.Maths;
+using Engine.Rendering;
 
 namespace Game.Cameras;
 
 /// <summary>The flat elliptical band that shows a camera mode's dead zone.</summary>
 public static class RingPrimitive
 {
+    public const string ObjectName = "DebugRing";
+
+    /// <summary>A new object "DebugRing" drawing the band in one colour, turned half about x so the band faces up.</summary>
+    public static SceneObject Create(float radiusA, float radiusB, float thickness, int segments, Rgba color)
+    {
+        var obj = World.Current.Spawn(ObjectName);
+        var renderer = obj.Add<MeshRenderer>();
+        renderer.SharedMaterial = new Material(Shader.Register("VertexLit"), ObjectName) { Colour = color };
+        renderer.Mesh ??= new Mesh { Name = ObjectName };
+        GenerateGeometry(renderer.Mesh, radiusA, radiusB, thickness, segments);
+        obj.Rotate(Vec3.Right, 180f);
+        return obj;
+    }
+
+    /// <summary>Rebuilds the band in the mesh the object's renderer draws (a new mesh when it has none).</summary>
+    public static void Generate(SceneObject obj, float radiusA, float radiusB, float thickness, int segments)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var renderer = obj.Get<MeshRenderer>() ?? throw new ArgumentException($"'{obj.Name}' has no mesh renderer to hold a ring", nameof(obj));
+        renderer.Mesh ??= new Mesh { Name = ObjectName };
+        GenerateGeometry(renderer.Mesh, radiusA, radiusB, thickness, segments);
+    }
+
     /// <summary>Builds a band in the local x–z plane, facing −y (the ring object's half turn about x makes it face up).</summary>
-    public static void GenerateGeometry(RingGeometry mesh, float radiusA, float radiusB, float thickness, int segments)
+    public static void GenerateGeometry(Mesh mesh, float radiusA, float radiusB, float thickness, int segments)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         var a = System.Math.Clamp(radiusA, 0f, 100f);

@@ -77,7 +77,7 @@ public sealed partial class EntityManager
         if (disturber && victim is BaseStatusNPC npc && victim) npc.OnStatusAlarm(disturber!);
     }
 
-    /// <summary>The nearest registered entity strictly within the radius whose object does not carry the tag.</summary>
+    /// <summary>The nearest active registered entity strictly within the radius whose object does not carry the tag.</summary>
     public HitEntity? Find(Engine.Maths.Vec3 position, float radius, string ignoreTag)
     {
         HitEntity? nearest = null;
@@ -85,7 +85,8 @@ public sealed partial class EntityManager
         for (var i = 0; i < enemies.Count; i++)
         {
             var entity = enemies[i];
-            if (!entity || entity.Tag == ignoreTag) continue;
+            // entities back in the pool alive stay registered, inactive
+            if (!Exists(entity) || entity.Tag == ignoreTag) continue;
             var distance = Engine.Maths.Vec3.DistanceSquared(entity.Position, position);
             if (distance >= best) continue;
             best = distance;

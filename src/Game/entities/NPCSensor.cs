@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Physics;
 using Game.GlobalComponent;
 using Game.Vehicle;
 
@@ -8,14 +9,13 @@ namespace Game.Character;
 /// The sight volume around a combat NPC: offers the entities, drivers and vehicles that come near to its combat
 /// controller and withdraws the entities that leave; the controller decides whom it fights.
 /// </summary>
-public sealed class NPCSensor : Component
+public sealed class NPCSensor : Component, ITriggerHandler
 {
     /// <summary>Logs the names of leaving targets (with the debug output on).</summary>
     public bool DebugLog;
     public SmartHumanoidController? SmartNpcController;
 
-    /// <summary>A collider's object entered the volume.</summary>
-    public void OnTriggerEnter(SceneObject other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!Ready()) return;
         var controller = SmartNpcController!;
@@ -30,11 +30,10 @@ public sealed class NPCSensor : Component
         if (!controller.VehiclesAsTargets || vehicle is null) return;
         var vehicleStatus = vehicle.GetVehicleStatus();
         if (vehicleStatus) controller.AddTarget(vehicleStatus!, true);
-        else if (GameManager.ShowDebugs) GameLog.Info("NPCSensor: vehicle without status " + other.Name);
+        else if (GameManager.ShowDebugs) GameLog.Info("NPCSensor: vehicle without status " + other.Owner.Name);
     }
 
-    /// <summary>A collider's object left the volume.</summary>
-    public void OnTriggerExit(SceneObject other)
+    public void OnTriggerExit(Collider other)
     {
         if (!Ready()) return;
         var entity = other.GetInParents<HitEntity>();
@@ -43,5 +42,5 @@ public sealed class NPCSensor : Component
         if (DebugLog && GameManager.ShowDebugs) GameLog.Info(entity!.Name);
     }
 
-    private bool Ready() => SmartNpcController && SmartNpcController!.IsNpcInited;
+    private bool Ready() => SmartNpcController && SmartNpcController!.npc is { IsInited: true };
 }

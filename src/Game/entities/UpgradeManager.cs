@@ -101,10 +101,12 @@ public sealed class UpgradeManager : Component
     {
         GameLog.Info(RewardLog);
         PlayerInfoManager.UpgradePoints += RewardedPoints;
-        ShowTip(InChinese() ? RewardMessageZh : RewardMessageEn);
+        // the game's current language, not the raw preference: it is Chinese on a first launch with nothing stored
+        var chinese = LocalizationManager.GetInstance().language == LocalizationManager.chinese;
+        ShowTip(chinese ? RewardMessageZh : RewardMessageEn);
     }
 
-    private bool InChinese() => World.Preferences.GetString("lang") == "zh";
+    private bool InChinese() => World.Preferences.GetString(LocalizationManager.LangKey) == LocalizationManager.chinese;
 
     private static void ShowTip(string message) => Constant.instance.showTip(message);
 }

@@ -14,6 +14,8 @@ public sealed class PositionFilter
 
     public PositionFilter(int samplesNum, float coef)
     {
+        // the mean leaves the oldest sample out, so with fewer than two there is no weight to divide by
+        ArgumentOutOfRangeException.ThrowIfLessThan(samplesNum, 2);
         numSamples = samplesNum;
         weightCoef = coef;
         samples = new Vec3[samplesNum];

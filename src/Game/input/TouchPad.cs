@@ -64,12 +64,7 @@ public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler
         if (ControlType != ControlStyle.Absolute) onDownPosition = previousTouchPos = data.Position;
     }
 
-    public void OnPointerUp(PointerEventData data)
-    {
-        dragging = false;
-        pointerData = null;
-        UpdateVirtualAxes(Vec3.Zero);
-    }
+    public void OnPointerUp(PointerEventData data) => Release();
 
     protected override void OnCreate() => input = World.GetSystem<InputSystem>();
 
@@ -84,8 +79,17 @@ public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler
 
     protected override void OnDisable()
     {
+        // a hidden pad misses its finger's touch-up, and a later finger given the same id must not drive it
+        Release();
         input.Virtual.Remove(horizontalVirtualAxis);
         input.Virtual.Remove(verticalVirtualAxis);
+    }
+
+    private void Release()
+    {
+        dragging = false;
+        pointerData = null;
+        UpdateVirtualAxes(Vec3.Zero);
     }
 
     protected override void OnFrame()

@@ -32,14 +32,14 @@ public sealed class Wheel : Component, IPointerDownHandler, IPointerUpHandler, I
     public float CurrentAngle => _currWheelAngle;
 
     /// <summary>
-    /// The finger's angle about the centre in degrees (−90 … 90), or null for a finger exactly on the centre,
-    /// which has no direction: the wheel then keeps its angle for that frame.
+    /// The finger's angle about the centre in degrees (−90 … 90), or null for a finger on the centre, which has no
+    /// direction: the wheel then keeps its angle for that frame.
     /// </summary>
     public static float? FingerAngle(Vec3 centre, Vec3 finger)
     {
-        var toFinger = finger - centre;
-        if (toFinger.X == 0f && toFinger.Y == 0f) return null;
-        var u = toFinger.Normalized;
+        // a finger closer than the normalising threshold gives the zero vector, and 0/0 would turn the angle into NaN
+        var u = (finger - centre).Normalized;
+        if (u.X == 0f && u.Y == 0f) return null;
         return MathF.Atan(u.Y / u.X) * MathX.Rad2Deg;
     }
 

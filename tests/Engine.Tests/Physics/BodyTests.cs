@@ -46,6 +46,44 @@ public class BodyTests
     }
 
     [Fact]
+    public void ExplosionOffToOneSideSpinsTheBody()
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        // a long plank along x, the blast below its right end: the push at the nearest point tips it
+        var plank = Scenes.Box(scene, Vec3.Zero, new Vec3(2f, 0.1f, 0.5f), Quat.Identity);
+        var centred = Scenes.Box(scene, new Vec3(0f, 0f, 20f), new Vec3(2f, 0.1f, 0.5f), Quat.Identity);
+        plank.AddExplosionForce(10f, new Vec3(1.5f, -1f, 0f), 5f, 0f, ForceMode.Impulse);
+        centred.AddExplosionForce(10f, new Vec3(0f, -1f, 20f), 5f, 0f, ForceMode.Impulse);
+        Assert.True(plank.AngularVelocity.Z > 0.1f, plank.AngularVelocity.ToString());
+        Assert.True(plank.Velocity.Y > 0f);
+        Assert.Equal(0f, centred.AngularVelocity.Length, 4);
+        // the fall-off is measured from the nearest point: 0.9 m below the plank, not 1 m below its centre
+        Assert.Equal(10f * (1f - 0.9f / 5f), centred.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void DragsSlowAtTheirRatesAndSpinIsCapped()
+    {
+        var scene = new PhysicsScene();
+        var dragged = Scenes.Sphere(scene, Vec3.Zero);
+        dragged.UseGravity = false;
+        dragged.Drag = 1f;
+        dragged.AngularDrag = 2f;
+        dragged.Velocity = new Vec3(10f, 0f, 0f);
+        dragged.AngularVelocity = new Vec3(0f, 10f, 0f);
+        var capped = Scenes.Sphere(scene, new Vec3(0f, 0f, 10f));
+        capped.UseGravity = false;
+        capped.MaxAngularVelocity = 7f;
+        capped.AngularVelocity = new Vec3(100f, 0f, 0f);
+        Scenes.Run(scene, 50);
+        // one second: e^-1 and e^-2 of the start
+        Assert.InRange(dragged.Velocity.X, 3.6f, 3.75f);
+        Assert.InRange(dragged.AngularVelocity.Y, 1.3f, 1.4f);
+        Assert.Equal(0f, dragged.Position.Y);
+        Assert.InRange(capped.AngularVelocity.Length, 6.5f, 7.001f);
+    }
+
+    [Fact]
     public void FreezesHoldPositionAndRotationAxes()
     {
         var scene = Scenes.WithGround();

@@ -257,6 +257,33 @@ public class ComponentTests
         ground.Get<BoxCollider>()!.Enabled = true;
         Assert.True(PhysicsQueries.CheckSphere(new Vec3(0f, -0.5f, 5f), 0.1f));
     }
+
+    [Fact]
+    public void PairIgnoreOutlivesARebuiltMeshShape()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var floor = world.Spawn("Floor").Add<MeshCollider>();
+        floor.Mesh = TriangleMesh.Quad(10f, 10f);
+        var ball = Ball(world, "Ball", new Vec3(0f, 2f, 0f));
+        ball.Get<SphereCollider>()!.IgnoreCollision(floor);
+        // a new mesh makes a new shape: the ignore must come along
+        floor.Mesh = TriangleMesh.Quad(20f, 20f);
+        world.RunFrames(50, Step);
+        Assert.True(ball.Position.Y < -1f, $"ball held at {ball.Position}");
+    }
+
+    [Fact]
+    public void ChildBodyReparentedUnderABodyIsWrittenAfterIt()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        // the child is registered first, then put under a body made later: both fall freely side by side
+        var child = Ball(world, "Child", new Vec3(2f, 50f, 0f));
+        var parent = Ball(world, "Parent", new Vec3(0f, 50f, 0f));
+        child.SetParent(parent);
+        world.RunFrames(30, Step);
+        Assert.Equal(parent.Position.Y, child.Position.Y, 3);
+        Assert.Equal(child.Get<RigidBody>()!.BodyPosition, child.Position);
+    }
 }
 
 public class ColliderShapeTests

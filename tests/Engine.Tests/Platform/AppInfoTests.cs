@@ -10,11 +10,13 @@ public class AppInfoTests
     public void TakesTheHostsSettingsAndRecordsLinksWithoutOpeningThem()
     {
         var log = new Log();
-        var app = new AppInfo(new WorldOptions { DataFolder = "/given", IsDebugBuild = true, ScreenWidth = 800, ScreenHeight = 600, ScreenDpi = 320 }) { Log = log };
+        var given = Path.Combine(Path.GetTempPath(), "app-info-given-" + Environment.ProcessId);
+        var app = new AppInfo(new WorldOptions { DataFolder = given, IsDebugBuild = true, ScreenWidth = 800, ScreenHeight = 600, ScreenDpi = 320 }) { Log = log };
 
         Assert.Equal(PlatformKind.Headless, app.Platform);
         Assert.True(app.IsDebugBuild);
-        Assert.Equal("/given", app.PersistentDataPath);
+        Assert.Equal(given, app.PersistentDataPath);
+        Directory.Delete(given);
         Assert.Equal((800, 600, 320f), (app.ScreenWidth, app.ScreenHeight, app.ScreenDpi));
         Assert.True(app.HasFocus);
         Assert.False(app.IsPaused);
@@ -37,5 +39,23 @@ public class AppInfoTests
         Assert.StartsWith(Path.GetTempPath(), a, StringComparison.Ordinal);
         Directory.Delete(a);
         Directory.Delete(b);
+    }
+
+    [Fact]
+    public void AWorldDeletesItsOwnTemporaryFolderWhenDisposedButNeverAGivenOne()
+    {
+        var given = Directory.CreateTempSubdirectory("app-info-kept-").FullName;
+        string own;
+        using (var world = World.Create())
+        {
+            own = world.App.PersistentDataPath;
+            File.WriteAllText(Path.Combine(own, "shot.png"), "x");
+        }
+        using (var world = World.Create(new WorldOptions { DataFolder = given }))
+            File.WriteAllText(Path.Combine(world.App.PersistentDataPath, "prefs.dat"), "x");
+
+        Assert.False(Directory.Exists(own));
+        Assert.True(File.Exists(Path.Combine(given, "prefs.dat")));
+        Directory.Delete(given, recursive: true);
     }
 }

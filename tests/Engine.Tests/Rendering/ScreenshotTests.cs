@@ -13,7 +13,7 @@ public class ScreenshotTests
     static readonly Rgba Background = new(0f, 0f, 1f);
 
     /// <summary>A camera at z = -10 looking down +z at the origin, clearing to blue.</summary>
-    static (World World, Camera Camera) Scene(bool orthographic = false)
+    internal static (World World, Camera Camera) Scene(bool orthographic = false)
     {
         var world = WorldRunner.CreateHeadless();
         var obj = world.Spawn("Camera");

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Gui;
 using Engine.Maths;
+using Engine.Rendering;
 using Engine.Testing;
 using Game.Cameras;
 
@@ -169,7 +170,7 @@ public sealed class CameraUtilityTests : IDisposable
     [InlineData(500, 100, 200, 600)]
     public void A_ring_has_two_vertices_and_six_indices_per_segment(int segments, int built, int vertices, int indices)
     {
-        var ring = new RingGeometry();
+        var ring = new Mesh();
         RingPrimitive.GenerateGeometry(ring, 3f, 3f, 0.1f, segments);
         Assert.Equal(built * 2, ring.Vertices.Length);
         Assert.Equal(vertices, ring.Vertices.Length);
@@ -184,7 +185,7 @@ public sealed class CameraUtilityTests : IDisposable
     [Fact]
     public void A_thickness_above_the_radius_turns_the_inner_edge_inside_out()
     {
-        var ring = new RingGeometry();
+        var ring = new Mesh();
         RingPrimitive.GenerateGeometry(ring, 1f, 2f, 3f, 4);
         Assert.Equal(new Vec3(0f, 0f, -1f), ring.Vertices[1]);
         Assert.Equal(4f, ring.Bounds.Extents.Z * 2f, 4);

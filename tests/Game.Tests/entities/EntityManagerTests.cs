@@ -126,6 +126,21 @@ public sealed class EntityManagerTests : IDisposable
     }
 
     [Fact]
+    public void FindSkipsAnEntityBackInThePoolAliveUntilItIsTakenAgain()
+    {
+        var template = scene.NpcTemplate("Pooled", Faction.Gang);
+        var pooled = scene.Pool.GetFromPool(template, new Vec3(1, 0, 0), Quat.Identity).Get<BaseStatusNPC>()!;
+        pooled.Initialization();
+        scene.Player.Position = new Vec3(50, 0, 0);
+        Assert.Same(pooled, registry.Find(Vec3.Zero, 5f, ""));
+
+        scene.Pool.ReturnToPool(pooled);
+        Assert.Null(registry.Find(Vec3.Zero, 5f, ""));
+        Assert.Same(pooled, scene.Pool.GetFromPool(template, new Vec3(1, 0, 0), Quat.Identity).Get<BaseStatusNPC>());
+        Assert.Same(pooled, registry.Find(Vec3.Zero, 5f, ""));
+    }
+
+    [Fact]
     public void ClearingAroundThePlayersDeathReturnsNpcsAndVehiclesAndReleasesRagdollsWithinTheRadius()
     {
         var npcs = scene.NpcTemplate("Npc", Faction.Gang);

@@ -183,11 +183,13 @@ public class HitEntityTests
     }
 
     [Fact]
-    public void Copies_of_a_template_own_their_health_and_defence()
+    public void Copies_of_a_template_own_their_health_defence_and_main_collider()
     {
         using var scene = new DamageScene();
         var template = scene.Spawn("Template", defence: [(DamageType.Bullet, 0.2f)]);
+        template.MainCollider = template.Owner.Add<Engine.Physics.SphereCollider>();
         var copy = scene.World.Instantiate(template.Owner).Get<HitEntity>()!;
+        Assert.Same(copy.Owner.Get<Engine.Physics.SphereCollider>(), copy.MainCollider);
         copy.Initialization(true);
 
         DamageScene.Hit(copy, DamageType.Bullet, 50f);

@@ -117,12 +117,17 @@ public sealed class UpgradeManagerTests : IDisposable
         Assert.Equal(Rgba.White, row.ButtonImage.Color);
     }
 
-    [Fact]
-    public void ARewardedVideoGrantsFivePoints()
+    [Theory]
+    [InlineData("en", UpgradeManager.RewardMessageEn)]
+    [InlineData("zh", UpgradeManager.RewardMessageZh)]
+    [InlineData(null, UpgradeManager.RewardMessageZh)]
+    public void ARewardedVideoGrantsFivePoints(string? lang, string message)
     {
+        if (lang is null) scene.World.Preferences.DeleteKey(LocalizationManager.LangKey);
+        else scene.World.Preferences.SetString(LocalizationManager.LangKey, lang);
         screen.GetSpReward();
         Assert.Equal(5, PlayerInfoManager.UpgradePoints);
-        Assert.Equal([UpgradeManager.RewardMessageEn], scene.Tips);
+        Assert.Equal([message], scene.Tips);
         Assert.True(scene.World.Log.Contains(Engine.Diagnostics.LogLevel.Info, UpgradeManager.RewardLog));
     }
 

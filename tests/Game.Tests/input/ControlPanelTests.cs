@@ -103,3 +103,37 @@ public sealed class ControlsByVehicleTests : IDisposable
         Assert.False(scene.World.Log.Contains(LogLevel.Error, "Boat"));
     }
 }
+
+public sealed class FirstControlPanelTests : IDisposable
+{
+    private readonly Engine.Core.World world = WorldRunner.CreateHeadless();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void The_first_panel_is_found_through_nested_menu_panel_managers()
+    {
+        var outer = Manager("Outer");
+        var inner = Manager("Inner");
+        var panelObject = world.Spawn("Car");
+        var panel = panelObject.Add<CarControlPanel>();
+        outer.FirstOpen = inner.Owner.Add<Engine.Animation.StateAnimator>();
+        inner.FirstOpen = panelObject.Add<Engine.Animation.StateAnimator>();
+        Assert.Same(panel, ControlsPanelManager.GetControlPanel(outer));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_descent_that_finds_no_panel_logs_and_fails(bool loopsBack)
+    {
+        var manager = Manager("Controls");
+        var target = loopsBack ? manager.Owner : world.Spawn("Empty");
+        manager.FirstOpen = target.Add<Engine.Animation.StateAnimator>();
+        var error = Assert.Throws<ArgumentException>(() => ControlsPanelManager.GetControlPanel(manager));
+        Assert.Equal("Can't find ControlPanel component or MenuPanelManager", error.Message);
+        Assert.True(world.Log.Contains(LogLevel.Error, target.Name));
+    }
+
+    private Game.UI.MenuPanelManager Manager(string name) => world.Spawn(name).Add<Game.UI.MenuPanelManager>();
+}

@@ -70,4 +70,24 @@ public sealed class ControlsEndToEndTests : IDisposable
         Assert.False(scene.OnFoot.ActiveSelf);
         Assert.Equal(1, scene.Character.currentPanelIndex);
     }
+
+    [Fact]
+    public void A_look_pad_hidden_mid_drag_does_not_follow_the_next_finger_with_the_same_id()
+    {
+        scene.Frames();
+        scene.Script.TouchDown(1, ControlsScene.LookPad);
+        scene.Script.TouchMove(1, ControlsScene.LookPad + new Vec2(64f, 0f), inFrames: 1);
+        scene.Frames(2);
+        Controls.SetControlsByType(ControlsType.Car);
+        scene.Script.TouchUp(1);
+        scene.Frames();
+        Controls.SetControlsSubPanel(ControlsType.Character, 0);
+        scene.Frames();
+
+        scene.Script.TouchDown(1, ControlsScene.StickCentre);
+        scene.Script.TouchMove(1, ControlsScene.StickCentre + new Vec2(100f, 0f), inFrames: 1);
+        scene.Frames(2);
+        Assert.Equal(1f, Controls.GetAxis("Horizontal"));
+        Assert.Equal(0f, Controls.GetAxis("Horizontal_R"));
+    }
 }

@@ -56,4 +56,14 @@ public class InputFilterTests
         filter.AddSample(new Vec2(2f, 0f));
         Assert.Equal(3f, filter.GetValue().X, 5);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_filter_needs_two_samples_to_weigh(int samples)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new InputFilter(samples, 0.6f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new PositionFilter(samples, 1f));
+    }
 }

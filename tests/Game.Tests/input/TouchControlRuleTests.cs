@@ -70,6 +70,14 @@ public class TouchControlRuleTests
         Assert.Equal(45f, Wheel.FingerAngle(Vec3.Zero, new Vec3(1f, 1f, 0f))!.Value, 4);
     }
 
+    [Theory]
+    [InlineData(1e-6f, 0f)]
+    [InlineData(0f, -3e-6f)]
+    [InlineData(2e-6f, 2e-6f)]
+    [InlineData(0f, 0f)]
+    public void A_finger_within_a_hair_of_the_wheel_centre_has_no_angle(float dx, float dy) =>
+        Assert.Null(Wheel.FingerAngle(new Vec3(0.5f, 0.25f, 0f), new Vec3(0.5f + dx, 0.25f + dy, 0f)));
+
     [Fact]
     public void A_drag_at_the_wheel_centre_keeps_the_angle_and_the_released_wheel_returns()
     {

@@ -1,4 +1,6 @@
 using Engine.Core;
+using Engine.Maths;
+using Engine.Physics;
 using Engine.Testing;
 using Game.Character;
 using Game.Vehicle;
@@ -8,14 +10,16 @@ namespace Game.Tests.Character;
 public sealed class NPCSensorTests : IDisposable
 {
     private readonly World world = WorldRunner.CreateHeadless();
-    private readonly SmartHumanoidController controller;
+    private readonly RecordingCombatController controller;
     private readonly NPCSensor sensor;
 
     public NPCSensorTests()
     {
-        controller = world.Spawn("Npc").Add<SmartHumanoidController>();
-        controller.IsNpcInited = true;
-        sensor = world.Spawn("Sensor", controller.Owner).Add<NPCSensor>();
+        var npc = world.Spawn("Npc");
+        controller = npc.Add<RecordingCombatController>();
+        controller.npc = npc.Add<BaseNPC>();
+        controller.npc.IsInited = true;
+        sensor = world.Spawn("Sensor", npc).Add<NPCSensor>();
         sensor.SmartNpcController = controller;
     }
 
@@ -23,15 +27,37 @@ public sealed class NPCSensorTests : IDisposable
 
     private static HitEntity Entity(SceneObject on) => on.Add<HitEntity>();
 
+    private static Collider Collider(SceneObject on) => on.Get<Collider>() ?? on.Add<SphereCollider>();
+
     [Fact]
     public void AnEntityEnteringIsOfferedOnceAsPrimaryAndLeavingWithdrawsIt()
     {
         var walker = world.Spawn("Walker");
         var pedestrian = Entity(walker);
-        var foot = world.Spawn("Foot", walker);
+        var foot = Collider(world.Spawn("Foot", walker));
 
         sensor.OnTriggerEnter(foot);
         sensor.OnTriggerExit(foot);
+
+        Assert.Equal([(pedestrian, false)], controller.Offered);
+        Assert.Equal([(pedestrian, true)], controller.Withdrawn);
+    }
+
+    [Fact]
+    public void APedestrianWalkingThroughTheVolumeIsOfferedOnceAndWithdrawnOnLeaving()
+    {
+        var volume = sensor.Owner.Add<SphereCollider>();
+        volume.IsTrigger = true;
+        volume.Radius = 2f;
+        var walker = world.Spawn("Walker");
+        walker.Position = new Vec3(-5f, 0f, 0f);
+        var pedestrian = Entity(walker);
+        walker.Add<SphereCollider>().Radius = 0.5f;
+        var body = walker.Add<RigidBody>();
+        body.UseGravity = false;
+        body.Velocity = new Vec3(5f, 0f, 0f);
+
+        world.RunFrames(100, 0.02f);   // two seconds: in, through and out
 
         Assert.Equal([(pedestrian, false)], controller.Offered);
         Assert.Equal([(pedestrian, true)], controller.Withdrawn);
@@ -49,7 +75,7 @@ public sealed class NPCSensorTests : IDisposable
         var car = Car();
         world.Spawn("Status", car.Owner).Add<VehicleStatus>().IsArmored = !vulnerable;
 
-        sensor.OnTriggerEnter(car.Owner);
+        sensor.OnTriggerEnter(Collider(car.Owner));
 
         Assert.Equal(offers, Offers());
     }
@@ -60,7 +86,7 @@ public sealed class NPCSensorTests : IDisposable
         controller.VehiclesAsTargets = true;
         var car = Car();
         Assert.True(car.DriverIsVulnerable);
-        sensor.OnTriggerEnter(car.Owner);
+        sensor.OnTriggerEnter(Collider(car.Owner));
         Assert.Equal("Driver:True", Offers());
     }
 
@@ -73,14 +99,17 @@ public sealed class NPCSensorTests : IDisposable
 
     private string Offers() => string.Join(",", controller.Offered.Select(o => o.Target.Name + ":" + o.ToSecondary));
 
-    [Fact]
-    public void CollidersEnteringBeforeTheNpcIsInitialisedAreIgnoredForGood()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CollidersEnteringBeforeTheNpcIsInitialisedAreIgnoredForGood(bool hasNpc)
     {
-        controller.IsNpcInited = false;
+        if (hasNpc) controller.npc!.IsInited = false;
+        else controller.npc = null;
         var walker = world.Spawn("Walker");
         Entity(walker);
-        sensor.OnTriggerEnter(walker);
-        controller.IsNpcInited = true;
+        sensor.OnTriggerEnter(Collider(walker));
+        if (hasNpc) controller.npc!.IsInited = true;
         world.RunFrames(2);
         Assert.Empty(controller.Offered);
     }

@@ -167,12 +167,20 @@ public sealed class UIGameTests : IDisposable
     public void TheScreenshotKeyWritesAPictureAtItsSizeFactor(bool hd, int factor)
     {
         scene.Ui.HDScreenshots = hd;
-        var app = scene.World.App;
-        Directory.CreateDirectory(app.PersistentDataPath);
-        var before = Directory.GetFiles(app.PersistentDataPath, "screen-*.png");
         scene.World.GetSystem<Engine.Input.InputSystem>().Script.KeyPress(Engine.Input.Key.Keypad0);
         scene.Run(3);
-        var shot = Assert.Single(Directory.GetFiles(app.PersistentDataPath, "screen-*.png").Except(before));
-        Assert.StartsWith($"screen-{app.ScreenWidth * factor}x{app.ScreenHeight * factor}-", Path.GetFileName(shot), StringComparison.Ordinal);
+        const string saved = "Screenshot saved to location: ";
+        var entry = Assert.Single(scene.World.Log.Entries, e => e.Message.StartsWith(saved, StringComparison.Ordinal));
+        var shot = entry.Message[saved.Length..];
+        try
+        {
+            Assert.True(File.Exists(shot));
+            var app = scene.World.App;
+            Assert.StartsWith($"screen-{app.ScreenWidth * factor}x{app.ScreenHeight * factor}-", Path.GetFileName(shot), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
     }
 }

@@ -225,19 +225,43 @@ public sealed class Body
 
     /// <summary>
     /// A blast pushing the body away from centre, falling off linearly to nothing at radius (0 = no fall-off); the push
-    /// comes from a point upwardsModifier below the centre, which lifts bodies. Applied at the centre of mass.
+    /// comes from a point upwardsModifier below the centre, which lifts bodies. It acts at the body's point nearest
+    /// the centre, so a body caught off-centre spins.
     /// </summary>
     public void AddExplosionForce(float force, Vec3 centre, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
         var com = WorldCenterOfMass;
-        float distance = (com - centre).Length;
+        var at = NearestSolidPoint(centre, com);
+        float distance = (at - centre).Length;
         if (radius > 0f && distance > radius)
             return;
         float scale = radius > 0f ? 1f - distance / radius : 1f;
-        var dir = (com - (centre - new Vec3(0f, upwardsModifier, 0f))).Normalized;
+        // a blast inside the body has no nearest surface point to push from: push the whole body from its centre
+        if (distance < 1e-5f)
+            at = com;
+        var dir = (at - (centre - new Vec3(0f, upwardsModifier, 0f))).Normalized;
         if (dir == Vec3.Zero)
             dir = Vec3.Up;
-        AddForce(dir * (force * scale), mode);
+        AddForceAtPosition(dir * (force * scale), at, mode);
+    }
+
+    private Vec3 NearestSolidPoint(Vec3 p, Vec3 fallback)
+    {
+        var best = fallback;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var s in ShapeList)
+        {
+            if (s.IsTrigger || !s.Enabled)
+                continue;
+            var q = s.ClosestPoint(p);
+            float d = (q - p).LengthSquared;
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = q;
+            }
+        }
+        return best;
     }
 
     /// <summary>Velocity of a world point moving with the body.</summary>

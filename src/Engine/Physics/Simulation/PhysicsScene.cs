@@ -228,6 +228,33 @@ public sealed partial class PhysicsScene
 
     public bool IsPairIgnored(Shape a, Shape b) => ignoredPairs.BinarySearch(PairKey(a, b)) >= 0;
 
+    /// <summary>Gives a shape that replaces another (a rebuilt collider) the other's pair ignores.</summary>
+    public void CopyIgnores(Shape from, Shape to)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(to);
+        int serial = from.Serial;
+        int count = ignoredPairs.Count;
+        for (int i = 0; i < count; i++)
+        {
+            long k = ignoredPairs[i];
+            int lo = (int)(k >> 32), hi = (int)k;
+            if (lo != serial && hi != serial)
+                continue;
+            int other = lo == serial ? hi : lo;
+            // appended unsorted past the scanned range, sorted once below
+            ignoredPairs.Add(PairKey(other, to.Serial));
+        }
+        if (ignoredPairs.Count == count)
+            return;
+        ignoredPairs.Sort();
+        for (int i = ignoredPairs.Count - 1; i > 0; i--)
+        {
+            if (ignoredPairs[i] == ignoredPairs[i - 1])
+                ignoredPairs.RemoveAt(i);
+        }
+    }
+
     /// <summary>Bodies in id order (removed slots skipped).</summary>
     public IEnumerable<Body> Bodies
     {
@@ -244,9 +271,11 @@ public sealed partial class PhysicsScene
     public IReadOnlyList<Joint> Joints => joints;
     public IReadOnlyList<Wheel> Wheels => wheels;
 
-    internal static long PairKey(Shape a, Shape b)
+    internal static long PairKey(Shape a, Shape b) => PairKey(a.Serial, b.Serial);
+
+    private static long PairKey(int a, int b)
     {
-        int lo = Math.Min(a.Serial, b.Serial), hi = Math.Max(a.Serial, b.Serial);
+        int lo = Math.Min(a, b), hi = Math.Max(a, b);
         return ((long)lo << 32) | (uint)hi;
     }
 
