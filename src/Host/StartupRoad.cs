@@ -60,7 +60,7 @@ internal sealed class StartupRoad
             if (settings.AcceptConsent && Now - consentSince >= ConsentReadSeconds)
             {
                 Say("press: Accept");
-                consent.Confirm();
+                Press(consent.Owner.Find("Accept"));
             }
             return;
         }
@@ -77,8 +77,16 @@ internal sealed class StartupRoad
         if (leavePressed || settings.LeaveAfter <= 0 || Now - sceneSince < settings.LeaveAfter) return;
         leavePressed = true;
         Say("press: Exit, then Yes");
+        // the game scene has no exit button yet; the question it asks has its Yes button
         UIGame.Instance.ExitInMenu();
-        UniversalYesNoPanel.Instance.YesClick();
+        Press(UniversalYesNoPanel.Instance.YesButton?.Owner);
+    }
+
+    // as a finger would: through the button, so what the scene wired to it runs
+    private void Press(SceneObject? button)
+    {
+        if (button?.Get<UiButton>() is { IsInteractable: true } pressable) pressable.Press();
+        else Say("cannot press: " + (button?.Name ?? "no button") + " is missing or not interactable");
     }
 
     private void Tell()

@@ -31,6 +31,9 @@ namespace Engine.Scenes;
 /// <item>{ "$asset": "Sounds/accept.wav" }: a content asset: a text asset, text, bytes, an audio clip (".wav" or
 /// ".ogg"), or any asset registered in the content store.</item>
 /// </list>
+/// A component's <see cref="Engine.UI.UiEvent"/> member (a button's "OnClick") takes an array of listeners
+/// <c>{ "$call": "Canvas/Consent", "component": "PrivacyViewController", "method": "Confirm" }</c>: a public
+/// parameterless method of a component of this scene, looked up once at load (<see cref="SceneDataListeners"/>).
 /// Unknown keys, types, fields, paths and assets are problems: <see cref="Check"/> lists them all, and a folder with
 /// any is refused when it is registered (<see cref="SceneDataFolder"/>).
 /// </summary>
@@ -85,8 +88,8 @@ public sealed class SceneData
             if (property.Name is not ("scene" or "templates" or "objects"))
                 throw new SceneDataException($"{source}: unknown key \"{property.Name}\" (expected \"scene\", \"templates\", \"objects\").");
         var data = new SceneData(name, source);
-        ReadList(root, "templates", data.Templates, data, null);
-        ReadList(root, "objects", data.Objects, data, null);
+        ReadList(root, "templates", data.Templates, data, null, inTemplate: true);
+        ReadList(root, "objects", data.Objects, data, null, inTemplate: false);
         return data;
     }
 
@@ -124,15 +127,15 @@ public sealed class SceneData
         return found;
     }
 
-    private static void ReadList(JsonElement parent, string key, List<SceneDataObject> into, SceneData data, string? parentPath)
+    private static void ReadList(JsonElement parent, string key, List<SceneDataObject> into, SceneData data, string? parentPath, bool inTemplate)
     {
         if (!parent.TryGetProperty(key, out var list)) return;
         var where = parentPath is null ? data.Source : $"{data.Source}: {parentPath}";
         if (list.ValueKind != JsonValueKind.Array) throw new SceneDataException($"{where}: \"{key}\" must be an array.");
-        foreach (var item in list.EnumerateArray()) into.Add(ReadObject(item, data, parentPath));
+        foreach (var item in list.EnumerateArray()) into.Add(ReadObject(item, data, parentPath, inTemplate));
     }
 
-    private static SceneDataObject ReadObject(JsonElement element, SceneData data, string? parentPath)
+    private static SceneDataObject ReadObject(JsonElement element, SceneData data, string? parentPath, bool inTemplate)
     {
         var at = parentPath is null ? data.Source : $"{data.Source}: {parentPath}";
         if (element.ValueKind != JsonValueKind.Object) throw new SceneDataException($"{at}: an object must be a JSON object.");
@@ -155,23 +158,23 @@ public sealed class SceneData
                 case "position": obj.Position = Vector(value, where, "position"); break;
                 case "rotation": obj.Rotation = Vector(value, where, "rotation"); break;
                 case "scale": obj.Scale = Vector(value, where, "scale"); break;
-                case "components": ReadComponents(value, obj, where); break;
+                case "components": ReadComponents(value, obj, where, inTemplate); break;
                 case "children": break;
                 default: throw Bad(where, $"unknown key \"{property.Name}\" (expected {string.Join(", ", ObjectKeys)})");
             }
         }
-        ReadList(element, "children", obj.Children, data, path);
+        ReadList(element, "children", obj.Children, data, path, inTemplate);
         return obj;
     }
 
-    private static void ReadComponents(JsonElement list, SceneDataObject obj, string where)
+    private static void ReadComponents(JsonElement list, SceneDataObject obj, string where, bool inTemplate)
     {
         if (list.ValueKind != JsonValueKind.Array) throw Bad(where, "\"components\" must be an array");
         foreach (var item in list.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String)
                 throw Bad(where, "every component needs a \"type\" name");
-            var component = new SceneDataComponent(type.GetString()!, $"{where} ({type.GetString()})");
+            var component = new SceneDataComponent(type.GetString()!, $"{where} ({type.GetString()})") { InTemplate = inTemplate };
             foreach (var property in item.EnumerateObject())
             {
                 if (property.Name == "type") continue;

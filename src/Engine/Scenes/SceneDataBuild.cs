@@ -31,7 +31,7 @@ internal sealed class SceneDataBuild : ISceneDataReferences
         }
         foreach (var root in data.Objects) Make(root, null, builder.Spawn(root.Name));
         foreach (var (component, instance) in components)
-            SceneDataFields.Apply(component, instance.GetType(), instance, this, problems);
+            SceneDataFields.Apply(component, instance.GetType(), instance, this, types, problems);
         // switched off last, so an inactive object's components still exist for references to them
         foreach (var obj in inactive) obj.SetActive(false);
         foreach (var problem in problems) World.Log.Write(LogLevel.Error, problem);

@@ -27,7 +27,7 @@ internal sealed class SceneDataCheck : ISceneDataReferences
         {
             var type = types.Find(component.TypeName, out var problem);
             if (type is null) Problems.Add($"{component.Where}: {problem}.");
-            else SceneDataFields.Apply(component, type, null, this, Problems);
+            else SceneDataFields.Apply(component, type, null, this, types, Problems);
         }
         foreach (var child in obj.Children) Walk(child);
     }

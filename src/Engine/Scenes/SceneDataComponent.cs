@@ -9,6 +9,8 @@ public sealed class SceneDataComponent
 
     public string TypeName { get; }
     public bool Enabled { get; internal set; } = true;
+    /// <summary>Part of a template: copies of it share reference fields, so it may not carry "$call" listeners.</summary>
+    public bool InTemplate { get; internal set; }
     public List<KeyValuePair<string, JsonElement>> Fields { get; } = new();
     /// <summary>Where it stands, for messages: "Menu: Canvas/Consent (PrivacyViewController)".</summary>
     public string Where { get; }

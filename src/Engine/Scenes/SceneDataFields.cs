@@ -5,13 +5,19 @@ namespace Engine.Scenes;
 /// <summary>Sets (or, without an instance, only checks) the field values of one component of scene data.</summary>
 internal static class SceneDataFields
 {
-    public static void Apply(SceneDataComponent data, Type type, Component? instance, ISceneDataReferences refs, List<string> problems)
+    public static void Apply(SceneDataComponent data, Type type, Component? instance, ISceneDataReferences refs, SceneDataTypes types,
+        List<string> problems)
     {
         if (instance is not null && instance.Enabled != data.Enabled) instance.Enabled = data.Enabled;
         foreach (var (name, value) in data.Fields)
         {
             try
             {
+                if (SceneDataListeners.FindEvent(type, name) is { } uiEvent)
+                {
+                    SceneDataListeners.Add(data, uiEvent, value, instance, refs, types);
+                    continue;
+                }
                 var member = SceneDataValues.FindMember(type, name);
                 var converted = SceneDataValues.Convert(value, SceneDataValues.TypeOf(member), refs);
                 if (instance is not null) SceneDataValues.Set(instance, member, converted);

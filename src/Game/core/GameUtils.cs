@@ -20,9 +20,20 @@ public static class GameUtils
         for (var i = 0; i < ethalon.ChildCount; i++)
         {
             var child = ethalon.GetChild(i);
-            var match = i < subject.ChildCount && subject.GetChild(i).Name == child.Name ? subject.GetChild(i) : subject.Find(child.Name);
+            var match = i < subject.ChildCount && subject.GetChild(i).Name == child.Name ? subject.GetChild(i) : DirectChild(subject, child.Name);
             if (match is not null) CopyTransforms(child, match);
         }
+    }
+
+    /// <summary>
+    /// The direct child of exactly that name, or none; not a path lookup, which would take an empty name for the
+    /// parent itself and a name holding '/' for a deeper object.
+    /// </summary>
+    public static SceneObject? DirectChild(SceneObject parent, string name)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i).Name == name) return parent.GetChild(i);
+        return null;
     }
 
     /// <summary>x and z of the position lie within the collider's world bounds, edges included; y does not count.</summary>

@@ -7,21 +7,22 @@ namespace Game.GlobalComponent;
 /// <summary>Pausing and resuming play, and the screenshot.</summary>
 public static class GameplayUtils
 {
-    /// <summary>The time scale a resume restores, remembered per world (1 until its first pause).</summary>
-    [ThreadStatic] public static float _currentTimeScale;
+    [ThreadStatic] private static float rememberedScale;
     [ThreadStatic] private static World? owner;
+
+    /// <summary>The time scale a resume restores, remembered per world: 1 until that world's first pause.</summary>
+    public static float _currentTimeScale
+    {
+        get => ReferenceEquals(owner, World.CurrentOrNull) ? rememberedScale : 1f;
+        set => (rememberedScale, owner) = (value, World.CurrentOrNull);
+    }
 
     public static bool OnPause => World.Current.Clock.TimeScale == 0f;
 
     public static void PauseGame()
     {
-        var world = World.Current;
-        var clock = world.Clock;
-        if (clock.TimeScale > 0f)
-        {
-            _currentTimeScale = clock.TimeScale;
-            owner = world;
-        }
+        var clock = World.Current.Clock;
+        if (clock.TimeScale > 0f) _currentTimeScale = clock.TimeScale;
         clock.TimeScale = 0f;
         SoundManager.instance.GameSoundMuted = true;
         GC.Collect();
@@ -30,8 +31,7 @@ public static class GameplayUtils
     public static void ResumeGame()
     {
         SoundManager.instance.GameSoundMuted = false;
-        var world = World.Current;
-        world.Clock.TimeScale = ReferenceEquals(owner, world) ? _currentTimeScale : 1f;
+        World.Current.Clock.TimeScale = _currentTimeScale;
     }
 
     public static string PerformScreenshot() => PerformScreenshot(0);

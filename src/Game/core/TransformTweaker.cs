@@ -41,7 +41,7 @@ public sealed class TransformTweaker : Component
         if (!recursive || counterDepth > howDeep) return;
         counterDepth++;
         foreach (var child in target.Children)
-            if (changeable.Find(child.Name) is { } match) TweakingTransform(child, match);
+            if (GameUtils.DirectChild(changeable, child.Name) is { } match) TweakingTransform(child, match);
     }
 
     public void CopyValues(SceneObject target, SceneObject changeable)

@@ -37,6 +37,9 @@ public class SceneDataTests
         public TextAsset? Table;
         public string SeenAtCreate = "";
         public bool Flag { get; set; }
+        public int Rings;
+
+        public void Ring() => Rings++;
 
         protected internal override void OnCreate()
         {
@@ -133,6 +136,16 @@ public class SceneDataTests
     [InlineData("""{ "type": "Settings", "Label": { "$ref": "Plain" } }""", "fills a scene object or component field, not a String")]
     [InlineData("""{ "type": "Settings", "Panel": { "$ref": "Plain", "x": 1 } }""", "an object with that one key")]
     [InlineData("""{ "type": "Settings", "Entries": [ { "name": 3 } ] }""", "Entries: [0]: Entry.name: cannot make a String of 3")]
+    [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Plain", "component": "Settings", "method": "Ring" } ] }""", "OnClick: [0]: \"Plain\" has no Settings")]
+    [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Holder", "component": "Nope", "method": "Ring" } ] }""", "\"Nope\" is not a component type")]
+    [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Holder", "component": "UiButton", "method": "Ring" } ] }""", "UiButton has no public parameterless method \"Ring\"")]
+    [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Holder", "component": "UiButton", "method": "OnPointerUp" } ] }""", "no public parameterless method \"OnPointerUp\"")]
+    [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Holder", "component": "UiButton", "method": "ToString" } ] }""", "no public parameterless method \"ToString\" returning nothing")]
+    [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Holder", "component": "UiButton", "method": "StopAllRoutines" } ] }""", "\"StopAllRoutines\" belongs to Component")]
+    [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Holder", "component": "UiButton", "method": "set_Interactable" } ] }""", "no public parameterless method")]
+    [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Holder", "component": "UiButton", "method": "Press", "args": 1 } ] }""", "unknown key \"args\" in a listener")]
+    [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Holder", "method": "Press" } ] }""", "a listener needs \"component\" as text")]
+    [InlineData("""{ "type": "UiButton", "OnClick": { "$call": "Holder", "component": "UiButton", "method": "Press" } }""", "listeners are an array")]
     public void A_check_names_each_broken_reference(string component, string problem)
     {
         using var world = WorldWithContent();
@@ -141,6 +154,34 @@ public class SceneDataTests
         var found = Assert.Single(problems);
         Assert.Contains(problem, found, StringComparison.Ordinal);
         Assert.StartsWith("broken.json: Holder (", found, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_click_calls_the_methods_named_in_the_data_once_looked_up_and_never_on_a_destroyed_component()
+    {
+        using var world = WorldWithContent();
+        const string json = """
+        { "templates": [ { "name": "Knob", "components": [ { "type": "UiButton", "OnClick": [ { "$call": "Bell", "component": "Settings", "method": "Ring" } ] } ] } ],
+          "objects": [
+            { "name": "Bell", "components": [ { "type": "Settings" } ] },
+            { "name": "Button", "components": [ { "type": "UiButton", "OnClick": [
+              { "$call": "Bell", "component": "Settings", "method": "Ring" }, { "$call": "Bell", "component": "Settings", "method": "Ring" } ] } ] } ] }
+        """;
+        var data = SceneData.Parse(json, "clicks.json", "clicks");
+        Assert.Contains("clicks.json: Knob (UiButton).OnClick: a template cannot carry \"$call\" listeners", Assert.Single(data.Check(Types, world.Content)),
+            StringComparison.Ordinal);
+        world.Scenes.Register(data.Name, b => data.Build(b, Types));
+        world.Scenes.Load("clicks");
+        var button = world.Find("Button")!.Get<Engine.UI.UiButton>()!;
+        var bell = world.Find("Bell")!.Get<Settings>()!;
+
+        button.Press();
+        Assert.Equal(2, bell.Rings);
+        world.DestroyImmediate(bell.Owner);
+        button.Press();
+        Assert.Equal(2, bell.Rings);
+        Assert.Equal(0, world.Templates.Get("Knob")!.Get<Engine.UI.UiButton>()!.OnClick.ListenerCount);
+        Assert.Equal(1, world.Log.ErrorCount);
     }
 
     [Theory]

@@ -88,6 +88,7 @@ public sealed class PointSoundManagerTests : IDisposable
         GameplayUtils.PauseGame();
         Assert.Equal(0f, sounds.currentVolume);
         GameplayUtils.ResumeGame();
+        Assert.Equal(0.4f, sounds.currentVolume, 5);
         SoundManager.instance.SetSoundValue(0.5f);
 
         // the told value alone counts, never the stored one times it

@@ -67,6 +67,9 @@ public sealed class SmallUtilityTests
         var arm = world.Spawn("Arm", ethalon);
         arm.LocalScale = new Vec3(2, 2, 2);
         world.Spawn("Hand", arm).LocalPosition = new Vec3(0, 5, 0);
+        // names that a path lookup would misread: the subject itself, and its arm's hand
+        world.Spawn("Arm/Hand", ethalon).LocalPosition = new Vec3(9, 9, 9);
+        world.Spawn("", ethalon).LocalPosition = new Vec3(9, 9, 9);
         var subject = world.Spawn("Subject");
         world.Spawn("Other", subject);
         var subjectArm = world.Spawn("Arm", subject);
@@ -105,6 +108,17 @@ public sealed class SmallUtilityTests
         world.GetSystem<NavigationWorld>().SetMesh(new NavGridBuilder(-5f, -5f, 15f, 15f, 0.25f).AddArea(0f, 0f, 4f, 2f, 0f).Build());
         var position = beyondEdge == 0f ? new Vec3(2, 0, 1) : new Vec3(2, 0, 2 + beyondEdge);
         Assert.Equal(onMesh, GameUtils.IsObjectOnNavMesh(position, new Vec3(sizeX, 2, sizeZ)));
+    }
+
+    [Theory]
+    [InlineData(2f, true)]
+    [InlineData(-2f, true)]
+    [InlineData(2.5f, false)]
+    public void Above_or_below_the_nav_mesh_an_object_stands_on_it_up_to_its_height(float height, bool onMesh)
+    {
+        using var world = WorldRunner.CreateHeadless();
+        world.GetSystem<NavigationWorld>().SetMesh(new NavGridBuilder(-5f, -5f, 15f, 15f, 0.25f).AddArea(0f, 0f, 4f, 2f, 0f).Build());
+        Assert.Equal(onMesh, GameUtils.IsObjectOnNavMesh(new Vec3(2, height, 1), new Vec3(3, 2, 3)));
     }
 
     [Theory]

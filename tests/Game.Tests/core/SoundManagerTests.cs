@@ -56,6 +56,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void A_resume_without_a_pause_in_this_run_restores_scale_one()
     {
+        Assert.Equal(1f, GameplayUtils._currentTimeScale);
         scene.World.Clock.TimeScale = 0f;
         GameplayUtils.ResumeGame();
         Assert.Equal(1f, scene.World.Clock.TimeScale);

@@ -94,6 +94,34 @@ public sealed class StartupRoadTests
     }
 
     [Fact]
+    public void The_consent_and_question_buttons_run_what_the_scenes_wire_to_them()
+    {
+        using var run = new StartupRun();
+        run.World.Scenes.Load("Menu");
+        BaseProfile.StoreValue(true, PrivacyViewController.PerformanceDetectedKey);
+        run.World.Scenes.Load("Menu");
+        run.Frames(1);
+        Press(run, "Canvas/Consent/Link");
+        Press(run, "Canvas/Consent/Accept");
+        Assert.Equal([run.Find<PrivacyViewController>().m_Link], run.World.App.OpenedLinks);
+        Assert.True(BaseProfile.GetValue<bool>(PrivacyViewController.ConfirmedKey));
+
+        run.World.Scenes.Load("Game");
+        run.Frames(1);
+        var (yes, no) = (0, 0);
+        var question = UniversalYesNoPanel.Instance;
+        question.DisplayOffer("ok?", () => yes++, singleButton: true);
+        Press(run, "Canvas/YesNoPanel/Content/Ok");
+        question.DisplayOffer(null, "yes or no?", () => yes++, () => no++, disableYesBitton: false, singleButton: false);
+        Press(run, "Canvas/YesNoPanel/Content/No");
+        question.DisplayOffer(null, "yes or no?", () => yes++, () => no++, disableYesBitton: false, singleButton: false);
+        Press(run, "Canvas/YesNoPanel/Content/Yes");
+        Assert.Equal((2, 1, false), (yes, no, question.IsShown));
+    }
+
+    private static void Press(StartupRun run, string path) => run.World.Find(path)!.Get<Engine.UI.UiButton>()!.Press();
+
+    [Fact]
     public void A_new_game_clears_the_progress_and_loads_the_game_through_the_loader_reporting_state_2()
     {
         using var run = new StartupRun("xiaomi");
@@ -137,6 +165,26 @@ public sealed class StartupRoadTests
         // the last step's copy comes in the frame the scene activates
         Assert.Equal([0f, 0.225f, 0.45f], seen.Distinct());
         Assert.True(loader.angle < 0f);
+    }
+
+    [Fact]
+    public void The_loader_draws_its_back_bar_and_turned_spinner_only_while_loading()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        (world.App.ScreenWidth, world.App.ScreenHeight) = (1010, 700);
+        var loader = world.Spawn("Loader").Add<AsyncSceneLoader>();
+        (loader.back, loader.bar, loader.spinner) = (new Engine.Rendering.Texture(1, 1, "back"), new Engine.Rendering.Texture(1, 1, "bar"), new Engine.Rendering.Texture(1, 1, "spinner"));
+        (loader.loading, loader.progress, loader.angle) = (true, 0.5f, -15f);
+        var gui = world.GetSystem<Engine.Gui.GuiSystem>();
+        world.Step(0.02f);
+
+        var drawn = gui.LastFrame.Select(r => (((Engine.Rendering.Texture)r.Texture!).Name, r.Rect, r.Rotation)).ToList();
+        // the spinner's square uses whole-number divisions: 1010 / 2 - 1010 / 20 = 455, 700 / 6 = 116, 1010 / 10 = 101
+        Assert.Equal([("back", new Engine.Maths.RectF(101, 70, 808, 35), 0f), ("bar", new Engine.Maths.RectF(101, 70, 404, 35), 0f),
+            ("spinner", new Engine.Maths.RectF(455, 116, 101, 101), -15f)], drawn);
+        loader.loading = false;
+        world.Step(0.02f);
+        Assert.Empty(gui.LastFrame);
     }
 
     [Fact]
