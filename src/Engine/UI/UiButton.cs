@@ -1,9 +1,11 @@
+using Engine.Core;
 namespace Engine.UI;
 
 /// <summary>Runs its click listeners when clicked while interactable.</summary>
 public sealed class UiButton : UiSelectable, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    public UiEvent OnClick { get; } = new();
+    // every copy gets its own event: sharing it would fire one copy's listeners from another
+    [field: NotCopied] public UiEvent OnClick { get; } = new();
 
     /// <summary>Clicks as a pointer would: nothing happens unless the button is interactable.</summary>
     public void Press()

@@ -14,7 +14,7 @@ public sealed class UiScrollView : Component, IBeginDragHandler, IDragHandler, I
     public bool Horizontal { get; set; } = true;
     public bool Vertical { get; set; } = true;
     public bool IsDragging { get; private set; }
-    public UiEvent<Vec2> OnValueChanged { get; } = new();
+    [field: NotCopied] public UiEvent<Vec2> OnValueChanged { get; } = new();
 
     /// <summary>(0, 0) shows the content's lower left corner, (1, 1) its upper right; 0 on an axis the content does not overflow.</summary>
     public Vec2 NormalizedPosition

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Maths;
 
 namespace Engine.UI;
@@ -10,7 +11,7 @@ public sealed class UiSlider : UiSelectable, IPointerDownHandler, IPointerUpHand
     private float value;
     private bool wholeNumbers;
 
-    public UiEvent<float> OnValueChanged { get; } = new();
+    [field: NotCopied] public UiEvent<float> OnValueChanged { get; } = new();
     /// <summary>Stretched from the start of the slider to the value's place.</summary>
     public UiRect? FillRect { get; set; }
     /// <summary>Placed at the value's place.</summary>

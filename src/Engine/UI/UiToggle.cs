@@ -1,3 +1,4 @@
+using Engine.Core;
 namespace Engine.UI;
 
 /// <summary>An on/off switch flipped by a click; the checkmark graphic is shown while on.</summary>
@@ -5,7 +6,7 @@ public sealed class UiToggle : UiSelectable, IPointerClickHandler
 {
     private bool switchedOn;
 
-    public UiEvent<bool> OnValueChanged { get; } = new();
+    [field: NotCopied] public UiEvent<bool> OnValueChanged { get; } = new();
     /// <summary>Enabled exactly while the toggle is on.</summary>
     public UiGraphic? Checkmark { get; set; }
 

@@ -26,6 +26,27 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void Copies_of_a_widget_template_have_events_of_their_own()
+    {
+        var template = scene.World.Templates.Create("Row");
+        var button = template.Add<UiButton>();
+        var slider = template.Add<UiSlider>();
+        var templateClicks = 0;
+        button.OnClick.AddListener(() => templateClicks++);
+
+        var copy = scene.World.Instantiate(template);
+        var copyButton = copy.Get<UiButton>()!;
+        var copyClicks = 0;
+        copyButton.OnClick.AddListener(() => copyClicks++);
+        copyButton.OnClick.Invoke();
+
+        Assert.NotSame(button.OnClick, copyButton.OnClick);
+        Assert.NotSame(slider.OnValueChanged, copy.Get<UiSlider>()!.OnValueChanged);
+        Assert.Equal((0, 1), (templateClicks, copyClicks));
+        Assert.Equal(1, button.OnClick.ListenerCount);
+    }
+
+    [Fact]
     public void A_button_clicks_only_while_it_and_its_canvas_groups_are_interactable()
     {
         var image = scene.Image(canvas.Owner, "Panel", 0f, 0f, 200f, 200f);
