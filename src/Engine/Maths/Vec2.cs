@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 namespace Engine.Maths;
 
 /// <summary>A 2D vector, +x right and +y up; positive angles turn counter-clockwise.</summary>
-public struct Vec2 : IEquatable<Vec2>
+public struct Vec2 : IEquatable<Vec2>, System.Numerics.IAdditionOperators<Vec2, Vec2, Vec2>, System.Numerics.IMultiplyOperators<Vec2, float, Vec2>, System.Numerics.IDivisionOperators<Vec2, float, Vec2>
 {
     public float X;
     public float Y;

@@ -9,7 +9,7 @@ namespace Engine.Maths;
 /// Angles are in degrees; Euler angles apply roll (z) first, then pitch (x), then yaw (y).
 /// </summary>
 // one deliberately large file: the vector algebra reads best in one place
-public struct Vec3 : IEquatable<Vec3>
+public struct Vec3 : IEquatable<Vec3>, System.Numerics.IAdditionOperators<Vec3, Vec3, Vec3>, System.Numerics.IMultiplyOperators<Vec3, float, Vec3>, System.Numerics.IDivisionOperators<Vec3, float, Vec3>
 {
     public float X;
     public float Y;
