@@ -19,7 +19,7 @@ public partial class TargetManager : Component
     /// <summary>Screen position of the rope aim mark.</summary>
     public Vec3 ropeAimPosition;
     public bool HideCrosshair;
-    /// <summary>The aim point on the target, in world axes.</summary>
+    /// <summary>The aim point on the target along its own right, up and forward axes.</summary>
     public Vec3 autoAimOffset;
 
     /// <summary>The instance stored when the component was created; none before.</summary>
