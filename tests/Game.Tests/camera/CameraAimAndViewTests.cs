@@ -123,4 +123,26 @@ public class CameraAimAndViewTests
         scene.Run(2f);
         Assert.Equal(distance, scene.Dead.CameraDistance, 4);
     }
+
+    [Fact]
+    public void The_shop_camera_covers_one_hundredth_of_the_way_each_frame_and_ignores_sub_modes()
+    {
+        using var scene = Settled();
+        var stand = scene.World.Spawn("Stand");
+        var shown = scene.World.Spawn("ShownCar", stand);
+        shown.LocalPosition = new Vec3(0f, 0.5f, 4f);
+        scene.Hub.SetMode(Game.Cameras.Type.Shop);
+        scene.Hub.SetCameraTarget(shown);
+        var viewpoint = scene.Shop.PositionFinder!;
+        Assert.Equal(new Vec3(-2f, 0.5f, 4f), viewpoint.LocalPosition);
+        // past the mode blend, which smooths whatever pose the mode gives
+        scene.Run(1.5f);
+        Assert.False(scene.Hub.InTransition);
+        var gap = Vec3.Distance(scene.Camera.Owner.Position, viewpoint.Position);
+
+        scene.Shop.SetCameraConfigMode("Aim");
+        scene.Frames(60);
+        // the approach is per frame: 0.99^60 of the way is left after 60 frames
+        Assert.Equal(gap * MathF.Pow(0.99f, 60), Vec3.Distance(scene.Camera.Owner.Position, viewpoint.Position), 3);
+    }
 }

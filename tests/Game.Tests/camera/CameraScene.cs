@@ -30,6 +30,7 @@ internal sealed class CameraScene : IDisposable
     public FlyCameraMode Fly { get; private set; } = null!;
     public DeadCameraMode Dead { get; private set; } = null!;
     public EmptyCameraMode Empty { get; private set; } = null!;
+    public ShopCameraMode Shop { get; private set; } = null!;
     public VirtualAxis RotateX { get; }
     public VirtualAxis RotateY { get; }
 
@@ -60,6 +61,7 @@ internal sealed class CameraScene : IDisposable
             Fly = Mode<FlyConfig, FlyCameraMode>(b, root, "Fly");
             Dead = Mode<DeadConfig, DeadCameraMode>(b, root, "Dead");
             Empty = Mode<EmptyConfig, EmptyCameraMode>(b, root, "Empty");
+            Shop = b.Spawn("Shop", root).Add<ShopCameraMode>();
             extra?.Invoke(this, b);
             Hub = b.Spawn("CameraManager", root).Add<CameraManager>();
             Hub.EmberCamera = Camera;
