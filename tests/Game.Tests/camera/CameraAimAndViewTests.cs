@@ -145,4 +145,19 @@ public class CameraAimAndViewTests
         // the approach is per frame: 0.99^60 of the way is left after 60 frames
         Assert.Equal(gap * MathF.Pow(0.99f, 60), Vec3.Distance(scene.Camera.Owner.Position, viewpoint.Position), 3);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_orthographic_key_of_the_sub_mode_overrides_the_o_key_every_frame(bool tableValue, bool expected)
+    {
+        using var scene = Settled();
+        scene.ThirdPerson.Configuration!.SetBool(Config.DefaultMode, "Orthographic", tableValue);
+        scene.Frames(1);
+        var input = scene.World.GetSystem<InputSystem>();
+        input.Script.KeyDown(Key.O);
+        input.Script.KeyUp(Key.O, inFrames: 1);
+        scene.Frames(3);
+        Assert.Equal(expected, scene.ThirdPerson.IsOrthoCamera());
+    }
 }
