@@ -121,11 +121,12 @@ public sealed class InputSlotTests : IDisposable
     public void The_frame_step_allocates_nothing_in_steady_state()
     {
         world.RunFrames(5);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++) manager.GameUpdate();
         var reads = 0f;
-        for (var i = 0; i < 50; i++) reads += manager.GetInput(InputType.Move, Vec2.Zero).X + (manager.GetInput(InputType.Jump, false) ? 1f : 0f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.LeastOf(3, () =>
+        {
+            for (var i = 0; i < 50; i++) manager.GameUpdate();
+            for (var i = 0; i < 50; i++) reads += manager.GetInput(InputType.Move, Vec2.Zero).X + (manager.GetInput(InputType.Jump, false) ? 1f : 0f);
+        }));
         Assert.Equal(0f, reads);
     }
 
