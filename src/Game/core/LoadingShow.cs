@@ -23,13 +23,7 @@ public sealed class LoadingShow : Component
 
     protected override void OnCreate()
     {
-        if (SceneSingleton.IsLive(_instance))
-        {
-            World.Destroy(Owner);
-            return;
-        }
-        _instance = this;
-        World.KeepAcrossLoads(Owner);
+        SceneSingleton.ClaimKept(ref _instance, this);
     }
 
     protected override void OnDestroy()

@@ -28,16 +28,7 @@ public sealed class MainThreadExecuter : Component
 
     protected override void OnCreate()
     {
-        if (SceneSingleton.IsLive(instance))
-        {
-            // the copy of a later scene steps until the end of the frame, with no queue of its own
-            Enabled = false;
-            World.Destroy(Owner);
-            return;
-        }
-        World.KeepAcrossLoads(Owner.Root);
-        runnables = new Queue<Runnable>();
-        instance = this;
+        if (SceneSingleton.ClaimKept(ref instance, this)) runnables = new Queue<Runnable>();
     }
 
     protected override void OnDestroy()

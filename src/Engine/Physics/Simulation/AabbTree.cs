@@ -203,6 +203,22 @@ internal sealed class AabbTree
         }
     }
 
+    // PERF: inlined into both walks of the ray cast; one item's box test, then the exact test when the box is in reach
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void TestRayItem<T>(int item, Vec3 origin, Vec3 direction, Vec3 inv, Vec3 e, bool nearestOnly, ref T visitor,
+        ref float best, ref float found) where T : struct, IRayVisitor
+    {
+        if (SlabEntry(itemMin[item] - e, itemMax[item] + e, origin, inv, best) > best)
+            return;
+        float t = visitor.Test(item, origin, direction, best);
+        if (t <= best && t < found)
+        {
+            found = t;
+            if (nearestOnly)
+                best = t;
+        }
+    }
+
     /// <summary>
     /// Walks the items a ray of the given length may hit, nearer boxes first, every box grown by inflate (the radius of
     /// a swept sphere); returns the nearest hit distance.
@@ -216,16 +232,7 @@ internal sealed class AabbTree
         float found = float.PositiveInfinity;
         for (int k = 0; k < oversizedCount; k++)
         {
-            int item = oversized[k];
-            if (SlabEntry(itemMin[item] - e, itemMax[item] + e, origin, inv, best) > best)
-                continue;
-            float t = visitor.Test(item, origin, direction, best);
-            if (t <= best && t < found)
-            {
-                found = t;
-                if (nearestOnly)
-                    best = t;
-            }
+            TestRayItem(oversized[k], origin, direction, inv, e, nearestOnly, ref visitor, ref best, ref found);
         }
         if (usedNodes == 0)
             return found;
@@ -241,16 +248,7 @@ internal sealed class AabbTree
                 int first = -1 - nodeLeft[n];
                 for (int k = 0; k < nodeCount[n]; k++)
                 {
-                    int item = items[first + k];
-                    if (SlabEntry(itemMin[item] - e, itemMax[item] + e, origin, inv, best) > best)
-                        continue;
-                    float t = visitor.Test(item, origin, direction, best);
-                    if (t <= best && t < found)
-                    {
-                        found = t;
-                        if (nearestOnly)
-                            best = t;
-                    }
+                    TestRayItem(items[first + k], origin, direction, inv, e, nearestOnly, ref visitor, ref best, ref found);
                 }
             }
             else

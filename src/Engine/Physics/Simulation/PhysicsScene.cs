@@ -435,15 +435,7 @@ public sealed partial class PhysicsScene
         if (body.IsKinematic)
             return Mat3.Zero;
         EnsureMass(body);
-        var inv = Mat3.Rotate(body.InverseInertiaLocal, body.Rotation);
-        var f = body.Freeze;
-        if ((f & FreezeFlags.Rotation) == 0)
-            return inv;
-        var p = Mat3.Diagonal(new Vec3(
-            (f & FreezeFlags.RotationX) != 0 ? 0f : 1f,
-            (f & FreezeFlags.RotationY) != 0 ? 0f : 1f,
-            (f & FreezeFlags.RotationZ) != 0 ? 0f : 1f));
-        return p * inv * p;
+        return WorldInverseInertiaAt(body, body.Rotation);
     }
 
     #endregion
