@@ -6,7 +6,7 @@ namespace Engine.Scenes;
 /// <summary>
 /// Builds checked scene data: the templates it sees (libraries included) with their fields, so placed copies copy
 /// finished templates; then the scene's objects and copies, then their fields and overrides, then the active
-/// flags, then the navigation mesh. When the mesh cannot be built the scene's objects go again before any OnCreate.
+/// flags, then the navigation mesh, all before any OnCreate.
 /// </summary>
 internal sealed class SceneDataBuild : ISceneDataReferences
 {
@@ -47,18 +47,7 @@ internal sealed class SceneDataBuild : ISceneDataReferences
         // switched off last, so an inactive object's components still exist for references to them
         foreach (var obj in inactive) obj.SetActive(false);
         foreach (var problem in problems.All) World.Log.Write(LogLevel.Error, problem);
-        if (data.Navigation is { } navigation)
-        {
-            try
-            {
-                navigation.Build(builder.Scene, World, data.Source);
-            }
-            catch (SceneDataException)
-            {
-                while (builder.Scene.roots.Count > 0) World.DestroyImmediate(builder.Scene.roots[0]);
-                throw;
-            }
-        }
+        data.Navigation?.Build(builder.Scene, World, data.Source);
     }
 
     private void ApplyFields(int from)

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Engine.Content;
 using Engine.Core;
 using Engine.Navigation;
@@ -57,6 +58,7 @@ internal sealed class SceneDataCheck : ISceneDataReferences
             Problems.Add($"{current.Source}: {obj.Path}: \"copy\": no template \"{obj.Copy}\" ({scope.Describe(current)}).", refuses: true);
             return;
         }
+        CheckCopiedSurfaces(obj, found.Template, "");
         foreach (var o in obj.Overrides)
         {
             var where = o.Component.Where;
@@ -77,12 +79,37 @@ internal sealed class SceneDataCheck : ISceneDataReferences
     private void Check(SceneDataComponent component, Type type, bool refuseAll)
     {
         SceneDataFields.Apply(component, type, null, this, types, Problems, refuseAll);
-        // a surface's area must be one the scene's mesh has; templates are checked when the mesh is built
-        if (type != typeof(NavSurface) || inTemplate || data.Navigation is not { } navigation) return;
-        foreach (var (name, value) in component.Fields)
-            if (name == nameof(NavSurface.AreaName) && value.ValueKind == System.Text.Json.JsonValueKind.String && !navigation.HasArea(value.GetString()!))
-                Problems.Add($"{component.Where}.{name}: the scene's navigation has no area \"{value.GetString()}\".", refuses: true);
+        if (type == typeof(NavSurface) && !inTemplate && !component.IsOverride) CheckArea(component.Where, component, null);
     }
+
+    // the surfaces a copy brings (with their overrides) must name areas the scene's mesh has too
+    private void CheckCopiedSurfaces(SceneDataObject obj, SceneDataObject node, string at)
+    {
+        var first = true;
+        foreach (var component in node.Components)
+        {
+            if (types.Find(component.TypeName, out _) != typeof(NavSurface)) continue;
+            var over = first ? obj.Overrides.Find(o => o.At == at && types.Find(o.Component.TypeName, out _) == typeof(NavSurface)) : null;
+            CheckArea($"{current.Source}: {(at.Length == 0 ? obj.Path : obj.Path + "/" + at)} (NavSurface)", component, over?.Component);
+            first = false;
+        }
+        foreach (var child in node.Children) CheckCopiedSurfaces(obj, child, at.Length == 0 ? child.Name : at + "/" + child.Name);
+    }
+
+    private void CheckArea(string where, SceneDataComponent surface, SceneDataComponent? over)
+    {
+        if (data.Navigation is not { } navigation) return;
+        var area = Text(over, nameof(NavSurface.AreaName)) ?? Text(surface, nameof(NavSurface.AreaName)) ?? "Walkable";
+        var blocks = Flag(over, nameof(NavSurface.Blocks)) ?? Flag(surface, nameof(NavSurface.Blocks)) ?? false;
+        if (!blocks && !navigation.HasArea(area))
+            Problems.Add($"{where}.{nameof(NavSurface.AreaName)}: the scene's navigation has no area \"{area}\".", refuses: true);
+    }
+
+    private static string? Text(SceneDataComponent? component, string field) =>
+        component?.Fields.Find(f => f.Key == field).Value is { ValueKind: JsonValueKind.String } value ? value.GetString() : null;
+
+    private static bool? Flag(SceneDataComponent? component, string field) =>
+        component?.Fields.Find(f => f.Key == field).Value is { ValueKind: JsonValueKind.True or JsonValueKind.False } value ? value.GetBoolean() : null;
 
     public object? Resolve(string kind, string target, Type wanted)
     {
