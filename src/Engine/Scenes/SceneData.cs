@@ -184,6 +184,13 @@ public sealed class SceneData
         return found;
     }
 
+    /// <summary>This file and every template library it sees (each once, this file first); libraries that cannot be read are left out.</summary>
+    public IReadOnlyList<SceneData> TemplateFiles(ContentStore content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        return ScopeIn(content).Files;
+    }
+
     /// <summary>The files this one sees, its libraries loaded once per content store.</summary>
     internal SceneDataScope ScopeIn(ContentStore content)
     {

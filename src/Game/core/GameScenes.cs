@@ -10,9 +10,13 @@ public static class GameScenes
 
     public static SceneDataTypes Types => types ??= new SceneDataTypes(typeof(GameScenes).Assembly, typeof(World).Assembly);
 
-    /// <summary>Registers every scene of the content folder and the start-up hook; throws listing the problems of broken data.</summary>
+    /// <summary>
+    /// Applies the game's layer table ("Settings/Layers": layer names, tags, collision matrix), then registers every
+    /// scene of the content folder and the start-up hook; throws listing the problems of broken data.
+    /// </summary>
     public static IReadOnlyList<SceneData> Register(World world)
     {
+        LayerTable.Register(world);
         var scenes = SceneDataFolder.Register(world, Types);
         world.Scenes.AddStartupHooksFrom(typeof(GameScenes).Assembly);
         return scenes;
