@@ -40,14 +40,22 @@ internal sealed class SceneDataBuild : ISceneDataReferences
                 else Make(template, null, World.Templates.Create(template.Name, file.Source), file);
             }
         ApplyFields(0);
+        // a template is switched off before any copy is made of it, on its first load as on later ones
+        SwitchOff();
         inTemplate = false;
         var first = components.Count;
         foreach (var root in data.Objects) Make(root, null, null, data);
         ApplyFields(first);
-        // switched off last, so an inactive object's components still exist for references to them
-        foreach (var obj in inactive) obj.SetActive(false);
+        SwitchOff();
         foreach (var problem in problems.All) World.Log.Write(LogLevel.Error, problem);
         data.Navigation?.Build(builder.Scene, World, data.Source);
+    }
+
+    // switched off after the fields, so an inactive object's components still exist for references to them
+    private void SwitchOff()
+    {
+        foreach (var obj in inactive) obj.SetActive(false);
+        inactive.Clear();
     }
 
     private void ApplyFields(int from)
@@ -95,6 +103,7 @@ internal sealed class SceneDataBuild : ISceneDataReferences
         if (d.HasRotation) obj.LocalEulerAngles = d.Rotation;
         if (d.HasScale) obj.LocalScale = d.Scale;
         if (d.HasActive && !d.Active) inactive.Add(obj);
+        else if (d.HasActive && !obj.ActiveSelf) obj.SetActive(true);
         foreach (var o in d.Overrides)
         {
             var type = types.Resolve(o.Component.TypeName);

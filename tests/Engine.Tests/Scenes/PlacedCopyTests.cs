@@ -29,7 +29,8 @@ public class PlacedCopyTests
           "components": [ { "type": "Post", "Height": 4, "Light": { "$template": "Lamp/Bulb" } } ],
           "children": [ { "name": "Bulb", "position": [0, 4, 0],
             "components": [ { "type": "Glow", "Intensity": 1, "enabled": false }, { "type": "Glow", "Intensity": 7 } ] } ] },
-        { "name": "Kerb", "components": [ { "type": "NavSurface", "AreaName": "Pavement", "Size": [4, 0.15, 1] } ] }
+        { "name": "Kerb", "components": [ { "type": "NavSurface", "AreaName": "Pavement", "Size": [4, 0.15, 1] } ] },
+        { "name": "Spare", "active": false, "components": [ { "type": "Glow" } ] }
     ] }
     """;
 
@@ -108,6 +109,22 @@ public class PlacedCopyTests
         Assert.Equal(["Bulb", "Sign"], lamp.Children.Select(c => c.Name));
         Assert.Equal((5f, ""), (lamp.Get<Glow>()!.Intensity, lamp.Get<Glow>()!.SeenAtCreate));
         Assert.Same(lamp.Find("Bulb")!.Get<Glow>(), lamp.Find("Sign")!.Get<Post>()!.Light);
+    }
+
+    [Fact]
+    public void A_copy_of_a_switched_off_template_is_off_unless_placed_on_on_every_load()
+    {
+        using var world = StreetWorld();
+        Register(world, """
+        { "scene": "Depot", "uses": [ "Templates/Street" ],
+          "objects": [ { "name": "Kept", "copy": "Spare" }, { "name": "Used", "copy": "Spare", "active": true } ] }
+        """, "depot.json");
+        for (var load = 0; load < 2; load++)
+        {
+            world.Scenes.Load("Depot");
+            var roots = world.Scenes.Active!.RootObjects;
+            Assert.Equal((false, true, "1"), (roots[0].ActiveSelf, roots[1].ActiveSelf, roots[1].Get<Glow>()!.SeenAtCreate));
+        }
     }
 
     [Fact]
