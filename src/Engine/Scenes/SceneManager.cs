@@ -1,5 +1,6 @@
 using System.Reflection;
 using Engine.Core;
+using Registration = (string Name, System.Action<Engine.Scenes.SceneBuilder> Build, System.Action<Engine.Core.World>? Prepare);
 
 namespace Engine.Scenes;
 
@@ -11,7 +12,7 @@ namespace Engine.Scenes;
 public sealed class SceneManager
 {
     private readonly World world;
-    private readonly List<(string Name, Action<SceneBuilder> Build, Action<World>? Prepare)> registry = new();
+    private readonly List<Registration> registry = new();
     private readonly List<string> names = new();
     internal readonly List<Scene> loaded = new();
     private readonly List<SceneLoad> loads = new();
@@ -191,7 +192,7 @@ public sealed class SceneManager
         active = null;
     }
 
-    private (string Name, Action<SceneBuilder> Build, Action<World>? Prepare) Registered(string name)
+    private Registration Registered(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
         var index = names.IndexOf(name);
@@ -200,7 +201,7 @@ public sealed class SceneManager
         throw new InvalidOperationException($"No scene is registered under the name \"{name}\" ({known}).");
     }
 
-    private Scene Build((string Name, Action<SceneBuilder> Build, Action<World>? Prepare) registered, string name, LoadMode mode)
+    private Scene Build(Registration registered, string name, LoadMode mode)
     {
         world.ThrowIfDisposed();
         if (building is not null) throw new InvalidOperationException($"Cannot load \"{name}\" while \"{building.Name}\" is being built.");
