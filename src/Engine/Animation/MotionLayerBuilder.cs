@@ -28,5 +28,5 @@ public sealed class MotionLayerBuilder : MotionStatesBuilder<MotionLayerBuilder>
     public MotionLayerBuilder FromAny(string to, float duration = 0f, params MotionCondition[] conditions) =>
         Transition(new MotionTransition(null, to) { Duration = duration, Conditions = conditions });
 
-    internal MotionLayer Build() => new(Name, [.. states], [.. transitions], defaultState, [.. machines]) { Weight = weight };
+    internal MotionLayer Build() => new(Name, [.. states], [.. transitions], DefaultName, [.. machines]) { Weight = weight };
 }

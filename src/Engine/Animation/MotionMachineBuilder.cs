@@ -14,5 +14,5 @@ public sealed class MotionMachineBuilder : MotionStatesBuilder<MotionMachineBuil
         return this;
     }
 
-    internal MotionMachine Build() => new(Name, [.. states], [.. machines], defaultState) { Entries = [.. entries] };
+    internal MotionMachine Build() => new(Name, [.. states], [.. machines], DefaultName) { Entries = [.. entries] };
 }

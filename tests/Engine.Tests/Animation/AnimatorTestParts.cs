@@ -40,3 +40,19 @@ public sealed class RootMotionTaker : Component, IRootMotionReceiver, IIkReceive
         animator.SetIkPositionWeight(IkGoal.LeftHand, 2f);
     }
 }
+
+/// <summary>Drives its body as a motor does: root motion becomes the rigid body's velocity for the coming step.</summary>
+public sealed class VelocityFromRootMotion : Component, IRootMotionReceiver
+{
+    private Engine.Physics.RigidBody? body;
+
+    /// <summary>Every displacement the animator handed over.</summary>
+    public Vec3 Moved { get; private set; }
+
+    public void OnRootMotion(StateAnimator animator)
+    {
+        body ??= Owner.Get<Engine.Physics.RigidBody>()!;
+        Moved += animator.DeltaPosition;
+        if (animator.LastDeltaTime > 0f) body.Velocity = animator.DeltaPosition / animator.LastDeltaTime;
+    }
+}
