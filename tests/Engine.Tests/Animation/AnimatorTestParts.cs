@@ -41,13 +41,22 @@ public sealed class RootMotionTaker : Component, IRootMotionReceiver, IIkReceive
     }
 }
 
-/// <summary>Drives its body as a motor does: root motion becomes the rigid body's velocity for the coming step.</summary>
+/// <summary>
+/// Drives its body as a motor does: sets the animator's "Forward" in its physics step, when given, and turns root
+/// motion into the rigid body's velocity for the coming simulation.
+/// </summary>
 public sealed class VelocityFromRootMotion : Component, IRootMotionReceiver
 {
     private Engine.Physics.RigidBody? body;
 
+    public float? Forward { get; set; }
     /// <summary>Every displacement the animator handed over.</summary>
     public Vec3 Moved { get; private set; }
+
+    protected internal override void OnPhysicsStep()
+    {
+        if (Forward is { } forward) Owner.Get<StateAnimator>()!.SetFloat("Forward", forward);
+    }
 
     public void OnRootMotion(StateAnimator animator)
     {

@@ -50,7 +50,9 @@ public class RootMotionTests
         var world = WorldRunner.CreateHeadless();
         if (physicsFirst) world.GetSystem<PhysicsWorld>();
         else world.GetSystem<AnimationSystem>();
-        var (animator, motor) = Body(world, MotionTestGraphs.Locomotion(), bodyFirst: bodyFirst); // "Walk": 2 m/s forward
+        var (animator, motor) = Body(world, MotionTestGraphs.Locomotion(), bodyFirst: bodyFirst);
+        animator.Play("Grounded");
+        motor.Forward = 0.5f; // 2 m/s, set in the motor's physics step before the animator reads it
         world.RunFrames(1, Step);
         Assert.Equal(2f * Step, animator.Owner.Position.Z, 5);
         world.RunFrames(9, Step);
