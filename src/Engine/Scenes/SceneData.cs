@@ -29,7 +29,8 @@ namespace Engine.Scenes;
 /// component type, that object's component of the type;</item>
 /// <item>{ "$template": "PointSound" }: a template of this file (its object or its component, likewise);</item>
 /// <item>{ "$asset": "Sounds/accept.wav" }: a content asset: a text asset, text, bytes, an audio clip (".wav" or
-/// ".ogg"), or any asset registered in the content store.</item>
+/// ".ogg"), a motion graph (JSON read with the world's behaviour catalogue, see
+/// <see cref="Engine.Animation.AnimationSystem.LoadGraph"/>), or any asset registered in the content store.</item>
 /// </list>
 /// A component's <see cref="Engine.UI.UiEvent"/> member (a button's "OnClick") takes an array of listeners
 /// <c>{ "$call": "Canvas/Consent", "component": "PrivacyViewController", "method": "Confirm" }</c>: a public

@@ -68,7 +68,8 @@ internal sealed class SceneDataBuild : ISceneDataReferences
 
     public object? Resolve(string kind, string target, Type wanted)
     {
-        if (kind == SceneDataValues.Asset) return SceneDataAssets.Load(World.Content, target, wanted);
+        if (kind == SceneDataValues.Asset)
+            return wanted == typeof(Animation.MotionGraph) ? SceneDataGraphs.Load(World, target) : SceneDataAssets.Load(World.Content, target, wanted);
         var inTemplates = kind == SceneDataValues.Template;
         var found = data.FindObject(target, inTemplates);
         if (found is null || !made.TryGetValue(found, out var obj))

@@ -10,9 +10,14 @@ public static class GameScenes
 
     public static SceneDataTypes Types => types ??= new SceneDataTypes(typeof(GameScenes).Assembly, typeof(World).Assembly);
 
-    /// <summary>Registers every scene of the content folder and the start-up hook; throws listing the problems of broken data.</summary>
+    /// <summary>
+    /// Registers the motion-graph behaviours, every scene of the content folder and the start-up hook; throws listing
+    /// the problems of broken data.
+    /// </summary>
     public static IReadOnlyList<SceneData> Register(World world)
     {
+        // before any scene is built, so the graphs its animators name can be read
+        GameBehaviours.Register(world);
         var scenes = SceneDataFolder.Register(world, Types);
         world.Scenes.AddStartupHooksFrom(typeof(GameScenes).Assembly);
         return scenes;
