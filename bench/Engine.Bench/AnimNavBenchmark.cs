@@ -9,7 +9,8 @@ namespace Engine.Bench;
 
 /// <summary>
 /// One re-planning round of 50 agents on a 512 m city (0.5 m cells, street blocks with kerbs, a canal with
-/// bridges), as happens every 0.5 s, and one frame of 100 animators with damped parameters and root motion.
+/// bridges), as happens every 0.5 s, and one frame of 100 animators with damped parameters and root motion (plain
+/// states, and strafing blends with a sub-machine in physics mode).
 /// </summary>
 [MemoryDiagnoser]
 public class AnimNavBenchmark
@@ -23,6 +24,10 @@ public class AnimNavBenchmark
     private StateAnimator[] animators = [];
     private readonly int forward = ParameterIds.Of("Forward");
     private readonly int turn = ParameterIds.Of("Turn");
+    private readonly int strafe = ParameterIds.Of("StrafeDir");
+    private readonly int aim = ParameterIds.Of("Aim");
+    private World strafeWorld = null!;
+    private StateAnimator[] strafers = [];
 
     [GlobalSetup]
     public void Setup()
@@ -56,10 +61,41 @@ public class AnimNavBenchmark
             animators[i].SetBool("Walk", i % 2 == 0);
         }
         world.RunFrames(5);
+
+        strafeWorld = WorldRunner.CreateHeadless();
+        var strafing = new MotionGraphBuilder("Strafer").Float("StrafeDir").Float("Forward").Bool("Aim")
+            .Layer("Base", l => l
+                .State(new MotionState("Grounded", 1f)
+                {
+                    Loop = true,
+                    Blend = new BlendTree("StrafeDir",
+                    [
+                        BlendMotion.At(0f, 0f, Vec3.Zero), BlendMotion.At(1f, 0f, new Vec3(3f, 0f, 0f)), BlendMotion.At(-1f, 0f, new Vec3(-3f, 0f, 0f)),
+                        BlendMotion.At(0f, 1f, new Vec3(0f, 0f, 5f)), BlendMotion.At(0f, -1f, new Vec3(0f, 0f, -2f)),
+                    ], "Forward"),
+                })
+                .Machine("Aiming", m => m.State("AimIdle", 1f, loop: true).State("AimWalk", 1f, loop: true))
+                .Transition("Grounded", "Aiming", 0.2f, null, When.True("Aim"))
+                .Transition("Aiming", "Grounded", 0.2f, null, When.False("Aim")))
+            .Build();
+        strafers = new StateAnimator[100];
+        for (int i = 0; i < strafers.Length; i++)
+        {
+            strafers[i] = strafeWorld.Spawn("Hero" + i).Add<StateAnimator>();
+            strafers[i].Graph = strafing;
+            strafers[i].UpdateMode = AnimatorUpdateMode.Physics;
+            strafers[i].ApplyRootMotion = true;
+        }
+        strafeWorld.Clock.PhysicsStep = 1f / 60f;
+        strafeWorld.RunFrames(5);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => world.Dispose();
+    public void Cleanup()
+    {
+        world.Dispose();
+        strafeWorld.Dispose();
+    }
 
     [Benchmark]
     public int ReplanFiftyAgents()
@@ -83,6 +119,21 @@ public class AnimNavBenchmark
             a.SetFloat(turn, MathF.Cos(t), 0.1f, 1f / 60f);
         }
         world.Step(1f / 60f);
+    }
+
+    [Benchmark]
+    public void HundredStrafingAnimatorsOneFrame()
+    {
+        float t = strafeWorld.Clock.Time;
+        for (int i = 0; i < strafers.Length; i++)
+        {
+            var a = strafers[i];
+            a.SetFloat(strafe, MathF.Sin(t + i), 0.1f, 1f / 60f);
+            a.SetFloat(forward, MathF.Cos(t), 0.1f, 1f / 60f);
+            // a tenth of them switch in or out of aiming every second
+            a.SetBool(aim, ((int)t + i) % 10 == 0);
+        }
+        strafeWorld.Step(1f / 60f);
     }
 
     private const float Size = 512f, Block = 52f, Street = 12f;

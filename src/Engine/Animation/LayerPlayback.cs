@@ -4,23 +4,37 @@ namespace Engine.Animation;
 
 /// <summary>
 /// The running state of one layer. Larger than most files: the whole per-update order of a layer (events, blends,
-/// transitions, behaviours, root motion) lives here so it can be read top to bottom.
+/// transitions, machine entries and exits, behaviours, root motion) lives here so it can be read top to bottom.
 /// </summary>
 internal sealed class LayerPlayback
 {
+    private const int FromAnyState = -1;
+    private const int FromMachine = -2;
+
     private readonly MotionPlayback owner;
     private readonly int layerIndex;
     private readonly MotionLayer layer;
     private readonly StateBehaviour[][] behaviours;
     // PERF: events sorted by time once, so a step walks them in order without sorting
     private readonly MotionEvent[][] sortedEvents;
+    // a state index, FromAnyState, or FromMachine with the machine's table index in transitionMachine
     private readonly int[] transitionSource;
+    private readonly int[] transitionMachine;
+    // a state index, or the complement of a machine's table index
     private readonly int[] transitionTarget;
+    private readonly int[] machineDefault;
+    private readonly int[][] entryTarget;
     // PERF: parameter indices resolved once, so updates never look names up
     private readonly int[][] conditionParameter;
+    private readonly int[][][] entryParameter;
     private readonly int[] speedParameter;
     private readonly int[] forwardParameter;
+    private readonly int[] sidewaysParameter;
     private readonly int[] turnParameter;
+    private readonly int[] blendX;
+    private readonly int[] blendY;
+    // PERF: one scratch for every blend of the layer, sized by the largest
+    private readonly float[] blendWeights;
 
     private bool entered;
     private int current;
@@ -37,13 +51,18 @@ internal sealed class LayerPlayback
         this.owner = owner;
         this.layerIndex = layerIndex;
         this.layer = layer;
-        behaviours = new StateBehaviour[layer.States.Count][];
-        sortedEvents = new MotionEvent[layer.States.Count][];
-        speedParameter = new int[layer.States.Count];
-        forwardParameter = new int[layer.States.Count];
-        turnParameter = new int[layer.States.Count];
+        int count = layer.States.Count;
+        behaviours = new StateBehaviour[count][];
+        sortedEvents = new MotionEvent[count][];
+        speedParameter = new int[count];
+        forwardParameter = new int[count];
+        sidewaysParameter = new int[count];
+        turnParameter = new int[count];
+        blendX = new int[count];
+        blendY = new int[count];
+        int largestBlend = 0;
         var graph = owner.Graph;
-        for (int s = 0; s < layer.States.Count; s++)
+        for (int s = 0; s < count; s++)
         {
             var state = layer.States[s];
             behaviours[s] = new StateBehaviour[state.Behaviours.Count];
@@ -51,19 +70,46 @@ internal sealed class LayerPlayback
                 behaviours[s][b] = state.Behaviours[b]() ?? throw new InvalidOperationException($"a behaviour maker of state \"{state.Name}\" returned null");
             // a stable sort keeps authored order among events at the same time
             sortedEvents[s] = [.. state.Events.OrderBy(e => e.NormalizedTime)];
-            speedParameter[s] = state.SpeedParameter is null ? -1 : graph.IndexOfParameter(state.SpeedParameter);
-            forwardParameter[s] = state.RootMotion?.ForwardParameter is { } f ? graph.IndexOfParameter(f) : -1;
-            turnParameter[s] = state.RootMotion?.TurnParameter is { } tp ? graph.IndexOfParameter(tp) : -1;
+            speedParameter[s] = IndexOrNone(graph, state.SpeedParameter);
+            forwardParameter[s] = IndexOrNone(graph, state.RootMotion?.ForwardParameter);
+            sidewaysParameter[s] = IndexOrNone(graph, state.RootMotion?.SidewaysParameter);
+            turnParameter[s] = IndexOrNone(graph, state.RootMotion?.TurnParameter);
+            blendX[s] = IndexOrNone(graph, state.Blend?.ParameterX);
+            blendY[s] = IndexOrNone(graph, state.Blend?.ParameterY);
+            largestBlend = Math.Max(largestBlend, state.Blend?.Motions.Count ?? 0);
         }
-        transitionSource = new int[layer.Transitions.Count];
-        transitionTarget = new int[layer.Transitions.Count];
-        conditionParameter = new int[layer.Transitions.Count][];
-        for (int t = 0; t < layer.Transitions.Count; t++)
+        blendWeights = new float[largestBlend];
+
+        int transitions = layer.Transitions.Count;
+        transitionSource = new int[transitions];
+        transitionMachine = new int[transitions];
+        transitionTarget = new int[transitions];
+        conditionParameter = new int[transitions][];
+        for (int t = 0; t < transitions; t++)
         {
             var tr = layer.Transitions[t];
-            transitionSource[t] = tr.From is null ? -1 : layer.IndexOf(tr.From);
-            transitionTarget[t] = layer.IndexOf(tr.To);
-            conditionParameter[t] = [.. tr.Conditions.Select(c => graph.IndexOfParameter(c.Parameter))];
+            int from = tr.From is null ? FromAnyState : layer.IndexOfTarget(tr.From);
+            transitionSource[t] = from >= FromAnyState ? from : FromMachine;
+            transitionMachine[t] = from < FromAnyState ? ~from : -1;
+            transitionTarget[t] = layer.IndexOfTarget(tr.To);
+            conditionParameter[t] = ParameterIndices(graph, tr.Conditions);
+        }
+
+        var machines = layer.MachineTable;
+        machineDefault = new int[machines.Count];
+        entryTarget = new int[machines.Count][];
+        entryParameter = new int[machines.Count][][];
+        for (int m = 0; m < machines.Count; m++)
+        {
+            machineDefault[m] = Target(machines[m].DefaultState, m);
+            var entries = machines[m].Entries;
+            entryTarget[m] = new int[entries.Count];
+            entryParameter[m] = new int[entries.Count][];
+            for (int e = 0; e < entries.Count; e++)
+            {
+                entryTarget[m][e] = Target(entries[e].To, m);
+                entryParameter[m][e] = ParameterIndices(graph, entries[e].Conditions);
+            }
         }
         Restart();
     }
@@ -85,7 +131,7 @@ internal sealed class LayerPlayback
     public void Restart()
     {
         entered = false;
-        current = layer.IndexOf(layer.DefaultState);
+        current = DefaultOf(~0);
         currentTime = 0f;
         currentRate = 0f;
         next = -1;
@@ -101,10 +147,11 @@ internal sealed class LayerPlayback
     {
         EnsureEntered();
         if (next >= 0) FinishBlend();
-        Exit(current, currentTime, currentRate);
+        int from = current;
+        Leave(from, state, currentTime, currentRate);
         current = state;
         currentTime = normalizedTime * layer.States[state].Length;
-        Enter(state, currentTime);
+        Arrive(from, state, currentTime);
     }
 
     public void Update(float deltaTime)
@@ -151,13 +198,16 @@ internal sealed class LayerPlayback
     {
         if (entered) return;
         entered = true;
-        foreach (var b in behaviours[current]) b.OnMachineEnter(owner, layerIndex);
+        current = EntryOf(~0);
+        // the layer's own machine counts as entered too, so the starting state hears one entry more than its sub-machines
+        for (int m = layer.StateMachines[current]; m >= 0; m = layer.MachineParents[m])
+            foreach (var b in behaviours[current]) b.OnMachineEnter(owner, layerIndex);
         Enter(current, currentTime);
     }
 
     private void FinishBlend()
     {
-        Exit(current, currentTime, currentRate);
+        Leave(current, next, currentTime, currentRate);
         current = next;
         currentTime = nextTime;
         currentRate = nextRate;
@@ -168,22 +218,28 @@ internal sealed class LayerPlayback
 
     private void TryTransitions(float prevNorm, float curNorm)
     {
+        // any-state transitions first, then the current state's own, then its machines' exits (innermost first),
+        // each group in authored order
+        if (TryGroup(FromAnyState, -1, prevNorm, curNorm) || TryGroup(current, -1, prevNorm, curNorm)) return;
+        for (int m = layer.StateMachines[current]; m > 0; m = layer.MachineParents[m])
+            if (TryGroup(FromMachine, m, prevNorm, curNorm)) return;
+    }
+
+    private bool TryGroup(int source, int machine, float prevNorm, float curNorm)
+    {
         var transitions = layer.Transitions;
-        // any-state transitions take precedence over the current state's own, each group in authored order
-        for (int pass = 0; pass < 2; pass++)
-            for (int t = 0; t < transitions.Count; t++)
-            {
-                bool any = transitionSource[t] < 0;
-                if (pass == 0 ? !any : any) continue;
-                if (!any && transitionSource[t] != current) continue;
-                var tr = transitions[t];
-                if (any && transitionTarget[t] == current && !tr.CanTransitionToSelf) continue;
-                if (tr.ExitTime is float exit && !ExitReached(exit, prevNorm, curNorm)) continue;
-                if (!owner.ConditionsHold(tr.Conditions, conditionParameter[t])) continue;
-                owner.ConsumeTriggers(conditionParameter[t]);
-                Start(t);
-                return;
-            }
+        for (int t = 0; t < transitions.Count; t++)
+        {
+            if (transitionSource[t] != source || transitionMachine[t] != machine) continue;
+            var tr = transitions[t];
+            if (source == FromAnyState && !tr.CanTransitionToSelf && Holds(transitionTarget[t], current)) continue;
+            if (tr.ExitTime is float exit && !ExitReached(exit, prevNorm, curNorm)) continue;
+            if (!owner.ConditionsHold(tr.Conditions, conditionParameter[t])) continue;
+            owner.ConsumeTriggers(conditionParameter[t]);
+            Start(t);
+            return true;
+        }
+        return false;
     }
 
     private bool ExitReached(float exit, float prevNorm, float curNorm)
@@ -200,13 +256,14 @@ internal sealed class LayerPlayback
     private void Start(int t)
     {
         var tr = layer.Transitions[t];
-        int target = transitionTarget[t];
+        int target = EntryOf(transitionTarget[t]);
         if (tr.Duration <= 0f)
         {
-            Exit(current, currentTime, currentRate);
+            int from = current;
+            Leave(from, target, currentTime, currentRate);
             current = target;
             currentTime = 0f;
-            Enter(current, 0f);
+            Arrive(from, target, 0f);
             return;
         }
         transition = t;
@@ -214,8 +271,82 @@ internal sealed class LayerPlayback
         nextTime = 0f;
         nextRate = RateOf(target);
         blendElapsed = 0f;
-        Enter(next, 0f);
+        Arrive(current, target, 0f);
     }
+
+    #region machines
+
+    /// <summary>Whether the target (a state, or the complement of a machine) is the state or holds it.</summary>
+    private bool Holds(int target, int state) =>
+        target >= 0 ? target == state : layer.IsWithin(layer.StateMachines[state], ~target);
+
+    /// <summary>The state a target leads to, through the entries of the machines on the way.</summary>
+    private int EntryOf(int target)
+    {
+        while (target < 0)
+        {
+            int m = ~target;
+            target = machineDefault[m];
+            for (int e = 0; e < entryTarget[m].Length; e++)
+            {
+                var conditions = layer.MachineTable[m].Entries[e].Conditions;
+                if (!owner.ConditionsHold(conditions, entryParameter[m][e])) continue;
+                owner.ConsumeTriggers(entryParameter[m][e]);
+                target = entryTarget[m][e];
+                break;
+            }
+        }
+        return target;
+    }
+
+    /// <summary>The state a target leads to by defaults alone (what the layer shows before its first update).</summary>
+    private int DefaultOf(int target)
+    {
+        while (target < 0) target = machineDefault[~target];
+        return target;
+    }
+
+    /// <summary>The innermost machine holding both states.</summary>
+    private int CommonMachine(int a, int b)
+    {
+        int mb = layer.StateMachines[b];
+        for (int m = layer.StateMachines[a]; m >= 0; m = layer.MachineParents[m])
+            if (layer.IsWithin(mb, m)) return m;
+        return 0;
+    }
+
+    /// <summary>How many machines hold the state inside the machine <paramref name="outer"/>.</summary>
+    private int Depth(int state, int outer)
+    {
+        int levels = 0;
+        for (int m = layer.StateMachines[state]; m != outer; m = layer.MachineParents[m]) levels++;
+        return levels;
+    }
+
+    /// <summary>The state is left for another: its exit, then one machine exit per machine left.</summary>
+    private void Leave(int state, int to, float time, float rate)
+    {
+        Exit(state, time, rate);
+        for (int i = Depth(state, CommonMachine(state, to)); i > 0; i--)
+            foreach (var b in behaviours[state]) b.OnMachineExit(owner, layerIndex);
+    }
+
+    /// <summary>Another state is entered from one: one machine entry per machine entered, then its enter.</summary>
+    private void Arrive(int from, int state, float time)
+    {
+        for (int i = Depth(state, CommonMachine(from, state)); i > 0; i--)
+            foreach (var b in behaviours[state]) b.OnMachineEnter(owner, layerIndex);
+        Enter(state, time);
+    }
+
+    private int Target(string name, int machine)
+    {
+        int target = layer.IndexOfTarget(name);
+        if (target == MotionLayer.NotFound) throw new InvalidOperationException($"machine \"{layer.MachineTable[machine].Name}\" leads to unknown \"{name}\"");
+        return target;
+    }
+
+    #endregion
 
     private void Enter(int state, float time)
     {
@@ -261,13 +392,39 @@ internal sealed class LayerPlayback
 
     private Vec3 RootOf(int state, float rate, out float turn)
     {
+        var s = layer.States[state];
+        Vec3 v = Vec3.Zero;
         turn = 0f;
-        if (layer.States[state].RootMotion is not { } rm) return Vec3.Zero;
-        Vec3 v = rm.Velocity;
-        turn = rm.TurnRate;
-        if (forwardParameter[state] >= 0) v += new Vec3(0f, 0f, owner.Parameters.Get(forwardParameter[state]) * rm.ForwardSpeed);
-        if (turnParameter[state] >= 0) turn += owner.Parameters.Get(turnParameter[state]) * rm.TurnSpeed;
+        if (s.RootMotion is { } rm)
+        {
+            v = rm.Velocity;
+            turn = rm.TurnRate;
+            if (forwardParameter[state] >= 0) v.Z += owner.Parameters.Get(forwardParameter[state]) * rm.ForwardSpeed;
+            if (sidewaysParameter[state] >= 0) v.X += owner.Parameters.Get(sidewaysParameter[state]) * rm.SidewaysSpeed;
+            if (turnParameter[state] >= 0) turn += owner.Parameters.Get(turnParameter[state]) * rm.TurnSpeed;
+        }
+        if (s.Blend is { } tree)
+        {
+            var point = new Vec2(owner.Parameters.Get(blendX[state]), blendY[state] < 0 ? 0f : owner.Parameters.Get(blendY[state]));
+            var weights = blendWeights.AsSpan(0, tree.Motions.Count);
+            tree.Weigh(point, weights);
+            for (int i = 0; i < weights.Length; i++)
+            {
+                var motion = tree.Motions[i];
+                v += motion.Velocity * weights[i];
+                turn += motion.TurnRate * weights[i];
+            }
+        }
         turn *= rate;
         return v * rate;
+    }
+
+    private static int IndexOrNone(MotionGraph graph, string? parameter) => parameter is null ? -1 : graph.IndexOfParameter(parameter);
+
+    private static int[] ParameterIndices(MotionGraph graph, IReadOnlyList<MotionCondition> conditions)
+    {
+        var indices = new int[conditions.Count];
+        for (int i = 0; i < indices.Length; i++) indices[i] = graph.IndexOfParameter(conditions[i].Parameter);
+        return indices;
     }
 }

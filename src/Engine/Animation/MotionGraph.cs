@@ -1,7 +1,7 @@
 namespace Engine.Animation;
 
 /// <summary>
-/// An animator controller as data: parameters and layers of states and transitions. Authored in code with
+/// An animator controller as data: parameters and layers of states, sub-machines and transitions. Authored in code with
 /// <see cref="MotionGraphBuilder"/> or read from JSON with <see cref="MotionGraphJson"/>; immutable once built,
 /// so one graph serves any number of animators.
 /// </summary>
@@ -32,26 +32,35 @@ public sealed class MotionGraph
 
     private void Check(MotionLayer layer)
     {
-        foreach (var t in layer.Transitions)
-            foreach (var c in t.Conditions)
-            {
-                int p = IndexOfParameter(c.Parameter);
-                if (p < 0) throw new ArgumentException($"motion graph \"{Name}\": transition to \"{t.To}\" tests unknown parameter \"{c.Parameter}\"");
-                var kind = Parameters[p].Kind;
-                bool fits = c.Mode switch
-                {
-                    ConditionMode.If => kind is ParameterKind.Bool or ParameterKind.Trigger,
-                    ConditionMode.IfNot => kind is ParameterKind.Bool,
-                    ConditionMode.Greater or ConditionMode.Less => kind is ParameterKind.Float or ParameterKind.Int,
-                    _ => kind is ParameterKind.Int,
-                };
-                if (!fits) throw new ArgumentException($"motion graph \"{Name}\": condition {c.Mode} does not apply to {kind} parameter \"{c.Parameter}\"");
-            }
+        foreach (var t in layer.Transitions) CheckConditions(t.Conditions, $"transition to \"{t.To}\"");
+        foreach (var m in layer.Machines)
+            foreach (var e in m.Entries) CheckConditions(e.Conditions, $"entry of \"{m.Name}\" to \"{e.To}\"");
         foreach (var s in layer.States)
         {
             CheckFloatParameter(s.SpeedParameter, s.Name);
             CheckFloatParameter(s.RootMotion?.ForwardParameter, s.Name);
+            CheckFloatParameter(s.RootMotion?.SidewaysParameter, s.Name);
             CheckFloatParameter(s.RootMotion?.TurnParameter, s.Name);
+            CheckFloatParameter(s.Blend?.ParameterX, s.Name);
+            CheckFloatParameter(s.Blend?.ParameterY, s.Name);
+        }
+    }
+
+    private void CheckConditions(IReadOnlyList<MotionCondition> conditions, string owner)
+    {
+        foreach (var c in conditions)
+        {
+            int p = IndexOfParameter(c.Parameter);
+            if (p < 0) throw new ArgumentException($"motion graph \"{Name}\": {owner} tests unknown parameter \"{c.Parameter}\"");
+            var kind = Parameters[p].Kind;
+            bool fits = c.Mode switch
+            {
+                ConditionMode.If => kind is ParameterKind.Bool or ParameterKind.Trigger,
+                ConditionMode.IfNot => kind is ParameterKind.Bool,
+                ConditionMode.Greater or ConditionMode.Less => kind is ParameterKind.Float or ParameterKind.Int,
+                _ => kind is ParameterKind.Int,
+            };
+            if (!fits) throw new ArgumentException($"motion graph \"{Name}\": condition {c.Mode} does not apply to {kind} parameter \"{c.Parameter}\"");
         }
     }
 

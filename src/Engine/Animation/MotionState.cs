@@ -1,8 +1,8 @@
 namespace Engine.Animation;
 
 /// <summary>
-/// A state of a layer: a clip of a given length played at a speed, looping or not, with its events, root motion,
-/// bone pose and behaviours. The effective playback rate is <see cref="Speed"/> × the value of
+/// A state of a layer: a clip of a given length played at a speed, looping or not, with its events, root motion
+/// (its own and that of its blend of motions, added), bone pose and behaviours. The effective playback rate is <see cref="Speed"/> × the value of
 /// <see cref="SpeedParameter"/> (when set) × the animator's speed.
 /// </summary>
 public sealed record MotionState
@@ -28,6 +28,8 @@ public sealed record MotionState
     public bool Loop { get; init; }
     public IReadOnlyList<MotionEvent> Events { get; init; } = [];
     public RootMotionSpec? RootMotion { get; init; }
+    /// <summary>Motions blended by parameters, all played in step over the state's length; null for none.</summary>
+    public BlendTree? Blend { get; init; }
     public IReadOnlyList<BonePose> Pose { get; init; } = [];
     /// <summary>Makers of this state's behaviours; every animator gets its own instances, in this order.</summary>
     public IReadOnlyList<Func<StateBehaviour>> Behaviours { get; init; } = [];

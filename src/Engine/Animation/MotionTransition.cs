@@ -1,7 +1,8 @@
 namespace Engine.Animation;
 
 /// <summary>
-/// A move from one state (or from any state, when <see cref="From"/> is null) to another.
+/// A move from one state (or from any state, when <see cref="From"/> is null) to another. Either end may name a
+/// sub-machine: to one enters it through its entry, from one leaves it from whichever of its states plays.
 /// It runs when every condition holds and, with <see cref="ExitTime"/> set, once the source state's normalized time
 /// has reached it (in a looping state an exit time below 1 is reached again in every loop). The blend to the target
 /// lasts <see cref="Duration"/> seconds of layer time; 0 switches at once.
@@ -15,7 +16,7 @@ public sealed record MotionTransition
         To = to;
     }
 
-    /// <summary>Source state name; null for an any-state transition.</summary>
+    /// <summary>Source state or sub-machine name; null for an any-state transition.</summary>
     public string? From { get; }
     public string To { get; }
     public IReadOnlyList<MotionCondition> Conditions { get; init; } = [];

@@ -4,6 +4,7 @@ internal enum SystemHook
 {
     BeginFrame,
     BeforePhysicsStep,
+    BeforeSimulation,
     PhysicsStep,
     AfterFrame,
     AfterLateFrame,

@@ -22,6 +22,7 @@ public sealed partial class World
                 {
                     RunSystems(SystemHook.BeforePhysicsStep);
                     RunPass(Hook.PhysicsStep);
+                    RunSystems(SystemHook.BeforeSimulation);
                     RunSystems(SystemHook.PhysicsStep);
                     Routines.ResumePhysicsWaiters();
                 }

@@ -46,6 +46,7 @@ public sealed partial class World
                 {
                     case SystemHook.BeginFrame: s.BeginFrame(); break;
                     case SystemHook.BeforePhysicsStep: s.BeforePhysicsStep(); break;
+                    case SystemHook.BeforeSimulation: s.BeforeSimulation(); break;
                     case SystemHook.PhysicsStep: s.PhysicsStep(); break;
                     case SystemHook.AfterFrame: s.AfterFrame(); break;
                     case SystemHook.AfterLateFrame: s.AfterLateFrame(); break;

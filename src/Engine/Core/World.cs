@@ -16,8 +16,9 @@ namespace Engine.Core;
 /// <item><see cref="WorldSystem.BeginFrame"/> of every system;</item>
 /// <item>pending <see cref="Component.OnStart"/> calls;</item>
 /// <item>zero or more physics steps while the accumulator holds a whole step, each: <see cref="WorldSystem.BeforePhysicsStep"/>,
-/// components' <see cref="Component.OnPhysicsStep"/>, <see cref="WorldSystem.PhysicsStep"/> (simulation, then its callbacks),
-/// then routines waiting for <see cref="Wait.PhysicsStep"/>;</item>
+/// components' <see cref="Component.OnPhysicsStep"/>, <see cref="WorldSystem.BeforeSimulation"/> (physics-mode animators:
+/// their root motion reaches the bodies before this step's simulation, whichever system or object was made first),
+/// <see cref="WorldSystem.PhysicsStep"/> (simulation, then its callbacks), then routines waiting for <see cref="Wait.PhysicsStep"/>;</item>
 /// <item>components' <see cref="Component.OnFrame"/>;</item>
 /// <item>routines waiting for a frame, seconds, a condition, a routine or an operation; then delayed calls that are due;</item>
 /// <item><see cref="WorldSystem.AfterFrame"/>; components' <see cref="Component.OnAfterFrame"/>; <see cref="WorldSystem.AfterLateFrame"/>;</item>

@@ -17,6 +17,11 @@ public abstract class WorldSystem
     protected internal virtual void BeginFrame() { }
     /// <summary>Before the components' physics step.</summary>
     protected internal virtual void BeforePhysicsStep() { }
+    /// <summary>
+    /// After the components' physics step, before any system's <see cref="PhysicsStep"/>: what must feed this step's
+    /// simulation whatever the order the systems were made in (physics-mode animators, so root motion lands at once).
+    /// </summary>
+    protected internal virtual void BeforeSimulation() { }
     /// <summary>After the components' physics step: the simulation itself, then its callbacks.</summary>
     protected internal virtual void PhysicsStep() { }
     /// <summary>After the components' frame step (animation updates, audio playback).</summary>

@@ -143,7 +143,7 @@ internal sealed class SceneDataBuild : ISceneDataReferences
     public object? Resolve(string kind, string target, Type wanted)
     {
         if (kind == SceneDataValues.Asset)
-            return SceneDataAssets.Load(World.Content, target, wanted);
+            return wanted == typeof(Animation.MotionGraph) ? SceneDataGraphs.Load(World, target) : SceneDataAssets.Load(World.Content, target, wanted);
         SceneObject obj;
         if (kind == SceneDataValues.Template)
         {

@@ -40,3 +40,28 @@ public sealed class RootMotionTaker : Component, IRootMotionReceiver, IIkReceive
         animator.SetIkPositionWeight(IkGoal.LeftHand, 2f);
     }
 }
+
+/// <summary>
+/// Drives its body as a motor does: sets the animator's "Forward" in its physics step, when given, and turns root
+/// motion into the rigid body's velocity for the coming simulation.
+/// </summary>
+public sealed class VelocityFromRootMotion : Component, IRootMotionReceiver
+{
+    private Engine.Physics.RigidBody? body;
+
+    public float? Forward { get; set; }
+    /// <summary>Every displacement the animator handed over.</summary>
+    public Vec3 Moved { get; private set; }
+
+    protected internal override void OnPhysicsStep()
+    {
+        if (Forward is { } forward) Owner.Get<StateAnimator>()!.SetFloat("Forward", forward);
+    }
+
+    public void OnRootMotion(StateAnimator animator)
+    {
+        body ??= Owner.Get<Engine.Physics.RigidBody>()!;
+        Moved += animator.DeltaPosition;
+        if (animator.LastDeltaTime > 0f) body.Velocity = animator.DeltaPosition / animator.LastDeltaTime;
+    }
+}

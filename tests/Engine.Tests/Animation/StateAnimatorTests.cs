@@ -135,4 +135,46 @@ public class StateAnimatorTests
             }
         }));
     }
+
+    [Fact]
+    public void Blends_and_machine_entries_and_exits_run_without_allocating()
+    {
+        var world = WorldRunner.CreateHeadless();
+        var graph = new MotionGraphBuilder("Strafer").Float("StrafeDir").Float("Forward").Bool("InCar").Bool("Force")
+            .Layer("Base", l => l
+                .State(new MotionState("Grounded")
+                {
+                    Loop = true,
+                    Blend = new BlendTree("StrafeDir", [BlendMotion.At(0f, 0f, Vec3.Zero), BlendMotion.At(1f, 0f, Vec3.Right), BlendMotion.At(0f, 1f, Vec3.Forward)], "Forward"),
+                })
+                .Machine("Car", m => m.Entry("Forced", When.True("Force")).State("Sit", 1f, loop: true).State("Forced", 1f, loop: true))
+                .Transition("Grounded", "Car", 0.05f, null, When.True("InCar"))
+                .Transition("Car", "Grounded", 0.05f, null, When.False("InCar")))
+            .Build();
+        var animators = new StateAnimator[20];
+        for (int i = 0; i < animators.Length; i++)
+        {
+            animators[i] = world.Spawn("Npc" + i).Add<StateAnimator>();
+            animators[i].Graph = graph;
+            animators[i].UpdateMode = AnimatorUpdateMode.Physics;
+            animators[i].ApplyRootMotion = true;
+        }
+        int frame = 0;
+        void Frames()
+        {
+            for (int f = 0; f < 40; f++, frame++)
+            {
+                foreach (var a in animators)
+                {
+                    a.SetFloat("StrafeDir", MathF.Sin(frame * 0.1f));
+                    a.SetBool("InCar", frame % 20 >= 10);
+                    a.SetBool("Force", frame % 40 >= 20);
+                }
+                world.Step(0.02f);
+            }
+        }
+        Frames();
+        Assert.Equal(0, AllocationMeter.LeastOf(3, Frames));
+        Assert.True(animators[0].Owner.Position.Length > 0.1f);
+    }
 }

@@ -44,6 +44,21 @@ public sealed class PointSoundManagerTests : IDisposable
         scene.World.FindAll<AudioSource>().Where(s => s.IsPlaying).ToList();
 
     [Fact]
+    public void A_motion_graph_state_set_to_a_kind_of_sound_plays_it_when_entered()
+    {
+        var world = scene.World;
+        GameBehaviours.Register(world);
+        world.Content.Register("Graphs/Honk.json", """
+            { "layers": [ { "name": "Base", "states": [
+                { "name": "Honk", "behaviours": [ { "name": "PlaySoundTypeOnAnimation", "settings": { "soundType": "Klaxon" } } ] } ] } ] }
+            """);
+        var animator = world.Spawn("Car").Add<Engine.Animation.StateAnimator>();
+        animator.Graph = world.GetSystem<Engine.Animation.AnimationSystem>().LoadGraph("Graphs/Honk");
+        world.RunFrames(1);
+        Assert.Equal("horn", Assert.Single(Playing()).Clip!.Name);
+    }
+
+    [Fact]
     public void A_kind_plays_a_random_clip_of_that_kind_only_each_about_as_often()
     {
         var counts = new Dictionary<string, int>();
