@@ -10,7 +10,7 @@ namespace Engine.Scenes;
 /// boxes, ramps and blockers, painted in hierarchy order) and handed to the world's <see cref="NavigationWorld"/>:
 /// <code>
 /// "navigation": { "min": [-500, -500], "size": [1000, 1000],        // the grid's west-south corner and extent (x, z)
-///                 "cellSize": 0.5, "maxStep": 0.35, "erodeRadius": 0.3, // optional, these defaults but erodeRadius 0
+///                 "cellSize": 0.5, "maxStep": 0.35, "erodeRadius": 0.3, // optional; 0.5, 0.35 and 0 when left out
 ///                 "areas": [ { "name": "Road", "cost": 3 } ] }         // optional areas besides "Walkable" and "Water"
 /// </code>
 /// </summary>
