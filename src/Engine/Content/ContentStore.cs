@@ -20,6 +20,8 @@ public sealed class ContentStore
     private readonly Dictionary<string, object> registered = new(StringComparer.Ordinal);
     // PERF: text read from disk is kept, so asking again for a config is a dictionary hit
     private readonly Dictionary<string, TextAsset> loadedText = new(StringComparer.Ordinal);
+    // PERF: assets decoded from files (meshes, heightfields) by path and kind, so every user shares one
+    private readonly Dictionary<string, Dictionary<Type, object>> decoded = new(StringComparer.Ordinal);
     private readonly string? root;
 
     /// <param name="folder">The content folder; null serves registered assets only.</param>
@@ -103,6 +105,17 @@ public sealed class ContentStore
         if (!IsSafe(path)) throw new ArgumentException($"'{path}' is not a valid content path (use relative slash paths).", nameof(path));
         registered[path] = asset;
         loadedText.Remove(path);
+        decoded.Remove(path);
+    }
+
+    /// <summary>The asset decoded earlier from the file at the path as that kind, or null.</summary>
+    internal object? Decoded(string path, Type kind) =>
+        decoded.TryGetValue(path, out var kinds) && kinds.TryGetValue(kind, out var asset) ? asset : null;
+
+    internal void KeepDecoded(string path, Type kind, object asset)
+    {
+        if (!decoded.TryGetValue(path, out var kinds)) decoded[path] = kinds = new Dictionary<Type, object>();
+        kinds[kind] = asset;
     }
 
     private object? FindRegistered(string path)

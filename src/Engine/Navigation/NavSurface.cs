@@ -20,4 +20,21 @@ public sealed class NavSurface : Component
     public bool RampAlongX { get; set; } = true;
 
     public Aabb Bounds => new(Owner.Position + Center, Size);
+
+    /// <summary>Adds this surface's floor (or, when it blocks, its hole) to the builder.</summary>
+    public void AddTo(NavGridBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        var box = Bounds;
+        if (Blocks)
+        {
+            builder.AddBlocker(box.Min.X, box.Min.Z, box.Max.X, box.Max.Z);
+            return;
+        }
+        int area = builder.Areas.IndexOf(AreaName);
+        if (area < 0) throw new InvalidOperationException($"navigation surface {Owner.Name} names unknown area \"{AreaName}\"");
+        if (RampStartHeight is { } low)
+            builder.AddRamp(box.Min.X, box.Min.Z, box.Max.X, box.Max.Z, low, box.Max.Y, RampAlongX, area);
+        else builder.AddBox(box, area);
+    }
 }

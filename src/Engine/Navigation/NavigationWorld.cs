@@ -33,20 +33,7 @@ public sealed class NavigationWorld : WorldSystem
     {
         ArgumentNullException.ThrowIfNull(builder);
         foreach (var surface in World.FindAll<NavSurface>())
-        {
-            if (!surface.IsActiveAndEnabled) continue;
-            var box = surface.Bounds;
-            if (surface.Blocks)
-            {
-                builder.AddBlocker(box.Min.X, box.Min.Z, box.Max.X, box.Max.Z);
-                continue;
-            }
-            int area = builder.Areas.IndexOf(surface.AreaName);
-            if (area < 0) throw new InvalidOperationException($"navigation surface {surface.Owner.Name} names unknown area \"{surface.AreaName}\"");
-            if (surface.RampStartHeight is { } low)
-                builder.AddRamp(box.Min.X, box.Min.Z, box.Max.X, box.Max.Z, low, box.Max.Y, surface.RampAlongX, area);
-            else builder.AddBox(box, area);
-        }
+            if (surface.IsActiveAndEnabled) surface.AddTo(builder);
         var mesh = builder.Build();
         SetMesh(mesh);
         return mesh;

@@ -11,6 +11,7 @@ internal static class SceneDataAssets
 
     public static object Load(ContentStore content, string path, Type wanted)
     {
+        if (SceneDataMeshes.Handles(wanted)) return SceneDataMeshes.Load(content, path, wanted);
         object? asset;
         if (wanted == typeof(TextAsset)) asset = content.LoadText(path);
         else if (wanted == typeof(string)) asset = content.LoadText(path)?.Text;

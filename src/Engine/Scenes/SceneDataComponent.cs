@@ -14,4 +14,8 @@ public sealed class SceneDataComponent
     public List<KeyValuePair<string, JsonElement>> Fields { get; } = new();
     /// <summary>Where it stands, for messages: "Menu: Canvas/Consent (PrivacyViewController)".</summary>
     public string Where { get; }
+    /// <summary>The file gave "enabled"; an override leaves the template's flag alone otherwise.</summary>
+    internal bool EnabledGiven { get; set; }
+    /// <summary>Field values of a placed copy over its template's (see <see cref="SceneDataOverride"/>).</summary>
+    internal bool IsOverride { get; set; }
 }

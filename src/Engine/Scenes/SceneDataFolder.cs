@@ -17,13 +17,16 @@ public static class SceneDataFolder
         ArgumentNullException.ThrowIfNull(types);
         var all = ReadAll(world.Content.Folder, folder);
         var problems = new List<string>();
-        foreach (var data in all) problems.AddRange(data.Check(types, world.Content));
+        foreach (var data in all)
+            foreach (var problem in data.Check(types, world.Content))
+                // a library shared by several scenes reports its problem once
+                if (!problems.Contains(problem)) problems.Add(problem);
         if (problems.Count > 0)
             throw new SceneDataException($"The scene data is broken ({problems.Count} problems):{Environment.NewLine}  " + string.Join(Environment.NewLine + "  ", problems));
         foreach (var data in all)
         {
             var scene = data;
-            world.Scenes.Register(scene.Name, builder => scene.Build(builder, types));
+            world.Scenes.Register(scene.Name, builder => scene.Build(builder, types), w => scene.Prepare(w, types));
         }
         return all;
     }

@@ -46,7 +46,7 @@ internal static class SceneDataListeners
             }
             catch (SceneDataException e)
             {
-                throw new SceneDataException($"[{index}]: {e.Message}", e);
+                throw e.Within($"[{index}]");
             }
             index++;
         }

@@ -18,6 +18,16 @@ public sealed class SceneDataObject
     /// <summary>Local Euler angles in degrees.</summary>
     public Vec3 Rotation { get; internal set; }
     public Vec3 Scale { get; internal set; } = Vec3.One;
+    /// <summary>For a placed copy: the template it copies (by name, or slash path into a template); null otherwise.</summary>
+    public string? Copy { get; internal set; }
+    /// <summary>A placed copy's field values that replace the template's.</summary>
+    public List<SceneDataOverride> Overrides { get; } = new();
     public List<SceneDataComponent> Components { get; } = new();
     public List<SceneDataObject> Children { get; } = new();
+
+    // which pose and state keys the file gave: a placed copy keeps the template's value for the others
+    internal bool HasActive { get; set; }
+    internal bool HasPosition { get; set; }
+    internal bool HasRotation { get; set; }
+    internal bool HasScale { get; set; }
 }

@@ -114,7 +114,7 @@ internal static class SceneDataValues
             }
             catch (SceneDataException e)
             {
-                throw new SceneDataException($"{type.Name}.{property.Name}: {e.Message}", e);
+                throw e.Within($"{type.Name}.{property.Name}");
             }
             Set(instance, member, converted);
         }
@@ -134,7 +134,7 @@ internal static class SceneDataValues
             }
             catch (SceneDataException e)
             {
-                throw new SceneDataException($"[{index}]: {e.Message}", e);
+                throw e.Within($"[{index}]");
             }
             index++;
         }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Engine.Core;
+using Registration = (string Name, System.Action<Engine.Scenes.SceneBuilder> Build, System.Action<Engine.Core.World>? Prepare);
 
 namespace Engine.Scenes;
 
@@ -11,7 +12,7 @@ namespace Engine.Scenes;
 public sealed class SceneManager
 {
     private readonly World world;
-    private readonly List<(string Name, Action<SceneBuilder> Build)> registry = new();
+    private readonly List<Registration> registry = new();
     private readonly List<string> names = new();
     internal readonly List<Scene> loaded = new();
     private readonly List<SceneLoad> loads = new();
@@ -30,15 +31,22 @@ public sealed class SceneManager
     /// <summary>Holds the objects kept across loads; searched by look-ups, never unloaded, not in <see cref="Loaded"/>.</summary>
     public Scene Kept { get; }
 
-    public void Register(string name, Action<SceneBuilder> build)
+    public void Register(string name, Action<SceneBuilder> build) => Register(name, build, null);
+
+    /// <summary>
+    /// Registers a scene whose <paramref name="prepare"/> runs at each load before anything is unloaded or built; when it
+    /// throws, the load is refused (a synchronous load throws, an asynchronous one logs it and never completes) and the
+    /// loaded scenes stay as they are.
+    /// </summary>
+    public void Register(string name, Action<SceneBuilder> build, Action<World>? prepare)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         ArgumentNullException.ThrowIfNull(build);
         var index = names.IndexOf(name);
-        if (index >= 0) registry[index] = (name, build);
+        if (index >= 0) registry[index] = (name, build, prepare);
         else
         {
-            registry.Add((name, build));
+            registry.Add((name, build, prepare));
             names.Add(name);
         }
     }
@@ -46,11 +54,11 @@ public sealed class SceneManager
     public bool IsRegistered(string name) => names.Contains(name);
     public IReadOnlyList<string> RegisteredNames => names;
 
-    public Scene Load(string name, LoadMode mode = LoadMode.Single) => Build(BuilderOf(name), name, mode);
+    public Scene Load(string name, LoadMode mode = LoadMode.Single) => Build(Registered(name), name, mode);
 
     public SceneLoad LoadAsync(string name, LoadMode mode = LoadMode.Single)
     {
-        BuilderOf(name);
+        Registered(name);
         var load = new SceneLoad(name, mode);
         loads.Add(load);
         return load;
@@ -163,7 +171,7 @@ public sealed class SceneManager
             var load = loads[0];
             loads.RemoveAt(0);
             Scene scene;
-            try { scene = Build(BuilderOf(load.SceneName), load.SceneName, load.Mode); }
+            try { scene = Build(Registered(load.SceneName), load.SceneName, load.Mode); }
             catch (Exception e)
             {
                 world.ReportException(e, load.SceneName, "an asynchronous scene load");
@@ -184,19 +192,21 @@ public sealed class SceneManager
         active = null;
     }
 
-    private Action<SceneBuilder> BuilderOf(string name)
+    private Registration Registered(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
         var index = names.IndexOf(name);
-        if (index >= 0) return registry[index].Build;
+        if (index >= 0) return registry[index];
         var known = names.Count == 0 ? "none is registered" : "registered: " + string.Join(", ", names);
         throw new InvalidOperationException($"No scene is registered under the name \"{name}\" ({known}).");
     }
 
-    private Scene Build(Action<SceneBuilder> build, string name, LoadMode mode)
+    private Scene Build(Registration registered, string name, LoadMode mode)
     {
         world.ThrowIfDisposed();
         if (building is not null) throw new InvalidOperationException($"Cannot load \"{name}\" while \"{building.Name}\" is being built.");
+        registered.Prepare?.Invoke(world);
+        var build = registered.Build;
         if (mode == LoadMode.Single)
             foreach (var old in loaded.ToArray()) Unload(old);
         var scene = new Scene(name) { loaded = true };

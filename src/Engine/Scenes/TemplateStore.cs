@@ -11,18 +11,30 @@ public sealed class TemplateStore
 {
     private readonly World world;
     private readonly List<SceneObject> all = new();
+    // the data file each template was made from (null: made in code), parallel to all
+    private readonly List<string?> sources = new();
     private SceneObject? holder;
 
     internal TemplateStore(World world) => this.world = world;
 
     /// <summary>A new empty template object (inactive, outside the scenes).</summary>
-    public SceneObject Create(string name)
+    public SceneObject Create(string name) => Create(name, null);
+
+    internal SceneObject Create(string name, string? source)
     {
         ArgumentNullException.ThrowIfNull(name);
         holder ??= world.SpawnHolder("Templates");
         var template = world.Spawn(name, holder);
         all.Add(template);
+        sources.Add(source);
         return template;
+    }
+
+    /// <summary>The scene-data file the template was made from; null when made in code.</summary>
+    internal string? SourceOf(SceneObject template)
+    {
+        var index = all.IndexOf(template);
+        return index >= 0 ? sources[index] : null;
     }
 
     /// <summary>The template, or null when none has that name.</summary>
@@ -39,5 +51,6 @@ public sealed class TemplateStore
     {
         if (holder is not null) world.DestroyImmediate(holder);
         all.Clear();
+        sources.Clear();
     }
 }

@@ -14,6 +14,15 @@ public sealed class GameDataLintTests
 {
     private static readonly string Folder = ContentStore.DefaultFolder;
     private static readonly List<SceneData> Scenes = SceneDataFolder.ReadAll(Folder);
+    private static readonly LayerTable Table = GameTable();
+
+    private static LayerTable GameTable()
+    {
+        var table = LayerTable.Load(new ContentStore(Folder));
+        // the scene checks read layer names as the game registers them at start-up
+        table.RegisterNames();
+        return table;
+    }
 
     public static TheoryData<string> SceneNames() => new(Scenes.Select(s => s.Name));
 
@@ -43,6 +52,79 @@ public sealed class GameDataLintTests
         BaseProfile.WaitForSerialization();
         var errors = string.Join(Environment.NewLine, world.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(Log.Format));
         Assert.True(errors.Length == 0, errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void Every_layer_and_tag_a_scene_or_its_templates_name_is_in_the_game_table(string scene)
+    {
+        var data = Scenes.Single(s => s.Name == scene);
+        foreach (var file in data.TemplateFiles(new ContentStore(Folder)))
+            foreach (var obj in All(file.Objects.Concat(file.Templates)))
+            {
+                if (obj.Tag is { } tag) Assert.True(Tags.IsDefined(tag), $"{file.Source}: {obj.Path}: the tag \"{tag}\" is not in the layer table");
+                if (obj.Layer is not { } layer) continue;
+                var known = layer.ValueKind == JsonValueKind.String ? Table.NumberOf(layer.GetString()!) >= 0 : layer.TryGetInt32(out var n) && Table.Names(n);
+                Assert.True(known, $"{file.Source}: {obj.Path}: the layer {layer.GetRawText()} is not in the layer table");
+            }
+    }
+
+    [Fact]
+    public void Every_template_library_checks_clean_on_its_own()
+    {
+        var content = new ContentStore(Folder);
+        var folder = Path.Combine(Folder, "Templates");
+        var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories) : [];
+        foreach (var file in files)
+        {
+            var path = Path.GetRelativePath(Folder, file).Replace('\\', '/')[..^".json".Length];
+            Assert.Empty(SceneData.LoadLibrary(content, path).Check(GameScenes.Types, content));
+        }
+    }
+
+    [Theory]
+    [InlineData("Default", 0)]
+    [InlineData("Terrain", 8)]        // the open ground a body thrown out of a building looks for by number
+    [InlineData("SmallDynamic", 12)]  // the body's ragdoll layer by number, as the NPC ragdolls have it by name
+    [InlineData("MiniMap", 21)]       // the map icons' render layer, made by number
+    public void The_layers_the_code_reads_by_number_have_those_numbers(string name, int number)
+    {
+        Assert.Equal(number, Table.NumberOf(name));
+        Assert.Equal(number, Layers.IndexOf(name));
+    }
+
+    [Fact]
+    public void Every_layer_the_code_looks_up_by_name_exists()
+    {
+        string[] named = ["Character", "BigDynamic", "SimpleStaticObject", "ComplexStaticObject", "Water", "AmbiantSound", "CollisionSensor", "TrafficPseudoObstacles"];
+        Assert.All(named, name => Assert.True(Table.NumberOf(name) >= 0, name));
+    }
+
+    [Theory]
+    [InlineData("Character", "Terrain", true)]
+    [InlineData("Character", "SimpleStaticObject", true)]
+    [InlineData("Character", "ComplexStaticObject", true)]
+    [InlineData("Character", "Water", true)]             // swimming needs the water volumes
+    [InlineData("Character", "BigDynamic", true)]        // cars knock people down
+    [InlineData("Character", "SmallDynamic", true)]
+    [InlineData("SmallDynamic", "Terrain", true)]        // ragdolls lie on the ground
+    [InlineData("BigDynamic", "Water", true)]            // a car deep in water
+    [InlineData("AmbiantSound", "Character", true)]
+    [InlineData("AmbiantSound", "BigDynamic", false)]
+    [InlineData("AmbiantSound", "Terrain", false)]
+    [InlineData("TrafficPseudoObstacles", "CollisionSensor", true)]
+    [InlineData("TrafficPseudoObstacles", "BigDynamic", false)]  // cars drive through the light's road block
+    [InlineData("TrafficPseudoObstacles", "Character", false)]
+    [InlineData("MiniMap", "Default", false)]
+    public void The_collision_matrix_lets_the_layers_meet_as_play_needs(string a, string b, bool collides)
+    {
+        Assert.Equal(collides, Table.Collides(Table.NumberOf(a), Table.NumberOf(b)));
+    }
+
+    [Fact]
+    public void The_game_declares_the_tags_its_code_compares()
+    {
+        Assert.Equal(["Player", "Robot", "Untweakable", "CameraTransparent"], Table.Tags);
     }
 
     [Fact]
