@@ -2,7 +2,6 @@ using Host;
 
 namespace Game.Tests.Host;
 
-[Collection(Game.Tests.GlobalComponent.ProfileCollection.Name)]
 public class HostScreenshotTests
 {
     [Fact]

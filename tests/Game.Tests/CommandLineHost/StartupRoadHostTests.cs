@@ -4,12 +4,10 @@ using Host;
 
 namespace Game.Tests.Host;
 
-[Collection(ProfileCollection.Name)]
 public class StartupRoadHostTests
 {
     private static string[] Run(RunSettings settings)
     {
-        BaseProfile.ResetForNewProcess();
         var output = new StringWriter();
         var errors = new StringWriter();
         Assert.Equal(0, GameRunner.Run(settings, output, errors));

@@ -6,7 +6,6 @@ using Game.GlobalComponent;
 
 namespace Game.Tests.GlobalComponent;
 
-[Collection(ProfileCollection.Name)]
 public sealed class BaseProfileSaveTests : IDisposable
 {
     private ProfileProcess process = ProfileProcess.Boot();
@@ -19,6 +18,26 @@ public sealed class BaseProfileSaveTests : IDisposable
     {
         BaseProfile.ParallelThreadSerialize();
         BaseProfile.WaitForSerialization();
+    }
+
+    [Fact]
+    public void Worlds_side_by_side_keep_their_own_profiles_and_a_save_writes_to_the_world_it_started_in()
+    {
+        BaseProfile.StoreValue(7, "Coins");
+        BaseProfile.StartSerialization();
+        using (var other = ProfileProcess.Boot())
+        {
+            // the worker of the first world's save runs on while another world is current
+            Assert.Equal(0, BaseProfile.ResolveValue("Coins", 0));
+            BaseProfile.StoreValue(9, "Coins");
+            BaseProfile.MainThreadSerialize();
+            Assert.Equal(TidalSerializier.JSONSerialize(9), other.World.Preferences.GetString("v1_3_Coins"));
+        }
+        process.World.MakeCurrent();
+        BaseProfile.WaitForSerialization();
+        process.RunUntilJobsDone();
+        Assert.Equal(TidalSerializier.JSONSerialize(7), Prefs.GetString("v1_3_Coins"));
+        Assert.Equal(7, BaseProfile.GetValue<int>("Coins"));
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using Game.Weapons;
 
 namespace Game.Tests.GlobalComponent;
 
-[Collection(ProfileCollection.Name)]
 public sealed class BaseProfileTests : IDisposable
 {
     private ProfileProcess process = ProfileProcess.Boot();

@@ -7,7 +7,6 @@ using Game.Managers;
 
 namespace Game.Tests.GlobalComponent;
 
-[Collection(ProfileCollection.Name)]
 public sealed class PointSoundManagerTests : IDisposable
 {
     private readonly SoundScene scene = new();

@@ -4,13 +4,6 @@ using Game.GlobalComponent;
 
 namespace Game.Tests.GlobalComponent;
 
-/// <summary>The profile store's statics are process-wide, so its tests run alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ProfileCollection
-{
-    public const string Name = "profile store";
-}
-
 /// <summary>One run of the application over a disk: a fresh world, the job queue and the profile executor.</summary>
 internal sealed class ProfileProcess : IDisposable
 {
@@ -20,7 +13,6 @@ internal sealed class ProfileProcess : IDisposable
     private ProfileProcess(MemoryFileLayer disk)
     {
         Disk = disk;
-        BaseProfile.ResetForNewProcess();
         World = World.Create(new WorldOptions { DataFolder = Folder, Files = disk });
         Jobs = World.Spawn("Jobs").Add<MainThreadExecuter>();
         World.Spawn("Profile").Add<BaseProfileExecutor>();
@@ -60,6 +52,8 @@ internal sealed class ProfileProcess : IDisposable
 
     public void Dispose()
     {
+        if (World.IsDisposed) return;
+        World.MakeCurrent();
         BaseProfile.WaitForSerialization();
         World.Dispose();
     }

@@ -5,7 +5,6 @@ using static Game.Managers.SoundManager;
 
 namespace Game.Tests.GlobalComponent;
 
-[Collection(ProfileCollection.Name)]
 public sealed class SoundManagerTests : IDisposable
 {
     private readonly SoundScene scene = new();

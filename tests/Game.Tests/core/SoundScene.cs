@@ -10,7 +10,6 @@ internal sealed class SoundScene : IDisposable
 {
     public SoundScene()
     {
-        BaseProfile.ResetForNewProcess();
         World = World.Create(new WorldOptions());
         World.Spawn("Listener").Add<AudioListener>();
     }

@@ -6,7 +6,6 @@ using Game.UI;
 
 namespace Game.Tests.GlobalComponent;
 
-[Collection(ProfileCollection.Name)]
 public sealed class StartupRoadTests
 {
     [Theory]

@@ -18,9 +18,6 @@ internal sealed class StartupRun : IDisposable
 
     public StartupRun(string? channel = null, MemoryFileLayer? disk = null)
     {
-        BaseProfile.ResetForNewProcess();
-        MApplication.MenuState = Constants.MenuState.None;
-        BackButton.ChangeBackButtonsStatus(true);
         Disk = disk ?? new MemoryFileLayer();
         World = World.Create(new WorldOptions { DataFolder = "/data", Files = Disk });
         GameScenes.Register(World);

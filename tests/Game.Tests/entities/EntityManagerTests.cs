@@ -7,7 +7,6 @@ using Game.Vehicle;
 
 namespace Game.Tests.Character;
 
-[Collection(ProfileCollection.Name)]
 public sealed class EntityManagerTests : IDisposable
 {
     private readonly GameScene scene = new();

@@ -5,7 +5,6 @@ using Game.Tests.GlobalComponent;
 namespace Game.Tests.Character;
 
 /// <summary>The player fights through several factions, levels up, spends the points and plays again after a restart.</summary>
-[Collection(ProfileCollection.Name)]
 public sealed class FactionsAndLevelsSceneTests : IDisposable
 {
     private readonly GameScene scene = new(setUp: f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Civilian, 12f)]);

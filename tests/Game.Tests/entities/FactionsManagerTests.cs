@@ -6,7 +6,6 @@ using Game.Tests.GlobalComponent;
 
 namespace Game.Tests.Character;
 
-[Collection(ProfileCollection.Name)]
 public sealed class FactionsManagerTests : IDisposable
 {
     private readonly GameScene scene = new();

@@ -4,7 +4,6 @@ using Game.Tests.GlobalComponent;
 
 namespace Game.Tests.Character;
 
-[Collection(ProfileCollection.Name)]
 public sealed class LevelManagerTests : IDisposable
 {
     private readonly GameScene scene = new();

@@ -5,7 +5,6 @@ using Game.Tests.GlobalComponent;
 
 namespace Game.Tests.Character;
 
-[Collection(ProfileCollection.Name)]
 public sealed class StatsManagerTests : IDisposable
 {
     private readonly GameScene scene = new();

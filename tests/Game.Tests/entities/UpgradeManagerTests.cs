@@ -7,7 +7,6 @@ using Game.Tests.GlobalComponent;
 
 namespace Game.Tests.Character;
 
-[Collection(ProfileCollection.Name)]
 public sealed class UpgradeManagerTests : IDisposable
 {
     private readonly GameScene scene = new();

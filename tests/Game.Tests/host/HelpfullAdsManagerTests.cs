@@ -87,7 +87,6 @@ public sealed class HelpfullAdsManagerTests : IDisposable
     }
 }
 
-[Collection(ProfileCollection.Name)]
 public sealed class MoneyAdsTests
 {
     [Theory]

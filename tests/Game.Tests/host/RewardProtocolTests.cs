@@ -81,7 +81,6 @@ public sealed class RewardProtocolTests : IDisposable
     }
 }
 
-[Collection(ProfileCollection.Name)]
 public sealed class RewardNodeDeleteKeyTests
 {
     [Theory]

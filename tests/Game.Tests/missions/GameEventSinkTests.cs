@@ -10,7 +10,6 @@ using static Game.GlobalComponent.SuicideAchievment;
 
 namespace Game.Tests.GlobalComponent;
 
-[Collection(ProfileCollection.Name)]
 public sealed class GameEventSinkTests : IDisposable
 {
     private readonly HudScene scene = HudScene.Load();

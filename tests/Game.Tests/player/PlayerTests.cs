@@ -6,7 +6,6 @@ using Game.Tests.GlobalComponent;
 
 namespace Game.Tests.CharacterController;
 
-[Collection(ProfileCollection.Name)]
 public sealed class PlayerTests : IDisposable
 {
     private readonly GameScene scene = new();

@@ -7,7 +7,6 @@ using Game.Tests.UI;
 
 namespace Game.Tests.Character;
 
-[Collection(ProfileCollection.Name)]
 public sealed class PlayerInfoManagerTests : IDisposable
 {
     private HudScene scene = HudScene.Load();

@@ -6,7 +6,6 @@ using Game.Tests.GlobalComponent;
 
 namespace Game.Tests.UI;
 
-[Collection(ProfileCollection.Name)]
 public sealed class InGameLogManagerTests : IDisposable
 {
     private readonly HudScene scene = HudScene.Load();

@@ -6,7 +6,6 @@ using Game.UI;
 
 namespace Game.Tests.UI;
 
-[Collection(ProfileCollection.Name)]
 public sealed class UIGameTests : IDisposable
 {
     private readonly HudScene scene = HudScene.Load();

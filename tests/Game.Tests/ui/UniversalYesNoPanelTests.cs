@@ -2,7 +2,6 @@ using Game.Tests.GlobalComponent;
 
 namespace Game.Tests.UI;
 
-[Collection(ProfileCollection.Name)]
 public sealed class UniversalYesNoPanelTests : IDisposable
 {
     private readonly HudScene scene = HudScene.Load();

@@ -16,8 +16,6 @@ public sealed class CameraCollision : Component
     public const float DistanceToSwitchNearClipPlanes = 2f;
     public const float LowDistanceNearClipPlanes = 0.07f;
 
-    [ThreadStatic] private static CameraCollision? instance;
-
     private Camera? emberCamera;
     private Config config = null!;
     private TargetCollision targetCollision = null!;
@@ -30,7 +28,7 @@ public sealed class CameraCollision : Component
     /// <summary>Collision on; true from creation.</summary>
     public new bool Enabled = true;
 
-    public static CameraCollision? Instance => SceneSingleton.IsLive(instance) ? instance : null;
+    public static CameraCollision? Instance => Slot<CameraCollision>.Value;
 
     private ICameraPhysics? physics;
 
@@ -45,7 +43,7 @@ public sealed class CameraCollision : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        Slot<CameraCollision>.Store(this);
         Enabled = true;
         config = Owner.Get<CollisionConfig>() ?? throw new InvalidOperationException("CameraCollision needs a CollisionConfig on its object");
         targetCollision = new TargetCollision(this, config);
@@ -61,10 +59,7 @@ public sealed class CameraCollision : Component
         if (Camera() is { } camera) camera.NearClip = standartNeapClipPlane;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Slot<CameraCollision>.Release(this);
 
     /// <summary>
     /// collisionTarget: the free fraction of the head-to-look-point segment; collisionDistance: the free distance

@@ -12,8 +12,6 @@ public sealed class TransparencyManager : Component
     /// <summary>How near its old opacity a returning object must come to leave the list.</summary>
     public const float ReturnedTolerance = 1e-4f;
 
-    [ThreadStatic] private static TransparencyManager? instance;
-
     public float TransparencyMax = 0.5f;
     public float TransparencyFadeOut = 0.2f;
     public float TransparencyFadeIn = 0.1f;
@@ -22,23 +20,14 @@ public sealed class TransparencyManager : Component
     private readonly OrderedDictionary<SceneObject, TransObject> objects = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The stored instance, else the one under the camera root (made as "TransparencyManager" when missing).</summary>
-    public static TransparencyManager Instance
-    {
-        get
-        {
-            if (!SceneSingleton.IsLive(instance)) instance = CameraInstance.CreateInstance<TransparencyManager>("TransparencyManager");
-            return instance!;
-        }
-    }
+    public static TransparencyManager Instance =>
+        Slot<TransparencyManager>.Created(static _ => CameraInstance.CreateInstance<TransparencyManager>("TransparencyManager"));
 
     public int FadedCount => objects.Count;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => Slot<TransparencyManager>.Store(this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Slot<TransparencyManager>.Release(this);
 
     /// <summary>Reports a hit of the object.</summary>
     public void UpdateObject(SceneObject obj)

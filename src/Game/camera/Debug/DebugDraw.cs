@@ -12,7 +12,6 @@ public sealed class DebugDraw : Component
 
     // per thread, like the current world; kept inverted so every thread starts enabled
     [ThreadStatic] private static bool disabled;
-    [ThreadStatic] private static DebugDraw? instance;
 
     /// <summary>The object that holds every sphere; a child of this component's object, so hiding it leaves the component running.</summary>
     public SceneObject debugRoot = null!;
@@ -26,7 +25,7 @@ public sealed class DebugDraw : Component
     }
 
     public static DebugDraw Instance =>
-        SceneSingleton.IsLive(instance) ? instance! : CameraInstance.CreateInstance<DebugDraw>("DebugDraw");
+        Slot<DebugDraw>.Created(static _ => CameraInstance.CreateInstance<DebugDraw>("DebugDraw"));
 
     /// <summary>Shows a sphere at pos for time frames, reusing an idle slot, else a new one, else the one nearest its end.</summary>
     public static void Sphere(Vec3 pos, float scale, Rgba color, int time)
@@ -51,7 +50,7 @@ public sealed class DebugDraw : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        Slot<DebugDraw>.Store(this);
         debugRoot = World.Spawn("DebugRoot", Owner);
         dbgObjects = new DbgObject[SphereCount];
         for (var i = 0; i < dbgObjects.Length; i++) dbgObjects[i] = new DbgObject();
@@ -68,10 +67,7 @@ public sealed class DebugDraw : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Slot<DebugDraw>.Release(this);
 
     private DbgObject TakeSlot()
     {

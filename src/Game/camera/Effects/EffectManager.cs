@@ -1,5 +1,4 @@
 using Engine.Core;
-using Game.GlobalComponent;
 
 namespace Game.Cameras;
 
@@ -18,21 +17,16 @@ public sealed class EffectManager : Component
         SprintShake = 6,
     }
 
-    [ThreadStatic] private static EffectManager? instance;
-
     private readonly List<CameraEffect> effects = new();
 
     /// <summary>The manager stored when it was created; none before.</summary>
-    public static EffectManager? Instance => SceneSingleton.IsLive(instance) ? instance : null;
+    public static EffectManager? Instance => Slot<EffectManager>.Value;
 
     public IReadOnlyList<CameraEffect> Effects => effects;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => Slot<EffectManager>.Store(this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Slot<EffectManager>.Release(this);
 
     /// <summary>The component of that kind; a value outside the kinds gives none.</summary>
     public CameraEffect? Create(Type effectType) => effectType switch

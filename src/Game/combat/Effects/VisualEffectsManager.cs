@@ -11,26 +11,14 @@ public sealed class VisualEffectsManager : Component
 {
     public const string NoEffect = "None";
 
-    [ThreadStatic] private static VisualEffectsManager? instance;
-
     public InitPackage[] VisualEffects = [];
     // PERF: looked up by key on every emission, never enumerated
     [NotCopied] private readonly Dictionary<string, BaseVFX> initedEffects = new(StringComparer.Ordinal);
 
     /// <summary>The scene's service, found on first use; none when the scene has none.</summary>
-    public static VisualEffectsManager? Instance
-    {
-        get
-        {
-            if (!SceneSingleton.IsLive(instance)) instance = World.CurrentOrNull?.FindFirst<VisualEffectsManager>();
-            return instance;
-        }
-    }
+    public static VisualEffectsManager? Instance => Slot<VisualEffectsManager>.Found;
 
-    protected override void OnStart()
-    {
-        if (!SceneSingleton.IsLive(instance)) instance = this;
-    }
+    protected override void OnStart() => Slot<VisualEffectsManager>.StoreFirst(this);
 
     /// <summary>Emits the named hit effect at the point, facing against the hit when it has a direction.</summary>
     public void EmitHitEffect(string effectType, Vec3 hitPosition, Vec3 hitDirection, bool isCritical)

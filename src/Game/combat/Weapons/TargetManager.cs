@@ -7,8 +7,6 @@ namespace Game.Weapons;
 /// <summary>The single aiming service of the scene; here the part the camera and the player read.</summary>
 public partial class TargetManager : Component
 {
-    [ThreadStatic] private static TargetManager? instance;
-
     /// <summary>Auto-aim switched on.</summary>
     public bool UseAutoAim;
     public SceneObject? AutoAimTarget;
@@ -23,17 +21,14 @@ public partial class TargetManager : Component
     public Vec3 autoAimOffset;
 
     /// <summary>The instance stored when the component was created; none before.</summary>
-    public static TargetManager? Instance => SceneSingleton.IsLive(instance) ? instance : null;
+    public static TargetManager? Instance => Slot<TargetManager>.Value;
 
     /// <summary>Zero without a target; otherwise the aim offset expressed along the target's own axes.</summary>
     public Vec3 TargetLocalOffset =>
         AutoAimTarget is null ? Vec3.Zero
             : AutoAimTarget.Right * autoAimOffset.X + AutoAimTarget.Up * autoAimOffset.Y + AutoAimTarget.Forward * autoAimOffset.Z;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => Slot<TargetManager>.Store(this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Slot<TargetManager>.Release(this);
 }
