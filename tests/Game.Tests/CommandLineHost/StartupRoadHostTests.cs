@@ -23,9 +23,12 @@ public class StartupRoadHostTests
         var lines = Run(new RunSettings { Channel = "vivo", LeaveAfter = 2, BenchmarkDone = true, AcceptConsent = true });
 
         Assert.Equal(["scene: health", "scene: Menu", "scene: Game", "scene: Menu"], Scenes(lines));
-        string[] road = ["lang: zh", "health advice shown for 3 s (channel vivo)", "consent panel shown", "press: Accept",
-            "press: New game (progress cleared)", "loader screen: loading asynchronously", "press: Exit, then Yes"];
-        var said = lines.Select(l => l.Trim()).Select(l => l.Contains("  ", StringComparison.Ordinal) ? l[(l.IndexOf("  ", StringComparison.Ordinal) + 2)..] : l).ToList();
+        string[] road = ["lang: zh", "health advice shown for 3 s (channel vivo)", "consent panel shown", "step: until the menu shows",
+            "step: until the consent panel is read", "press: Accept", "step: tap Accept", "press: New game (progress cleared)",
+            "step: tap New game", "loader screen: loading asynchronously", "step: until Game is loaded", "press: Exit, then Yes",
+            "step: tap Yes", "step: until the menu shows again"];
+        var said = lines.Select(l => l.Trim()).Select(l => l.Contains("  ", StringComparison.Ordinal) ? l[(l.IndexOf("  ", StringComparison.Ordinal) + 2)..] : l)
+            .Select(l => l.StartsWith("step: ", StringComparison.Ordinal) ? l[..l.LastIndexOf(" (", StringComparison.Ordinal)] : l).ToList();
         Assert.Equal(road, said.Where(road.Contains));
     }
 
