@@ -45,3 +45,38 @@ public class StartupRoadHostTests
         Assert.Contains(lines, l => l.Contains("consent panel shown (waiting: --accept-consent presses Accept)", StringComparison.Ordinal));
     }
 }
+
+public class StartupRoadWalkTests
+{
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void In_a_game_reached_by_the_road_an_entity_dies_with_the_hosts_bridge_and_not_with_the_scenes_test_bridge(bool hostBridge, bool dies)
+    {
+        var parts = TestGame.With().GameScenes();
+        if (hostBridge) parts.Bridge(BridgeMode.Host);
+        using var game = parts.Build();
+        game.World.Scenes.LoadFirst("health");
+        new StartupRoad(game.World, new RunSettings(), TextWriter.Null).Run();
+        Assert.Equal("Game", game.Scene);
+
+        var entity = game.Spawn();
+        TestGame.Hit(entity, global::Game.Character.DamageType.Bullet, 1000f);
+        Assert.Equal(dies, entity.IsDead);
+        Assert.Equal(!dies, entity.Immortal);
+    }
+
+    [Fact]
+    public void A_step_over_its_budget_fails_the_road_with_the_steps_name()
+    {
+        using var game = TestGame.With().GameScenes().Bridge(BridgeMode.Host).Build();
+        // a menu without its home panel never shows
+        game.World.Scenes.Register("Menu", scene => scene.Spawn("Canvas"));
+        game.World.Scenes.LoadFirst("health");
+        var road = new StartupRoad(game.World, new RunSettings(), TextWriter.Null);
+
+        var error = Assert.Throws<Engine.Testing.RoadStepFailedException>(() => road.Run());
+        Assert.Equal("until the menu shows", error.Step);
+        Assert.Equal("Menu", game.Scene);
+    }
+}

@@ -8,7 +8,7 @@ namespace Game.Tests.GlobalComponent;
 
 public sealed class BaseProfileSaveTests : IDisposable
 {
-    private ProfileProcess process = ProfileProcess.Boot();
+    private TestGame process = TestGame.With().Profile().Build();
 
     public void Dispose() => process.Dispose();
 
@@ -25,7 +25,7 @@ public sealed class BaseProfileSaveTests : IDisposable
     {
         BaseProfile.StoreValue(7, "Coins");
         BaseProfile.StartSerialization();
-        using (var other = ProfileProcess.Boot())
+        using (var other = TestGame.With().Profile().Build())
         {
             // the worker of the first world's save runs on while another world is current
             Assert.Equal(0, BaseProfile.ResolveValue("Coins", 0));
@@ -47,7 +47,7 @@ public sealed class BaseProfileSaveTests : IDisposable
         var frames = 0;
         while (!Prefs.HasKey("v1_3_SomeKeyLength"))
         {
-            process.World.Step(ProfileProcess.Frame);
+            process.World.Step(TestGame.Frame);
             frames++;
         }
         // 150 physics steps of 0.02 s, or 151 when the float countdown lands just above 0
@@ -83,13 +83,13 @@ public sealed class BaseProfileSaveTests : IDisposable
         var saves = Prefs.SaveCount;
         while (process.Jobs.PendingCount > 0)
         {
-            process.World.Step(ProfileProcess.Frame);
+            process.World.Step(TestGame.Frame);
             pending.Add(process.Jobs.PendingCount);
         }
         Assert.Equal([12, 7, 2, 0], pending);
         Assert.Equal(saves + 1, Prefs.SaveCount);
 
-        process = process.Restart();
+        process = process.Restart(save: false);
         Assert.Equal(16.5f, BaseProfile.GetValue<float>("F11"));
         Assert.True(BaseProfile.GetValue<Dictionary<string, bool>>("QwestStatus")["Q1"]);
         Assert.Equal([Game.Weapons.WeaponNameList.Uzi], BaseProfile.ResolveArray<Game.Weapons.WeaponNameList>("Guns")!);
@@ -122,7 +122,7 @@ public sealed class BaseProfileSaveTests : IDisposable
         BaseProfile.MainThreadSerialize();
         Assert.Equal(0, process.Jobs.PendingCount);
 
-        process = process.Restart();
+        process = process.Restart(save: false);
         Assert.Equal(2, BaseProfile.GetValue<int>("A"));
         Assert.Equal(7, BaseProfile.GetValue<int>("OnlyInTheEarlierSave"));
     }
@@ -161,8 +161,8 @@ public sealed class BaseProfileSaveTests : IDisposable
 
         process.World.Spawn("Jobs").Add<MainThreadExecuter>();
         BackgroundSave();
-        while (MainThreadExecuter.Instance!.PendingCount > 0) process.World.Step(ProfileProcess.Frame);
-        process = process.Restart();
+        while (MainThreadExecuter.Instance!.PendingCount > 0) process.World.Step(TestGame.Frame);
+        process = process.Restart(save: false);
         Assert.Equal(5, BaseProfile.GetValue<int>("Coins"));
     }
 
@@ -191,7 +191,7 @@ public sealed class BaseProfileSaveTests : IDisposable
         for (var kill = 0; kill <= jobs; kill++)
         {
             process.Dispose();
-            process = ProfileProcess.Boot();
+            process = TestGame.With().Profile().Build();
             foreach (var (key, value) in old) BaseProfile.StoreValue(value, key);
             BaseProfile.MainThreadSerialize();
             foreach (var (key, value) in updated) BaseProfile.StoreValue(value, key);
@@ -202,7 +202,7 @@ public sealed class BaseProfileSaveTests : IDisposable
             // the process dies here: only what reached the file survives
             var disk = process.Disk.Clone();
             process.Dispose();
-            process = ProfileProcess.Boot(disk);
+            process = TestGame.With().Profile().Disk(disk).Build();
 
             foreach (var key in new[] { "A", "B", "C", "D" })
             {
@@ -243,7 +243,7 @@ public sealed class BaseProfileSaveTests : IDisposable
         var lastFrame = process.World.Clock.FrameCount;
         BaseProfile.MainThreadSerialize();
 
-        process = process.Restart();
+        process = process.Restart(save: false);
         for (var id = 0; id < Writers; id++)
             for (var k = 0; k < 5; k++)
                 Assert.Equal(lastFrame * 10 + id, BaseProfile.GetValue<int>("S" + id + "_" + k));

@@ -7,7 +7,7 @@ namespace Game.Tests.GlobalComponent;
 
 public sealed class BaseProfileTests : IDisposable
 {
-    private ProfileProcess process = ProfileProcess.Boot();
+    private TestGame process = TestGame.With().Profile().Build();
 
     public void Dispose() => process.Dispose();
 
@@ -23,7 +23,7 @@ public sealed class BaseProfileTests : IDisposable
         BaseProfile.MainThreadSerialize();
         Assert.True(BaseProfile.HasKey("Coins"));
 
-        process = process.Restart();
+        process = process.Restart(save: false);
         Assert.Equal(7, BaseProfile.GetValue<int>("Coins"));
     }
 
@@ -94,12 +94,12 @@ public sealed class BaseProfileTests : IDisposable
         BaseProfile.MainThreadSerialize();
         Assert.Equal(2, process.World.Preferences.GetInt("v1_3_SomeKeyLength"));
 
-        process = process.Restart();
+        process = process.Restart(save: false);
         Assert.Equal(2, BaseProfile.GetValue<int>("K"));
 
         BaseProfile.ClearValue("K");
         BaseProfile.MainThreadSerialize();
-        process = process.Restart();
+        process = process.Restart(save: false);
         Assert.True(Log.Contains(LogLevel.Error, "BaseProfile: Error loading value with key = v1_3_K"));
         Assert.Equal(9, BaseProfile.ResolveValue("K", 9));
     }
@@ -115,7 +115,7 @@ public sealed class BaseProfileTests : IDisposable
         BaseProfile.StoreValue(3, "Old");
         BaseProfile.MainThreadSerialize();
 
-        process = process.Restart();
+        process = process.Restart(save: false);
         Assert.Equal(3, BaseProfile.GetValue<int>("Old"));
         Assert.Equal(2, BaseProfile.GetValue<int>("Pending"));
     }

@@ -9,7 +9,7 @@ namespace Game.Tests.GlobalComponent;
 
 public sealed class PointSoundManagerTests : IDisposable
 {
-    private readonly SoundScene scene = new();
+    private readonly TestGame scene = TestGame.With().Listener().Build();
     private readonly PoolManager pools;
     private readonly PointSoundManager sounds;
 

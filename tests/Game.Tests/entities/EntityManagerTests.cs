@@ -9,7 +9,7 @@ namespace Game.Tests.Character;
 
 public sealed class EntityManagerTests : IDisposable
 {
-    private readonly GameScene scene = new();
+    private readonly TestGame scene = TestGame.With().EntityScene().Build();
     private readonly List<HitEntity> kills = new();
     private readonly EntityManager registry = EntityManager.Instance;
 

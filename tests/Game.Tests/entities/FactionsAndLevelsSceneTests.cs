@@ -7,7 +7,7 @@ namespace Game.Tests.Character;
 /// <summary>The player fights through several factions, levels up, spends the points and plays again after a restart.</summary>
 public sealed class FactionsAndLevelsSceneTests : IDisposable
 {
-    private readonly GameScene scene = new(setUp: f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Civilian, 12f)]);
+    private TestGame scene = TestGame.With().EntityScene(f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Civilian, 12f)]).Build();
 
     public void Dispose() => scene.Dispose();
 
@@ -59,7 +59,7 @@ public sealed class FactionsAndLevelsSceneTests : IDisposable
 
         scene.Factions.ChangePlayerRelations(Faction.Gang, -6f);
         scene.Factions.SavePlayerRelations();
-        scene.Restart();
+        scene = scene.Restart();
         Assert.Equal(-6f, scene.Factions.GetPlayerRelationsValue(Faction.Gang));
         Assert.Equal(0f, scene.Factions.GetPlayerRelationsValue(Faction.Police));
         Assert.Equal(1, StatsManager.GetStat(StatsList.Health));

@@ -8,7 +8,7 @@ namespace Game.Tests.Character;
 
 public sealed class FactionsManagerTests : IDisposable
 {
-    private readonly GameScene scene = new();
+    private TestGame scene = TestGame.With().EntityScene().Build();
 
     public void Dispose() => scene.Dispose();
 
@@ -123,14 +123,14 @@ public sealed class FactionsManagerTests : IDisposable
         Assert.Equal([(int)Faction.Gang], BaseProfile.ResolveArray<int>(FactionsManager.PlayerRelationsFactionsArrayName)!);
         Assert.Equal([-4.5f], BaseProfile.ResolveArray<float>(FactionsManager.PlayerRelationsValuesArrayName)!);
 
-        scene.Restart(f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Gang, 7f), new PlayerRelations(Faction.Police, 1f)]);
+        scene = scene.Restart(b => b.Factions(f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Gang, 7f), new PlayerRelations(Faction.Police, 1f)]));
         Assert.Equal(-4.5f, scene.Factions.GetPlayerRelationsValue(Faction.Gang));
         // police standings always start from the scene's defaults, and the sliders wait for the first change
         Assert.Equal(1f, scene.Factions.GetPlayerRelationsValue(Faction.Police));
         Assert.Equal(0f, scene.Bar.Value);
 
         FactionsManager.ClearPlayerRelations();
-        scene.Restart(f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Gang, 7f)]);
+        scene = scene.Restart(b => b.Factions(f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Gang, 7f)]));
         Assert.Equal(7f, scene.Factions.GetPlayerRelationsValue(Faction.Gang));
     }
 
@@ -139,7 +139,7 @@ public sealed class FactionsManagerTests : IDisposable
     {
         BaseProfile.StoreValue(1, FactionsManager.PlayerRelationsFactionsArrayName + "Length");
         BaseProfile.StoreValue("not a faction", FactionsManager.PlayerRelationsFactionsArrayName + "0");
-        scene.Restart(f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Gang, 7f)]);
+        scene = scene.Restart(b => b.Factions(f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Gang, 7f)]));
 
         Assert.Equal(7f, scene.Factions.GetPlayerRelationsValue(Faction.Gang));
         Assert.True(scene.World.Log.Contains(LogLevel.Error, "stored relations unreadable"));

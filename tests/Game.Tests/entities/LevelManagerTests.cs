@@ -6,7 +6,7 @@ namespace Game.Tests.Character;
 
 public sealed class LevelManagerTests : IDisposable
 {
-    private readonly GameScene scene = new();
+    private readonly TestGame scene = TestGame.With().EntityScene().Build();
 
     public void Dispose() => scene.Dispose();
 

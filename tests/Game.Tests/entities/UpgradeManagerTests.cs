@@ -9,7 +9,7 @@ namespace Game.Tests.Character;
 
 public sealed class UpgradeManagerTests : IDisposable
 {
-    private readonly GameScene scene = new();
+    private readonly TestGame scene = TestGame.With().EntityScene().Build();
     private readonly UpgradeManager screen;
 
     public UpgradeManagerTests()

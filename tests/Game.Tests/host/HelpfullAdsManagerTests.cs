@@ -94,7 +94,7 @@ public sealed class MoneyAdsTests
     [InlineData(true, 0, 300, 0)]
     public void TheMoneyHelpPaysMoneyWithALogLineOrGemsWithout(bool byGems, int money, int gems, int lines)
     {
-        using var scene = HudScene.Load();
+        using var scene = TestGame.With().GameHud().Build();
         var help = scene.World.Spawn("Money").Add<MoneyAds>();
         help.ByGems = byGems;
 

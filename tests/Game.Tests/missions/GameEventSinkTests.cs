@@ -12,7 +12,7 @@ namespace Game.Tests.GlobalComponent;
 
 public sealed class GameEventSinkTests : IDisposable
 {
-    private readonly HudScene scene = HudScene.Load();
+    private readonly TestGame scene = TestGame.With().GameHud().Build();
     private readonly List<string> journal = new();
     private readonly RecordingAchievement first;
     private readonly RecordingAchievement second;
@@ -36,7 +36,7 @@ public sealed class GameEventSinkTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    private GameEventManager Manager => scene.Events;
+    private GameEventManager Manager => scene.EventManager;
     private IEvent Sink => GameEventManager.Instance.Event;
 
     private Qwest AddQwest(string name)
@@ -170,8 +170,8 @@ public sealed class GameEventSinkTests : IDisposable
     public void ExitingToTheMenuSavesTheAchievementsOnce()
     {
         UIGame.Instance.ExitInMenu();
-        scene.Panel.YesClick();
-        scene.Run(1);
+        scene.Question.YesClick();
+        scene.Frames(1);
 
         Assert.Equal(1, first.Saves);
         Assert.Equal(UIGame.MenuSceneName, scene.World.Scenes.ActiveName);

@@ -8,7 +8,7 @@ namespace Game.Tests.CharacterController;
 
 public sealed class PlayerTests : IDisposable
 {
-    private readonly GameScene scene = new();
+    private readonly TestGame scene = TestGame.With().EntityScene().Build();
 
     public void Dispose() => scene.Dispose();
 

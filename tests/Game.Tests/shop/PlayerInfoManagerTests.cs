@@ -9,7 +9,7 @@ namespace Game.Tests.Character;
 
 public sealed class PlayerInfoManagerTests : IDisposable
 {
-    private HudScene scene = HudScene.Load();
+    private TestGame scene = TestGame.With().GameHud().Build();
 
     public void Dispose() => scene.Dispose();
 
@@ -80,13 +80,13 @@ public sealed class PlayerInfoManagerTests : IDisposable
         PlayerInfoManager.Level = 4;
         Assert.False(scene.World.Preferences.HasKey("v1_3_MoneyPlayerInfo"));
 
-        scene.Process.RunUntilSaveQueued();
-        scene.Process.RunUntilJobsDone();
+        scene.RunUntilSaveQueued();
+        scene.RunUntilJobsDone();
         Assert.True(scene.World.Preferences.HasKey("v1_3_MoneyPlayerInfo"));
 
-        var disk = scene.Process.Disk;
+        var disk = scene.Disk;
         scene.Dispose();
-        scene = HudScene.Load(disk);
+        scene = TestGame.With().GameHud().Disk(disk).Build();
         Assert.Equal((1500, 7, 4), (PlayerInfoManager.Money, PlayerInfoManager.Gems, PlayerInfoManager.Level));
         Assert.Equal(7, PlayerInfoManager.AllRecievedGems);
     }
@@ -161,7 +161,7 @@ public sealed class PlayerInfoManagerTests : IDisposable
     {
         PlayerInfoManager.Money = 77;
         scene.World.Scenes.Load("Game");
-        scene.Run(1);
+        scene.Frames(1);
 
         Assert.Same(Wallet, PlayerInfoManager.Instance);
         Assert.Single(scene.World.FindAll<PlayerInfoManager>());
@@ -177,16 +177,16 @@ public sealed class PlayerInfoManagerTests : IDisposable
     [InlineData("99999999999", 1000000, false)]
     public void ABrokenOrOutOfRangeStoredValueIsReportedOrClampedAndNothingIsLost(string json, int expected, bool reported)
     {
-        var disk = scene.Process.Disk;
+        var disk = scene.Disk;
         scene.Dispose();
-        var process = ProfileProcess.Boot(disk);
+        var process = TestGame.With().Profile().Disk(disk).Build();
         BaseProfile.StoreValue(1, "ExperiencePlayerInfo");
         BaseProfile.MainThreadSerialize();
         process.World.Preferences.SetString("v1_3_ExperiencePlayerInfo", json);
         process.World.Preferences.Save();
         process.Dispose();
 
-        scene = HudScene.Load(disk);
+        scene = TestGame.With().GameHud().Disk(disk).Build();
 
         Assert.Equal(expected, PlayerInfoManager.Experience);
         Assert.Equal(reported, scene.World.Log.Contains(LogLevel.Error, "ExperiencePlayerInfo cannot be read"));
@@ -199,6 +199,6 @@ public sealed class PlayerInfoManagerTests : IDisposable
         scene.Dispose();
         var error = Assert.Throws<InvalidOperationException>(() => PlayerInfoManager.Money);
         Assert.Equal("PlayerInfoManager is not initialized", error.Message);
-        scene = HudScene.Load();
+        scene = TestGame.With().GameHud().Build();
     }
 }

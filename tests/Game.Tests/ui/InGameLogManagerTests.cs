@@ -8,7 +8,7 @@ namespace Game.Tests.UI;
 
 public sealed class InGameLogManagerTests : IDisposable
 {
-    private readonly HudScene scene = HudScene.Load();
+    private readonly TestGame scene = TestGame.With().GameHud().Build();
 
     public void Dispose() => scene.Dispose();
 
@@ -44,13 +44,13 @@ public sealed class InGameLogManagerTests : IDisposable
         var mostShown = 0;
         while (revealedAt.Count < 5)
         {
-            scene.Run(1);
+            scene.Frames(1);
             if (5 - Log.QueuedLines.Count > revealedAt.Count) revealedAt.Add(scene.World.Clock.Time);
             mostShown = Math.Max(mostShown, Log.ShownLines.Count);
         }
 
         Assert.Equal(5, revealedAt.Count);
-        for (var i = 1; i < revealedAt.Count; i++) Assert.True(revealedAt[i] - revealedAt[i - 1] >= HudScene.StartedShowTime);
+        for (var i = 1; i < revealedAt.Count; i++) Assert.True(revealedAt[i] - revealedAt[i - 1] >= TestGame.StartedShowTime);
         Assert.Equal(3, mostShown);
         Assert.Equal(["2 money", "3 money", "4 money"], Log.ShownLines.Select(TextOf));
         Assert.Equal(new Vec2(10f, 200f), Log.ShownLines[0].Get<UiRect>()!.AnchoredPosition);
@@ -61,18 +61,18 @@ public sealed class InGameLogManagerTests : IDisposable
     {
         Log.RegisterNewMessage(MessageType.Gems, "3");
         Log.RegisterNewMessage(MessageType.Gems, "4");
-        scene.World.RunUntil(() => Log.ShownLines.Count == 1, frameTime: HudScene.Frame);
+        scene.World.RunUntil(() => Log.ShownLines.Count == 1, frameTime: TestGame.Frame);
 
         scene.Ui.Pause();
-        scene.World.RunSeconds(10f, HudScene.Frame);
+        scene.World.RunSeconds(10f, TestGame.Frame);
         Assert.Equal(["+3 Gems"], Log.ShownLines.Select(TextOf));
         Assert.Single(Log.QueuedLines);
         Assert.False(Log.LogFree);
 
         scene.Ui.Resume();
-        scene.World.RunSeconds(HudScene.StartedShowTime + 0.1f, HudScene.Frame);
+        scene.World.RunSeconds(TestGame.StartedShowTime + 0.1f, TestGame.Frame);
         Assert.Equal(2, Log.ShownLines.Count);
-        scene.World.RunSeconds(HudScene.MessageLifeTime, HudScene.Frame);
+        scene.World.RunSeconds(TestGame.MessageLifeTime, TestGame.Frame);
         Assert.Empty(Log.ShownLines);
         Assert.Empty(Log.QueuedLines);
         Assert.True(Log.LogFree);
@@ -82,7 +82,7 @@ public sealed class InGameLogManagerTests : IDisposable
     public void ExpiredLinesGoBackToThePoolAndAreTakenAgain()
     {
         Log.RegisterNewMessage(MessageType.Item, "Bat");
-        scene.World.RunSeconds(HudScene.StartedShowTime + HudScene.MessageLifeTime + 0.1f, HudScene.Frame);
+        scene.World.RunSeconds(TestGame.StartedShowTime + TestGame.MessageLifeTime + 0.1f, TestGame.Frame);
         var before = PoolManager.Instance.TotalItemsCount;
 
         for (var i = 0; i < 2; i++) Log.RegisterNewMessage(MessageType.Item, "Knife");

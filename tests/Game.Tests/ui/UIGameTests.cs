@@ -8,7 +8,7 @@ namespace Game.Tests.UI;
 
 public sealed class UIGameTests : IDisposable
 {
-    private readonly HudScene scene = HudScene.Load();
+    private readonly TestGame scene = TestGame.With().GameHud().Build();
     private readonly List<string> journal = new();
 
     public UIGameTests()
@@ -24,12 +24,12 @@ public sealed class UIGameTests : IDisposable
     public void PausingFreezesPhysicsStepsAndResumingRestoresTheTimeScaleItHad()
     {
         scene.World.Clock.TimeScale = 0.5f;
-        scene.Run(60);
+        scene.Frames(60);
         var steps = scene.Counter.Steps;
         Assert.Equal(25, steps);
 
         scene.Ui.Pause();
-        scene.Run(120);
+        scene.Frames(120);
         Assert.Equal(steps, scene.Counter.Steps);
         Assert.Equal(0f, scene.World.Clock.TimeScale);
         Assert.True(Game.Managers.SoundManager.instance.GameSoundMuted);
@@ -37,7 +37,7 @@ public sealed class UIGameTests : IDisposable
         scene.Ui.Resume();
         Assert.Equal(0.5f, scene.World.Clock.TimeScale);
         Assert.False(Game.Managers.SoundManager.instance.GameSoundMuted);
-        scene.Run(60);
+        scene.Frames(60);
         Assert.Equal(steps + 25, scene.Counter.Steps);
         Assert.Equal(["open", "close"], journal);
         Assert.Equal(0, scene.World.Log.ErrorCount);
@@ -61,13 +61,13 @@ public sealed class UIGameTests : IDisposable
     {
         scene.Ui.ExitInMenu();
 
-        Assert.True(scene.Panel.IsShown);
-        Assert.Equal("Exit game", scene.Panel.HeaderText!.Text);
-        Assert.Equal("Are you sure?", scene.Panel.MessageText!.Text);
+        Assert.True(scene.Question.IsShown);
+        Assert.Equal("Exit game", scene.Question.HeaderText!.Text);
+        Assert.Equal("Are you sure?", scene.Question.MessageText!.Text);
         Assert.Equal(0f, scene.World.Clock.TimeScale);
 
-        scene.Panel.NoButton!.Press();
-        scene.Run(2);
+        scene.Question.NoButton!.Press();
+        scene.Frames(2);
 
         Assert.Empty(journal);
         Assert.Equal("Game", scene.World.Scenes.ActiveName);
@@ -80,12 +80,12 @@ public sealed class UIGameTests : IDisposable
     {
         var realTime = scene.World.Clock.RealTime;
         scene.Ui.ExitInMenu();
-        scene.Panel.YesButton!.Press();
+        scene.Question.YesButton!.Press();
 
         Assert.Equal(["exit scene=Game"], journal);
         Assert.True(scene.World.Clock.RealTime - realTime >= 0.5);
         Assert.Equal(1f, scene.World.Clock.TimeScale);
-        scene.Run(1);
+        scene.Frames(1);
         Assert.Equal(UIGame.MenuSceneName, scene.World.Scenes.ActiveName);
         Assert.Single(journal);
         Assert.Throws<InvalidOperationException>(() => UIGame.Instance);
@@ -97,8 +97,8 @@ public sealed class UIGameTests : IDisposable
         scene.World.Preferences.SetString("lang", "zh");
         scene.Ui.ExitInMenu();
 
-        Assert.Equal("退出游戏", scene.Panel.HeaderText!.Text);
-        Assert.Equal("是否确定退出游戏?", scene.Panel.MessageText!.Text);
+        Assert.Equal("退出游戏", scene.Question.HeaderText!.Text);
+        Assert.Equal("是否确定退出游戏?", scene.Question.MessageText!.Text);
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public sealed class UIGameTests : IDisposable
     {
         scene.Ui.HDScreenshots = hd;
         scene.World.GetSystem<Engine.Input.InputSystem>().Script.KeyPress(Engine.Input.Key.Keypad0);
-        scene.Run(3);
+        scene.Frames(3);
         const string saved = "Screenshot saved to location: ";
         var entry = Assert.Single(scene.World.Log.Entries, e => e.Message.StartsWith(saved, StringComparison.Ordinal));
         var shot = entry.Message[saved.Length..];

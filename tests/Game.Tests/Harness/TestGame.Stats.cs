@@ -1,33 +1,22 @@
 using Engine.Animation;
-using Engine.Core;
-using Engine.Testing;
 using Engine.UI;
 using Game.Character;
+using Game.Tests.Character;
 
-namespace Game.Tests.Character;
+namespace Game.Tests;
 
-/// <summary>Ticks a stat from its physics step, as a body does with its health and stamina.</summary>
-public sealed class StatOwner : Component
+// a stat ticked by its owner's physics step, and the bar and text that show it
+public sealed partial class TestGame
 {
-    public CharacterStat Stat = new() { Name = "Stamina" };
-
-    protected override void OnPhysicsStep() => Stat.DoFixedUpdate();
-}
-
-/// <summary>A world with a stat owner and, on request, a bar and a text bound to the stat.</summary>
-public sealed class StatScene : IDisposable
-{
-    public readonly World World = WorldRunner.CreateHeadless();
-    public readonly StatOwner Owner;
-
-    public StatScene() => Owner = World.Spawn("Owner").Add<StatOwner>();
-
-    public CharacterStat Stat => Owner.Stat;
-
     private static readonly MotionGraph BlinkGraph = new MotionGraphBuilder("Blink")
         .Trigger(StatBar.BlinkTrigger)
         .Layer("Base", layer => layer.State("Idle").Default("Idle"))
         .Build();
+
+    private StatOwner? statOwner;
+
+    public StatOwner StatOwner => Part(statOwner, "the stat owner");
+    public CharacterStat Stat => StatOwner.Stat;
 
     /// <summary>A bar with its slider and, under it, the blinking image and its animator.</summary>
     public StatBar AddBar(string name = "Bar", Action<StatBar>? configure = null)
@@ -60,9 +49,4 @@ public sealed class StatScene : IDisposable
         Stat.StatDisplay = obj.Add<StatText>();
         return text;
     }
-
-    /// <summary>Steps of exactly one physics step each.</summary>
-    public void RunSteps(int steps) => World.RunFrames(steps, World.Clock.PhysicsStep);
-
-    public void Dispose() => World.Dispose();
 }

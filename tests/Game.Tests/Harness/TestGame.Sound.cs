@@ -1,23 +1,16 @@
 using Engine.Audio;
-using Engine.Core;
 using Game.GlobalComponent;
 using Game.Managers;
 
-namespace Game.Tests.GlobalComponent;
+namespace Game.Tests;
 
-/// <summary>A fresh run with a listener and sources bound to the three volume channels.</summary>
-internal sealed class SoundScene : IDisposable
+// sources bound to the three volume channels, heard by the listener part
+public sealed partial class TestGame
 {
-    public SoundScene()
-    {
-        World = World.Create(new WorldOptions());
-        World.Spawn("Listener").Add<AudioListener>();
-    }
-
-    public World World { get; }
+    public SoundManager Sounds => SoundManager.instance;
 
     /// <summary>A source of the channel, copied from a template so its settings are in place when it is created.</summary>
-    public BaseSoundController Controller(SoundManager.SoundType channel, float share = 1f)
+    public BaseSoundController SoundController(SoundManager.SoundType channel, float share = 1f)
     {
         var template = World.Templates.Create(channel + " source");
         template.Add<AudioSource>();
@@ -29,6 +22,4 @@ internal sealed class SoundScene : IDisposable
     }
 
     public static float VolumeOf(BaseSoundController controller) => controller.Get<AudioSource>()!.Volume;
-
-    public void Dispose() => World.Dispose();
 }
