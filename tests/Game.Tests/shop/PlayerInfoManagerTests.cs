@@ -172,6 +172,71 @@ public sealed class PlayerInfoManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Game", true)]
+    [InlineData("Menu", true)]
+    [InlineData("Extra", false)]
+    public void Unloading_the_game_or_the_menu_stores_every_value_and_starts_a_background_save(string unloaded, bool saves)
+    {
+        scene.World.Scenes.Register("Extra", b => b.Spawn("ExtraRoot"));
+        if (unloaded == "Menu") scene.World.Scenes.Load("Menu");
+        if (unloaded == "Extra") scene.World.Scenes.Load("Extra", Engine.Scenes.LoadMode.Additive);
+        PlayerInfoManager.Money = 500;
+        PlayerInfoManager.Level = 3;
+        BaseProfile.WaitForSerialization();
+        scene.RunUntilJobsDone();
+
+        if (unloaded == "Extra") scene.World.Scenes.Unload("Extra");
+        else scene.World.Scenes.Load(unloaded == "Game" ? "Menu" : "Game");
+        BaseProfile.WaitForSerialization();
+
+        Assert.Equal(saves ? 500 : 0, Stored(PlayerInfoType.Money));
+        Assert.Equal(saves, scene.Jobs.PendingCount > 0);
+        scene.RunUntilJobsDone();
+        Assert.Equal(saves, scene.World.Preferences.GetString("v1_3_MoneyPlayerInfo").Contains("500", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    // a value read at load keeps the mark at the start value: the first change of 1000 from 0 stores it
+    [InlineData(5000, new[] { 5100 }, new[] { 5100 })]
+    // a full save stores the value but leaves the mark where the last change stored it
+    [InlineData(0, new[] { 600, -1, 1000 }, new[] { 0, 600, 1000 })]
+    // each change that stores moves the mark
+    [InlineData(0, new[] { 1000, 1500, 2000 }, new[] { 1000, 1000, 2000 })]
+    public void Money_is_stored_by_a_change_only_once_it_moved_a_thousand_from_the_mark(int loaded, int[] moneys, int[] stored)
+    {
+        if (loaded != 0)
+        {
+            BaseProfile.StoreValue(loaded, "MoneyPlayerInfo");
+            scene = scene.Restart();
+        }
+        var seen = new List<int>();
+        foreach (var money in moneys)
+        {
+            // -1: the pause panel opens and every value is stored
+            if (money < 0) scene.Ui.Pause();
+            else PlayerInfoManager.Money = money;
+            seen.Add(Stored(PlayerInfoType.Money));
+        }
+        Assert.Equal(stored, seen);
+    }
+
+    [Fact]
+    public void A_second_wallet_switches_off_and_takes_only_its_own_object_and_children_never_its_hierarchy()
+    {
+        var services = scene.World.Spawn("Services");
+        var sibling = scene.World.Spawn("Sibling", services);
+        var holder = scene.World.Spawn("SecondWallet", services);
+        var part = scene.World.Spawn("Part", holder);
+        var second = holder.Add<PlayerInfoManager>();
+
+        Assert.False(second.Enabled);
+        scene.Frames(1);
+        Assert.Equal((true, true, false, false), (services.IsAlive, sibling.IsAlive, holder.IsAlive, part.IsAlive));
+        Assert.Same(scene.World.Scenes.Active, services.Scene);
+        Assert.Same(Wallet, PlayerInfoManager.Instance);
+    }
+
+    [Theory]
     [InlineData("\"lots\"", 0, true)]
     [InlineData("5000000", 1000000, false)]
     [InlineData("99999999999", 1000000, false)]

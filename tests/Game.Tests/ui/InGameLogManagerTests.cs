@@ -91,6 +91,48 @@ public sealed class InGameLogManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_log_made_before_the_pool_in_its_scene_still_shows_every_line()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        world.Scenes.Register("Hud", b =>
+        {
+            var line = world.Templates.Create("LogLine");
+            line.Add<UiRect>();
+            line.Add<UiText>();
+            var log = b.Spawn("InGameLog").Add<InGameLogManager>();
+            log.TextSample = line.Get<UiText>();
+            log.InGameLogPanel = b.Spawn("LogPanel");
+            log.MessageLifeTime = 10f;
+            b.Spawn("PoolManager").Add<PoolManager>();
+        });
+        world.Scenes.Load("Hud");
+
+        for (var i = 0; i < 2; i++)
+        {
+            InGameLogManager.Instance.RegisterNewMessage(MessageType.Money, "100");
+            world.RunFrames(2);
+        }
+        Assert.Equal(["100 money", "100 money"], InGameLogManager.Instance.ShownLines.Select(TextOf));
+        Assert.Equal(0, world.Log.ErrorCount);
+        scene.World.MakeCurrent();
+    }
+
+    [Fact]
+    public void The_game_scene_has_its_hud_log()
+    {
+        using var game = TestGame.With().GameScenes().Bridge().Build();
+        game.World.Scenes.Load("Game");
+        InGameLogManager.Instance.RegisterNewMessage(MessageType.Experience, "40");
+        game.Seconds(0.6f);
+
+        var line = Assert.Single(InGameLogManager.Instance.ShownLines);
+        Assert.Equal("+40 EXP", TextOf(line));
+        Assert.True(line.ActiveInHierarchy);
+        Assert.Equal(0, game.World.Log.ErrorCount);
+        scene.World.MakeCurrent();
+    }
+
+    [Fact]
     public void ASceneWithoutTheLogFailsByName()
     {
         using var world = WorldRunner.CreateHeadless();
