@@ -21,7 +21,7 @@ public class HostCommandLineTests
     [InlineData("run --age -1", "--age must be from 0 to 150")]
     [InlineData("run --age old", "Cannot parse argument 'old'")]
     [InlineData("run --channel", "Required argument missing")]
-    public void BadArgumentsAreRefusedWithAClearMessage(string line, string message)
+    public void Bad_arguments_are_refused_with_a_clear_message(string line, string message)
     {
         var ran = false;
         var result = HostCommandLine.Parse(Split(line), _ => { ran = true; return 0; });
@@ -38,7 +38,7 @@ public class HostCommandLineTests
     [InlineData("run --frames 7 --fps 30 --scene Other --seed 42", 7, 30.0, "Other", 42ul)]
     [InlineData("run --seconds 2 --fps 50", 100, 50.0, "health", 1ul)]
     [InlineData("run --seconds 0.01", 1, 60.0, "health", 1ul)]
-    public void GoodArgumentsBecomeSettings(string line, int frames, double fps, string scene, ulong seed)
+    public void Good_arguments_become_settings(string line, int frames, double fps, string scene, ulong seed)
     {
         RunSettings? settings = null;
         var exit = HostCommandLine.Parse(Split(line), s => { settings = s; return 0; }).Invoke();
@@ -51,7 +51,7 @@ public class HostCommandLineTests
     [Theory]
     [InlineData("run", "xiaomi", 8)]
     [InlineData("run --channel overseas --age 18", "overseas", 18)]
-    public void TheBridgeRunsOffThePhoneWithTheFakeHostsChannelAndAge(string line, string channel, int age)
+    public void The_bridge_runs_off_the_phone_with_the_fake_hosts_channel_and_age(string line, string channel, int age)
     {
         RunSettings? settings = null;
         HostCommandLine.Parse(Split(line), s => { settings = s; return 0; }).Invoke();

@@ -41,7 +41,7 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
-    public void TheCountdownSavesEveryThreeSecondsOfPhysicsTimeAndStopsWhilePaused()
+    public void The_countdown_saves_every_three_seconds_of_physics_time_and_stops_while_paused()
     {
         BaseProfile.StoreValue(1, "A");
         var frames = 0;
@@ -66,7 +66,7 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
-    public void ValuesReachTheFileFiveWritesAFrameAndANewProcessReadsThemBack()
+    public void Values_reach_the_file_five_writes_a_frame_and_a_new_process_reads_them_back()
     {
         for (var i = 0; i < 12; i++) BaseProfile.StoreValue(i * 1.5f, "F" + i);
         BaseProfile.StoreValue(new Dictionary<string, bool> { ["Q1"] = true }, "QwestStatus");
@@ -97,14 +97,14 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptySaveStillEndsWithOnePreferenceSave()
+    public void An_empty_save_still_ends_with_one_preference_save()
     {
         BackgroundSave();
         Assert.Equal(1, process.Jobs.PendingCount);
     }
 
     [Fact]
-    public void ALaterExecuterDoesNotLoadAgain()
+    public void A_later_executer_does_not_load_again()
     {
         BaseProfile.StoreValue(4, "Unsaved");
         process.World.Spawn("Profile again").Add<BaseProfileExecutor>();
@@ -112,7 +112,7 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
-    public void TheImmediateSaveFirstRunsTheJobsOfEarlierSaves()
+    public void The_immediate_save_first_runs_the_jobs_of_earlier_saves()
     {
         BaseProfile.StoreValue(1, "A");
         BaseProfile.StoreValue(7, "OnlyInTheEarlierSave");
@@ -128,7 +128,7 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
-    public void AKeyClearedBeforeTheWorkerReachesItIsSkippedNotFatal()
+    public void A_key_cleared_before_the_worker_reaches_it_is_skipped_not_fatal()
     {
         BaseProfile.StoreValue(1, "Here");
         BaseProfile.Serialize(["Gone", "Here"], process.World.Log);
@@ -138,7 +138,7 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
-    public void AKeyClearedAfterItsSnapshotStaysDeleted()
+    public void A_key_cleared_after_its_snapshot_stays_deleted()
     {
         BaseProfile.StoreValue(1, "K");
         BaseProfile.MainThreadSerialize();
@@ -151,7 +151,7 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
-    public void KeysOfAFailedBackgroundSaveGoBackAndAreWrittenNextTime()
+    public void Keys_of_a_failed_background_save_go_back_and_are_written_next_time()
     {
         process.World.DestroyImmediate(process.Jobs.Owner);
         BaseProfile.StoreValue(5, "Coins");
@@ -169,7 +169,7 @@ public sealed class BaseProfileSaveTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AValueThatCannotBeSerialisedGoesBackWithoutHoldingUpTheOthers(bool immediate)
+    public void A_value_that_cannot_be_serialised_goes_back_without_holding_up_the_others(bool immediate)
     {
         BaseProfile.StoreValue(new FileInfo("foreign"), "Bad");
         BaseProfile.StoreValue(3, "Good");
@@ -183,7 +183,7 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
-    public void AKillAnywhereBetweenTheIndexWriteAndTheLastJobLeavesOldOrNewValues()
+    public void A_kill_anywhere_between_the_index_write_and_the_last_job_leaves_old_or_new_values()
     {
         var old = new Dictionary<string, int> { ["A"] = 1, ["B"] = 2, ["C"] = 3 };
         var updated = new Dictionary<string, int> { ["A"] = 10, ["B"] = 20, ["D"] = 40 };
@@ -227,7 +227,7 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
-    public void TenThousandFramesOfStoresAndSavesWithAPauseEndWithTheLastValues()
+    public void Ten_thousand_frames_of_stores_and_saves_with_a_pause_end_with_the_last_values()
     {
         const int Writers = 4;
         for (var id = 0; id < Writers; id++) process.World.Spawn("Writer" + id).Add<Scribbler>().Id = id;

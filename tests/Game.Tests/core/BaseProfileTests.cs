@@ -14,7 +14,7 @@ public sealed class BaseProfileTests : IDisposable
     private Log Log => process.World.Log;
 
     [Fact]
-    public void AFirstStartResolvesDefaultsAndStoresThemAtTheNextSave()
+    public void A_first_start_resolves_defaults_and_stores_them_at_the_next_save()
     {
         Assert.True(Log.Contains(LogLevel.Info, "List of keys is empty."));
         Assert.Equal(7, BaseProfile.ResolveValue("Coins", 7));
@@ -41,7 +41,7 @@ public sealed class BaseProfileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Conversions))]
-    public void StoredScalarsAreConvertedToTheTypeAskedFor(object stored, Type asked, object expected)
+    public void Stored_scalars_are_converted_to_the_type_asked_for(object stored, Type asked, object expected)
     {
         BaseProfile.StoreValue(stored, "K");
         var resolve = typeof(BaseProfile).GetMethod(nameof(BaseProfile.GetValue))!.MakeGenericMethod(asked);
@@ -49,7 +49,7 @@ public sealed class BaseProfileTests : IDisposable
     }
 
     [Fact]
-    public void MissingValuesAndWrongTypesReachTheCaller()
+    public void Missing_values_and_wrong_types_reach_the_caller()
     {
         Assert.Throws<NullValueStoredExeption>(() => BaseProfile.GetValue<int>("Absent"));
         Assert.Equal(0, BaseProfile.ResolveValueWitoutDefault<int>("Absent"));
@@ -63,7 +63,7 @@ public sealed class BaseProfileTests : IDisposable
     }
 
     [Fact]
-    public void ArraysKeepTheirOddLengthRules()
+    public void Arrays_keep_their_odd_length_rules()
     {
         Assert.False(BaseProfile.IsArrayExist("A", out var length));
         Assert.Equal(-1, length);
@@ -85,7 +85,7 @@ public sealed class BaseProfileTests : IDisposable
     }
 
     [Fact]
-    public void AKeyClearedAndStoredAgainIsIndexedTwiceButLoadsOnce()
+    public void A_key_cleared_and_stored_again_is_indexed_twice_but_loads_once()
     {
         BaseProfile.StoreValue(1, "K");
         BaseProfile.MainThreadSerialize();
@@ -105,7 +105,7 @@ public sealed class BaseProfileTests : IDisposable
     }
 
     [Fact]
-    public void KeysStoredAfterDeletingAllPreferencesLoadAtTheNextStart()
+    public void Keys_stored_after_deleting_all_preferences_load_at_the_next_start()
     {
         BaseProfile.StoreValue(1, "Old");
         BaseProfile.MainThreadSerialize();
@@ -121,7 +121,7 @@ public sealed class BaseProfileTests : IDisposable
     }
 
     [Fact]
-    public void TheNewGameResetClearsProgressAndKeepsSettings()
+    public void The_new_game_reset_clears_progress_and_keeps_settings()
     {
         string[] kept = ["SoundVolume", "MusicVolume", "QualityLevel", "FarClipPlane", "PerformanceDetected", "AllReceivedGemsPlayerInfo", "SomeAchievement"];
         foreach (var key in kept) BaseProfile.StoreValue(5, key);
@@ -149,7 +149,7 @@ public sealed class BaseProfileTests : IDisposable
     }
 
     [Fact]
-    public void SettingsPropertiesUseTheirKeysAndTypes()
+    public void Settings_properties_use_their_keys_and_types()
     {
         Assert.Equal(1f, BaseProfile.SoundVolume);
         BaseProfile.SoundVolume = 0.5f;

@@ -12,7 +12,7 @@ public sealed class FactionsAndLevelsSceneTests : IDisposable
     public void Dispose() => scene.Dispose();
 
     [Fact]
-    public void KillsCrimesLevelsUpgradesAndARestart()
+    public void Kills_crimes_levels_upgrades_and_a_restart()
     {
         var upgrades = scene.World.Spawn("Upgrades").Add<UpgradeManager>();
         scene.Player.stats.upgradeValues = StatsManagerTests.Table();

@@ -83,7 +83,7 @@ public sealed class GameEventSinkTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Events))]
-    public void EachEventReachesQuestsFirstThenAchievementsAsItsRuleSays(string name, string[] expected)
+    public void Each_event_reaches_quests_first_then_achievements_as_its_rule_says(string name, string[] expected)
     {
         Raise(name);
 
@@ -91,7 +91,7 @@ public sealed class GameEventSinkTests : IDisposable
     }
 
     [Fact]
-    public void WhileATimeQuestRunsOnlyItsTaskHearsEventsAndAchievementsStillDo()
+    public void While_a_time_quest_runs_only_its_task_hears_events_and_achievements_still_do()
     {
         var timed = AddQwest("T");
         Manager.CurrentTimeQwest = timed;
@@ -102,7 +102,7 @@ public sealed class GameEventSinkTests : IDisposable
     }
 
     [Fact]
-    public void AnAchievementCompletedByOneEventIsNotCalledByTheNext()
+    public void An_achievement_completed_by_one_event_is_not_called_by_the_next()
     {
         first.CompletesOnKill = true;
 
@@ -114,7 +114,7 @@ public sealed class GameEventSinkTests : IDisposable
     }
 
     [Fact]
-    public void AnActiveQuestWithoutATaskFailsTheRaiserAndNamesTheQuest()
+    public void An_active_quest_without_a_task_fails_the_raiser_and_names_the_quest()
     {
         Manager.ActiveQwests.Insert(0, new Qwest { Name = "Broken" });
 
@@ -124,7 +124,7 @@ public sealed class GameEventSinkTests : IDisposable
     }
 
     [Fact]
-    public void AchievementsAreSavedWhenThePausePanelOpensTheGameIsLeftOrPausedAndAtQuit()
+    public void Achievements_are_saved_when_the_pause_panel_opens_the_game_is_left_or_paused_and_at_quit()
     {
         scene.Ui.Pause();
         scene.Ui.Resume();
@@ -138,7 +138,7 @@ public sealed class GameEventSinkTests : IDisposable
     }
 
     [Fact]
-    public void TheManagerHearsLevelChangesAndLetsGoOfTheWalletAndTheUiWhenDestroyed()
+    public void The_manager_hears_level_changes_and_lets_go_of_the_wallet_and_the_ui_when_destroyed()
     {
         var wallet = scene.Wallet;
         Assert.Equal(1, wallet.ListenerCount(PlayerInfoType.LvL));
@@ -155,7 +155,7 @@ public sealed class GameEventSinkTests : IDisposable
     }
 
     [Fact]
-    public void ASecondManagerInitialisesItselfButTheFirstStaysTheInstance()
+    public void A_second_manager_initialises_itself_but_the_first_stays_the_instance()
     {
         var other = scene.World.Spawn("Other").Add<GameEventManager>();
 
@@ -167,7 +167,7 @@ public sealed class GameEventSinkTests : IDisposable
     }
 
     [Fact]
-    public void ExitingToTheMenuSavesTheAchievementsOnce()
+    public void Exiting_to_the_menu_saves_the_achievements_once()
     {
         UIGame.Instance.ExitInMenu();
         scene.Question.YesClick();

@@ -25,7 +25,7 @@ public sealed class PlayerInfoManagerTests : IDisposable
     [InlineData(PlayerInfoType.VipLvL, 9, 4, 10, true)]
     [InlineData(PlayerInfoType.Gems, 10, int.MaxValue, 1000000, true)]
     [InlineData(PlayerInfoType.TotalSpentMoney, -999000, -5000, -1000000, false)]
-    public void ValuesStayWithinTheirRange(PlayerInfoType type, int start, int change, int expected, bool atMaximum)
+    public void Values_stay_within_their_range(PlayerInfoType type, int start, int change, int expected, bool atMaximum)
     {
         Wallet.SetInfoValue(type, start);
         Wallet.ChangeInfoValue(type, change, useVipMultipler: false);
@@ -41,7 +41,7 @@ public sealed class PlayerInfoManagerTests : IDisposable
     [InlineData(PlayerInfoType.Gems, 100, 103)]
     [InlineData(PlayerInfoType.TotalSpentMoney, -100, -100)]
     [InlineData(PlayerInfoType.Money, 7, 9)]
-    public void TheVipBonusRaisesARewardByItsRatePerLevel(PlayerInfoType type, int amount, int expected)
+    public void The_vip_bonus_raises_a_reward_by_its_rate_per_level(PlayerInfoType type, int amount, int expected)
     {
         PlayerInfoManager.VipLevel = 3;
 
@@ -52,7 +52,7 @@ public sealed class PlayerInfoManagerTests : IDisposable
     }
 
     [Fact]
-    public void MoneyAndExperienceReachTheProfileStoreOnlyAfterMovingAThousand()
+    public void Money_and_experience_reach_the_profile_store_only_after_moving_a_thousand()
     {
         PlayerInfoManager.Money = 999;
         PlayerInfoManager.Experience = 500;
@@ -73,7 +73,7 @@ public sealed class PlayerInfoManagerTests : IDisposable
     }
 
     [Fact]
-    public void StoredValuesReachThePreferencesAtTheNextBackgroundSaveAndANewProcessReadsThem()
+    public void Stored_values_reach_the_preferences_at_the_next_background_save_and_a_new_process_reads_them()
     {
         PlayerInfoManager.Money = 1500;
         PlayerInfoManager.Gems = 7;
@@ -92,7 +92,7 @@ public sealed class PlayerInfoManagerTests : IDisposable
     }
 
     [Fact]
-    public void OpeningThePausePanelStoresEveryValueAndQuittingWritesThemAtOnce()
+    public void Opening_the_pause_panel_stores_every_value_and_quitting_writes_them_at_once()
     {
         PlayerInfoManager.Money = 300;
         scene.Ui.Pause();
@@ -106,7 +106,7 @@ public sealed class PlayerInfoManagerTests : IDisposable
     }
 
     [Fact]
-    public void ListenersHearTheNewValueInRegistrationOrderAndOneRegistrationCanBeRemoved()
+    public void Listeners_hear_the_new_value_in_registration_order_and_one_registration_can_be_removed()
     {
         var heard = new List<string>();
         PlayerInfoManager.OnInfoValueChanged first = v => heard.Add("first " + v);
@@ -123,7 +123,7 @@ public sealed class PlayerInfoManagerTests : IDisposable
     }
 
     [Fact]
-    public void GemsEverReceivedAndMoneyEverReceivedOnlyGrow()
+    public void Gems_ever_received_and_money_ever_received_only_grow()
     {
         PlayerInfoManager.Gems = 5;
         PlayerInfoManager.Gems = 2;
@@ -142,7 +142,7 @@ public sealed class PlayerInfoManagerTests : IDisposable
     }
 
     [Fact]
-    public void ANewGameGivesBackEveryGemReceivedAndKeepsTheTotals()
+    public void A_new_game_gives_back_every_gem_received_and_keeps_the_totals()
     {
         PlayerInfoManager.Gems = 9;
         PlayerInfoManager.Gems = 4;
@@ -157,7 +157,7 @@ public sealed class PlayerInfoManagerTests : IDisposable
     }
 
     [Fact]
-    public void ASecondWalletDestroysItselfAndTheFirstKeepsItsValuesAcrossScenes()
+    public void A_second_wallet_destroys_itself_and_the_first_keeps_its_values_across_scenes()
     {
         PlayerInfoManager.Money = 77;
         scene.World.Scenes.Load("Game");
@@ -240,7 +240,7 @@ public sealed class PlayerInfoManagerTests : IDisposable
     [InlineData("\"lots\"", 0, true)]
     [InlineData("5000000", 1000000, false)]
     [InlineData("99999999999", 1000000, false)]
-    public void ABrokenOrOutOfRangeStoredValueIsReportedOrClampedAndNothingIsLost(string json, int expected, bool reported)
+    public void A_broken_or_out_of_range_stored_value_is_reported_or_clamped_and_nothing_is_lost(string json, int expected, bool reported)
     {
         var disk = scene.Disk;
         scene.Dispose();
@@ -259,7 +259,7 @@ public sealed class PlayerInfoManagerTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAWalletTheValuesFailByName()
+    public void Without_a_wallet_the_values_fail_by_name()
     {
         scene.Dispose();
         var error = Assert.Throws<InvalidOperationException>(() => PlayerInfoManager.Money);

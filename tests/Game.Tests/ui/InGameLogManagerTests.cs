@@ -25,7 +25,7 @@ public sealed class InGameLogManagerTests : IDisposable
     [InlineData(MessageType.Enegry, "5", "+5 enegry", 1f, 0.5f, 1f)]
     [InlineData(MessageType.Experience, "40", "+40 EXP", 0f, 0.8f, 0f)]
     [InlineData(MessageType.Collect, "1/10", "+1/10", 1f, 1f, 1f)]
-    public void ALineTakesTheFormatAndColourOfItsKind(MessageType kind, string text, string shown, float r, float g, float b)
+    public void A_line_takes_the_format_and_colour_of_its_kind(MessageType kind, string text, string shown, float r, float g, float b)
     {
         Log.RegisterNewMessage(kind, text);
 
@@ -37,7 +37,7 @@ public sealed class InGameLogManagerTests : IDisposable
     }
 
     [Fact]
-    public void QueuedLinesAreRevealedOneAtATimeAndAtMostThreeStayOnScreen()
+    public void Queued_lines_are_revealed_one_at_a_time_and_at_most_three_stay_on_screen()
     {
         for (var i = 0; i < 5; i++) Log.RegisterNewMessage(MessageType.Money, i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var revealedAt = new List<float>();
@@ -57,7 +57,7 @@ public sealed class InGameLogManagerTests : IDisposable
     }
 
     [Fact]
-    public void LinesExpireInGameTimeAndStandStillWhileThePauseHolds()
+    public void Lines_expire_in_game_time_and_stand_still_while_the_pause_holds()
     {
         Log.RegisterNewMessage(MessageType.Gems, "3");
         Log.RegisterNewMessage(MessageType.Gems, "4");
@@ -79,7 +79,7 @@ public sealed class InGameLogManagerTests : IDisposable
     }
 
     [Fact]
-    public void ExpiredLinesGoBackToThePoolAndAreTakenAgain()
+    public void Expired_lines_go_back_to_the_pool_and_are_taken_again()
     {
         Log.RegisterNewMessage(MessageType.Item, "Bat");
         scene.World.RunSeconds(TestGame.StartedShowTime + TestGame.MessageLifeTime + 0.1f, TestGame.Frame);
@@ -133,7 +133,7 @@ public sealed class InGameLogManagerTests : IDisposable
     }
 
     [Fact]
-    public void ASceneWithoutTheLogFailsByName()
+    public void A_scene_without_the_log_fails_by_name()
     {
         using var world = WorldRunner.CreateHeadless();
         var error = Assert.Throws<InvalidOperationException>(() => InGameLogManager.Instance);

@@ -21,7 +21,7 @@ public sealed class UIGameTests : IDisposable
     public void Dispose() => scene.Dispose();
 
     [Fact]
-    public void PausingFreezesPhysicsStepsAndResumingRestoresTheTimeScaleItHad()
+    public void Pausing_freezes_physics_steps_and_resuming_restores_the_time_scale_it_had()
     {
         scene.World.Clock.TimeScale = 0.5f;
         scene.Frames(60);
@@ -44,7 +44,7 @@ public sealed class UIGameTests : IDisposable
     }
 
     [Fact]
-    public void ANewGameSceneStartsUnpausedAndUncompleted()
+    public void A_new_game_scene_starts_unpaused_and_uncompleted()
     {
         scene.Ui.Win();
         Assert.True(UIGame.IsCompleted);
@@ -57,7 +57,7 @@ public sealed class UIGameTests : IDisposable
     }
 
     [Fact]
-    public void ExitingAsksFirstAndNoKeepsTheGameRunning()
+    public void Exiting_asks_first_and_no_keeps_the_game_running()
     {
         scene.Ui.ExitInMenu();
 
@@ -76,7 +76,7 @@ public sealed class UIGameTests : IDisposable
     }
 
     [Fact]
-    public void ConfirmedExitRaisesItsEventOnceBeforeTheMenuLoadsUnpausedHalfASecondLater()
+    public void Confirmed_exit_raises_its_event_once_before_the_menu_loads_unpaused_half_a_second_later()
     {
         var realTime = scene.World.Clock.RealTime;
         scene.Ui.ExitInMenu();
@@ -92,7 +92,7 @@ public sealed class UIGameTests : IDisposable
     }
 
     [Fact]
-    public void ExitTextsFollowTheStoredLanguage()
+    public void Exit_texts_follow_the_stored_language()
     {
         scene.World.Preferences.SetString("lang", "zh");
         scene.Ui.ExitInMenu();
@@ -102,7 +102,7 @@ public sealed class UIGameTests : IDisposable
     }
 
     [Fact]
-    public void ALevelCompletesOnceAndPausesWithoutThePausePanelEvent()
+    public void A_level_completes_once_and_pauses_without_the_pause_panel_event()
     {
         var win = Panel("WinPanel");
         var loose = Panel("LoosePanel");
@@ -119,7 +119,7 @@ public sealed class UIGameTests : IDisposable
     }
 
     [Fact]
-    public void TheEndOfALevelOpensItsPanelThroughThePanelSwitcher()
+    public void The_end_of_a_level_opens_its_panel_through_the_panel_switcher()
     {
         var switcher = scene.World.Spawn("PanelManager").Add<MenuPanelManager>();
         var hud = Panel("HudPanel").Get<StateAnimator>()!;
@@ -143,7 +143,7 @@ public sealed class UIGameTests : IDisposable
     }
 
     [Fact]
-    public void SettersWriteTheirWidgetsAndIgnoreUnsetOnes()
+    public void Setters_write_their_widgets_and_ignore_unset_ones()
     {
         scene.Ui.SetTime(new DateTime(2000, 1, 1, 0, 3, 7, 450));
         scene.Ui.SetScore(12);
@@ -163,7 +163,7 @@ public sealed class UIGameTests : IDisposable
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 2)]
-    public void TheScreenshotKeyWritesAPictureAtItsSizeFactor(bool hd, int factor)
+    public void The_screenshot_key_writes_a_picture_at_its_size_factor(bool hd, int factor)
     {
         scene.Ui.HDScreenshots = hd;
         scene.World.GetSystem<Engine.Input.InputSystem>().Script.KeyPress(Engine.Input.Key.Keypad0);

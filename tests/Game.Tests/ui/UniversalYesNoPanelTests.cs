@@ -11,7 +11,7 @@ public sealed class UniversalYesNoPanelTests : IDisposable
     [Theory]
     [InlineData(true, "yes")]
     [InlineData(false, "no")]
-    public void ThePanelFreezesTheGameUntilAnswered(bool yes, string expected)
+    public void The_panel_freezes_the_game_until_answered(bool yes, string expected)
     {
         var answers = new List<string>();
         scene.Question.DisplayOffer("Header", "Message", () => answers.Add("yes"), () => answers.Add("no"), false, false);
@@ -29,7 +29,7 @@ public sealed class UniversalYesNoPanelTests : IDisposable
     }
 
     [Fact]
-    public void AnsweringOverAnAlreadyPausedScreenLeavesThePauseToItsOwner()
+    public void Answering_over_an_already_paused_screen_leaves_the_pause_to_its_owner()
     {
         scene.Ui.Pause();
         scene.Question.DisplayOffer("Message", null, singleButton: true);
@@ -44,7 +44,7 @@ public sealed class UniversalYesNoPanelTests : IDisposable
     [InlineData("Header", false, false, true, true, true, false)]
     [InlineData("Header", true, false, true, false, true, false)]
     [InlineData(null, false, true, false, true, false, true)]
-    public void WhatIsShownFollowsTheOffer(string? header, bool disableYes, bool single,
+    public void What_is_shown_follows_the_offer(string? header, bool disableYes, bool single,
         bool headerShown, bool yesInteractable, bool twoButtons, bool okShown)
     {
         scene.Question.DisplayOffer(header, "Message", null, null, disableYes, single);
@@ -58,7 +58,7 @@ public sealed class UniversalYesNoPanelTests : IDisposable
     }
 
     [Fact]
-    public void ASecondOfferReplacesTheFirstAndKeepsItsPause()
+    public void A_second_offer_replaces_the_first_and_keeps_its_pause()
     {
         var answers = new List<string>();
         scene.Question.DisplayOffer("first", () => answers.Add("first"), false);
@@ -72,7 +72,7 @@ public sealed class UniversalYesNoPanelTests : IDisposable
     }
 
     [Fact]
-    public void AnOfferOpenedByAnAnswerIsHiddenAtOnce()
+    public void An_offer_opened_by_an_answer_is_hidden_at_once()
     {
         scene.Question.DisplayOffer("first", () => scene.Question.DisplayOffer("next", null, false), false);
         scene.Question.YesClick();
