@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Testing;
 using Game.GlobalComponent;
 
 namespace Host;
@@ -14,6 +15,7 @@ public static class GameRunner
     public const int UnknownScene = 2;
     public const int ScreenshotFailed = 3;
     public const int BrokenSceneData = 4;
+    public const int RoadStepFailed = 5;
 
     public static int Run(RunSettings settings, TextWriter output, TextWriter errors)
     {
@@ -58,11 +60,21 @@ public static class GameRunner
         // the profile is loaded by now; the flag goes in before the menu can read it
         if (settings.BenchmarkDone) BaseProfile.StoreValue(true, PrivacyViewController.PerformanceDetectedKey);
         var frames = 0;
+        var roadFailed = false;
         while (frames < settings.Frames && !world.App.QuitRequested)
         {
             world.Step(settings.FrameTime);
             frames++;
-            road.AfterFrame();
+            try
+            {
+                road.AfterFrame();
+            }
+            catch (RoadStepFailedException e)
+            {
+                errors.WriteLine(e.Message);
+                roadFailed = true;
+                break;
+            }
             if (settings.Realtime) PaceTo(wall, frames / settings.Fps);
         }
         var quitByApp = world.App.QuitRequested;
@@ -78,6 +90,7 @@ public static class GameRunner
         output.WriteLine($"  warnings:      {world.Log.WarningCount}");
         output.WriteLine($"  errors:        {world.Log.ErrorCount}");
         output.WriteLine(string.Create(inv, $"  wall time:     {wall.Elapsed.TotalSeconds:0.000} s"));
+        if (roadFailed) return RoadStepFailed;
         return shotWritten ? 0 : ScreenshotFailed;
     }
 

@@ -1,117 +1,99 @@
 using System.Globalization;
 using Engine.Core;
-using Engine.UI;
+using Engine.Testing;
 using Game.GlobalComponent;
 using Game.UI;
 
 namespace Host;
 
 /// <summary>
-/// Plays the start-up road as a player would, after every frame: accepts the consent panel when asked to, presses
-/// New game in the menu, leaves the game again; and tells what it sees (the language, the panels, the loaders).
+/// The start-up road as a player plays it, a list of named steps with frame budgets: until the menu shows, the consent
+/// panel read and accepted when asked to, New game tapped, until Game is loaded, and back to the menu when asked to.
+/// Buttons are tapped at their screen point. After every frame it also tells what it sees (the language, the health
+/// advice, the loaders and the consent panel). Tests walk the same road.
 /// </summary>
-internal sealed class StartupRoad
+public sealed partial class StartupRoad
 {
+    public const string NewGamePath = "Canvas/Panels/MainPanel/NewGame";
+    public const string AcceptPath = "Canvas/Consent/Accept";
+    public const string YesPath = "Canvas/YesNoPanel/Content/Yes";
     private const float ConsentReadSeconds = 1f;
+    private const float SceneSeconds = 20f;
+    private const float TapSeconds = 2f;
 
     private readonly World world;
     private readonly RunSettings settings;
     private readonly TextWriter output;
-    private string scene = "";
-    private double sceneSince;
-    private double consentSince = -1;
-    private string lang = "";
-    private bool newGamePressed;
-    private bool leavePressed;
-    private bool adviceTold;
-    private bool loaderTold;
-    private bool overlayShown;
 
-    public StartupRoad(World world, RunSettings settings, TextWriter output) => (this.world, this.settings, this.output) = (world, settings, output);
+    public StartupRoad(World world, RunSettings settings, TextWriter output)
+    {
+        (this.world, this.settings, this.output) = (world, settings, output);
+        Road = new Road(world);
+        Road.StepFinished += (name, frames) => Say(string.Create(CultureInfo.InvariantCulture, $"step: {name} ({frames} frames)"));
+        Lay();
+    }
+
+    /// <summary>The steps, for tests that walk them or add their own.</summary>
+    public Road Road { get; }
 
     private double Now => world.Clock.UnscaledTime;
 
     public void AfterFrame()
     {
-        if (world.Scenes.ActiveName != scene)
-        {
-            scene = world.Scenes.ActiveName;
-            sceneSince = Now;
-            consentSince = -1;
-        }
-        Tell();
-        switch (scene)
-        {
-            case "Menu": InMenu(); break;
-            case "Game": InGame(); break;
-        }
+        Watch();
+        Road.AfterFrame();
     }
 
-    private void InMenu()
+    /// <summary>Steps the world, frame by frame, until the road is done; answers the frames stepped.</summary>
+    public int Run()
     {
-        if (world.FindFirst<PrivacyViewController>() is { } consent
-            && consent.m_CanvasGroup is { Alpha: > 0f })
+        var frames = 0;
+        AfterFrame();
+        while (!Road.IsDone)
         {
-            if (consentSince < 0)
+            world.Step(settings.FrameTime);
+            frames++;
+            AfterFrame();
+        }
+        return frames;
+    }
+
+    private void Lay()
+    {
+        Road.Until("until the menu shows", MenuShows, Budget(SceneSeconds))
+            .If("when the consent panel shows", () => ConsentShown, consent =>
             {
-                consentSince = Now;
-                Say("consent panel shown" + (settings.AcceptConsent ? "" : " (waiting: --accept-consent presses Accept)"));
-            }
-            if (settings.AcceptConsent && Now - consentSince >= ConsentReadSeconds)
+                if (!settings.AcceptConsent)
+                {
+                    consent.Until("until --accept-consent presses Accept", () => false, Road.Unbounded);
+                    return;
+                }
+                consent.Until("until the consent panel is read", () => Now - consentSince >= ConsentReadSeconds, Budget(ConsentReadSeconds + 1f))
+                    .Do("press Accept", () => Say("press: Accept"))
+                    .Tap("tap Accept", AcceptPath, Budget(TapSeconds));
+            });
+        if (settings.NewGameAfter <= 0) return;
+        Road.Until("until New game is due", () => Now - sceneSince >= settings.NewGameAfter, Budget(settings.NewGameAfter + ConsentReadSeconds + 1f))
+            .Do("clear the progress", () =>
             {
-                Say("press: Accept");
-                Press(consent.Owner.Find("Accept"));
-            }
-            return;
-        }
-        if (newGamePressed || settings.NewGameAfter <= 0 || Now - sceneSince < settings.NewGameAfter) return;
-        if (world.FindFirst<LoadSceneController>() is not { } controller) return;
-        newGamePressed = true;
-        Say("press: New game (progress cleared)");
-        BaseProfile.ClearBaseProfileWithoutSystemSettings();
-        controller.Load();
+                Say("press: New game (progress cleared)");
+                BaseProfile.ClearBaseProfileWithoutSystemSettings();
+            })
+            .Tap("tap New game", NewGamePath, Budget(TapSeconds))
+            .Until("until Game is loaded", () => scene == "Game", Budget(SceneSeconds));
+        if (settings.LeaveAfter <= 0) return;
+        Road.Until("until leaving is due", () => Now - sceneSince >= settings.LeaveAfter, Budget(settings.LeaveAfter + 1f))
+            .Do("ask to leave", () =>
+            {
+                Say("press: Exit, then Yes");
+                // the game scene has no exit button yet; the question it asks has its Yes button
+                UIGame.Instance.ExitInMenu();
+            })
+            .Tap("tap Yes", YesPath, Budget(TapSeconds))
+            .Until("until the menu shows again", MenuShows, Budget(SceneSeconds));
     }
 
-    private void InGame()
-    {
-        if (leavePressed || settings.LeaveAfter <= 0 || Now - sceneSince < settings.LeaveAfter) return;
-        leavePressed = true;
-        Say("press: Exit, then Yes");
-        // the game scene has no exit button yet; the question it asks has its Yes button
-        UIGame.Instance.ExitInMenu();
-        Press(UniversalYesNoPanel.Instance.YesButton?.Owner);
-    }
-
-    // as a finger would: through the button, so what the scene wired to it runs
-    private void Press(SceneObject? button)
-    {
-        if (button?.Get<UiButton>() is { IsInteractable: true } pressable) pressable.Press();
-        else Say("cannot press: " + (button?.Name ?? "no button") + " is missing or not interactable");
-    }
-
-    private void Tell()
-    {
-        var stored = world.Preferences.GetString(LocalizationManager.LangKey);
-        if (stored != lang)
-        {
-            lang = stored;
-            Say("lang: " + lang);
-        }
-        if (!adviceTold && world.FindFirst<Health>() is { health: { ActiveSelf: true } })
-        {
-            adviceTold = true;
-            Say($"health advice shown for {Health.AdviceSeconds.ToString(CultureInfo.InvariantCulture)} s (channel {settings.Channel})");
-        }
-        if (!loaderTold && world.FindFirst<AsyncSceneLoader>() is { loading: true })
-        {
-            loaderTold = true;
-            Say("loader screen: loading asynchronously");
-        }
-        var overlay = LoadingShow.Instance?.objectToActivate;
-        var shown = overlay is { ActiveSelf: true };
-        if (shown && !overlayShown) Say("loading overlay shown");
-        overlayShown = shown;
-    }
+    private int Budget(double seconds) => (int)Math.Ceiling(seconds * settings.Fps);
 
     private void Say(string text) => output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {Now,7:0.000} s  {text}"));
 }

@@ -100,6 +100,8 @@ public sealed partial class World : IDisposable
 
     internal RoutineScheduler Routines { get; }
     internal DelayedCalls Calls { get; }
+    /// <summary>The single instances of <see cref="Slot{T}"/>.</summary>
+    internal SlotTable Slots { get; } = new();
     public bool IsDisposed => disposed;
     /// <summary>True once <see cref="Quit"/> has run.</summary>
     public bool HasQuit => quitDone;
@@ -221,6 +223,7 @@ public sealed partial class World : IDisposable
         pendingStarts.Clear();
         pendingDestroys.Clear();
         timedDestroys.Clear();
+        Slots.Clear();
         App.ReleaseOwnFolder();
         disposed = true;
         if (ReferenceEquals(current, this)) current = null;

@@ -5,7 +5,7 @@ namespace Engine.Input;
 /// <summary>
 /// The headless stand-in for fingers, keyboard and mouse: tests and the host queue actions for coming frames and the
 /// input system plays them at the start of each frame, feeding raw input and, through it, the UI events. Every call
-/// takes effect in the frame <paramref name="inFrames"/> frames after the next one (0: the next step).
+/// takes effect in the frame <c>inFrames</c> frames after the next one (0: the next step).
 /// </summary>
 public sealed class ScriptedInput
 {

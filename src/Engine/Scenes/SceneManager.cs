@@ -94,6 +94,9 @@ public sealed class SceneManager
 
     public IReadOnlyList<Scene> Loaded => loaded;
 
+    /// <summary>Counts up whenever a scene has been built or unloaded, so look-ups over the scenes know when to look again.</summary>
+    public int Generation { get; private set; }
+
     public Scene? GetLoaded(string name)
     {
         foreach (var s in loaded)
@@ -157,6 +160,7 @@ public sealed class SceneManager
         var untitled = new Scene("Untitled") { loaded = true };
         loaded.Add(untitled);
         active = untitled;
+        Generation++;
         return untitled;
     }
 
@@ -190,6 +194,7 @@ public sealed class SceneManager
         loaded.Clear();
         loads.Clear();
         active = null;
+        Generation++;
     }
 
     private Registration Registered(string name)
@@ -219,6 +224,7 @@ public sealed class SceneManager
         {
             building = null;
             world.EndBatch();
+            Generation++;
         }
         if (mode == LoadMode.Single || active is null)
         {
@@ -235,6 +241,7 @@ public sealed class SceneManager
         DestroyRoots(scene);
         scene.loaded = false;
         loaded.Remove(scene);
+        Generation++;
         if (ReferenceEquals(active, scene)) active = loaded.Count > 0 ? loaded[0] : null;
         try { RaiseUnloaded(scene); }
         catch (Exception e) { world.ReportException(e, scene, nameof(SceneUnloaded)); }

@@ -27,6 +27,7 @@ public sealed class Preferences
 
     /// <param name="dataFolder">Folder of the preferences file; null keeps them in memory (Save only counts).</param>
     /// <param name="files">The file layer; null is the real file system.</param>
+    /// <param name="log">Where load and save problems are reported.</param>
     public Preferences(string? dataFolder, IFileLayer? files, Log log)
     {
         ArgumentNullException.ThrowIfNull(log);

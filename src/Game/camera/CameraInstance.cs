@@ -1,5 +1,4 @@
 using Engine.Core;
-using Game.GlobalComponent;
 
 namespace Game.Cameras;
 
@@ -24,7 +23,7 @@ public static class CameraInstance
     {
         var cameraRoot = GetCameraRoot();
         var found = cameraRoot.GetInChildren<T>();
-        if (found is not null && SceneSingleton.IsLive(found)) return found;
+        if (found is not null && found.IsAlive) return found;
         return cameraRoot.World.Spawn(name, cameraRoot).Add<T>();
     }
 }

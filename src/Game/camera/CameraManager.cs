@@ -15,8 +15,6 @@ public sealed class CameraManager : Component
 {
     public const string DummyTargetName = "DummyTarget";
 
-    [ThreadStatic] private static CameraManager? instance;
-
     public Camera? EmberCamera;
     public float NormalTransitionSpeed = 0.5f;
     public float NormalTransitionTimeMax = 1f;
@@ -35,14 +33,7 @@ public sealed class CameraManager : Component
     private OnTransitionFinished? finishedCallbak;
 
     /// <summary>The stored hub, else the scene's one (stored from then on).</summary>
-    public static CameraManager? Instance
-    {
-        get
-        {
-            if (!SceneSingleton.IsLive(instance)) instance = World.CurrentOrNull?.FindFirst<CameraManager>();
-            return instance;
-        }
-    }
+    public static CameraManager? Instance => Slot<CameraManager>.Found;
 
     public float TransitionSpeed => FastTranslation ? FastTransitionSpeed : NormalTransitionSpeed;
 
@@ -58,7 +49,7 @@ public sealed class CameraManager : Component
             GameLog.Warning("Empty CameraTarget! Creating dummy one...");
             CameraTarget = World.Spawn(DummyTargetName);
         }
-        instance = this;
+        Slot<CameraManager>.Store(this);
         EmberCamera ??= Owner.Get<Camera>() ?? Camera.Main;
         var root = Owner.Parent ?? throw new InvalidOperationException("The camera hub's object needs a parent whose children are the camera modes");
         for (var i = 0; i < root.ChildCount; i++)
@@ -69,10 +60,7 @@ public sealed class CameraManager : Component
         SetMode(ActivateModeOnStart, false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Slot<CameraManager>.Release(this);
 
     public void Initialize() { }
 

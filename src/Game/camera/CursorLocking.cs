@@ -8,7 +8,6 @@ public sealed class CursorLocking : Component
 {
     // per thread, like the current world
     [ThreadStatic] private static bool isLocked;
-    [ThreadStatic] private static CursorLocking? instance;
 
     /// <summary>The wanted state; also rewritten by <see cref="Lock"/> and <see cref="Unlock"/>.</summary>
     public bool LockCursor;
@@ -30,7 +29,7 @@ public sealed class CursorLocking : Component
         var system = World.Current.GetSystem<InputSystem>();
         system.CursorLock = CursorLock.Locked;
         system.CursorVisible = false;
-        if (instance is not null) instance.LockCursor = true;
+        if (Slot<CursorLocking>.Value is { } live) live.LockCursor = true;
     }
 
     /// <summary>Cursor kept inside the window (not free) and shown.</summary>
@@ -39,12 +38,12 @@ public sealed class CursorLocking : Component
         var system = World.Current.GetSystem<InputSystem>();
         system.CursorLock = CursorLock.Confined;
         system.CursorVisible = true;
-        if (instance is not null) instance.LockCursor = false;
+        if (Slot<CursorLocking>.Value is { } live) live.LockCursor = false;
     }
 
     protected override void OnCreate()
     {
-        instance = this;
+        Slot<CursorLocking>.Store(this);
         input = World.GetSystem<InputSystem>();
     }
 
@@ -58,8 +57,5 @@ public sealed class CursorLocking : Component
         if (input.CursorLock != CursorLock.Locked) input.CursorVisible = true;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Slot<CursorLocking>.Release(this);
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine.Diagnostics;
 
 namespace Game.GlobalComponent;
 
@@ -13,6 +12,7 @@ public static partial class BaseProfile
     /// <summary>Reads the stored key index; it becomes the list of known keys.</summary>
     public static void PullKeysList()
     {
+        var store = Store;
         var prefs = Prefs;
         var length = prefs.GetInt(IndexLengthKey, 0);
         if (length == 0) GameLog.Info("List of keys is empty.");
@@ -22,19 +22,20 @@ public static partial class BaseProfile
             var entry = IndexEntryKey(i);
             if (prefs.HasKey(entry)) keys.Add(prefs.GetString(entry));
         }
-        listOfKeys.Clear();
-        listOfKeys.AddRange(keys);
-        knownKeys.Clear();
-        knownKeys.UnionWith(keys);
+        store.ListOfKeys.Clear();
+        store.ListOfKeys.AddRange(keys);
+        store.KnownKeys.Clear();
+        store.KnownKeys.UnionWith(keys);
     }
 
     /// <summary>Loads every known key's stored value; the result replaces the cache.</summary>
     public static void PullPrefs()
     {
+        var store = Store;
         var loaded = new Dictionary<string, object?>(StringComparer.Ordinal);
-        foreach (var key in listOfKeys)
+        foreach (var key in store.ListOfKeys)
             if (!loaded.ContainsKey(key)) loaded[key] = PullValue(key);
-        lock (cacheLock) tempPrefs = loaded;
+        lock (store.CacheLock) store.TempPrefs = loaded;
     }
 
     /// <summary>The stored value of a key, or nothing (logged) when its text is missing or not readable.</summary>
@@ -52,18 +53,14 @@ public static partial class BaseProfile
         }
     }
 
-    /// <summary>Forgets everything in memory, as a new process would start; the stored preferences stay.</summary>
-    internal static void ResetForNewProcess()
+    /// <summary>Reads the stored index and values once per world; answers whether this call read them.</summary>
+    internal static bool LoadOnce()
     {
-        WaitForSerialization();
-        lock (cacheLock) tempPrefs = new Dictionary<string, object?>(StringComparer.Ordinal);
-        listOfChanges.Clear();
-        listOfKeys.Clear();
-        listOfNewKeys.Clear();
-        changedKeys.Clear();
-        knownKeys.Clear();
-        lock (returnGate) returnedKeys.Clear();
-        remainingCooldown = SerializationCooldown;
-        BaseProfileExecutor.ResetForNewProcess();
+        var store = Store;
+        if (store.Loaded) return false;
+        PullKeysList();
+        PullPrefs();
+        store.Loaded = true;
+        return true;
     }
 }

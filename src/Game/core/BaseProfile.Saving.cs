@@ -7,16 +7,12 @@ public static partial class BaseProfile
 {
     private const string SaveFailed = "Serialization goes wrong";
 
-    private static readonly MainThreadExecuter.Runnable SavePreferencesJob = () => World.Current.Preferences.Save();
-    private static readonly object returnGate = new();
-    private static readonly List<string> returnedKeys = new();
-    private static Thread? worker;
-
     /// <summary>One physics step of the periodic save's countdown.</summary>
     public static void CooldownTick(float deltaTime)
     {
-        remainingCooldown -= deltaTime;
-        if (remainingCooldown <= 0f) ParallelThreadSerialize();
+        var store = Store;
+        store.RemainingCooldown -= deltaTime;
+        if (store.RemainingCooldown <= 0f) ParallelThreadSerialize();
     }
 
     /// <summary>Background save: the changed values are serialised on a worker and written by main-thread jobs.</summary>
@@ -24,52 +20,59 @@ public static partial class BaseProfile
     {
         StartSerialization();
         PushNewKeys();
-        remainingCooldown = SerializationCooldown;
+        Store.RemainingCooldown = SerializationCooldown;
     }
 
     public static void StartSerialization()
     {
         WaitForSerialization();
-        var snapshot = FormCheckList(listOfChanges);
-        changedKeys.Clear();
-        var log = GameLog.Current;
-        var thread = new Thread(() => Serialize(snapshot, log)) { IsBackground = true, Name = "Profile save" };
-        worker = thread;
+        // the worker works on this world's store and job queue: it has no current world of its own
+        var store = Store;
+        var snapshot = FormCheckList(store.ListOfChanges);
+        store.ChangedKeys.Clear();
+        var log = store.World.Log;
+        var executer = MainThreadExecuter.Instance;
+        var thread = new Thread(() => Serialize(store, executer, snapshot, log)) { IsBackground = true, Name = "Profile save" };
+        store.Worker = thread;
         thread.Start();
     }
 
     /// <summary>Waits until the running background save's worker has queued its last job or failed.</summary>
     public static void WaitForSerialization()
     {
-        var running = worker;
+        var store = Store;
+        var running = store.Worker;
         if (running is not null)
         {
             running.Join();
-            worker = null;
+            store.Worker = null;
         }
-        TakeBackUnwrittenKeys();
+        TakeBackUnwrittenKeys(store);
     }
 
+    /// <summary>A background save's work on the calling thread, with the current world's store and job queue.</summary>
+    internal static void Serialize(List<string> snapshot, Log log) => Serialize(Store, MainThreadExecuter.Instance, snapshot, log);
+
     /// <summary>Worker thread: snapshot keys to preference-write jobs, then one job that saves the preferences.</summary>
-    internal static void Serialize(List<string> snapshot, Log log)
+    private static void Serialize(ProfileStore store, MainThreadExecuter? executer, List<string> snapshot, Log log)
     {
-        var texts = SerializeSnapshot(snapshot, log, out var failed);
+        var texts = SerializeSnapshot(store, snapshot, log, out var failed);
         var queued = 0;
         try
         {
-            var executer = MainThreadExecuter.Instance ?? throw new InvalidOperationException("no MainThreadExecuter");
+            if (executer is null) throw new InvalidOperationException("no MainThreadExecuter");
             for (; queued < texts.Count; queued++)
             {
                 var (key, json) = texts[queued];
-                executer.Run(() => WriteValue(key, json));
+                executer.Run(() => WriteValue(store, key, json));
             }
-            executer.Run(SavePreferencesJob);
+            executer.Run(store.SavePreferencesJob);
         }
         catch (Exception e)
         {
             failed = true;
             log.Write(LogLevel.Error, e.Message);
-            for (var i = queued; i < texts.Count; i++) ReturnKey(texts[i].Key);
+            for (var i = queued; i < texts.Count; i++) ReturnKey(store, texts[i].Key);
         }
         if (failed) log.Write(LogLevel.Error, SaveFailed);
     }
@@ -81,9 +84,10 @@ public static partial class BaseProfile
         // writes of earlier background saves land first, so none of them can later overwrite a newer value
         MainThreadExecuter.Instance?.RunAllPending();
 
-        var snapshot = FormCheckList(listOfChanges);
-        changedKeys.Clear();
-        var texts = SerializeSnapshot(snapshot, GameLog.Current, out var failed);
+        var store = Store;
+        var snapshot = FormCheckList(store.ListOfChanges);
+        store.ChangedKeys.Clear();
+        var texts = SerializeSnapshot(store, snapshot, GameLog.Current, out var failed);
         try
         {
             var prefs = Prefs;
@@ -94,18 +98,18 @@ public static partial class BaseProfile
         {
             failed = true;
             GameLog.Exception(e);
-            foreach (var (key, _) in texts) ReturnKey(key);
+            foreach (var (key, _) in texts) ReturnKey(store, key);
         }
         if (failed) GameLog.Error(SaveFailed);
-        TakeBackUnwrittenKeys();
+        TakeBackUnwrittenKeys(store);
         PushNewKeys();
-        remainingCooldown = SerializationCooldown;
+        store.RemainingCooldown = SerializationCooldown;
     }
 
     /// <summary>Appends the keys stored for the first time to the stored index, and saves the preferences.</summary>
     public static void PushNewKeys()
     {
-        var newKeys = FormCheckList(listOfNewKeys);
+        var newKeys = FormCheckList(Store.ListOfNewKeys);
         if (newKeys.Count == 0) return;
         var prefs = Prefs;
         var start = prefs.GetInt(IndexLengthKey, 0);
@@ -126,15 +130,15 @@ public static partial class BaseProfile
     /// Serialises each key's value under the cache lock. A key cleared since the snapshot has nothing to write;
     /// a value that cannot be serialised goes back to the change list and does not hold up the others.
     /// </summary>
-    private static List<(string Key, string Json)> SerializeSnapshot(List<string> snapshot, Log log, out bool failed)
+    private static List<(string Key, string Json)> SerializeSnapshot(ProfileStore store, List<string> snapshot, Log log, out bool failed)
     {
         failed = false;
         var texts = new List<(string, string)>(snapshot.Count);
         foreach (var key in snapshot)
         {
-            lock (cacheLock)
+            lock (store.CacheLock)
             {
-                if (!tempPrefs.TryGetValue(key, out var value)) continue;
+                if (!store.TempPrefs.TryGetValue(key, out var value)) continue;
                 try
                 {
                     texts.Add((key, TidalSerializier.JSONSerialize(value)));
@@ -143,7 +147,7 @@ public static partial class BaseProfile
                 {
                     failed = true;
                     log.Write(LogLevel.Error, key + ": " + e.Message);
-                    ReturnKey(key);
+                    ReturnKey(store, key);
                 }
             }
         }
@@ -151,30 +155,30 @@ public static partial class BaseProfile
     }
 
     /// <summary>Main-thread job of a background save; a key cleared after its snapshot stays deleted.</summary>
-    private static void WriteValue(string key, string json)
+    private static void WriteValue(ProfileStore store, string key, string json)
     {
         bool present;
-        lock (cacheLock) present = tempPrefs.ContainsKey(key);
-        if (present) Prefs.SetString(SerializationPrefix + key, json);
+        lock (store.CacheLock) present = store.TempPrefs.ContainsKey(key);
+        if (present) store.World.Preferences.SetString(SerializationPrefix + key, json);
     }
 
-    private static void ReturnKey(string key)
+    private static void ReturnKey(ProfileStore store, string key)
     {
-        lock (returnGate) returnedKeys.Add(key);
+        lock (store.ReturnGate) store.ReturnedKeys.Add(key);
     }
 
     /// <summary>Unwritten keys of a failed save go back to the front of the change list: they changed first.</summary>
-    private static void TakeBackUnwrittenKeys()
+    private static void TakeBackUnwrittenKeys(ProfileStore store)
     {
         string[] back;
-        lock (returnGate)
+        lock (store.ReturnGate)
         {
-            if (returnedKeys.Count == 0) return;
-            back = [.. returnedKeys];
-            returnedKeys.Clear();
+            if (store.ReturnedKeys.Count == 0) return;
+            back = [.. store.ReturnedKeys];
+            store.ReturnedKeys.Clear();
         }
         var at = 0;
         foreach (var key in back)
-            if (changedKeys.Add(key)) listOfChanges.Insert(at++, key);
+            if (store.ChangedKeys.Add(key)) store.ListOfChanges.Insert(at++, key);
     }
 }

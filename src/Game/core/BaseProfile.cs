@@ -1,14 +1,14 @@
 using System.Globalization;
-using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Storage;
 
 namespace Game.GlobalComponent;
 
 /// <summary>
-/// The process-wide store of progress and settings: typed values under text keys in a cache that reads and
-/// writes never leave; the background save carries changes to the stored preferences. Main thread only,
-/// except the cache, which the save's worker reads under <see cref="CacheLock"/>.
+/// The store of progress and settings: typed values under text keys in a cache that reads and writes never
+/// leave; the background save carries changes to the stored preferences. Each world has its own store (see
+/// <see cref="ProfileStore"/>), reached through this static face. Main thread only, except the cache, which the
+/// save's worker reads under <see cref="CacheLock"/>.
 /// </summary>
 public static partial class BaseProfile
 {
@@ -19,19 +19,10 @@ public static partial class BaseProfile
 
     private static string LoadError(string key) => "BaseProfile: Error loading value with key = " + key;
 
-    private static readonly object cacheLock = new();
-    private static Dictionary<string, object?> tempPrefs = new(StringComparer.Ordinal);
-    private static readonly List<string> listOfChanges = new();
-    private static readonly List<string> listOfKeys = new();
-    private static readonly List<string> listOfNewKeys = new();
-    private static float remainingCooldown = SerializationCooldown;
-
-    // PERF: membership sets beside the ordered lists, so storing a key every frame does not scan them
-    private static readonly HashSet<string> changedKeys = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> knownKeys = new(StringComparer.Ordinal);
+    private static ProfileStore Store => ProfileStore.Current;
 
     /// <summary>Take it around changing a stored object in place, so the save's worker never reads it half-changed.</summary>
-    public static object CacheLock => cacheLock;
+    public static object CacheLock => Store.CacheLock;
 
     public static float SoundVolume
     {
@@ -51,19 +42,20 @@ public static partial class BaseProfile
         set => StoreValue(value, "SkipTraining");
     }
 
-    private static Preferences Prefs => World.Current.Preferences;
+    private static Preferences Prefs => Store.World.Preferences;
 
     /// <summary>Keys changed since the last save snapshot, in order.</summary>
-    internal static IReadOnlyList<string> PendingChanges => listOfChanges;
+    internal static IReadOnlyList<string> PendingChanges => Store.ListOfChanges;
 
     public static void StoreValue<T>(T value, string key)
     {
-        lock (cacheLock) tempPrefs[key] = value;
-        if (changedKeys.Add(key)) listOfChanges.Add(key);
-        if (knownKeys.Add(key))
+        var store = Store;
+        lock (store.CacheLock) store.TempPrefs[key] = value;
+        if (store.ChangedKeys.Add(key)) store.ListOfChanges.Add(key);
+        if (store.KnownKeys.Add(key))
         {
-            listOfKeys.Add(key);
-            listOfNewKeys.Add(key);
+            store.ListOfKeys.Add(key);
+            store.ListOfNewKeys.Add(key);
         }
     }
 
@@ -81,9 +73,10 @@ public static partial class BaseProfile
     /// <summary>As <see cref="ResolveValue{T}"/>, but an absent key is logged and gives the zero value without storing it.</summary>
     public static T ResolveValueWitoutDefault<T>(string key)
     {
+        var store = Store;
         bool present;
         object? cached;
-        lock (cacheLock) present = tempPrefs.TryGetValue(key, out cached);
+        lock (store.CacheLock) present = store.TempPrefs.TryGetValue(key, out cached);
         if (!present) GameLog.Error(LoadError(key));
         return cached is null ? default! : FromCache<T>(cached);
     }
@@ -105,9 +98,10 @@ public static partial class BaseProfile
 
     public static void ClearValue(string key)
     {
-        if (changedKeys.Remove(key)) listOfChanges.Remove(key);
-        if (knownKeys.Remove(key)) listOfKeys.RemoveAll(k => k == key);
-        lock (cacheLock) tempPrefs.Remove(key);
+        var store = Store;
+        if (store.ChangedKeys.Remove(key)) store.ListOfChanges.Remove(key);
+        if (store.KnownKeys.Remove(key)) store.ListOfKeys.RemoveAll(k => k == key);
+        lock (store.CacheLock) store.TempPrefs.Remove(key);
         Prefs.DeleteKey(SerializationPrefix + key);
     }
 
@@ -117,22 +111,24 @@ public static partial class BaseProfile
     /// <summary>Deletes every stored preference; the cache and the change list stay.</summary>
     public static void ClearProfile()
     {
+        var store = Store;
         Prefs.DeleteAll();
         // the stored index is gone with the rest: every key written from now on must be indexed again,
         // the pending changes included, or its value would be written but never loaded
-        listOfKeys.Clear();
-        knownKeys.Clear();
-        foreach (var key in listOfChanges)
+        store.ListOfKeys.Clear();
+        store.KnownKeys.Clear();
+        foreach (var key in store.ListOfChanges)
         {
-            knownKeys.Add(key);
-            listOfKeys.Add(key);
-            if (!listOfNewKeys.Contains(key)) listOfNewKeys.Add(key);
+            store.KnownKeys.Add(key);
+            store.ListOfKeys.Add(key);
+            if (!store.ListOfNewKeys.Contains(key)) store.ListOfNewKeys.Add(key);
         }
     }
 
     private static bool TryGetCached(string key, out object? cached)
     {
-        lock (cacheLock) return tempPrefs.TryGetValue(key, out cached) && cached is not null;
+        var store = Store;
+        lock (store.CacheLock) return store.TempPrefs.TryGetValue(key, out cached) && cached is not null;
     }
 
     private static T FromCache<T>(object cached) =>

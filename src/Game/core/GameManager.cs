@@ -9,24 +9,12 @@ public sealed class GameManager : Component
     /// <summary>Gates the verbose debug logs of the whole game; nothing turns it on.</summary>
     public static bool ShowDebugs;
 
-    private static GameManager? instance;
-
     public bool IsTransformersGame;
 
     public ControlsType[] TransformationTypes = Array.Empty<ControlsType>();
 
     /// <summary>The registered manager, or the first one found in the scene; none when the scene has none.</summary>
-    public static GameManager? Instance
-    {
-        get
-        {
-            if (!SceneSingleton.IsLive(instance)) instance = World.CurrentOrNull?.FindFirst<GameManager>();
-            return instance;
-        }
-    }
+    public static GameManager? Instance => Slot<GameManager>.Found;
 
-    protected override void OnCreate()
-    {
-        if (!SceneSingleton.IsLive(instance)) instance = this;
-    }
+    protected override void OnCreate() => Slot<GameManager>.StoreFirst(this);
 }

@@ -11,25 +11,17 @@ namespace Game.GlobalComponent;
 /// </summary>
 public sealed class LoadingShow : Component
 {
-    [ThreadStatic] private static LoadingShow? _instance;
-
     public SceneObject? objectToActivate;
     public UiSlider? progressBar;
     public UiImage? imageToReplace;
     public Sprite[] randomSprites = [];
     public string nowLevel = " ";
 
-    public static LoadingShow? Instance => SceneSingleton.IsLive(_instance) ? _instance : null;
+    public static LoadingShow? Instance => Slot<LoadingShow>.Value;
 
-    protected override void OnCreate()
-    {
-        SceneSingleton.ClaimKept(ref _instance, this);
-    }
+    protected override void OnCreate() => Slot<LoadingShow>.Keep(this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this)) _instance = null;
-    }
+    protected override void OnDestroy() => Slot<LoadingShow>.Release(this);
 
     protected override void OnStart() => nowLevel = World.Scenes.ActiveName;
 

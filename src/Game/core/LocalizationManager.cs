@@ -12,8 +12,6 @@ public sealed class LocalizationManager
     public const string english = "en";
     public const string LangKey = "lang";
 
-    [ThreadStatic] private static LocalizationManager? current;
-
     public string language = chinese;
     public readonly Dictionary<string, string> dic1;
     public readonly Dictionary<string, string> dic2;
@@ -28,16 +26,16 @@ public sealed class LocalizationManager
     }
 
     /// <summary>The manager; the first call stores "zh" in "lang" when it is absent, then applies "lang".</summary>
-    public static LocalizationManager GetInstance()
+    public static LocalizationManager GetInstance() => Slot<LocalizationManager>.Created(create);
+
+    private static readonly Func<World, LocalizationManager> create = static world =>
     {
-        var world = World.Current;
-        if (current is not null && ReferenceEquals(current.world, world)) return current;
-        current = new LocalizationManager(world);
+        var made = new LocalizationManager(world);
         var prefs = world.Preferences;
         if (!prefs.HasKey(LangKey)) prefs.SetString(LangKey, chinese);
-        current.setLang(prefs.GetString(LangKey));
-        return current;
-    }
+        made.setLang(prefs.GetString(LangKey));
+        return made;
+    };
 
     public void setLang(string lan)
     {

@@ -1,18 +1,28 @@
+using Engine.Core;
+
 namespace Game.GlobalComponent;
 
-/// <summary>The selected level and the menu state, kept for the whole run.</summary>
+/// <summary>The selected level and the menu state, kept for the whole run (one per world).</summary>
 public sealed class MApplication
 {
-    private static MApplication? _instance;
-
-    /// <summary>The selected level, 1 at start.</summary>
-    public static int CurrentLevel = 1;
-    public static Constants.MenuState MenuState = Constants.MenuState.None;
+    private int currentLevel = 1;
+    private Constants.MenuState menuState = Constants.MenuState.None;
 
     // the device must not dim during play
-    static MApplication() => Engine.Core.World.CurrentOrNull?.App.ScreenSleepTimeout = Engine.Platform.AppInfo.NeverSleep;
+    private MApplication(World world) => world.App.ScreenSleepTimeout = Engine.Platform.AppInfo.NeverSleep;
 
-    private MApplication() { }
+    public static MApplication instance => Slot<MApplication>.Created(static world => new MApplication(world));
 
-    public static MApplication instance => _instance ??= new MApplication();
+    /// <summary>The selected level, 1 at start.</summary>
+    public static int CurrentLevel
+    {
+        get => instance.currentLevel;
+        set => instance.currentLevel = value;
+    }
+
+    public static Constants.MenuState MenuState
+    {
+        get => instance.menuState;
+        set => instance.menuState = value;
+    }
 }

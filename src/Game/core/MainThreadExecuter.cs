@@ -11,14 +11,12 @@ public sealed class MainThreadExecuter : Component
 {
     public delegate void Runnable();
 
-    private static MainThreadExecuter? instance;
-
     public int RunsPerFrame = 5;
 
     private readonly object gate = new();
     private Queue<Runnable> runnables = null!;
 
-    public static MainThreadExecuter? Instance => instance;
+    public static MainThreadExecuter? Instance => Slot<MainThreadExecuter>.Value;
 
     /// <summary>Jobs waiting to run.</summary>
     public int PendingCount
@@ -28,13 +26,10 @@ public sealed class MainThreadExecuter : Component
 
     protected override void OnCreate()
     {
-        if (SceneSingleton.ClaimKept(ref instance, this)) runnables = new Queue<Runnable>();
+        if (Slot<MainThreadExecuter>.Keep(this)) runnables = new Queue<Runnable>();
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Slot<MainThreadExecuter>.Release(this);
 
     /// <summary>Queues a job; callable from any thread.</summary>
     public void Run(Runnable job)

@@ -11,8 +11,6 @@ namespace Game.GlobalComponent;
 /// </summary>
 public sealed class PointSoundManager : Component
 {
-    [ThreadStatic] private static PointSoundManager? instance;
-
     /// <summary>Default sound object: an object with an audio source.</summary>
     public SceneObject? pointSound;
     public SceneObject? SamplePointSound3D;
@@ -30,7 +28,7 @@ public sealed class PointSoundManager : Component
     {
         get
         {
-            if (SceneSingleton.IsLive(instance)) return instance;
+            if (Slot<PointSoundManager>.Value is { } live) return live;
             GameLog.Error("PointSoundManager is no initialized");
             return null;
         }
@@ -38,16 +36,13 @@ public sealed class PointSoundManager : Component
 
     protected override void OnCreate()
     {
-        if (!SceneSingleton.IsLive(instance)) instance = this;
+        Slot<PointSoundManager>.StoreFirst(this);
         var sounds = SoundManager.instance;
         currentVolume = sounds.GetSoundValue() * Volume;
         sounds.AddValueChangeByType(SoundManager.SoundType.GameSound, OnGameSoundChanged);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Slot<PointSoundManager>.Release(this);
 
     // the level follows the value told: multiplying in the stored volume as well would leave the sounds at its
     // square after the slider moves or a pause ends

@@ -15,9 +15,6 @@ public sealed partial class PoolManager : Component
     private const float RefillPeriod = 0.6f;
     private const int RefillBatch = 3;
 
-    // one world per thread in tests, so worlds stepped side by side keep their own pools
-    [ThreadStatic] private static PoolManager? instance;
-
     public bool IsDebug;
     public SceneObject[] DebugArray = [];
     public int TotalItemsCount;
@@ -37,12 +34,11 @@ public sealed partial class PoolManager : Component
     /// <summary>The pool a taken copy belongs to, and which use of the copy this is.</summary>
     private readonly record struct Use(string PoolName, int Number);
 
-    public static PoolManager Instance =>
-        SceneSingleton.IsLive(instance) ? instance! : throw new InvalidOperationException("PoolManager is not initialized");
+    public static PoolManager Instance => Slot<PoolManager>.Required;
 
     protected override void OnCreate()
     {
-        if (!SceneSingleton.IsLive(instance)) instance = this;
+        Slot<PoolManager>.StoreFirst(this);
         slowUpdateProc = new SlowUpdateProc(DebugSlowUpdate, StatisticsPeriod);
         autoFillUpdateProc = new SlowUpdateProc(AutoFillSlowUpdate, RefillPeriod);
     }

@@ -18,9 +18,6 @@ public sealed class SoundManager
         GameSound = 2,
     }
 
-    // one world per thread in tests; a new world is a new run
-    [ThreadStatic] private static SoundManager? current;
-
     public readonly List<Action<float>> SoundChanged = new();
     public readonly List<Action<float>> GameSoundChanged = new();
     public readonly List<Action<float>> MusicChanged = new();
@@ -39,14 +36,8 @@ public sealed class SoundManager
         _musicValue = BaseProfile.MusicVolume;
     }
 
-    public static SoundManager instance
-    {
-        get
-        {
-            if (current is null || !ReferenceEquals(current.world, World.CurrentOrNull)) current = new SoundManager();
-            return current;
-        }
-    }
+    /// <summary>The current world's settings, made on first use.</summary>
+    public static SoundManager instance => Slot<SoundManager>.Created(static _ => new SoundManager());
 
     public bool SoundMuted
     {

@@ -10,9 +10,9 @@ public sealed class TQ_ObjectPool : Component
     private readonly Dictionary<string, Queue<SceneObject>> poolDictionary = new(StringComparer.Ordinal);
 
     /// <summary>The latest pool created.</summary>
-    public static TQ_ObjectPool? Instance { get; private set; }
+    public static TQ_ObjectPool? Instance => Slot<TQ_ObjectPool>.Value;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Slot<TQ_ObjectPool>.Store(this);
 
     public SceneObject SpawnFromPool(SceneObject template, Vec3 position, Quat rotation)
     {

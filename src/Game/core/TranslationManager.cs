@@ -8,21 +8,13 @@ public sealed class TranslationManager : Component
     public const string TableName = "TQ";
     private const int ValueColumn = 12;
 
-    [ThreadStatic] private static TranslationManager? _instance;
-
     [NotCopied] public Dictionary<string, Dictionary<string, string>> translations = new(StringComparer.Ordinal);
 
-    public static TranslationManager? Instance => SceneSingleton.IsLive(_instance) ? _instance : null;
+    public static TranslationManager? Instance => Slot<TranslationManager>.Value;
 
-    protected override void OnCreate()
-    {
-        SceneSingleton.ClaimKept(ref _instance, this);
-    }
+    protected override void OnCreate() => Slot<TranslationManager>.Keep(this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this)) _instance = null;
-    }
+    protected override void OnDestroy() => Slot<TranslationManager>.Release(this);
 
     protected override void OnStart() => LoadTranslations(TableName);
 

@@ -18,9 +18,6 @@ public sealed partial class EntityManager
 
     public delegate void PlayerKill(HitEntity victim);
 
-    // one per thread, so worlds stepped side by side in tests keep separate registries
-    [ThreadStatic] private static EntityManager? instance;
-
     private readonly EntitySet<HitEntity> enemies = new();
     private readonly EntitySet<HitEntity> players = new();
     private readonly EntitySet<HitEntity> killedEntities = new();
@@ -32,7 +29,7 @@ public sealed partial class EntityManager
     /// <summary>Raised when the player kills an entity, after the kill experience and before the entity's own death listeners.</summary>
     public event PlayerKill? PlayerKillEvent;
 
-    public static EntityManager Instance => instance ??= new EntityManager();
+    public static EntityManager Instance => Slot<EntityManager>.Created(static _ => new EntityManager());
 
     /// <summary>The first registered player body that still exists and is a local humanoid.</summary>
     public HitEntity? Player

@@ -20,9 +20,6 @@ public sealed partial class FactionsManager : Component
     private const float MaxStars = 5f;
     private const float MaxSubBar = 10f;
 
-    // one per thread, so worlds stepped side by side in tests keep separate managers
-    [ThreadStatic] private static FactionsManager? instance;
-
     public List<PlayerRelations> PlayerDefaultRelations = new();
     public List<NpcRelations> NpcRelationsList = new();
     /// <summary>Wanted stars, 0..5.</summary>
@@ -36,15 +33,14 @@ public sealed partial class FactionsManager : Component
     private List<Faction> ignoredFactionsToSave = [Faction.Police, Faction.Civilian];
 
     /// <summary>The registered manager; throws when the scene has none.</summary>
-    public static FactionsManager Instance =>
-        SceneSingleton.IsLive(instance) ? instance! : throw new InvalidOperationException("FactionsManager is not initialized");
+    public static FactionsManager Instance => Slot<FactionsManager>.Required;
 
     /// <summary>The player's current standings, one per faction, in the order they were made.</summary>
     public IReadOnlyList<PlayerRelations> PlayerRelationsList => playerRelationsList;
 
     protected override void OnCreate()
     {
-        instance = this;
+        Slot<FactionsManager>.Store(this);
         // a copy of a template must not share the template's tables
         PlayerDefaultRelations = PlayerDefaultRelations.ConvertAll(relation => relation.Copy());
         NpcRelationsList = new List<NpcRelations>(NpcRelationsList);

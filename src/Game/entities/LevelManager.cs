@@ -9,9 +9,6 @@ namespace Game.Character;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    // one per thread, so worlds stepped side by side in tests keep separate managers
-    [ThreadStatic] private static LevelManager? instance;
-
     public int ExpForFirstLevel = 1000;
     public float PercenOfExpForNextLevel = 0.1f;
     /// <summary>Experience needed to leave the current level.</summary>
@@ -20,12 +17,11 @@ public sealed class LevelManager : Component
     [NotCopied] public Action? OnLevelUpAction;
 
     /// <summary>The registered manager; throws when the scene has none.</summary>
-    public static LevelManager Instance =>
-        SceneSingleton.IsLive(instance) ? instance! : throw new InvalidOperationException("LevelManager is not initialized");
+    public static LevelManager Instance => Slot<LevelManager>.Required;
 
     protected override void OnCreate()
     {
-        instance = this;
+        Slot<LevelManager>.Store(this);
         // the wallet comes first at start-up; a scene built without one still gets a requirement
         var hasWallet = World.FindFirst<PlayerInfoManager>() is not null;
         if (!hasWallet) GameLog.Warning("LevelManager: no wallet yet, the requirement of level 0 is used");

@@ -10,17 +10,12 @@ namespace Game.Character;
 [Serializable]
 public sealed class StatsManager
 {
-    // one per thread and world, so a manager of an earlier world does not stay the instance
-    [ThreadStatic] private static StatsManager? instance;
-    [ThreadStatic] private static World? instanceWorld;
-
     public int TimeForFullStaminaRegeneration = 60;
     public CharacterStat stamina = new() { Name = "Stamina", Max = 100f };
     public UpgradeList upgradeValues = new();
 
     /// <summary>The first manager initialised in the calling thread's world; none before.</summary>
-    public static StatsManager? Instance =>
-        instance is not null && ReferenceEquals(instanceWorld, World.CurrentOrNull) && !instanceWorld!.IsDisposed ? instance : null;
+    public static StatsManager? Instance => Slot<StatsManager>.Value;
 
     /// <summary>Stores the stat's level under its name, then lets the instance re-read every stat.</summary>
     public static void SaveStat(StatsList stat, int level)
@@ -34,11 +29,7 @@ public sealed class StatsManager
 
     public void Init()
     {
-        if (Instance is null)
-        {
-            instance = this;
-            instanceWorld = World.CurrentOrNull;
-        }
+        if (World.CurrentOrNull is not null) Slot<StatsManager>.StoreFirst(this);
         UpdateSpentPoints();
         UpdateStats(true);
     }

@@ -20,27 +20,15 @@ public sealed class UpgradeManager : Component
     public const string RewardMessageZh = "获得额外技能点";
     public const string RewardMessageEn = "Gain additional skill points";
 
-    [ThreadStatic] private static UpgradeManager? instance;
-
     public UpgradePanel[] Panels = [];
     /// <summary>For each current stat level 0..5, the player level needed to raise it; empty allows everything.</summary>
     public int[] LevelPerStatLevel = [];
     [NotCopied] private bool shortTableLogged;
 
     /// <summary>The registered manager, or the first one found in the scene; none when the scene has none.</summary>
-    public static UpgradeManager? Instance
-    {
-        get
-        {
-            if (!SceneSingleton.IsLive(instance)) instance = World.CurrentOrNull?.FindFirst<UpgradeManager>();
-            return instance;
-        }
-    }
+    public static UpgradeManager? Instance => Slot<UpgradeManager>.Found;
 
-    protected override void OnCreate()
-    {
-        if (!SceneSingleton.IsLive(instance)) instance = this;
-    }
+    protected override void OnCreate() => Slot<UpgradeManager>.StoreFirst(this);
 
     public void UpgradeStat(UpgradeElement element) => Upgrade(element);
 

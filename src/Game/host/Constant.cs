@@ -9,9 +9,6 @@ namespace Game.GlobalComponent;
 /// </summary>
 public sealed partial class Constant : Component
 {
-    // one world per thread in tests, so each keeps its own bridge
-    [ThreadStatic] private static Constant? current;
-
     public bool isTest = true;
     public int nStatus;
     public bool bAdProj = true;
@@ -30,8 +27,7 @@ public sealed partial class Constant : Component
     public event Action? rewardEvent;
 
     /// <summary>The first bridge of the scene; throws when the scene has none.</summary>
-    public static Constant instance =>
-        SceneSingleton.IsLive(current) ? current! : throw new InvalidOperationException("Constant is not initialized");
+    public static Constant instance => Slot<Constant>.Required;
 
     private bool OnPhone => !isTest && HostActivity is not null;
 
@@ -41,13 +37,10 @@ public sealed partial class Constant : Component
     protected override void OnCreate()
     {
         Info("Constant Start");
-        if (!SceneSingleton.IsLive(current)) current = this;
+        Slot<Constant>.StoreFirst(this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(current, this)) current = null;
-    }
+    protected override void OnDestroy() => Slot<Constant>.Release(this);
 
     /// <summary>Asks for a rewarded video; the call runs when the host confirms it (at once off the phone and in test mode).</summary>
     public void openVideo(Action call)

@@ -11,8 +11,6 @@ public sealed class HelpfullAdsManager : Component
 {
     public delegate void HelpCallback(bool accepted);
 
-    [ThreadStatic] private static HelpfullAdsManager? instance;
-
     /// <summary>Minimum time between offers; also the free-money timer.</summary>
     public float HelpTimerLength;
     public float HelpTimerLengthStamina = 60f;
@@ -27,7 +25,7 @@ public sealed class HelpfullAdsManager : Component
     {
         get
         {
-            if (SceneSingleton.IsLive(instance)) return instance;
+            if (Slot<HelpfullAdsManager>.Value is { } live) return live;
             GameLog.Current.Write(LogLevel.Error, "HelpfullAdsManager is not initialized");
             return null;
         }
@@ -40,7 +38,7 @@ public sealed class HelpfullAdsManager : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        Slot<HelpfullAdsManager>.Store(this);
         helps = Owner.GetAllInChildren<HelpfulAds>(includeInactive: true);
         lastHelpTime = Clock.Time - HelpTimerLength;
     }

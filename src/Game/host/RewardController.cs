@@ -12,8 +12,6 @@ public sealed class RewardController : Component
     private const string PortraitCanvasName = "RewardCanvas_Portrait";
     private const string LandscapeCanvasName = "RewardCanvas_Landscape";
 
-    [ThreadStatic] private static RewardController? instance;
-
     public bool isPortrait = true;
     public bool isShowAni = true;
     public bool isDelayShows = true;
@@ -22,11 +20,11 @@ public sealed class RewardController : Component
     /// <summary>The shown canvas object, once found.</summary>
     [NotCopied] public SceneObject? currentCanvas;
 
-    public static RewardController? Instance => SceneSingleton.IsLive(instance) ? instance : null;
+    public static RewardController? Instance => Slot<RewardController>.Value;
 
     protected override void OnCreate()
     {
-        instance = this;
+        Slot<RewardController>.Store(this);
         World.KeepAcrossLoads(Owner.Root);
     }
 

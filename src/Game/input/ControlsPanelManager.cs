@@ -12,22 +12,14 @@ public sealed class ControlsPanelManager : Component
 {
     public const string ControlsPath = "UI/Canvas/Game/Controls";
 
-    [ThreadStatic] private static ControlsPanelManager? instance;
-
     public ControlPanel? activePanel;
     // look-ups only: nothing walks this map, so its order never matters
     private readonly Dictionary<ControlsType, ControlPanel> panels = new();
     private MenuPanelManager? panelManager;
 
     /// <summary>The stored instance, else the one on "UI/Canvas/Game/Controls"; none when the scene has no controls.</summary>
-    public static ControlsPanelManager? Instance
-    {
-        get
-        {
-            if (!SceneSingleton.IsLive(instance)) instance = World.CurrentOrNull?.Find(ControlsPath)?.Get<ControlsPanelManager>();
-            return instance;
-        }
-    }
+    public static ControlsPanelManager? Instance =>
+        Slot<ControlsPanelManager>.Find(static world => world.Find(ControlsPath)?.Get<ControlsPanelManager>());
 
     private MenuPanelManager PanelManager =>
         panelManager ??= Get<MenuPanelManager>() ?? throw new InvalidOperationException($"{Owner.Name} has no MenuPanelManager.");
@@ -97,14 +89,11 @@ public sealed class ControlsPanelManager : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        Slot<ControlsPanelManager>.Store(this);
         SetUpPanels();
         activePanel = GetControlPanel(PanelManager);
         activePanel.OnOpen();
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Slot<ControlsPanelManager>.Release(this);
 }

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Game.Cameras;
-using Game.GlobalComponent;
 
 namespace Game.Inputs;
 
@@ -12,8 +11,6 @@ public sealed class InputManager : Component
 {
     /// <summary>The longest gap between two middle clicks that counts as a double click.</summary>
     public static float DoubleClickTimeout = 0.25f;
-
-    [ThreadStatic] private static InputManager? instance;
 
     /// <summary>Read by the framework presets: they use their smoothed mouse position.</summary>
     public bool FilterInput = true;
@@ -28,14 +25,8 @@ public sealed class InputManager : Component
     private GameInput? currInput;
 
     /// <summary>The stored instance; when there is none, the one under the camera root (made as "CameraInput" when missing).</summary>
-    public static InputManager Instance
-    {
-        get
-        {
-            if (!SceneSingleton.IsLive(instance)) instance = CameraInstance.CreateInstance<InputManager>("CameraInput");
-            return instance!;
-        }
-    }
+    public static InputManager Instance =>
+        Slot<InputManager>.Created(static _ => CameraInstance.CreateInstance<InputManager>("CameraInput"));
 
     /// <summary>The slot record itself, valid or not.</summary>
     public Input GetInput(InputType type) => inputs[(int)type];
@@ -92,7 +83,7 @@ public sealed class InputManager : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        Slot<InputManager>.Store(this);
         var types = Enum.GetValues<InputType>();
         inputs = new Input[types.Length];
         for (var i = 0; i < types.Length; i++) inputs[i] = new Input(types[i]);
@@ -110,8 +101,5 @@ public sealed class InputManager : Component
         mobile.Enabled = true;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Slot<InputManager>.Release(this);
 }

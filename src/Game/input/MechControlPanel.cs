@@ -1,14 +1,11 @@
 using Engine.Core;
 using Engine.UI;
-using Game.GlobalComponent;
 
 namespace Game.Inputs;
 
 /// <summary>The mech panel: the hero's three controls, the side turn buttons of the bigfoot, and the get-out button.</summary>
 public sealed class MechControlPanel : GetOutButtonPanel
 {
-    [ThreadStatic] private static MechControlPanel? instance;
-
     public JoyPad? AimJoystick;
     public TouchPad? RotatePad;
     public Joystick? MoveJoystick;
@@ -17,8 +14,7 @@ public sealed class MechControlPanel : GetOutButtonPanel
     public SceneObject? RotateLeft;
     public bool isBigFoot;
 
-    public static MechControlPanel Instance =>
-        SceneSingleton.IsLive(instance) ? instance! : throw new InvalidOperationException("MechControlPanel is not initialized");
+    public static MechControlPanel Instance => Slot<MechControlPanel>.Required;
 
     public void EnableToSideRotationButtons()
     {
@@ -40,5 +36,5 @@ public sealed class MechControlPanel : GetOutButtonPanel
         Show(RotateRight, false);
     }
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => Slot<MechControlPanel>.Store(this);
 }

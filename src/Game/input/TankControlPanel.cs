@@ -1,17 +1,14 @@
+using Engine.Core;
 using Engine.UI;
-using Game.GlobalComponent;
 
 namespace Game.Inputs;
 
 /// <summary>The tank panel: as the bike panel, with the gun's reload indicator.</summary>
 public sealed class TankControlPanel : SticksVehiclePanel
 {
-    [ThreadStatic] private static TankControlPanel? instance;
-
     public UiImage? ReloadIndicator;
 
-    public static TankControlPanel Instance =>
-        SceneSingleton.IsLive(instance) ? instance! : throw new InvalidOperationException("TankControlPanel is not initialized");
+    public static TankControlPanel Instance => Slot<TankControlPanel>.Required;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => Slot<TankControlPanel>.Store(this);
 }

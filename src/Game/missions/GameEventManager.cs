@@ -12,8 +12,6 @@ namespace Game.GlobalComponent;
 /// </summary>
 public sealed partial class GameEventManager : Component
 {
-    [ThreadStatic] private static GameEventManager? instance;
-
     [NotCopied] public IEvent Event = null!;
     public TextAsset? SerializedQwests;
     public TextAsset? SerializedQwests_zh;
@@ -39,15 +37,13 @@ public sealed partial class GameEventManager : Component
     [NotCopied] private PlayerInfoManager? subscribedWallet;
 
     /// <summary>The scene's manager; throws when the scene has none.</summary>
-    public static GameEventManager Instance =>
-        SceneSingleton.IsLive(instance) ? instance! : throw new InvalidOperationException("GameEventManager is not initialized");
+    public static GameEventManager Instance => Slot<GameEventManager>.Required;
 
     protected override void OnCreate()
     {
         Event = new GameEvent(this);
-        if (!SceneSingleton.IsLive(instance))
+        if (Slot<GameEventManager>.StoreFirst(this))
         {
-            instance = this;
             subscribedUi = UIGame.Instance;
             subscribedUi.OnExitInMenu += OnExitInMenu;
             subscribedUi.OnPausePanelOpen += OnPausePanelOpen;
@@ -73,7 +69,7 @@ public sealed partial class GameEventManager : Component
             subscribedUi.OnPausePanelOpen -= OnPausePanelOpen;
             subscribedUi = null;
         }
-        if (ReferenceEquals(instance, this)) instance = null;
+        Slot<GameEventManager>.Release(this);
     }
 
     protected override void OnAppPause(bool paused)

@@ -1,25 +1,14 @@
 using Engine.Core;
-using Game.GlobalComponent;
 
 namespace Game.Character.CharacterController;
 
 /// <summary>Answers line-of-sight questions about the player for NPCs.</summary>
 public class PlayerManager : Component
 {
-    // one per thread, so worlds stepped side by side in tests keep separate managers
-    [ThreadStatic] private static PlayerManager? instance;
-
     /// <summary>The registered manager, or the first one found in the scene; none when the scene has none.</summary>
-    public static PlayerManager? Instance
-    {
-        get
-        {
-            if (!SceneSingleton.IsLive(instance)) instance = World.CurrentOrNull?.FindFirst<PlayerManager>();
-            return instance;
-        }
-    }
+    public static PlayerManager? Instance => Slot<PlayerManager>.Found;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => Slot<PlayerManager>.Store(this);
 
     /// <summary>
     /// Whether nothing blocks the player's line of sight to the target within the distance. The line is not

@@ -52,7 +52,7 @@ public sealed partial class PlayerInfoManager
     /// <summary>Stores every value and asks the profile store to save: in the background, or at once on this thread.</summary>
     public void SaveAllInfoValues(bool imidiatly)
     {
-        if (!ReferenceEquals(instance, this)) return;
+        if (!ReferenceEquals(Kept, this)) return;
         foreach (var type in AllTypes) BaseProfile.StoreValue(InfoItems[type].currentValue, Key(type));
         if (imidiatly) BaseProfile.MainThreadSerialize();
         else BaseProfile.ParallelThreadSerialize();

@@ -17,39 +17,31 @@ public sealed partial class PlayerInfoManager : Component
     private const string GameSceneName = "Game";
     private const string MenuSceneName = "Menu";
 
-    [ThreadStatic] private static PlayerInfoManager? instance;
-
     [NotCopied] public Dictionary<PlayerInfoType, InfoItem> InfoItems = new();
     [NotCopied] private readonly Dictionary<PlayerInfoType, List<OnInfoValueChanged?>> infoEvents = new();
     [NotCopied] private SceneManager? scenes;
 
     /// <summary>The surviving wallet; throws when there is none.</summary>
-    public static PlayerInfoManager Instance =>
-        SceneSingleton.IsLive(instance) ? instance! : throw new InvalidOperationException("PlayerInfoManager is not initialized");
+    public static PlayerInfoManager Instance => Slot<PlayerInfoManager>.Required;
 
-    private static bool HasInstance => SceneSingleton.IsLive(instance);
+    private static PlayerInfoManager? Kept => Slot<PlayerInfoManager>.Value;
 
     protected override void OnCreate()
     {
-        if (HasInstance)
-        {
-            World.Destroy(Owner.Root);
-            return;
-        }
-        instance = this;
+        // a later wallet takes only its own object with it, never the hierarchy it was put in
+        if (!Slot<PlayerInfoManager>.Keep(this)) return;
         scenes = World.Scenes;
         scenes.SceneLoaded += OnSceneLoaded;
         scenes.SceneUnloaded += OnSceneUnloaded;
         InitInfoDictionary();
-        World.KeepAcrossLoads(Owner.Root);
     }
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(instance, this)) return;
+        if (!ReferenceEquals(Kept, this)) return;
         scenes!.SceneLoaded -= OnSceneLoaded;
         scenes.SceneUnloaded -= OnSceneUnloaded;
-        instance = null;
+        Slot<PlayerInfoManager>.Release(this);
     }
 
     /// <summary>Reads every value from the profile store, clamped into its range, without listeners or stores.</summary>
@@ -108,13 +100,14 @@ public sealed partial class PlayerInfoManager : Component
     public static void ClearPlayerInfo()
     {
         // a kept total below its save threshold would otherwise be read back without its latest changes
-        if (HasInstance)
-            foreach (var type in NotClearedInfo) BaseProfile.StoreValue(instance!.InfoItems[type].currentValue, Key(type));
+        var wallet = Kept;
+        if (wallet is not null)
+            foreach (var type in NotClearedInfo) BaseProfile.StoreValue(wallet.InfoItems[type].currentValue, Key(type));
         foreach (var type in AllTypes)
             if (!NotClearedInfo.Contains(type)) BaseProfile.ClearValue(Key(type));
         var receivedGems = BaseProfile.ResolveValue(Key(PlayerInfoType.AllReceivedGems), 0);
         BaseProfile.StoreValue(receivedGems, Key(PlayerInfoType.Gems));
-        if (HasInstance) instance!.InitInfoDictionary();
+        wallet?.InitInfoDictionary();
     }
 
     internal static string Key(PlayerInfoType type) => type + SavedInfoSubstring;

@@ -12,8 +12,6 @@ namespace Game.GlobalComponent;
 /// </summary>
 public sealed partial class InGameLogManager : Component
 {
-    [ThreadStatic] private static InGameLogManager? instance;
-
     public UiText? TextSample;
     public SceneObject? InGameLogPanel;
     public UiRect? StartTextPosition;
@@ -27,10 +25,9 @@ public sealed partial class InGameLogManager : Component
     [NotCopied] private readonly List<SceneObject> messageStack = new();
     [NotCopied] private readonly List<SceneObject> showedMessage = new();
     [NotCopied] private float lastMessageShowedTime;
-    [NotCopied] private PoolManager pool = null!;
+    [NotCopied] private PoolManager? pool;
 
-    public static InGameLogManager Instance =>
-        SceneSingleton.IsLive(instance) ? instance! : throw new InvalidOperationException("InGameLogManager is not initialized");
+    public static InGameLogManager Instance => Slot<InGameLogManager>.Required;
 
     /// <summary>The next queued line would be revealed now.</summary>
     public bool LogFree => Clock.Time > lastMessageShowedTime + StartedShowTime;
@@ -40,18 +37,17 @@ public sealed partial class InGameLogManager : Component
     /// <summary>Revealed lines, oldest first.</summary>
     public IReadOnlyList<SceneObject> ShownLines => showedMessage;
 
-    protected override void OnCreate()
-    {
-        instance = this;
-        pool = PoolManager.Instance;
-    }
+    protected override void OnCreate() => Slot<InGameLogManager>.Store(this);
+
+    // taken when a line first needs it, so the log may come before the pool in its scene
+    private PoolManager Pool => pool is { IsAlive: true } ? pool : pool = PoolManager.Instance;
 
     public void RegisterNewMessage(MessageType messageType, string specificString)
     {
         if (!TextSample) throw new InvalidOperationException("InGameLogManager has no TextSample to copy a line from.");
         var format = messagePresets[messageType];
         var color = colorPresets[messageType];
-        var line = pool.GetFromPool(TextSample!.Owner);
+        var line = Pool.GetFromPool(TextSample!.Owner);
         if (line.Get<UiRect>() is { } rect) rect.SetParent(InGameLogPanel, keepScreenPlacement: false);
         else line.SetParent(InGameLogPanel, keepWorldPose: false);
         line.LocalScale = Vec3.One;
@@ -77,7 +73,7 @@ public sealed partial class InGameLogManager : Component
     {
         showedMessage.Remove(line);
         timers.Remove(line);
-        pool.ReturnToPool(line);
+        Pool.ReturnToPool(line);
     }
 
     private void RevealOldest()

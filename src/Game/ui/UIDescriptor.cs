@@ -7,19 +7,17 @@ namespace Game.UI;
 /// <summary>A small tooltip that sits beside an element, on the side with more room, and hides after a time.</summary>
 public sealed class UIDescriptor : Component
 {
-    [ThreadStatic] private static UIDescriptor? instance;
-
     public UiRect? Container;
     public UiText? DescriptionText;
 
     [NotCopied] private UiRect myRectTransform = null!;
     [NotCopied] private Routine? hideTimer;
 
-    public static UIDescriptor? Instance => SceneSingleton.IsLive(instance) ? instance : null;
+    public static UIDescriptor? Instance => Slot<UIDescriptor>.Value;
 
     protected override void OnCreate()
     {
-        instance = this;
+        Slot<UIDescriptor>.Store(this);
         myRectTransform = Get<UiRect>() ?? Owner.Add<UiRect>();
     }
 

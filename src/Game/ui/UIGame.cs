@@ -17,7 +17,6 @@ public sealed partial class UIGame : Component
     /// <summary>How long the main thread stands still before the menu loads.</summary>
     public const int ExitBlockMilliseconds = 500;
 
-    [ThreadStatic] private static UIGame? instance;
     [ThreadStatic] private static bool _isCompleted;
 
     /// <summary>Takes a screenshot through the pause utility.</summary>
@@ -41,8 +40,7 @@ public sealed partial class UIGame : Component
     public event Action? OnExitInMenu;
 
     /// <summary>The scene's root; throws when the scene has none.</summary>
-    public static UIGame Instance =>
-        SceneSingleton.IsLive(instance) ? instance! : throw new InvalidOperationException("UIGame is not initialized");
+    public static UIGame Instance => Slot<UIGame>.Required;
 
     /// <summary>A level completion has happened in this scene.</summary>
     public static bool IsCompleted => _isCompleted;
@@ -52,13 +50,10 @@ public sealed partial class UIGame : Component
         // a freshly loaded game scene always starts unpaused
         GameplayUtils.ResumeGame();
         _isCompleted = false;
-        instance = this;
+        Slot<UIGame>.Store(this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Slot<UIGame>.Release(this);
 
     protected override void OnStart() => input = World.GetSystem<InputSystem>();
 

@@ -7,8 +7,6 @@ namespace Game.UI;
 /// <summary>The one modal question of both scenes: a header, a message, Yes/No or a single OK, and callbacks.</summary>
 public sealed class UniversalYesNoPanel : Component
 {
-    [ThreadStatic] private static UniversalYesNoPanel? instance;
-
     public UiRect? Content;
     public UiRect? HeaderContent;
     public UiText? HeaderText;
@@ -22,19 +20,15 @@ public sealed class UniversalYesNoPanel : Component
     [NotCopied] private bool timeWasFrozen;
 
     /// <summary>The scene's panel; throws when the scene has none.</summary>
-    public static UniversalYesNoPanel Instance =>
-        SceneSingleton.IsLive(instance) ? instance! : throw new InvalidOperationException("UniversalYesNoPanel is not initialized");
+    public static UniversalYesNoPanel Instance => Slot<UniversalYesNoPanel>.Required;
 
     public bool IsShown => Content && Content!.Owner.ActiveSelf;
     /// <summary>This panel paused the game and gives the pause back when it hides.</summary>
     public bool TimeWasFrozen => timeWasFrozen;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => Slot<UniversalYesNoPanel>.Store(this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Slot<UniversalYesNoPanel>.Release(this);
 
     public void DisplayOffer(string? header, string message, Action? onYesAction, Action? onNoAction,
         bool disableYesBitton, bool singleButton)

@@ -28,7 +28,7 @@ public sealed class ContentStoreTests : IDisposable
     [InlineData("Config/Foo.json", "Foo", "{\"a\":1}")]
     [InlineData("Config/Notes", "Notes", "notes")]
     [InlineData("Config/raw.dat", "raw.dat", "raw")]
-    public void FindsTextByPathWithOrWithoutExtension(string path, string name, string text)
+    public void Finds_text_by_path_with_or_without_extension(string path, string name, string text)
     {
         var asset = store.LoadText(path);
         Assert.NotNull(asset);
@@ -39,7 +39,7 @@ public sealed class ContentStoreTests : IDisposable
     }
 
     [Fact]
-    public void AMissingAssetAnswersNull()
+    public void A_missing_asset_answers_null()
     {
         Assert.Null(store.LoadText("Config/Nope"));
         Assert.Null(store.LoadBytes("Config"));
@@ -58,7 +58,7 @@ public sealed class ContentStoreTests : IDisposable
     [InlineData("Config//Foo")]
     [InlineData("./Config/Foo")]
     [InlineData("")]
-    public void PathsThatCouldLeaveTheFolderAreRefusedWithAWarning(string path)
+    public void Paths_that_could_leave_the_folder_are_refused_with_a_warning(string path)
     {
         Assert.Null(store.LoadText(path));
         Assert.Null(store.LoadBytes(path));
@@ -69,7 +69,7 @@ public sealed class ContentStoreTests : IDisposable
     }
 
     [Fact]
-    public void RegisteredAssetsWinOverFilesAndTypedOnesLoadByType()
+    public void Registered_assets_win_over_files_and_typed_ones_load_by_type()
     {
         Assert.Equal("{\"a\":1}", store.LoadText("Config/Foo")!.Text);
         store.Register("Config/Foo", "registered");

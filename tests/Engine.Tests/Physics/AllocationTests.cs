@@ -9,7 +9,7 @@ namespace Engine.Tests.Physics;
 public class AllocationTests
 {
     [Fact]
-    public void SteadyStateStepOfTheCitySceneAllocatesNothing()
+    public void Steady_state_step_of_the_city_scene_allocates_nothing()
     {
         var city = new StressScene(rays: 200);
         for (int i = 0; i < 60; i++)
@@ -31,7 +31,7 @@ public class AllocationTests
 public class ComponentAllocationTests
 {
     [Fact]
-    public void SteadyStateFrameWithBodiesCallbacksAndQueriesAllocatesNothing()
+    public void Steady_state_frame_with_bodies_callbacks_and_queries_allocates_nothing()
     {
         using var world = WorldRunner.CreateHeadless();
         var ground = world.Spawn("Ground");

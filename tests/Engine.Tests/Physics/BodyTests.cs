@@ -11,7 +11,7 @@ public class BodyTests
     [InlineData(ForceMode.Acceleration, 2f, 1f * 0.02f)]
     [InlineData(ForceMode.Impulse, 2f, 0.5f)]
     [InlineData(ForceMode.VelocityChange, 2f, 1f)]
-    public void ForceModesChangeVelocityByMassAndStep(ForceMode mode, float mass, float expected)
+    public void Force_modes_change_velocity_by_mass_and_step(ForceMode mode, float mass, float expected)
     {
         var scene = new PhysicsScene { Gravity = Vec3.Zero };
         var body = Scenes.Sphere(scene, Vec3.Zero, mass: mass);
@@ -21,7 +21,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void ForceAtAPointSpinsAndPointVelocityFollows()
+    public void Force_at_a_point_spins_and_point_velocity_follows()
     {
         var scene = new PhysicsScene { Gravity = Vec3.Zero };
         var body = Scenes.Box(scene, Vec3.Zero, new Vec3(0.5f, 0.5f, 0.5f), Quat.Identity);
@@ -32,7 +32,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void ExplosionPushesAwayFallingOffWithDistanceAndLifts()
+    public void Explosion_pushes_away_falling_off_with_distance_and_lifts()
     {
         var scene = new PhysicsScene { Gravity = Vec3.Zero };
         var near = Scenes.Sphere(scene, new Vec3(2f, 0f, 0f));
@@ -46,7 +46,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void ExplosionOffToOneSideSpinsTheBody()
+    public void Explosion_off_to_one_side_spins_the_body()
     {
         var scene = new PhysicsScene { Gravity = Vec3.Zero };
         // a long plank along x, the blast below its right end: the push at the nearest point tips it
@@ -62,7 +62,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void DragsSlowAtTheirRatesAndSpinIsCapped()
+    public void Drags_slow_at_their_rates_and_spin_is_capped()
     {
         var scene = new PhysicsScene();
         var dragged = Scenes.Sphere(scene, Vec3.Zero);
@@ -84,7 +84,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void FreezesHoldPositionAndRotationAxes()
+    public void Freezes_hold_position_and_rotation_axes()
     {
         var scene = Scenes.WithGround();
         var body = Scenes.Box(scene, new Vec3(0f, 3f, 0f), new Vec3(0.3f, 1f, 0.3f), Quat.AngleAxis(20f, Vec3.Forward));
@@ -97,7 +97,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void CentreOfMassCanBeSetAndInertiaFollows()
+    public void Centre_of_mass_can_be_set_and_inertia_follows()
     {
         var scene = new PhysicsScene();
         var body = Scenes.Box(scene, Vec3.Zero, new Vec3(1f, 0.5f, 0.5f), Quat.Identity, mass: 6f);
@@ -113,7 +113,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void SleepingBodyWakesWhenTouchedOrPushed()
+    public void Sleeping_body_wakes_when_touched_or_pushed()
     {
         var scene = Scenes.WithGround();
         var half = new Vec3(0.5f, 0.5f, 0.5f);
@@ -131,7 +131,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void KinematicBodyPushesAndIsNotPushed()
+    public void Kinematic_body_pushes_and_is_not_pushed()
     {
         var scene = Scenes.WithGround();
         var pusher = scene.CreateBody(new Vec3(-2f, 0.5f, 0f), Quat.Identity, kinematic: true);
@@ -147,7 +147,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void LayerMatrixAndPairIgnoresLetShapesPassThrough()
+    public void Layer_matrix_and_pair_ignores_let_shapes_pass_through()
     {
         var scene = Scenes.WithGround();
         var onLayer = Scenes.Sphere(scene, new Vec3(0f, 2f, 0f));

@@ -51,7 +51,7 @@ public class CapsuleGroundTests
     [InlineData(Ground.Box)]
     [InlineData(Ground.Mesh)]
     [InlineData(Ground.Heightfield)]
-    public void RestsAtHalfHeightAndStopsAtWallsAndOtherCapsules(Ground kind)
+    public void Rests_at_half_height_and_stops_at_walls_and_other_capsules(Ground kind)
     {
         var scene = WithGround(kind);
         // a wall whose face is at x = 2.8, and a kerb 0.3 high whose face is at x = -1.5
@@ -82,7 +82,7 @@ public class CapsuleGroundTests
     [InlineData(0.5f, 0.5f, 8.75f)]
     [InlineData(2.5f, 0.5f, 7.75f)]
     [InlineData(3.5f, 1.5f, 7.25f)]
-    public void RaysMeetASlopedHeightfieldBetweenItsSamples(float x, float z, float distance)
+    public void Rays_meet_a_sloped_heightfield_between_its_samples(float x, float z, float distance)
     {
         // heights rise half a metre per metre along x: 0, 0.5, 1, ... on 1 m cells
         var heights = new float[5 * 5];

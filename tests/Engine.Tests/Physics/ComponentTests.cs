@@ -65,7 +65,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void BodyFallsAndItsObjectFollows()
+    public void Body_falls_and_its_object_follows()
     {
         using var world = NewWorld(out _);
         var ball = Ball(world, "Ball", new Vec3(0f, 5f, 0f));
@@ -78,7 +78,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void ContactCallbacksReachBothObjectsAndTheBodysObject()
+    public void Contact_callbacks_reach_both_objects_and_the_bodys_object()
     {
         using var world = NewWorld(out var ground);
         var groundLog = ground.Add<CallbackLog>();
@@ -104,7 +104,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void TriggerCallbacksEnterStayAndExit()
+    public void Trigger_callbacks_enter_stay_and_exit()
     {
         using var world = WorldRunner.CreateHeadless();
         var zone = world.Spawn("Zone");
@@ -129,7 +129,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void ChangesMadeInCallbacksWaitUntilTheCallbacksAreDone()
+    public void Changes_made_in_callbacks_wait_until_the_callbacks_are_done()
     {
         using var world = NewWorld(out var ground);
         var log = ground.Add<CallbackLog>();
@@ -151,7 +151,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void QueriesThroughTheWorldAndTheStaticHelperAnswerColliders()
+    public void Queries_through_the_world_and_the_static_helper_answer_colliders()
     {
         using var world = NewWorld(out var ground);
         var ball = Ball(world, "Ball", new Vec3(0f, 3f, 0f));
@@ -174,7 +174,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void CarOfComponentsDrivesForward()
+    public void Car_of_components_drives_forward()
     {
         using var world = NewWorld(out _);
         var car = world.Spawn("Car");
@@ -202,7 +202,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void HingeJointComponentHoldsADoorOnItsAxis()
+    public void Hinge_joint_component_holds_a_door_on_its_axis()
     {
         using var world = WorldRunner.CreateHeadless();
         var door = world.Spawn("Door");
@@ -225,7 +225,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void KinematicBodyMovedByItsObjectPushesACrate()
+    public void Kinematic_body_moved_by_its_object_pushes_a_crate()
     {
         using var world = NewWorld(out _);
         var pusher = world.Spawn("Pusher");
@@ -245,7 +245,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void DisabledColliderLeavesTheSimulationAndComesBack()
+    public void Disabled_collider_leaves_the_simulation_and_comes_back()
     {
         using var world = NewWorld(out var ground);
         var ball = Ball(world, "Ball", new Vec3(0f, 0.5f, 0f));
@@ -259,7 +259,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void PairIgnoreOutlivesARebuiltMeshShape()
+    public void Pair_ignore_outlives_a_rebuilt_mesh_shape()
     {
         using var world = WorldRunner.CreateHeadless();
         var floor = world.Spawn("Floor").Add<MeshCollider>();
@@ -273,7 +273,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void ChildBodyReparentedUnderABodyIsWrittenAfterIt()
+    public void Child_body_reparented_under_a_body_is_written_after_it()
     {
         using var world = WorldRunner.CreateHeadless();
         // the child is registered first, then put under a body made later: both fall freely side by side
@@ -286,7 +286,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void ABodilessColliderFollowsTheBodyItIsPutUnderAndLeavesIt()
+    public void A_bodiless_collider_follows_the_body_it_is_put_under_and_leaves_it()
     {
         using var world = WorldRunner.CreateHeadless();
         var body = Ball(world, "Body", new Vec3(0f, 50f, 0f));
@@ -311,7 +311,7 @@ public class ComponentTests
 public class ColliderShapeTests
 {
     [Fact]
-    public void SizesFollowSettingsScaleAndCapsuleAxisAtRunTime()
+    public void Sizes_follow_settings_scale_and_capsule_axis_at_run_time()
     {
         using var world = WorldRunner.CreateHeadless();
         var obj = world.Spawn("Thing");
@@ -339,7 +339,7 @@ public class ColliderShapeTests
     }
 
     [Fact]
-    public void MeshIsExactWhenStaticAndABoxOnAMovingBody()
+    public void Mesh_is_exact_when_static_and_a_box_on_a_moving_body()
     {
         using var world = WorldRunner.CreateHeadless();
         var floor = world.Spawn("Floor");

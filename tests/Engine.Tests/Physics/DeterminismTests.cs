@@ -55,5 +55,5 @@ public class DeterminismTests
     }
 
     [Fact]
-    public void SameSceneTwiceGivesBitIdenticalPoses() => Assert.Equal(RunPile(200), RunPile(200));
+    public void Same_scene_twice_gives_bit_identical_poses() => Assert.Equal(RunPile(200), RunPile(200));
 }

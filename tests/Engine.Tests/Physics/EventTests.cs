@@ -24,7 +24,7 @@ public class EventTests
     }
 
     [Fact]
-    public void ContactEntersOnceStaysEveryStepAndExitsWhenLifted()
+    public void Contact_enters_once_stays_every_step_and_exits_when_lifted()
     {
         var scene = Scenes.WithGround();
         var ball = Scenes.Sphere(scene, new Vec3(0f, 1.5f, 0f));
@@ -46,7 +46,7 @@ public class EventTests
     }
 
     [Fact]
-    public void ContactCarriesNormalFromAToBPointsAndImpulse()
+    public void Contact_carries_normal_from_a_to_b_points_and_impulse()
     {
         var scene = Scenes.WithGround();
         var ball = Scenes.Sphere(scene, new Vec3(0f, 0.6f, 0f), mass: 2f);
@@ -68,7 +68,7 @@ public class EventTests
     [InlineData(false, true)]
     [InlineData(true, false)]
     [InlineData(true, true)]
-    public void TriggerEventsAreTheDifferenceOfTwoStepsOverlaps(bool movingIsTrigger, bool zoneIsTrigger)
+    public void Trigger_events_are_the_difference_of_two_steps_overlaps(bool movingIsTrigger, bool zoneIsTrigger)
     {
         var scene = new PhysicsScene { Gravity = Vec3.Zero };
         var zone = scene.Add(Shape.Box(new Vec3(0.5f, 0.5f, 0.5f)));
@@ -101,7 +101,7 @@ public class EventTests
     }
 
     [Fact]
-    public void RemovingAShapeEndsItsContactWithAnExit()
+    public void Removing_a_shape_ends_its_contact_with_an_exit()
     {
         var scene = Scenes.WithGround();
         var ball = Scenes.Sphere(scene, new Vec3(0f, 0.5f, 0f));

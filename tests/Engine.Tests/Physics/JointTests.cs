@@ -9,7 +9,7 @@ public class JointTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void HingePendulumSwingsInItsPlaneAndKeepsItsLimits(bool limits)
+    public void Hinge_pendulum_swings_in_its_plane_and_keeps_its_limits(bool limits)
     {
         var scene = new PhysicsScene();
         var anchor = new Vec3(0f, 5f, 0f);
@@ -32,7 +32,7 @@ public class JointTests
     }
 
     [Fact]
-    public void HingeSpringPullsTowardItsTarget()
+    public void Hinge_spring_pulls_toward_its_target()
     {
         var scene = new PhysicsScene { Gravity = Vec3.Zero };
         var door = Scenes.Box(scene, new Vec3(0.5f, 1f, 0f), new Vec3(0.5f, 1f, 0.05f), Quat.Identity, mass: 10f);
@@ -43,7 +43,7 @@ public class JointTests
     }
 
     [Fact]
-    public void FixedJointHoldsABodyInPlace()
+    public void Fixed_joint_holds_a_body_in_place()
     {
         var scene = new PhysicsScene();
         var a = Scenes.Box(scene, new Vec3(0f, 3f, 0f), new Vec3(0.5f, 0.5f, 0.5f), Quat.Identity);
@@ -57,7 +57,7 @@ public class JointTests
     }
 
     [Fact]
-    public void LimpChainFallsTumblesAndComesToRest()
+    public void Limp_chain_falls_tumbles_and_comes_to_rest()
     {
         var scene = Scenes.WithGround();
         Body? previous = null;

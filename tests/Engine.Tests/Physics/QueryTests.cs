@@ -55,7 +55,7 @@ public class QueryTests
 
     [Theory]
     [MemberData(nameof(RayCases))]
-    public void RaycastRules(string why, Vec3 origin, Vec3 direction, float maxDistance, int mask, bool triggers, string expected, float distance)
+    public void Raycast_rules(string why, Vec3 origin, Vec3 direction, float maxDistance, int mask, bool triggers, string expected, float distance)
     {
         var (scene, named) = Build();
         bool hit = scene.Raycast(origin, direction, out var h, maxDistance, mask, triggers);
@@ -68,7 +68,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void RaycastAllIsInDistanceOrderAndTheBufferKeepsTheNearest()
+    public void Raycast_all_is_in_distance_order_and_the_buffer_keeps_the_nearest()
     {
         var (scene, named) = Build();
         var all = new List<ShapeHit>();
@@ -87,7 +87,7 @@ public class QueryTests
     [InlineData(0.5f, 0.5f, "A", 8.5f)]
     [InlineData(0.5f, 1.2f, "A", 8.5417f)]
     [InlineData(0.5f, 2.5f, "", 0f)]
-    public void SphereCastTouchesTheFirstShapeInItsPath(float radius, float height, string expected, float distance)
+    public void Sphere_cast_touches_the_first_shape_in_its_path(float radius, float height, string expected, float distance)
     {
         var (scene, named) = Build();
         bool hit = scene.SphereCast(new Vec3(0f, height, 0f), radius, Vec3.Forward, out var h, 25f, ~(1 << 3), hitTriggers: false);
@@ -100,7 +100,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void SphereCastIntoABoxEdgeUsesTheRoundedCorner()
+    public void Sphere_cast_into_a_box_edge_uses_the_rounded_corner()
     {
         var scene = new PhysicsScene();
         scene.Add(Shape.Box(new Vec3(1f, 1f, 1f)));
@@ -112,7 +112,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void OverlapsReturnShapesInCreationOrder()
+    public void Overlaps_return_shapes_in_creation_order()
     {
         var (scene, named) = Build();
         var found = new List<Shape>();

@@ -7,7 +7,7 @@ namespace Engine.Tests.Physics;
 public class SimulationTests
 {
     [Fact]
-    public void DroppedSphereFallsFreelyThenRestsOnTheGround()
+    public void Dropped_sphere_falls_freely_then_rests_on_the_ground()
     {
         var scene = Scenes.WithGround();
         var ball = Scenes.Sphere(scene, new Vec3(0f, 20f, 0f));
@@ -24,7 +24,7 @@ public class SimulationTests
     }
 
     [Fact]
-    public void StackOfBoxesStaysStanding()
+    public void Stack_of_boxes_stays_standing()
     {
         var scene = Scenes.WithGround();
         var boxes = new List<Body>();
@@ -46,7 +46,7 @@ public class MaterialTests
     [InlineData(0f, 0f, 0.05f)]
     [InlineData(0.8f, 0.64f * 0.8f, 0.64f * 1.15f)]
     [InlineData(1f, 0.85f, 1.05f)]
-    public void BounceHeightFollowsBounciness(float bounciness, float minRatio, float maxRatio)
+    public void Bounce_height_follows_bounciness(float bounciness, float minRatio, float maxRatio)
     {
         var scene = Scenes.WithGround();
         var material = new PhysicsMaterial { Bounciness = bounciness, BounceCombine = CombineMode.Maximum };
@@ -70,7 +70,7 @@ public class MaterialTests
     [Theory]
     [InlineData(50f, true)]
     [InlineData(15f, false)]
-    public void BoxSlidesDownASteepSlopeAndRestsOnAGentleOne(float degrees, bool slides)
+    public void Box_slides_down_a_steep_slope_and_rests_on_a_gentle_one(float degrees, bool slides)
     {
         var scene = new PhysicsScene();
         var tilt = Quat.AngleAxis(degrees, Vec3.Forward);
@@ -91,7 +91,7 @@ public class MaterialTests
     [InlineData(CombineMode.Minimum, 0.2f, 1f, 0.2f)]
     [InlineData(CombineMode.Multiply, 0.5f, 0.4f, 0.2f)]
     [InlineData(CombineMode.Maximum, 0.2f, 1f, 1f)]
-    public void CombineModes(CombineMode mode, float a, float b, float expected) =>
+    public void Combine_modes(CombineMode mode, float a, float b, float expected) =>
         Assert.Equal(expected, PhysicsMaterial.Combine(a, mode, b, CombineMode.Average), 5);
 }
 
@@ -101,7 +101,7 @@ public class FastBodyTests
     [InlineData(ShapeKind.Sphere)]
     [InlineData(ShapeKind.Box)]
     [InlineData(ShapeKind.Capsule)]
-    public void BodyAtFortyMetresPerSecondDoesNotPassThroughAWall(ShapeKind kind)
+    public void Body_at_forty_metres_per_second_does_not_pass_through_a_wall(ShapeKind kind)
     {
         var scene = new PhysicsScene { Gravity = Vec3.Zero };
         scene.Add(Shape.Box(new Vec3(0.1f, 5f, 5f))).LocalPosition = new Vec3(10f, 0f, 0f);

@@ -28,7 +28,7 @@ public class WheelTests
     }
 
     [Fact]
-    public void CarDroppedOnFlatGroundRestsOnAllWheelsAndDrivesUnderMotorTorque()
+    public void Car_dropped_on_flat_ground_rests_on_all_wheels_and_drives_under_motor_torque()
     {
         var scene = Scenes.WithGround(400f);
         var (car, wheels) = Car(scene, new Vec3(0f, 1.2f, 0f), Quat.Identity);
@@ -56,7 +56,7 @@ public class WheelTests
     }
 
     [Fact]
-    public void BrakedCarRestsOnASlope()
+    public void Braked_car_rests_on_a_slope()
     {
         var scene = new PhysicsScene();
         var slope = Quat.AngleAxis(-12f, Vec3.Right);
@@ -73,7 +73,7 @@ public class WheelTests
     }
 
     [Fact]
-    public void UnbrakedCarRollsDownTheSlopeAndSteeringTurnsIt()
+    public void Unbraked_car_rolls_down_the_slope_and_steering_turns_it()
     {
         var scene = new PhysicsScene();
         var slope = Quat.AngleAxis(-12f, Vec3.Right);
@@ -95,7 +95,7 @@ public class WheelTests
     }
 
     [Fact]
-    public void SpringNeverPullsAndRadiusIsReadEveryStep()
+    public void Spring_never_pulls_and_radius_is_read_every_step()
     {
         var scene = Scenes.WithGround();
         var (car, wheels) = Car(scene, new Vec3(0f, 1.2f, 0f), Quat.Identity);

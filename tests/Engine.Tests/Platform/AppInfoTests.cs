@@ -7,7 +7,7 @@ namespace Engine.Tests.Platform;
 public class AppInfoTests
 {
     [Fact]
-    public void TakesTheHostsSettingsAndRecordsLinksWithoutOpeningThem()
+    public void Takes_the_hosts_settings_and_records_links_without_opening_them()
     {
         var log = new Log();
         var given = Path.Combine(Path.GetTempPath(), "app-info-given-" + Environment.ProcessId);
@@ -30,7 +30,7 @@ public class AppInfoTests
     }
 
     [Fact]
-    public void WorldsWithoutADataFolderGetSeparateTemporaryOnes()
+    public void Worlds_without_a_data_folder_get_separate_temporary_ones()
     {
         var a = new AppInfo(new WorldOptions()).PersistentDataPath;
         var b = new AppInfo(new WorldOptions()).PersistentDataPath;
@@ -42,7 +42,7 @@ public class AppInfoTests
     }
 
     [Fact]
-    public void AWorldDeletesItsOwnTemporaryFolderWhenDisposedButNeverAGivenOne()
+    public void A_world_deletes_its_own_temporary_folder_when_disposed_but_never_a_given_one()
     {
         var given = Directory.CreateTempSubdirectory("app-info-kept-").FullName;
         string own;

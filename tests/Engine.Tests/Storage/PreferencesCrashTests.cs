@@ -87,7 +87,7 @@ public class PreferencesCrashTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ACrashAtAnyWriteOfASaveLeavesExactlyTheOldOrTheNewStore(string scenario, CrashMode mode)
+    public void A_crash_at_any_write_of_a_save_leaves_exactly_the_old_or_the_new_store(string scenario, CrashMode mode)
     {
         var oldDump = OldDump(scenario);
         Assert.Equal(oldDump, new Preferences(Folder, Scenario(scenario), new Log()).Dump());
@@ -126,7 +126,7 @@ public class PreferencesCrashTests
     }
 
     [Fact]
-    public void AnIOFailureDuringSaveIsLoggedAndKeepsTheOldFile()
+    public void An_IO_failure_during_save_is_logged_and_keeps_the_old_file()
     {
         var disk = Scenario("one file");
         var log = new Log();
@@ -167,7 +167,7 @@ public class PreferencesCrashTests
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void ADamagedFileFallsBackToTheBackup(string how)
+    public void A_damaged_file_falls_back_to_the_backup(string how)
     {
         var disk = Scenario("with backup");
         disk.WriteAllDurable(MainPath, Damage(disk.ReadAll(MainPath), how));
@@ -182,7 +182,7 @@ public class PreferencesCrashTests
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void BothFilesDamagedGiveAnEmptyStoreAndAnError(string how)
+    public void Both_files_damaged_give_an_empty_store_and_an_error(string how)
     {
         var disk = Scenario("with backup");
         disk.WriteAllDurable(MainPath, Damage(disk.ReadAll(MainPath), how));
@@ -197,7 +197,7 @@ public class PreferencesCrashTests
     }
 
     [Fact]
-    public void AMissingFileWithABackupLoadsTheBackupWithAWarning()
+    public void A_missing_file_with_a_backup_loads_the_backup_with_a_warning()
     {
         var disk = Scenario("with backup");
         disk.Delete(MainPath);
@@ -221,7 +221,7 @@ public class PreferencesCrashTests
 
     [Theory]
     [MemberData(nameof(MalformedPayloads))]
-    public void ACorrectlyChecksummedButMalformedFileIsRefusedNotThrown(string why, byte[] payload)
+    public void A_correctly_checksummed_but_malformed_file_is_refused_not_thrown(string why, byte[] payload)
     {
         var disk = new MemoryFileLayer();
         disk.WriteAllDurable(MainPath, WithHeader(payload));
@@ -234,7 +234,7 @@ public class PreferencesCrashTests
     }
 
     [Fact]
-    public void AWellFormedHandWrittenFileLoads()
+    public void A_well_formed_hand_written_file_loads()
     {
         var disk = new MemoryFileLayer();
         disk.WriteAllDurable(MainPath, WithHeader([1, 0, 0, 0, 1, 1, 0, 0, 0, (byte)'a', 5, 0, 0, 0]));

@@ -14,7 +14,7 @@ public class PreferencesTests
     [InlineData("float", "text")]
     [InlineData("text", "int")]
     [InlineData("text", "float")]
-    public void AKeyStoredAsAnotherKindAnswersTheDefault(string storedAs, string readAs)
+    public void A_key_stored_as_another_kind_answers_the_default(string storedAs, string readAs)
     {
         var prefs = InMemory();
         Set(prefs, storedAs, "k");
@@ -28,7 +28,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void SetOverwritesKindAndDeletesForget()
+    public void Set_overwrites_kind_and_deletes_forget()
     {
         var prefs = InMemory();
         Assert.Equal(3, prefs.GetInt("missing", 3));
@@ -50,9 +50,9 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void ValuesRoundTripExactlyThroughTheDisk()
+    public void Values_round_trip_exactly_through_the_disk()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "prefs-test-" + Environment.ProcessId + "-" + nameof(ValuesRoundTripExactlyThroughTheDisk));
+        var dir = Path.Combine(Path.GetTempPath(), "prefs-test-" + Environment.ProcessId + "-" + nameof(Values_round_trip_exactly_through_the_disk));
         try
         {
             var prefs = new Preferences(dir, null, new Log());
@@ -91,7 +91,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void WithoutADataFolderSaveOnlyCounts()
+    public void Without_a_data_folder_save_only_counts()
     {
         var prefs = InMemory();
         prefs.SetInt("a", 1);
@@ -108,7 +108,7 @@ public class PreferencesTests
 
     [Theory]
     [MemberData(nameof(Calls))]
-    public void ACallFromAnotherThreadFailsLoudly(string call)
+    public void A_call_from_another_thread_fails_loudly(string call)
     {
         var prefs = InMemory();
         prefs.SetInt("k", 1);

@@ -9,7 +9,6 @@ using Game.Tests.GlobalComponent;
 namespace Game.Tests.Content;
 
 /// <summary>Every scene and text asset the game ships, checked as the game will read it, so a broken asset fails here.</summary>
-[Collection(ProfileCollection.Name)]
 public sealed class GameDataLintTests
 {
     private static readonly string Folder = ContentStore.DefaultFolder;
@@ -44,7 +43,6 @@ public sealed class GameDataLintTests
     [MemberData(nameof(SceneNames))]
     public void Every_scene_loads_and_runs_without_an_error(string scene)
     {
-        BaseProfile.ResetForNewProcess();
         using var world = World.Create(new WorldOptions());
         GameScenes.Register(world);
         world.Scenes.Load(scene);

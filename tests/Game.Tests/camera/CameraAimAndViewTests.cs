@@ -8,14 +8,14 @@ namespace Game.Tests.Cameras;
 
 public class CameraAimAndViewTests
 {
-    private static CameraScene Settled()
+    private static TestGame Settled()
     {
-        var scene = new CameraScene();
-        scene.Run(3f);
+        var scene = TestGame.With().Camera().Build();
+        scene.Seconds(3f);
         return scene;
     }
 
-    private static VirtualInput Buttons(CameraScene scene) => scene.World.GetSystem<InputSystem>().Virtual;
+    private static VirtualInput Buttons(TestGame scene) => scene.World.GetSystem<InputSystem>().Virtual;
 
     [Fact]
     public void Each_aim_press_pulls_the_view_toward_the_auto_aim_target_once()
@@ -28,18 +28,18 @@ public class CameraAimAndViewTests
         var start = scene.View().Heading;
 
         Buttons(scene).Press(ThirdPersonInput.AimName);
-        scene.Run(0.5f);
+        scene.Seconds(0.5f);
         var pulled = scene.View().Heading;
         Assert.True(pulled > start + 0.01f, $"{start} -> {pulled}");
 
         // held aim does not pull again
-        scene.Run(0.5f);
+        scene.Seconds(0.5f);
         Assert.Equal(pulled, scene.View().Heading, 4);
 
         Buttons(scene).Release(ThirdPersonInput.AimName);
         scene.Frames(2);
         Buttons(scene).Press(ThirdPersonInput.AimName);
-        scene.Run(0.5f);
+        scene.Seconds(0.5f);
         Assert.True(scene.View().Heading > pulled + 0.01f, $"{pulled} -> {scene.View().Heading}");
     }
 
@@ -52,7 +52,7 @@ public class CameraAimAndViewTests
         aiming.AutoAimTarget.Position = new Vec3(6f, 1.6f, 4f);
         var start = scene.View().Heading;
         Buttons(scene).Press(ThirdPersonInput.AimName);
-        scene.Run(0.5f);
+        scene.Seconds(0.5f);
         Assert.Equal(start, scene.View().Heading, 4);
     }
 
@@ -63,7 +63,7 @@ public class CameraAimAndViewTests
     [InlineData(true, 90f, 3f, 2f, -1f)]
     public void The_aim_offset_is_read_along_the_targets_own_axes(bool withTarget, float yaw, float ex, float ey, float ez)
     {
-        using var scene = new CameraScene();
+        using var scene = TestGame.With().Camera().Build();
         var aiming = TargetManager.Instance!;
         aiming.autoAimOffset = new Vec3(1f, 2f, 3f);
         if (withTarget)
@@ -120,7 +120,7 @@ public class CameraAimAndViewTests
         scene.Frames(1);
         var distance = scene.Dead.CameraDistance;
         scene.Box("Wall", new Vec3(0f, 1f, -1.2f), new Vec3(10f, 4f, 0.2f));
-        scene.Run(2f);
+        scene.Seconds(2f);
         Assert.Equal(distance, scene.Dead.CameraDistance, 4);
     }
 
@@ -136,7 +136,7 @@ public class CameraAimAndViewTests
         var viewpoint = scene.Shop.PositionFinder!;
         Assert.Equal(new Vec3(-2f, 0.5f, 4f), viewpoint.LocalPosition);
         // past the mode blend, which smooths whatever pose the mode gives
-        scene.Run(1.5f);
+        scene.Seconds(1.5f);
         Assert.False(scene.Hub.InTransition);
         var gap = Vec3.Distance(scene.Camera.Owner.Position, viewpoint.Position);
 

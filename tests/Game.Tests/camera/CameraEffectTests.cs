@@ -50,7 +50,7 @@ public class CameraEffectTests
     [InlineData(0.75f, CameraEffect.FadeState.FadeOut, 0.375f)]
     public void A_shake_fades_in_and_out_over_its_length(float seconds, CameraEffect.FadeState phase, float amplitude)
     {
-        using var scene = new CameraScene();
+        using var scene = TestGame.With().Camera().Build();
         scene.Frames(1);
         var shake = scene.Effects.Create<ProbeShake>();
         shake.Size = 2f;
@@ -63,7 +63,7 @@ public class CameraEffectTests
     [Fact]
     public void A_plain_effect_stops_in_the_first_step_past_its_length_and_still_updates_there()
     {
-        using var scene = new CameraScene();
+        using var scene = TestGame.With().Camera().Build();
         scene.Frames(1);
         var shake = scene.Effects.Create<ProbeShake>();
         shake.Length = 0.5f;
@@ -86,7 +86,7 @@ public class CameraEffectTests
     [InlineData("Length")]
     public void Settings_that_would_divide_by_zero_are_refused_and_logged(string kind)
     {
-        using var scene = new CameraScene();
+        using var scene = TestGame.With().Camera().Build();
         scene.Frames(1);
         CameraEffect effect = kind switch
         {

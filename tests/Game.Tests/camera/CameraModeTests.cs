@@ -9,7 +9,7 @@ namespace Game.Tests.Cameras;
 public class CameraModeTests
 {
     // one physics step a frame, as a vehicle moves
-    private static void Drive(CameraScene scene, Vec3 velocity, float seconds)
+    private static void Drive(TestGame scene, Vec3 velocity, float seconds)
     {
         var step = scene.World.Clock.PhysicsStep;
         for (var i = 0; i < (int)MathF.Round(seconds / step); i++)
@@ -24,8 +24,8 @@ public class CameraModeTests
     [InlineData(1f, 1f)]   // with a dead zone the last position still follows the vehicle
     public void The_vehicle_camera_backs_off_with_speed_and_measures_the_vehicles_velocity(float deadX, float deadY)
     {
-        using var scene = new CameraScene();
-        scene.Run(1f);
+        using var scene = TestGame.With().Camera().Build();
+        scene.Seconds(1f);
         scene.Vehicle.Owner.Get<CarConfig>()!.SetVector2("Default", "DeadZone", new Vec2(deadX, deadY));
         scene.Hub.SetMode(Game.Cameras.Type.ThirdPersonVehicle);
         Drive(scene, new Vec3(0f, 0f, 20f), 2f);
@@ -37,16 +37,16 @@ public class CameraModeTests
     [Fact]
     public void A_parked_vehicle_camera_drifts_to_its_resting_elevation_and_keeps_its_heading()
     {
-        using var scene = new CameraScene();
-        scene.Run(1f);
+        using var scene = TestGame.With().Camera().Build();
+        scene.Seconds(1f);
         scene.Vehicle.Owner.Get<CarConfig>()!.SetFloat("Default", "DefaultYRotation", 20f);
         scene.Hub.SetMode(Game.Cameras.Type.ThirdPersonVehicle);
-        scene.Run(1.5f);
+        scene.Seconds(1.5f);
         scene.RotateX.Value = 0.02f;
         scene.Frames(10);
         scene.RotateX.Value = 0f;
         var heading = scene.View().Heading;
-        scene.Run(6f);
+        scene.Seconds(6f);
         Assert.Equal(heading, scene.View().Heading, 2);
         Assert.Equal(-20f * MathF.PI / 180f, scene.View().Elevation, 2);
     }
@@ -54,8 +54,8 @@ public class CameraModeTests
     [Fact]
     public void The_flight_camera_rests_along_the_flight_path()
     {
-        using var scene = new CameraScene();
-        scene.Run(1f);
+        using var scene = TestGame.With().Camera().Build();
+        scene.Seconds(1f);
         scene.Hub.SetMode(Game.Cameras.Type.Fly);
         Assert.Equal("Default", scene.Fly.Configuration!.GetCurrentMode());
         Drive(scene, new Vec3(0f, -10f, 10f), 1f);
@@ -65,23 +65,23 @@ public class CameraModeTests
     [Fact]
     public void A_dead_zone_holds_the_followed_point_until_the_target_leaves_the_ellipse()
     {
-        using var scene = new CameraScene();
+        using var scene = TestGame.With().Camera().Build();
         scene.ThirdPerson.Configuration!.SetVector2("Default", "DeadZone", new Vec2(2f, 3f));
-        scene.Run(3f);
+        scene.Seconds(3f);
         var start = scene.ThirdPerson.FollowedPoint;
         scene.Hero.Position = new Vec3(1.5f, 0f, 0f);
-        scene.Run(1f);
+        scene.Seconds(1f);
         Assert.Equal(start, scene.ThirdPerson.FollowedPoint);
         scene.Hero.Position = new Vec3(2.5f, 0f, 0f);
-        scene.Run(1f);
+        scene.Seconds(1f);
         Assert.Equal(0.5f, scene.ThirdPerson.FollowedPoint.X, 2);
     }
 
     [Fact]
     public void The_waypoint_is_the_nearest_blocking_point_under_the_screen_point()
     {
-        using var scene = new CameraScene();
-        scene.Run(1f);
+        using var scene = TestGame.With().Camera().Build();
+        scene.Seconds(1f);
         // near the top edge the ray passes over the hero
         var centre = new Vec2(scene.Camera.PixelWidth / 2f, scene.Camera.PixelHeight * 0.95f);
         Assert.False(GameInput.FindWaypointPosition(centre, out var sky));
@@ -105,11 +105,11 @@ public class CameraModeTests
     [Fact]
     public void A_settled_camera_frame_allocates_nothing()
     {
-        using var scene = new CameraScene();
+        using var scene = TestGame.With().Camera().Build();
         scene.Box("Glass", new Vec3(0f, 1f, -1.3f), new Vec3(10f, 4f, 0.2f), seeThrough: true);
         scene.Effects.Create<SprintShake>().Loop = true;
         scene.Effects.Create<SprintShake>().Play();
-        scene.Run(3f);
+        scene.Seconds(3f);
         Assert.Equal(0, AllocationMeter.LeastOf(3, () => scene.Frames(100)));
     }
 }

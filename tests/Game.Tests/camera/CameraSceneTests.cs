@@ -8,9 +8,9 @@ public class CameraSceneTests
     [Fact]
     public void The_third_person_camera_follows_from_behind_at_its_distance()
     {
-        using var scene = new CameraScene();
+        using var scene = TestGame.With().Camera().Build();
         // the camera starts 6.7 m away and moves in by 5 % of the gap each physics step
-        scene.Run(3f);
+        scene.Seconds(3f);
         var mode = scene.ThirdPerson;
         Assert.Same(mode, scene.Hub.GetCurrentCameraMode());
         Assert.False(scene.Hub.InTransition);
@@ -23,7 +23,7 @@ public class CameraSceneTests
             scene.Hero.Position += new Vec3(0f, 0f, 2f / 80f);
             scene.Frames(1);
         }
-        scene.Run(0.5f);
+        scene.Seconds(0.5f);
         Assert.Equal(0f, scene.Camera.Owner.Position.X, 2);
         Assert.Equal(0f, scene.Camera.Owner.Position.Z, 1);
         Assert.Equal(60f, scene.Camera.FieldOfView);
@@ -32,10 +32,10 @@ public class CameraSceneTests
 
 public class CameraSceneBehaviourTests
 {
-    private static CameraScene Settled(Action<CameraScene, Engine.Scenes.SceneBuilder>? extra = null)
+    private static TestGame Settled(Action<TestGame>? extra = null)
     {
-        var scene = new CameraScene(extra);
-        scene.Run(3f);
+        var scene = TestGame.With().Camera(extra).Build();
+        scene.Seconds(3f);
         return scene;
     }
 
@@ -49,9 +49,9 @@ public class CameraSceneBehaviourTests
         var turned = scene.View().Heading;
         Assert.Equal(20 * 0.01f * 8f, turned, 2);
 
-        scene.Run(0.9f);
+        scene.Seconds(0.9f);
         Assert.Equal(turned, scene.View().Heading, 3);
-        scene.Run(1.5f);
+        scene.Seconds(1.5f);
         Assert.True(MathF.Abs(scene.View().Heading) < 0.1f, scene.View().Heading.ToString());
     }
 
@@ -84,14 +84,14 @@ public class CameraSceneBehaviourTests
         using var scene = Settled();
         Assert.Equal(0.01f, scene.Camera.NearClip);
         var wall = scene.Box("Wall", new Vec3(0f, 1f, -1.3f), new Vec3(10f, 4f, 0.2f));
-        scene.Run(2f);
+        scene.Seconds(2f);
         // the wall's face is 1.2 m behind the look point; the tolerance keeps the camera 0.5 m off it
         Assert.Equal(0.7f, scene.ThirdPerson.CameraDistance, 1);
         Assert.True(scene.Camera.Owner.Position.Z > -1.2f);
         Assert.Equal(CameraCollision.LowDistanceNearClipPlanes, scene.Camera.NearClip);
 
         scene.World.Destroy(wall);
-        scene.Run(2f);
+        scene.Seconds(2f);
         Assert.Equal(2f, scene.ThirdPerson.CameraDistance, 2);
         Assert.Equal(0.01f, scene.Camera.NearClip);
     }
@@ -101,12 +101,12 @@ public class CameraSceneBehaviourTests
     {
         using var scene = Settled();
         var occluder = scene.Box("Glass", new Vec3(0f, 1f, -1.3f), new Vec3(10f, 4f, 0.2f), seeThrough: true);
-        scene.Run(1f);
+        scene.Seconds(1f);
         Assert.Equal(2f, scene.ThirdPerson.CameraDistance, 2);
         Assert.Equal(0.5f, Game.Cameras.TransparencyManager.GetAlpha(occluder), 2);
 
         occluder.Position = new Vec3(50f, 1f, 0f);
-        scene.Run(1.5f);
+        scene.Seconds(1.5f);
         Assert.Equal(1f, Game.Cameras.TransparencyManager.GetAlpha(occluder), 3);
         Assert.Equal(0, Game.Cameras.TransparencyManager.Instance.FadedCount);
     }
@@ -126,7 +126,7 @@ public class CameraSceneBehaviourTests
         Assert.True(scene.Hub.InTransition);
         scene.Frames(1);
         Assert.True(Vec3.Distance(before, scene.Camera.Owner.Position) < 0.2f);
-        scene.Run(3f);
+        scene.Seconds(3f);
         Assert.False(scene.Hub.InTransition);
         Assert.Equal(1, finished);
         Assert.Same(mode, scene.Hub.SetMode(kind, true));
@@ -138,7 +138,7 @@ public class CameraSceneBehaviourTests
     {
         using var scene = Settled();
         scene.Hub.SetMode(Game.Cameras.Type.Dead);
-        scene.Run(3f);
+        scene.Seconds(3f);
         var heading = scene.View().Heading;
         scene.Frames(40);
         Assert.Equal(0.5f * 0.5f, DeltaAngle(heading, scene.View().Heading), 3);
@@ -162,7 +162,7 @@ public class CameraSceneBehaviourTests
         Assert.Same(shake, scene.Effects.Create(EffectManager.Type.SprintShake));
         shake.Loop = true;
         shake.Play();
-        scene.Run(2.6f);
+        scene.Seconds(2.6f);
         Assert.True(shake.Playing);
         Assert.True(shake.TimeSincePlay < 1f);
         shake.Stop();
@@ -203,7 +203,7 @@ public class CameraSceneBehaviourTests
         Assert.Equal(3f * MathF.PI / 180f, scene.View().Elevation - rest, 3);
         scene.Frames(39);
         Assert.Equal(1.5f * MathF.PI / 180f, scene.View().Elevation - rest, 3);
-        scene.Run(0.6f);
+        scene.Seconds(0.6f);
         Assert.False(kick.Playing);
         Assert.Equal(rest, scene.View().Elevation, 4);
     }
@@ -226,7 +226,7 @@ public class CameraSceneBehaviourTests
         Assert.Equal(played, dip.TimeSincePlay);
         Assert.Equal(pose, (scene.Camera.Owner.Position, scene.Camera.Owner.Rotation));
         scene.World.Clock.TimeScale = 1f;
-        scene.Run(3f);
+        scene.Seconds(3f);
         Assert.False(scene.Hub.InTransition);
     }
 

@@ -51,7 +51,7 @@ public sealed class CameraToolTests
     [Fact]
     public void Every_active_mode_labels_the_profiler_lines_down_the_right_of_the_screen()
     {
-        using var scene = new CameraScene();
+        using var scene = TestGame.With().Camera().Build();
         scene.Frames(1);
         var gui = scene.World.GetSystem<GuiSystem>();
         Assert.DoesNotContain(gui.LastFrame, r => r.Kind == GuiKind.Label && r.Text.Contains("[ms]", StringComparison.Ordinal));
@@ -134,7 +134,7 @@ public sealed class CameraToolTests
     [InlineData(Game.Cameras.Type.Fly)]
     public void The_debug_ring_outlines_the_dead_zone_above_the_followed_point_and_is_replaced_on_each_activation(Game.Cameras.Type kind)
     {
-        using var scene = new CameraScene((s, _) => s.ThirdPerson.dbgRing = s.Vehicle.dbgRing = s.Fly.dbgRing = true);
+        using var scene = TestGame.With().Camera(s => s.ThirdPerson.dbgRing = s.Vehicle.dbgRing = s.Fly.dbgRing = true).Build();
         FollowCameraMode mode = kind switch
         {
             Game.Cameras.Type.ThirdPerson => scene.ThirdPerson,
@@ -148,7 +148,7 @@ public sealed class CameraToolTests
         AssertBand(6f, 6f, first.Get<MeshRenderer>()!.LocalBounds.Size);
 
         mode.Configuration!.SetVector2("Default", "DeadZone", new Vec2(2f, 3f));
-        scene.Run(1f);
+        scene.Seconds(1f);
         AssertBand(4f, 6f, first.Get<MeshRenderer>()!.LocalBounds.Size);
         Assert.Equal(mode.FollowedPoint + Vec3.Up * 2f, first.Position);
         Assert.Equal(0f, first.Forward.Y, 4);
@@ -164,8 +164,8 @@ public sealed class CameraToolTests
     [Fact]
     public void A_modes_debug_lines_show_the_view_for_one_second()
     {
-        using var scene = new CameraScene();
-        scene.Run(1f);
+        using var scene = TestGame.With().Camera().Build();
+        scene.Seconds(1f);
         var mode = scene.ThirdPerson;
         var camera = scene.Camera.Owner;
         mode.DebugDraw();

@@ -90,7 +90,7 @@ public sealed class LiveWindowTests : IDisposable
     [Fact]
     public void The_current_mode_copies_its_switch_into_its_set_and_the_window_shows()
     {
-        using var scene = new CameraScene();
+        using var scene = TestGame.With().Camera().Build();
         scene.ThirdPerson.EnableLiveGUI = true;
         scene.Frames(2);
         var shown = scene.World.GetSystem<GuiSystem>();

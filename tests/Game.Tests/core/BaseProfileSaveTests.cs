@@ -6,10 +6,9 @@ using Game.GlobalComponent;
 
 namespace Game.Tests.GlobalComponent;
 
-[Collection(ProfileCollection.Name)]
 public sealed class BaseProfileSaveTests : IDisposable
 {
-    private ProfileProcess process = ProfileProcess.Boot();
+    private TestGame process = TestGame.With().Profile().Build();
 
     public void Dispose() => process.Dispose();
 
@@ -22,13 +21,33 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
-    public void TheCountdownSavesEveryThreeSecondsOfPhysicsTimeAndStopsWhilePaused()
+    public void Worlds_side_by_side_keep_their_own_profiles_and_a_save_writes_to_the_world_it_started_in()
+    {
+        BaseProfile.StoreValue(7, "Coins");
+        BaseProfile.StartSerialization();
+        using (var other = TestGame.With().Profile().Build())
+        {
+            // the worker of the first world's save runs on while another world is current
+            Assert.Equal(0, BaseProfile.ResolveValue("Coins", 0));
+            BaseProfile.StoreValue(9, "Coins");
+            BaseProfile.MainThreadSerialize();
+            Assert.Equal(TidalSerializier.JSONSerialize(9), other.World.Preferences.GetString("v1_3_Coins"));
+        }
+        process.World.MakeCurrent();
+        BaseProfile.WaitForSerialization();
+        process.RunUntilJobsDone();
+        Assert.Equal(TidalSerializier.JSONSerialize(7), Prefs.GetString("v1_3_Coins"));
+        Assert.Equal(7, BaseProfile.GetValue<int>("Coins"));
+    }
+
+    [Fact]
+    public void The_countdown_saves_every_three_seconds_of_physics_time_and_stops_while_paused()
     {
         BaseProfile.StoreValue(1, "A");
         var frames = 0;
         while (!Prefs.HasKey("v1_3_SomeKeyLength"))
         {
-            process.World.Step(ProfileProcess.Frame);
+            process.World.Step(TestGame.Frame);
             frames++;
         }
         // 150 physics steps of 0.02 s, or 151 when the float countdown lands just above 0
@@ -47,7 +66,7 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
-    public void ValuesReachTheFileFiveWritesAFrameAndANewProcessReadsThemBack()
+    public void Values_reach_the_file_five_writes_a_frame_and_a_new_process_reads_them_back()
     {
         for (var i = 0; i < 12; i++) BaseProfile.StoreValue(i * 1.5f, "F" + i);
         BaseProfile.StoreValue(new Dictionary<string, bool> { ["Q1"] = true }, "QwestStatus");
@@ -64,13 +83,13 @@ public sealed class BaseProfileSaveTests : IDisposable
         var saves = Prefs.SaveCount;
         while (process.Jobs.PendingCount > 0)
         {
-            process.World.Step(ProfileProcess.Frame);
+            process.World.Step(TestGame.Frame);
             pending.Add(process.Jobs.PendingCount);
         }
         Assert.Equal([12, 7, 2, 0], pending);
         Assert.Equal(saves + 1, Prefs.SaveCount);
 
-        process = process.Restart();
+        process = process.Restart(save: false);
         Assert.Equal(16.5f, BaseProfile.GetValue<float>("F11"));
         Assert.True(BaseProfile.GetValue<Dictionary<string, bool>>("QwestStatus")["Q1"]);
         Assert.Equal([Game.Weapons.WeaponNameList.Uzi], BaseProfile.ResolveArray<Game.Weapons.WeaponNameList>("Guns")!);
@@ -78,14 +97,14 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptySaveStillEndsWithOnePreferenceSave()
+    public void An_empty_save_still_ends_with_one_preference_save()
     {
         BackgroundSave();
         Assert.Equal(1, process.Jobs.PendingCount);
     }
 
     [Fact]
-    public void ALaterExecuterDoesNotLoadAgain()
+    public void A_later_executer_does_not_load_again()
     {
         BaseProfile.StoreValue(4, "Unsaved");
         process.World.Spawn("Profile again").Add<BaseProfileExecutor>();
@@ -93,7 +112,7 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
-    public void TheImmediateSaveFirstRunsTheJobsOfEarlierSaves()
+    public void The_immediate_save_first_runs_the_jobs_of_earlier_saves()
     {
         BaseProfile.StoreValue(1, "A");
         BaseProfile.StoreValue(7, "OnlyInTheEarlierSave");
@@ -103,13 +122,13 @@ public sealed class BaseProfileSaveTests : IDisposable
         BaseProfile.MainThreadSerialize();
         Assert.Equal(0, process.Jobs.PendingCount);
 
-        process = process.Restart();
+        process = process.Restart(save: false);
         Assert.Equal(2, BaseProfile.GetValue<int>("A"));
         Assert.Equal(7, BaseProfile.GetValue<int>("OnlyInTheEarlierSave"));
     }
 
     [Fact]
-    public void AKeyClearedBeforeTheWorkerReachesItIsSkippedNotFatal()
+    public void A_key_cleared_before_the_worker_reaches_it_is_skipped_not_fatal()
     {
         BaseProfile.StoreValue(1, "Here");
         BaseProfile.Serialize(["Gone", "Here"], process.World.Log);
@@ -119,7 +138,7 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
-    public void AKeyClearedAfterItsSnapshotStaysDeleted()
+    public void A_key_cleared_after_its_snapshot_stays_deleted()
     {
         BaseProfile.StoreValue(1, "K");
         BaseProfile.MainThreadSerialize();
@@ -132,7 +151,7 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
-    public void KeysOfAFailedBackgroundSaveGoBackAndAreWrittenNextTime()
+    public void Keys_of_a_failed_background_save_go_back_and_are_written_next_time()
     {
         process.World.DestroyImmediate(process.Jobs.Owner);
         BaseProfile.StoreValue(5, "Coins");
@@ -142,15 +161,15 @@ public sealed class BaseProfileSaveTests : IDisposable
 
         process.World.Spawn("Jobs").Add<MainThreadExecuter>();
         BackgroundSave();
-        while (MainThreadExecuter.Instance!.PendingCount > 0) process.World.Step(ProfileProcess.Frame);
-        process = process.Restart();
+        while (MainThreadExecuter.Instance!.PendingCount > 0) process.World.Step(TestGame.Frame);
+        process = process.Restart(save: false);
         Assert.Equal(5, BaseProfile.GetValue<int>("Coins"));
     }
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AValueThatCannotBeSerialisedGoesBackWithoutHoldingUpTheOthers(bool immediate)
+    public void A_value_that_cannot_be_serialised_goes_back_without_holding_up_the_others(bool immediate)
     {
         BaseProfile.StoreValue(new FileInfo("foreign"), "Bad");
         BaseProfile.StoreValue(3, "Good");
@@ -164,7 +183,7 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
-    public void AKillAnywhereBetweenTheIndexWriteAndTheLastJobLeavesOldOrNewValues()
+    public void A_kill_anywhere_between_the_index_write_and_the_last_job_leaves_old_or_new_values()
     {
         var old = new Dictionary<string, int> { ["A"] = 1, ["B"] = 2, ["C"] = 3 };
         var updated = new Dictionary<string, int> { ["A"] = 10, ["B"] = 20, ["D"] = 40 };
@@ -172,7 +191,7 @@ public sealed class BaseProfileSaveTests : IDisposable
         for (var kill = 0; kill <= jobs; kill++)
         {
             process.Dispose();
-            process = ProfileProcess.Boot();
+            process = TestGame.With().Profile().Build();
             foreach (var (key, value) in old) BaseProfile.StoreValue(value, key);
             BaseProfile.MainThreadSerialize();
             foreach (var (key, value) in updated) BaseProfile.StoreValue(value, key);
@@ -183,7 +202,7 @@ public sealed class BaseProfileSaveTests : IDisposable
             // the process dies here: only what reached the file survives
             var disk = process.Disk.Clone();
             process.Dispose();
-            process = ProfileProcess.Boot(disk);
+            process = TestGame.With().Profile().Disk(disk).Build();
 
             foreach (var key in new[] { "A", "B", "C", "D" })
             {
@@ -208,7 +227,7 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
-    public void TenThousandFramesOfStoresAndSavesWithAPauseEndWithTheLastValues()
+    public void Ten_thousand_frames_of_stores_and_saves_with_a_pause_end_with_the_last_values()
     {
         const int Writers = 4;
         for (var id = 0; id < Writers; id++) process.World.Spawn("Writer" + id).Add<Scribbler>().Id = id;
@@ -224,7 +243,7 @@ public sealed class BaseProfileSaveTests : IDisposable
         var lastFrame = process.World.Clock.FrameCount;
         BaseProfile.MainThreadSerialize();
 
-        process = process.Restart();
+        process = process.Restart(save: false);
         for (var id = 0; id < Writers; id++)
             for (var k = 0; k < 5; k++)
                 Assert.Equal(lastFrame * 10 + id, BaseProfile.GetValue<int>("S" + id + "_" + k));

@@ -5,17 +5,16 @@ using Game.Weapons;
 
 namespace Game.Tests.GlobalComponent;
 
-[Collection(ProfileCollection.Name)]
 public sealed class BaseProfileTests : IDisposable
 {
-    private ProfileProcess process = ProfileProcess.Boot();
+    private TestGame process = TestGame.With().Profile().Build();
 
     public void Dispose() => process.Dispose();
 
     private Log Log => process.World.Log;
 
     [Fact]
-    public void AFirstStartResolvesDefaultsAndStoresThemAtTheNextSave()
+    public void A_first_start_resolves_defaults_and_stores_them_at_the_next_save()
     {
         Assert.True(Log.Contains(LogLevel.Info, "List of keys is empty."));
         Assert.Equal(7, BaseProfile.ResolveValue("Coins", 7));
@@ -24,7 +23,7 @@ public sealed class BaseProfileTests : IDisposable
         BaseProfile.MainThreadSerialize();
         Assert.True(BaseProfile.HasKey("Coins"));
 
-        process = process.Restart();
+        process = process.Restart(save: false);
         Assert.Equal(7, BaseProfile.GetValue<int>("Coins"));
     }
 
@@ -42,7 +41,7 @@ public sealed class BaseProfileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Conversions))]
-    public void StoredScalarsAreConvertedToTheTypeAskedFor(object stored, Type asked, object expected)
+    public void Stored_scalars_are_converted_to_the_type_asked_for(object stored, Type asked, object expected)
     {
         BaseProfile.StoreValue(stored, "K");
         var resolve = typeof(BaseProfile).GetMethod(nameof(BaseProfile.GetValue))!.MakeGenericMethod(asked);
@@ -50,7 +49,7 @@ public sealed class BaseProfileTests : IDisposable
     }
 
     [Fact]
-    public void MissingValuesAndWrongTypesReachTheCaller()
+    public void Missing_values_and_wrong_types_reach_the_caller()
     {
         Assert.Throws<NullValueStoredExeption>(() => BaseProfile.GetValue<int>("Absent"));
         Assert.Equal(0, BaseProfile.ResolveValueWitoutDefault<int>("Absent"));
@@ -64,7 +63,7 @@ public sealed class BaseProfileTests : IDisposable
     }
 
     [Fact]
-    public void ArraysKeepTheirOddLengthRules()
+    public void Arrays_keep_their_odd_length_rules()
     {
         Assert.False(BaseProfile.IsArrayExist("A", out var length));
         Assert.Equal(-1, length);
@@ -86,7 +85,7 @@ public sealed class BaseProfileTests : IDisposable
     }
 
     [Fact]
-    public void AKeyClearedAndStoredAgainIsIndexedTwiceButLoadsOnce()
+    public void A_key_cleared_and_stored_again_is_indexed_twice_but_loads_once()
     {
         BaseProfile.StoreValue(1, "K");
         BaseProfile.MainThreadSerialize();
@@ -95,18 +94,18 @@ public sealed class BaseProfileTests : IDisposable
         BaseProfile.MainThreadSerialize();
         Assert.Equal(2, process.World.Preferences.GetInt("v1_3_SomeKeyLength"));
 
-        process = process.Restart();
+        process = process.Restart(save: false);
         Assert.Equal(2, BaseProfile.GetValue<int>("K"));
 
         BaseProfile.ClearValue("K");
         BaseProfile.MainThreadSerialize();
-        process = process.Restart();
+        process = process.Restart(save: false);
         Assert.True(Log.Contains(LogLevel.Error, "BaseProfile: Error loading value with key = v1_3_K"));
         Assert.Equal(9, BaseProfile.ResolveValue("K", 9));
     }
 
     [Fact]
-    public void KeysStoredAfterDeletingAllPreferencesLoadAtTheNextStart()
+    public void Keys_stored_after_deleting_all_preferences_load_at_the_next_start()
     {
         BaseProfile.StoreValue(1, "Old");
         BaseProfile.MainThreadSerialize();
@@ -116,13 +115,13 @@ public sealed class BaseProfileTests : IDisposable
         BaseProfile.StoreValue(3, "Old");
         BaseProfile.MainThreadSerialize();
 
-        process = process.Restart();
+        process = process.Restart(save: false);
         Assert.Equal(3, BaseProfile.GetValue<int>("Old"));
         Assert.Equal(2, BaseProfile.GetValue<int>("Pending"));
     }
 
     [Fact]
-    public void TheNewGameResetClearsProgressAndKeepsSettings()
+    public void The_new_game_reset_clears_progress_and_keeps_settings()
     {
         string[] kept = ["SoundVolume", "MusicVolume", "QualityLevel", "FarClipPlane", "PerformanceDetected", "AllReceivedGemsPlayerInfo", "SomeAchievement"];
         foreach (var key in kept) BaseProfile.StoreValue(5, key);
@@ -150,7 +149,7 @@ public sealed class BaseProfileTests : IDisposable
     }
 
     [Fact]
-    public void SettingsPropertiesUseTheirKeysAndTypes()
+    public void Settings_properties_use_their_keys_and_types()
     {
         Assert.Equal(1f, BaseProfile.SoundVolume);
         BaseProfile.SoundVolume = 0.5f;

@@ -7,10 +7,9 @@ using Game.Managers;
 
 namespace Game.Tests.GlobalComponent;
 
-[Collection(ProfileCollection.Name)]
 public sealed class PointSoundManagerTests : IDisposable
 {
-    private readonly SoundScene scene = new();
+    private readonly TestGame scene = TestGame.With().Listener().Build();
     private readonly PoolManager pools;
     private readonly PointSoundManager sounds;
 

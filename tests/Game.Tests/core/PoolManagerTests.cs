@@ -51,7 +51,7 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptiedPoolRefillsOneCopyPerRunUpToThree()
+    public void An_emptied_pool_refills_one_copy_per_run_up_to_three()
     {
         var first = pool.GetFromPool(crate, new Vec3(1, 2, 3), Quat.Identity);
         Assert.Equal(2, pool.TotalItemsCount);
@@ -74,7 +74,7 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void ATakeFromAnEmptyPoolMakesOneCopyAtOnce()
+    public void A_take_from_an_empty_pool_makes_one_copy_at_once()
     {
         pool.InitPoolingPrefab(crate, 0);
         var copy = pool.GetFromPool<Crate>(crate.Get<Crate>()!);
@@ -85,7 +85,7 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void InitRunsAfterActivationAndDeInitAfterDeactivation()
+    public void Init_runs_after_activation_and_de_init_after_deactivation()
     {
         var copy = pool.GetFromPool(crate).Get<Crate>()!;
         copy.Events.Clear();
@@ -97,7 +97,7 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void ReturnsOfVacantAndForeignObjectsChangeNothing()
+    public void Returns_of_vacant_and_foreign_objects_change_nothing()
     {
         var copy = pool.GetFromPool(crate);
         pool.ReturnToPool(copy);
@@ -116,7 +116,7 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void BeforeReturnCallbacksRunLastAddedFirstOnceEvenWhenOneThrows()
+    public void Before_return_callbacks_run_last_added_first_once_even_when_one_throws()
     {
         var calls = new List<string>();
         void A(SceneObject o) => calls.Add("A");
@@ -134,7 +134,7 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void AStaleDelayedReturnLeavesTheNextUseAlone()
+    public void A_stale_delayed_return_leaves_the_next_use_alone()
     {
         var copy = pool.GetFromPool(crate);
         Assert.True(pool.ReturnToPoolWithDelay(copy, 1f));
@@ -150,7 +150,7 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void AtTheMaximumATakeFailsAndTheRequestLeavesTheQueue()
+    public void At_the_maximum_a_take_fails_and_the_request_leaves_the_queue()
     {
         var barrel = Template("Barrel");
         pool.InitPoolingPrefab(crate, 1);
@@ -170,7 +170,7 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheDefaultMaximumIsOneHundred()
+    public void The_default_maximum_is_one_hundred()
     {
         for (var i = 0; i < 100; i++) pool.GetFromPool(crate);
         Assert.Throws<InvalidOperationException>(() => pool.GetFromPool(crate));
@@ -178,7 +178,7 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void CopiesAndUnknownPoolsAreRefused()
+    public void Copies_and_unknown_pools_are_refused()
     {
         var copy = pool.GetFromPool(crate);
         var error = Assert.Throws<InvalidOperationException>(() => pool.GetFromPool(copy));
@@ -188,7 +188,7 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void TemplatesOfTheSameNameShareOnePool()
+    public void Templates_of_the_same_name_share_one_pool()
     {
         var twin = Template("Crate");
         pool.GetFromPool(crate);
@@ -199,7 +199,7 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void ItemsInUseAreListedInTheOrderTaken()
+    public void Items_in_use_are_listed_in_the_order_taken()
     {
         var a = pool.GetFromPool(crate);
         var b = pool.GetFromPool(Template("Barrel"));
@@ -215,7 +215,7 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void InstanceNeedsARegisteredManager()
+    public void Instance_needs_a_registered_manager()
     {
         Assert.Same(pool, PoolManager.Instance);
         using var other = WorldRunner.CreateHeadless();
@@ -224,7 +224,7 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void AWarmTakeAndReturnAllocateNothing()
+    public void A_warm_take_and_return_allocate_nothing()
     {
         var box = world.Templates.Create("Box");
         box.Add<Counter>();

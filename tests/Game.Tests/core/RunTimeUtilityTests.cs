@@ -21,7 +21,7 @@ public sealed class RunTimeUtilityTests : IDisposable
     }
 
     [Fact]
-    public void JobsRunFivePerFrameInQueueOrder()
+    public void Jobs_run_five_per_frame_in_queue_order()
     {
         var executer = world.Spawn("Jobs").Add<MainThreadExecuter>();
         var ran = new List<int>();
@@ -42,7 +42,7 @@ public sealed class RunTimeUtilityTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingJobEndsTheFramesRunAndTheRestFollowLater()
+    public void A_throwing_job_ends_the_frames_run_and_the_rest_follow_later()
     {
         var executer = world.Spawn("Jobs").Add<MainThreadExecuter>();
         var ran = new List<string>();
@@ -59,7 +59,7 @@ public sealed class RunTimeUtilityTests : IDisposable
     }
 
     [Fact]
-    public void ALaterExecuterDestroysItselfAndQueuedJobsStillRun()
+    public void A_later_executer_destroys_itself_and_queued_jobs_still_run()
     {
         var first = world.Spawn("Jobs").Add<MainThreadExecuter>();
         var ran = 0;
@@ -73,7 +73,7 @@ public sealed class RunTimeUtilityTests : IDisposable
     }
 
     [Fact]
-    public void SeveralPhysicsStepsInOneFrameAreCounted()
+    public void Several_physics_steps_in_one_frame_are_counted()
     {
         var probe = world.Spawn("Probe").Add<StepProbe>();
         world.Step(0.06f);
@@ -82,7 +82,7 @@ public sealed class RunTimeUtilityTests : IDisposable
     }
 
     [Fact]
-    public void GameManagerIsFoundInTheSceneWhenNoneRegistered()
+    public void Game_manager_is_found_in_the_scene_when_none_registered()
     {
         Assert.Null(GameManager.Instance);
         var manager = world.Spawn("Game").Add<GameManager>();
@@ -91,7 +91,7 @@ public sealed class RunTimeUtilityTests : IDisposable
     }
 
     [Fact]
-    public void TheSmallPoolReusesReturnedObjectsAndWarnsWhenEmpty()
+    public void The_small_pool_reuses_returned_objects_and_warns_when_empty()
     {
         var small = world.Spawn("Small").Add<TQ_ObjectPool>();
         var template = world.Templates.Create("Shell");

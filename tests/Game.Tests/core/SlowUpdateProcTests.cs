@@ -8,7 +8,7 @@ public class SlowUpdateProcTests
     [InlineData(1f, 0.25f, 12, new[] { 1, 5, 9 })]
     [InlineData(0f, 0.02f, 4, new[] { 1, 2, 3, 4 })]
     [InlineData(0.5f, 0.2f, 10, new[] { 1, 4, 6, 9 })]
-    public void RunsOnTheFirstTickThenOncePerPeriod(float period, float step, int ticks, int[] expectedRuns)
+    public void Runs_on_the_first_tick_then_once_per_period(float period, float step, int ticks, int[] expectedRuns)
     {
         var runs = new List<int>();
         var tick = 0;
@@ -20,7 +20,7 @@ public class SlowUpdateProcTests
     }
 
     [Fact]
-    public void DeltaTimeReportsTheTimeSinceThePreviousRun()
+    public void Delta_time_reports_the_time_since_the_previous_run()
     {
         var deltas = new List<float>();
         SlowUpdateProc proc = null!;
@@ -33,7 +33,7 @@ public class SlowUpdateProcTests
     }
 
     [Fact]
-    public void ATickWithoutCallbackFails() =>
+    public void A_tick_without_callback_fails() =>
         Assert.Throws<NullReferenceException>(() => new SlowUpdateProc(null!, 1f).ProceedOnFixedUpdate(0.1f));
 
     private sealed class FloatTolerance(float tolerance) : IEqualityComparer<float>

@@ -5,10 +5,9 @@ using static Game.Managers.SoundManager;
 
 namespace Game.Tests.GlobalComponent;
 
-[Collection(ProfileCollection.Name)]
 public sealed class SoundManagerTests : IDisposable
 {
-    private readonly SoundScene scene = new();
+    private readonly TestGame scene = TestGame.With().Listener().Build();
 
     public void Dispose() => scene.Dispose();
 
@@ -19,38 +18,38 @@ public sealed class SoundManagerTests : IDisposable
     {
         BaseProfile.SoundVolume = 0.8f;
         BaseProfile.MusicVolume = 0.6f;
-        var effect = scene.Controller(SoundType.Sound, share: 0.5f);
-        var play = scene.Controller(SoundType.GameSound, share: 0.5f);
-        var music = scene.Controller(SoundType.Music, share: 0.5f);
-        Assert.Equal((0.4f, 0.4f, 0.3f), (SoundScene.VolumeOf(effect), SoundScene.VolumeOf(play), SoundScene.VolumeOf(music)));
+        var effect = scene.SoundController(SoundType.Sound, share: 0.5f);
+        var play = scene.SoundController(SoundType.GameSound, share: 0.5f);
+        var music = scene.SoundController(SoundType.Music, share: 0.5f);
+        Assert.Equal((0.4f, 0.4f, 0.3f), (TestGame.VolumeOf(effect), TestGame.VolumeOf(play), TestGame.VolumeOf(music)));
         Assert.Equal(VelocityTracking.Frame, effect.Get<AudioSource>()!.VelocityTracking);
 
         Sounds.SetValueByType(0.3f, SoundType.GameSound);
-        Assert.Equal((0.15f, 0.15f, 0.3f), (SoundScene.VolumeOf(effect), SoundScene.VolumeOf(play), SoundScene.VolumeOf(music)));
+        Assert.Equal((0.15f, 0.15f, 0.3f), (TestGame.VolumeOf(effect), TestGame.VolumeOf(play), TestGame.VolumeOf(music)));
         Assert.Equal(0.3, BaseProfile.GetValue<double>("SoundVolume"), 6);
         Assert.IsType<double>(BaseProfile.GetValue<object>("SoundVolume"));
 
         Sounds.SetValueByType(1f, SoundType.Music);
-        Assert.Equal((0.15f, 0.5f), (SoundScene.VolumeOf(effect), SoundScene.VolumeOf(music)));
+        Assert.Equal((0.15f, 0.5f), (TestGame.VolumeOf(effect), TestGame.VolumeOf(music)));
         Assert.Equal((0.3f, 1f), (Sounds.GetValueByType(SoundType.Sound), Sounds.GetValueByType(SoundType.Music)));
     }
 
     [Fact]
     public void Pausing_mutes_only_the_game_sounds_and_resuming_gives_them_and_the_time_back()
     {
-        var effect = scene.Controller(SoundType.Sound);
-        var play = scene.Controller(SoundType.GameSound);
-        var music = scene.Controller(SoundType.Music);
+        var effect = scene.SoundController(SoundType.Sound);
+        var play = scene.SoundController(SoundType.GameSound);
+        var music = scene.SoundController(SoundType.Music);
         scene.World.Clock.TimeScale = 0.5f;
 
         GameplayUtils.PauseGame();
         Assert.True(GameplayUtils.OnPause);
-        Assert.Equal((1f, 0f, 1f), (SoundScene.VolumeOf(effect), SoundScene.VolumeOf(play), SoundScene.VolumeOf(music)));
+        Assert.Equal((1f, 0f, 1f), (TestGame.VolumeOf(effect), TestGame.VolumeOf(play), TestGame.VolumeOf(music)));
         GameplayUtils.PauseGame();
         GameplayUtils.ResumeGame();
 
         Assert.Equal(0.5f, scene.World.Clock.TimeScale);
-        Assert.Equal((1f, 1f, 1f), (SoundScene.VolumeOf(effect), SoundScene.VolumeOf(play), SoundScene.VolumeOf(music)));
+        Assert.Equal((1f, 1f, 1f), (TestGame.VolumeOf(effect), TestGame.VolumeOf(play), TestGame.VolumeOf(music)));
     }
 
     [Fact]
@@ -84,28 +83,28 @@ public sealed class SoundManagerTests : IDisposable
     public void A_source_made_while_muted_starts_at_its_channel_and_falls_silent_at_the_next_change()
     {
         Sounds.MusicMuted = true;
-        var music = scene.Controller(SoundType.Music);
-        Assert.Equal(1f, SoundScene.VolumeOf(music));
+        var music = scene.SoundController(SoundType.Music);
+        Assert.Equal(1f, TestGame.VolumeOf(music));
         Sounds.SetMusicValue(0.5f);
-        Assert.Equal(0f, SoundScene.VolumeOf(music));
+        Assert.Equal(0f, TestGame.VolumeOf(music));
         Sounds.MusicMuted = false;
-        Assert.Equal(0.5f, SoundScene.VolumeOf(music));
+        Assert.Equal(0.5f, TestGame.VolumeOf(music));
     }
 
     [Fact]
     public void A_locally_muted_source_keeps_following_its_channel_silently_and_a_destroyed_one_is_left_alone()
     {
-        var effect = scene.Controller(SoundType.Sound);
-        var gone = scene.Controller(SoundType.Sound);
+        var effect = scene.SoundController(SoundType.Sound);
+        var gone = scene.SoundController(SoundType.Sound);
         effect.Mute = true;
         Sounds.SetSoundValue(0.4f);
-        Assert.Equal(0f, SoundScene.VolumeOf(effect));
+        Assert.Equal(0f, TestGame.VolumeOf(effect));
         effect.Mute = false;
-        Assert.Equal(0.4f, SoundScene.VolumeOf(effect));
+        Assert.Equal(0.4f, TestGame.VolumeOf(effect));
 
         scene.World.DestroyImmediate(gone.Owner);
         Sounds.SetSoundValue(0.6f);
-        Assert.Equal(0.6f, SoundScene.VolumeOf(effect));
+        Assert.Equal(0.6f, TestGame.VolumeOf(effect));
     }
 
     [Fact]

@@ -6,9 +6,12 @@ using Game.UI;
 
 namespace Game.Tests.GlobalComponent;
 
-[Collection(ProfileCollection.Name)]
 public sealed class StartupRoadTests
 {
+    /// <summary>A launch from the game's own scene data; with a channel the bridge is the host's, else each scene's own in test mode.</summary>
+    private static TestGame Launch(string? channel = null) =>
+        channel is null ? TestGame.With().GameScenes().Build() : TestGame.With().GameScenes().Bridge(BridgeMode.Host, channel).Build();
+
     [Theory]
     [InlineData(null, "zh", false)]
     [InlineData("none", "zh", false)]
@@ -17,7 +20,7 @@ public sealed class StartupRoadTests
     [InlineData("vivo", "zh", true)]
     public void The_health_screen_goes_on_at_once_or_after_its_advice_by_channel_and_sets_the_language(string? channel, string lang, bool advice)
     {
-        using var run = new StartupRun(channel);
+        using var run = Launch(channel);
         run.World.Scenes.LoadFirst("health");
         var panel = run.Find<Health>().health!;
         run.Frames(1);
@@ -26,16 +29,16 @@ public sealed class StartupRoadTests
         Assert.Equal(advice ? "health" : "Menu", run.Scene);
         if (!advice) return;
         Assert.True(panel.ActiveSelf);
-        run.Run(2.9f);
+        run.Seconds(2.9f);
         Assert.Equal("health", run.Scene);
-        run.Run(0.15f);
+        run.Seconds(0.15f);
         Assert.Equal("Menu", run.Scene);
     }
 
     [Fact]
     public void Any_first_scene_leads_through_health_and_later_copies_of_the_kept_services_go_away_quietly()
     {
-        using var run = new StartupRun();
+        using var run = Launch();
         run.World.Scenes.LoadFirst("Game");
         Assert.Equal("health", run.Scene);
         run.Frames(3);
@@ -48,7 +51,7 @@ public sealed class StartupRoadTests
     [Fact]
     public void The_consent_panel_waits_for_the_benchmark_then_shows_on_every_visit_until_accepted()
     {
-        using var run = new StartupRun();
+        using var run = Launch();
         run.World.Scenes.Load("Menu");
         run.Frames(1);
         var consent = run.Find<PrivacyViewController>();
@@ -72,7 +75,7 @@ public sealed class StartupRoadTests
         run.Frames(3);
         // the accept sound is a quarter of a second long; until it ends the back key stays off
         Assert.False(BackButton.BackButtonsActive);
-        run.Run(0.3f);
+        run.Seconds(0.3f);
         Assert.Equal((true, false, false), (BackButton.BackButtonsActive, run.Sounds.MusicMuted, consent.Owner.ActiveSelf));
 
         run.World.Scenes.Load("Menu");
@@ -83,7 +86,7 @@ public sealed class StartupRoadTests
     [Fact]
     public void Leaving_the_menu_while_the_panel_shows_gives_the_music_back()
     {
-        using var run = new StartupRun();
+        using var run = Launch();
         run.World.Scenes.Load("Menu");
         BaseProfile.StoreValue(true, PrivacyViewController.PerformanceDetectedKey);
         run.World.Scenes.Load("Menu");
@@ -96,7 +99,7 @@ public sealed class StartupRoadTests
     [Fact]
     public void The_consent_and_question_buttons_run_what_the_scenes_wire_to_them()
     {
-        using var run = new StartupRun();
+        using var run = Launch();
         run.World.Scenes.Load("Menu");
         BaseProfile.StoreValue(true, PrivacyViewController.PerformanceDetectedKey);
         run.World.Scenes.Load("Menu");
@@ -119,12 +122,13 @@ public sealed class StartupRoadTests
         Assert.Equal((2, 1, false), (yes, no, question.IsShown));
     }
 
-    private static void Press(StartupRun run, string path) => run.World.Find(path)!.Get<Engine.UI.UiButton>()!.Press();
+    // as a finger would: a tap at the button's screen point
+    private static void Press(TestGame run, string path) => new Road(run.World).Tap("tap " + path, path).Run();
 
     [Fact]
     public void A_new_game_clears_the_progress_and_loads_the_game_through_the_loader_reporting_state_2()
     {
-        using var run = new StartupRun("xiaomi");
+        using var run = Launch("xiaomi");
         run.World.Scenes.Load("Menu");
         run.Frames(1);
         BaseProfile.StoreValue(500, "MoneyPlayerInfo");
@@ -134,11 +138,11 @@ public sealed class StartupRoadTests
         var controller = run.Find<LoadSceneController>();
         var loader = controller.Loader!;
         controller.Load();
-        run.Run(0.95f);
+        run.Seconds(0.95f);
         Assert.Equal(("Menu", true), (run.Scene, loader.loading));
         Assert.False(run.World.Log.Contains(LogLevel.Info, "changeState2"));
 
-        run.Run(0.1f);
+        run.Seconds(0.1f);
         Assert.True(run.World.Log.Contains(LogLevel.Info, "changeState2"));
         // the bar stands still while the game scene loads
         Assert.Equal(0f, loader.progress);
@@ -152,7 +156,7 @@ public sealed class StartupRoadTests
     [Fact]
     public void The_loader_copies_the_load_progress_for_other_scenes_and_turns_its_spinner()
     {
-        using var run = new StartupRun();
+        using var run = Launch();
         run.World.Scenes.Load("Menu");
         var loader = run.Find<AsyncSceneLoader>();
         loader.LoadScene("health");
@@ -190,7 +194,7 @@ public sealed class StartupRoadTests
     [Fact]
     public void Without_a_loader_the_game_stands_still_500_ms_then_the_scene_and_menu_state_change()
     {
-        using var run = new StartupRun();
+        using var run = Launch();
         run.World.Scenes.Register("Start", scene =>
         {
             var controller = scene.Spawn("Back").Add<LoadSceneController>();
@@ -203,7 +207,7 @@ public sealed class StartupRoadTests
         run.Frames(1);
 
         Assert.Equal("Menu", run.Scene);
-        Assert.Equal(0.5 + StartupRun.Frame, run.World.Clock.RealTime - before, 6);
+        Assert.Equal(0.5 + TestGame.Frame, run.World.Clock.RealTime - before, 6);
         run.Frames(1);
         // the pre-setter gave the time back and opened the level select in place of the home panel
         Assert.Equal((1f, Constants.MenuState.None), (run.World.Clock.TimeScale, MApplication.MenuState));
@@ -214,16 +218,16 @@ public sealed class StartupRoadTests
     [Fact]
     public void The_loading_overlay_covers_each_scene_change_for_its_fill_and_half_a_second()
     {
-        using var run = new StartupRun("vivo");
+        using var run = Launch("vivo");
         run.World.Scenes.LoadFirst("health");
         var overlay = LoadingShow.Instance!;
-        run.Run(3.05f);
+        run.Seconds(3.05f);
         Assert.Equal("Menu", run.Scene);
         Assert.True(overlay.objectToActivate!.ActiveSelf);
-        run.Run(0.5f);
+        run.Seconds(0.5f);
         // the bar shows time: a step every 0.03 s, two frames of 1/60 s here
         Assert.InRange(overlay.progressBar!.Value, 0.5f, 0.7f);
-        run.Run(1f);
+        run.Seconds(1f);
         Assert.False(overlay.objectToActivate.ActiveSelf);
         Assert.Equal(0f, overlay.progressBar.Value);
         Assert.True(run.World.Log.Contains(LogLevel.Info, "loading"));

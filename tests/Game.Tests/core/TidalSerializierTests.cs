@@ -76,7 +76,7 @@ public class TidalSerializierTests
 
     [Theory]
     [MemberData(nameof(Formats))]
-    public void WritesTheStoredFormatAndReadsItBack(object? value, string expected)
+    public void Writes_the_stored_format_and_reads_it_back(object? value, string expected)
     {
         var text = TidalSerializier.JSONSerialize(value);
         Assert.Equal(expected, text);
@@ -87,7 +87,7 @@ public class TidalSerializierTests
     }
 
     [Fact]
-    public void MapsOfGeneralValuesKeepEachValuesType()
+    public void Maps_of_general_values_keep_each_values_type()
     {
         var map = new Dictionary<string, object> { ["a"] = new List<object> { "Range", 1f, 2 }, ["b"] = true };
         var text = TidalSerializier.JSONSerialize(map);
@@ -100,7 +100,7 @@ public class TidalSerializierTests
     }
 
     [Fact]
-    public void ScalarsComeBackWithTheirOwnType()
+    public void Scalars_come_back_with_their_own_type()
     {
         Assert.IsType<int>(TidalSerializier.JSONDeserialize(TidalSerializier.JSONSerialize(5)));
         Assert.IsType<float>(TidalSerializier.JSONDeserialize(TidalSerializier.JSONSerialize(1f)));
@@ -109,7 +109,7 @@ public class TidalSerializierTests
     }
 
     [Fact]
-    public void MembersFollowTheSerialisationMarks()
+    public void Members_follow_the_serialisation_marks()
     {
         var text = TidalSerializier.JSONSerialize(new Node { Name = "a", Transient = 9, Speed = 3 });
         Assert.Contains("\"Speed\":3.0", text, StringComparison.Ordinal);
@@ -118,7 +118,7 @@ public class TidalSerializierTests
     }
 
     [Fact]
-    public void SharedAndCyclicReferencesAreRestored()
+    public void Shared_and_cyclic_references_are_restored()
     {
         var shared = new Node { Name = "shared" };
         var root = new Node { Name = "root", Children = [shared, shared] };
@@ -152,7 +152,7 @@ public class TidalSerializierTests
     [InlineData("Engine.Core.SceneObject")]
     [InlineData("Engine.Diagnostics.Log")]
     [InlineData("System.Int32[,]")]
-    public void ForeignOrUnknownTypesAreRefused(string name)
+    public void Foreign_or_unknown_types_are_refused(string name)
     {
         var top = "{\"$type\":\"" + name + "\",\"$content\":1}";
         var nested = "{\"Shape\":{\"$type\":\"" + name + "\"},\"Count\":2}";
@@ -163,7 +163,7 @@ public class TidalSerializierTests
     }
 
     [Fact]
-    public void ForeignValuesAreNotWritten() =>
+    public void Foreign_values_are_not_written() =>
         Assert.Throws<JsonException>(() => TidalSerializier.JSONSerialize(new FileInfo("x")));
 
     [Theory]
@@ -176,11 +176,11 @@ public class TidalSerializierTests
     [InlineData("{\"$ref\":\"9\"}")]
     [InlineData("{\"$type\":\"System.Int32\",\"$content\":\"five\"}")]
     [InlineData("{\"$type\":\"Game.Tests.GlobalComponent.TidalSerializierTests+Square\",\"$content\":[1]}")]
-    public void InvalidTextRaisesToTheCaller(string text) =>
+    public void Invalid_text_raises_to_the_caller(string text) =>
         Assert.ThrowsAny<JsonException>(() => TidalSerializier.JSONDeserialize(text));
 
     [Fact]
-    public void AMemberThatCannotBeReadIsSkipped()
+    public void A_member_that_cannot_be_read_is_skipped()
     {
         var holder = TidalSerializier.JSONDeserialize<Holder>("""{"Count":"many","Label":"kept","Unknown":1}""");
         Assert.Equal(0, holder.Count);
@@ -188,7 +188,7 @@ public class TidalSerializierTests
     }
 
     [Fact]
-    public void RandomAndTruncatedTextNeverEscapesAsAnythingButAJsonError()
+    public void Random_and_truncated_text_never_escapes_as_anything_but_a_json_error()
     {
         var random = new Random(20240601);
         var shared = new Node { Name = "s", Speed = 1.5f };

@@ -74,11 +74,11 @@ public class CharacterStatTests
     [Fact]
     public void Regenerates_per_second_over_physics_steps_stops_while_paused_and_clamps()
     {
-        using var scene = new StatScene();
+        using var scene = TestGame.With().StatOwner().Build();
         scene.Stat.Setup(0f, 100f);
         scene.Stat.RegenPerSecond = 10f;
 
-        scene.RunSteps(50);
+        scene.Steps(50);
         Assert.Equal(10f, scene.Stat.Current, 3);
 
         scene.World.Clock.TimeScale = 0f;
@@ -86,22 +86,22 @@ public class CharacterStatTests
         Assert.Equal(10f, scene.Stat.Current, 3);
 
         scene.World.Clock.TimeScale = 1f;
-        scene.RunSteps(500);
+        scene.Steps(500);
         Assert.Equal(100f, scene.Stat.Current);
     }
 
     [Fact]
     public void The_text_follows_regeneration_once_a_second_and_every_change_at_once()
     {
-        using var scene = new StatScene();
+        using var scene = TestGame.With().StatOwner().Build();
         var text = scene.AddText();
         scene.Stat.Setup(20f, 100f);
         Assert.Equal("20", text.Text);
         scene.Stat.RegenPerSecond = 10f;
 
-        scene.RunSteps(50);
+        scene.Steps(50);
         Assert.Equal("20", text.Text);
-        scene.RunSteps(2);
+        scene.Steps(2);
         Assert.Equal("30", text.Text);
 
         scene.Stat.Change(-10.4f);
@@ -111,16 +111,16 @@ public class CharacterStatTests
     [Fact]
     public void The_bar_follows_regeneration_once_a_second()
     {
-        using var scene = new StatScene();
+        using var scene = TestGame.With().StatOwner().Build();
         var bar = scene.AddBar();
         scene.Stat.Setup(50f, 100f);
         scene.Stat.RegenPerSecond = 25f;
 
-        scene.RunSteps(50);
+        scene.Steps(50);
         Assert.Equal(0.505f, bar.Slider!.Value, 3);
-        scene.RunSteps(2);
+        scene.Steps(2);
         Assert.InRange(bar.Slider.Value, 0.75f, 0.77f);
-        scene.RunSteps(200);
+        scene.Steps(200);
         Assert.Equal(100f, scene.Stat.Current);
         Assert.Equal(1f, bar.Slider.Value);
     }
@@ -128,18 +128,18 @@ public class CharacterStatTests
     [Fact]
     public void A_stat_regenerated_to_its_maximum_shows_it_full_at_once()
     {
-        using var scene = new StatScene();
+        using var scene = TestGame.With().StatOwner().Build();
         var text = scene.AddText();
         scene.Stat.Setup(99f, 100f);
         scene.Stat.RegenPerSecond = 10f;
-        scene.RunSteps(6);
+        scene.Steps(6);
         Assert.Equal("100", text.Text);
     }
 
     [Fact]
     public void Setup_beyond_the_maximum_shows_the_displays_clamp()
     {
-        using var scene = new StatScene();
+        using var scene = TestGame.With().StatOwner().Build();
         var text = scene.AddText();
         scene.Stat.Setup(150f, 100f);
         Assert.Equal(150f, scene.Stat.Current);

@@ -7,10 +7,9 @@ using Game.Vehicle;
 
 namespace Game.Tests.Character;
 
-[Collection(ProfileCollection.Name)]
 public sealed class EntityManagerTests : IDisposable
 {
-    private readonly GameScene scene = new();
+    private readonly TestGame scene = TestGame.With().EntityScene().Build();
     private readonly List<HitEntity> kills = new();
     private readonly EntityManager registry = EntityManager.Instance;
 
@@ -31,7 +30,7 @@ public sealed class EntityManagerTests : IDisposable
     }
 
     [Fact]
-    public void ThePlayerIsTheFirstLocalBodyThatStillExists()
+    public void The_player_is_the_first_local_body_that_still_exists()
     {
         Assert.Same(scene.Player, registry.Player);
         scene.World.DestroyImmediate(scene.Player.Owner);
@@ -43,7 +42,7 @@ public sealed class EntityManagerTests : IDisposable
     [InlineData(Faction.Civilian, 100f, true, 0, 1)]
     [InlineData(Faction.Rednecks, 100f, true, 100, 1)]
     [InlineData(Faction.Gang, 100f, false, 0, 0)]
-    public void KillExperienceGoesToThePlayerOnlyWhenItHitLastAndTheVictimIsNotFriendly(
+    public void Kill_experience_goes_to_the_player_only_when_it_hit_last_and_the_victim_is_not_friendly(
         Faction faction, float worth, bool byPlayer, int experience, int killEvents)
     {
         scene.Factions.ChangePlayerRelations(Faction.Civilian, Relations.Friendly);
@@ -62,7 +61,7 @@ public sealed class EntityManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheKillEventComesBeforeTheVictimsOwnDeathListeners()
+    public void The_kill_event_comes_before_the_victims_own_death_listeners()
     {
         var victim = scene.SpawnNpc("Victim", Faction.Gang);
         var order = new List<string>();
@@ -73,7 +72,7 @@ public sealed class EntityManagerTests : IDisposable
     }
 
     [Fact]
-    public void ADisturberAlarmsAtMostEveryTwoSecondsAndAgainAtOnceAfterItsReturnToThePool()
+    public void A_disturber_alarms_at_most_every_two_seconds_and_again_at_once_after_its_return_to_the_pool()
     {
         var shooter = scene.Pool.GetFromPool<BaseStatusNPC>(scene.NpcTemplate("Shooter", Faction.Gang));
         var coward = scene.SpawnNpc("Coward", Faction.Civilian, new Vec3(5, 0, 0), behaviour: ActionType.Coward);
@@ -102,7 +101,7 @@ public sealed class EntityManagerTests : IDisposable
     }
 
     [Fact]
-    public void AlarmsReachOnlyNpcsThePlayerSees()
+    public void Alarms_reach_only_npcs_the_player_sees()
     {
         var cop = scene.SpawnNpc("Cop", Faction.Police, new Vec3(3, 0, 0));
         var hidden = scene.SpawnNpc("Hidden", Faction.Police, new Vec3(-3, 0, 0));
@@ -117,7 +116,7 @@ public sealed class EntityManagerTests : IDisposable
     [Theory]
     [InlineData(10f, null)]
     [InlineData(10.01f, "Edge")]
-    public void FindTakesTheNearestStrictlyWithinTheRadiusSkippingTheIgnoredTag(float radius, string? expected)
+    public void Find_takes_the_nearest_strictly_within_the_radius_skipping_the_ignored_tag(float radius, string? expected)
     {
         scene.Player.Owner.Tag = "Ignored";
         scene.SpawnNpc("Edge", Faction.Gang, new Vec3(10, 0, 0));
@@ -126,7 +125,7 @@ public sealed class EntityManagerTests : IDisposable
     }
 
     [Fact]
-    public void FindSkipsAnEntityBackInThePoolAliveUntilItIsTakenAgain()
+    public void Find_skips_an_entity_back_in_the_pool_alive_until_it_is_taken_again()
     {
         var template = scene.NpcTemplate("Pooled", Faction.Gang);
         var pooled = scene.Pool.GetFromPool(template, new Vec3(1, 0, 0), Quat.Identity).Get<BaseStatusNPC>()!;
@@ -141,7 +140,7 @@ public sealed class EntityManagerTests : IDisposable
     }
 
     [Fact]
-    public void ClearingAroundThePlayersDeathReturnsNpcsAndVehiclesAndReleasesRagdollsWithinTheRadius()
+    public void Clearing_around_the_players_death_returns_npcs_and_vehicles_and_releases_ragdolls_within_the_radius()
     {
         var npcs = scene.NpcTemplate("Npc", Faction.Gang);
         var near = scene.Pool.GetFromPool<BaseStatusNPC>(npcs);

@@ -5,15 +5,14 @@ using Game.Tests.GlobalComponent;
 namespace Game.Tests.Character;
 
 /// <summary>The player fights through several factions, levels up, spends the points and plays again after a restart.</summary>
-[Collection(ProfileCollection.Name)]
 public sealed class FactionsAndLevelsSceneTests : IDisposable
 {
-    private readonly GameScene scene = new(setUp: f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Civilian, 12f)]);
+    private TestGame scene = TestGame.With().EntityScene(f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Civilian, 12f)]).Build();
 
     public void Dispose() => scene.Dispose();
 
     [Fact]
-    public void KillsCrimesLevelsUpgradesAndARestart()
+    public void Kills_crimes_levels_upgrades_and_a_restart()
     {
         var upgrades = scene.World.Spawn("Upgrades").Add<UpgradeManager>();
         scene.Player.stats.upgradeValues = StatsManagerTests.Table();
@@ -60,7 +59,7 @@ public sealed class FactionsAndLevelsSceneTests : IDisposable
 
         scene.Factions.ChangePlayerRelations(Faction.Gang, -6f);
         scene.Factions.SavePlayerRelations();
-        scene.Restart();
+        scene = scene.Restart();
         Assert.Equal(-6f, scene.Factions.GetPlayerRelationsValue(Faction.Gang));
         Assert.Equal(0f, scene.Factions.GetPlayerRelationsValue(Faction.Police));
         Assert.Equal(1, StatsManager.GetStat(StatsList.Health));

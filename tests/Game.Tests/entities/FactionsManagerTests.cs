@@ -6,10 +6,9 @@ using Game.Tests.GlobalComponent;
 
 namespace Game.Tests.Character;
 
-[Collection(ProfileCollection.Name)]
 public sealed class FactionsManagerTests : IDisposable
 {
-    private readonly GameScene scene = new();
+    private TestGame scene = TestGame.With().EntityScene().Build();
 
     public void Dispose() => scene.Dispose();
 
@@ -22,7 +21,7 @@ public sealed class FactionsManagerTests : IDisposable
     [InlineData(0f, Relations.Neutral)]
     [InlineData(9.99f, Relations.Neutral)]
     [InlineData(10f, Relations.Friendly)]
-    public void StandingsTurnIntoRelationsByTheThresholds(float standing, Relations expected)
+    public void Standings_turn_into_relations_by_the_thresholds(float standing, Relations expected)
     {
         Factions.ChangePlayerRelations(Faction.Police, standing);
         Assert.Equal(expected, Factions.GetPlayerRelations(Faction.Police));
@@ -38,14 +37,14 @@ public sealed class FactionsManagerTests : IDisposable
     [InlineData(Faction.Mafia, Faction.Yakuza, Relations.Neutral)]
     [InlineData(Faction.Player, Faction.Rednecks, Relations.Hostile)]
     [InlineData(Faction.Rednecks, Faction.Player, Relations.Hostile)]
-    public void RelationsFollowTheRulesInOrder(Faction entity, Faction target, Relations expected)
+    public void Relations_follow_the_rules_in_order(Faction entity, Faction target, Relations expected)
     {
         Factions.ChangePlayerRelations(Faction.Rednecks, Relations.Hostile);
         Assert.Equal(expected, Factions.GetRelations(entity, target));
     }
 
     [Fact]
-    public void AMissingPairIsAddedAsNeutralOnceAndSettingARelationSetsItsValue()
+    public void A_missing_pair_is_added_as_neutral_once_and_setting_a_relation_sets_its_value()
     {
         var before = Factions.NpcRelationsList.Count;
         Factions.GetNpcRelations(Faction.Mafia, Faction.Yakuza);
@@ -63,7 +62,7 @@ public sealed class FactionsManagerTests : IDisposable
     [InlineData(9, -9f, 4f, 9f)]
     [InlineData(10, -10f, 5f, 10f)]
     [InlineData(14, -10f, 5f, 10f)]
-    public void CrimesLowerThePoliceAndTheirFriendsUntilThePoliceAreHostile(int crimes, float standing, float stars, float bar)
+    public void Crimes_lower_the_police_and_their_friends_until_the_police_are_hostile(int crimes, float standing, float stars, float bar)
     {
         for (var i = 0; i < crimes; i++) Factions.CommitedACrime();
         Assert.Equal(standing, Factions.GetPlayerRelationsValue(Faction.Police));
@@ -77,7 +76,7 @@ public sealed class FactionsManagerTests : IDisposable
     }
 
     [Fact]
-    public void PoliceAttentionWarmsBackHalfAPointASecondTwentySecondsAfterTheLastCrime()
+    public void Police_attention_warms_back_half_a_point_a_second_twenty_seconds_after_the_last_crime()
     {
         scene.World.RunSeconds(0.5f);
         for (var i = 0; i < 3; i++) Factions.CommitedACrime();
@@ -95,7 +94,7 @@ public sealed class FactionsManagerTests : IDisposable
     }
 
     [Fact]
-    public void AttackingAProtectedHumanIsOneCrimePerUseOfThePooledCopy()
+    public void Attacking_a_protected_human_is_one_crime_per_use_of_the_pooled_copy()
     {
         var civilian = scene.NpcTemplate("Civilian", Faction.Civilian);
         var first = scene.Pool.GetFromPool<BaseStatusNPC>(civilian);
@@ -115,7 +114,7 @@ public sealed class FactionsManagerTests : IDisposable
     }
 
     [Fact]
-    public void OnlyStandingsOfFactionsNotIgnoredAreStoredAndTheySurviveARestart()
+    public void Only_standings_of_factions_not_ignored_are_stored_and_they_survive_a_restart()
     {
         Factions.ChangePlayerRelations(Faction.Gang, -4.5f);
         Factions.ChangePlayerRelations(Faction.Police, -3f);
@@ -124,30 +123,30 @@ public sealed class FactionsManagerTests : IDisposable
         Assert.Equal([(int)Faction.Gang], BaseProfile.ResolveArray<int>(FactionsManager.PlayerRelationsFactionsArrayName)!);
         Assert.Equal([-4.5f], BaseProfile.ResolveArray<float>(FactionsManager.PlayerRelationsValuesArrayName)!);
 
-        scene.Restart(f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Gang, 7f), new PlayerRelations(Faction.Police, 1f)]);
+        scene = scene.Restart(b => b.Factions(f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Gang, 7f), new PlayerRelations(Faction.Police, 1f)]));
         Assert.Equal(-4.5f, scene.Factions.GetPlayerRelationsValue(Faction.Gang));
         // police standings always start from the scene's defaults, and the sliders wait for the first change
         Assert.Equal(1f, scene.Factions.GetPlayerRelationsValue(Faction.Police));
         Assert.Equal(0f, scene.Bar.Value);
 
         FactionsManager.ClearPlayerRelations();
-        scene.Restart(f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Gang, 7f)]);
+        scene = scene.Restart(b => b.Factions(f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Gang, 7f)]));
         Assert.Equal(7f, scene.Factions.GetPlayerRelationsValue(Faction.Gang));
     }
 
     [Fact]
-    public void ABrokenStoredStandingIsReportedAndTheDefaultsAreUsed()
+    public void A_broken_stored_standing_is_reported_and_the_defaults_are_used()
     {
         BaseProfile.StoreValue(1, FactionsManager.PlayerRelationsFactionsArrayName + "Length");
         BaseProfile.StoreValue("not a faction", FactionsManager.PlayerRelationsFactionsArrayName + "0");
-        scene.Restart(f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Gang, 7f)]);
+        scene = scene.Restart(b => b.Factions(f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Gang, 7f)]));
 
         Assert.Equal(7f, scene.Factions.GetPlayerRelationsValue(Faction.Gang));
         Assert.True(scene.World.Log.Contains(LogLevel.Error, "stored relations unreadable"));
     }
 
     [Fact]
-    public void TheAccessorNamesTheMissingManager()
+    public void The_accessor_names_the_missing_manager()
     {
         scene.World.Destroy(scene.Factions.Owner);
         scene.World.Step(1f / 60f);

@@ -5,6 +5,9 @@ namespace Game.Tests.Character;
 
 public class HitEntityTests
 {
+    /// <summary>What a hit needs: the bridge as the host installs it, the recorded event sink, the pool and the blood effect.</summary>
+    private static TestGame Damage(bool rewards = true) => TestGame.With().Bridge(rewards: rewards).Events().Effects().Build();
+
     public static TheoryData<DamageType, float, float, float, float> Hits()
     {
         var data = new TheoryData<DamageType, float, float, float, float>();
@@ -25,12 +28,12 @@ public class HitEntityTests
     public void Each_damage_type_is_reduced_by_its_own_defence_less_the_armour_piercing(
         DamageType type, float defence, float reduction, float damage, float healthAfter)
     {
-        using var scene = new DamageScene();
+        using var scene = Damage();
         var other = type == DamageType.Energy ? DamageType.Bullet : DamageType.Energy;
         var entity = scene.Spawn(defence: [(type, defence), (other, 0.9f)]);
         var shooter = scene.Spawn("Shooter");
 
-        DamageScene.Hit(entity, type, damage, reduction, owner: shooter);
+        TestGame.Hit(entity, type, damage, reduction, owner: shooter);
 
         Assert.Equal(healthAfter, entity.Health.Current, 4);
         Assert.Equal(100f - healthAfter, entity.LastDamage, 4);
@@ -45,11 +48,11 @@ public class HitEntityTests
     [InlineData(true)]
     public void Criticals_change_the_look_of_the_hit_not_its_damage(bool critical)
     {
-        using var scene = new DamageScene();
+        using var scene = Damage();
         var entity = scene.Spawn();
 
-        DamageScene.Hit(entity, DamageType.Bullet, 25f, critical: critical);
-        DamageScene.Hit(entity, DamageType.MeleeHit, 25f, critical: critical);
+        TestGame.Hit(entity, DamageType.Bullet, 25f, critical: critical);
+        TestGame.Hit(entity, DamageType.MeleeHit, 25f, critical: critical);
 
         Assert.Equal(50f, entity.Health.Current);
         var emissions = scene.BloodEmissions;
@@ -62,12 +65,12 @@ public class HitEntityTests
     [Fact]
     public void Dies_once_in_order_then_ignores_hits_but_still_shows_them()
     {
-        using var scene = new DamageScene();
+        using var scene = Damage();
         var entity = scene.Spawn(health: 10f);
         entity.Position = new Vec3(5f, 0f, 7f);
         var shooter = scene.Spawn("Shooter");
 
-        DamageScene.Hit(entity, DamageType.Bullet, 10f, owner: shooter);
+        TestGame.Hit(entity, DamageType.Bullet, 10f, owner: shooter);
 
         Assert.True(entity.IsDead);
         Assert.True(EntityManager.Instance.EntityWasKilled(entity));
@@ -75,7 +78,7 @@ public class HitEntityTests
         Assert.Equal((new Vec3(5f, 0f, 7f), Faction.Gang, entity, (HitEntity?)shooter), Assert.Single(scene.Events.Kills));
 
         scene.Journal.Clear();
-        DamageScene.Hit(entity, DamageType.Explosion, 50f);
+        TestGame.Hit(entity, DamageType.Explosion, 50f);
         entity.Die();
         Assert.Empty(scene.Journal);
         Assert.Equal(0f, entity.Health.Current);
@@ -86,7 +89,7 @@ public class HitEntityTests
     [Fact]
     public void Resurrection_brings_a_dead_entity_back_with_full_health_and_only_a_dead_one()
     {
-        using var scene = new DamageScene();
+        using var scene = Damage();
         var entity = scene.Spawn();
         entity.Resurrect();
         Assert.Empty(scene.Journal);
@@ -101,7 +104,7 @@ public class HitEntityTests
         Assert.Equal(["ResurrectedEvent"], scene.Journal);
 
         scene.Journal.Clear();
-        DamageScene.Hit(entity, DamageType.Bullet, 100f);
+        TestGame.Hit(entity, DamageType.Bullet, 100f);
         Assert.True(entity.IsDead);
         Assert.Equal("DiedEvent killed=True", scene.Journal[0]);
     }
@@ -109,12 +112,12 @@ public class HitEntityTests
     [Fact]
     public void An_entity_without_rewarded_videos_is_immortal_it_records_hits_but_keeps_its_health()
     {
-        using var scene = new DamageScene(rewardsAvailable: false);
+        using var scene = Damage(rewards: false);
         var entity = scene.Spawn(defence: [(DamageType.Bullet, 0.5f)]);
         var shooter = scene.Spawn("Shooter");
         Assert.True(entity.Immortal);
 
-        DamageScene.Hit(entity, DamageType.Bullet, 400f, owner: shooter);
+        TestGame.Hit(entity, DamageType.Bullet, 400f, owner: shooter);
         entity.Die(shooter);
 
         Assert.Equal(100f, entity.Health.Current);
@@ -132,7 +135,7 @@ public class HitEntityTests
     [InlineData(0.6f, 6f, false)]
     public void Die_is_an_instant_hit_of_twice_the_health_through_the_defence(float instantDefence, float healthAfter, bool dead)
     {
-        using var scene = new DamageScene();
+        using var scene = Damage();
         var entity = scene.Spawn(defence: [(DamageType.Instant, instantDefence)]);
         entity.Health.Set(30f);
         var killer = scene.Spawn("Killer");
@@ -150,7 +153,7 @@ public class HitEntityTests
     [Fact]
     public void Initialization_drops_death_listeners_keeps_the_others_and_may_keep_the_health()
     {
-        using var scene = new DamageScene();
+        using var scene = Damage();
         var entity = scene.Spawn();
         entity.Die();
         scene.Journal.Clear();
@@ -173,7 +176,7 @@ public class HitEntityTests
     [InlineData(0f, true, 25f, 0f)]
     public void Health_pick_ups_heal_the_living_and_hurt_and_are_never_consumed(float health, bool dead, float hp, float expected)
     {
-        using var scene = new DamageScene();
+        using var scene = Damage();
         var entity = scene.Spawn();
         entity.Health.Set(health);
         if (dead) entity.Die();
@@ -185,14 +188,14 @@ public class HitEntityTests
     [Fact]
     public void Copies_of_a_template_own_their_health_defence_and_main_collider()
     {
-        using var scene = new DamageScene();
+        using var scene = Damage();
         var template = scene.Spawn("Template", defence: [(DamageType.Bullet, 0.2f)]);
         template.MainCollider = template.Owner.Add<Engine.Physics.SphereCollider>();
         var copy = scene.World.Instantiate(template.Owner).Get<HitEntity>()!;
         Assert.Same(copy.Owner.Get<Engine.Physics.SphereCollider>(), copy.MainCollider);
         copy.Initialization(true);
 
-        DamageScene.Hit(copy, DamageType.Bullet, 50f);
+        TestGame.Hit(copy, DamageType.Bullet, 50f);
         copy.Defence.SetValue(DamageType.Bullet, 0.9f);
 
         Assert.Equal(60f, copy.Health.Current, 4);
@@ -203,7 +206,7 @@ public class HitEntityTests
     [Fact]
     public void The_shoot_offset_is_written_in_the_entitys_axes_and_read_in_the_world()
     {
-        using var scene = new DamageScene();
+        using var scene = Damage();
         var entity = scene.Spawn();
         entity.Rotation = Quat.Euler(0f, 90f, 0f);
         entity.NPCShootVectorOffset = new Vec3(0f, 1f, 2f);
@@ -218,7 +221,7 @@ public class HitEntityTests
     [Fact]
     public void A_death_in_a_scene_without_the_event_sink_fails_with_its_name_after_the_bookkeeping()
     {
-        using var scene = new DamageScene();
+        using var scene = Damage();
         var entity = scene.Spawn();
         scene.World.DestroyImmediate(scene.World.FindFirst<Game.GlobalComponent.GameEventManager>()!.Owner);
 

@@ -4,10 +4,9 @@ using Game.Tests.GlobalComponent;
 
 namespace Game.Tests.Character;
 
-[Collection(ProfileCollection.Name)]
 public sealed class LevelManagerTests : IDisposable
 {
-    private readonly GameScene scene = new();
+    private readonly TestGame scene = TestGame.With().EntityScene().Build();
 
     public void Dispose() => scene.Dispose();
 
@@ -23,7 +22,7 @@ public sealed class LevelManagerTests : IDisposable
     [InlineData(8, 2142)]
     [InlineData(9, 2356)]
     [InlineData(10, 2591)]
-    public void EachLevelNeedsTenPerCentMoreRoundedDown(int level, int requirement) =>
+    public void Each_level_needs_ten_per_cent_more_rounded_down(int level, int requirement) =>
         Assert.Equal(requirement, scene.Levels.CalculateExpForLvl(level, 1000));
 
     [Theory]
@@ -31,7 +30,7 @@ public sealed class LevelManagerTests : IDisposable
     [InlineData(0, 0, 2500, 2, 2, 400, 1210, "GetLevelEvent 1,GetLevelEvent 2")]
     [InlineData(0, 0, 999, 0, 0, 999, 1000, "")]
     [InlineData(3, 0, 1331, 4, 1, 0, 1464, "GetLevelEvent 4")]
-    public void GainsLevelUpAndCarryTheRest(int level, int experience, int gain,
+    public void Gains_level_up_and_carry_the_rest(int level, int experience, int gain,
         int newLevel, int points, int newExperience, int requirement, string events)
     {
         PlayerInfoManager.Level = level;
@@ -49,7 +48,7 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
-    public void AtTheMaximumLevelExperienceStopsAtTheRequirement()
+    public void At_the_maximum_level_experience_stops_at_the_requirement()
     {
         scene.Wallet.InfoItems[PlayerInfoType.LvL].maxValue = 2;
         scene.Levels.AddExperience(5000, false);
@@ -59,7 +58,7 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheVipBonusAppliesToTheGainOnlyNotToTheCarry()
+    public void The_vip_bonus_applies_to_the_gain_only_not_to_the_carry()
     {
         // half as much again
         scene.Wallet.InfoItems[PlayerInfoType.Experience].vipMultipler = 50f;
@@ -70,7 +69,7 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
-    public void AManagerStartsFromTheWalletsLevelOrWithoutAWalletFromTheFirstRequirementAndSaysSo()
+    public void A_manager_starts_from_the_wallets_level_or_without_a_wallet_from_the_first_requirement_and_says_so()
     {
         PlayerInfoManager.Level = 3;
         Assert.Equal(1331, scene.World.Spawn("Levels").Add<LevelManager>().ExpForNextLevel);
@@ -82,7 +81,7 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
-    public void ARequirementOfZeroStillAsksForOnePointSoGainsEnd()
+    public void A_requirement_of_zero_still_asks_for_one_point_so_gains_end()
     {
         scene.Levels.ExpForFirstLevel = 0;
         scene.Levels.ExpForNextLevel = 1;

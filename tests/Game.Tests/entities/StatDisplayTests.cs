@@ -18,7 +18,7 @@ public class StatDisplayTests
     [InlineData(0f, 1f, 0f, true)]
     public void The_bar_fills_by_the_fraction_and_shows_its_hint_at_half_or_below(float value, float percent, float fill, bool tips)
     {
-        using var scene = new StatScene();
+        using var scene = TestGame.With().StatOwner().Build();
         var bar = scene.AddBar();
         bar.fillAmountPercent = percent;
         bar.Tips = scene.World.Spawn("Tips");
@@ -35,7 +35,7 @@ public class StatDisplayTests
     [Fact]
     public void A_stamina_power_bar_shows_full_whatever_the_value()
     {
-        using var scene = new StatScene();
+        using var scene = TestGame.With().StatOwner().Build();
         var bar = scene.AddBar();
         bar.IsStaminaPow = true;
         scene.Stat.Setup(10f, 100f);
@@ -46,46 +46,46 @@ public class StatDisplayTests
     [Fact]
     public void Changes_blink_the_bar_and_quiet_changes_do_not()
     {
-        using var scene = new StatScene();
+        using var scene = TestGame.With().StatOwner().Build();
         var bar = scene.AddBar(configure: b => { b.DoSetColor = true; b.BarColor = Rgba.Blue; });
         scene.Stat.Setup(50f, 100f);
-        Assert.False(StatScene.TakeBlink(bar));
+        Assert.False(TestGame.TakeBlink(bar));
 
         scene.Stat.Change(-5f);
-        Assert.True(StatScene.TakeBlink(bar));
+        Assert.True(TestGame.TakeBlink(bar));
         Assert.Equal(Rgba.Blue.WithAlpha(0f), bar.BlinkingAnimator!.Get<UiImage>()!.Color);
         scene.Stat.SetAmount(-5f);
         scene.Stat.Set(10f);
-        Assert.False(StatScene.TakeBlink(bar));
+        Assert.False(TestGame.TakeBlink(bar));
 
         bar.DoBlink = false;
         scene.Stat.Change(-5f);
-        Assert.False(StatScene.TakeBlink(bar));
+        Assert.False(TestGame.TakeBlink(bar));
     }
 
     [Fact]
     public void A_bar_hidden_when_it_should_blink_blinks_once_when_shown_again()
     {
-        using var scene = new StatScene();
+        using var scene = TestGame.With().StatOwner().Build();
         var bar = scene.AddBar();
         scene.Stat.Setup(50f, 100f);
         bar.Owner.SetActive(false);
 
         scene.Stat.Change(-5f);
         scene.Stat.Change(-5f);
-        Assert.False(StatScene.TakeBlink(bar));
+        Assert.False(TestGame.TakeBlink(bar));
 
         bar.Owner.SetActive(true);
-        Assert.True(StatScene.TakeBlink(bar));
+        Assert.True(TestGame.TakeBlink(bar));
         bar.Owner.SetActive(false);
         bar.Owner.SetActive(true);
-        Assert.False(StatScene.TakeBlink(bar));
+        Assert.False(TestGame.TakeBlink(bar));
     }
 
     [Fact]
     public void A_bar_without_its_blink_says_what_is_missing_and_still_shows_the_value()
     {
-        using var scene = new StatScene();
+        using var scene = TestGame.With().StatOwner().Build();
         var noAnimator = scene.World.Spawn("No animator");
         noAnimator.Add<UiSlider>();
         var bar = noAnimator.Add<StatBar>();
@@ -106,7 +106,7 @@ public class StatDisplayTests
     [Fact]
     public void A_stat_without_a_display_changes_silently()
     {
-        using var scene = new StatScene();
+        using var scene = TestGame.With().StatOwner().Build();
         scene.Stat.Setup(50f, 100f);
         scene.Stat.Change(-10f);
         Assert.Equal(40f, scene.Stat.Current);
@@ -116,7 +116,7 @@ public class StatDisplayTests
     [Fact]
     public void Displays_without_their_widget_say_so_and_disable_themselves()
     {
-        using var scene = new StatScene();
+        using var scene = TestGame.With().StatOwner().Build();
         var bar = scene.World.Spawn("Bare bar").Add<StatBar>();
         var text = scene.World.Spawn("Bare text").Add<StatText>();
 
@@ -132,7 +132,7 @@ public class StatDisplayTests
     [Fact]
     public void A_coloured_bar_colours_its_fill_image_or_says_what_is_missing()
     {
-        using var scene = new StatScene();
+        using var scene = TestGame.With().StatOwner().Build();
         var colour = new Rgba(1f, 0f, 0f);
 
         var fill = scene.World.Spawn("Fill");
@@ -164,7 +164,7 @@ public class StatDisplayTests
     [Fact]
     public void A_display_with_slow_update_redraws_itself_every_period()
     {
-        using var scene = new StatScene();
+        using var scene = TestGame.With().StatOwner().Build();
         var obj = scene.World.Spawn("Text");
         obj.SetActive(false);
         var text = obj.Add<UiText>();
@@ -187,7 +187,7 @@ public class StatDisplayTests
     [InlineData(StatBar.HealthBarName, true, 30f)]
     public void A_rewarded_fill_fills_the_stat_itself_and_the_bar_shows_its_real_value(string barName, bool testMode, float after)
     {
-        using var scene = new StatScene();
+        using var scene = TestGame.With().StatOwner().Build();
         var bridge = scene.World.Spawn("Constant").Add<Constant>();
         bridge.isTest = testMode;
         var bar = scene.AddBar(barName);

@@ -5,10 +5,9 @@ using Game.Tests.GlobalComponent;
 
 namespace Game.Tests.Character;
 
-[Collection(ProfileCollection.Name)]
 public sealed class StatsManagerTests : IDisposable
 {
-    private readonly GameScene scene = new();
+    private readonly TestGame scene = TestGame.With().EntityScene().Build();
 
     public void Dispose() => scene.Dispose();
 
@@ -29,7 +28,7 @@ public sealed class StatsManagerTests : IDisposable
     [InlineData(StatsList.MeleeWeaponDamage, 0, 1.25f)]
     [InlineData(StatsList.MeleeWeaponDamage, 3, 1.55f)]
     [InlineData(StatsList.SpecialStat3, 2, 0f)]
-    public void APlayerStatIsTheValueAtItsStoredLevelPlusTheBonus(StatsList stat, int level, float expected)
+    public void A_player_stat_is_the_value_at_its_stored_level_plus_the_bonus(StatsList stat, int level, float expected)
     {
         if (level > 0) BaseProfile.StoreValue(level, stat.ToString());
         var stats = new StatsManager { upgradeValues = Table() };
@@ -38,7 +37,7 @@ public sealed class StatsManagerTests : IDisposable
     }
 
     [Fact]
-    public void SavingALevelStoresItUnderTheStatNameAndTheInstanceRereadsIt()
+    public void Saving_a_level_stores_it_under_the_stat_name_and_the_instance_rereads_it()
     {
         var stats = new StatsManager { upgradeValues = Table() };
         stats.Init();
@@ -53,7 +52,7 @@ public sealed class StatsManagerTests : IDisposable
     }
 
     [Fact]
-    public void StaminaFollowsItsUpgradeAndAlwaysRefillsInSixtySeconds()
+    public void Stamina_follows_its_upgrade_and_always_refills_in_sixty_seconds()
     {
         var stats = new StatsManager { upgradeValues = Table() };
         stats.Init();
@@ -72,7 +71,7 @@ public sealed class StatsManagerTests : IDisposable
     [InlineData(StatsList.Health, 9, 250f)]
     [InlineData(StatsList.Health, -2, 100f)]
     [InlineData(StatsList.CarHealth, 5, 30f)]
-    public void ALevelOutsideItsRowReadsTheNearestEndAndSaysSoOnce(StatsList stat, int storedLevel, float expected)
+    public void A_level_outside_its_row_reads_the_nearest_end_and_says_so_once(StatsList stat, int storedLevel, float expected)
     {
         BaseProfile.StoreValue(storedLevel, stat.ToString());
         var stats = new StatsManager { upgradeValues = Table() };

@@ -7,10 +7,9 @@ using Game.Tests.GlobalComponent;
 
 namespace Game.Tests.Character;
 
-[Collection(ProfileCollection.Name)]
 public sealed class UpgradeManagerTests : IDisposable
 {
-    private readonly GameScene scene = new();
+    private readonly TestGame scene = TestGame.With().EntityScene().Build();
     private readonly UpgradeManager screen;
 
     public UpgradeManagerTests()
@@ -37,7 +36,7 @@ public sealed class UpgradeManagerTests : IDisposable
     [Theory]
     [InlineData("en", UpgradeManager.FailedMessageEn)]
     [InlineData("zh", UpgradeManager.FailedMessageZh)]
-    public void WithoutPointsTheAttemptFailsWithAToastAndStoresNothing(string lang, string message)
+    public void Without_points_the_attempt_fails_with_a_toast_and_stores_nothing(string lang, string message)
     {
         scene.World.Preferences.SetString("lang", lang);
         Row(StatsList.Health).Upgrade();
@@ -49,7 +48,7 @@ public sealed class UpgradeManagerTests : IDisposable
     [InlineData(1, true)]
     [InlineData(2, false)]
     [InlineData(5, true)]
-    public void ThePlayerLevelMustReachTheEntryOfTheStatsCurrentLevel(int statLevel, bool allowed)
+    public void The_player_level_must_reach_the_entry_of_the_stats_current_level(int statLevel, bool allowed)
     {
         screen.LevelPerStatLevel = [1, 3, 5, 8, 12, 15];
         PlayerInfoManager.Level = statLevel == 5 ? 15 : 4;
@@ -60,7 +59,7 @@ public sealed class UpgradeManagerTests : IDisposable
     }
 
     [Fact]
-    public void ALevelTableShorterThanTheLevelsIsClampedToItsLastEntryAndSaysSoOnce()
+    public void A_level_table_shorter_than_the_levels_is_clamped_to_its_last_entry_and_says_so_once()
     {
         screen.LevelPerStatLevel = [1, 3, 20];
         PlayerInfoManager.Level = 6;
@@ -72,7 +71,7 @@ public sealed class UpgradeManagerTests : IDisposable
     }
 
     [Fact]
-    public void BoughtPointsRaiseTheStatsThatHealthAndStaminaReadAndRefillThem()
+    public void Bought_points_raise_the_stats_that_health_and_stamina_read_and_refill_them()
     {
         PlayerInfoManager.UpgradePoints = 2;
         scene.Player.Health.Set(30f);
@@ -91,7 +90,7 @@ public sealed class UpgradeManagerTests : IDisposable
     }
 
     [Fact]
-    public void AtTheTopLevelTheButtonHidesAndALateAttemptSaysSo()
+    public void At_the_top_level_the_button_hides_and_a_late_attempt_says_so()
     {
         StatsManager.SaveStat(StatsList.Health, 5);
         PlayerInfoManager.UpgradePoints = 1;
@@ -106,7 +105,7 @@ public sealed class UpgradeManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheButtonFadesWhileTheLevelRuleRefuses()
+    public void The_button_fades_while_the_level_rule_refuses()
     {
         screen.LevelPerStatLevel = [1, 3, 5, 8, 12, 15];
         var row = Row(StatsList.Health);
@@ -121,7 +120,7 @@ public sealed class UpgradeManagerTests : IDisposable
     [InlineData("en", UpgradeManager.RewardMessageEn)]
     [InlineData("zh", UpgradeManager.RewardMessageZh)]
     [InlineData(null, UpgradeManager.RewardMessageZh)]
-    public void ARewardedVideoGrantsFivePoints(string? lang, string message)
+    public void A_rewarded_video_grants_five_points(string? lang, string message)
     {
         if (lang is null) scene.World.Preferences.DeleteKey(LocalizationManager.LangKey);
         else scene.World.Preferences.SetString(LocalizationManager.LangKey, lang);
@@ -132,7 +131,7 @@ public sealed class UpgradeManagerTests : IDisposable
     }
 
     [Fact]
-    public void ATabButtonSelectsItsTabOnly()
+    public void A_tab_button_selects_its_tab_only()
     {
         SceneObject Look(string name) => scene.World.Spawn(name);
         screen.Panels =

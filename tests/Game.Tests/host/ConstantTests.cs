@@ -115,7 +115,7 @@ public class ConstantQueryAndActionTests
     [InlineData(Mode.Test, "none", 18, 0, false, 0)]
     [InlineData(Mode.OffPhone, "xiaomi", 8, 0, true, 0)]
     [InlineData(Mode.OnPhone, "vivo", 16, 3, false, 2)]
-    public void QueriesAnswerByMode(Mode mode, string channel, int age, int status, bool adProj, int plan)
+    public void Queries_answer_by_mode(Mode mode, string channel, int age, int status, bool adProj, int plan)
     {
         var (world, bridge, host) = Bridge(mode);
         using (world)
@@ -144,7 +144,7 @@ public class ConstantQueryAndActionTests
 
     [Theory]
     [MemberData(nameof(Actions))]
-    public void ActionsReachTheHostOnlyOnThePhoneAndSomeAreLoggedEvenInTestMode(string log, Action<Constant> act, bool loggedInTest, string call)
+    public void Actions_reach_the_host_only_on_the_phone_and_some_are_logged_even_in_test_mode(string log, Action<Constant> act, bool loggedInTest, string call)
     {
         foreach (var mode in Enum.GetValues<Mode>())
         {

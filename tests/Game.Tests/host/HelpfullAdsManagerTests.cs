@@ -35,11 +35,11 @@ public sealed class HelpfullAdsManagerTests : IDisposable
     [InlineData(HelpfullAdsType.Stamina, typeof(SecondBreathAds))]
     [InlineData(HelpfullAdsType.Money, null)]
     [InlineData(HelpfullAdsType.Ressurect, null)]
-    public void KindsAreFoundByTypeEvenThoughNoneIsEverOffered(HelpfullAdsType type, Type? kind) =>
+    public void Kinds_are_found_by_type_even_though_none_is_ever_offered(HelpfullAdsType type, Type? kind) =>
         Assert.Equal(kind, manager.GetAdsByType(type)?.GetType());
 
     [Fact]
-    public void EveryOfferIsDeclinedAtOnceAndTheManagerIsNeverReady()
+    public void Every_offer_is_declined_at_once_and_the_manager_is_never_ready()
     {
         var answers = new List<bool>();
         foreach (var type in Enum.GetValues<HelpfullAdsType>()) manager.OfferAssistance(type, answers.Add);
@@ -52,7 +52,7 @@ public sealed class HelpfullAdsManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheLastHelpTimeStartsATimerLengthAgoAndMovesWhenAnOfferIsAnswered()
+    public void The_last_help_time_starts_a_timer_length_ago_and_moves_when_an_offer_is_answered()
     {
         Assert.Equal(world.Clock.Time - 4f, manager.LastHelpTime, 3);
         world.RunSeconds(1f);
@@ -61,7 +61,7 @@ public sealed class HelpfullAdsManagerTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAManagerTheAccessorLogsAndAnswersNone()
+    public void Without_a_manager_the_accessor_logs_and_answers_none()
     {
         using var other = WorldRunner.CreateHeadless();
         Assert.Null(HelpfullAdsManager.Instance);
@@ -72,7 +72,7 @@ public sealed class HelpfullAdsManagerTests : IDisposable
     [Theory]
     [InlineData(-20f, 26f)]
     [InlineData(40f, 65f)]
-    public void HealingBringsADeadBodyBackBeforeAddingItsShare(float current, float expected)
+    public void Healing_brings_a_dead_body_back_before_adding_its_share(float current, float expected)
     {
         var health = new CharacterStat { Max = 100f };
         health.Setup(current, 100f);
@@ -87,15 +87,14 @@ public sealed class HelpfullAdsManagerTests : IDisposable
     }
 }
 
-[Collection(ProfileCollection.Name)]
 public sealed class MoneyAdsTests
 {
     [Theory]
     [InlineData(false, 300, 0, 1)]
     [InlineData(true, 0, 300, 0)]
-    public void TheMoneyHelpPaysMoneyWithALogLineOrGemsWithout(bool byGems, int money, int gems, int lines)
+    public void The_money_help_pays_money_with_a_log_line_or_gems_without(bool byGems, int money, int gems, int lines)
     {
-        using var scene = HudScene.Load();
+        using var scene = TestGame.With().GameHud().Build();
         var help = scene.World.Spawn("Money").Add<MoneyAds>();
         help.ByGems = byGems;
 

@@ -27,7 +27,7 @@ public sealed class RewardProtocolTests : IDisposable
     private bool Warned => world.Log.Contains(LogLevel.Warning, "RewardSuccess without a requested video: nothing granted");
 
     [Fact]
-    public void ARequestConfirmedIsGrantedOnceAndASecondConfirmationGrantsNothing()
+    public void A_request_confirmed_is_granted_once_and_a_second_confirmation_grants_nothing()
     {
         bridge.openVideo(() => granted++);
         Assert.Equal(0, granted);
@@ -48,7 +48,7 @@ public sealed class RewardProtocolTests : IDisposable
     [InlineData(VideoAnswer.AtOnce, 1)]
     [InlineData(VideoAnswer.Later, 0)]
     [InlineData(VideoAnswer.Never, 0)]
-    public void WithoutConfirmationNothingIsGranted(VideoAnswer answer, int expected)
+    public void Without_confirmation_nothing_is_granted(VideoAnswer answer, int expected)
     {
         host.Answer = answer;
         bridge.openVideo(() => granted++);
@@ -59,7 +59,7 @@ public sealed class RewardProtocolTests : IDisposable
     }
 
     [Fact]
-    public void AConfirmationWithNoRequestGrantsNothingAndIsLogged()
+    public void A_confirmation_with_no_request_grants_nothing_and_is_logged()
     {
         host.ConfirmVideo();
 
@@ -68,7 +68,7 @@ public sealed class RewardProtocolTests : IDisposable
     }
 
     [Fact]
-    public void TheReceiverSurvivesSceneLoadsSoTheHostCanAlwaysReachIt()
+    public void The_receiver_survives_scene_loads_so_the_host_can_always_reach_it()
     {
         world.Scenes.Register("Next", scene => scene.Spawn("Constant").Add<Constant>().isTest = false);
         world.Scenes.Load("Next");
@@ -81,13 +81,12 @@ public sealed class RewardProtocolTests : IDisposable
     }
 }
 
-[Collection(ProfileCollection.Name)]
 public sealed class RewardNodeDeleteKeyTests
 {
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void TheDeleteKeyWipesStoredPreferencesInDebugBuildsOnly(bool debugBuild, bool kept)
+    public void The_delete_key_wipes_stored_preferences_in_debug_builds_only(bool debugBuild, bool kept)
     {
         using var other = World.Create(new WorldOptions { IsDebugBuild = debugBuild });
         other.Spawn("RewardNode").Add<RewardNode>();

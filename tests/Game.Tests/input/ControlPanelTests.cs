@@ -6,7 +6,7 @@ namespace Game.Tests.Inputs;
 
 public sealed class ControlPanelTests : IDisposable
 {
-    private readonly ControlsScene scene = new();
+    private readonly TestGame scene = TestGame.With().Controls().Build();
 
     public ControlPanelTests() => scene.Frames();
 
@@ -79,7 +79,7 @@ public sealed class ControlPanelTests : IDisposable
 
 public sealed class ControlsByVehicleTests : IDisposable
 {
-    private readonly ControlsScene scene = new();
+    private readonly TestGame scene = TestGame.With().Controls().Build();
 
     public ControlsByVehicleTests() => scene.Frames();
 

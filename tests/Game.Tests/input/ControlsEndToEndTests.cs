@@ -6,7 +6,7 @@ namespace Game.Tests.Inputs;
 /// <summary>From scripted fingers through the touch controls, the named axes and buttons and the preset into the slots.</summary>
 public sealed class ControlsEndToEndTests : IDisposable
 {
-    private readonly ControlsScene scene = new();
+    private readonly TestGame scene = TestGame.With().Controls().Build();
 
     public void Dispose() => scene.Dispose();
 
@@ -17,8 +17,8 @@ public sealed class ControlsEndToEndTests : IDisposable
     public void Stick_pushed_right_moves_the_hero_right_once_the_filter_has_settled()
     {
         scene.Frames();
-        scene.Script.TouchDown(0, ControlsScene.StickCentre);
-        scene.Script.TouchMove(0, ControlsScene.StickCentre + new Vec2(150f, 0f), inFrames: 1);
+        scene.Script.TouchDown(0, TestGame.StickCentre);
+        scene.Script.TouchMove(0, TestGame.StickCentre + new Vec2(150f, 0f), inFrames: 1);
         scene.Frames(2);
         Assert.Equal(1f, Controls.GetAxis("Horizontal"));
         Assert.True(Move.X is > 0f and < 1f, $"the move stick is smoothed: {Move}");
@@ -34,7 +34,7 @@ public sealed class ControlsEndToEndTests : IDisposable
     public void A_jump_tap_is_seen_in_its_frame_only()
     {
         scene.Frames();
-        scene.Script.Tap(ControlsScene.JumpButton);
+        scene.Script.Tap(TestGame.JumpButton);
         scene.Frames();
         Assert.True(Jump);
         scene.Frames();
@@ -46,13 +46,13 @@ public sealed class ControlsEndToEndTests : IDisposable
     public void A_vehicle_panel_shows_with_its_sticks_and_the_hidden_panels_axes_read_zero()
     {
         scene.Frames();
-        scene.Script.TouchDown(1, ControlsScene.LookPad);
-        scene.Script.TouchMove(1, ControlsScene.LookPad + new Vec2(64f, 0f), inFrames: 1);
+        scene.Script.TouchDown(1, TestGame.LookPad);
+        scene.Script.TouchMove(1, TestGame.LookPad + new Vec2(64f, 0f), inFrames: 1);
         scene.Frames(2);
         Assert.Equal(0.05f, Controls.GetAxis("Horizontal_R"), 4);
 
         Controls.SetControlsByType(ControlsType.Car);
-        scene.Script.TouchMove(1, ControlsScene.LookPad + new Vec2(128f, 0f));
+        scene.Script.TouchMove(1, TestGame.LookPad + new Vec2(128f, 0f));
         scene.Frames();
 
         Assert.True(scene.Car.Owner.ActiveSelf);
@@ -75,8 +75,8 @@ public sealed class ControlsEndToEndTests : IDisposable
     public void A_look_pad_hidden_mid_drag_does_not_follow_the_next_finger_with_the_same_id()
     {
         scene.Frames();
-        scene.Script.TouchDown(1, ControlsScene.LookPad);
-        scene.Script.TouchMove(1, ControlsScene.LookPad + new Vec2(64f, 0f), inFrames: 1);
+        scene.Script.TouchDown(1, TestGame.LookPad);
+        scene.Script.TouchMove(1, TestGame.LookPad + new Vec2(64f, 0f), inFrames: 1);
         scene.Frames(2);
         Controls.SetControlsByType(ControlsType.Car);
         scene.Script.TouchUp(1);
@@ -84,8 +84,8 @@ public sealed class ControlsEndToEndTests : IDisposable
         Controls.SetControlsSubPanel(ControlsType.Character, 0);
         scene.Frames();
 
-        scene.Script.TouchDown(1, ControlsScene.StickCentre);
-        scene.Script.TouchMove(1, ControlsScene.StickCentre + new Vec2(100f, 0f), inFrames: 1);
+        scene.Script.TouchDown(1, TestGame.StickCentre);
+        scene.Script.TouchMove(1, TestGame.StickCentre + new Vec2(100f, 0f), inFrames: 1);
         scene.Frames(2);
         Assert.Equal(1f, Controls.GetAxis("Horizontal"));
         Assert.Equal(0f, Controls.GetAxis("Horizontal_R"));

@@ -10,10 +10,9 @@ using static Game.GlobalComponent.SuicideAchievment;
 
 namespace Game.Tests.GlobalComponent;
 
-[Collection(ProfileCollection.Name)]
 public sealed class GameEventSinkTests : IDisposable
 {
-    private readonly HudScene scene = HudScene.Load();
+    private readonly TestGame scene = TestGame.With().GameHud().Build();
     private readonly List<string> journal = new();
     private readonly RecordingAchievement first;
     private readonly RecordingAchievement second;
@@ -37,7 +36,7 @@ public sealed class GameEventSinkTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    private GameEventManager Manager => scene.Events;
+    private GameEventManager Manager => scene.EventManager;
     private IEvent Sink => GameEventManager.Instance.Event;
 
     private Qwest AddQwest(string name)
@@ -84,7 +83,7 @@ public sealed class GameEventSinkTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Events))]
-    public void EachEventReachesQuestsFirstThenAchievementsAsItsRuleSays(string name, string[] expected)
+    public void Each_event_reaches_quests_first_then_achievements_as_its_rule_says(string name, string[] expected)
     {
         Raise(name);
 
@@ -92,7 +91,7 @@ public sealed class GameEventSinkTests : IDisposable
     }
 
     [Fact]
-    public void WhileATimeQuestRunsOnlyItsTaskHearsEventsAndAchievementsStillDo()
+    public void While_a_time_quest_runs_only_its_task_hears_events_and_achievements_still_do()
     {
         var timed = AddQwest("T");
         Manager.CurrentTimeQwest = timed;
@@ -103,7 +102,7 @@ public sealed class GameEventSinkTests : IDisposable
     }
 
     [Fact]
-    public void AnAchievementCompletedByOneEventIsNotCalledByTheNext()
+    public void An_achievement_completed_by_one_event_is_not_called_by_the_next()
     {
         first.CompletesOnKill = true;
 
@@ -115,7 +114,7 @@ public sealed class GameEventSinkTests : IDisposable
     }
 
     [Fact]
-    public void AnActiveQuestWithoutATaskFailsTheRaiserAndNamesTheQuest()
+    public void An_active_quest_without_a_task_fails_the_raiser_and_names_the_quest()
     {
         Manager.ActiveQwests.Insert(0, new Qwest { Name = "Broken" });
 
@@ -125,7 +124,7 @@ public sealed class GameEventSinkTests : IDisposable
     }
 
     [Fact]
-    public void AchievementsAreSavedWhenThePausePanelOpensTheGameIsLeftOrPausedAndAtQuit()
+    public void Achievements_are_saved_when_the_pause_panel_opens_the_game_is_left_or_paused_and_at_quit()
     {
         scene.Ui.Pause();
         scene.Ui.Resume();
@@ -139,7 +138,7 @@ public sealed class GameEventSinkTests : IDisposable
     }
 
     [Fact]
-    public void TheManagerHearsLevelChangesAndLetsGoOfTheWalletAndTheUiWhenDestroyed()
+    public void The_manager_hears_level_changes_and_lets_go_of_the_wallet_and_the_ui_when_destroyed()
     {
         var wallet = scene.Wallet;
         Assert.Equal(1, wallet.ListenerCount(PlayerInfoType.LvL));
@@ -156,7 +155,7 @@ public sealed class GameEventSinkTests : IDisposable
     }
 
     [Fact]
-    public void ASecondManagerInitialisesItselfButTheFirstStaysTheInstance()
+    public void A_second_manager_initialises_itself_but_the_first_stays_the_instance()
     {
         var other = scene.World.Spawn("Other").Add<GameEventManager>();
 
@@ -168,11 +167,11 @@ public sealed class GameEventSinkTests : IDisposable
     }
 
     [Fact]
-    public void ExitingToTheMenuSavesTheAchievementsOnce()
+    public void Exiting_to_the_menu_saves_the_achievements_once()
     {
         UIGame.Instance.ExitInMenu();
-        scene.Panel.YesClick();
-        scene.Run(1);
+        scene.Question.YesClick();
+        scene.Frames(1);
 
         Assert.Equal(1, first.Saves);
         Assert.Equal(UIGame.MenuSceneName, scene.World.Scenes.ActiveName);

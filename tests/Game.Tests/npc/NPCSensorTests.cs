@@ -30,7 +30,7 @@ public sealed class NPCSensorTests : IDisposable
     private static Collider Collider(SceneObject on) => on.Get<Collider>() ?? on.Add<SphereCollider>();
 
     [Fact]
-    public void AnEntityEnteringIsOfferedOnceAsPrimaryAndLeavingWithdrawsIt()
+    public void An_entity_entering_is_offered_once_as_primary_and_leaving_withdraws_it()
     {
         var walker = world.Spawn("Walker");
         var pedestrian = Entity(walker);
@@ -44,7 +44,7 @@ public sealed class NPCSensorTests : IDisposable
     }
 
     [Fact]
-    public void APedestrianWalkingThroughTheVolumeIsOfferedOnceAndWithdrawnOnLeaving()
+    public void A_pedestrian_walking_through_the_volume_is_offered_once_and_withdrawn_on_leaving()
     {
         var volume = sensor.Owner.Add<SphereCollider>();
         volume.IsTrigger = true;
@@ -68,7 +68,7 @@ public sealed class NPCSensorTests : IDisposable
     [InlineData(true, false, "Driver:True")]
     [InlineData(false, true, "Status:False,Status:True")]
     [InlineData(true, true, "Driver:True,Status:True")]
-    public void ACarWithADriverOffersItsDriverOrItsHealthAndItsHealthAgainForVehicleHunters(
+    public void A_car_with_a_driver_offers_its_driver_or_its_health_and_its_health_again_for_vehicle_hunters(
         bool vulnerable, bool vehiclesAsTargets, string offers)
     {
         controller.VehiclesAsTargets = vehiclesAsTargets;
@@ -81,7 +81,7 @@ public sealed class NPCSensorTests : IDisposable
     }
 
     [Fact]
-    public void ACarWithoutHealthCountsItsDriverAsVulnerableAndOffersNothingElse()
+    public void A_car_without_health_counts_its_driver_as_vulnerable_and_offers_nothing_else()
     {
         controller.VehiclesAsTargets = true;
         var car = Car();
@@ -102,7 +102,7 @@ public sealed class NPCSensorTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void CollidersEnteringBeforeTheNpcIsInitialisedAreIgnoredForGood(bool hasNpc)
+    public void Colliders_entering_before_the_npc_is_initialised_are_ignored_for_good(bool hasNpc)
     {
         if (hasNpc) controller.npc!.IsInited = false;
         else controller.npc = null;

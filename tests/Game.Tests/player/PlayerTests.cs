@@ -6,17 +6,16 @@ using Game.Tests.GlobalComponent;
 
 namespace Game.Tests.CharacterController;
 
-[Collection(ProfileCollection.Name)]
 public sealed class PlayerTests : IDisposable
 {
-    private readonly GameScene scene = new();
+    private readonly TestGame scene = TestGame.With().EntityScene().Build();
 
     public void Dispose() => scene.Dispose();
 
     private static StatsMas Row(StatsList stat, params float[] values) => new() { stat = stat, values = values };
 
     [Fact]
-    public void UpdateStatsReadsHealthItsRegenerationAndTheDefencesAndRefillsOnlyWhenAsked()
+    public void Update_stats_reads_health_its_regeneration_and_the_defences_and_refills_only_when_asked()
     {
         BaseProfile.StoreValue(1, nameof(StatsList.Health));
         BaseProfile.StoreValue(2, nameof(StatsList.BulletsDefence));
@@ -45,7 +44,7 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
-    public void ABodyTakenAgainFromThePoolIsAliveWholeRegisteredAndDeafToEarlierDeathListeners()
+    public void A_body_taken_again_from_the_pool_is_alive_whole_registered_and_deaf_to_earlier_death_listeners()
     {
         var template = scene.World.Templates.Create("Body");
         template.Add<Human>();
@@ -66,7 +65,7 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
-    public void ARemoteBodyIsNeverThePlayer()
+    public void A_remote_body_is_never_the_player()
     {
         scene.Player.Remote = true;
         Assert.Null(EntityManager.Instance.Player);

@@ -8,7 +8,7 @@ namespace Game.Tests.UI;
 public sealed class HudSteadyStateTests
 {
     [Fact]
-    public void AFrameOfTheUiRootTheLogAndTheHelpOffersAllocatesNothingOnceTheLinesAreGone()
+    public void A_frame_of_the_ui_root_the_log_and_the_help_offers_allocates_nothing_once_the_lines_are_gone()
     {
         using var world = WorldRunner.CreateHeadless();
         world.Spawn("Pool").Add<PoolManager>();

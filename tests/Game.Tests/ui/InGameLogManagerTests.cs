@@ -6,10 +6,9 @@ using Game.Tests.GlobalComponent;
 
 namespace Game.Tests.UI;
 
-[Collection(ProfileCollection.Name)]
 public sealed class InGameLogManagerTests : IDisposable
 {
-    private readonly HudScene scene = HudScene.Load();
+    private readonly TestGame scene = TestGame.With().GameHud().Build();
 
     public void Dispose() => scene.Dispose();
 
@@ -26,7 +25,7 @@ public sealed class InGameLogManagerTests : IDisposable
     [InlineData(MessageType.Enegry, "5", "+5 enegry", 1f, 0.5f, 1f)]
     [InlineData(MessageType.Experience, "40", "+40 EXP", 0f, 0.8f, 0f)]
     [InlineData(MessageType.Collect, "1/10", "+1/10", 1f, 1f, 1f)]
-    public void ALineTakesTheFormatAndColourOfItsKind(MessageType kind, string text, string shown, float r, float g, float b)
+    public void A_line_takes_the_format_and_colour_of_its_kind(MessageType kind, string text, string shown, float r, float g, float b)
     {
         Log.RegisterNewMessage(kind, text);
 
@@ -38,52 +37,52 @@ public sealed class InGameLogManagerTests : IDisposable
     }
 
     [Fact]
-    public void QueuedLinesAreRevealedOneAtATimeAndAtMostThreeStayOnScreen()
+    public void Queued_lines_are_revealed_one_at_a_time_and_at_most_three_stay_on_screen()
     {
         for (var i = 0; i < 5; i++) Log.RegisterNewMessage(MessageType.Money, i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var revealedAt = new List<float>();
         var mostShown = 0;
         while (revealedAt.Count < 5)
         {
-            scene.Run(1);
+            scene.Frames(1);
             if (5 - Log.QueuedLines.Count > revealedAt.Count) revealedAt.Add(scene.World.Clock.Time);
             mostShown = Math.Max(mostShown, Log.ShownLines.Count);
         }
 
         Assert.Equal(5, revealedAt.Count);
-        for (var i = 1; i < revealedAt.Count; i++) Assert.True(revealedAt[i] - revealedAt[i - 1] >= HudScene.StartedShowTime);
+        for (var i = 1; i < revealedAt.Count; i++) Assert.True(revealedAt[i] - revealedAt[i - 1] >= TestGame.StartedShowTime);
         Assert.Equal(3, mostShown);
         Assert.Equal(["2 money", "3 money", "4 money"], Log.ShownLines.Select(TextOf));
         Assert.Equal(new Vec2(10f, 200f), Log.ShownLines[0].Get<UiRect>()!.AnchoredPosition);
     }
 
     [Fact]
-    public void LinesExpireInGameTimeAndStandStillWhileThePauseHolds()
+    public void Lines_expire_in_game_time_and_stand_still_while_the_pause_holds()
     {
         Log.RegisterNewMessage(MessageType.Gems, "3");
         Log.RegisterNewMessage(MessageType.Gems, "4");
-        scene.World.RunUntil(() => Log.ShownLines.Count == 1, frameTime: HudScene.Frame);
+        scene.World.RunUntil(() => Log.ShownLines.Count == 1, frameTime: TestGame.Frame);
 
         scene.Ui.Pause();
-        scene.World.RunSeconds(10f, HudScene.Frame);
+        scene.World.RunSeconds(10f, TestGame.Frame);
         Assert.Equal(["+3 Gems"], Log.ShownLines.Select(TextOf));
         Assert.Single(Log.QueuedLines);
         Assert.False(Log.LogFree);
 
         scene.Ui.Resume();
-        scene.World.RunSeconds(HudScene.StartedShowTime + 0.1f, HudScene.Frame);
+        scene.World.RunSeconds(TestGame.StartedShowTime + 0.1f, TestGame.Frame);
         Assert.Equal(2, Log.ShownLines.Count);
-        scene.World.RunSeconds(HudScene.MessageLifeTime, HudScene.Frame);
+        scene.World.RunSeconds(TestGame.MessageLifeTime, TestGame.Frame);
         Assert.Empty(Log.ShownLines);
         Assert.Empty(Log.QueuedLines);
         Assert.True(Log.LogFree);
     }
 
     [Fact]
-    public void ExpiredLinesGoBackToThePoolAndAreTakenAgain()
+    public void Expired_lines_go_back_to_the_pool_and_are_taken_again()
     {
         Log.RegisterNewMessage(MessageType.Item, "Bat");
-        scene.World.RunSeconds(HudScene.StartedShowTime + HudScene.MessageLifeTime + 0.1f, HudScene.Frame);
+        scene.World.RunSeconds(TestGame.StartedShowTime + TestGame.MessageLifeTime + 0.1f, TestGame.Frame);
         var before = PoolManager.Instance.TotalItemsCount;
 
         for (var i = 0; i < 2; i++) Log.RegisterNewMessage(MessageType.Item, "Knife");
@@ -92,7 +91,49 @@ public sealed class InGameLogManagerTests : IDisposable
     }
 
     [Fact]
-    public void ASceneWithoutTheLogFailsByName()
+    public void A_log_made_before_the_pool_in_its_scene_still_shows_every_line()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        world.Scenes.Register("Hud", b =>
+        {
+            var line = world.Templates.Create("LogLine");
+            line.Add<UiRect>();
+            line.Add<UiText>();
+            var log = b.Spawn("InGameLog").Add<InGameLogManager>();
+            log.TextSample = line.Get<UiText>();
+            log.InGameLogPanel = b.Spawn("LogPanel");
+            log.MessageLifeTime = 10f;
+            b.Spawn("PoolManager").Add<PoolManager>();
+        });
+        world.Scenes.Load("Hud");
+
+        for (var i = 0; i < 2; i++)
+        {
+            InGameLogManager.Instance.RegisterNewMessage(MessageType.Money, "100");
+            world.RunFrames(2);
+        }
+        Assert.Equal(["100 money", "100 money"], InGameLogManager.Instance.ShownLines.Select(TextOf));
+        Assert.Equal(0, world.Log.ErrorCount);
+        scene.World.MakeCurrent();
+    }
+
+    [Fact]
+    public void The_game_scene_has_its_hud_log()
+    {
+        using var game = TestGame.With().GameScenes().Bridge().Build();
+        game.World.Scenes.Load("Game");
+        InGameLogManager.Instance.RegisterNewMessage(MessageType.Experience, "40");
+        game.Seconds(0.6f);
+
+        var line = Assert.Single(InGameLogManager.Instance.ShownLines);
+        Assert.Equal("+40 EXP", TextOf(line));
+        Assert.True(line.ActiveInHierarchy);
+        Assert.Equal(0, game.World.Log.ErrorCount);
+        scene.World.MakeCurrent();
+    }
+
+    [Fact]
+    public void A_scene_without_the_log_fails_by_name()
     {
         using var world = WorldRunner.CreateHeadless();
         var error = Assert.Throws<InvalidOperationException>(() => InGameLogManager.Instance);

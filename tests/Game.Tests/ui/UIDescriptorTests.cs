@@ -41,7 +41,7 @@ public sealed class UIDescriptorTests : IDisposable
     [InlineData(100f, 100f, 80f, 30f)]
     [InlineData(700f, 500f, -80f, -30f)]
     [InlineData(700f, 100f, -80f, 30f)]
-    public void TheTipSitsBesideItsElementOnTheSideWithMoreRoom(float x, float y, float dx, float dy)
+    public void The_tip_sits_beside_its_element_on_the_side_with_more_room(float x, float y, float dx, float dy)
     {
         descriptor.ShowInfo(Target(x, y), "Doubles damage", 2f);
 
@@ -51,7 +51,7 @@ public sealed class UIDescriptorTests : IDisposable
     }
 
     [Fact]
-    public void TheTipTimesOutInRealTimeEvenWhileTheGameIsPaused()
+    public void The_tip_times_out_in_real_time_even_while_the_game_is_paused()
     {
         descriptor.ShowInfo(Target(100f, 100f), "Tip", 2f);
         world.Clock.TimeScale = 0f;
@@ -63,7 +63,7 @@ public sealed class UIDescriptorTests : IDisposable
     }
 
     [Fact]
-    public void ShowingAgainRestartsTheTimer()
+    public void Showing_again_restarts_the_timer()
     {
         descriptor.ShowInfo(Target(100f, 100f), "first", 1f);
         world.RunSeconds(0.8f);

@@ -6,10 +6,9 @@ using Game.UI;
 
 namespace Game.Tests.UI;
 
-[Collection(ProfileCollection.Name)]
 public sealed class UIGameTests : IDisposable
 {
-    private readonly HudScene scene = HudScene.Load();
+    private readonly TestGame scene = TestGame.With().GameHud().Build();
     private readonly List<string> journal = new();
 
     public UIGameTests()
@@ -22,15 +21,15 @@ public sealed class UIGameTests : IDisposable
     public void Dispose() => scene.Dispose();
 
     [Fact]
-    public void PausingFreezesPhysicsStepsAndResumingRestoresTheTimeScaleItHad()
+    public void Pausing_freezes_physics_steps_and_resuming_restores_the_time_scale_it_had()
     {
         scene.World.Clock.TimeScale = 0.5f;
-        scene.Run(60);
+        scene.Frames(60);
         var steps = scene.Counter.Steps;
         Assert.Equal(25, steps);
 
         scene.Ui.Pause();
-        scene.Run(120);
+        scene.Frames(120);
         Assert.Equal(steps, scene.Counter.Steps);
         Assert.Equal(0f, scene.World.Clock.TimeScale);
         Assert.True(Game.Managers.SoundManager.instance.GameSoundMuted);
@@ -38,14 +37,14 @@ public sealed class UIGameTests : IDisposable
         scene.Ui.Resume();
         Assert.Equal(0.5f, scene.World.Clock.TimeScale);
         Assert.False(Game.Managers.SoundManager.instance.GameSoundMuted);
-        scene.Run(60);
+        scene.Frames(60);
         Assert.Equal(steps + 25, scene.Counter.Steps);
         Assert.Equal(["open", "close"], journal);
         Assert.Equal(0, scene.World.Log.ErrorCount);
     }
 
     [Fact]
-    public void ANewGameSceneStartsUnpausedAndUncompleted()
+    public void A_new_game_scene_starts_unpaused_and_uncompleted()
     {
         scene.Ui.Win();
         Assert.True(UIGame.IsCompleted);
@@ -58,17 +57,17 @@ public sealed class UIGameTests : IDisposable
     }
 
     [Fact]
-    public void ExitingAsksFirstAndNoKeepsTheGameRunning()
+    public void Exiting_asks_first_and_no_keeps_the_game_running()
     {
         scene.Ui.ExitInMenu();
 
-        Assert.True(scene.Panel.IsShown);
-        Assert.Equal("Exit game", scene.Panel.HeaderText!.Text);
-        Assert.Equal("Are you sure?", scene.Panel.MessageText!.Text);
+        Assert.True(scene.Question.IsShown);
+        Assert.Equal("Exit game", scene.Question.HeaderText!.Text);
+        Assert.Equal("Are you sure?", scene.Question.MessageText!.Text);
         Assert.Equal(0f, scene.World.Clock.TimeScale);
 
-        scene.Panel.NoButton!.Press();
-        scene.Run(2);
+        scene.Question.NoButton!.Press();
+        scene.Frames(2);
 
         Assert.Empty(journal);
         Assert.Equal("Game", scene.World.Scenes.ActiveName);
@@ -77,33 +76,33 @@ public sealed class UIGameTests : IDisposable
     }
 
     [Fact]
-    public void ConfirmedExitRaisesItsEventOnceBeforeTheMenuLoadsUnpausedHalfASecondLater()
+    public void Confirmed_exit_raises_its_event_once_before_the_menu_loads_unpaused_half_a_second_later()
     {
         var realTime = scene.World.Clock.RealTime;
         scene.Ui.ExitInMenu();
-        scene.Panel.YesButton!.Press();
+        scene.Question.YesButton!.Press();
 
         Assert.Equal(["exit scene=Game"], journal);
         Assert.True(scene.World.Clock.RealTime - realTime >= 0.5);
         Assert.Equal(1f, scene.World.Clock.TimeScale);
-        scene.Run(1);
+        scene.Frames(1);
         Assert.Equal(UIGame.MenuSceneName, scene.World.Scenes.ActiveName);
         Assert.Single(journal);
         Assert.Throws<InvalidOperationException>(() => UIGame.Instance);
     }
 
     [Fact]
-    public void ExitTextsFollowTheStoredLanguage()
+    public void Exit_texts_follow_the_stored_language()
     {
         scene.World.Preferences.SetString("lang", "zh");
         scene.Ui.ExitInMenu();
 
-        Assert.Equal("退出游戏", scene.Panel.HeaderText!.Text);
-        Assert.Equal("是否确定退出游戏?", scene.Panel.MessageText!.Text);
+        Assert.Equal("退出游戏", scene.Question.HeaderText!.Text);
+        Assert.Equal("是否确定退出游戏?", scene.Question.MessageText!.Text);
     }
 
     [Fact]
-    public void ALevelCompletesOnceAndPausesWithoutThePausePanelEvent()
+    public void A_level_completes_once_and_pauses_without_the_pause_panel_event()
     {
         var win = Panel("WinPanel");
         var loose = Panel("LoosePanel");
@@ -120,7 +119,7 @@ public sealed class UIGameTests : IDisposable
     }
 
     [Fact]
-    public void TheEndOfALevelOpensItsPanelThroughThePanelSwitcher()
+    public void The_end_of_a_level_opens_its_panel_through_the_panel_switcher()
     {
         var switcher = scene.World.Spawn("PanelManager").Add<MenuPanelManager>();
         var hud = Panel("HudPanel").Get<StateAnimator>()!;
@@ -144,7 +143,7 @@ public sealed class UIGameTests : IDisposable
     }
 
     [Fact]
-    public void SettersWriteTheirWidgetsAndIgnoreUnsetOnes()
+    public void Setters_write_their_widgets_and_ignore_unset_ones()
     {
         scene.Ui.SetTime(new DateTime(2000, 1, 1, 0, 3, 7, 450));
         scene.Ui.SetScore(12);
@@ -164,11 +163,11 @@ public sealed class UIGameTests : IDisposable
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 2)]
-    public void TheScreenshotKeyWritesAPictureAtItsSizeFactor(bool hd, int factor)
+    public void The_screenshot_key_writes_a_picture_at_its_size_factor(bool hd, int factor)
     {
         scene.Ui.HDScreenshots = hd;
         scene.World.GetSystem<Engine.Input.InputSystem>().Script.KeyPress(Engine.Input.Key.Keypad0);
-        scene.Run(3);
+        scene.Frames(3);
         const string saved = "Screenshot saved to location: ";
         var entry = Assert.Single(scene.World.Log.Entries, e => e.Message.StartsWith(saved, StringComparison.Ordinal));
         var shot = entry.Message[saved.Length..];

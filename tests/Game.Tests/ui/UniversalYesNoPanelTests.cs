@@ -2,42 +2,41 @@ using Game.Tests.GlobalComponent;
 
 namespace Game.Tests.UI;
 
-[Collection(ProfileCollection.Name)]
 public sealed class UniversalYesNoPanelTests : IDisposable
 {
-    private readonly HudScene scene = HudScene.Load();
+    private readonly TestGame scene = TestGame.With().GameHud().Build();
 
     public void Dispose() => scene.Dispose();
 
     [Theory]
     [InlineData(true, "yes")]
     [InlineData(false, "no")]
-    public void ThePanelFreezesTheGameUntilAnswered(bool yes, string expected)
+    public void The_panel_freezes_the_game_until_answered(bool yes, string expected)
     {
         var answers = new List<string>();
-        scene.Panel.DisplayOffer("Header", "Message", () => answers.Add("yes"), () => answers.Add("no"), false, false);
+        scene.Question.DisplayOffer("Header", "Message", () => answers.Add("yes"), () => answers.Add("no"), false, false);
         var steps = scene.Counter.Steps;
-        scene.Run(60);
+        scene.Frames(60);
         Assert.Equal(steps, scene.Counter.Steps);
-        Assert.True(scene.Panel.TimeWasFrozen);
+        Assert.True(scene.Question.TimeWasFrozen);
 
-        (yes ? scene.Panel.YesButton : scene.Panel.NoButton)!.Press();
-        scene.Run(60);
+        (yes ? scene.Question.YesButton : scene.Question.NoButton)!.Press();
+        scene.Frames(60);
 
         Assert.Equal([expected], answers);
-        Assert.False(scene.Panel.IsShown);
+        Assert.False(scene.Question.IsShown);
         Assert.Equal(steps + 50, scene.Counter.Steps);
     }
 
     [Fact]
-    public void AnsweringOverAnAlreadyPausedScreenLeavesThePauseToItsOwner()
+    public void Answering_over_an_already_paused_screen_leaves_the_pause_to_its_owner()
     {
         scene.Ui.Pause();
-        scene.Panel.DisplayOffer("Message", null, singleButton: true);
-        scene.Panel.OkButton!.Press();
+        scene.Question.DisplayOffer("Message", null, singleButton: true);
+        scene.Question.OkButton!.Press();
 
         Assert.Equal(0f, scene.World.Clock.TimeScale);
-        Assert.False(scene.Panel.IsShown);
+        Assert.False(scene.Question.IsShown);
     }
 
     [Theory]
@@ -45,40 +44,40 @@ public sealed class UniversalYesNoPanelTests : IDisposable
     [InlineData("Header", false, false, true, true, true, false)]
     [InlineData("Header", true, false, true, false, true, false)]
     [InlineData(null, false, true, false, true, false, true)]
-    public void WhatIsShownFollowsTheOffer(string? header, bool disableYes, bool single,
+    public void What_is_shown_follows_the_offer(string? header, bool disableYes, bool single,
         bool headerShown, bool yesInteractable, bool twoButtons, bool okShown)
     {
-        scene.Panel.DisplayOffer(header, "Message", null, null, disableYes, single);
+        scene.Question.DisplayOffer(header, "Message", null, null, disableYes, single);
 
-        Assert.Equal(headerShown, scene.Panel.HeaderContent!.Owner.ActiveSelf);
-        Assert.Equal(yesInteractable, scene.Panel.YesButton!.Interactable);
-        Assert.Equal(twoButtons, scene.Panel.YesButton.Owner.ActiveSelf);
-        Assert.Equal(twoButtons, scene.Panel.NoButton!.Owner.ActiveSelf);
-        Assert.Equal(okShown, scene.Panel.OkButton!.Owner.ActiveSelf);
-        Assert.Equal("Message", scene.Panel.MessageText!.Text);
+        Assert.Equal(headerShown, scene.Question.HeaderContent!.Owner.ActiveSelf);
+        Assert.Equal(yesInteractable, scene.Question.YesButton!.Interactable);
+        Assert.Equal(twoButtons, scene.Question.YesButton.Owner.ActiveSelf);
+        Assert.Equal(twoButtons, scene.Question.NoButton!.Owner.ActiveSelf);
+        Assert.Equal(okShown, scene.Question.OkButton!.Owner.ActiveSelf);
+        Assert.Equal("Message", scene.Question.MessageText!.Text);
     }
 
     [Fact]
-    public void ASecondOfferReplacesTheFirstAndKeepsItsPause()
+    public void A_second_offer_replaces_the_first_and_keeps_its_pause()
     {
         var answers = new List<string>();
-        scene.Panel.DisplayOffer("first", () => answers.Add("first"), false);
-        scene.Panel.DisplayOffer("second", () => answers.Add("second"), false);
-        Assert.True(scene.Panel.TimeWasFrozen);
+        scene.Question.DisplayOffer("first", () => answers.Add("first"), false);
+        scene.Question.DisplayOffer("second", () => answers.Add("second"), false);
+        Assert.True(scene.Question.TimeWasFrozen);
 
-        scene.Panel.YesClick();
+        scene.Question.YesClick();
 
         Assert.Equal(["second"], answers);
         Assert.Equal(1f, scene.World.Clock.TimeScale);
     }
 
     [Fact]
-    public void AnOfferOpenedByAnAnswerIsHiddenAtOnce()
+    public void An_offer_opened_by_an_answer_is_hidden_at_once()
     {
-        scene.Panel.DisplayOffer("first", () => scene.Panel.DisplayOffer("next", null, false), false);
-        scene.Panel.YesClick();
+        scene.Question.DisplayOffer("first", () => scene.Question.DisplayOffer("next", null, false), false);
+        scene.Question.YesClick();
 
-        Assert.False(scene.Panel.IsShown);
+        Assert.False(scene.Question.IsShown);
         Assert.Equal(1f, scene.World.Clock.TimeScale);
     }
 }

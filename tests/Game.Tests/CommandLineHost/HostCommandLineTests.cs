@@ -1,0 +1,72 @@
+using Host;
+
+namespace Game.Tests.Host;
+
+public class HostCommandLineTests
+{
+    [Theory]
+    [InlineData("run --frames 10 --seconds 2", "not both")]
+    [InlineData("run --frames -5", "--frames must be at least 1")]
+    [InlineData("run --frames 0", "--frames must be at least 1")]
+    [InlineData("run --frames lots", "Cannot parse argument 'lots'")]
+    [InlineData("run --seconds 0", "--seconds must be above 0")]
+    [InlineData("run --fps 0", "--fps must be above 0")]
+    [InlineData("run --fps 5000", "at most 1000")]
+    [InlineData("run --seed -1", "Cannot parse argument '-1'")]
+    [InlineData("run --speed 3", "Unrecognized command or argument '--speed'")]
+    [InlineData("run --scene", "Required argument missing")]
+    [InlineData("run --leave-after -1", "--leave-after must be 0 or more")]
+    [InlineData("run --new-game-after soon", "Cannot parse argument 'soon'")]
+    [InlineData("", "Required command was not provided")]
+    [InlineData("run --age -1", "--age must be from 0 to 150")]
+    [InlineData("run --age old", "Cannot parse argument 'old'")]
+    [InlineData("run --channel", "Required argument missing")]
+    public void Bad_arguments_are_refused_with_a_clear_message(string line, string message)
+    {
+        var ran = false;
+        var result = HostCommandLine.Parse(Split(line), _ => { ran = true; return 0; });
+
+        Assert.Contains(result.Errors, e => e.Message.Contains(message, StringComparison.Ordinal));
+        var errors = new StringWriter();
+        Assert.NotEqual(0, result.Invoke(new System.CommandLine.InvocationConfiguration { Error = errors, Output = new StringWriter() }));
+        Assert.Contains(message, errors.ToString(), StringComparison.Ordinal);
+        Assert.False(ran);
+    }
+
+    [Theory]
+    [InlineData("run", RunSettings.DefaultFrames, 60.0, "health", 1ul)]
+    [InlineData("run --frames 7 --fps 30 --scene Other --seed 42", 7, 30.0, "Other", 42ul)]
+    [InlineData("run --seconds 2 --fps 50", 100, 50.0, "health", 1ul)]
+    [InlineData("run --seconds 0.01", 1, 60.0, "health", 1ul)]
+    public void Good_arguments_become_settings(string line, int frames, double fps, string scene, ulong seed)
+    {
+        RunSettings? settings = null;
+        var exit = HostCommandLine.Parse(Split(line), s => { settings = s; return 0; }).Invoke();
+
+        Assert.Equal(0, exit);
+        Assert.NotNull(settings);
+        Assert.Equal((frames, fps, scene, seed), (settings.Frames, settings.Fps, settings.Scene, settings.Seed));
+    }
+
+    [Theory]
+    [InlineData("run", "xiaomi", 8)]
+    [InlineData("run --channel overseas --age 18", "overseas", 18)]
+    public void The_bridge_runs_off_the_phone_with_the_fake_hosts_channel_and_age(string line, string channel, int age)
+    {
+        RunSettings? settings = null;
+        HostCommandLine.Parse(Split(line), s => { settings = s; return 0; }).Invoke();
+        using var world = Engine.Testing.WorldRunner.CreateHeadless();
+
+        var bridge = HostBridge.Install(world, settings!);
+        world.Scenes.Register("Next", _ => { });
+        world.Scenes.Load("Next");
+
+        Assert.Same(bridge, Game.GlobalComponent.Constant.instance);
+        Assert.Equal((channel, age, true), (bridge.getChannel(), bridge.getAge(), bridge.getReward()));
+        var granted = 0;
+        bridge.openVideo(() => granted++);
+        Assert.Equal(1, granted);
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

@@ -1,0 +1,82 @@
+using Game.GlobalComponent;
+using Game.Tests.GlobalComponent;
+using Host;
+
+namespace Game.Tests.Host;
+
+public class StartupRoadHostTests
+{
+    private static string[] Run(RunSettings settings)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(0, GameRunner.Run(settings, output, errors));
+        Assert.Equal("", errors.ToString());
+        return output.ToString().Split(Environment.NewLine);
+    }
+
+    private static List<string> Scenes(string[] lines) => lines.Where(l => l.StartsWith("scene: ", StringComparison.Ordinal)).ToList();
+
+    [Fact]
+    public void A_run_plays_the_road_from_the_health_advice_to_the_game_and_back_to_the_menu()
+    {
+        var lines = Run(new RunSettings { Channel = "vivo", LeaveAfter = 2, BenchmarkDone = true, AcceptConsent = true });
+
+        Assert.Equal(["scene: health", "scene: Menu", "scene: Game", "scene: Menu"], Scenes(lines));
+        string[] road = ["lang: zh", "health advice shown for 3 s (channel vivo)", "consent panel shown", "step: until the menu shows",
+            "step: until the consent panel is read", "press: Accept", "step: tap Accept", "press: New game (progress cleared)",
+            "step: tap New game", "loader screen: loading asynchronously", "step: until Game is loaded", "press: Exit, then Yes",
+            "step: tap Yes", "step: until the menu shows again"];
+        var said = lines.Select(l => l.Trim()).Select(l => l.Contains("  ", StringComparison.Ordinal) ? l[(l.IndexOf("  ", StringComparison.Ordinal) + 2)..] : l)
+            .Select(l => l.StartsWith("step: ", StringComparison.Ordinal) ? l[..l.LastIndexOf(" (", StringComparison.Ordinal)] : l).ToList();
+        Assert.Equal(road, said.Where(road.Contains));
+    }
+
+    [Theory]
+    [InlineData("overseas", false, "lang: en")]
+    [InlineData("vivo", true, "lang: zh")]
+    public void Without_consent_accepted_the_road_waits_in_the_menu(string channel, bool advice, string lang)
+    {
+        var lines = Run(new RunSettings { Channel = channel, BenchmarkDone = true, Frames = 300 });
+
+        Assert.Equal(["scene: health", "scene: Menu"], Scenes(lines));
+        Assert.Contains(lines, l => l.EndsWith(lang, StringComparison.Ordinal));
+        Assert.Equal(advice, lines.Any(l => l.Contains("health advice shown", StringComparison.Ordinal)));
+        Assert.Contains(lines, l => l.Contains("consent panel shown (waiting: --accept-consent presses Accept)", StringComparison.Ordinal));
+    }
+}
+
+public class StartupRoadWalkTests
+{
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void In_a_game_reached_by_the_road_an_entity_dies_with_the_hosts_bridge_and_not_with_the_scenes_test_bridge(bool hostBridge, bool dies)
+    {
+        var parts = TestGame.With().GameScenes();
+        if (hostBridge) parts.Bridge(BridgeMode.Host);
+        using var game = parts.Build();
+        game.World.Scenes.LoadFirst("health");
+        new StartupRoad(game.World, new RunSettings(), TextWriter.Null).Run();
+        Assert.Equal("Game", game.Scene);
+
+        var entity = game.Spawn();
+        TestGame.Hit(entity, global::Game.Character.DamageType.Bullet, 1000f);
+        Assert.Equal(dies, entity.IsDead);
+        Assert.Equal(!dies, entity.Immortal);
+    }
+
+    [Fact]
+    public void A_step_over_its_budget_fails_the_road_with_the_steps_name()
+    {
+        using var game = TestGame.With().GameScenes().Bridge(BridgeMode.Host).Build();
+        // a menu without its home panel never shows
+        game.World.Scenes.Register("Menu", scene => scene.Spawn("Canvas"));
+        game.World.Scenes.LoadFirst("health");
+        var road = new StartupRoad(game.World, new RunSettings(), TextWriter.Null);
+
+        var error = Assert.Throws<Engine.Testing.RoadStepFailedException>(() => road.Run());
+        Assert.Equal("until the menu shows", error.Step);
+        Assert.Equal("Menu", game.Scene);
+    }
+}

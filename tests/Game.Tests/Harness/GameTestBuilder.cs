@@ -1,0 +1,136 @@
+using Engine.Core;
+using Engine.Storage;
+using Engine.Testing;
+using Game.Character;
+using Host;
+
+namespace Game.Tests;
+
+/// <summary>
+/// The one way game tests set a world up: a world over an in-memory disk with the parts a test opts into. The host
+/// bridge and the profile's executor are installed first, as the command-line host does; the other parts are built in
+/// a scene of their own, in the order the managers need each other, and that scene is loaded. Asking for a part that
+/// needs another brings that one too (the event sink needs the UI root and the wallet).
+/// </summary>
+public sealed class GameTestBuilder
+{
+    internal ulong wantSeed = 1;
+    internal MemoryFileLayer? wantDisk;
+    internal string wantSceneName = "Test";
+    internal float wantFrameTime = TestGame.Frame;
+    internal bool wantFrameTimeSet;
+    internal BridgeMode? wantBridge;
+    internal string wantChannel = RunSettings.DefaultChannel;
+    internal bool wantRewards = true;
+    internal bool wantProfile;
+    internal bool wantGameScenes;
+    internal bool wantMenu;
+    internal bool wantUi;
+    internal bool wantQuestion;
+    internal bool wantPool;
+    internal bool wantHudLog;
+    internal bool wantWallet;
+    internal bool wantEvents;
+    internal bool wantRecordEvents;
+    internal bool wantLevels;
+    internal bool wantFactions;
+    internal Action<FactionsManager>? wantFactionsSetUp;
+    internal bool wantPlayer;
+    internal bool wantEffects;
+    internal bool wantCamera;
+    internal Action<TestGame>? wantBeforeCameraHub;
+    internal bool wantControls;
+    internal bool wantCounter;
+    internal bool wantListener;
+    internal bool wantStatOwner;
+
+    public GameTestBuilder Seed(ulong value) => Set(() => wantSeed = value);
+
+    /// <summary>The stored preferences' disk; a new one when not given (a restart keeps it).</summary>
+    public GameTestBuilder Disk(MemoryFileLayer value) => Set(() => wantDisk = value);
+
+    /// <summary>The name of the scene the parts are built in ("Game" for what listens to the game scene's loads).</summary>
+    public GameTestBuilder InScene(string name) => Set(() => wantSceneName = name);
+
+    /// <summary>The length of a frame of <see cref="TestGame.Frames"/> and <see cref="TestGame.Seconds"/>.</summary>
+    public GameTestBuilder FrameTime(float value) => Set(() => (wantFrameTime, wantFrameTimeSet) = (value, true));
+
+    /// <summary>The host bridge; in <see cref="BridgeMode.Host"/> it answers with the channel, and videos exist unless refused.</summary>
+    public GameTestBuilder Bridge(BridgeMode mode = BridgeMode.Host, string channel = RunSettings.DefaultChannel, bool rewards = true) =>
+        Set(() => (wantBridge, wantChannel, wantRewards) = (mode, channel, rewards));
+
+    /// <summary>The job queue and the profile's executor, which loads the stored profile and runs the periodic save.</summary>
+    public GameTestBuilder Profile() => Set(() => wantProfile = true);
+
+    /// <summary>The game's own scenes ("health", "Menu", "Game") from its scene data; none is loaded.</summary>
+    public GameTestBuilder GameScenes() => Set(() => wantGameScenes = true);
+
+    /// <summary>A bare "Menu" scene to leave the game for.</summary>
+    public GameTestBuilder Menu() => Set(() => wantMenu = true);
+
+    public GameTestBuilder UiRoot() => Set(() => wantUi = true);
+
+    /// <summary>The yes/no panel under a canvas.</summary>
+    public GameTestBuilder Question() => Set(() => wantQuestion = true);
+
+    public GameTestBuilder Pool() => Set(() => wantPool = true);
+
+    /// <summary>The HUD log with its line template, under a canvas; it needs the pool.</summary>
+    public GameTestBuilder HudLog() => Set(() => wantHudLog = wantPool = true);
+
+    public GameTestBuilder Wallet() => Set(() => wantWallet = true);
+
+    /// <summary>The event sink (with the UI root and the wallet it needs); recorded: its events go into the journal.</summary>
+    public GameTestBuilder Events(bool recorded = true) => Set(() => (wantEvents, wantRecordEvents, wantUi, wantWallet) = (true, recorded, true, true));
+
+    public GameTestBuilder Levels() => Set(() => wantLevels = wantWallet = true);
+
+    /// <summary>Factions with a small NPC table and the wanted sliders; the set-up sees the manager's template.</summary>
+    public GameTestBuilder Factions(Action<FactionsManager>? setUp = null) => Set(() => (wantFactions, wantFactionsSetUp) = (true, setUp));
+
+    /// <summary>A registered player body of the Player faction.</summary>
+    public GameTestBuilder Player() => Set(() => wantPlayer = true);
+
+    /// <summary>The visual-effects service with a recording blood effect; it needs the pool.</summary>
+    public GameTestBuilder Effects() => Set(() => wantEffects = wantPool = true);
+
+    /// <summary>The camera rig around a hero stand-in; the action adds to the scene just before the hub is made.</summary>
+    public GameTestBuilder Camera(Action<TestGame>? beforeHub = null) => Set(() => (wantCamera, wantBeforeCameraHub) = (true, beforeHub));
+
+    /// <summary>The game screen's on-screen controls and the input hub.</summary>
+    public GameTestBuilder Controls() => Set(() => wantControls = true);
+
+    /// <summary>A counter of physics steps, to see whether play stands still.</summary>
+    public GameTestBuilder StepCounter() => Set(() => wantCounter = true);
+
+    public GameTestBuilder Listener() => Set(() => wantListener = true);
+
+    /// <summary>An owner that ticks a stamina stat from its physics step.</summary>
+    public GameTestBuilder StatOwner() => Set(() => wantStatOwner = true);
+
+    /// <summary>
+    /// What the entity tests share: the profile, the host bridge, the recorded event sink, the pool, levels (the wallet's
+    /// level counting from 0 up to 100), factions with the set-up, and the player.
+    /// </summary>
+    public GameTestBuilder EntityScene(Action<FactionsManager>? setUp = null) =>
+        Profile().Bridge().Events().Pool().Levels().Factions(setUp).Player();
+
+    /// <summary>
+    /// The game scene "Game" as the HUD's managers need it, in their creation order: the UI root, the yes/no panel, the
+    /// pool and the HUD log, the wallet, then the event sink, over the profile; and a bare "Menu" to leave for.
+    /// </summary>
+    public GameTestBuilder GameHud() =>
+        Profile().InScene("Game").Menu().UiRoot().Question().HudLog().Wallet().Events(recorded: false).StepCounter();
+
+    public TestGame Build() => new(this, wantDisk ?? new MemoryFileLayer());
+
+    internal bool HasSceneParts =>
+        (wantBridge == BridgeMode.Test) || wantUi || wantQuestion || wantPool || wantHudLog || wantWallet || wantEvents || wantLevels || wantFactions || wantPlayer || wantEffects
+        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner;
+
+    private GameTestBuilder Set(Action change)
+    {
+        change();
+        return this;
+    }
+}
