@@ -6,7 +6,8 @@ namespace Engine.Navigation;
 /// <summary>
 /// A walkable box of a scene: its top face (axis-aligned, the object's rotation is ignored) becomes floor of the
 /// named area when <see cref="NavigationWorld.BuildFromScene"/> runs, or a hole when <see cref="Blocks"/> is set.
-/// Surfaces paint in scene order, so later ones cover earlier ones.
+/// Surfaces paint in scene order, so later ones cover earlier ones. The box is solid: floors inside it go, while
+/// floors well below it stay (a thin deck over a street leaves the street walkable).
 /// </summary>
 public sealed class NavSurface : Component
 {

@@ -44,7 +44,7 @@ public sealed class NavigationWorld : WorldSystem
             int area = builder.Areas.IndexOf(surface.AreaName);
             if (area < 0) throw new InvalidOperationException($"navigation surface {surface.Owner.Name} names unknown area \"{surface.AreaName}\"");
             if (surface.RampStartHeight is { } low)
-                builder.AddRamp(box.Min.X, box.Min.Z, box.Max.X, box.Max.Z, low, box.Max.Y, surface.RampAlongX, area);
+                builder.AddRamp(box.Min.X, box.Min.Z, box.Max.X, box.Max.Z, low, box.Max.Y, surface.RampAlongX, area, box.Min.Y);
             else builder.AddBox(box, area);
         }
         var mesh = builder.Build();
