@@ -69,8 +69,8 @@ public sealed partial class NavQuery
     {
         var tile = regions.TileOf(region);
         int local = NavRegions.Local(region);
-        int cx = Math.Clamp((int)MathF.Floor(x), tile.X0[local], tile.X1[local] - 1);
-        int cz = Math.Clamp((int)MathF.Floor(z), tile.Z0[local], tile.Z1[local] - 1);
+        int cx = Math.Clamp((int)MathF.Floor(x), tile.Regions[local].X0, tile.Regions[local].X1 - 1);
+        int cz = Math.Clamp((int)MathF.Floor(z), tile.Regions[local].Z0, tile.Regions[local].Z1 - 1);
         return regions.CellIn(cx, cz, region);
     }
 }

@@ -50,23 +50,6 @@ public sealed partial class NavQuery
         public int Parent;
     }
 
-    /// <summary>A directed line through a root, for signed distances: positive to the left.</summary>
-    private readonly struct Ray
-    {
-        private readonly float x, z, dx, dz;
-
-        public Ray(float x, float z, float towardsX, float towardsZ)
-        {
-            this.x = x;
-            this.z = z;
-            float len = MathF.Sqrt((towardsX - x) * (towardsX - x) + (towardsZ - z) * (towardsZ - z));
-            dx = len > 0f ? (towardsX - x) / len : 0f;
-            dz = len > 0f ? (towardsZ - z) / len : 0f;
-        }
-
-        public float Side(float px, float pz) => dx * (pz - z) - dz * (px - x);
-    }
-
     private int Search(Vec3 from, int startCell, Vec3 to, int goalCell, int areaMask)
     {
         regions = grid.Regions;
@@ -109,9 +92,9 @@ public sealed partial class NavQuery
         int region = node.Region;
         var tile = regions.TileOf(region);
         int local = NavRegions.Local(region);
-        int start = tile.RingStart[local], n = tile.RingCount[local];
+        int start = tile.Regions[local].RingStart, n = tile.Regions[local].RingCount;
         float cost = CostOf(region);
-        int previous = tile.Across[start + node.Edge];
+        int previous = tile.Corners[start + node.Edge].Across;
         if (cost != node.Cost)
         {
             Reroot(index, node, previous);
@@ -123,8 +106,8 @@ public sealed partial class NavQuery
         var right = new Ray(rx, rz, node.RX, node.RZ);
         var left = new Ray(rx, rz, node.LX, node.LZ);
         // the path may bend round an end of the interval only where that end is a turnable corner
-        bool turnRight = Close(node.RX, node.RZ, tile.VX[iB], tile.VZ[iB]) && tile.Turn[iB];
-        bool turnLeft = Close(node.LX, node.LZ, tile.VX[iA], tile.VZ[iA]) && tile.Turn[iA];
+        bool turnRight = Close(node.RX, node.RZ, tile.Corners[iB].X, tile.Corners[iB].Z) && tile.Corners[iB].Turn;
+        bool turnLeft = Close(node.LX, node.LZ, tile.Corners[iA].X, tile.Corners[iA].Z) && tile.Corners[iA].Turn;
         int viaRight = -2, viaLeft = -2;
 
         if (IsGoalRegion(region))
@@ -140,9 +123,9 @@ public sealed partial class NavQuery
         for (int i = 1; i < n; i++)
         {
             int j = start + (node.Edge + i) % n, k = start + (node.Edge + i + 1) % n;
-            int across = tile.Across[j];
+            int across = tile.Corners[j].Across;
             if (!Passable(across)) continue;
-            float px = tile.VX[j], pz = tile.VZ[j], qx = tile.VX[k], qz = tile.VZ[k];
+            float px = tile.Corners[j].X, pz = tile.Corners[j].Z, qx = tile.Corners[k].X, qz = tile.Corners[k].Z;
             float length = Distance(px, pz, qx, qz);
             float rp = right.Side(px, pz), rq = right.Side(qx, qz);
             float lp = left.Side(px, pz), lq = left.Side(qx, qz);
@@ -172,15 +155,15 @@ public sealed partial class NavQuery
     /// </summary>
     private void Piece(int parent, float t0, float t1, NavTile tile, int j, int k, int across, int region, int previous)
     {
-        float px = tile.VX[j], pz = tile.VZ[j], qx = tile.VX[k], qz = tile.VZ[k];
+        float px = tile.Corners[j].X, pz = tile.Corners[j].Z, qx = tile.Corners[k].X, qz = tile.Corners[k].Z;
         if ((t1 - t0) * Distance(px, pz, qx, qz) <= Eps) return;
         float rx = pool[parent].RootX, rz = pool[parent].RootZ;
         if (OnLine(px, pz, qx, qz, rx, rz))
         {
             int near = Distance(rx, rz, px, pz) <= Distance(rx, rz, qx, qz) ? j : k;
             int record = -2;
-            if (Close(rx, rz, tile.VX[near], tile.VZ[near])) record = parent;
-            else if (tile.Turn[near]) Turning(ref record, parent, tile, near, region);
+            if (Close(rx, rz, tile.Corners[near].X, tile.Corners[near].Z)) record = parent;
+            else if (tile.Corners[near].Turn) Turning(ref record, parent, tile, near, region);
             if (record >= 0) Star(record, across, region, previous);
             return;
         }
@@ -196,9 +179,9 @@ public sealed partial class NavQuery
     {
         if (cached != -2) return cached;
         ref var node = ref pool[index];
-        float x = tile.VX[corner], z = tile.VZ[corner];
+        float x = tile.Corners[corner].X, z = tile.Corners[corner].Z;
         float g = node.G + CostOf(region) * Distance(node.RootX, node.RootZ, x, z);
-        int key = tile.Key[corner];
+        int key = tile.Corners[corner].Key;
         if (roots.Beaten(key, g)) return cached = -1;
         roots.Offer(key, g);
         return cached = Record(x, z, key, key >> 2, g, region, index);
@@ -229,15 +212,15 @@ public sealed partial class NavQuery
             int region = closure[c];
             var tile = regions.TileOf(region);
             int local = NavRegions.Local(region);
-            int start = tile.RingStart[local], n = tile.RingCount[local];
+            int start = tile.Regions[local].RingStart, n = tile.Regions[local].RingCount;
             Track(record, region, tile, local);
             if (IsGoalRegion(region)) PushGoal(record, pool[record].G + CostOf(region) * Distance(x, z, goalX, goalZ));
             for (int i = 0; i < n; i++)
             {
                 int j = start + i, k = start + (i + 1) % n;
-                int across = tile.Across[j];
+                int across = tile.Corners[j].Across;
                 if (!Passable(across)) continue;
-                if (OnSegment(tile.VX[j], tile.VZ[j], tile.VX[k], tile.VZ[k], x, z))
+                if (OnSegment(tile.Corners[j].X, tile.Corners[j].Z, tile.Corners[k].X, tile.Corners[k].Z, x, z))
                 {
                     if (across != exclude1 && across != exclude2 && !closure.Contains(across)) closure.Add(across);
                     continue;
@@ -276,7 +259,7 @@ public sealed partial class NavQuery
     /// <summary>Keeps the closed node whose region comes nearest the goal, the cheaper way there on a tie.</summary>
     private void Track(int index, int region, NavTile tile, int local)
     {
-        float x = Math.Clamp(goalX, tile.X0[local], tile.X1[local]), z = Math.Clamp(goalZ, tile.Z0[local], tile.Z1[local]);
+        float x = Math.Clamp(goalX, tile.Regions[local].X0, tile.Regions[local].X1), z = Math.Clamp(goalZ, tile.Regions[local].Z0, tile.Regions[local].Z1);
         float d = Distance(x, z, goalX, goalZ);
         if (d > bestDistance + Eps) return;
         ref var node = ref pool[index];
@@ -293,7 +276,7 @@ public sealed partial class NavQuery
     private void Push(int parent, float rootX, float rootZ, int rootKey, int rootCell, float g, float cost,
         float lx, float lz, float rx, float rz, int into, int from, int edgeStart, int edgeEnd, NavTile fromTile)
     {
-        int edge = FindEdge(into, from, fromTile.VX[edgeEnd], fromTile.VZ[edgeEnd], fromTile.VX[edgeStart], fromTile.VZ[edgeStart]);
+        int edge = FindEdge(into, from, fromTile.Corners[edgeEnd].X, fromTile.Corners[edgeEnd].Z, fromTile.Corners[edgeStart].X, fromTile.Corners[edgeStart].Z);
         if (edge < 0) return;
         int index = Add();
         ref var node = ref pool[index];
@@ -319,11 +302,11 @@ public sealed partial class NavQuery
     {
         var tile = regions.TileOf(region);
         int local = NavRegions.Local(region);
-        int start = tile.RingStart[local], n = tile.RingCount[local];
+        int start = tile.Regions[local].RingStart, n = tile.Regions[local].RingCount;
         for (int i = 0; i < n; i++)
         {
             int j = start + i, k = start + (i + 1) % n;
-            if (tile.Across[j] == other && tile.VX[j] == x0 && tile.VZ[j] == z0 && tile.VX[k] == x1 && tile.VZ[k] == z1) return i;
+            if (tile.Corners[j].Across == other && tile.Corners[j].X == x0 && tile.Corners[j].Z == z0 && tile.Corners[k].X == x1 && tile.Corners[k].Z == z1) return i;
         }
         return -1;
     }
@@ -400,60 +383,7 @@ public sealed partial class NavQuery
         return false;
     }
 
-    private bool Passable(int region) => region >= 0 && (mask & (1 << regions.TileOf(region).Area[NavRegions.Local(region)])) != 0;
+    private bool Passable(int region) => region >= 0 && (mask & (1 << regions.TileOf(region).Regions[NavRegions.Local(region)].Area)) != 0;
 
-    private float CostOf(int region) => grid.Areas.CostOf(regions.TileOf(region).Area[NavRegions.Local(region)]);
-
-    /// <summary>
-    /// The shortest length from the node's root through its interval to a point: straight when the line crosses
-    /// the interval, else round its nearer end; a point on the root's side is mirrored across first.
-    /// </summary>
-    private static float Through(in SearchNode node, float x, float z)
-    {
-        float ex = node.LX - node.RX, ez = node.LZ - node.RZ;
-        float sideRoot = ex * (node.RootZ - node.RZ) - ez * (node.RootX - node.RX);
-        float sidePoint = ex * (z - node.RZ) - ez * (x - node.RX);
-        if (sideRoot * sidePoint > 0f)
-        {
-            float len2 = ex * ex + ez * ez;
-            float t = len2 > 0f ? ((x - node.RX) * ex + (z - node.RZ) * ez) / len2 : 0f;
-            x = 2f * (node.RX + ex * t) - x;
-            z = 2f * (node.RZ + ez * t) - z;
-        }
-        float dx = x - node.RootX, dz = z - node.RootZ;
-        float sl = dx * (node.LZ - node.RootZ) - dz * (node.LX - node.RootX);
-        float sr = dx * (node.RZ - node.RootZ) - dz * (node.RX - node.RootX);
-        if (sl * sr <= 0f) return MathF.Sqrt(dx * dx + dz * dz);
-        return MathF.Min(Distance(node.RootX, node.RootZ, node.LX, node.LZ) + Distance(node.LX, node.LZ, x, z),
-            Distance(node.RootX, node.RootZ, node.RX, node.RZ) + Distance(node.RX, node.RZ, x, z));
-    }
-
-    /// <summary>The t range in [0, 1] where the linear function from f0 to f1 is not below zero (empty when t0 &gt; t1).</summary>
-    private static void NonNegative(float f0, float f1, out float t0, out float t1)
-    {
-        bool in0 = f0 >= -Eps, in1 = f1 >= -Eps;
-        if (in0 && in1) (t0, t1) = (0f, 1f);
-        else if (!in0 && !in1) (t0, t1) = (1f, 0f);
-        else
-        {
-            float t = f0 / (f0 - f1);
-            (t0, t1) = in0 ? (0f, t) : (t, 1f);
-        }
-    }
-
-    private static bool OnLine(float ax, float az, float bx, float bz, float x, float z)
-    {
-        float len = Distance(ax, az, bx, bz);
-        return MathF.Abs((bx - ax) * (z - az) - (bz - az) * (x - ax)) <= Eps * len;
-    }
-
-    private static bool OnSegment(float ax, float az, float bx, float bz, float x, float z) =>
-        OnLine(ax, az, bx, bz, x, z)
-        && x >= MathF.Min(ax, bx) - Eps && x <= MathF.Max(ax, bx) + Eps && z >= MathF.Min(az, bz) - Eps && z <= MathF.Max(az, bz) + Eps;
-
-    private static bool Close(float ax, float az, float bx, float bz) => MathF.Abs(ax - bx) <= Eps && MathF.Abs(az - bz) <= Eps;
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
-    private static float Distance(float ax, float az, float bx, float bz) => MathF.Sqrt((bx - ax) * (bx - ax) + (bz - az) * (bz - az));
-    private float ToCellX(float x) => (x - grid.OriginX) / grid.CellSize;
-    private float ToCellZ(float z) => (z - grid.OriginZ) / grid.CellSize;
+    private float CostOf(int region) => grid.Areas.CostOf(regions.TileOf(region).Regions[NavRegions.Local(region)].Area);
 }

@@ -11,6 +11,7 @@ namespace Engine.Navigation;
 public sealed partial class NavQuery
 {
     private readonly NavGrid grid;
+    private int maxExpansions = 4096;
 
     public NavQuery(NavGrid grid)
     {
@@ -20,9 +21,14 @@ public sealed partial class NavQuery
     public NavGrid Grid => grid;
     /// <summary>
     /// The node budget: most search nodes one path query expands before it settles for the best partial path
-    /// (a node is a stretch of a region's edge seen from one corner; a street block takes a few dozen).
+    /// (a node is a stretch of a region's edge seen from one corner; crossing a 512 m city of street blocks from
+    /// corner to corner takes about 2,000).
     /// </summary>
-    public int MaxExpansions { get; set; } = 4096;
+    public int MaxExpansions
+    {
+        get => maxExpansions;
+        set => maxExpansions = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a path search needs a budget of at least one node");
+    }
     /// <summary>How far a path's start may lie from the mesh and still be snapped onto it.</summary>
     public float StartSnapDistance { get; set; } = 2f;
     /// <summary>A goal off open ground (inside a building, in a carved cell) is first moved to the nearest open point this close.</summary>

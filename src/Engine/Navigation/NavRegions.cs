@@ -37,15 +37,6 @@ internal sealed class NavRegions
     public int RegionOf(int cell) => regionOf[cell];
     public NavTile TileOf(int region) => tiles[region >> LocalBits];
     public static int Local(int region) => region & LocalMask;
-    public int Count
-    {
-        get
-        {
-            int n = 0;
-            foreach (var t in tiles) n += t.Count;
-            return n;
-        }
-    }
 
     /// <summary>The region's floor cell in column (x, z), or -1.</summary>
     public int CellIn(int x, int z, int region)
@@ -73,8 +64,8 @@ internal sealed class NavRegions
         int tx0 = t % tilesX * TileSize, tz0 = t / tilesX * TileSize;
         int tx1 = Math.Min(grid.Width, tx0 + TileSize), tz1 = Math.Min(grid.Depth, tz0 + TileSize);
         for (int i = 0; i < tile.Count; i++)
-            for (int z = tile.Z0[i]; z < tile.Z1[i]; z++)
-                for (int x = tile.X0[i]; x < tile.X1[i]; x++)
+            for (int z = tile.Regions[i].Z0; z < tile.Regions[i].Z1; z++)
+                for (int x = tile.Regions[i].X0; x < tile.Regions[i].X1; x++)
                     for (int c = grid.Cell(x, z); c >= 0; c = grid.FloorAbove(c)) regionOf[c] = -1;
         tile.Count = 0;
         for (int z = tz0; z < tz1; z++)
@@ -125,15 +116,16 @@ internal sealed class NavRegions
         for (int l = 0; l < tile.Count; l++)
         {
             int id = (t << LocalBits) | l;
-            int x0 = tile.X0[l], z0 = tile.Z0[l], x1 = tile.X1[l], z1 = tile.Z1[l];
-            tile.RingStart[l] = tile.RingLength;
+            ref var r = ref tile.Regions[l];
+            int x0 = r.X0, z0 = r.Z0, x1 = r.X1, z1 = r.Z1;
+            r.RingStart = tile.RingLength;
             int previous = 0;
             // bottom side eastwards, right side northwards, top side westwards, left side southwards
             for (int x = x0; x < x1; x++) Side(tile, CellIn(x, z0, id), x, z0 - 1, x, z0, x == x0, ref previous);
             for (int z = z0; z < z1; z++) Side(tile, CellIn(x1 - 1, z, id), x1, z, x1, z, z == z0, ref previous);
             for (int x = x1 - 1; x >= x0; x--) Side(tile, CellIn(x, z1 - 1, id), x, z1, x + 1, z1, x == x1 - 1, ref previous);
             for (int z = z1 - 1; z >= z0; z--) Side(tile, CellIn(x0, z, id), x0 - 1, z, x0, z + 1, z == z1 - 1, ref previous);
-            tile.RingCount[l] = tile.RingLength - tile.RingStart[l];
+            r.RingCount = tile.RingLength - r.RingStart;
         }
     }
 

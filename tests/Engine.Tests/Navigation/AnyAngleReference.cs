@@ -36,6 +36,15 @@ internal sealed class AnyAngleReference
     /// <summary>The shortest length over the ground from a to b (x-z plane), or +infinity when b cannot be reached.</summary>
     public double Length(Vec3 from, Vec3 to) => ShortestPath(from, to) is { } p ? LengthOf(p) : double.PositiveInfinity;
 
+    /// <summary>A path's length over the x-z plane.</summary>
+    public static double FlatLength(NavPath path)
+    {
+        double length = 0;
+        for (int i = 1; i < path.CornerCount; i++)
+            length += Math.Sqrt(Sq(path.Corners[i].X - path.Corners[i - 1].X) + Sq(path.Corners[i].Z - path.Corners[i - 1].Z));
+        return length;
+    }
+
     public static double LengthOf(IReadOnlyList<(double X, double Z)> points)
     {
         double length = 0;

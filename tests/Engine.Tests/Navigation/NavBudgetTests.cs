@@ -22,14 +22,6 @@ public class NavBudgetTests
         return b.Build();
     }
 
-    private static float Length2D(NavPath path)
-    {
-        float length = 0f;
-        for (int i = 1; i < path.CornerCount; i++)
-            length += MathF.Sqrt(MathF.Pow(path.Corners[i].X - path.Corners[i - 1].X, 2) + MathF.Pow(path.Corners[i].Z - path.Corners[i - 1].Z, 2));
-        return length;
-    }
-
     [Fact]
     public void A_goal_deep_inside_a_city_building_gives_the_shortest_path_to_its_nearest_wall_within_the_budget()
     {
@@ -46,7 +38,7 @@ public class NavBudgetTests
         var direct = new NavPath();
         query.CalculatePath(new Vec3(6f, 0f, 6f), path.End, NavAreas.AllAreas, direct);
         Assert.Equal(NavPathStatus.Complete, direct.Status);
-        Assert.Equal(Length2D(direct), Length2D(path), 2);
+        Assert.Equal(AnyAngleReference.FlatLength(direct), AnyAngleReference.FlatLength(path), 2);
     }
 
     [Theory]
@@ -65,6 +57,7 @@ public class NavBudgetTests
         query.MaxExpansions = 4096;
         query.CalculatePath(new Vec3(6f, 0f, 6f), new Vec3(474f, 0f, 474f), NavAreas.AllAreas, path);
         Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Throws<ArgumentOutOfRangeException>(() => query.MaxExpansions = 0);
     }
 
     [Fact]

@@ -6,18 +6,6 @@ namespace Engine.Tests.Navigation;
 /// <summary>Paths measured against the true shortest ones, and their distance from what blocks them.</summary>
 public class NavPathQualityTests
 {
-    private static float Length2D(NavPath path)
-    {
-        float length = 0f;
-        for (int i = 1; i < path.CornerCount; i++)
-        {
-            var a = path.Corners[i - 1];
-            var b = path.Corners[i];
-            length += MathF.Sqrt((b.X - a.X) * (b.X - a.X) + (b.Z - a.Z) * (b.Z - a.Z));
-        }
-        return length;
-    }
-
     [Theory]
     [InlineData(1, 0f)]
     [InlineData(2, 0f)]
@@ -45,7 +33,7 @@ public class NavPathQualityTests
             Assert.Equal(NavPathStatus.Complete, path.Status);
             for (int i = 1; i < path.CornerCount; i++)
                 Assert.True(reference.Visible(path.Corners[i - 1], path.Corners[i]), $"{from} -> {to}: segment {i} crosses blocked ground");
-            double ratio = Length2D(path) / shortest;
+            double ratio = AnyAngleReference.FlatLength(path) / shortest;
             Assert.True(ratio > 0.9999, $"{from} -> {to}: shorter than the shortest path ({ratio})");
             sum += ratio;
             worst = Math.Max(worst, ratio);

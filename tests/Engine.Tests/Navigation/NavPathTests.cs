@@ -136,6 +136,21 @@ public class NavPathTests
         Assert.True(Plan(grid, from, to).CornerCount > 2);
     }
 
+    [Theory]
+    [InlineData(3f, false)]   // 2 m of water at 3 per metre beats a 20 m detour
+    [InlineData(20f, true)]   // at 20 per metre it does not
+    public void A_path_crosses_a_dear_area_only_when_going_round_costs_more(float cost, bool goesRound)
+    {
+        var builder = NavTestMeshes.Empty().AddArea(0f, 0f, 20f, 20f, 0f);
+        builder.AddArea(8f, 0f, 10f, 18f, 0f, NavAreas.Water); // a gap at z 18..20
+        var grid = builder.Build();
+        grid.Areas.SetCost(NavAreas.Water, cost);
+        var path = Plan(grid, new Vec3(1f, 0f, 1f), new Vec3(19f, 0f, 1f));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(goesRound, path.Corners.Any(c => c.Z >= 18f - 1e-3f));
+        if (!goesRound) Assert.Equal(18f, path.Length, 2);
+    }
+
     [Fact]
     public void A_kerb_is_stepped_over_but_a_wall_height_is_not()
     {
