@@ -16,7 +16,7 @@ public sealed class Camera : Component
     /// <summary>The tag that marks the main camera.</summary>
     public const string MainTag = "MainCamera";
 
-    float? aspectOverride;
+    [SceneData] float? aspectOverride;
     (int Width, int Height)? targetSize;
     CameraRegistry? registry;
 

@@ -6,7 +6,7 @@ namespace Game.Tests.Character;
 /// <summary>The root of a test NPC: records the alarms its status hands on.</summary>
 public sealed class AlarmedNpc : BaseNPC
 {
-    [NotCopied] public readonly List<HitEntity> Alarms = new();
+    public readonly List<HitEntity> Alarms = new();
 
     public override void OnAlarm(HitEntity disturber) => Alarms.Add(disturber);
 }
