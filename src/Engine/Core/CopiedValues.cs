@@ -164,7 +164,7 @@ internal sealed class CopiedValues
     }
 
     /// <summary>Whether an element of the type can hold something that must be copied or remapped.</summary>
-    private static bool NeedsCopy(Type type) => KindOf(type) switch
+    public static bool NeedsCopy(Type type) => KindOf(type) switch
     {
         Kind.PlainStruct => false,
         Kind.Kept => !type.IsSealed,

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using Engine.Maths;
 
 namespace Engine.Core;
@@ -11,6 +13,9 @@ namespace Engine.Core;
 /// </summary>
 internal static class Copier
 {
+    // PERF: per component type, its settings and whether a value of each can hold anything to copy or remap
+    private static readonly ConcurrentDictionary<Type, (FieldInfo Field, bool Deep)[]> plans = new();
+
     internal static SceneObject Copy(World world, SceneObject template, SceneObject? parent, (Vec3 Position, Quat Rotation)? pose)
     {
         ArgumentNullException.ThrowIfNull(template);
@@ -59,7 +64,13 @@ internal static class Copier
 
     private static void CopySettings(Component from, Component to, CopiedValues values)
     {
-        foreach (var field in ComponentSettings.FieldsOf(from.GetType()))
-            field.SetValue(to, values.Copy(field.GetValue(from)));
+        foreach (var (field, deep) in PlanOf(from.GetType()))
+        {
+            var value = field.GetValue(from);
+            field.SetValue(to, deep ? values.Copy(value) : value);
+        }
     }
+
+    private static (FieldInfo Field, bool Deep)[] PlanOf(Type type) => plans.GetOrAdd(type, static t =>
+        Array.ConvertAll(ComponentSettings.FieldsOf(t), f => (f, CopiedValues.NeedsCopy(f.FieldType))));
 }

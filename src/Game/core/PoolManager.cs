@@ -20,8 +20,8 @@ public sealed partial class PoolManager : Component
 
     public bool IsDebug;
     public SceneObject[] DebugArray = [];
-    public int TotalItemsCount;
-    public int ItemInUseCount;
+    [SimulatedState] public int TotalItemsCount;
+    [SimulatedState] public int ItemInUseCount;
 
     private readonly Dictionary<string, List<SceneObject>> storage = new(StringComparer.Ordinal);
     private readonly Dictionary<SceneObject, Use> itemsInUse = new();

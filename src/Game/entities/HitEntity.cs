@@ -34,8 +34,8 @@ public class HitEntity : Component
     [NotCopied] public HitEntity? LastHitOwner;
     [NotCopied] public DamageType LastDamageType;
     [NotCopied] public bool IsInWater;
-    public CharacterStat Health = new() { Name = "Health", Max = 100f, RegenPerSecond = 0f };
-    protected bool Dead;
+    [SimulatedState] public CharacterStat Health = new() { Name = "Health", Max = 100f, RegenPerSecond = 0f };
+    [SimulatedState] protected bool Dead;
     [NotCopied] public WeaponNameList KilledByAbillity = WeaponNameList.None;
     public Defence Defence = new();
     public float ExperienceForAKill = 100f;
