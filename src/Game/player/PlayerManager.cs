@@ -19,6 +19,9 @@ public class PlayerManager : Component
         }
     }
 
+    /// <summary>The current body; set by the player's set-up at run time.</summary>
+    [NotCopied] public Player? Player;
+
     protected override void OnCreate() => instance = this;
 
     /// <summary>

@@ -179,6 +179,43 @@ public sealed class PoolManagerTests : IDisposable
         Assert.True(world.Log.Contains(LogLevel.Error, "boom"));
     }
 
+    [Theory]
+    [InlineData("itself")]
+    [InlineData("itself with a delay, then at once")]
+    [InlineData("itself, and adds a callback")]
+    public void ACopyGivenBackAgainWhileItsReturnRunsGoesBackOnce(string callback)
+    {
+        var copy = pool.GetFromPool(crate);
+        var other = pool.GetFromPool(crate);
+        var crateOf = copy.Get<Crate>()!;
+        crateOf.Events.Clear();
+        var calls = new List<bool>();
+        var late = 0;
+        // a homing projectile's clean-up gives its own object back to the pool
+        pool.AddBeforeReturnEvent(copy, o =>
+        {
+            if (callback == "itself with a delay, then at once") pool.ReturnToPoolWithDelay(o, 0.1f);
+            if (callback == "itself, and adds a callback") pool.AddBeforeReturnEvent(o, _ => late++);
+            calls.Add(pool.ReturnToPool(o));
+        });
+
+        Assert.True(pool.ReturnToPool(copy));
+        world.RunSeconds(0.2f);
+
+        Assert.Equal([true], calls);
+        Assert.Equal(["disable", "deinit"], crateOf.Events);
+        Assert.Equal((1, 1), (pool.ItemInUseCount, pool.GetConfig(crate)!.ItemsInUse));
+        Assert.True(pool.ReturnToPool(copy));
+        Assert.Equal(0, late);
+        // parked once: two takes give two different copies, neither of them the one still in use
+        var first = pool.GetFromPool(crate);
+        var second = pool.GetFromPool(crate);
+        Assert.NotSame(first, second);
+        Assert.DoesNotContain(other, new[] { first, second });
+        pool.ReturnToPool(first);
+        Assert.Equal(0, late);
+    }
+
     [Fact]
     public void AStaleDelayedReturnLeavesTheNextUseAlone()
     {

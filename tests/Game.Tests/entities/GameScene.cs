@@ -12,7 +12,7 @@ namespace Game.Tests.Character;
 /// <summary>
 /// A game scene over a stored profile: host bridge, UI root, wallet, event sink, pool, levels, factions with a
 /// small NPC table (Civilian and Military friendly with Police, Gang hostile to Police), the wanted sliders and a
-/// player. The wallet's level counts from 0 up to 100.
+/// player, the current body of the scene's player manager. The wallet's level counts from 0 up to 100.
 /// </summary>
 internal sealed class GameScene : IDisposable
 {
@@ -86,6 +86,7 @@ internal sealed class GameScene : IDisposable
         Player.Faction = Faction.Player;
         Player.Initialization();
         EntityManager.Instance.RegisterPlayer(Player);
+        World.Spawn("PlayerManager").Add<PlayerManager>().Player = Player;
     }
 
     public T Spawn<T>(string name, Faction faction, Vec3 position = default, float experience = 100f) where T : HitEntity, new() =>
