@@ -17,7 +17,7 @@ public sealed class Camera : Component
     public const string MainTag = "MainCamera";
 
     [SceneData] float? aspectOverride;
-    (int Width, int Height)? targetSize;
+    [SceneData] (int Width, int Height)? targetSize;
     CameraRegistry? registry;
 
     /// <summary>Vertical field of view in degrees (perspective only).</summary>

@@ -121,13 +121,17 @@ public sealed class StateHash
                 Add((ulong)s.Length);
                 foreach (var c in s) Add(c);
                 return;
-            case Enum e: Add(Convert.ToUInt64(e, CultureInfo.InvariantCulture)); return;
+            case ulong u: Add(u); return;
+            case nint n: Add(n); return;
+            case nuint n: Add(n); return;
             case EngineObject o: Add(o.IsAlive ? (ulong)o.Sequence : 0UL); return;
         }
         var type = value.GetType();
+        if (type.IsEnum) type = Enum.GetUnderlyingType(type);
         if (type.IsPrimitive)
         {
-            Add(unchecked((ulong)Convert.ToInt64(value, CultureInfo.InvariantCulture)));
+            Add(type == typeof(ulong) ? Convert.ToUInt64(value, CultureInfo.InvariantCulture)
+                : unchecked((ulong)Convert.ToInt64(value, CultureInfo.InvariantCulture)));
             return;
         }
         if (depth >= MaxDepth) return;
