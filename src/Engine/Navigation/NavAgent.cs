@@ -28,11 +28,11 @@ public sealed class NavAgent : Component
     public bool UpdatePosition { get; set; } = true;
     public bool UpdateRotation { get; set; } = true;
 
-    [NotCopied] private NavigationWorld? navigation;
-    [NotCopied] private readonly NavPath path = new();
-    [NotCopied] private int corner;
-    [NotCopied] private int plannedVersion;
-    [NotCopied] private bool hasDestination;
+    private NavigationWorld? navigation;
+    private readonly NavPath path = new();
+    private int corner;
+    private int plannedVersion;
+    private bool hasDestination;
 
     public Vec3 Destination { get; private set; }
     public bool HasPath => path.CornerCount > 0;
@@ -40,8 +40,8 @@ public sealed class NavAgent : Component
     public bool PathPending => false;
     public NavPathStatus PathStatus => path.Status;
     public NavPath Path => path;
-    public bool IsStopped { get; set; }
-    public Vec3 Velocity { get; set; }
+    [NotCopied] public bool IsStopped { get; set; }
+    [NotCopied] public Vec3 Velocity { get; set; }
     public Vec3 DesiredVelocity { get; private set; }
     /// <summary>Where the last update put (or would have put) the agent.</summary>
     public Vec3 NextPosition { get; private set; }
