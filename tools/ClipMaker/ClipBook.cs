@@ -10,7 +10,7 @@ public static class ClipBook
 {
     public const int Rate = 100;
 
-    public static readonly IReadOnlyList<ClipSpec> All =
+    public static readonly IReadOnlyList<ClipRecipe> All =
     [
         new("Sounds/Music/menu_skyline.wav", 150f, ClipKind.Tune, 11),
         new("Sounds/Music/menu_night_run.wav", 120f, ClipKind.Tune, 12, 0.4f),
@@ -26,10 +26,10 @@ public static class ClipBook
     ];
 
     /// <summary>The clip as a RIFF/WAVE file of unsigned 8-bit samples.</summary>
-    public static byte[] Wav(ClipSpec spec)
+    public static byte[] Wav(ClipRecipe recipe)
     {
-        ArgumentNullException.ThrowIfNull(spec);
-        var samples = spec.Kind == ClipKind.Tune ? Tune(spec) : Ambience(spec);
+        ArgumentNullException.ThrowIfNull(recipe);
+        var samples = recipe.Kind == ClipKind.Tune ? Tune(recipe) : Ambience(recipe);
         var file = new byte[44 + samples.Length];
         var span = file.AsSpan();
         "RIFF"u8.CopyTo(span);
@@ -51,12 +51,12 @@ public static class ClipBook
     // a pentatonic scale low enough for the sample rate (its highest note stays under 50 Hz)
     private static readonly float[] Scale = [8f, 9f, 10f, 12f, 13.5f, 16f, 18f, 20f, 24f, 27f, 32f, 36f];
 
-    private static byte[] Tune(ClipSpec spec)
+    private static byte[] Tune(ClipRecipe recipe)
     {
-        var random = new Lcg(spec.Seed);
-        var count = (int)(spec.Seconds * Rate);
+        var random = new Lcg(recipe.Seed);
+        var count = (int)(recipe.Seconds * Rate);
         var samples = new byte[count];
-        var beatSamples = Math.Max(1, (int)(spec.Beat * Rate));
+        var beatSamples = Math.Max(1, (int)(recipe.Beat * Rate));
         float note = 0f, bass = 0f, phase = 0f, bassPhase = 0f;
         for (var i = 0; i < count; i++)
         {
@@ -75,10 +75,10 @@ public static class ClipBook
         return samples;
     }
 
-    private static byte[] Ambience(ClipSpec spec)
+    private static byte[] Ambience(ClipRecipe recipe)
     {
-        var random = new Lcg(spec.Seed);
-        var count = (int)(spec.Seconds * Rate);
+        var random = new Lcg(recipe.Seed);
+        var count = (int)(recipe.Seconds * Rate);
         var samples = new byte[count];
         var smooth = 0f;
         for (var i = 0; i < count; i++)

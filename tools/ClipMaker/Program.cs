@@ -2,11 +2,11 @@ using ClipMaker;
 
 // writes every clip of the book under the content folder given (the game's by default)
 var folder = args.Length > 0 ? args[0] : Path.Combine("src", "Game", "Content");
-foreach (var spec in ClipBook.All)
+foreach (var recipe in ClipBook.All)
 {
-    var path = Path.Combine(folder, spec.Path);
+    var path = Path.Combine(folder, recipe.Path);
     Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-    var bytes = ClipBook.Wav(spec);
+    var bytes = ClipBook.Wav(recipe);
     File.WriteAllBytes(path, bytes);
-    Console.WriteLine($"{spec.Path}: {spec.Seconds} s, {bytes.Length} bytes");
+    Console.WriteLine($"{recipe.Path}: {recipe.Seconds} s, {bytes.Length} bytes");
 }

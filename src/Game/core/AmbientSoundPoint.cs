@@ -68,7 +68,7 @@ public sealed partial class AmbientSoundPoint : Component, ITriggerHandler
     {
         player = FindPlayer();
         pointsParent = World.Find(PointsParetName);
-        ambientSoundPoints = Owner.GetAllInChildren<AmbientSoundPoint>(includeInactive: true);
+        ambientSoundPoints = Owner.GetAllInChildren<AmbientSoundPoint>();
         if (ambiantSoundLayer >= 0) Owner.Layer = ambiantSoundLayer;
         if (SamplePointSound is null)
         {

@@ -35,10 +35,10 @@ public sealed class SoundAssetTests
     [MemberData(nameof(GeneratedClips))]
     public void Every_generated_clip_is_what_the_generator_makes(string file)
     {
-        var spec = ClipBook.All.Single(c => c.Path == file);
-        Assert.True(ClipBook.Wav(spec).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Folder, file))),
+        var recipe = ClipBook.All.Single(c => c.Path == file);
+        Assert.True(ClipBook.Wav(recipe).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Folder, file))),
             $"{file} differs from what `dotnet run --project tools/ClipMaker` makes");
         var clip = WavReader.Read(File.ReadAllBytes(Path.Combine(Folder, file)), file);
-        Assert.Equal((1, ClipBook.Rate, spec.Seconds), (clip.Channels, clip.Frequency, clip.Length));
+        Assert.Equal((1, ClipBook.Rate, recipe.Seconds), (clip.Channels, clip.Frequency, clip.Length));
     }
 }

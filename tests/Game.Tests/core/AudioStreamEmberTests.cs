@@ -42,7 +42,7 @@ public sealed class AudioStreamEmberTests
         var folder = Path.Combine(AppContext.BaseDirectory, AudioStreamEmber.AudioFolder);
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, name);
-        File.WriteAllBytes(path, ClipBook.Wav(new ClipSpec(name, 3f, ClipKind.Ambience, 7)));
+        File.WriteAllBytes(path, ClipBook.Wav(new ClipRecipe(name, 3f, ClipKind.Ambience, 7)));
         try
         {
             var (source, world) = Start(name);

@@ -10,4 +10,4 @@ public enum ClipKind
 }
 
 /// <summary>One clip of the game: its path under the content folder, its length and how it is made.</summary>
-public sealed record ClipSpec(string Path, float Seconds, ClipKind Kind, uint Seed, float Beat = 0.5f);
+public sealed record ClipRecipe(string Path, float Seconds, ClipKind Kind, uint Seed, float Beat = 0.5f);
