@@ -8,14 +8,18 @@ public sealed partial class RadioManager
 {
     private RadioStation Current => Stations[currentRadioIndex];
 
-    private void DisableStation()
+    /// <summary>Remembers when the station was left and where its clip was.</summary>
+    public void DisableStation()
     {
+        if (!CanPlay) return;
         Current.LastTime = Clock.PhysicsTime;
         Current.LastClipTime = audioSource!.Time;
     }
 
-    private void EnableStation()
+    /// <summary>Shows and announces the station and plays it where it would be by now.</summary>
+    public void EnableStation()
     {
+        if (!CanPlay) return;
         var station = Current;
         if (RadioLogoImage is not null) RadioLogoImage.Sprite = station.LogoSprite;
         if (RadioNameText is not null) RadioNameText.Text = station.Name;
@@ -67,8 +71,9 @@ public sealed partial class RadioManager
     }
 
     // a paused source has not ended its clip: only a stopped one moves on
-    private void NextClip()
+    public void NextClip()
     {
+        if (!CanPlay) return;
         var source = audioSource!;
         var clips = Current.AudioClips;
         if (source.State != PlaybackState.Stopped || clips.Length == 0) return;
