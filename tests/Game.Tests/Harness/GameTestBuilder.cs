@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Storage;
 using Engine.Testing;
 using Game.Character;
+using Game.GlobalComponent;
 using Host;
 
 namespace Game.Tests;
@@ -43,6 +44,12 @@ public sealed class GameTestBuilder
     internal bool wantCounter;
     internal bool wantListener;
     internal bool wantStatOwner;
+    internal bool wantLayers;
+    internal bool wantPlayerBody;
+    internal bool wantMusic;
+    internal Action<BackgroundMusic>? wantMusicSetUp;
+    internal bool wantRadio;
+    internal Action<RadioManager>? wantRadioSetUp;
 
     public GameTestBuilder Seed(ulong value) => Set(() => wantSeed = value);
 
@@ -105,6 +112,26 @@ public sealed class GameTestBuilder
 
     public GameTestBuilder Listener() => Set(() => wantListener = true);
 
+    /// <summary>The game's layer table: layer names, tags and which layers meet.</summary>
+    public GameTestBuilder Layers() => Set(() => wantLayers = true);
+
+    /// <summary>
+    /// The player as a body that can walk (<see cref="TestGame.WalkTo"/>): on the "Character" layer with a capsule and a
+    /// kinematic body, reached through the player services' stand-in; it brings the layers and, unless asked otherwise, the host bridge.
+    /// </summary>
+    public GameTestBuilder PlayerBody() =>
+        Set(() => (wantPlayerBody, wantPlayer, wantLayers, wantBridge) = (true, true, true, wantBridge ?? BridgeMode.Host));
+
+    /// <summary>The music player with its source bound to the music channel (two short tracks and a quest loop); the set-up sees its template.</summary>
+    public GameTestBuilder Music(Action<BackgroundMusic>? setUp = null) => Set(() => (wantMusic, wantMusicSetUp) = (true, setUp));
+
+    /// <summary>
+    /// The radio with its HUD panel, logo and name, the "Radio" axis, and the music player, UI root and HUD log it needs;
+    /// the set-up sees its template (two stations unless it gives others).
+    /// </summary>
+    public GameTestBuilder Radio(Action<RadioManager>? setUp = null) =>
+        Set(() => (wantRadio, wantRadioSetUp, wantMusic, wantUi, wantHudLog, wantPool) = (true, setUp, true, true, true, true));
+
     /// <summary>An owner that ticks a stamina stat from its physics step.</summary>
     public GameTestBuilder StatOwner() => Set(() => wantStatOwner = true);
 
@@ -126,7 +153,7 @@ public sealed class GameTestBuilder
 
     internal bool HasSceneParts =>
         (wantBridge == BridgeMode.Test) || wantUi || wantQuestion || wantPool || wantHudLog || wantWallet || wantEvents || wantLevels || wantFactions || wantPlayer || wantEffects
-        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner;
+        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner || wantMusic || wantRadio;
 
     private GameTestBuilder Set(Action change)
     {

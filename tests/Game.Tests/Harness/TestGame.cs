@@ -25,6 +25,7 @@ public sealed partial class TestGame : IDisposable
         Disk = disk;
         FrameTime = parts.wantFrameTimeSet || !parts.wantCamera ? parts.wantFrameTime : CameraFrame;
         World = World.Create(new WorldOptions { Seed = parts.wantSeed, DataFolder = DataFolder, Files = disk });
+        if (parts.wantLayers) Engine.Scenes.LayerTable.Register(World);
         if (parts.wantBridge == BridgeMode.Host) InstallHostBridge();
         if (parts.wantProfile) BootProfile();
         if (parts.wantGameScenes) global::Game.GlobalComponent.GameScenes.Register(World);
@@ -87,6 +88,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantBridge == BridgeMode.Test) World.Spawn("Constant").Add<Constant>();
         BuildHud();
         BuildEntities();
+        BuildSound();
         if (parts.wantCamera) BuildCamera();
         if (parts.wantControls) BuildControls();
         if (parts.wantListener) World.Spawn("Listener").Add<Engine.Audio.AudioListener>();
@@ -97,6 +99,7 @@ public sealed partial class TestGame : IDisposable
     {
         AfterLoadHud();
         AfterLoadEntities();
+        AfterLoadSound();
     }
 
     private static T Part<T>(T? value, string part) where T : class =>

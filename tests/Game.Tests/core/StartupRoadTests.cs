@@ -132,7 +132,8 @@ public sealed class StartupRoadTests
         run.World.Scenes.Load("Menu");
         run.Frames(1);
         BaseProfile.StoreValue(500, "MoneyPlayerInfo");
-        BaseProfile.StoreValue(0.5, "SoundVolume");
+        // through the volume settings: the menu's music binding has made them already, and they store what they hold
+        Game.Managers.SoundManager.instance.SetSoundValue(0.5f);
 
         BaseProfile.ClearBaseProfileWithoutSystemSettings();
         var controller = run.Find<LoadSceneController>();
