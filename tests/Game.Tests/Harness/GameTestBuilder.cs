@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Maths;
 using Engine.Storage;
 using Engine.Testing;
 using Game.Character;
@@ -43,6 +44,8 @@ public sealed class GameTestBuilder
     internal bool wantCounter;
     internal bool wantListener;
     internal bool wantStatOwner;
+    internal bool wantSectors;
+    internal Vec3 wantViewerAt;
 
     public GameTestBuilder Seed(ulong value) => Set(() => wantSeed = value);
 
@@ -108,6 +111,9 @@ public sealed class GameTestBuilder
     /// <summary>An owner that ticks a stamina stat from its physics step.</summary>
     public GameTestBuilder StatOwner() => Set(() => wantStatOwner = true);
 
+    /// <summary>The sector grid at the origin and the main camera it follows, standing at the point.</summary>
+    public GameTestBuilder Sectors(Vec3 viewerAt) => Set(() => (wantSectors, wantViewerAt) = (true, viewerAt));
+
     /// <summary>
     /// What the entity tests share: the profile, the host bridge, the recorded event sink, the pool, levels (the wallet's
     /// level counting from 0 up to 100), factions with the set-up, and the player.
@@ -126,7 +132,7 @@ public sealed class GameTestBuilder
 
     internal bool HasSceneParts =>
         (wantBridge == BridgeMode.Test) || wantUi || wantQuestion || wantPool || wantHudLog || wantWallet || wantEvents || wantLevels || wantFactions || wantPlayer || wantEffects
-        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner;
+        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner || wantSectors;
 
     private GameTestBuilder Set(Action change)
     {

@@ -91,12 +91,14 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantControls) BuildControls();
         if (parts.wantListener) World.Spawn("Listener").Add<Engine.Audio.AudioListener>();
         if (parts.wantStatOwner) statOwner = World.Spawn("Owner").Add<Character.StatOwner>();
+        if (parts.wantSectors) BuildSectors();
     }
 
     private void AfterLoad()
     {
         AfterLoadHud();
         AfterLoadEntities();
+        AfterLoadSectors();
     }
 
     private static T Part<T>(T? value, string part) where T : class =>
