@@ -95,7 +95,7 @@ public static class CityFiles
             Group("Wall", CityWall(), "      "),
             Group("Respawn", Respawns(), "      "),
             Group("PickUpPlaces", Landmarks.PickUpPlaces.Select((p, i) => Marker($"Place {i + 1}", p)).ToList(), "      "),
-            $$"""{ "name": "PlayerStart", "position": {{Vec(Landmarks.PlayerStart.X, Landmarks.PlayerStart.Y, Landmarks.PlayerStart.Z)}}, "rotation": [0, {{Num(Landmarks.PlayerStartHeading)}}, 0] }""",
+            $$"""{ "name": "PlayerStart", "position": {{Vec(Landmarks.PlayerStart.X, Landmarks.PlayerStart.Y, Landmarks.PlayerStart.Z)}}, "rotation": [0, {{Num(Landmarks.PlayerStartHeading)}}, 0], "children": [ { "name": "View", "position": [0, {{Num(Landmarks.EyeHeight)}}, 0] } ] }""",
         };
         Lines(text, groups, "      ");
         text.Append("    ] }\n");
@@ -126,16 +126,40 @@ public static class CityFiles
         return text.ToString();
     }
 
+    // avenues (north-south) run whole; streets (east-west) stop at them, so no two roads lie over each other; the lines
+    // between the lanes stop at every crossing
     private static List<string> Streets(CityPlan plan)
     {
         var items = new List<string>();
-        foreach (var street in plan.Streets) items.Add(Slab(street.Name, "Road", street.Road, Landmarks.GroundBottom, 0f, nav: true));
         foreach (var street in plan.Streets)
         {
-            items.Add(Line(street, $"{street.Name} centre line", 0f, 0.2f, YellowLine));
-            foreach (var offset in Street.LaneLineOffsets()) items.Add(Line(street, $"{street.Name} lane line {Num(offset)}", offset, 0.12f, null));
+            if (street.NorthSouth) items.Add(Slab(street.Name, "Road", street.Road, Landmarks.GroundBottom, 0f, nav: true));
+            else
+                foreach (var (from, to, n) in Stretches(street))
+                    items.Add(Slab($"{street.Name} {n}", "Road", (street with { From = from, To = to }).Road, Landmarks.GroundBottom, 0f, nav: true));
         }
+        foreach (var street in plan.Streets)
+            foreach (var (from, to, n) in Stretches(street))
+            {
+                var stretch = street with { From = from, To = to };
+                items.Add(Line(stretch, $"{street.Name} {n} centre line", 0f, 0.2f, YellowLine));
+                foreach (var offset in Street.LaneLineOffsets()) items.Add(Line(stretch, $"{street.Name} {n} lane line {Num(offset)}", offset, 0.12f, null));
+            }
         return items;
+    }
+
+    // the stretches of a street between the crossing streets, numbered from its start
+    private static IEnumerable<(float From, float To, int Number)> Stretches(Street street)
+    {
+        var from = street.From;
+        var n = 0;
+        for (var i = 0; i < CityPlan.StreetsPerAxis; i++)
+        {
+            var crossing = CityPlan.StreetAt(i);
+            yield return (from, crossing - Street.RoadHalfWidth, ++n);
+            from = crossing + Street.RoadHalfWidth;
+        }
+        yield return (from, street.To, ++n);
     }
 
     private static string Line(Street street, string name, float offset, float width, (float, float, float)? colour)

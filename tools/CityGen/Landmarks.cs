@@ -76,4 +76,6 @@ public static class Landmarks
     /// <summary>The player's start on the sidewalk at the north-west corner of the yard's crossing, facing north up the street x = -100.</summary>
     public static readonly (float X, float Y, float Z) PlayerStart = (-93f, KerbHeight, 8f);
     public const float PlayerStartHeading = 0f;
+    /// <summary>Its child "View", the point the camera follows until the hero stands there, is at eye height.</summary>
+    public const float EyeHeight = 1.7f;
 }
