@@ -25,6 +25,7 @@ public sealed class GameTestBuilder
     internal bool wantRewards = true;
     internal bool wantProfile;
     internal bool wantGameScenes;
+    internal bool wantCity;
     internal bool wantMenu;
     internal bool wantUi;
     internal bool wantQuestion;
@@ -67,6 +68,12 @@ public sealed class GameTestBuilder
 
     /// <summary>The game's own scenes ("health", "Menu", "Game") from its scene data; none is loaded.</summary>
     public GameTestBuilder GameScenes() => Set(() => wantGameScenes = true);
+
+    /// <summary>
+    /// The game's scenes with the host's bridge, and "Game" loaded: the city with every manager (see <see cref="TestCity"/>
+    /// for where things are in it).
+    /// </summary>
+    public GameTestBuilder City() => GameScenes().Bridge().Set(() => wantCity = true);
 
     /// <summary>A bare "Menu" scene to leave the game for.</summary>
     public GameTestBuilder Menu() => Set(() => wantMenu = true);
