@@ -166,6 +166,66 @@ public sealed class CityDataTests(LoadedCity city) : IClassFixture<LoadedCity>
         }
     }
 
+    [Theory]
+    [InlineData(TestCity.LowObstacle, 0f, 1f)]
+    [InlineData(TestCity.MediumObstacle, 1f, 1.5f)]
+    [InlineData(TestCity.HighObstacle, 1.5f, 3f)]
+    public void Each_vault_obstacle_has_the_height_of_its_kind_and_two_metres_free_above(string path, float lowest, float below)
+    {
+        var game = city.Current();
+        var box = Find(game, path).Get<BoxCollider>()!.Bounds;
+        var height = box.Max.Y - TestCity.KerbHeight;
+        Assert.True(height >= lowest && height < below, $"{path} is {height} m high");
+        var physics = game.World.GetSystem<PhysicsWorld>();
+        Assert.False(physics.Raycast(new Vec3(box.Center.X, box.Max.Y + 0.01f, box.Center.Z), Vec3.Up, out _, 2f));
+        // and the ground before it, where the body stands, is open pavement
+        Assert.True(physics.Raycast(TestCity.BeforeObstacle(path[(path.LastIndexOf('/') + 1)..]) + Vec3.Up, Vec3.Down, out var ground, 2f));
+        Assert.Equal(TestCity.KerbHeight, ground.Point.Y, 3);
+    }
+
+    [Fact]
+    public void The_basin_holds_water_whose_volume_hangs_from_its_surface_over_a_floor()
+    {
+        var game = city.Current();
+        var water = Find(game, TestCity.Water);
+        var volume = water.Get<BoxCollider>()!;
+        Assert.True(volume.IsTrigger);
+        Assert.Equal(TestCity.WaterSurface, water.Position.Y);
+        Assert.Equal(TestCity.WaterSurface, volume.Bounds.Max.Y, 3);
+        var floor = Find(game, TestCity.BasinFloor).Get<BoxCollider>()!.Bounds;
+        Assert.Equal(TestCity.WaterFloor, floor.Max.Y, 3);
+        Assert.Equal(volume.Bounds.Min.Y, floor.Max.Y, 3);
+        Assert.True(game.World.GetSystem<PhysicsWorld>().Raycast(TestCity.BasinCentre + Vec3.Up, Vec3.Down, out var below, 10f, hitTriggers: false));
+        Assert.Equal(TestCity.WaterFloor, below.Point.Y, 3);
+    }
+
+    [Fact]
+    public void The_climbable_wall_and_the_rope_tower_rise_high_within_a_ropes_reach_of_the_yard()
+    {
+        var game = city.Current();
+        var wall = Find(game, TestCity.ClimbableWall).Get<BoxCollider>()!.Bounds;
+        var tower = Find(game, TestCity.RopeTower).Get<BoxCollider>()!.Bounds;
+        Assert.True(wall.Max.Y - TestCity.KerbHeight >= 20f - 0.001f);
+        Assert.True(tower.Max.Y >= 60f);
+        var reach = new Vec3(tower.Center.X - TestCity.OpenGround.X, 0f, tower.Center.Z - TestCity.OpenGround.Z).Length;
+        Assert.True(reach < 100f, $"the tower is {reach} m away");
+        Assert.True(game.World.GetSystem<PhysicsWorld>().Raycast(TestCity.BeforeClimbableWall + Vec3.Up, Vec3.Forward, out var face, 3f));
+        Assert.Same(Find(game, TestCity.ClimbableWall), face.Object);
+    }
+
+    [Fact]
+    public void The_marked_places_are_in_the_scene_and_the_respawn_points_on_walkable_ground()
+    {
+        var game = city.Current();
+        var navigation = game.World.GetSystem<NavigationWorld>();
+        foreach (var path in new[] { TestCity.HospitalRespawn, TestCity.PoliceRespawn }.Concat(TestCity.PortRespawns))
+            Assert.True(navigation.SamplePosition(Find(game, path).Position, 0.5f, NavAreas.AllAreas, out _), path);
+        foreach (var path in TestCity.PickUpPlaces.Append(TestCity.RestrictedArea).Append(TestCity.Hospital).Append(TestCity.PoliceStation))
+            Find(game, path);
+        var start = Find(game, TestCity.PlayerStart);
+        Assert.True(navigation.SamplePosition(start.Position, 0.5f, NavAreas.AllAreas, out _));
+    }
+
     private static void AssertReaches(NavigationWorld navigation, NavPath path, Vec3 from, Vec3 to, string what)
     {
         navigation.CalculatePath(from, to, NavAreas.AllAreas, path);
