@@ -9,7 +9,8 @@ namespace Engine.Bench;
 
 /// <summary>
 /// One re-planning round of 50 agents on a 512 m city (0.5 m cells, street blocks with kerbs, a canal with
-/// bridges), as happens every 0.5 s, and one frame of 100 animators with damped parameters and root motion (plain
+/// bridges), as happens every 0.5 s, the longest street path across it, a path to a goal in the middle of a
+/// building, and one frame of 100 animators with damped parameters and root motion (plain
 /// states, and strafing blends with a sub-machine in physics mode).
 /// </summary>
 [MemoryDiagnoser]
@@ -107,6 +108,22 @@ public class AnimNavBenchmark
             corners += path.CornerCount;
         }
         return corners;
+    }
+
+    /// <summary>From one corner of the city to the street crossing at the far corner.</summary>
+    [Benchmark]
+    public int CrossCityPath()
+    {
+        query.CalculatePath(new Vec3(6f, 0f, 6f), new Vec3(474f, 0f, 474f), NavAreas.AllAreas, path);
+        return path.CornerCount;
+    }
+
+    /// <summary>To the middle of a building, 17 m from its nearest wall: the search stops at its node budget.</summary>
+    [Benchmark]
+    public int GoalInsideBuilding()
+    {
+        query.CalculatePath(new Vec3(6f, 0f, 6f), new Vec3(240f, 0f, 240f), NavAreas.AllAreas, path);
+        return path.CornerCount;
     }
 
     [Benchmark]

@@ -61,6 +61,7 @@ public static class GameRunner
         if (settings.BenchmarkDone) BaseProfile.StoreValue(true, PrivacyViewController.PerformanceDetectedKey);
         var frames = 0;
         var roadFailed = false;
+        var hash = new StateHash();
         while (frames < settings.Frames && !world.App.QuitRequested)
         {
             world.Step(settings.FrameTime);
@@ -75,8 +76,12 @@ public static class GameRunner
                 roadFailed = true;
                 break;
             }
+            if (settings.HashEvery > 0 && frames % settings.HashEvery == 0)
+                output.WriteLine($"state hash at frame {frames}: {StateHash.Format(hash.Compute(world))}");
             if (settings.Realtime) PaceTo(wall, frames / settings.Fps);
         }
+        // taken before the quit hooks run, so it is the state the run reached
+        var finalHash = StateHash.Format(hash.Compute(world));
         var quitByApp = world.App.QuitRequested;
         var shotWritten = settings.Screenshot is null || WriteScreenshot(world, settings.Screenshot, output, errors);
         world.Quit();
@@ -89,6 +94,7 @@ public static class GameRunner
         output.WriteLine($"  scene changes: {sceneChanges.Count}{(sceneChanges.Count > 0 ? " (" + string.Join(", ", sceneChanges) + ")" : "")}");
         output.WriteLine($"  warnings:      {world.Log.WarningCount}");
         output.WriteLine($"  errors:        {world.Log.ErrorCount}");
+        output.WriteLine($"  state hash:    {finalHash}");
         output.WriteLine(string.Create(inv, $"  wall time:     {wall.Elapsed.TotalSeconds:0.000} s"));
         if (roadFailed) return RoadStepFailed;
         return shotWritten ? 0 : ScreenshotFailed;

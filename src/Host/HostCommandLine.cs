@@ -107,6 +107,12 @@ public static class HostCommandLine
         HelpName = "S",
     };
 
+    public static readonly Option<int> HashEvery = new("--hash-every")
+    {
+        Description = "Print the world's state hash every N frames as well as in the summary, so two runs can be compared line by line.",
+        HelpName = "N",
+    };
+
     /// <summary>Parses the arguments; a parse error prints its message alone, without the help text.</summary>
     public static ParseResult Parse(string[] args, Func<RunSettings, int>? run = null)
     {
@@ -127,6 +133,7 @@ public static class HostCommandLine
             + "panel), a new game, the loader screen and the game scene; print each scene change and a summary.")
         {
             Frames, Seconds, Fps, Data, Seed, Scene, Realtime, Channel, Age, Verbose, Screenshot, BenchmarkDone, AcceptConsent, NewGameAfter, LeaveAfter,
+            HashEvery,
         };
         runCommand.Validators.Add(Validate);
         runCommand.SetAction(result => run(Read(result)));
@@ -168,6 +175,7 @@ public static class HostCommandLine
         Check(Screenshot, v => !string.IsNullOrWhiteSpace(v), "needs a file name");
         Check(NewGameAfter, v => v is >= 0 and <= 1e6, "must be 0 or more and at most 1000000");
         Check(LeaveAfter, v => v is >= 0 and <= 1e6, "must be 0 or more and at most 1000000");
+        Check(HashEvery, v => v >= 1, "must be at least 1");
     }
 
     /// <summary>The settings of a parse without errors.</summary>
@@ -193,6 +201,7 @@ public static class HostCommandLine
             AcceptConsent = result.GetValue(AcceptConsent),
             NewGameAfter = result.GetValue(NewGameAfter),
             LeaveAfter = result.GetValue(LeaveAfter),
+            HashEvery = result.GetValue(HashEvery),
         };
     }
 }

@@ -29,6 +29,8 @@ public sealed record RunSettings
     public double NewGameAfter { get; init; } = DefaultNewGameAfter;
     /// <summary>Seconds in the game before leaving it for the menu; 0 never.</summary>
     public double LeaveAfter { get; init; }
+    /// <summary>Frames between two printed state hashes; 0 prints only the summary's.</summary>
+    public int HashEvery { get; init; }
 
     public float FrameTime => (float)(1.0 / Fps);
 }

@@ -15,4 +15,6 @@ public sealed class Block(int column, int row, BlockKind kind, string name, Rect
     /// <summary>The strips of pavement along the streets, named by the side they lie on.</summary>
     public List<(string Side, Rect Area)> Sidewalks { get; } = [];
     public List<Building> Buildings { get; } = [];
+    /// <summary>The ground inside the sidewalks that buildings stand on.</summary>
+    public Rect Lots { get; set; }
 }

@@ -17,7 +17,11 @@ public static class CityFiles
     public const string End = "  // </city>";
     public const string ParkAsset = "Meshes/Park";
     public const float NavigationCell = 1f;
-    public const float RoadCost = 3f;
+    /// <summary>
+    /// Roads are an area of their own, for walkers that keep off them; a cost above the pavements' would make every
+    /// path search weigh the many equal ways through the street grid and run out of its node budget.
+    /// </summary>
+    public const float RoadCost = 1f;
 
     private static readonly (float, float, float) RoadColour = (0.24f, 0.24f, 0.27f);
     private static readonly (float, float, float) PavementColour = (0.62f, 0.62f, 0.6f);
@@ -215,6 +219,11 @@ public static class CityFiles
             items.Add(Slab(building.Name, "Building", building.Footprint, top, top + building.Height, nav: true, building.Colour));
         switch (block.Kind)
         {
+            case BlockKind.Buildings:
+                // walkers keep to the sidewalks: the alleys between a block's buildings are no walking ground
+                var lots = block.Lots;
+                items.Add($$"""{ "name": "Lots", "position": {{Vec(lots.CenterX, top + 1f, lots.CenterZ)}}, "components": [ { "type": "NavSurface", "Blocks": true, "Size": {{Vec(lots.Width, 2f, lots.Depth)}} } ] }""");
+                break;
             case BlockKind.TestYard: items.AddRange(YardPieces()); break;
             case BlockKind.Compound: items.AddRange(CompoundPieces()); break;
             case BlockKind.Park: items.AddRange(ParkPieces()); break;
@@ -235,7 +244,7 @@ public static class CityFiles
     {
         var top = Landmarks.KerbHeight;
         var a = Landmarks.RestrictedArea;
-        const float t = 0.5f;
+        const float t = 1f;
         var gateWest = a.CenterX - Landmarks.GateWidth * 0.5f;
         var gateEast = a.CenterX + Landmarks.GateWidth * 0.5f;
         var walls = new (string, Rect)[]

@@ -85,6 +85,7 @@ public sealed class CityPlan
         if (row < last) block.Sidewalks.Add(("North", pavement with { MinZ = north - SidewalkWidth }));
         var lots = pavement.Inset(column > 0 ? SidewalkWidth : WallSetback, row > 0 ? SidewalkWidth : WallSetback,
             column < last ? SidewalkWidth : WallSetback, row < last ? SidewalkWidth : WallSetback);
+        block.Lots = lots;
         switch (kind)
         {
             case BlockKind.Buildings: AddBuildings(block, lots, random); break;

@@ -13,7 +13,7 @@ public sealed class ClipPlayer : Component
     public string? PlayOnStart { get; set; }
     public float Speed { get; set; } = 1f;
 
-    [NotCopied] private AnimationSystem? system;
+    private AnimationSystem? system;
 
     public LegacyClip? Current { get; private set; }
     public bool IsPlaying { get; private set; }

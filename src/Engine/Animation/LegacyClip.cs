@@ -1,6 +1,9 @@
+using Engine.Core;
+
 namespace Engine.Animation;
 
 /// <summary>A clip for the <see cref="ClipPlayer"/>: a length, a wrap and named value curves (door angle, panel slide ...).</summary>
+[SharedAsset]
 public sealed class LegacyClip
 {
     private readonly List<(string Name, KeyframeCurve Curve)> curves = [];

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Animation;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Engine.Animation;
 /// <see cref="MotionGraphBuilder"/> or read from JSON with <see cref="MotionGraphJson"/>; immutable once built,
 /// so one graph serves any number of animators.
 /// </summary>
+[SharedAsset]
 public sealed class MotionGraph
 {
     public MotionGraph(string name, IReadOnlyList<MotionParameter> parameters, IReadOnlyList<MotionLayer> layers)

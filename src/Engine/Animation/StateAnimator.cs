@@ -14,18 +14,18 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class StateAnimator : Component, IMotionEventSink
 {
-    private MotionGraph? graph;
-    private AnimatorUpdateMode updateMode;
+    [SceneData] private MotionGraph? graph;
+    [SceneData] private AnimatorUpdateMode updateMode;
 
-    [NotCopied] private MotionPlayback? playback;
-    [NotCopied] private AnimationSystem? system;
-    [NotCopied] private IRootMotionReceiver? rootReceiver;
-    [NotCopied] private IRootMotionTarget? rootTarget;
-    [NotCopied] private readonly List<IIkReceiver> ikReceivers = [];
-    [NotCopied] private SceneObject?[]? bones;
-    [NotCopied] private readonly IkGoalState[] goals = new IkGoalState[4];
-    [NotCopied] private readonly (Vec3 Position, float Weight)[] hints = new (Vec3, float)[4];
-    [NotCopied] private bool collaboratorsFound;
+    private MotionPlayback? playback;
+    private AnimationSystem? system;
+    private IRootMotionReceiver? rootReceiver;
+    private IRootMotionTarget? rootTarget;
+    private readonly List<IIkReceiver> ikReceivers = [];
+    private SceneObject?[]? bones;
+    private readonly IkGoalState[] goals = new IkGoalState[4];
+    private readonly (Vec3 Position, float Weight)[] hints = new (Vec3, float)[4];
+    private bool collaboratorsFound;
 
     /// <summary>The controller; setting another swaps it at once, starting it afresh.</summary>
     public MotionGraph? Graph

@@ -1,6 +1,9 @@
+using Engine.Core;
+
 namespace Engine.Audio;
 
 /// <summary>Decoded sound: interleaved float samples in [-1, 1] with their channel count and sample rate.</summary>
+[SharedAsset]
 public sealed class AudioClip
 {
     private readonly float[] samples;

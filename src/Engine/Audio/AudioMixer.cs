@@ -1,6 +1,9 @@
+using Engine.Core;
+
 namespace Engine.Audio;
 
 /// <summary>A named tree of mixer groups under one master group.</summary>
+[SharedAsset]
 public sealed class AudioMixer
 {
     private readonly List<MixerGroup> groups = new();

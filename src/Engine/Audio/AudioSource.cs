@@ -19,14 +19,14 @@ public sealed class AudioSource : Component
 
     private readonly List<OneShot> oneShots = new();
     private AudioSystem audio = null!;
-    private AudioClip? clip;
+    [SceneData] private AudioClip? clip;
     private Playhead head;
     private PlaybackState state;
     private PlaybackState stateBeforePause;
     private double startAt;
-    private float volume = 1f;
-    private float pitch = 1f;
-    private float spatialBlend;
+    [SceneData] private float volume = 1f;
+    [SceneData] private float pitch = 1f;
+    [SceneData] private float spatialBlend;
 
     public AudioClip? Clip
     {
@@ -67,14 +67,14 @@ public sealed class AudioSource : Component
     public int OneShotCount => oneShots.Count;
 
     /// <summary>Play position in seconds; set it to seek (also before <see cref="Play"/>), clamped into the clip.</summary>
-    public float Time
+    [NotCopied] public float Time
     {
         get => clip is null ? 0f : (float)(head.Frame / clip.Frequency);
         set { if (clip is not null) Seek(value * (double)clip.Frequency); }
     }
 
     /// <summary>Play position in sample frames.</summary>
-    public int TimeSamples
+    [NotCopied] public int TimeSamples
     {
         get => (int)head.Frame;
         set => Seek(value);

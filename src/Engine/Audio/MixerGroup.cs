@@ -1,6 +1,9 @@
+using Engine.Core;
+
 namespace Engine.Audio;
 
 /// <summary>A bus of a mixer that sources send to; its volume multiplies down the chain of parent groups.</summary>
+[SharedAsset]
 public sealed class MixerGroup
 {
     private float volume = 1f;

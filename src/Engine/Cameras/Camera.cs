@@ -16,8 +16,8 @@ public sealed class Camera : Component
     /// <summary>The tag that marks the main camera.</summary>
     public const string MainTag = "MainCamera";
 
-    float? aspectOverride;
-    (int Width, int Height)? targetSize;
+    [SceneData] float? aspectOverride;
+    [SceneData] (int Width, int Height)? targetSize;
     CameraRegistry? registry;
 
     /// <summary>Vertical field of view in degrees (perspective only).</summary>

@@ -1,5 +1,8 @@
+using Engine.Core;
+
 namespace Engine.Content;
 
+[SharedAsset]
 public sealed class TextAsset
 {
     public TextAsset(string name, string text) => (Name, Text) = (name, text);

@@ -110,4 +110,8 @@ public sealed class Clock
     internal void EndPhysicsStep() => InPhysicsStep = false;
 
     internal void MarkSceneLoaded() => sceneLoadTime = frameTime;
+
+    /// <summary>Everything the clock keeps, for state hashes.</summary>
+    internal (double Frame, double Physics, double Unscaled, double Real, double Accumulator, double SceneLoad) Times =>
+        (frameTime, physicsTime, unscaledTime, realTime, accumulator, sceneLoadTime);
 }

@@ -10,10 +10,21 @@ public sealed class RandomStream
 {
     private ulong s0, s1, s2, s3;
 
-    public RandomStream(ulong seed) => Reseed(seed);
+    public RandomStream(ulong seed)
+    {
+        Reseed(seed);
+        Uses = 0;
+    }
+
+    /// <summary>Draws and reseeds since the stream was made: 0 while nothing random has come from it.</summary>
+    public ulong Uses { get; private set; }
+
+    /// <summary>The generator's state, for state hashes.</summary>
+    internal (ulong S0, ulong S1, ulong S2, ulong S3) State => (s0, s1, s2, s3);
 
     public void Reseed(ulong seed)
     {
+        Uses++;
         var x = seed;
         s0 = SplitMix(ref x);
         s1 = SplitMix(ref x);
@@ -97,6 +108,7 @@ public sealed class RandomStream
 
     public ulong NextULong()
     {
+        Uses++;
         var result = ulong.RotateLeft(s1 * 5, 7) * 9;
         var t = s1 << 17;
         s2 ^= s0;

@@ -154,7 +154,25 @@ public sealed partial class World : IDisposable
     /// <summary>Where new root objects go: the scene being built, else the active scene, else a new "Untitled" one.</summary>
     internal Scene TargetScene() => scenes.TargetScene();
 
-    /// <summary>Deep copy of a template; the copy is named the template's name followed by "(Clone)".</summary>
+    private CopiedValues? spareCopyScratch;
+
+    internal CopiedValues RentCopyScratch()
+    {
+        var scratch = spareCopyScratch ?? new CopiedValues();
+        spareCopyScratch = null;
+        return scratch;
+    }
+
+    internal void ReturnCopyScratch(CopiedValues scratch)
+    {
+        scratch.Clear();
+        spareCopyScratch = scratch;
+    }
+
+    /// <summary>
+    /// A copy of a template, named the template's name followed by "(Clone)": each component newly made, then given
+    /// the template's settings (see <see cref="ComponentSettings"/>).
+    /// </summary>
     public SceneObject Instantiate(SceneObject template, SceneObject? parent = null) =>
         Copier.Copy(this, template, parent, null);
 

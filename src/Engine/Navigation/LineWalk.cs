@@ -1,9 +1,9 @@
 namespace Engine.Navigation;
 
 /// <summary>
-/// The cells a segment enters after its first, in order, with the fraction of the segment at which each is
-/// entered. Through an exact corner it enters the cell along x first, so a line never slips between two blocked
-/// cells that touch at a corner. A cell outside the grid is reported as -1 and ends the walk.
+/// The columns a segment enters after its first, in order, with the fraction of the segment at which each is
+/// entered. Through an exact corner it enters the column along x first, so a line never slips between two blocked
+/// cells that touch at a corner. A column outside the grid is reported and ends the walk.
 /// </summary>
 internal struct LineWalk
 {
@@ -32,9 +32,10 @@ internal struct LineWalk
         done = false;
     }
 
-    public bool Next(out int cell, out float t)
+    public bool Next(out int cellX, out int cellZ, out float t)
     {
-        cell = -1;
+        cellX = x;
+        cellZ = z;
         t = 1f;
         if (done) return false;
         if (nextX <= nextZ)
@@ -54,12 +55,9 @@ internal struct LineWalk
             done = true;
             return false;
         }
-        if (!grid.InBounds(x, z))
-        {
-            done = true;
-            return true;
-        }
-        cell = grid.Cell(x, z);
+        cellX = x;
+        cellZ = z;
+        if (!grid.InBounds(x, z)) done = true;
         return true;
     }
 }

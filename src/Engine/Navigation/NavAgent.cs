@@ -28,11 +28,11 @@ public sealed class NavAgent : Component
     public bool UpdatePosition { get; set; } = true;
     public bool UpdateRotation { get; set; } = true;
 
-    [NotCopied] private NavigationWorld? navigation;
-    [NotCopied] private readonly NavPath path = new();
-    [NotCopied] private int corner;
-    [NotCopied] private int plannedVersion;
-    [NotCopied] private bool hasDestination;
+    private NavigationWorld? navigation;
+    private readonly NavPath path = new();
+    private int corner;
+    private int plannedVersion;
+    private bool hasDestination;
 
     public Vec3 Destination { get; private set; }
     public bool HasPath => path.CornerCount > 0;
@@ -40,8 +40,8 @@ public sealed class NavAgent : Component
     public bool PathPending => false;
     public NavPathStatus PathStatus => path.Status;
     public NavPath Path => path;
-    public bool IsStopped { get; set; }
-    public Vec3 Velocity { get; set; }
+    [NotCopied] public bool IsStopped { get; set; }
+    [NotCopied] public Vec3 Velocity { get; set; }
     public Vec3 DesiredVelocity { get; private set; }
     /// <summary>Where the last update put (or would have put) the agent.</summary>
     public Vec3 NextPosition { get; private set; }
@@ -69,7 +69,7 @@ public sealed class NavAgent : Component
             var mesh = Navigation.Mesh;
             if (mesh is null) return false;
             var p = Owner.Position;
-            int cell = mesh.CellAt(p.X, p.Z);
+            int cell = mesh.CellAt(p.X, p.Y, p.Z);
             return cell >= 0 && mesh.IsOpen(cell, AreaMask) && MathF.Abs(mesh.HeightOf(cell) - p.Y) <= Height * 0.5f;
         }
     }
@@ -187,7 +187,7 @@ public sealed class NavAgent : Component
     /// <summary>The step's end, or the nearest of its x-only and z-only parts that stays on open ground.</summary>
     private Vec3 StayOnMesh(NavGrid mesh, Vec3 from, Vec3 to)
     {
-        int fromCell = mesh.CellAt(from.X, from.Z);
+        int fromCell = mesh.CellAt(from.X, from.Y, from.Z);
         if (TryCell(mesh, fromCell, to, out var p)) return p;
         if (TryCell(mesh, fromCell, new Vec3(to.X, to.Y, from.Z), out p)) return p;
         if (TryCell(mesh, fromCell, new Vec3(from.X, to.Y, to.Z), out p)) return p;
@@ -197,7 +197,8 @@ public sealed class NavAgent : Component
     private bool TryCell(NavGrid mesh, int fromCell, Vec3 point, out Vec3 placed)
     {
         placed = point;
-        int cell = mesh.CellAt(point.X, point.Z);
+        // the floor nearest the one it stands on, so a walker under a bridge stays under it
+        int cell = mesh.CellAt(point.X, fromCell >= 0 ? mesh.HeightOf(fromCell) : point.Y, point.Z);
         if (cell < 0 || !mesh.IsOpen(cell, AreaMask)) return false;
         if (fromCell >= 0 && cell != fromCell && mesh.AreaOf(fromCell) != NavGrid.Empty && !mesh.Steps(fromCell, cell)) return false;
         placed = new Vec3(point.X, mesh.HeightOf(cell), point.Z);

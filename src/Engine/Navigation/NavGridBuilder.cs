@@ -6,7 +6,9 @@ namespace Engine.Navigation;
 /// Builds a <see cref="NavGrid"/> from walkable areas registered in code (or gathered from a scene's
 /// <see cref="NavSurface"/> components): axis-aligned rectangles of floor at a height, ramps whose height runs
 /// from one side to the other, and blockers. Later shapes paint over earlier ones, so a street is laid first and
-/// its pavements, kerbs, water and buildings over it. A cell takes the shape that covers its centre.
+/// its pavements, kerbs, water and buildings over it. A cell takes the shape that covers its centre. A floor more
+/// than <see cref="Headroom"/> below or above a later shape stays as a second floor of its cells (the street under
+/// a bridge deck); a blocker takes every floor.
 /// </summary>
 public sealed class NavGridBuilder
 {
@@ -38,43 +40,55 @@ public sealed class NavGridBuilder
     public NavAreas Areas { get; } = new();
     /// <summary>Largest floor step a walker takes between neighbouring cells (a kerb is about 0.15 m).</summary>
     public float MaxStep { get; set; } = 0.35f;
-    /// <summary>Cells closer than this to a cell without floor lose their floor, so a body of that radius keeps off walls.</summary>
+    /// <summary>
+    /// The walkers' radius: cells within this distance (in x and z alike, rounded up to whole cells) of ground a
+    /// walker cannot step onto lose their floor, so paths keep a body of that radius off walls and building
+    /// corners. Obstacles carve that much more round themselves.
+    /// </summary>
     public float ErodeRadius { get; set; }
+    /// <summary>Least height between two floors of one cell for both to stay; must exceed twice <see cref="MaxStep"/>.</summary>
+    public float Headroom { get; set; } = 2f;
 
     /// <summary>A flat floor rectangle of the area at the height.</summary>
     public NavGridBuilder AddArea(float minX, float minZ, float maxX, float maxZ, float height, int area = NavAreas.Walkable)
     {
         CheckArea(area);
-        shapes.Add(new Shape(minX, minZ, maxX, maxZ, height, height, RampAxis.None, (byte)area));
+        shapes.Add(new Shape(minX, minZ, maxX, maxZ, height, height, RampAxis.None, (byte)area, null));
         return this;
     }
 
-    /// <summary>The top face of a box as floor.</summary>
-    public NavGridBuilder AddBox(Aabb box, int area = NavAreas.Walkable) =>
-        AddArea(box.Min.X, box.Min.Z, box.Max.X, box.Max.Z, box.Max.Y, area);
-
-    /// <summary>A ramp whose floor rises linearly from <paramref name="startHeight"/> to <paramref name="endHeight"/> along x (or z).</summary>
-    public NavGridBuilder AddRamp(float minX, float minZ, float maxX, float maxZ, float startHeight, float endHeight, bool alongX, int area = NavAreas.Walkable)
+    /// <summary>The top face of a solid box as floor; floors inside the box go.</summary>
+    public NavGridBuilder AddBox(Aabb box, int area = NavAreas.Walkable)
     {
         CheckArea(area);
-        shapes.Add(new Shape(minX, minZ, maxX, maxZ, startHeight, endHeight, alongX ? RampAxis.X : RampAxis.Z, (byte)area));
+        shapes.Add(new Shape(box.Min.X, box.Min.Z, box.Max.X, box.Max.Z, box.Max.Y, box.Max.Y, RampAxis.None, (byte)area, box.Min.Y));
         return this;
     }
 
-    /// <summary>Removes the floor under the rectangle (a building, a wall).</summary>
+    /// <summary>
+    /// A ramp whose floor rises linearly from <paramref name="startHeight"/> to <paramref name="endHeight"/> along
+    /// x (or z). With <paramref name="bottom"/> it is solid down to that height; without, a thin deck.
+    /// </summary>
+    public NavGridBuilder AddRamp(float minX, float minZ, float maxX, float maxZ, float startHeight, float endHeight, bool alongX, int area = NavAreas.Walkable, float? bottom = null)
+    {
+        CheckArea(area);
+        shapes.Add(new Shape(minX, minZ, maxX, maxZ, startHeight, endHeight, alongX ? RampAxis.X : RampAxis.Z, (byte)area, bottom));
+        return this;
+    }
+
+    /// <summary>Removes every floor under the rectangle (a building, a wall).</summary>
     public NavGridBuilder AddBlocker(float minX, float minZ, float maxX, float maxZ)
     {
-        shapes.Add(new Shape(minX, minZ, maxX, maxZ, 0f, 0f, RampAxis.None, NavGrid.Empty));
+        shapes.Add(new Shape(minX, minZ, maxX, maxZ, 0f, 0f, RampAxis.None, NavGrid.Empty, null));
         return this;
     }
 
     public NavGrid Build()
     {
+        if (!(Headroom > 2f * MaxStep)) throw new InvalidOperationException($"the headroom between stacked floors ({Headroom} m) must exceed twice the step ({MaxStep} m)");
         int width = Math.Max(1, (int)MathF.Ceiling(SizeX / CellSize));
         int depth = Math.Max(1, (int)MathF.Ceiling(SizeZ / CellSize));
-        var area = new byte[width * depth];
-        var height = new float[width * depth];
-        Array.Fill(area, NavGrid.Empty);
+        var floors = new FloorLists(width * depth);
         foreach (var s in shapes)
         {
             int x0 = Math.Max(0, (int)MathF.Ceiling((s.MinX - MinX) / CellSize - 0.5f));
@@ -84,37 +98,22 @@ public sealed class NavGridBuilder
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
                 {
-                    int cell = z * width + x;
-                    area[cell] = s.Area;
-                    height[cell] = s.HeightAt(MinX + (x + 0.5f) * CellSize, MinZ + (z + 0.5f) * CellSize);
+                    int column = z * width + x;
+                    if (s.Area == NavGrid.Empty)
+                    {
+                        floors.Clear(column);
+                        continue;
+                    }
+                    float h = s.HeightAt(MinX + (x + 0.5f) * CellSize, MinZ + (z + 0.5f) * CellSize);
+                    floors.RemoveBetween(column, MathF.Min(s.Bottom ?? h, h) - Headroom, h + Headroom);
+                    floors.Add(column, s.Area, h);
                 }
         }
-        if (ErodeRadius > 0f) Erode(area, width, depth);
-        return new NavGrid(MinX, MinZ, CellSize, width, depth, MaxStep, Areas, area, height);
-    }
-
-    private void Erode(byte[] area, int width, int depth)
-    {
-        int r = (int)MathF.Ceiling(ErodeRadius / CellSize);
-        float limit = ErodeRadius / CellSize;
-        var source = (byte[])area.Clone();
-        for (int z = 0; z < depth; z++)
-            for (int x = 0; x < width; x++)
-            {
-                if (source[z * width + x] == NavGrid.Empty) continue;
-                for (int dz = -r; dz <= r && area[z * width + x] != NavGrid.Empty; dz++)
-                    for (int dx = -r; dx <= r; dx++)
-                    {
-                        if (dx * dx + dz * dz > limit * limit) continue;
-                        int nx = x + dx, nz = z + dz;
-                        bool outside = (uint)nx >= (uint)width || (uint)nz >= (uint)depth;
-                        if (outside || source[nz * width + nx] == NavGrid.Empty)
-                        {
-                            area[z * width + x] = NavGrid.Empty;
-                            break;
-                        }
-                    }
-            }
+        int erode = Math.Max(0, (int)MathF.Ceiling(ErodeRadius / CellSize - 1e-4f));
+        var grid = floors.ToGrid(this, width, depth, erode * CellSize);
+        if (erode > 0) grid.Erode(erode);
+        grid.BuildRegions();
+        return grid;
     }
 
     private void CheckArea(int area)
@@ -124,7 +123,7 @@ public sealed class NavGridBuilder
 
     private enum RampAxis { None, X, Z }
 
-    private readonly record struct Shape(float MinX, float MinZ, float MaxX, float MaxZ, float StartHeight, float EndHeight, RampAxis Axis, byte Area)
+    private readonly record struct Shape(float MinX, float MinZ, float MaxX, float MaxZ, float StartHeight, float EndHeight, RampAxis Axis, byte Area, float? Bottom)
     {
         public float HeightAt(float x, float z) => Axis switch
         {
@@ -132,5 +131,89 @@ public sealed class NavGridBuilder
             RampAxis.Z => StartHeight + (EndHeight - StartHeight) * Math.Clamp((z - MinZ) / (MaxZ - MinZ), 0f, 1f),
             _ => StartHeight,
         };
+    }
+
+    /// <summary>The floors of each column while shapes paint, as linked lists in one pool.</summary>
+    private sealed class FloorLists(int columns)
+    {
+        private readonly int[] head = Filled(columns);
+        private readonly List<byte> area = [];
+        private readonly List<float> height = [];
+        private readonly List<int> next = [];
+
+        private static int[] Filled(int n)
+        {
+            var a = new int[n];
+            Array.Fill(a, -1);
+            return a;
+        }
+
+        public void Clear(int column) => head[column] = -1;
+
+        public void Add(int column, byte a, float h)
+        {
+            area.Add(a);
+            height.Add(h);
+            next.Add(head[column]);
+            head[column] = area.Count - 1;
+        }
+
+        /// <summary>Drops the column's floors strictly between the heights.</summary>
+        public void RemoveBetween(int column, float low, float high)
+        {
+            int previous = -1;
+            for (int f = head[column]; f >= 0; f = next[f])
+            {
+                if (height[f] > low && height[f] < high)
+                {
+                    if (previous < 0) head[column] = next[f];
+                    else next[previous] = next[f];
+                }
+                else previous = f;
+            }
+        }
+
+        /// <summary>Packs the floors, lowest first in each column, stacked ones after all columns in column order.</summary>
+        public NavGrid ToGrid(NavGridBuilder b, int width, int depth, float clearance)
+        {
+            int columns = head.Length, total = 0;
+            for (int c = 0; c < columns; c++) total += Math.Max(1, Count(c));
+            var cellArea = new byte[total];
+            var cellHeight = new float[total];
+            int[]? above = total > columns ? Filled(total) : null;
+            int[]? columnOf = total > columns ? new int[total - columns] : null;
+            var stack = new List<int>();
+            int extra = columns;
+            for (int c = 0; c < columns; c++)
+            {
+                stack.Clear();
+                for (int f = head[c]; f >= 0; f = next[f]) stack.Add(f);
+                stack.Sort((p, q) => height[p].CompareTo(height[q]));
+                if (stack.Count == 0)
+                {
+                    cellArea[c] = NavGrid.Empty;
+                    continue;
+                }
+                int below = c;
+                for (int i = 0; i < stack.Count; i++)
+                {
+                    int cell = i == 0 ? c : extra++;
+                    cellArea[cell] = area[stack[i]];
+                    cellHeight[cell] = height[stack[i]];
+                    if (i == 0) continue;
+                    columnOf![cell - columns] = c;
+                    above![below] = cell;
+                    below = cell;
+                }
+            }
+            return new NavGrid(b.MinX, b.MinZ, b.CellSize, width, depth, b.MaxStep, clearance, b.Areas, cellArea, cellHeight, above, columnOf);
+        }
+
+        private int Count(int column)
+        {
+            int n = 0;
+            for (int f = head[column]; f >= 0; f = next[f]) n++;
+            return n;
+        }
     }
 }

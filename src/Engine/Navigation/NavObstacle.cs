@@ -14,11 +14,11 @@ public sealed class NavObstacle : Component
     public float MoveThreshold { get; set; } = 0.1f;
     public float TurnThreshold { get; set; } = 5f;
 
-    [NotCopied] private NavigationWorld? navigation;
-    [NotCopied] private NavGrid? carvedGrid;
-    [NotCopied] private NavFootprint carved;
-    [NotCopied] private Vec3 carvedAt;
-    [NotCopied] private float carvedYaw;
+    private NavigationWorld? navigation;
+    private NavGrid? carvedGrid;
+    private NavFootprint carved;
+    private Vec3 carvedAt;
+    private float carvedYaw;
 
     public bool IsCarving => carvedGrid is not null;
 

@@ -6,7 +6,8 @@ namespace Engine.Navigation;
 /// <summary>
 /// A walkable box of a scene: its top face (axis-aligned, the object's rotation is ignored) becomes floor of the
 /// named area when <see cref="NavigationWorld.BuildFromScene"/> runs, or a hole when <see cref="Blocks"/> is set.
-/// Surfaces paint in scene order, so later ones cover earlier ones.
+/// Surfaces paint in scene order, so later ones cover earlier ones. The box is solid: floors inside it go, while
+/// floors well below it stay (a thin deck over a street leaves the street walkable).
 /// </summary>
 public sealed class NavSurface : Component
 {
@@ -34,7 +35,7 @@ public sealed class NavSurface : Component
         int area = builder.Areas.IndexOf(AreaName);
         if (area < 0) throw new InvalidOperationException($"navigation surface {Owner.Name} names unknown area \"{AreaName}\"");
         if (RampStartHeight is { } low)
-            builder.AddRamp(box.Min.X, box.Min.Z, box.Max.X, box.Max.Z, low, box.Max.Y, RampAlongX, area);
+            builder.AddRamp(box.Min.X, box.Min.Z, box.Max.X, box.Max.Z, low, box.Max.Y, RampAlongX, area, box.Min.Y);
         else builder.AddBox(box, area);
     }
 }

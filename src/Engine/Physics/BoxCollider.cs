@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Maths;
 using Engine.Physics.Simulation;
 
@@ -5,7 +6,7 @@ namespace Engine.Physics;
 
 public sealed class BoxCollider : Collider
 {
-    private Vec3 size = Vec3.One;
+    [SceneData] private Vec3 size = Vec3.One;
 
     /// <summary>Full size along the object's local axes.</summary>
     public Vec3 Size

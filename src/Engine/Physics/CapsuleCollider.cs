@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Maths;
 using Engine.Physics.Simulation;
 
@@ -5,9 +6,9 @@ namespace Engine.Physics;
 
 public sealed class CapsuleCollider : Collider
 {
-    private float radius = 0.5f;
-    private float height = 2f;
-    private CapsuleAxis direction = CapsuleAxis.Y;
+    [SceneData] private float radius = 0.5f;
+    [SceneData] private float height = 2f;
+    [SceneData] private CapsuleAxis direction = CapsuleAxis.Y;
 
     public float Radius
     {

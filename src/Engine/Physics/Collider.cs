@@ -11,9 +11,9 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private bool isTrigger;
-    private PhysicsMaterial? material;
-    private Vec3 center;
+    [SceneData] private bool isTrigger;
+    [SceneData] private PhysicsMaterial? material;
+    [SceneData] private Vec3 center;
     internal Shape? Shape;
     internal int Slot;
     internal PhysicsWorld? Physics;

@@ -1,4 +1,5 @@
 using Engine.Maths;
+using Engine.Core;
 
 namespace Engine.Physics;
 
@@ -6,6 +7,7 @@ namespace Engine.Physics;
 /// Ground heights on a regular grid: sample (x, z) stands at local (x * Spacing.X, height * Spacing.Y, z * Spacing.Z).
 /// Each cell is two triangles solid from above.
 /// </summary>
+[SharedAsset]
 public sealed class Heightfield
 {
     private readonly float[] heights;

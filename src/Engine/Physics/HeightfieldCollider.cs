@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Maths;
 using Engine.Physics.Simulation;
 
@@ -6,7 +7,7 @@ namespace Engine.Physics;
 /// <summary>Static ground from a heightfield, its sample (0, 0) at the object's origin; scale is not applied.</summary>
 public sealed class HeightfieldCollider : Collider
 {
-    private Heightfield? heights;
+    [SceneData] private Heightfield? heights;
 
     public Heightfield? Field
     {

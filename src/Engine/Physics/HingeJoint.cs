@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Physics.Simulation;
 
 namespace Engine.Physics;
@@ -5,13 +6,13 @@ namespace Engine.Physics;
 /// <summary>Lets the body turn about the axis only; angle limits and a spring can be switched on and off.</summary>
 public sealed class HingeJoint : PhysicsJoint
 {
-    private bool useLimits;
-    private float lowerAngle = -45f;
-    private float upperAngle = 45f;
-    private bool useSpring;
-    private float spring;
-    private float damper;
-    private float targetAngle;
+    [SceneData] private bool useLimits;
+    [SceneData] private float lowerAngle = -45f;
+    [SceneData] private float upperAngle = 45f;
+    [SceneData] private bool useSpring;
+    [SceneData] private float spring;
+    [SceneData] private float damper;
+    [SceneData] private float targetAngle;
 
     public bool UseLimits { get => useLimits; set { useLimits = value; if (Joint != null) Joint.UseLimits = value; } }
     /// <summary>Degrees from the rest pose.</summary>

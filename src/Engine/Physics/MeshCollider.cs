@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Maths;
 using Engine.Physics.Simulation;
 
@@ -10,8 +11,8 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    private TriangleMesh? mesh;
-    private bool convex;
+    [SceneData] private TriangleMesh? mesh;
+    [SceneData] private bool convex;
 
     public TriangleMesh? Mesh
     {

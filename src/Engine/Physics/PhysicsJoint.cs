@@ -11,10 +11,10 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class PhysicsJoint : Component
 {
-    private RigidBody? connectedBody;
-    private Vec3 anchor;
-    private Vec3 axis = Vec3.Right;
-    private bool enableCollision;
+    [SceneData] private RigidBody? connectedBody;
+    [SceneData] private Vec3 anchor;
+    [SceneData] private Vec3 axis = Vec3.Right;
+    [SceneData] private bool enableCollision;
     internal Joint? Joint;
 
     public RigidBody? ConnectedBody { get => connectedBody; set { connectedBody = value; Remake(); } }

@@ -1,6 +1,9 @@
+using Engine.Core;
+
 namespace Engine.Physics;
 
 /// <summary>Surface settings of a collider; shared by reference, so changing one changes every collider that uses it.</summary>
+[SharedAsset]
 public sealed class PhysicsMaterial
 {
     /// <summary>The material of colliders that have none.</summary>

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Physics.Simulation;
 
 namespace Engine.Physics;
@@ -5,9 +6,9 @@ namespace Engine.Physics;
 /// <summary>A ball joint for limbs: the body's axis may swing within a cone and twist about itself within limits.</summary>
 public sealed class RagdollJoint : PhysicsJoint
 {
-    private float swingLimit = 45f;
-    private float twistLower = -30f;
-    private float twistUpper = 30f;
+    [SceneData] private float swingLimit = 45f;
+    [SceneData] private float twistLower = -30f;
+    [SceneData] private float twistUpper = 30f;
 
     /// <summary>Largest angle, degrees, between the two bodies' axes.</summary>
     public float SwingLimit { get => swingLimit; set { swingLimit = value; if (Joint != null) Joint.SwingLimit = value; } }

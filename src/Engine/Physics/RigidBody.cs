@@ -11,14 +11,14 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class RigidBody : Component
 {
-    private float mass = 1f;
-    private float drag;
-    private float angularDrag = 0.05f;
-    private float maxAngularVelocity = 50f;
-    private bool useGravity = true;
-    private bool isKinematic;
-    private FreezeFlags freeze;
-    private Vec3? centerOfMass;
+    [SceneData] private float mass = 1f;
+    [SceneData] private float drag;
+    [SceneData] private float angularDrag = 0.05f;
+    [SceneData] private float maxAngularVelocity = 50f;
+    [SceneData] private bool useGravity = true;
+    [SceneData] private bool isKinematic;
+    [SceneData] private FreezeFlags freeze;
+    [SceneData] private Vec3? centerOfMass;
     private Vec3 velocity;
     private Vec3 angularVelocity;
     internal Body? Body;
@@ -61,9 +61,9 @@ public sealed class RigidBody : Component
     /// <summary>Principal moments of inertia (local axes).</summary>
     public Vec3 Inertia => Body?.Inertia ?? Vec3.Zero;
 
-    public Vec3 Velocity { get => Body?.Velocity ?? velocity; set { velocity = value; if (Body != null) Body.Velocity = value; } }
+    [NotCopied] public Vec3 Velocity { get => Body?.Velocity ?? velocity; set { velocity = value; if (Body != null) Body.Velocity = value; } }
     /// <summary>Radians per second about world axes.</summary>
-    public Vec3 AngularVelocity { get => Body?.AngularVelocity ?? angularVelocity; set { angularVelocity = value; if (Body != null) Body.AngularVelocity = value; } }
+    [NotCopied] public Vec3 AngularVelocity { get => Body?.AngularVelocity ?? angularVelocity; set { angularVelocity = value; if (Body != null) Body.AngularVelocity = value; } }
 
     /// <summary>The body's pose; setting it teleports the body and its object.</summary>
     public Vec3 BodyPosition

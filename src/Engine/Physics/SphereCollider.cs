@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Maths;
 using Engine.Physics.Simulation;
 
@@ -5,7 +6,7 @@ namespace Engine.Physics;
 
 public sealed class SphereCollider : Collider
 {
-    private float radius = 0.5f;
+    [SceneData] private float radius = 0.5f;
 
     public float Radius
     {

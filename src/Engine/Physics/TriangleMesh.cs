@@ -1,5 +1,6 @@
 using Engine.Maths;
 using Engine.Physics.Simulation;
+using Engine.Core;
 
 namespace Engine.Physics;
 
@@ -7,6 +8,7 @@ namespace Engine.Physics;
 /// Static collision geometry made of triangles. A triangle (a, b, c) is solid from its front, the side
 /// (b - a) x (c - a) points to; rays and bodies pass through it from behind.
 /// </summary>
+[SharedAsset]
 public sealed class TriangleMesh
 {
     private readonly Vec3[] vertices;

@@ -11,21 +11,21 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class WheelCollider : Component
 {
-    private float radius = 0.35f;
-    private float suspensionDistance = 0.3f;
-    private float spring = 35000f;
-    private float bumpDamper = 3000f;
-    private float reboundDamper = 4500f;
-    private float targetPosition;
-    private float wheelMass = 20f;
-    private float maxSuspensionForce = 100000f;
-    private WheelFrictionCurve forwardFriction = WheelFrictionCurve.DefaultForward;
-    private WheelFrictionCurve sidewaysFriction = WheelFrictionCurve.DefaultSideways;
+    [SceneData] private float radius = 0.35f;
+    [SceneData] private float suspensionDistance = 0.3f;
+    [SceneData] private float spring = 35000f;
+    [SceneData] private float bumpDamper = 3000f;
+    [SceneData] private float reboundDamper = 4500f;
+    [SceneData] private float targetPosition;
+    [SceneData] private float wheelMass = 20f;
+    [SceneData] private float maxSuspensionForce = 100000f;
+    [SceneData] private WheelFrictionCurve forwardFriction = WheelFrictionCurve.DefaultForward;
+    [SceneData] private WheelFrictionCurve sidewaysFriction = WheelFrictionCurve.DefaultSideways;
     private float motorTorque;
     private float brakeTorque;
     private float steerAngle;
     internal Wheel? Wheel;
-    internal Vec3 Center;
+    [SceneData] internal Vec3 Center;
 
     public float Radius { get => radius; set { radius = MathF.Max(0.01f, value); if (Wheel != null) Wheel.Radius = radius; } }
     public float SuspensionDistance { get => suspensionDistance; set { suspensionDistance = MathF.Max(0f, value); if (Wheel != null) Wheel.SuspensionDistance = suspensionDistance; } }
@@ -41,10 +41,10 @@ public sealed class WheelCollider : Component
     public float MaxSuspensionForce { get => maxSuspensionForce; set { maxSuspensionForce = MathF.Max(0f, value); if (Wheel != null) Wheel.MaxSuspensionForce = maxSuspensionForce; } }
     public WheelFrictionCurve ForwardFriction { get => forwardFriction; set { forwardFriction = value; if (Wheel != null) Wheel.ForwardFriction = value; } }
     public WheelFrictionCurve SidewaysFriction { get => sidewaysFriction; set { sidewaysFriction = value; if (Wheel != null) Wheel.SidewaysFriction = value; } }
-    public float MotorTorque { get => motorTorque; set { motorTorque = value; if (Wheel != null) Wheel.MotorTorque = value; } }
-    public float BrakeTorque { get => brakeTorque; set { brakeTorque = MathF.Max(0f, value); if (Wheel != null) Wheel.BrakeTorque = brakeTorque; } }
+    [NotCopied] public float MotorTorque { get => motorTorque; set { motorTorque = value; if (Wheel != null) Wheel.MotorTorque = value; } }
+    [NotCopied] public float BrakeTorque { get => brakeTorque; set { brakeTorque = MathF.Max(0f, value); if (Wheel != null) Wheel.BrakeTorque = brakeTorque; } }
     /// <summary>Degrees about the body's up; positive steers right.</summary>
-    public float SteerAngle { get => steerAngle; set { steerAngle = value; if (Wheel != null) Wheel.SteerAngle = value; } }
+    [NotCopied] public float SteerAngle { get => steerAngle; set { steerAngle = value; if (Wheel != null) Wheel.SteerAngle = value; } }
 
     /// <summary>Offset of the suspension top from the object, in its local space.</summary>
     public Vec3 MountOffset { get => Center; set { Center = value; World.TryGetSystem<PhysicsWorld>()?.SyncWheel(this); } }

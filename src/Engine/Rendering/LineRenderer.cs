@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Maths;
 
 namespace Engine.Rendering;
@@ -5,7 +6,7 @@ namespace Engine.Rendering;
 /// <summary>A polyline through points, in world space or the object's space, with a width from start to end.</summary>
 public sealed class LineRenderer : Renderer
 {
-    readonly List<Vec3> positions = [];
+    [SceneData] readonly List<Vec3> positions = [];
 
     /// <summary>Points are world positions (true) or positions in the object's space (false).</summary>
     public bool UseWorldSpace { get; set; } = true;

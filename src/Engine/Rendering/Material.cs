@@ -1,4 +1,5 @@
 using Engine.Maths;
+using Engine.Core;
 
 namespace Engine.Rendering;
 
@@ -6,6 +7,7 @@ namespace Engine.Rendering;
 /// A shader with values: floats, colours, vectors, textures with offset and scale, and keywords.
 /// A new material's main colour (<c>"_Color"</c>) is opaque white.
 /// </summary>
+[SharedAsset]
 public sealed class Material : PropertyHolder
 {
     readonly List<string> keywords = [];

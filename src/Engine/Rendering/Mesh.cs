@@ -1,4 +1,5 @@
 using Engine.Maths;
+using Engine.Core;
 
 namespace Engine.Rendering;
 
@@ -7,6 +8,7 @@ namespace Engine.Rendering;
 /// vertex indices, three per triangle. Setting the positions recomputes the bounds; call
 /// <see cref="RecalculateBounds"/> after changing a position array in place.
 /// </summary>
+[SharedAsset]
 public sealed class Mesh
 {
     Vec3[] vertices = [];

@@ -29,7 +29,7 @@ public sealed class ParticleSystem : Component
     public int MaxParticles { get; set; } = 1000;
     /// <summary>Particles per second while playing.</summary>
     public float EmissionRate { get; set; } = 10f;
-    public List<ParticleBurst> Bursts { get; } = [];
+    [field: SceneData] public List<ParticleBurst> Bursts { get; } = [];
     /// <summary>How long a particle's trail lasts, as a fraction of the particle's lifetime.</summary>
     public float TrailLifetimeMultiplier { get; set; } = 1f;
     public bool TrailsEnabled { get; set; }

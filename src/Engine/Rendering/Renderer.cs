@@ -10,7 +10,8 @@ namespace Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Component
 {
-    Material?[] materials = [null];
+    [SceneData] Material?[] materials = [null];
+    // which slots hold this renderer's own copy: runtime state
     bool[] owned = [false];
     readonly PropertyBlock block = new();
     RenderingWorld? rendering;
@@ -32,7 +33,7 @@ public abstract class Renderer : Component
             if (materials.Length == 0)
                 Resize(1);
             materials[0] = value;
-            owned[0] = false;
+            OwnedFlags()[0] = false;
         }
     }
 
@@ -49,19 +50,19 @@ public abstract class Renderer : Component
     }
 
     /// <summary>The renderer's own first material, copied from the shared one on first access (null when none).</summary>
-    public Material? Material
+    [NotCopied] public Material? Material
     {
         get => materials.Length > 0 ? Own(0) : null;
         set
         {
             SharedMaterial = value;
             if (materials.Length > 0)
-                owned[0] = value is not null;
+                OwnedFlags()[0] = value is not null;
         }
     }
 
     /// <summary>The renderer's own materials, each copied from its shared one on first access.</summary>
-    public Material?[] Materials
+    [NotCopied] public Material?[] Materials
     {
         get
         {
@@ -72,8 +73,9 @@ public abstract class Renderer : Component
         set
         {
             SharedMaterials = value;
-            for (int i = 0; i < owned.Length; i++)
-                owned[i] = materials[i] is not null;
+            var flags = OwnedFlags();
+            for (int i = 0; i < flags.Length; i++)
+                flags[i] = materials[i] is not null;
         }
     }
 
@@ -145,12 +147,20 @@ public abstract class Renderer : Component
     Material? Own(int index)
     {
         var shared = materials[index];
-        if (shared is null || owned[index])
+        if (shared is null || OwnedFlags()[index])
             return shared;
         var copy = new Material(shared) { Name = shared.Name + " (Instance)" };
         materials[index] = copy;
         owned[index] = true;
         return copy;
+    }
+
+    // a copy receives the template's slots but not its flags: they grow to the slots' count when first needed
+    bool[] OwnedFlags()
+    {
+        if (owned.Length != materials.Length)
+            Array.Resize(ref owned, materials.Length);
+        return owned;
     }
 
     void Resize(int count)

@@ -1,9 +1,12 @@
+using Engine.Core;
+
 namespace Engine.Rendering;
 
 /// <summary>
 /// A named shader. Headless there is no program behind it: it names the look and gives a level of detail.
 /// Shaders live in one process-wide registry, found by name.
 /// </summary>
+[SharedAsset]
 public sealed class Shader
 {
     static readonly object Gate = new();

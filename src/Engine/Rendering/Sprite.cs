@@ -1,8 +1,10 @@
 using Engine.Maths;
+using Engine.Core;
 
 namespace Engine.Rendering;
 
 /// <summary>A rectangle of a texture (often an atlas) drawn as one picture.</summary>
+[SharedAsset]
 public sealed class Sprite
 {
     /// <summary>A sprite over a rectangle of the texture, in texture pixels from its bottom-left.</summary>

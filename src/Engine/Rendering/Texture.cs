@@ -1,4 +1,5 @@
 using Engine.Maths;
+using Engine.Core;
 
 namespace Engine.Rendering;
 
@@ -6,6 +7,7 @@ namespace Engine.Rendering;
 /// A 2-D texture with its pixels in memory (RGBA32), origin at the bottom-left. Pixels are live: reads see writes
 /// at once, and <see cref="Apply"/> only marks the end of an edit.
 /// </summary>
+[SharedAsset]
 public sealed class Texture
 {
     readonly Rgba32[] pixels;

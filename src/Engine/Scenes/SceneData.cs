@@ -34,7 +34,8 @@ namespace Engine.Scenes;
 /// "enabled" changes the component's flag only when given. "components" and "children" add to the copy. "$ref" paths
 /// reach into copies ("Block 3/Lamp 12/Bulb").</para>
 /// A component's "type" is looked up in the <see cref="SceneDataTypes"/> the game supplies (components of the game and
-/// the engine only); every other key sets a public field or settable property of that name, by reflection, after
+/// the engine only); every other key sets a setting or a public settable property of that name
+/// (<see cref="Engine.Core.ComponentSettings.SceneMember"/>: what copies of a template receive), by reflection, after
 /// all objects of the scene exist and before any OnCreate runs (components are created in file order, so that is
 /// the order of their OnCreate). Values: numbers, true/false, strings, enumeration values by name or number, null;
 /// arrays for arrays, lists and the maths types (Vec2/3/4, RectF [x, y, w, h], Rgba [r, g, b, a?], Quat as

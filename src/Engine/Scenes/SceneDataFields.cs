@@ -20,7 +20,7 @@ internal static class SceneDataFields
                     SceneDataListeners.Add(data, uiEvent, value, instance, refs, types);
                     continue;
                 }
-                var member = SceneDataValues.FindMember(type, name);
+                var member = SceneDataValues.FindComponentMember(type, name);
                 var converted = SceneDataValues.Convert(value, SceneDataValues.TypeOf(member), refs);
                 if (instance is not null) SceneDataValues.Set(instance, member, converted);
             }

@@ -13,7 +13,11 @@ internal static class SceneDataValues
     public const string Template = "$template";
     public const string Asset = "$asset";
 
-    /// <summary>The public instance field or settable property of that name.</summary>
+    /// <summary>The component's setting or settable property of that name (see <see cref="ComponentSettings.SceneMember"/>).</summary>
+    public static MemberInfo FindComponentMember(Type type, string name) =>
+        ComponentSettings.SceneMember(type, name) ?? throw new SceneDataException($"{type.Name} has no setting or settable property \"{name}\"");
+
+    /// <summary>The public instance field or settable property of that name of a plain class or struct.</summary>
     public static MemberInfo FindMember(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;

@@ -13,7 +13,7 @@ public sealed class Canvas : Component
 {
     private AppInfo app = null!;
     private UiSystem ui = null!;
-    private float matchWidthOrHeight;
+    [SceneData] private float matchWidthOrHeight;
 
     public int SortOrder { get; set; }
     /// <summary>A nested canvas with this set sorts by its own order instead of its parent canvas's.</summary>

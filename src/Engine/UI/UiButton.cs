@@ -5,7 +5,7 @@ namespace Engine.UI;
 public sealed class UiButton : UiSelectable, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     // every copy gets its own event: sharing it would fire one copy's listeners from another
-    [field: NotCopied] public UiEvent OnClick { get; } = new();
+    public UiEvent OnClick { get; } = new();
 
     /// <summary>Clicks as a pointer would: nothing happens unless the button is interactable.</summary>
     public void Press()

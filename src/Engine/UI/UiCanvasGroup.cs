@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UiCanvasGroup : Component
 {
-    private float alpha = 1f;
+    [SceneData] private float alpha = 1f;
 
     public float Alpha { get => alpha; set => alpha = Math.Clamp(value, 0f, 1f); }
     public bool Interactable { get; set; } = true;

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 
@@ -6,7 +7,7 @@ namespace Engine.UI;
 /// <summary>A picture (or a plain coloured rect without one), optionally filled in part.</summary>
 public sealed class UiImage : UiGraphic
 {
-    private float fillAmount = 1f;
+    [SceneData] private float fillAmount = 1f;
 
     /// <summary>The sprite shown; null draws the colour alone.</summary>
     public Sprite? Sprite { get; set; }

@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// <summary>A content rect moved inside a viewport by dragging, kept so the content covers the viewport where it can.</summary>
 public sealed class UiScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    private UiRect? viewport;
+    [SceneData] private UiRect? viewport;
 
     /// <summary>The visible window; the scroll view's own rect when not set.</summary>
     public UiRect Viewport { get => viewport ?? Get<UiRect>()!; set => viewport = value; }
@@ -14,7 +14,7 @@ public sealed class UiScrollView : Component, IBeginDragHandler, IDragHandler, I
     public bool Horizontal { get; set; } = true;
     public bool Vertical { get; set; } = true;
     public bool IsDragging { get; private set; }
-    [field: NotCopied] public UiEvent<Vec2> OnValueChanged { get; } = new();
+    public UiEvent<Vec2> OnValueChanged { get; } = new();
 
     /// <summary>(0, 0) shows the content's lower left corner, (1, 1) its upper right; 0 on an axis the content does not overflow.</summary>
     public Vec2 NormalizedPosition

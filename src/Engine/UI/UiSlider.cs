@@ -6,12 +6,12 @@ namespace Engine.UI;
 /// <summary>A value between a minimum and a maximum, set by pressing or dragging along the slider; the fill rect follows it.</summary>
 public sealed class UiSlider : UiSelectable, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
-    private float min;
-    private float max = 1f;
-    private float value;
-    private bool wholeNumbers;
+    [SceneData] private float min;
+    [SceneData] private float max = 1f;
+    [SceneData] private float value;
+    [SceneData] private bool wholeNumbers;
 
-    [field: NotCopied] public UiEvent<float> OnValueChanged { get; } = new();
+    public UiEvent<float> OnValueChanged { get; } = new();
     /// <summary>Stretched from the start of the slider to the value's place.</summary>
     public UiRect? FillRect { get; set; }
     /// <summary>Placed at the value's place.</summary>

@@ -4,9 +4,9 @@ namespace Engine.UI;
 /// <summary>An on/off switch flipped by a click; the checkmark graphic is shown while on.</summary>
 public sealed class UiToggle : UiSelectable, IPointerClickHandler
 {
-    private bool switchedOn;
+    [SceneData] private bool switchedOn;
 
-    [field: NotCopied] public UiEvent<bool> OnValueChanged { get; } = new();
+    public UiEvent<bool> OnValueChanged { get; } = new();
     /// <summary>Enabled exactly while the toggle is on.</summary>
     public UiGraphic? Checkmark { get; set; }
 

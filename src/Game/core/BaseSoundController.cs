@@ -11,11 +11,11 @@ public class BaseSoundController : Component
     public bool IsInGameSound;
     public bool IsMusicPlayer;
 
-    [NotCopied] protected AudioSource? audioSource;
-    [NotCopied] protected bool localMuted;
-    [NotCopied] protected float volumeValue;
+    protected AudioSource? audioSource;
+    protected bool localMuted;
+    protected float volumeValue;
 
-    public bool Mute
+    [NotCopied] public bool Mute
     {
         get => localMuted;
         set

@@ -12,8 +12,8 @@ public sealed class LocalizationImage : Component
     /// <summary>The language last applied.</summary>
     public string key = "";
 
-    [NotCopied] private UiImage? image;
-    [NotCopied] private LocalizationManager localization = null!;
+    private UiImage? image;
+    private LocalizationManager localization = null!;
 
     protected override void OnStart()
     {

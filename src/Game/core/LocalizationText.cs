@@ -8,8 +8,8 @@ public sealed class LocalizationText : Component
 {
     public string key = " ";
 
-    [NotCopied] private UiText? text;
-    [NotCopied] private LocalizationManager localization = null!;
+    private UiText? text;
+    private LocalizationManager localization = null!;
 
     protected override void OnStart()
     {

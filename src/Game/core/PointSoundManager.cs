@@ -21,7 +21,7 @@ public sealed class PointSoundManager : Component
     [NotCopied] public float currentVolume;
 
     // PERF: the matches of one kind are gathered here, not in a new list per sound
-    [NotCopied] private readonly List<AudioClipConfig> ofType = new();
+    private readonly List<AudioClipConfig> ofType = new();
 
     /// <summary>The scene's manager; logs "PointSoundManager is no initialized" and answers none when there is none.</summary>
     public static PointSoundManager? Instance

@@ -17,8 +17,8 @@ public sealed partial class PoolManager : Component
 
     public bool IsDebug;
     public SceneObject[] DebugArray = [];
-    public int TotalItemsCount;
-    public int ItemInUseCount;
+    [SimulatedState] public int TotalItemsCount;
+    [SimulatedState] public int ItemInUseCount;
 
     private readonly Dictionary<string, List<SceneObject>> storage = new(StringComparer.Ordinal);
     private readonly Dictionary<SceneObject, Use> itemsInUse = new();
@@ -31,8 +31,8 @@ public sealed partial class PoolManager : Component
     private SlowUpdateProc slowUpdateProc = null!;
     private SlowUpdateProc autoFillUpdateProc = null!;
 
-    /// <summary>The pool a taken copy belongs to, and which use of the copy this is.</summary>
-    private readonly record struct Use(string PoolName, int Number);
+    /// <summary>The pool a taken copy belongs to, which use of the copy this is, and whether its return has begun.</summary>
+    private readonly record struct Use(string PoolName, int Number, bool Returning = false);
 
     public static PoolManager Instance => Slot<PoolManager>.Required;
 
@@ -135,6 +135,9 @@ public sealed partial class PoolManager : Component
     {
         if (copy is null || !copy) return false;
         if (!itemsInUse.TryGetValue(copy, out var use)) return copy.IsChildOf(Owner);
+        // a return that has begun is this use's one return: a callback giving the copy back again changes nothing
+        if (use.Returning) return true;
+        itemsInUse[copy] = use with { Returning = true };
 
         eventProcessor.InvokeBeforeReturnToPoolEvents(copy);
         var config = poolConfigsByName[use.PoolName];

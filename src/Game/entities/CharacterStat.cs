@@ -75,17 +75,6 @@ public sealed class CharacterStat
         if (Current >= Max) ShowCurrent();
     }
 
-    /// <summary>A copy with the same settings and value, bound to the same display, with no throttle yet.</summary>
-    public CharacterStat Copy() => new()
-    {
-        Name = Name,
-        Max = Max,
-        Current = Current,
-        RegenPerSecond = RegenPerSecond,
-        regenStore = regenStore,
-        StatDisplay = StatDisplay,
-    };
-
     private float Clamped(float value) => Math.Max(0f, Math.Min(Max, value));
 
     private void ShowCurrent() => Display()?.SetCurrent(Current);

@@ -58,18 +58,6 @@ public sealed partial class Defence
             SetValue(primitive.DamageType, GetValue(primitive.DamageType) - primitive.DefenceMultiplier);
     }
 
-    /// <summary>A copy with its own entries, so the copy can change without touching this one.</summary>
-    public Defence Copy()
-    {
-        var copy = new Defence();
-        copy.Init(defencePrimitives.Capacity);
-        copy.MinLimit = MinLimit;
-        copy.MaxLimit = MaxLimit;
-        foreach (var primitive in defencePrimitives)
-            copy.defencePrimitives.Add(new DefencePrimitive(primitive.DamageType, primitive.DefenceMultiplier));
-        return copy;
-    }
-
     public static Defence operator +(Defence a, Defence b)
     {
         var sum = new Defence();

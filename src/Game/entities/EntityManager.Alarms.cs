@@ -21,41 +21,55 @@ public sealed partial class EntityManager
             PoolOrNull()?.AddBeforeReturnEvent(disturber, _ => overallCallers.Remove(disturber!));
         }
         if (Now - lastAlarm < CallOverallReloadTime) return;
-        FillClosestNPCs(position, range, true);
-        var factions = victim ? FactionsManager.Instance : null;
-        foreach (var entity in found)
-        {
-            if (ReferenceEquals(entity, disturber)) continue;
-            var npc = (BaseStatusNPC)entity;
-            if (IsCoward(npc) || entity.Faction == Faction.Police) npc.OnStatusAlarm(disturber!);
-            if (factions is not null && !ReferenceEquals(entity, victim)
-                && factions.GetRelations(entity.Faction, victim!.Faction) == Relations.Friendly)
-                npc.OnStatusAlarm(disturber!);
-        }
+        // recorded before the NPCs hear it: one that raises the alarm again is inside this one's reload time
         overallCallers[disturber!] = Now;
+        var nearby = RentList();
+        try
+        {
+            FillClosestNPCs(nearby, position, range, true);
+            var factions = victim ? FactionsManager.Instance : null;
+            foreach (var entity in nearby)
+            {
+                if (ReferenceEquals(entity, disturber)) continue;
+                var npc = (BaseStatusNPC)entity;
+                if (IsCoward(npc) || entity.Faction == Faction.Police) npc.OnStatusAlarm(disturber!);
+                if (factions is not null && !ReferenceEquals(entity, victim)
+                    && factions.GetRelations(entity.Faction, victim!.Faction) == Relations.Friendly)
+                    npc.OnStatusAlarm(disturber!);
+            }
+        }
+        finally
+        {
+            ReturnList(nearby);
+        }
     }
 
     /// <summary>Every active NPC status within the radius that is not of the player's faction, in no particular order.</summary>
     public BaseStatusNPC[] FindAllClosestNPCs(Vec3 position, float radius, bool onSignlineOnly)
     {
-        FillClosestNPCs(position, radius, onSignlineOnly);
-        var result = new BaseStatusNPC[found.Count];
-        for (var i = 0; i < found.Count; i++) result[i] = (BaseStatusNPC)found[i];
+        var nearby = RentList();
+        FillClosestNPCs(nearby, position, radius, onSignlineOnly);
+        var result = new BaseStatusNPC[nearby.Count];
+        for (var i = 0; i < nearby.Count; i++) result[i] = (BaseStatusNPC)nearby[i];
+        ReturnList(nearby);
         return result;
     }
 
-    private void FillClosestNPCs(Vec3 position, float radius, bool onSignlineOnly)
+    private void FillClosestNPCs(List<HitEntity> into, Vec3 position, float radius, bool onSignlineOnly)
     {
-        found.Clear();
-        var sightLine = onSignlineOnly ? PlayerManager.Instance : null;
         for (var i = 0; i < enemies.Count; i++)
         {
             var entity = enemies[i];
             if (entity is not BaseStatusNPC || !Exists(entity) || entity.Faction == Faction.Player) continue;
-            if (Vec3.Distance(entity.Position, position) > radius) continue;
-            if (sightLine is not null && !sightLine.OnPlayerSignline(entity, radius)) continue;
-            found.Add(entity);
+            if (Vec3.Distance(entity.Position, position) <= radius) into.Add(entity);
         }
+        // the sight line is asked of the gathered ones, so what it does cannot disturb the walk over the registry
+        var sightLine = onSignlineOnly ? PlayerManager.Instance : null;
+        if (sightLine is null) return;
+        var kept = 0;
+        for (var i = 0; i < into.Count; i++)
+            if (sightLine.OnPlayerSignline(into[i], radius)) into[kept++] = into[i];
+        into.RemoveRange(kept, into.Count - kept);
     }
 
     private static bool IsCoward(BaseStatusNPC npc) => npc.BaseNPC is { SpecificNpcLinks.SmartActionType: ActionType.Coward };

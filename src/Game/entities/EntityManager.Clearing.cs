@@ -11,19 +11,26 @@ public sealed partial class EntityManager
     /// <summary>NPCs and vehicles within the radius go back to the pool at once; then the ragdolls around are cleared.</summary>
     public void ReturnToPoolAllEnemiesAroundPoint(Vec3 point, float radius)
     {
-        // gathered first: going back to the pool runs the copies' own clean-up, which may touch the registry
-        found.Clear();
-        for (var i = 0; i < enemies.Count; i++)
+        // gathered first: going back to the pool runs the copies' own clean-up, which may use the registry again
+        var around = RentList();
+        try
         {
-            var entity = enemies[i];
-            if (Exists(entity) && entity is BaseStatusNPC or VehicleStatus && Vec3.Distance(entity.Position, point) <= radius)
-                found.Add(entity);
+            for (var i = 0; i < enemies.Count; i++)
+            {
+                var entity = enemies[i];
+                if (Exists(entity) && entity is BaseStatusNPC or VehicleStatus && Vec3.Distance(entity.Position, point) <= radius)
+                    around.Add(entity);
+            }
+            if (around.Count > 0)
+            {
+                var pool = PoolManager.Instance;
+                foreach (var entity in around)
+                    pool.ReturnToPool(entity is VehicleStatus ? entity.Owner.Parent : entity.Owner);
+            }
         }
-        if (found.Count > 0)
+        finally
         {
-            var pool = PoolManager.Instance;
-            foreach (var entity in found)
-                pool.ReturnToPool(entity is VehicleStatus ? entity.Owner.Parent : entity.Owner);
+            ReturnList(around);
         }
         ReturnAllLivingRagdollsAroundPoint(point, radius);
     }

@@ -23,8 +23,8 @@ public sealed partial class EntityManager
     private readonly EntitySet<HitEntity> killedEntities = new();
     private readonly EntitySet<RagdollStatus> livingRagdolls = new();
     private readonly Dictionary<HitEntity, float> overallCallers = new(ReferenceEqualityComparer.Instance);
-    // PERF: reused by the alarm and the clearing, which run on every shot and hit nearby
-    private readonly List<HitEntity> found = new();
+    // PERF: the lists the alarm and the clearing walk, reused; a walk's call-outs may start another walk, which takes its own
+    private readonly Stack<List<HitEntity>> spareLists = new();
 
     /// <summary>Raised when the player kills an entity, after the kill experience and before the entity's own death listeners.</summary>
     public event PlayerKill? PlayerKillEvent;
@@ -55,11 +55,14 @@ public sealed partial class EntityManager
 
     public void UnregisterRagdoll(RagdollStatus ragdoll) => livingRagdolls.Remove(ragdoll);
 
-    /// <summary>Kill experience and the kill event when the player hit last; then the dead move to the killed.</summary>
+    /// <summary>
+    /// Kill experience and the kill event when the player's current body (<see cref="PlayerManager"/>) hit last; then
+    /// the dead move to the killed.
+    /// </summary>
     public void OnDeath(HitEntity entity)
     {
-        var player = Player;
-        var byPlayer = player is not null && ReferenceEquals(entity.LastHitOwner, player);
+        HitEntity? player = PlayerManager.Instance?.Player;
+        var byPlayer = player && ReferenceEquals(entity.LastHitOwner, player);
         if (byPlayer && FactionsManager.Instance.GetRelations(player!.Faction, entity.Faction) != Relations.Friendly)
             LevelManager.Instance.AddExperience((int)entity.ExperienceForAKill, true);
         if (byPlayer) PlayerKillEvent?.Invoke(entity);
@@ -93,6 +96,14 @@ public sealed partial class EntityManager
     }
 
     private static bool Exists(HitEntity entity) => entity && entity.Owner.ActiveInHierarchy;
+
+    private List<HitEntity> RentList() => spareLists.Count > 0 ? spareLists.Pop() : new List<HitEntity>();
+
+    private void ReturnList(List<HitEntity> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
+    }
 
     private static float Now => World.CurrentOrNull?.Clock.Time ?? 0f;
 }

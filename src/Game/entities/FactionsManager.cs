@@ -26,10 +26,10 @@ public sealed partial class FactionsManager : Component
     public UiSlider? CopRelationSlider;
     /// <summary>The finer police bar, 0..10.</summary>
     public UiSlider? CopRelationSubSlider;
-    [NotCopied] private List<PlayerRelations> playerRelationsList = new();
-    [NotCopied] private List<HitEntity> victimsList = new();
-    [NotCopied] private SlowUpdateProc slowUpdateProc = null!;
-    [NotCopied] private float lastCrimeTime;
+    private List<PlayerRelations> playerRelationsList = new();
+    private List<HitEntity> victimsList = new();
+    private SlowUpdateProc slowUpdateProc = null!;
+    private float lastCrimeTime;
     private List<Faction> ignoredFactionsToSave = [Faction.Police, Faction.Civilian];
 
     /// <summary>The registered manager; throws when the scene has none.</summary>
@@ -41,10 +41,6 @@ public sealed partial class FactionsManager : Component
     protected override void OnCreate()
     {
         Slot<FactionsManager>.Store(this);
-        // a copy of a template must not share the template's tables
-        PlayerDefaultRelations = PlayerDefaultRelations.ConvertAll(relation => relation.Copy());
-        NpcRelationsList = new List<NpcRelations>(NpcRelationsList);
-        ignoredFactionsToSave = new List<Faction>(ignoredFactionsToSave);
         SetUpSliders();
         slowUpdateProc = new SlowUpdateProc(SlowUpdate, RecoveryPeriod);
         LoadPlayerRelations();

@@ -21,7 +21,7 @@ public class HitEntity : Component
     public delegate void AliveStateChagedEvent();
 
     /// <summary>After every hit that reached the health, also when the reduced damage is 0.</summary>
-    [field: NotCopied] public event ApplyDamage? DamageEvent;
+    public event ApplyDamage? DamageEvent;
 
     public Faction Faction;
     /// <summary>The entity's main collider, a component setting; subclasses fetch it when missing.</summary>
@@ -34,17 +34,17 @@ public class HitEntity : Component
     [NotCopied] public HitEntity? LastHitOwner;
     [NotCopied] public DamageType LastDamageType;
     [NotCopied] public bool IsInWater;
-    public CharacterStat Health = new() { Name = "Health", Max = 100f, RegenPerSecond = 0f };
-    [NotCopied] protected bool Dead;
+    [SimulatedState] public CharacterStat Health = new() { Name = "Health", Max = 100f, RegenPerSecond = 0f };
+    [SimulatedState] protected bool Dead;
     [NotCopied] public WeaponNameList KilledByAbillity = WeaponNameList.None;
     public Defence Defence = new();
     public float ExperienceForAKill = 100f;
     public Vec3 NpcShootVectorOffset;
     /// <summary>After every hit that reached the health, before <see cref="DamageEvent"/>.</summary>
-    [NotCopied] public HealthChagedEvent? OnHitEvent;
+    public HealthChagedEvent? OnHitEvent;
     /// <summary>Once per death; cleared by <see cref="Initialization"/>.</summary>
-    [NotCopied] public AliveStateChagedEvent? DiedEvent;
-    [NotCopied] public AliveStateChagedEvent? ResurrectedEvent;
+    public AliveStateChagedEvent? DiedEvent;
+    public AliveStateChagedEvent? ResurrectedEvent;
     public bool IsDebug;
 
     public bool IsDead => Dead;
@@ -56,13 +56,7 @@ public class HitEntity : Component
         set => NpcShootVectorOffset = value;
     }
 
-    protected override void OnCreate()
-    {
-        // a copy of a template must not share the template's health and defence records
-        Health = Health.Copy();
-        Defence = Defence.Copy();
-        Defence.Init(DefenceCapacity);
-    }
+    protected override void OnCreate() => Defence.Init(DefenceCapacity);
 
     /// <summary>Readies the entity for (re)use; <paramref name="setUpHealth"/> false keeps the current health.</summary>
     public virtual void Initialization(bool setUpHealth = true)

@@ -14,7 +14,7 @@ public sealed class LevelManager : Component
     /// <summary>Experience needed to leave the current level.</summary>
     [NotCopied] public int ExpForNextLevel;
     /// <summary>Called on every level-up.</summary>
-    [NotCopied] public Action? OnLevelUpAction;
+    public Action? OnLevelUpAction;
 
     /// <summary>The registered manager; throws when the scene has none.</summary>
     public static LevelManager Instance => Slot<LevelManager>.Required;

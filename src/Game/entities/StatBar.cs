@@ -18,13 +18,13 @@ public sealed class StatBar : CharacterStatDisplay
     public Rgba BarColor = Rgba.White;
     public float fillAmountPercent = 1f;
     public UiImage? fillImage;
-    [NotCopied] private UiSlider? slider;
-    [NotCopied] private bool sliderLookedUp;
+    private UiSlider? slider;
+    private bool sliderLookedUp;
     public bool DoBlink = true;
     /// <summary>Plays the blink; found among the children when unset.</summary>
     public StateAnimator? BlinkingAnimator;
-    [NotCopied] private UiImage? blinkingImage;
-    [NotCopied] private bool delayedBlink;
+    private UiImage? blinkingImage;
+    private bool delayedBlink;
     [NotCopied] public float dx;
     /// <summary>While set, the bar shows full whatever the value.</summary>
     public bool IsStaminaPow;

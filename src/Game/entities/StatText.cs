@@ -7,8 +7,8 @@ namespace Game.Character;
 /// <summary>A stat shown as a whole number.</summary>
 public sealed class StatText : CharacterStatDisplay
 {
-    [Engine.Core.NotCopied] private UiText? text;
-    [Engine.Core.NotCopied] private bool textLookedUp;
+    private UiText? text;
+    private bool textLookedUp;
 
     public override void UpdateDisplayValue()
     {

@@ -23,7 +23,7 @@ public sealed class UpgradeManager : Component
     public UpgradePanel[] Panels = [];
     /// <summary>For each current stat level 0..5, the player level needed to raise it; empty allows everything.</summary>
     public int[] LevelPerStatLevel = [];
-    [NotCopied] private bool shortTableLogged;
+    private bool shortTableLogged;
 
     /// <summary>The registered manager, or the first one found in the scene; none when the scene has none.</summary>
     public static UpgradeManager? Instance => Slot<UpgradeManager>.Found;

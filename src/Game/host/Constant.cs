@@ -21,7 +21,7 @@ public sealed partial class Constant : Component
     [NotCopied] public IHostActivity? HostActivity;
 
     // a video asked of the host and not yet rewarded; its call-back grants it at most once
-    [NotCopied] private bool rewardOutstanding;
+    private bool rewardOutstanding;
 
     /// <summary>The reward of the video being shown.</summary>
     public event Action? rewardEvent;

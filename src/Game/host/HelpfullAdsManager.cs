@@ -15,10 +15,10 @@ public sealed class HelpfullAdsManager : Component
     public float HelpTimerLength;
     public float HelpTimerLengthStamina = 60f;
 
-    [NotCopied] private HelpfulAds[] helps = [];
-    [NotCopied] private float lastHelpTime;
-    [NotCopied] private HelpCallback? lastCallback;
-    [NotCopied] private HelpfulAds? lastHelpfulAds;
+    private HelpfulAds[] helps = [];
+    private float lastHelpTime;
+    private HelpCallback? lastCallback;
+    private HelpfulAds? lastHelpfulAds;
 
     /// <summary>The manager; none, and a log line, when the scene has none.</summary>
     public static HelpfullAdsManager? Instance

@@ -33,8 +33,8 @@ public sealed partial class GameEventManager : Component
     public SceneObject? achievmentUI;
     [NotCopied] public float lastFailAlarmTime;
 
-    [NotCopied] private UIGame? subscribedUi;
-    [NotCopied] private PlayerInfoManager? subscribedWallet;
+    private UIGame? subscribedUi;
+    private PlayerInfoManager? subscribedWallet;
 
     /// <summary>The scene's manager; throws when the scene has none.</summary>
     public static GameEventManager Instance => Slot<GameEventManager>.Required;

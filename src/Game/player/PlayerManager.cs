@@ -8,6 +8,9 @@ public class PlayerManager : Component
     /// <summary>The registered manager, or the first one found in the scene; none when the scene has none.</summary>
     public static PlayerManager? Instance => Slot<PlayerManager>.Found;
 
+    /// <summary>The current body; set by the player's set-up at run time.</summary>
+    [NotCopied] public Player? Player;
+
     protected override void OnCreate() => Slot<PlayerManager>.Store(this);
 
     /// <summary>

@@ -18,8 +18,8 @@ public sealed partial class PlayerInfoManager : Component
     private const string MenuSceneName = "Menu";
 
     [NotCopied] public Dictionary<PlayerInfoType, InfoItem> InfoItems = new();
-    [NotCopied] private readonly Dictionary<PlayerInfoType, List<OnInfoValueChanged?>> infoEvents = new();
-    [NotCopied] private SceneManager? scenes;
+    private readonly Dictionary<PlayerInfoType, List<OnInfoValueChanged?>> infoEvents = new();
+    private SceneManager? scenes;
 
     /// <summary>The surviving wallet; throws when there is none.</summary>
     public static PlayerInfoManager Instance => Slot<PlayerInfoManager>.Required;

@@ -19,13 +19,13 @@ public sealed partial class InGameLogManager : Component
     public float StartedShowTime;
     public float MessageLifeTime;
 
-    [NotCopied] private readonly Dictionary<MessageType, string> messagePresets = NewMessagePresets();
-    [NotCopied] private readonly Dictionary<MessageType, Rgba> colorPresets = NewColorPresets();
-    [NotCopied] private readonly Dictionary<SceneObject, Routine> timers = new();
-    [NotCopied] private readonly List<SceneObject> messageStack = new();
-    [NotCopied] private readonly List<SceneObject> showedMessage = new();
-    [NotCopied] private float lastMessageShowedTime;
-    [NotCopied] private PoolManager? pool;
+    private readonly Dictionary<MessageType, string> messagePresets = NewMessagePresets();
+    private readonly Dictionary<MessageType, Rgba> colorPresets = NewColorPresets();
+    private readonly Dictionary<SceneObject, Routine> timers = new();
+    private readonly List<SceneObject> messageStack = new();
+    private readonly List<SceneObject> showedMessage = new();
+    private float lastMessageShowedTime;
+    private PoolManager? pool;
 
     public static InGameLogManager Instance => Slot<InGameLogManager>.Required;
 

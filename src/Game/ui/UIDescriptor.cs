@@ -10,8 +10,8 @@ public sealed class UIDescriptor : Component
     public UiRect? Container;
     public UiText? DescriptionText;
 
-    [NotCopied] private UiRect myRectTransform = null!;
-    [NotCopied] private Routine? hideTimer;
+    private UiRect myRectTransform = null!;
+    private Routine? hideTimer;
 
     public static UIDescriptor? Instance => Slot<UIDescriptor>.Value;
 

@@ -15,9 +15,9 @@ public sealed class UniversalYesNoPanel : Component
     public UiButton? NoButton;
     public UiButton? OkButton;
 
-    [NotCopied] private Action? currentYesAction;
-    [NotCopied] private Action? currentNoAction;
-    [NotCopied] private bool timeWasFrozen;
+    private Action? currentYesAction;
+    private Action? currentNoAction;
+    private bool timeWasFrozen;
 
     /// <summary>The scene's panel; throws when the scene has none.</summary>
     public static UniversalYesNoPanel Instance => Slot<UniversalYesNoPanel>.Required;

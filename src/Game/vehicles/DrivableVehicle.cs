@@ -8,7 +8,7 @@ public partial class DrivableVehicle : Component
 {
     /// <summary>The hit box of whoever drives; none while nobody does.</summary>
     [NotCopied] public DriverStatus? CurrentDriver;
-    [NotCopied] private VehicleStatus? vehStatus;
+    private VehicleStatus? vehStatus;
 
     /// <summary>True unless the vehicle's health is armoured, so its driver can be hurt.</summary>
     public bool DriverIsVulnerable => GetVehicleStatus() is not { IsArmored: true };

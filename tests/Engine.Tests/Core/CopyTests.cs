@@ -146,4 +146,132 @@ public class CopyTests
         Assert.Same(wheel, s.Aim.Target); // the template keeps its own
         Assert.Same(wheel, s.Seats[0].Holder);
     }
+
+    /// <summary>One member of each kind the copy rule tells apart, all given non-default values on the template.</summary>
+    public sealed class Kinds : Component
+    {
+        public int PublicField = 1;
+        [SceneData] private int markedPrivate = 1;
+        public int AutoProperty { get; set; } = 1;
+        private int privateField = 1;
+        public readonly List<int> ReadonlyPublic = [1];
+        public int PrivateSetProperty { get; private set; } = 1;
+        [NotCopied] public int MarkedPublic = 1;
+        public Action? Callback;
+        private int steps;
+
+        public int MarkedPrivate => markedPrivate;
+        public int PrivateField => privateField;
+        public int Steps => steps;
+
+        public void Use()
+        {
+            PublicField = markedPrivate = AutoProperty = privateField = PrivateSetProperty = MarkedPublic = 9;
+            ReadonlyPublic.Add(9);
+            Callback = () => { };
+        }
+
+        protected internal override void OnPhysicsStep() => steps++;
+    }
+
+    [Theory]
+    [InlineData("public field", 9)]
+    [InlineData("marked private field", 9)]
+    [InlineData("public get and set auto-property", 9)]
+    [InlineData("private field", 1)]
+    [InlineData("public readonly field", 1)]
+    [InlineData("auto-property with a private setter", 1)]
+    [InlineData("public field marked not copied", 1)]
+    [InlineData("delegate", 0)]
+    [InlineData("runtime counter of a template that ran", 0)]
+    public void A_copy_is_made_new_and_receives_only_the_settings(string member, int expected)
+    {
+        using var world = WorldRunner.CreateHeadless();
+        // a live object used as a template: it has run and changed all of its state
+        var template = world.Spawn("Walker");
+        var kinds = template.Add<Kinds>();
+        kinds.Use();
+        world.RunFrames(10);
+
+        var copy = world.Instantiate(template).Get<Kinds>()!;
+
+        Assert.True(kinds.Steps > 0);
+        Assert.Equal(expected, member switch
+        {
+            "public field" => copy.PublicField,
+            "marked private field" => copy.MarkedPrivate,
+            "public get and set auto-property" => copy.AutoProperty,
+            "private field" => copy.PrivateField,
+            "public readonly field" => copy.ReadonlyPublic.Count,
+            "auto-property with a private setter" => copy.PrivateSetProperty,
+            "public field marked not copied" => copy.MarkedPublic,
+            "delegate" => copy.Callback is null ? 0 : 1,
+            _ => copy.Steps,
+        });
+    }
+
+    public sealed class Note
+    {
+        public string Text = "";
+        public List<Note> Replies = new();
+        public Note? Parent;
+        public SceneObject? About;
+        [NonSerialized] public int Views;
+    }
+
+    public record struct Tagged(string Tag, List<int> Values);
+
+    public sealed class Data : Component
+    {
+        public Note Note = new();
+        public Note? SameNote;
+        public Dictionary<string, Note> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<SceneObject> Marked = new();
+        public Tagged Tagged;
+        public object? Boxed;
+        public Engine.Content.TextAsset? Table;
+        public Engine.Rendering.Material? Look;
+        public World? Home;
+    }
+
+    [Fact]
+    public void Plain_data_is_copied_by_value_at_any_depth_and_assets_and_services_stay_shared()
+    {
+        var (world, template, outside) = Build();
+        using var _ = world;
+        var wheel = template.Find("Wheel")!;
+        var data = template.Add<Data>();
+        var reply = new Note { Text = "reply", About = wheel };
+        data.Note = new Note { Text = "root", Replies = [reply], About = outside, Views = 5 };
+        reply.Parent = data.Note;
+        data.SameNote = data.Note;
+        data.ByName["Root"] = data.Note;
+        data.Marked = [wheel, outside];
+        data.Tagged = new Tagged("t", [1, 2]);
+        data.Boxed = new Tagged("b", [3]);
+        data.Table = new Engine.Content.TextAsset("table", "a=b");
+        data.Look = new Engine.Rendering.Material(Engine.Rendering.Shader.Default);
+        data.Home = world;
+
+        var copy = world.Instantiate(template);
+        var c = copy.Get<Data>()!;
+        var copiedWheel = copy.Find("Wheel")!;
+
+        Assert.NotSame(data.Note, c.Note);
+        Assert.Equal(("root", "reply"), (c.Note.Text, c.Note.Replies[0].Text));
+        Assert.NotSame(reply, c.Note.Replies[0]);
+        Assert.Same(c.Note, c.Note.Replies[0].Parent); // a cycle stays a cycle of the copy
+        Assert.Same(c.Note, c.SameNote);               // and a shared part stays shared, within the copy
+        Assert.Same(c.Note, c.ByName["ROOT"]);         // found through the template's comparer
+        Assert.Same(copiedWheel, c.Note.Replies[0].About);
+        Assert.Same(outside, c.Note.About);
+        Assert.Equal(0, c.Note.Views);
+        Assert.Equal([copiedWheel, outside], c.Marked.OrderBy(o => o.Name == "Outside"));
+        Assert.NotSame(data.Tagged.Values, c.Tagged.Values);
+        Assert.Equal([1, 2], c.Tagged.Values);
+        Assert.NotSame(((Tagged)data.Boxed).Values, ((Tagged)c.Boxed!).Values);
+        Assert.Same(data.Table, c.Table);
+        Assert.Same(data.Look, c.Look);
+        Assert.Same(world, c.Home);
+    }
 }

@@ -44,6 +44,28 @@ public class NavComponentTests
     }
 
     [Fact]
+    public void An_agent_walking_round_a_building_corner_keeps_its_radius_off_the_walls_and_arrives_on_time()
+    {
+        var builder = NavTestMeshes.Empty().AddArea(0f, 0f, 20f, 20f, 0f).AddBlocker(8f, 4f, 12f, 12f);
+        builder.ErodeRadius = 0.5f;
+        var (world, _) = Scene(builder.Build());
+        var agent = Agent(world, new Vec3(6f, 0f, 2f));
+        var goal = new Vec3(14f, 0f, 16f);
+        Assert.True(agent.SetDestination(goal));
+        float length = agent.Path.Length;
+        double closest = double.MaxValue;
+        int frames = world.RunUntil(() =>
+        {
+            var p = agent.Owner.Position;
+            closest = Math.Min(closest, AnyAngleReference.DistanceToRect(p, p, 8f, 4f, 12f, 12f));
+            return Vec3.Distance(p, goal) < 0.05f;
+        }, maxFrames: 1200);
+        Assert.True(closest >= 0.5 - 0.01, $"came within {closest} m of the building");
+        // at 3.5 m/s with time to speed up and brake, not held up sliding along a wall
+        Assert.InRange(frames / 60f, length / agent.Speed, length / agent.Speed + 1.5f);
+    }
+
+    [Fact]
     public void An_obstacle_blocks_the_corridor_while_present_and_agents_plan_again()
     {
         var (world, navigation) = Scene(NavTestMeshes.Corridor());

@@ -66,6 +66,18 @@ public class NavPathTests
     }
 
     [Fact]
+    public void A_path_runs_straight_along_a_line_that_two_buildings_touch_from_either_side()
+    {
+        // the line x = 10 is the west side of one building and the east side of the other
+        var grid = NavTestMeshes.Empty().AddArea(0f, 0f, 20f, 20f, 0f).AddBlocker(10f, 4f, 14f, 8f).AddBlocker(6f, 10f, 10f, 14f).Build();
+        var path = Plan(grid, new Vec3(13f, 0f, 1f), new Vec3(7f, 0f, 17f));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(4, path.CornerCount);
+        Near(new Vec3(10f, 0f, 4f), path.Corners[1]);
+        Near(new Vec3(10f, 0f, 14f), path.Corners[2]);
+    }
+
+    [Fact]
     public void A_start_off_the_mesh_gives_no_path()
     {
         var path = Plan(NavTestMeshes.Islands(), new Vec3(9f, 0f, 15f), new Vec3(1f, 0f, 1f));
@@ -124,6 +136,21 @@ public class NavPathTests
         Assert.True(Plan(grid, from, to).CornerCount > 2);
     }
 
+    [Theory]
+    [InlineData(3f, false)]   // 2 m of water at 3 per metre beats a 20 m detour
+    [InlineData(20f, true)]   // at 20 per metre it does not
+    public void A_path_crosses_a_dear_area_only_when_going_round_costs_more(float cost, bool goesRound)
+    {
+        var builder = NavTestMeshes.Empty().AddArea(0f, 0f, 20f, 20f, 0f);
+        builder.AddArea(8f, 0f, 10f, 18f, 0f, NavAreas.Water); // a gap at z 18..20
+        var grid = builder.Build();
+        grid.Areas.SetCost(NavAreas.Water, cost);
+        var path = Plan(grid, new Vec3(1f, 0f, 1f), new Vec3(19f, 0f, 1f));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(goesRound, path.Corners.Any(c => c.Z >= 18f - 1e-3f));
+        if (!goesRound) Assert.Equal(18f, path.Length, 2);
+    }
+
     [Fact]
     public void A_kerb_is_stepped_over_but_a_wall_height_is_not()
     {
@@ -157,5 +184,59 @@ public class NavPathTests
             for (int i = 0; i < 20; i++) query.CalculatePath(new Vec3(1f, 0f, 1f + i * 0.01f), new Vec3(1f, 0f, 7f), NavAreas.AllAreas, path);
         });
         Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void A_moving_obstacle_and_planning_round_it_or_towards_a_goal_out_of_reach_allocate_nothing_once_warm()
+    {
+        var (builder, _) = NavTestMeshes.Town(7);
+        builder.ErodeRadius = 0.5f;
+        var grid = builder.Build();
+        var query = new NavQuery(grid) { MaxExpansions = 300 };
+        var path = new NavPath();
+        void Round()
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                var box = new NavFootprint(20f + i, 30f, 1f, 2f, i * 10f, -1f, 1f);
+                grid.Carve(box);
+                query.CalculatePath(new Vec3(1f, 0f, 1f), new Vec3(63f, 0f, 63f), NavAreas.AllAreas, path);
+                query.CalculatePath(new Vec3(1f, 0f, 1f), new Vec3(70f, 0f, 40f), NavAreas.AllAreas, path); // off the grid
+                grid.Uncarve(box);
+            }
+        }
+        Round();
+        Assert.Equal(0, AllocationMeter.LeastOf(3, Round));
+    }
+
+    [Fact]
+    public void Paths_are_the_same_bit_for_bit_from_another_query_and_after_carving_is_undone()
+    {
+        var (builder, _) = NavTestMeshes.Town(8);
+        var grid = builder.Build();
+        var queries = NavTestMeshes.Queries(grid, 8, 30);
+        var before = queries.Select(q => Plan(grid, q.From, q.To).Corners.ToArray()).ToList();
+        var box = new NavFootprint(30f, 30f, 6f, 3f, 20f, -1f, 1f);
+        grid.Carve(box);
+        var carved = new AnyAngleReference(grid);
+        int changed = 0;
+        for (int i = 0; i < queries.Count; i++)
+        {
+            var path = Plan(grid, queries[i].From, queries[i].To);
+            if (!path.Corners.SequenceEqual(before[i])) changed++;
+            for (int c = 1; c < path.CornerCount; c++) Assert.True(carved.Visible(path.Corners[c - 1], path.Corners[c]), $"query {i} crosses the carved box");
+            // the regions rebuilt round the box join up with the ones beyond as before
+            double shortest = carved.Length(queries[i].From, queries[i].To);
+            if (double.IsFinite(shortest)) Assert.Equal(shortest, path.Length, 2);
+        }
+        Assert.True(changed > 0);
+        grid.Uncarve(box);
+        var query = new NavQuery(grid);
+        var again = new NavPath();
+        for (int i = 0; i < queries.Count; i++)
+        {
+            query.CalculatePath(queries[i].From, queries[i].To, NavAreas.AllAreas, again);
+            Assert.Equal(before[i], again.Corners.ToArray());
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Maths;
 using Engine.Navigation;
 
 namespace Engine.Tests.Navigation;
@@ -25,5 +26,45 @@ internal static class NavTestMeshes
         var builder = Empty().AddArea(0f, 0f, 20f, 4f, 0f);
         builder.AddArea(8f, 0f, 10f, 4f, -0.2f, NavAreas.Water);
         return builder.Build();
+    }
+
+    /// <summary>
+    /// A 64 m square of ground with seeded rectangular buildings on the half-metre lattice, at least 2 m from each
+    /// other and from the edge, so no erosion up to 0.5 m joins two of them.
+    /// </summary>
+    public static (NavGridBuilder Builder, List<(float MinX, float MinZ, float MaxX, float MaxZ)> Buildings) Town(int seed, int count = 24)
+    {
+        var random = new Random(seed);
+        var builder = new NavGridBuilder(0f, 0f, 64f, 64f, 0.5f).AddArea(0f, 0f, 64f, 64f, 0f);
+        var buildings = new List<(float MinX, float MinZ, float MaxX, float MaxZ)>();
+        for (int tries = 0; buildings.Count < count && tries < 2000; tries++)
+        {
+            float w = random.Next(4, 25) * 0.5f, d = random.Next(4, 25) * 0.5f;
+            float x = random.Next(4, (int)((62f - w) * 2f)) * 0.5f, z = random.Next(4, (int)((62f - d) * 2f)) * 0.5f;
+            if (buildings.Any(b => x < b.MaxX + 2f && b.MinX < x + w + 2f && z < b.MaxZ + 2f && b.MinZ < z + d + 2f)) continue;
+            buildings.Add((x, z, x + w, z + d));
+            builder.AddBlocker(x, z, x + w, z + d);
+        }
+        return (builder, buildings);
+    }
+
+    /// <summary>Seeded pairs of points on open ground of the grid.</summary>
+    public static List<(Vec3 From, Vec3 To)> Queries(NavGrid grid, int seed, int count)
+    {
+        var random = new Random(seed);
+        var pairs = new List<(Vec3, Vec3)>();
+        while (pairs.Count < count) pairs.Add((OpenPoint(grid, random), OpenPoint(grid, random)));
+        return pairs;
+    }
+
+    private static Vec3 OpenPoint(NavGrid grid, Random random)
+    {
+        while (true)
+        {
+            float x = grid.OriginX + (float)random.NextDouble() * grid.Width * grid.CellSize;
+            float z = grid.OriginZ + (float)random.NextDouble() * grid.Depth * grid.CellSize;
+            int cell = grid.CellAt(x, z);
+            if (cell >= 0 && grid.IsOpen(cell, NavAreas.AllAreas)) return new Vec3(x, grid.HeightOf(cell), z);
+        }
     }
 }

@@ -38,6 +38,10 @@ public class SceneDataTests
         public string SeenAtCreate = "";
         public bool Flag { get; set; }
         public int Rings;
+        [SceneData] private int hidden = 1;
+        [NotCopied] public int Runtime;
+
+        public int Hidden => hidden;
 
         public void Ring() => Rings++;
 
@@ -108,6 +112,38 @@ public class SceneDataTests
     }
 
     [Fact]
+    public void A_copy_of_a_template_from_data_receives_everything_the_data_set()
+    {
+        using var world = WorldWithContent();
+        const string json = """
+        { "templates": [ { "name": "Crate", "components": [
+            { "type": "Settings", "Count": 3, "hidden": 4, "Flag": true, "Entries": [ { "name": "a", "volume": 0.5 } ] },
+            { "type": "RigidBody", "Mass": 80, "UseGravity": false, "CenterOfMass": [0, 1, 0] },
+            { "type": "BoxCollider", "Size": [1, 2, 3], "IsTrigger": true },
+            { "type": "AudioSource", "Volume": 0.5, "SpatialBlend": 1, "MaxDistance": 60 } ] } ],
+          "objects": [] }
+        """;
+        var data = SceneData.Parse(json, "crates.json", "crates");
+        Assert.Empty(data.Check(Types, world.Content));
+        world.Scenes.Register(data.Name, b => data.Build(b, Types));
+        world.Scenes.Load("crates");
+
+        var template = world.Templates.Get("Crate")!;
+        var copy = world.Instantiate(template);
+        var settings = copy.Get<Settings>()!;
+        Assert.Equal((3, 4, true), (settings.Count, settings.Hidden, settings.Flag));
+        Assert.Equal(0.5f, Assert.Single(settings.Entries).volume);
+        Assert.NotSame(template.Get<Settings>()!.Entries, settings.Entries);
+        var body = copy.Get<Engine.Physics.RigidBody>()!;
+        Assert.Equal((80f, false, new Vec3(0, 1, 0)), (body.Mass, body.UseGravity, body.CenterOfMass));
+        var box = copy.Get<Engine.Physics.BoxCollider>()!;
+        Assert.Equal((new Vec3(1, 2, 3), true), (box.Size, box.IsTrigger));
+        var source = copy.Get<Engine.Audio.AudioSource>()!;
+        Assert.Equal((0.5f, 1f, 60f), (source.Volume, source.SpatialBlend, source.MaxDistance));
+        Assert.Equal(0, world.Log.ErrorCount);
+    }
+
+    [Fact]
     public void Loading_the_scene_again_reuses_its_templates()
     {
         using var world = WorldWithContent();
@@ -123,8 +159,10 @@ public class SceneDataTests
     [InlineData("""{ "type": "Nope" }""", "\"Nope\" is not a component type of Engine.Tests, Engine")]
     [InlineData("""{ "type": "System.IO.File" }""", "scene data can only add those")]
     [InlineData("""{ "type": "World" }""", "\"World\" is not a component type")]
-    [InlineData("""{ "type": "Settings", "Missing": 1 }""", "Settings has no public field or settable property \"Missing\"")]
-    [InlineData("""{ "type": "Settings", "SeenAtCreate ": 1 }""", "no public field or settable property")]
+    [InlineData("""{ "type": "Settings", "Missing": 1 }""", "Settings has no setting or settable property \"Missing\"")]
+    [InlineData("""{ "type": "Settings", "SeenAtCreate ": 1 }""", "no setting or settable property")]
+    [InlineData("""{ "type": "Settings", "Runtime": 1 }""", "Settings has no setting or settable property \"Runtime\"")]
+    [InlineData("""{ "type": "RigidBody", "Velocity": [0, 1, 0] }""", "RigidBody has no setting or settable property \"Velocity\"")]
     [InlineData("""{ "type": "Settings", "Count": "seven" }""", "(Settings).Count: cannot make a Int32 of \"seven\"")]
     [InlineData("""{ "type": "Settings", "Count": 1.5 }""", "1.5 does not fit a Int32")]
     [InlineData("""{ "type": "Settings", "Mood": "Happy" }""", "\"Happy\" is not a value of Mood (Calm, Angry)")]

@@ -28,7 +28,7 @@ public class SceneRefusalTests
     [InlineData(Uses + "\"templates\": [ { \"name\": \"Lamp\" } ], ", """{ "name": "X" }""", "bad.json: the template \"Lamp\" is in both bad.json and Templates/Street")]
     [InlineData("", """{ "name": "Pole", "layer": "Nowhere" }""", "bad.json: Pole: \"layer\" \"Nowhere\" is neither a layer index 0..31 nor a registered layer name")]
     [InlineData(Uses, """{ "name": "Lamp 9", "copy": "Lamp", "layer": 40 }""", "bad.json: Lamp 9: \"layer\" 40 is neither")]
-    [InlineData(Uses, """{ "name": "Lamp 9", "copy": "Lamp", "overrides": [ { "at": "Bulb", "type": "Glow", "Brightness": 2 } ] }""", "bad.json: Lamp 9/Bulb (Glow).Brightness: Glow has no public field or settable property \"Brightness\"")]
+    [InlineData(Uses, """{ "name": "Lamp 9", "copy": "Lamp", "overrides": [ { "at": "Bulb", "type": "Glow", "Brightness": 2 } ] }""", "bad.json: Lamp 9/Bulb (Glow).Brightness: Glow has no setting or settable property \"Brightness\"")]
     [InlineData(Uses, """{ "name": "Lamp 9", "copy": "Lamp", "overrides": [ { "at": "Bulb", "type": "Glow", "Intensity": "high" } ] }""", "bad.json: Lamp 9/Bulb (Glow).Intensity: cannot make a Single of \"high\"")]
     [InlineData(Uses, """{ "name": "Lamp 9", "copy": "Lamp", "overrides": [ { "at": "Shade", "type": "Glow" } ] }""", "bad.json: Lamp 9: overrides: the template \"Lamp\" has no object \"Shade\"")]
     [InlineData(Uses, """{ "name": "Lamp 9", "copy": "Lamp", "overrides": [ { "at": "Bulb", "type": "Post", "Height": 1 } ] }""", "bad.json: Lamp 9/Bulb (Post): the template \"Lamp\" has no Post there to override")]

@@ -21,6 +21,7 @@ public class HostCommandLineTests
     [InlineData("run --age -1", "--age must be from 0 to 150")]
     [InlineData("run --age old", "Cannot parse argument 'old'")]
     [InlineData("run --channel", "Required argument missing")]
+    [InlineData("run --hash-every 0", "--hash-every must be at least 1")]
     public void Bad_arguments_are_refused_with_a_clear_message(string line, string message)
     {
         var ran = false;

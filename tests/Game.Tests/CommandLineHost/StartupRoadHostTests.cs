@@ -32,6 +32,27 @@ public class StartupRoadHostTests
         Assert.Equal(road, said.Where(road.Contains));
     }
 
+    [Fact]
+    public void Two_runs_of_the_road_into_the_game_with_the_same_seed_hash_alike_every_sixty_frames()
+    {
+        RunSettings? parsed = null;
+        HostCommandLine.Parse(["run", "--seed", "5", "--hash-every", "60", "--channel", "vivo", "--benchmark-done", "--accept-consent"],
+            s => { parsed = s; return 0; }).Invoke();
+        var settings = parsed! with { Frames = 720 };
+
+        var first = Run(settings);
+        var second = Run(settings);
+
+        Assert.Equal(["scene: health", "scene: Menu", "scene: Game"], Scenes(first));
+        var hashes = first.Where(l => l.StartsWith("state hash at frame ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Enumerable.Range(1, 12).Select(i => $"state hash at frame {60 * i}: "), hashes.Select(h => h[..(h.IndexOf(':', StringComparison.Ordinal) + 2)]));
+        Assert.Equal(hashes, second.Where(l => l.StartsWith("state hash at frame ", StringComparison.Ordinal)));
+        Assert.Equal(12, hashes.Distinct().Count());
+        var summary = Assert.Single(first, l => l.StartsWith("  state hash:", StringComparison.Ordinal));
+        Assert.Equal(summary, Assert.Single(second, l => l.StartsWith("  state hash:", StringComparison.Ordinal)));
+        Assert.EndsWith(hashes[^1][^16..], summary, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("overseas", false, "lang: en")]
     [InlineData("vivo", true, "lang: zh")]

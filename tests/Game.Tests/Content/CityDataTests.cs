@@ -150,8 +150,10 @@ public sealed class CityDataTests(LoadedCity city) : IClassFixture<LoadedCity>
         Assert.NotNull(navigation.Mesh);
         var path = new NavPath();
         Vec3? previous = null;
-        // block by block in rows, each sidewalk from the block's first one, and each block's first from the one before
-        foreach (var block in city.Plan.Blocks)
+        // block by block, row after row back and forth: each sidewalk from the block's first one, and each block's first
+        // from the one before, its neighbour
+        var order = city.Plan.Blocks.OrderBy(b => b.Row).ThenBy(b => b.Row % 2 == 0 ? b.Column : -b.Column);
+        foreach (var block in order)
         {
             var first = Sidewalk(block.Sidewalks[0].Area);
             foreach (var (side, area) in block.Sidewalks)

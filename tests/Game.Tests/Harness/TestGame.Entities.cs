@@ -64,6 +64,8 @@ public sealed partial class TestGame
         player.Faction = Faction.Player;
         player.Initialization();
         EntityManager.Instance.RegisterPlayer(player);
+        // the registry credits kills to the manager's current body
+        World.Spawn("PlayerManager").Add<PlayerManager>().Player = player;
     }
 
     // the manager reads its scene settings when created, so they are set on a template first

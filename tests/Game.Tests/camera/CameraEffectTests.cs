@@ -41,6 +41,8 @@ public class CameraEffectTests
     [InlineData(0.2f, 0.1f, 1.875f)]   // rising: 3 × s2(0.5)
     [InlineData(0.2f, 0.2f, 3f)]
     [InlineData(0.2f, 0.6f, 1.5f)]
+    [InlineData(1f, 0.5f, 1.875f)]     // the kick takes the whole length: it rises all the way
+    [InlineData(1f, 1f, 0f)]           // and is level at the end instead of dividing by zero
     public void The_kick_rises_with_s2_and_falls_with_smoothstep(float kickTime, float time, float angle) =>
         Assert.Equal(angle, FireKick.Angle(3f, kickTime, 1f, time), 2);
 
@@ -82,7 +84,6 @@ public class CameraEffectTests
     [InlineData("Stomp")]
     [InlineData("Explosion")]
     [InlineData("Fall")]
-    [InlineData("FireKick")]
     [InlineData("Length")]
     public void Settings_that_would_divide_by_zero_are_refused_and_logged(string kind)
     {
@@ -93,7 +94,6 @@ public class CameraEffectTests
             "Stomp" => scene.Effects.Create<Stomp>(),
             "Explosion" => scene.Effects.Create<ExplosionCFX>(),
             "Fall" => scene.Effects.Create<Fall>(),
-            "FireKick" => Kick(scene.Effects.Create<FireKick>(), 1f),
             _ => Kick(scene.Effects.Create<FireKick>(), 0f, length: 0f),
         };
         effect.Play();

@@ -208,6 +208,26 @@ public class CameraSceneBehaviourTests
         Assert.Equal(rest, scene.View().Elevation, 4);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void A_gun_kick_as_long_as_its_length_rises_all_the_way_and_ends_level(float kickTime)
+    {
+        using var scene = Settled();
+        var kick = (FireKick)scene.Effects.Create(EffectManager.Type.FireKick)!;
+        kick.KickAngle = 3f;
+        kick.KickTime = kickTime;
+        var rest = scene.View().Elevation;
+        kick.Play();
+        Assert.True(kick.Playing);
+        scene.Frames(40);
+        Assert.Equal(1.875f * MathF.PI / 180f, scene.View().Elevation - rest, 3);
+        scene.Seconds(0.6f);
+        Assert.False(kick.Playing);
+        Assert.Equal(rest, scene.View().Elevation, 4);
+        Assert.Equal(0, scene.World.Log.ErrorCount);
+    }
+
     [Fact]
     public void Pausing_freezes_mode_blends_and_effects()
     {

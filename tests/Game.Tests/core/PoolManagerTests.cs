@@ -31,6 +31,24 @@ public sealed class PoolManagerTests : IDisposable
         public void DeInit() => DeInits++;
     }
 
+    /// <summary>Settings to carry, and runtime state that grows with every physics step.</summary>
+    public sealed class Walker : Component
+    {
+        public float Speed = 1f;
+        public List<Vec3> Route = new();
+        private readonly List<float> seen = new();
+        private int steps;
+
+        public int Steps => steps;
+        public int Seen => seen.Count;
+
+        protected override void OnPhysicsStep()
+        {
+            steps++;
+            seen.Add(Clock.Time);
+        }
+    }
+
     private readonly World world = WorldRunner.CreateHeadless();
     private readonly PoolManager pool;
     private readonly SceneObject crate;
@@ -71,6 +89,34 @@ public sealed class PoolManagerTests : IDisposable
         }
         Assert.Equal([3, 4, 5, 5], totals);
         Assert.Equal(2, pool.ItemInUseCount);
+    }
+
+    [Fact]
+    public void Every_new_copy_of_a_template_that_keeps_running_starts_fresh_with_its_settings()
+    {
+        // a live object as the template: it runs the whole time its pool is taken from, returned to and refilled
+        var walker = world.Spawn("Walker").Add<Walker>();
+        walker.Speed = 3f;
+        walker.Route = [Vec3.One, Vec3.Up];
+        world.RunSeconds(1f);
+
+        var copies = new List<Walker>();
+        for (var take = 0; copies.Count < 100; take++)
+        {
+            var copy = pool.GetFromPool(walker);
+            // a copy used before comes back as it went; resetting it is its Init's work
+            if (copies.Contains(copy)) continue;
+            Assert.Equal((0, 0, 3f), (copy.Steps, copy.Seen, copy.Speed));
+            Assert.Equal([Vec3.One, Vec3.Up], copy.Route);
+            Assert.NotSame(walker.Route, copy.Route);
+            Assert.DoesNotContain(copies, c => ReferenceEquals(c.Route, copy.Route));
+            copies.Add(copy);
+            if (take % 7 == 3) pool.ReturnToPool(copy);
+            if (take % 10 == 9) world.RunSeconds(0.6f);
+        }
+
+        Assert.True(walker.Steps > 50);
+        Assert.Equal(100, pool.TotalItemsCount);
     }
 
     [Fact]
@@ -131,6 +177,43 @@ public sealed class PoolManagerTests : IDisposable
 
         Assert.Equal(["B:Crate(Clone)", "A"], calls);
         Assert.True(world.Log.Contains(LogLevel.Error, "boom"));
+    }
+
+    [Theory]
+    [InlineData("itself")]
+    [InlineData("itself with a delay, then at once")]
+    [InlineData("itself, and adds a callback")]
+    public void A_copy_given_back_again_while_its_return_runs_goes_back_once(string callback)
+    {
+        var copy = pool.GetFromPool(crate);
+        var other = pool.GetFromPool(crate);
+        var crateOf = copy.Get<Crate>()!;
+        crateOf.Events.Clear();
+        var calls = new List<bool>();
+        var late = 0;
+        // a homing projectile's clean-up gives its own object back to the pool
+        pool.AddBeforeReturnEvent(copy, o =>
+        {
+            if (callback == "itself with a delay, then at once") pool.ReturnToPoolWithDelay(o, 0.1f);
+            if (callback == "itself, and adds a callback") pool.AddBeforeReturnEvent(o, _ => late++);
+            calls.Add(pool.ReturnToPool(o));
+        });
+
+        Assert.True(pool.ReturnToPool(copy));
+        world.RunSeconds(0.2f);
+
+        Assert.Equal([true], calls);
+        Assert.Equal(["disable", "deinit"], crateOf.Events);
+        Assert.Equal((1, 1), (pool.ItemInUseCount, pool.GetConfig(crate)!.ItemsInUse));
+        Assert.True(pool.ReturnToPool(copy));
+        Assert.Equal(0, late);
+        // parked once: two takes give two different copies, neither of them the one still in use
+        var first = pool.GetFromPool(crate);
+        var second = pool.GetFromPool(crate);
+        Assert.NotSame(first, second);
+        Assert.DoesNotContain(other, new[] { first, second });
+        pool.ReturnToPool(first);
+        Assert.Equal(0, late);
     }
 
     [Fact]

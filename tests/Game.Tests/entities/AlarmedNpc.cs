@@ -3,10 +3,15 @@ using Game.Character;
 
 namespace Game.Tests.Character;
 
-/// <summary>The root of a test NPC: records the alarms its status hands on.</summary>
+/// <summary>The root of a test NPC: records the alarms its status hands on, then runs its reaction if it has one.</summary>
 public sealed class AlarmedNpc : BaseNPC
 {
-    [NotCopied] public readonly List<HitEntity> Alarms = new();
+    public readonly List<HitEntity> Alarms = new();
+    public Action<HitEntity>? Reaction;
 
-    public override void OnAlarm(HitEntity disturber) => Alarms.Add(disturber);
+    public override void OnAlarm(HitEntity disturber)
+    {
+        Alarms.Add(disturber);
+        Reaction?.Invoke(disturber);
+    }
 }

@@ -1,6 +1,7 @@
 using Engine.Maths;
 using Engine.Testing;
 using Game.Character;
+using Game.Character.CharacterController;
 using Game.GlobalComponent;
 using Game.Tests.GlobalComponent;
 using Game.Vehicle;
@@ -58,6 +59,77 @@ public sealed class EntityManagerTests : IDisposable
 
         victim.Resurrect();
         Assert.False(registry.EntityWasKilled(victim));
+    }
+
+    [Theory]
+    [InlineData(true, 100, 1)]
+    [InlineData(false, 0, 0)]
+    public void A_kill_is_credited_to_the_players_current_body_not_to_the_first_one_registered(bool byCurrentBody, int experience, int killEvents)
+    {
+        var second = scene.World.Spawn("Second body").Add<Player>();
+        second.Faction = Faction.Player;
+        second.Initialization();
+        registry.RegisterPlayer(second);
+        PlayerManager.Instance!.Player = second;
+        var victim = scene.SpawnNpc("Victim", Faction.Gang);
+
+        victim.Die(byCurrentBody ? second : scene.Player);
+
+        Assert.Equal((experience, killEvents), (PlayerInfoManager.Experience, kills.Count));
+        Assert.Same(scene.Player, registry.Player);
+    }
+
+    [Theory]
+    [InlineData("an alarm whose hearers call for help")]
+    [InlineData("a clearing whose returns look around")]
+    public void A_walk_over_the_registry_finishes_when_its_call_outs_use_the_registry_again(string walk)
+    {
+        var template = scene.NpcTemplate("Cop", Faction.Police);
+        var cops = new List<BaseStatusNPC>();
+        for (var i = 0; i < 3; i++)
+        {
+            var cop = scene.Pool.GetFromPool(template, new Vec3(i + 1, 0, 0), Quat.Identity).Get<BaseStatusNPC>()!;
+            cop.Initialization();
+            cops.Add(cop);
+        }
+        var shooter = scene.SpawnNpc("Shooter", Faction.Gang, new Vec3(0, 0, 1));
+        var found = 0;
+        if (walk.StartsWith("an alarm", StringComparison.Ordinal))
+        {
+            var caller = cops[0];
+            ((AlarmedNpc)caller.BaseNPC!).Reaction = _ =>
+            {
+                found += registry.FindAllClosestNPCs(Vec3.Zero, 20f, false).Length;
+                registry.OverallAlarm(caller, null, caller.Position, 20f);
+            };
+            registry.OverallAlarm(shooter, null, Vec3.Zero, 20f);
+
+            Assert.All(cops, c => Assert.Equal(1, c.Alarms().Count(d => d == shooter)));
+            Assert.All(cops.Skip(1), c => Assert.Equal(1, c.Alarms().Count(d => d == caller)));
+            Assert.Equal(4, found);
+        }
+        else
+        {
+            foreach (var cop in cops)
+                scene.Pool.AddBeforeReturnEvent(cop, _ =>
+                {
+                    found += registry.FindAllClosestNPCs(Vec3.Zero, 20f, false).Length;
+                    registry.ReturnToPoolAllEnemiesAroundPoint(new Vec3(100, 0, 0), 1f);
+                });
+            registry.ReturnToPoolAllEnemiesAroundPoint(Vec3.Zero, 20f);
+
+            Assert.All(cops, c => Assert.False(c.Owner.ActiveSelf));
+            Assert.Equal(4 + 3 + 2, found); // the shooter, not pooled, stays; each cop still counts itself while its return runs
+        }
+    }
+
+    [Fact]
+    public void A_clearing_walk_allocates_nothing_once_warm()
+    {
+        for (var i = 0; i < 5; i++) scene.SpawnNpc("Npc" + i, Faction.Gang, new Vec3(i, 0, 0));
+        registry.ReturnToPoolAllEnemiesAroundPoint(Vec3.Zero, 50f);
+
+        Assert.Equal(0, Engine.Testing.AllocationMeter.LeastOf(3, () => registry.ReturnToPoolAllEnemiesAroundPoint(Vec3.Zero, 50f)));
     }
 
     [Fact]

@@ -14,12 +14,23 @@ public sealed class CityScenarioTests
 {
     private static TestGame City() => TestGame.With().City().Build();
 
-    [Fact]
-    public void A_walker_finds_a_path_across_the_city_from_a_south_west_sidewalk_to_a_north_east_one_around_every_building()
+    public static TheoryData<float, float, float, float> Crossings() => new()
+    {
+        // from the south end of the yard's sidewalk on the avenue x = -100 to its north end, across every street
+        { -92f, -490f, -92f, 490f },
+        // along the street z = 100 from the west wall to the east wall
+        { -490f, 92f, 490f, 92f },
+        // from the basin's corner across the central crossing to the plaza's far corner
+        { -108f, -108f, 108f, 108f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crossings))]
+    public void A_walker_finds_a_path_across_the_city_between_two_sidewalks_around_every_building(float fromX, float fromZ, float toX, float toZ)
     {
         using var game = City();
-        var from = new Vec3(-408f, TestCity.KerbHeight, -450f);   // the east sidewalk of the south-west corner block
-        var to = new Vec3(408f, TestCity.KerbHeight, 450f);       // the west sidewalk of the north-east corner block
+        var from = new Vec3(fromX, TestCity.KerbHeight, fromZ);
+        var to = new Vec3(toX, TestCity.KerbHeight, toZ);
         var path = new NavPath();
 
         Assert.True(game.World.GetSystem<NavigationWorld>().CalculatePath(from, to, NavAreas.AllAreas, path));

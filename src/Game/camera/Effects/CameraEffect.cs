@@ -18,7 +18,7 @@ public abstract class CameraEffect : Engine.Core.Component
         FadeOut = 2,
     }
 
-    public bool Playing { get; set; }
+    [Engine.Core.NotCopied] public bool Playing { get; set; }
     public bool Loop;
     public float Length = 1f;
     public float FadeIn = 0.5f;

@@ -12,15 +12,16 @@ public sealed class FireKick : CameraEffect
     private float kickTimeout;
 #pragma warning restore CS0169, IDE0044
 
-    /// <summary>The pitch offset of the kick at a time since play.</summary>
-    public static float Angle(float kickAngle, float kickTime, float length, float time) =>
-        time < kickTime
-            ? kickAngle * EffectCurves.S2(time / kickTime)
-            : kickAngle * (1f - EffectCurves.SmoothStep((time - kickTime) / (length - kickTime)));
-
-    // the return phase divides by the time left after the kick
-    protected override string? CheckSettings() =>
-        MathX.Clamp(KickTime, 0f, Length) < Length ? null : $"its kick time {KickTime} leaves no time of its length {Length} to return";
+    /// <summary>
+    /// The pitch offset of the kick at a time since play; a kick that takes the whole length has no time left to
+    /// return, and is back at 0 once it is over.
+    /// </summary>
+    public static float Angle(float kickAngle, float kickTime, float length, float time)
+    {
+        if (time < kickTime) return kickAngle * EffectCurves.S2(time / kickTime);
+        var returnTime = length - kickTime;
+        return returnTime > 0f ? kickAngle * (1f - EffectCurves.SmoothStep((time - kickTime) / returnTime)) : 0f;
+    }
 
     protected override void OnPlay()
     {

@@ -13,7 +13,7 @@ public sealed class VisualEffectsManager : Component
 
     public InitPackage[] VisualEffects = [];
     // PERF: looked up by key on every emission, never enumerated
-    [NotCopied] private readonly Dictionary<string, BaseVFX> initedEffects = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, BaseVFX> initedEffects = new(StringComparer.Ordinal);
 
     /// <summary>The scene's service, found on first use; none when the scene has none.</summary>
     public static VisualEffectsManager? Instance => Slot<VisualEffectsManager>.Found;
