@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Maths;
 using Engine.Storage;
 using Engine.Testing;
 using Game.Character;
@@ -25,6 +26,7 @@ public sealed class GameTestBuilder
     internal bool wantRewards = true;
     internal bool wantProfile;
     internal bool wantGameScenes;
+    internal bool wantCity;
     internal bool wantMenu;
     internal bool wantUi;
     internal bool wantQuestion;
@@ -50,6 +52,8 @@ public sealed class GameTestBuilder
     internal Action<BackgroundMusic>? wantMusicSetUp;
     internal bool wantRadio;
     internal Action<RadioManager>? wantRadioSetUp;
+    internal bool wantSectors;
+    internal Vec3 wantViewerAt;
 
     public GameTestBuilder Seed(ulong value) => Set(() => wantSeed = value);
 
@@ -71,6 +75,12 @@ public sealed class GameTestBuilder
 
     /// <summary>The game's own scenes ("health", "Menu", "Game") from its scene data; none is loaded.</summary>
     public GameTestBuilder GameScenes() => Set(() => wantGameScenes = true);
+
+    /// <summary>
+    /// The game's scenes with the host's bridge, and "Game" loaded: the city with every manager (see <see cref="TestCity"/>
+    /// for where things are in it).
+    /// </summary>
+    public GameTestBuilder City() => GameScenes().Bridge().Set(() => wantCity = true);
 
     /// <summary>A bare "Menu" scene to leave the game for.</summary>
     public GameTestBuilder Menu() => Set(() => wantMenu = true);
@@ -135,6 +145,9 @@ public sealed class GameTestBuilder
     /// <summary>An owner that ticks a stamina stat from its physics step.</summary>
     public GameTestBuilder StatOwner() => Set(() => wantStatOwner = true);
 
+    /// <summary>The sector grid at the origin and the main camera it follows, standing at the point.</summary>
+    public GameTestBuilder Sectors(Vec3 viewerAt) => Set(() => (wantSectors, wantViewerAt) = (true, viewerAt));
+
     /// <summary>
     /// What the entity tests share: the profile, the host bridge, the recorded event sink, the pool, levels (the wallet's
     /// level counting from 0 up to 100), factions with the set-up, and the player.
@@ -153,7 +166,7 @@ public sealed class GameTestBuilder
 
     internal bool HasSceneParts =>
         (wantBridge == BridgeMode.Test) || wantUi || wantQuestion || wantPool || wantHudLog || wantWallet || wantEvents || wantLevels || wantFactions || wantPlayer || wantEffects
-        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner || wantMusic || wantRadio;
+        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner || wantMusic || wantRadio || wantSectors;
 
     private GameTestBuilder Set(Action change)
     {

@@ -30,6 +30,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantProfile) BootProfile();
         if (parts.wantGameScenes) global::Game.GlobalComponent.GameScenes.Register(World);
         if (parts.wantMenu) World.Scenes.Register(global::Game.UI.UIGame.MenuSceneName, scene => scene.Spawn("MenuRoot"));
+        if (parts.wantCity) World.Scenes.Load("Game");
         if (!parts.HasSceneParts) return;
         World.Scenes.Register(parts.wantSceneName, _ => BuildParts());
         World.Scenes.Load(parts.wantSceneName);
@@ -93,6 +94,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantControls) BuildControls();
         if (parts.wantListener) World.Spawn("Listener").Add<Engine.Audio.AudioListener>();
         if (parts.wantStatOwner) statOwner = World.Spawn("Owner").Add<Character.StatOwner>();
+        if (parts.wantSectors) BuildSectors();
     }
 
     private void AfterLoad()
@@ -100,6 +102,7 @@ public sealed partial class TestGame : IDisposable
         AfterLoadHud();
         AfterLoadEntities();
         AfterLoadSound();
+        AfterLoadSectors();
     }
 
     private static T Part<T>(T? value, string part) where T : class =>

@@ -114,11 +114,11 @@ public sealed class StartupRoadTests
         var (yes, no) = (0, 0);
         var question = UniversalYesNoPanel.Instance;
         question.DisplayOffer("ok?", () => yes++, singleButton: true);
-        Press(run, "Canvas/YesNoPanel/Content/Ok");
+        Press(run, "UI/Canvas/YesNoPanel/Content/Ok");
         question.DisplayOffer(null, "yes or no?", () => yes++, () => no++, disableYesBitton: false, singleButton: false);
-        Press(run, "Canvas/YesNoPanel/Content/No");
+        Press(run, "UI/Canvas/YesNoPanel/Content/No");
         question.DisplayOffer(null, "yes or no?", () => yes++, () => no++, disableYesBitton: false, singleButton: false);
-        Press(run, "Canvas/YesNoPanel/Content/Yes");
+        Press(run, "UI/Canvas/YesNoPanel/Content/Yes");
         Assert.Equal((2, 1, false), (yes, no, question.IsShown));
     }
 
