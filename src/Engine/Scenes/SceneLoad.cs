@@ -5,7 +5,8 @@ namespace Engine.Scenes;
 /// <summary>
 /// An asynchronous scene load, polled once a frame: its progress climbs to 0.9 over
 /// <see cref="SceneManager.AsyncLoadFrames"/> frames; in that frame's poll, or the first later one with
-/// <see cref="AllowActivation"/> set, the scene is built, progress reads 1 and <see cref="Completed"/> fires.
+/// <see cref="AllowActivation"/> set, the scene is built, progress reads 1 and <see cref="Completed"/> fires. A load
+/// whose scene is refused is done too, without a scene and with <see cref="Error"/> saying why, so nobody waits on it forever.
 /// </summary>
 public sealed class SceneLoad : IPendingOperation
 {
@@ -21,8 +22,10 @@ public sealed class SceneLoad : IPendingOperation
     public float Progress { get; private set; }
     /// <summary>While false the load stops at 0.9 and does not activate.</summary>
     public bool AllowActivation { get; set; } = true;
-    /// <summary>The scene, once activated.</summary>
+    /// <summary>The scene, once activated; none when the load was refused.</summary>
     public Scene? Scene { get; private set; }
+    /// <summary>Why the scene could not be loaded; none while loading and after a load that succeeded.</summary>
+    public string? Error { get; private set; }
     public event Action<SceneLoad>? Completed;
     internal void RaiseCompleted() => Completed?.Invoke(this);
 
@@ -40,6 +43,12 @@ public sealed class SceneLoad : IPendingOperation
     {
         Scene = scene;
         Progress = 1f;
+        IsDone = true;
+    }
+
+    internal void Fail(string error)
+    {
+        Error = error;
         IsDone = true;
     }
 }

@@ -35,7 +35,7 @@ public sealed class SceneManager
 
     /// <summary>
     /// Registers a scene whose <paramref name="prepare"/> runs at each load before anything is unloaded or built; when it
-    /// throws, the load is refused (a synchronous load throws, an asynchronous one logs it and never completes) and the
+    /// throws, the load is refused (a synchronous load throws, an asynchronous one logs it and is done without a scene) and the
     /// loaded scenes stay as they are.
     /// </summary>
     public void Register(string name, Action<SceneBuilder> build, Action<World>? prepare)
@@ -179,6 +179,9 @@ public sealed class SceneManager
             catch (Exception e)
             {
                 world.ReportException(e, load.SceneName, "an asynchronous scene load");
+                load.Fail(e.Message);
+                try { load.RaiseCompleted(); }
+                catch (Exception handler) { world.ReportException(handler, load.SceneName, nameof(SceneLoad.Completed)); }
                 continue;
             }
             load.Finish(scene);

@@ -68,16 +68,21 @@ public class SceneRefusalTests
     }
 
     [Fact]
-    public void An_asynchronous_load_of_refused_data_logs_why_and_never_completes()
+    public void An_asynchronous_load_of_refused_data_logs_why_and_ends_without_a_scene()
     {
         using var world = Fixture();
         world.Scenes.Load("Good");
         PlacedCopyTests.Register(world, """{ "scene": "Bad", "objects": [ { "name": "First" }, { "name": "Lamp 9", "copy": "Ghost" } ] }""", "bad.json");
 
         var load = world.Scenes.LoadAsync("Bad");
+        var completed = 0;
+        load.Completed += _ => completed++;
         for (var i = 0; i < 10; i++) world.Step(1f / 60f);
 
-        Assert.False(load.IsDone);
+        Assert.True(load.IsDone);
+        Assert.Equal(1, completed);
+        Assert.Null(load.Scene);
+        Assert.Contains("no template \"Ghost\"", load.Error, StringComparison.Ordinal);
         Assert.True(world.Log.Contains(LogLevel.Error, "bad.json: Lamp 9: \"copy\": no template \"Ghost\""));
         Assert.Equal("Good", world.Scenes.ActiveName);
         Assert.Null(world.Find("First"));

@@ -173,6 +173,22 @@ public sealed class StartupRoadTests
     }
 
     [Fact]
+    public void A_scene_that_cannot_load_ends_the_loader_screen_and_leaves_the_menu_playable()
+    {
+        using var run = Launch();
+        run.World.Scenes.Load("Menu");
+        run.World.Scenes.Register("Broken", _ => { }, _ => throw new InvalidOperationException("broken.json: no template"));
+        var loader = run.Find<AsyncSceneLoader>();
+        loader.LoadScene("Broken");
+
+        run.Seconds(2f);
+
+        Assert.False(loader.loading);
+        Assert.Equal("Menu", run.Scene);
+        Assert.True(run.World.Log.Contains(LogLevel.Error, "broken.json: no template"));
+    }
+
+    [Fact]
     public void The_loader_draws_its_back_bar_and_turned_spinner_only_while_loading()
     {
         using var world = WorldRunner.CreateHeadless();
