@@ -87,6 +87,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantBridge == BridgeMode.Test) World.Spawn("Constant").Add<Constant>();
         BuildHud();
         BuildEntities();
+        if (parts.wantWeapons) BuildWeapons();
         if (parts.wantCamera) BuildCamera();
         if (parts.wantControls) BuildControls();
         if (parts.wantListener) World.Spawn("Listener").Add<Engine.Audio.AudioListener>();
@@ -97,6 +98,7 @@ public sealed partial class TestGame : IDisposable
     {
         AfterLoadHud();
         AfterLoadEntities();
+        if (parts.wantWeapons) AfterLoadWeapons();
     }
 
     private static T Part<T>(T? value, string part) where T : class =>
