@@ -156,6 +156,12 @@ public sealed class WeaponControllerTests : IDisposable
 
         Holder.LockWeponSet();
         Assert.Equal(-1, Holder.EquipWeapon(scene.BatItem, TestGame.MeleeSlot, temporary: false));
+        // a locked set keeps the weapon in hand; only a HUD picture gone stale is put right
+        var rifle = Holder.currentWeapon!;
+        var picture = new Engine.Rendering.Sprite(new Engine.Rendering.Texture(1, 1));
+        rifle.image = picture;
+        Holder.ActivateFists();
+        Assert.Equal((rifle, picture), (Holder.currentWeapon, scene.WeaponImage.Sprite));
         Holder.UnEquipWeapon(TestGame.UniversalSlot);
         Holder.ChooseSlot(TestGame.FistsSlot);
         Assert.Equal((TestGame.RifleId, false), (PlayerStoreProfile.CurrentLoadout.Weapons["WeaponSlot5"], Holder.WeaponSlotIsEmpty(TestGame.UniversalSlot)));
@@ -225,6 +231,16 @@ public sealed class WeaponControllerTests : IDisposable
 
         Assert.Equal(TestGame.BatId, scene.Holder.EquipWeapon(scene.PistolItem, TestGame.MeleeSlot, temporary: false));
         Assert.Equal(TestGame.RifleId, PlayerStoreProfile.CurrentLoadout.Weapons["WeaponSlot3"]);
+    }
+
+    [Fact]
+    public void A_weapon_owned_by_an_npcs_body_part_belongs_to_the_npc()
+    {
+        var part = scene.Gangster.Owner.Find("Torso")!.Get<BodyPartDamageReciever>()!;
+        scene.Fists.Init(part);
+        Assert.Same(scene.Gangster, scene.Fists.WeaponOwner);
+        scene.Fists.SetWeaponOwner(part);
+        Assert.Same(part, scene.Fists.WeaponOwner);
     }
 
     [Fact]
