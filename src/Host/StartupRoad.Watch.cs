@@ -67,5 +67,6 @@ public sealed partial class StartupRoad
         var shown = overlay is { ActiveSelf: true };
         if (shown && !overlayShown) Say("loading overlay shown");
         overlayShown = shown;
+        WatchMusic();
     }
 }

@@ -16,7 +16,7 @@ public sealed partial class StartupRoad
 {
     public const string NewGamePath = "Canvas/Panels/MainPanel/NewGame";
     public const string AcceptPath = "Canvas/Consent/Accept";
-    public const string YesPath = "Canvas/YesNoPanel/Content/Yes";
+    public const string YesPath = "UI/Canvas/YesNoPanel/Content/Yes";
     private const float ConsentReadSeconds = 1f;
     private const float SceneSeconds = 20f;
     private const float TapSeconds = 2f;

@@ -4,7 +4,7 @@ namespace Game.Tests;
 
 public sealed partial class LayoutTests
 {
-    private static readonly string Root = FindRoot();
+    private static readonly string Root = SourceTree.Root;
 
     [GeneratedRegex(@"^\|\s*`(?<folder>[\w]+)/`\s*\|[^|]*\|[^|]*\|(?<namespaces>[^|]*)\|\s*$", RegexOptions.Multiline)]
     private static partial Regex FolderRow();
@@ -14,13 +14,6 @@ public sealed partial class LayoutTests
 
     [GeneratedRegex(@"`(?<name>[\w.]+)`")]
     private static partial Regex Quoted();
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.sln"))) return dir.FullName;
-        throw new InvalidOperationException("the repository root (with Game.sln) is not above " + AppContext.BaseDirectory);
-    }
 
     private static Dictionary<string, HashSet<string>> Rows()
     {

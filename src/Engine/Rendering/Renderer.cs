@@ -103,16 +103,23 @@ public abstract class Renderer : Component
     public virtual Aabb Bounds => TransformBounds(LocalBounds, Owner.LocalToWorld);
 
     /// <summary>
-    /// The main colour as drawn: the property block's "_Color" if set, else the first material's, else white.
+    /// A colour this renderer alone is painted with, over its materials: how scene data colours a shape without a
+    /// material of its own. White leaves the material's colour as it is.
+    /// </summary>
+    public Rgba Tint = Rgba.White;
+
+    /// <summary>
+    /// The main colour as drawn: the property block's "_Color" if set, else the first material's, else white; times
+    /// <see cref="Tint"/>.
     /// </summary>
     public Rgba DrawColour
     {
         get
         {
             if (block.Values.TryGetColour(ShaderProperty.Colour, out var c))
-                return c;
+                return c * Tint;
             var m = SharedMaterial;
-            return m is not null && m.Values.TryGetColour(ShaderProperty.Colour, out c) ? c : Rgba.White;
+            return (m is not null && m.Values.TryGetColour(ShaderProperty.Colour, out c) ? c : Rgba.White) * Tint;
         }
     }
 

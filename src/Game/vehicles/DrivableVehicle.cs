@@ -8,6 +8,8 @@ public partial class DrivableVehicle : Component
 {
     /// <summary>The hit box of whoever drives; none while nobody does.</summary>
     [NotCopied] public DriverStatus? CurrentDriver;
+    /// <summary>The template of the model's description (seat, sizes, radio).</summary>
+    public VehicleSpecific? VehicleSpecificPrefab;
     private VehicleStatus? vehStatus;
 
     /// <summary>True unless the vehicle's health is armoured, so its driver can be hurt.</summary>

@@ -112,6 +112,19 @@ public class MaterialTests
     }
 
     [Fact]
+    public void A_tint_paints_one_renderer_over_its_material_and_its_copies_keep_it()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var template = world.Templates.Create("Painted").Add<MeshRenderer>();
+        template.SharedMaterial = new Material(Shader.Default) { Colour = new Rgba(0.5f, 1f, 1f, 1f) };
+        template.Tint = new Rgba(1f, 0.5f, 0.25f, 1f);
+
+        var copy = world.Instantiate(template.Owner).Get<MeshRenderer>()!;
+        Assert.Equal(new Rgba(0.5f, 0.5f, 0.25f, 1f), copy.DrawColour);
+        Assert.Equal(Rgba.White, world.Spawn("Plain").Add<MeshRenderer>().DrawColour);
+    }
+
+    [Fact]
     public void World_bounds_follow_the_pose_and_the_fitted_local_bounds()
     {
         using var world = WorldRunner.CreateHeadless();

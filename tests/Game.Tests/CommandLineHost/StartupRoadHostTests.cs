@@ -33,6 +33,20 @@ public class StartupRoadHostTests
     }
 
     [Fact]
+    public void A_run_tells_each_menu_track_as_it_starts_and_the_music_stopping_when_the_game_loads()
+    {
+        var lines = Run(new RunSettings { LeaveAfter = 2, BenchmarkDone = true, AcceptConsent = true });
+
+        var told = lines.Where(l => l.StartsWith("scene: ", StringComparison.Ordinal) || l.Contains("music: ", StringComparison.Ordinal))
+            .Select(l => l.Contains("music: ", StringComparison.Ordinal) ? l[l.IndexOf("music: ", StringComparison.Ordinal)..] : l).ToList();
+        Assert.Equal(7, told.Count);
+        Assert.Equal(["scene: health", "scene: Menu"], told[..2]);
+        Assert.Matches("^music: \"menu_\\w+\" starts$", told[2]);
+        Assert.Equal(["scene: Game", "music: stopped", "scene: Menu"], told[3..6]);
+        Assert.Matches("^music: \"menu_\\w+\" starts$", told[6]);
+    }
+
+    [Fact]
     public void Two_runs_of_the_road_into_the_game_with_the_same_seed_hash_alike_every_sixty_frames()
     {
         RunSettings? parsed = null;

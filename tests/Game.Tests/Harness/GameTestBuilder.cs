@@ -1,7 +1,9 @@
 using Engine.Core;
+using Engine.Maths;
 using Engine.Storage;
 using Engine.Testing;
 using Game.Character;
+using Game.GlobalComponent;
 using Host;
 
 namespace Game.Tests;
@@ -24,6 +26,7 @@ public sealed class GameTestBuilder
     internal bool wantRewards = true;
     internal bool wantProfile;
     internal bool wantGameScenes;
+    internal bool wantCity;
     internal bool wantMenu;
     internal bool wantUi;
     internal bool wantQuestion;
@@ -44,6 +47,14 @@ public sealed class GameTestBuilder
     internal bool wantListener;
     internal bool wantStatOwner;
     internal bool wantWeapons;
+    internal bool wantLayers;
+    internal bool wantPlayerBody;
+    internal bool wantMusic;
+    internal Action<BackgroundMusic>? wantMusicSetUp;
+    internal bool wantRadio;
+    internal Action<RadioManager>? wantRadioSetUp;
+    internal bool wantSectors;
+    internal Vec3 wantViewerAt;
 
     public GameTestBuilder Seed(ulong value) => Set(() => wantSeed = value);
 
@@ -65,6 +76,12 @@ public sealed class GameTestBuilder
 
     /// <summary>The game's own scenes ("health", "Menu", "Game") from its scene data; none is loaded.</summary>
     public GameTestBuilder GameScenes() => Set(() => wantGameScenes = true);
+
+    /// <summary>
+    /// The game's scenes with the host's bridge, and "Game" loaded: the city with every manager (see <see cref="TestCity"/>
+    /// for where things are in it).
+    /// </summary>
+    public GameTestBuilder City() => GameScenes().Bridge().Set(() => wantCity = true);
 
     /// <summary>A bare "Menu" scene to leave the game for.</summary>
     public GameTestBuilder Menu() => Set(() => wantMenu = true);
@@ -106,8 +123,31 @@ public sealed class GameTestBuilder
 
     public GameTestBuilder Listener() => Set(() => wantListener = true);
 
+    /// <summary>The game's layer table: layer names, tags and which layers meet.</summary>
+    public GameTestBuilder Layers() => Set(() => wantLayers = true);
+
+    /// <summary>
+    /// The player as a body that can walk (<see cref="TestGame.WalkTo"/>): on the "Character" layer with a capsule and a
+    /// kinematic body, reached through the player services' stand-in; it brings the layers and, unless asked otherwise, the host bridge.
+    /// </summary>
+    public GameTestBuilder PlayerBody() =>
+        Set(() => (wantPlayerBody, wantPlayer, wantLayers, wantBridge) = (true, true, true, wantBridge ?? BridgeMode.Host));
+
+    /// <summary>The music player with its source bound to the music channel (two short tracks and a quest loop); the set-up sees its template.</summary>
+    public GameTestBuilder Music(Action<BackgroundMusic>? setUp = null) => Set(() => (wantMusic, wantMusicSetUp) = (true, setUp));
+
+    /// <summary>
+    /// The radio with its HUD panel, logo and name, the "Radio" axis, and the music player, UI root and HUD log it needs;
+    /// the set-up sees its template (two stations unless it gives others).
+    /// </summary>
+    public GameTestBuilder Radio(Action<RadioManager>? setUp = null) =>
+        Set(() => (wantRadio, wantRadioSetUp, wantMusic, wantUi, wantHudLog, wantPool) = (true, setUp, true, true, true, true));
+
     /// <summary>An owner that ticks a stamina stat from its physics step.</summary>
     public GameTestBuilder StatOwner() => Set(() => wantStatOwner = true);
+
+    /// <summary>The sector grid at the origin and the main camera it follows, standing at the point.</summary>
+    public GameTestBuilder Sectors(Vec3 viewerAt) => Set(() => (wantSectors, wantViewerAt) = (true, viewerAt));
 
     /// <summary>
     /// What the entity tests share: the profile, the host bridge, the recorded event sink, the pool, levels (the wallet's
@@ -133,7 +173,7 @@ public sealed class GameTestBuilder
 
     internal bool HasSceneParts =>
         (wantBridge == BridgeMode.Test) || wantUi || wantQuestion || wantPool || wantHudLog || wantWallet || wantEvents || wantLevels || wantFactions || wantPlayer || wantEffects
-        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner || wantWeapons;
+        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner || wantMusic || wantRadio || wantSectors || wantWeapons;
 
     private GameTestBuilder Set(Action change)
     {

@@ -44,7 +44,10 @@ public sealed partial class TestGame
         }
         if (parts.wantFactions) BuildFactions();
         if (parts.wantEffects) BuildEffects();
-        if (parts.wantPlayer) World.Spawn("Player").Add<Player>();
+        if (!parts.wantPlayer) return;
+        var body = World.Spawn("Player");
+        body.Add<Player>();
+        if (parts.wantPlayerBody) BuildPlayerBody(body);
     }
 
     private void AfterLoadEntities()

@@ -25,10 +25,12 @@ public sealed partial class TestGame : IDisposable
         Disk = disk;
         FrameTime = parts.wantFrameTimeSet || !parts.wantCamera ? parts.wantFrameTime : CameraFrame;
         World = World.Create(new WorldOptions { Seed = parts.wantSeed, DataFolder = DataFolder, Files = disk });
+        if (parts.wantLayers) Engine.Scenes.LayerTable.Register(World);
         if (parts.wantBridge == BridgeMode.Host) InstallHostBridge();
         if (parts.wantProfile) BootProfile();
         if (parts.wantGameScenes) global::Game.GlobalComponent.GameScenes.Register(World);
         if (parts.wantMenu) World.Scenes.Register(global::Game.UI.UIGame.MenuSceneName, scene => scene.Spawn("MenuRoot"));
+        if (parts.wantCity) World.Scenes.Load("Game");
         if (!parts.HasSceneParts) return;
         World.Scenes.Register(parts.wantSceneName, _ => BuildParts());
         World.Scenes.Load(parts.wantSceneName);
@@ -88,10 +90,12 @@ public sealed partial class TestGame : IDisposable
         BuildHud();
         BuildEntities();
         if (parts.wantWeapons) BuildWeapons();
+        BuildSound();
         if (parts.wantCamera) BuildCamera();
         if (parts.wantControls) BuildControls();
         if (parts.wantListener) World.Spawn("Listener").Add<Engine.Audio.AudioListener>();
         if (parts.wantStatOwner) statOwner = World.Spawn("Owner").Add<Character.StatOwner>();
+        if (parts.wantSectors) BuildSectors();
     }
 
     private void AfterLoad()
@@ -99,6 +103,8 @@ public sealed partial class TestGame : IDisposable
         AfterLoadHud();
         AfterLoadEntities();
         if (parts.wantWeapons) AfterLoadWeapons();
+        AfterLoadSound();
+        AfterLoadSectors();
     }
 
     private static T Part<T>(T? value, string part) where T : class =>

@@ -114,11 +114,11 @@ public sealed class StartupRoadTests
         var (yes, no) = (0, 0);
         var question = UniversalYesNoPanel.Instance;
         question.DisplayOffer("ok?", () => yes++, singleButton: true);
-        Press(run, "Canvas/YesNoPanel/Content/Ok");
+        Press(run, "UI/Canvas/YesNoPanel/Content/Ok");
         question.DisplayOffer(null, "yes or no?", () => yes++, () => no++, disableYesBitton: false, singleButton: false);
-        Press(run, "Canvas/YesNoPanel/Content/No");
+        Press(run, "UI/Canvas/YesNoPanel/Content/No");
         question.DisplayOffer(null, "yes or no?", () => yes++, () => no++, disableYesBitton: false, singleButton: false);
-        Press(run, "Canvas/YesNoPanel/Content/Yes");
+        Press(run, "UI/Canvas/YesNoPanel/Content/Yes");
         Assert.Equal((2, 1, false), (yes, no, question.IsShown));
     }
 
@@ -132,7 +132,8 @@ public sealed class StartupRoadTests
         run.World.Scenes.Load("Menu");
         run.Frames(1);
         BaseProfile.StoreValue(500, "MoneyPlayerInfo");
-        BaseProfile.StoreValue(0.5, "SoundVolume");
+        // through the volume settings: the menu's music binding has made them already, and they store what they hold
+        Game.Managers.SoundManager.instance.SetSoundValue(0.5f);
 
         BaseProfile.ClearBaseProfileWithoutSystemSettings();
         var controller = run.Find<LoadSceneController>();

@@ -1,0 +1,291 @@
+using System.Text;
+using static CityGen.Json;
+
+namespace CityGen;
+
+/// <summary>
+/// The city's data files: the template library of its pieces ("Templates/City"), the park's heightfield
+/// ("Meshes/Park") and the city's part of the game scene, the lines between <see cref="Begin"/> and <see cref="End"/>
+/// of "Scenes/Game.json" (the "City" object, last of the scene's objects, and the scene's navigation).
+/// </summary>
+public static class CityFiles
+{
+    public const string LibraryPath = "Templates/City.json";
+    public const string ParkPath = "Meshes/Park.json";
+    public const string ScenePath = "Scenes/Game.json";
+    public const string Begin = "    // <city>";
+    public const string End = "  // </city>";
+    public const string ParkAsset = "Meshes/Park";
+    public const float NavigationCell = 1f;
+    /// <summary>
+    /// Roads are an area of their own, for walkers that keep off them; a cost above the pavements' would make every
+    /// path search weigh the many equal ways through the street grid and run out of its node budget.
+    /// </summary>
+    public const float RoadCost = 1f;
+
+    private static readonly (float, float, float) RoadColour = (0.24f, 0.24f, 0.27f);
+    private static readonly (float, float, float) PavementColour = (0.62f, 0.62f, 0.6f);
+    private static readonly (float, float, float) PlazaColour = (0.78f, 0.7f, 0.55f);
+    private static readonly (float, float, float) YellowLine = (0.95f, 0.8f, 0.2f);
+
+    /// <summary>The template library: the pieces every block is placed from.</summary>
+    public static string Library()
+    {
+        string Box(string name, string layer, (float, float, float) colour, string nav, string children = "") =>
+            $$"""{ "name": {{Str(name)}}, "layer": {{Str(layer)}}, "components": [ { "type": "BoxCollider" }, { "type": "MeshRenderer", "Tint": {{Colour(colour)}} }{{nav}} ]{{children}} }""";
+        const string walkable = """, { "type": "NavSurface" }""";
+        const string blocks = """, { "type": "NavSurface", "Blocks": true }""";
+        var templates = new List<string>
+        {
+            Box("Road", "Terrain", RoadColour, """, { "type": "NavSurface", "AreaName": "Road" }"""),
+            Box("Pavement", "Terrain", PavementColour, walkable),
+            // the basin's floor under the water, no walking ground
+            Box("Floor", "Terrain", (0.42f, 0.38f, 0.3f), ""),
+            Box("Building", "ComplexStaticObject", (0.8f, 0.78f, 0.72f), blocks,
+                """, "children": [ { "name": "Trigger", "layer": "ComplexStaticObject", "components": [ { "type": "BoxCollider", "IsTrigger": true, "Size": [0.96, 0.96, 0.96] }, { "type": "DontGoTrowBuilding" } ] } ]"""),
+            Box("Wall", "ComplexStaticObject", (0.56f, 0.36f, 0.3f), blocks),
+            Box("Obstacle", "SimpleStaticObject", (0.86f, 0.55f, 0.15f), blocks),
+            """{ "name": "LaneLine", "components": [ { "type": "MeshRenderer", "Tint": [0.92, 0.92, 0.92, 1], "CastShadows": "Off" } ] }""",
+            // its origin is the water surface; the volume reaches down by the object's height
+            """{ "name": "WaterVolume", "layer": "Water", "components": [ { "type": "BoxCollider", "IsTrigger": true, "Center": [0, -0.5, 0] } ] }""",
+            """{ "name": "WaterSurface", "components": [ { "type": "MeshRenderer", "Tint": [0.16, 0.36, 0.72, 1], "CastShadows": "Off" } ] }""",
+        };
+        var text = new StringBuilder();
+        text.Append("{\n  // the pieces of the city, placed as copies by the game scene; made by tools/CityGen (see the README) with the city\n");
+        text.Append("  \"templates\": [\n");
+        Lines(text, templates, "    ");
+        text.Append("  ]\n}\n");
+        return text.ToString();
+    }
+
+    /// <summary>The park's lawn: flat at its edges, a round hill in its middle.</summary>
+    public static string Park()
+    {
+        var side = Landmarks.Lawn.Width;
+        var count = (int)(side / Landmarks.ParkSpacing) + 1;
+        var heights = new List<string>(count * count);
+        for (var z = 0; z < count; z++)
+            for (var x = 0; x < count; x++)
+                heights.Add(Num(ParkHeight(x * Landmarks.ParkSpacing, z * Landmarks.ParkSpacing)));
+        var text = new StringBuilder();
+        text.Append($$"""{ "columns": {{count}}, "rows": {{count}}, "spacing": [{{Num(Landmarks.ParkSpacing)}}, 1, {{Num(Landmarks.ParkSpacing)}}],""").Append('\n');
+        text.Append("  \"heights\": [\n");
+        for (var row = 0; row < count; row++)
+            text.Append("    ").Append(string.Join(", ", heights.GetRange(row * count, count))).Append(row + 1 < count ? ",\n" : "\n");
+        text.Append("  ] }\n");
+        return text.ToString();
+    }
+
+    /// <summary>The lawn's height above its corner at a point of it (metres from its south-west corner).</summary>
+    public static float ParkHeight(float x, float z)
+    {
+        var half = Landmarks.Lawn.Width * 0.5f;
+        var r = MathF.Sqrt((x - half) * (x - half) + (z - half) * (z - half));
+        if (r >= Landmarks.HillRadius) return 0f;
+        var c = MathF.Cos(MathF.PI * r / (2f * Landmarks.HillRadius));
+        return Landmarks.HillHeight * c * c;
+    }
+
+    /// <summary>The city's lines of the game scene, from <see cref="Begin"/> to <see cref="End"/>.</summary>
+    public static string SceneRegion(CityPlan plan)
+    {
+        var text = new StringBuilder();
+        text.Append(Begin).Append($" made by tools/CityGen from seed {plan.Seed} (see the README): change the generator and run it again rather than these lines\n");
+        text.Append("    { \"name\": \"City\", \"children\": [\n");
+        var groups = new List<string>
+        {
+            Group("Streets", Streets(plan), "      "),
+            Group("Blocks", plan.Blocks.Select(b => Group(b.Name, BlockPieces(b), "        ")).ToList(), "      "),
+            Group("Wall", CityWall(), "      "),
+            Group("Respawn", Respawns(), "      "),
+            Group("PickUpPlaces", Landmarks.PickUpPlaces.Select((p, i) => Marker($"Place {i + 1}", p)).ToList(), "      "),
+            $$"""{ "name": "PlayerStart", "position": {{Vec(Landmarks.PlayerStart.X, Landmarks.PlayerStart.Y, Landmarks.PlayerStart.Z)}}, "rotation": [0, {{Num(Landmarks.PlayerStartHeading)}}, 0], "children": [ { "name": "View", "position": [0, {{Num(Landmarks.EyeHeight)}}, 0] } ] }""",
+        };
+        Lines(text, groups, "      ");
+        text.Append("    ] }\n");
+        text.Append("  ],\n");
+        var min = -CityPlan.StreetSpacing * 5f;
+        text.Append($$"""  "navigation": { "min": [{{Num(min)}}, {{Num(min)}}], "size": [{{Num(-2f * min)}}, {{Num(-2f * min)}}], "cellSize": {{Num(NavigationCell)}}, "maxStep": 0.35, "erodeRadius": 0.3,""").Append('\n');
+        text.Append($$"""    "areas": [ { "name": "Road", "cost": {{Num(RoadCost)}} } ] }""").Append('\n');
+        text.Append(End).Append('\n');
+        return text.ToString();
+    }
+
+    /// <summary>The scene file with its city lines replaced by the plan's; throws when the markers are missing.</summary>
+    public static string WithCity(string scene, CityPlan plan)
+    {
+        var begin = scene.IndexOf(Begin, StringComparison.Ordinal);
+        var end = scene.IndexOf(End, StringComparison.Ordinal);
+        if (begin < 0 || end < begin) throw new InvalidOperationException($"{ScenePath} has no lines \"{Begin.Trim()}\" … \"{End.Trim()}\" for the city");
+        var endOfLine = scene.IndexOf('\n', end);
+        return scene[..begin] + SceneRegion(plan) + (endOfLine < 0 ? "" : scene[(endOfLine + 1)..]);
+    }
+
+    private static string Group(string name, IReadOnlyList<string> children, string indent)
+    {
+        var text = new StringBuilder();
+        text.Append($$"""{ "name": {{Str(name)}}, "children": [""").Append('\n');
+        Lines(text, children, indent + "  ");
+        text.Append(indent).Append("] }");
+        return text.ToString();
+    }
+
+    // avenues (north-south) run whole; streets (east-west) stop at them, so no two roads lie over each other; the lines
+    // between the lanes stop at every crossing
+    private static List<string> Streets(CityPlan plan)
+    {
+        var items = new List<string>();
+        foreach (var street in plan.Streets)
+        {
+            if (street.NorthSouth) items.Add(Slab(street.Name, "Road", street.Road, Landmarks.GroundBottom, 0f, nav: true));
+            else
+                foreach (var (from, to, n) in Stretches(street))
+                    items.Add(Slab($"{street.Name} {n}", "Road", (street with { From = from, To = to }).Road, Landmarks.GroundBottom, 0f, nav: true));
+        }
+        foreach (var street in plan.Streets)
+            foreach (var (from, to, n) in Stretches(street))
+            {
+                var stretch = street with { From = from, To = to };
+                items.Add(Line(stretch, $"{street.Name} {n} centre line", 0f, 0.2f, YellowLine));
+                foreach (var offset in Street.LaneLineOffsets()) items.Add(Line(stretch, $"{street.Name} {n} lane line {Num(offset)}", offset, 0.12f, null));
+            }
+        return items;
+    }
+
+    // the stretches of a street between the crossing streets, numbered from its start
+    private static IEnumerable<(float From, float To, int Number)> Stretches(Street street)
+    {
+        var from = street.From;
+        var n = 0;
+        for (var i = 0; i < CityPlan.StreetsPerAxis; i++)
+        {
+            var crossing = CityPlan.StreetAt(i);
+            yield return (from, crossing - Street.RoadHalfWidth, ++n);
+            from = crossing + Street.RoadHalfWidth;
+        }
+        yield return (from, street.To, ++n);
+    }
+
+    private static string Line(Street street, string name, float offset, float width, (float, float, float)? colour)
+    {
+        var length = street.To - street.From;
+        var middle = (street.From + street.To) * 0.5f;
+        var position = street.NorthSouth ? Vec(street.Centre + offset, 0.01f, middle) : Vec(middle, 0.01f, street.Centre + offset);
+        var scale = street.NorthSouth ? Vec(width, 0.02f, length) : Vec(length, 0.02f, width);
+        var tint = colour is { } c ? $$""", "overrides": [ { "type": "MeshRenderer", "Tint": {{Colour(c)}} } ]""" : "";
+        return $$"""{ "name": {{Str(name)}}, "copy": "LaneLine", "position": {{position}}, "scale": {{scale}}{{tint}} }""";
+    }
+
+    // a box of a template standing from bottom to top over the rectangle; its navigation surface (if any) fits it
+    private static string Slab(string name, string template, Rect area, float bottom, float top, bool nav, (float, float, float)? tint = null)
+    {
+        var height = top - bottom;
+        var overrides = new List<string>();
+        if (tint is { } c) overrides.Add($$"""{ "type": "MeshRenderer", "Tint": {{Colour(c)}} }""");
+        if (nav) overrides.Add($$"""{ "type": "NavSurface", "Size": {{Vec(area.Width, height, area.Depth)}} }""");
+        var tail = overrides.Count == 0 ? "" : $", \"overrides\": [ {string.Join(", ", overrides)} ]";
+        return $$"""{ "name": {{Str(name)}}, "copy": {{Str(template)}}, "position": {{Vec(area.CenterX, bottom + height * 0.5f, area.CenterZ)}}, "scale": {{Vec(area.Width, height, area.Depth)}}{{tail}} }""";
+    }
+
+    private static string Marker(string name, (float X, float Y, float Z) at) => $$"""{ "name": {{Str(name)}}, "position": {{Vec(at.X, at.Y, at.Z)}} }""";
+
+    private static List<string> BlockPieces(Block block)
+    {
+        var items = new List<string>();
+        var top = Landmarks.KerbHeight;
+        switch (block.Kind)
+        {
+            case BlockKind.Basin:
+                var p = block.Pavement;
+                var w = Landmarks.Water;
+                var bottom = Landmarks.BasinFloor - 1f;
+                items.Add(Slab("Quay South", "Pavement", p with { MaxZ = w.MinZ }, bottom, top, nav: true));
+                items.Add(Slab("Quay North", "Pavement", p with { MinZ = w.MaxZ }, bottom, top, nav: true));
+                items.Add(Slab("Quay West", "Pavement", new Rect(p.MinX, w.MinZ, w.MinX, w.MaxZ), bottom, top, nav: true));
+                items.Add(Slab("Quay East", "Pavement", new Rect(w.MaxX, w.MinZ, p.MaxX, w.MaxZ), bottom, top, nav: true));
+                items.Add(Slab("Floor", "Floor", w, bottom, Landmarks.BasinFloor, nav: false));
+                var depth = Landmarks.WaterSurface - Landmarks.BasinFloor;
+                items.Add($$"""{ "name": "Water", "copy": "WaterVolume", "position": {{Vec(w.CenterX, Landmarks.WaterSurface, w.CenterZ)}}, "scale": {{Vec(w.Width, depth, w.Depth)}} }""");
+                items.Add(Slab("Surface", "WaterSurface", w, Landmarks.WaterSurface - 0.03f, Landmarks.WaterSurface - 0.01f, nav: false));
+                break;
+            case BlockKind.Plaza:
+                items.Add(Slab("Pavement", "Pavement", block.Pavement, Landmarks.GroundBottom, top, nav: true, PlazaColour));
+                break;
+            default:
+                items.Add(Slab("Pavement", "Pavement", block.Pavement, Landmarks.GroundBottom, top, nav: true));
+                break;
+        }
+        foreach (var building in block.Buildings)
+            items.Add(Slab(building.Name, "Building", building.Footprint, top, top + building.Height, nav: true, building.Colour));
+        switch (block.Kind)
+        {
+            case BlockKind.Buildings:
+                // walkers keep to the sidewalks: the alleys between a block's buildings are no walking ground
+                var lots = block.Lots;
+                items.Add($$"""{ "name": "Lots", "position": {{Vec(lots.CenterX, top + 1f, lots.CenterZ)}}, "components": [ { "type": "NavSurface", "Blocks": true, "Size": {{Vec(lots.Width, 2f, lots.Depth)}} } ] }""");
+                break;
+            case BlockKind.TestYard: items.AddRange(YardPieces()); break;
+            case BlockKind.Compound: items.AddRange(CompoundPieces()); break;
+            case BlockKind.Park: items.AddRange(ParkPieces()); break;
+        }
+        return items;
+    }
+
+    private static IEnumerable<string> YardPieces()
+    {
+        var top = Landmarks.KerbHeight;
+        var obstacles = Landmarks.Obstacles.Select(o => Slab(o.Name, "Obstacle",
+            Rect.Around(o.X, Landmarks.ObstacleZ, Landmarks.ObstacleWidth, Landmarks.ObstacleDepth), top, top + o.Height, nav: true)).ToList();
+        yield return Group("Obstacles", obstacles, "          ");
+        yield return Slab("ClimbableWall", "Wall", Landmarks.ClimbableWall, top, top + Landmarks.ClimbableWallHeight, nav: true);
+    }
+
+    private static IEnumerable<string> CompoundPieces()
+    {
+        var top = Landmarks.KerbHeight;
+        var a = Landmarks.RestrictedArea;
+        const float t = 1f;
+        var gateWest = a.CenterX - Landmarks.GateWidth * 0.5f;
+        var gateEast = a.CenterX + Landmarks.GateWidth * 0.5f;
+        var walls = new (string, Rect)[]
+        {
+            ("Fence South", a with { MaxZ = a.MinZ + t }),
+            ("Fence West", a with { MaxX = a.MinX + t }),
+            ("Fence East", a with { MinX = a.MaxX - t }),
+            ("Fence North West", new Rect(a.MinX, a.MaxZ - t, gateWest, a.MaxZ)),
+            ("Fence North East", new Rect(gateEast, a.MaxZ - t, a.MaxX, a.MaxZ)),
+        };
+        foreach (var (name, rect) in walls) yield return Slab(name, "Wall", rect, top, top + Landmarks.CompoundWallHeight, nav: true);
+        // the guarded area itself: a marker whose scale is its extent, until its own component comes
+        yield return $$"""{ "name": "RestrictedArea", "position": {{Vec(a.CenterX, top, a.CenterZ)}}, "scale": {{Vec(a.Width, Landmarks.CompoundWallHeight, a.Depth)}} }""";
+    }
+
+    private static IEnumerable<string> ParkPieces()
+    {
+        var lawn = Landmarks.Lawn;
+        var lift = Landmarks.KerbHeight + Landmarks.LawnLift;
+        yield return $$"""{ "name": "Lawn", "layer": "Terrain", "position": {{Vec(lawn.MinX, lift, lawn.MinZ)}}, "components": [ { "type": "HeightfieldCollider", "Field": { "$asset": "{{ParkAsset}}" } }, { "type": "MeshRenderer", "Mesh": { "$asset": "{{ParkAsset}}" }, "Tint": [0.33, 0.58, 0.3, 1] } ] }""";
+        // walkers keep to the flat lawn; the hill is no place for them
+        var hill = Landmarks.HillRadius * 0.85f * 2f;
+        yield return $$"""{ "name": "Hill", "position": {{Vec(lawn.CenterX, lift + Landmarks.HillHeight * 0.5f, lawn.CenterZ)}}, "components": [ { "type": "NavSurface", "Blocks": true, "Size": {{Vec(hill, Landmarks.HillHeight, hill)}} } ] }""";
+    }
+
+    private static List<string> CityWall()
+    {
+        var l = Landmarks.Limit;
+        var o = l + Landmarks.WallThickness;
+        var walls = new (string, Rect)[]
+        {
+            ("North", new Rect(-o, l, o, o)), ("South", new Rect(-o, -o, o, -l)),
+            ("East", new Rect(l, -l, o, l)), ("West", new Rect(-o, -l, -l, l)),
+        };
+        return walls.Select(w => Slab(w.Item1, "Wall", w.Item2, Landmarks.GroundBottom, Landmarks.WallHeight, nav: true)).ToList();
+    }
+
+    private static List<string> Respawns()
+    {
+        var items = new List<string> { Marker("Hospital", Landmarks.HospitalRespawn), Marker("Police", Landmarks.PoliceRespawn) };
+        items.AddRange(Landmarks.Ports.Select(p => Marker(p.Name, (p.X, p.Y, p.Z))));
+        return items;
+    }
+}

@@ -1,0 +1,81 @@
+namespace CityGen;
+
+/// <summary>
+/// The fixed places of the city that tests and later features rely on: the test neighbourhood south-west of the
+/// centre (the kerb, the vault obstacles, the climbable wall, the rope tower, the basin), the respawn points, the
+/// places of unique pick-ups, the restricted area and where the player starts. Heights are of the surface stood on.
+/// </summary>
+public static class Landmarks
+{
+    public const float KerbHeight = 0.15f;
+    /// <summary>The bottom of the pavements and roads.</summary>
+    public const float GroundBottom = -1f;
+    /// <summary>The inner face of the city wall on each side.</summary>
+    public const float Limit = 495f;
+    public const float WallThickness = 3f;
+    public const float WallHeight = 6f;
+
+    // the test neighbourhood: the yard (block 4-4) between the streets x = -100, x = 0, z = -100 and z = 0
+    public const string TestYard = "City/Blocks/TestYard";
+    /// <summary>The kerb along the yard's south side: the road below it at z &lt; -94, the pavement above.</summary>
+    public static readonly (float X, float Y, float Z) KerbRoadSide = (-50f, 0f, -97f);
+    public static readonly (float X, float Y, float Z) KerbPavementSide = (-50f, KerbHeight, -92f);
+    public const float KerbLineZ = -94f;
+
+    /// <summary>Vault obstacles in a row facing south, 3 m wide and 1 m deep, their fronts at z = -30.5; open sky above.</summary>
+    public static readonly (string Name, float X, float Height)[] Obstacles = [("Low", -80f, 0.8f), ("Medium", -70f, 1.3f), ("High", -60f, 2.5f)];
+    public const float ObstacleZ = -30f;
+    public const float ObstacleWidth = 3f;
+    public const float ObstacleDepth = 1f;
+
+    /// <summary>A wall 12 m wide, 1 m thick and 20 m high, its climbable face south at z = -60.5.</summary>
+    public static readonly Rect ClimbableWall = new(-50f, -60.5f, -38f, -59.5f);
+    public const float ClimbableWallHeight = 20f;
+    /// <summary>A tower 60 m high, the high rope target of the yard.</summary>
+    public static readonly Rect RopeTower = new(-30f, -80f, -20f, -70f);
+    public const float RopeTowerHeight = 60f;
+    /// <summary>A small building (with its building trigger) in the yard.</summary>
+    public static readonly Rect Shed = new(-80f, -80f, -70f, -70f);
+    public const float ShedHeight = 6f;
+    /// <summary>Open ground of the yard, clear of everything.</summary>
+    public static readonly (float X, float Y, float Z) OpenGround = (-25f, KerbHeight, -30f);
+
+    // the water basin (block 3-4), west of the yard across the street x = -100
+    public static readonly Rect Water = new(-180f, -80f, -120f, -20f);
+    public const float WaterSurface = -1f;
+    public const float BasinFloor = -5f;
+    public static readonly (string Name, float X, float Y, float Z)[] Ports = [("Port North", -150f, KerbHeight, -13f), ("Port South", -150f, KerbHeight, -87f)];
+
+    // the hospital and the police station (block 4-3), south of the yard across the street z = -100
+    public static readonly Rect Hospital = new(-88f, -170f, -54f, -112f);
+    public const float HospitalHeight = 24f;
+    public static readonly Rect PoliceStation = new(-46f, -170f, -12f, -112f);
+    public const float PoliceStationHeight = 14f;
+    public static readonly (float X, float Y, float Z) HospitalRespawn = (-71f, KerbHeight, -108f);
+    public static readonly (float X, float Y, float Z) PoliceRespawn = (-29f, KerbHeight, -108f);
+
+    // the restricted area (block 3-3): a walled yard with its gate in the north wall
+    public static readonly Rect RestrictedArea = new(-185f, -185f, -115f, -115f);
+    public const float CompoundWallHeight = 3f;
+    public const float GateWidth = 8f;
+
+    // the park (block 5-4) and the plaza (block 5-5), east of the central street x = 0
+    public static readonly Rect Lawn = new(10f, -90f, 90f, -10f);
+    public const float LawnLift = 0.01f;
+    public const float HillRadius = 20f;
+    public const float HillHeight = 4f;
+    public const float ParkSpacing = 2f;
+
+    /// <summary>Where unique pick-ups will lie: the yard, a roof, the hilltop, a quay, the plaza, far corners, inside the restricted area.</summary>
+    public static readonly (float X, float Y, float Z)[] PickUpPlaces =
+    [
+        (-85f, KerbHeight, -15f), (-75f, KerbHeight + ShedHeight, -75f), (50f, KerbHeight + LawnLift + HillHeight, -50f), (-110f, KerbHeight, -50f),
+        (50f, KerbHeight, 50f), (-450f, KerbHeight, 450f), (450f, KerbHeight, -450f), (-150f, KerbHeight, -150f),
+    ];
+
+    /// <summary>The player's start on the sidewalk at the north-west corner of the yard's crossing, facing north up the street x = -100.</summary>
+    public static readonly (float X, float Y, float Z) PlayerStart = (-93f, KerbHeight, 8f);
+    public const float PlayerStartHeading = 0f;
+    /// <summary>Its child "View", the point the camera follows until the hero stands there, is at eye height.</summary>
+    public const float EyeHeight = 1.7f;
+}
