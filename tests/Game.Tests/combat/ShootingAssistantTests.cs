@@ -1,5 +1,4 @@
 using Engine.Animation;
-using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Testing;
 using Game.GlobalComponent;

@@ -1,7 +1,6 @@
 using Engine.Cameras;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Rendering;
 using Engine.Testing;
 using Game.GlobalComponent;
 

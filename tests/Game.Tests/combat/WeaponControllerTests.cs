@@ -1,7 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Maths;
 using Game.Character;
-using Game.GlobalComponent;
 using Game.Items;
 using Game.Shop;
 using Game.Weapons;
