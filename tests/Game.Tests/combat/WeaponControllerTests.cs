@@ -172,8 +172,6 @@ public sealed class WeaponControllerTests : IDisposable
     {
         var pistol = PistolInHand();
         Assert.Equal(TestGame.AdditionalSlot, Holder.currentSlotIndex);
-        var taken = new List<string>();
-        scene.Fists.PerformAttackEvent = null;
 
         Holder.EquipWeapon(scene.RifleItem, TestGame.AdditionalSlot, temporary: false);
 
