@@ -1,6 +1,7 @@
 using System.Reflection;
 using Engine.Audio;
 using Engine.Content;
+using Engine.Rendering;
 
 namespace Engine.Scenes;
 
@@ -17,8 +18,41 @@ internal static class SceneDataAssets
         else if (wanted == typeof(string)) asset = content.LoadText(path)?.Text;
         else if (wanted == typeof(byte[])) asset = content.LoadBytes(path);
         else if (wanted == typeof(AudioClip)) asset = content.Load<AudioClip>(path) ?? DecodeClip(content, path);
+        else if (wanted == typeof(Texture)) asset = content.Load<Texture>(path) ?? content.Load<Sprite>(path)?.Texture ?? DecodePicture(content, path);
+        else if (wanted == typeof(Sprite)) asset = content.Load<Sprite>(path) ?? SpriteOf(content, path);
         else asset = LoadTyped.MakeGenericMethod(wanted).Invoke(content, [path]);
         return asset ?? throw new SceneDataException($"the asset \"{path}\" is missing (or is not a {wanted.Name})");
+    }
+
+    // a sprite named by a picture's path covers the whole picture, pivot at its centre; it takes the path's
+    // registration over from the texture, which stays reachable through it
+    private static Sprite? SpriteOf(ContentStore content, string path)
+    {
+        var texture = content.Load<Texture>(path) ?? DecodePicture(content, path);
+        if (texture is null) return null;
+        var sprite = new Sprite(texture, texture.Name);
+        content.Register(path, sprite);
+        return sprite;
+    }
+
+    private static Texture? DecodePicture(ContentStore content, string path)
+    {
+        var bytes = content.LoadBytes(path);
+        if (bytes is null) return null;
+        if (!Path.GetExtension(path).Equals(".png", StringComparison.OrdinalIgnoreCase))
+            throw new SceneDataException($"the picture asset \"{path}\" is not a \".png\"");
+        Texture texture;
+        try
+        {
+            texture = PngDecoder.Decode(bytes, Path.GetFileNameWithoutExtension(path));
+        }
+        catch (FormatException e)
+        {
+            throw new SceneDataException($"the picture asset \"{path}\" cannot be read: {e.Message}", e);
+        }
+        // PERF: decoded once; later loads of the scene take the registered texture
+        content.Register(path, texture);
+        return texture;
     }
 
     private static AudioClip? DecodeClip(ContentStore content, string path)

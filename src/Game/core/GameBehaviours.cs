@@ -8,5 +8,7 @@ public static class GameBehaviours
 {
     public static void Register(World world) => world.GetSystem<AnimationSystem>().Behaviours
         .Register<PlaySoundOnAnimation>()
-        .Register<PlaySoundTypeOnAnimation>();
+        .Register<PlaySoundTypeOnAnimation>()
+        .Register<Game.Weapons.ShootingAssistant>()
+        .Register<Game.Weapons.MeleeHitAssistant>();
 }

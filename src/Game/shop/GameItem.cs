@@ -2,7 +2,10 @@ using Engine.Core;
 
 namespace Game.Items;
 
-/// <summary>A catalogue item; here only the type that the purchase event carries.</summary>
+/// <summary>A catalogue item; here its key and the shop data that says which bought map holds it.</summary>
 public partial class GameItem : Component
 {
+    /// <summary>The catalogue key; bought counts and the loadout use it.</summary>
+    public int ID;
+    public ShopVariables ShopVariables = new();
 }

@@ -1,13 +1,57 @@
+using Engine.Core;
 using Game.GlobalComponent;
+using Game.Items;
 
 namespace Game.Shop;
 
-/// <summary>The shop screen and the bought counts; here only the new-game reset of the bought items.</summary>
+/// <summary>The shop screen and the bought counts; here the counts, read from the profile store on first use, and the new-game reset.</summary>
 public partial class ShopManager
 {
+    public const string BIKeysArrayName = "BoughtItemsKeys";
+    public const string BIValuesArrayName = "BoughtItemsValues";
+    public const string GemsPrefix = "Gems";
+
+    /// <summary>Units owned by item ID, for items priced in money.</summary>
+    public static Dictionary<int, int> BoughtItemsCoins => Counts.Coins;
+
+    /// <summary>Units owned by item ID, for items priced in gems.</summary>
+    public static Dictionary<int, int> BoughtItemsGems => Counts.Gems;
+
+    // one pair of maps per game world, as every caller shares them
+    private static BoughtCounts Counts => Slot<BoughtCounts>.Created(static _ => BoughtCounts.Load());
+
+    /// <summary>Owned: the ID is a key of the map the item's currency chooses.</summary>
+    public static bool ItemIsBoughtAlredy(GameItem item) =>
+        (item.ShopVariables.gemPrice ? BoughtItemsGems : BoughtItemsCoins).ContainsKey(item.ID);
+
+    /// <summary>Removes the stored key arrays (the value arrays stay and are ignored); the counts are read again on next use.</summary>
     public static void ClearBoughtItems(bool coinsOnly)
     {
-        BaseProfile.ClearArray("BoughtItemsKeys");
-        if (!coinsOnly) BaseProfile.ClearArray("GemsBoughtItemsKeys");
+        BaseProfile.ClearArray(BIKeysArrayName);
+        if (!coinsOnly) BaseProfile.ClearArray(GemsPrefix + BIKeysArrayName);
+        if (Slot<BoughtCounts>.Value is { } loaded) Slot<BoughtCounts>.Release(loaded);
+    }
+
+    private sealed class BoughtCounts
+    {
+        public readonly Dictionary<int, int> Coins = new();
+        public readonly Dictionary<int, int> Gems = new();
+
+        public static BoughtCounts Load()
+        {
+            var counts = new BoughtCounts();
+            Fill(counts.Coins, BIKeysArrayName, BIValuesArrayName);
+            Fill(counts.Gems, GemsPrefix + BIKeysArrayName, GemsPrefix + BIValuesArrayName);
+            return counts;
+        }
+
+        // values are paired with keys by position
+        private static void Fill(Dictionary<int, int> map, string keysName, string valuesName)
+        {
+            var keys = BaseProfile.ResolveArray<int>(keysName);
+            if (keys is null) return;
+            var values = BaseProfile.ResolveArray<int>(valuesName) ?? [];
+            for (var i = 0; i < keys.Length; i++) map[keys[i]] = i < values.Length ? values[i] : 0;
+        }
     }
 }

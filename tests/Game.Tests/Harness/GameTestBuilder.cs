@@ -46,6 +46,7 @@ public sealed class GameTestBuilder
     internal bool wantCounter;
     internal bool wantListener;
     internal bool wantStatOwner;
+    internal bool wantWeapons;
     internal bool wantLayers;
     internal bool wantPlayerBody;
     internal bool wantMusic;
@@ -162,11 +163,17 @@ public sealed class GameTestBuilder
     public GameTestBuilder GameHud() =>
         Profile().InScene("Game").Menu().UiRoot().Question().HudLog().Wallet().Events(recorded: false).StepCounter();
 
+    /// <summary>
+    /// The hero armed (its weapon holder, slots, fists, animator and loadout store), weapon and gun templates with
+    /// their catalogue items, a hostile NPC of two body parts and a friend in reach of a punch; over the entity scene.
+    /// </summary>
+    public GameTestBuilder Weapons() => EntityScene().Set(() => wantWeapons = true);
+
     public TestGame Build() => new(this, wantDisk ?? new MemoryFileLayer());
 
     internal bool HasSceneParts =>
         (wantBridge == BridgeMode.Test) || wantUi || wantQuestion || wantPool || wantHudLog || wantWallet || wantEvents || wantLevels || wantFactions || wantPlayer || wantEffects
-        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner || wantMusic || wantRadio || wantSectors;
+        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner || wantMusic || wantRadio || wantSectors || wantWeapons;
 
     private GameTestBuilder Set(Action change)
     {

@@ -89,6 +89,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantBridge == BridgeMode.Test) World.Spawn("Constant").Add<Constant>();
         BuildHud();
         BuildEntities();
+        if (parts.wantWeapons) BuildWeapons();
         BuildSound();
         if (parts.wantCamera) BuildCamera();
         if (parts.wantControls) BuildControls();
@@ -101,6 +102,7 @@ public sealed partial class TestGame : IDisposable
     {
         AfterLoadHud();
         AfterLoadEntities();
+        if (parts.wantWeapons) AfterLoadWeapons();
         AfterLoadSound();
         AfterLoadSectors();
     }

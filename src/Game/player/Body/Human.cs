@@ -8,6 +8,9 @@ public class Human : HitEntity, IInitable
     /// <summary>The body is driven from elsewhere, not by this device's input, so it never counts as the local player.</summary>
     public bool Remote { get; set; }
 
+    /// <summary>The body belongs to the transforming car-robot.</summary>
+    public bool IsTransformer;
+
     /// <summary>Readies a body taken from the pool: full health, alive, without death listeners, registered.</summary>
     public virtual void Init()
     {

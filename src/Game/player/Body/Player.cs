@@ -1,7 +1,7 @@
 namespace Game.Character.CharacterController;
 
 /// <summary>The player character: a humanoid body whose health and defences follow the upgrade stats.</summary>
-public class Player : Human
+public partial class Player : Human
 {
     /// <summary>The player's upgrade stats and stamina.</summary>
     public StatsManager stats = new();

@@ -1,0 +1,59 @@
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Game.GlobalComponent;
+
+/// <summary>One look of an effect: particle systems that emit, play, stop and clear together.</summary>
+public class ParticleSystemsPack : Component
+{
+    public ParticleSystem[] ParticleSystems = [];
+    /// <summary>Editor toggles: each press emits once, or plays or stops.</summary>
+    [NotCopied] public bool EmitOnce;
+    [NotCopied] public bool PlayStop;
+    [NotCopied] public bool isPlaying;
+
+    public virtual void Emit() => Emit(-1, -1f);
+
+    /// <summary>
+    /// Every system emits the amount (0 or less: its emission rate rounded up, or when that is 0 its first burst's
+    /// largest count); a lifetime above 0 becomes the systems' start lifetime first.
+    /// </summary>
+    public virtual void Emit(int amount, float lifeTime)
+    {
+        foreach (var system in ParticleSystems)
+        {
+            if (!system) continue;
+            var count = amount > 0 ? amount : DefaultAmount(system);
+            if (lifeTime > 0f) system.StartLifetime = lifeTime;
+            system.Emit(count);
+        }
+    }
+
+    private static int DefaultAmount(ParticleSystem system)
+    {
+        var rate = (int)MathF.Ceiling(system.EmissionRate);
+        if (rate != 0 || system.Bursts.Count == 0) return rate;
+        return system.Bursts[0].MaxCount;
+    }
+
+    public virtual void Play()
+    {
+        if (isPlaying) return;
+        foreach (var system in ParticleSystems)
+            if (system) system.Play();
+        isPlaying = true;
+    }
+
+    public virtual void Stop()
+    {
+        foreach (var system in ParticleSystems)
+            if (system) system.Stop();
+        isPlaying = false;
+    }
+
+    public virtual void Clear()
+    {
+        foreach (var system in ParticleSystems)
+            if (system) system.Clear();
+    }
+}
