@@ -14,6 +14,12 @@ internal struct ContactConstraint
     public Vec3 T2;
     public Vec3 RA;
     public Vec3 RB;
+    /// <summary>
+    /// Where the separation is tracked from on each body: the contact point, or for a sphere or capsule the point of
+    /// its core behind it, which a rolling ball turns about without the gap changing.
+    /// </summary>
+    public Vec3 CoreA;
+    public Vec3 CoreB;
     public float AdjustedSeparation;
     public float NormalMass;
     public float TangentMass1;

@@ -218,6 +218,8 @@ public sealed partial class PhysicsScene
                 var t2 = Vec3.Cross(n, t1);
                 var dv = Velocity(ib, rB) - Velocity(ia, rA);
                 var tangential = dv - n * Vec3.Dot(dv, n);
+                var coreA = rA - n * CoreRadius(m.A);
+                var coreB = rB + n * CoreRadius(m.B);
                 c = new ContactConstraint
                 {
                     A = ia,
@@ -229,7 +231,9 @@ public sealed partial class PhysicsScene
                     T2 = t2,
                     RA = rA,
                     RB = rB,
-                    AdjustedSeparation = p.Separation - Vec3.Dot(rB - rA, n),
+                    CoreA = coreA,
+                    CoreB = coreB,
+                    AdjustedSeparation = p.Separation - Vec3.Dot(coreB - coreA, n),
                     NormalMass = InverseOf(EffectiveInverseMass(ia, rA, n) + EffectiveInverseMass(ib, rB, n)),
                     TangentMass1 = InverseOf(EffectiveInverseMass(ia, rA, t1) + EffectiveInverseMass(ib, rB, t1)),
                     TangentMass2 = InverseOf(EffectiveInverseMass(ia, rA, t2) + EffectiveInverseMass(ib, rB, t2)),
@@ -244,6 +248,8 @@ public sealed partial class PhysicsScene
             }
         }
     }
+
+    private static float CoreRadius(Shape s) => s.Kind is ShapeKind.Sphere or ShapeKind.Capsule ? s.World.Radius : 0f;
 
     private static float InverseOf(float k) => k > 0f ? 1f / k : 0f;
 
@@ -297,18 +303,18 @@ public sealed partial class PhysicsScene
             ref var c = ref constraints[i];
             // separation now, from how far the anchors have moved since the contact was found
             var dA = Vec3.Zero;
-            var prA = c.RA;
+            var prA = c.CoreA;
             if (c.A >= 0)
             {
                 dA = solverBodies[c.A].DP;
-                prA = solverBodies[c.A].DQ * c.RA;
+                prA = solverBodies[c.A].DQ * c.CoreA;
             }
             var dB = Vec3.Zero;
-            var prB = c.RB;
+            var prB = c.CoreB;
             if (c.B >= 0)
             {
                 dB = solverBodies[c.B].DP;
-                prB = solverBodies[c.B].DQ * c.RB;
+                prB = solverBodies[c.B].DQ * c.CoreB;
             }
             float s = Vec3.Dot(dB + prB - dA - prA, c.N) + c.AdjustedSeparation;
             float bias = 0f, massScale = 1f, impulseScale = 0f;
