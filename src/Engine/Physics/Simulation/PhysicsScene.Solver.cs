@@ -11,6 +11,8 @@ public sealed partial class PhysicsScene
     private int solverCount;
     private ContactConstraint[] constraints = new ContactConstraint[256];
     private int constraintCount;
+    private RollingConstraint[] rolling = new RollingConstraint[64];
+    private int rollingCount;
     private const float StaticFrictionSpeed = 0.1f;
     // joints link light limbs to heavy bodies; extra passes are cheap next to contacts and settle the chain
     private const int JointIterations = 4;
@@ -190,6 +192,7 @@ public sealed partial class PhysicsScene
     private void PrepareContacts()
     {
         constraintCount = 0;
+        rollingCount = 0;
         for (int mi = 0; mi < manifoldCount; mi++)
         {
             ref var m = ref manifolds[mi];
@@ -204,6 +207,19 @@ public sealed partial class PhysicsScene
             float staticFriction = PhysicsMaterial.Combine(matA.StaticFriction, matA.FrictionCombine, matB.StaticFriction, matB.FrictionCombine);
             float dynamicFriction = PhysicsMaterial.Combine(matA.DynamicFriction, matA.FrictionCombine, matB.DynamicFriction, matB.FrictionCombine);
             float restitution = PhysicsMaterial.Combine(matA.Bounciness, matA.BounceCombine, matB.Bounciness, matB.BounceCombine);
+            float radius = MathF.Max(CoreRadius(m.A), CoreRadius(m.B));
+            if (radius > 0f && RollingResistance > 0f)
+            {
+                var mass = (InvInertia(ia) + InvInertia(ib)).Inverse();
+                if (mass.R0 != Vec3.Zero || mass.R1 != Vec3.Zero || mass.R2 != Vec3.Zero)
+                {
+                    Grow(ref rolling, rollingCount + 1);
+                    rolling[rollingCount++] = new RollingConstraint
+                    {
+                        A = ia, B = ib, First = constraintCount, Count = m.PointCount, Arm = RollingResistance * radius, Mass = mass,
+                    };
+                }
+            }
             for (int k = 0; k < m.PointCount; k++)
             {
                 ref var p = ref manifoldPoints[mi * 4 + k];
@@ -286,6 +302,9 @@ public sealed partial class PhysicsScene
 
     private void WarmStartContacts()
     {
+        // rolling resistance starts afresh each sub-step: a clamped 3 x 3 solve finds it in one pass
+        for (int i = 0; i < rollingCount; i++)
+            rolling[i].Impulse = Vec3.Zero;
         for (int i = 0; i < constraintCount; i++)
         {
             ref var c = ref constraints[i];
@@ -363,6 +382,24 @@ public sealed partial class PhysicsScene
             ApplyImpulse(c.A, -pt, c.RA);
             ApplyImpulse(c.B, pt, c.RB);
         }
+        for (int i = 0; i < rollingCount; i++)
+            SolveRolling(ref rolling[i]);
+    }
+
+    private void SolveRolling(ref RollingConstraint r)
+    {
+        float normal = 0f;
+        for (int k = r.First; k < r.First + r.Count; k++)
+            normal += constraints[k].NormalImpulse;
+        float max = r.Arm * normal;
+        var total = r.Impulse - r.Mass * (AngularVelocityOf(r.B) - AngularVelocityOf(r.A));
+        float len2 = total.LengthSquared;
+        if (len2 > max * max)
+            total *= max / MathF.Sqrt(len2);
+        var delta = total - r.Impulse;
+        r.Impulse = total;
+        ApplyAngular(r.A, -delta);
+        ApplyAngular(r.B, delta);
     }
 
     private void ApplyRestitution()
