@@ -148,7 +148,6 @@ public sealed partial class PhysicsScene
         float slipF = (spin * r - vf) / denom, slipS = vs / denom;
         st.LimitForward = w.ForwardFriction.Grip(slipF) * impulse;
         st.LimitSide = w.SidewaysFriction.Grip(slipS) * impulse;
-        st.LimitTotal = MathF.Max(st.LimitForward, st.LimitSide);
         w.Contact = new WheelContact(p, nrm, fwd, side, st.Load, slipF, slipS, hit.Shape);
     }
 
@@ -168,13 +167,14 @@ public sealed partial class PhysicsScene
         else
             df = (w.AngularVelocity * r - vf) * InverseOf(1f / MathF.Max(st.MassForward, 1e-6f) + r * r / inertia);
         float ds = -vs * st.MassSide;
-        float nf = MathX.Clamp(st.ImpulseForward + df, -st.LimitForward, st.LimitForward);
-        float ns = MathX.Clamp(st.ImpulseSide + ds, -st.LimitSide, st.LimitSide);
-        // friction circle: both directions share the load's grip
-        float len = MathF.Sqrt(nf * nf + ns * ns);
-        if (len > st.LimitTotal && len > 0f)
+        float nf = st.ImpulseForward + df;
+        float ns = st.ImpulseSide + ds;
+        // friction ellipse: both directions share the load's grip, so a wheel spinning or locked (its forward grip
+        // used up) slides sideways too; scaling both together keeps the push against the slide's direction
+        float used = Ratio(nf, st.LimitForward) + Ratio(ns, st.LimitSide);
+        if (used > 1f)
         {
-            float scale = st.LimitTotal / len;
+            float scale = float.IsPositiveInfinity(used) ? 0f : 1f / MathF.Sqrt(used);
             nf *= scale;
             ns *= scale;
         }
@@ -185,6 +185,17 @@ public sealed partial class PhysicsScene
         ApplyToBodies(body, invI, ground, groundInvI, st.Forward * df + st.Side * ds, st.Point);
         if (!st.Locked)
             w.AngularVelocity -= df * r / inertia;
+    }
+
+    /// <summary>(impulse / limit) squared, infinite past a zero limit.</summary>
+    private static float Ratio(float impulse, float limit)
+    {
+        if (impulse == 0f)
+            return 0f;
+        if (limit <= 0f)
+            return float.PositiveInfinity;
+        float r = impulse / limit;
+        return r * r;
     }
 
     private static void FinishWheel(Wheel w, ref WheelState st, float dt)

@@ -17,7 +17,6 @@ internal struct WheelState
     public float MassSide;
     public float LimitForward;
     public float LimitSide;
-    public float LimitTotal;
     public float ImpulseForward;
     public float ImpulseSide;
     public float BrakeImpulse;
