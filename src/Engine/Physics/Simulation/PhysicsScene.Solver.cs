@@ -29,6 +29,7 @@ public sealed partial class PhysicsScene
         BuildSolverBodies(1f / dt);
         PrepareContacts();
         PrepareJoints();
+        RefreshJointFrames();
         for (int step = 0; step < subSteps; step++)
         {
             IntegrateVelocities(h);
@@ -38,6 +39,7 @@ public sealed partial class PhysicsScene
                 SolveJoints(h, invH, jointSoft, true);
             SolveContacts(invH, soft, staticSoft, true);
             IntegratePositions(h);
+            RefreshJointFrames();
             for (int k = 0; k < JointIterations; k++)
                 SolveJoints(h, invH, jointSoft, false);
             SolveContacts(invH, soft, staticSoft, false);
