@@ -45,38 +45,30 @@ public sealed partial class PhysicsScene
         for (int k = 0; k < jointConstraintCount; k++)
         {
             ref var c = ref jointConstraints[k];
-            if (c.A >= 0)
-            {
-                ref var sa = ref solverBodies[c.A];
-                c.RA = sa.DQ * c.RA0;
-                c.PA = sa.C0 + sa.DP + c.RA;
-                c.QA = sa.Q;
-            }
-            else
-            {
-                c.RA = Vec3.Zero;
-                c.PA = c.FixedPointA;
-                c.QA = c.FixedRotationA;
-            }
-            if (c.B >= 0)
-            {
-                ref var sb = ref solverBodies[c.B];
-                c.RB = sb.DQ * c.RB0;
-                c.PB = sb.C0 + sb.DP + c.RB;
-                c.QB = sb.Q;
-            }
-            else
-            {
-                c.RB = Vec3.Zero;
-                c.PB = c.FixedPointB;
-                c.QB = c.FixedRotationB;
-            }
+            FrameSide(c.A, c.RA0, c.FixedPointA, c.FixedRotationA, out c.PA, out c.RA, out c.QA);
+            FrameSide(c.B, c.RB0, c.FixedPointB, c.FixedRotationB, out c.PB, out c.RB, out c.QB);
             var skewA = Mat3.Skew(c.RA);
             var skewB = Mat3.Skew(c.RB);
             var kp = Mat3.Diagonal(InvMassOf(c.A) + InvMassOf(c.B)) - skewA * InvInertia(c.A) * skewA - skewB * InvInertia(c.B) * skewB;
             c.PointMass = kp.Inverse();
             RefreshAngularRows(ref c);
         }
+    }
+
+    /// <summary>Anchor, arm and rotation of one side of a joint: moved with its body, or fixed where it stood.</summary>
+    private void FrameSide(int body, Vec3 r0, Vec3 fixedPoint, Quat fixedRotation, out Vec3 point, out Vec3 arm, out Quat rotation)
+    {
+        if (body < 0)
+        {
+            arm = Vec3.Zero;
+            point = fixedPoint;
+            rotation = fixedRotation;
+            return;
+        }
+        ref var sb = ref solverBodies[body];
+        arm = sb.DQ * r0;
+        point = sb.C0 + sb.DP + arm;
+        rotation = sb.Q;
     }
 
     // PERF: the angular rows' directions, angles (two arc tangents) and masses depend only on the bodies' poses, so they
