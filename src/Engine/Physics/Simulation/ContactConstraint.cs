@@ -20,6 +20,12 @@ internal struct ContactConstraint
     /// </summary>
     public Vec3 CoreA;
     public Vec3 CoreB;
+    /// <summary>
+    /// What a unit impulse along N, T1 and T2 at the point does to each body's turn (inverse inertia times arm cross
+    /// direction), and each body's inverse mass per axis; zero for a side that does not move. Fixed for the step.
+    /// </summary>
+    public Vec3 TurnAN, TurnAT1, TurnAT2, TurnBN, TurnBT1, TurnBT2;
+    public Vec3 InvMassA, InvMassB;
     public float AdjustedSeparation;
     public float NormalMass;
     public float TangentMass1;

@@ -238,6 +238,16 @@ public sealed partial class PhysicsScene
                 var tangential = dv - n * Vec3.Dot(dv, n);
                 var coreA = rA - n * CoreRadius(m.A);
                 var coreB = rB + n * CoreRadius(m.B);
+                var invIA = Moving(ia) ? solverBodies[ia].InvInertia : Mat3.Zero;
+                var invIB = Moving(ib) ? solverBodies[ib].InvInertia : Mat3.Zero;
+                var invMA = Moving(ia) ? solverBodies[ia].InvMass : Vec3.Zero;
+                var invMB = Moving(ib) ? solverBodies[ib].InvMass : Vec3.Zero;
+                var turnAN = invIA * Vec3.Cross(rA, n);
+                var turnAT1 = invIA * Vec3.Cross(rA, t1);
+                var turnAT2 = invIA * Vec3.Cross(rA, t2);
+                var turnBN = invIB * Vec3.Cross(rB, n);
+                var turnBT1 = invIB * Vec3.Cross(rB, t1);
+                var turnBT2 = invIB * Vec3.Cross(rB, t2);
                 c = new ContactConstraint
                 {
                     A = ia,
@@ -251,10 +261,18 @@ public sealed partial class PhysicsScene
                     RB = rB,
                     CoreA = coreA,
                     CoreB = coreB,
+                    TurnAN = turnAN,
+                    TurnAT1 = turnAT1,
+                    TurnAT2 = turnAT2,
+                    TurnBN = turnBN,
+                    TurnBT1 = turnBT1,
+                    TurnBT2 = turnBT2,
+                    InvMassA = invMA,
+                    InvMassB = invMB,
                     AdjustedSeparation = p.Separation - Vec3.Dot(coreB - coreA, n),
-                    NormalMass = InverseOf(EffectiveInverseMass(ia, rA, n) + EffectiveInverseMass(ib, rB, n)),
-                    TangentMass1 = InverseOf(EffectiveInverseMass(ia, rA, t1) + EffectiveInverseMass(ib, rB, t1)),
-                    TangentMass2 = InverseOf(EffectiveInverseMass(ia, rA, t2) + EffectiveInverseMass(ib, rB, t2)),
+                    NormalMass = InverseOf(EffectiveInverseMass(invMA, rA, n, turnAN) + EffectiveInverseMass(invMB, rB, n, turnBN)),
+                    TangentMass1 = InverseOf(EffectiveInverseMass(invMA, rA, t1, turnAT1) + EffectiveInverseMass(invMB, rB, t1, turnBT1)),
+                    TangentMass2 = InverseOf(EffectiveInverseMass(invMA, rA, t2, turnAT2) + EffectiveInverseMass(invMB, rB, t2, turnBT2)),
                     Friction = tangential.LengthSquared < StaticFrictionSpeed * StaticFrictionSpeed ? staticFriction : dynamicFriction,
                     Restitution = restitution,
                     RelativeVelocity = Vec3.Dot(dv, n),
@@ -281,15 +299,11 @@ public sealed partial class PhysicsScene
         return sb.V + Vec3.Cross(sb.W, r);
     }
 
-    /// <summary>How readily body i moves along dir when pushed at arm r: 1/m along dir plus the turning share.</summary>
-    private float EffectiveInverseMass(int i, Vec3 r, Vec3 dir)
-    {
-        if (i < 0)
-            return 0f;
-        ref var sb = ref solverBodies[i];
-        var rn = Vec3.Cross(r, dir);
-        return Vec3.Dot(dir * sb.InvMass, dir) + Vec3.Dot(rn, sb.InvInertia * rn);
-    }
+    /// <summary>How readily a body moves along dir when pushed at arm r: 1/m along dir plus the turning share.</summary>
+    private static float EffectiveInverseMass(Vec3 invMass, Vec3 r, Vec3 dir, Vec3 turn) =>
+        Vec3.Dot(dir * invMass, dir) + Vec3.Dot(Vec3.Cross(r, dir), turn);
+
+    private bool Moving(int i) => i >= 0 && !solverBodies[i].Kinematic;
 
     private void ApplyImpulse(int i, Vec3 impulse, Vec3 r)
     {
@@ -302,6 +316,16 @@ public sealed partial class PhysicsScene
         sb.W += sb.InvInertia * Vec3.Cross(r, impulse);
     }
 
+    // PERF: a contact's impulses go through its precomputed turn terms, not a matrix product per push
+    private void Push(int i, Vec3 linear, Vec3 invMass, Vec3 turn)
+    {
+        if (i < 0)
+            return;
+        ref var sb = ref solverBodies[i];
+        sb.V += linear * invMass;
+        sb.W += turn;
+    }
+
     private void WarmStartContacts()
     {
         // rolling resistance starts afresh each sub-step: a clamped 3 x 3 solve finds it in one pass
@@ -311,8 +335,8 @@ public sealed partial class PhysicsScene
         {
             ref var c = ref constraints[i];
             var p = c.N * c.NormalImpulse + c.T1 * c.TangentImpulse1 + c.T2 * c.TangentImpulse2;
-            ApplyImpulse(c.A, -p, c.RA);
-            ApplyImpulse(c.B, p, c.RB);
+            Push(c.A, -p, c.InvMassA, -(c.TurnAN * c.NormalImpulse + c.TurnAT1 * c.TangentImpulse1 + c.TurnAT2 * c.TangentImpulse2));
+            Push(c.B, p, c.InvMassB, c.TurnBN * c.NormalImpulse + c.TurnBT1 * c.TangentImpulse1 + c.TurnBT2 * c.TangentImpulse2);
             c.TotalImpulse += c.NormalImpulse;
         }
     }
@@ -360,8 +384,8 @@ public sealed partial class PhysicsScene
             c.MaxNormalImpulse = MathF.Max(c.MaxNormalImpulse, impulse);
             c.TotalImpulse += impulse;
             var pn = c.N * impulse;
-            ApplyImpulse(c.A, -pn, c.RA);
-            ApplyImpulse(c.B, pn, c.RB);
+            Push(c.A, -pn, c.InvMassA, c.TurnAN * -impulse);
+            Push(c.B, pn, c.InvMassB, c.TurnBN * impulse);
 
             // friction within a circle of friction x normal impulse
             dv = Velocity(c.B, c.RB) - Velocity(c.A, c.RA);
@@ -381,8 +405,10 @@ public sealed partial class PhysicsScene
             c.TangentImpulse1 = n1;
             c.TangentImpulse2 = n2;
             var pt = c.T1 * i1 + c.T2 * i2;
-            ApplyImpulse(c.A, -pt, c.RA);
-            ApplyImpulse(c.B, pt, c.RB);
+            var turnA = c.TurnAT1 * i1 + c.TurnAT2 * i2;
+            var turnB = c.TurnBT1 * i1 + c.TurnBT2 * i2;
+            Push(c.A, -pt, c.InvMassA, -turnA);
+            Push(c.B, pt, c.InvMassB, turnB);
         }
         for (int i = 0; i < rollingCount; i++)
             SolveRolling(ref rolling[i]);
@@ -419,8 +445,8 @@ public sealed partial class PhysicsScene
             c.NormalImpulse = total;
             c.TotalImpulse += impulse;
             var pn = c.N * impulse;
-            ApplyImpulse(c.A, -pn, c.RA);
-            ApplyImpulse(c.B, pn, c.RB);
+            Push(c.A, -pn, c.InvMassA, c.TurnAN * -impulse);
+            Push(c.B, pn, c.InvMassB, c.TurnBN * impulse);
         }
     }
 
