@@ -7,9 +7,10 @@ namespace Engine.Physics.Simulation;
 public sealed partial class PhysicsScene
 {
     private WheelState[] wheelStates = new WheelState[8];
-    private Vec3[] savedVelocity = new Vec3[16];
-    private Vec3[] savedAngularVelocity = new Vec3[16];
     private const int WheelIterations = 6;
+    // the bodies the wheels work on this step (their own and those they stand on), in the order first touched
+    private readonly List<Body> wheelBodies = [];
+    private float wheelStep;
 
     /// <summary>
     /// The wheels work on the velocities the bodies would have at the end of the step under gravity and forces, so a
@@ -21,28 +22,33 @@ public sealed partial class PhysicsScene
         if (n == 0)
             return;
         Grow(ref wheelStates, n);
-        int count = bodies.Count;
-        Grow(ref savedVelocity, count);
-        Grow(ref savedAngularVelocity, count);
-        for (int i = 0; i < count; i++)
+        wheelStep = dt;
+        wheelBodies.Clear();
+        for (int i = 0; i < n; i++)
         {
-            var b = bodies[i];
-            if (b == null || b.IsKinematic)
-                continue;
-            savedVelocity[i] = b.Velocity + ExternalAcceleration(b) * dt;
-            savedAngularVelocity[i] = b.AngularVelocity + ExternalAngularAcceleration(b, WorldInverseInertia(b)) * dt;
-            b.SetVelocities(savedVelocity[i], savedAngularVelocity[i]);
+            if (Simulated(wheels[i]))
+                TakeForWheels(wheels[i].Body);
         }
         RunWheels(n, dt);
-        for (int i = 0; i < count; i++)
+        foreach (var b in wheelBodies)
         {
-            var b = bodies[i];
-            if (b == null || b.IsKinematic)
-                continue;
-            b.WheelVelocityChange = b.Velocity - savedVelocity[i];
-            b.WheelAngularVelocityChange = b.AngularVelocity - savedAngularVelocity[i];
-            b.SetVelocities(savedVelocity[i] - ExternalAcceleration(b) * dt, savedAngularVelocity[i] - ExternalAngularAcceleration(b, WorldInverseInertia(b)) * dt);
+            b.WheelVelocityChange = b.Velocity - b.WheelSavedVelocity;
+            b.WheelAngularVelocityChange = b.AngularVelocity - b.WheelSavedAngularVelocity;
+            b.SetVelocities(b.WheelSavedVelocity - ExternalAcceleration(b) * dt,
+                b.WheelSavedAngularVelocity - ExternalAngularAcceleration(b, WorldInverseInertia(b)) * dt);
         }
+    }
+
+    // PERF: only the bodies wheels touch are moved to their end-of-step velocities and back, not every body
+    private void TakeForWheels(Body b)
+    {
+        if (b.IsKinematic || b.WheelStepCount == StepCount)
+            return;
+        b.WheelStepCount = StepCount;
+        b.WheelSavedVelocity = b.Velocity + ExternalAcceleration(b) * wheelStep;
+        b.WheelSavedAngularVelocity = b.AngularVelocity + ExternalAngularAcceleration(b, WorldInverseInertia(b)) * wheelStep;
+        b.SetVelocities(b.WheelSavedVelocity, b.WheelSavedAngularVelocity);
+        wheelBodies.Add(b);
     }
 
     private void RunWheels(int n, float dt)
@@ -109,6 +115,8 @@ public sealed partial class PhysicsScene
         var ground = hit.Shape.Body;
         if (ground != null && (ground.IsKinematic || ground.IsRemoved))
             ground = null;
+        if (ground != null)
+            TakeForWheels(ground);
         var invI = WorldInverseInertia(body);
         var groundInvI = ground != null ? WorldInverseInertia(ground) : Mat3.Zero;
         var p = hit.Point;
