@@ -148,6 +148,8 @@ public sealed partial class PhysicsScene
         st.Forward = fwd;
         st.Side = side;
         st.Ground = ground;
+        st.InvInertia = invI;
+        st.GroundInvInertia = groundInvI;
         st.Load = impulse / dt;
         st.MassForward = InverseOf(InverseMassAlong(body, invI, p, fwd) + InverseMassAlong(ground, groundInvI, p, fwd));
         st.MassSide = InverseOf(InverseMassAlong(body, invI, p, side) + InverseMassAlong(ground, groundInvI, p, side));
@@ -162,9 +164,9 @@ public sealed partial class PhysicsScene
     private void Friction(Wheel w, ref WheelState st)
     {
         var body = w.Body;
-        var invI = WorldInverseInertia(body);
+        var invI = st.InvInertia;
         var ground = st.Ground;
-        var groundInvI = ground != null ? WorldInverseInertia(ground) : Mat3.Zero;
+        var groundInvI = st.GroundInvInertia;
         var vRel = body.GetPointVelocity(st.Point) - (ground?.GetPointVelocity(st.Point) ?? Vec3.Zero);
         float vf = Vec3.Dot(vRel, st.Forward), vs = Vec3.Dot(vRel, st.Side);
         float r = w.Radius;

@@ -12,6 +12,9 @@ internal struct WheelState
     public Vec3 Forward;
     public Vec3 Side;
     public Body? Ground;
+    /// <summary>World inverse inertia of the wheel's body and of the ground's, fixed while the friction passes run.</summary>
+    public Mat3 InvInertia;
+    public Mat3 GroundInvInertia;
     public float Load;
     public float MassForward;
     public float MassSide;
