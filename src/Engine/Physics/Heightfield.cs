@@ -65,6 +65,37 @@ public sealed class Heightfield
         }
     }
 
+    /// <summary>Number of a triangle for <see cref="TryNeighbourNormal"/>: two per cell, row by row.</summary>
+    internal int TriangleId(int x, int z, int k) => (z * (Columns - 1) + x) * 2 + k;
+
+    /// <summary>
+    /// The front normal of the triangle across edge (0 = ab, 1 = bc, 2 = ca) of a triangle; false at the field's
+    /// border or when that triangle is degenerate. Cells know their neighbours from the grid.
+    /// </summary>
+    internal bool TryNeighbourNormal(int triangle, int edge, out Vec3 normal)
+    {
+        int k = triangle & 1, cell = triangle >> 1;
+        int x = cell % (Columns - 1), z = cell / (Columns - 1);
+        // (x, z, k) of the triangle across: the diagonal joins the two halves of a cell, the others the next cells
+        int nx = x, nz = z, nk = 1 - k;
+        if (k == 0)
+        {
+            if (edge == 0) nx--;
+            else if (edge == 2) nz--;
+        }
+        else
+        {
+            if (edge == 1) nz++;
+            else if (edge == 2) nx++;
+        }
+        normal = Vec3.Zero;
+        if (nx < 0 || nz < 0 || nx > Columns - 2 || nz > Rows - 2)
+            return false;
+        GetTriangle(nx, nz, nk, out var a, out var b, out var c);
+        normal = Vec3.Cross(b - a, c - a).Normalized;
+        return normal != Vec3.Zero;
+    }
+
     /// <summary>The surface height under a local point (x, z), clamped to the grid's edge.</summary>
     public float HeightAt(float x, float z)
     {

@@ -305,7 +305,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         if (w.Wheel == null || w.AttachedBody == null)
             return;
         var bodyObj = w.AttachedBody.Owner;
-        w.Wheel.LocalMount = bodyObj.Rotation.Inverse * (w.Owner.TransformPoint(w.Center) - bodyObj.Position);
+        w.Wheel.LocalMount = PoseUnder(bodyObj, w.Owner, w.Center, out _);
         w.Wheel.Layer = bodyObj.Layer;
     }
 
@@ -471,14 +471,17 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         var shape = c.Shape!;
         var obj = c.Owner;
-        var pos = obj.TransformPoint(c.Center + c.ShapeOffset);
-        var rot = obj.Rotation;
-        var rb = c.AttachedBody;
-        if (rb?.Body != null)
+        var local = c.Center + c.ShapeOffset;
+        Vec3 pos;
+        Quat rot;
+        if (c.AttachedBody?.Body is { } && c.AttachedBody.Owner is var bodyObj)
         {
-            var inv = rb.Owner.Rotation.Inverse;
-            pos = inv * (pos - rb.Owner.Position);
-            rot = inv * rot;
+            pos = PoseUnder(bodyObj, obj, local, out rot);
+        }
+        else
+        {
+            pos = obj.TransformPoint(local);
+            rot = obj.Rotation;
         }
         if (force || shape.LocalPosition != pos)
             shape.LocalPosition = pos;
@@ -486,15 +489,31 @@ public sealed partial class PhysicsWorld : WorldSystem
             shape.LocalRotation = rot;
     }
 
+    /// <summary>
+    /// A point of an object below a body's object (or of that object itself), and the object's rotation, in the body's
+    /// frame. Built from local poses only: going through world poses would differ in the last bits whenever the body
+    /// turns, and each such change would wake the body and redo its mass every step.
+    /// </summary>
+    private static Vec3 PoseUnder(SceneObject bodyObj, SceneObject obj, Vec3 point, out Quat rotation)
+    {
+        rotation = Quat.Identity;
+        for (var o = obj; o != bodyObj && o != null; o = o.Parent)
+        {
+            point = o.LocalPosition + o.LocalRotation * Vec3.Scale(o.LocalScale, point);
+            rotation = o.LocalRotation * rotation;
+        }
+        return Vec3.Scale(bodyObj.LossyScale, point);
+    }
+
     private void WriteBack()
     {
         foreach (var rb in bodies)
         {
             var body = rb?.Body;
-            if (body == null || (body.IsSleeping && rb!.WrittenPosition == body.Position))
+            if (body == null || (body.IsSleeping && rb!.IsWritten(body)))
                 continue;
             rb!.Owner.SetPositionAndRotation(body.Position, body.Rotation);
-            rb.MarkWritten();
+            rb.MarkWritten(body);
         }
     }
 

@@ -166,6 +166,22 @@ public sealed class RigidBody : Component
         WrittenRotation = Owner.Rotation;
     }
 
+    /// <summary>After the object was moved to the body's pose: remembers both, as the object's pose can differ in the last bits.</summary>
+    internal void MarkWritten(Body body)
+    {
+        MarkWritten();
+        writtenBodyPosition = body.Position;
+        writtenBodyRotation = body.Rotation;
+    }
+
+    /// <summary>Whether neither the body nor its object has moved since the body's pose was last written to the object.</summary>
+    internal bool IsWritten(Body body) =>
+        body.Position == writtenBodyPosition && body.Rotation == writtenBodyRotation
+        && Owner.Position == WrittenPosition && Owner.Rotation == WrittenRotation;
+
+    private Vec3 writtenBodyPosition = new(float.NaN, 0f, 0f);
+    private Quat writtenBodyRotation;
+
     protected internal override void OnEnable() => World.GetSystem<PhysicsWorld>().Register(this);
     protected internal override void OnDisable() => World.TryGetSystem<PhysicsWorld>()?.Unregister(this);
 }

@@ -13,6 +13,9 @@ public sealed class TriangleMesh
 {
     private readonly Vec3[] vertices;
     private readonly int[] indices;
+    // per triangle its unit front normal (zero when degenerate), per edge (ab, bc, ca) the triangle across it or -1
+    private readonly Vec3[] normals;
+    private readonly int[] neighbours;
     internal readonly AabbTree Tree = new();
 
     public TriangleMesh(Vec3[] vertices, int[] indices)
@@ -44,6 +47,13 @@ public sealed class TriangleMesh
         BoundsMin = lo;
         BoundsMax = hi;
         Tree.Build(mins, maxs, count);
+        normals = new Vec3[count];
+        for (int t = 0; t < count; t++)
+        {
+            GetTriangle(t, out var a, out var b, out var c);
+            normals[t] = Vec3.Cross(b - a, c - a).Normalized;
+        }
+        neighbours = FindNeighbours();
     }
 
     public int TriangleCount => indices.Length / 3;
@@ -58,6 +68,73 @@ public sealed class TriangleMesh
         a = vertices[indices[i]];
         b = vertices[indices[i + 1]];
         c = vertices[indices[i + 2]];
+    }
+
+    /// <summary>
+    /// The front normal of the triangle across edge (0 = ab, 1 = bc, 2 = ca) of a triangle; false at an open edge, an
+    /// edge shared by more than two triangles or by a flipped or degenerate one.
+    /// </summary>
+    internal bool TryNeighbourNormal(int triangle, int edge, out Vec3 normal)
+    {
+        int other = neighbours[triangle * 3 + edge];
+        normal = other >= 0 ? normals[other] : Vec3.Zero;
+        return other >= 0;
+    }
+
+    /// <summary>
+    /// Pairs up the edges of triangles that share them, welding vertices at the same place so split vertices (seams of
+    /// normals or texture coordinates) still join. Both sorts are total orders, so the result never depends on input order.
+    /// </summary>
+    private int[] FindNeighbours()
+    {
+        int count = TriangleCount;
+        var result = new int[count * 3];
+        Array.Fill(result, -1);
+        var order = new int[vertices.Length];
+        for (int i = 0; i < order.Length; i++)
+            order[i] = i;
+        var v = vertices;
+        Array.Sort(order, (i, j) =>
+        {
+            int k = v[i].X.CompareTo(v[j].X);
+            if (k == 0) k = v[i].Y.CompareTo(v[j].Y);
+            if (k == 0) k = v[i].Z.CompareTo(v[j].Z);
+            return k != 0 ? k : i.CompareTo(j);
+        });
+        var weld = new int[vertices.Length];
+        for (int i = 0; i < order.Length; i++)
+            weld[order[i]] = i > 0 && v[order[i]] == v[order[i - 1]] ? weld[order[i - 1]] : order[i];
+        var keys = new long[count * 3];
+        var edges = new int[count * 3];
+        int n = 0;
+        for (int t = 0; t < count; t++)
+        {
+            if (normals[t] == Vec3.Zero)
+                continue;
+            for (int e = 0; e < 3; e++)
+            {
+                int p = weld[indices[t * 3 + e]], q = weld[indices[t * 3 + (e + 1) % 3]];
+                if (p == q)
+                    continue;
+                keys[n] = ((long)Math.Min(p, q) << 32) | (uint)Math.Max(p, q);
+                edges[n++] = t * 3 + e;
+            }
+        }
+        Array.Sort(keys, edges, 0, n);
+        for (int i = 0; i < n;)
+        {
+            int j = i + 1;
+            while (j < n && keys[j] == keys[i])
+                j++;
+            // two triangles wound the same way cross their shared edge in opposite directions
+            if (j - i == 2 && weld[indices[edges[i]]] != weld[indices[edges[i + 1]]])
+            {
+                result[edges[i]] = edges[i + 1] / 3;
+                result[edges[i + 1]] = edges[i] / 3;
+            }
+            i = j;
+        }
+        return result;
     }
 
     /// <summary>A copy with every vertex scaled per axis (a negative count of flips keeps the front faces outward).</summary>

@@ -26,6 +26,20 @@ public class AllocationTests
         Assert.Equal(0, allocated);
         Assert.True(city.Scene.ManifoldCount > 100);
     }
+
+    [Fact]
+    public void RagdollHeapAllocatesNothingOverAWholeDrop()
+    {
+        var heap = new RagdollHeapScene();
+        for (int i = 0; i < RagdollHeapScene.StepsPerDrop; i++)
+            heap.Step();
+        // the next drop repeats the first exactly, teleports and all
+        Assert.Equal(0, AllocationMeter.LeastOf(2, () =>
+        {
+            for (int i = 0; i < RagdollHeapScene.StepsPerDrop; i++)
+                heap.Step();
+        }));
+    }
 }
 
 public class ComponentAllocationTests

@@ -87,6 +87,11 @@ public class JointTests
             Assert.True(p.Velocity.Length < 0.2f, $"still moving {p.Velocity}");
         }
         for (int i = 1; i < parts.Count; i++)
-            Assert.InRange((parts[i].Position - parts[i - 1].Position).Length, 0.45f, 0.55f);
+        {
+            // the joint holds the ends together, bent no further than the swing limit allows
+            var gap = parts[i].Position + parts[i].Rotation * new Vec3(0f, 0.25f, 0f) - (parts[i - 1].Position + parts[i - 1].Rotation * new Vec3(0f, -0.25f, 0f));
+            Assert.True(gap.Length < 0.01f, $"joint {i} opened by {gap.Length}");
+            Assert.InRange(Quat.Angle(parts[i].Rotation, parts[i - 1].Rotation), 0f, 60f + 3f);
+        }
     }
 }

@@ -132,4 +132,74 @@ public class QueryTests
         Assert.True(scene.CheckSphere(new Vec3(0f, 0f, 20f), 0.1f));
         Assert.False(scene.CheckSphere(new Vec3(0f, 5f, 20f), 0.5f));
     }
+
+    [Fact]
+    public void RaysAndSphereCastsIntoTheCityFindWhatTestingEveryShapeFinds()
+    {
+        // the tree walk skips boxes behind the best hit so far: it must never skip the true nearest one
+        var city = new StressScene(rays: 1);
+        for (int i = 0; i < 30; i++)
+            city.Step();
+        var scene = city.Scene;
+        var shapes = new List<Shape>();
+        // the static shapes have no body: reach them through overlaps of the whole city
+        scene.OverlapBox(new Vec3(500f, 0f, 500f), new Vec3(2000f, 100f, 2000f), Quat.Identity, shapes);
+        foreach (var b in scene.Bodies)
+            shapes.AddRange(b.Shapes);
+        uint seed = 7;
+        float Next()
+        {
+            seed = seed * 1664525u + 1013904223u;
+            return (seed >> 8) / 16777216f;
+        }
+        for (int i = 0; i < 300; i++)
+        {
+            var origin = new Vec3(500f + (Next() - 0.5f) * 300f, 0.5f + Next() * 30f, 500f + (Next() - 0.5f) * 300f);
+            var direction = new Vec3(Next() - 0.5f, (Next() - 0.8f) * 0.5f, Next() - 0.5f).Normalized;
+            float radius = i % 3 == 0 ? 0.3f : 0f;
+            // the direction as the query will see it once it has made it unit length
+            var unit = direction.Normalized;
+            float best = float.PositiveInfinity;
+            Shape? nearest = null;
+            foreach (var s in shapes)
+            {
+                bool hit = radius > 0f
+                    ? Casts.Sphere(s.World, origin, radius, unit, 150f, out float t, out _, out _)
+                    : Casts.Ray(s.World, origin, unit, 150f, out t, out _);
+                if (hit && (t < best || (t == best && s.Serial < nearest!.Serial)))
+                {
+                    best = t;
+                    nearest = s;
+                }
+            }
+            bool found = radius > 0f
+                ? scene.SphereCast(origin, radius, direction, out var got, 150f)
+                : scene.Raycast(origin, direction, out got, 150f);
+            Assert.Equal(nearest != null, found);
+            if (found)
+            {
+                Assert.Equal(best, got.Distance);
+                Assert.Same(nearest, got.Shape);
+            }
+        }
+    }
+
+    [Fact]
+    public void QueriesFindABodyWhereItMovedTo()
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        var bodies = new List<Body>();
+        for (int i = 0; i < 6; i++)
+            bodies.Add(Scenes.Sphere(scene, new Vec3(i * 3f, 0f, 0f)));
+        scene.Step(Scenes.Step);
+        Assert.True(scene.Raycast(new Vec3(6f, 5f, 0f), Vec3.Down, out var hit));
+        Assert.Same(bodies[2], hit.Body);
+        // moved, not added or removed: the queries must look where it is now, not where it was
+        bodies[2].Position = new Vec3(6f, 0f, 40f);
+        Assert.True(scene.Raycast(new Vec3(6f, 5f, 40f), Vec3.Down, out hit));
+        Assert.Same(bodies[2], hit.Body);
+        Assert.False(scene.Raycast(new Vec3(6f, 5f, 0f), Vec3.Down, out _));
+        Assert.True(scene.CheckSphere(new Vec3(6f, 0f, 40f), 0.1f));
+        Assert.False(scene.CheckSphere(new Vec3(6f, 0f, 0f), 0.1f));
+    }
 }

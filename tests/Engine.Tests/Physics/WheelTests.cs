@@ -112,4 +112,57 @@ public class WheelTests
         Assert.All(wheels, w => Assert.Equal(w.SuspensionDistance, w.SuspensionLength));
         Assert.True(car.Velocity.Y < 0f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LockedWheelsSlideOnSidewaysWhereRollingOnesGrip(bool locked)
+    {
+        var scene = Scenes.WithGround(400f);
+        var (car, wheels) = Car(scene, new Vec3(0f, 1.2f, 0f), Quat.Identity);
+        Scenes.Run(scene, 100);
+        // 10 m/s forward, skidding 2 m/s to the right
+        car.Velocity = new Vec3(2f, 0f, 10f);
+        foreach (var w in wheels)
+        {
+            w.AngularVelocity = locked ? 0f : 10f / w.Radius;
+            w.BrakeTorque = locked ? 5000f : 0f;
+        }
+        Scenes.Run(scene, 10);
+        if (locked)
+        {
+            // the brakes use up the grip: the car slides on along its skid, slowing as a whole
+            Assert.InRange(car.Velocity.X / car.Velocity.Z, 0.19f, 0.25f);
+            Assert.True(car.Velocity.Z < 9.3f, car.Velocity.ToString());
+        }
+        else
+        {
+            Assert.True(MathF.Abs(car.Velocity.X) < 0.4f, car.Velocity.ToString());
+            Assert.True(car.Velocity.Z > 9.9f, car.Velocity.ToString());
+        }
+    }
+
+    [Fact]
+    public void SkidSteerBodyTurnsOnTheSpot()
+    {
+        var scene = Scenes.WithGround(400f);
+        var (car, wheels) = Car(scene, new Vec3(0f, 1.2f, 0f), Quat.Identity);
+        Scenes.Run(scene, 100);
+        var start = car.Position;
+        // the left wheels (x < 0) drive forward, the right ones back, with the default tyres
+        foreach (var w in wheels)
+            w.MotorTorque = w.LocalMount.X < 0f ? 1000f : -1000f;
+        Scenes.Run(scene, 25);
+        // turning toward the right
+        Assert.True((car.Rotation * Vec3.Forward).X > 0.05f, (car.Rotation * Vec3.Forward).ToString());
+        float turned = 0f;
+        for (int i = 0; i < 125; i++)
+        {
+            scene.Step(Scenes.Step);
+            turned += car.AngularVelocity.Y * Scenes.Step * MathX.Rad2Deg;
+        }
+        Assert.True(turned > 180f, $"turned {turned} degrees in 2.5 s");
+        Assert.True((car.Position - start).Length < 0.2f, $"wandered from {start} to {car.Position}");
+        Assert.All(wheels, w => Assert.True(w.IsGrounded));
+    }
 }

@@ -1,30 +1,41 @@
+using System.Runtime.CompilerServices;
 using Engine.Maths;
 
 namespace Engine.Physics.Simulation;
 
 /// <summary>
 /// A bounding-volume tree built once over fixed items (static shapes, mesh triangles) and refitted when they move.
-/// Nodes are laid out parents first, so a reverse sweep refits; queries walk an explicit stack in child order,
-/// which keeps every visit order independent of memory layout.
+/// Nodes sit in one flat array in depth-first order (a node's left child is the next node), and each leaf's item
+/// boxes sit side by side in leaf order, so a walk reads memory forwards. Queries walk an explicit stack in child
+/// order, which keeps every visit order independent of memory layout.
 /// </summary>
 internal sealed class AabbTree
 {
     private const int LeafSize = 4;
     private const int MaxDepth = 64;
 
-    private Vec3[] nodeMin = new Vec3[16];
-    private Vec3[] nodeMax = new Vec3[16];
-    // inner node: left child index (right = left + 1 is not guaranteed, so both are kept); leaf: -1 - first item slot
-    private int[] nodeLeft = new int[16];
-    private int[] nodeRight = new int[16];
-    private int[] nodeCount = new int[16];
+    private struct Node
+    {
+        public Vec3 Min;
+        /// <summary>Inner node: the right child (the left one is the next node). Leaf: the first item slot.</summary>
+        public int RightOrFirst;
+        public Vec3 Max;
+        /// <summary>Items in a leaf; zero for an inner node.</summary>
+        public int Count;
+    }
+
+    private Node[] nodes = new Node[16];
     private int usedNodes;
+    // items in leaf order, with their boxes beside them (slot order), and every item's box by item number
     private int[] items = new int[16];
+    private Vec3[] slotMin = new Vec3[16];
+    private Vec3[] slotMax = new Vec3[16];
     private float[] sortKeys = new float[16];
     private Vec3[] itemMin = new Vec3[16];
     private Vec3[] itemMax = new Vec3[16];
     private int itemCount;
     private readonly int[] stack = new int[MaxDepth * 2];
+    private readonly float[] stackEntry = new float[MaxDepth * 2];
     // items spanning much of the whole set (a ground plate) stay out of the tree: inside it they would widen every
     // node above them and defeat the culling, so they are tested directly
     private int[] oversized = new int[4];
@@ -37,6 +48,8 @@ internal sealed class AabbTree
     {
         itemCount = count;
         Grow(ref items, count);
+        Grow(ref slotMin, count);
+        Grow(ref slotMax, count);
         Grow(ref sortKeys, count);
         Grow(ref itemMin, count);
         Grow(ref itemMax, count);
@@ -46,12 +59,7 @@ internal sealed class AabbTree
             itemMin[i] = mins[i];
             itemMax[i] = maxs[i];
         }
-        int maxNodes = Math.Max(1, 2 * count);
-        Grow(ref nodeMin, maxNodes);
-        Grow(ref nodeMax, maxNodes);
-        Grow(ref nodeLeft, maxNodes);
-        Grow(ref nodeRight, maxNodes);
-        Grow(ref nodeCount, maxNodes);
+        Grow(ref nodes, Math.Max(1, 2 * count));
         usedNodes = 0;
         oversizedCount = 0;
         if (count == 0)
@@ -84,6 +92,11 @@ internal sealed class AabbTree
         }
         if (inTree > 0)
             BuildNode(0, inTree, 0);
+        for (int s = 0; s < inTree; s++)
+        {
+            slotMin[s] = itemMin[items[s]];
+            slotMax[s] = itemMax[items[s]];
+        }
     }
 
     /// <summary>Updates the bounds of every item (same items, new places) and of the nodes above them.</summary>
@@ -94,30 +107,39 @@ internal sealed class AabbTree
             itemMin[i] = mins[i];
             itemMax[i] = maxs[i];
         }
+        // children come after their parent, so a backward sweep sees both children before the parent
         for (int n = usedNodes - 1; n >= 0; n--)
         {
-            if (nodeLeft[n] < 0)
+            ref var node = ref nodes[n];
+            if (node.Count > 0)
             {
-                int first = -1 - nodeLeft[n];
+                int first = node.RightOrFirst;
                 var lo = itemMin[items[first]];
                 var hi = itemMax[items[first]];
-                for (int k = 1; k < nodeCount[n]; k++)
+                slotMin[first] = lo;
+                slotMax[first] = hi;
+                for (int k = 1; k < node.Count; k++)
                 {
-                    lo = Vec3.Min(lo, itemMin[items[first + k]]);
-                    hi = Vec3.Max(hi, itemMax[items[first + k]]);
+                    int item = items[first + k];
+                    slotMin[first + k] = itemMin[item];
+                    slotMax[first + k] = itemMax[item];
+                    lo = Vec3.Min(lo, itemMin[item]);
+                    hi = Vec3.Max(hi, itemMax[item]);
                 }
-                nodeMin[n] = lo;
-                nodeMax[n] = hi;
+                node.Min = lo;
+                node.Max = hi;
             }
             else
             {
-                nodeMin[n] = Vec3.Min(nodeMin[nodeLeft[n]], nodeMin[nodeRight[n]]);
-                nodeMax[n] = Vec3.Max(nodeMax[nodeLeft[n]], nodeMax[nodeRight[n]]);
+                ref var left = ref nodes[n + 1];
+                ref var right = ref nodes[node.RightOrFirst];
+                node.Min = Vec3.Min(left.Min, right.Min);
+                node.Max = Vec3.Max(left.Max, right.Max);
             }
         }
     }
 
-    private int BuildNode(int start, int count, int depth)
+    private void BuildNode(int start, int count, int depth)
     {
         int node = usedNodes++;
         var lo = itemMin[items[start]];
@@ -127,13 +149,13 @@ internal sealed class AabbTree
             lo = Vec3.Min(lo, itemMin[items[i]]);
             hi = Vec3.Max(hi, itemMax[items[i]]);
         }
-        nodeMin[node] = lo;
-        nodeMax[node] = hi;
+        nodes[node].Min = lo;
+        nodes[node].Max = hi;
         if (count <= LeafSize || depth >= MaxDepth - 2)
         {
-            nodeLeft[node] = -1 - start;
-            nodeCount[node] = count;
-            return node;
+            nodes[node].RightOrFirst = start;
+            nodes[node].Count = count;
+            return;
         }
         // split at the median of the centres along the longest axis
         var size = hi - lo;
@@ -143,12 +165,11 @@ internal sealed class AabbTree
         Array.Sort(sortKeys, items, start, count);
         StabiliseTies(start, count);
         int half = count / 2;
-        nodeCount[node] = 0;
-        int left = BuildNode(start, half, depth + 1);
-        int right = BuildNode(start + half, count - half, depth + 1);
-        nodeLeft[node] = left;
-        nodeRight[node] = right;
-        return node;
+        nodes[node].Count = 0;
+        BuildNode(start, half, depth + 1);
+        int right = usedNodes;
+        BuildNode(start + half, count - half, depth + 1);
+        nodes[node].RightOrFirst = right;
     }
 
     // equal keys may come out of Array.Sort in any order; put runs of equal keys in item order so builds repeat exactly
@@ -183,45 +204,30 @@ internal sealed class AabbTree
         while (top > 0)
         {
             int n = stack[--top];
-            if (!Overlaps(nodeMin[n], nodeMax[n], min, max))
+            ref var node = ref nodes[n];
+            if (!Overlaps(node.Min, node.Max, min, max))
                 continue;
-            if (nodeLeft[n] < 0)
+            if (node.Count > 0)
             {
-                int first = -1 - nodeLeft[n];
-                for (int k = 0; k < nodeCount[n]; k++)
+                int first = node.RightOrFirst;
+                for (int s = first; s < first + node.Count; s++)
                 {
-                    int item = items[first + k];
-                    if (Overlaps(itemMin[item], itemMax[item], min, max))
-                        visitor.Visit(item);
+                    if (Overlaps(slotMin[s], slotMax[s], min, max))
+                        visitor.Visit(items[s]);
                 }
             }
             else
             {
-                stack[top++] = nodeRight[n];
-                stack[top++] = nodeLeft[n];
+                stack[top++] = node.RightOrFirst;
+                stack[top++] = n + 1;
             }
-        }
-    }
-
-    // PERF: inlined into both walks of the ray cast; one item's box test, then the exact test when the box is in reach
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private void TestRayItem<T>(int item, Vec3 origin, Vec3 direction, Vec3 inv, Vec3 e, bool nearestOnly, ref T visitor,
-        ref float best, ref float found) where T : struct, IRayVisitor
-    {
-        if (SlabEntry(itemMin[item] - e, itemMax[item] + e, origin, inv, best) > best)
-            return;
-        float t = visitor.Test(item, origin, direction, best);
-        if (t <= best && t < found)
-        {
-            found = t;
-            if (nearestOnly)
-                best = t;
         }
     }
 
     /// <summary>
     /// Walks the items a ray of the given length may hit, nearer boxes first, every box grown by inflate (the radius of
-    /// a swept sphere); returns the nearest hit distance.
+    /// a swept sphere); returns the nearest hit distance. For a nearest-hit visitor each hit shortens the ray, so every
+    /// box entered beyond the best hit so far is skipped, subtree and all.
     /// </summary>
     public float Raycast<T>(Vec3 origin, Vec3 direction, float maxDistance, ref T visitor, float inflate = 0f) where T : struct, IRayVisitor
     {
@@ -232,50 +238,76 @@ internal sealed class AabbTree
         float found = float.PositiveInfinity;
         for (int k = 0; k < oversizedCount; k++)
         {
-            TestRayItem(oversized[k], origin, direction, inv, e, nearestOnly, ref visitor, ref best, ref found);
+            int item = oversized[k];
+            if (SlabEntry(itemMin[item] - e, itemMax[item] + e, origin, inv, best) <= best)
+                Hit(visitor.Test(item, origin, direction, best), nearestOnly, ref best, ref found);
         }
         if (usedNodes == 0)
             return found;
+        float rootEntry = SlabEntry(nodes[0].Min - e, nodes[0].Max + e, origin, inv, best);
+        if (rootEntry > best)
+            return found;
         int top = 0;
-        stack[top++] = 0;
+        stack[0] = 0;
+        stackEntry[0] = rootEntry;
+        top = 1;
         while (top > 0)
         {
-            int n = stack[--top];
-            if (SlabEntry(nodeMin[n] - e, nodeMax[n] + e, origin, inv, best) > best)
+            top--;
+            // entered beyond a hit found since it was pushed: nothing inside can be nearer
+            if (stackEntry[top] > best)
                 continue;
-            if (nodeLeft[n] < 0)
+            int n = stack[top];
+            ref var node = ref nodes[n];
+            if (node.Count > 0)
             {
-                int first = -1 - nodeLeft[n];
-                for (int k = 0; k < nodeCount[n]; k++)
+                int first = node.RightOrFirst;
+                for (int s = first; s < first + node.Count; s++)
                 {
-                    TestRayItem(items[first + k], origin, direction, inv, e, nearestOnly, ref visitor, ref best, ref found);
+                    if (SlabEntry(slotMin[s] - e, slotMax[s] + e, origin, inv, best) <= best)
+                        Hit(visitor.Test(items[s], origin, direction, best), nearestOnly, ref best, ref found);
                 }
+                continue;
             }
-            else
+            int l = n + 1, r = node.RightOrFirst;
+            float tl = SlabEntry(nodes[l].Min - e, nodes[l].Max + e, origin, inv, best);
+            float tr = SlabEntry(nodes[r].Min - e, nodes[r].Max + e, origin, inv, best);
+            // the farther child goes on the stack first, so the nearer one is walked first
+            if (tl > tr)
             {
-                int l = nodeLeft[n], r = nodeRight[n];
-                float tl = SlabEntry(nodeMin[l] - e, nodeMax[l] + e, origin, inv, best);
-                float tr = SlabEntry(nodeMin[r] - e, nodeMax[r] + e, origin, inv, best);
-                // push the farther child first so the nearer one is walked first
-                if (tl <= tr)
-                {
-                    if (tr <= best) stack[top++] = r;
-                    if (tl <= best) stack[top++] = l;
-                }
-                else
-                {
-                    if (tl <= best) stack[top++] = l;
-                    if (tr <= best) stack[top++] = r;
-                }
+                (l, r) = (r, l);
+                (tl, tr) = (tr, tl);
+            }
+            if (tr <= best)
+            {
+                stack[top] = r;
+                stackEntry[top++] = tr;
+            }
+            if (tl <= best)
+            {
+                stack[top] = l;
+                stackEntry[top++] = tl;
             }
         }
         return found;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Hit(float t, bool nearestOnly, ref float best, ref float found)
+    {
+        if (t <= best && t < found)
+        {
+            found = t;
+            if (nearestOnly)
+                best = t;
+        }
     }
 
     internal static bool Overlaps(Vec3 aMin, Vec3 aMax, Vec3 bMin, Vec3 bMax) =>
         aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
 
     /// <summary>Entry distance of a ray into a box (0 when it starts inside), or +infinity when it misses within maxDistance.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float SlabEntry(Vec3 min, Vec3 max, Vec3 origin, Vec3 inv, float maxDistance)
     {
         float t1 = (min.X - origin.X) * inv.X, t2 = (max.X - origin.X) * inv.X;

@@ -298,6 +298,10 @@ public sealed class Body
     /// <summary>What the wheels did to the body this step, spread over the sub-steps like a force.</summary>
     internal Vec3 WheelVelocityChange;
     internal Vec3 WheelAngularVelocityChange;
+    /// <summary>The step (number) in which wheels hold this body at its end-of-step velocities, and those velocities.</summary>
+    internal long WheelStepCount = -1;
+    internal Vec3 WheelSavedVelocity;
+    internal Vec3 WheelSavedAngularVelocity;
 
     internal void SetComputedMass(Vec3 com, Mat3 inertia)
     {

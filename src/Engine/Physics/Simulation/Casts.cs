@@ -230,7 +230,7 @@ internal static class Casts
         public Vec3 Normal;
         public Vec3 Point;
 
-        public void Visit(Vec3 a, Vec3 b, Vec3 c)
+        public void Visit(Vec3 a, Vec3 b, Vec3 c, int triangle)
         {
             var n = Vec3.Cross(b - a, c - a);
             float len = n.Length;

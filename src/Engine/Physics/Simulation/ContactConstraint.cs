@@ -14,6 +14,18 @@ internal struct ContactConstraint
     public Vec3 T2;
     public Vec3 RA;
     public Vec3 RB;
+    /// <summary>
+    /// Where the separation is tracked from on each body: the contact point, or for a sphere or capsule the point of
+    /// its core behind it, which a rolling ball turns about without the gap changing.
+    /// </summary>
+    public Vec3 CoreA;
+    public Vec3 CoreB;
+    /// <summary>
+    /// What a unit impulse along N, T1 and T2 at the point does to each body's turn (inverse inertia times arm cross
+    /// direction), and each body's inverse mass per axis; zero for a side that does not move. Fixed for the step.
+    /// </summary>
+    public Vec3 TurnAN, TurnAT1, TurnAT2, TurnBN, TurnBT1, TurnBT2;
+    public Vec3 InvMassA, InvMassB;
     public float AdjustedSeparation;
     public float NormalMass;
     public float TangentMass1;

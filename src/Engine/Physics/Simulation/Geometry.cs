@@ -57,31 +57,53 @@ internal static class Geometry
         }
     }
 
-    public static Vec3 ClosestOnTriangle(Vec3 p, Vec3 a, Vec3 b, Vec3 c)
+    public static Vec3 ClosestOnTriangle(Vec3 p, Vec3 a, Vec3 b, Vec3 c) => ClosestOnTriangle(p, a, b, c, out _);
+
+    /// <summary>The point of triangle abc nearest to p, and the feature (face, edge or corner) it lies on.</summary>
+    public static Vec3 ClosestOnTriangle(Vec3 p, Vec3 a, Vec3 b, Vec3 c, out TriangleFeature feature)
     {
         var ab = b - a;
         var ac = c - a;
         var ap = p - a;
         float d1 = Vec3.Dot(ab, ap), d2 = Vec3.Dot(ac, ap);
         if (d1 <= 0f && d2 <= 0f)
+        {
+            feature = TriangleFeature.VertexA;
             return a;
+        }
         var bp = p - b;
         float d3 = Vec3.Dot(ab, bp), d4 = Vec3.Dot(ac, bp);
         if (d3 >= 0f && d4 <= d3)
+        {
+            feature = TriangleFeature.VertexB;
             return b;
+        }
         float vc = d1 * d4 - d3 * d2;
         if (vc <= 0f && d1 >= 0f && d3 <= 0f)
+        {
+            feature = TriangleFeature.EdgeAB;
             return a + ab * (d1 / (d1 - d3));
+        }
         var cp = p - c;
         float d5 = Vec3.Dot(ab, cp), d6 = Vec3.Dot(ac, cp);
         if (d6 >= 0f && d5 <= d6)
+        {
+            feature = TriangleFeature.VertexC;
             return c;
+        }
         float vb = d5 * d2 - d1 * d6;
         if (vb <= 0f && d2 >= 0f && d6 <= 0f)
+        {
+            feature = TriangleFeature.EdgeCA;
             return a + ac * (d2 / (d2 - d6));
+        }
         float va = d3 * d6 - d5 * d4;
         if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
+        {
+            feature = TriangleFeature.EdgeBC;
             return b + (c - b) * ((d4 - d3) / (d4 - d3 + (d5 - d6)));
+        }
+        feature = TriangleFeature.Face;
         float denom = 1f / (va + vb + vc);
         return a + ab * (vb * denom) + ac * (vc * denom);
     }
@@ -203,7 +225,7 @@ internal static class Geometry
         public Vec3 Best;
         public float BestDistance;
 
-        public void Visit(Vec3 a, Vec3 b, Vec3 c)
+        public void Visit(Vec3 a, Vec3 b, Vec3 c, int triangle)
         {
             var q = ClosestOnTriangle(Point, a, b, c);
             float d = (q - Point).Length;

@@ -86,6 +86,14 @@ public sealed class Joint
     internal float SpringImpulse;
     internal float SwingImpulse;
 
+    /// <summary>Forgets the impulses kept for warm starting, as if the joint were new.</summary>
+    internal void ResetImpulses()
+    {
+        PointImpulse = Vec3.Zero;
+        AngularImpulse = Vec3.Zero;
+        LowerImpulse = UpperImpulse = SpringImpulse = SwingImpulse = 0f;
+    }
+
     /// <summary>The relative turn about the joint axis, in radians, from the rest pose.</summary>
     internal float TwistAngle(Quat qa, Quat qb)
     {

@@ -159,7 +159,7 @@ internal sealed class NarrowPhase
         AddUnique(buffer, q + n * (sep * 0.5f), -n, sep);
     }
 
-    private static void RoundTriangle(in WorldShape a, Vec3 v0, Vec3 v1, Vec3 v2, float margin, ContactBuffer buffer)
+    private static void RoundTriangle(in WorldShape a, in WorldShape tris, int triangle, Vec3 v0, Vec3 v1, Vec3 v2, float margin, ContactBuffer buffer)
     {
         var n = Vec3.Cross(v1 - v0, v2 - v0);
         float len = n.Length;
@@ -168,27 +168,30 @@ internal sealed class NarrowPhase
         n /= len;
         if (a.Kind == ShapeKind.Sphere)
         {
-            SphereTriangle(a.P0, a.Radius, v0, v1, v2, n, margin, buffer);
+            SphereTriangle(a.P0, a.Radius, tris, triangle, v0, v1, v2, n, margin, buffer);
             return;
         }
         float t = Geometry.SegmentTriangleParameter(a.P0, a.P1, v0, v1, v2);
-        SphereTriangle(a.P0 + (a.P1 - a.P0) * t, a.Radius, v0, v1, v2, n, margin, buffer);
-        SphereTriangle(a.P0, a.Radius, v0, v1, v2, n, margin, buffer);
-        SphereTriangle(a.P1, a.Radius, v0, v1, v2, n, margin, buffer);
+        SphereTriangle(a.P0 + (a.P1 - a.P0) * t, a.Radius, tris, triangle, v0, v1, v2, n, margin, buffer);
+        SphereTriangle(a.P0, a.Radius, tris, triangle, v0, v1, v2, n, margin, buffer);
+        SphereTriangle(a.P1, a.Radius, tris, triangle, v0, v1, v2, n, margin, buffer);
     }
 
-    private static void SphereTriangle(Vec3 c, float r, Vec3 v0, Vec3 v1, Vec3 v2, Vec3 n, float margin, ContactBuffer buffer)
+    private static void SphereTriangle(Vec3 c, float r, in WorldShape tris, int triangle, Vec3 v0, Vec3 v1, Vec3 v2, Vec3 n,
+        float margin, ContactBuffer buffer)
     {
         // one-sided: a centre behind the face is not pushed through it
         if (Vec3.Dot(c - v0, n) < 0f)
             return;
-        var q = Geometry.ClosestOnTriangle(c, v0, v1, v2);
+        var q = Geometry.ClosestOnTriangle(c, v0, v1, v2, out var feature);
         var d = c - q;
         float dist = d.Length;
         float sep = dist - r;
         if (sep > margin)
             return;
         var towardSphere = dist > 1e-6f ? d / dist : n;
+        if (!InternalEdges.Keeps(tris, triangle, v0, v1, v2, n, feature, towardSphere))
+            return;
         AddUnique(buffer, q + towardSphere * (sep * 0.5f), -towardSphere, sep);
     }
 
@@ -200,7 +203,7 @@ internal sealed class NarrowPhase
     {
         a.Bounds(out var min, out var max);
         var m = new Vec3(margin, margin, margin);
-        var visitor = new TriangleContacts { Owner = this, Shape = a, Margin = margin, Buffer = buffer };
+        var visitor = new TriangleContacts { Owner = this, Shape = a, Triangles = tris, Margin = margin, Buffer = buffer };
         Triangles.Visit(tris, min - m, max + m, ref visitor);
     }
 
@@ -208,15 +211,16 @@ internal sealed class NarrowPhase
     {
         public NarrowPhase Owner;
         public WorldShape Shape;
+        public WorldShape Triangles;
         public float Margin;
         public ContactBuffer Buffer;
 
-        public readonly void Visit(Vec3 a, Vec3 b, Vec3 c)
+        public readonly void Visit(Vec3 a, Vec3 b, Vec3 c, int triangle)
         {
             if (Shape.Kind == ShapeKind.Box)
                 Owner.BoxTriangle(Shape, a, b, c, Margin, Buffer);
             else
-                RoundTriangle(Shape, a, b, c, Margin, Buffer);
+                RoundTriangle(Shape, Triangles, triangle, a, b, c, Margin, Buffer);
         }
     }
 

@@ -39,34 +39,72 @@ public sealed partial class PhysicsScene
         }
     }
 
-    private void Frame(in JointConstraint c, out Vec3 pA, out Vec3 rA, out Quat qA, out Vec3 pB, out Vec3 rB, out Quat qB)
+    /// <summary>Brings every joint's frame up to the bodies' poses; runs whenever the bodies have moved.</summary>
+    private void RefreshJointFrames()
     {
-        if (c.A >= 0)
+        for (int k = 0; k < jointConstraintCount; k++)
         {
-            ref var sa = ref solverBodies[c.A];
-            rA = sa.DQ * c.RA0;
-            pA = sa.C0 + sa.DP + rA;
-            qA = sa.Q;
+            ref var c = ref jointConstraints[k];
+            FrameSide(c.A, c.RA0, c.FixedPointA, c.FixedRotationA, out c.PA, out c.RA, out c.QA);
+            FrameSide(c.B, c.RB0, c.FixedPointB, c.FixedRotationB, out c.PB, out c.RB, out c.QB);
+            var skewA = Mat3.Skew(c.RA);
+            var skewB = Mat3.Skew(c.RB);
+            var kp = Mat3.Diagonal(InvMassOf(c.A) + InvMassOf(c.B)) - skewA * InvInertia(c.A) * skewA - skewB * InvInertia(c.B) * skewB;
+            c.PointMass = kp.Inverse();
+            RefreshAngularRows(ref c);
         }
-        else
+    }
+
+    /// <summary>Anchor, arm and rotation of one side of a joint: moved with its body, or fixed where it stood.</summary>
+    private void FrameSide(int body, Vec3 r0, Vec3 fixedPoint, Quat fixedRotation, out Vec3 point, out Vec3 arm, out Quat rotation)
+    {
+        if (body < 0)
         {
-            rA = Vec3.Zero;
-            pA = c.FixedPointA;
-            qA = c.FixedRotationA;
+            arm = Vec3.Zero;
+            point = fixedPoint;
+            rotation = fixedRotation;
+            return;
         }
-        if (c.B >= 0)
+        ref var sb = ref solverBodies[body];
+        arm = sb.DQ * r0;
+        point = sb.C0 + sb.DP + arm;
+        rotation = sb.Q;
+    }
+
+    // PERF: the angular rows' directions, angles (two arc tangents) and masses depend only on the bodies' poses, so they
+    // are worked out once per sub-step rather than on every pass
+    private void RefreshAngularRows(ref JointConstraint c)
+    {
+        var j = c.Joint;
+        var kw = InvInertia(c.A) + InvInertia(c.B);
+        c.Axis = c.QA * j.LocalAxisA;
+        c.AxisInverseMass = Vec3.Dot(c.Axis, kw * c.Axis);
+        if (j.Kind == JointKind.Fixed)
+            return;
+        c.Twist = j.TwistAngle(c.QA, c.QB);
+        var aB = c.QB * j.LocalAxisB;
+        if (j.Kind == JointKind.SwingTwist)
         {
-            ref var sbB = ref solverBodies[c.B];
-            rB = sbB.DQ * c.RB0;
-            pB = sbB.C0 + sbB.DP + rB;
-            qB = sbB.Q;
+            var cross = Vec3.Cross(c.Axis, aB);
+            float sin = cross.Length;
+            c.WarmSwingAxis = cross.Normalized;
+            c.SwingAxis = Vec3.Zero;
+            if (sin < 1e-6f)
+                return;
+            var n = cross / sin;
+            c.SwingInverseMass = Vec3.Dot(n, kw * n);
+            if (c.SwingInverseMass <= 0f)
+                return;
+            c.SwingAxis = n;
+            c.Swing = MathF.Atan2(sin, Vec3.Dot(c.Axis, aB));
+            return;
         }
-        else
-        {
-            rB = Vec3.Zero;
-            pB = c.FixedPointB;
-            qB = c.FixedRotationB;
-        }
+        c.P1 = Joint.Perpendicular(c.Axis);
+        c.P2 = Vec3.Cross(c.Axis, c.P1);
+        c.HingeError = Vec3.Cross(c.Axis, aB);
+        c.K11 = Vec3.Dot(c.P1, kw * c.P1);
+        c.K12 = Vec3.Dot(c.P1, kw * c.P2);
+        c.K22 = Vec3.Dot(c.P2, kw * c.P2);
     }
 
     private Mat3 InvInertia(int i) => i < 0 || solverBodies[i].Kinematic ? Mat3.Zero : solverBodies[i].InvInertia;
@@ -87,16 +125,11 @@ public sealed partial class PhysicsScene
         {
             ref var c = ref jointConstraints[k];
             var j = c.Joint;
-            Frame(c, out _, out var rA, out var qA, out _, out var rB, out var qB);
-            ApplyImpulse(c.A, -j.PointImpulse, rA);
-            ApplyImpulse(c.B, j.PointImpulse, rB);
-            var axis = qA * j.LocalAxisA;
-            var angular = j.AngularImpulse + axis * (j.LowerImpulse - j.UpperImpulse + j.SpringImpulse);
+            ApplyImpulse(c.A, -j.PointImpulse, c.RA);
+            ApplyImpulse(c.B, j.PointImpulse, c.RB);
+            var angular = j.AngularImpulse + c.Axis * (j.LowerImpulse - j.UpperImpulse + j.SpringImpulse);
             if (j.Kind == JointKind.SwingTwist && j.SwingImpulse != 0f)
-            {
-                var n = Vec3.Cross(axis, qB * j.LocalAxisB).Normalized;
-                angular -= n * j.SwingImpulse;
-            }
+                angular -= c.WarmSwingAxis * j.SwingImpulse;
             ApplyAngular(c.A, -angular);
             ApplyAngular(c.B, angular);
         }
@@ -129,12 +162,10 @@ public sealed partial class PhysicsScene
     private void SolvePoint(in JointConstraint c, in Softness soft, bool useBias)
     {
         var j = c.Joint;
-        Frame(c, out var pA, out var rA, out _, out var pB, out var rB, out _);
-        var error = pB - pA;
+        var rA = c.RA;
+        var rB = c.RB;
+        var error = c.PB - c.PA;
         var dv = Velocity(c.B, rB) - Velocity(c.A, rA);
-        var sa = Mat3.Skew(rA);
-        var sb = Mat3.Skew(rB);
-        var k = Mat3.Diagonal(InvMassOf(c.A) + InvMassOf(c.B)) - sa * InvInertia(c.A) * sa - sb * InvInertia(c.B) * sb;
         var bias = Vec3.Zero;
         float massScale = 1f, impulseScale = 0f;
         if (useBias)
@@ -146,7 +177,7 @@ public sealed partial class PhysicsScene
             massScale = soft.MassScale;
             impulseScale = soft.ImpulseScale;
         }
-        var impulse = -(k.Inverse() * (dv + bias)) * massScale - j.PointImpulse * impulseScale;
+        var impulse = -(c.PointMass * (dv + bias)) * massScale - j.PointImpulse * impulseScale;
         j.PointImpulse += impulse;
         ApplyImpulse(c.A, -impulse, rA);
         ApplyImpulse(c.B, impulse, rB);
@@ -155,8 +186,7 @@ public sealed partial class PhysicsScene
     private void SolveLock(in JointConstraint c, in Softness soft, bool useBias)
     {
         var j = c.Joint;
-        Frame(c, out _, out _, out var qA, out _, out _, out var qB);
-        var e = qB * (qA * j.RestRotation).Inverse;
+        var e = c.QB * (c.QA * j.RestRotation).Inverse;
         if (e.W < 0f)
             e = new Quat(-e.X, -e.Y, -e.Z, -e.W);
         var theta = new Vec3(e.X, e.Y, e.Z) * 2f;
@@ -180,14 +210,10 @@ public sealed partial class PhysicsScene
     private void SolveHingeAxis(in JointConstraint c, in Softness soft, bool useBias)
     {
         var j = c.Joint;
-        Frame(c, out _, out _, out var qA, out _, out _, out var qB);
-        var aA = qA * j.LocalAxisA;
-        var aB = qB * j.LocalAxisB;
-        var p1 = Joint.Perpendicular(aA);
-        var p2 = Vec3.Cross(aA, p1);
-        var err = Vec3.Cross(aA, aB);
-        var kw = InvInertia(c.A) + InvInertia(c.B);
-        float k11 = Vec3.Dot(p1, kw * p1), k12 = Vec3.Dot(p1, kw * p2), k22 = Vec3.Dot(p2, kw * p2);
+        var p1 = c.P1;
+        var p2 = c.P2;
+        var err = c.HingeError;
+        float k11 = c.K11, k12 = c.K12, k22 = c.K22;
         float det = k11 * k22 - k12 * k12;
         if (MathF.Abs(det) < 1e-20f)
             return;
@@ -215,11 +241,9 @@ public sealed partial class PhysicsScene
     private void SolveAxisRows(in JointConstraint c, float h, float invH, in Softness soft, bool useBias)
     {
         var j = c.Joint;
-        Frame(c, out _, out _, out var qA, out _, out _, out var qB);
-        var axis = qA * j.LocalAxisA;
-        float angle = j.TwistAngle(qA, qB);
-        var kw = InvInertia(c.A) + InvInertia(c.B);
-        float inverseMass = Vec3.Dot(axis, kw * axis);
+        var axis = c.Axis;
+        float angle = c.Twist;
+        float inverseMass = c.AxisInverseMass;
         if (inverseMass <= 0f)
             return;
         float axialMass = 1f / inverseMass;
@@ -257,20 +281,9 @@ public sealed partial class PhysicsScene
     private void SolveSwing(in JointConstraint c, float invH, in Softness soft, bool useBias)
     {
         var j = c.Joint;
-        Frame(c, out _, out _, out var qA, out _, out _, out var qB);
-        var aA = qA * j.LocalAxisA;
-        var aB = qB * j.LocalAxisB;
-        var cross = Vec3.Cross(aA, aB);
-        float sin = cross.Length;
-        if (sin < 1e-6f)
+        if (c.SwingAxis == Vec3.Zero)
             return;
-        var n = cross / sin;
-        float swing = MathF.Atan2(sin, Vec3.Dot(aA, aB));
-        var kw = InvInertia(c.A) + InvInertia(c.B);
-        float inverseMass = Vec3.Dot(n, kw * n);
-        if (inverseMass <= 0f)
-            return;
-        LimitRow(c, ref j.SwingImpulse, j.SwingLimit * MathX.Deg2Rad - swing, n, -1f, 1f / inverseMass, invH, soft, useBias);
+        LimitRow(c, ref j.SwingImpulse, j.SwingLimit * MathX.Deg2Rad - c.Swing, c.SwingAxis, -1f, 1f / c.SwingInverseMass, invH, soft, useBias);
     }
 
     /// <summary>

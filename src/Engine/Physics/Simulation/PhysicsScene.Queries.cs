@@ -183,6 +183,8 @@ public sealed partial class PhysicsScene
         public float Test(int item, Vec3 origin, Vec3 direction, float maxDistance) =>
             TestShape(BodyShapes ? Scene.bodyShapes[item] : Scene.staticShapes[item], maxDistance);
 
+        // PERF: kept out of the tree walk, which stays small enough to run from registers
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
         public float TestShape(Shape s, float maxDistance)
         {
             if ((Mask & (1 << s.Layer)) == 0 || (!Triggers && s.IsTrigger) || (Exclude != null && s.Body == Exclude))

@@ -11,6 +11,8 @@ public sealed partial class PhysicsScene
     private int solverCount;
     private ContactConstraint[] constraints = new ContactConstraint[256];
     private int constraintCount;
+    private RollingConstraint[] rolling = new RollingConstraint[64];
+    private int rollingCount;
     private const float StaticFrictionSpeed = 0.1f;
     // joints link light limbs to heavy bodies; extra passes are cheap next to contacts and settle the chain
     private const int JointIterations = 4;
@@ -27,6 +29,7 @@ public sealed partial class PhysicsScene
         BuildSolverBodies(1f / dt);
         PrepareContacts();
         PrepareJoints();
+        RefreshJointFrames();
         for (int step = 0; step < subSteps; step++)
         {
             IntegrateVelocities(h);
@@ -36,6 +39,7 @@ public sealed partial class PhysicsScene
                 SolveJoints(h, invH, jointSoft, true);
             SolveContacts(invH, soft, staticSoft, true);
             IntegratePositions(h);
+            RefreshJointFrames();
             for (int k = 0; k < JointIterations; k++)
                 SolveJoints(h, invH, jointSoft, false);
             SolveContacts(invH, soft, staticSoft, false);
@@ -190,6 +194,7 @@ public sealed partial class PhysicsScene
     private void PrepareContacts()
     {
         constraintCount = 0;
+        rollingCount = 0;
         for (int mi = 0; mi < manifoldCount; mi++)
         {
             ref var m = ref manifolds[mi];
@@ -204,6 +209,19 @@ public sealed partial class PhysicsScene
             float staticFriction = PhysicsMaterial.Combine(matA.StaticFriction, matA.FrictionCombine, matB.StaticFriction, matB.FrictionCombine);
             float dynamicFriction = PhysicsMaterial.Combine(matA.DynamicFriction, matA.FrictionCombine, matB.DynamicFriction, matB.FrictionCombine);
             float restitution = PhysicsMaterial.Combine(matA.Bounciness, matA.BounceCombine, matB.Bounciness, matB.BounceCombine);
+            float radius = MathF.Max(CoreRadius(m.A), CoreRadius(m.B));
+            if (radius > 0f && RollingResistance > 0f)
+            {
+                var mass = (InvInertia(ia) + InvInertia(ib)).Inverse();
+                if (mass.R0 != Vec3.Zero || mass.R1 != Vec3.Zero || mass.R2 != Vec3.Zero)
+                {
+                    Grow(ref rolling, rollingCount + 1);
+                    rolling[rollingCount++] = new RollingConstraint
+                    {
+                        A = ia, B = ib, First = constraintCount, Count = m.PointCount, Arm = RollingResistance * radius, Mass = mass,
+                    };
+                }
+            }
             for (int k = 0; k < m.PointCount; k++)
             {
                 ref var p = ref manifoldPoints[mi * 4 + k];
@@ -218,6 +236,18 @@ public sealed partial class PhysicsScene
                 var t2 = Vec3.Cross(n, t1);
                 var dv = Velocity(ib, rB) - Velocity(ia, rA);
                 var tangential = dv - n * Vec3.Dot(dv, n);
+                var coreA = rA - n * CoreRadius(m.A);
+                var coreB = rB + n * CoreRadius(m.B);
+                var invIA = Moving(ia) ? solverBodies[ia].InvInertia : Mat3.Zero;
+                var invIB = Moving(ib) ? solverBodies[ib].InvInertia : Mat3.Zero;
+                var invMA = Moving(ia) ? solverBodies[ia].InvMass : Vec3.Zero;
+                var invMB = Moving(ib) ? solverBodies[ib].InvMass : Vec3.Zero;
+                var turnAN = invIA * Vec3.Cross(rA, n);
+                var turnAT1 = invIA * Vec3.Cross(rA, t1);
+                var turnAT2 = invIA * Vec3.Cross(rA, t2);
+                var turnBN = invIB * Vec3.Cross(rB, n);
+                var turnBT1 = invIB * Vec3.Cross(rB, t1);
+                var turnBT2 = invIB * Vec3.Cross(rB, t2);
                 c = new ContactConstraint
                 {
                     A = ia,
@@ -229,10 +259,20 @@ public sealed partial class PhysicsScene
                     T2 = t2,
                     RA = rA,
                     RB = rB,
-                    AdjustedSeparation = p.Separation - Vec3.Dot(rB - rA, n),
-                    NormalMass = InverseOf(EffectiveInverseMass(ia, rA, n) + EffectiveInverseMass(ib, rB, n)),
-                    TangentMass1 = InverseOf(EffectiveInverseMass(ia, rA, t1) + EffectiveInverseMass(ib, rB, t1)),
-                    TangentMass2 = InverseOf(EffectiveInverseMass(ia, rA, t2) + EffectiveInverseMass(ib, rB, t2)),
+                    CoreA = coreA,
+                    CoreB = coreB,
+                    TurnAN = turnAN,
+                    TurnAT1 = turnAT1,
+                    TurnAT2 = turnAT2,
+                    TurnBN = turnBN,
+                    TurnBT1 = turnBT1,
+                    TurnBT2 = turnBT2,
+                    InvMassA = invMA,
+                    InvMassB = invMB,
+                    AdjustedSeparation = p.Separation - Vec3.Dot(coreB - coreA, n),
+                    NormalMass = InverseOf(EffectiveInverseMass(invMA, rA, n, turnAN) + EffectiveInverseMass(invMB, rB, n, turnBN)),
+                    TangentMass1 = InverseOf(EffectiveInverseMass(invMA, rA, t1, turnAT1) + EffectiveInverseMass(invMB, rB, t1, turnBT1)),
+                    TangentMass2 = InverseOf(EffectiveInverseMass(invMA, rA, t2, turnAT2) + EffectiveInverseMass(invMB, rB, t2, turnBT2)),
                     Friction = tangential.LengthSquared < StaticFrictionSpeed * StaticFrictionSpeed ? staticFriction : dynamicFriction,
                     Restitution = restitution,
                     RelativeVelocity = Vec3.Dot(dv, n),
@@ -244,6 +284,8 @@ public sealed partial class PhysicsScene
             }
         }
     }
+
+    private static float CoreRadius(Shape s) => s.Kind is ShapeKind.Sphere or ShapeKind.Capsule ? s.World.Radius : 0f;
 
     private static float InverseOf(float k) => k > 0f ? 1f / k : 0f;
 
@@ -257,15 +299,11 @@ public sealed partial class PhysicsScene
         return sb.V + Vec3.Cross(sb.W, r);
     }
 
-    /// <summary>How readily body i moves along dir when pushed at arm r: 1/m along dir plus the turning share.</summary>
-    private float EffectiveInverseMass(int i, Vec3 r, Vec3 dir)
-    {
-        if (i < 0)
-            return 0f;
-        ref var sb = ref solverBodies[i];
-        var rn = Vec3.Cross(r, dir);
-        return Vec3.Dot(dir * sb.InvMass, dir) + Vec3.Dot(rn, sb.InvInertia * rn);
-    }
+    /// <summary>How readily a body moves along dir when pushed at arm r: 1/m along dir plus the turning share.</summary>
+    private static float EffectiveInverseMass(Vec3 invMass, Vec3 r, Vec3 dir, Vec3 turn) =>
+        Vec3.Dot(dir * invMass, dir) + Vec3.Dot(Vec3.Cross(r, dir), turn);
+
+    private bool Moving(int i) => i >= 0 && !solverBodies[i].Kinematic;
 
     private void ApplyImpulse(int i, Vec3 impulse, Vec3 r)
     {
@@ -278,14 +316,27 @@ public sealed partial class PhysicsScene
         sb.W += sb.InvInertia * Vec3.Cross(r, impulse);
     }
 
+    // PERF: a contact's impulses go through its precomputed turn terms, not a matrix product per push
+    private void Push(int i, Vec3 linear, Vec3 invMass, Vec3 turn)
+    {
+        if (i < 0)
+            return;
+        ref var sb = ref solverBodies[i];
+        sb.V += linear * invMass;
+        sb.W += turn;
+    }
+
     private void WarmStartContacts()
     {
+        // rolling resistance starts afresh each sub-step: a clamped 3 x 3 solve finds it in one pass
+        for (int i = 0; i < rollingCount; i++)
+            rolling[i].Impulse = Vec3.Zero;
         for (int i = 0; i < constraintCount; i++)
         {
             ref var c = ref constraints[i];
             var p = c.N * c.NormalImpulse + c.T1 * c.TangentImpulse1 + c.T2 * c.TangentImpulse2;
-            ApplyImpulse(c.A, -p, c.RA);
-            ApplyImpulse(c.B, p, c.RB);
+            Push(c.A, -p, c.InvMassA, -(c.TurnAN * c.NormalImpulse + c.TurnAT1 * c.TangentImpulse1 + c.TurnAT2 * c.TangentImpulse2));
+            Push(c.B, p, c.InvMassB, c.TurnBN * c.NormalImpulse + c.TurnBT1 * c.TangentImpulse1 + c.TurnBT2 * c.TangentImpulse2);
             c.TotalImpulse += c.NormalImpulse;
         }
     }
@@ -297,18 +348,18 @@ public sealed partial class PhysicsScene
             ref var c = ref constraints[i];
             // separation now, from how far the anchors have moved since the contact was found
             var dA = Vec3.Zero;
-            var prA = c.RA;
+            var prA = c.CoreA;
             if (c.A >= 0)
             {
                 dA = solverBodies[c.A].DP;
-                prA = solverBodies[c.A].DQ * c.RA;
+                prA = solverBodies[c.A].DQ * c.CoreA;
             }
             var dB = Vec3.Zero;
-            var prB = c.RB;
+            var prB = c.CoreB;
             if (c.B >= 0)
             {
                 dB = solverBodies[c.B].DP;
-                prB = solverBodies[c.B].DQ * c.RB;
+                prB = solverBodies[c.B].DQ * c.CoreB;
             }
             float s = Vec3.Dot(dB + prB - dA - prA, c.N) + c.AdjustedSeparation;
             float bias = 0f, massScale = 1f, impulseScale = 0f;
@@ -333,8 +384,8 @@ public sealed partial class PhysicsScene
             c.MaxNormalImpulse = MathF.Max(c.MaxNormalImpulse, impulse);
             c.TotalImpulse += impulse;
             var pn = c.N * impulse;
-            ApplyImpulse(c.A, -pn, c.RA);
-            ApplyImpulse(c.B, pn, c.RB);
+            Push(c.A, -pn, c.InvMassA, c.TurnAN * -impulse);
+            Push(c.B, pn, c.InvMassB, c.TurnBN * impulse);
 
             // friction within a circle of friction x normal impulse
             dv = Velocity(c.B, c.RB) - Velocity(c.A, c.RA);
@@ -354,9 +405,29 @@ public sealed partial class PhysicsScene
             c.TangentImpulse1 = n1;
             c.TangentImpulse2 = n2;
             var pt = c.T1 * i1 + c.T2 * i2;
-            ApplyImpulse(c.A, -pt, c.RA);
-            ApplyImpulse(c.B, pt, c.RB);
+            var turnA = c.TurnAT1 * i1 + c.TurnAT2 * i2;
+            var turnB = c.TurnBT1 * i1 + c.TurnBT2 * i2;
+            Push(c.A, -pt, c.InvMassA, -turnA);
+            Push(c.B, pt, c.InvMassB, turnB);
         }
+        for (int i = 0; i < rollingCount; i++)
+            SolveRolling(ref rolling[i]);
+    }
+
+    private void SolveRolling(ref RollingConstraint r)
+    {
+        float normal = 0f;
+        for (int k = r.First; k < r.First + r.Count; k++)
+            normal += constraints[k].NormalImpulse;
+        float max = r.Arm * normal;
+        var total = r.Impulse - r.Mass * (AngularVelocityOf(r.B) - AngularVelocityOf(r.A));
+        float len2 = total.LengthSquared;
+        if (len2 > max * max)
+            total *= max / MathF.Sqrt(len2);
+        var delta = total - r.Impulse;
+        r.Impulse = total;
+        ApplyAngular(r.A, -delta);
+        ApplyAngular(r.B, delta);
     }
 
     private void ApplyRestitution()
@@ -374,8 +445,8 @@ public sealed partial class PhysicsScene
             c.NormalImpulse = total;
             c.TotalImpulse += impulse;
             var pn = c.N * impulse;
-            ApplyImpulse(c.A, -pn, c.RA);
-            ApplyImpulse(c.B, pn, c.RB);
+            Push(c.A, -pn, c.InvMassA, c.TurnAN * -impulse);
+            Push(c.B, pn, c.InvMassB, c.TurnBN * impulse);
         }
     }
 

@@ -52,6 +52,9 @@ public sealed partial class PhysicsScene
     private int eventPointCount;
 
     private int[] islandParent = new int[64];
+    // body pairs whose shapes a joint keeps apart, sorted; gathered at the start of every step
+    private long[] jointBlocks = new long[16];
+    private int jointBlockCount;
     private float[] islandSleep = new float[64];
 
     public ReadOnlySpan<ContactEvent> ContactEvents => contactEvents.AsSpan(0, contactEventCount);
@@ -186,6 +189,7 @@ public sealed partial class PhysicsScene
     private void FindPairs(float dt)
     {
         candidateCount = 0;
+        CollectJointBlocks();
         int n = bodyShapes.Count;
         Grow(ref fatMin, n);
         Grow(ref fatMax, n);
@@ -343,16 +347,21 @@ public sealed partial class PhysicsScene
         return (ba != null && !ba.IsKinematic) || (bb != null && !bb.IsKinematic);
     }
 
-    private bool JointBlocksCollision(Body a, Body b)
+    private bool JointBlocksCollision(Body a, Body b) =>
+        jointBlockCount > 0 && Array.BinarySearch(jointBlocks, 0, jointBlockCount, PairKey(a.Serial, b.Serial)) >= 0;
+
+    // PERF: every candidate pair asks; a sorted list of the joined pairs answers in a few compares, not a walk of all joints
+    private void CollectJointBlocks()
     {
-        if (joints.Count == 0)
-            return false;
+        jointBlockCount = 0;
         foreach (var j in joints)
         {
-            if (!j.EnableCollision && ((j.BodyA == a && j.BodyB == b) || (j.BodyA == b && j.BodyB == a)))
-                return true;
+            if (j.EnableCollision || j.BodyB == null)
+                continue;
+            Grow(ref jointBlocks, jointBlockCount + 1);
+            jointBlocks[jointBlockCount++] = PairKey(j.BodyA.Serial, j.BodyB.Serial);
         }
-        return false;
+        Array.Sort(jointBlocks, 0, jointBlockCount);
     }
 
     private void CellRange(int i, float inv, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)

@@ -7,9 +7,10 @@ namespace Engine.Physics.Simulation;
 public sealed partial class PhysicsScene
 {
     private WheelState[] wheelStates = new WheelState[8];
-    private Vec3[] savedVelocity = new Vec3[16];
-    private Vec3[] savedAngularVelocity = new Vec3[16];
     private const int WheelIterations = 6;
+    // the bodies the wheels work on this step (their own and those they stand on), in the order first touched
+    private readonly List<Body> wheelBodies = [];
+    private float wheelStep;
 
     /// <summary>
     /// The wheels work on the velocities the bodies would have at the end of the step under gravity and forces, so a
@@ -21,28 +22,33 @@ public sealed partial class PhysicsScene
         if (n == 0)
             return;
         Grow(ref wheelStates, n);
-        int count = bodies.Count;
-        Grow(ref savedVelocity, count);
-        Grow(ref savedAngularVelocity, count);
-        for (int i = 0; i < count; i++)
+        wheelStep = dt;
+        wheelBodies.Clear();
+        for (int i = 0; i < n; i++)
         {
-            var b = bodies[i];
-            if (b == null || b.IsKinematic)
-                continue;
-            savedVelocity[i] = b.Velocity + ExternalAcceleration(b) * dt;
-            savedAngularVelocity[i] = b.AngularVelocity + ExternalAngularAcceleration(b, WorldInverseInertia(b)) * dt;
-            b.SetVelocities(savedVelocity[i], savedAngularVelocity[i]);
+            if (Simulated(wheels[i]))
+                TakeForWheels(wheels[i].Body);
         }
         RunWheels(n, dt);
-        for (int i = 0; i < count; i++)
+        foreach (var b in wheelBodies)
         {
-            var b = bodies[i];
-            if (b == null || b.IsKinematic)
-                continue;
-            b.WheelVelocityChange = b.Velocity - savedVelocity[i];
-            b.WheelAngularVelocityChange = b.AngularVelocity - savedAngularVelocity[i];
-            b.SetVelocities(savedVelocity[i] - ExternalAcceleration(b) * dt, savedAngularVelocity[i] - ExternalAngularAcceleration(b, WorldInverseInertia(b)) * dt);
+            b.WheelVelocityChange = b.Velocity - b.WheelSavedVelocity;
+            b.WheelAngularVelocityChange = b.AngularVelocity - b.WheelSavedAngularVelocity;
+            b.SetVelocities(b.WheelSavedVelocity - ExternalAcceleration(b) * dt,
+                b.WheelSavedAngularVelocity - ExternalAngularAcceleration(b, WorldInverseInertia(b)) * dt);
         }
+    }
+
+    // PERF: only the bodies wheels touch are moved to their end-of-step velocities and back, not every body
+    private void TakeForWheels(Body b)
+    {
+        if (b.IsKinematic || b.WheelStepCount == StepCount)
+            return;
+        b.WheelStepCount = StepCount;
+        b.WheelSavedVelocity = b.Velocity + ExternalAcceleration(b) * wheelStep;
+        b.WheelSavedAngularVelocity = b.AngularVelocity + ExternalAngularAcceleration(b, WorldInverseInertia(b)) * wheelStep;
+        b.SetVelocities(b.WheelSavedVelocity, b.WheelSavedAngularVelocity);
+        wheelBodies.Add(b);
     }
 
     private void RunWheels(int n, float dt)
@@ -109,6 +115,8 @@ public sealed partial class PhysicsScene
         var ground = hit.Shape.Body;
         if (ground != null && (ground.IsKinematic || ground.IsRemoved))
             ground = null;
+        if (ground != null)
+            TakeForWheels(ground);
         var invI = WorldInverseInertia(body);
         var groundInvI = ground != null ? WorldInverseInertia(ground) : Mat3.Zero;
         var p = hit.Point;
@@ -140,6 +148,8 @@ public sealed partial class PhysicsScene
         st.Forward = fwd;
         st.Side = side;
         st.Ground = ground;
+        st.InvInertia = invI;
+        st.GroundInvInertia = groundInvI;
         st.Load = impulse / dt;
         st.MassForward = InverseOf(InverseMassAlong(body, invI, p, fwd) + InverseMassAlong(ground, groundInvI, p, fwd));
         st.MassSide = InverseOf(InverseMassAlong(body, invI, p, side) + InverseMassAlong(ground, groundInvI, p, side));
@@ -148,16 +158,15 @@ public sealed partial class PhysicsScene
         float slipF = (spin * r - vf) / denom, slipS = vs / denom;
         st.LimitForward = w.ForwardFriction.Grip(slipF) * impulse;
         st.LimitSide = w.SidewaysFriction.Grip(slipS) * impulse;
-        st.LimitTotal = MathF.Max(st.LimitForward, st.LimitSide);
         w.Contact = new WheelContact(p, nrm, fwd, side, st.Load, slipF, slipS, hit.Shape);
     }
 
     private void Friction(Wheel w, ref WheelState st)
     {
         var body = w.Body;
-        var invI = WorldInverseInertia(body);
+        var invI = st.InvInertia;
         var ground = st.Ground;
-        var groundInvI = ground != null ? WorldInverseInertia(ground) : Mat3.Zero;
+        var groundInvI = st.GroundInvInertia;
         var vRel = body.GetPointVelocity(st.Point) - (ground?.GetPointVelocity(st.Point) ?? Vec3.Zero);
         float vf = Vec3.Dot(vRel, st.Forward), vs = Vec3.Dot(vRel, st.Side);
         float r = w.Radius;
@@ -168,13 +177,14 @@ public sealed partial class PhysicsScene
         else
             df = (w.AngularVelocity * r - vf) * InverseOf(1f / MathF.Max(st.MassForward, 1e-6f) + r * r / inertia);
         float ds = -vs * st.MassSide;
-        float nf = MathX.Clamp(st.ImpulseForward + df, -st.LimitForward, st.LimitForward);
-        float ns = MathX.Clamp(st.ImpulseSide + ds, -st.LimitSide, st.LimitSide);
-        // friction circle: both directions share the load's grip
-        float len = MathF.Sqrt(nf * nf + ns * ns);
-        if (len > st.LimitTotal && len > 0f)
+        float nf = st.ImpulseForward + df;
+        float ns = st.ImpulseSide + ds;
+        // friction ellipse: both directions share the load's grip, so a wheel spinning or locked (its forward grip
+        // used up) slides sideways too; scaling both together keeps the push against the slide's direction
+        float used = Ratio(nf, st.LimitForward) + Ratio(ns, st.LimitSide);
+        if (used > 1f)
         {
-            float scale = st.LimitTotal / len;
+            float scale = float.IsPositiveInfinity(used) ? 0f : 1f / MathF.Sqrt(used);
             nf *= scale;
             ns *= scale;
         }
@@ -185,6 +195,17 @@ public sealed partial class PhysicsScene
         ApplyToBodies(body, invI, ground, groundInvI, st.Forward * df + st.Side * ds, st.Point);
         if (!st.Locked)
             w.AngularVelocity -= df * r / inertia;
+    }
+
+    /// <summary>(impulse / limit) squared, infinite past a zero limit.</summary>
+    private static float Ratio(float impulse, float limit)
+    {
+        if (impulse == 0f)
+            return 0f;
+        if (limit <= 0f)
+            return float.PositiveInfinity;
+        float r = impulse / limit;
+        return r * r;
     }
 
     private static void FinishWheel(Wheel w, ref WheelState st, float dt)

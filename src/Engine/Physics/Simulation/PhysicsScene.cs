@@ -45,6 +45,11 @@ public sealed partial class PhysicsScene
     /// <summary>Seconds a body must stay slow before it sleeps.</summary>
     public float TimeToSleep { get; set; } = 0.5f;
     public float SleepLinearSpeed { get; set; } = 0.05f;
+    /// <summary>
+    /// Rolling resistance of spheres and capsules, as a fraction of the radius: the arm of the turning moment the
+    /// ground's push holds against. It stops the slow rolling and spinning of round bodies, which otherwise never ends.
+    /// </summary>
+    public float RollingResistance { get; set; } = 0.005f;
     public float SleepAngularSpeed { get; set; } = 0.05f;
     public CollisionMatrix Layers { get; } = new();
 

@@ -33,10 +33,21 @@ internal static class Triangles
                     field.GetTriangle(x, z, k, out var a, out var b, out var c);
                     if (MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > hi.Y || MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < lo.Y)
                         continue;
-                    visitor.Visit(shape.Position + shape.Rotation * a, shape.Position + shape.Rotation * b, shape.Position + shape.Rotation * c);
+                    visitor.Visit(shape.Position + shape.Rotation * a, shape.Position + shape.Rotation * b, shape.Position + shape.Rotation * c,
+                        field.TriangleId(x, z, k));
                 }
             }
         }
+    }
+
+    /// <summary>World front normal of the triangle across an edge of a visited triangle; false at an open edge.</summary>
+    public static bool TryNeighbourNormal(in WorldShape shape, int triangle, int edge, out Vec3 normal)
+    {
+        bool found = shape.Kind == ShapeKind.Mesh
+            ? shape.Mesh!.TryNeighbourNormal(triangle, edge, out normal)
+            : shape.Field!.TryNeighbourNormal(triangle, edge, out normal);
+        normal = shape.Rotation * normal;
+        return found;
     }
 
     private struct MeshAdapter<T> : IAabbVisitor where T : struct, ITriangleVisitor
@@ -49,7 +60,7 @@ internal static class Triangles
         public void Visit(int item)
         {
             Mesh.GetTriangle(item, out var a, out var b, out var c);
-            Inner.Visit(Position + Rotation * a, Position + Rotation * b, Position + Rotation * c);
+            Inner.Visit(Position + Rotation * a, Position + Rotation * b, Position + Rotation * c, item);
         }
     }
 

@@ -12,12 +12,14 @@ internal struct WheelState
     public Vec3 Forward;
     public Vec3 Side;
     public Body? Ground;
+    /// <summary>World inverse inertia of the wheel's body and of the ground's, fixed while the friction passes run.</summary>
+    public Mat3 InvInertia;
+    public Mat3 GroundInvInertia;
     public float Load;
     public float MassForward;
     public float MassSide;
     public float LimitForward;
     public float LimitSide;
-    public float LimitTotal;
     public float ImpulseForward;
     public float ImpulseSide;
     public float BrakeImpulse;

@@ -1,0 +1,92 @@
+using Engine.Maths;
+
+namespace Engine.Physics.Simulation;
+
+/// <summary>
+/// Ten eleven-bone ragdolls dropped one above another onto the ground, where they land in a heap: a measure of the
+/// joint and contact solver under many touching, jointed capsules. Every few seconds the heap is dropped again from
+/// the same start (joints forgetting their warm-start impulses), so every drop repeats the first exactly and a long
+/// run keeps measuring bodies falling, piling up and settling.
+/// </summary>
+public sealed class RagdollHeapScene
+{
+    public const int Ragdolls = 10;
+    public const int BonesPerRagdoll = 11;
+    /// <summary>Steps between drops: three seconds, about the time a heap takes to settle.</summary>
+    public const int StepsPerDrop = 150;
+    private readonly List<Body> bodies = [];
+    private readonly List<Vec3> startPositions = [];
+    private readonly List<Quat> startRotations = [];
+    private int stepsSinceDrop;
+
+    public RagdollHeapScene()
+    {
+        Scene = new PhysicsScene();
+        Scene.Add(Shape.Box(new Vec3(20f, 0.5f, 20f))).LocalPosition = new Vec3(0f, -0.5f, 0f);
+        for (int r = 0; r < Ragdolls; r++)
+        {
+            // lying, each turned and shifted a little from the one below so they tumble onto each other
+            var lay = Quat.AngleAxis(r * 37f, Vec3.Up) * Quat.AngleAxis(-90f + (r % 3 - 1) * 20f, Vec3.Right);
+            Ragdoll(new Vec3((r % 2) * 0.3f - 0.15f, 0.6f + r * 0.45f, (r % 3) * 0.2f - 0.2f), lay);
+        }
+        foreach (var b in bodies)
+        {
+            startPositions.Add(b.Position);
+            startRotations.Add(b.Rotation);
+        }
+    }
+
+    public PhysicsScene Scene { get; }
+    public IReadOnlyList<Body> Bodies => bodies;
+
+    /// <summary>One step; after <see cref="StepsPerDrop"/> steps the heap starts again from its first pose.</summary>
+    public void Step(float dt = 0.02f)
+    {
+        if (stepsSinceDrop == StepsPerDrop)
+        {
+            stepsSinceDrop = 0;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i];
+                b.Position = startPositions[i];
+                b.Rotation = startRotations[i];
+                b.Velocity = Vec3.Zero;
+                b.AngularVelocity = Vec3.Zero;
+            }
+            var joints = Scene.Joints;
+            for (int i = 0; i < joints.Count; i++)
+                joints[i].ResetImpulses();
+        }
+        stepsSinceDrop++;
+        Scene.Step(dt);
+    }
+
+    /// <summary>A figure built standing about its pelvis (at y = 1), then turned by lay and placed at 'at'.</summary>
+    private void Ragdoll(Vec3 at, Quat lay)
+    {
+        Vec3 Place(Vec3 standing) => at + lay * (standing - new Vec3(0f, 1f, 0f));
+        Body Bone(Body? parent, Vec3 centre, CapsuleAxis axis, float radius, float height, float mass, Vec3 joint)
+        {
+            var body = Scene.CreateBody(Place(centre), lay);
+            body.Mass = mass;
+            Scene.Add(Shape.Capsule(radius, height, axis), body);
+            if (parent != null)
+            {
+                var along = lay * (axis == CapsuleAxis.X ? Vec3.Right : Vec3.Up);
+                Scene.Add(new Joint(JointKind.SwingTwist, body, parent, Place(joint), along) { SwingLimit = 45f });
+            }
+            bodies.Add(body);
+            return body;
+        }
+        var pelvis = Bone(null, new Vec3(0f, 1f, 0f), CapsuleAxis.X, 0.12f, 0.4f, 12f, default);
+        var chest = Bone(pelvis, new Vec3(0f, 1.35f, 0f), CapsuleAxis.X, 0.15f, 0.45f, 15f, new Vec3(0f, 1.17f, 0f));
+        Bone(chest, new Vec3(0f, 1.7f, 0f), CapsuleAxis.Y, 0.11f, 0.25f, 5f, new Vec3(0f, 1.55f, 0f));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var upperArm = Bone(chest, new Vec3(side * 0.4f, 1.45f, 0f), CapsuleAxis.X, 0.06f, 0.32f, 2.5f, new Vec3(side * 0.24f, 1.45f, 0f));
+            Bone(upperArm, new Vec3(side * 0.72f, 1.45f, 0f), CapsuleAxis.X, 0.05f, 0.32f, 1.5f, new Vec3(side * 0.56f, 1.45f, 0f));
+            var thigh = Bone(pelvis, new Vec3(side * 0.12f, 0.72f, 0f), CapsuleAxis.Y, 0.08f, 0.46f, 8f, new Vec3(side * 0.12f, 0.95f, 0f));
+            Bone(thigh, new Vec3(side * 0.12f, 0.26f, 0f), CapsuleAxis.Y, 0.06f, 0.46f, 4f, new Vec3(side * 0.12f, 0.49f, 0f));
+        }
+    }
+}
