@@ -9,6 +9,7 @@ public partial class AnimationController
     /// <summary>Length of the forward ray that keeps the body from being pulled down onto a step ahead.</summary>
     private const float StickyRayLength = 0.7f;
     private const float StickyHeightDifference = 0.2f;
+    private const float StickySkin = 0.01f;
     private const float CeilingRayLength = 0.7f;
     private const float CeilingRayBack = 0.2f;
     private const float AirForwardPush = 0.1f;
@@ -70,8 +71,22 @@ public partial class AnimationController
         var ground = new Vec3(position.X, SurfaceSensor!.CurrGroundSurfaceHeight, position.Z);
         var speed = MathF.Max(Vec3.Dot(velocity, forward), 0.1f);
         if (MathF.Abs(ground.Y - position.Y) > StickyHeightDifference) speed = MathF.Max(speed, sticky);
-        rbody!.BodyPosition = Vec3.MoveTowards(position, ground, speed * Clock.Delta * sticky);
+        var target = Vec3.MoveTowards(position, ground, speed * Clock.Delta * sticky);
+        if (target.Y < position.Y) target.Y = position.Y - FreeDrop(position, position.Y - target.Y);
+        rbody!.BodyPosition = target;
         rbody.BodyRotation = Quat.Euler(0f, Owner.EulerAngles.Y, 0f);
+    }
+
+    // the ray's ground point lies under the body's middle, which on a slope is below where the round foot of the
+    // capsule rests; pulled down to it, the capsule is pushed back out along the slope and creeps downhill, so the
+    // pull stops where the capsule touches the ground
+    private float FreeDrop(Vec3 position, float drop)
+    {
+        var radius = capsule!.Radius;
+        var foot = position + Vec3.Up * radius;
+        if (!physics.SphereCast(foot, radius - StickySkin, Vec3.Down, out var hit, drop + StickySkin, advancedSettings.GroundLayerMask, hitTriggers: false))
+            return drop;
+        return MathF.Max(0f, hit.Distance - StickySkin);
     }
 
     private void SetFriction()
