@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
 using Game.Character;
@@ -38,5 +39,17 @@ public sealed partial class TestGame
         body.BodyPosition = at;
         body.BodyRotation = Quat.Euler(0f, yaw, 0f);
         body.Velocity = Vec3.Zero;
+    }
+
+    /// <summary>A box collider of the size standing with its base centre at the point, on the layer, for the hero to meet.</summary>
+    public SceneObject Block(string name, Vec3 baseCentre, Vec3 size, string layer = "SimpleStaticObject", bool trigger = false, float pitch = 0f)
+    {
+        var box = World.Spawn(name);
+        box.Layer = Layers.IndexOf(layer);
+        box.Position = baseCentre + new Vec3(0f, size.Y * 0.5f, 0f);
+        box.Rotation = Quat.Euler(pitch, 0f, 0f);
+        box.LocalScale = size;
+        box.Add<BoxCollider>().IsTrigger = trigger;
+        return box;
     }
 }
