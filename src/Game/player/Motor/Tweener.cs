@@ -11,6 +11,7 @@ namespace Game.Character.CharacterController;
 public sealed class Tweener : Component
 {
     public const string ObjectName = "Tweener";
+    private const float ArrivalTolerance = 1e-4f;
 
     [NotCopied] public List<Tween> tweens = new();
     [NotCopied] public List<Tween> finishedTweens = new();
@@ -39,7 +40,8 @@ public sealed class Tweener : Component
                 continue;
             }
             tween.Update();
-            if (tween.Timeout < tween.Time) continue;
+            // steps summed in floats fall short of a time they add up to (5 × 0.02 < 0.1), which would end it a step late
+            if (tween.Timeout < tween.Time - ArrivalTolerance) continue;
             finishedTweens.Add(tween);
             tween.callback?.Invoke();
         }

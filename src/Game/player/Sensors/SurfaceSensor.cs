@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
 
@@ -24,6 +25,7 @@ public class SurfaceSensor : WaterSensor
     protected float groundHeight = defaultSurfaceHeight;
     private PhysicsWorld physics = null!;
 
+    [NotCopied]
     public bool AboveGround
     {
         get => currSurfaceStatePack.AboveGround;
