@@ -54,11 +54,7 @@ public sealed class MotorJumpTests
                 jumps.Clear();
                 break;
             case "ceiling":
-                var slab = game.World.Spawn("Slab");
-                slab.Layer = Engine.Core.Layers.IndexOf("ComplexStaticObject");
-                slab.Position = TestCity.OpenGround + new Vec3(0f, 2.2f, 0f);   // 0.3 m above the head
-                slab.LocalScale = new Vec3(4f, 0.2f, 4f);
-                slab.Add<BoxCollider>();
+                Ceiling(game, 0.3f);
                 game.Steps(1);
                 break;
             case "aiming":
@@ -97,5 +93,21 @@ public sealed class MotorJumpTests
 
         var waited = game.World.Clock.PhysicsTime - landed;
         Assert.InRange(waited, 0.23f, 0.27f);
+    }
+
+    private static void Ceiling(TestGame game, float aboveHead) =>
+        game.Block("Ceiling", TestCity.OpenGround + new Vec3(0f, 1.8f + aboveHead, 0f), new Vec3(4f, 0.2f, 4f), "ComplexStaticObject");
+
+    [Fact]
+    public void A_ceiling_more_than_half_a_metre_over_the_head_leaves_room_to_jump()
+    {
+        using var game = Standing(out var jumps);
+        Ceiling(game, 0.6f);
+        game.Steps(1);
+
+        game.Driver.Jump = true;
+        game.Steps(1);
+
+        Assert.Single(jumps);
     }
 }

@@ -151,10 +151,14 @@ public sealed class ObstacleVaultTests
         Assert.False(game.HeroBody.Get<CapsuleCollider>()!.Enabled);
     }
 
-    [Fact]
-    public void Before_the_high_obstacle_the_hero_jumps_instead_of_vaulting()
+    [Theory]
+    [InlineData("yard High", ObstacleType.ObstacleHigh)]
+    [InlineData("1.9 m head-room", ObstacleType.None)]
+    [InlineData("slope face", ObstacleType.None)]
+    public void Where_there_is_nothing_to_vault_the_hero_jumps(string layout, ObstacleType found)
     {
-        using var game = TestGame.With().Hero(TestCity.BeforeObstacle("High")).Build();
+        using var game = TestGame.With().Hero(TestCity.OpenGround).Build();
+        game.PlaceHero(Build(game, layout));
         var jumps = 0;
         game.Motor.JumpEvent = () => jumps++;
         game.Steps(25);
@@ -163,6 +167,6 @@ public sealed class ObstacleVaultTests
 
         Assert.Equal(1, jumps);
         Assert.Equal(AnimState.Jump, steps[0].State);
-        Assert.Equal(ObstacleType.ObstacleHigh, game.Motor.LastObstacle.Type);
+        Assert.Equal(found, game.Motor.LastObstacle.Type);
     }
 }

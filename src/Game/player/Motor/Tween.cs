@@ -22,4 +22,11 @@ public abstract class Tween
     }
 
     public abstract void Update();
+
+    /// <summary>Counts the step's time and answers the share of the way now done (1 and over at the end).</summary>
+    protected float Advance()
+    {
+        Timeout += transform.World.Clock.Delta;
+        return Timeout / Time;
+    }
 }

@@ -15,9 +15,5 @@ public sealed class TweenPos : Tween
         StartPos = transform.Position;
     }
 
-    public override void Update()
-    {
-        Timeout += transform.World.Clock.Delta;
-        transform.Position = Vec3.Lerp(StartPos, TargetPos, Timeout / Time);
-    }
+    public override void Update() => transform.Position = Vec3.Lerp(StartPos, TargetPos, Advance());
 }

@@ -15,9 +15,5 @@ public sealed class TweenRot : Tween
         StartRot = transform.Rotation;
     }
 
-    public override void Update()
-    {
-        Timeout += transform.World.Clock.Delta;
-        transform.Rotation = Quat.Slerp(StartRot, TargetRot, Timeout / Time);
-    }
+    public override void Update() => transform.Rotation = Quat.Slerp(StartRot, TargetRot, Advance());
 }
