@@ -7,7 +7,7 @@ using Game.Weapons;
 namespace Game.Character.CharacterController;
 
 // the motor's settings from the scene, its run-time state and the queries other parts read
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "the design's names differ only in case")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "the settings, their nested type and their queries keep their given names")]
 public partial class AnimationController : IRootMotionReceiver, IIkReceiver
 {
     public const string GroundedState = "Grounded";

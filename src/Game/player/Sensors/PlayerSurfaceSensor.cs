@@ -25,7 +25,6 @@ public class PlayerSurfaceSensor : SurfaceSensor
     protected override void OnCreate()
     {
         base.OnCreate();
-        groundHeight = waterHeight;
         underwaterEffect = UnderwaterEffect.Instance;
     }
 

@@ -43,8 +43,6 @@ public class SurfaceSensor : WaterSensor
         physics = World.GetSystem<PhysicsWorld>();
     }
 
-    protected override void OnPhysicsStep() => CheckSurface();
-
     public override void CheckSurface()
     {
         base.CheckSurface();
