@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
-using Engine.Testing;
 using Game.Character;
 using Game.Character.CharacterController;
 using Game.GlobalComponent;
@@ -51,17 +50,11 @@ public class MotorBenchmark
             sensor.SurfaceLayerMask = mask;
             sensors[i] = sensor;
         }
-        // the pool's refills, the profile's first saves and the camera settle first
-        world.RunSeconds(20f);
+        GameWorlds.Settle(world);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        world.MakeCurrent();
-        BaseProfile.WaitForSerialization();
-        world.Dispose();
-    }
+    public void Cleanup() => GameWorlds.Close(world);
 
     internal void Drive()
     {
