@@ -54,8 +54,11 @@ public partial class TargetManager : Component
     [NotCopied] public Player? player;
 
     private readonly CastResult castResult = new();
+    private readonly Action<bool> toggleFlipped;
     // -1 while the layer table has no such layer: then no shot pierces a vehicle
     private int characterLayer = -1;
+
+    public TargetManager() => toggleFlipped = _ => ChangeAutoAim();
 
     /// <summary>The instance stored when the component was created; none before.</summary>
     public static TargetManager? Instance => Slot<TargetManager>.Value;
@@ -81,6 +84,7 @@ public partial class TargetManager : Component
         player = PlayerInteractionsManager.Instance?.Player ?? PlayerManager.Instance?.Player;
         if (!Camera) Camera = CameraManager.Instance?.EmberCamera;
         if (!CrosshairImage) GameLog.Warning(NoCrosshairImage);
+        AutoAimToggle?.OnValueChanged.AddListener(toggleFlipped);
         if (CrosshairImage && CrosshairStart)
         {
             crosshairImagePosition = ropeAimPosition = StartPoint;
@@ -90,7 +94,11 @@ public partial class TargetManager : Component
         else UseAutoAim = false;
     }
 
-    protected override void OnDestroy() => Slot<TargetManager>.Release(this);
+    protected override void OnDestroy()
+    {
+        AutoAimToggle?.OnValueChanged.RemoveListener(toggleFlipped);
+        Slot<TargetManager>.Release(this);
+    }
 
     /// <summary>The far clip plane of the game camera: the range of a shot given none.</summary>
     private float FarClip => Camera ? Camera!.FarClip : GameCamera.FarClipPlane;
