@@ -12,12 +12,10 @@ public class EnergyAmmoRangedWeapon : RangedWeapon
     /// <summary>Stamina one shot of the player costs.</summary>
     public float EnergyPerShot = 1f;
 
-    private int count;
-
     public override int AmmoInCartridgeCount
     {
-        get => WeaponOwner is Player p ? (int)(p.stats.stamina.Current / EnergyPerShot) : count;
-        set => count = value;
+        get => WeaponOwner is Player p ? (int)(p.stats.stamina.Current / EnergyPerShot) : MagazineCount;
+        set => MagazineCount = value;
     }
 
     public override int AmmoCount => AmmoInCartridgeCount;

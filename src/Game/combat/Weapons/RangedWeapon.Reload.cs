@@ -50,12 +50,11 @@ public partial class RangedWeapon
         IsRecharging = false;
         if (IsFiniteAmmo)
         {
-            var magazine = AmmoInCartridgeCount;
-            var moved = Math.Clamp(Reserve, 0, Math.Max(0, AmmoCartridgeCapacity - magazine));
-            AmmoInCartridgeCount = magazine + moved;
+            var moved = Math.Clamp(Reserve, 0, Math.Max(0, AmmoCartridgeCapacity - MagazineCount));
+            MagazineCount += moved;
             Reserve -= moved;
         }
-        else AmmoInCartridgeCount = AmmoCartridgeCapacity;
+        else MagazineCount = AmmoCartridgeCapacity;
         AmmoChangedEvent?.Invoke(this);
         RechargeSuccessfullEvent?.Invoke(this);
         SaveAmmo();
@@ -66,10 +65,10 @@ public partial class RangedWeapon
     {
         if (IsFiniteAmmo)
         {
-            Reserve += AmmoInCartridgeCount;
+            Reserve += MagazineCount;
             SaveAmmo();
         }
-        AmmoInCartridgeCount = 0;
+        MagazineCount = 0;
     }
 
     // the default player's rounds reach the bought counts after each reload and unloading
@@ -87,7 +86,7 @@ public partial class RangedWeapon
         if (amount <= 0)
         {
             if (player is not null && EnergyCost > 0f) player.stats.stamina.Change(-EnergyCost);
-            else AmmoInCartridgeCount += amount;
+            else MagazineCount += amount;
         }
         else Reserve += amount;
         AmmoChangedEvent?.Invoke(this);

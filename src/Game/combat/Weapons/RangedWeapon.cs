@@ -102,6 +102,16 @@ public partial class RangedWeapon : Weapon
 
     public bool IsCartridgeEmpty => AmmoInCartridgeCount <= 0;
 
+    /// <summary>
+    /// The rounds loaded, whatever the stamina pays for: reloading and unloading move these, so a gun paid with stamina
+    /// never turns stamina into rounds.
+    /// </summary>
+    protected int MagazineCount
+    {
+        get => ammoInCartridgeCount;
+        set => ammoInCartridgeCount = value;
+    }
+
     /// <summary>The reserve: the container's count when there is a container, else the gun's own.</summary>
     protected int Reserve
     {
