@@ -128,7 +128,7 @@ public sealed class AimingCastTests : IDisposable
     }
 
     [Fact]
-    public void A_humanoid_shot_leaves_from_the_hold_height_under_the_muzzle_and_a_plain_one_from_the_muzzle()
+    public void A_humanoid_shot_leaves_from_the_hold_height_under_the_muzzle_a_plain_one_from_the_muzzle_and_one_aimed_by_code_from_the_hold_offset()
     {
         var gun = scene.TakeUp<RangedWeapon>(scene.HandgunItem);
         scene.Player.Owner.Position = new Vec3(0f, 0f, 2f);
@@ -141,6 +141,11 @@ public sealed class AimingCastTests : IDisposable
 
         var plain = scene.Aiming.ShootFromCamera(scene.Player, Vec3.Zero, gun);
         VecAssert.Near(gun.Muzzle!.Position, plain.HitPosition - plain.HitVector * plain.RayLength);
+
+        // aimed by code without a muzzle: the hold height is a world offset, whatever way the body is turned
+        scene.Player.Owner.EulerAngles = new Vec3(90f, 30f, 0f);
+        var coded = scene.Aiming.ShootAt(scene.Player, Vec3.Forward, 100f);
+        VecAssert.Near(new Vec3(0f, 1f, 2f), coded.HitPosition - coded.HitVector * coded.RayLength);
     }
 
     [Fact]
