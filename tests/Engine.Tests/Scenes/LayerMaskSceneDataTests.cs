@@ -10,8 +10,9 @@ public class LayerMaskSceneDataTests
         public LayerMask Sees;
     }
 
-    private const int Near = 26;
-    private const int Far = 27;
+    // numbers no other test names, since layer names are shared by the whole process
+    private const int Near = 22;
+    private const int Far = 23;
 
     private static World WorldWithLayers()
     {
