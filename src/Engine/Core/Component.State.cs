@@ -23,4 +23,6 @@ public abstract partial class Component
     internal bool destroying;
     /// <summary>Running routines, created on the first one.</summary>
     internal List<Routine>? routines;
+    /// <summary>Methods asked for by delayed calls, created on the first one.</summary>
+    internal List<CallBinding>? callBindings;
 }

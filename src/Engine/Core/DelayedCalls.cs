@@ -9,19 +9,37 @@ namespace Engine.Core;
 internal sealed class DelayedCalls(World world)
 {
     private readonly List<DelayedCall> calls = new();
+    // PERF: done records are reused, so a call asked for every frame allocates nothing once warm
+    private readonly Stack<DelayedCall> spare = new();
 
     internal void Add(Component target, string method, float delay, float period)
     {
         ArgumentNullException.ThrowIfNull(method);
         if (target.destroyed || target.destroying) return;
-        var info = MessageMethods.FindParameterless(target.GetType(), method);
-        if (info is null)
+        var binding = Bind(target, method);
+        if (binding is null)
         {
             world.Log.Write(LogLevel.Error, $"{target.GetType().Name} has no parameterless method \"{method}\" to call later.", target);
             return;
         }
+        var call = spare.Count > 0 ? spare.Pop() : new DelayedCall();
+        calls.Add(call.Set(target, binding, world.Clock.FrameTimeExact + Math.Max(0f, delay), period));
+    }
+
+    private static CallBinding? Bind(Component target, string method)
+    {
+        var bindings = target.callBindings;
+        if (bindings is not null)
+        {
+            foreach (var known in bindings)
+                if (ReferenceEquals(known.Method, method) || known.Method == method) return known;
+        }
+        var info = MessageMethods.FindParameterless(target.GetType(), method);
+        if (info is null) return null;
         var action = info.ReturnType == typeof(void) ? (Action)Delegate.CreateDelegate(typeof(Action), target, info) : null;
-        calls.Add(new DelayedCall(target, method, action, info, world.Clock.FrameTimeExact + Math.Max(0f, delay), period));
+        var binding = new CallBinding(method, action, info);
+        (target.callBindings ??= new List<CallBinding>()).Add(binding);
+        return binding;
     }
 
     internal void Cancel(Component target, string? method)
@@ -37,7 +55,11 @@ internal sealed class DelayedCalls(World world)
         return false;
     }
 
-    internal void Clear() => calls.Clear();
+    internal void Clear()
+    {
+        foreach (var call in calls) Recycle(call);
+        calls.Clear();
+    }
 
     internal void RunDue()
     {
@@ -54,8 +76,17 @@ internal sealed class DelayedCalls(World world)
         }
         var kept = 0;
         for (var i = 0; i < calls.Count; i++)
+        {
             if (!calls[i].Cancelled) calls[kept++] = calls[i];
+            else Recycle(calls[i]);
+        }
         calls.RemoveRange(kept, calls.Count - kept);
+    }
+
+    private void Recycle(DelayedCall call)
+    {
+        call.Clear();
+        spare.Push(call);
     }
 
     private void Fire(DelayedCall call)

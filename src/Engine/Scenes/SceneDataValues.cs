@@ -52,6 +52,7 @@ internal static class SceneDataValues
         if (type == typeof(string)) return value.ValueKind == JsonValueKind.String ? value.GetString() : throw Mismatch(type, value);
         if (type == typeof(bool)) return value.ValueKind is JsonValueKind.True or JsonValueKind.False ? value.GetBoolean() : throw Mismatch(type, value);
         if (type.IsEnum) return EnumValue(value, type);
+        if (type == typeof(LayerMask)) return MaskValue(value);
         if (type.IsPrimitive || type == typeof(decimal)) return Number(value, type);
         if (type == typeof(Vec2)) { var v = Floats(value, type, 2); return new Vec2(v[0], v[1]); }
         if (type == typeof(Vec3)) { var v = Floats(value, type, 3); return new Vec3(v[0], v[1], v[2]); }
@@ -155,6 +156,22 @@ internal static class SceneDataValues
             if (Enum.IsDefined(type, boxed)) return boxed;
         }
         throw new SceneDataException($"{value.GetRawText()} is not a value of {type.Name} ({string.Join(", ", Enum.GetNames(type))})");
+    }
+
+    // a list of layer names, as a mask of a layer no scene knows would silently hit nothing; or the mask as a number
+    private static LayerMask MaskValue(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var bits)) return new LayerMask(bits);
+        if (value.ValueKind != JsonValueKind.Array) throw Mismatch(typeof(LayerMask), value);
+        var mask = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            var index = item.ValueKind == JsonValueKind.String ? Layers.IndexOf(item.GetString()!) : -1;
+            if (index < 0)
+                throw new SceneDataException($"{item.GetRawText()} in a layer mask is not a registered layer name") { Refuses = true };
+            mask |= 1 << index;
+        }
+        return new LayerMask(mask);
     }
 
     private static object Number(JsonElement value, Type type)

@@ -18,7 +18,7 @@ public sealed partial class EntityManager
             // recorded as long ago, so the first alarm goes through
             lastAlarm = Now - CallOverallReloadTime;
             overallCallers[disturber!] = lastAlarm;
-            PoolOrNull()?.AddBeforeReturnEvent(disturber, _ => overallCallers.Remove(disturber!));
+            ForgetWhenReturned(disturber!);
         }
         if (Now - lastAlarm < CallOverallReloadTime) return;
         // recorded before the NPCs hear it: one that raises the alarm again is inside this one's reload time
@@ -71,6 +71,10 @@ public sealed partial class EntityManager
             if (sightLine.OnPlayerSignline(into[i], radius)) into[kept++] = into[i];
         into.RemoveRange(kept, into.Count - kept);
     }
+
+    // PERF: apart, as a lambda capturing the disturber would be allocated on every alarm, even one that is refused
+    private void ForgetWhenReturned(HitEntity disturber) =>
+        PoolOrNull()?.AddBeforeReturnEvent(disturber, _ => overallCallers.Remove(disturber));
 
     private static bool IsCoward(BaseStatusNPC npc) => npc.BaseNPC is { SpecificNpcLinks.SmartActionType: ActionType.Coward };
 

@@ -8,4 +8,9 @@ public partial class GameItem : Component
     /// <summary>The catalogue key; bought counts and the loadout use it.</summary>
     public int ID;
     public ShopVariables ShopVariables = new();
+
+    /// <summary>Called once when the catalogue is built; nothing for most items.</summary>
+    public virtual void Init()
+    {
+    }
 }

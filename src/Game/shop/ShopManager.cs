@@ -4,7 +4,7 @@ using Game.Items;
 
 namespace Game.Shop;
 
-/// <summary>The shop screen and the bought counts; here the counts, read from the profile store on first use, and the new-game reset.</summary>
+/// <summary>The shop screen and the bought counts; here the counts, read from the profile store on first use and stored whole on change, and the new-game reset.</summary>
 public partial class ShopManager
 {
     public const string BIKeysArrayName = "BoughtItemsKeys";
@@ -23,6 +23,35 @@ public partial class ShopManager
     /// <summary>Owned: the ID is a key of the map the item's currency chooses.</summary>
     public static bool ItemIsBoughtAlredy(GameItem item) =>
         (item.ShopVariables.gemPrice ? BoughtItemsGems : BoughtItemsCoins).ContainsKey(item.ID);
+
+    /// <summary>The count in the chosen map, 0 when absent; the stored counts are read first when not yet read.</summary>
+    public static int GetBoughtItemsAmount(int ID, bool inGems) => (inGems ? BoughtItemsGems : BoughtItemsCoins).GetValueOrDefault(ID);
+
+    /// <summary>Sets the count in the money map (adding the ID when absent) and stores all counts.</summary>
+    public static void SetBoughtItemValue(int ID, int value)
+    {
+        BoughtItemsCoins[ID] = value;
+        StoreBoughtItems();
+    }
+
+    /// <summary>The four arrays, written whole: the IDs of each map and their counts at the same positions.</summary>
+    public static void StoreBoughtItems()
+    {
+        Store(BoughtItemsCoins, BIKeysArrayName, BIValuesArrayName);
+        Store(BoughtItemsGems, GemsPrefix + BIKeysArrayName, GemsPrefix + BIValuesArrayName);
+    }
+
+    // by ID, so the stored order never depends on the map's
+    private static void Store(Dictionary<int, int> map, string keysName, string valuesName)
+    {
+        var keys = new int[map.Count];
+        map.Keys.CopyTo(keys, 0);
+        Array.Sort(keys);
+        var values = new int[keys.Length];
+        for (var i = 0; i < keys.Length; i++) values[i] = map[keys[i]];
+        BaseProfile.StoreArray(keys, keysName);
+        BaseProfile.StoreArray(values, valuesName);
+    }
 
     /// <summary>Removes the stored key arrays (the value arrays stay and are ignored); the counts are read again on next use.</summary>
     public static void ClearBoughtItems(bool coinsOnly)

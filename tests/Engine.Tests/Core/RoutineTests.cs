@@ -165,4 +165,34 @@ public class RoutineTests
         Assert.Empty(host.Log);
         Assert.Equal(1, world.Log.ErrorCount);
     }
+
+    [Fact]
+    public void A_call_asked_for_every_frame_fires_each_time_allocates_nothing_once_warm_and_a_reused_record_keeps_no_old_caller()
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        var other = world.Spawn("Other").Add<Host>();
+        for (var i = 0; i < 5; i++)
+        {
+            host.CallLater(nameof(Host.Ping), 0f);
+            world.RunFrames(1, 0.1f);
+        }
+        Assert.Equal(5, host.Pings);
+
+        Assert.Equal(0, AllocationMeter.LeastOf(3, () =>
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                host.CallLater(nameof(Host.Ping), 0f);
+                world.RunFrames(1, 0.1f);
+            }
+        }));
+        Assert.Equal(5 + 3 * 50, host.Pings);
+
+        // the record the host's last call used now serves the other: the host's end does not cancel it
+        other.CallLater(nameof(Host.Ping), 0.5f);
+        world.DestroyImmediate(host);
+        world.RunFrames(6, 0.1f);
+        Assert.Equal(1, other.Pings);
+    }
 }

@@ -141,4 +141,61 @@ public sealed class CombatDataLintTests
             Assert.True(trigger.Get<Collider>()?.IsTrigger, $"{name}: {anim.AnimationState}'s trigger has no trigger volume");
         }
     }
+
+    public static TheoryData<string, Type, RangedWeaponType> Guns() => new()
+    {
+        { "Pistol", typeof(RangedWeapon), RangedWeaponType.Pistol },
+        { "Shotgun", typeof(RangedWeapon), RangedWeaponType.Shotgun },
+        { "Lasergun", typeof(EnergyAmmoRangedWeapon), RangedWeaponType.Lasergun },
+        { "Minigun", typeof(MinigunRangedWeapon), RangedWeaponType.Minigun },
+    };
+
+    [Theory]
+    [MemberData(nameof(Guns))]
+    public void A_gun_of_the_game_takes_an_ammunition_the_scene_stores_shows_named_effects_from_its_muzzle_and_its_picture(string name, Type kind, RangedWeaponType rangedType)
+    {
+        using var world = GameWorld();
+        var gun = world.Templates.Get(name)!.Get<RangedWeapon>()!;
+
+        Assert.Equal((kind, rangedType, WeaponArchetype.Ranged), (gun.GetType(), gun.RangedWeaponType, gun.Archetype));
+        Assert.NotEqual(AmmoTypes.None, gun.AmmoType);
+        Assert.True(gun.AmmoCartridgeCapacity > 0 && gun.RechargeDelay > 0f && gun.AttackDelay > 0f && gun.Damage > 0f, name);
+        Assert.NotNull(gun.image);
+        Assert.NotNull(gun.Owner.Find(RangedWeapon.MuzzleName));
+        foreach (var effect in new[] { gun.TracerType, gun.MuzzleFireType, gun.LinedTracer })
+            Assert.Contains(effect, SelectiveStringTagsContainer.VisualEffect);
+        Assert.True(gun.TracerType != VisualEffectsManager.NoEffect || gun.LinedTracer != VisualEffectsManager.NoEffect, $"{name} shows no shot");
+        var store = world.FindFirst<AmmoManager>()!.GetContainer(gun.AmmoType);
+        Assert.NotNull(store);
+        Assert.Equal(gun is EnergyAmmoRangedWeapon, store is EnergyAmmoContainer { IsPlayer: true });
+        if (gun is MinigunRangedWeapon minigun)
+        {
+            Assert.True(minigun.BigGun);
+            Assert.True(minigun.RotatedObject!.IsChildOf(gun.Owner));
+            Assert.All(gun.WeaponObjects, o => Assert.True(o.IsChildOf(gun.Owner), $"{o.Name} is not part of the gun"));
+        }
+    }
+
+    [Fact]
+    public void The_game_scenes_aiming_service_stops_shots_at_whatever_is_solid_and_shows_its_crosshair_and_switch()
+    {
+        using var world = GameWorld();
+        var aiming = world.FindFirst<TargetManager>()!;
+        string[] solid = ["Default", "Terrain", "Character", "BigDynamic", "SimpleStaticObject", "ComplexStaticObject"];
+        foreach (var layer in solid)
+        {
+            Assert.True(aiming.ShootingLayerMask.Contains(Layers.IndexOf(layer)), $"shots pass through {layer}");
+            Assert.True(aiming.AimingLayerMask.Contains(Layers.IndexOf(layer)), $"the auto-aim looks through {layer}");
+        }
+        foreach (var layer in new[] { "Water", "AmbiantSound", "CollisionSensor", "TrafficPseudoObstacles", "MiniMap" })
+            Assert.False(aiming.ShootingLayerMask.Contains(Layers.IndexOf(layer)), $"{layer} stops shots");
+        Assert.NotNull(aiming.CrosshairImage!.Sprite);
+        Assert.NotNull(aiming.CrosshairStart);
+        Assert.NotNull(aiming.AutoAimToggle);
+
+        world.RunFrames(5);
+        Assert.True(aiming.UseAutoAim);
+        Assert.Equal(aiming.StartPoint, aiming.crosshairImagePosition);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Message == TargetManager.NoCrosshairImage);
+    }
 }

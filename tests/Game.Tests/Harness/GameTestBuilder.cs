@@ -50,6 +50,7 @@ public sealed class GameTestBuilder
     internal bool wantListener;
     internal bool wantStatOwner;
     internal bool wantWeapons;
+    internal bool wantGuns;
     internal bool wantLayers;
     internal bool wantPlayerBody;
     internal bool wantMusic;
@@ -177,6 +178,13 @@ public sealed class GameTestBuilder
     /// their catalogue items, a hostile NPC of two body parts and a friend in reach of a punch; over the entity scene.
     /// </summary>
     public GameTestBuilder Weapons() => EntityScene().Set(() => wantWeapons = true);
+
+    /// <summary>
+    /// The armed hero with guns: the camera over its right shoulder, the aiming service with crosshair, start rectangle and
+    /// auto-aim switch, the ammunition store, the test guns with their items, shot effects, the layers and a hostile target
+    /// ahead; over the weapons and the camera.
+    /// </summary>
+    public GameTestBuilder Guns() => Weapons().Camera().Layers().Effects().Set(() => wantGuns = true);
 
     public TestGame Build() => new(this, wantDisk ?? new MemoryFileLayer());
 

@@ -93,6 +93,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantWeapons) BuildWeapons();
         BuildSound();
         if (parts.wantCamera) BuildCamera();
+        if (parts.wantGuns) BuildGuns();
         if (parts.wantControls) BuildControls();
         if (parts.wantListener) World.Spawn("Listener").Add<Engine.Audio.AudioListener>();
         if (parts.wantStatOwner) statOwner = World.Spawn("Owner").Add<Character.StatOwner>();
@@ -104,6 +105,7 @@ public sealed partial class TestGame : IDisposable
         AfterLoadHud();
         AfterLoadEntities();
         if (parts.wantWeapons) AfterLoadWeapons();
+        if (parts.wantGuns) AfterLoadGuns();
         AfterLoadSound();
         AfterLoadSectors();
     }

@@ -121,7 +121,10 @@ public partial class WeaponController : Component
 
     public void UpdateAmmoText(RangedWeapon rangedWeapon)
     {
-        if (Owner is Player && AmmoText) AmmoText!.Text = rangedWeapon.AmmoCountText;
+        if (Owner is not Player || !AmmoText) return;
+        // PERF: written as characters, as the count changes with every shot
+        Span<char> text = stackalloc char[RangedWeapon.AmmoTextLength];
+        AmmoText!.SetText(text[..rangedWeapon.FormatAmmoCount(text)]);
     }
 
     public void UpdateAmmoText()

@@ -1,0 +1,12 @@
+using Game.Weapons;
+
+namespace Game.Items;
+
+/// <summary>Ammunition of the catalogue: bought in stacks, kept by the ammunition service's container of its type.</summary>
+public class GameItemAmmo : GameItem
+{
+    public AmmoTypes AmmoType = AmmoTypes.None;
+
+    /// <summary>The ammunition service makes a container for this item's type when it has none.</summary>
+    public override void Init() => AmmoManager.Instance?.CreateContainer(this);
+}
