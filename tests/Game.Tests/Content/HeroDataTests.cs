@@ -92,7 +92,7 @@ public sealed class HeroDataTests(LoadedCity city) : IClassFixture<LoadedCity>
         var settings = motor.advancedSettings;
         Assert.Equal((0f, 1f), (settings.zeroFrictionMaterial!.DynamicFriction, settings.highFrictionMaterial!.StaticFriction));
         var ground = Layers.Mask("Default", "Terrain", "BigDynamic", "SimpleStaticObject", "ComplexStaticObject");
-        Assert.Equal((ground, ground), (settings.GroundLayerMask, motor.ObstaclesLayerMask));
+        Assert.Equal((ground, ground), (settings.GroundLayerMask.Value, motor.ObstaclesLayerMask.Value));
         Assert.NotNull(hero.Get<Player>());
         Assert.NotNull(hero.Get<CharacterSource>());
 
@@ -104,7 +104,7 @@ public sealed class HeroDataTests(LoadedCity city) : IClassFixture<LoadedCity>
 
         var surface = hero.GetInChildren<PlayerSurfaceSensor>(includeInactive: true)!;
         Assert.Same(hero.Get<Player>(), surface.player);
-        Assert.Equal(ground | Layers.Mask("Water"), surface.SurfaceLayerMask);
+        Assert.Equal(ground | Layers.Mask("Water"), surface.SurfaceLayerMask.Value);
         Assert.True(surface.Get<Collider>()!.IsTrigger);
         var sensor = hero.GetInChildren<CharacterSensor>(includeInactive: true)!;
         Assert.True(sensor.Get<Collider>()!.IsTrigger);

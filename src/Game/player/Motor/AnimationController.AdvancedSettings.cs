@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Physics;
 
 namespace Game.Character.CharacterController;
@@ -23,7 +24,7 @@ public partial class AnimationController
         /// <summary>Seconds after the body was last in the air before it may jump again.</summary>
         public float jumpRepeatDelayTime = 0.25f;
         public float runCycleLegOffset = 0.2f;
-        public int GroundLayerMask = -1;
+        public LayerMask GroundLayerMask = LayerMask.Everything;
         public float groundStickyEffect = 1f;
         /// <summary>Smoothing times of the vault move, in physics steps.</summary>
         public float climbVelocityLow = 1f;

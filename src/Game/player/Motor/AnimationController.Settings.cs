@@ -38,7 +38,7 @@ public partial class AnimationController : IRootMotionReceiver, IIkReceiver
     public SurfaceSensor? SurfaceSensor;
     public StateAnimator? MainAnimator;
     /// <summary>The layers that count as obstacles to vault.</summary>
-    public int ObstaclesLayerMask = -1;
+    public LayerMask ObstaclesLayerMask = LayerMask.Everything;
     /// <summary>The ground smash done instead of a melee attack; none for plain melee.</summary>
     public SceneObject? SmashPrefab;
     /// <summary>Right, up and forward distances of the smash from the body.</summary>

@@ -14,7 +14,7 @@ public class SurfaceSensor : WaterSensor
 
     public bool PSS_DebugLog;
     /// <summary>The ground and water layers the ray sees.</summary>
-    public int SurfaceLayerMask = -1;
+    public LayerMask SurfaceLayerMask = LayerMask.Everything;
     /// <summary>Where the ray starts, from the body's position.</summary>
     public Vec3 TransformPositionOffset;
     public float CheckingRayLenght = 3f;
