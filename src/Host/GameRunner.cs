@@ -82,6 +82,7 @@ public static class GameRunner
         }
         // taken before the quit hooks run, so it is the state the run reached
         var finalHash = StateHash.Format(hash.Compute(world));
+        var hero = HeroReport.Describe(world);
         var quitByApp = world.App.QuitRequested;
         var shotWritten = settings.Screenshot is null || WriteScreenshot(world, settings.Screenshot, output, errors);
         world.Quit();
@@ -95,6 +96,7 @@ public static class GameRunner
         output.WriteLine($"  warnings:      {world.Log.WarningCount}");
         output.WriteLine($"  errors:        {world.Log.ErrorCount}");
         output.WriteLine($"  state hash:    {finalHash}");
+        if (hero is not null) output.WriteLine($"  hero:          {hero}");
         output.WriteLine(string.Create(inv, $"  wall time:     {wall.Elapsed.TotalSeconds:0.000} s"));
         if (roadFailed) return RoadStepFailed;
         return shotWritten ? 0 : ScreenshotFailed;

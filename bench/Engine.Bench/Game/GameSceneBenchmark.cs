@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Navigation;
 using Engine.Scenes;
-using Engine.Testing;
 using Game.GlobalComponent;
 
 namespace Engine.Bench.Game;
@@ -23,17 +22,11 @@ public class GameSceneBenchmark
         world = World.Create(new WorldOptions());
         game = GameScenes.Register(world).Single(s => s.Name == "Game");
         world.Scenes.Load("Game");
-        // the pool's refills, the profile's first saves and the camera settle first
-        world.RunSeconds(20f);
+        GameWorlds.Settle(world);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        world.MakeCurrent();
-        BaseProfile.WaitForSerialization();
-        world.Dispose();
-    }
+    public void Cleanup() => GameWorlds.Close(world);
 
     [Benchmark]
     public int LoadGame() => world.Scenes.Load("Game").RootObjects.Count;

@@ -79,6 +79,15 @@ public class StartupRoadHostTests
         Assert.Equal(advice, lines.Any(l => l.Contains("health advice shown", StringComparison.Ordinal)));
         Assert.Contains(lines, l => l.Contains("consent panel shown (waiting: --accept-consent presses Accept)", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_summary_tells_where_the_hero_stands_the_ground_under_it_and_that_no_water_is_near()
+    {
+        var lines = Run(new RunSettings { BenchmarkDone = true, AcceptConsent = true, Frames = 900 });
+
+        var hero = Assert.Single(lines, l => l.StartsWith("  hero:", StringComparison.Ordinal));
+        Assert.Equal("  hero:          (-93.00, 0.15, 8.00), ground at 0.15, no water", hero);
+    }
 }
 
 public class StartupRoadWalkTests

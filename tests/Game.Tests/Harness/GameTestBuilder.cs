@@ -27,6 +27,9 @@ public sealed class GameTestBuilder
     internal bool wantProfile;
     internal bool wantGameScenes;
     internal bool wantCity;
+    internal bool wantHero;
+    internal Vec3 wantHeroAt;
+    internal float wantHeroYaw;
     internal bool wantMenu;
     internal bool wantUi;
     internal bool wantQuestion;
@@ -83,6 +86,12 @@ public sealed class GameTestBuilder
     /// for where things are in it).
     /// </summary>
     public GameTestBuilder City() => GameScenes().Bridge().Set(() => wantCity = true);
+
+    /// <summary>
+    /// The city with its hero set up to move by its motor, standing at the point facing the yaw (degrees from north
+    /// towards east), driven each physics step by a <see cref="HeroDriver"/> (see <see cref="TestGame.Driver"/>).
+    /// </summary>
+    public GameTestBuilder Hero(Vec3 at, float yaw = 0f) => City().Set(() => (wantHero, wantHeroAt, wantHeroYaw) = (true, at, yaw));
 
     /// <summary>A bare "Menu" scene to leave the game for.</summary>
     public GameTestBuilder Menu() => Set(() => wantMenu = true);

@@ -29,7 +29,7 @@ public static class TestCity
     public static readonly string[] PortRespawns = ["City/Respawn/Port North", "City/Respawn/Port South"];
     public static readonly string[] PickUpPlaces = [.. Enumerable.Range(1, Landmarks.PickUpPlaces.Length).Select(i => $"City/PickUpPlaces/Place {i}")];
     public const string RestrictedArea = "City/Blocks/Compound/RestrictedArea";
-    /// <summary>Where the player starts; the camera follows its child "View" at eye height.</summary>
+    /// <summary>Where the player starts: the game scene's hero stands there, and the camera follows its head.</summary>
     public const string PlayerStart = "City/PlayerStart";
 
     /// <summary>The road at the foot of the yard's south kerb, and the pavement above it (the kerb line is z = -94).</summary>

@@ -38,6 +38,34 @@ public sealed class AutoAimTests : IDisposable
         return -1;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_auto_aim_sees_through_the_players_own_body_between_the_camera_and_a_target(bool player)
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var camera = world.Spawn("Camera").Add<Camera>();
+        var canvas = world.Spawn("Canvas");
+        canvas.Add<Canvas>();
+        var body = world.Spawn("Hero");
+        body.Position = new Vec3(0f, 0f, 2f);
+        body.Add<CapsuleCollider>();
+        var hero = player ? body.Add<Game.Character.CharacterController.Player>() : (HitEntity)body.Add<HitEntity>();
+        var npc = world.Spawn("Npc");
+        npc.Position = new Vec3(0f, 0f, 10f);
+        npc.Add<BoxCollider>().Size = new Vec3(1f, 2f, 1f);
+        npc.Add<HitEntity>();
+        world.Spawn("PlayerManager").Add<Game.Character.CharacterController.PlayerManager>();
+        var aiming = world.Spawn("TargetManager").Add<TargetManager>();
+        aiming.Camera = camera;
+        aiming.CrosshairStart = world.Spawn("Start", canvas).Add<UiRect>();
+        aiming.CrosshairImage = world.Spawn("Crosshair", canvas).Add<UiImage>();
+
+        world.RunFrames(1);
+
+        Assert.Same(player ? npc : hero.Owner, aiming.AutoAimTarget);
+    }
+
     [Fact]
     public void The_target_under_the_crosshair_start_is_found_as_the_service_starts()
     {

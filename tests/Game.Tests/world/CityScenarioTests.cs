@@ -76,7 +76,10 @@ public sealed class CityScenarioTests
         grid.AddOnDeactivateListener(s => changes.Add(("deactivate", s)));
         Assert.Equal(54, grid.ViewerSector);
 
-        game.World.Find(TestCity.PlayerStart)!.Add<SteadyMover>().Velocity = Vec3.Forward * speed;
+        // the camera follows the hero's head; carried up the avenue, the hero does not walk into anything
+        var hero = game.World.Find(TestGame.HeroPath)!;
+        hero.Get<RigidBody>()!.IsKinematic = true;
+        hero.Add<SteadyMover>().Velocity = Vec3.Forward * speed;
         game.Seconds(speed > 0f ? 94f / speed + 2f : 10f);
 
         if (speed == 0f)

@@ -54,15 +54,24 @@ public partial class TargetManager
         CallRepeating(nameof(SearchAutoAimTarget), aimingUpdateRate, MathF.Max(aimingUpdateRate, 0.001f));
     }
 
-    /// <summary>The living entity under the crosshair's start point becomes the target; none while switched off.</summary>
+    /// <summary>
+    /// The living entity under the crosshair's start point becomes the target; none while switched off. The player's
+    /// own body, which the camera looks past from behind it, is seen through.
+    /// </summary>
     public void SearchAutoAimTarget()
     {
         AutoAimTarget = null;
         if (!Enabled || !Camera) return;
-        if (!Physics.Raycast(GetCameraScreenPointToRay(), out var hit, FarClip, AimingLayerMask, hitTriggers: false)) return;
-        if (hit.Object.Get<HitEntity>() is not { IsDead: false } entity) return;
-        AutoAimTarget = entity.Owner;
-        autoAimOffset = entity.NPCShootVectorOffset;
+        var ray = GetCameraScreenPointToRay();
+        Physics.RaycastAll(ray.Origin, ray.Direction, aimHits, FarClip, AimingLayerMask, hitTriggers: false);
+        foreach (var hit in aimHits)
+        {
+            if (player is not null && (hit.Body is { } body ? body.Owner == player.Owner : hit.Object == player.Owner)) continue;
+            if (hit.Object.Get<HitEntity>() is not { IsDead: false } entity) return;
+            AutoAimTarget = entity.Owner;
+            autoAimOffset = entity.NPCShootVectorOffset;
+            return;
+        }
     }
 
     protected override void OnFrame()

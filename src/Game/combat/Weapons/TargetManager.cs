@@ -54,6 +54,8 @@ public partial class TargetManager : Component
     [NotCopied] public Player? player;
 
     private readonly CastResult castResult = new();
+    // PERF: the auto-aim search runs several times a second
+    private readonly List<Engine.Physics.RayHit> aimHits = new();
     private readonly Action<bool> toggleFlipped;
     // -1 while the layer table has no such layer: then no shot pierces a vehicle
     private int characterLayer = -1;

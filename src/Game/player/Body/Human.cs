@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.GlobalComponent;
 
 namespace Game.Character.CharacterController;
@@ -7,6 +8,11 @@ public class Human : HitEntity, IInitable
 {
     /// <summary>The body is driven from elsewhere, not by this device's input, so it never counts as the local player.</summary>
     public bool Remote { get; set; }
+
+    /// <summary>The body swims this step (written by the player's step).</summary>
+    [NotCopied] public bool IsSwiming;
+    /// <summary>The body takes drowning damage this step (written by the player's step).</summary>
+    [NotCopied] public bool IsDrowning;
 
     /// <summary>The body belongs to the transforming car-robot.</summary>
     public bool IsTransformer;

@@ -1,0 +1,141 @@
+using Engine.Animation;
+using Engine.Content;
+using Engine.Core;
+using Engine.Physics;
+using Game.Character;
+using Game.Character.CharacterController;
+
+namespace Game.Tests.Content;
+
+/// <summary>The hero template and its motor graph as the game ships them.</summary>
+public sealed class HeroDataTests(LoadedCity city) : IClassFixture<LoadedCity>
+{
+    public const string GraphPath = "Graphs/Player.graph";
+
+    /// <summary>The base-layer states the hero's animations are built from; the motor names three of them itself.</summary>
+    public static readonly string[] BaseStates =
+    [
+        AnimationController.GroundedState, "Strafing", "Crouching", "Airborne", "ClimbLow", "ClimbMedium", "Smash", "Dead",
+        "GetIn", "GetOut", AnimationController.RopeDragState, AnimationController.FailState,
+    ];
+
+    /// <summary>Every parameter the motor sets that the graph lacks or has of another kind, and every base state it lacks.</summary>
+    public static List<string> Problems(MotionGraph graph)
+    {
+        var problems = new List<string>();
+        foreach (var (name, kind) in AnimationController.AnimatorParameters)
+        {
+            var index = graph.IndexOfParameter(name);
+            if (index < 0) problems.Add($"no parameter \"{name}\"");
+            else if (graph.Parameters[index].Kind != kind) problems.Add($"\"{name}\" is a {graph.Parameters[index].Kind}, not a {kind}");
+        }
+        var layer = graph.Layers[0];
+        foreach (var state in BaseStates)
+            if (layer.IndexOf(state) < 0) problems.Add($"no state \"{state}\"");
+        return problems;
+    }
+
+    private static string GraphText() => new ContentStore(ContentStore.DefaultFolder).LoadText(GraphPath)!.Text;
+
+    [Fact]
+    public void The_motor_graph_has_every_parameter_the_motor_sets_and_every_base_state_standing_on_the_ground_at_first()
+    {
+        var graph = MotionGraphJson.Read(GraphText(), source: GraphPath);
+
+        Assert.Empty(Problems(graph));
+        Assert.Equal(AnimationController.GroundedState, graph.Layers[0].DefaultState);
+        Assert.Equal(1f, graph.Parameters[graph.IndexOfParameter("OnGround")].DefaultValue);
+        var grounded = graph.Layers[0].States[graph.Layers[0].IndexOf(AnimationController.GroundedState)];
+        Assert.Equal((true, 1f, "Forward", 6f, "Turn", 180f),
+            (grounded.Loop, grounded.Length, grounded.RootMotion!.ForwardParameter, grounded.RootMotion.ForwardSpeed, grounded.RootMotion.TurnParameter, grounded.RootMotion.TurnSpeed));
+    }
+
+    [Fact]
+    public void The_lint_names_each_parameter_and_state_missing_from_a_graph()
+    {
+        var text = GraphText()
+            .Replace("""{ "name": "JumpLeg", "kind": "float" },""", "", StringComparison.Ordinal)
+            .Replace("""{ "name": "Sprint", "kind": "bool" }""", """{ "name": "Sprint", "kind": "trigger" }""", StringComparison.Ordinal)
+            .Replace("\"Smash\", \"length\"", "\"Slam\", \"length\"", StringComparison.Ordinal)
+            .Replace("\"to\": \"Smash\"", "\"to\": \"Slam\"", StringComparison.Ordinal)
+            .Replace("\"from\": \"Smash\"", "\"from\": \"Slam\"", StringComparison.Ordinal);
+
+        var problems = Problems(MotionGraphJson.Read(text));
+
+        Assert.Equal(["no parameter \"JumpLeg\"", "\"Sprint\" is a Trigger, not a Bool", "no state \"Smash\""], problems);
+    }
+
+    [Fact]
+    public void A_broken_graph_is_refused_with_the_engines_message_naming_the_asset()
+    {
+        using var world = World.Create(new WorldOptions());
+        world.Content.Register("Graphs/Broken", GraphText()[..200]);
+
+        var error = Assert.Throws<FormatException>(() => world.GetSystem<AnimationSystem>().LoadGraph("Graphs/Broken"));
+
+        Assert.StartsWith("motion graph \"Graphs/Broken\": not valid JSON", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_hero_template_is_a_capsule_body_on_the_character_layer_with_its_motor_model_and_sensors()
+    {
+        var game = city.Current();
+        var hero = game.World.Templates.Get("Hero")!;
+        Assert.Equal(("Player", "Character"), (hero.Tag, Layers.NameOf(hero.Layer)));
+        var capsule = hero.Get<CapsuleCollider>()!;
+        Assert.Equal((0.3f, 1.8f, 0.9f, false), (capsule.Radius, capsule.Height, capsule.Center.Y, capsule.IsTrigger));
+        Assert.Equal(75f, hero.Get<RigidBody>()!.Mass);
+        var animator = hero.Get<StateAnimator>()!;
+        Assert.Equal(("Player", AnimatorUpdateMode.Physics, true), (animator.Graph!.Name, animator.UpdateMode, animator.IkPass));
+
+        var motor = hero.Get<AnimationController>()!;
+        var settings = motor.advancedSettings;
+        Assert.Equal((0f, 1f), (settings.zeroFrictionMaterial!.DynamicFriction, settings.highFrictionMaterial!.StaticFriction));
+        var ground = Layers.Mask("Default", "Terrain", "BigDynamic", "SimpleStaticObject", "ComplexStaticObject");
+        Assert.Equal((ground, ground), (settings.GroundLayerMask.Value, motor.ObstaclesLayerMask.Value));
+        Assert.NotNull(hero.Get<Player>());
+        Assert.NotNull(hero.Get<CharacterSource>());
+
+        var model = hero.Find("Model")!;
+        var bones = new BoneMap().Resolve(model);
+        Assert.All(Enum.GetValues<HumanBone>(), bone => Assert.NotNull(bones[(int)bone]));
+        Assert.Equal("Model/metarig/hips", $"Model/{bones[(int)HumanBone.Hips]!.Parent!.Name}/hips");
+        Assert.NotNull(model.Get<StateAnimator>());
+
+        var surface = hero.GetInChildren<PlayerSurfaceSensor>(includeInactive: true)!;
+        Assert.Same(hero.Get<Player>(), surface.player);
+        Assert.Equal(ground | Layers.Mask("Water"), surface.SurfaceLayerMask.Value);
+        Assert.True(surface.Get<Collider>()!.IsTrigger);
+        var sensor = hero.GetInChildren<CharacterSensor>(includeInactive: true)!;
+        Assert.True(sensor.Get<Collider>()!.IsTrigger);
+    }
+
+    [Fact]
+    public void The_game_scene_holds_one_hero_at_the_start_whose_sensor_knows_its_own_body_and_the_camera_follows_its_head()
+    {
+        var game = city.Current();
+        var hero = Assert.Single(game.World.FindAll<Player>());
+        Assert.Equal(TestGame.HeroPath, hero.Owner.Name);
+        Assert.True(Engine.Maths.Vec3.Distance(game.World.Find(TestCity.PlayerStart)!.Position, hero.Position) < 0.02f);
+        Assert.Same(hero, hero.GetInChildren<PlayerSurfaceSensor>()!.player);
+        var target = Game.Cameras.CameraManager.Instance!.CameraTarget!;
+        Assert.Equal("head", target.Name);
+        Assert.True(target.IsChildOf(hero.Owner));
+        Assert.Equal(1.7f, target.Position.Y - hero.Position.Y, 0.01f);
+    }
+
+    [Fact]
+    public void Set_up_the_hero_is_animated_by_its_body_with_the_models_bone_map_and_the_models_own_animator_goes()
+    {
+        using var game = TestGame.With().Hero(TestCity.OpenGround).Build();
+        game.Steps(1);
+        var body = game.HeroPlayer.Owner;
+        var motor = game.Motor;
+
+        Assert.Same(body.Get<StateAnimator>(), motor.MainAnimator);
+        Assert.Single(body.GetAllInChildren<StateAnimator>());
+        Assert.Same(body.Find("Model"), motor.CharacterModel);
+        Assert.Same(body.Find("Model/metarig/hips/spine/chest/neck/head"), motor.MainAnimator!.GetBone(HumanBone.Head));
+        Assert.Same(game.HeroSensor, motor.SurfaceSensor);
+    }
+}

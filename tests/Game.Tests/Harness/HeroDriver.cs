@@ -1,0 +1,72 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Physics;
+using Game.Character.CharacterController;
+
+namespace Game.Tests;
+
+/// <summary>
+/// Feeds the hero's motor one record each physics step as the player's step builds it: the stick turned by the
+/// camera's heading (halved while walking), the look point 100 m along the camera's forward (never behind the body),
+/// and the held buttons. What the motor handed the rigid body can be recorded step by step.
+/// </summary>
+public sealed class HeroDriver : Component
+{
+    /// <summary>x sideways, y forward, as the stick reads.</summary>
+    public Vec2 Stick;
+    public bool Walk;
+    public bool Sprint;
+    public bool Jump;
+    public bool Crouch;
+    public bool Die;
+    public bool Reset;
+    /// <summary>Where the camera looks; its heading on the ground turns the stick.</summary>
+    public Vec3 CameraForward = Vec3.Forward;
+    /// <summary>The body's attack record, handed by reference.</summary>
+    public AttackState Attack = new();
+    /// <summary>Keep <see cref="Samples"/>; off, a step allocates nothing.</summary>
+    public bool Record;
+
+    /// <summary>Per recorded step: the rigid body's velocity before the motor's step and the one it handed the body.</summary>
+    public List<(Vec3 Before, Vec3 Handed)> Samples { get; } = new();
+    public AnimationController.Input LastRecord { get; private set; }
+
+    private AnimationController motor = null!;
+    private RigidBody body = null!;
+
+    protected override void OnCreate()
+    {
+        motor = Get<AnimationController>()!;
+        body = Get<RigidBody>()!;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var heading = new Vec3(CameraForward.X, 0f, CameraForward.Z).Normalized;
+        var right = Vec3.Cross(Vec3.Up, heading);
+        var move = heading * Stick.Y + right * Stick.X;
+        if (move.Length > 1f) move = move.Normalized;
+        if (Walk) move *= 0.5f;
+
+        var look = CameraForward.Normalized;
+        var facing = Owner.Forward;
+        if (Vec3.Dot(look, facing) < 0f) look = Vec3.Reflect(look, facing);
+
+        var record = new AnimationController.Input
+        {
+            camMove = move,
+            inputMove = new Vec3(Stick.X, Stick.Y, 0f),
+            lookPos = Position + look * 100f,
+            crouch = Crouch,
+            jump = Jump,
+            die = Die,
+            reset = Reset,
+            sprint = Sprint,
+            AttackState = Attack,
+        };
+        LastRecord = record;
+        var before = body.Velocity;
+        motor.Move(record);
+        if (Record) Samples.Add((before, body.Velocity));
+    }
+}
