@@ -5,13 +5,13 @@ namespace Engine.Navigation;
 /// cells a side, each of one area with every cell stepping onto its side neighbours. A region's boundary is a
 /// ring of corners, counter-clockwise seen from above (x right, z forward), split wherever the region across
 /// changes, and each ring edge names that region (or -1 for a wall). Carving rebuilds the regions of the tiles
-/// it touches and the rings of the tiles round them. A region's number is its tile's number times 8192 plus its
+/// it touches and the rings of the tiles round them. A region's number is its tile's number times 65536 plus its
 /// place in the tile.
 /// </summary>
 internal sealed class NavRegions
 {
-    public const int TileSize = 32;
-    private const int LocalBits = 13;
+    public const int TileSize = 128;
+    private const int LocalBits = 18;
     private const int LocalMask = (1 << LocalBits) - 1;
 
     private readonly NavGrid grid;
@@ -136,16 +136,17 @@ internal sealed class NavRegions
         int across = beyond >= 0 && grid.IsFloor(beyond) ? regionOf[beyond] : -1;
         if (!first && across == previous) return;
         previous = across;
-        Corner(cell, cornerX, cornerZ, out int key, out bool turn);
-        tile.AddCorner(cornerX, cornerZ, across, key, turn);
+        var turn = Corner(cell, cornerX, cornerZ, out int key, out int areasRound);
+        tile.AddCorner(cornerX, cornerZ, across, key, turn, areasRound);
     }
 
     /// <summary>
-    /// The key of the cell vertex (px, pz) of the cell, shared by every cell round it on the same floor, and whether
-    /// a path may bend there: it may unless all four cells round it are open floor of the cell's area, linked to
-    /// each other by steps.
+    /// How a path may bend at the cell vertex (px, pz) of the cell, and the vertex's key, shared by every cell round
+    /// it on the same floor. Only where exactly three of the four cells round it are open floor linked by steps
+    /// (the corner of blocked ground) must a path bend round it; where all four are, it may bend only where their
+    /// areas meet at an angle.
     /// </summary>
-    private void Corner(int cell, int px, int pz, out int key, out bool turn)
+    private NavTile.Bend Corner(int cell, int px, int pz, out int key, out int areasRound)
     {
         int cx = grid.CellX(cell), cz = grid.CellZ(cell);
         int sx = px > cx ? 1 : -1, sz = pz > cz ? 1 : -1;
@@ -153,15 +154,33 @@ internal sealed class NavRegions
         int v = grid.StepInto(cell, cx, cz + sz);
         int dh = h >= 0 ? grid.StepInto(h, cx + sx, cz + sz) : -1;
         int dv = v >= 0 ? grid.StepInto(v, cx + sx, cz + sz) : -1;
-        byte area = grid.AreaOf(cell);
-        turn = dh < 0 || dh != dv || !Same(h, area) || !Same(v, area) || !Same(dh, area);
         int m = cell;
         if (h >= 0 && h < m) m = h;
         if (v >= 0 && v < m) m = v;
         if (dh >= 0 && dh < m) m = dh;
         if (dv >= 0 && dv < m) m = dv;
         key = m * 4 + (px - grid.CellX(m)) + 2 * (pz - grid.CellZ(m));
+
+        bool hOpen = Open(h), vOpen = Open(v);
+        // the diagonal cell counts when the open sides reach it alike
+        int d = hOpen && vOpen ? (dh == dv ? dh : -2) : hOpen ? dh : vOpen ? dv : -1;
+        areasRound = Bit(cell) | Bit(h) | Bit(v) | Bit(d);
+        if (d == -2) return NavTile.Bend.Wall;
+        int open = 1 + (hOpen ? 1 : 0) + (vOpen ? 1 : 0) + (Open(d) ? 1 : 0);
+        if (open == 3) return NavTile.Bend.Wall;
+        if (open < 4) return NavTile.Bend.None;
+        byte a = grid.AreaOf(cell), ah = grid.AreaOf(h), av = grid.AreaOf(v), ad = grid.AreaOf(d);
+        bool straight = (a == ah && av == ad) || (a == av && ah == ad);
+        return straight ? NavTile.Bend.None : NavTile.Bend.Areas;
     }
 
-    private bool Same(int cell, byte area) => cell >= 0 && grid.IsFloor(cell) && grid.AreaOf(cell) == area;
+    /// <summary>The key of the cell vertex (px, pz) of the cell (see <see cref="NavTile.Corner.Key"/>).</summary>
+    public int KeyOf(int cell, int px, int pz)
+    {
+        Corner(cell, px, pz, out int key, out _);
+        return key;
+    }
+
+    private bool Open(int cell) => cell >= 0 && grid.IsFloor(cell);
+    private int Bit(int cell) => Open(cell) ? 1 << grid.AreaOf(cell) : 0;
 }

@@ -19,6 +19,17 @@ internal sealed class NavTile
         public int RingStart, RingCount;
     }
 
+    /// <summary>What meets at a corner, for whether a path may bend there.</summary>
+    public enum Bend : byte
+    {
+        /// <summary>Open ground all round, of one area or of two split along a straight line: no path bends here.</summary>
+        None,
+        /// <summary>Open ground all round of areas meeting at an angle: a path bends here round an area it avoids or pays more for.</summary>
+        Areas,
+        /// <summary>The corner of blocked ground (or of a ledge) sticking into open ground: paths bend round it.</summary>
+        Wall,
+    }
+
     public struct Corner
     {
         /// <summary>Position in cell units (a cell vertex).</summary>
@@ -27,8 +38,9 @@ internal sealed class NavTile
         public int Across;
         /// <summary>Names the point for all regions round it on one floor: a cell number times 4 plus which corner of it.</summary>
         public int Key;
-        /// <summary>Blocked ground, another area or a ledge touches the corner, so a path may bend there.</summary>
-        public bool Turn;
+        public Bend Turn;
+        /// <summary>One bit for each area of the open cells round the corner.</summary>
+        public int AreasRound;
     }
 
     public int AddRegion(int x0, int z0, int x1, int z1, byte area)
@@ -38,9 +50,9 @@ internal sealed class NavTile
         return Count++;
     }
 
-    public void AddCorner(int x, int z, int across, int key, bool turn)
+    public void AddCorner(int x, int z, int across, int key, Bend turn, int areasRound)
     {
         if (RingLength == Corners.Length) Array.Resize(ref Corners, RingLength * 2);
-        Corners[RingLength++] = new Corner { X = x, Z = z, Across = across, Key = key, Turn = turn };
+        Corners[RingLength++] = new Corner { X = x, Z = z, Across = across, Key = key, Turn = turn, AreasRound = areasRound };
     }
 }
