@@ -23,7 +23,8 @@ public sealed partial class NavGrid
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling((f.CenterX + ex - OriginX - touch) / CellSize) - 1);
         int z0 = Math.Max(0, (int)MathF.Floor((f.CenterZ - ez - OriginZ + touch) / CellSize));
         int z1 = Math.Min(Depth - 1, (int)MathF.Ceiling((f.CenterZ + ez - OriginZ - touch) / CellSize) - 1);
-        bool changed = false;
+        // the columns whose cells changed
+        int cx0 = int.MaxValue, cz0 = int.MaxValue, cx1 = -1, cz1 = -1;
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
@@ -39,12 +40,16 @@ public sealed partial class NavGrid
                     if (area[cell] == Empty || height[cell] < f.MinY || height[cell] > f.MaxY) continue;
                     if (change < 0 && carved[cell] == 0) continue;
                     carved[cell] = (ushort)(carved[cell] + change);
-                    changed = true;
+                    if (carved[cell] == (change > 0 ? 1 : 0)) regions?.CountCarved(x, z, change);
+                    cx0 = Math.Min(cx0, x);
+                    cz0 = Math.Min(cz0, z);
+                    cx1 = Math.Max(cx1, x);
+                    cz1 = Math.Max(cz1, z);
                 }
             }
-        if (!changed) return;
+        if (cx1 < 0) return;
         Version++;
-        regions?.Rebuild(x0, z0, x1, z1);
+        regions?.Rebuild(cx0, cz0, cx1, cz1);
     }
 
     /// <summary>

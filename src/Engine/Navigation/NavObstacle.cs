@@ -52,10 +52,12 @@ public sealed class NavObstacle : Component
         bool moved = Vec3.Distance(position, carvedAt) > MoveThreshold || MathF.Abs(MathX.DeltaAngle(carvedYaw, yaw)) > TurnThreshold;
         bool reshaped = half != carvedHalf || Center != carvedCenter;
         if (!force && carvedGrid == grid && !moved && !reshaped) return;
-        Uncarve();
         var center = position + Owner.Rotation * Center;
-        carved = new NavFootprint(center.X, center.Z, MathF.Abs(half.X), MathF.Abs(half.Z), yaw, center.Y - MathF.Abs(half.Y) - grid.MaxStep, center.Y + MathF.Abs(half.Y));
-        grid.Carve(carved);
+        var footprint = new NavFootprint(center.X, center.Z, MathF.Abs(half.X), MathF.Abs(half.Z), yaw, center.Y - MathF.Abs(half.Y) - grid.MaxStep, center.Y + MathF.Abs(half.Y));
+        // the new place first: the cells both places cover stay carved and their regions stay as they are
+        grid.Carve(footprint);
+        Uncarve();
+        carved = footprint;
         carvedGrid = grid;
         carvedAt = position;
         carvedYaw = yaw;

@@ -29,13 +29,13 @@ internal static class NavTestMeshes
     }
 
     /// <summary>
-    /// A 64 m square of ground with seeded rectangular buildings on the half-metre lattice, at least 2 m from each
-    /// other and from the edge, so no erosion up to 0.5 m joins two of them.
+    /// A 64 m square of ground (half-metre cells unless asked otherwise) with seeded rectangular buildings on the
+    /// half-metre lattice, at least 2 m from each other and from the edge, so no erosion up to 0.5 m joins two of them.
     /// </summary>
-    public static (NavGridBuilder Builder, List<(float MinX, float MinZ, float MaxX, float MaxZ)> Buildings) Town(int seed, int count = 24)
+    public static (NavGridBuilder Builder, List<(float MinX, float MinZ, float MaxX, float MaxZ)> Buildings) Town(int seed, int count = 24, float cellSize = 0.5f)
     {
         var random = new Random(seed);
-        var builder = new NavGridBuilder(0f, 0f, 64f, 64f, 0.5f).AddArea(0f, 0f, 64f, 64f, 0f);
+        var builder = new NavGridBuilder(0f, 0f, 64f, 64f, cellSize).AddArea(0f, 0f, 64f, 64f, 0f);
         var buildings = new List<(float MinX, float MinZ, float MaxX, float MaxZ)>();
         for (int tries = 0; buildings.Count < count && tries < 2000; tries++)
         {
