@@ -76,6 +76,11 @@ internal sealed partial class NavRegions
     /// </summary>
     private void Greedy(int t, int wx0, int wz0, int wx1, int wz1, List<int>? made)
     {
+        if (!grid.HasStackedFloors)
+        {
+            GreedyOneFloor(t, wx0, wz0, wx1, wz1, made);
+            return;
+        }
         var tile = tiles[t];
         var (_, _, tx1, tz1) = Bounds(t);
         for (int z = wz0; z < wz1; z++)
@@ -108,6 +113,52 @@ internal sealed partial class NavRegions
                 }
     }
 
+    /// <summary>
+    /// <see cref="Greedy"/> where every column has one floor, so a cell's neighbours are the next numbers.
+    /// PERF: carving a wide region covers its whole window again, so this runs over thousands of cells a carve.
+    /// </summary>
+    private void GreedyOneFloor(int t, int wx0, int wz0, int wx1, int wz1, List<int>? made)
+    {
+        var tile = tiles[t];
+        var (_, _, tx1, tz1) = Bounds(t);
+        int width = grid.Width;
+        for (int z = wz0; z < wz1; z++)
+            for (int x = wx0; x < wx1; x++)
+            {
+                int first = z * width + x;
+                // over a region the window keeps (or one just made) in one step
+                int taken = regionOf[first];
+                if (taken >= 0)
+                {
+                    x = tile.Regions[Local(taken)].X1 - 1;
+                    continue;
+                }
+                if (!grid.IsFloor(first)) continue;
+                byte area = grid.AreaOf(first);
+                int w = 1;
+                while (x + w < tx1 && Joins(first + w, area) && grid.Steps(first + w - 1, first + w)) w++;
+                int local = tile.AddRegion(x, z, x + w, z + 1, area);
+                if (local > LocalMask) throw new InvalidOperationException("too many navigation regions in one tile");
+                int id = (t << LocalBits) | local;
+                Array.Fill(regionOf, id, first, w);
+                int h = 1;
+                for (; z + h < tz1; h++)
+                {
+                    int rowStart = first + h * width;
+                    int i = 0;
+                    for (; i < w; i++)
+                    {
+                        int c = rowStart + i;
+                        if (!Joins(c, area) || !grid.Steps(c - width, c) || (i > 0 && !grid.Steps(c - 1, c))) break;
+                    }
+                    if (i < w) break;
+                    Array.Fill(regionOf, id, rowStart, w);
+                }
+                tile.Regions[local].Z1 = z + h;
+                made?.Add(id);
+            }
+    }
+
     private (int X0, int Z0, int X1, int Z1) Bounds(int t)
     {
         int tx0 = t % tilesX * TileSize, tz0 = t / tilesX * TileSize;
@@ -119,6 +170,11 @@ internal sealed partial class NavRegions
     {
         ref var r = ref tiles[t].Regions[local];
         int id = (t << LocalBits) | local;
+        if (!grid.HasStackedFloors)
+        {
+            for (int z = r.Z0; z < r.Z1; z++) Array.Fill(regionOf, -1, grid.Cell(r.X0, z), r.X1 - r.X0);
+            return;
+        }
         for (int z = r.Z0; z < r.Z1; z++)
             for (int x = r.X0; x < r.X1; x++)
                 for (int c = grid.Cell(x, z); c >= 0; c = grid.FloorAbove(c))
