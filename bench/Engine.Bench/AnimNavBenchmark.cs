@@ -10,7 +10,7 @@ namespace Engine.Bench;
 /// <summary>
 /// One re-planning round of 50 agents on a 512 m city (0.5 m cells, street blocks with kerbs, a canal with
 /// bridges), as happens every 0.5 s, the longest street path across it, a path to a goal in the middle of a
-/// building, and one frame of 100 animators with damped parameters and root motion (plain
+/// building, a cart carving its way along a street, and one frame of 100 animators with damped parameters and root motion (plain
 /// states, and strafing blends with a sub-machine in physics mode).
 /// </summary>
 [MemoryDiagnoser]
@@ -21,6 +21,8 @@ public class AnimNavBenchmark
     private readonly NavPath path = new();
     private readonly Vec3[] starts = new Vec3[Agents];
     private readonly Vec3[] goals = new Vec3[Agents];
+    private NavFootprint cart;
+    private int cartStep;
     private World world = null!;
     private StateAnimator[] animators = [];
     private readonly int forward = ParameterIds.Of("Forward");
@@ -34,6 +36,8 @@ public class AnimNavBenchmark
     public void Setup()
     {
         query = new NavQuery(City());
+        cart = new NavFootprint(110f, 6f, 0.6f, 1.2f, 0f, -1f, 1f);
+        query.Grid.Carve(cart);
         var random = new Random(7);
         for (int i = 0; i < Agents; i++)
         {
@@ -124,6 +128,18 @@ public class AnimNavBenchmark
     {
         query.CalculatePath(new Vec3(6f, 0f, 6f), new Vec3(240f, 0f, 240f), NavAreas.AllAreas, path);
         return path.CornerCount;
+    }
+
+    /// <summary>The cart moves 0.2 m up the street and carves again, there and back along a block.</summary>
+    [Benchmark]
+    public int MoveCarvingCart()
+    {
+        cartStep++;
+        var next = cart with { CenterZ = 6f + 40f - MathF.Abs(40f - cartStep % 400 * 0.2f) };
+        query.Grid.Carve(next);
+        query.Grid.Uncarve(cart);
+        cart = next;
+        return query.Grid.Version;
     }
 
     [Benchmark]

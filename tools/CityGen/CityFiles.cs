@@ -18,8 +18,9 @@ public static class CityFiles
     public const string ParkAsset = "Meshes/Park";
     public const float NavigationCell = 1f;
     /// <summary>
-    /// Roads are an area of their own, for walkers that keep off them; a cost above the pavements' would make every
-    /// path search weigh the many equal ways through the street grid and run out of its node budget.
+    /// Roads are an area of their own, for walkers that keep off them. At a cost above the pavements' a search pays
+    /// for every street it must cross without its distance estimate foreseeing it, so it widens: at 2 a walk along a
+    /// whole avenue still fits the default node budget, a walk from corner to corner of the city no longer does.
     /// </summary>
     public const float RoadCost = 1f;
 

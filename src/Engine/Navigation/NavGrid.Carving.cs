@@ -11,37 +11,45 @@ public sealed partial class NavGrid
     {
         float yaw = f.Yaw * (MathF.PI / 180f);
         float cos = MathF.Cos(yaw), sin = MathF.Sin(yaw);
-        // grown by the clearance too, so paths keep it off the obstacle as they do off walls
-        float grow = CellSize * 0.5f + Clearance;
-        float hx = f.HalfX + grow, hz = f.HalfZ + grow;
-        // bounding square of the turned rectangle
+        // grown by the clearance, so paths keep it off the obstacle as they do off walls
+        float hx = f.HalfX + Clearance, hz = f.HalfZ + Clearance;
+        // the turned rectangle's half extents along x and z, and a cell's half extent along the rectangle's sides
         float ex = MathF.Abs(cos) * hx + MathF.Abs(sin) * hz;
         float ez = MathF.Abs(sin) * hx + MathF.Abs(cos) * hz;
-        int x0 = Math.Max(0, (int)MathF.Floor((f.CenterX - ex - OriginX) / CellSize));
-        int x1 = Math.Min(Width - 1, (int)MathF.Floor((f.CenterX + ex - OriginX) / CellSize));
-        int z0 = Math.Max(0, (int)MathF.Floor((f.CenterZ - ez - OriginZ) / CellSize));
-        int z1 = Math.Min(Depth - 1, (int)MathF.Floor((f.CenterZ + ez - OriginZ) / CellSize));
-        bool changed = false;
+        float half = CellSize * 0.5f, across = half * (MathF.Abs(cos) + MathF.Abs(sin));
+        // a cell that only touches the rectangle stays open
+        float touch = CellSize * 1e-4f;
+        int x0 = Math.Max(0, (int)MathF.Floor((f.CenterX - ex - OriginX + touch) / CellSize));
+        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling((f.CenterX + ex - OriginX - touch) / CellSize) - 1);
+        int z0 = Math.Max(0, (int)MathF.Floor((f.CenterZ - ez - OriginZ + touch) / CellSize));
+        int z1 = Math.Min(Depth - 1, (int)MathF.Ceiling((f.CenterZ + ez - OriginZ - touch) / CellSize) - 1);
+        // the columns whose cells changed
+        int cx0 = int.MaxValue, cz0 = int.MaxValue, cx1 = -1, cz1 = -1;
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
                 float dx = OriginX + (x + 0.5f) * CellSize - f.CenterX;
                 float dz = OriginZ + (z + 0.5f) * CellSize - f.CenterZ;
-                // into the box's frame: yaw turns +z towards +x
+                // into the box's frame (yaw turns +z towards +x); the cell overlaps the box unless one of the
+                // box's sides separates them (the grid's axes already do not)
                 float lx = dx * cos - dz * sin;
                 float lz = dx * sin + dz * cos;
-                if (MathF.Abs(lx) > hx || MathF.Abs(lz) > hz) continue;
+                if (MathF.Abs(lx) >= hx + across - touch || MathF.Abs(lz) >= hz + across - touch) continue;
                 for (int cell = Cell(x, z); cell >= 0; cell = FloorAbove(cell))
                 {
                     if (area[cell] == Empty || height[cell] < f.MinY || height[cell] > f.MaxY) continue;
                     if (change < 0 && carved[cell] == 0) continue;
                     carved[cell] = (ushort)(carved[cell] + change);
-                    changed = true;
+                    if (carved[cell] == (change > 0 ? 1 : 0)) regions?.CountCarved(x, z, change);
+                    cx0 = Math.Min(cx0, x);
+                    cz0 = Math.Min(cz0, z);
+                    cx1 = Math.Max(cx1, x);
+                    cz1 = Math.Max(cz1, z);
                 }
             }
-        if (!changed) return;
+        if (cx1 < 0) return;
         Version++;
-        regions?.Rebuild(x0, z0, x1, z1);
+        regions?.Rebuild(cx0, cz0, cx1, cz1);
     }
 
     /// <summary>

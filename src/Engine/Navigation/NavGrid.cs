@@ -74,6 +74,8 @@ public sealed partial class NavGrid
     public bool InBounds(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;
     /// <summary>The next floor up in the cell's column, or -1.</summary>
     public int FloorAbove(int cell) => above is null ? -1 : above[cell];
+    /// <summary>Some column has more than one floor, so a cell's number is not always its column's.</summary>
+    internal bool HasStackedFloors => above is not null;
 
     /// <summary>The lowest floor under a point, or -1 outside the grid.</summary>
     public int CellAt(float x, float z)

@@ -88,7 +88,7 @@ public sealed class NavGridBuilder
         if (!(Headroom > 2f * MaxStep)) throw new InvalidOperationException($"the headroom between stacked floors ({Headroom} m) must exceed twice the step ({MaxStep} m)");
         int width = Math.Max(1, (int)MathF.Ceiling(SizeX / CellSize));
         int depth = Math.Max(1, (int)MathF.Ceiling(SizeZ / CellSize));
-        var floors = new FloorLists(width * depth);
+        var floors = new FloorColumns(width * depth);
         foreach (var s in shapes)
         {
             int x0 = Math.Max(0, (int)MathF.Ceiling((s.MinX - MinX) / CellSize - 0.5f));
@@ -131,89 +131,5 @@ public sealed class NavGridBuilder
             RampAxis.Z => StartHeight + (EndHeight - StartHeight) * Math.Clamp((z - MinZ) / (MaxZ - MinZ), 0f, 1f),
             _ => StartHeight,
         };
-    }
-
-    /// <summary>The floors of each column while shapes paint, as linked lists in one pool.</summary>
-    private sealed class FloorLists(int columns)
-    {
-        private readonly int[] head = Filled(columns);
-        private readonly List<byte> area = [];
-        private readonly List<float> height = [];
-        private readonly List<int> next = [];
-
-        private static int[] Filled(int n)
-        {
-            var a = new int[n];
-            Array.Fill(a, -1);
-            return a;
-        }
-
-        public void Clear(int column) => head[column] = -1;
-
-        public void Add(int column, byte a, float h)
-        {
-            area.Add(a);
-            height.Add(h);
-            next.Add(head[column]);
-            head[column] = area.Count - 1;
-        }
-
-        /// <summary>Drops the column's floors strictly between the heights.</summary>
-        public void RemoveBetween(int column, float low, float high)
-        {
-            int previous = -1;
-            for (int f = head[column]; f >= 0; f = next[f])
-            {
-                if (height[f] > low && height[f] < high)
-                {
-                    if (previous < 0) head[column] = next[f];
-                    else next[previous] = next[f];
-                }
-                else previous = f;
-            }
-        }
-
-        /// <summary>Packs the floors, lowest first in each column, stacked ones after all columns in column order.</summary>
-        public NavGrid ToGrid(NavGridBuilder b, int width, int depth, float clearance)
-        {
-            int columns = head.Length, total = 0;
-            for (int c = 0; c < columns; c++) total += Math.Max(1, Count(c));
-            var cellArea = new byte[total];
-            var cellHeight = new float[total];
-            int[]? above = total > columns ? Filled(total) : null;
-            int[]? columnOf = total > columns ? new int[total - columns] : null;
-            var stack = new List<int>();
-            int extra = columns;
-            for (int c = 0; c < columns; c++)
-            {
-                stack.Clear();
-                for (int f = head[c]; f >= 0; f = next[f]) stack.Add(f);
-                stack.Sort((p, q) => height[p].CompareTo(height[q]));
-                if (stack.Count == 0)
-                {
-                    cellArea[c] = NavGrid.Empty;
-                    continue;
-                }
-                int below = c;
-                for (int i = 0; i < stack.Count; i++)
-                {
-                    int cell = i == 0 ? c : extra++;
-                    cellArea[cell] = area[stack[i]];
-                    cellHeight[cell] = height[stack[i]];
-                    if (i == 0) continue;
-                    columnOf![cell - columns] = c;
-                    above![below] = cell;
-                    below = cell;
-                }
-            }
-            return new NavGrid(b.MinX, b.MinZ, b.CellSize, width, depth, b.MaxStep, clearance, b.Areas, cellArea, cellHeight, above, columnOf);
-        }
-
-        private int Count(int column)
-        {
-            int n = 0;
-            for (int f = head[column]; f >= 0; f = next[f]) n++;
-            return n;
-        }
     }
 }

@@ -5,7 +5,8 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// A box that carves the navigation mesh while enabled: its footprint follows the object's position and yaw once
-/// it has moved more than <see cref="MoveThreshold"/> (or turned more than <see cref="TurnThreshold"/>).
+/// it has moved more than <see cref="MoveThreshold"/> (or turned more than <see cref="TurnThreshold"/>), and its
+/// <see cref="Size"/>, <see cref="Center"/> and the object's scale at once.
 /// </summary>
 public sealed class NavObstacle : Component
 {
@@ -19,6 +20,7 @@ public sealed class NavObstacle : Component
     private NavFootprint carved;
     private Vec3 carvedAt;
     private float carvedYaw;
+    private Vec3 carvedHalf, carvedCenter;
 
     public bool IsCarving => carvedGrid is not null;
 
@@ -35,7 +37,7 @@ public sealed class NavObstacle : Component
         navigation?.Unregister(this);
     }
 
-    /// <summary>Carves again when the obstacle has moved past its thresholds or the mesh was replaced.</summary>
+    /// <summary>Carves again when the obstacle has moved past its thresholds, changed its box or the mesh was replaced.</summary>
     internal void Refresh(bool force = false)
     {
         var grid = navigation?.Mesh;
@@ -46,17 +48,21 @@ public sealed class NavObstacle : Component
         }
         var position = Owner.Position;
         float yaw = Owner.EulerAngles.Y;
-        bool moved = Vec3.Distance(position, carvedAt) > MoveThreshold || MathF.Abs(MathX.DeltaAngle(carvedYaw, yaw)) > TurnThreshold;
-        if (!force && carvedGrid == grid && !moved) return;
-        Uncarve();
-        var rotation = Owner.Rotation;
-        var center = position + rotation * Center;
         var half = Vec3.Scale(Size, Owner.LossyScale) * 0.5f;
-        carved = new NavFootprint(center.X, center.Z, MathF.Abs(half.X), MathF.Abs(half.Z), yaw, center.Y - MathF.Abs(half.Y) - grid.MaxStep, center.Y + MathF.Abs(half.Y));
-        grid.Carve(carved);
+        bool moved = Vec3.Distance(position, carvedAt) > MoveThreshold || MathF.Abs(MathX.DeltaAngle(carvedYaw, yaw)) > TurnThreshold;
+        bool reshaped = half != carvedHalf || Center != carvedCenter;
+        if (!force && carvedGrid == grid && !moved && !reshaped) return;
+        var center = position + Owner.Rotation * Center;
+        var footprint = new NavFootprint(center.X, center.Z, MathF.Abs(half.X), MathF.Abs(half.Z), yaw, center.Y - MathF.Abs(half.Y) - grid.MaxStep, center.Y + MathF.Abs(half.Y));
+        // the new place first: the cells both places cover stay carved and their regions stay as they are
+        grid.Carve(footprint);
+        Uncarve();
+        carved = footprint;
         carvedGrid = grid;
         carvedAt = position;
         carvedYaw = yaw;
+        carvedHalf = half;
+        carvedCenter = Center;
     }
 
     private void Uncarve()

@@ -57,6 +57,14 @@ public sealed partial class NavQuery
         }
     }
 
+    /// <summary>The distance from a point to the segment a-b.</summary>
+    private static float ToSegment(float x, float z, float ax, float az, float bx, float bz)
+    {
+        float ex = bx - ax, ez = bz - az, len2 = ex * ex + ez * ez;
+        float t = len2 > 0f ? Math.Clamp(((x - ax) * ex + (z - az) * ez) / len2, 0f, 1f) : 0f;
+        return Distance(x, z, ax + ex * t, az + ez * t);
+    }
+
     private static bool OnLine(float ax, float az, float bx, float bz, float x, float z)
     {
         float len = Distance(ax, az, bx, bz);

@@ -11,6 +11,8 @@ public sealed partial class NavQuery
     private const int GoalMark = -2;
     // lengths are in cells here; below this two points are one and a point lies on a line
     private const float Eps = 1e-4f;
+    // marks the keys of bends into a region of another cost apart from those of corners turned round
+    private const int RerootKeys = 1 << 30;
 
     private SearchNode[] pool = new SearchNode[256];
     private int poolCount;
@@ -18,6 +20,10 @@ public sealed partial class NavQuery
     private readonly PriorityQueue<int, (float F, float H, long Seq)> open = new();
     private long sequence;
     private readonly RootTable roots = new();
+    // the nodes made by the expansion under way, queued once it is done
+    private readonly List<int> fresh = [];
+    // most regions a search passes through, as a multiple of its node budget
+    private const int RunFactor = 16;
     private readonly List<int> closure = [];
     private readonly List<(int Record, int First, int Exclude1, int Exclude2)> stars = [];
     private bool starring;
@@ -47,6 +53,8 @@ public sealed partial class NavQuery
         public float G;
         /// <summary>Cost per cell of length from the root to the interval.</summary>
         public float Cost;
+        /// <summary>The estimate of the cost left from the root through the interval to the goal.</summary>
+        public float H;
         public int Parent;
     }
 
@@ -55,6 +63,7 @@ public sealed partial class NavQuery
         regions = grid.Regions;
         poolCount = 0;
         open.Clear();
+        fresh.Clear();
         sequence = 0;
         roots.Reset();
         mask = areaMask;
@@ -69,21 +78,48 @@ public sealed partial class NavQuery
         int startRegion = regions.RegionOf(startCell);
         int start = Record(ToCellX(from.X), ToCellZ(from.Z), -1, startCell, 0f, startRegion, -1);
         Star(start, startRegion, -1, -1);
-        int expansions = 0, found = -1;
-        while (open.TryDequeue(out int index, out _))
+        Flush();
+        int expansions = 0, steps = 0, found = -1;
+        int stepLimit = MaxExpansions * RunFactor;
+        while (steps < stepLimit && open.TryDequeue(out int index, out _))
         {
             if (pool[index].Region == GoalMark)
             {
                 found = index;
                 break;
             }
-            if (pool[index].RootKey >= 0 && roots.Beaten(pool[index].RootKey, pool[index].G)) continue;
+            if (Stale(index)) continue;
             if (expansions == MaxExpansions) break;
             expansions++;
-            Expand(index);
+            // a node with one way on is followed at once instead of queued, so a run along a corridor is one node
+            while (true)
+            {
+                Expand(index);
+                steps++;
+                if (fresh.Count != 1 || pool[fresh[0]].Region == GoalMark || steps >= stepLimit) break;
+                index = fresh[0];
+                fresh.Clear();
+                if (Stale(index)) break;
+            }
+            Flush();
         }
         LastExpansions = expansions;
+        LastSteps = steps;
         return found;
+    }
+
+    /// <summary>The node's root was reached for clearly less since it was made.</summary>
+    private bool Stale(int index) => pool[index].RootKey >= 0 && roots.Beaten(pool[index].RootKey, pool[index].G);
+
+    /// <summary>Queues the nodes made since the last flush, in the order they were made.</summary>
+    private void Flush()
+    {
+        for (int i = 0; i < fresh.Count; i++)
+        {
+            ref var node = ref pool[fresh[i]];
+            open.Enqueue(fresh[i], (node.G + node.H, node.H, sequence++));
+        }
+        fresh.Clear();
     }
 
     private void Expand(int index)
@@ -106,8 +142,8 @@ public sealed partial class NavQuery
         var right = new Ray(rx, rz, node.RX, node.RZ);
         var left = new Ray(rx, rz, node.LX, node.LZ);
         // the path may bend round an end of the interval only where that end is a turnable corner
-        bool turnRight = Close(node.RX, node.RZ, tile.Corners[iB].X, tile.Corners[iB].Z) && tile.Corners[iB].Turn;
-        bool turnLeft = Close(node.LX, node.LZ, tile.Corners[iA].X, tile.Corners[iA].Z) && tile.Corners[iA].Turn;
+        bool turnRight = Close(node.RX, node.RZ, tile.Corners[iB].X, tile.Corners[iB].Z) && Turns(tile.Corners[iB]);
+        bool turnLeft = Close(node.LX, node.LZ, tile.Corners[iA].X, tile.Corners[iA].Z) && Turns(tile.Corners[iA]);
         int viaRight = -2, viaLeft = -2;
 
         if (IsGoalRegion(region))
@@ -163,7 +199,7 @@ public sealed partial class NavQuery
             int near = Distance(rx, rz, px, pz) <= Distance(rx, rz, qx, qz) ? j : k;
             int record = -2;
             if (Close(rx, rz, tile.Corners[near].X, tile.Corners[near].Z)) record = parent;
-            else if (tile.Corners[near].Turn) Turning(ref record, parent, tile, near, region);
+            else if (Turns(tile.Corners[near])) Turning(ref record, parent, tile, near, region);
             if (record >= 0) Star(record, across, region, previous);
             return;
         }
@@ -173,7 +209,7 @@ public sealed partial class NavQuery
 
     /// <summary>
     /// The root record for bending at ring corner <paramref name="corner"/>, made on first use; -1 when that corner was
-    /// already reached for less.
+    /// already reached for as much or less.
     /// </summary>
     private int Turning(ref int cached, int index, NavTile tile, int corner, int region)
     {
@@ -182,8 +218,7 @@ public sealed partial class NavQuery
         float x = tile.Corners[corner].X, z = tile.Corners[corner].Z;
         float g = node.G + CostOf(region) * Distance(node.RootX, node.RootZ, x, z);
         int key = tile.Corners[corner].Key;
-        if (roots.Beaten(key, g)) return cached = -1;
-        roots.Offer(key, g);
+        if (!roots.Claim(key, g)) return cached = -1;
         return cached = Record(x, z, key, key >> 2, g, region, index);
     }
 
@@ -232,7 +267,8 @@ public sealed partial class NavQuery
 
     /// <summary>
     /// The interval leads into a region of another cost: the path bends on it where the cost so far plus the rest at
-    /// the lowest cost is least, and goes on from there.
+    /// the lowest cost is least, and goes on from there. The bend moves to the nearest cell vertex of the interval
+    /// when it has one, so that the many ways into the region share their bends and each is kept only once.
     /// </summary>
     private void Reroot(int index, SearchNode node, int previous)
     {
@@ -246,7 +282,19 @@ public sealed partial class NavQuery
         }
         float t = (lo + hi) * 0.5f;
         float x = node.RX + (node.LX - node.RX) * t, z = node.RZ + (node.LZ - node.RZ) * t;
-        int record = Record(x, z, -1, CellUnder(x, z, node.Region), node.G + node.Cost * Distance(node.RootX, node.RootZ, x, z), node.Region, index);
+        int key = -1;
+        bool alongX = MathF.Abs(node.LX - node.RX) >= MathF.Abs(node.LZ - node.RZ);
+        float along = alongX ? x : z, from = alongX ? node.RX : node.RZ, to = alongX ? node.LX : node.LZ;
+        float snapped = MathF.Round(along);
+        if (snapped >= MathF.Min(from, to) - Eps && snapped <= MathF.Max(from, to) + Eps)
+        {
+            if (alongX) x = snapped;
+            else z = snapped;
+            key = RerootKeys | regions.KeyOf(CellUnder(x, z, node.Region), (int)MathF.Round(x), (int)MathF.Round(z));
+        }
+        float g = node.G + node.Cost * Distance(node.RootX, node.RootZ, x, z);
+        if (key >= 0 && !roots.Claim(key, g)) return;
+        int record = Record(x, z, key, CellUnder(x, z, node.Region), g, node.Region, index);
         Star(record, node.Region, previous, -1);
     }
 
@@ -293,8 +341,10 @@ public sealed partial class NavQuery
         node.G = g;
         node.Cost = cost;
         node.Parent = parent;
-        float h = Through(node, goalX, goalZ) * lowest;
-        open.Enqueue(index, (g + h, h, sequence++));
+        // the stretch to the interval pays its own cost, the rest at least the lowest
+        node.H = Through(node, goalX, goalZ) * lowest;
+        if (cost > lowest) node.H += (cost - lowest) * ToSegment(rootX, rootZ, lx, lz, rx, rz);
+        fresh.Add(index);
     }
 
     /// <summary>The ring corner of the region starting the edge from (x0, z0) to (x1, z1) shared with the other region.</summary>
@@ -325,7 +375,8 @@ public sealed partial class NavQuery
         node.G = g;
         node.Cost = from.Cost;
         node.Parent = parent;
-        open.Enqueue(index, (g, 0f, sequence++));
+        node.H = 0f;
+        fresh.Add(index);
     }
 
     private int Record(float x, float z, int key, int cell, float g, int region, int parent)
@@ -380,6 +431,26 @@ public sealed partial class NavQuery
     {
         for (int i = 0; i < goalRegionCount; i++)
             if (goalRegions[i] == region) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a path may bend at the corner: round blocked ground always; where areas meet at an angle only when
+    /// one of them is outside the mask or their costs differ.
+    /// </summary>
+    private bool Turns(in NavTile.Corner corner)
+    {
+        if (corner.Turn != NavTile.Bend.Areas) return corner.Turn == NavTile.Bend.Wall;
+        int areas = corner.AreasRound;
+        if ((areas & ~mask) != 0) return true;
+        float first = -1f;
+        for (int a = 0; areas != 0; a++, areas >>= 1)
+        {
+            if ((areas & 1) == 0) continue;
+            float cost = grid.Areas.CostOf(a);
+            if (first < 0f) first = cost;
+            else if (cost != first) return true;
+        }
         return false;
     }
 

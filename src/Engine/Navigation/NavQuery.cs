@@ -20,9 +20,11 @@ public sealed partial class NavQuery
 
     public NavGrid Grid => grid;
     /// <summary>
-    /// The node budget: most search nodes one path query expands before it settles for the best partial path
-    /// (a node is a stretch of a region's edge seen from one corner; crossing a 512 m city of street blocks from
-    /// corner to corner takes about 2,000).
+    /// The node budget: most search nodes one path query expands before it settles for the best partial path.
+    /// A node is a stretch of a region's edge seen from one corner, where the way on divides; crossing a 1 km
+    /// street grid of 100 m blocks from corner to corner takes about 3,900, a 512 m one about 200. Areas dearer
+    /// than the cheapest widen the search: every stretch of them a path cannot avoid is cost the distance
+    /// estimate does not see.
     /// </summary>
     public int MaxExpansions
     {
@@ -35,6 +37,11 @@ public sealed partial class NavQuery
     public float GoalSnapDistance { get; set; } = 8f;
     /// <summary>Search nodes the last path query expanded.</summary>
     public int LastExpansions { get; private set; }
+    /// <summary>
+    /// Regions the last path query passed through: its nodes and the regions crossed on from a node without a
+    /// choice of way, which cost no node. At most 16 times the budget.
+    /// </summary>
+    public int LastSteps { get; private set; }
 
     /// <summary>The nearest point of an open cell of the mask within <paramref name="maxDistance"/> (3-D distance).</summary>
     public bool SamplePosition(Vec3 point, float maxDistance, int areaMask, out NavHit hit)
@@ -98,6 +105,7 @@ public sealed partial class NavQuery
         ArgumentNullException.ThrowIfNull(path);
         path.Clear();
         LastExpansions = 0;
+        LastSteps = 0;
         if (!Nearest(start, StartSnapDistance, areaMask, out int startCell, out var from)) return false;
         int goalCell = OpenCellAt(goal, areaMask);
         bool onMesh = goalCell >= 0;

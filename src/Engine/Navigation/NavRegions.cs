@@ -4,14 +4,14 @@ namespace Engine.Navigation;
 /// The open cells of a grid grouped into rectangles (regions) that never cross a tile of <see cref="TileSize"/>
 /// cells a side, each of one area with every cell stepping onto its side neighbours. A region's boundary is a
 /// ring of corners, counter-clockwise seen from above (x right, z forward), split wherever the region across
-/// changes, and each ring edge names that region (or -1 for a wall). Carving rebuilds the regions of the tiles
-/// it touches and the rings of the tiles round them. A region's number is its tile's number times 8192 plus its
-/// place in the tile.
+/// changes, and each ring edge names that region (or -1 for a wall). Carving rebuilds only the regions round what
+/// it changed (see <see cref="Rebuild"/>). A region's number is its tile's number times 2^18 plus its place in
+/// the tile.
 /// </summary>
-internal sealed class NavRegions
+internal sealed partial class NavRegions
 {
-    public const int TileSize = 32;
-    private const int LocalBits = 13;
+    public const int TileSize = 128;
+    private const int LocalBits = 18;
     private const int LocalMask = (1 << LocalBits) - 1;
 
     private readonly NavGrid grid;
@@ -37,6 +37,18 @@ internal sealed class NavRegions
     public int RegionOf(int cell) => regionOf[cell];
     public NavTile TileOf(int region) => tiles[region >> LocalBits];
     public static int Local(int region) => region & LocalMask;
+    public int TileCount => tiles.Length;
+    public NavTile Tile(int t) => tiles[t];
+    /// <summary>Regions over all tiles.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var tile in tiles) n += tile.Live;
+            return n;
+        }
+    }
 
     /// <summary>The region's floor cell in column (x, z), or -1.</summary>
     public int CellIn(int x, int z, int region)
@@ -46,36 +58,37 @@ internal sealed class NavRegions
         return -1;
     }
 
-    /// <summary>Rebuilds after carving changed cells within the columns (inclusive).</summary>
-    public void Rebuild(int x0, int z0, int x1, int z1)
-    {
-        int tx0 = x0 / TileSize, tx1 = x1 / TileSize, tz0 = z0 / TileSize, tz1 = z1 / TileSize;
-        for (int tz = tz0; tz <= tz1; tz++)
-            for (int tx = tx0; tx <= tx1; tx++) BuildRegions(tz * tilesX + tx);
-        // rings name the regions across them, so the tiles round the rebuilt ones change too
-        for (int tz = Math.Max(0, tz0 - 1); tz <= Math.Min(tilesZ - 1, tz1 + 1); tz++)
-            for (int tx = Math.Max(0, tx0 - 1); tx <= Math.Min(tilesX - 1, tx1 + 1); tx++) BuildRings(tz * tilesX + tx);
-    }
-
-    /// <summary>Greedy rectangles in row order: as wide as the row allows, then as many rows as match it.</summary>
+    /// <summary>Builds the tile's regions afresh.</summary>
     private void BuildRegions(int t)
     {
         var tile = tiles[t];
-        int tx0 = t % tilesX * TileSize, tz0 = t / tilesX * TileSize;
-        int tx1 = Math.Min(grid.Width, tx0 + TileSize), tz1 = Math.Min(grid.Depth, tz0 + TileSize);
-        for (int i = 0; i < tile.Count; i++)
-            for (int z = tile.Regions[i].Z0; z < tile.Regions[i].Z1; z++)
-                for (int x = tile.Regions[i].X0; x < tile.Regions[i].X1; x++)
-                    for (int c = grid.Cell(x, z); c >= 0; c = grid.FloorAbove(c)) regionOf[c] = -1;
-        tile.Count = 0;
-        for (int z = tz0; z < tz1; z++)
-            for (int x = tx0; x < tx1; x++)
+        for (int i = 0; i < tile.Count; i++) Unassign(t, i);
+        tile.Clear();
+        var (tx0, tz0, tx1, tz1) = Bounds(t);
+        Greedy(t, tx0, tz0, tx1, tz1, null);
+        tile.BuiltLive = tile.Live;
+    }
+
+    /// <summary>
+    /// Greedy rectangles over the cells of the window that belong to no region yet, in row order: as wide as the
+    /// row allows, then as many rows as match it (within the tile). Every other open cell of the tile belongs to a
+    /// region, so the rectangles stay within the cells left free. The new regions go to <paramref name="made"/>.
+    /// </summary>
+    private void Greedy(int t, int wx0, int wz0, int wx1, int wz1, List<int>? made)
+    {
+        if (!grid.HasStackedFloors)
+        {
+            GreedyOneFloor(t, wx0, wz0, wx1, wz1, made);
+            return;
+        }
+        var tile = tiles[t];
+        var (_, _, tx1, tz1) = Bounds(t);
+        for (int z = wz0; z < wz1; z++)
+            for (int x = wx0; x < wx1; x++)
                 for (int first = grid.Cell(x, z); first >= 0; first = grid.FloorAbove(first))
                 {
                     if (regionOf[first] >= 0 || !grid.IsFloor(first)) continue;
                     byte area = grid.AreaOf(first);
-                    int id = (t << LocalBits) | tile.Count;
-                    if (tile.Count > LocalMask) throw new InvalidOperationException("too many navigation regions in one tile");
                     int w = 1;
                     row[0] = first;
                     while (x + w < tx1)
@@ -84,6 +97,9 @@ internal sealed class NavRegions
                         if (!Joins(next, area)) break;
                         row[w++] = next;
                     }
+                    int local = tile.AddRegion(x, z, x + w, z + 1, area);
+                    if (local > LocalMask) throw new InvalidOperationException("too many navigation regions in one tile");
+                    int id = (t << LocalBits) | local;
                     for (int i = 0; i < w; i++) regionOf[row[i]] = id;
                     int h = 1;
                     while (z + h < tz1 && NextRowJoins(x, z + h, w, area))
@@ -92,8 +108,77 @@ internal sealed class NavRegions
                         (row, nextRow) = (nextRow, row);
                         h++;
                     }
-                    tile.AddRegion(x, z, x + w, z + h, area);
+                    tile.Regions[local].Z1 = z + h;
+                    made?.Add(id);
                 }
+    }
+
+    /// <summary>
+    /// <see cref="Greedy"/> where every column has one floor, so a cell's neighbours are the next numbers.
+    /// PERF: carving a wide region covers its whole window again, so this runs over thousands of cells a carve.
+    /// </summary>
+    private void GreedyOneFloor(int t, int wx0, int wz0, int wx1, int wz1, List<int>? made)
+    {
+        var tile = tiles[t];
+        var (_, _, tx1, tz1) = Bounds(t);
+        int width = grid.Width;
+        for (int z = wz0; z < wz1; z++)
+            for (int x = wx0; x < wx1; x++)
+            {
+                int first = z * width + x;
+                // over a region the window keeps (or one just made) in one step
+                int taken = regionOf[first];
+                if (taken >= 0)
+                {
+                    x = tile.Regions[Local(taken)].X1 - 1;
+                    continue;
+                }
+                if (!grid.IsFloor(first)) continue;
+                byte area = grid.AreaOf(first);
+                int w = 1;
+                while (x + w < tx1 && Joins(first + w, area) && grid.Steps(first + w - 1, first + w)) w++;
+                int local = tile.AddRegion(x, z, x + w, z + 1, area);
+                if (local > LocalMask) throw new InvalidOperationException("too many navigation regions in one tile");
+                int id = (t << LocalBits) | local;
+                Array.Fill(regionOf, id, first, w);
+                int h = 1;
+                for (; z + h < tz1; h++)
+                {
+                    int rowStart = first + h * width;
+                    int i = 0;
+                    for (; i < w; i++)
+                    {
+                        int c = rowStart + i;
+                        if (!Joins(c, area) || !grid.Steps(c - width, c) || (i > 0 && !grid.Steps(c - 1, c))) break;
+                    }
+                    if (i < w) break;
+                    Array.Fill(regionOf, id, rowStart, w);
+                }
+                tile.Regions[local].Z1 = z + h;
+                made?.Add(id);
+            }
+    }
+
+    private (int X0, int Z0, int X1, int Z1) Bounds(int t)
+    {
+        int tx0 = t % tilesX * TileSize, tz0 = t / tilesX * TileSize;
+        return (tx0, tz0, Math.Min(grid.Width, tx0 + TileSize), Math.Min(grid.Depth, tz0 + TileSize));
+    }
+
+    /// <summary>Frees the region's cells (not those of other floors over the same columns).</summary>
+    private void Unassign(int t, int local)
+    {
+        ref var r = ref tiles[t].Regions[local];
+        int id = (t << LocalBits) | local;
+        if (!grid.HasStackedFloors)
+        {
+            for (int z = r.Z0; z < r.Z1; z++) Array.Fill(regionOf, -1, grid.Cell(r.X0, z), r.X1 - r.X0);
+            return;
+        }
+        for (int z = r.Z0; z < r.Z1; z++)
+            for (int x = r.X0; x < r.X1; x++)
+                for (int c = grid.Cell(x, z); c >= 0; c = grid.FloorAbove(c))
+                    if (regionOf[c] == id) regionOf[c] = -1;
     }
 
     private bool Joins(int cell, byte area) => cell >= 0 && regionOf[cell] < 0 && grid.IsFloor(cell) && grid.AreaOf(cell) == area;
@@ -108,60 +193,4 @@ internal sealed class NavRegions
         }
         return true;
     }
-
-    private void BuildRings(int t)
-    {
-        var tile = tiles[t];
-        tile.RingLength = 0;
-        for (int l = 0; l < tile.Count; l++)
-        {
-            int id = (t << LocalBits) | l;
-            ref var r = ref tile.Regions[l];
-            int x0 = r.X0, z0 = r.Z0, x1 = r.X1, z1 = r.Z1;
-            r.RingStart = tile.RingLength;
-            int previous = 0;
-            // bottom side eastwards, right side northwards, top side westwards, left side southwards
-            for (int x = x0; x < x1; x++) Side(tile, CellIn(x, z0, id), x, z0 - 1, x, z0, x == x0, ref previous);
-            for (int z = z0; z < z1; z++) Side(tile, CellIn(x1 - 1, z, id), x1, z, x1, z, z == z0, ref previous);
-            for (int x = x1 - 1; x >= x0; x--) Side(tile, CellIn(x, z1 - 1, id), x, z1, x + 1, z1, x == x1 - 1, ref previous);
-            for (int z = z1 - 1; z >= z0; z--) Side(tile, CellIn(x0, z, id), x0 - 1, z, x0, z + 1, z == z1 - 1, ref previous);
-            r.RingCount = tile.RingLength - r.RingStart;
-        }
-    }
-
-    /// <summary>One cell's stretch of a ring side: a new corner where the side starts or the region across changes.</summary>
-    private void Side(NavTile tile, int cell, int acrossX, int acrossZ, int cornerX, int cornerZ, bool first, ref int previous)
-    {
-        int beyond = grid.StepInto(cell, acrossX, acrossZ);
-        int across = beyond >= 0 && grid.IsFloor(beyond) ? regionOf[beyond] : -1;
-        if (!first && across == previous) return;
-        previous = across;
-        Corner(cell, cornerX, cornerZ, out int key, out bool turn);
-        tile.AddCorner(cornerX, cornerZ, across, key, turn);
-    }
-
-    /// <summary>
-    /// The key of the cell vertex (px, pz) of the cell, shared by every cell round it on the same floor, and whether
-    /// a path may bend there: it may unless all four cells round it are open floor of the cell's area, linked to
-    /// each other by steps.
-    /// </summary>
-    private void Corner(int cell, int px, int pz, out int key, out bool turn)
-    {
-        int cx = grid.CellX(cell), cz = grid.CellZ(cell);
-        int sx = px > cx ? 1 : -1, sz = pz > cz ? 1 : -1;
-        int h = grid.StepInto(cell, cx + sx, cz);
-        int v = grid.StepInto(cell, cx, cz + sz);
-        int dh = h >= 0 ? grid.StepInto(h, cx + sx, cz + sz) : -1;
-        int dv = v >= 0 ? grid.StepInto(v, cx + sx, cz + sz) : -1;
-        byte area = grid.AreaOf(cell);
-        turn = dh < 0 || dh != dv || !Same(h, area) || !Same(v, area) || !Same(dh, area);
-        int m = cell;
-        if (h >= 0 && h < m) m = h;
-        if (v >= 0 && v < m) m = v;
-        if (dh >= 0 && dh < m) m = dh;
-        if (dv >= 0 && dv < m) m = dv;
-        key = m * 4 + (px - grid.CellX(m)) + 2 * (pz - grid.CellZ(m));
-    }
-
-    private bool Same(int cell, byte area) => cell >= 0 && grid.IsFloor(cell) && grid.AreaOf(cell) == area;
 }

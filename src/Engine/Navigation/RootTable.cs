@@ -1,9 +1,10 @@
 namespace Engine.Navigation;
 
 /// <summary>
-/// The least cost found so far to each corner one path search bent at, so a corner reached again for more is
-/// dropped: open addressing over flat arrays, emptied by a new stamp, grown only when a search needs more room
-/// than any before it.
+/// The least cost found so far to each corner one path search bent at, so a corner reached again for as much or
+/// more is dropped: open addressing over flat arrays, emptied by a new stamp, grown only when a search needs more
+/// room than any before it. Dropping the equal ways matters: a street grid has many ways of one length to a
+/// corner, and keeping each would grow the search with every block crossed.
 /// </summary>
 internal sealed class RootTable
 {
@@ -26,10 +27,21 @@ internal sealed class RootTable
     public bool Beaten(int key, float cost)
     {
         int slot = Find(key);
-        return slot >= 0 && costs[slot] < cost - (1e-4f + cost * 1e-5f);
+        return slot >= 0 && costs[slot] < cost - Tolerance(cost);
     }
 
-    public void Offer(int key, float cost)
+    /// <summary>Takes the corner at the cost unless it was already reached for about as much or less.</summary>
+    public bool Claim(int key, float cost)
+    {
+        int slot = Find(key);
+        if (slot >= 0 && costs[slot] <= cost + Tolerance(cost)) return false;
+        Offer(key, cost);
+        return true;
+    }
+
+    private static float Tolerance(float cost) => 1e-4f + cost * 1e-5f;
+
+    private void Offer(int key, float cost)
     {
         if (count * 2 >= keys.Length) Grow();
         int m = keys.Length - 1;

@@ -43,7 +43,7 @@ public class NavBudgetTests
 
     [Theory]
     [InlineData(64)]
-    [InlineData(300)]
+    [InlineData(150)]
     public void A_search_never_expands_more_than_its_budget(int budget)
     {
         var query = new NavQuery(City.Value) { MaxExpansions = budget };
@@ -58,6 +58,55 @@ public class NavBudgetTests
         query.CalculatePath(new Vec3(6f, 0f, 6f), new Vec3(474f, 0f, 474f), NavAreas.AllAreas, path);
         Assert.Equal(NavPathStatus.Complete, path.Status);
         Assert.Throws<ArgumentOutOfRangeException>(() => query.MaxExpansions = 0);
+    }
+
+    private static readonly Lazy<(NavGrid Grid, int Road)> Streets = new(NavTestMeshes.StreetGrid);
+
+    [Theory]
+    [InlineData(92f, 92f, 908f, 908f, 1f)]     // corner to corner over 8 x 8 blocks: many ways of one length
+    [InlineData(908f, 92f, 92f, 908f, 1f)]     // and along the other diagonal
+    [InlineData(108f, 10f, 108f, 990f, 2f)]    // along an avenue's sidewalk across nine streets of dearer road
+    [InlineData(108f, 10f, 108f, 990f, 3f)]
+    [InlineData(108f, 108f, 292f, 292f, 3f)]   // two blocks on, over two crossings
+    public void Walks_across_a_street_grid_give_full_paths_within_the_default_budget(float fromX, float fromZ, float toX, float toZ, float roadCost)
+    {
+        var (grid, road) = Streets.Value;
+        grid.Areas.SetCost(road, roadCost);
+        var query = new NavQuery(grid);
+        var path = new NavPath();
+        var from = new Vec3(fromX, 0.15f, fromZ);
+        var to = new Vec3(toX, 0.15f, toZ);
+        query.CalculatePath(from, to, NavAreas.AllAreas, path);
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.True(query.LastExpansions < query.MaxExpansions, $"{query.LastExpansions} nodes");
+        if (fromX == toX)
+        {
+            // straight on: the road is crossed the short way, never walked along
+            Assert.Equal(2, path.CornerCount);
+            return;
+        }
+        var reference = new AnyAngleReference(grid);
+        if (roadCost == 1f) Assert.Equal(reference.Length(from, to), AnyAngleReference.FlatLength(path), 2);
+        for (int i = 1; i < path.CornerCount; i++) Assert.True(reference.Visible(path.Corners[i - 1], path.Corners[i]));
+    }
+
+    [Fact]
+    public void A_walk_too_long_for_the_budget_ends_on_the_way_to_the_goal_in_bounded_steps()
+    {
+        var (grid, road) = Streets.Value;
+        // at three times the cost of a sidewalk, every street crossed is a detour the distance estimate cannot see
+        grid.Areas.SetCost(road, 3f);
+        var query = new NavQuery(grid);
+        var path = new NavPath();
+        var from = new Vec3(92f, 0.15f, 92f);
+        var to = new Vec3(908f, 0.15f, 908f);
+        query.CalculatePath(from, to, NavAreas.AllAreas, path);
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+        Assert.Equal(query.MaxExpansions, query.LastExpansions);
+        Assert.InRange(query.LastSteps, query.LastExpansions, 16 * query.MaxExpansions);
+        Assert.True(Vec3.Distance(path.End, to) < Vec3.Distance(from, to) / 2f, $"ends at {path.End}");
+        var reference = new AnyAngleReference(grid);
+        for (int i = 1; i < path.CornerCount; i++) Assert.True(reference.Visible(path.Corners[i - 1], path.Corners[i]));
     }
 
     [Fact]

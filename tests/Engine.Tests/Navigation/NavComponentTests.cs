@@ -95,6 +95,34 @@ public class NavComponentTests
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
     }
 
+    [Theory]
+    [InlineData("size")]
+    [InlineData("centre")]
+    [InlineData("scale")]
+    public void An_obstacle_carves_again_as_soon_as_its_box_changes(string change)
+    {
+        var (world, navigation) = Scene(NavTestMeshes.Corridor());
+        var crate = world.Spawn("Crate");
+        // a metre wide across the 2 m corridor, leaving half a metre each side; or beside the corridor
+        crate.Position = new Vec3(10f, 0.5f, change == "centre" ? 6f : 1f);
+        var obstacle = crate.Add<NavObstacle>();
+        if (change == "centre") obstacle.Size = new Vec3(1f, 1f, 3f);
+        var path = new NavPath();
+        navigation.CalculatePath(new Vec3(1f, 0f, 1f), new Vec3(19f, 0f, 1f), NavAreas.AllAreas, path);
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+
+        // now 3 m across the corridor, without moving
+        switch (change)
+        {
+            case "size": obstacle.Size = new Vec3(1f, 1f, 3f); break;
+            case "centre": obstacle.Center = new Vec3(0f, 0f, -5f); break;
+            default: crate.LocalScale = new Vec3(1f, 1f, 3f); break;
+        }
+        navigation.CalculatePath(new Vec3(1f, 0f, 1f), new Vec3(19f, 0f, 1f), NavAreas.AllAreas, path);
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+        Assert.Equal(9.5f, path.End.X, 3);
+    }
+
     [Fact]
     public void A_small_move_below_the_threshold_keeps_the_old_carving()
     {

@@ -77,6 +77,27 @@ public class NavFloorTests
     }
 
     [Fact]
+    public void An_obstacle_on_the_street_under_the_deck_leaves_the_deck_open_and_going_reopens_the_street()
+    {
+        var grid = Bridge().Build();
+        var query = new NavQuery(grid);
+        var path = new NavPath();
+        // on the street beside the deck, which crosses over the street's region
+        var cart = new NavFootprint(10f, 18f, 1f, 3f, 0f, -0.5f, 2f);
+        grid.Carve(cart);
+        NavCarvingTests.CheckRegions(grid);
+        query.CalculatePath(new Vec3(20f, 0f, 1f), new Vec3(20f, 0f, 35f), NavAreas.AllAreas, path);
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        query.CalculatePath(new Vec3(2f, 0f, 18f), new Vec3(38f, 0f, 18f), NavAreas.AllAreas, path);
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+
+        grid.Uncarve(cart);
+        NavCarvingTests.CheckRegions(grid);
+        query.CalculatePath(new Vec3(2f, 0f, 18f), new Vec3(38f, 0f, 18f), NavAreas.AllAreas, path);
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+    }
+
+    [Fact]
     public void A_solid_box_takes_the_floors_inside_it_while_a_thin_deck_leaves_the_street_below()
     {
         var street = NavTestMeshes.Empty().AddArea(0f, 8f, 20f, 12f, 0f);

@@ -120,6 +120,25 @@ public class NavPathTests
         Assert.False(grid.IsCarved(grid.CellAt(10.1f, 11.5f)));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 9.25f, 10.25f, true)]     // inside a box on the cell lines
+    [InlineData(0f, 0f, 8.75f, 10.25f, false)]    // a cell touching its west side
+    [InlineData(0f, 0f, 11.25f, 11.25f, false)]   // a cell touching its north-east corner
+    [InlineData(0f, 0.5f, 8.75f, 10.25f, true)]   // within the clearance
+    [InlineData(0f, 0.5f, 8.25f, 10.25f, false)]  // touching the grown box
+    [InlineData(30f, 0f, 9.25f, 10.25f, true)]    // a turned box's corner reaches into the cell, its centre stays outside
+    [InlineData(30f, 0f, 9.25f, 10.75f, false)]   // beside that corner
+    public void An_obstacle_carves_the_cells_it_overlaps_and_no_more(float yaw, float erode, float x, float z, bool carved)
+    {
+        var builder = NavTestMeshes.Empty().AddArea(0f, 0f, 20f, 20f, 0f);
+        builder.ErodeRadius = erode;
+        var grid = builder.Build();
+        // 2 m square round (10, 10): on the cell lines, or 1 m square and turned
+        float half = yaw == 0f ? 1f : 0.5f;
+        grid.Carve(new NavFootprint(10f, 10f, half, half, yaw, -1f, 1f));
+        Assert.Equal(carved, grid.IsCarved(grid.CellAt(x, z)));
+    }
+
     [Fact]
     public void Area_costs_and_masks_steer_the_path()
     {

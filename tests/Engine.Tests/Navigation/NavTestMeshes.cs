@@ -29,13 +29,13 @@ internal static class NavTestMeshes
     }
 
     /// <summary>
-    /// A 64 m square of ground with seeded rectangular buildings on the half-metre lattice, at least 2 m from each
-    /// other and from the edge, so no erosion up to 0.5 m joins two of them.
+    /// A 64 m square of ground (half-metre cells unless asked otherwise) with seeded rectangular buildings on the
+    /// half-metre lattice, at least 2 m from each other and from the edge, so no erosion up to 0.5 m joins two of them.
     /// </summary>
-    public static (NavGridBuilder Builder, List<(float MinX, float MinZ, float MaxX, float MaxZ)> Buildings) Town(int seed, int count = 24)
+    public static (NavGridBuilder Builder, List<(float MinX, float MinZ, float MaxX, float MaxZ)> Buildings) Town(int seed, int count = 24, float cellSize = 0.5f)
     {
         var random = new Random(seed);
-        var builder = new NavGridBuilder(0f, 0f, 64f, 64f, 0.5f).AddArea(0f, 0f, 64f, 64f, 0f);
+        var builder = new NavGridBuilder(0f, 0f, 64f, 64f, cellSize).AddArea(0f, 0f, 64f, 64f, 0f);
         var buildings = new List<(float MinX, float MinZ, float MaxX, float MaxZ)>();
         for (int tries = 0; buildings.Count < count && tries < 2000; tries++)
         {
@@ -46,6 +46,31 @@ internal static class NavTestMeshes
             builder.AddBlocker(x, z, x + w, z + d);
         }
         return (builder, buildings);
+    }
+
+    /// <summary>
+    /// A city of 1 km square in 1 m cells, walkers 0.3 m in radius: streets every 100 m each way (x, z = 100 ... 900)
+    /// with 12 m of road (area "Road", returned) between kerbs 0.15 m high, and 10 x 10 blocks whose 4 m sidewalks
+    /// run round lots no walker enters. The outer blocks' lots reach the city's edge.
+    /// </summary>
+    public static (NavGrid Grid, int Road) StreetGrid()
+    {
+        var b = new NavGridBuilder(0f, 0f, 1000f, 1000f, 1f) { ErodeRadius = 0.3f };
+        int road = b.Areas.Add("Road");
+        for (int i = 1; i < 10; i++)
+        {
+            b.AddArea(i * 100f - 6f, 0f, i * 100f + 6f, 1000f, 0f, road);
+            b.AddArea(0f, i * 100f - 6f, 1000f, i * 100f + 6f, 0f, road);
+        }
+        for (int i = 0; i < 10; i++)
+            for (int j = 0; j < 10; j++)
+            {
+                float x0 = i == 0 ? 0f : i * 100f + 6f, x1 = i == 9 ? 1000f : i * 100f + 94f;
+                float z0 = j == 0 ? 0f : j * 100f + 6f, z1 = j == 9 ? 1000f : j * 100f + 94f;
+                b.AddArea(x0, z0, x1, z1, 0.15f);
+                b.AddBlocker(i == 0 ? x0 : x0 + 4f, j == 0 ? z0 : z0 + 4f, i == 9 ? x1 : x1 - 4f, j == 9 ? z1 : z1 - 4f);
+            }
+        return (b.Build(), road);
     }
 
     /// <summary>Seeded pairs of points on open ground of the grid.</summary>

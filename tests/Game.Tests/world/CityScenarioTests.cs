@@ -14,28 +14,40 @@ public sealed class CityScenarioTests
 {
     private static TestGame City() => TestGame.With().City().Build();
 
-    public static TheoryData<float, float, float, float> Crossings() => new()
+    public static TheoryData<float, float, float, float, float> Crossings() => new()
     {
         // from the south end of the yard's sidewalk on the avenue x = -100 to its north end, across every street
-        { -92f, -490f, -92f, 490f },
+        { -92f, -490f, -92f, 490f, 1f },
+        // the same with the road twice as dear as the sidewalk: its nine streets crossed the short way
+        { -92f, -490f, -92f, 490f, 2f },
         // along the street z = 100 from the west wall to the east wall
-        { -490f, 92f, 490f, 92f },
-        // from the basin's corner across the central crossing to the plaza's far corner
-        { -108f, -108f, 108f, 108f },
+        { -490f, 92f, 490f, 92f, 1f },
+        // from the basin's corner across the central crossing to the plaza's far corner, also over dearer road
+        { -108f, -108f, 108f, 108f, 1f },
+        { -108f, -108f, 108f, 108f, 3f },
+        // sidewalk corner to sidewalk corner over the whole city, along both diagonals
+        { -408f, -408f, 408f, 408f, 1f },
+        { 408f, -408f, -408f, 408f, 1f },
+        // from the middle of a sidewalk by the west wall to one by the east wall, and from where the player starts
+        { -450f, -392f, 450f, 392f, 1f },
+        { -93f, 8f, 408f, 408f, 1f },
     };
 
     [Theory]
     [MemberData(nameof(Crossings))]
-    public void A_walker_finds_a_path_across_the_city_between_two_sidewalks_around_every_building(float fromX, float fromZ, float toX, float toZ)
+    public void A_walker_finds_a_path_across_the_city_between_two_sidewalks_around_every_building(float fromX, float fromZ, float toX, float toZ, float roadCost)
     {
         using var game = City();
         var from = new Vec3(fromX, TestCity.KerbHeight, fromZ);
         var to = new Vec3(toX, TestCity.KerbHeight, toZ);
         var path = new NavPath();
+        var navigation = game.World.GetSystem<NavigationWorld>();
+        navigation.Areas!.SetCost(navigation.AreaFromName("Road"), roadCost);
 
-        Assert.True(game.World.GetSystem<NavigationWorld>().CalculatePath(from, to, NavAreas.AllAreas, path));
+        Assert.True(navigation.CalculatePath(from, to, NavAreas.AllAreas, path));
 
         Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.True(navigation.Query!.LastExpansions < navigation.Query.MaxExpansions, $"{navigation.Query.LastExpansions} search nodes");
         Assert.True(Vec3.Distance(path.End, to) < 1f);
         var straight = Vec3.Distance(from, to);
         Assert.InRange(path.Length, straight, straight * 1.5f);
