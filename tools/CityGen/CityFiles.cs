@@ -42,8 +42,11 @@ public static class CityFiles
             Box("Pavement", "Terrain", PavementColour, walkable),
             // the basin's floor under the water, no walking ground
             Box("Floor", "Terrain", (0.42f, 0.38f, 0.3f), ""),
+            // the trigger throws a player caught inside out to open ground; a ray that starts inside a building taller
+            // than its probe passes the walls and comes down on the lot, so the lot under a building is not open ground
             Box("Building", "ComplexStaticObject", (0.8f, 0.78f, 0.72f), blocks,
-                """, "children": [ { "name": "Trigger", "layer": "ComplexStaticObject", "components": [ { "type": "BoxCollider", "IsTrigger": true, "Size": [0.96, 0.96, 0.96] }, { "type": "DontGoTrowBuilding" } ] } ]"""),
+                """, "children": [ { "name": "Trigger", "layer": "ComplexStaticObject", "components": [ { "type": "BoxCollider", "IsTrigger": true, "Size": [0.96, 0.96, 0.96] }, { "type": "DontGoTrowBuilding" } ] },"""
+                + """ { "name": "Lot", "layer": "ComplexStaticObject", "position": [0, -0.495, 0], "scale": [1, 0.01, 1], "components": [ { "type": "BoxCollider" } ] } ]"""),
             Box("Wall", "ComplexStaticObject", (0.56f, 0.36f, 0.3f), blocks),
             Box("Obstacle", "SimpleStaticObject", (0.86f, 0.55f, 0.15f), blocks),
             """{ "name": "LaneLine", "components": [ { "type": "MeshRenderer", "Tint": [0.92, 0.92, 0.92, 1], "CastShadows": "Off" } ] }""",

@@ -10,7 +10,8 @@ namespace Engine.Animation;
 /// <see cref="IRootMotionReceiver"/> on the object when there is one (called whether or not
 /// <see cref="ApplyRootMotion"/> is on), else, when <see cref="ApplyRootMotion"/> is on, to an
 /// <see cref="IRootMotionTarget"/> or the object's pose; then state poses are set on the mapped bones; then, with
-/// <see cref="IkPass"/> on, every <see cref="IIkReceiver"/> of the object is called.
+/// <see cref="IkPass"/> on, every <see cref="IIkReceiver"/> of the object is called, the weights of the limb goals and
+/// hints set back to 0 before.
 /// </summary>
 public sealed class StateAnimator : Component, IMotionEventSink
 {
@@ -134,8 +135,15 @@ public sealed class StateAnimator : Component, IMotionEventSink
         else if (ApplyRootMotion) ApplyBuiltinRootMotion();
 
         ApplyPose(p);
-        if (IkPass)
-            foreach (var receiver in ikReceivers) receiver.OnIkPass(this, 0);
+        if (IkPass) RunIkPass();
+    }
+
+    // limb goals and hints hold for one pass: a receiver that sets none this pass leaves the limb to its animation
+    private void RunIkPass()
+    {
+        for (var i = 0; i < goals.Length; i++) goals[i] = goals[i] with { PositionWeight = 0f, RotationWeight = 0f };
+        for (var i = 0; i < hints.Length; i++) hints[i].Weight = 0f;
+        foreach (var receiver in ikReceivers) receiver.OnIkPass(this, 0);
     }
 
     /// <summary>Moves the body (or the object) by the last update's deltas, as when no receiver takes them.</summary>

@@ -104,10 +104,15 @@ public sealed partial class SceneObject
     /// <summary>Moves along world axes, or along the object's own axes (unscaled) when not worldSpace.</summary>
     public void Translate(Vec3 delta, bool worldSpace = false) => Position += worldSpace ? delta : TransformDirection(delta);
 
+    /// <summary>Counts the times the pose went from read to changed (its own or an ancestor's), so a reader that last
+    /// read it at the same count knows nothing moved since.</summary>
+    internal uint PoseVersion { get; private set; }
+
     internal void MarkPoseDirty()
     {
         if (poseDirty) return;
         poseDirty = true;
+        PoseVersion++;
         foreach (var c in children) c.MarkPoseDirty();
     }
 

@@ -18,6 +18,8 @@ public abstract class Collider : Component
     internal int Slot;
     internal PhysicsWorld? Physics;
     internal Vec3 AppliedScale = new(float.NaN, 0f, 0f);
+    // the object's pose count when a collider fixed in the world was last placed (see PhysicsWorld.SyncToSimulation)
+    internal long PlacedAtPose = -1;
 
     /// <summary>A trigger reports overlaps instead of colliding; it can be switched at run time.</summary>
     public bool IsTrigger

@@ -436,7 +436,8 @@ public sealed partial class PhysicsWorld : WorldSystem
             }
             rb.MarkWritten();
         }
-        // PERF: one pose read per collider per step; moved shapes are refitted, not rebuilt
+        // PERF: one pose read per collider per step, none for a collider fixed in the world whose object has not moved
+        // since (a city holds thousands); moved shapes are refitted, not rebuilt
         foreach (var c in colliders)
         {
             if (c?.Shape == null)
@@ -444,6 +445,10 @@ public sealed partial class PhysicsWorld : WorldSystem
             var shape = c.Shape;
             if (shape.Layer != c.Owner.Layer)
                 shape.Layer = c.Owner.Layer;
+            // placing a fixed collider reads its object's world pose, so any later move counts up its pose version
+            bool fixedInWorld = c.AttachedBody == null;
+            if (fixedInWorld && c.PlacedAtPose == c.Owner.PoseVersion)
+                continue;
             var scale = c.Owner.LossyScale;
             if (scale != c.AppliedScale)
             {
@@ -456,6 +461,8 @@ public sealed partial class PhysicsWorld : WorldSystem
                 c.AppliedScale = scale;
             }
             PlaceShape(c, force: false);
+            if (fixedInWorld)
+                c.PlacedAtPose = c.Owner.PoseVersion;
         }
         foreach (var w in wheels)
             SyncWheel(w);

@@ -8,7 +8,10 @@ public sealed partial class UiSystem : IScreenLayer
 {
     private readonly List<UiHit> drawScratch = new();
 
-    int IScreenLayer.Order => 0;
+    /// <summary>Where canvases draw among the screen layers: a layer below it stays under every canvas.</summary>
+    public const int ScreenLayerOrder = 0;
+
+    int IScreenLayer.Order => ScreenLayerOrder;
 
     void IScreenLayer.Draw(Picture target)
     {

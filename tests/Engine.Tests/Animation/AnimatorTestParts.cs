@@ -65,3 +65,18 @@ public sealed class VelocityFromRootMotion : Component, IRootMotionReceiver
         if (animator.LastDeltaTime > 0f) body.Velocity = animator.DeltaPosition / animator.LastDeltaTime;
     }
 }
+
+/// <summary>Asks for the left hand's goal and the left elbow's hint only while <see cref="Reach"/> is set.</summary>
+public sealed class SometimesReaching : Component, IIkReceiver
+{
+    public bool Reach { get; set; }
+
+    public void OnIkPass(StateAnimator animator, int layer)
+    {
+        if (!Reach) return;
+        animator.SetIkPosition(IkGoal.LeftHand, new Vec3(0.3f, 1.2f, 0.4f));
+        animator.SetIkPositionWeight(IkGoal.LeftHand, 1f);
+        animator.SetIkRotationWeight(IkGoal.LeftHand, 1f);
+        animator.SetIkHintWeight(IkHint.LeftElbow, 0.5f);
+    }
+}

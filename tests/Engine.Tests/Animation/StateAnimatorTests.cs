@@ -66,6 +66,21 @@ public class StateAnimatorTests
         Assert.Equal(1f, animator.GetIkGoal(IkGoal.LeftHand).PositionWeight);
     }
 
+    [Fact]
+    public void A_limb_goal_lasts_one_pass_so_a_receiver_that_stops_asking_leaves_the_limb_to_its_animation()
+    {
+        var (world, animator) = Spawn(MotionTestGraphs.Clip(1f, true, 0.5f));
+        var reacher = animator.Owner.Add<SometimesReaching>();
+        animator.IkPass = true;
+        reacher.Reach = true;
+        world.RunFrames(2, Frame);
+        Assert.Equal((1f, 1f, 0.5f), (animator.GetIkGoal(IkGoal.LeftHand).PositionWeight, animator.GetIkGoal(IkGoal.LeftHand).RotationWeight, animator.GetIkHint(IkHint.LeftElbow).Weight));
+
+        reacher.Reach = false;
+        world.RunFrames(1, Frame);
+        Assert.Equal((0f, 0f, 0f), (animator.GetIkGoal(IkGoal.LeftHand).PositionWeight, animator.GetIkGoal(IkGoal.LeftHand).RotationWeight, animator.GetIkHint(IkHint.LeftElbow).Weight));
+    }
+
     [Theory]
     [InlineData(AnimatorUpdateMode.Frame, 0.5f, 0.5f)]
     [InlineData(AnimatorUpdateMode.Unscaled, 0.5f, 1f)]

@@ -111,6 +111,24 @@ public sealed class HeroDataTests(LoadedCity city) : IClassFixture<LoadedCity>
     }
 
     [Fact]
+    public void The_hero_carries_its_left_hands_target_and_hint_and_its_cloak_and_the_pistol_its_grip()
+    {
+        var game = city.Current();
+        var hero = game.World.Templates.Get("Hero")!;
+        var hands = hero.Get<ShootinIKHandler>()!;
+        Assert.Equal((1f, 1f), (hands.ikWeightHand, hands.ikWeightElbow));
+        Assert.Same(hero.Find("LeftHandTarget"), hands.leftIKHandTarget);
+        Assert.Same(hero.Find("LeftHandHint"), hands.leftIKHandHint);
+        var cloak = hero.Find("Cloak")!;
+        Assert.Same(cloak.Get<Cloth>(), cloak.Get<CloakResetter>()!.cloak);
+        Assert.NotEqual(cloak.LocalPosition, cloak.Get<CloakPositionFixer>()!.LocalPositionOnBike);
+
+        var pistol = game.World.Templates.Get("Pistol")!;
+        var grip = pistol.Find("Grip")!.Get<IKanimations.IKPointOnGun>()!;
+        Assert.Same(pistol.Find("ElbowHint"), grip.LeftHandHintOnWeapon);
+    }
+
+    [Fact]
     public void The_game_scene_holds_one_hero_at_the_start_whose_sensor_knows_its_own_body_and_the_camera_follows_its_head()
     {
         var game = city.Current();

@@ -30,6 +30,7 @@ public sealed class GameTestBuilder
     internal bool wantHero;
     internal Vec3 wantHeroAt;
     internal float wantHeroYaw;
+    internal bool wantPistol;
     internal bool wantMenu;
     internal bool wantUi;
     internal bool wantQuestion;
@@ -92,6 +93,12 @@ public sealed class GameTestBuilder
     /// towards east), driven each physics step by a <see cref="HeroDriver"/> (see <see cref="TestGame.Driver"/>).
     /// </summary>
     public GameTestBuilder Hero(Vec3 at, float yaw = 0f) => City().Set(() => (wantHero, wantHeroAt, wantHeroYaw) = (true, at, yaw));
+
+    /// <summary>
+    /// The hero (at the point, facing the yaw) holding a copy of the game's pistol in its right hand, whose grip moves
+    /// the hero's left-hand target and hint (see <see cref="TestGame.HeroPistol"/>).
+    /// </summary>
+    public GameTestBuilder Pistol(Vec3 at, float yaw = 0f) => Hero(at, yaw).Set(() => wantPistol = true);
 
     /// <summary>A bare "Menu" scene to leave the game for.</summary>
     public GameTestBuilder Menu() => Set(() => wantMenu = true);

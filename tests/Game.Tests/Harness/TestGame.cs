@@ -32,6 +32,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantMenu) World.Scenes.Register(global::Game.UI.UIGame.MenuSceneName, scene => scene.Spawn("MenuRoot"));
         if (parts.wantCity) World.Scenes.Load("Game");
         if (parts.wantHero) SetUpHero();
+        if (parts.wantPistol) HoldPistol();
         if (!parts.HasSceneParts) return;
         World.Scenes.Register(parts.wantSceneName, _ => BuildParts());
         World.Scenes.Load(parts.wantSceneName);
