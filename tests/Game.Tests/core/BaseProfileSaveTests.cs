@@ -235,6 +235,9 @@ public sealed class BaseProfileSaveTests : IDisposable
         process.World.RunFrames(5000);
         process.World.Clock.TimeScale = 0f;
         process.World.RunFrames(100);
+        // a save started before the pause may still be on its worker thread; let it land first
+        BaseProfile.WaitForSerialization();
+        process.RunUntilJobsDone();
         var savesWhilePaused = Prefs.SaveCount;
         process.World.RunFrames(900);
         Assert.Equal(savesWhilePaused, Prefs.SaveCount);
