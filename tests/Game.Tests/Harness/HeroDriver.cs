@@ -26,7 +26,7 @@ public sealed class HeroDriver : Component
     public AttackState Attack = new();
     /// <summary>Keep <see cref="Samples"/>; off, a step allocates nothing.</summary>
     public bool Record;
-    /// <summary>After the motor, the body swims (pulled to its swimming height) as the player's step has it do.</summary>
+    /// <summary>Before the motor, the body swims (pulled to its swimming height) and says so, as the player's step has it do.</summary>
     public bool Swims;
     /// <summary>After the motor, the body sounds its steps as the player's step has it do.</summary>
     public bool Steps;
@@ -48,6 +48,11 @@ public sealed class HeroDriver : Component
 
     protected override void OnPhysicsStep()
     {
+        if (Swims)
+        {
+            player.Swim();
+            player.IsSwiming = true;
+        }
         var heading = new Vec3(CameraForward.X, 0f, CameraForward.Z).Normalized;
         var right = Vec3.Cross(Vec3.Up, heading);
         var move = heading * Stick.Y + right * Stick.X;
@@ -74,7 +79,6 @@ public sealed class HeroDriver : Component
         var before = body.Velocity;
         motor.Move(record);
         if (Record) Samples.Add((before, body.Velocity));
-        if (Swims) player.Swim();
         if (Steps) player.Footsteps();
     }
 }
