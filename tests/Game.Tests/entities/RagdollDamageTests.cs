@@ -102,6 +102,8 @@ public sealed class RagdollDamageTests
         hips.Add<Dragger>().Velocity = new Vec3(1f, 0f, 0f);
         var near = HeavyBox(game, "Near", start + new Vec3(10f, 0f, 5f));
         var far = HeavyBox(game, "Far", start + new Vec3(10f, 0f, 14f));
+        // a heavy thing fixed in the world has no body to blow away
+        game.Block("Fixed", new Vec3(start.X + 8f, TestCity.OpenGround.Y, start.Z + 4f), new Vec3(0.5f, 0.5f, 0.5f), "BigDynamic");
         var health = new List<(float Time, float Health)>();
         var fell = wakeUper.KnockdownTime;
         var nearBefore = Vec3.Zero;

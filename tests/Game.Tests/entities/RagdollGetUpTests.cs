@@ -82,6 +82,9 @@ public sealed class RagdollGetUpTests
         game.Until(() => hero.Owner.ActiveSelf, length + 0.5f, "handed back");
 
         Assert.Equal(length, game.World.Clock.Time - animated, 1);
+        // standing straight up the animated body has no direction along the ground: the get-up turn is left out
+        Assert.True(Finite(hero.Owner.Rotation) && Finite(hips.Rotation), $"{hero.Owner.Rotation} {hips.Rotation}");
+        Assert.True(Quat.Approximately(Quat.Identity, hero.Owner.Rotation, 0.5f), $"the hero faces {hero.Owner.Forward}");
         Assert.Null(hero.CurrentRagdoll);
         Assert.True(hero.Enabled);
         Assert.Null(wakeUper.MainObject);
@@ -128,8 +131,10 @@ public sealed class RagdollGetUpTests
 
         // the body's bar follows the ragdoll's after defence: 10 passed, 5 lost
         Assert.Equal((95f, 95f), (wakeUper.Status.Health.Current, hero.Health.Current));
+        // healed while lying, as the player's healing heals his ragdoll too
+        wakeUper.Status.Health.Set(97f);
         game.Until(() => hero.Owner.ActiveSelf, 8f, "handed back");
-        Assert.Equal(95f, hero.Health.Current);
+        Assert.Equal(97f, hero.Health.Current);
         var cameras = CameraManager.Instance!;
         Assert.Same(cameras.ActivateModeOnStart, cameras.GetCurrentCameraMode());
         Assert.Same(hero.Owner, cameras.CameraTarget);
@@ -149,7 +154,15 @@ public sealed class RagdollGetUpTests
         // a slab of 10 cm on the ground where the body falls
         game.Block("Slab", hero.Position + new Vec3(0f, 0f, 1f), new Vec3(4f, 0.1f, 4f));
         var wakeUper = game.KnockHeroDown(Forwards);
-        if (castSeesEverything) wakeUper.RayLayerMask = LayerMask.Everything;
+        if (castSeesEverything)
+        {
+            // the cast sees the ragdoll's own layer, and a board of the ragdoll lies on the slab under the hips
+            wakeUper.RayLayerMask = LayerMask.Everything;
+            game.Until(() => wakeUper.CurrentState == RagdollState.BlendToAnim, 6f, "getting up");
+            var board = game.World.Spawn("Board", game.HeroRagdoll);
+            board.Position = new Vec3(wakeUper.rdHipPosition.X, TestCity.OpenGround.Y + 0.11f, wakeUper.rdHipPosition.Z);
+            board.Add<BoxCollider>().Size = new Vec3(0.6f, 0.02f, 0.6f);
+        }
 
         game.Until(() => hero.Owner.ActiveSelf, 8f, "handed back");
 
@@ -193,6 +206,8 @@ public sealed class RagdollGetUpTests
         Assert.All(bodies, b => Assert.True(b.IsSleeping, b.Name));
         Assert.Equal(poses, bodies.Select(b => (b.Owner.Position, b.Owner.Rotation)));
     }
+
+    private static bool Finite(Quat q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     private static string PathUnder(SceneObject root, SceneObject bone)
     {

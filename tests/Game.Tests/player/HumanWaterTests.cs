@@ -32,6 +32,26 @@ public sealed class HumanWaterTests
     }
 
     [Fact]
+    public void A_swimmer_without_splash_sounds_swims_in_silence()
+    {
+        using var game = TestGame.With().Hero(TestCity.BasinCentre).Build();
+        var driver = game.Driver;
+        (driver.Swims, driver.Steps, driver.Sprint, driver.Stick) = (true, true, true, new Vec2(0f, 1f));
+        game.HeroPlayer.SwimSplashes = [];
+        var shots = 0;
+
+        for (var i = 0; i < 100; i++)
+        {
+            game.Steps(1);
+            shots += game.HeroPlayer.AudioSource!.OneShotCount;
+        }
+
+        Assert.Equal(0, shots);
+        Assert.Equal(0, game.World.Log.ErrorCount);
+        Assert.True(game.HeroPlayer.FootstepIndex > 0 || game.HeroPlayer.AudioSource!.IsPlaying);
+    }
+
+    [Fact]
     public void A_swimmer_puts_whatever_he_holds_away_for_his_fists()
     {
         using var game = TestGame.With().Weapons().Build();
