@@ -61,6 +61,8 @@ public static class GameRunner
         if (settings.BenchmarkDone) BaseProfile.StoreValue(true, PrivacyViewController.PerformanceDetectedKey);
         var frames = 0;
         var roadFailed = false;
+        // the picture is taken when the pushed hero lies at rest, else of the last frame
+        bool? shotWritten = null;
         var hash = new StateHash();
         while (frames < settings.Frames && !world.App.QuitRequested)
         {
@@ -76,6 +78,8 @@ public static class GameRunner
                 roadFailed = true;
                 break;
             }
+            if (settings.Screenshot is not null && shotWritten is null && road.HeroLies)
+                shotWritten = WriteScreenshot(world, settings.Screenshot, output, errors);
             if (settings.HashEvery > 0 && frames % settings.HashEvery == 0)
                 output.WriteLine($"state hash at frame {frames}: {StateHash.Format(hash.Compute(world))}");
             if (settings.Realtime) PaceTo(wall, frames / settings.Fps);
@@ -84,7 +88,7 @@ public static class GameRunner
         var finalHash = StateHash.Format(hash.Compute(world));
         var hero = HeroReport.Describe(world);
         var quitByApp = world.App.QuitRequested;
-        var shotWritten = settings.Screenshot is null || WriteScreenshot(world, settings.Screenshot, output, errors);
+        shotWritten ??= settings.Screenshot is null || WriteScreenshot(world, settings.Screenshot, output, errors);
         world.Quit();
 
         var inv = CultureInfo.InvariantCulture;
@@ -99,7 +103,7 @@ public static class GameRunner
         if (hero is not null) output.WriteLine($"  hero:          {hero}");
         output.WriteLine(string.Create(inv, $"  wall time:     {wall.Elapsed.TotalSeconds:0.000} s"));
         if (roadFailed) return RoadStepFailed;
-        return shotWritten ? 0 : ScreenshotFailed;
+        return shotWritten == true ? 0 : ScreenshotFailed;
     }
 
     private static bool WriteScreenshot(World world, string path, TextWriter output, TextWriter errors)

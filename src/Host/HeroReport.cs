@@ -11,7 +11,7 @@ public static class HeroReport
     /// <summary>Null when the world holds no hero.</summary>
     public static string? Describe(World world)
     {
-        var hero = world.FindFirst<Player>();
+        var hero = world.FindFirst<Player>(includeInactive: true);
         if (hero is null) return null;
         var sensor = hero.GetInChildren<SurfaceSensor>();
         var p = hero.Position;

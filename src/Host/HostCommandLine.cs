@@ -107,6 +107,14 @@ public static class HostCommandLine
         HelpName = "S",
     };
 
+    public static readonly Option<double> PushOverAfter = new("--push-over")
+    {
+        Description = "Seconds in \"Game\" before the road pushes the hero over, to watch him fall as a ragdoll and get up again; "
+            + $"0 never (default {RunSettings.DefaultPushOverAfter}; not when the game is left before).",
+        HelpName = "S",
+        DefaultValueFactory = _ => RunSettings.DefaultPushOverAfter,
+    };
+
     public static readonly Option<int> HashEvery = new("--hash-every")
     {
         Description = "Print the world's state hash every N frames as well as in the summary, so two runs can be compared line by line.",
@@ -133,7 +141,7 @@ public static class HostCommandLine
             + "panel), a new game, the loader screen and the game scene; print each scene change and a summary.")
         {
             Frames, Seconds, Fps, Data, Seed, Scene, Realtime, Channel, Age, Verbose, Screenshot, BenchmarkDone, AcceptConsent, NewGameAfter, LeaveAfter,
-            HashEvery,
+            PushOverAfter, HashEvery,
         };
         runCommand.Validators.Add(Validate);
         runCommand.SetAction(result => run(Read(result)));
@@ -175,6 +183,7 @@ public static class HostCommandLine
         Check(Screenshot, v => !string.IsNullOrWhiteSpace(v), "needs a file name");
         Check(NewGameAfter, v => v is >= 0 and <= 1e6, "must be 0 or more and at most 1000000");
         Check(LeaveAfter, v => v is >= 0 and <= 1e6, "must be 0 or more and at most 1000000");
+        Check(PushOverAfter, v => v is >= 0 and <= 1e6, "must be 0 or more and at most 1000000");
         Check(HashEvery, v => v >= 1, "must be at least 1");
     }
 
@@ -201,6 +210,7 @@ public static class HostCommandLine
             AcceptConsent = result.GetValue(AcceptConsent),
             NewGameAfter = result.GetValue(NewGameAfter),
             LeaveAfter = result.GetValue(LeaveAfter),
+            PushOverAfter = result.GetValue(PushOverAfter),
             HashEvery = result.GetValue(HashEvery),
         };
     }

@@ -3,11 +3,12 @@ namespace Host;
 /// <summary>What the run command was asked to do, after its arguments were checked.</summary>
 public sealed record RunSettings
 {
-    public const int DefaultFrames = 600;
+    public const int DefaultFrames = 900;
     public const string DefaultScene = "health";
     public const string DefaultChannel = "xiaomi";
     public const int DefaultAge = 8;
     public const double DefaultNewGameAfter = 1.0;
+    public const double DefaultPushOverAfter = 3.0;
 
     public int Frames { get; init; } = DefaultFrames;
     public double Fps { get; init; } = 60;
@@ -29,6 +30,8 @@ public sealed record RunSettings
     public double NewGameAfter { get; init; } = DefaultNewGameAfter;
     /// <summary>Seconds in the game before leaving it for the menu; 0 never.</summary>
     public double LeaveAfter { get; init; }
+    /// <summary>Seconds in the game before the hero is pushed over (unless the game is left first); 0 never.</summary>
+    public double PushOverAfter { get; init; } = DefaultPushOverAfter;
     /// <summary>Frames between two printed state hashes; 0 prints only the summary's.</summary>
     public int HashEvery { get; init; }
 

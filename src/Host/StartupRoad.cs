@@ -9,7 +9,8 @@ namespace Host;
 /// <summary>
 /// The start-up road as a player plays it, a list of named steps with frame budgets: until the menu shows, the consent
 /// panel read and accepted when asked to, New game tapped, until Game is loaded, and back to the menu when asked to.
-/// Buttons are tapped at their screen point. After every frame it also tells what it sees (the language, the health
+/// Buttons are tapped at their screen point. In the game the hero is pushed over a few seconds in, and the road tells each
+/// state of his ragdoll until he is handed back. After every frame it also tells what it sees (the language, the health
 /// advice, the loaders and the consent panel). Tests walk the same road.
 /// </summary>
 public sealed partial class StartupRoad
@@ -42,6 +43,7 @@ public sealed partial class StartupRoad
     {
         Watch();
         Road.AfterFrame();
+        WatchRagdoll();
     }
 
     /// <summary>Steps the world, frame by frame, until the road is done; answers the frames stepped.</summary>
@@ -81,6 +83,9 @@ public sealed partial class StartupRoad
             })
             .Tap("tap New game", NewGamePath, Budget(TapSeconds))
             .Until("until Game is loaded", () => scene == "Game", Budget(SceneSeconds));
+        if (settings.PushOverAfter > 0 && (settings.LeaveAfter <= 0 || settings.PushOverAfter < settings.LeaveAfter))
+            Road.Until("until the push is due", () => Now - sceneSince >= settings.PushOverAfter, Budget(settings.PushOverAfter + 1f))
+                .Do("push the hero over", PushHeroOver);
         if (settings.LeaveAfter <= 0) return;
         Road.Until("until leaving is due", () => Now - sceneSince >= settings.LeaveAfter, Budget(settings.LeaveAfter + 1f))
             .Do("ask to leave", () =>

@@ -23,13 +23,22 @@ public static class ClipBook
         new("Sounds/Ambient/ambient_birds.wav", 20f, ClipKind.Ambience, 41),
         new("Sounds/Ambient/ambient_fountain.wav", 12f, ClipKind.Ambience, 42),
         new("Sounds/Ambient/ambient_traffic.wav", 25f, ClipKind.Ambience, 43),
+        new("Sounds/Steps/step_1.wav", 0.35f, ClipKind.Silence, 51),
+        new("Sounds/Steps/step_2.wav", 0.35f, ClipKind.Silence, 52),
+        new("Sounds/Steps/splash_1.wav", 0.35f, ClipKind.Silence, 53),
+        new("Sounds/Steps/splash_2.wav", 0.35f, ClipKind.Silence, 54),
     ];
 
     /// <summary>The clip as a RIFF/WAVE file of unsigned 8-bit samples.</summary>
     public static byte[] Wav(ClipRecipe recipe)
     {
         ArgumentNullException.ThrowIfNull(recipe);
-        var samples = recipe.Kind == ClipKind.Tune ? Tune(recipe) : Ambience(recipe);
+        var samples = recipe.Kind switch
+        {
+            ClipKind.Tune => Tune(recipe),
+            ClipKind.Ambience => Ambience(recipe),
+            _ => Silence(recipe),
+        };
         var file = new byte[44 + samples.Length];
         var span = file.AsSpan();
         "RIFF"u8.CopyTo(span);
@@ -88,6 +97,13 @@ public static class ClipBook
             var swell = 0.6f + 0.4f * MathF.Sin(2f * MathF.PI * i / count);
             samples[i] = ToByte(0.8f * swell * smooth);
         }
+        return samples;
+    }
+
+    private static byte[] Silence(ClipRecipe recipe)
+    {
+        var samples = new byte[(int)MathF.Round(recipe.Seconds * Rate)];
+        Array.Fill(samples, (byte)128);
         return samples;
     }
 

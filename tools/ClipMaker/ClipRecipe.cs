@@ -7,6 +7,8 @@ public enum ClipKind
     Tune,
     /// <summary>A loop of soft, slowly swelling noise.</summary>
     Ambience,
+    /// <summary>Nothing to hear: a clip that only lasts (the hero's steps and splashes).</summary>
+    Silence,
 }
 
 /// <summary>One clip of the game: its path under the content folder, its length and how it is made.</summary>

@@ -170,9 +170,12 @@ public sealed class StateAnimator : Component, IMotionEventSink
         var next = p.GetNextState(0).State;
         float blend = next is null ? 0f : p.GetTransitionProgress(0);
         if (current.Pose.Count == 0 && (next is null || next.Pose.Count == 0)) return;
-        foreach (var pose in current.Pose) SetBone(pose, 1f - blend);
-        if (next is not null)
-            foreach (var pose in next.Pose) SetBone(pose, blend);
+        // PERF: by index, as walking the read-only list would make an enumerator every update of a posed state
+        var pose = current.Pose;
+        for (var i = 0; i < pose.Count; i++) SetBone(pose[i], 1f - blend);
+        if (next is null) return;
+        pose = next.Pose;
+        for (var i = 0; i < pose.Count; i++) SetBone(pose[i], blend);
     }
 
     private void SetBone(BonePose pose, float weight)

@@ -75,6 +75,7 @@ public sealed class RigidBody : Component
             if (Body != null)
             {
                 Body.Position = value;
+                CarryHandMove(rotation: true);
                 MarkWritten();
             }
         }
@@ -89,9 +90,18 @@ public sealed class RigidBody : Component
             if (Body != null)
             {
                 Body.Rotation = value;
+                CarryHandMove(rotation: false);
                 MarkWritten();
             }
         }
+    }
+
+    // code that moved the object since the last write moved the body too: setting one half of the pose must not undo
+    // a move of the other half, which marking the pose written would otherwise drop
+    private void CarryHandMove(bool rotation)
+    {
+        if (rotation && Owner.Rotation != WrittenRotation) Body!.Rotation = Owner.Rotation;
+        if (!rotation && Owner.Position != WrittenPosition) Body!.Position = Owner.Position;
     }
 
     public bool IsSleeping => Body?.IsSleeping ?? false;

@@ -7,4 +7,7 @@ public class VehicleStatus : HitEntity
 {
     /// <summary>The driver's hit box cannot be hurt.</summary>
     public bool IsArmored;
+
+    /// <summary>Whoever drives the vehicle this health belongs to; none while nobody does.</summary>
+    public HitEntity? GetVehicleDriver() => GetInParents<DrivableVehicle>(includeInactive: true)?.CurrentDriver;
 }

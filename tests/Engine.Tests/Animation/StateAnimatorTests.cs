@@ -113,6 +113,31 @@ public class StateAnimatorTests
     }
 
     [Fact]
+    public void A_posed_state_poses_its_bones_every_update_without_allocating()
+    {
+        var graph = new MotionGraphBuilder().Layer("Base", l => l.State(new MotionState("Stand")
+        {
+            Pose = [new BonePose(HumanBone.Hips, Quat.Identity, new Vec3(0f, 0.9f, 0f)), new BonePose(HumanBone.Spine, Quat.Identity)],
+        })).Build();
+        var (world, animator) = Spawn(graph);
+        var hips = world.Spawn("hips", animator.Owner);
+        var spine = world.Spawn("spine", hips);
+        world.RunFrames(2, Frame);
+
+        Assert.Equal(0, AllocationMeter.LeastOf(3, () =>
+        {
+            for (var f = 0; f < 10; f++)
+            {
+                // moved between updates, as physics moves a ragdoll's bones, and posed back every update
+                hips.LocalPosition = Vec3.Zero;
+                spine.LocalRotation = Quat.AngleAxis(30f, Vec3.Right);
+                world.Step(Frame);
+            }
+        }));
+        Assert.Equal((new Vec3(0f, 0.9f, 0f), Quat.Identity), (hips.LocalPosition, spine.LocalRotation));
+    }
+
+    [Fact]
     public void Swapping_the_graph_starts_the_new_one_afresh()
     {
         var (world, animator) = Spawn(MotionTestGraphs.Transitions());

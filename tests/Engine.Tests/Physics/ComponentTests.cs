@@ -77,6 +77,38 @@ public class ComponentTests
         Assert.True(ball.Get<RigidBody>()!.IsSleeping);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Setting_one_half_of_a_bodys_pose_keeps_the_move_its_object_was_given_by_hand_before(bool moveThenTurn)
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var obj = world.Spawn("Float");
+        obj.Position = new Vec3(0f, 5f, 0f);
+        var body = obj.Add<RigidBody>();
+        body.UseGravity = false;
+        obj.Add<SphereCollider>();
+        world.RunFrames(2, 0.02f);
+        var turn = Quat.AngleAxis(30f, Vec3.Up);
+
+        // moved by hand, then the other half of the pose set through the body (as a motor turns a body each step)
+        if (moveThenTurn)
+        {
+            obj.Position = new Vec3(1f, 2f, 3f);
+            body.BodyRotation = turn;
+        }
+        else
+        {
+            obj.Rotation = turn;
+            body.BodyPosition = new Vec3(1f, 2f, 3f);
+        }
+        world.RunFrames(1, 0.02f);
+
+        Assert.Equal(new Vec3(1f, 2f, 3f), body.BodyPosition);
+        Assert.True(Quat.Approximately(turn, body.BodyRotation));
+        Assert.Equal(new Vec3(1f, 2f, 3f), obj.Position);
+    }
+
     [Fact]
     public void Contact_callbacks_reach_both_objects_and_the_bodys_object()
     {

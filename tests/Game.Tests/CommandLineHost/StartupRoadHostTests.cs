@@ -83,10 +83,56 @@ public class StartupRoadHostTests
     [Fact]
     public void The_summary_tells_where_the_hero_stands_the_ground_under_it_and_that_no_water_is_near()
     {
-        var lines = Run(new RunSettings { BenchmarkDone = true, AcceptConsent = true, Frames = 900 });
+        var lines = Run(new RunSettings { BenchmarkDone = true, AcceptConsent = true, Frames = 900, PushOverAfter = 0 });
 
         var hero = Assert.Single(lines, l => l.StartsWith("  hero:", StringComparison.Ordinal));
         Assert.Equal("  hero:          (-93.00, 0.15, 8.00), ground at 0.15, no water", hero);
+        Assert.DoesNotContain(lines, l => l.Contains("push:", StringComparison.Ordinal));
+    }
+
+    private static double GameTime(string line)
+    {
+        var at = line.IndexOf("game time ", StringComparison.Ordinal) + "game time ".Length;
+        return double.Parse(line[at..line.IndexOf(" s)", at, StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static double Told(string line) =>
+        double.Parse(line.Trim()[..line.Trim().IndexOf(" s ", StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void Three_seconds_into_the_game_the_road_pushes_the_hero_over_and_tells_each_state_of_his_ragdoll_until_he_is_handed_back()
+    {
+        var screenshot = Path.Combine(Path.GetTempPath(), $"lying-{Environment.ProcessId}.png");
+        try
+        {
+            var lines = Run(new RunSettings { BenchmarkDone = true, AcceptConsent = true, Screenshot = screenshot });
+
+            var loaded = Told(Assert.Single(lines, l => l.Contains("step: until Game is loaded", StringComparison.Ordinal)));
+            var push = Told(Assert.Single(lines, l => l.Contains("push: the hero is pushed over", StringComparison.Ordinal)));
+            Assert.Equal(loaded + RunSettings.DefaultPushOverAfter, push, 1);
+            var told = lines.Where(l => l.Contains("ragdoll: ", StringComparison.Ordinal) || l.StartsWith("screenshot: ", StringComparison.Ordinal)).ToList();
+            Assert.Equal(["ragdoll: Ragdolled", "ragdoll: BlendToAnim", "screenshot: ", "ragdoll: Animated", "ragdoll: handed back"],
+                told.Select(l => l.StartsWith("screenshot: ", StringComparison.Ordinal) ? "screenshot: " : l[l.IndexOf("ragdoll: ", StringComparison.Ordinal)..].Split(" (")[0]));
+            var times = told.Where(l => l.Contains("game time", StringComparison.Ordinal)).Select(GameTime).ToList();
+            Assert.Equal(times.Order(), times);
+            // rest within a few seconds, the blend of 0.55 s, then a get-up of 2 or 2.5 s
+            Assert.InRange(times[2] - times[1], 0.54, 0.57);
+            Assert.True(Math.Round(times[3] - times[2], 1) is 2.0 or 2.5, $"got up in {times[3] - times[2]} s");
+            Assert.EndsWith("ground at 0.15, no water", Assert.Single(lines, l => l.StartsWith("  hero:", StringComparison.Ordinal)), StringComparison.Ordinal);
+            Assert.True(File.Exists(screenshot));
+        }
+        finally
+        {
+            File.Delete(screenshot);
+        }
+    }
+
+    [Fact]
+    public void A_game_left_before_the_push_is_due_pushes_nobody()
+    {
+        var lines = Run(new RunSettings { LeaveAfter = 2, BenchmarkDone = true, AcceptConsent = true });
+
+        Assert.DoesNotContain(lines, l => l.Contains("push:", StringComparison.Ordinal) || l.Contains("ragdoll:", StringComparison.Ordinal));
     }
 }
 

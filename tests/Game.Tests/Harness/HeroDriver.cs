@@ -26,6 +26,10 @@ public sealed class HeroDriver : Component
     public AttackState Attack = new();
     /// <summary>Keep <see cref="Samples"/>; off, a step allocates nothing.</summary>
     public bool Record;
+    /// <summary>Before the motor, the body swims (pulled to its swimming height) and says so, as the player's step has it do.</summary>
+    public bool Swims;
+    /// <summary>After the motor, the body sounds its steps as the player's step has it do.</summary>
+    public bool Steps;
 
     /// <summary>Per recorded step: the rigid body's velocity before the motor's step and the one it handed the body.</summary>
     public List<(Vec3 Before, Vec3 Handed)> Samples { get; } = new();
@@ -33,15 +37,22 @@ public sealed class HeroDriver : Component
 
     private AnimationController motor = null!;
     private RigidBody body = null!;
+    private Player player = null!;
 
     protected override void OnCreate()
     {
         motor = Get<AnimationController>()!;
         body = Get<RigidBody>()!;
+        player = Get<Player>()!;
     }
 
     protected override void OnPhysicsStep()
     {
+        if (Swims)
+        {
+            player.Swim();
+            player.IsSwiming = true;
+        }
         var heading = new Vec3(CameraForward.X, 0f, CameraForward.Z).Normalized;
         var right = Vec3.Cross(Vec3.Up, heading);
         var move = heading * Stick.Y + right * Stick.X;
@@ -68,5 +79,6 @@ public sealed class HeroDriver : Component
         var before = body.Velocity;
         motor.Move(record);
         if (Record) Samples.Add((before, body.Velocity));
+        if (Steps) player.Footsteps();
     }
 }

@@ -29,6 +29,8 @@ public static class TestCity
     public static readonly string[] PortRespawns = ["City/Respawn/Port North", "City/Respawn/Port South"];
     public static readonly string[] PickUpPlaces = [.. Enumerable.Range(1, Landmarks.PickUpPlaces.Length).Select(i => $"City/PickUpPlaces/Place {i}")];
     public const string RestrictedArea = "City/Blocks/Compound/RestrictedArea";
+    /// <summary>The middle of the avenue x = -100 south of the player's start, with open road 60 m straight north.</summary>
+    public static readonly Vec3 Avenue = new(-100f, 0f, -60f);
     /// <summary>Where the player starts: the game scene's hero stands there, and the camera follows its head.</summary>
     public const string PlayerStart = "City/PlayerStart";
 

@@ -6,7 +6,7 @@ using Game.Character.CharacterController;
 
 namespace Game.Tests;
 
-// the game scene's hero, set up as the player's set-up will do it and driven by a test driver instead of the player's step
+// the game scene's hero, set up by the player manager as the game does it and driven by a test driver instead of the player's step
 public sealed partial class TestGame
 {
     public const string HeroPath = "Player";
@@ -26,10 +26,7 @@ public sealed partial class TestGame
         var body = World.Find(HeroPath) ?? throw new InvalidOperationException("the game scene has no hero at " + HeroPath);
         hero = body.Get<Player>()!;
         PlaceHero(parts.wantHeroAt, parts.wantHeroYaw);
-        if (PlayerManager.Instance is { } manager) manager.Player = hero;
         driver = body.Add<HeroDriver>();
-        body.Get<AnimationController>()!.Initialization();
-        HeroSensor.Init();
     }
 
     /// <summary>Puts the hero at the point at once, still, facing the yaw (degrees from north towards east).</summary>

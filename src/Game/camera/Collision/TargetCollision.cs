@@ -26,7 +26,7 @@ public sealed class TargetCollision
         var u = (cameraTarget - targetHead) / span;
         hits.Clear();
         owner.Physics.Raycast(targetHead, u, radius + u.Length, hits, MaxHits);
-        hits.Sort(HitDistanceComparer.Instance);
+        hits.Sort(HitDistanceComparer.NearestFirst);
         var ignoreTag = config.GetString("IgnoreCollisionTag");
         var transparentTag = config.GetString("TransparentCollisionTag");
         foreach (var hit in hits)

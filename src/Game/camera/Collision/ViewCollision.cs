@@ -48,7 +48,7 @@ public abstract class ViewCollision
     /// </summary>
     protected float Resolve(float wanted, float tolerance)
     {
-        hits.Sort(HitDistanceComparer.Instance);
+        hits.Sort(HitDistanceComparer.NearestFirst);
         var ignoreTag = config.GetString("IgnoreCollisionTag");
         var transparentTag = config.GetString("TransparentCollisionTag");
         var result = wanted;

@@ -23,7 +23,7 @@ public static class WaypointPicker
         found.Clear();
         physics.Raycast(ray.Origin, ray.Direction, float.PositiveInfinity, found);
         if (found.Count == 0) return false;
-        found.Sort(HitDistanceComparer.Instance);
+        found.Sort(HitDistanceComparer.NearestFirst);
         foreach (var hit in found)
         {
             var kind = collision is not null ? collision.GetCollisionClass(hit.Collider) : ViewCollision.GetCollisionClass(hit.Collider, null, null);

@@ -1,0 +1,7 @@
+namespace Game.Weapons;
+
+/// <summary>A pick-up of one stack of ammunition of its type.</summary>
+public class BulletsPickup : PickUp
+{
+    public AmmoTypes BulletType = AmmoTypes.None;
+}

@@ -1,0 +1,4 @@
+namespace Game.Weapons;
+
+/// <summary>A pick-up of money.</summary>
+public class MoneyPickup : PickUp;

@@ -1,0 +1,9 @@
+using Engine.Core;
+
+namespace Game.Vehicle;
+
+/// <summary>The transforming car-robot; here the form it is in.</summary>
+public class Transformer : Component
+{
+    [NotCopied] public TransformerForm currentForm;
+}
