@@ -1,0 +1,15 @@
+using Engine.Core;
+
+namespace Game.Traffic;
+
+/// <summary>The city's population: pedestrians, traffic, police and transformer quotas, and the fighting slots.</summary>
+public partial class TrafficManager : Component
+{
+    /// <summary>The registered manager; none registered is a set-up fault, so it throws.</summary>
+    public static TrafficManager Instance => Slot<TrafficManager>.Required;
+
+    /// <summary>The registered manager, or none, for callers that may run without traffic.</summary>
+    public static TrafficManager? InstanceOrNull => Slot<TrafficManager>.Value;
+
+    protected override void OnCreate() => Slot<TrafficManager>.StoreFirst(this);
+}
