@@ -25,7 +25,7 @@ public sealed partial class ComboManager
 
     /// <summary>
     /// Shows "X" with the count and the suffix of the stored language, at most once per cool-down; a turn-off hides the
-    /// meter at once. Nothing happens while a part of the meter is missing. The weapon name is not shown.
+    /// meter at once (a hidden one is left as it is). Nothing happens while a part of the meter is missing. The weapon name is not shown.
     /// </summary>
     public void UpdateComboMeter(int comboMult, string weaponName, bool turnOff)
     {
@@ -33,6 +33,9 @@ public sealed partial class ComboManager
         if (DebugLog) World.Log.Write(LogLevel.Info, RefreshLog, this);
         if (turnOff)
         {
+            // the frame's reset turns the meter off every frame while no combo runs: stamping each of those would
+            // hold back the first kill after a quiet spell, which arrives within a step of the last frame
+            if (!ComboPanel!.ActiveSelf) return;
             HideMeter();
             previousComboMeterUpdateTime = Now;
             return;
