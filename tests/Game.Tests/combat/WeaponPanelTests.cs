@@ -146,9 +146,13 @@ public sealed class WeaponPanelTests : IDisposable
         Language(lang);
         Gems(SlotPrice - 1);
         AllowVideos();
+        GameManager.ShowDebugs = true;
         var button = Shown(TestGame.HeavySlot);
 
         button.OnClick();
+
+        Assert.Equal(["武器槽是否解锁：True", "解锁新的武器槽", "武器槽是否解锁：False"],
+            scene.World.Log.Entries.Select(e => e.Message).Where(m => m.Contains("武器槽") && !m.StartsWith(TestGame.TipLog, StringComparison.Ordinal)));
 
         Assert.True(ShopManager.ItemIsBoughtAlredy(slotItem));
         Assert.Equal(SlotPrice - 1, PlayerInfoManager.Gems);
