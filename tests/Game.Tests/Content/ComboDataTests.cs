@@ -39,6 +39,7 @@ public sealed class ComboDataTests
         var helpers = panel.GetAllInChildren<UIWeaponHelper>();
         Assert.Equal([0, 1, 2, 3, 4, 5], helpers.Select(h => h.RelatedSlotIndex));
         Assert.All(helpers, h => Assert.Same(h.Owner.Find("Icon")!.Get<UiImage>(), h.WeaponIcon));
+        Assert.All(helpers, h => Assert.Equal(32, h.EmptySlotIcon!.Texture.Width));
 
         game.World.Find(Main + "/ChooseWeapon/Close")!.Get<UiButton>()!.Press();
         Assert.False(panel.ActiveSelf);
