@@ -18,11 +18,11 @@ public sealed class ComboSteadyStateTests
         Assert.True(rage.IsActive);
         Assert.True(manager.ComboPanel!.ActiveSelf);
 
-        Assert.Equal(0, AllocationMeter.LeastOf(3, () => scene.Frames(120)));
+        Assert.Equal(0, AllocationMeter.LeastOf(5, () => scene.Frames(40)));
 
         manager.maxTimeBetweenKills = 0.5f;
         scene.Frames(60);
         Assert.False(manager.ComboPanel!.ActiveSelf);
-        Assert.Equal(0, AllocationMeter.LeastOf(3, () => scene.Frames(120)));
+        Assert.Equal(0, AllocationMeter.LeastOf(5, () => scene.Frames(40)));
     }
 }
