@@ -10,7 +10,7 @@ public class VehicleSource : Component
     [NotCopied] private DrivableVehicle? owner;
 
     /// <summary>The vehicle: set by it, else looked up in the parents on first use and kept.</summary>
-    public DrivableVehicle? RootVehicle
+    [NotCopied] public DrivableVehicle? RootVehicle
     {
         get => owner ??= GetInParents<DrivableVehicle>(includeInactive: true);
         set => owner = value;

@@ -63,5 +63,5 @@ public partial class Explosion : Effect
     }
 
     /// <summary>Goes off with its own damage and range.</summary>
-    public virtual void Init(HitEntity? initiator, SceneObject[]? ignoredObjects) => Init(initiator, MaxDamage, ExplosionRange, ignoredObjects);
+    public virtual void Init(HitEntity? initiator, SceneObject[] ignoredObjects) => Init(initiator, MaxDamage, ExplosionRange, ignoredObjects);
 }
