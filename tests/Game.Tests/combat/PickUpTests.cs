@@ -181,4 +181,21 @@ public sealed class PickUpTests : IDisposable
 
         Assert.Equal(taken, !ammo.Owner.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_drop_outside_the_active_sectors_goes_back_within_two_seconds_and_one_inside_stays()
+    {
+        using var city = TestGame.With().EntityScene().Sectors(Vec3.Zero).Build();
+        var drops = city.AllPickUps();
+        city.Seconds(0.5f);
+        drops.GenerateMoneyOnPoint(new Vec3(450f, 0f, 450f));
+        drops.GenerateMoneyOnPoint(new Vec3(10f, 0f, 10f));
+        var (far, near) = (drops.DropedPickups[0], drops.DropedPickups[1]);
+
+        city.Seconds(2.1f);
+
+        Assert.False(far.Owner.ActiveInHierarchy);
+        Assert.True(near.Owner.ActiveInHierarchy);
+        Assert.Equal([near], drops.DropedPickups);
+    }
 }
