@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
-using Game.Character.CharacterController;
 using Game.GlobalComponent;
 using Game.Items;
 using Game.Traffic;
@@ -32,7 +31,8 @@ public sealed class BlastDataTests(LoadedCity city) : IClassFixture<LoadedCity>
         sent.Init(TestCity.OpenGround + new Vec3(0f, 0f, 50f), null, -1f, -1f, Game.Character.DamageType.Explosion, 0f);
         Assert.False(sent.Get<SphereCollider>()!.Enabled);
         sent.DeInit();
-        var smash = templates.Get("Hero")!.Get<AnimationController>()!.SmashPrefab!.Get<Explosion>()!;
+        // for bodies that smash the ground instead of punching
+        var smash = templates.Get("GroundSmash")!.Get<Explosion>()!;
         Assert.Contains(smash.ExlosionVisualType, SelectiveStringTagsContainer.VisualEffect);
     }
 
