@@ -65,6 +65,22 @@ public sealed class PickUpTests : IDisposable
     }
 
     [Fact]
+    public void Ammunition_adds_a_stack_to_its_store_and_logs_its_type()
+    {
+        var store = scene.World.Spawn("AmmoManager").Add<AmmoManager>();
+        var rounds = scene.World.Spawn("Rounds", store.Owner).Add<JointAmmoContainer>();
+        rounds.GameItemAmmo = scene.World.Spawn("RoundsItem").Add<Game.Items.GameItemAmmo>();
+        (rounds.GameItemAmmo.AmmoType, rounds.GameItemAmmo.ShopVariables.PerStackAmount) = (TestGame.DroppedAmmo, 24);
+        var before = rounds.ammoCount;
+        manager.GenerateBulletsOnPoint(Vec3.Zero, TestGame.DroppedAmmo);
+
+        Dropped().TakePickUp();
+
+        Assert.Equal(before + 24, rounds.ammoCount);
+        Assert.Equal(["mm9 ammo"], scene.LogTexts());
+    }
+
+    [Fact]
     public void Energy_adds_its_stamina_up_to_the_maximum()
     {
         var stamina = scene.Player.stats.stamina;
