@@ -5,11 +5,16 @@ using Game.Items;
 namespace Game.Shop;
 
 /// <summary>The shop screen and the bought counts; here the counts, read from the profile store on first use and stored whole on change, and the new-game reset.</summary>
-public partial class ShopManager
+public partial class ShopManager : Component
 {
     public const string BIKeysArrayName = "BoughtItemsKeys";
     public const string BIValuesArrayName = "BoughtItemsValues";
     public const string GemsPrefix = "Gems";
+
+    /// <summary>The stored shop, else the scene's one found on first use; none when the scene has none.</summary>
+    public static ShopManager? Instance => Slot<ShopManager>.Found;
+
+    protected override void OnCreate() => Slot<ShopManager>.StoreFirst(this);
 
     /// <summary>Units owned by item ID, for items priced in money.</summary>
     public static Dictionary<int, int> BoughtItemsCoins => Counts.Coins;

@@ -1,6 +1,6 @@
 namespace Game.Items;
 
-/// <summary>What the shop knows of an item; here its name, its price and the currency of it, and its stack.</summary>
+/// <summary>What the shop knows of an item; here its name, its price and the currency of it, its limit and its stack.</summary>
 [Serializable]
 public sealed class ShopVariables
 {
@@ -10,6 +10,8 @@ public sealed class ShopVariables
     public int price;
     /// <summary>The price is in gems, and the item's bought count lives in the gem map.</summary>
     public bool gemPrice;
+    /// <summary>Most units that can be owned: 0 is no limit, 1 a single item.</summary>
+    public int MaxAmount = 1;
     /// <summary>Units added by one purchase or gift.</summary>
     public int PerStackAmount = 1;
 }

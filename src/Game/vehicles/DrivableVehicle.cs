@@ -11,6 +11,10 @@ public partial class DrivableVehicle : Component
     /// <summary>The template of the model's description (seat, sizes, radio).</summary>
     public VehicleSpecific? VehicleSpecificPrefab;
     private VehicleStatus? vehStatus;
+    private Engine.Physics.RigidBody? mainRigidbody;
+
+    /// <summary>The vehicle's rigid body, looked up on first use and kept.</summary>
+    public Engine.Physics.RigidBody? MainRigidbody => mainRigidbody ??= Get<Engine.Physics.RigidBody>();
 
     /// <summary>True unless the vehicle's health is armoured, so its driver can be hurt.</summary>
     public bool DriverIsVulnerable => GetVehicleStatus() is not { IsArmored: true };

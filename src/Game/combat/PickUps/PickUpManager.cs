@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
 using Game.GlobalComponent;
@@ -5,19 +6,34 @@ using Game.GlobalComponent;
 namespace Game.Weapons;
 
 /// <summary>
-/// The templates of dropped pick-ups by kind, and the unique pick-ups' bookkeeping; here the drops of dead bodies
-/// and the new-game reset of the unique ones.
+/// The templates of dropped pick-ups by kind, the live drops (20 at most, oldest first), the unique pick-ups'
+/// bookkeeping with its stored keys, the collection counters and the pick-up sounds.
 /// </summary>
 public partial class PickUpManager : Component
 {
+    public const int MaxPlacedPickups = 20;
     public const string UniquePickupCollectedSubstring = "uniquePcikup";
     public const string UniqueResetablePickupsArrayName = "UniqueResetablePickups";
     public const string NoMoneyPickup = "Pickup Money not assigned!";
+    public const string NoEnergyPickup = "Pickup Energy not assigned!";
+    public const string CollectFormat = "You have collected {0}/{1} of {2}.";
+    public const int MinMoney = 80;
+    public const int MaxMoney = 120;
+    public const int MoneyPerCollectionPickup = 300;
 
     /// <summary>The templates of every kind of dropped pick-up.</summary>
     public SceneObject[] Pickups = [];
+    public AudioClip? MoneyPickupSound;
+    public AudioClip? BulletsPickupSound;
+    public AudioClip? HealthPackPickupSound;
+    public AudioClip? QuestItemPickupSound;
+    public AudioClip? WeaponItemPickupSound;
+    public AudioClip? CollectionPickupSound;
+    /// <summary>Editor switch: give every unique pick-up its identifier.</summary>
+    public bool SetPickupsId;
 
     private SceneObject? moneyPickup;
+    private SceneObject? energyPickup;
     // look-ups only, never enumerated: the first template of each type wins
     private readonly Dictionary<AmmoTypes, SceneObject> bulletsPickups = new();
     private readonly Dictionary<HealthPackType, SceneObject> healthPickups = new();
@@ -34,7 +50,10 @@ public partial class PickUpManager : Component
             if (template.Get<MoneyPickup>() is not null) moneyPickup ??= template;
             else if (template.Get<BulletsPickup>() is { } bullets) bulletsPickups.TryAdd(bullets.BulletType, template);
             else if (template.Get<HealthPickup>() is { } health) healthPickups.TryAdd(health.HealthPackType, template);
+            else if (template.Get<EnergyPickup>() is not null) energyPickup = template;
         }
+        collectedResetableUniquePickups.Clear();
+        collectedResetableUniquePickups.AddRange(BaseProfile.ResolveArray<int>(UniqueResetablePickupsArrayName) ?? []);
     }
 
     /// <summary>Drops money at the point.</summary>
@@ -54,13 +73,29 @@ public partial class PickUpManager : Component
         Place(bulletsPickups.GetValueOrDefault(bulletsType)
             ?? throw new InvalidOperationException("Pickup bullets for weapon " + bulletsType + " not assigned!"), position);
 
-    /// <summary>Forgets which resettable unique pick-ups were collected; the list of their IDs stays.</summary>
-    public static void ResetUniquePickups()
+    /// <summary>Drops energy at the point.</summary>
+    public void GenerateEnergyOnPoint(Vec3 position) =>
+        Place(energyPickup ?? throw new InvalidOperationException(NoEnergyPickup), position);
+
+    private void Place(SceneObject template, Vec3 position)
     {
-        if (!BaseProfile.IsArrayExist(UniqueResetablePickupsArrayName)) return;
-        foreach (var id in BaseProfile.ResolveArray<int>(UniqueResetablePickupsArrayName) ?? [])
-            BaseProfile.ClearValue(id.ToString(System.Globalization.CultureInfo.InvariantCulture) + UniquePickupCollectedSubstring);
+        var copy = PoolManager.Instance.GetFromPool(template, position, Quat.Identity);
+        if (copy.Get<PickUp>() is { } pickUp) RegisterPickup(pickUp);
     }
 
-    private static void Place(SceneObject template, Vec3 position) => PoolManager.Instance.GetFromPool(template, position, Quat.Identity);
+    /// <summary>Plays the sound of the pick-up's kind at its place; energy has none.</summary>
+    public void PickupSound(PickUp pickUp)
+    {
+        var clip = pickUp switch
+        {
+            MoneyPickup => MoneyPickupSound,
+            BulletsPickup => BulletsPickupSound,
+            HealthPickup => HealthPackPickupSound,
+            QuestPickUp => QuestItemPickupSound,
+            WeaponPickup => WeaponItemPickupSound,
+            CollectionPickup => CollectionPickupSound,
+            _ => null,
+        };
+        if (clip is not null) PointSoundManager.Instance?.PlayCustomClipAtPoint(pickUp.Position, clip, null);
+    }
 }

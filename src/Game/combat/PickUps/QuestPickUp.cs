@@ -1,0 +1,27 @@
+using Game.GlobalComponent;
+using Game.GlobalComponent.Qwest;
+
+namespace Game.Weapons;
+
+/// <summary>An item a quest asks for: taking it tells the game-event sink.</summary>
+public class QuestPickUp : PickUp
+{
+    /// <summary>The height quest code places these items at.</summary>
+    public const float QuestItemSpawnY = 1f;
+
+    public QwestPickupType type;
+    [Engine.Core.NotCopied] public BaseTask? RelatedTask;
+
+    public override void TakePickUp()
+    {
+        GameEventManager.Instance.Event.PickedQwestItemEvent(Position, type, RelatedTask!);
+        Log(MessageType.QuestItem, type.ToString());
+        base.TakePickUp();
+    }
+
+    public override void DeInit()
+    {
+        base.DeInit();
+        RelatedTask = null;
+    }
+}

@@ -1,0 +1,63 @@
+using Engine.Core;
+using Engine.Physics;
+using Game.Character;
+using Game.GlobalComponent;
+
+namespace Game.Weapons;
+
+/// <summary>
+/// A pooled rocket, grenade or missile: launched by a launcher, it hits what it touches and bursts into a pooled
+/// explosion. A value of -1 for a damage given to <see cref="Init(HitEntity?, float, float, DamageType, float)"/>
+/// keeps the template's own.
+/// </summary>
+public abstract class Projectile : Component
+{
+    public const float KeepTemplateValue = -1f;
+
+    public RigidBody? RigidBody;
+    [NotCopied] public HitEntity? CurrentOwner;
+    /// <summary>The template object carrying the explosion it bursts into.</summary>
+    public SceneObject? ExplosionPrefab;
+    public DamageType HitDamageType = DamageType.Bullet;
+    public float ExplosionRange = 5f;
+    public float ExplosionDamage = 100f;
+    public float ExplosionForce = 1000f;
+    /// <summary>The damage of the contact itself.</summary>
+    public float ProjectileDamage;
+    /// <summary>The defence the contact's hit pierces.</summary>
+    public float DefenceIgnorance;
+    public string TrailType = "Trailed_Effect/Projectile_Trail/Projectile_Medium";
+    /// <summary>Where the trail starts; the projectile itself when not set.</summary>
+    public SceneObject? Nozzle;
+
+    protected Projectile() => DeInitOnReturn = _ => DeInit();
+
+    // PERF: made once, so every launch registers the same callback without a new delegate
+    internal PoolEventProcessor.PoolEvent DeInitOnReturn { get; }
+
+    protected SceneObject NozzleOrSelf => Nozzle ? Nozzle! : Owner;
+
+    public abstract void Detonate(Contact? collision);
+
+    /// <summary>The short form: no explosion damage, the template's contact damage, an explosive hit.</summary>
+    public virtual void Init(HitEntity? owner) => Init(owner, 0f, KeepTemplateValue, DamageType.Explosion, 0f);
+
+    public abstract void Init(HitEntity? owner, float explosionMaxDamage, float projectileDamage, DamageType damageType, float damageReduction);
+
+    public abstract void DeInit();
+
+    /// <summary>A pooled explosion at the projectile's position, started by its owner.</summary>
+    protected Explosion? TakeExplosion()
+    {
+        if (ExplosionPrefab is null) return null;
+        return PoolManager.Instance.GetFromPool(ExplosionPrefab, Position, Engine.Maths.Quat.Identity).Get<Explosion>();
+    }
+
+    /// <summary>The first contact point and its normal, handed to the touched entity's hit.</summary>
+    protected static void HitTouched(Contact contact, DamageType damageType, HitEntity? owner, float damage, float defenceReduction)
+    {
+        if (contact.Object.Get<HitEntity>() is not { } entity) return;
+        var point = contact.PointCount > 0 ? contact.Points[0] : default;
+        entity.OnHit(damageType, owner, damage, point.Point, point.Normal, defenceReduction, false);
+    }
+}
