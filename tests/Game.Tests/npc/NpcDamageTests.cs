@@ -76,6 +76,8 @@ public sealed class NpcDamageTests : IDisposable
     [Fact]
     public void A_player_killing_an_npc_ten_metres_away_sends_it_back_at_once_and_twenty_metres_away_after_its_dying_animation()
     {
+        // the shipped hero leaves its faction to the player's set-up
+        game.HeroPlayer.Faction = Faction.Player;
         var kills = new List<HitEntity>();
         EntityManager.Instance.PlayerKillEvent += kills.Add;
         var police = game.Find<FactionsManager>().GetPlayerRelationsValue(Faction.Police);
