@@ -34,8 +34,7 @@ public partial class SmartHumanoidAnimationController
         strafeDirHash = ParameterIds.Of("StrafeDir");
         doMeleeHash = ParameterIds.Of("DoMelee");
         meleeHash = ParameterIds.Of("Melee");
-        // only a robot smashes
-        if (Tag == RobotTag) doSmashHash = ParameterIds.Of("DoSmash");
+        doSmashHash = ParameterIds.Of("DoSmash");
         rangedWeaponTypeHash = ParameterIds.Of("RangedWeaponType");
         rangedWeaponShootHash = ParameterIds.Of("RangedWeaponShoot");
         rangedWeaponRechargeHash = ParameterIds.Of("RangedWeaponRecharge");
