@@ -23,6 +23,16 @@ public sealed partial class TestGame
         return npc;
     }
 
+    /// <summary>
+    /// Pools of the NPCs and of what they take (controllers, weapon case, ragdolls) made with the count of copies, so
+    /// taking them does not make the pools grow while a test measures.
+    /// </summary>
+    public void WarmNpcPools(int count)
+    {
+        string[] names = [PedestrianTemplate, GangsterTemplate, "NPCSimple", "NPCWaiting", "NPCRunner", "NPCSmart", "GangWeapons", "Ragdoll", "RagdollWakeUper"];
+        foreach (var name in names) PoolManager.Instance.InitPoolingPrefab(World.Templates.Get(name)!, count);
+    }
+
     public HumanoidNPC TakePedestrian(Vec3 at, float yaw = 0f) => TakeNpc(PedestrianTemplate, at, yaw);
 
     public HumanoidNPC TakeGangster(Vec3 at, float yaw = 0f) => TakeNpc(GangsterTemplate, at, yaw);
