@@ -70,9 +70,16 @@ public sealed class NpcAlarmTests : IDisposable
         Assert.Equal((int)WaitingType.FakeAiming, npc.NPCAnimator!.GetInt(WaitingHumanoidController.WaitTypeParameter));
         Assert.Same(Hero, npc.LastDesturber);
         Assert.Equal([npc], game.Traffic.SmartSlotQueue);
+        // its case's gun shown in the right hand, the bat hidden
+        var weapons = waiting.CurrentInitedWeapons!;
+        Assert.Same(npc.SpecificNpcLinks!.RightHand, weapons.RightHandWeaponPlaceholder!.Parent);
+        Assert.Equal("Glock", Assert.Single(weapons.GetInitializedWeapons(), w => w.Owner.ActiveSelf).Name);
 
         game.Frames();
 
+        // the case went back, and the fighter's holder took it up again
+        Assert.Null(waiting.CurrentInitedWeapons);
+        Assert.Same(weapons, npc.Get<SmartHumanoidWeaponController>()!.CurrentCase);
         Assert.Equal(NPCControllerType.Smart, npc.CurrentControllerType);
         Assert.Equal(1, game.Traffic.CurrentSmartControllersCount);
         Assert.Empty(game.Traffic.SmartSlotQueue);

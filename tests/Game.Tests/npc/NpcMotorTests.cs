@@ -178,6 +178,22 @@ public sealed class NpcMotorTests : IDisposable
     }
 
     [Fact]
+    public void A_smash_goes_off_only_while_the_combat_controller_runs()
+    {
+        var smash = game.World.Templates.Create("Smash");
+        smash.Add<Explosion>();
+        motor.SmashPrefab = smash;
+        npc.ChangeController(NPCControllerType.Simple);
+
+        npc.Smash();
+        Assert.Null(Game.GlobalComponent.PoolManager.Instance.GetConfig(smash));
+
+        npc.ChangeController(NPCControllerType.Smart);
+        npc.Smash();
+        Assert.NotNull(Game.GlobalComponent.PoolManager.Instance.GetConfig(smash));
+    }
+
+    [Fact]
     public void A_robot_with_nobody_ahead_smashes_instead_of_its_blow()
     {
         npc.ChangeController(NPCControllerType.Simple);
