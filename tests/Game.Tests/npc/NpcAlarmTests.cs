@@ -6,15 +6,8 @@ using Game.GlobalComponent;
 namespace Game.Tests.Character;
 
 /// <summary>Alarms by temperament, and the fighting slots the waiting fighters queue for.</summary>
-public sealed class NpcAlarmTests : IDisposable
+public sealed class NpcAlarmTests : NpcScene
 {
-    private static readonly Vec3 HeroAt = TestCity.OpenGround;
-    private readonly TestGame game = TestGame.With().Hero(HeroAt).Build();
-
-    public void Dispose() => game.Dispose();
-
-    private Vec3 Near(float x, float z) => HeroAt + new Vec3(x, 0f, z);
-
     private HitEntity Hero => game.HeroPlayer;
 
     // the first seed whose first draw of 0 to 6 is r, so the world's stream can be made to draw it next

@@ -8,15 +8,8 @@ using Game.Weapons;
 namespace Game.Tests.Character;
 
 /// <summary>Damage through body parts and driver seats, the drops of the dead, and deaths near and far from the player.</summary>
-public sealed class NpcDamageTests : IDisposable
+public sealed class NpcDamageTests : NpcScene
 {
-    private static readonly Vec3 HeroAt = TestCity.OpenGround;
-    private readonly TestGame game = TestGame.With().Hero(HeroAt).Build();
-
-    public void Dispose() => game.Dispose();
-
-    private Vec3 Near(float x, float z) => HeroAt + new Vec3(x, 0f, z);
-
     [Theory]
     [InlineData(5f, DamageType.Bullet, false, 50f, true)]
     [InlineData(5f, DamageType.Explosion, false, 50f, true)]

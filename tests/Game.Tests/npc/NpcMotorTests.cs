@@ -8,10 +8,8 @@ using Game.Weapons;
 namespace Game.Tests.Character;
 
 /// <summary>The combat NPC's motor: turning to the look point, the ground, friction, air control, root motion and the attack parameters.</summary>
-public sealed class NpcMotorTests : IDisposable
+public sealed class NpcMotorTests : NpcScene
 {
-    private static readonly Vec3 HeroAt = TestCity.OpenGround;
-    private readonly TestGame game = TestGame.With().Hero(HeroAt).Build();
     private readonly HumanoidNPC npc;
     private readonly SmartHumanoidAnimationController motor;
     private readonly SmartHumanoidAnimationController.Input input = new();
@@ -23,8 +21,6 @@ public sealed class NpcMotorTests : IDisposable
         npc.ChangeController(NPCControllerType.Smart);
         motor = npc.Get<SmartHumanoidAnimationController>()!;
     }
-
-    public void Dispose() => game.Dispose();
 
     private float Yaw => npc.Owner.EulerAngles.Y;
 

@@ -7,15 +7,8 @@ using Game.Character;
 namespace Game.Tests.Character;
 
 /// <summary>The obstacle sensors of NPC controllers and the NPC's voice.</summary>
-public sealed class NpcSensorsAndVoiceTests : IDisposable
+public sealed class NpcSensorsAndVoiceTests : NpcScene
 {
-    private static readonly Vec3 HeroAt = TestCity.OpenGround;
-    private readonly TestGame game = TestGame.With().Hero(HeroAt).Build();
-
-    public void Dispose() => game.Dispose();
-
-    private Vec3 Near(float x, float z) => HeroAt + new Vec3(x, 0f, z);
-
     [Theory]
     [InlineData(HumanoidSensorType.Front, true, false, false)]
     [InlineData(HumanoidSensorType.Left, false, true, false)]

@@ -10,15 +10,8 @@ using Game.Vehicle;
 namespace Game.Tests.Character;
 
 /// <summary>An NPC's status: collisions and throws that knock it down, its ragdoll and getting up, drowning and dying ragdolls.</summary>
-public sealed class NpcStatusTests : IDisposable
+public sealed class NpcStatusTests : NpcScene
 {
-    private static readonly Vec3 HeroAt = TestCity.OpenGround;
-    private readonly TestGame game = TestGame.With().Hero(HeroAt).Build();
-
-    public void Dispose() => game.Dispose();
-
-    private Vec3 Near(float x, float z) => HeroAt + new Vec3(x, 0f, z);
-
     private static HumanoidStatusNPC Status(BaseNPC npc) => (HumanoidStatusNPC)npc.StatusNpc!;
 
     private static bool Down(BaseNPC npc) => Status(npc).CurrentRagdoll is not null && !npc.Owner.ActiveSelf;

@@ -6,15 +6,8 @@ using Game.GlobalComponent;
 namespace Game.Tests.Character;
 
 /// <summary>The NPC root: its controllers swapped by kind, its leaving outside the active sectors, and a missing controller.</summary>
-public sealed class NpcSwitchingTests : IDisposable
+public sealed class NpcSwitchingTests : NpcScene
 {
-    private static readonly Vec3 HeroAt = TestCity.OpenGround;
-    private readonly TestGame game = TestGame.With().Hero(HeroAt).Build();
-
-    public void Dispose() => game.Dispose();
-
-    private Vec3 Near(float x, float z) => HeroAt + new Vec3(x, 0f, z);
-
     [Fact]
     public void A_taken_npc_runs_its_quiet_controller_under_it_and_asking_for_that_kind_again_does_not_restart_it()
     {

@@ -9,10 +9,8 @@ using Game.Weapons;
 namespace Game.Tests.Character;
 
 /// <summary>The fighting NPC's weapon holder with the gang's case: choosing weapons, the attack state and the animation's attacks.</summary>
-public sealed class NpcWeaponHolderTests : IDisposable
+public sealed class NpcWeaponHolderTests : NpcScene
 {
-    private static readonly Vec3 HeroAt = TestCity.OpenGround;
-    private readonly TestGame game = TestGame.With().Hero(HeroAt).Build();
     private readonly HumanoidNPC npc;
     private readonly SmartHumanoidWeaponController holder;
 
@@ -23,8 +21,6 @@ public sealed class NpcWeaponHolderTests : IDisposable
         npc.ChangeController(NPCControllerType.Smart);
         holder = npc.Get<SmartHumanoidWeaponController>()!;
     }
-
-    public void Dispose() => game.Dispose();
 
     private MeleeWeapon Bat => holder.Weapons.OfType<MeleeWeapon>().Single();
     private RangedWeapon Pistol => holder.Weapons.OfType<RangedWeapon>().Single();

@@ -79,42 +79,13 @@ public partial class HumanoidStatusNPC
     private void ArmWakeUp(SceneObject copy)
     {
         if (RagdollWakeUper is null) return;
-        currentWakeUper = copy.GetInChildren<RagdollWakeUper>(includeInactive: true);
-        if (currentWakeUper is null)
-        {
-            var wakeUp = PoolManager.Instance.GetFromPool(RagdollWakeUper);
-            wakeUp.SetParent(copy.Find(HipsPath) ?? copy, keepWorldPose: false);
-            wakeUp.LocalPosition = Vec3.Zero;
-            wakeUp.LocalRotation = Quat.Identity;
-            currentWakeUper = wakeUp.Get<RagdollWakeUper>();
-        }
+        currentWakeUper = RagdollPose.WakeUperOf(copy, copy.Find(HipsPath), RagdollWakeUper);
         currentWakeUper?.Init(Owner, Health.Max, Health.Current, Defence, Faction);
     }
 
     /// <summary>Poses the target as the source (position, rotation, scale), on "SmallDynamic", moving at the start velocity; then each child by name.</summary>
-    public void CopyTransformRecurse(SceneObject source, SceneObject target)
-    {
-        target.SetPositionAndRotation(source.Position, source.Rotation);
-        target.LocalScale = source.LocalScale;
-        target.Layer = SmallDynamicLayerNumber;
-        if (target.Get<RigidBody>() is { } body)
-        {
-            body.Velocity = ragdollStartVelocity;
-            body.AngularVelocity = Vec3.Zero;
-        }
-        for (var i = 0; i < target.ChildCount; i++)
-        {
-            var child = target.GetChild(i);
-            if (ChildNamed(source, child.Name) is { } match) CopyTransformRecurse(match, child);
-        }
-    }
-
-    private static SceneObject? ChildNamed(SceneObject parent, string name)
-    {
-        for (var i = 0; i < parent.ChildCount; i++)
-            if (parent.GetChild(i).Name == name) return parent.GetChild(i);
-        return null;
-    }
+    public void CopyTransformRecurse(SceneObject source, SceneObject target) =>
+        RagdollPose.CopyTransformRecurse(source, target, SmallDynamicLayerNumber, ragdollStartVelocity);
 
     // the floating goes with the use of the ragdoll that drowned
     private static void RemoveDrowning(SceneObject returning)
