@@ -27,10 +27,7 @@ public class NpcBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        world = World.Create(new WorldOptions());
-        GameScenes.Register(world);
-        world.Scenes.Load("Game");
-        GameWorlds.Settle(world);
+        world = GameWorlds.Open();
         gangster = world.Templates.Get("Gangster")!;
         var pool = PoolManager.Instance;
         foreach (var name in new[] { "Gangster", "NPCSimple", "NPCSmart", "GangWeapons" }) pool.InitPoolingPrefab(world.Templates.Get(name)!, FighterCount + 4);
