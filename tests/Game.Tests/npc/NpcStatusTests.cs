@@ -89,6 +89,7 @@ public sealed class NpcStatusTests : NpcScene
         Assert.Equal(Layers.IndexOf("SmallDynamic"), bone.Layer);
         // the damage is clamped to 30 before it gives the start velocity
         VecAssert.Near(new Vec3(6f, 0f, 0f), status.RagdollStartVelocity, 1e-4f);
+        VecAssert.Near(new Vec3(6f, 0f, 0f), bone.Get<RigidBody>()!.Velocity, 1e-4f);
         Assert.Equal(30f, status.LastDamage);
         Assert.False(npc.Owner.ActiveSelf);
     }
