@@ -51,6 +51,27 @@ public sealed class NpcSensorsAndVoiceTests : NpcScene
         Assert.True(npc.NPCAnimator.GetBool(SimpleHumanoidController.WalkParameter));
     }
 
+    [Fact]
+    public void A_walker_turns_to_its_move_point_walks_there_by_root_motion_and_stops_within_its_stopping_distance()
+    {
+        var npc = game.TakePedestrian(Near(3f, 3f));
+        var simple = (SimpleHumanoidController)npc.CurrentController!;
+        var target = Near(3f, -5f);
+        simple.SetMovePoint(target);
+        game.Frames();
+        Assert.True(simple.IsMoving);
+
+        game.Until(() => !simple.IsMoving, 12f, "arrived");
+
+        var left = Vec3.Distance(new Vec3(npc.Position.X, target.Y, npc.Position.Z), target);
+        Assert.InRange(left, 0.5f, simple.StoppingDistance + 0.1f);
+        // it came round from facing north to facing south
+        Assert.True(Vec3.Dot(npc.Owner.Forward, Vec3.Back) > 0.9f, $"faces {npc.Owner.Forward}");
+        var at = npc.Position;
+        game.Seconds(1f);
+        Assert.True(Vec3.Distance(at, npc.Position) < 0.2f);
+    }
+
     private static AudioClip Clip(float seconds) => new("Phrase", 1, 100, new float[(int)(seconds * 100)]);
 
     [Theory]
