@@ -170,6 +170,29 @@ public sealed class NpcWeaponHolderTests : NpcScene
     }
 
     [Fact]
+    public void The_attack_behaviours_do_nothing_unless_the_combat_controller_runs()
+    {
+        holder.ChangeWeapon(Bat);
+        var bat = Bat;
+        var animator = npc.NPCAnimator!;
+        animator.SetInt("Melee", (int)MeleeAttackState.DoubleArmHit1);
+        var blow = new NPCMeleeHitAssistant();
+        var shot = new NPCShootingAssistant();
+        blow.OnEnter(animator.Playback!, default, 0);
+        blow.OnUpdate(animator.Playback!, default, 0);
+        Assert.NotEqual(float.NegativeInfinity, bat.lastAttackTime);
+
+        bat.lastAttackTime = float.NegativeInfinity;
+        npc.ChangeController(NPCControllerType.Waiting);
+        blow.OnEnter(animator.Playback!, default, 0);
+        blow.OnUpdate(animator.Playback!, default, 0);
+        shot.OnEnter(animator.Playback!, default, 0);
+        shot.OnUpdate(animator.Playback!, default, 0);
+
+        Assert.Equal(float.NegativeInfinity, bat.lastAttackTime);
+    }
+
+    [Fact]
     public void A_looping_shooting_state_fires_once_per_loop()
     {
         Pistol.AttackDelay = 0.05f;
