@@ -27,6 +27,10 @@ public static class ClipBook
         new("Sounds/Steps/step_2.wav", 0.35f, ClipKind.Silence, 52),
         new("Sounds/Steps/splash_1.wav", 0.35f, ClipKind.Silence, 53),
         new("Sounds/Steps/splash_2.wav", 0.35f, ClipKind.Silence, 54),
+        new("Sounds/Voice/greeting.wav", 1f, ClipKind.Silence, 61),
+        new("Sounds/Voice/alarm.wav", 1.2f, ClipKind.Silence, 62),
+        new("Sounds/Voice/run_out.wav", 1.5f, ClipKind.Silence, 63),
+        new("Sounds/Voice/attack.wav", 0.8f, ClipKind.Silence, 64),
     ];
 
     /// <summary>The clip as a RIFF/WAVE file of unsigned 8-bit samples.</summary>

@@ -30,10 +30,7 @@ public class RagdollDropBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        world = World.Create(new WorldOptions());
-        GameScenes.Register(world);
-        world.Scenes.Load("Game");
-        GameWorlds.Settle(world);
+        world = GameWorlds.Open();
         var ragdollTemplate = world.Templates.Get("Ragdoll")!;
         var wakeUperTemplate = world.Templates.Get("RagdollWakeUper")!;
         var pool = PoolManager.Instance;

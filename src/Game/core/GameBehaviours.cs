@@ -10,5 +10,7 @@ public static class GameBehaviours
         .Register<PlaySoundOnAnimation>()
         .Register<PlaySoundTypeOnAnimation>()
         .Register<Game.Weapons.ShootingAssistant>()
-        .Register<Game.Weapons.MeleeHitAssistant>();
+        .Register<Game.Weapons.MeleeHitAssistant>()
+        .Register<Game.Character.NPCMeleeHitAssistant>()
+        .Register<Game.Character.NPCShootingAssistant>();
 }

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Text;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -90,8 +91,8 @@ public sealed partial class PoolManager : Component
 
         config.ItemsInUse++;
         copy.SetActive(true);
-        CallInitables(copy, config, init: true);
         ItemInUseCount++;
+        CallInitables(copy, config, init: true);
         return copy;
     }
 
@@ -234,19 +235,30 @@ public sealed partial class PoolManager : Component
         if (GameManager.ShowDebugs) GameLog.Info(text.ToString());
     }
 
+    // a hook that fails does not keep the copy's other hooks from running, so the copy is never left half set;
+    // the first failure is thrown once all have run
     private static void CallInitables(SceneObject copy, PoolConfig config, bool init)
     {
         var components = copy.Components;
+        ExceptionDispatchInfo? failure = null;
         foreach (var type in config.InitableComponents)
         {
             for (var i = 0; i < components.Count; i++)
             {
                 if (!type.IsInstanceOfType(components[i])) continue;
                 var initable = (IInitable)components[i];
-                if (init) initable.Init();
-                else initable.DeInit();
+                try
+                {
+                    if (init) initable.Init();
+                    else initable.DeInit();
+                }
+                catch (Exception e)
+                {
+                    failure ??= ExceptionDispatchInfo.Capture(e);
+                }
             }
         }
+        failure?.Throw();
     }
 
     private static T ComponentOf<T>(SceneObject copy) where T : class =>

@@ -106,6 +106,9 @@ public sealed class GunShotTests : IDisposable
     {
         var near = scene.SpawnNpc("Near", Faction.Civilian, new Vec3(5f, 0f, 3f), behaviour: ActionType.Coward);
         var far = scene.SpawnNpc("Far", Faction.Civilian, new Vec3(15f, 0f, 3f), behaviour: ActionType.Coward);
+        // out of the line of fire: a hit NPC alarms its own surroundings against the shooter
+        scene.Target.Position = new Vec3(100f, 0f, 100f);
+        scene.Frames();
         var gun = Armed<RangedWeapon>(scene.HandgunItem);
 
         scene.Fire();

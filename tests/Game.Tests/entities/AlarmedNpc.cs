@@ -9,6 +9,9 @@ public sealed class AlarmedNpc : BaseNPC
     public readonly List<HitEntity> Alarms = new();
     public Action<HitEntity>? Reaction;
 
+    // a root without controllers: taken from a pool it runs none
+    public AlarmedNpc() => QuietControllerType = NPCControllerType.None;
+
     public override void OnAlarm(HitEntity disturber)
     {
         Alarms.Add(disturber);

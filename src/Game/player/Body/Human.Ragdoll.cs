@@ -87,15 +87,7 @@ public partial class Human
         }
         if (RagdollWakeUper is null) return;
 
-        var wakeUper = ragdoll.GetInChildren<RagdollWakeUper>(includeInactive: true);
-        if (wakeUper is null)
-        {
-            var copy = PoolManager.Instance.GetFromPool(RagdollWakeUper);
-            copy.SetParent(GetHipsTransform(ragdoll) ?? ragdoll, keepWorldPose: false);
-            copy.LocalPosition = Vec3.Zero;
-            copy.LocalRotation = Quat.Identity;
-            wakeUper = copy.Get<RagdollWakeUper>();
-        }
+        var wakeUper = RagdollPose.WakeUperOf(ragdoll, GetHipsTransform(ragdoll), RagdollWakeUper);
         wakeUper?.Init(Owner, Health.Max, Health.Current, Defence, Faction);
     }
 
@@ -103,23 +95,8 @@ public partial class Human
     /// Poses the ragdoll object as the source: position, rotation, scale and the ragdoll layer, and its body moving at
     /// the start velocity; then each child as the source's child of the same name.
     /// </summary>
-    public void CopyTransformRecurse(SceneObject mainModel, SceneObject ragdoll)
-    {
-        ragdoll.SetPositionAndRotation(mainModel.Position, mainModel.Rotation);
-        ragdoll.LocalScale = mainModel.LocalScale;
-        ragdoll.Layer = LayerNumber;
-        if (ragdoll.Get<RigidBody>() is { } body)
-        {
-            body.Velocity = velocityDamage;
-            // a ragdoll taken again starts without the spin it last came to rest with
-            body.AngularVelocity = Vec3.Zero;
-        }
-        for (var i = 0; i < ragdoll.ChildCount; i++)
-        {
-            var child = ragdoll.GetChild(i);
-            if (ChildNamed(mainModel, child.Name) is { } source) CopyTransformRecurse(source, child);
-        }
-    }
+    public void CopyTransformRecurse(SceneObject mainModel, SceneObject ragdoll) =>
+        RagdollPose.CopyTransformRecurse(mainModel, ragdoll, LayerNumber, velocityDamage);
 
     /// <summary>Lets the current ragdoll go: a pooled one of a particular death back to its pool, the shared one off.</summary>
     public void ClearCurrentRagdoll()
@@ -148,13 +125,6 @@ public partial class Human
     {
         if (PlayerManager.Instance is { } players) return players.PlayerRagdoll;
         World.Log.Write(LogLevel.Error, $"{Owner.Name}: no player manager to give the body its ragdoll", this);
-        return null;
-    }
-
-    private static SceneObject? ChildNamed(SceneObject parent, string name)
-    {
-        for (var i = 0; i < parent.ChildCount; i++)
-            if (parent.GetChild(i).Name == name) return parent.GetChild(i);
         return null;
     }
 }

@@ -17,11 +17,7 @@ public sealed class ThrownHuman : Human
 public sealed class ThrownNpc : HumanoidStatusNPC
 {
     public readonly List<(bool CanWakeUp, Vec3 Force)> Throws = new();
-    public bool CanRagdoll = true;
-
-    public override bool Ragdollable => CanRagdoll;
-
-    public override void ReplaceOnRagdoll(bool canWakeUp, Vec3 force) => Throws.Add((canWakeUp, force));
+    public override void ReplaceOnRagdoll(bool canWakeUp, Vec3 forceVector) => Throws.Add((canWakeUp, forceVector));
 }
 
 /// <summary>A vehicle of the tank kind.</summary>

@@ -76,7 +76,7 @@ public sealed class BlastsSteadyStateTests
             entity.Health.Setup(1e9f, 1e9f);
         }
         var npc = world.Spawn("Npc").Add<ThrownNpc>();
-        npc.CanRagdoll = false;
+        npc.Ragdollable = false;
         npc.Health.Setup(1e9f, 1e9f);
         foreach (var z in new[] { 2f, 2.5f })
         {

@@ -1,0 +1,13 @@
+using Engine.Core;
+using Engine.Physics;
+
+namespace Game.Character;
+
+/// <summary>A trigger volume on one side of an NPC: while a body stays in it, that side of the controller is blocked.</summary>
+public sealed class NPCCollisionSensor : Component, ITriggerHandler
+{
+    public HumanoidSensorType SensorType;
+    public BaseControllerNPC? HumanoidController;
+
+    public void OnTriggerStay(Collider other) => HumanoidController?.UpdateSensorInfo(SensorType);
+}

@@ -1,0 +1,82 @@
+using Engine.Diagnostics;
+using Engine.Maths;
+using Engine.Testing;
+using Game.Character;
+using Game.GlobalComponent;
+
+namespace Game.Tests.Character;
+
+/// <summary>Many lives of the shipped NPCs: everything they take goes back, and steady frames of fighting NPCs allocate nothing.</summary>
+public sealed class NpcPoolingTests
+{
+    private static readonly Vec3 HeroAt = TestCity.OpenGround;
+
+    [Fact]
+    public void Two_hundred_takes_and_returns_leave_every_controller_case_and_ragdoll_pooled_and_no_callback_behind()
+    {
+        using var game = TestGame.With().Hero(HeroAt).Build();
+        game.Frames(2);
+        var pool = PoolManager.Instance;
+        var hero = game.HeroPlayer;
+        for (var i = 0; i < 200; i++)
+        {
+            var npc = i % 2 == 0 ? game.TakeGangster(HeroAt + new Vec3(4f, 0f, 4f)) : game.TakePedestrian(HeroAt + new Vec3(-4f, 0f, 4f));
+            var status = (HumanoidStatusNPC)npc.StatusNpc!;
+            switch (i % 4)
+            {
+                case 0:
+                    npc.OnAlarm(hero);
+                    game.Frames();
+                    break;
+                case 1:
+                    npc.ChangeController(NPCControllerType.Waiting);
+                    break;
+                case 2:
+                    npc.ChangeController(NPCControllerType.Smart);
+                    status.ReplaceOnRagdoll(true);
+                    // up again at once, as a ragdoll at rest hands its body back
+                    status.CurrentWakeUper!.DeInitRagdoll(false, false, true);
+                    break;
+                default:
+                    status.ReplaceOnRagdoll(false);
+                    pool.ReturnToPool(status.CurrentRagdoll);
+                    break;
+            }
+            pool.ReturnToPool(npc);
+            Assert.Null(status.OnHitEvent);
+        }
+        game.Frames(2);
+
+        var live = new Engine.Core.Component[1000];
+        var count = pool.GetItemInUse(live);
+        string[] ours = ["NPC", "GangWeapons", "Ragdoll", "Pedestrian", "Gangster"];
+        Assert.Empty(live.Take(count).Select(c => c.Owner.Name).Where(n => ours.Any(o => n.StartsWith(o, StringComparison.Ordinal))).Distinct());
+        Assert.Equal(0, game.Traffic.CurrentSmartControllersCount);
+        Assert.Empty(game.Traffic.SmartSlotQueue);
+        Assert.DoesNotContain(game.World.Log.Entries, e => e.Level == LogLevel.Error);
+        // a copy for each kind in play at once, and the dead's drops, of which at most 20 lie about: the pools did not grow with the cycles
+        Assert.True(pool.TotalItemsCount < 80, $"{pool.TotalItemsCount} pooled objects");
+    }
+
+    [Fact]
+    public void Frames_of_walking_waiting_and_fighting_npcs_allocate_nothing()
+    {
+        using var game = TestGame.With().Hero(HeroAt).Build();
+        game.WarmNpcPools(8);
+        var walker = game.TakePedestrian(HeroAt + new Vec3(-6f, 0f, 6f));
+        ((SimpleHumanoidController)walker.CurrentController!).SetMovePoint(HeroAt + new Vec3(-6f, 0f, 30f));
+        game.TakeGangster(HeroAt + new Vec3(6f, 0f, 6f)).ChangeController(NPCControllerType.Waiting);
+        var fighters = new[] { game.TakeGangster(HeroAt + new Vec3(0f, 0f, 8f)), game.TakeGangster(HeroAt + new Vec3(3f, 0f, 8f)) };
+        foreach (var fighter in fighters)
+        {
+            fighter.ChangeController(NPCControllerType.Smart);
+            var drive = fighter.Owner.Add<FighterDrive>();
+            drive.LookAt = HeroAt + Vec3.Up;
+            drive.Move = new Vec3(0.3f, 0f, 0.5f);
+        }
+        game.Seconds(1.5f);
+
+        // rounds shorter than the profile's save period, so one of them runs between two saves
+        Assert.Equal(0, AllocationMeter.LeastOf(3, () => game.Seconds(1.2f)));
+    }
+}
