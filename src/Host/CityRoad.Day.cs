@@ -30,11 +30,12 @@ public sealed partial class CityRoad
     /// <summary>How far the camera must have turned for the turn to count.</summary>
     public const float TurnDegrees = 30f;
 
-    private void Lay()
+    private void Lay(Action<CityRoad>? first)
     {
         // the loaded scene shows its controls a few frames later, once the loading overlay is gone
         Road.Until("until the controls show", () => world.Find(Stick) is { ActiveInHierarchy: true } && PlayerManager.Instance?.Player is not null,
             Budget(10));
+        first?.Invoke(this);
         Step("walk along the sidewalk", "the stick pushed forward",
             road => road.Touch("walk: stick down and forward", Stick, StickFinger, new Vec2(0f, StickPush), 6),
             () => MoveInput.Y >= 0.9f, 2);

@@ -23,12 +23,13 @@ public sealed partial class CityRoad
     private int frame;
     private int stepStartFrame;
 
-    public CityRoad(World world, RunSettings settings, TextWriter output)
+    /// <param name="first">Lays steps of its own at the start of the day, once the controls show (tests add theirs).</param>
+    public CityRoad(World world, RunSettings settings, TextWriter output, Action<CityRoad>? first = null)
     {
         (this.world, this.settings, this.output) = (world, settings, output);
         Road = new Road(world);
         Road.StepFinished += Finished;
-        Lay();
+        Lay(first);
     }
 
     /// <summary>The steps, for tests that walk them or add their own.</summary>

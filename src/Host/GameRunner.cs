@@ -17,16 +17,17 @@ public static class GameRunner
     public const int BrokenSceneData = 4;
     public const int RoadStepFailed = 5;
 
-    public static int Run(RunSettings settings, TextWriter output, TextWriter errors)
+    /// <param name="cityFirst">With the city road, steps of its own at the start of the day (tests add theirs).</param>
+    public static int Run(RunSettings settings, TextWriter output, TextWriter errors, Action<CityRoad>? cityFirst = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var code = RunWorld(settings, output, errors, out var city);
+        var code = RunWorld(settings, output, errors, cityFirst, out var city);
         // a new launch on the stored preferences, once the first world is gone
         if (code == 0 && city is not null && !CityRoad.StartAgain(settings, city.LeftWith, output, errors)) return RoadStepFailed;
         return code;
     }
 
-    private static int RunWorld(RunSettings settings, TextWriter output, TextWriter errors, out CityRoad? city)
+    private static int RunWorld(RunSettings settings, TextWriter output, TextWriter errors, Action<CityRoad>? cityFirst, out CityRoad? city)
     {
         city = null;
         using var world = World.Create(new WorldOptions { Seed = settings.Seed, DataFolder = settings.DataFolder });
@@ -43,7 +44,7 @@ public static class GameRunner
         if (prepared != 0) return prepared;
 
         var road = new StartupRoad(world, settings, output);
-        if (settings.PlaysCity) city = new CityRoad(world, settings, output);
+        if (settings.PlaysCity) city = new CityRoad(world, settings, output, cityFirst);
         var sceneChanges = new List<string>();
         world.Scenes.SceneLoaded += (scene, mode) =>
         {

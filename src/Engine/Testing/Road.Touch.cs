@@ -112,7 +112,7 @@ public sealed partial class Road
 
         public override bool Advance(Road road)
         {
-            if (left < 0) left = road.Slide(Name, finger, by, frames) - 1;
+            if (left < 0) left = road.Slide(Name, finger, by, frames);
             return left-- <= 0;
         }
     }
