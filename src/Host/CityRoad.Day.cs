@@ -30,7 +30,7 @@ public sealed partial class CityRoad
     /// <summary>How far the camera must have turned for the turn to count.</summary>
     public const float TurnDegrees = 30f;
 
-    private void Lay(Action<CityRoad>? first)
+    private void Lay(Action<CityRoad>? first, bool leave)
     {
         // the loaded scene shows its controls a few frames later, once the loading overlay is gone
         Road.Until("until the controls show", () => world.Find(Stick) is { ActiveInHierarchy: true } && PlayerManager.Instance?.Player is not null,
@@ -53,7 +53,7 @@ public sealed partial class CityRoad
             road => road.Lift("jump: stick let go", StickFinger));
         Step("stand still", "the stick let go",
             _ => { }, () => MoveInput.Length <= 0.05f, 2);
-        LayLeaving();
+        if (leave) LayLeaving();
     }
 
     // step 8 of the day: the pause tapped, the exit asked for and answered Yes, until the menu shows

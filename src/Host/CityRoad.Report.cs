@@ -24,10 +24,12 @@ public sealed partial class CityRoad
         logged.Clear();
         if (listening) return;
         listening = true;
-        world.Log.Written += entry =>
-        {
-            if (entry.Level != LogLevel.Info) logged.Add(entry.Message);
-        };
+        world.Log.Written += Logged;
+    }
+
+    private void Logged(LogEntry entry)
+    {
+        if (entry.Level != LogLevel.Info) logged.Add(entry.Message);
     }
 
     private void WatchLog()

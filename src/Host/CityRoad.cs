@@ -12,7 +12,7 @@ namespace Host;
 /// camera when asked to; a step not done within its budget fails the run with its name. The day ends in the menu; the
 /// game is then started again from the stored preferences (<see cref="StartAgain"/>).
 /// </summary>
-public sealed partial class CityRoad
+public sealed partial class CityRoad : IDisposable
 {
     private readonly World world;
     private readonly RunSettings settings;
@@ -24,13 +24,17 @@ public sealed partial class CityRoad
     private int stepStartFrame;
 
     /// <param name="first">Lays steps of its own at the start of the day, once the controls show (tests add theirs).</param>
-    public CityRoad(World world, RunSettings settings, TextWriter output, Action<CityRoad>? first = null)
+    /// <param name="leave">Whether the day ends by leaving for the menu; without, it ends standing in the city (a soak plays it again).</param>
+    public CityRoad(World world, RunSettings settings, TextWriter output, Action<CityRoad>? first = null, bool leave = true)
     {
         (this.world, this.settings, this.output) = (world, settings, output);
         Road = new Road(world);
         Road.StepFinished += Finished;
-        Lay(first);
+        Lay(first, leave);
     }
+
+    /// <summary>Stops listening to the game's log.</summary>
+    public void Dispose() => world.Log.Written -= Logged;
 
     /// <summary>The steps, for tests that walk them or add their own.</summary>
     public Road Road { get; }
