@@ -17,6 +17,7 @@ public sealed partial class CityRoad
     public const string SprintButton = OnFoot + "Sprint";
     public const string JumpButton = OnFoot + "Jump";
     public const string PauseButton = "UI/Canvas/Game/Main/PauseButton";
+    private const string MenuNewGame = "Panels/MainPanel/NewGame";
 
     public const int StickFinger = 0;
     public const int ButtonFinger = 1;
@@ -70,7 +71,7 @@ public sealed partial class CityRoad
                 }));
         Step("leave to the menu", "Yes tapped on the question to leave",
             road => road.Tap("leave: tap Yes", StartupRoad.YesPath, Budget(2)),
-            () => world.Scenes.ActiveName == "Menu", 20);
+            () => world.Scenes.ActiveName == "Menu" && world.Find("Canvas")?.Find(MenuNewGame) is { ActiveInHierarchy: true }, 20);
     }
 
     private Vec2 MoveInput => InputManager.Instance.GetInput<Vec2>(InputType.Move, Vec2.Zero);
