@@ -16,12 +16,14 @@ public sealed partial class CityRoad
     // pooled lines come back with new texts: a line is new when it was not showing the frame before
     private readonly List<SceneObject> shownBefore = new();
     private readonly List<string> logged = new();
+    private readonly List<string> events = new();
     private bool listening;
 
     private void StartReport()
     {
         logLines.Clear();
         logged.Clear();
+        events.Clear();
         if (listening) return;
         listening = true;
         world.Log.Written += Logged;
@@ -34,6 +36,8 @@ public sealed partial class CityRoad
 
     private void WatchLog()
     {
+        // the tap goes in front of each game scene's event sink once it has one
+        if (Slot<GameEventManager>.Found is { Event: { } sink and not EventTap } events) events.Event = new EventTap(sink, this.events);
         if (world.Scenes.ActiveName != "Game" || Slot<InGameLogManager>.Found is not { } hud) return;
         foreach (var line in hud.ShownLines)
         {
@@ -57,6 +61,7 @@ public sealed partial class CityRoad
         }
         if (Slot<PlayerInfoManager>.Found is not null)
             parts.Add(string.Create(inv, $"money {PlayerInfoManager.Money}, experience {PlayerInfoManager.Experience}, level {PlayerInfoManager.Level}"));
+        if (events.Count > 0) parts.Add("events: " + string.Join(" | ", events));
         if (logLines.Count > 0) parts.Add("HUD log: " + string.Join(" | ", logLines.Select(l => $"\"{l}\"")));
         if (logged.Count > 0) parts.Add("logged: " + string.Join(" | ", logged));
         return string.Join(", ", parts);

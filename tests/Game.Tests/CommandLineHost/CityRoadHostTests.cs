@@ -1,5 +1,6 @@
 using Engine.Storage;
 using Game.Character;
+using Game.GlobalComponent;
 using Host;
 
 namespace Game.Tests.Host;
@@ -142,5 +143,32 @@ public sealed class CityRoadHostTests : IDisposable
         // the day was played, not cut short: both runs left for the menu
         Assert.Equal(Steps(first).Select(Name), Steps(second).Select(Name));
         Assert.Contains("leave to the menu", Steps(first).Select(Name));
+    }
+}
+
+public sealed class CityRoadReportTests
+{
+    [Fact]
+    public void A_steps_line_tells_the_game_events_the_wallet_and_the_hud_log_lines_that_came_during_it()
+    {
+        RunSettings? settings = null;
+        HostCommandLine.Parse(["run", "--road", "city", "--benchmark-done", "--accept-consent"], s => { settings = s; return 0; }).Invoke();
+        var output = new StringWriter();
+        var code = GameRunner.Run(settings!, output, TextWriter.Null, city => city.Step("earn experience", "1500 experience given",
+            road => road.Do("earn: given", () =>
+            {
+                LevelManager.Instance.AddExperience(1500, useVip: false);
+                InGameLogManager.Instance.RegisterNewMessage(MessageType.Money, "50");
+            }).Wait("earn: the line shows", 90), () => true, 1));
+
+        Assert.Equal(0, code);
+        var line = Assert.Single(output.ToString().Split(Environment.NewLine), l => l.Contains("step: earn experience", StringComparison.Ordinal));
+        Assert.Contains("): 1500 experience given; hero at", line, StringComparison.Ordinal);
+        Assert.Contains("level 2", line, StringComparison.Ordinal);
+        Assert.Contains("events: level 2", line, StringComparison.Ordinal);
+        // the next step hears none of it
+        var next = Assert.Single(output.ToString().Split(Environment.NewLine), l => l.Contains("step: walk along the sidewalk", StringComparison.Ordinal));
+        Assert.DoesNotContain("events:", next, StringComparison.Ordinal);
+        Assert.Contains("HUD log: \"50 money\"", line, StringComparison.Ordinal);
     }
 }
