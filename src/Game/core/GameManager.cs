@@ -6,8 +6,12 @@ namespace Game.GlobalComponent;
 /// <summary>The scene's debug switch and game-wide settings.</summary>
 public sealed class GameManager : Component
 {
-    /// <summary>Gates the verbose debug logs of the whole game; nothing turns it on.</summary>
-    public static bool ShowDebugs;
+    /// <summary>Gates the verbose debug logs of the whole game; off unless set. Held per world, so worlds stepped side by side keep their own.</summary>
+    public static bool ShowDebugs
+    {
+        get => Slot<DebugSwitch>.Value is { On: true };
+        set => Slot<DebugSwitch>.Created(static _ => new DebugSwitch()).On = value;
+    }
 
     public bool IsTransformersGame;
 
@@ -17,4 +21,9 @@ public sealed class GameManager : Component
     public static GameManager? Instance => Slot<GameManager>.Found;
 
     protected override void OnCreate() => Slot<GameManager>.StoreFirst(this);
+
+    private sealed class DebugSwitch
+    {
+        public bool On;
+    }
 }

@@ -14,6 +14,16 @@ public class QualityManager : Component
     public const int MidQualityClipPlane = 250;
     public const int HighQualityClipPlane = 450;
     public const int UltraQualityClipPlane = 650;
+    public const int MinCountPedestrians = 3;
+    public const int MaxCountPedestrians = 10;
+    public const int DefaultCountPedestrians = 5;
+
+    /// <summary>The stored pedestrian limit ("MaxCountPedestrians"), 5 when never stored; stored clamped to 3..10.</summary>
+    public static int CountPedestrians
+    {
+        get => BaseProfile.ResolveValue(nameof(MaxCountPedestrians), DefaultCountPedestrians);
+        set => BaseProfile.StoreValue(Math.Clamp(value, MinCountPedestrians, MaxCountPedestrians), nameof(MaxCountPedestrians));
+    }
 
     public static void ChangeQuality(QualityLvls lvl, bool setNow) => ChangeQuality(LowQualityLevelIndex + (int)lvl, setNow);
 

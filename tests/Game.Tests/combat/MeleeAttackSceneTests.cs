@@ -114,6 +114,24 @@ public sealed class MeleeAttackSceneTests : IDisposable
         Assert.Equal((0.5f, 0.3f), (bat.AttackDelay, bat.MeleeAnimations[0].AnimationLength));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void An_attack_speed_without_a_sensible_value_leaves_the_weapon_unscaled_and_striking(float speed)
+    {
+        scene.AttackSpeedRow.values[0] = speed;
+        scene.Holder.EquipWeapon(scene.BatItem, TestGame.MeleeSlot, temporary: false);
+        var bat = (MeleeWeapon)scene.Holder.currentWeapon!;
+        var delay = bat.AttackDelay;
+        scene.Frames();
+
+        Assert.Equal(delay, bat.AttackDelay);
+        scene.Holder.MeleeWeaponAttack(MeleeAttackState.BattleAxeHit1);
+        scene.Seconds(delay + 0.1f);
+        Assert.False(bat.IsOnCooldown);
+    }
+
     [Fact]
     public void A_blow_no_animation_of_the_weapon_plays_does_nothing_and_a_weapon_without_animations_answers_none()
     {

@@ -91,6 +91,20 @@ public sealed class RunTimeUtilityTests : IDisposable
     }
 
     [Fact]
+    public void The_debug_switch_of_one_world_leaves_another_worlds_alone()
+    {
+        using var other = WorldRunner.CreateHeadless();
+        GameManager.ShowDebugs = true;
+        Assert.True(GameManager.ShowDebugs);
+
+        world.MakeCurrent();
+        Assert.False(GameManager.ShowDebugs);
+        other.MakeCurrent();
+        Assert.True(GameManager.ShowDebugs);
+        world.MakeCurrent();
+    }
+
+    [Fact]
     public void The_small_pool_reuses_returned_objects_and_warns_when_empty()
     {
         var small = world.Spawn("Small").Add<TQ_ObjectPool>();

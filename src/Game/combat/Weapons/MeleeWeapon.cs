@@ -104,6 +104,8 @@ public class MeleeWeapon : Weapon
     public void UpdateDelay(float attackSpeed)
     {
         if (animationsLength is null) return;
+        // a speed of 0 (a stat missing from the upgrade data) would make the delay endless: the weapon would never strike again
+        if (!(attackSpeed > 0f) || !float.IsFinite(attackSpeed)) attackSpeed = 1f;
         AttackDelay = baseDelay / attackSpeed;
         for (var i = 0; i < MeleeAnimations.Length && i < animationsLength.Length; i++)
             MeleeAnimations[i].AnimationLength = animationsLength[i] / attackSpeed;

@@ -1,0 +1,3 @@
+namespace Game.Weapons;
+
+public delegate void ComboDelegate(ComboInfo info);
