@@ -19,6 +19,7 @@ public sealed partial class CityRoad
     public const string PauseButton = "UI/Canvas/Game/Main/PauseButton";
     private const string MenuNewGame = "Panels/MainPanel/NewGame";
 
+
     public const int StickFinger = 0;
     public const int ButtonFinger = 1;
     public const int LookFinger = 2;
