@@ -17,8 +17,19 @@ public static class GameRunner
     public const int BrokenSceneData = 4;
     public const int RoadStepFailed = 5;
 
-    public static int Run(RunSettings settings, TextWriter output, TextWriter errors)
+    /// <param name="cityFirst">With the city road, steps of its own at the start of the day (tests add theirs).</param>
+    public static int Run(RunSettings settings, TextWriter output, TextWriter errors, Action<CityRoad>? cityFirst = null)
     {
+        ArgumentNullException.ThrowIfNull(settings);
+        var code = RunWorld(settings, output, errors, cityFirst, out var city);
+        // a new launch on the stored preferences, once the first world is gone
+        if (code == 0 && city is not null && !CityRoad.StartAgain(settings, city.LeftWith, output, errors)) return RoadStepFailed;
+        return code;
+    }
+
+    private static int RunWorld(RunSettings settings, TextWriter output, TextWriter errors, Action<CityRoad>? cityFirst, out CityRoad? city)
+    {
+        city = null;
         using var world = World.Create(new WorldOptions { Seed = settings.Seed, DataFolder = settings.DataFolder });
         void Echo(LogEntry entry)
         {
@@ -29,25 +40,11 @@ public static class GameRunner
         foreach (var entry in world.Log.Entries) Echo(entry);
         world.Log.Written += Echo;
 
-        // the one read of the wall clock: the game's calendar starts at the host's local time
-        world.GetSystem<LocalClock>().Start = DateTimeOffset.Now;
-        HostBridge.Install(world, settings);
-        try
-        {
-            GameScenes.Register(world);
-        }
-        catch (SceneDataException e)
-        {
-            errors.WriteLine(e.Message);
-            return BrokenSceneData;
-        }
-        if (!world.Scenes.IsRegistered(settings.Scene))
-        {
-            errors.WriteLine($"Unknown scene '{settings.Scene}'. Known scenes: {string.Join(", ", world.Scenes.RegisteredNames)}.");
-            return UnknownScene;
-        }
+        var prepared = Prepare(world, settings, errors);
+        if (prepared != 0) return prepared;
 
         var road = new StartupRoad(world, settings, output);
+        if (settings.PlaysCity) city = new CityRoad(world, settings, output, cityFirst);
         var sceneChanges = new List<string>();
         world.Scenes.SceneLoaded += (scene, mode) =>
         {
@@ -71,6 +68,7 @@ public static class GameRunner
             try
             {
                 road.AfterFrame();
+                if (city is not null && road.Road.IsDone) city.AfterFrame();
             }
             catch (RoadStepFailedException e)
             {
@@ -83,6 +81,12 @@ public static class GameRunner
             if (settings.HashEvery > 0 && frames % settings.HashEvery == 0)
                 output.WriteLine($"state hash at frame {frames}: {StateHash.Format(hash.Compute(world))}");
             if (settings.Realtime) PaceTo(wall, frames / settings.Fps);
+            if (city is { IsDone: true }) break;
+        }
+        if (city is { IsDone: false } && !roadFailed)
+        {
+            errors.WriteLine($"Road step \"{city.Road.CurrentStep}\" failed: the run ended after {frames} frames, before the road did.");
+            roadFailed = true;
         }
         // taken before the quit hooks run, so it is the state the run reached
         var finalHash = StateHash.Format(hash.Compute(world));
@@ -104,6 +108,32 @@ public static class GameRunner
         output.WriteLine(string.Create(inv, $"  wall time:     {wall.Elapsed.TotalSeconds:0.000} s"));
         if (roadFailed) return RoadStepFailed;
         return shotWritten == true ? 0 : ScreenshotFailed;
+    }
+
+    /// <summary>Readies a new world for the game: the calendar, the host bridge, the scenes; answers an exit code, 0 when ready.</summary>
+    public static int Prepare(World world, RunSettings settings, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(errors);
+        // the one read of the wall clock: the game's calendar starts at the host's local time
+        world.GetSystem<LocalClock>().Start = DateTimeOffset.Now;
+        HostBridge.Install(world, settings);
+        try
+        {
+            GameScenes.Register(world);
+        }
+        catch (SceneDataException e)
+        {
+            errors.WriteLine(e.Message);
+            return BrokenSceneData;
+        }
+        if (!world.Scenes.IsRegistered(settings.Scene))
+        {
+            errors.WriteLine($"Unknown scene '{settings.Scene}'. Known scenes: {string.Join(", ", world.Scenes.RegisteredNames)}.");
+            return UnknownScene;
+        }
+        return 0;
     }
 
     private static bool WriteScreenshot(World world, string path, TextWriter output, TextWriter errors)

@@ -121,6 +121,27 @@ public static class HostCommandLine
         HelpName = "N",
     };
 
+    public static readonly Option<string> RoadOption = new("--road")
+    {
+        Description = $"The road to play: \"{RunSettings.StartupRoadName}\" (the start-up road into the game) or \"{RunSettings.CityRoadName}\" "
+            + "(after it, the hero's day in the city through the touch controls, then back to the menu and the game started again "
+            + "from the stored preferences; the run lasts until the road is done unless --frames or --seconds is given).",
+        HelpName = "NAME",
+        DefaultValueFactory = _ => RunSettings.StartupRoadName,
+    };
+
+    public static readonly Option<string?> Screenshots = new("--screenshots")
+    {
+        Description = "Folder for a PNG picture from the main camera at every step of the city road, named by step (created).",
+        HelpName = "DIR",
+    };
+
+    public static readonly Option<bool> DamagePreferences = new("--damage-preferences")
+    {
+        Description = "Before the city road starts the game again, break the stored preferences file (with --data), to see the damage "
+            + "reported and the backup used.",
+    };
+
     /// <summary>Parses the arguments; a parse error prints its message alone, without the help text.</summary>
     public static ParseResult Parse(string[] args, Func<RunSettings, int>? run = null)
     {
@@ -141,7 +162,7 @@ public static class HostCommandLine
             + "panel), a new game, the loader screen and the game scene; print each scene change and a summary.")
         {
             Frames, Seconds, Fps, Data, Seed, Scene, Realtime, Channel, Age, Verbose, Screenshot, BenchmarkDone, AcceptConsent, NewGameAfter, LeaveAfter,
-            PushOverAfter, HashEvery,
+            PushOverAfter, HashEvery, RoadOption, Screenshots, DamagePreferences,
         };
         runCommand.Validators.Add(Validate);
         runCommand.SetAction(result => run(Read(result)));
@@ -153,6 +174,8 @@ public static class HostCommandLine
     {
         if (result.GetResult(Frames) is not null && result.GetResult(Seconds) is not null)
             result.AddError("Give either --frames or --seconds, not both.");
+        if (result.GetResult(DamagePreferences) is not null && result.GetResult(Data) is null)
+            result.AddError("--damage-preferences needs --data: only a stored preferences file can be damaged.");
     }
 
     // option validators run for options that were given, also when their text did not convert
@@ -185,14 +208,19 @@ public static class HostCommandLine
         Check(LeaveAfter, v => v is >= 0 and <= 1e6, "must be 0 or more and at most 1000000");
         Check(PushOverAfter, v => v is >= 0 and <= 1e6, "must be 0 or more and at most 1000000");
         Check(HashEvery, v => v >= 1, "must be at least 1");
+        Check(RoadOption, v => v is RunSettings.StartupRoadName or RunSettings.CityRoadName,
+            $"must be \"{RunSettings.StartupRoadName}\" or \"{RunSettings.CityRoadName}\"");
+        Check(Screenshots, v => !string.IsNullOrWhiteSpace(v), "needs a folder");
     }
 
     /// <summary>The settings of a parse without errors.</summary>
     public static RunSettings Read(ParseResult result)
     {
         var fps = result.GetValue(Fps);
+        var road = result.GetValue(RoadOption) ?? RunSettings.StartupRoadName;
         var frames = result.GetResult(Frames) is not null ? result.GetValue(Frames)
             : result.GetResult(Seconds) is not null ? (int)Math.Ceiling(result.GetValue(Seconds) * fps - 1e-9)
+            : road == RunSettings.CityRoadName ? RunSettings.RoadFrameCap
             : RunSettings.DefaultFrames;
         return new RunSettings
         {
@@ -210,8 +238,12 @@ public static class HostCommandLine
             AcceptConsent = result.GetValue(AcceptConsent),
             NewGameAfter = result.GetValue(NewGameAfter),
             LeaveAfter = result.GetValue(LeaveAfter),
-            PushOverAfter = result.GetValue(PushOverAfter),
             HashEvery = result.GetValue(HashEvery),
+            Road = road,
+            ScreenshotFolder = result.GetValue(Screenshots),
+            DamagePreferences = result.GetValue(DamagePreferences),
+            // the city road plays the hero itself: nobody pushes him over
+            PushOverAfter = road == RunSettings.CityRoadName && result.GetResult(PushOverAfter) is null or { Implicit: true } ? 0 : result.GetValue(PushOverAfter),
         };
     }
 }

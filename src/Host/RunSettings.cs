@@ -9,6 +9,10 @@ public sealed record RunSettings
     public const int DefaultAge = 8;
     public const double DefaultNewGameAfter = 1.0;
     public const double DefaultPushOverAfter = 3.0;
+    public const string StartupRoadName = "startup";
+    public const string CityRoadName = "city";
+    /// <summary>The frames a road may take at most when the run's length is not given.</summary>
+    public const int RoadFrameCap = 60 * 60 * 10;
 
     public int Frames { get; init; } = DefaultFrames;
     public double Fps { get; init; } = 60;
@@ -34,6 +38,15 @@ public sealed record RunSettings
     public double PushOverAfter { get; init; } = DefaultPushOverAfter;
     /// <summary>Frames between two printed state hashes; 0 prints only the summary's.</summary>
     public int HashEvery { get; init; }
+
+    /// <summary>The road the run plays: the start-up road alone, or the hero's day in the city after it.</summary>
+    public string Road { get; init; } = StartupRoadName;
+    /// <summary>Where the city road writes a picture at every step; null for none.</summary>
+    public string? ScreenshotFolder { get; init; }
+    /// <summary>Break the stored preferences file before the city road starts the game again, to see the backup used.</summary>
+    public bool DamagePreferences { get; init; }
+
+    public bool PlaysCity => Road == CityRoadName;
 
     public float FrameTime => (float)(1.0 / Fps);
 }

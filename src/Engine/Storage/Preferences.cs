@@ -4,7 +4,8 @@ namespace Engine.Storage;
 
 /// <summary>
 /// The platform's key-value store of ints, floats and texts. Main thread only (another thread fails loudly).
-/// Values live in memory until <see cref="Save"/>, which writes the whole store atomically; loading falls back
+/// Values live in memory until <see cref="Save"/>, which writes the whole store atomically (and nothing when no value
+/// changed since the file last matched the store); loading falls back
 /// from the file to its backup to empty and logs a damaged file, never throwing at the game.
 /// </summary>
 /// <remarks>
@@ -24,6 +25,9 @@ public sealed class Preferences
     private readonly Log log;
     private readonly int mainThread;
     private int saveCount;
+    // whether the store may differ from its file: set by every change, cleared by a save that landed and by a load
+    // that read the file itself intact
+    private bool unsaved = true;
 
     /// <param name="dataFolder">Folder of the preferences file; null keeps them in memory (Save only counts).</param>
     /// <param name="files">The file layer; null is the real file system.</param>
@@ -62,20 +66,25 @@ public sealed class Preferences
     public void DeleteKey(string key)
     {
         CheckAccess(key);
-        values.Remove(key);
+        if (values.Remove(key)) unsaved = true;
     }
 
     public void DeleteAll()
     {
         CheckThread();
+        if (values.Count > 0) unsaved = true;
         values.Clear();
     }
 
-    /// <summary>Writes the whole store atomically. An I/O failure is logged and keeps the previous file.</summary>
+    /// <summary>
+    /// Writes the whole store atomically. An I/O failure is logged and keeps the previous file. With no value
+    /// changed since the file last matched the store there is nothing to write.
+    /// </summary>
     public void Save()
     {
         CheckThread();
-        if (folder is null)
+        // PERF: the game saves every few seconds; an unchanged store costs neither a write nor an allocation
+        if (folder is null || !unsaved)
         {
             saveCount++;
             return;
@@ -92,6 +101,7 @@ public sealed class Preferences
             if (TryRead(main, out _) is not null) files.Copy(main, Path.Combine(folder, BackupFileName));
             files.Replace(temp, main);
             saveCount++;
+            unsaved = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -126,7 +136,9 @@ public sealed class Preferences
     private void Set(string key, PrefValue value)
     {
         CheckAccess(key);
+        if (values.TryGetValue(key, out var old) && old == value) return;
         values[key] = value;
+        unsaved = true;
     }
 
     private void CheckAccess(string key)
@@ -150,7 +162,11 @@ public sealed class Preferences
         var main = Path.Combine(folder, FileName);
         var backup = Path.Combine(folder, BackupFileName);
         var stored = TryRead(main, out var mainProblem);
-        if (stored is not null) return stored;
+        if (stored is not null)
+        {
+            unsaved = false;
+            return stored;
+        }
         if (mainProblem is not null)
             log.Write(LogLevel.Error, $"Stored preferences '{main}' are damaged ({mainProblem}); trying the backup.");
 

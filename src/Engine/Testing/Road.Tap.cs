@@ -49,12 +49,9 @@ public sealed partial class Road
                 if (target is null) return false;
                 if (button is null) throw new RoadStepFailedException(Name, $"\"{path}\" has no button");
             }
-            if (!target.ActiveInHierarchy || !button!.IsInteractable) return false;
-            var rect = target.Get<UiRect>();
-            if (rect is null) throw new RoadStepFailedException(Name, $"\"{path}\" has no rect to tap");
-            point = rect.ScreenRect.Center;
-            var top = world.GetSystem<UiSystem>().RaycastTop(point)?.Object;
-            return top is not null && (ReferenceEquals(top, target) || top.IsChildOf(target));
+            if (!button!.IsInteractable || ControlPoint(world, Name, path, ref target) is not { } at) return false;
+            point = at;
+            return true;
         }
 
         private bool Landed()

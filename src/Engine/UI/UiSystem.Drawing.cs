@@ -30,7 +30,7 @@ public sealed partial class UiSystem : IScreenLayer
             }
         }
         // bottom first: the reverse of the hit order
-        drawScratch.Sort(HitOrder.Instance);
+        drawScratch.Sort(HitOrder.Comparison);
         var scale = target.Width / (float)Math.Max(1, World.App.ScreenWidth);
         for (var i = drawScratch.Count - 1; i >= 0; i--) DrawGraphic(target, drawScratch[i].Graphic, scale);
     }

@@ -13,6 +13,8 @@ public sealed partial class UiSystem : WorldSystem, IInputConsumer
     private sealed class HitOrder : IComparer<UiHit>
     {
         public static readonly HitOrder Instance = new();
+        // PERF: sorting through an IComparer makes a new delegate on each sort; this one is made once
+        public static readonly Comparison<UiHit> Comparison = Instance.Compare;
 
         public int Compare(UiHit a, UiHit b)
         {
@@ -48,7 +50,7 @@ public sealed partial class UiSystem : WorldSystem, IInputConsumer
         results.Clear();
         foreach (var canvas in canvases)
             if (canvas.IsRoot) Collect(canvas, screenPoint, results);
-        results.Sort(HitOrder.Instance);
+        results.Sort(HitOrder.Comparison);
     }
 
     /// <summary>The topmost raycast target under the point, or null.</summary>
@@ -63,7 +65,7 @@ public sealed partial class UiSystem : WorldSystem, IInputConsumer
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         Collect(canvas, screenPoint, results);
-        results.Sort(HitOrder.Instance);
+        results.Sort(HitOrder.Comparison);
     }
 
     private void Collect(Canvas canvas, Vec2 screenPoint, List<UiHit> results)

@@ -28,8 +28,23 @@ public static partial class BaseProfile
         WaitForSerialization();
         // the worker works on this world's store and job queue: it has no current world of its own
         var store = Store;
+        // PERF: with nothing changed there is nothing to serialise: no worker, only the preferences' save as ever,
+        // so a steady game allocates nothing every 3 s
+        if (store.ListOfChanges.Count == 0)
+        {
+            var queue = MainThreadExecuter.Instance;
+            if (queue is not null) queue.Run(store.SavePreferencesJob);
+            else store.World.Log.Write(LogLevel.Error, SaveFailed);
+            return;
+        }
         var snapshot = FormCheckList(store.ListOfChanges);
         store.ChangedKeys.Clear();
+        StartWorker(store, snapshot);
+    }
+
+    // apart from the early return above: the worker's captured locals would cost a closure on every call
+    private static void StartWorker(ProfileStore store, List<string> snapshot)
+    {
         var log = store.World.Log;
         var executer = MainThreadExecuter.Instance;
         var thread = new Thread(() => Serialize(store, executer, snapshot, log)) { IsBackground = true, Name = "Profile save" };
@@ -109,8 +124,8 @@ public static partial class BaseProfile
     /// <summary>Appends the keys stored for the first time to the stored index, and saves the preferences.</summary>
     public static void PushNewKeys()
     {
+        if (Store.ListOfNewKeys.Count == 0) return;
         var newKeys = FormCheckList(Store.ListOfNewKeys);
-        if (newKeys.Count == 0) return;
         var prefs = Prefs;
         var start = prefs.GetInt(IndexLengthKey, 0);
         prefs.SetInt(IndexLengthKey, start + newKeys.Count);

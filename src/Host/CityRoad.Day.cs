@@ -1,0 +1,115 @@
+using Engine.Cameras;
+using Engine.Maths;
+using Engine.Testing;
+using Game.Character.CharacterController;
+using Game.Inputs;
+using Game.UI;
+
+namespace Host;
+
+// the steps of the day, in order. Each names what the player does; its condition is what the game shows for it.
+// Steps that need what the game does not do yet are not laid: see the README's list of the day's steps
+public sealed partial class CityRoad
+{
+    public const string OnFoot = "UI/Canvas/Game/Controls/Character/OnGroundControls/";
+    public const string Stick = OnFoot + "Stick";
+    public const string LookPad = OnFoot + "LookPad";
+    public const string SprintButton = OnFoot + "Sprint";
+    public const string JumpButton = OnFoot + "Jump";
+    public const string PauseButton = "UI/Canvas/Game/Main/PauseButton";
+    private const string MenuNewGame = "Panels/MainPanel/NewGame";
+
+
+    public const int StickFinger = 0;
+    public const int ButtonFinger = 1;
+    public const int LookFinger = 2;
+
+    /// <summary>A full push of the stick, in screen pixels: past its range of movement.</summary>
+    public const float StickPush = 150f;
+    /// <summary>The camera stick's swipe and the frames it takes: a thumb across a third of the screen in half a second.</summary>
+    public const float LookSwipe = 420f;
+    public const int LookSwipeFrames = 30;
+    /// <summary>How far the camera must have turned for the turn to count.</summary>
+    public const float TurnDegrees = 30f;
+
+    private void Lay(Action<CityRoad>? first, bool leave)
+    {
+        // the loaded scene shows its controls a few frames later, once the loading overlay is gone
+        Road.Until("until the controls show", () => world.Find(Stick) is { ActiveInHierarchy: true } && PlayerManager.Instance?.Player is not null,
+            Budget(10));
+        first?.Invoke(this);
+        Step("walk along the sidewalk", "the stick pushed forward",
+            road => road.Touch("walk: stick down and forward", Stick, StickFinger, new Vec2(0f, StickPush), 6),
+            () => MoveInput.Y >= 0.9f, 2);
+        Step("sprint", "the sprint button held with the stick forward",
+            road => road.Touch("sprint: button down", SprintButton, ButtonFinger),
+            () => Held(InputType.Sprint) && MoveInput.Y >= 0.9f, 1,
+            road => road.Wait("sprint: held a second", 60).Lift("sprint: button up", ButtonFinger));
+        Step("turn with the camera stick", "a swipe across the camera stick",
+            road => road.Touch("turn: thumb on the camera stick", LookPad, LookFinger, new Vec2(LookSwipe, 0f), LookSwipeFrames),
+            () => TurnedDegrees >= TurnDegrees, 2,
+            road => road.Lift("turn: thumb off the camera stick", LookFinger));
+        Step("jump", "the jump button tapped",
+            road => road.Press("jump: tap the button", JumpButton, 3, ButtonFinger),
+            () => jumpSeen, 1,
+            road => road.Lift("jump: stick let go", StickFinger));
+        Step("stand still", "the stick let go",
+            _ => { }, () => MoveInput.Length <= 0.05f, 2);
+        if (leave) LayLeaving();
+    }
+
+    // step 8 of the day: the pause tapped, the exit asked for and answered Yes, until the menu shows
+    private void LayLeaving()
+    {
+        Step("pause", "the pause button tapped",
+            road => road.Tap("pause: tap the pause button", PauseButton, Budget(2)),
+            () => world.Clock.TimeScale == 0f, 1,
+            road => road.Do("pause: what the player has", () => LeftWith = Progress.Read())
+                .Do("pause: ask to leave", () =>
+                {
+                    // the pause button opens no panel with its exit button yet; the question the exit asks has its Yes
+                    UIGame.Instance.ExitInMenu();
+                }));
+        Step("leave to the menu", "Yes tapped on the question to leave",
+            road => road.Tap("leave: tap Yes", StartupRoad.YesPath, Budget(2)),
+            () => world.Scenes.ActiveName == "Menu" && world.Find("Canvas")?.Find(MenuNewGame) is { ActiveInHierarchy: true }, 20);
+    }
+
+    private Vec2 MoveInput => InputManager.Instance.GetInput<Vec2>(InputType.Move, Vec2.Zero);
+
+    private static bool Held(InputType type) => InputManager.Instance.GetInput(type, false);
+
+    private bool jumpSeen;
+    private Vec3 headingAtStart;
+
+    private static Vec3 Heading()
+    {
+        var forward = Camera.Main?.Owner.Forward ?? Vec3.Forward;
+        var flat = new Vec3(forward.X, 0f, forward.Z);
+        return flat.LengthSquared > 1e-6f ? flat.Normalized : Vec3.Forward;
+    }
+
+    private float TurnedDegrees
+    {
+        get
+        {
+            var now = Heading();
+            var cos = Math.Clamp(Vec3.Dot(now, headingAtStart), -1f, 1f);
+            return MathF.Acos(cos) * 180f / MathF.PI;
+        }
+    }
+
+    // what a step's condition looks back on: set when it starts
+    private void StartStep()
+    {
+        jumpSeen = false;
+        headingAtStart = Heading();
+        StartReport();
+    }
+
+    private void WatchInputs()
+    {
+        if (world.Scenes.ActiveName != "Game") return;
+        if (Held(InputType.Jump)) jumpSeen = true;
+    }
+}

@@ -1,0 +1,174 @@
+using Engine.Storage;
+using Game.Character;
+using Game.GlobalComponent;
+using Host;
+
+namespace Game.Tests.Host;
+
+public sealed class CityRoadHostTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), $"city-road-{Environment.ProcessId}-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    private static RunSettings Parse(params string[] args)
+    {
+        RunSettings? parsed = null;
+        Assert.Equal(0, HostCommandLine.Parse(["run", "--road", "city", "--benchmark-done", "--accept-consent", .. args], s =>
+        {
+            parsed = s;
+            return 0;
+        }).Invoke());
+        return parsed!;
+    }
+
+    private static (int Code, string[] Lines, string Errors) Run(RunSettings settings, Action<CityRoad>? first = null)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = GameRunner.Run(settings, output, errors, first);
+        return (code, output.ToString().Split(Environment.NewLine), errors.ToString());
+    }
+
+    // the day's step lines, without their times: "step: name (N frames): what was done; what the game reported"
+    private static List<string> Steps(string[] lines) =>
+        lines.Where(l => l.Contains("step: ", StringComparison.Ordinal) && l.Contains("): ", StringComparison.Ordinal))
+            .Select(l => l[(l.IndexOf("step: ", StringComparison.Ordinal) + 6)..]).ToList();
+
+    private static string Name(string step) => step[..step.IndexOf(" (", StringComparison.Ordinal)];
+
+    [Fact]
+    public void The_city_road_plays_its_steps_through_the_controls_tells_each_in_a_line_with_a_picture_and_starts_the_game_again()
+    {
+        var shots = Path.Combine(folder, "shots");
+        var (code, lines, errors) = Run(Parse("--data", Path.Combine(folder, "data"), "--screenshots", shots));
+
+        Assert.Equal("", errors);
+        Assert.Equal(0, code);
+        string[] day = ["walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still", "pause", "leave to the menu", "start again"];
+        var steps = Steps(lines);
+        Assert.Equal(day, steps.Select(Name));
+        Assert.All(steps.Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 0, experience 0, level 1$", s));
+        Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
+        Assert.Contains("found money 0, gems 0, experience 0, level 1", steps[^1], StringComparison.Ordinal);
+        // one picture a step of the first launch, numbered in order and named by step
+        var pictures = Directory.GetFiles(shots).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(day[..^1].Select((s, i) => $"{i + 1:00}-{CityRoad.Slug(s)}.png"), pictures);
+        Assert.Equal(["scene: health", "scene: Menu", "scene: Game", "scene: Menu", "scene: health", "scene: Menu", "scene: Game"],
+            lines.Where(l => l.StartsWith("scene: ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Started_again_the_game_finds_the_wallet_levels_and_stats_as_they_were_also_from_the_backup_of_a_damaged_file(bool damaged)
+    {
+        var data = Path.Combine(folder, "data");
+        var settings = damaged ? Parse("--data", data, "--damage-preferences") : Parse("--data", data);
+        var (code, lines, errors) = Run(settings, city => city.Road.Do("earn", () =>
+        {
+            PlayerInfoManager.Money = 1234;
+            PlayerInfoManager.Experience = 250;
+            PlayerInfoManager.Gems = 7;
+            StatsManager.SaveStat(StatsList.Health, 2);
+        }));
+
+        Assert.Equal(0, code);
+        var again = Steps(lines)[^1];
+        Assert.Contains("found money 1234, gems 7, experience 250, level 1, VIP level 0, upgrade points 0, 1 stats raised", again, StringComparison.Ordinal);
+        Assert.EndsWith("as they were", again, StringComparison.Ordinal);
+        Assert.Equal(damaged, again.Contains("(from the backup of the damaged preferences)", StringComparison.Ordinal));
+        if (!damaged)
+        {
+            Assert.Equal("", errors);
+            return;
+        }
+        Assert.Contains($"damaged: {Path.Combine(data, Preferences.FileName)}", lines.Select(l => l.Trim()));
+        Assert.Contains($"Stored preferences '{Path.Combine(data, Preferences.FileName)}' are damaged", errors, StringComparison.Ordinal);
+        Assert.Contains(lines, l => l.Contains("Stored preferences restored from the backup", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Started_again_with_other_progress_stored_the_road_fails_naming_what_differs()
+    {
+        var data = Path.Combine(folder, "data");
+        // the money stored after leaving is not what the player left with
+        var (code, lines, errors) = Run(Parse("--data", data), city => city.Road.Do("earn", () => PlayerInfoManager.Money = 50));
+        Assert.Equal(0, code);
+        var settings = Parse("--data", data);
+        var leftWith = new Progress(60, 0, 0, 1, 0, 0, [.. Enumerable.Repeat(0, Enum.GetValues<StatsList>().Length - 1)]);
+
+        var output = new StringWriter();
+        var failed = new StringWriter();
+        Assert.False(CityRoad.StartAgain(settings, leftWith, output, failed));
+        Assert.Equal("Road step \"start again\" failed: the stored progress differs: money 50 (was 60)." + Environment.NewLine, failed.ToString());
+        Assert.Equal("", errors);
+        Assert.NotEmpty(lines);
+    }
+
+    [Theory]
+    [InlineData("touch", "there is no control \"UI/Canvas/Game/Controls/Character/OnGroundControls/Kick\" in the scene")]
+    [InlineData("wait", "not done within 30 frames")]
+    public void A_step_naming_a_control_that_does_not_exist_or_not_done_in_time_fails_the_run_with_its_name(string kind, string reason)
+    {
+        var (code, lines, errors) = Run(Parse(), city =>
+        {
+            if (kind == "touch") city.Road.Touch("kick: thumb on the kick button", CityRoad.OnFoot + "Kick");
+            else city.Step("kick a crate", "nothing", _ => { }, () => false, 0.5);
+        });
+
+        Assert.Equal(GameRunner.RoadStepFailed, code);
+        var step = kind == "touch" ? "kick: thumb on the kick button" : "kick a crate";
+        Assert.Equal($"Road step \"{step}\" failed: {reason}.", errors.Trim());
+        Assert.DoesNotContain(lines, l => l.Contains("started again", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Two_runs_of_the_city_road_with_the_same_seed_hash_alike_every_sixty_frames_and_at_the_end()
+    {
+        var settings = Parse("--seed", "9", "--hash-every", "60");
+
+        var first = Run(settings).Lines;
+        var second = Run(settings).Lines;
+
+        var hashes = first.Where(l => l.StartsWith("state hash at frame ", StringComparison.Ordinal)).ToList();
+        Assert.True(hashes.Count >= 8, $"{hashes.Count} hashes");
+        Assert.Equal(hashes, second.Where(l => l.StartsWith("state hash at frame ", StringComparison.Ordinal)));
+        Assert.Equal(hashes.Count, hashes.Distinct().Count());
+        var end = Assert.Single(first, l => l.StartsWith("  state hash:", StringComparison.Ordinal));
+        Assert.Equal(end, Assert.Single(second, l => l.StartsWith("  state hash:", StringComparison.Ordinal)));
+        // the day was played, not cut short: both runs left for the menu
+        Assert.Equal(Steps(first).Select(Name), Steps(second).Select(Name));
+        Assert.Contains("leave to the menu", Steps(first).Select(Name));
+    }
+}
+
+public sealed class CityRoadReportTests
+{
+    [Fact]
+    public void A_steps_line_tells_the_game_events_the_wallet_and_the_hud_log_lines_that_came_during_it()
+    {
+        RunSettings? settings = null;
+        HostCommandLine.Parse(["run", "--road", "city", "--benchmark-done", "--accept-consent"], s => { settings = s; return 0; }).Invoke();
+        var output = new StringWriter();
+        var code = GameRunner.Run(settings!, output, TextWriter.Null, city => city.Step("earn experience", "1500 experience given",
+            road => road.Do("earn: given", () =>
+            {
+                LevelManager.Instance.AddExperience(1500, useVip: false);
+                InGameLogManager.Instance.RegisterNewMessage(MessageType.Money, "50");
+            }).Wait("earn: the line shows", 90), () => true, 1));
+
+        Assert.Equal(0, code);
+        var line = Assert.Single(output.ToString().Split(Environment.NewLine), l => l.Contains("step: earn experience", StringComparison.Ordinal));
+        Assert.Contains("): 1500 experience given; hero at", line, StringComparison.Ordinal);
+        Assert.Contains("level 2", line, StringComparison.Ordinal);
+        Assert.Contains("events: level 2", line, StringComparison.Ordinal);
+        // the next step hears none of it
+        var next = Assert.Single(output.ToString().Split(Environment.NewLine), l => l.Contains("step: walk along the sidewalk", StringComparison.Ordinal));
+        Assert.DoesNotContain("events:", next, StringComparison.Ordinal);
+        Assert.Contains("HUD log: \"50 money\"", line, StringComparison.Ordinal);
+    }
+}

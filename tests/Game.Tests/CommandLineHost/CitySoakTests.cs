@@ -1,0 +1,42 @@
+using System.Globalization;
+using Host;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Host;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SoakCollection
+{
+    // alone, after the tests that run side by side, so the managed heap is the soak's own
+    public const string Name = "soak";
+}
+
+[Collection(SoakCollection.Name)]
+public sealed class CitySoakTests(ITestOutputHelper log)
+{
+    /// <summary>Minutes of game time; "SOAK_MINUTES=20" runs the full soak.</summary>
+    public const string MinutesVariable = "SOAK_MINUTES";
+    public const double ShortMinutes = 1.5;
+    /// <summary>What the heap may differ by between two looks at the same state: the collector's own slack.</summary>
+    public const long HeapSlack = 256 * 1024;
+
+    private static double Minutes =>
+        double.TryParse(Environment.GetEnvironmentVariable(MinutesVariable), NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m > 0 ? m : ShortMinutes;
+
+    [Fact]
+    public void Playing_the_day_again_and_again_leaves_the_pools_the_live_objects_and_the_heap_as_after_the_warm_up_and_logs_no_error()
+    {
+        var output = new StringWriter();
+        var result = CitySoak.Run(new RunSettings { BenchmarkDone = true, AcceptConsent = true }, Minutes, output);
+        log.WriteLine(output.ToString());
+
+        Assert.True(result.End.GameTime >= Minutes * 60.0, $"played {result.End.GameTime} s");
+        Assert.True(result.Rounds >= 3, $"{result.Rounds} rounds");
+        Assert.Equal(result.WarmedUp.Pooled, result.End.Pooled);
+        Assert.Equal(result.WarmedUp.PooledInUse, result.End.PooledInUse);
+        Assert.Equal(result.WarmedUp.LiveObjects, result.End.LiveObjects);
+        Assert.True(result.End.Heap <= result.WarmedUp.Heap + HeapSlack, $"the heap grew from {result.WarmedUp.Heap} to {result.End.Heap} bytes");
+        Assert.Empty(result.Errors);
+        Assert.Equal(0, result.Warnings);
+    }
+}
