@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Game.Character;
 
 /// <summary>The root of a pooled walking NPC: its per-model links and its reaction to alarms.</summary>
-public class BaseNPC : Component
+public partial class BaseNPC : Component
 {
     public SpecificNPCLinks? SpecificNpcLinks;
 

@@ -50,6 +50,7 @@ public partial class AnimationController
         }
         else World.Log.Write(LogLevel.Error, $"{Owner.Name}: {CapsuleRequired}", this);
         GenerateAnimatorHashes();
+        climbingSensors = GetInChildren<ClimbingSensors>();
     }
 
     /// <summary>
@@ -107,6 +108,7 @@ public partial class AnimationController
         prevFallVelocity = Vec3.Zero;
         if (SurfaceSensor is not null) SurfaceSensor.AboveGround = true;
         IsSuperFlying = false;
+        SetGliding(false);
         CancelRope();
         Move(input);
     }
