@@ -50,7 +50,7 @@ public partial class AnimationController
     private bool heldExplosionProtection;
     private readonly RayHit[] glideHits = new RayHit[SurfaceSensor.MaxHits];
 
-    public bool IsGliding { get; set; }
+    [field: NotCopied] public bool IsGliding { get; set; }
     public bool FlyNearWalls => flyNearWalls;
     public bool GetSuperFlyingState() => IsSuperFlying;
     public Vec3 CollisionNormal => collisionNormal;

@@ -28,7 +28,7 @@ public partial class AnimationController
         ("IsOnWater", ParameterKind.Bool), ("ShootRopeFly", ParameterKind.Trigger), ("ShootRopeDrag", ParameterKind.Trigger),
         ("RopeFail", ParameterKind.Trigger), ("Flying", ParameterKind.Bool), ("UseSuperheroLandings", ParameterKind.Bool),
         ("Gliding", ParameterKind.Bool), ("IsFlying", ParameterKind.Bool), ("GroundedSpeedMultiplier", ParameterKind.Float),
-        (DoSmashParameter, ParameterKind.Bool),
+        (DoSmashParameter, ParameterKind.Bool), (SuperKick.DoAbilityTrigger, ParameterKind.Trigger),
     ];
 
     private int forwardHash, turnHash, crouchHash, onGroundHash, jumpHash, jumpLegHash, strafeHash, strafeDirHash, sprintHash;

@@ -32,6 +32,7 @@ public partial class AnimationController
     }
 
     /// <summary>A wall before the body; the camera takes the climbing sub-mode while there is one.</summary>
+    [NotCopied]
     public bool hasWall
     {
         get => _hasWall;

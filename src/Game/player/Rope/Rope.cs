@@ -11,6 +11,7 @@ namespace RopeNamespace;
 public sealed class Rope : Component
 {
     public const string ProgressProperty = "_Progress";
+    public const string RevealShader = "Rope/Reveal";
     /// <summary>A static target no farther than this from the hand is not shot.</summary>
     public const float MinTargetDistance = 1f;
 
@@ -47,6 +48,8 @@ public sealed class Rope : Component
         if (lr is not null)
         {
             lr.UseWorldSpace = false;
+            // the line reveals itself by "_Progress"; one of its own when the scene gave none
+            lr.SharedMaterial ??= new Material(Shader.Register(RevealShader), "Rope");
             mat = lr.SharedMaterial;
         }
         Disable();
