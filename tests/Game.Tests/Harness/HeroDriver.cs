@@ -20,6 +20,10 @@ public sealed class HeroDriver : Component
     public bool Crouch;
     public bool Die;
     public bool Reset;
+    /// <summary>The rope button held.</summary>
+    public bool ShootRope;
+    /// <summary>The player's move state is flight (the driver sets it as the player's fly toggle would).</summary>
+    public bool Fly;
     /// <summary>Where the camera looks; its heading on the ground turns the stick.</summary>
     public Vec3 CameraForward = Vec3.Forward;
     /// <summary>The body's attack record, handed by reference.</summary>
@@ -53,6 +57,7 @@ public sealed class HeroDriver : Component
             player.Swim();
             player.IsSwiming = true;
         }
+        player.defMoveState = Fly ? Player.MoveState.Fly : Player.MoveState.Default;
         var heading = new Vec3(CameraForward.X, 0f, CameraForward.Z).Normalized;
         var right = Vec3.Cross(Vec3.Up, heading);
         var move = heading * Stick.Y + right * Stick.X;
@@ -73,6 +78,8 @@ public sealed class HeroDriver : Component
             die = Die,
             reset = Reset,
             sprint = Sprint,
+            shootRope = ShootRope,
+            fly = Fly,
             AttackState = Attack,
         };
         LastRecord = record;

@@ -54,6 +54,8 @@ public partial class AnimationController
     public bool FlyNearWalls => flyNearWalls;
     public bool GetSuperFlyingState() => IsSuperFlying;
     public Vec3 CollisionNormal => collisionNormal;
+    /// <summary>-1 while the flight slides along a wall, so the turn animation is mirrored; 1 otherwise.</summary>
+    public int TurnAnimMult => turnAnimMult;
 
     /// <summary>Stands the capsule upright again when flight laid it along the body.</summary>
     public void SetCapsuleToVertical()
@@ -165,8 +167,9 @@ public partial class AnimationController
 
     private void SuperFlyMovement(Vec3 lookDelta, float dt)
     {
-        var c = cameraTransform is { } cam ? cam.Forward : Owner.Forward;
-        var right = cameraTransform is { } camera ? camera.Right : Owner.Right;
+        var cam = CameraObject;
+        var c = cam?.Forward ?? Owner.Forward;
+        var right = cam?.Right ?? Owner.Right;
         rbody!.UseGravity = false;
         flyNearWalls = collisionNormal != Vec3.Zero;
         if (resetNearWalls)
@@ -299,6 +302,9 @@ public partial class AnimationController
     {
         if (IsStaticLayer(contact.Object.Layer)) collisionNormal = Vec3.Zero;
     }
+
+    // the camera may come up after the body
+    private SceneObject? CameraObject => cameraTransform ??= CameraManager.Instance?.EmberCamera?.Owner;
 
     private bool IsStaticLayer(int layer) => layer == SimpleObjectsLH || layer == ComplexObjectsLH;
 }

@@ -195,7 +195,7 @@ public partial class AnimationController
             var mark = targets.RopeAimPosition;
             return camera.ScreenPointToRay(new Vec2(mark.X, mark.Y));
         }
-        if (cameraTransform is { } cam) return new Ray(cam.Position, cam.Forward);
+        if (CameraObject is { } cam) return new Ray(cam.Position, cam.Forward);
         var from = Owner.Position + Vec3.Up * originalHeight;
         return new Ray(from, (lookPos - from).Normalized);
     }
