@@ -38,6 +38,8 @@ public sealed class HeroDriver : Component
     /// <summary>Per recorded step: the rigid body's velocity before the motor's step and the one it handed the body.</summary>
     public List<(Vec3 Before, Vec3 Handed)> Samples { get; } = new();
     public AnimationController.Input LastRecord { get; private set; }
+    /// <summary>The velocity the motor handed the rigid body at the last step.</summary>
+    public Vec3 LastHanded { get; private set; }
 
     private AnimationController motor = null!;
     private RigidBody body = null!;
@@ -85,6 +87,7 @@ public sealed class HeroDriver : Component
         LastRecord = record;
         var before = body.Velocity;
         motor.Move(record);
+        LastHanded = body.Velocity;
         if (Record) Samples.Add((before, body.Velocity));
         if (Steps) player.Footsteps();
     }

@@ -19,6 +19,10 @@ public sealed partial class TestGame
     /// <summary>The game camera's object, which the flight steers by.</summary>
     public SceneObject GameCamera => Part(global::Game.Cameras.CameraManager.Instance?.EmberCamera?.Owner, "the game camera");
 
+    /// <summary>The camera hub's current mode kind, and its sub-mode.</summary>
+    public global::Game.Cameras.Type? CameraModeType => global::Game.Cameras.CameraManager.Instance?.GetCurrentCameraMode()?.Type;
+    public string? CameraSubMode => global::Game.Cameras.CameraManager.Instance?.GetCurrentCameraMode()?.Configuration?.GetCurrentMode();
+
     /// <summary>Steps with the game camera turned so before each (its mode turns it back after each frame).</summary>
     public void StepsLooking(Quat cameraRotation, int steps)
     {

@@ -244,7 +244,7 @@ public partial class AnimationController
         velocity = Vec3.Zero;
         CameraManager.Instance?.SetMode(CameraType.Fly, fastTranslation: true);
         flyCameraEnabled = true;
-        rbody.AddForce(targetDirection * ropeStartForce, ForceMode.Impulse);
+        AddImpulse(targetDirection * ropeStartForce);
         ropeState = RopeShootState.Flying;
     }
 

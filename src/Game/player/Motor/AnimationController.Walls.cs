@@ -89,7 +89,14 @@ public partial class AnimationController
     {
         animState = defAnimState;
         climbingSensors?.DisableSensorsForJumpOffTheWall();
-        rbody!.AddForce(WallNormal * JumpOffTheWallForce, ForceMode.Impulse);
+        AddImpulse(WallNormal * JumpOffTheWallForce);
+    }
+
+    // the body takes the impulse at once and the step hands its velocity over at its end, so the two must agree
+    private void AddImpulse(Vec3 impulse)
+    {
+        rbody!.AddForce(impulse, ForceMode.Impulse);
+        velocity = rbody.Velocity;
     }
 
     private void WallContact(Contact contact)
