@@ -138,7 +138,6 @@ public sealed class Rope : Component
                 lr?.SetPositions(maker.straighteningPoints(t));
                 if (t < 1f) break;
                 state = failShoot ? State.dragDecreasing : State.decreasing;
-                if (failShoot) startTime = now;
                 ends[0] = Vec3.Zero;
                 ends[1] = Owner.InverseTransformPoint(aim);
                 lr?.SetPositions(ends);
