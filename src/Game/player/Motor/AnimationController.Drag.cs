@@ -27,7 +27,7 @@ public partial class AnimationController
         var npc = hitObject.Get<HumanoidStatusNPC>();
         var own = hitObject.Get<RigidBody>();
         if (own is not null && hitObject.Layer != SmallDynamicLH) own = null;
-        var parentBody = hitObject.Parent?.GetInParents<RigidBody>();
+        var vehicleBody = hitObject.GetInParents<RigidBody>();
 
         if (prop is not null)
         {
@@ -53,10 +53,10 @@ public partial class AnimationController
             DragSmallBody(own);
             return;
         }
-        if (parentBody?.Owner.GetInParents<DrivableVehicle>() is { } vehicle)
+        if (vehicleBody?.Owner.GetInParents<DrivableVehicle>() is { } vehicle)
         {
             ReleaseVehicle(vehicle, Player);
-            Push(parentBody, VehicleDragFactor, 1f, movingTargetOffset);
+            Push(vehicleBody, VehicleDragFactor, 1f, movingTargetOffset);
         }
     }
 

@@ -62,6 +62,8 @@ public partial class AnimationController
 
     public Vec3 targetDirection => (targetPoint - rbody!.BodyPosition).Normalized;
     public float targetDistance => (targetPoint - rbody!.BodyPosition).Length;
+    /// <summary>Where the rope pulls to, or from.</summary>
+    public Vec3 RopeTargetPoint => targetPoint;
     /// <summary>The length of the last rope ray.</summary>
     public float LastRopeRayLength { get; private set; }
 
