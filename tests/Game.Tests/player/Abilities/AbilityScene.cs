@@ -22,7 +22,10 @@ public static class AbilityScene
         box.Layer = Layers.IndexOf(layer);
         box.Position = centre;
         box.Add<BoxCollider>().Size = new Vec3(size, size, size);
-        box.Add<RigidBody>().Mass = 10f;
+        var body = box.Add<RigidBody>();
+        body.Mass = 10f;
+        // floating where it was put, so what a pull or a kick gave it is what it keeps
+        body.UseGravity = false;
         return box;
     }
 
@@ -82,6 +85,7 @@ public static class AbilityScene
                 vehicle.Position = at - new Vec3(0f, 0.5f, 0f);
                 var body = vehicle.Add<RigidBody>();
                 body.Mass = 200f;
+                body.UseGravity = false;
                 var shell = world.Spawn("Shell", vehicle);
                 shell.Layer = vehicle.Layer;
                 shell.LocalPosition = new Vec3(0f, 0.5f, 0f);
