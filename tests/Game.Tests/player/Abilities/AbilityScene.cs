@@ -51,10 +51,18 @@ public static class AbilityScene
             }
             case "prop":
             {
-                var prop = FreeBox(world, "Bench", at, "SmallDynamic");
-                prop.Get<RigidBody>()!.IsKinematic = true;
-                prop.Add<PseudoDynamicObject>();
+                var prop = world.Spawn("Bench");
+                prop.Layer = Layers.IndexOf("SmallDynamic");
+                prop.Position = at;
+                prop.Add<BoxCollider>().Size = new Vec3(0.6f, 0.6f, 0.6f);
+                prop.Add<PhysicalisingProp>();
                 return (prop, () => prop.Get<RigidBody>());
+            }
+            case "ragdoll piece":
+            {
+                var piece = FreeBox(world, "Shin", at, "SmallDynamic");
+                piece.Add<RecordingPiece>();
+                return (piece, () => piece.Get<RigidBody>());
             }
             case "human":
             {
@@ -66,6 +74,7 @@ public static class AbilityScene
                 capsule.Height = 1.8f;
                 capsule.Center = new Vec3(0f, 0.9f, 0f);
                 var human = body.Add<RagdollingHuman>();
+                human.Health.Setup(100f, 100f);
                 return (body, () => human.Made?.Get<RigidBody>());
             }
             case "npc":
@@ -74,8 +83,11 @@ public static class AbilityScene
                 body.Layer = Layers.IndexOf("Character");
                 body.Position = at;
                 body.Add<BoxCollider>().Size = new Vec3(0.6f, 1.8f, 0.6f);
-                body.Add<RecordingNpc>();
+                var root = body.Add<RecordingNpc>();
                 var status = body.Add<RagdollingNpc>();
+                status.BaseNPC = root;
+                status.Health.Setup(100f, 100f);
+                body.Add<BodyPartDamageReciever>().RerouteEntity = status;
                 return (body, () => status.Hips?.Get<RigidBody>());
             }
             case "car" or "motorcycle" or "heavy vehicle":

@@ -12,8 +12,9 @@ public sealed class RagdollingHuman : Human
 
     public override void ReplaceOnRagdoll(bool canWakeUp, out SceneObject? initRagdoll, bool isDrowning)
     {
-        RagdollCanWakeUp = canWakeUp;
-        Made = AbilityScene.FreeBox(World, "Ragdoll", Owner.Position + Engine.Maths.Vec3.Up * 3f, "SmallDynamic");
+        // once: the death after the blow asks again for the one it lies as
+        RagdollCanWakeUp ??= canWakeUp;
+        Made ??= AbilityScene.FreeBox(World, "Ragdoll", Owner.Position + Engine.Maths.Vec3.Up * 3f, "SmallDynamic");
         initRagdoll = Made;
     }
 }

@@ -58,7 +58,7 @@ public sealed class RopeDragTests
         switch (kind)
         {
             case "prop":
-                Assert.False(body.IsKinematic);
+                Assert.Equal(1, body.Owner.Get<PhysicalisingProp>()!.Replaced);
                 break;
             case "human":
                 Assert.True(body.Owner.Name == "Ragdoll" && game.World.Find("Passer-by")!.Get<RagdollingHuman>()!.RagdollCanWakeUp == true);
