@@ -22,7 +22,7 @@ public sealed class HeroDriver : Component
     public bool Reset;
     /// <summary>The rope button held.</summary>
     public bool ShootRope;
-    /// <summary>The player's move state is flight (the driver sets it as the player's fly toggle would).</summary>
+    /// <summary>The player's move state is flight (the driver sets it when this changes, as the player's fly toggle would).</summary>
     public bool Fly;
     /// <summary>Where the camera looks; its heading on the ground turns the stick.</summary>
     public Vec3 CameraForward = Vec3.Forward;
@@ -44,6 +44,7 @@ public sealed class HeroDriver : Component
     private AnimationController motor = null!;
     private RigidBody body = null!;
     private Player player = null!;
+    private bool flew;
 
     protected override void OnCreate()
     {
@@ -59,7 +60,8 @@ public sealed class HeroDriver : Component
             player.Swim();
             player.IsSwiming = true;
         }
-        player.defMoveState = Fly ? Player.MoveState.Fly : Player.MoveState.Default;
+        if (Fly != flew) player.defMoveState = Fly ? Player.MoveState.Fly : Player.MoveState.Default;
+        flew = Fly;
         var heading = new Vec3(CameraForward.X, 0f, CameraForward.Z).Normalized;
         var right = Vec3.Cross(Vec3.Up, heading);
         var move = heading * Stick.Y + right * Stick.X;
