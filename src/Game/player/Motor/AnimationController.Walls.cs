@@ -77,6 +77,8 @@ public partial class AnimationController
         }
         if (!hasWall || AnimOnGround || ropeState == RopeShootState.FlyStarting) return;
         ropeState = RopeShootState.Default;
+        // a rope left active with no stage to end it would keep gravity off and the guns silent after the climb
+        ropeIsActive = false;
         animState = AnimState.WallClimb;
         rbody!.UseGravity = false;
         if (HaveCeilingAboveHead() && input.inputMove.Y > 0f) input.inputMove.Y = 0f;

@@ -191,4 +191,42 @@ public sealed class RopeShootTests
     [InlineData(10f, 8f)]
     public void The_drag_force_peaks_at_50_and_turns_to_a_push_beyond_about_99(float distance, float scale) =>
         Assert.Equal(scale, AnimationController.ForceScale(distance), 0.001f);
+
+    [Fact]
+    public void A_wall_grabbed_during_a_rope_flight_ends_the_rope_so_gravity_comes_back_after_the_jump_off()
+    {
+        using var game = FacingTheWall(40f);
+        Shoot(game, South);
+        game.StepsLooking(South, 30);
+        Assert.Equal(RopeState.Flying, game.Motor.ropeState);
+
+        // slowed to a crawl just short of the wall, the sensors see it before the rope's end is near
+        game.PlaceHero(new Vec3(-44f, 6f, NorthFace + 0.9f), 180f);
+        game.StepsLooking(South, 2);
+        Assert.Equal(AnimState.WallClimb, game.Motor.CurAnimState);
+        Assert.False(game.Motor.RopeIsActive);
+
+        game.StepsLooking(South, 20);   // pressed on to the wall
+        game.Driver.Jump = true;
+        game.StepsLooking(South, 1);
+        game.Driver.Jump = false;
+        game.StepsLooking(South, 5);
+        Assert.True(game.HeroBody.UseGravity);
+        Assert.True(game.Motor.CanShootInCurrentState || !game.Motor.AnimOnGround);
+    }
+
+    [Fact]
+    public void A_motor_reset_cancels_the_rope_flight()
+    {
+        using var game = FacingTheWall(40f);
+        Shoot(game, South);
+        game.StepsLooking(South, 30);
+        Assert.Equal(RopeState.Flying, game.Motor.ropeState);
+
+        game.Motor.Reset();
+
+        Assert.False(game.Motor.RopeIsActive);
+        Assert.Equal(RopeState.Default, game.Motor.ropeState);
+        Assert.False(game.Motor.rope!.RopeEnabled);
+    }
 }
