@@ -229,4 +229,33 @@ public sealed class RopeShootTests
         Assert.Equal(RopeState.Default, game.Motor.ropeState);
         Assert.False(game.Motor.rope!.RopeEnabled);
     }
+
+    [Fact]
+    public void Rope_buttons_show_half_a_second_after_stamina_allows_a_shot_and_hide_without_it_and_sprint_hides_while_the_rope_is_out()
+    {
+        using var game = FacingTheWall(40f);
+        var ropeButton = game.World.Spawn("ShootRope");
+        ropeButton.SetActive(false);
+        var sprint = game.World.Spawn("Sprint");
+        game.Motor.ShootRopeButtons.Add(ropeButton);
+        game.Motor.SprintButton = sprint;
+        var step = game.World.Clock.PhysicsStep;
+
+        game.StepsLooking(South, (int)(0.5f / step) - 2);
+        Assert.False(ropeButton.ActiveSelf);
+        game.StepsLooking(South, 3);
+        Assert.True(ropeButton.ActiveSelf);
+
+        game.HeroPlayer.stats.stamina.Setup(10f, 100f);
+        game.StepsLooking(South, 1);
+        Assert.False(ropeButton.ActiveSelf);
+
+        game.HeroPlayer.stats.stamina.Setup(100f, 100f);
+        Shoot(game, South);
+        game.StepsLooking(South, 1);
+        Assert.False(sprint.ActiveSelf);
+        game.Motor.Reset();
+        game.StepsLooking(South, 1);
+        Assert.True(sprint.ActiveSelf);
+    }
 }
