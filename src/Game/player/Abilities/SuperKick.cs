@@ -35,7 +35,7 @@ public sealed partial class SuperKick : Component, ITriggerHandler
     public bool debug;
 
     /// <summary>From the press until the kick has been resolved.</summary>
-    [NotCopied] public static bool isInKickState;
+    public static bool isInKickState;
 
     [NotCopied] public SceneObject? lastTarget;
     [NotCopied] public Vec3 hitPosition;

@@ -108,7 +108,6 @@ public partial class AnimationController
         prevFallVelocity = Vec3.Zero;
         if (SurfaceSensor is not null) SurfaceSensor.AboveGround = true;
         IsSuperFlying = false;
-        SetGliding(false);
         CancelRope();
         Move(input);
     }

@@ -45,6 +45,8 @@ public partial class AnimationController
     }
 
     public ClimbingSensors? ClimbingSensors => climbingSensors;
+    /// <summary>The wall's contacts disagree: the body is at a corner and does not press on.</summary>
+    public bool AtWallCorner => reverseTurn;
 
     public bool IsClimbAngle(Vec3 normal) => MathF.Abs(Vec3.Dot(Vec3.Up, normal)) < climbDotParameter;
 

@@ -165,4 +165,35 @@ public sealed class WallClimbTests
 
         Assert.False(Check(game, sensors));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_a_walls_inside_corner_the_climber_does_not_press_on_into_it(bool corner)
+    {
+        // one mesh: a face looking south and, at a corner, a face looking west
+        var at = TestCity.OpenGround;
+        using var game = TestGame.With().Hero(at).Build();
+        var (x0, z0) = (at.X + 0.3f, at.Z + 0.6f);
+        var far = corner ? x0 : x0 + 6f;
+        Vec3[] vertices =
+        [
+            new(x0 - 6f, 0f, z0), new(far, 0f, z0), new(far, 8f, z0), new(x0 - 6f, 8f, z0),
+            new(far, 0f, z0), new(far, 0f, z0 - 6f), new(far, 8f, z0 - 6f), new(far, 8f, z0),
+        ];
+        var walls = game.World.Spawn("Corner");
+        walls.Layer = Layers.IndexOf("SimpleStaticObject");
+        walls.Add<MeshCollider>().Mesh = new TriangleMesh(vertices, [0, 2, 1, 0, 3, 2, 4, 6, 5, 4, 7, 6]);
+        game.Motor.EnableClimbWalls = true;
+        game.Steps(10);
+        game.Driver.Stick = new Vec2(0f, 1f);
+        game.Steps(20);
+        game.Driver.Jump = true;
+        game.Steps(10);
+        game.Driver.Jump = false;
+        game.Steps(30);
+
+        Assert.Equal(AnimState.WallClimb, game.Motor.CurAnimState);
+        Assert.Equal(corner, game.Motor.AtWallCorner);
+    }
 }
