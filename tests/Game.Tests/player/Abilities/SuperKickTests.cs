@@ -144,6 +144,11 @@ public sealed class SuperKickTests
 
         switch (kind)
         {
+            case "box":
+                // pushed at 1 m above the kicker's feet, behind and below the box's centre, and spun about -up
+                var spin = k.Moved()!.AngularVelocity;
+                Assert.True(spin.X > 0.1f && spin.Y < -0.001f, $"{spin}");
+                break;
             case "human":
                 var human = k.Target.Get<RagdollingHuman>()!;
                 Assert.False(human.RagdollCanWakeUp);   // 100 damage on 100 health kills
