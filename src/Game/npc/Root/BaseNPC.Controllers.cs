@@ -8,10 +8,6 @@ public partial class BaseNPC
     /// <summary>Who disturbed the NPC last (the super kick sets the player).</summary>
     [Engine.Core.NotCopied] public HitEntity? LastDesturber;
 
-    /// <summary>Switches the behaviour controller; here only the kind is noted and no controller is given.</summary>
-    public virtual void ChangeController(NPCControllerType type, out BaseControllerNPC? controller)
-    {
-        currentControllerType = type;
-        controller = currentNpcController;
-    }
+    /// <summary>Switches the behaviour controller and gives the new one; the controllers come with the NPC's body, so none here.</summary>
+    public virtual void ChangeController(NPCControllerType type, out BaseControllerNPC? controller) => controller = null;
 }
