@@ -192,4 +192,21 @@ public sealed class SuperFlightTests
         game.Seconds(1f);
         Assert.Equal(y, game.HeroBody.BodyPosition.Y, 0.05f);
     }
+
+    [Theory]
+    [InlineData(30f, -30f, -30f)]    // high up a sprint pitches with the look
+    [InlineData(0f, -30f, 5f)]     // on the ground the pitch is cut to 5, an upward one too (its angle reads near 360)
+    [InlineData(0f, 30f, 5f)]
+    public void A_sprint_pitches_the_hero_with_the_look_but_no_more_than_5_degrees_near_the_ground(float height, float look, float pitch)
+    {
+        using var game = TestGame.HeroInFlight(height);
+        game.Driver.Sprint = true;
+        game.Driver.Stick = new Vec2(0f, 1f);
+        game.Driver.CameraForward = Quat.Euler(look, 0f, 0f) * Vec3.Forward;
+        Assert.True(game.HeroSensor.AboveGround == (height == 0f));
+        game.StepsLooking(Quat.Euler(look, 0f, 0f), 1);
+
+        var angle = game.HeroBody.BodyRotation.EulerAngles.X;
+        Assert.Equal(pitch, angle > 180f ? angle - 360f : angle, 1f);
+    }
 }
