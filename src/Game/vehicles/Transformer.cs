@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Game.Vehicle;
 
 /// <summary>The transforming car-robot; here the form it is in.</summary>
-public class Transformer : Component
+public partial class Transformer : Component
 {
     [NotCopied] public TransformerForm currentForm;
 }

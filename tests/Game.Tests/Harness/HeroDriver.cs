@@ -20,6 +20,10 @@ public sealed class HeroDriver : Component
     public bool Crouch;
     public bool Die;
     public bool Reset;
+    /// <summary>The rope button held.</summary>
+    public bool ShootRope;
+    /// <summary>The player's move state is flight (the driver sets it when this changes, as the player's fly toggle would).</summary>
+    public bool Fly;
     /// <summary>Where the camera looks; its heading on the ground turns the stick.</summary>
     public Vec3 CameraForward = Vec3.Forward;
     /// <summary>The body's attack record, handed by reference.</summary>
@@ -34,10 +38,13 @@ public sealed class HeroDriver : Component
     /// <summary>Per recorded step: the rigid body's velocity before the motor's step and the one it handed the body.</summary>
     public List<(Vec3 Before, Vec3 Handed)> Samples { get; } = new();
     public AnimationController.Input LastRecord { get; private set; }
+    /// <summary>The velocity the motor handed the rigid body at the last step.</summary>
+    public Vec3 LastHanded { get; private set; }
 
     private AnimationController motor = null!;
     private RigidBody body = null!;
     private Player player = null!;
+    private bool flew;
 
     protected override void OnCreate()
     {
@@ -53,6 +60,8 @@ public sealed class HeroDriver : Component
             player.Swim();
             player.IsSwiming = true;
         }
+        if (Fly != flew) player.defMoveState = Fly ? Player.MoveState.Fly : Player.MoveState.Default;
+        flew = Fly;
         var heading = new Vec3(CameraForward.X, 0f, CameraForward.Z).Normalized;
         var right = Vec3.Cross(Vec3.Up, heading);
         var move = heading * Stick.Y + right * Stick.X;
@@ -73,11 +82,14 @@ public sealed class HeroDriver : Component
             die = Die,
             reset = Reset,
             sprint = Sprint,
+            shootRope = ShootRope,
+            fly = Fly,
             AttackState = Attack,
         };
         LastRecord = record;
         var before = body.Velocity;
         motor.Move(record);
+        LastHanded = body.Velocity;
         if (Record) Samples.Add((before, body.Velocity));
         if (Steps) player.Footsteps();
     }

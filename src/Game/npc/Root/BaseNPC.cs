@@ -86,6 +86,13 @@ public partial class BaseNPC : Component, IInitable
         currentControllerType = type;
     }
 
+    /// <summary>Records a controller a derived root started its own way, as the one in charge.</summary>
+    protected void SetCurrentController(NPCControllerType type, BaseControllerNPC? controller)
+    {
+        currentControllerType = type;
+        currentNpcController = controller;
+    }
+
     /// <summary>Whether a template serves the kind.</summary>
     public bool HasController(NPCControllerType type) => TemplateOf(type) is not null;
 

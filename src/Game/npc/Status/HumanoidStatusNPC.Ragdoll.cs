@@ -34,7 +34,7 @@ public partial class HumanoidStatusNPC
     public virtual void ReplaceOnRagdoll(bool canWakeUp, out SceneObject? initedRagdoll) => Replace(canWakeUp, out initedRagdoll);
 
     /// <summary>The current ragdoll's hips, none without ragdoll.</summary>
-    public SceneObject? GetRagdollHips() => currentRagdoll?.Find(HipsPath);
+    public virtual SceneObject? GetRagdollHips() => currentRagdoll?.Find(HipsPath);
 
     private void Replace(bool canWakeUp, out SceneObject? ragdoll)
     {

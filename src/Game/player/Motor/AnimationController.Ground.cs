@@ -151,7 +151,7 @@ public partial class AnimationController
         if (!isPlayer) return;
         velocity += Owner.Forward * AirForwardPush;
         if (animState == AnimState.Jump && rbody.Velocity.Y < -jumpToFallSpeed) animState = AnimState.Move;
-        SetGliding(false);
+        UpdateGliding();
         if (velocity.Y < -MaxFallSpeed) velocity.Y = -MaxFallSpeed;
     }
 

@@ -50,6 +50,7 @@ public partial class AnimationController
         }
         else World.Log.Write(LogLevel.Error, $"{Owner.Name}: {CapsuleRequired}", this);
         GenerateAnimatorHashes();
+        climbingSensors = GetInChildren<ClimbingSensors>();
     }
 
     /// <summary>

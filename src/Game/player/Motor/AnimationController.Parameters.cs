@@ -28,7 +28,7 @@ public partial class AnimationController
         ("IsOnWater", ParameterKind.Bool), ("ShootRopeFly", ParameterKind.Trigger), ("ShootRopeDrag", ParameterKind.Trigger),
         ("RopeFail", ParameterKind.Trigger), ("Flying", ParameterKind.Bool), ("UseSuperheroLandings", ParameterKind.Bool),
         ("Gliding", ParameterKind.Bool), ("IsFlying", ParameterKind.Bool), ("GroundedSpeedMultiplier", ParameterKind.Float),
-        (DoSmashParameter, ParameterKind.Bool),
+        (DoSmashParameter, ParameterKind.Bool), (SuperKick.DoAbilityTrigger, ParameterKind.Trigger),
     ];
 
     private int forwardHash, turnHash, crouchHash, onGroundHash, jumpHash, jumpLegHash, strafeHash, strafeDirHash, sprintHash;
@@ -38,7 +38,8 @@ public partial class AnimationController
     private int getInHash, getOutHash, startInCarHash, jumpOutHash, forceGetHash, deadInCarHash, characterLeftFromVehicleHash, vehicleTypeHash;
     private int nearWallHash, isOnWaterHash, flyingHash;
     private int useSuperheroLandingsHash, glidingHash, isFlyingHash, groundedSpeedMultiplierHash;
-    private int groundedStateId;
+    private int groundedStateId, ropeDragStateId, failStateId;
+    private int shootRopeFlyHash, shootRopeDragHash, ropeFailHash;
 
     private void GenerateAnimatorHashes()
     {
@@ -79,6 +80,11 @@ public partial class AnimationController
         isFlyingHash = ParameterIds.Of("IsFlying");
         groundedSpeedMultiplierHash = ParameterIds.Of("GroundedSpeedMultiplier");
         groundedStateId = ParameterIds.Of(GroundedState);
+        ropeDragStateId = ParameterIds.Of(RopeDragState);
+        failStateId = ParameterIds.Of(FailState);
+        shootRopeFlyHash = ParameterIds.Of(ShootRopeFlyTrigger);
+        shootRopeDragHash = ParameterIds.Of(ShootRopeDragTrigger);
+        ropeFailHash = ParameterIds.Of(RopeFailTrigger);
     }
 
     private void UpdateAnimator()

@@ -11,7 +11,8 @@ public partial class AnimationController
 
     void IRootMotionReceiver.OnRootMotion(StateAnimator animator)
     {
-        if (rbody is null || !animator.ApplyRootMotion || isGetinOutState) return;
+        // the climb moves the body on the wall although root motion is off in the air
+        if (rbody is null || isGetinOutState || (!animator.ApplyRootMotion && animState != AnimState.WallClimb)) return;
         var dt = animator.LastDeltaTime;
         var lookDelta = Owner.InverseTransformPoint(lookPos);
         switch (animState)
@@ -25,11 +26,12 @@ public partial class AnimationController
                 VaultMovement(dt);
                 break;
             case AnimState.WallClimb:
-                ClimbMovement();
+                ClimbMovement(animator);
                 break;
         }
+        if (!animator.ApplyRootMotion) return;
 
-        if (IsSuperFlying) SuperFlyMovement(lookDelta);
+        if (IsSuperFlying) SuperFlyMovement(lookDelta, dt);
         else if (!sliding)
         {
             rbody.BodyRotation = animator.RootRotation;

@@ -1,0 +1,7 @@
+namespace Game.Vehicle;
+
+/// <summary>A car: its wheels.</summary>
+public class DrivableCar : DrivableVehicle
+{
+    public SimpleWheelController[] wheels = [];
+}
