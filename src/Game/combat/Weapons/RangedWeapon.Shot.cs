@@ -42,11 +42,22 @@ public partial class RangedWeapon
             else return false;
         }
         else ray = new Ray(MuzzleOrSelf.Position, owner.Owner.Forward);
-        if (!World.GetSystem<PhysicsWorld>().Raycast(ray, out var hit, AttackDistance, 1 << characterLayer, hitTriggers: false)) return false;
-        var victim = hit.Object.Get<HitEntity>();
-        if (victim is null || (humansOnly && victim is not Character.CharacterController.Human)) return false;
-        return FactionsManager.Instance.GetRelations(victim.Faction, owner.Faction) == Relations.Friendly;
+        // the camera behind the player's head looks through his own body: the first one hit past it counts
+        var count = World.GetSystem<PhysicsWorld>().RaycastNonAlloc(ray.Origin, ray.Direction, lineOfFireHits, AttackDistance, 1 << characterLayer, hitTriggers: false);
+        for (var i = 0; i < count; i++)
+        {
+            var hit = lineOfFireHits[i].Object;
+            if (ReferenceEquals(hit, owner.Owner) || hit.IsChildOf(owner.Owner)) continue;
+            var victim = hit.Get<HitEntity>();
+            if (victim is null || (humansOnly && victim is not Character.CharacterController.Human)) return false;
+            return FactionsManager.Instance.GetRelations(victim.Faction, owner.Faction) == Relations.Friendly;
+        }
+        return false;
     }
+
+    // the nearest hits of the line-of-fire test, reused
+    private readonly RayHit[] lineOfFireHits = new RayHit[LineOfFireHits];
+    private const int LineOfFireHits = 8;
 
     /// <summary>Only when the gun may shoot: the attack time, one round (or its stamina) and the attack event.</summary>
     public bool PrepareAttack()
