@@ -77,6 +77,19 @@ public sealed class ArmedHeroTests : IDisposable
     }
 
     [Fact]
+    public void The_weapon_panel_shows_the_fists_the_pistol_and_four_open_slots_of_the_heros_set()
+    {
+        Press("WeaponButton");
+        var slots = Holder.WeaponSet.Slots;
+
+        var helpers = game.World.Find(Main)!.Find("ChooseWeapon")!.GetAllInChildren<UIWeaponHelper>();
+        var open = helpers[1].EmptySlotIcon;
+
+        Assert.Equal([slots[0].WeaponPrefab!.image, open, slots[2].WeaponPrefab!.image, open, open, open], helpers.Select(h => h.WeaponIcon!.Sprite));
+        Assert.DoesNotContain(game.World.Log.Entries, e => e.Message.Contains("is not in the player's weapon set", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Holding_the_fire_button_punches_a_thug_in_front_once_a_blow_with_the_fists_damage()
     {
         var thug = Thug(0.9f);
