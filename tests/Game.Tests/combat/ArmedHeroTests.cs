@@ -101,6 +101,12 @@ public sealed class ArmedHeroTests : IDisposable
 
         Assert.True(frames < 60, $"no blow landed in {frames} frames; the motor is in {game.Motor.MainAnimator!.GetCurrentState().Name}");
         Assert.Equal(10f, health - thug.Health.Current, 3);
+        // held on, the fists strike again once the blow is over; let go, the hero stands again
+        game.Seconds(1.2f);
+        Assert.Equal(20f, health - thug.Health.Current, 3);
+        game.Script.TouchUp(0);
+        game.Seconds(1.5f);
+        Assert.Equal(AnimationController.GroundedState, game.Motor.MainAnimator!.GetCurrentState().Name);
     }
 
     private void TakeUpPistol()
@@ -154,5 +160,30 @@ public sealed class ArmedHeroTests : IDisposable
         // the first shot: a later one, with the camera kicked up by the shots before, clears the crate anyway
         Assert.Equal("11", Holder.AmmoText!.Text);
         Assert.Equal(15f, health - thug.Health.Current, 3);
+    }
+
+    [Fact]
+    public void The_starting_pistol_never_runs_dry_its_emptied_magazine_fills_again_and_a_second_set_up_makes_no_new_copies()
+    {
+        TakeUpPistol();
+        var holder = Holder;
+        var pistol = (RangedWeapon)holder.CurrentWeapon!;
+        holder.Initialization();
+        Assert.Same(holder.WeaponSet.Slots[0].WeaponInstance, holder.CurrentWeapon);
+        Assert.Same(pistol, holder.WeaponSet.Slots[2].WeaponInstance);
+        holder.ChooseSlot(2);
+
+        game.Script.TouchDown(0, Centre(FireButton));
+        var frames = 0;
+        while (holder.AmmoText!.Text != "0" && frames++ < 600) game.Frames();
+        Assert.Equal("0", holder.AmmoText.Text);
+        // the empty gun reloads when fire is asked of it again once its attack delay is over
+        game.Seconds(pistol.AttackDelay + 0.1f);
+        Assert.True(pistol.IsRecharging);
+        game.Script.TouchUp(0);
+        game.Seconds(pistol.RechargeDelay);
+
+        Assert.Equal("12", holder.AmmoText.Text);
+        Assert.False(pistol.IsFiniteAmmo);
     }
 }
