@@ -25,8 +25,8 @@ public sealed class ArmedHeroTests : IDisposable
 
     private WeaponController Holder => game.HeroPlayer.Get<WeaponController>()!;
 
-    private BaseStatusNPC Thug(float ahead) =>
-        game.Body(game.SpawnNpc("Thug", Faction.Gang, game.HeroPlayer.Position + game.HeroPlayer.Owner.Forward * ahead));
+    private BaseStatusNPC Thug(float ahead, Faction faction = Faction.Gang) =>
+        game.Body(game.SpawnNpc("Thug", faction, game.HeroPlayer.Position + game.HeroPlayer.Owner.Forward * ahead));
 
     private void Press(string path) => game.World.Find(Main)!.Find(path)!.Get<UiButton>()!.Press();
 
@@ -185,5 +185,21 @@ public sealed class ArmedHeroTests : IDisposable
 
         Assert.Equal("12", holder.AmmoText.Text);
         Assert.False(pistol.IsFiniteAmmo);
+    }
+
+    [Theory]
+    [InlineData(0.9f, false)]
+    [InlineData(10f, true)]
+    public void A_friend_of_the_heros_side_in_front_is_neither_punched_nor_shot(float ahead, bool pistol)
+    {
+        var friend = Thug(ahead, Faction.Player);
+        if (pistol) TakeUpPistol();
+        var health = friend.Health.Current;
+
+        game.Script.TouchDown(0, Centre(FireButton));
+        game.Seconds(1.5f);
+
+        Assert.Equal(health, friend.Health.Current);
+        if (pistol) Assert.Equal("12", Holder.AmmoText!.Text);
     }
 }
