@@ -59,7 +59,7 @@ public sealed partial class CityRoad
             parts.Add(string.Create(inv, $"health {hero.Health.Current:0}/{hero.Health.Max:0}"));
             parts.Add(string.Create(inv, $"stamina {hero.stats.stamina.Current:0}/{hero.stats.stamina.Max:0}"));
             parts.Add(PlayerManager.Instance?.WeaponController is { } holder
-                ? string.Create(inv, $"weapon {holder.CurrentWeapon?.Owner.Name ?? "none"} (slot {holder.currentSlotIndex})")
+                ? string.Create(inv, $"weapon {holder.CurrentWeapon?.Name ?? "none"} (slot {holder.currentSlotIndex})")
                 : "no weapon holder");
         }
         if (Slot<PlayerInfoManager>.Found is not null)

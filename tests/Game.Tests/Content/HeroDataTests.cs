@@ -35,12 +35,15 @@ public sealed class HeroDataTests(LoadedCity city) : IClassFixture<LoadedCity>
         return problems;
     }
 
+    // the game's state behaviours, which the graph names
+    private StateBehaviourCatalog Behaviours => city.Current().World.GetSystem<AnimationSystem>().Behaviours;
+
     private static string GraphText() => new ContentStore(ContentStore.DefaultFolder).LoadText(GraphPath)!.Text;
 
     [Fact]
     public void The_motor_graph_has_every_parameter_the_motor_sets_and_every_base_state_standing_on_the_ground_at_first()
     {
-        var graph = MotionGraphJson.Read(GraphText(), source: GraphPath);
+        var graph = MotionGraphJson.Read(GraphText(), Behaviours, GraphPath);
 
         Assert.Empty(Problems(graph));
         Assert.Equal(AnimationController.GroundedState, graph.Layers[0].DefaultState);
@@ -60,7 +63,7 @@ public sealed class HeroDataTests(LoadedCity city) : IClassFixture<LoadedCity>
             .Replace("\"to\": \"Smash\"", "\"to\": \"Slam\"", StringComparison.Ordinal)
             .Replace("\"from\": \"Smash\"", "\"from\": \"Slam\"", StringComparison.Ordinal);
 
-        var problems = Problems(MotionGraphJson.Read(text));
+        var problems = Problems(MotionGraphJson.Read(text, Behaviours));
 
         Assert.Equal(["no parameter \"JumpLeg\"", "\"Sprint\" is a Trigger, not a Bool", "no state \"Smash\""], problems);
     }
@@ -108,6 +111,50 @@ public sealed class HeroDataTests(LoadedCity city) : IClassFixture<LoadedCity>
         Assert.True(surface.Get<Collider>()!.IsTrigger);
         var sensor = hero.GetInChildren<CharacterSensor>(includeInactive: true)!;
         Assert.True(sensor.Get<Collider>()!.IsTrigger);
+    }
+
+    [Fact]
+    public void Every_blow_of_the_shipped_hand_weapons_has_its_state_started_from_the_ground_by_the_motors_melee_parameters()
+    {
+        var game = city.Current();
+        var graph = game.World.Templates.Get("Hero")!.Get<StateAnimator>()!.Graph!;
+        var layer = graph.Layers[0];
+        // the hand weapons the hero can hold; an NPC's weapon case plays the NPC's own graph
+        var blows = game.World.Templates.All.Where(t => t.Get<Game.Character.WeaponForSmartHumanoidNPC>() is null)
+            .SelectMany(t => t.GetAllInChildren<Game.Weapons.MeleeWeapon>(includeInactive: true))
+            .SelectMany(w => w.MeleeAnimations).ToList();
+        Assert.NotEmpty(blows);
+
+        foreach (var blow in blows)
+        {
+            var name = blow.AnimationState.ToString();
+            var index = layer.IndexOf(name);
+            Assert.True(index >= 0, $"no state \"{name}\"");
+            var state = layer.States[index];
+            Assert.Equal((blow.AnimationLength, "MeleeWeaponAttackSpeed", false), (state.Length, state.SpeedParameter, state.Loop));
+            Assert.Equal([typeof(Game.Weapons.MeleeHitAssistant)], state.Behaviours.Select(b => b().GetType()));
+            foreach (var from in new[] { AnimationController.GroundedState, "Strafing", "Crouching" })
+                Assert.Contains(layer.Transitions, t => t.From == from && t.To == name && t.Conditions.SequenceEqual(
+                    [new MotionCondition("DoMelee", ConditionMode.If), new MotionCondition("Melee", ConditionMode.Equals, (int)blow.AnimationState)]));
+            Assert.Contains(layer.Transitions, t => t.From == name && t.To == AnimationController.GroundedState && t.ExitTime == 1f);
+        }
+    }
+
+    [Fact]
+    public void The_shot_state_loops_at_the_guns_pace_while_a_gun_is_aimed_once_the_motor_says_it_shoots()
+    {
+        var graph = city.Current().World.Templates.Get("Hero")!.Get<StateAnimator>()!.Graph!;
+        var layer = graph.Layers[0];
+        var state = layer.States[layer.IndexOf("Shoot")];
+
+        Assert.Equal((ParameterKind.Float, 1f), (graph.Parameters[graph.IndexOfParameter(Game.Weapons.ShootingAssistant.ShootSpeedParameter)].Kind,
+            graph.Parameters[graph.IndexOfParameter(Game.Weapons.ShootingAssistant.ShootSpeedParameter)].DefaultValue));
+        Assert.Equal((true, Game.Weapons.ShootingAssistant.ShootSpeedParameter), (state.Loop, state.SpeedParameter));
+        Assert.Equal([typeof(Game.Weapons.ShootingAssistant)], state.Behaviours.Select(b => b().GetType()));
+        Assert.Contains(layer.Transitions, t => t.From == "Strafing" && t.To == "Shoot"
+            && t.Conditions.SequenceEqual([new MotionCondition("RangedWeaponShoot", ConditionMode.If)]));
+        Assert.Contains(layer.Transitions, t => t.From == "Shoot" && t.To == AnimationController.GroundedState
+            && t.Conditions.SequenceEqual([new MotionCondition("Strafe", ConditionMode.IfNot)]));
     }
 
     [Fact]

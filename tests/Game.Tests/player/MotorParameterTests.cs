@@ -252,7 +252,8 @@ public sealed class MotorParameterTests
         var offset = Vec2.Zero;
         if (look.EndsWith("weapon", StringComparison.Ordinal))
         {
-            var holder = game.HeroPlayer.Owner.Add<WeaponController>();
+            // the hero carries his holder; a stand-in gun in hand gives the offset
+            var holder = game.HeroPlayer.Get<WeaponController>()!;
             var weapon = game.World.Spawn("Pistol").Add<MeleeWeapon>();
             weapon.AimOffset = offset = new Vec2(0.1f, 0.05f);
             holder.currentWeapon = weapon;

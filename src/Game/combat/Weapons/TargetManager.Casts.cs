@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
 using Game.Character;
@@ -68,7 +69,7 @@ public partial class TargetManager
         if (Camera)
         {
             var aimRay = Camera!.ScreenPointToRay(Flat(CurrCrosshairPosition));
-            aimPoint = Physics.Raycast(aimRay, out var aimHit, far, ShootingLayerMask, hitTriggers: false) ? aimHit.Point : aimRay.GetPoint(far);
+            aimPoint = AimPoint(owner, aimRay, far);
         }
         else aimPoint = muzzlePosition + (muzzle?.Forward ?? Vec3.Forward) * far;
         var origin = muzzlePosition;
@@ -96,6 +97,20 @@ public partial class TargetManager
 
     public CastResult ShootFromAt(HitEntity? owner, Vec3 fromPos, Vec3 direction, float maxShootDistance) =>
         CastWithRay(owner, new Ray(fromPos, direction), maxShootDistance);
+
+    // what the crosshair shows: the nearest solid hit past the shooter's own body, which the camera behind his head looks through
+    private Vec3 AimPoint(HitEntity? owner, Ray aimRay, float far)
+    {
+        Physics.RaycastAll(aimRay.Origin, aimRay.Direction, aimHits, far, ShootingLayerMask, hitTriggers: false);
+        var body = owner ? owner!.Owner : null;
+        foreach (var hit in aimHits)
+            if (body is null || !IsOnBody(hit, body)) return hit.Point;
+        return aimRay.GetPoint(far);
+    }
+
+    // a collider of the body: on its rigid body, or on the body or under it
+    private static bool IsOnBody(in RayHit hit, SceneObject body) =>
+        hit.Body is { } rigid ? rigid.Owner == body : hit.Object == body || hit.Object.IsChildOf(body);
 
     // the player's current weapon when it is a gun
     private RangedWeapon? PlayersGun =>

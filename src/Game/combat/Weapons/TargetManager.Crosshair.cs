@@ -66,7 +66,7 @@ public partial class TargetManager
         Physics.RaycastAll(ray.Origin, ray.Direction, aimHits, FarClip, AimingLayerMask, hitTriggers: false);
         foreach (var hit in aimHits)
         {
-            if (player is not null && (hit.Body is { } body ? body.Owner == player.Owner : hit.Object == player.Owner)) continue;
+            if (player is not null && IsOnBody(hit, player.Owner)) continue;
             if (hit.Object.Get<HitEntity>() is not { IsDead: false } entity) return;
             AutoAimTarget = entity.Owner;
             autoAimOffset = entity.NPCShootVectorOffset;

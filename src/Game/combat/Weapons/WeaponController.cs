@@ -72,6 +72,7 @@ public partial class WeaponController : Component
         // found before the fists are bound, so they know whose they are
         Owner = Get<HitEntity>();
         if (!Owner) GameLog.Error(NoOwner);
+        MakeStartingCopies();
         ActivateFists();
         if (Owner is Player && !AmmoText) GameLog.Error(NoAmmoText);
         if (Get<BaseSoundController>() is { } sounds) sounds.IsInGameSound = true;
@@ -80,6 +81,19 @@ public partial class WeaponController : Component
         {
             ui.OnExitInMenu -= exitToMenu;
             ui.OnExitInMenu += exitToMenu;
+        }
+    }
+
+    // a body's template cannot hold copies of other templates, so the weapons its set starts with (the fists, a starting
+    // gun) are named by template and copied here once; like a given weapon, a starting gun never runs out
+    private void MakeStartingCopies()
+    {
+        var slots = WeaponSet.Slots;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            if (!slots[i].WeaponPrefab || slots[i].WeaponInstance) continue;
+            UpdateWeaponSlotPlaceholder(i);
+            if (slots[i].WeaponInstance is RangedWeapon gun) gun.IsFiniteAmmo = false;
         }
     }
 
