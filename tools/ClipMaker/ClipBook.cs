@@ -27,6 +27,8 @@ public static class ClipBook
         new("Sounds/Steps/step_2.wav", 0.35f, ClipKind.Silence, 52),
         new("Sounds/Steps/splash_1.wav", 0.35f, ClipKind.Silence, 53),
         new("Sounds/Steps/splash_2.wav", 0.35f, ClipKind.Silence, 54),
+        new("Sounds/Player/low_stamina.wav", 1.5f, ClipKind.Silence, 61),
+        new("Sounds/Player/flight.wav", 3f, ClipKind.Ambience, 62),
     ];
 
     /// <summary>The clip as a RIFF/WAVE file of unsigned 8-bit samples.</summary>
