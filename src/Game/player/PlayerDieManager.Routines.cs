@@ -91,7 +91,7 @@ public partial class PlayerDieManager
         yield return Wait.Seconds(FadeOutDelay);
         while (Links.BlackScreen is { } black && black.Color.A > 0f)
         {
-            black.Color = WithAlpha(black.Color, black.Color.A - FadeSpeed);
+            black.Color = WithAlpha(black.Color, MathF.Max(0f, black.Color.A - FadeSpeed));
             yield return Wait.EndOfFrame;
         }
         if (prevPanel is not null) Links.MenuManager?.OpenPanel(prevPanel);
@@ -155,8 +155,6 @@ public partial class PlayerDieManager
     // the fades must end: the level within 0..1, a step above 0
     private void CheckSettings()
     {
-        if (settingsChecked) return;
-        settingsChecked = true;
         if (BlackScreenLevel is < 0f or > 1f || float.IsNaN(BlackScreenLevel))
         {
             var clamped = float.IsNaN(BlackScreenLevel) ? 1f : Math.Clamp(BlackScreenLevel, 0f, 1f);

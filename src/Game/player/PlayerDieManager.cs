@@ -50,7 +50,6 @@ public partial class PlayerDieManager : Component
     public PlayerResurrect? PlayerResurrectEvent;
     [NotCopied] public bool deadEventTriggered;
     private StateAnimator? prevPanel;
-    private bool settingsChecked;
 
     /// <summary>The stored manager, else the scene's one found on first use; none when the scene has none.</summary>
     public static PlayerDieManager? Instance => Slot<PlayerDieManager>.Found;

@@ -1,5 +1,8 @@
+using Engine.Core;
+using Engine.Input;
 using Engine.Maths;
 using Engine.UI;
+using Game.Character.CharacterController;
 
 namespace Game.Tests;
 
@@ -41,4 +44,17 @@ public sealed partial class TestGame
         Script.TouchDown(StickFinger, centre);
         Script.TouchMove(StickFinger, centre + push * 100f, inFrames: 1);
     }
+
+    /// <summary>The named virtual button held or let go at once, as its on-screen control would (read at the next frame).</summary>
+    public void Button(string name, bool held)
+    {
+        var registry = World.GetSystem<InputSystem>().Virtual;
+        if (held) registry.Press(name);
+        else registry.Release(name);
+    }
+
+    /// <summary>The main camera's object, whose forward turns the stick.</summary>
+    public SceneObject MainCamera => World.Find("GameCamera/Main Camera") ?? throw new InvalidOperationException("no main camera");
+
+    public PlayerDieManager DieManager => PlayerDieManager.Instance ?? throw new InvalidOperationException("no death screen manager");
 }
