@@ -10,6 +10,7 @@ namespace Game.Tests;
 public sealed partial class TestGame
 {
     public const string OnFootControls = "UI/Canvas/Game/Controls/Character/OnGroundControls";
+    public const string FlyControlsPath = "UI/Canvas/Game/Controls/Character/FlyControls";
     public const int StickFinger = 0;
 
     /// <summary>A finger goes down on the on-foot control of the name ("Sprint", "Jump", "Crouch", "Fire", "Fly"…) and stays.</summary>

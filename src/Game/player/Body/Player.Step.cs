@@ -61,7 +61,8 @@ public partial class Player
         Footsteps();
         if (move.Length > 1f) move = move.Normalized;
         var walkHeld = ReadBool(InputType.Walk);
-        move *= WalkByDefault == walkHeld ? (WalkByDefault ? 1f : 0.5f) : (WalkByDefault ? 0.5f : 1f);
+        // the walk button halves the move, or with walking by default doubles it back
+        if (walkHeld != WalkByDefault) move *= 0.5f;
         if (Dead) cameras?.SetMode(CameraType.Dead, false);
         if (inputs.reset)
         {
