@@ -58,4 +58,7 @@ public sealed partial class TestGame
     public SceneObject MainCamera => World.Find("GameCamera/Main Camera") ?? throw new InvalidOperationException("no main camera");
 
     public PlayerDieManager DieManager => PlayerDieManager.Instance ?? throw new InvalidOperationException("no death screen manager");
+
+    /// <summary>The named virtual axis set at once, as a control writes it (the stick's are "Horizontal" and "Vertical").</summary>
+    public void Axis(string name, float value) => World.GetSystem<InputSystem>().Virtual.SetAxis(name, value);
 }
