@@ -101,10 +101,15 @@ public sealed class DontGoThroughThingsTests
     {
         var (game, hero, _) = Scene();
         using var __ = game;
-        Drop(game, DropHeight);
-        game.PlaceHero(TestCity.OpenGround + new Vec3(20f, DropHeight, 0f));
-        game.Seconds(3f);
+        // every layer, as the guard casts by default, the body's own among them
+        hero.AntiTunnelling!.layerMask = Engine.Core.LayerMask.Everything;
+        // without the vehicle sensor's volume around it, the body's capsule is the first thing on the way
+        hero.CharacterSensor!.Owner.SetActive(false);
+        game.PlaceHero(TestCity.OpenGround + new Vec3(20f, 150f, 20f));
+        hero.AntiTunnelling.SetPrevPostion();
+        // past 40 m/s a step's way starts above the body's own capsule and crosses it
+        game.Seconds(5f);
 
-        Assert.True(game.HeroBody.Velocity.Y < -25f, $"{game.HeroBody.Velocity.Y} m/s");
+        Assert.True(game.HeroBody.Velocity.Y < -45f, $"{game.HeroBody.Velocity.Y} m/s");
     }
 }
