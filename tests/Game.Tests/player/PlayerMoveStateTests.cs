@@ -116,4 +116,28 @@ public sealed class PlayerMoveStateTests
         Assert.Equal(ly, look.Y, 3);
         Assert.Equal(lz, look.Z, 3);
     }
+
+    [Theory]
+    [InlineData(false, Player.MeleeAimSubMode)]
+    [InlineData(true, Player.AimSubMode)]
+    public void Aiming_a_gun_looks_over_the_shoulder_as_melee_aim_unless_it_fires_as_the_aim_starts(bool firing, string subMode)
+    {
+        using var game = TestGame.With().Played(TestCity.OpenGround).Pistol(TestCity.OpenGround).Build();
+        var hero = game.HeroPlayer;
+        var holder = hero.Owner.Add<Game.Weapons.WeaponController>();
+        holder.AmmoText = game.World.Spawn("AmmoText").Add<Engine.UI.UiText>();
+        hero.Initialization(true);
+        holder.currentWeapon = game.HeroPistol.Get<Game.Weapons.RangedWeapon>();
+        game.Steps(10);
+        game.Button("Aim", true);
+        game.Button("Fire", firing);
+        game.Steps(3);
+
+        Assert.Equal(MoveState.Aim, hero.State);
+        Assert.Equal(subMode, SubMode());
+        // firing later in the same aim changes nothing
+        game.Button("Fire", !firing);
+        game.Steps(3);
+        Assert.Equal(subMode, SubMode());
+    }
 }

@@ -45,6 +45,7 @@ public partial class Player
     /// </summary>
     public override void Initialization(bool setUpHealth = true)
     {
+        weaponControllerLookedUp = false;
         base.Initialization(setUpHealth);
         stats.Init();
         UpdateStats(true);
