@@ -282,4 +282,38 @@ public sealed class PlayerDeathScreenTests
         Assert.True(death.Game.Logged(LogLevel.Warning, field));
         Assert.Equal(0f, death.DieManager.Links.BlackScreen!.Color.A);
     }
+
+    [Fact]
+    public void The_enemies_within_a_hundred_and_sixty_metres_go_back_to_the_pool_before_he_rises()
+    {
+        using var death = new Death();
+        var template = death.Game.World.Templates.Create("Gangster");
+        template.Add<BaseStatusNPC>().Faction = Faction.Gang;
+        BaseStatusNPC Npc(float metres)
+        {
+            var npc = PoolManager.Instance.GetFromPool(template, death.Hero.Position + new Vec3(metres, 0f, 0f), Engine.Maths.Quat.Identity).Get<BaseStatusNPC>()!;
+            npc.Initialization();
+            return npc;
+        }
+        var near = Npc(150f);
+        var far = Npc(170f);
+
+        death.Kill(DamageType.Instant);
+        death.UntilRisen();
+
+        Assert.False(near.Owner.ActiveSelf);
+        Assert.True(far.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_cause_is_reported_two_seconds_after_the_message_is_erased()
+    {
+        using var death = new Death();
+        death.Kill(DamageType.Collision);
+        death.Game.Until(() => !death.DieManager.deadEventTriggered, 10f, "the message erased");
+        var erased = death.Game.World.Clock.Time;
+        death.UntilReported();
+
+        Assert.Equal(2f, death.Game.World.Clock.Time - erased, 1);
+    }
 }
