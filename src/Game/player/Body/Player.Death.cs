@@ -119,6 +119,12 @@ public partial class Player
         CurrentRagdoll?.GetInChildren<RagdollWakeUper>(includeInactive: true)?.DeInitRagdoll(Dead, false, true);
     }
 
+    /// <summary>The pose object's transforms copied into the visible model.</summary>
+    public void BakeRootModelOnPose(SceneObject newPose)
+    {
+        if (rootModel is not null) CopyTransformRecurse(newPose, rootModel);
+    }
+
     /// <summary>Heals up to the maximum; a ragdoll standing in for the body heals as much.</summary>
     public void AddHealth(float amount)
     {
