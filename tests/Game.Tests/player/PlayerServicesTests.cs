@@ -164,4 +164,19 @@ public sealed class PlayerServicesTests
 
         Assert.Equal(hero.Health.Max, hero.Health.Current);
     }
+
+    [Fact]
+    public void A_pose_baked_into_the_model_moves_its_bones_as_the_pose_holds_them()
+    {
+        using var game = TestGame.With().Played(TestCity.OpenGround).Build();
+        var hero = game.HeroPlayer;
+        var model = hero.rootModel!;
+        var pose = game.World.Instantiate(model);
+        var poseHips = pose.Find(Human.HipsPath)!;
+        poseHips.Position += new Engine.Maths.Vec3(0f, -0.5f, 0.3f);
+
+        hero.BakeRootModelOnPose(pose);
+
+        Assert.Equal(poseHips.Position, model.Find(Human.HipsPath)!.Position);
+    }
 }
