@@ -26,6 +26,13 @@ public sealed partial class TestGame
         var body = World.Find(HeroPath) ?? throw new InvalidOperationException("the game scene has no hero at " + HeroPath);
         hero = body.Get<Player>()!;
         PlaceHero(parts.wantHeroAt, parts.wantHeroYaw);
+        if (parts.wantPlayed)
+        {
+            hero.AntiTunnelling?.SetPrevPostion();
+            return;
+        }
+        // the driver hands the motor its record; the player's own step stops before it reads the controls
+        hero.Remote = true;
         driver = body.Add<HeroDriver>();
     }
 

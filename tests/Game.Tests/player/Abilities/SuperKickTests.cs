@@ -64,7 +64,7 @@ public sealed class SuperKickTests
         {
             case "stamina under 50": game.HeroPlayer.stats.stamina.Setup(40f, 100f); break;
             case "in the air": game.PlaceHero(TestCity.OpenGround + new Vec3(0f, 3f, 0f)); k.Target.Position += new Vec3(0f, 3f, 0f); break;
-            case "swimming": game.HeroPlayer.IsSwiming = true; break;
+            case "swimming": game.Driver.Swimming = true; break;
             case "target 6 m away": k.Target.Position += new Vec3(0f, 0f, 4.6f); break;
             case "within 3 s of a kick":
                 Press(game);
