@@ -34,7 +34,10 @@ public sealed class HeroDriver : Component
     public bool Swims;
     /// <summary>After the motor, the body sounds its steps as the player's step has it do.</summary>
     public bool Steps;
-    /// <summary>Before the motor, the body is told it swims or drowns, whatever the player's own step found.</summary>
+    /// <summary>
+    /// Before the motor, the body is told it swims or drowns, whatever the player's own step found; it holds for the
+    /// motor only, as the player's step finds it again before the body's other parts read it.
+    /// </summary>
     public bool Swimming;
     public bool Drowning;
 

@@ -21,7 +21,8 @@ public sealed class DontGoThroughThingsTests
     {
         var game = TestGame.With().Played(TestCity.OpenGround).Build();
         game.Seconds(1f);
-        game.Block("Roof", TestCity.OpenGround + new Vec3(0f, RoofHeight, 0f), new Vec3(30f, 0.1f, 30f));
+        // wide enough that a glide, steering the fall forward at 5 m/s, still comes down on it
+        game.Block("Roof", TestCity.OpenGround + new Vec3(0f, RoofHeight, 0f), new Vec3(80f, 0.1f, 80f));
         var hero = game.HeroPlayer;
         // the landing after such a fall would kill him: only where he lands is looked at
         (hero.Immortal, hero.RDCollInvul) = (true, true);
