@@ -115,6 +115,12 @@ public static class HostCommandLine
         DefaultValueFactory = _ => RunSettings.DefaultPushOverAfter,
     };
 
+    public static readonly Option<bool> Route = new("--route")
+    {
+        Description = "In \"Game\", play the hero's route instead of the push-over, tapping the on-screen controls: run, sprint, jump onto "
+            + "the low obstacle, swim in the basin until drowned, and rise at the port (give --frames 2400 for all of it).",
+    };
+
     public static readonly Option<int> HashEvery = new("--hash-every")
     {
         Description = "Print the world's state hash every N frames as well as in the summary, so two runs can be compared line by line.",
@@ -162,7 +168,7 @@ public static class HostCommandLine
             + "panel), a new game, the loader screen and the game scene; print each scene change and a summary.")
         {
             Frames, Seconds, Fps, Data, Seed, Scene, Realtime, Channel, Age, Verbose, Screenshot, BenchmarkDone, AcceptConsent, NewGameAfter, LeaveAfter,
-            PushOverAfter, HashEvery, RoadOption, Screenshots, DamagePreferences,
+            PushOverAfter, Route, HashEvery, RoadOption, Screenshots, DamagePreferences,
         };
         runCommand.Validators.Add(Validate);
         runCommand.SetAction(result => run(Read(result)));
@@ -238,6 +244,7 @@ public static class HostCommandLine
             AcceptConsent = result.GetValue(AcceptConsent),
             NewGameAfter = result.GetValue(NewGameAfter),
             LeaveAfter = result.GetValue(LeaveAfter),
+            Route = result.GetValue(Route),
             HashEvery = result.GetValue(HashEvery),
             Road = road,
             ScreenshotFolder = result.GetValue(Screenshots),

@@ -36,6 +36,8 @@ public sealed record RunSettings
     public double LeaveAfter { get; init; }
     /// <summary>Seconds in the game before the hero is pushed over (unless the game is left first); 0 never.</summary>
     public double PushOverAfter { get; init; } = DefaultPushOverAfter;
+    /// <summary>Play the hero's route in the game instead of the push-over: run, sprint, jump, swim until drowned, respawn.</summary>
+    public bool Route { get; init; }
     /// <summary>Frames between two printed state hashes; 0 prints only the summary's.</summary>
     public int HashEvery { get; init; }
 

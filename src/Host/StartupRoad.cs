@@ -83,7 +83,8 @@ public sealed partial class StartupRoad
             })
             .Tap("tap New game", NewGamePath, Budget(TapSeconds))
             .Until("until Game is loaded", () => scene == "Game", Budget(SceneSeconds));
-        if (settings.PushOverAfter > 0 && (settings.LeaveAfter <= 0 || settings.PushOverAfter < settings.LeaveAfter))
+        if (settings.Route) LayRoute();
+        else if (settings.PushOverAfter > 0 && (settings.LeaveAfter <= 0 || settings.PushOverAfter < settings.LeaveAfter))
             Road.Until("until the push is due", () => Now - sceneSince >= settings.PushOverAfter, Budget(settings.PushOverAfter + 1f))
                 .Do("push the hero over", PushHeroOver);
         if (settings.LeaveAfter <= 0) return;

@@ -31,6 +31,8 @@ public static class ClipBook
         new("Sounds/Voice/alarm.wav", 1.2f, ClipKind.Silence, 62),
         new("Sounds/Voice/run_out.wav", 1.5f, ClipKind.Silence, 63),
         new("Sounds/Voice/attack.wav", 0.8f, ClipKind.Silence, 64),
+        new("Sounds/Player/low_stamina.wav", 1.5f, ClipKind.Silence, 61),
+        new("Sounds/Player/flight.wav", 3f, ClipKind.Ambience, 62),
     ];
 
     /// <summary>The clip as a RIFF/WAVE file of unsigned 8-bit samples.</summary>

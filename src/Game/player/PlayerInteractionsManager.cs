@@ -1,13 +1,27 @@
+using System.Collections;
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.UI;
+using Game.Cameras;
 using Game.Character.CharacterController;
 using Game.Vehicle;
+using CameraType = Game.Cameras.Type;
 
 namespace Game.Character;
 
 /// <summary>The road to the player and its vehicle state.</summary>
 public class PlayerInteractionsManager : Component
 {
+    public const string ButtonsNotSetWarning = "GetOutButton or GetInButton is not set";
+    public const float waitingTimeForVehicleButtons = 5f;
+
+    /// <summary>The get-in and get-out buttons of the controls.</summary>
+    public SceneObject? GetInButton;
+    public SceneObject? GetOutButton;
+    /// <summary>What the get-in button shows once its wait is over.</summary>
+    [NotCopied] public bool currentStateForGetInButton;
+    /// <summary>The player just left a vehicle; the buttons keep their wait until the get-out button's routine ran.</summary>
+    [NotCopied] public bool outFromCar;
     /// <summary>The vehicle offered, being entered, driven or last left.</summary>
     [NotCopied] public DrivableVehicle? LastDrivableVehicle;
     /// <summary>The player is in a vehicle, from the seating until the get-out completes.</summary>
@@ -37,5 +51,53 @@ public class PlayerInteractionsManager : Component
     public void AddObstacle(DrivableVehicle vehicle)
     {
         if (vehicle.AddObstacle()) vehiclesWithObstacles.Add(vehicle);
+    }
+
+    /// <summary>The player died seated: the death screen starts, a car accident, and the camera looks at the dead.</summary>
+    public void DieInCar()
+    {
+        if (!inVehicle) return;
+        if (PlayerDieManager.Instance is { } deaths)
+        {
+            deaths.dieInCar = true;
+            deaths.OnPlayerDie();
+        }
+        CameraManager.Instance?.SetMode(CameraType.Dead, false);
+    }
+
+    /// <summary>
+    /// Shows or hides the get-in and get-out buttons, at once or (with <paramref name="wait"/> or just after leaving a
+    /// vehicle) after 5 s, the get-in button then as last asked; a transformer has none.
+    /// </summary>
+    public void SwitchInOutVehicleButtons(bool vehicleIn, bool vehicleOut, bool wait)
+    {
+        if (Player is { IsTransformer: true }) return;
+        if (GetInButton is null || GetOutButton is null)
+        {
+            World.Log.Write(LogLevel.Warning, ButtonsNotSetWarning, this);
+            return;
+        }
+        currentStateForGetInButton = vehicleIn;
+        if (wait || outFromCar)
+        {
+            StartRoutine(ShowGetInLater());
+            StartRoutine(ShowGetOutLater(vehicleOut));
+            return;
+        }
+        GetInButton.SetActive(vehicleIn);
+        GetOutButton.SetActive(vehicleOut);
+    }
+
+    private IEnumerator ShowGetInLater()
+    {
+        yield return Wait.Seconds(waitingTimeForVehicleButtons);
+        GetInButton?.SetActive(currentStateForGetInButton);
+    }
+
+    private IEnumerator ShowGetOutLater(bool vehicleOut)
+    {
+        yield return Wait.Seconds(waitingTimeForVehicleButtons);
+        GetOutButton?.SetActive(vehicleOut);
+        outFromCar = false;
     }
 }

@@ -30,6 +30,7 @@ public sealed class GameTestBuilder
     internal bool wantHero;
     internal Vec3 wantHeroAt;
     internal float wantHeroYaw;
+    internal bool wantPlayed;
     internal bool wantPistol;
     internal bool wantMenu;
     internal bool wantUi;
@@ -93,6 +94,12 @@ public sealed class GameTestBuilder
     /// towards east), driven each physics step by a <see cref="HeroDriver"/> (see <see cref="TestGame.Driver"/>).
     /// </summary>
     public GameTestBuilder Hero(Vec3 at, float yaw = 0f) => City().Set(() => (wantHero, wantHeroAt, wantHeroYaw) = (true, at, yaw));
+
+    /// <summary>
+    /// The city with its hero standing at the point facing the yaw, played by its own step from the on-screen
+    /// controls (pressed with <see cref="TestGame.Hold"/> and <see cref="TestGame.PushStick"/>).
+    /// </summary>
+    public GameTestBuilder Played(Vec3 at, float yaw = 0f) => Hero(at, yaw).Set(() => wantPlayed = true);
 
     /// <summary>
     /// The hero (at the point, facing the yaw) holding a copy of the game's pistol in its right hand, whose grip moves

@@ -34,6 +34,12 @@ public sealed class HeroDriver : Component
     public bool Swims;
     /// <summary>After the motor, the body sounds its steps as the player's step has it do.</summary>
     public bool Steps;
+    /// <summary>
+    /// Before the motor, the body is told it swims or drowns, whatever the player's own step found; it holds for the
+    /// motor only, as the player's step finds it again before the body's other parts read it.
+    /// </summary>
+    public bool Swimming;
+    public bool Drowning;
 
     /// <summary>Per recorded step: the rigid body's velocity before the motor's step and the one it handed the body.</summary>
     public List<(Vec3 Before, Vec3 Handed)> Samples { get; } = new();
@@ -55,11 +61,9 @@ public sealed class HeroDriver : Component
 
     protected override void OnPhysicsStep()
     {
-        if (Swims)
-        {
-            player.Swim();
-            player.IsSwiming = true;
-        }
+        if (Swims) player.SwimAsBody();
+        if (Swims || Swimming) player.IsSwiming = true;
+        if (Drowning) player.IsDrowning = true;
         if (Fly != flew) player.defMoveState = Fly ? Player.MoveState.Fly : Player.MoveState.Default;
         flew = Fly;
         var heading = new Vec3(CameraForward.X, 0f, CameraForward.Z).Normalized;

@@ -46,7 +46,9 @@ public sealed partial class TestGame
         if (parts.wantEffects) BuildEffects();
         if (!parts.wantPlayer) return;
         var body = World.Spawn("Player");
-        body.Add<Player>();
+        // health and stamina of 100, as the player's set-up reads them from the upgrade table
+        body.Add<Player>().stats.upgradeValues = new UpgradeList { stats = [PlayerHealthRow(), PlayerStaminaRow()] };
+        body.Add<Engine.Navigation.NavAgent>();
         if (parts.wantPlayerBody) BuildPlayerBody(body);
     }
 
@@ -157,4 +159,8 @@ public sealed partial class TestGame
         entity.Initialization();
         return entity;
     }
+
+    private static StatsMas PlayerHealthRow() => new() { stat = StatsList.Health, values = [100f] };
+
+    private static StatsMas PlayerStaminaRow() => new() { stat = StatsList.Stamina, values = [100f] };
 }

@@ -26,6 +26,13 @@ public sealed partial class TestGame
         var body = World.Find(HeroPath) ?? throw new InvalidOperationException("the game scene has no hero at " + HeroPath);
         hero = body.Get<Player>()!;
         PlaceHero(parts.wantHeroAt, parts.wantHeroYaw);
+        if (parts.wantPlayed)
+        {
+            hero.AntiTunnelling?.SetPrevPostion();
+            return;
+        }
+        // the driver hands the motor its record; the player's own step stops before it reads the controls
+        hero.Remote = true;
         driver = body.Add<HeroDriver>();
     }
 
@@ -36,6 +43,8 @@ public sealed partial class TestGame
         body.BodyPosition = at;
         body.BodyRotation = Quat.Euler(0f, yaw, 0f);
         body.Velocity = Vec3.Zero;
+        // a teleport is no move: the anti-tunnelling guard's next way starts where the body now is (its 1 m up included)
+        HeroPlayer.AntiTunnelling?.SetPrevPostion(at + Vec3.Up);
     }
 
     /// <summary>A box collider of the size standing with its base centre at the point, on the layer, for the hero to meet.</summary>

@@ -156,7 +156,8 @@ public sealed class RagdollDeathTests
         game.Until(() => status.IsDead, 10f, "drowned");
 
         Assert.True(hero.IsDead);
-        Assert.Same(wakeUper.OriginHitEntity, hero);
+        // the player's own death told his ragdoll he is dead, and it let him go
+        Assert.Null(wakeUper.OriginHitEntity);
         Assert.All(game.HeroRagdoll.GetAllInChildren<RigidBody>(), b => Assert.True(b.Velocity.Length < 1.5f, b.Name));
     }
 }

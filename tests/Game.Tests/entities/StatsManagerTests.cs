@@ -7,7 +7,8 @@ namespace Game.Tests.Character;
 
 public sealed class StatsManagerTests : IDisposable
 {
-    private readonly TestGame scene = TestGame.With().EntityScene().Build();
+    // without the player's stand-in, whose set-up would make its own stats the instance
+    private readonly TestGame scene = TestGame.With().Profile().Bridge().Events().Pool().Levels().Factions().Build();
 
     public void Dispose() => scene.Dispose();
 

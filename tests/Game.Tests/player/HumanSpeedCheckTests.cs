@@ -14,6 +14,9 @@ public sealed class HumanSpeedCheckTests
         game.World.Clock.PhysicsStep = Step;
         game.Seconds(3f);
         game.HeroPlayer.Owner.Add<Pusher>().Velocity = new Vec3(0f, 0f, speed);
+        // the player's body checks its speed only while it gets in or out of a vehicle
+        game.Motor.ExitAnimStart();
+        game.HeroPlayer.Enabled = true;
         return game;
     }
 

@@ -60,7 +60,7 @@ public sealed class HumanWaterTests
         game.Holder.ChooseSlot(TestGame.MeleeSlot);
         Assert.NotSame(game.Fists, game.Holder.CurrentWeapon);
 
-        player.Swim();
+        player.SwimAsBody();
 
         Assert.Same(game.Fists, game.Holder.CurrentWeapon);
     }

@@ -30,7 +30,7 @@ public sealed class MotorJumpTests
         Assert.Equal(AnimState.Jump, game.Motor.CurAnimState);
         Assert.False(game.Motor.AnimOnGround);
         var handed = game.Driver.Samples[^1].Handed;
-        Assert.Equal(12f, handed.Y, 0.001f);
+        Assert.Equal(game.Motor.jumpPower, handed.Y, 0.001f);
         Assert.Equal(0.8f * 6f, handed.Z, 0.01f);   // the stick (scaled without sprint) times the air speed
         game.Driver.Jump = false;
         game.Steps(20);

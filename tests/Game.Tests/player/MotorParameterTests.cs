@@ -56,9 +56,9 @@ public sealed class MotorParameterTests
             case "crouching": driver.Crouch = true; break;
             case "aiming right": (driver.Stick, driver.Attack.Aim) = (new Vec2(1f, 0f), true); break;
             case "aiming crouched": (driver.Crouch, driver.Attack.Aim) = (true, true); break;
-            case "swimming": game.HeroPlayer.IsSwiming = true; break;
+            case "swimming": driver.Swimming = true; break;
             case "transformer": (game.HeroPlayer.IsTransformer, game.Motor.advancedSettings.DefaultSpeedMult) = (true, 0.9f); break;
-            case "transformer drowning": (game.HeroPlayer.IsTransformer, game.HeroPlayer.IsDrowning, game.HeroPlayer.IsSwiming) = (true, true, true); break;
+            case "transformer drowning": (game.HeroPlayer.IsTransformer, driver.Drowning, driver.Swimming) = (true, true, true); break;
             case "superhero landings": game.Motor.useSuperheroLandings = true; break;
             case "shooting": (driver.Attack.RangedAttackState, driver.Attack.RangedWeaponType) = (RangedAttackState.Shoot, RangedWeaponType.Shotgun); break;
             case "recharging": driver.Attack.RangedAttackState = RangedAttackState.Recharge; break;

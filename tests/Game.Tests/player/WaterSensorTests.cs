@@ -194,6 +194,8 @@ public sealed class WaterSensorTests
         game.World.Spawn("PlayerInteractionsManager").Add<PlayerInteractionsManager>().inVehicle = inVehicle;
         var sensor = game.World.Spawn("Sensor").Add<PlayerSurfaceSensor>();
         var player = game.World.Spawn("Body").Add<DrowningCountingPlayer>();
+        // the player's own step checks too; only the sensor's checks are counted
+        player.Enabled = false;
         sensor.player = player;
 
         game.Steps(10);

@@ -26,7 +26,7 @@ public sealed class SpecialWeaponComboController : Component
     private Player? player;
     private ComboDelegate? onCombo;
     private PlayerDieManager.PlayerDied? onPlayerDie;
-    private Player.GetInOutVehicle? onVehicle;
+    private Player.PlayerGetInOutVehicle? onVehicle;
 
     protected override void OnStart()
     {

@@ -17,8 +17,10 @@ public partial class Human
         OnHit(DamageType.Water, null, DamagePerDrow * drowningDamageCounter * Clock.Delta, Vec3.Zero, Vec3.Zero);
     }
 
+    public virtual void Swim() => SwimAsBody();
+
     /// <summary>Pulls the body towards its swimming height below the surface, with its fists in hand.</summary>
-    public virtual void Swim()
+    public void SwimAsBody()
     {
         if (animController?.SurfaceSensor is { } sensor)
         {

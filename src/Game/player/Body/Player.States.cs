@@ -32,6 +32,7 @@ public partial class Player
     {
         base.OnEnable();
         PlayerEnableEvent?.Invoke();
+        AnimController?.SetCapsuleToVertical();
     }
 
     protected override void OnDisable()

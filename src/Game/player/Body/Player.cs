@@ -15,9 +15,12 @@ public partial class Player : Human
         var max = stats.GetPlayerStat(StatsList.Health);
         Health.Setup(resetCurrent ? max : Health.Current, max);
         Health.RegenPerSecond = stats.GetPlayerStat(StatsList.HealthRegeneration);
+        StaminaPerFlySprint = stats.GetPlayerStat(StatsList.SuperFlySprintStaminaCost);
         Defence.SetValue(DamageType.Bullet, stats.GetPlayerStat(StatsList.BulletsDefence));
         Defence.SetValue(DamageType.Energy, stats.GetPlayerStat(StatsList.EnergyDefence));
         Defence.SetValue(DamageType.Explosion, stats.GetPlayerStat(StatsList.ExplosionsDefence));
         stats.UpdateStats(resetCurrent);
+        AnimController?.UpdatePlayerStats();
+        WeaponController?.UpdatePlayerStats();
     }
 }

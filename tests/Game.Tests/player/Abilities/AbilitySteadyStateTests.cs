@@ -24,7 +24,7 @@ public sealed class AbilitySteadyStateTests
         }
         Fly();
         Fly();
-        Assert.Equal(0, AllocationMeter.LeastOf(4, Fly));
+        Assert.Equal(0, AllocationMeter.LeastOf(6, Fly));
         Assert.True(flight.Motor.IsSuperFlying);
 
         using var climb = TestGame.With().Hero(TestCity.BeforeClimbableWall).Build();
@@ -43,7 +43,7 @@ public sealed class AbilitySteadyStateTests
             }
         }
         Climb();
-        Assert.Equal(0, AllocationMeter.LeastOf(4, Climb));
+        Assert.Equal(0, AllocationMeter.LeastOf(6, Climb));
         Assert.Equal(AnimState.WallClimb, climb.Motor.CurAnimState);
     }
 

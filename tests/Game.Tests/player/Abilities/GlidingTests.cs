@@ -19,6 +19,9 @@ public sealed class GlidingTests
     public void A_fast_fall_from_a_height_glides_forward_steered_by_the_stick_with_the_fly_camera_until_it_lands()
     {
         using var game = Falling(40f, 12f);
+        // a glide keeps the fall's speed: with super landings the landing neither hurts nor knocks him down
+        game.Motor.useSuperheroLandings = true;
+        game.HeroPlayer.UpdateOnFallImpact();
         var startMode = game.CameraModeType;
         game.Driver.Stick = new Vec2(1f, 0f);   // east, the body faces north
         game.Steps(1);

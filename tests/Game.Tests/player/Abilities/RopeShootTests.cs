@@ -42,7 +42,8 @@ public sealed class RopeShootTests
         Shoot(game, South);
 
         Assert.Equal(RopeState.FlyStarting, game.Motor.ropeState);
-        Assert.Equal(85f, game.HeroPlayer.stats.stamina.Current, 0.01f);
+        // the rope's 15, and a jump's, as a shot from the ground lifts the hero off it as a jump does
+        Assert.Equal(100f - 15f - game.HeroPlayer.StaminaPerJump, game.HeroPlayer.stats.stamina.Current, 0.01f);
         var (sound, at) = Assert.Single(AbilityScene.Playing(game.World));
         Assert.Equal(nameof(TypeOfSound.RopeShoot), sound);
         Assert.True(Vec3.Distance(at, game.HeroBody.BodyPosition) < 0.5f);

@@ -64,7 +64,13 @@ public sealed class SuperKickTests
         {
             case "stamina under 50": game.HeroPlayer.stats.stamina.Setup(40f, 100f); break;
             case "in the air": game.PlaceHero(TestCity.OpenGround + new Vec3(0f, 3f, 0f)); k.Target.Position += new Vec3(0f, 3f, 0f); break;
-            case "swimming": game.HeroPlayer.IsSwiming = true; break;
+            case "swimming":
+                // on a ledge in the basin, deep enough to swim yet still standing on it
+                var ledge = new Vec3(TestCity.BasinCentre.X, TestCity.WaterSurface - 1.65f, TestCity.BasinCentre.Z);
+                game.Block("Ledge", new Vec3(ledge.X, TestCity.WaterFloor, ledge.Z), new Vec3(4f, ledge.Y - TestCity.WaterFloor, 4f));
+                game.PlaceHero(ledge);
+                k.Target.Position = ledge + InTheVolume;
+                break;
             case "target 6 m away": k.Target.Position += new Vec3(0f, 0f, 4.6f); break;
             case "within 3 s of a kick":
                 Press(game);
