@@ -34,6 +34,8 @@ public sealed partial class TestGame
             new WeaponSlot { WeaponSlotType = WeaponSlotTypes.Melee, Placeholder = hand },
             new WeaponSlot { WeaponSlotType = WeaponSlotTypes.Additional, WeaponInstance = gun, Placeholder = hand },
         ];
+        // the player's side, which the shipped hero gets with its holder
+        if (HeroPlayer.Faction == Faction.NoneFaction) HeroPlayer.Faction = Faction.Player;
         // NPCs aim at his chest, not at his feet on the ground
         if (HeroPlayer.NpcShootVectorOffset == Engine.Maths.Vec3.Zero) HeroPlayer.NpcShootVectorOffset = new Engine.Maths.Vec3(0f, 1.3f, 0f);
         PlayerManager.Instance!.WeaponController = holder;

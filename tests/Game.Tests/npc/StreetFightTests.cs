@@ -2,48 +2,127 @@ using Engine.Maths;
 using Game.Character;
 using Game.Character.CharacterController;
 using Game.Weapons;
-using Xunit.Abstractions;
 
 namespace Game.Tests.Character;
 
-public sealed class StreetFightTests(ITestOutputHelper output) : NpcScene
+/// <summary>
+/// A street fight in the test city: two gangsters on their quiet controllers, the gang hostile to the armed hero, a
+/// coward pedestrian near by. The hero's shot makes one fight through its hit reaction and the other through the alarm.
+/// </summary>
+public sealed class StreetFightTests : NpcScene
 {
-    [Fact]
-    public void Explore()
+    private const float HeroHealth = 5000f;
+    private readonly List<(float Time, HitEntity? By, DamageType Type)> heroHits = new();
+    private WeaponController holder = null!;
+    private HumanoidNPC near = null!;
+    private HumanoidNPC far = null!;
+    private HumanoidNPC coward = null!;
+
+    private float Now => game.World.Clock.Time;
+    private RangedWeapon HeroGun => (RangedWeapon)holder.CurrentWeapon!;
+
+    // the near one stands in the gun's range, the far one beyond it, both facing the hero
+    private void StartFight()
     {
         FactionsManager.Instance.ChangePlayerRelations(Faction.Gang, Relations.Hostile);
-        var holder = game.ArmHero();
-        var a = game.TakeGangster(Near(0f, 12f), 180f);
-        var b = game.TakeGangster(Near(4f, 16f), 180f);
-        game.Frames(30);
-        var gun = (RangedWeapon)holder.CurrentWeapon!;
-        output.WriteLine($"gun {gun.Name} ammo {gun.AmmoInCartridgeCount} dmg {gun.Damage}");
-        game.HeroShoots(a.StatusNpc!);
-        output.WriteLine($"a hp {a.StatusNpc!.Health.Current} a ctrl {a.CurrentControllerType} b ctrl {b.CurrentControllerType}");
-        game.Frames(2);
-        foreach (var n in new[] { "FrontSensor", "LeftSensor", "RightSensor" })
-        {
-            var so = a.CurrentController!.Owner.Find(n)!;
-            so.Add<Probe>().Name2 = n;
-        }
+        holder = game.ArmHero();
         var hero = game.HeroPlayer;
-        hero.OnHitEvent += d => output.WriteLine($"{game.World.Clock.Time:F2} hero hit by {d?.Name} {hero.LastDamageType} {hero.LastDamage} hp {hero.Health.Current}");
-        game.Frames(3); Probe.Out = output;
-        game.Frames(3); Probe.Out = null;
-        for (var i = 0; i < 20; i++)
+        hero.Health.Setup(HeroHealth, HeroHealth);
+        hero.OnHitEvent += by => heroHits.Add((Now, by, hero.LastDamageType));
+        near = game.TakeGangster(Near(0f, 12f), 180f);
+        far = game.TakeGangster(Near(5f, 19f), 180f);
+        coward = game.TakePedestrian(Near(-4f, 6f), 90f);
+        game.Frames(10);
+        HeroGun.Damage = 15f;
+        game.HeroShoots(near.StatusNpc!);
+    }
+
+    private static SmartHumanoidController Fighter(BaseNPC npc) => Assert.IsAssignableFrom<SmartHumanoidController>(npc.CurrentController);
+
+    [Fact]
+    public void Both_gangsters_take_slots_the_far_one_chases_on_a_path_they_shoot_no_faster_than_the_gun_and_club_up_close()
+    {
+        StartFight();
+        // the shot one reacts to its hit, the other to the alarm: both aim and queue, then get their slots
+        Assert.Equal(NPCControllerType.Waiting, near.CurrentControllerType);
+        Assert.Equal(NPCControllerType.Waiting, far.CurrentControllerType);
+        game.Frames(2);
+        Assert.Equal(2, game.Traffic.CurrentSmartControllersCount);
+        Assert.Same(game.HeroPlayer, Assert.Single(Fighter(near).personalTargets));
+        Assert.Same(game.HeroPlayer, Assert.Single(Fighter(far).personalTargets));
+
+        var farStart = Vec3.Distance(far.Position, HeroAt);
+        var farAgent = Fighter(far).agent!;
+        var pathEnds = new List<Vec3>();
+        for (var i = 0; i < 16; i++)
         {
             game.Seconds(0.5f);
-            var fa = a.CurrentController as SmartHumanoidController;
-            var fb = b.CurrentController as SmartHumanoidController;
-            output.WriteLine($"{game.World.Clock.Time:F2} A {a.CurrentControllerType} {a.Position} {fa?.currentActionState} {fa?.enemyTarget?.Name} att {fa?.attackEnemy} mv {fa?.moveToDestination} | B {b.CurrentControllerType} {b.Position} {fb?.currentActionState} mv {fb?.moveToDestination} slots {game.Traffic.CurrentSmartControllersCount}");
-            if (fa?.agent is { } ag) output.WriteLine($"   path {ag.HasPath} {ag.Path.CornerCount} {ag.Path.Status} steer {ag.SteeringTarget} dest {ag.Destination} fwd {fa.AnimationController!.ForwardAmount} sight {fa.TargetInSightLine(fa.enemyTarget!)} dist {fa.attackDistance} cam {fa.AnimationController.LastInput.CamMove} ground {fa.AnimationController.OnGround}");
+            if (farAgent.HasPath) pathEnds.Add(farAgent.Destination);
         }
-    }
-}
+        Assert.True(Vec3.Distance(far.Position, HeroAt) < farStart - 2f, "the far one came nearer");
+        Assert.Contains(pathEnds, end => Vec3.Distance(end, HeroAt) < 0.5f);
+        var delay = ((RangedWeapon)Fighter(near).WeaponController!.CurrentWeapon!).AttackDelay;
+        foreach (var shooter in new[] { near.StatusNpc, far.StatusNpc })
+        {
+            var times = heroHits.Where(h => ReferenceEquals(h.By, shooter) && h.Type == DamageType.Bullet).Select(h => h.Time).ToList();
+            Assert.True(times.Count >= 3, shooter!.Name + " hit the hero " + times.Count + " times");
+            Assert.All(times.Zip(times.Skip(1)), pair => Assert.True(pair.Second - pair.First >= delay - 0.001f, $"{pair.First} then {pair.Second}"));
+        }
 
-public sealed class Probe : Engine.Core.Component, Engine.Physics.ITriggerHandler
-{
-    public static ITestOutputHelper? Out;
-    public string Name2 = "";
-    public void OnTriggerStay(Engine.Physics.Collider other) => Out?.WriteLine(Name2 + " touches " + other.Owner.Name + " of " + other.Owner.Parent?.Name);
+        // the hero walks up to the near one: it takes its bat and swings
+        game.PlaceHero(near.Position + near.Owner.Forward * 1.5f, near.Owner.EulerAngles.Y + 180f);
+        heroHits.Clear();
+        game.Seconds(4f);
+        Assert.Equal(WeaponArchetype.Melee, Fighter(near).WeaponController!.CurrentArchetype);
+        Assert.Equal(Fighter(near).MeleeAttackDistance, Fighter(near).attackDistance);
+        Assert.Contains(heroHits, h => ReferenceEquals(h.By, near.StatusNpc) && h.Type == DamageType.MeleeHit);
+    }
+
+    [Fact]
+    public void Two_quick_kills_count_a_combo_burst_the_gun_drop_pick_ups_free_the_slots_and_bring_a_star_that_goes_when_the_police_calm()
+    {
+        StartFight();
+        game.Seconds(2f);
+        var meter = game.Find<ComboManager>().ComboMeterText!;
+        var police = FactionsManager.Instance;
+        var stars = police.CopRelationSlider!;
+        var policeBefore = police.GetPlayerRelationsValue(Faction.Police);
+        HeroGun.Damage = 200f;
+
+        var nearAt = near.Position;
+        game.HeroShoots(near.StatusNpc!);
+        game.Frames();
+        Assert.True(near.StatusNpc!.IsDead);
+        Assert.Equal("X1 COMBO ", meter.Text);
+        Assert.Equal(220f, HeroGun.Damage);
+        Assert.Equal(1, game.Traffic.CurrentSmartControllersCount);
+        Assert.True(PickUpsAround(nearAt) >= 2, "the money and the rounds lie where it fell");
+        Assert.Equal(policeBefore - 1f, police.GetPlayerRelationsValue(Faction.Police));
+
+        game.Seconds(0.5f);
+        var farAt = far.Position;
+        game.HeroShoots(far.StatusNpc!);
+        game.Frames();
+        Assert.True(far.StatusNpc!.IsDead);
+        Assert.Equal("X2 COMBO ", meter.Text);
+        Assert.Equal(240f, HeroGun.Damage);
+        Assert.Equal(0, game.Traffic.CurrentSmartControllersCount);
+        Assert.True(PickUpsAround(farAt) >= 2, "the money and the rounds lie where it fell");
+        Assert.Equal(policeBefore - 2f, police.GetPlayerRelationsValue(Faction.Police));
+        Assert.Equal(1f, stars.Value);
+
+        // the coward heard the shots: it runs or dances
+        Assert.Contains(coward.CurrentControllerType, new[] { NPCControllerType.Runner, NPCControllerType.Waiting });
+
+        game.Seconds(5.5f);
+        Assert.Equal(200f, HeroGun.Damage);
+        // the police calm down 20 s after the last crime
+        game.Seconds(13f);
+        Assert.Equal(1f, stars.Value);
+        game.Seconds(4f);
+        Assert.Equal(0f, stars.Value);
+    }
+
+    private int PickUpsAround(Vec3 point) =>
+        game.World.FindAll<PickUp>(includeInactive: false).Count(p => Vec3.Distance(p.Position, point) < 3f);
 }
