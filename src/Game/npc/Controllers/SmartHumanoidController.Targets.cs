@@ -90,7 +90,7 @@ public partial class SmartHumanoidController
                 RemoveEverywhere(candidate);
                 continue;
             }
-            if (!candidate.Owner.ActiveInHierarchy)
+            if (!candidate.IsActiveAndEnabled)
             {
                 if (StandsForPlayer(candidate, pass) && PlayerManager.Instance?.PlayerAsTarget is { } player)
                 {
