@@ -1,4 +1,5 @@
 using Engine.Maths;
+using Engine.Testing;
 using Game.Character;
 using Game.Character.CharacterController;
 using Game.Weapons;
@@ -12,7 +13,7 @@ namespace Game.Tests.Character;
 public sealed class StreetFightTests : NpcScene
 {
     private const float HeroHealth = 5000f;
-    private readonly List<(float Time, HitEntity? By, DamageType Type)> heroHits = new();
+    private readonly List<(float Time, HitEntity? By, DamageType Type)> heroHits = new(1024);
     private WeaponController holder = null!;
     private HumanoidNPC near = null!;
     private HumanoidNPC far = null!;
@@ -121,6 +122,19 @@ public sealed class StreetFightTests : NpcScene
         Assert.Equal(1f, stars.Value);
         game.Seconds(4f);
         Assert.Equal(0f, stars.Value);
+    }
+
+    [Fact]
+    public void Steady_frames_of_the_fight_allocate_nothing()
+    {
+        game.WarmNpcPools(4);
+        StartFight();
+        // past the first magazine and its reload, while what the shots use warms up
+        game.Seconds(8f);
+
+        // rounds shorter than the profile's save period, so one of them runs between two saves
+        Assert.Equal(0, AllocationMeter.LeastOf(3, () => game.Seconds(1.2f)));
+        Assert.Equal(2, game.Traffic.CurrentSmartControllersCount);
     }
 
     private int PickUpsAround(Vec3 point) =>
