@@ -95,6 +95,8 @@ public partial class SmartHumanoidController : BaseControllerNPC
     public float FollowDistance => attackDistance - FollowGap;
     public BaseStatusNPC? CurrentStatus => currentStatus;
     public NavPath CurrentPath => path;
+    /// <summary>The throttled decision step, ticked by the physics step while the controller runs.</summary>
+    public SlowUpdateProc? DecisionStep => slowUpdateProc;
 
     protected override void OnCreate() => slowUpdateProc = new SlowUpdateProc(SlowUpdate, SlowUpdatePeriod);
 
