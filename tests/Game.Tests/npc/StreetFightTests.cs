@@ -97,7 +97,7 @@ public sealed class StreetFightTests : NpcScene
         Assert.Equal("X1 COMBO ", meter.Text);
         Assert.Equal(220f, HeroGun.Damage);
         Assert.Equal(1, game.Traffic.CurrentSmartControllersCount);
-        Assert.True(PickUpsAround(nearAt) >= 2, "the money and the rounds lie where it fell");
+        AssertDrops(nearAt);
         Assert.Equal(policeBefore - 1f, police.GetPlayerRelationsValue(Faction.Police));
 
         game.Seconds(0.5f);
@@ -108,7 +108,7 @@ public sealed class StreetFightTests : NpcScene
         Assert.Equal("X2 COMBO ", meter.Text);
         Assert.Equal(240f, HeroGun.Damage);
         Assert.Equal(0, game.Traffic.CurrentSmartControllersCount);
-        Assert.True(PickUpsAround(farAt) >= 2, "the money and the rounds lie where it fell");
+        AssertDrops(farAt);
         Assert.Equal(policeBefore - 2f, police.GetPlayerRelationsValue(Faction.Police));
         Assert.Equal(1f, stars.Value);
 
@@ -137,6 +137,11 @@ public sealed class StreetFightTests : NpcScene
         Assert.Equal(2, game.Traffic.CurrentSmartControllersCount);
     }
 
-    private int PickUpsAround(Vec3 point) =>
-        game.World.FindAll<PickUp>(includeInactive: false).Count(p => Vec3.Distance(p.Position, point) < 3f);
+    // the money on its right and its gun's rounds on its left lie where it fell
+    private void AssertDrops(Vec3 point)
+    {
+        var around = game.World.FindAll<PickUp>(includeInactive: false).Where(p => Vec3.Distance(p.Position, point) < 3f).ToList();
+        Assert.Contains(around, p => p is MoneyPickup);
+        Assert.Contains(around, p => p is BulletsPickup);
+    }
 }
