@@ -85,6 +85,23 @@ public sealed class CombatDecisionTests : NpcScene
         Assert.Equal(FighterAt.Y, fighter.enemyTargetPosition.Y, 0.05f);
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(2f, true)]
+    public void Behind_a_low_obstacle_only_a_target_off_the_ground_is_shot_at_before_the_path_straightens(float up, bool attacks)
+    {
+        // the path bends round the obstacle while the line of fire passes over it
+        var before = TestCity.BeforeObstacle("Low");
+        npc.NPCRigidbody!.BodyPosition = before;
+        npc.Owner.Position = before;
+        var target = Enemy(0f, up);
+        target.Position = before + new Vec3(0f, up, 6f);
+        Decide(target);
+
+        Assert.True(fighter.agent!.HasPath);
+        Assert.Equal(attacks, fighter.attackEnemy);
+    }
+
     [Fact]
     public void With_no_ground_under_the_target_its_own_point_stands_for_the_ground_and_the_range_is_not_doubled()
     {

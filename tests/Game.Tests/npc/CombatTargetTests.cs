@@ -144,6 +144,23 @@ public sealed class CombatTargetTests : NpcScene
     }
 
     [Fact]
+    public void When_the_seat_box_of_the_player_goes_back_to_its_pool_the_player_himself_becomes_the_personal_target()
+    {
+        var hero = game.HeroPlayer;
+        var template = game.World.Templates.Create("PlayerSeat");
+        template.Add<DriverStatus>();
+        var seat = Game.GlobalComponent.PoolManager.Instance.GetFromPool(template).Get<DriverStatus>()!;
+        seat.Init(hero.Owner, vulnerable: true);
+        seat.Faction = Faction.Police;
+        fighter.AddPersonalTarget(seat);
+        Assert.Equal([seat], fighter.personalTargets);
+
+        // he got out: the seat's box is put away
+        Game.GlobalComponent.PoolManager.Instance.ReturnToPool(seat.Owner);
+        Assert.Equal([hero], fighter.personalTargets);
+    }
+
+    [Fact]
     public void An_armoured_drivers_seat_is_fought_as_its_vehicle()
     {
         var car = game.World.Spawn("Tank").Add<DrivableVehicle>();
