@@ -160,6 +160,22 @@ public sealed class CombatTargetTests : NpcScene
         Assert.Equal([hero], fighter.personalTargets);
     }
 
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    public void The_search_is_logged_only_with_its_switch_and_the_debug_output_on(bool debugLog, bool showDebugs, bool logged)
+    {
+        fighter.DebugLog = debugLog;
+        Game.GlobalComponent.GameManager.ShowDebugs = showDebugs;
+        Assert.Null(fighter.FindNearesEnemyTarget(out _));
+        fighter.AddTarget(Candidate(Faction.Police, 4f), false);
+        fighter.FindNearesEnemyTarget(out _);
+
+        Assert.Equal(logged, game.Logged(Engine.Diagnostics.LogLevel.Info, SmartHumanoidController.NobodyAroundLog));
+        Assert.Equal(logged, game.Logged(Engine.Diagnostics.LogLevel.Info, SmartHumanoidController.ChoseTargetLog + "Police@4"));
+    }
+
     [Fact]
     public void An_armoured_drivers_seat_is_fought_as_its_vehicle()
     {

@@ -25,7 +25,7 @@ public partial class SmartHumanoidController
         enemyTarget = FindNearesEnemyTarget(out rangeToNearestTarget);
         attackEnemy = false;
         moveToDestination = false;
-        if (DebugLog && enemyTarget is not null) GameLog.Info(enemyTarget.Name);
+        if (Logs && enemyTarget is not null) GameLog.Info(enemyTarget.Name);
         if (enemyTarget is { } target)
         {
             BackToTargetSearching = BackToTargetSearchingTime;

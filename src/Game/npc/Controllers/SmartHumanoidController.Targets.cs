@@ -22,6 +22,9 @@ public partial class SmartHumanoidController
     private readonly List<HitEntity> secondaryTargetsToAttack = new();
     private PoolEventProcessor.PoolEvent? playerLeftCar;
 
+    // the debug lines are written with the component's switch and the game's debug output both on
+    private bool Logs => DebugLog && GameManager.ShowDebugs;
+
     private enum Pass
     {
         Personal,
@@ -66,7 +69,7 @@ public partial class SmartHumanoidController
         minRange = float.PositiveInfinity;
         if (personalTargets.Count == 0 && targetInSightSensor.Count == 0 && secondaryTargetInSightSensor.Count == 0)
         {
-            if (DebugLog) GameLog.Info(NobodyAroundLog);
+            if (Logs) GameLog.Info(NobodyAroundLog);
             return null;
         }
         var result = Nearest(Pass.Personal, ref minRange)
@@ -74,7 +77,7 @@ public partial class SmartHumanoidController
             ?? Nearest(Pass.Secondary, ref minRange);
         if (result is DriverStatus { InArmoredVehicle: true } armoured && armoured.GetInParents<DrivableVehicle>()?.GetVehicleStatus() is { } vehicle)
             result = vehicle;
-        if (DebugLog) GameLog.Info(result is not null ? ChoseTargetLog + result.Name : NoTargetLog);
+        if (Logs) GameLog.Info(result is not null ? ChoseTargetLog + result.Name : NoTargetLog);
         return result;
     }
 

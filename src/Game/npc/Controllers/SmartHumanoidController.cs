@@ -104,6 +104,7 @@ public partial class SmartHumanoidController : BaseControllerNPC
     {
         base.Init(npc);
         NPCActionType = npc.SpecificNpcLinks?.SmartActionType ?? ActionType.Neutral;
+        if (npc.SpecificNpcLinks is { } links) SprintDurationTime = links.SmartSprintTime;
         currentStatus = npc.StatusNpc;
         onHitAggro ??= AggroOnHitEvent;
         onDeath ??= DropGunOnDeath;
