@@ -47,6 +47,13 @@ public class PlayerManager : Component
     public StuffHelper? DefaultRagdollStuffHelper => defaultRagdollStuffHelper;
     public bool PlayerIsDefault => Player is not null && ReferenceEquals(Player, defaultPlayer);
     public bool IsOriginalPlayer => currPlayerInstance is not null && ReferenceEquals(currPlayerInstance, defaultPlayerInstance);
+    /// <summary>The player is entering or leaving a vehicle.</summary>
+    public bool IsGettingInOrOut => AnimationController is { IsGettingInOrOut: true };
+
+    /// <summary>What must be hit to hit the player: the seat hit box of the vehicle he drives, else his body.</summary>
+    public HitEntity? PlayerAsTarget =>
+        PlayerInteractionsManager.Instance is { inVehicle: true, LastDrivableVehicle.CurrentDriver: { } seat } && seat ? seat : Player;
+
     /// <summary>The camera's start mode when the default body was set up.</summary>
     public CameraMode? DefaultCameraMode => defaulCameraMode;
 

@@ -19,6 +19,8 @@ public sealed class NpcMotorTests : NpcScene
         npc = game.TakeGangster(HeroAt + new Vec3(5f, 0f, 5f));
         game.Frames(2);
         npc.ChangeController(NPCControllerType.Smart);
+        // driven by hand here: the combat controller\'s own steps are off
+        npc.CurrentController!.Enabled = false;
         motor = npc.Get<SmartHumanoidAnimationController>()!;
     }
 
@@ -185,6 +187,10 @@ public sealed class NpcMotorTests : NpcScene
         Assert.Null(Game.GlobalComponent.PoolManager.Instance.GetConfig(smash));
 
         npc.ChangeController(NPCControllerType.Smart);
+
+        // driven by hand here: the combat controller\'s own steps are off
+
+        npc.CurrentController!.Enabled = false;
         npc.Smash();
         Assert.NotNull(Game.GlobalComponent.PoolManager.Instance.GetConfig(smash));
     }
@@ -196,6 +202,8 @@ public sealed class NpcMotorTests : NpcScene
         npc.Owner.Tag = SmartHumanoidAnimationController.RobotTag;
         motor.SmashPrefab = game.World.Templates.Create("Smash");
         npc.ChangeController(NPCControllerType.Smart);
+        // driven by hand here: the combat controller\'s own steps are off
+        npc.CurrentController!.Enabled = false;
         var animator = npc.NPCAnimator!;
         input.AttackState = new AttackState { MeleeAttackState = MeleeAttackState.DoubleArmHit1, MeleeWeaponType = MeleeWeapon.MeleeWeaponType.DoubleHand };
 

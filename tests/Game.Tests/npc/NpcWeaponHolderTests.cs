@@ -19,6 +19,8 @@ public sealed class NpcWeaponHolderTests : NpcScene
         npc = game.TakeGangster(HeroAt + new Vec3(0f, 0f, 6f), 180f);
         game.Frames(2);
         npc.ChangeController(NPCControllerType.Smart);
+        // driven by hand here: the combat controller\'s own steps are off
+        npc.CurrentController!.Enabled = false;
         holder = npc.Get<SmartHumanoidWeaponController>()!;
     }
 
@@ -54,6 +56,10 @@ public sealed class NpcWeaponHolderTests : NpcScene
         npc.ChangeController(NPCControllerType.Simple);
 
         npc.ChangeController(NPCControllerType.Smart);
+
+        // driven by hand here: the combat controller\'s own steps are off
+
+        npc.CurrentController!.Enabled = false;
 
         Assert.Same(weapons, holder.CurrentCase);
         Assert.Equal(start, Pistol.AmmoOutOfCartridgeCount);
