@@ -48,10 +48,10 @@ public sealed class CityRoadHostTests : IDisposable
 
         Assert.Equal("", errors);
         Assert.Equal(0, code);
-        string[] day = ["walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still", "pause", "leave to the menu", "start again"];
+        string[] day = ["walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still", "swim across the basin", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
-        Assert.All(steps.Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 0, experience 0, level 1$", s));
+        Assert.All(steps.Take(6), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 0, experience 0, level 1$", s));
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
         Assert.Contains("found money 0, gems 0, experience 0, level 1", steps[^1], StringComparison.Ordinal);
         // one picture a step of the first launch, numbered in order and named by step
