@@ -55,6 +55,7 @@ public sealed partial class CityRoad
             road => road.Lift("jump: stick let go", StickFinger));
         Step("stand still", "the stick let go",
             _ => { }, () => MoveInput.Length <= 0.05f, 2);
+        LayGunFight();
         if (leave)
         {
             LaySwim();
@@ -116,5 +117,6 @@ public sealed partial class CityRoad
         if (world.Scenes.ActiveName != "Game") return;
         if (Held(InputType.Jump)) jumpSeen = true;
         WatchSwim();
+        WatchFights();
     }
 }
