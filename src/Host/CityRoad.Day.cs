@@ -56,6 +56,7 @@ public sealed partial class CityRoad
         Step("stand still", "the stick let go",
             _ => { }, () => MoveInput.Length <= 0.05f, 2);
         LayGunFight();
+        LayPickUps();
         if (leave)
         {
             LaySwim();

@@ -5,6 +5,7 @@ using Engine.Testing;
 using Game.Character;
 using Game.Character.CharacterController;
 using Game.GlobalComponent;
+using Game.Weapons;
 
 namespace Host;
 
@@ -29,6 +30,10 @@ public sealed partial class CityRoad
 
     private readonly List<HumanoidNPC> foes = new();
     private Vec2 aimOffset;
+    private readonly List<SceneObject> drops = new();
+    private int moneyAtStart;
+    /// <summary>How far from the hero the fight's drops are looked for.</summary>
+    private const float DropsWithin = 20f;
     private int killsAtStart;
     // the kills the game reported, heard from the scene's registry of entities
     private int kills;
@@ -69,6 +74,30 @@ public sealed partial class CityRoad
                 foreach (var foe in foes) Give(foe);
                 foes.Clear();
             }));
+    }
+
+    private void LayPickUps()
+    {
+        Step("pick up what they dropped", "the stick steered over each pick-up the gangsters left",
+            road =>
+            {
+                road.Do("pick up: what lies about", () =>
+                {
+                    moneyAtStart = PlayerInfoManager.Money;
+                    drops.Clear();
+                    foreach (var pickUp in world.FindAll<PickUp>())
+                    {
+                        if (Vec3.Distance(pickUp.Position, PlayerManager.Instance!.Player!.Position) <= DropsWithin) drops.Add(pickUp.Owner);
+                    }
+                });
+                for (var i = 0; i < 2; i++)
+                {
+                    var which = i;
+                    road.If($"pick up: drop {which + 1} lies there", () => which < drops.Count, then =>
+                        Walk(then, $"pick up: to drop {which + 1}", drops[which].Position, sprint: false, within: 0.3f, seconds: 10));
+                }
+            },
+            () => drops.Count > 0 && drops.TrueForAll(d => !d.ActiveInHierarchy) && PlayerInfoManager.Money > moneyAtStart, 25);
     }
 
     private static bool Dead(HumanoidNPC npc) => npc.StatusNpc is { IsDead: true } || !npc.Owner.ActiveSelf;
