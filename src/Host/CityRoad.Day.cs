@@ -57,6 +57,7 @@ public sealed partial class CityRoad
             _ => { }, () => MoveInput.Length <= 0.05f, 2);
         LayGunFight();
         LayPickUps();
+        LayLauncher();
         if (leave)
         {
             LaySwim();
