@@ -57,9 +57,9 @@ public sealed partial class CityRoad
             _ => { }, () => MoveInput.Length <= 0.05f, 2);
         LayGunFight();
         LayPickUps();
-        LayLauncher();
         if (leave)
         {
+            LayLauncher();
             LaySwim();
             LayLeaving();
         }

@@ -111,10 +111,12 @@ public sealed partial class CityRoad
     }
 
     // the camera stick moved on towards the foe, a little each frame; none once the camera looks at it
-    private Vec2? Aim(HumanoidNPC foe)
+    private Vec2? Aim(HumanoidNPC foe) => Aim(foe.Position + new Vec3(0f, ChestHeight, 0f));
+
+    private Vec2? Aim(Vec3 point)
     {
         if (Camera.Main?.Owner is not { } eye) return aimOffset;
-        var to = (foe.Position + new Vec3(0f, ChestHeight, 0f) - eye.Position).Normalized;
+        var to = (point - eye.Position).Normalized;
         var flat = new Vec3(to.X, 0f, to.Z).Normalized;
         var look = Heading();
         var cross = look.Z * flat.X - look.X * flat.Z;
