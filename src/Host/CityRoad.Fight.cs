@@ -32,8 +32,9 @@ public sealed partial class CityRoad
     private Vec2 aimOffset;
     private readonly List<SceneObject> drops = new();
     private int moneyAtStart;
-    /// <summary>How far from the hero the fight's drops are looked for.</summary>
-    private const float DropsWithin = 20f;
+    /// <summary>How far from where a gangster fell his drop is looked for.</summary>
+    private const float DropsWithin = 3f;
+    private readonly List<Vec3> fallen = new();
     private int killsAtStart;
     // the kills the game reported, heard from the scene's registry of entities
     private int kills;
@@ -52,6 +53,7 @@ public sealed partial class CityRoad
                     .Do("gun: two gangsters come", () =>
                     {
                         killsAtStart = kills;
+                        fallen.Clear();
                         foes.Clear();
                         foes.Add(Take(GangsterTemplate, Ahead(GunDistance, -GunSpread)));
                         foes.Add(Take(GangsterTemplate, Ahead(GunDistance, GunSpread)));
@@ -87,7 +89,13 @@ public sealed partial class CityRoad
                     drops.Clear();
                     foreach (var pickUp in world.FindAll<PickUp>())
                     {
-                        if (Vec3.Distance(pickUp.Position, PlayerManager.Instance!.Player!.Position) <= DropsWithin) drops.Add(pickUp.Owner);
+                        if (pickUp.IsUniquePickup()) continue;
+                        foreach (var fell in fallen)
+                        {
+                            if (Vec3.Distance(pickUp.Position, fell) > DropsWithin) continue;
+                            drops.Add(pickUp.Owner);
+                            break;
+                        }
                     }
                 });
                 for (var i = 0; i < 2; i++)
@@ -104,6 +112,12 @@ public sealed partial class CityRoad
 
     private void WatchFights()
     {
+        // where each gangster last stood alive: a dead one's body is laid aside as his ragdoll falls
+        for (var i = 0; i < foes.Count; i++)
+        {
+            if (fallen.Count <= i) fallen.Add(foes[i].Position);
+            else if (!Dead(foes[i])) fallen[i] = foes[i].Position;
+        }
         if (Slot<EntityManager>.Found is not { } registry || ReferenceEquals(registry, heardKills)) return;
         heardKills = registry;
         onKill ??= _ => kills++;

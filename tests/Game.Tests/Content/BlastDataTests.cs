@@ -51,7 +51,7 @@ public sealed class BlastDataTests(LoadedCity city) : IClassFixture<LoadedCity>
         Assert.Equal(logged, game.World.Log.ErrorCount);
         // the launcher comes without rounds: a stack of rockets lies beside it
         var launcher = game.World.Find("PickUps/Launcher")!;
-        var rockets = game.World.Find("PickUps/Rockets")!.Get<BulletsPickup>()!;
+        var rockets = game.World.Find("LauncherRockets")!.Get<BulletsPickup>()!;
         Assert.Equal(AmmoTypes.Rocket, rockets.BulletType);
         Assert.InRange(Vec3.Distance(launcher.Position, rockets.Position), 0.5f, 4f);
     }
