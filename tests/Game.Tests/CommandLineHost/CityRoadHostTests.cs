@@ -49,18 +49,18 @@ public sealed class CityRoadHostTests : IDisposable
 
         Assert.Equal("", errors);
         Assert.Equal(0, code);
-        string[] day = ["walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still", "shoot two gangsters",
+        string[] day = ["walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still", "punch a pedestrian", "shoot two gangsters",
             "pick up what they dropped", "pick up the launcher", "fire the launcher at a group", "swim across the basin", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
         Assert.All(steps.Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 0, experience 0, level 1$", s));
         // the game reported both kills, the money picked up reached the wallet, the launcher and its rockets the HUD
-        Assert.Equal(2, Regex.Count(steps[5], @"NPC killed \(Gang\)"));
-        Assert.Contains("weapon Glock (slot 2)", steps[5], StringComparison.Ordinal);
-        Assert.Matches(@"money [1-9]\d*, experience 100, level 1, HUD log: ""\d+ money"" \| ""\d+ money""$", steps[6]);
-        Assert.Contains("HUD log: \"Rocket launcher\" | \"Rocket ammo\"", steps[7], StringComparison.Ordinal);
-        Assert.Contains("weapon RPG (slot 4)", steps[8], StringComparison.Ordinal);
-        Assert.Matches(@"hero at \(-17\d\.\d\d, -2\.\d\d, -\d+\.\d\d\)", steps[9]);
+        Assert.Equal(2, Regex.Count(steps[6], @"NPC killed \(Gang\)"));
+        Assert.Contains("weapon Glock (slot 2)", steps[6], StringComparison.Ordinal);
+        Assert.Matches(@"money [1-9]\d*, experience 100, level 1, HUD log: ""\d+ money"" \| ""\d+ money""$", steps[7]);
+        Assert.Contains("HUD log: \"Rocket launcher\" | \"Rocket ammo\"", steps[8], StringComparison.Ordinal);
+        Assert.Contains("weapon RPG (slot 4)", steps[9], StringComparison.Ordinal);
+        Assert.Matches(@"hero at \(-17\d\.\d\d, -2\.\d\d, -\d+\.\d\d\)", steps[10]);
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
         Assert.Matches(@"found money [1-9]\d*, gems 0, experience 100, level 1", steps[^1]);
         // one picture a step of the first launch, numbered in order and named by step
