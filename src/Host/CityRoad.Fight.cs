@@ -26,6 +26,8 @@ public sealed partial class CityRoad
     private const float AimGain = 1.5f;
     private const float AimStep = 12f;
     private const float AimedDegrees = 1.5f;
+    /// <summary>How near its mark the crosshair is kept while firing: well within a head, so the shots land.</summary>
+    private const float HeldOnDegrees = 0.3f;
     private const float ChestHeight = 1.3f;
 
     private readonly List<HumanoidNPC> foes = new();
@@ -63,9 +65,10 @@ public sealed partial class CityRoad
                     var which = i;
                     road.Do($"gun: aim at gangster {which + 1}", () => aimOffset = Vec2.Zero)
                         .Touch($"gun: thumb on the camera stick ({which + 1})", LookPad, LookFinger)
-                        .Steer($"gun: aimed at gangster {which + 1}", LookFinger, () => Aim(foes[which]), Budget(4))
+                        .Steer($"gun: aimed at gangster {which + 1}", LookFinger, () => AimAtHead(foes[which]), Budget(4))
                         .Touch($"gun: fire held ({which + 1})", FireButton, ButtonFinger)
-                        .Steer($"gun: gangster {which + 1} shot", LookFinger, () => Dead(foes[which]) ? null : Aim(foes[which]) ?? aimOffset, Budget(15))
+                        // each shot kicks the camera up: the thumb keeps the crosshair on his head while fire is held
+                        .Steer($"gun: gangster {which + 1} shot", LookFinger, () => Dead(foes[which]) ? null : AimAtHead(foes[which], HeldOnDegrees) ?? aimOffset, Budget(15))
                         .Lift($"gun: fire let go ({which + 1})", ButtonFinger)
                         .Lift($"gun: thumb off the camera stick ({which + 1})", LookFinger);
                 }
@@ -98,14 +101,29 @@ public sealed partial class CityRoad
                         }
                     }
                 });
-                for (var i = 0; i < 2; i++)
-                {
-                    var which = i;
-                    road.If($"pick up: drop {which + 1} lies there", () => which < drops.Count, then =>
-                        Walk(then, $"pick up: to drop {which + 1}", drops[which].Position, sprint: false, within: 0.3f, seconds: 10));
-                }
+                // however many they left and wherever they lie: the nearest still lying first, as a player sweeps them up
+                road.Touch("pick up: thumb on the stick", Stick, StickFinger)
+                    .Steer("pick up: steered over each drop", StickFinger, () => NearestDrop() is { } next ? Towards(next, 0f) ?? Vec2.Zero : null,
+                        Budget(20))
+                    .Lift("pick up: thumb off the stick", StickFinger);
             },
-            () => drops.Count > 0 && drops.TrueForAll(d => !d.ActiveInHierarchy) && PlayerInfoManager.Money > moneyAtStart, 25);
+            // the HUD tells the takes one at a time: the step waits for the line of each
+            () => drops.Count > 0 && drops.TrueForAll(d => !d.ActiveInHierarchy) && PlayerInfoManager.Money > moneyAtStart && logLines.Count >= drops.Count, 25);
+    }
+
+    private Vec3? NearestDrop()
+    {
+        if (PlayerManager.Instance?.Player is not { } hero) return null;
+        Vec3? nearest = null;
+        var best = float.MaxValue;
+        foreach (var drop in drops)
+        {
+            if (!drop.ActiveInHierarchy) continue;
+            var distance = Vec3.Distance(drop.Position, hero.Position);
+            if (distance >= best) continue;
+            (best, nearest) = (distance, drop.Position);
+        }
+        return nearest;
     }
 
     private static bool Dead(HumanoidNPC npc) => npc.StatusNpc is { IsDead: true } || !npc.Owner.ActiveSelf;
@@ -125,18 +143,38 @@ public sealed partial class CityRoad
     }
 
     // the camera stick moved on towards the foe, a little each frame; none once the camera looks at it
-    private Vec2? Aim(HumanoidNPC foe) => Aim(foe.Position + new Vec3(0f, ChestHeight, 0f));
+    private Vec2? Aim(HumanoidNPC foe, float within = AimedDegrees) => Aim(foe.Position + new Vec3(0f, ChestHeight, 0f), within);
 
-    private Vec2? Aim(Vec3 point)
+    // the head takes several times a body shot's damage: a gunman aimed at there falls in a couple of shots, before
+    // he has shot the hero down; a foe without a head's hit box is aimed at the chest
+    private Vec2? AimAtHead(HumanoidNPC foe, float within = AimedDegrees)
     {
-        if (Camera.Main?.Owner is not { } eye) return aimOffset;
-        var to = (point - eye.Position).Normalized;
+        parts.Clear();
+        foe.Owner.GetAllInChildren(parts);
+        foreach (var part in parts)
+        {
+            if (part.DamageCounter <= 1f || part.Owner.Get<Engine.Physics.SphereCollider>() is not { } head) continue;
+            return Aim(part.Owner.TransformPoint(head.Center), within);
+        }
+        return Aim(foe, within);
+    }
+
+    private readonly List<BodyPartDamageReciever> parts = new();
+
+    // the crosshair moved onto the point: shots leave through the crosshair, which the auto-aim glides after what the
+    // camera looked at, so it is the crosshair's line that is steered, not the camera's middle
+    private Vec2? Aim(Vec3 point, float within = AimedDegrees)
+    {
+        if (Camera.Main is not { } camera) return aimOffset;
+        var cross = TargetManager.Instance?.CurrCrosshairPosition;
+        var sight = cross is { } c ? camera.ScreenPointToRay(new Vec2(c.X, c.Y)) : new Ray(camera.Owner.Position, camera.Owner.Forward);
+        var to = (point - sight.Origin).Normalized;
         var flat = new Vec3(to.X, 0f, to.Z).Normalized;
-        var look = Heading();
-        var cross = look.Z * flat.X - look.X * flat.Z;
-        var yaw = MathF.Atan2(cross, Vec3.Dot(look, flat)) * 180f / MathF.PI;
-        var pitch = (MathF.Asin(Math.Clamp(to.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(eye.Forward.Y, -1f, 1f))) * 180f / MathF.PI;
-        if (MathF.Abs(yaw) < AimedDegrees && MathF.Abs(pitch) < AimedDegrees) return null;
+        var look = new Vec3(sight.Direction.X, 0f, sight.Direction.Z).Normalized;
+        var side = look.Z * flat.X - look.X * flat.Z;
+        var yaw = MathF.Atan2(side, Vec3.Dot(look, flat)) * 180f / MathF.PI;
+        var pitch = (MathF.Asin(Math.Clamp(to.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(sight.Direction.Y, -1f, 1f))) * 180f / MathF.PI;
+        if (MathF.Abs(yaw) < within && MathF.Abs(pitch) < within) return null;
         aimOffset += new Vec2(Math.Clamp(yaw * AimGain, -AimStep, AimStep), Math.Clamp(pitch * AimGain, -AimStep, AimStep));
         return aimOffset;
     }

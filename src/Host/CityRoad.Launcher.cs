@@ -19,6 +19,8 @@ public sealed partial class CityRoad
     /// <summary>The name the launcher's weapon goes by in the hero's set.</summary>
     public const string LauncherName = "RPG";
     public const float GroupDistance = 14f;
+    /// <summary>Where the middle one of the group stands: down the street from the rockets.</summary>
+    public static readonly Vec3 GroupPlace = RocketsPlace + new Vec3(0f, 0f, -GroupDistance);
     private const int GroupSize = 3;
 
     private readonly List<HumanoidNPC> group = new();
@@ -59,20 +61,23 @@ public sealed partial class CityRoad
                     .Do("launcher: a group comes", () =>
                     {
                         group.Clear();
-                        for (var i = 0; i < GroupSize; i++) group.Add(Take("Pedestrian", Ahead(GroupDistance, (i - 1) * 1.2f)));
+                        // down the street from the rockets, wherever the hero happens to face: clear of the low wall beside it
+                        for (var i = 0; i < GroupSize; i++) group.Add(Take("Pedestrian", GroupPlace + new Vec3((i - 1) * 1.2f, 0f, 0f)));
                         aimOffset = Vec2.Zero;
                     })
                     .Touch("launcher: thumb on the camera stick", LookPad, LookFinger)
-                    .Steer("launcher: aimed at the group", LookFinger, () => Aim(group[1]), Budget(4))
-                    .Lift("launcher: thumb off the camera stick", LookFinger)
+                    // at the ground just before the middle one: the rocket bursts there among them
+                    .Steer("launcher: aimed at the group", LookFinger, () => Aim(BeforeGroup()), Budget(4))
                     .Do("launcher: rockets before", () =>
                     {
                         rocketsBefore = Rockets();
                         policeBefore = PoliceStanding;
                     })
                     .Touch("launcher: fire held", FireButton, ButtonFinger)
-                    .Until("launcher: a rocket away", () => Rockets() < rocketsBefore, Budget(3))
-                    .Lift("launcher: fire let go", ButtonFinger);
+                    // the hero raises the launcher first: the thumb keeps the crosshair on the group till the rocket leaves
+                    .Steer("launcher: a rocket away", LookFinger, () => Rockets() < rocketsBefore ? null : Aim(BeforeGroup(), HeldOnDegrees) ?? aimOffset, Budget(3))
+                    .Lift("launcher: fire let go", ButtonFinger)
+                    .Lift("launcher: thumb off the camera stick", LookFinger);
             },
             () => group.Count(Thrown) >= 2 && PoliceStanding < policeBefore, 6,
             road => road.Do("launcher: the group leaves", () =>
@@ -81,6 +86,8 @@ public sealed partial class CityRoad
                 group.Clear();
             }));
     }
+
+    private static Vec3 BeforeGroup() => GroupPlace + new Vec3(0f, 0f, 1f);
 
     // thrown down by the blast: lying as a ragdoll, or dead
     private static bool Thrown(HumanoidNPC npc) =>

@@ -57,7 +57,9 @@ public sealed class CityRoadHostTests : IDisposable
         // the game reported both kills, the money picked up reached the wallet, the launcher and its rockets the HUD
         Assert.Equal(2, Regex.Count(steps[6], @"NPC killed \(Gang\)"));
         Assert.Contains("weapon Glock (slot 2)", steps[6], StringComparison.Ordinal);
-        Assert.Matches(@"money [1-9]\d*, experience 100, level 1, HUD log: ""\d+ money"" \| ""\d+ money""$", steps[7]);
+        // each gangster leaves money and the rounds of the gun he fought with; the HUD tells each take
+        Assert.Matches(@"money [1-9]\d*, experience 100, level 1, HUD log: (""(\d+ money|mm9 ammo)""( \| |$)){4}$", steps[7]);
+        Assert.Equal(2, Regex.Count(steps[7], @"""\d+ money"""));
         Assert.Contains("HUD log: \"Rocket launcher\" | \"Rocket ammo\"", steps[8], StringComparison.Ordinal);
         Assert.Contains("weapon RPG (slot 4)", steps[9], StringComparison.Ordinal);
         Assert.Matches(@"hero at \(-17\d\.\d\d, -2\.\d\d, -\d+\.\d\d\)", steps[10]);
