@@ -55,7 +55,15 @@ public sealed partial class CityRoad
             road => road.Lift("jump: stick let go", StickFinger));
         Step("stand still", "the stick let go",
             _ => { }, () => MoveInput.Length <= 0.05f, 2);
-        if (leave) LayLeaving();
+        LayPunch();
+        LayGunFight();
+        LayPickUps();
+        if (leave)
+        {
+            LayLauncher();
+            LaySwim();
+            LayLeaving();
+        }
     }
 
     // step 8 of the day: the pause tapped, the exit asked for and answered Yes, until the menu shows
@@ -111,5 +119,7 @@ public sealed partial class CityRoad
     {
         if (world.Scenes.ActiveName != "Game") return;
         if (Held(InputType.Jump)) jumpSeen = true;
+        WatchSwim();
+        WatchFights();
     }
 }

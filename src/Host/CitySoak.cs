@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.Diagnostics;
+using Game.Character.CharacterController;
 using Game.GlobalComponent;
 
 namespace Host;
@@ -46,6 +47,7 @@ public static class CitySoak
         var end = minutes * 60.0;
         while (world.Clock.Time < end || warmedUp is null)
         {
+            if (rounds > 0) BackToStart(world);
             using (var day = new CityRoad(world, quiet, TextWriter.Null, leave: false))
             {
                 day.AfterFrame();
@@ -63,6 +65,16 @@ public static class CitySoak
         var last = Look(world);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after {rounds} rounds {last}"));
         return new Result(warmedUp, last, rounds, world.Log.WarningCount, errors);
+    }
+
+    // each round starts where the day does, the hero whole as after a respawn: drifting further with every round, he
+    // would meet new things (a pick-up lying on his way) and fight hurt, which no longer tests the same day again
+    private static void BackToStart(World world)
+    {
+        if (PlayerManager.Instance?.Player is not { } hero || world.Find("City/PlayerStart") is not { } start) return;
+        hero.Resurrect();
+        hero.Owner.SetPositionAndRotation(start.Position, start.Rotation);
+        hero.AntiTunnelling?.SetPrevPostion();
     }
 
     private static Sample Look(World world)

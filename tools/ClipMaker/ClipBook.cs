@@ -33,6 +33,8 @@ public static class ClipBook
         new("Sounds/Voice/attack.wav", 0.8f, ClipKind.Silence, 64),
         new("Sounds/Player/low_stamina.wav", 1.5f, ClipKind.Silence, 61),
         new("Sounds/Player/flight.wav", 3f, ClipKind.Ambience, 62),
+        new("Sounds/Effects/explosion.wav", 1.5f, ClipKind.Ambience, 71),
+        new("Sounds/Effects/hard_landing.wav", 0.8f, ClipKind.Ambience, 72),
     ];
 
     /// <summary>The clip as a RIFF/WAVE file of unsigned 8-bit samples.</summary>

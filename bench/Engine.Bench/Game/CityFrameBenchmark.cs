@@ -26,7 +26,7 @@ public class CityFrameBenchmark
     private Vec2 look;
     private int frame;
 
-    [Params(0)]
+    [Params(0, 10, 20, 40)]
     public int Npcs { get; set; }
 
     [GlobalSetup]
@@ -46,6 +46,8 @@ public class CityFrameBenchmark
         script.TouchDown(2, look);
         // the thumbs land and the game settles under them
         for (var i = 0; i < 120; i++) Step();
+        var awake = world.FindAll<global::Game.Character.HumanoidNPC>().Length;
+        if (awake != Npcs) throw new InvalidOperationException($"{awake} of the {Npcs} people placed are about after the settling");
     }
 
     [GlobalCleanup]
@@ -62,10 +64,21 @@ public class CityFrameBenchmark
         world.Step(Frame);
     }
 
-    /// <summary>The people about the hero; none can be placed yet.</summary>
-    private static void PlaceNpcs(int count)
+    /// <summary>
+    /// The people about the hero, taken from the pool as a spawner would (nothing spawns them in the city yet):
+    /// pedestrians and gangsters in turns, on rings 6 to 15 m out, awake.
+    /// </summary>
+    private void PlaceNpcs(int count)
     {
-        if (count != 0) throw new NotSupportedException("NPCs are not in the game yet: place them here, around the hero, then add their counts");
+        var hero = world.FindFirst<global::Game.Character.CharacterController.Player>()!.Position;
+        for (var i = 0; i < count; i++)
+        {
+            var template = world.Templates.Get(i % 2 == 0 ? "Pedestrian" : "Gangster")!;
+            var angle = i * 2.39996f;
+            var radius = 6f + 9f * (i % 10) / 10f;
+            var at = hero + new Vec3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
+            PoolManager.Instance.GetFromPool(template, at, Quat.Identity);
+        }
     }
 
     private Vec2 Centre(string control) =>

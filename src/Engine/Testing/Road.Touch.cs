@@ -11,6 +11,8 @@ public sealed partial class Road
 {
     // where each finger down on the screen is, by finger number; looked up only, never walked
     private readonly Dictionary<int, Vec2> fingers = new();
+    // where each finger went down, for the steps that steer it about that point
+    private readonly Dictionary<int, Vec2> landings = new();
 
     /// <summary>Whether the finger is down on the screen (put there by a touch step and not lifted yet).</summary>
     public bool IsDown(int finger) => fingers.ContainsKey(finger);
@@ -32,6 +34,17 @@ public sealed partial class Road
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
         return Add(new DragStep(name, finger, by, frames));
+    }
+
+    /// <summary>
+    /// Steers a finger that is down, as a thumb on a stick does: each frame it is moved to where it went down plus the
+    /// offset <paramref name="offset"/> answers, in screen pixels; the step is done the frame it answers none (the
+    /// finger stays where it was).
+    /// </summary>
+    public Road Steer(string name, int finger, Func<Vec2?> offset, int maxFrames = DefaultBudget)
+    {
+        ArgumentNullException.ThrowIfNull(offset);
+        return Add(new SteerStep(name, maxFrames, finger, offset));
     }
 
     /// <summary>Lifts a finger that is down; done the frame after, when the control has heard it go.</summary>
@@ -70,6 +83,7 @@ public sealed partial class Road
     private void Put(string step, int finger, Vec2 point)
     {
         if (!fingers.TryAdd(finger, point)) throw new RoadStepFailedException(step, $"finger {finger} is already down");
+        landings[finger] = point;
         world.GetSystem<InputSystem>().Script.TouchDown(finger, point);
     }
 
@@ -114,6 +128,19 @@ public sealed partial class Road
         {
             if (left < 0) left = road.Slide(Name, finger, by, frames);
             return left-- <= 0;
+        }
+    }
+
+    private sealed class SteerStep(string name, int maxFrames, int finger, Func<Vec2?> offset) : Step(name, maxFrames)
+    {
+        public override bool Advance(Road road)
+        {
+            if (!road.landings.TryGetValue(finger, out var from) || !road.fingers.ContainsKey(finger))
+                throw new RoadStepFailedException(Name, $"finger {finger} is not down");
+            if (offset() is not { } by) return true;
+            road.fingers[finger] = from + by;
+            road.world.GetSystem<InputSystem>().Script.TouchMove(finger, from + by);
+            return false;
         }
     }
 

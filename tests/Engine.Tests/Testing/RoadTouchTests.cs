@@ -149,4 +149,32 @@ public sealed class RoadTouchTests : IDisposable
         Assert.Equal(twice ? "second" : "lift", error.Step);
         Assert.Contains(twice ? "finger 3 is already down" : "finger 3 is not down", error.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_steered_finger_moves_each_frame_to_its_landing_plus_the_offset_given_and_stops_when_none_is()
+    {
+        var (_, events) = Control("Stick", 100f, 100f);
+        var offsets = new Queue<Vec2?>([new Vec2(10f, 0f), new Vec2(20f, -5f), null]);
+        road.Touch("stick down", "Screen/Stick", finger: 0)
+            .Steer("steer", 0, () => offsets.Dequeue())
+            .Lift("stick up", 0);
+
+        road.Run();
+        // each move is from where the finger landed, not from the last move
+        var drags = events.Where(e => e.What == "drag").ToList();
+        Assert.Equal(2, drags.Count);
+        Assert.Equal(new Vec2(220f, 195f), drags[^1].At);
+        Assert.Empty(offsets);
+        Assert.False(road.IsDown(0));
+    }
+
+    [Fact]
+    public void Steering_a_finger_that_is_not_down_fails_naming_the_step()
+    {
+        road.Steer("steer", 4, () => Vec2.Zero);
+
+        var error = Assert.Throws<RoadStepFailedException>(() => road.Run());
+        Assert.Equal("steer", error.Step);
+        Assert.Contains("finger 4 is not down", error.Message, StringComparison.Ordinal);
+    }
 }

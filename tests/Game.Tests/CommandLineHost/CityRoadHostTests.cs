@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Engine.Storage;
 using Game.Character;
 using Game.GlobalComponent;
@@ -48,12 +49,22 @@ public sealed class CityRoadHostTests : IDisposable
 
         Assert.Equal("", errors);
         Assert.Equal(0, code);
-        string[] day = ["walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still", "pause", "leave to the menu", "start again"];
+        string[] day = ["walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still", "punch a pedestrian", "shoot two gangsters",
+            "pick up what they dropped", "pick up the launcher", "fire the launcher at a group", "swim across the basin", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
         Assert.All(steps.Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 0, experience 0, level 1$", s));
+        // the game reported both kills, the money picked up reached the wallet, the launcher and its rockets the HUD
+        Assert.Equal(2, Regex.Count(steps[6], @"NPC killed \(Gang\)"));
+        Assert.Contains("weapon Glock (slot 2)", steps[6], StringComparison.Ordinal);
+        // each gangster leaves money and the rounds of the gun he fought with; the HUD tells each take
+        Assert.Matches(@"money [1-9]\d*, experience 100, level 1, HUD log: (""(\d+ money|mm9 ammo)""( \| |$)){4}$", steps[7]);
+        Assert.Equal(2, Regex.Count(steps[7], @"""\d+ money"""));
+        Assert.Contains("HUD log: \"Rocket launcher\" | \"Rocket ammo\"", steps[8], StringComparison.Ordinal);
+        Assert.Contains("weapon RPG (slot 4)", steps[9], StringComparison.Ordinal);
+        Assert.Matches(@"hero at \(-17\d\.\d\d, -2\.\d\d, -\d+\.\d\d\)", steps[10]);
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
-        Assert.Contains("found money 0, gems 0, experience 0, level 1", steps[^1], StringComparison.Ordinal);
+        Assert.Matches(@"found money [1-9]\d*, gems 0, experience 100, level 1", steps[^1]);
         // one picture a step of the first launch, numbered in order and named by step
         var pictures = Directory.GetFiles(shots).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(day[..^1].Select((s, i) => $"{i + 1:00}-{CityRoad.Slug(s)}.png"), pictures);
@@ -78,7 +89,8 @@ public sealed class CityRoadHostTests : IDisposable
 
         Assert.Equal(0, code);
         var again = Steps(lines)[^1];
-        Assert.Contains("found money 1234, gems 7, experience 250, level 1, VIP level 0, upgrade points 0, 1 stats raised", again, StringComparison.Ordinal);
+        // what the day adds (the money the gangsters drop, the experience of their kills) comes on top
+        Assert.Matches(@"found money 1[3-9]\d\d, gems 7, experience 350, level 1, VIP level 0, upgrade points 0, 1 stats raised", again);
         Assert.EndsWith("as they were", again, StringComparison.Ordinal);
         Assert.Equal(damaged, again.Contains("(from the backup of the damaged preferences)", StringComparison.Ordinal));
         if (!damaged)
@@ -96,15 +108,17 @@ public sealed class CityRoadHostTests : IDisposable
     {
         var data = Path.Combine(folder, "data");
         // the money stored after leaving is not what the player left with
-        var (code, lines, errors) = Run(Parse("--data", data), city => city.Road.Do("earn", () => PlayerInfoManager.Money = 50));
+        CityRoad? played = null;
+        var (code, lines, errors) = Run(Parse("--data", data), city => played = city);
         Assert.Equal(0, code);
         var settings = Parse("--data", data);
-        var leftWith = new Progress(60, 0, 0, 1, 0, 0, [.. Enumerable.Repeat(0, Enum.GetValues<StatsList>().Length - 1)]);
+        var stored = played!.LeftWith!;
+        var leftWith = stored with { Money = stored.Money + 10 };
 
         var output = new StringWriter();
         var failed = new StringWriter();
         Assert.False(CityRoad.StartAgain(settings, leftWith, output, failed));
-        Assert.Equal("Road step \"start again\" failed: the stored progress differs: money 50 (was 60)." + Environment.NewLine, failed.ToString());
+        Assert.Equal($"Road step \"start again\" failed: the stored progress differs: money {stored.Money} (was {stored.Money + 10})." + Environment.NewLine, failed.ToString());
         Assert.Equal("", errors);
         Assert.NotEmpty(lines);
     }

@@ -37,6 +37,26 @@ public sealed class BlastDataTests(LoadedCity city) : IClassFixture<LoadedCity>
     }
 
     [Fact]
+    public void Every_explosion_the_game_ships_has_a_sound_of_its_kind_in_the_scenes_point_sounds_and_the_launcher_lies_by_rockets()
+    {
+        var game = city.Current();
+        var sounds = PointSoundManager.Instance!;
+        foreach (var name in new[] { "RocketBlast", "GroundSmash", "LandingExplosion" })
+        {
+            var explosion = game.World.Templates.Get(name)!.Get<Explosion>()!;
+            Assert.Contains(sounds.AudioClips, c => c.type == explosion.SoundEffectType && c.clip is not null);
+        }
+        var logged = game.World.Log.ErrorCount;
+        sounds.PlaySoundAtPoint(TestCity.OpenGround, TypeOfSound.Explosion);
+        Assert.Equal(logged, game.World.Log.ErrorCount);
+        // the launcher comes without rounds: a stack of rockets lies beside it
+        var launcher = game.World.Find("PickUps/Launcher")!;
+        var rockets = game.World.Find("LauncherRockets")!.Get<BulletsPickup>()!;
+        Assert.Equal(AmmoTypes.Rocket, rockets.BulletType);
+        Assert.InRange(Vec3.Distance(launcher.Position, rockets.Position), 0.5f, 4f);
+    }
+
+    [Fact]
     public void The_game_drops_every_kind_of_pick_up_and_places_its_weapon_and_collectibles_with_ids_of_their_own()
     {
         var game = city.Current();

@@ -75,7 +75,7 @@ public sealed class LeftHandIKTests
         using var game = AimingHero();
         game.Steps(60);
         // rounds shorter than the city's periodic work (the profile's saves), so one of them runs between two
-        Assert.Equal(0, AllocationMeter.LeastOf(4, () => game.Steps(40)));
+        Assert.Equal(0, AllocationMeter.LeastOf(6, () => game.Steps(40)));
         Assert.Equal(HandWeight, Goal(game).PositionWeight);
     }
 

@@ -14,6 +14,26 @@ public sealed class PlayerDrowningTests
     private static readonly Vec3 Deep = TestCity.BasinCentre + new Vec3(0f, -2.5f, 0f);
 
     [Fact]
+    public void A_swimmer_is_carried_along_by_the_stick_slower_than_a_walk_and_stays_put_without_it()
+    {
+        using var game = TestGame.With().Played(Deep).Build();
+        var hero = game.HeroPlayer;
+        game.Steps(10);
+        Assert.True(hero.IsSwiming);
+        var still = hero.Position;
+        game.Steps(60);
+        // held at the swimming depth, going nowhere across the water
+        Assert.True(new Vec3(hero.Position.X - still.X, 0f, hero.Position.Z - still.Z).Length < 0.05f, $"drifted to {hero.Position}");
+
+        game.PushStick(new Vec2(0f, 1f));
+        game.Steps(120);
+        var swum = new Vec3(hero.Position.X - still.X, 0f, hero.Position.Z - still.Z).Length;
+        // about two seconds at the stroke's 3 m/s once it has blended in; a walk would carry him twice as far
+        Assert.InRange(swum, 3f, 7f);
+        Assert.True(hero.IsSwiming);
+    }
+
+    [Fact]
     public void A_swimmer_spends_stamina_then_drowns_under_the_banner_and_the_death_screen_brings_him_up_at_the_port()
     {
         using var game = TestGame.With().Played(Deep).Build();
