@@ -61,6 +61,7 @@ public sealed partial class CityRoad
         if (leave)
         {
             LayLauncher();
+            LayDeath();
             LaySwim();
             LayLeaving();
         }
@@ -121,5 +122,6 @@ public sealed partial class CityRoad
         if (Held(InputType.Jump)) jumpSeen = true;
         WatchSwim();
         WatchFights();
+        WatchDeath();
     }
 }
