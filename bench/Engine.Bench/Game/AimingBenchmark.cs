@@ -37,7 +37,7 @@ public class AimingBenchmark
         world.Spawn("Pools").Add<PoolManager>();
         world.Spawn("Factions").Add<FactionsManager>();
         var effects = world.Spawn("Effects").Add<VisualEffectsManager>();
-        effects.VisualEffects = [Effect<TracerVFX>(Tracer), Effect<BaseVFX>(Flash)];
+        effects.VisualEffects = [EffectTemplates.Effect<TracerVFX>(world, Tracer), EffectTemplates.Effect<BaseVFX>(world, Flash)];
         for (var i = 0; i < 400; i++)
         {
             var box = world.Spawn("Box " + i);
@@ -80,22 +80,6 @@ public class AimingBenchmark
         copies = effects.GetAllInitedEffects();
         if (copies.Length != 2 || CastWithRay() != TargetType.Enemy) throw new InvalidOperationException("the shotgun does not fire at the gangster");
         world.RunSeconds(1f);
-    }
-
-    private InitPackage Effect<T>(string name) where T : BaseVFX, new()
-    {
-        var template = world.Templates.Create(name.Replace('/', '_'));
-        var system = template.Add<ParticleSystem>();
-        system.PlayOnEnable = false;
-        system.EmissionRate = 0f;
-        system.StartSpeed = 250f;
-        system.MaxParticles = 256;
-        var pack = template.Add<ParticleSystemsPack>();
-        pack.ParticleSystems = [system];
-        var effect = template.Add<T>();
-        effect.EffectType = name;
-        effect.ParticleSystemsPacks = [pack];
-        return new InitPackage { InitiatingObject = template };
     }
 
     [GlobalCleanup]

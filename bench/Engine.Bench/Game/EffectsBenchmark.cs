@@ -25,7 +25,7 @@ public class EffectsBenchmark
     {
         world = WorldRunner.CreateHeadless();
         world.Spawn("Pools").Add<PoolManager>();
-        var catalogue = new[] { Effect<TracerVFX>(Tracer, 0f), Effect<ExtendedVFX>(Hit, 3f), Effect<BaseVFX>(Flash, 2f) };
+        var catalogue = new[] { EffectTemplates.Effect<TracerVFX>(world, Tracer), EffectTemplates.Effect<ExtendedVFX>(world, Hit, 3f), EffectTemplates.Effect<BaseVFX>(world, Flash, 2f) };
         service = world.Spawn("Effects").Add<VisualEffectsManager>();
         service.VisualEffects = catalogue;
         muzzle = world.Spawn("Muzzle");
@@ -33,22 +33,6 @@ public class EffectsBenchmark
         for (var i = 0; i < 100; i++) Shot();
         copies = service.GetAllInitedEffects();
         world.RunSeconds(2f);
-    }
-
-    private InitPackage Effect<T>(string name, float rate) where T : BaseVFX, new()
-    {
-        var template = world.Templates.Create(name.Replace('/', '_'));
-        var system = template.Add<ParticleSystem>();
-        system.PlayOnEnable = false;
-        system.EmissionRate = rate;
-        system.StartSpeed = 250f;
-        system.MaxParticles = 256;
-        var pack = template.Add<ParticleSystemsPack>();
-        pack.ParticleSystems = [system];
-        var effect = template.Add<T>();
-        effect.EffectType = name;
-        effect.ParticleSystemsPacks = [pack];
-        return new InitPackage { InitiatingObject = template };
     }
 
     [GlobalCleanup]
