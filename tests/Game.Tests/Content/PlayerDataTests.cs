@@ -18,7 +18,7 @@ public sealed class PlayerDataTests(LoadedCity city) : IClassFixture<LoadedCity>
         Assert.NotNull(hero.StaminaAduioSource!.Clip);
         Assert.True(hero.StaminaAduioSource.Loop);
         Assert.Single(hero.FlySounds);
-        Assert.True(hero.UseSuperLandingExplosion);
+        Assert.False(hero.UseSuperLandingExplosion); // the blast is sold apart from the landing: off until bought
         Assert.NotNull(hero.LandingExplosionPrefab!.Get<Explosion>());
         Assert.NotNull(hero.agent);
         Assert.False(hero.agent!.Enabled);

@@ -84,6 +84,7 @@ public sealed class PlayerBodyTests
         using var game = Played();
         var hero = game.HeroPlayer;
         game.Motor.useSuperheroLandings = true;
+        hero.UseSuperLandingExplosion = true;
         hero.UpdateOnFallImpact();
         var template = game.World.Spawn("TestBlast");
         template.Add<RecordingExplosion>();
