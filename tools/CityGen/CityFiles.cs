@@ -211,6 +211,7 @@ public static class CityFiles
                 var depth = Landmarks.WaterSurface - Landmarks.BasinFloor;
                 items.Add($$"""{ "name": "Water", "copy": "WaterVolume", "position": {{Vec(w.CenterX, Landmarks.WaterSurface, w.CenterZ)}}, "scale": {{Vec(w.Width, depth, w.Depth)}} }""");
                 items.Add(Slab("Surface", "WaterSurface", w, Landmarks.WaterSurface - 0.03f, Landmarks.WaterSurface - 0.01f, nav: false));
+                items.Add(Slipway());
                 break;
             case BlockKind.Plaza:
                 items.Add(Slab("Pavement", "Pavement", block.Pavement, Landmarks.GroundBottom, top, nav: true, PlazaColour));
@@ -233,6 +234,21 @@ public static class CityFiles
             case BlockKind.Park: items.AddRange(ParkPieces()); break;
         }
         return items;
+    }
+
+    // a slab of the floor's stone tilted to rise westwards, its upper edge on the west quay's edge and the rest of it
+    // sunk in the quay and the floor; like the floor it is no walking ground for the people of the city
+    private static string Slipway()
+    {
+        var (sin, cos) = MathF.SinCos(Landmarks.SlipwaySlope * MathF.PI / 180f);
+        var length = (Landmarks.KerbHeight - Landmarks.BasinFloor) / sin;
+        const float thickness = 1f;
+        // from the upper edge, half the slope's length back down it (east and down) and half the thickness under its top
+        var x = Landmarks.Water.MinX + cos * length * 0.5f - sin * thickness * 0.5f;
+        var y = Landmarks.KerbHeight - sin * length * 0.5f - cos * thickness * 0.5f;
+        // turned to face west, then pitched up by the slope
+        var rotation = Vec(-Landmarks.SlipwaySlope, -90f, 0f);
+        return $$"""{ "name": "Slipway", "copy": "Floor", "position": {{Vec(x, y, Landmarks.SlipwayZ)}}, "rotation": {{rotation}}, "scale": {{Vec(Landmarks.SlipwayWidth, thickness, length)}}, "overrides": [ { "type": "MeshRenderer", "Tint": {{Colour(PavementColour)}} } ] }""";
     }
 
     private static IEnumerable<string> YardPieces()

@@ -44,6 +44,15 @@ public static class Landmarks
     public static readonly Rect Water = new(-180f, -80f, -120f, -20f);
     public const float WaterSurface = -1f;
     public const float BasinFloor = -5f;
+    /// <summary>
+    /// The way out of the water: a slipway 6 m wide along z = -50 that rises westwards at 15 degrees from the basin's
+    /// floor to the top of the west quay, meeting it at the quay's edge x = -180.
+    /// </summary>
+    public const float SlipwayZ = -50f;
+    public const float SlipwayWidth = 6f;
+    public const float SlipwaySlope = 15f;
+    /// <summary>How far the slipway reaches into the basin from the west quay's edge.</summary>
+    public static float SlipwayRun => (KerbHeight - BasinFloor) / MathF.Tan(SlipwaySlope * MathF.PI / 180f);
     public static readonly (string Name, float X, float Y, float Z)[] Ports = [("Port North", -150f, KerbHeight, -13f), ("Port South", -150f, KerbHeight, -87f)];
 
     // the hospital and the police station (block 4-3), south of the yard across the street z = -100

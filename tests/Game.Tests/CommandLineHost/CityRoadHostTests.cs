@@ -70,7 +70,8 @@ public sealed class CityRoadHostTests : IDisposable
         var before = int.Parse(Regex.Match(steps[9], @"money (\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(before, 1, 1999);
         Assert.Matches(@"paid for the revive[^;]*; hero at \(-71\.\d\d, 0\.15, -10[78]\.\d\d\), health 100/100, .*money 0, experience 100, level 1, HUD log: ""-2000 money""$", steps[12]);
-        Assert.Matches(@"hero at \(-17\d\.\d\d, -2\.\d\d, -\d+\.\d\d\)", steps[13]);
+        // swum across and walked up out of the water: standing on the far quay
+        Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -50\.\d\d\), health 100/100,", steps[13]);
         Assert.Contains("events: player dead (Shooting)", steps[13], StringComparison.Ordinal);
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
         Assert.Matches(@"found money 0, gems 0, experience 100, level 1", steps[^1]);

@@ -88,6 +88,7 @@ public sealed class CityDataTests(LoadedCity city) : IClassFixture<LoadedCity>
     [InlineData(TestCity.ClimbableWall, "ComplexStaticObject")]
     [InlineData(TestCity.LowObstacle, "SimpleStaticObject")]
     [InlineData(TestCity.Water, "Water")]
+    [InlineData(TestCity.Slipway, "Terrain")]
     [InlineData("City/Wall/North", "ComplexStaticObject")]
     public void Each_kind_of_city_object_is_on_its_layer(string path, string layer)
     {
@@ -199,6 +200,31 @@ public sealed class CityDataTests(LoadedCity city) : IClassFixture<LoadedCity>
         Assert.Equal(volume.Bounds.Min.Y, floor.Max.Y, 3);
         Assert.True(game.World.GetSystem<PhysicsWorld>().Raycast(TestCity.BasinCentre + Vec3.Up, Vec3.Down, out var below, 10f, hitTriggers: false));
         Assert.Equal(TestCity.WaterFloor, below.Point.Y, 3);
+    }
+
+    [Fact]
+    public void The_basins_slipway_rises_evenly_from_its_floor_to_the_west_quays_top_and_leaves_the_quay_flat()
+    {
+        var physics = city.Current().World.GetSystem<PhysicsWorld>();
+        float Ground(float x, float z)
+        {
+            Assert.True(physics.Raycast(new Vec3(x, 5f, z), Vec3.Down, out var hit, 20f, hitTriggers: false), $"no ground at ({x}, {z})");
+            return hit.Point.Y;
+        }
+        var (foot, top) = (TestCity.SlipwayFoot, TestCity.SlipwayTop);
+        var edge = Landmarks.SlipwayWidth * 0.45f;
+
+        foreach (var t in new[] { 0.05f, 0.5f, 0.95f })
+        {
+            var x = foot.X + (top.X - foot.X) * t;
+            var height = foot.Y + (top.Y - foot.Y) * t;
+            Assert.Equal(height, Ground(x, foot.Z), 2);
+            Assert.Equal(height, Ground(x, foot.Z - edge), 2);
+            Assert.Equal(height, Ground(x, foot.Z + edge), 2);
+        }
+        // beyond its upper edge the quay keeps its top, and beside it the basin its depth
+        Assert.Equal(top.Y, Ground(top.X - 0.3f, top.Z), 3);
+        Assert.Equal(TestCity.WaterFloor, Ground(foot.X - 2f, foot.Z + Landmarks.SlipwayWidth), 3);
     }
 
     [Fact]

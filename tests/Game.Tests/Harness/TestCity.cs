@@ -22,6 +22,8 @@ public static class TestCity
     public const string Shed = Yard + "/Shed";
     public const string Water = "City/Blocks/Basin/Water";
     public const string BasinFloor = "City/Blocks/Basin/Floor";
+    /// <summary>The way out of the water: a slope up the basin's west side to the top of the west quay.</summary>
+    public const string Slipway = "City/Blocks/Basin/Slipway";
     public const string Hospital = "City/Blocks/Services/Hospital";
     public const string PoliceStation = "City/Blocks/Services/Police station";
     public const string HospitalRespawn = "City/Respawn/Hospital";
@@ -44,6 +46,9 @@ public static class TestCity
     public static readonly float WaterSurface = Landmarks.WaterSurface;
     public static readonly float WaterFloor = Landmarks.BasinFloor;
     public static readonly Vec3 BasinCentre = new(Landmarks.Water.CenterX, Landmarks.WaterSurface, Landmarks.Water.CenterZ);
+    /// <summary>The slipway's foot on the basin's floor and its top on the west quay's edge, on its middle line (z = -50).</summary>
+    public static readonly Vec3 SlipwayFoot = new(Landmarks.Water.MinX + Landmarks.SlipwayRun, Landmarks.BasinFloor, Landmarks.SlipwayZ);
+    public static readonly Vec3 SlipwayTop = new(Landmarks.Water.MinX, Landmarks.KerbHeight, Landmarks.SlipwayZ);
 
     /// <summary>2 m south of an obstacle's face, facing it (north); the obstacles are 0.8, 1.3 and 2.5 m high.</summary>
     public static Vec3 BeforeObstacle(string name)
