@@ -15,6 +15,9 @@ public abstract class Collider : Component
     [SceneData] private PhysicsMaterial? material;
     [SceneData] private Vec3 center;
     internal Shape? Shape;
+    // the shape of a collider switched off, put back when it is switched on again: a blow's trigger or a pooled
+    // body comes and goes all the time, and a new shape each time would be garbage
+    internal Shape? KeptShape;
     internal int Slot;
     internal PhysicsWorld? Physics;
     internal Vec3 AppliedScale = new(float.NaN, 0f, 0f);
@@ -71,6 +74,9 @@ public abstract class Collider : Component
 
     /// <summary>A new simulation shape for the current settings at the object's scale.</summary>
     internal abstract Shape CreateShape(Vec3 scale);
+
+    /// <summary>Whether a shape this collider made before can serve again (its kind and geometry still fit).</summary>
+    internal virtual bool CanReuse(Shape shape) => true;
 
     /// <summary>True when a new scale needs a new shape (scaled triangle copies) rather than new sizes.</summary>
     internal virtual bool RebuildOnScale => false;

@@ -19,6 +19,8 @@ public sealed class HeightfieldCollider : Collider
         }
     }
 
+    internal override bool CanReuse(Shape shape) => shape.Kind == ShapeKind.Heightfield ? shape.Heightfield == heights : heights == null;
+
     internal override Shape CreateShape(Vec3 scale) =>
         heights != null ? Shape.Field(heights) : Shape.Box(Vec3.Zero);
 

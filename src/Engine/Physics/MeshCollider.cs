@@ -41,6 +41,9 @@ public sealed class MeshCollider : Collider
 
     internal override Vec3 ShapeOffset => UsesBox && mesh != null ? (mesh.BoundsMin + mesh.BoundsMax) * 0.5f : Vec3.Zero;
 
+    // a mesh shape holds a scaled copy of the mesh, which may have changed since
+    internal override bool CanReuse(Shape shape) => UsesBox && shape.Kind == ShapeKind.Box;
+
     internal override Shape CreateShape(Vec3 scale)
     {
         if (UsesBox)

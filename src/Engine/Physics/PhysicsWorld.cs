@@ -98,12 +98,14 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         if (rb.Body != null)
             return;
-        var body = Scene.CreateBody(rb.Owner.Position, rb.Owner.Rotation);
+        var body = Scene.CreateBody(rb.Owner.Position, rb.Owner.Rotation, rb.KeptBody);
+        rb.KeptBody = null;
         rb.ApplySettings(body);
         rb.Body = body;
         rb.MarkWritten();
         // placed by depth before the next step (see OrderByDepth)
         rb.Depth = -1;
+        CompactBeforeGrowing(bodies, bodyHoles);
         rb.Slot = bodies.Count;
         bodies.Add(rb);
         ReattachSubtree(rb.Owner);
@@ -140,6 +142,7 @@ public sealed partial class PhysicsWorld : WorldSystem
                 Scene.Attach(c.Shape, null);
         }
         Scene.Remove(body);
+        rb.KeptBody = body;
         rb.Body = null;
         bodies[rb.Slot] = null;
         bodyHoles++;
@@ -227,6 +230,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         c.Physics = this;
         c.AttachedBody = NearestBody(c.Owner);
         BuildShape(c);
+        CompactBeforeGrowing(colliders, colliderHoles);
         c.Slot = colliders.Count;
         colliders.Add(c);
     }
@@ -234,7 +238,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     private void BuildShape(Collider c)
     {
         var scale = c.Owner.LossyScale;
-        var shape = c.CreateShape(scale);
+        var shape = TakeKeptShape(c) ?? c.CreateShape(scale);
         c.ApplySize(shape, scale);
         c.AppliedScale = scale;
         shape.IsTrigger = c.IsTrigger;
@@ -246,11 +250,23 @@ public sealed partial class PhysicsWorld : WorldSystem
         PlaceShape(c, force: true);
     }
 
+    // PERF: a kept shape joins the scene as a new one would (a new serial, no pairs, no ignores), without allocating
+    private static Shape? TakeKeptShape(Collider c)
+    {
+        var kept = c.KeptShape;
+        c.KeptShape = null;
+        if (kept == null || kept.Scene != null || !c.CanReuse(kept))
+            return null;
+        kept.Revive();
+        return kept;
+    }
+
     private void RemoveCollider(Collider c)
     {
         if (c.Shape == null)
             return;
         Scene.Remove(c.Shape);
+        c.KeptShape = c.Shape;
         c.Shape = null;
         c.AttachedBody = null;
         colliders[c.Slot] = null;
@@ -355,6 +371,14 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         if (a.Shape != null && b.Shape != null)
             Scene.IgnorePair(a.Shape, b.Shape, ignore);
+    }
+
+    // PERF: things switched on and off between two steps (a pool's take and return) leave holes that the step closes;
+    // closing them before the list would grow keeps it from growing with every take
+    private void CompactBeforeGrowing<T>(List<T> list, int holes)
+    {
+        if (holes > 0 && list.Count == list.Capacity)
+            Compact();
     }
 
     private void Compact()

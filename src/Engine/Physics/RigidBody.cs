@@ -22,6 +22,8 @@ public sealed class RigidBody : Component
     private Vec3 velocity;
     private Vec3 angularVelocity;
     internal Body? Body;
+    /// <summary>The body of a rigid body switched off, brought back when it is switched on again.</summary>
+    internal Body? KeptBody;
     internal int Slot;
     /// <summary>Parents above the object as of the last step; orders the pose write-back.</summary>
     internal int Depth;

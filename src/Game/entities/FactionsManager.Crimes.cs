@@ -24,8 +24,11 @@ public sealed partial class FactionsManager
         if (victimsList.Contains(victim) || GetNpcRelations(victim.Faction, Faction.Police) != Relations.Friendly) return;
         victimsList.Add(victim);
         CommitedACrime();
-        PoolManager.Instance.AddBeforeReturnEvent(victim, _ => victimsList.Remove(victim));
+        ForgetOnReturn(victim);
     }
+
+    // apart from the check above: a lambda capturing the victim there would allocate its closure on every attack
+    private void ForgetOnReturn(HitEntity victim) => PoolManager.Instance.AddBeforeReturnEvent(victim, _ => victimsList.Remove(victim));
 
     private void SlowUpdate()
     {

@@ -3,10 +3,14 @@ namespace Game.GlobalComponent;
 // each query logs what it knew before answering; on the phone it asks the host every time
 public sealed partial class Constant
 {
+    private const string RewardTrueLine = "getReward：True";
+    private const string RewardFalseLine = "getReward：False";
+
     /// <summary>Whether rewarded videos exist.</summary>
     public bool getReward()
     {
-        Info("getReward：" + bReward);
+        // PERF: every entity asks as it is readied (each NPC taken from its pool); the two lines are made once
+        Info(bReward ? RewardTrueLine : RewardFalseLine);
         if (isTest) return false;
         if (OnPhone) bReward = HostActivity!.Call<bool>("getReward");
         return bReward;

@@ -35,6 +35,8 @@ public partial class ShopManager : Component
     /// <summary>Sets the count in the money map (adding the ID when absent) and stores all counts.</summary>
     public static void SetBoughtItemValue(int ID, int value)
     {
+        // a gun's reload stores its reserve every time: the same count again changes nothing, and is not written again
+        if (BoughtItemsCoins.TryGetValue(ID, out var stored) && stored == value) return;
         BoughtItemsCoins[ID] = value;
         StoreBoughtItems();
     }

@@ -59,6 +59,29 @@ public sealed class NpcPoolingTests
     }
 
     [Fact]
+    public void A_warm_take_and_return_of_a_gangster_allocates_nothing()
+    {
+        using var game = TestGame.With().Hero(HeroAt).Build();
+        game.WarmNpcPools(4);
+        game.Frames(2);
+        var pool = PoolManager.Instance;
+        var prefab = game.World.Templates.Get(TestGame.GangsterTemplate)!;
+        // with and without a step between: its physics goes out and comes back both ways
+        void TakeAndReturn()
+        {
+            var copy = pool.GetFromPool(prefab, HeroAt + new Vec3(5f, 0f, 5f), Quat.Identity);
+            pool.ReturnToPool(copy);
+            copy = pool.GetFromPool(prefab, HeroAt + new Vec3(5f, 0f, 5f), Quat.Identity);
+            game.Frames();
+            pool.ReturnToPool(copy);
+            game.Frames();
+        }
+        for (var i = 0; i < 3; i++) TakeAndReturn();
+
+        Assert.Equal(0, AllocationMeter.LeastOf(3, TakeAndReturn));
+    }
+
+    [Fact]
     public void Frames_of_walking_waiting_and_fighting_npcs_allocate_nothing()
     {
         using var game = TestGame.With().Hero(HeroAt).Build();

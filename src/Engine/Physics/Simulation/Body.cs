@@ -339,6 +339,48 @@ public sealed class Body
         AngularAccelerationAccumulator = Vec3.Zero;
     }
 
+    /// <summary>Every setting and state back to those of a body just made at the pose (see PhysicsScene.CreateBody).</summary>
+    internal void Revive(Vec3 pos, Quat rot)
+    {
+        position = pos;
+        rotation = rot.Normalized;
+        velocity = Vec3.Zero;
+        angularVelocity = Vec3.Zero;
+        mass = 1f;
+        centerOfMass = Vec3.Zero;
+        autoCenterOfMass = true;
+        isKinematic = false;
+        freeze = default;
+        ShapeList.Clear();
+        Owner = null;
+        IsRemoved = false;
+        Drag = 0f;
+        AngularDrag = 0.05f;
+        MaxAngularVelocity = 50f;
+        UseGravity = true;
+        IsSleeping = false;
+        Id = -1;
+        PoseVersion = 0;
+        MassDirty = true;
+        InertiaLocal = default;
+        InverseInertiaLocal = default;
+        ForceAccumulator = Vec3.Zero;
+        AccelerationAccumulator = Vec3.Zero;
+        TorqueAccumulator = Vec3.Zero;
+        AngularAccelerationAccumulator = Vec3.Zero;
+        SleepTime = 0f;
+        SolverIndex = -1;
+        HasMoveTarget = false;
+        MoveTarget = Vec3.Zero;
+        MoveTargetRotation = default;
+        HasWheels = false;
+        WheelVelocityChange = Vec3.Zero;
+        WheelAngularVelocityChange = Vec3.Zero;
+        WheelStepCount = -1;
+        WheelSavedVelocity = Vec3.Zero;
+        WheelSavedAngularVelocity = Vec3.Zero;
+    }
+
     private void PoseChanged()
     {
         PoseVersion++;

@@ -425,7 +425,8 @@ public sealed partial class PhysicsScene
     /// <summary>A pair of sleeping or static shapes keeps its last contact state untouched.</summary>
     private bool CanCarry(in Manifold m)
     {
-        if (m.A.Scene != this || m.B.Scene != this || !m.A.Enabled || !m.B.Enabled)
+        // a shape that left and came back (a collider switched off and on) is a new shape with a new serial
+        if (m.A.Scene != this || m.B.Scene != this || !m.A.Enabled || !m.B.Enabled || m.Key != PairKey(m.A, m.B))
             return false;
         if (IsActive(m.A.Body) || IsActive(m.B.Body))
             return false;

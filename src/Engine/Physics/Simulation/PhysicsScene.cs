@@ -62,9 +62,23 @@ public sealed partial class PhysicsScene
 
     #region bodies and shapes
 
-    public Body CreateBody(Vec3 position, Quat rotation, bool kinematic = false)
+    public Body CreateBody(Vec3 position, Quat rotation, bool kinematic = false) => AddBody(new Body(this, position, rotation), kinematic);
+
+    /// <summary>
+    /// Brings a body removed from this scene back as a new one at the pose (a new serial, the settings of a new body,
+    /// no shapes), so a body that comes and goes does not allocate; a body of another scene or still in this one gets a new body.
+    /// </summary>
+    public Body CreateBody(Vec3 position, Quat rotation, Body? removed)
     {
-        var body = new Body(this, position, rotation) { Serial = nextSerial++ };
+        if (removed == null || removed.Scene != this || !removed.IsRemoved || removed.ShapeList.Count > 0)
+            return CreateBody(position, rotation);
+        removed.Revive(position, rotation);
+        return AddBody(removed, kinematic: false);
+    }
+
+    private Body AddBody(Body body, bool kinematic)
+    {
+        body.Serial = nextSerial++;
         body.IsKinematic = kinematic;
         body.Id = TakeId(bodies, freeBodyIds);
         bodies[body.Id] = body;

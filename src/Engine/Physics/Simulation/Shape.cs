@@ -142,6 +142,16 @@ public sealed class Shape
 
     private int poseVersion = -1;
 
+    /// <summary>Readies a shape taken out of its scene to join one again as if new: the same kind and settings, its pose to be placed.</summary>
+    internal void Revive()
+    {
+        Body = null;
+        Id = -1;
+        poseVersion = -1;
+        PoseDirty = true;
+        enabled = true;
+    }
+
     private void Set<T>(ref T field, T value, bool geometry)
     {
         if (EqualityComparer<T>.Default.Equals(field, value))

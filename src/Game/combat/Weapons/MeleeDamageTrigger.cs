@@ -38,6 +38,11 @@ public class MeleeDamageTrigger : Component, ITriggerHandler
         if (volume) volume!.Enabled = status;
     }
 
+    /// <summary>Opens the window: called later by the blow that starts it.</summary>
+    public void OpenWindow() => SetAttackStatus(true);
+
+    public void CloseWindow() => SetAttackStatus(false);
+
     public void OnTriggerEnter(Collider other)
     {
         if (!isActive) return;

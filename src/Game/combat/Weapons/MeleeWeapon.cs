@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Core;
 using Engine.Maths;
 using Game.Character;
@@ -78,18 +77,36 @@ public class MeleeWeapon : Weapon
         {
             if (anim.AnimationState != attackState) continue;
             lastAttackTime = Clock.Time;
-            // two routines of their own: a later close may shut a window a newer blow opened
-            StartRoutine(SetStatusLater(anim.DamageTrigger, anim.AnimationLength / 5f, true));
-            StartRoutine(SetStatusLater(anim.DamageTrigger, anim.AnimationLength, false));
+            // two calls of their own: a later close may shut a window a newer blow opened.
+            // PERF: delayed calls reuse their records, where a routine per blow would allocate
+            var trigger = anim.DamageTrigger;
+            if (trigger)
+            {
+                trigger!.CallLater(nameof(MeleeDamageTrigger.OpenWindow), anim.AnimationLength / 5f);
+                trigger.CallLater(nameof(MeleeDamageTrigger.CloseWindow), anim.AnimationLength);
+            }
             PerformAttackEvent?.Invoke(this);
         }
         if (player is not null) EntityManager.Instance.OverallAlarm(player, null, Position, AlarmRange);
     }
 
-    private static IEnumerator SetStatusLater(MeleeDamageTrigger? trigger, float seconds, bool status)
+    // the blows' pending window changes end with the weapon's object switched off or destroyed, as its own timers would
+    protected override void OnDisable()
     {
-        yield return Wait.Seconds(seconds);
-        if (trigger) trigger!.SetAttackStatus(status);
+        if (!Owner.ActiveInHierarchy) CancelWindows();
+    }
+
+    protected override void OnDestroy() => CancelWindows();
+
+    private void CancelWindows()
+    {
+        foreach (var anim in MeleeAnimations)
+        {
+            var trigger = anim.DamageTrigger;
+            if (!trigger) continue;
+            trigger!.CancelCall(nameof(MeleeDamageTrigger.OpenWindow));
+            trigger.CancelCall(nameof(MeleeDamageTrigger.CloseWindow));
+        }
     }
 
     /// <summary>Rescales to the player's attack speed only when it went up.</summary>

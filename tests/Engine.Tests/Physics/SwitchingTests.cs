@@ -1,0 +1,103 @@
+using System.Reflection;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Physics.Simulation;
+using Engine.Testing;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>Counts the contacts and overlaps that begin, without allocating.</summary>
+public sealed class EnterCounter : Component, IContactHandler, ITriggerHandler
+{
+    public int Contacts;
+    public int Overlaps;
+    public void OnContactEnter(Contact contact) => Contacts++;
+    public void OnTriggerEnter(Collider other) => Overlaps++;
+}
+
+/// <summary>Colliders and bodies switched off and on again (a blow's trigger, a pooled body) come back as new, and cost nothing once warm.</summary>
+public class SwitchingTests
+{
+    private const float Step = 0.02f;
+
+    [Fact]
+    public void Colliders_and_bodies_switched_off_and_on_begin_their_contacts_anew_and_allocate_nothing_once_warm()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var ground = world.Spawn("Ground");
+        ground.Position = new Vec3(0f, -0.5f, 0f);
+        ground.Add<BoxCollider>().Size = new Vec3(20f, 1f, 20f);
+        var zone = world.Spawn("Zone").Add<SphereCollider>();
+        zone.IsTrigger = true;
+        zone.Radius = 2f;
+        var ball = world.Spawn("Ball");
+        ball.Position = new Vec3(0f, 0.5f, 0f);
+        var shape = ball.Add<SphereCollider>();
+        ball.Add<RigidBody>();
+        var seen = ball.Add<EnterCounter>();
+        world.RunFrames(50, Step);
+        // one cycle: the zone and the ball's collider off and on between two steps, then the ball's whole object
+        void Cycle()
+        {
+            zone.Enabled = false;
+            shape.Enabled = false;
+            shape.Enabled = true;
+            zone.Enabled = true;
+            world.RunFrames(2, Step);
+            ball.SetActive(false);
+            world.Step(Step);
+            ball.SetActive(true);
+            world.RunFrames(2, Step);
+        }
+        for (int i = 0; i < 3; i++)
+            Cycle();
+        (seen.Contacts, seen.Overlaps) = (0, 0);
+
+        Assert.Equal(0, AllocationMeter.LeastOf(3, Cycle));
+        // each switch-on touches the ground and enters the zone again, as a new collider would
+        Assert.Equal((6, 6), (seen.Contacts, seen.Overlaps));
+        Assert.Equal(0.5f, ball.Position.Y, 2);
+        Assert.True(ball.Get<RigidBody>()!.Velocity.Length < 0.05f);
+    }
+
+    [Fact]
+    public void A_removed_body_brought_back_is_in_every_field_a_body_made_anew()
+    {
+        var scene = new PhysicsScene();
+        var used = scene.CreateBody(new Vec3(1f, 2f, 3f), Quat.Euler(10f, 20f, 30f), kinematic: true);
+        scene.Add(Shape.Box(new Vec3(0.5f, 1f, 0.5f)), used);
+        used.Mass = 7f;
+        used.Drag = 0.3f;
+        used.AngularDrag = 0.9f;
+        used.MaxAngularVelocity = 3f;
+        used.UseGravity = false;
+        used.Freeze = FreezeFlags.RotationX;
+        used.CenterOfMass = new Vec3(0f, 0.2f, 0f);
+        used.Owner = "someone";
+        used.MoveTo(new Vec3(2f, 2f, 3f), Quat.Identity);
+        scene.AddWheel(used, Vec3.Zero);
+        scene.Step(Step);
+        used.IsKinematic = false;
+        used.AddForce(Vec3.Up * 5f);
+        used.AddTorque(Vec3.Up);
+        used.Velocity = new Vec3(1f, 0f, 0f);
+        used.Sleep();
+        scene.Remove(used);
+
+        var at = new Vec3(-4f, 1f, 0f);
+        var rotation = Quat.Euler(0f, 90f, 0f);
+        var back = scene.CreateBody(at, rotation, used);
+        var fresh = scene.CreateBody(at, rotation);
+
+        Assert.Same(used, back);
+        Assert.Empty(back.Shapes);
+        foreach (var field in typeof(Body).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (field.Name is "Id" or "<Serial>k__BackingField" || field.FieldType == typeof(List<Shape>))
+                continue;
+            Assert.True(Equals(field.GetValue(fresh), field.GetValue(back)), $"{field.Name}: {field.GetValue(back)}, a new body has {field.GetValue(fresh)}");
+        }
+        Assert.True(back.Serial < fresh.Serial && back.Serial > 0);
+    }
+}
