@@ -117,8 +117,9 @@ public sealed partial class CityRoad
             12);
     }
 
-    // the run at a face: the stick steered at it until the hero is near and square to it, then the jump held until
-    // the motor vaults or leaves the ground; the thumb stays on the stick
+    // the run north at a south face (the yard's obstacles and wall all face south): the stick steered at it until the
+    // hero is near and square to it, then the jump held until the motor vaults or leaves the ground; the thumb stays
+    // on the stick
     private void RunAndJump(Road road, string name, Vec3 face)
     {
         road.Touch($"{name}: thumb on the stick", Stick, StickFinger)
