@@ -56,6 +56,7 @@ public sealed partial class CityRoad
             road => road.Lift("jump: stick let go", StickFinger));
         Step("stand still", "the stick let go",
             _ => { }, () => MoveInput.Length <= 0.05f, 2);
+        if (leave) LayMoves();
         LayPunch();
         LayGunFight();
         LayPickUps();

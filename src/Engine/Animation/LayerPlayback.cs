@@ -178,7 +178,13 @@ internal sealed class LayerPlayback
             Vec3 nextVelocity = RootOf(next, nextRate, out float nextTurn);
             velocity = velocity * (1f - weightNext) + nextVelocity * weightNext;
             turn = turn * (1f - weightNext) + nextTurn * weightNext;
-            if (weightNext >= 1f) FinishBlend();
+            if (weightNext >= 1f)
+            {
+                FinishBlend();
+                // the arrived state's exit times count from its own start, not from how long the state it left had played
+                prevNorm = prevNext;
+                curNorm = currentTime / nxt.Length;
+            }
         }
         RootVelocity = velocity;
         RootTurnRate = turn;

@@ -133,4 +133,32 @@ public class MotionTransitionTests
         Assert.Equal(0.25f / 2f, playback.GetCurrentState(0).NormalizedTime, 4);
         Assert.Equal(2f, playback.CurrentClipLength(0));
     }
+
+    // a climb entered by a blend from a looping state that has played for seconds: its own exit time, not the loop's
+    // many turns, ends it
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(6.9f)]
+    public void A_state_arrived_at_by_a_blend_leaves_at_its_own_exit_time_however_long_the_state_before_played(float looped)
+    {
+        var graph = new MotionGraphBuilder().Trigger("Climb")
+            .Layer("Base", l => l.State("Grounded", 1f, loop: true).State("Climb", 0.9f)
+                .Transition("Grounded", "Climb", 0.05f, null, When.Triggered("Climb"))
+                .Transition("Climb", "Grounded", 0.1f, 1f))
+            .Build();
+        var playback = new MotionPlayback(graph);
+        for (var t = 0f; t < looped; t += Frame) playback.Update(Frame);
+        playback.SetTrigger("Climb");
+
+        var climbing = 0;
+        for (var i = 0; i < 120; i++)
+        {
+            playback.Update(Frame);
+            if (playback.GetCurrentState(0).IsName("Climb") && !playback.IsInTransition(0)) climbing++;
+        }
+
+        // 0.05 s blending in, then the clip's own 0.9 s less that: about 51 frames before it blends out
+        Assert.InRange(climbing, 49, 53);
+        Assert.True(playback.GetCurrentState(0).IsName("Grounded"));
+    }
 }

@@ -41,6 +41,8 @@ public sealed class CityRoadHostTests : IDisposable
 
     private static string Name(string step) => step[..step.IndexOf(" (", StringComparison.Ordinal)];
 
+    private static string Of(List<string> steps, string name) => Assert.Single(steps, s => Name(s) == name);
+
     [Fact]
     public void The_city_road_plays_its_steps_through_the_controls_tells_each_in_a_line_with_a_picture_and_starts_the_game_again()
     {
@@ -49,12 +51,24 @@ public sealed class CityRoadHostTests : IDisposable
 
         Assert.Equal("", errors);
         Assert.Equal(0, code);
-        string[] day = ["walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still", "punch a pedestrian", "shoot two gangsters",
-            "pick up what they dropped", "pick up the launcher", "fire the launcher at a group",
+        string[] day = ["walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
+            "vault the low obstacle", "vault the medium obstacle", "jump at the high obstacle", "climb the wall", "jump off the wall", "glide down",
+            "punch a pedestrian", "shoot two gangsters", "pick up what they dropped", "pick up the launcher", "fire the launcher at a group",
             "be killed", "see the death screen", "respawn at the hospital and pay", "swim across the basin", "pause", "leave to the menu", "start again"];
-        var steps = Steps(lines);
-        Assert.Equal(day, steps.Select(Name));
-        Assert.All(steps.Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 0, experience 0, level 1$", s));
+        var all = Steps(lines);
+        Assert.Equal(day, all.Select(Name));
+        Assert.All(all.Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 0, experience 0, level 1$", s));
+        // the yard's moves as the motor showed them: a vault of each kind onto the low and the medium obstacle, none onto
+        // the high one; the wall grabbed and climbed, pushed off and the fall glided
+        Assert.Contains("vaulted it (ObstacleLow, clip ClimbLow) and stands on its top, 0.80 m up", Of(all, "vault the low obstacle"), StringComparison.Ordinal);
+        Assert.Contains("vaulted it (ObstacleMedium, clip ClimbMedium) and stands on its top, 1.30 m up", Of(all, "vault the medium obstacle"), StringComparison.Ordinal);
+        Assert.Contains("no vault (ObstacleHigh); the hero jumped", Of(all, "jump at the high obstacle"), StringComparison.Ordinal);
+        Assert.Matches(@"grabbed the wall \(state WallClimb, clip WallClimb\) and climbed it to 1\d\.\d m; hero at \(-44\.\d\d, 1\d\.\d\d, -60\.\d\d\)", Of(all, "climb the wall"));
+        Assert.Contains("pushed off it (state Move)", Of(all, "jump off the wall"), StringComparison.Ordinal);
+        Assert.Matches(@"the hero glided from \d+\.\d m up and landed [^;]+; hero at \(-4\d\.\d\d, 0\.15, -[678]\d\.\d\d\)", Of(all, "glide down"));
+        // the later steps, counted as the day without the yard's moves
+        var moves = day.Skip(5).Take(6).ToList();
+        var steps = all.Where(s => !moves.Contains(Name(s))).ToList();
         // the game reported both kills, the money picked up reached the wallet, the launcher and its rockets the HUD
         Assert.Equal(2, Regex.Count(steps[6], @"NPC killed \(Gang\)"));
         Assert.Contains("weapon Glock (slot 2)", steps[6], StringComparison.Ordinal);

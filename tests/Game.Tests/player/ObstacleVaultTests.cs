@@ -94,15 +94,17 @@ public sealed class ObstacleVaultTests
         return steps;
     }
 
+    // the ground's looping animation has played for 0.5 s or, as after a walk across the yard, for 8 s
     [Theory]
-    [InlineData("Low", "ClimbLow")]
-    [InlineData("Medium", "ClimbMedium")]
-    public void Jumping_before_a_low_or_medium_obstacle_the_hero_turns_to_it_and_climbs_onto_its_top(string obstacle, string climb)
+    [InlineData("Low", "ClimbLow", 25)]
+    [InlineData("Medium", "ClimbMedium", 25)]
+    [InlineData("Low", "ClimbLow", 8 * Second)]
+    public void Jumping_before_a_low_or_medium_obstacle_the_hero_turns_to_it_and_climbs_onto_its_top(string obstacle, string climb, int standing)
     {
         using var game = TestGame.With().Hero(TestCity.BeforeObstacle(obstacle), yaw: 20f).Build();
         var jumps = 0;
         game.Motor.JumpEvent = () => jumps++;
-        game.Steps(25);
+        game.Steps(standing);
 
         var steps = Vault(game, 3 * Second);
         var top = game.Motor.LastObstacle.WallPoint;
