@@ -56,6 +56,7 @@ public sealed partial class CityRoad
         Step("stand still", "the stick let go",
             _ => { }, () => MoveInput.Length <= 0.05f, 2);
         LayPunch();
+        LayKick();
         LayGunFight();
         LayPickUps();
         if (leave)
@@ -122,6 +123,7 @@ public sealed partial class CityRoad
         if (Held(InputType.Jump)) jumpSeen = true;
         WatchSwim();
         WatchFights();
+        WatchKick();
         WatchDeath();
     }
 }
