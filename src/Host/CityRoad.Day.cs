@@ -58,6 +58,7 @@ public sealed partial class CityRoad
             _ => { }, () => MoveInput.Length <= 0.05f, 2);
         if (leave) LayMoves();
         LayPunch();
+        LayKick();
         LayGunFight();
         LayPickUps();
         if (leave)
@@ -124,6 +125,7 @@ public sealed partial class CityRoad
         if (Held(InputType.Jump)) jumpSeen = true;
         WatchSwim();
         WatchFights();
+        WatchKick();
         WatchDeath();
     }
 }

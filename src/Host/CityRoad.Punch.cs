@@ -35,8 +35,7 @@ public sealed partial class CityRoad
                 .Steer("punch: a blow lands", StickFinger, () => Punched ? null : Follow(), Budget(9))
                 .Lift("punch: thumb off the stick", StickFinger)
                 .Lift("punch: fire let go", ButtonFinger),
-            () => Punched, 8,
-            road => road.Do("punch: the pedestrian leaves", () => Give(pedestrian)));
+            () => Punched, 8);
     }
 
     // the stick pushed towards the pedestrian, only a touch once he is within reach, so the hero turns to face him

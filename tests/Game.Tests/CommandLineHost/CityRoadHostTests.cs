@@ -53,7 +53,7 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Equal(0, code);
         string[] day = ["walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
             "vault the low obstacle", "vault the medium obstacle", "jump at the high obstacle", "climb the wall", "jump off the wall", "glide down",
-            "punch a pedestrian", "shoot two gangsters", "pick up what they dropped", "pick up the launcher", "fire the launcher at a group",
+            "punch a pedestrian", "kick the pedestrian down", "shoot two gangsters", "pick up what they dropped", "pick up the launcher", "fire the launcher at a group",
             "be killed", "see the death screen", "respawn at the hospital and pay", "swim across the basin", "pause", "leave to the menu", "start again"];
         var all = Steps(lines);
         Assert.Equal(day, all.Select(Name));
@@ -69,26 +69,34 @@ public sealed class CityRoadHostTests : IDisposable
         // the later steps, counted as the day without the yard's moves
         var moves = day.Skip(5).Take(6).ToList();
         var steps = all.Where(s => !moves.Contains(Name(s))).ToList();
+        // the kicked pedestrian lay as a ragdoll a while and got up alive
+        var kicked = Regex.Match(steps[6], @"knocked down at (\d+\.\d+) s, up at (\d+\.\d+) s; ");
+        Assert.True(kicked.Success, steps[6]);
+        var lay = double.Parse(kicked.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)
+            - double.Parse(kicked.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(lay, 2.0, 20.0);
+        Assert.DoesNotContain("NPC killed", steps[6], StringComparison.Ordinal);
         // the game reported both kills, the money picked up reached the wallet, the launcher and its rockets the HUD
-        Assert.Equal(2, Regex.Count(steps[6], @"NPC killed \(Gang\)"));
-        Assert.Contains("weapon Glock (slot 2)", steps[6], StringComparison.Ordinal);
+        Assert.Equal(2, Regex.Count(steps[7], @"NPC killed \(Gang\)"));
+        Assert.Contains("weapon Glock (slot 2)", steps[7], StringComparison.Ordinal);
         // each gangster leaves money and the rounds of the gun he fought with; the HUD tells each take
-        Assert.Matches(@"money [1-9]\d*, experience 100, level 1, HUD log: (""(\d+ money|mm9 ammo)""( \| |$)){4}$", steps[7]);
-        Assert.Equal(2, Regex.Count(steps[7], @"""\d+ money"""));
-        Assert.Contains("HUD log: \"Rocket launcher\" | \"Rocket ammo\"", steps[8], StringComparison.Ordinal);
-        Assert.Contains("weapon RPG (slot 4)", steps[9], StringComparison.Ordinal);
+        Assert.Matches(@"money [1-9]\d*, experience 100, level 1, HUD log: (""(\d+ money|mm9 ammo)""( \| |$)){4}$", steps[8]);
+        Assert.Equal(2, Regex.Count(steps[8], @"""\d+ money"""));
+        Assert.Contains("HUD log: \"Rocket launcher\" | \"Rocket ammo\"", steps[9], StringComparison.Ordinal);
+        Assert.Contains("weapon RPG (slot 4)", steps[10], StringComparison.Ordinal);
         // shot down by the gangsters, the hero rises at the hospital whole and pays for it: more than the wallet held, so
-        // it empties, and the HUD still tells the whole cost
-        Assert.Contains("health 0/100", steps[10], StringComparison.Ordinal);
-        Assert.Contains("the death panel showed and typed \"你倒下了\"", steps[11], StringComparison.Ordinal);
-        var before = int.Parse(Regex.Match(steps[9], @"money (\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        // it empties, and the HUD still tells the whole cost. The three the launcher threw down still lie when he falls:
+        // cleared with the others around him, they count as his kills
+        Assert.Contains("health 0/100", steps[11], StringComparison.Ordinal);
+        Assert.Contains("the death panel showed and typed \"你倒下了\"", steps[12], StringComparison.Ordinal);
+        var before = int.Parse(Regex.Match(steps[10], @"money (\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(before, 1, 1999);
-        Assert.Matches(@"paid for the revive[^;]*; hero at \(-71\.\d\d, 0\.15, -10[78]\.\d\d\), health 100/100, .*money 0, experience 100, level 1, HUD log: ""-2000 money""$", steps[12]);
+        Assert.Matches(@"paid for the revive[^;]*; hero at \(-71\.\d\d, 0\.15, -10[78]\.\d\d\), health 100/100, .*money 0, experience 250, level 1, HUD log: ""-2000 money""$", steps[13]);
         // swum across and walked up out of the water: standing on the far quay
-        Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -50\.\d\d\), health 100/100,", steps[13]);
-        Assert.Contains("events: player dead (Shooting)", steps[13], StringComparison.Ordinal);
+        Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -50\.\d\d\), health 100/100,", steps[14]);
+        Assert.Contains("events: player dead (Shooting)", steps[14], StringComparison.Ordinal);
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
-        Assert.Matches(@"found money 0, gems 0, experience 100, level 1", steps[^1]);
+        Assert.Matches(@"found money 0, gems 0, experience 250, level 1", steps[^1]);
         // one picture a step of the first launch, numbered in order and named by step
         var pictures = Directory.GetFiles(shots).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(day[..^1].Select((s, i) => $"{i + 1:00}-{CityRoad.Slug(s)}.png"), pictures);
@@ -113,8 +121,8 @@ public sealed class CityRoadHostTests : IDisposable
 
         Assert.Equal(0, code);
         var again = Steps(lines)[^1];
-        // what the day adds (the money the gangsters drop, the experience of their kills) comes on top, less the revive's 2000
-        Assert.Matches(@"found money 1[3-9]\d\d, gems 7, experience 350, level 1, VIP level 0, upgrade points 0, 1 stats raised", again);
+        // what the day adds (the money the gangsters drop, the experience of the kills) comes on top, less the revive's 2000
+        Assert.Matches(@"found money 1[3-9]\d\d, gems 7, experience 500, level 1, VIP level 0, upgrade points 0, 1 stats raised", again);
         Assert.EndsWith("as they were", again, StringComparison.Ordinal);
         Assert.Equal(damaged, again.Contains("(from the backup of the damaged preferences)", StringComparison.Ordinal));
         if (!damaged)

@@ -195,9 +195,14 @@ public sealed class NpcMotorTests : NpcScene
         Assert.NotNull(Game.GlobalComponent.PoolManager.Instance.GetConfig(smash));
     }
 
-    [Fact]
-    public void A_robot_with_nobody_ahead_smashes_instead_of_its_blow()
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, false)]     // a trigger volume in between is no body
+    public void A_robot_with_nobody_ahead_smashes_instead_of_its_blow(bool playerAhead, bool volumeBetween, bool smash)
     {
+        if (playerAhead) game.Block("Player", npc.Position + npc.Owner.Forward * 4f, new Vec3(1f, 4f, 0.4f), "Character").Tag = AnimationController.PlayerTag;
+        if (volumeBetween) game.Block("Volume", npc.Position + npc.Owner.Forward * 2f, new Vec3(3f, 4f, 0.5f), "Character", trigger: true);
         npc.ChangeController(NPCControllerType.Simple);
         npc.Owner.Tag = SmartHumanoidAnimationController.RobotTag;
         motor.SmashPrefab = game.World.Templates.Create("Smash");
@@ -210,7 +215,7 @@ public sealed class NpcMotorTests : NpcScene
         motor.Move(input);
 
         Assert.True(animator.GetBool("DoMelee"));
-        Assert.True(animator.GetBool("DoSmash"));
-        Assert.Equal(-2, animator.GetInt("Melee"));
+        Assert.Equal(smash, animator.GetBool("DoSmash"));
+        Assert.Equal(smash ? -2 : (int)MeleeAttackState.DoubleArmHit1, animator.GetInt("Melee"));
     }
 }

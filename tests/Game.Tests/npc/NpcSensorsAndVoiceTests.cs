@@ -51,6 +51,21 @@ public sealed class NpcSensorsAndVoiceTests : NpcScene
         Assert.True(npc.NPCAnimator.GetBool(SimpleHumanoidController.WalkParameter));
     }
 
+    // a zone or another's sensor across the sidewalk is no obstacle: the walker does not stand before it for ever
+    [Fact]
+    public void A_walker_walks_on_through_a_trigger_volume_across_its_way()
+    {
+        var npc = game.TakePedestrian(Near(3f, 3f));
+        var simple = (SimpleHumanoidController)npc.CurrentController!;
+        simple.SetMovePoint(Near(3f, 14f));
+        game.Block("Zone", Near(3f, 6f), new Vec3(4f, 2.5f, 1f), "Default", trigger: true);
+
+        game.Seconds(8f);
+
+        Assert.True(npc.Position.Z > Near(0f, 8f).Z, $"stands at {npc.Position}");
+        Assert.True(simple.ObstacleSensor!.CanMove);
+    }
+
     [Fact]
     public void A_walker_turns_to_its_move_point_walks_there_by_root_motion_and_stops_within_its_stopping_distance()
     {

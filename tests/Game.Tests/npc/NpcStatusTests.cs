@@ -69,6 +69,31 @@ public sealed class NpcStatusTests : NpcScene
         Assert.InRange(downAt * TestGame.Frame, 2f, 3.1f);
     }
 
+    // thrown as by a kick: the body still had its flying speed when it got up again, so it fell at once, hurt, over and over
+    [Fact]
+    public void Thrown_down_it_gets_up_and_stays_up_without_the_speed_it_was_thrown_with()
+    {
+        var npc = game.TakePedestrian(Near(3f, 3f));
+        var status = Status(npc);
+        var body = npc.NPCRigidbody!;
+        game.Seconds(2.1f);
+        game.Until(() =>
+        {
+            if (npc.Owner.ActiveSelf) body.Velocity = new Vec3(12f, 0f, 0f);
+            return Down(npc);
+        }, 1.5f, "thrown down");
+        var health = status.Health.Current;
+
+        game.Until(() => npc.Owner.ActiveSelf, 15f, "back on its feet");
+        var upAt = npc.Position;
+        game.Seconds(3f);
+
+        Assert.False(Down(npc));
+        Assert.Equal(health, status.Health.Current);
+        // at most walking back to where it was going
+        Assert.True(Vec3.Distance(upAt, npc.Position) < 3f * 2f, $"got up at {upAt}, now at {npc.Position}");
+    }
+
     [Fact]
     public void The_ragdoll_takes_the_models_pose_by_bone_name_on_the_small_dynamic_layer_moving_as_the_hit_sent_it()
     {

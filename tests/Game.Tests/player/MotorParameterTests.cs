@@ -141,17 +141,19 @@ public sealed class MotorParameterTests
     }
 
     [Theory]
-    [InlineData(null, 0f, true)]
-    [InlineData("Robot", 3f, false)]
-    [InlineData("Player", 3f, false)]
-    [InlineData("Untweakable", 3f, true)]
-    [InlineData("Robot", 5f, true)]       // beyond the 4 m of the look ahead
+    [InlineData(null, 0f, false, true)]
+    [InlineData("Robot", 3f, false, false)]
+    [InlineData("Player", 3f, false, false)]
+    [InlineData("Untweakable", 3f, false, true)]
+    [InlineData("Robot", 5f, false, true)]       // beyond the 4 m of the look ahead
+    [InlineData("Robot", 3f, true, false)]       // a trigger volume between them is no body
     public void With_a_smash_template_a_melee_attack_smashes_the_ground_unless_a_robot_or_the_player_stands_close_in_front(
-        string? tag, float distance, bool smash)
+        string? tag, float distance, bool volumeBetween, bool smash)
     {
         using var game = Standing();
         SmashTemplate(game);
         if (tag is not null) game.Block("Someone", TestCity.OpenGround + new Vec3(0f, 0f, distance), new Vec3(1f, 1.8f, 0.4f), "Character").Tag = tag;
+        if (volumeBetween) game.Block("Volume", TestCity.OpenGround + new Vec3(0f, 0f, 1.5f), new Vec3(3f, 3f, 0.5f), "Character", trigger: true);
         game.Driver.Attack.MeleeAttackState = MeleeAttackState.PunchRight1;
 
         game.Steps(1);

@@ -174,7 +174,8 @@ public partial class SmartHumanoidAnimationController
     private bool NobodyAhead()
     {
         var mask = TargetManager.Instance?.ShootingLayerMask ?? LayerMask.Everything;
-        if (!physics!.Raycast(Position + Vec3.Up * SmashCheckHeight, Owner.Forward, out var hit, SmashClearDistance, mask)) return true;
+        // a trigger volume (a sensor, a zone) is nobody
+        if (!physics!.Raycast(Position + Vec3.Up * SmashCheckHeight, Owner.Forward, out var hit, SmashClearDistance, mask, hitTriggers: false)) return true;
         var tag = hit.Collider.Owner.Tag;
         return tag != PlayerTag && tag != RobotTag;
     }

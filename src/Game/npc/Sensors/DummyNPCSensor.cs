@@ -3,7 +3,10 @@ using Engine.Physics;
 
 namespace Game.Character;
 
-/// <summary>The obstacle sensor in front of a walking NPC: blocked while a body touches it and 1 s after.</summary>
+/// <summary>
+/// The obstacle sensor in front of a walking NPC: blocked while a body touches it and 1 s after. Other volumes (zones,
+/// sensors of others) are no obstacles: a walker inside one would stand there for ever.
+/// </summary>
 public sealed class DummyNPCSensor : Component, ITriggerHandler
 {
     public const float BlockTime = 1f;
@@ -12,7 +15,10 @@ public sealed class DummyNPCSensor : Component, ITriggerHandler
 
     public bool CanMove => counter <= 0f;
 
-    public void OnTriggerStay(Collider other) => counter = BlockTime;
+    public void OnTriggerStay(Collider other)
+    {
+        if (!other.IsTrigger) counter = BlockTime;
+    }
 
     protected override void OnFrame()
     {

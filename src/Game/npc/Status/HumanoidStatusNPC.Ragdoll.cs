@@ -59,6 +59,12 @@ public partial class HumanoidStatusNPC
         copy.SetParent(null, keepWorldPose: true);
         ragdoll = copy;
         Owner.SetActive(false);
+        // the ragdoll carries on the fall; a body still moving as it was thrown would slide off, or fall again, when it gets up
+        if (BaseNPC?.NPCRigidbody is { } body)
+        {
+            body.Velocity = Vec3.Zero;
+            body.AngularVelocity = Vec3.Zero;
+        }
 
         if (IsInWater && copy.Find(HipsPath) is { } hips)
         {

@@ -20,12 +20,13 @@ public partial class AnimationController
         smash.Get<Explosion>()?.Init(Get<Human>(), [Owner]);
     }
 
-    /// <summary>Whether the nearest thing within 4 m ahead, at the body's aim height, is the player or a robot.</summary>
+    /// <summary>Whether the nearest body within 4 m ahead, at the body's aim height, is the player or a robot.</summary>
     public bool HasRobotInFront()
     {
         var raise = Get<HitEntity>()?.NpcShootVectorOffset.Length ?? 0f;
         var mask = TargetManager.Instance?.ShootingLayerMask ?? -1;
-        if (!physics.Raycast(Position + Vec3.Up * raise, Owner.Forward, out var hit, RobotInFrontDistance, mask)) return false;
+        // as a shot would: a trigger volume (a sensor, a zone) is nothing standing there
+        if (!physics.Raycast(Position + Vec3.Up * raise, Owner.Forward, out var hit, RobotInFrontDistance, mask, hitTriggers: false)) return false;
         var tag = hit.Object.Tag;
         return tag == PlayerTag || tag == RobotTag;
     }

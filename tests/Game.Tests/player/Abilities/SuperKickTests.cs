@@ -176,6 +176,33 @@ public sealed class SuperKickTests
         }
     }
 
+    // the shipped pedestrian, kicked by his body: hurled off unhurt, thrown down as a ragdoll, and up again where it came to rest
+    [Fact]
+    public void A_kicked_pedestrian_falls_as_a_ragdoll_and_gets_up_to_stay_up()
+    {
+        using var game = TestGame.With().Hero(TestCity.OpenGround).Build();
+        game.HeroPlayer.stats.stamina.Setup(100f, 100f);
+        var kick = game.HeroPlayer.GetInChildren<SuperKick>(includeInactive: true)!;
+        kick.SuperKickButton = game.World.Spawn("KickButton");
+        kick.Enabled = true;
+        var npc = game.TakePedestrian(TestCity.OpenGround + new Vec3(0f, 0f, 1.3f), 180f);
+        var status = (HumanoidStatusNPC)npc.StatusNpc!;
+        game.Seconds(2.1f);
+        Assert.True(kick.SuperKickButton.ActiveSelf);
+
+        Press(game);
+        game.Until(() => status.CurrentRagdoll is not null, 3f, "thrown down");
+        var health = status.Health.Current;
+        game.Until(() => npc.Owner.ActiveSelf, 20f, "up again");
+        var upAt = npc.Position;
+        game.Seconds(3f);
+
+        Assert.Equal(status.Health.Max, health);
+        Assert.Null(status.CurrentRagdoll);
+        Assert.Equal(health, status.Health.Current);
+        Assert.True(Vec3.Distance(upAt, npc.Position) < 6f, $"up at {upAt}, now at {npc.Position}");
+    }
+
     [Fact]
     public void A_ragdoll_piece_takes_1000_damage_from_the_hero_and_is_not_pushed()
     {

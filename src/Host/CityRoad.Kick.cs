@@ -1,0 +1,49 @@
+using System.Globalization;
+using Engine.Core;
+using Game.Character;
+
+namespace Host;
+
+// step 5 of the day, its end: the punched pedestrian kicked down with the kick button, lying as a ragdoll until he is up again
+public sealed partial class CityRoad
+{
+    /// <summary>The kick's button: it shows while something kickable stands before the hero.</summary>
+    public const string KickButton = OnFoot + "SuperKick";
+    public const string KickStep = "kick the pedestrian down";
+
+    private SceneObject? kickButton;
+    private double knockedDownAt = -1;
+    private double upAt = -1;
+
+    private void LayKick()
+    {
+        Step(KickStep, "the stick steered to the pedestrian and the kick button pressed once it showed, until he lay as a ragdoll and got up again",
+            road => road.Do("kick: watch him", () => (knockedDownAt, upAt, followFrames) = (-1, -1, 0))
+                .Touch("kick: thumb on the stick", Stick, StickFinger)
+                .Steer("kick: the kick button shows", StickFinger, () => KickOffered ? null : Follow(), Budget(6))
+                .Lift("kick: thumb off the stick", StickFinger)
+                .Press("kick: press the kick button", KickButton, 3, ButtonFinger, Budget(1)),
+            () => upAt >= 0, 20,
+            road => road.Do("kick: the pedestrian leaves", () => Give(pedestrian)));
+    }
+
+    private bool KickOffered => (kickButton ??= world.Find(KickButton)) is { ActiveInHierarchy: true };
+
+    // the ragdoll stands in for him while he is down; he is up once it has handed him back his body, alive
+    private bool Down => pedestrian?.StatusNpc is HumanoidStatusNPC { CurrentRagdoll: not null };
+
+    private bool Up => pedestrian is { Owner.ActiveSelf: true, IsInited: true } npc && npc.StatusNpc is HumanoidStatusNPC { CurrentRagdoll: null, IsDead: false };
+
+    private void WatchKick()
+    {
+        if (knockedDownAt < 0)
+        {
+            if (Down) knockedDownAt = Now;
+            return;
+        }
+        if (upAt >= 0 || !Up) return;
+        upAt = Now;
+        doneTexts[KickStep] = string.Create(CultureInfo.InvariantCulture,
+            $"the kick button pressed with the pedestrian before the hero: knocked down at {knockedDownAt:0.000} s, up at {upAt:0.000} s");
+    }
+}
