@@ -81,7 +81,7 @@ public static class CitySoak
             if (warmedUp is not null || rounds < WarmUpRounds || PlayerInfoManager.Level <= 1) continue;
             warmedUp = Look(world);
             warmUpRounds = rounds;
-            output.WriteLine("warmed up " + warmedUp);
+            output.WriteLine("warmed up " + warmedUp + "; " + string.Join(", ", warmedUp.Pools));
         }
         var last = Look(world);
         var kept = roads.Count(r => r.TryGetTarget(out _));
