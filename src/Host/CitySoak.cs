@@ -27,6 +27,9 @@ public static class CitySoak
     /// </summary>
     public const int WarmUpRounds = 2;
 
+    /// <summary>The rounds after which the warm-up ends even without a level-up, so a soak always ends.</summary>
+    public const int WarmUpMostRounds = 20;
+
     /// <summary>Game time a round's end waits for its copies to come back and the emptied pools to refill.</summary>
     public const double SettleSeconds = 10;
 
@@ -67,6 +70,7 @@ public static class CitySoak
         var rounds = 0;
         var warmUpRounds = 0;
         var end = minutes * 60.0;
+        var levelAtStart = PlayerInfoManager.Level;
         var before = Pools(PoolManager.Instance);
         var roads = new List<WeakReference<CityRoad>>();
         while (world.Clock.Time < end || warmedUp is null)
@@ -78,7 +82,7 @@ public static class CitySoak
             var after = Pools(PoolManager.Instance);
             Tell(output, rounds, world.Clock.Time, settled, before, after);
             before = after;
-            if (warmedUp is not null || rounds < WarmUpRounds || PlayerInfoManager.Level <= 1) continue;
+            if (warmedUp is not null || rounds < WarmUpRounds || (PlayerInfoManager.Level == levelAtStart && rounds < WarmUpMostRounds)) continue;
             warmedUp = Look(world);
             warmUpRounds = rounds;
             output.WriteLine("warmed up " + warmedUp + "; " + string.Join(", ", warmedUp.Pools));
