@@ -32,13 +32,35 @@ public sealed partial class CityRoad
     /// <summary>How far the camera must have turned for the turn to count.</summary>
     public const float TurnDegrees = 30f;
 
-    private void Lay(Action<CityRoad>? first, bool leave)
+    private void Lay(Action<CityRoad>? first, DaySteps steps)
     {
         // the loaded scene shows its controls a few frames later, once the loading overlay is gone
         Road.Until("until the controls show", () => world.Find(Stick) is { ActiveInHierarchy: true } && PlayerManager.Instance?.Player is not null,
             Budget(10));
         LayAbilities();
         first?.Invoke(this);
+        if (steps == DaySteps.Whole)
+        {
+            LayOnFoot();
+            LayMoves();
+        }
+        LayPunch();
+        LayKick();
+        LayGunFight();
+        LayPickUps();
+        if (steps == DaySteps.Fights) LayRockets();
+        LayLauncher();
+        LayDeath();
+        if (steps == DaySteps.Whole)
+        {
+            LaySwim();
+            LayLeaving();
+        }
+    }
+
+    // step 1 of the day: on foot about the street
+    private void LayOnFoot()
+    {
         Step("walk along the sidewalk", "the stick pushed forward",
             road => road.Touch("walk: stick down and forward", Stick, StickFinger, new Vec2(0f, StickPush), 6),
             () => MoveInput.Y >= 0.9f, 2);
@@ -56,18 +78,6 @@ public sealed partial class CityRoad
             road => road.Lift("jump: stick let go", StickFinger));
         Step("stand still", "the stick let go",
             _ => { }, () => MoveInput.Length <= 0.05f, 2);
-        if (leave) LayMoves();
-        LayPunch();
-        LayKick();
-        LayGunFight();
-        LayPickUps();
-        if (leave)
-        {
-            LayLauncher();
-            LayDeath();
-            LaySwim();
-            LayLeaving();
-        }
     }
 
     // step 8 of the day: the pause tapped, the exit asked for and answered Yes, until the menu shows

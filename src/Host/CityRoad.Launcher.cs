@@ -15,6 +15,7 @@ public sealed partial class CityRoad
     public static readonly Vec3 LauncherPlace = new(-85f, 0.15f, -15f);
     /// <summary>Where the stack of rockets lies beside it.</summary>
     public static readonly Vec3 RocketsPlace = new(-85f, 0.15f, -17f);
+    private const string RocketsName = "LauncherRockets";
     public const string SlotPanel = "UI/Canvas/Game/Main/ChooseWeapon/Slot";
     /// <summary>The name the launcher's weapon goes by in the hero's set.</summary>
     public const string LauncherName = "RPG";
@@ -41,6 +42,14 @@ public sealed partial class CityRoad
         }
         return total;
     }
+
+    // the city's own stack of rockets is taken for good in the first day: a day played again finds a stack dropped
+    // where it lay, taken from the pool as a drop is
+    private void LayRockets() =>
+        Road.Do("rockets: a stack lies where the first lay", () =>
+        {
+            if (world.Find(RocketsName) is null) PickUpManager.Instance?.GenerateBulletsOnPoint(RocketsPlace, AmmoTypes.Rocket);
+        });
 
     private void LayLauncher()
     {

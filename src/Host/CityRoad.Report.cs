@@ -18,6 +18,7 @@ public sealed partial class CityRoad
     private readonly List<string> logged = new();
     private readonly List<string> events = new();
     private bool listening;
+    private EventTap? tap;
 
     private void StartReport()
     {
@@ -37,7 +38,7 @@ public sealed partial class CityRoad
     private void WatchLog()
     {
         // the tap goes in front of each game scene's event sink once it has one
-        if (Slot<GameEventManager>.Found is { Event: { } sink and not EventTap } events) events.Event = new EventTap(sink, this.events);
+        if (Slot<GameEventManager>.Found is { Event: { } sink and not EventTap } events) events.Event = tap = new EventTap(sink, this.events);
         if (world.Scenes.ActiveName != "Game" || Slot<InGameLogManager>.Found is not { } hud) return;
         foreach (var line in hud.ShownLines)
         {

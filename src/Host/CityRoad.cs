@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Testing;
+using Game.GlobalComponent;
 
 namespace Host;
 
@@ -24,17 +25,26 @@ public sealed partial class CityRoad : IDisposable
     private int stepStartFrame;
 
     /// <param name="first">Lays steps of its own at the start of the day, once the controls show (tests add theirs).</param>
-    /// <param name="leave">Whether the day ends by leaving for the menu; without, it ends standing in the city (a soak plays it again).</param>
-    public CityRoad(World world, RunSettings settings, TextWriter output, Action<CityRoad>? first = null, bool leave = true)
+    /// <param name="steps">The whole day, ending in the menu, or only its fights, ending at the hospital (a soak plays them again).</param>
+    public CityRoad(World world, RunSettings settings, TextWriter output, Action<CityRoad>? first = null, DaySteps steps = DaySteps.Whole)
     {
         (this.world, this.settings, this.output) = (world, settings, output);
         Road = new Road(world);
         Road.StepFinished += Finished;
-        Lay(first, leave);
+        Lay(first, steps);
     }
 
-    /// <summary>Stops listening to the game's log.</summary>
-    public void Dispose() => world.Log.Written -= Logged;
+    /// <summary>
+    /// Stops listening to the game's log, its kills and deaths, and takes the event tap out: a road played again in the
+    /// same game (a soak's next round) hears them itself, and this one is let go.
+    /// </summary>
+    public void Dispose()
+    {
+        world.Log.Written -= Logged;
+        if (heardKills is not null && onKill is not null) heardKills.PlayerKillEvent -= onKill;
+        if (heardDeaths is not null && onDied is not null) heardDeaths.PlayerDiedEvent -= onDied;
+        if (tap is not null && Slot<GameEventManager>.Found is { } events && ReferenceEquals(events.Event, tap)) events.Event = tap.Inner;
+    }
 
     /// <summary>The steps, for tests that walk them or add their own.</summary>
     public Road Road { get; }

@@ -1,30 +1,54 @@
 using System.Globalization;
+using Engine.Cameras;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Maths;
+using Engine.Testing;
+using Game.Character;
 using Game.Character.CharacterController;
 using Game.GlobalComponent;
+using Game.Traffic;
 
 namespace Host;
 
 /// <summary>
-/// A long stay in the city: the start-up road into the game, then the city road's day (without leaving) played again
-/// and again for the asked minutes of game time. After the warm-up and at the end it takes the pools'
-/// counts, the live objects of the loaded scenes and the managed heap after a full collection; the log's warnings and
-/// errors are counted over the whole run. What plays in the day plays here, so its later steps soak with it.
+/// A long stay in the city: the start-up road into the game, then the city road's fights (<see cref="DaySteps.Fights"/>:
+/// the punch, the gun fight and its drops, the launcher at a group, killed and risen at the hospital) played again and
+/// again for the asked minutes of game time. After the warm-up and at the end it takes each pool's counts, the live
+/// objects of the loaded scenes and the managed heap after a full collection; the log's warnings and errors are counted
+/// over the whole run. Each round ends once what it took from the pools is back, so no round leaves its copies to the next.
 /// </summary>
 public static class CitySoak
 {
-    /// <summary>Game time of the warm-up: long enough for pools that ran empty in the first rounds to finish refilling.</summary>
-    public const double WarmUpSeconds = 30;
+    /// <summary>
+    /// The rounds of the warm-up, which also waits for the hero's first level-up: the first round takes the launcher and
+    /// its effects for good, the second the first rockets from the pool, the first level-up the effect the hero keeps
+    /// for every later one.
+    /// </summary>
+    public const int WarmUpRounds = 2;
 
-    /// <summary>One look at the world: game time, the pools' copies and those in use, the live objects, the managed heap.</summary>
-    public sealed record Sample(double GameTime, int Pooled, int PooledInUse, int LiveObjects, long Heap)
+    /// <summary>The rounds after which the warm-up ends even without a level-up, so a soak always ends.</summary>
+    public const int WarmUpMostRounds = 20;
+
+    /// <summary>Game time a round's end waits for its copies to come back and the emptied pools to refill.</summary>
+    public const double SettleSeconds = 10;
+
+    /// <summary>One look at the world: game time, the pools' copies and those in use, the live objects, the managed heap, each pool.</summary>
+    public sealed record Sample(double GameTime, int Pooled, int PooledInUse, int LiveObjects, long Heap, IReadOnlyList<PoolCount> Pools)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
             $"at {GameTime:0.0} s: {Pooled} pooled ({PooledInUse} in use), {LiveObjects} live objects, heap {Heap / 1024.0:0.0} KB");
     }
 
-    public sealed record Result(Sample WarmedUp, Sample End, int Rounds, int Warnings, IReadOnlyList<string> Errors);
+    /// <summary>One pool: its copies, vacant and taken, and those taken.</summary>
+    public sealed record PoolCount(string Name, int Copies, int InUse)
+    {
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Name} {Copies} ({InUse} in use)");
+    }
+
+    /// <param name="WarmUpRounds">The rounds played when the warm-up ended.</param>
+    /// <param name="RoadsKept">The rounds' roads still held by the game after the end's full collection: none, once each let go of it.</param>
+    public sealed record Result(Sample WarmedUp, Sample End, int WarmUpRounds, int Rounds, int RoadsKept, int Warnings, IReadOnlyList<string> Errors);
 
     public static Result Run(RunSettings settings, double minutes, TextWriter output)
     {
@@ -44,37 +68,124 @@ public static class CitySoak
 
         Sample? warmedUp = null;
         var rounds = 0;
+        var warmUpRounds = 0;
         var end = minutes * 60.0;
+        var levelAtStart = PlayerInfoManager.Level;
+        var before = Pools(PoolManager.Instance);
+        var roads = new List<WeakReference<CityRoad>>();
         while (world.Clock.Time < end || warmedUp is null)
         {
-            if (rounds > 0) BackToStart(world);
-            using (var day = new CityRoad(world, quiet, TextWriter.Null, leave: false))
-            {
-                day.AfterFrame();
-                while (!day.IsDone)
-                {
-                    world.Step(settings.FrameTime);
-                    day.AfterFrame();
-                }
-            }
+            roads.Add(Play(world, quiet, output));
             rounds++;
-            if (warmedUp is not null || world.Clock.Time < WarmUpSeconds) continue;
+            var settled = Settle(world, settings, before);
+            BackToStart(world, settings);
+            var after = Pools(PoolManager.Instance);
+            Tell(output, rounds, world.Clock.Time, settled, before, after);
+            before = after;
+            if (warmedUp is not null || rounds < WarmUpRounds || (PlayerInfoManager.Level == levelAtStart && rounds < WarmUpMostRounds)) continue;
             warmedUp = Look(world);
-            output.WriteLine("warmed up " + warmedUp);
+            warmUpRounds = rounds;
+            output.WriteLine("warmed up " + warmedUp + "; " + string.Join(", ", warmedUp.Pools));
         }
         var last = Look(world);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after {rounds} rounds {last}"));
-        return new Result(warmedUp, last, rounds, world.Log.WarningCount, errors);
+        var kept = roads.Count(r => r.TryGetTarget(out _));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after {rounds} rounds {last}; {kept} of the rounds' roads still held"));
+        foreach (var pool in last.Pools)
+        {
+            if (!warmedUp.Pools.Contains(pool)) output.WriteLine($"  {pool}, after the warm-up {Named(warmedUp.Pools, pool.Name)?.ToString() ?? "none"}");
+        }
+        return new Result(warmedUp, last, warmUpRounds, rounds, kept, world.Log.WarningCount, errors);
     }
 
-    // each round starts where the day does, the hero whole as after a respawn: drifting further with every round, he
-    // would meet new things (a pick-up lying on his way) and fight hurt, which no longer tests the same day again
-    private static void BackToStart(World world)
+    private static WeakReference<CityRoad> Play(World world, RunSettings settings, TextWriter output)
+    {
+        var told = new StringWriter();
+        using var day = new CityRoad(world, settings, told, steps: DaySteps.Fights);
+        var played = new WeakReference<CityRoad>(day);
+        try
+        {
+            day.AfterFrame();
+            while (!day.IsDone)
+            {
+                world.Step(settings.FrameTime);
+                day.AfterFrame();
+            }
+        }
+        catch (RoadStepFailedException)
+        {
+            // the failed round's steps tell where it stood
+            output.Write(told.ToString());
+            throw;
+        }
+        return played;
+    }
+
+    // the round's end: the bodies, drops, effects and sounds it took back in their pools and the pools it emptied
+    // refilled, so the next round neither finds them still out nor sees a pool grow late. What the round took for good
+    // (a weapon picked up with its effects, the hero's level-up effect) never comes back: the wait then ends at its
+    // budget. Answers whether it settled
+    private static bool Settle(World world, RunSettings settings, List<PoolCount> before)
+    {
+        var pool = PoolManager.Instance;
+        var frames = (int)Math.Ceiling(SettleSeconds * settings.Fps);
+        for (var i = 0; i < frames; i++)
+        {
+            if (pool.PendingRefills == 0 && InUseAsBefore(pool, before)) return true;
+            world.Step(settings.FrameTime);
+        }
+        return false;
+    }
+
+    private static bool InUseAsBefore(PoolManager pool, List<PoolCount> before)
+    {
+        foreach (var now in Pools(pool))
+        {
+            if (now.InUse != (Named(before, now.Name)?.InUse ?? 0)) return false;
+        }
+        return true;
+    }
+
+    // each round starts where the day does, the hero whole as after a respawn: from the hospital the launcher's group
+    // would be met from behind, and the fights' people would stand elsewhere. The city around him streams in before
+    // the round: people taken from the pool in a sector not yet active would go straight back to it
+    private static void BackToStart(World world, RunSettings settings)
     {
         if (PlayerManager.Instance?.Player is not { } hero || world.Find("City/PlayerStart") is not { } start) return;
         hero.Resurrect();
         hero.Owner.SetPositionAndRotation(start.Position, start.Rotation);
+        if (hero.MainRigidbody() is { } body)
+        {
+            body.BodyPosition = start.Position;
+            body.BodyRotation = start.Rotation;
+        }
         hero.AntiTunnelling?.SetPrevPostion();
+        if (Slot<SectorManager>.Found is not { } sectors) return;
+        var frames = (int)Math.Ceiling(SettleSeconds * settings.Fps);
+        for (var i = 0; i < frames && !Streamed(sectors, start.Position); i++) world.Step(settings.FrameTime);
+    }
+
+    // the camera, which the sectors follow, has caught up with the hero, and the sectors have followed it there
+    private static bool Streamed(SectorManager sectors, Vec3 start) => Camera.Main?.Owner.Position is { } camera
+        && Vec3.Distance(camera, start) <= CameraNear && sectors.ViewerSector == sectors.GetSector(camera);
+
+    /// <summary>How near the hero the camera must be to count as having followed him: a few of its usual distances behind.</summary>
+    private const float CameraNear = 15f;
+
+    // one line a round: the time, whether it settled, and each pool that changed
+    private static void Tell(TextWriter output, int round, double time, bool settled, List<PoolCount> before, List<PoolCount> after)
+    {
+        var changed = after.Where(p => !before.Contains(p)).Select(p => $"{p.Name} {Named(before, p.Name)?.Copies ?? 0} -> {p.Copies} ({p.InUse} in use)");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"round {round} to {time:0.0} s{(settled ? "" : ", not settled")}: {after.Sum(p => p.Copies)} pooled; {string.Join(", ", changed)}"));
+    }
+
+    private static PoolCount? Named(IReadOnlyList<PoolCount> pools, string name)
+    {
+        foreach (var pool in pools)
+        {
+            if (pool.Name == name) return pool;
+        }
+        return null;
     }
 
     private static Sample Look(World world)
@@ -88,8 +199,26 @@ public static class CitySoak
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        return new Sample(world.Clock.Time, pool.TotalItemsCount, pool.ItemInUseCount, live, GC.GetTotalMemory(forceFullCollection: true));
+        return new Sample(world.Clock.Time, pool.TotalItemsCount, pool.ItemInUseCount, live, GC.GetTotalMemory(forceFullCollection: true), Pools(pool));
     }
+
+    // each pool parks its vacant copies under its holder, named the pool's name and "_Pool"; the taken ones its counter tells
+    private static List<PoolCount> Pools(PoolManager pool)
+    {
+        var pools = new List<PoolCount>();
+        for (var i = 0; i < pool.Owner.ChildCount; i++)
+        {
+            var holder = pool.Owner.GetChild(i);
+            if (!holder.Name.EndsWith(PoolSuffix, StringComparison.Ordinal)) continue;
+            var name = holder.Name[..^PoolSuffix.Length];
+            var inUse = pool.GetConfig(name)?.ItemsInUse ?? 0;
+            pools.Add(new PoolCount(name, holder.ChildCount + inUse, inUse));
+        }
+        pools.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+        return pools;
+    }
+
+    private const string PoolSuffix = "_Pool";
 
     private static int Count(SceneObject obj)
     {

@@ -37,6 +37,9 @@ public sealed partial class PoolManager : Component
 
     public static PoolManager Instance => Slot<PoolManager>.Required;
 
+    /// <summary>Emptied pools whose refill has not finished yet.</summary>
+    public int PendingRefills => fillRequests.Count;
+
     protected override void OnCreate()
     {
         Slot<PoolManager>.StoreFirst(this);

@@ -16,7 +16,8 @@ public sealed class CitySoakTests(ITestOutputHelper log)
 {
     /// <summary>Minutes of game time; "SOAK_MINUTES=20" runs the full soak.</summary>
     public const string MinutesVariable = "SOAK_MINUTES";
-    public const double ShortMinutes = 1.5;
+    /// <summary>The warm-up waits for the hero's first level-up, near 7.5 minutes in: a few rounds are left to hold.</summary>
+    public const double ShortMinutes = 10;
     /// <summary>What the heap may differ by between two looks at the same state: the collector's own slack.</summary>
     public const long HeapSlack = 256 * 1024;
 
@@ -24,18 +25,28 @@ public sealed class CitySoakTests(ITestOutputHelper log)
         double.TryParse(Environment.GetEnvironmentVariable(MinutesVariable), NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m > 0 ? m : ShortMinutes;
 
     [Fact]
-    public void Playing_the_day_again_and_again_leaves_the_pools_the_live_objects_and_the_heap_as_after_the_warm_up_and_logs_no_error()
+    public void Playing_the_days_fights_again_and_again_leaves_each_pool_the_live_objects_and_the_heap_as_after_the_warm_up_and_logs_no_error()
     {
         var output = new StringWriter();
-        var result = CitySoak.Run(new RunSettings { BenchmarkDone = true, AcceptConsent = true }, Minutes, output);
-        log.WriteLine(output.ToString());
+        CitySoak.Result result;
+        // the rounds told so far show where a failed round stood
+        try
+        {
+            result = CitySoak.Run(new RunSettings { BenchmarkDone = true, AcceptConsent = true }, Minutes, output);
+        }
+        finally
+        {
+            log.WriteLine(output.ToString());
+        }
 
         Assert.True(result.End.GameTime >= Minutes * 60.0, $"played {result.End.GameTime} s");
-        Assert.True(result.Rounds >= 3, $"{result.Rounds} rounds");
+        Assert.True(result.Rounds >= result.WarmUpRounds + 3, $"{result.Rounds} rounds, {result.WarmUpRounds} of them warming up");
+        Assert.Equal(result.WarmedUp.Pools, result.End.Pools);
         Assert.Equal(result.WarmedUp.Pooled, result.End.Pooled);
         Assert.Equal(result.WarmedUp.PooledInUse, result.End.PooledInUse);
         Assert.Equal(result.WarmedUp.LiveObjects, result.End.LiveObjects);
         Assert.True(result.End.Heap <= result.WarmedUp.Heap + HeapSlack, $"the heap grew from {result.WarmedUp.Heap} to {result.End.Heap} bytes");
+        Assert.Equal(0, result.RoadsKept);
         Assert.Empty(result.Errors);
         Assert.Equal(0, result.Warnings);
     }

@@ -77,17 +77,22 @@ public sealed class PoolManagerTests : IDisposable
         Assert.Equal(new Vec3(1, 2, 3), first.Position);
         Assert.Null(first.Parent);
 
+        Assert.Equal(0, pool.PendingRefills);
         pool.GetFromPool(crate);
         Assert.Equal(2, pool.TotalItemsCount);
+        Assert.Equal(1, pool.PendingRefills);
 
         // the refill throttle runs at the first physics step and then every 0.6 s
         var totals = new List<int>();
+        var pending = new List<int>();
         foreach (var seconds in new[] { 0.3f, 0.6f, 0.6f, 1.5f })
         {
             world.RunSeconds(seconds);
             totals.Add(pool.TotalItemsCount);
+            pending.Add(pool.PendingRefills);
         }
         Assert.Equal([3, 4, 5, 5], totals);
+        Assert.Equal([1, 1, 0, 0], pending);
         Assert.Equal(2, pool.ItemInUseCount);
     }
 

@@ -1,0 +1,13 @@
+namespace Host;
+
+/// <summary>Which of the day's steps a city road plays.</summary>
+public enum DaySteps
+{
+    /// <summary>The whole day in order, from the first steps on foot to leaving for the menu.</summary>
+    Whole,
+    /// <summary>
+    /// Only the fights: the punch, the gun fight and its drops, the launcher at a group, and being killed with the rise
+    /// at the hospital. The launcher's rockets are laid again where the first stack lay, as the city's own stack goes for good.
+    /// </summary>
+    Fights,
+}
