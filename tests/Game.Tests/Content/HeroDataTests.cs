@@ -176,17 +176,15 @@ public sealed class HeroDataTests(LoadedCity city) : IClassFixture<LoadedCity>
     }
 
     [Fact]
-    public void The_game_scene_holds_one_hero_at_the_start_whose_sensor_knows_its_own_body_and_the_camera_follows_its_head()
+    public void The_game_scene_holds_one_hero_at_the_start_whose_sensor_knows_its_own_body_and_the_camera_follows_him()
     {
         var game = city.Current();
         var hero = Assert.Single(game.World.FindAll<Player>());
         Assert.Equal(TestGame.HeroPath, hero.Owner.Name);
         Assert.True(Engine.Maths.Vec3.Distance(game.World.Find(TestCity.PlayerStart)!.Position, hero.Position) < 0.02f);
         Assert.Same(hero, hero.GetInChildren<PlayerSurfaceSensor>()!.player);
-        var target = Game.Cameras.CameraManager.Instance!.CameraTarget!;
-        Assert.Equal("head", target.Name);
-        Assert.True(target.IsChildOf(hero.Owner));
-        Assert.Equal(1.7f, target.Position.Y - hero.Position.Y, 0.01f);
+        // the body itself, as the ragdoll's hand-back and the rise target it; the look point's height is the camera's tuning
+        Assert.Same(hero.Owner, Game.Cameras.CameraManager.Instance!.CameraTarget);
     }
 
     [Fact]

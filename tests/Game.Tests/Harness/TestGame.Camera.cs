@@ -73,6 +73,9 @@ public sealed partial class TestGame
         cameraObject.Add<CollisionConfig>();
         r.Collision = cameraObject.Add<CameraCollision>();
         r.Effects = World.Spawn("Effects", root).Add<EffectManager>();
+        // the stand-in rig measures the modes on their built-in tables; the shipped tuning belongs to the game scene
+        World.Content.Register(Config.ResourceDirRel + nameof(ThirdPersonConfig), "{}");
+        World.Content.Register(Config.ResourceDirRel + nameof(FlyConfig), "{}");
         var input = World.Spawn("CameraInput", root);
         input.Add<ThirdPersonInput>();
         input.Add<InputManager>();

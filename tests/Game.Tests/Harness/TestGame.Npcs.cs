@@ -29,7 +29,8 @@ public sealed partial class TestGame
     /// </summary>
     public void WarmNpcPools(int count)
     {
-        string[] names = [PedestrianTemplate, GangsterTemplate, "NPCSimple", "NPCWaiting", "NPCRunner", "NPCSmart", "GangWeapons", "Ragdoll", "RagdollWakeUper"];
+        // the weapon case before the NPCs, whose copies make its pool at their creation when there is none
+        string[] names = ["GangWeapons", PedestrianTemplate, GangsterTemplate, "NPCSimple", "NPCWaiting", "NPCRunner", "NPCSmart", "Ragdoll", "RagdollWakeUper"];
         foreach (var name in names) PoolManager.Instance.InitPoolingPrefab(World.Templates.Get(name)!, count);
     }
 

@@ -102,4 +102,17 @@ public sealed class NpcPoolingTests
         // rounds shorter than the profile's save period, so one of them runs between two saves
         Assert.Equal(0, AllocationMeter.LeastOf(3, () => game.Seconds(1.2f)));
     }
+
+    [Fact]
+    public void Two_gangsters_fighting_at_once_leave_a_spare_weapon_case_so_the_pool_never_runs_dry_and_refills()
+    {
+        using var game = TestGame.With().Hero(HeroAt).Build();
+        var fighters = new[] { game.TakeGangster(HeroAt + new Vec3(0f, 0f, 8f)), game.TakeGangster(HeroAt + new Vec3(3f, 0f, 8f)) };
+        foreach (var fighter in fighters) fighter.ChangeController(NPCControllerType.Smart);
+        game.Seconds(2f);
+
+        var cases = PoolManager.Instance.GetConfig("GangWeapons")!;
+        // an emptied pool asks for more copies: one left vacant keeps it the size it started with
+        Assert.Equal((2, 1), (cases.ItemsInUse, cases.Wrapper.ChildCount));
+    }
 }

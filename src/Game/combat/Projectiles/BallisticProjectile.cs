@@ -12,6 +12,8 @@ public class BallisticProjectile : Projectile, IContactHandler
 {
     [NotCopied] public float finalExplosionDamage;
     [NotCopied] public float finalExplosionForce;
+    private PhysicsWorld? physics;
+    private SphereCollider? sphere;
 
     public override void Init(HitEntity? owner, float explosionMaxDamage, float projectileDamage, DamageType damageType, float damageReduction)
     {
@@ -36,7 +38,24 @@ public class BallisticProjectile : Projectile, IContactHandler
     {
         if (RigidBody is not { } body) return;
         var velocity = body.Velocity;
-        if (velocity != Vec3.Zero) body.BodyRotation = Quat.LookRotation(velocity.Normalized);
+        if (velocity == Vec3.Zero) return;
+        body.BodyRotation = Quat.LookRotation(velocity.Normalized);
+        SweepAhead(velocity);
+    }
+
+    // at launch speed the projectile covers more than a body's width in a step; the solver stops it at the surface
+    // ahead and may turn it aside there before the two ever touch, so what lies on this step's way is met by a cast
+    private void SweepAhead(Vec3 velocity)
+    {
+        physics ??= World.GetSystem<PhysicsWorld>();
+        sphere ??= Get<SphereCollider>();
+        var speed = velocity.Length;
+        var direction = velocity / speed;
+        var radius = sphere is null ? 0f : sphere.Radius * MathF.Max(Owner.LossyScale.X, MathF.Max(Owner.LossyScale.Y, Owner.LossyScale.Z));
+        if (!physics.SphereCast(Position, radius, direction, out var hit, speed * Clock.PhysicsStep, physics.Layers.MaskOf(Owner.Layer), hitTriggers: false)) return;
+        Position += direction * hit.Distance;
+        HitTouched(hit.Object, hit.Point, hit.Normal, HitDamageType, CurrentOwner, ProjectileDamage, DefenceIgnorance);
+        Detonate(null);
     }
 
     public void OnContactEnter(Contact contact)

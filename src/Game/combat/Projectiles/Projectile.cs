@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Maths;
 using Engine.Physics;
 using Game.Character;
 using Game.GlobalComponent;
@@ -56,8 +57,14 @@ public abstract class Projectile : Component
     /// <summary>The first contact point and its normal, handed to the touched entity's hit.</summary>
     protected static void HitTouched(Contact contact, DamageType damageType, HitEntity? owner, float damage, float defenceReduction)
     {
-        if (contact.Object.Get<HitEntity>() is not { } entity) return;
         var point = contact.PointCount > 0 ? contact.Points[0] : default;
-        entity.OnHit(damageType, owner, damage, point.Point, point.Normal, defenceReduction, false);
+        HitTouched(contact.Object, point.Point, point.Normal, damageType, owner, damage, defenceReduction);
+    }
+
+    /// <summary>The touched object's entity, when it has one, takes the contact's hit at the point.</summary>
+    protected static void HitTouched(SceneObject touched, Vec3 point, Vec3 normal, DamageType damageType, HitEntity? owner, float damage, float defenceReduction)
+    {
+        if (touched.Get<HitEntity>() is not { } entity) return;
+        entity.OnHit(damageType, owner, damage, point, normal, defenceReduction, false);
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Physics;
+using Game.GlobalComponent;
 
 namespace Game.Character;
 
@@ -15,4 +16,13 @@ public class SpecificNPCLinks : Component
     public SceneObject? UsingWeapons;
     public ActionType SmartActionType;
     public float SmartSprintTime = 2f;
+
+    /// <summary>Weapon cases the pool starts with: one for each of two fighters at once and a spare.</summary>
+    public const int WeaponCasePoolCopies = 3;
+
+    // made before any controller takes a case, so two gangsters fighting at once do not make the pool grow in play
+    protected override void OnCreate()
+    {
+        if (UsingWeapons is not null) Slot<PoolManager>.Value?.InitPoolingPrefab(UsingWeapons, WeaponCasePoolCopies);
+    }
 }
