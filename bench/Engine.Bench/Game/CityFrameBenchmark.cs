@@ -1,30 +1,20 @@
+using System.Diagnostics;
+using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using Engine.Core;
-using Engine.Input;
-using Engine.Maths;
-using Engine.UI;
-using Game.GlobalComponent;
 
 namespace Engine.Bench.Game;
 
 /// <summary>
 /// The frame budget of play: one whole frame of "Game" (its physics steps, the frame and the after-frame work
-/// together) with the hero's thumbs on the touch controls, the stick held forward with sprint and the camera stick
-/// swiping to and fro, as the host's city road plays it. <see cref="Npcs"/> is the number of people about: the NPC
-/// loads (pedestrians, combat NPCs with their weapons, ragdolls) are placed by <see cref="PlaceNpcs"/> once they can be,
-/// and 10, 20 and 40 join the list then; the cost must grow no worse than linearly with them.
+/// together) in the street fight of <see cref="CityFightScene"/>, by the number of people about (<see cref="Npcs"/>:
+/// half of them gangsters fighting the hero or waiting for a slot, half pedestrians walking); the cost must grow no
+/// worse than linearly with them. The set-up fails when the fight does not happen, so idle people are never measured.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class CityFrameBenchmark
 {
-    private const string OnFoot = "UI/Canvas/Game/Controls/Character/OnGroundControls/";
-    private const float Frame = 1f / 60f;
-    private const float Swipe = 6f;
-
-    private World world = null!;
-    private ScriptedInput script = null!;
-    private Vec2 look;
-    private int frame;
+    private CityFightScene scene = null!;
 
     [Params(0, 10, 20, 40)]
     public int Npcs { get; set; }
@@ -32,55 +22,46 @@ public class CityFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        world = World.Create(new WorldOptions());
-        GameScenes.Register(world);
-        world.Scenes.Load("Game");
-        GameWorlds.Settle(world);
-        PlaceNpcs(Npcs);
-        script = world.GetSystem<InputSystem>().Script;
-        var stick = Centre("Stick");
-        script.TouchDown(0, stick);
-        script.TouchMove(0, stick + new Vec2(0f, 150f), inFrames: 1);
-        script.TouchDown(1, Centre("Sprint"));
-        look = Centre("LookPad");
-        script.TouchDown(2, look);
-        // the thumbs land and the game settles under them
-        for (var i = 0; i < 120; i++) Step();
-        var awake = world.FindAll<global::Game.Character.HumanoidNPC>().Length;
-        if (awake != Npcs) throw new InvalidOperationException($"{awake} of the {Npcs} people placed are about after the settling");
+        scene = CityFightScene.Open(Npcs);
+        if (scene.Idle() is { } idle) throw new InvalidOperationException($"the fight with {Npcs} people is idle: {idle}");
     }
 
     [GlobalCleanup]
-    public void Cleanup() => GameWorlds.Close(world);
+    public void Cleanup() => scene.Dispose();
 
-    /// <summary>A frame of play: the camera stick moved a little, left and right in turns, and the world stepped.</summary>
     [Benchmark]
-    public void PlayFrame() => Step();
-
-    private void Step()
-    {
-        frame++;
-        script.TouchMove(2, look + new Vec2((frame & 32) == 0 ? Swipe * (frame & 31) : Swipe * (32 - (frame & 31)), 0f));
-        world.Step(Frame);
-    }
+    public void PlayFrame() => scene.Frame();
 
     /// <summary>
-    /// The people about the hero, taken from the pool as a spawner would (nothing spawns them in the city yet):
-    /// pedestrians and gangsters in turns, on rings 6 to 15 m out, awake.
+    /// Prints, for each count of people, the median frame timed by the stopwatch and where its time goes: the frame's
+    /// parts and the costliest system and component types, from the world's frame probe.
     /// </summary>
-    private void PlaceNpcs(int count)
+    public static void Breakdown(string[] args)
     {
-        var hero = world.FindFirst<global::Game.Character.CharacterController.Player>()!.Position;
-        for (var i = 0; i < count; i++)
+        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1200;
+        int[] counts = args.Length > 1 ? [.. args[1..].Select(a => int.Parse(a, CultureInfo.InvariantCulture))] : [10, 20, 40];
+        foreach (var npcs in counts)
         {
-            var template = world.Templates.Get(i % 2 == 0 ? "Pedestrian" : "Gangster")!;
-            var angle = i * 2.39996f;
-            var radius = 6f + 9f * (i % 10) / 10f;
-            var at = hero + new Vec3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
-            PoolManager.Instance.GetFromPool(template, at, Quat.Identity);
+            using var scene = CityFightScene.Open(npcs);
+            if (scene.Idle() is { } idle) throw new InvalidOperationException($"the fight with {npcs} people is idle: {idle}");
+            var times = new double[frames];
+            for (var i = 0; i < frames; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                scene.Frame();
+                times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            }
+            Array.Sort(times);
+            var probe = new FrameBreakdown();
+            scene.World.Probe = probe;
+            // the probe meets its subjects first
+            for (var i = 0; i < 120; i++) scene.Frame();
+            probe.Reset();
+            for (var i = 0; i < frames; i++) scene.Frame();
+            probe.Frames = frames;
+            scene.World.Probe = null;
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} people: median {1:F1} µs a frame (stopwatch, {2} frames); probed:", npcs, times[frames / 2], frames));
+            Console.WriteLine(probe.Report());
         }
     }
-
-    private Vec2 Centre(string control) =>
-        (world.Find(OnFoot + control) ?? throw new InvalidOperationException($"no control {control}")).Get<UiRect>()!.ScreenRect.Center;
 }

@@ -161,11 +161,15 @@ public sealed partial class World
         RunPendingStarts();
         var list = hookLists[(int)hook];
         list.Flush();
+        var told = probe;
+        var part = PartOf(hook);
+        told?.Enter(part, null);
         // PERF: indexed loop over a plain list, no snapshot copy; joiners wait for the next flush
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (!c.isOn) continue;
+            told?.Enter(part, c);
             try
             {
                 switch (hook)
@@ -177,8 +181,18 @@ public sealed partial class World
                 }
             }
             catch (Exception e) { ReportException(e, c, HookName(hook)); }
+            told?.Leave(part, c);
         }
+        told?.Leave(part, null);
     }
+
+    private static Diagnostics.FramePart PartOf(Hook hook) => hook switch
+    {
+        Hook.PhysicsStep => Diagnostics.FramePart.PhysicsStep,
+        Hook.Frame => Diagnostics.FramePart.Frame,
+        Hook.AfterFrame => Diagnostics.FramePart.AfterFrame,
+        _ => Diagnostics.FramePart.Gui,
+    };
 
     private void RunAppPass(Hook hook, bool value)
     {

@@ -38,8 +38,12 @@ public sealed partial class World
     private void RunSystems(SystemHook hook)
     {
         var snapshot = systems;
+        var told = probe;
+        var part = PartOf(hook);
+        told?.Enter(part, null);
         foreach (var s in snapshot)
         {
+            told?.Enter(part, s);
             try
             {
                 switch (hook)
@@ -54,8 +58,21 @@ public sealed partial class World
                 }
             }
             catch (Exception e) { ReportException(e, s, hook.ToString()); }
+            told?.Leave(part, s);
         }
+        told?.Leave(part, null);
     }
+
+    private static Diagnostics.FramePart PartOf(SystemHook hook) => hook switch
+    {
+        SystemHook.BeginFrame => Diagnostics.FramePart.BeginFrame,
+        SystemHook.BeforePhysicsStep => Diagnostics.FramePart.BeforePhysicsStep,
+        SystemHook.BeforeSimulation => Diagnostics.FramePart.BeforeSimulation,
+        SystemHook.PhysicsStep => Diagnostics.FramePart.Simulation,
+        SystemHook.AfterFrame => Diagnostics.FramePart.AfterFrameSystems,
+        SystemHook.AfterLateFrame => Diagnostics.FramePart.AfterLateFrame,
+        _ => Diagnostics.FramePart.EndFrame,
+    };
 
     private void TellSystemsDestroyed(SceneObject obj)
     {

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Maths;
 using Engine.Physics.Simulation;
 
@@ -35,13 +36,26 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     protected internal override void PhysicsStep()
     {
+        var probe = World.Probe;
+        Scene.Probe = probe;
+        probe?.Enter(FramePart.Simulation, SyncPart);
         ApplyPending();
         Compact();
         SyncToSimulation();
+        probe?.Leave(FramePart.Simulation, SyncPart);
         Scene.Step(World.Clock.Delta > 0f ? World.Clock.Delta : World.Clock.PhysicsStep);
+        probe?.Enter(FramePart.Simulation, WriteBackPart);
         WriteBack();
+        probe?.Leave(FramePart.Simulation, WriteBackPart);
+        probe?.Enter(FramePart.Simulation, HandlersPart);
         Dispatch();
+        probe?.Leave(FramePart.Simulation, HandlersPart);
     }
+
+    // the step's parts as a frame probe is told them
+    public const string SyncPart = "physics: objects into the simulation";
+    public const string WriteBackPart = "physics: poses back to the objects";
+    public const string HandlersPart = "physics: contact and trigger handlers";
 
     #region registration
 

@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Maths;
 
 namespace Engine.Physics.Simulation;
@@ -72,19 +73,43 @@ public sealed partial class PhysicsScene
         if (!(dt > 0f) || float.IsInfinity(dt))
             throw new ArgumentOutOfRangeException(nameof(dt), dt, "a physics step must be a positive time");
         StepCount++;
+        var probe = Probe;
+        probe?.Enter(FramePart.Simulation, PreparePart);
         PrepareShapes();
         PrepareBodies(dt);
         UpdateWheels(dt);
+        probe?.Leave(FramePart.Simulation, PreparePart);
+        probe?.Enter(FramePart.Simulation, PairsPart);
         FindPairs(dt);
+        probe?.Leave(FramePart.Simulation, PairsPart);
+        probe?.Enter(FramePart.Simulation, ManifoldsPart);
         BuildManifolds();
         WakeTouched();
+        probe?.Leave(FramePart.Simulation, ManifoldsPart);
+        probe?.Enter(FramePart.Simulation, SolvePart);
         Solve(dt);
+        probe?.Leave(FramePart.Simulation, SolvePart);
+        probe?.Enter(FramePart.Simulation, TriggersPart);
         UpdateTriggers();
+        probe?.Leave(FramePart.Simulation, TriggersPart);
+        probe?.Enter(FramePart.Simulation, EventsPart);
         UpdateSleep(dt);
         BuildEvents();
         foreach (var b in bodies)
             b?.ClearForces();
+        probe?.Leave(FramePart.Simulation, EventsPart);
     }
+
+    /// <summary>Told the step's parts, for profiling; none by default.</summary>
+    public IFrameProbe? Probe { get; set; }
+
+    // the step's parts as a frame probe is told them
+    public const string PreparePart = "physics: shapes and bodies prepared";
+    public const string PairsPart = "physics: pairs found";
+    public const string ManifoldsPart = "physics: contact manifolds";
+    public const string SolvePart = "physics: solver";
+    public const string TriggersPart = "physics: triggers";
+    public const string EventsPart = "physics: sleep and events";
 
     #region membership
 
