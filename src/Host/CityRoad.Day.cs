@@ -56,7 +56,9 @@ public sealed partial class CityRoad
             road => road.Lift("jump: stick let go", StickFinger));
         Step("stand still", "the stick let go",
             _ => { }, () => MoveInput.Length <= 0.05f, 2);
+        if (leave) LayFlight();
         LayPunch();
+        LaySuperKick();
         LayGunFight();
         LayPickUps();
         if (leave)
@@ -123,6 +125,7 @@ public sealed partial class CityRoad
         if (Held(InputType.Jump)) jumpSeen = true;
         WatchSwim();
         WatchFights();
+        WatchFlight();
         WatchDeath();
     }
 }
