@@ -49,29 +49,38 @@ public sealed class CityRoadHostTests : IDisposable
 
         Assert.Equal("", errors);
         Assert.Equal(0, code);
-        string[] day = ["walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still", "punch a pedestrian", "shoot two gangsters",
+        string[] day = ["walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
+            "take off", "fly across a block", "land on a roof", "shoot the rope at a far wall and fly to it", "drag a crate with the rope",
+            "punch a pedestrian", "super-kick a crate", "shoot two gangsters",
             "pick up what they dropped", "pick up the launcher", "fire the launcher at a group",
             "be killed", "see the death screen", "respawn at the hospital and pay", "swim across the basin", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
+        string At(string name) => steps.Single(s => Name(s) == name);
         Assert.All(steps.Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 0, experience 0, level 1$", s));
+        // flown over a block onto the hospital's roof, roped to the tower's south face, a crate pulled and one kicked
+        Assert.Contains(lines, l => Regex.IsMatch(l, @"flown 1\d\d m from where he took off$"));
+        Assert.Matches(@"hero at \(-\d\d\.\d\d, 24\.15, -1[1-6]\d\.\d\d\)", At("land on a roof"));
+        Assert.Matches(@"hero at \(-2\d\.\d\d, \d+\.\d\d, -80\.\d\d\)", At("shoot the rope at a far wall and fly to it"));
+        Assert.Contains(lines, l => l.Contains("the crate came from ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => Regex.IsMatch(l, @"the crate flew at up to \d\d+\.\d m/s"));
         // the game reported both kills, the money picked up reached the wallet, the launcher and its rockets the HUD
-        Assert.Equal(2, Regex.Count(steps[6], @"NPC killed \(Gang\)"));
-        Assert.Contains("weapon Glock (slot 2)", steps[6], StringComparison.Ordinal);
+        Assert.Equal(2, Regex.Count(At("shoot two gangsters"), @"NPC killed \(Gang\)"));
+        Assert.Contains("weapon Glock (slot 2)", At("shoot two gangsters"), StringComparison.Ordinal);
         // each gangster leaves money and the rounds of the gun he fought with; the HUD tells each take
-        Assert.Matches(@"money [1-9]\d*, experience 100, level 1, HUD log: (""(\d+ money|mm9 ammo)""( \| |$)){4}$", steps[7]);
-        Assert.Equal(2, Regex.Count(steps[7], @"""\d+ money"""));
-        Assert.Contains("HUD log: \"Rocket launcher\" | \"Rocket ammo\"", steps[8], StringComparison.Ordinal);
-        Assert.Contains("weapon RPG (slot 4)", steps[9], StringComparison.Ordinal);
+        Assert.Matches(@"money [1-9]\d*, experience 100, level 1, HUD log: (""(\d+ money|mm9 ammo)""( \| |$)){4}$", At("pick up what they dropped"));
+        Assert.Equal(2, Regex.Count(At("pick up what they dropped"), @"""\d+ money"""));
+        Assert.Contains("HUD log: \"Rocket launcher\" | \"Rocket ammo\"", At("pick up the launcher"), StringComparison.Ordinal);
+        Assert.Contains("weapon RPG (slot 4)", At("fire the launcher at a group"), StringComparison.Ordinal);
         // shot down by the gangsters, the hero rises at the hospital whole and pays for it: more than the wallet held, so
         // it empties, and the HUD still tells the whole cost
-        Assert.Contains("health 0/100", steps[10], StringComparison.Ordinal);
-        Assert.Contains("the death panel showed and typed \"你倒下了\"", steps[11], StringComparison.Ordinal);
-        var before = int.Parse(Regex.Match(steps[9], @"money (\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains("health 0/100", At("be killed"), StringComparison.Ordinal);
+        Assert.Contains("the death panel showed and typed \"你倒下了\"", At("see the death screen"), StringComparison.Ordinal);
+        var before = int.Parse(Regex.Match(At("fire the launcher at a group"), @"money (\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(before, 1, 1999);
-        Assert.Matches(@"paid for the revive[^;]*; hero at \(-71\.\d\d, 0\.15, -10[78]\.\d\d\), health 100/100, .*money 0, experience 100, level 1, HUD log: ""-2000 money""$", steps[12]);
-        Assert.Matches(@"hero at \(-17\d\.\d\d, -2\.\d\d, -\d+\.\d\d\)", steps[13]);
-        Assert.Contains("events: player dead (Shooting)", steps[13], StringComparison.Ordinal);
+        Assert.Matches(@"paid for the revive[^;]*; hero at \(-71\.\d\d, 0\.15, -10[78]\.\d\d\), health 100/100, .*money 0, experience 100, level 1, HUD log: ""-2000 money""$", At("respawn at the hospital and pay"));
+        Assert.Matches(@"hero at \(-17\d\.\d\d, -2\.\d\d, -\d+\.\d\d\)", At("swim across the basin"));
+        Assert.Contains("events: player dead (Shooting)", At("swim across the basin"), StringComparison.Ordinal);
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
         Assert.Matches(@"found money 0, gems 0, experience 100, level 1", steps[^1]);
         // one picture a step of the first launch, numbered in order and named by step
