@@ -20,6 +20,7 @@ public sealed partial class CityRoad
     public const string FlyStick = InFlight + "Stick";
     public const string FlyLookPad = InFlight + "LookPad";
     public const string LandButton = InFlight + "Fly";
+    public const string FlySprint = InFlight + "Sprint";
     public const string Crates = "City/Blocks/TestYard/Crates/";
 
     /// <summary>How far the flight across the yard must take the hero from where he took off.</summary>
@@ -29,8 +30,8 @@ public sealed partial class CityRoad
     public const float HospitalRoof = 24.15f;
     /// <summary>On the hospital's roof, well back from its edges, the rope tower in sight.</summary>
     public static readonly Vec3 RoofPlace = new(-68f, HospitalRoof, -135f);
-    /// <summary>The rope tower's south face at the roof's height.</summary>
-    public static readonly Vec3 TowerFace = new(-25f, HospitalRoof + 2f, -80f);
+    /// <summary>The rope tower's south face above the roof's height: the rope's pull lifts him clear of the roof.</summary>
+    public static readonly Vec3 TowerFace = new(-25f, HospitalRoof + 8f, -80f);
     public const float TowerFaceZ = -80f;
     /// <summary>The pavement below the tower, west of the crates.</summary>
     public static readonly Vec3 BelowTheTower = new(-22f, 0.15f, -86f);
@@ -70,7 +71,7 @@ public sealed partial class CityRoad
                 .Press("take off: tap the fly button", FlyButton, 3, ButtonFinger),
             () => Motor is { IsSuperFlying: true } && world.Find(FlyStick) is { ActiveInHierarchy: true }, 2);
         Step("fly across a block", "the stick pushed and the camera stick steered over the yard and the street to the hospital's far side",
-            road => Fly(road, "across", AcrossTheBlock, ClimbPerMetre, within: 6f, height: 8f, seconds: 30),
+            road => Fly(road, "across", AcrossTheBlock, ClimbPerMetre, within: 6f, height: 8f, seconds: 30, sprint: true),
             () => Motor is { IsSuperFlying: true } && Flat(Hero, takeOff) >= BlockFlight, 1,
             road => road.Do("across: how far", () => Say(string.Create(CultureInfo.InvariantCulture, $"flown {Flat(Hero, takeOff):0} m from where he took off"))));
         Step("land on a roof", "flown down over the hospital's roof and the fly button tapped there",
@@ -162,13 +163,15 @@ public sealed partial class CityRoad
 
     // the flight's thumbs: the stick held forward, the camera stick steering the camera (and so the flight) at the
     // place, climbing first while far; lifted once there
-    private Road Fly(Road road, string name, Vec3 place, float climb, float within, float height, int seconds)
+    private Road Fly(Road road, string name, Vec3 place, float climb, float within, float height, int seconds, bool sprint = false)
     {
         road.Do(name + ": set off", () => aimOffset = Vec2.Zero)
             .Touch(name + ": thumb on the stick", FlyStick, StickFinger, new Vec2(0f, StickPush), 6)
-            .Touch(name + ": thumb on the camera stick", FlyLookPad, LookFinger)
-            .Steer(name + ": steered there", LookFinger, () => FlyTowards(place, climb, within, height), Budget(seconds))
-            .Lift(name + ": thumb off the camera stick", LookFinger)
+            .Touch(name + ": thumb on the camera stick", FlyLookPad, LookFinger);
+        if (sprint) road.Touch(name + ": sprint held", FlySprint, ButtonFinger);
+        road.Steer(name + ": steered there", LookFinger, () => FlyTowards(place, climb, within, height), Budget(seconds));
+        if (sprint) road.Lift(name + ": sprint let go", ButtonFinger);
+        road.Lift(name + ": thumb off the camera stick", LookFinger)
             .Lift(name + ": thumb off the stick", StickFinger);
         return road;
     }
