@@ -43,9 +43,11 @@ public sealed partial class CityRoad
         {
             LayOnFoot();
             LayMoves();
+            LayFlight();
         }
         LayPunch();
         LayKick();
+        LaySuperKick();
         LayGunFight();
         LayPickUps();
         if (steps == DaySteps.Fights) LayRockets();
@@ -135,7 +137,7 @@ public sealed partial class CityRoad
         if (Held(InputType.Jump)) jumpSeen = true;
         WatchSwim();
         WatchFights();
-        WatchKick();
+        WatchFlight();
         WatchDeath();
     }
 }
