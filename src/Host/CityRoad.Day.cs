@@ -137,6 +137,7 @@ public sealed partial class CityRoad
         if (Held(InputType.Jump)) jumpSeen = true;
         WatchSwim();
         WatchFights();
+        WatchKick();
         WatchFlight();
         WatchDeath();
     }

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Testing;
+using Game.Character;
 using Game.Character.CharacterController;
 
 namespace Host;
@@ -27,6 +28,8 @@ public sealed partial class CityRoad
     /// <summary>Over the hospital's far side, high above the yard's tower tops.</summary>
     public static readonly Vec3 AcrossTheBlock = new(-80f, 45f, -168f);
     public const float HospitalRoof = 24.15f;
+    /// <summary>How much farther than the block's length the flight across aims, so it ends past it for certain.</summary>
+    public const float AcrossMargin = 15f;
     /// <summary>On the hospital's roof, well back from its edges, the rope tower in sight.</summary>
     public static readonly Vec3 RoofPlace = new(-68f, HospitalRoof, -135f);
     /// <summary>The rope tower's south face above the roof's height: the rope's pull lifts him clear of the roof.</summary>
@@ -41,6 +44,8 @@ public sealed partial class CityRoad
     public const float KickDistance = 1.2f;
     public const float HurledSpeed = 10f;
     public const float HurledMetres = 5f;
+    /// <summary>How long the stamina may take to come back from a kick to another.</summary>
+    public const int StaminaSeconds = 40;
 
     /// <summary>How high over the way ahead the flight aims, per metre still to go, and at most: it climbs first.</summary>
     private const float ClimbPerMetre = 0.5f;
@@ -50,6 +55,7 @@ public sealed partial class CityRoad
     private const float LookStep = 12f;
 
     private Vec3 takeOff;
+    private Vec3 across;
     private bool ropeFlew;
     private SceneObject? crate;
     private Vec3 crateAt;
@@ -66,15 +72,19 @@ public sealed partial class CityRoad
     private void LayFlight()
     {
         Step("take off", "the fly button tapped: the flight's controls showed",
-            road => road.Do("take off: where from", () => takeOff = Hero)
+            road => road.Do("take off: where from", () =>
+                {
+                    takeOff = Hero;
+                    across = Across(takeOff);
+                })
                 .Press("take off: tap the fly button", FlyButton, 3, ButtonFinger),
             () => Motor is { IsSuperFlying: true } && world.Find(FlyStick) is { ActiveInHierarchy: true }, 2);
         Step("fly across a block", "the stick pushed and the camera stick steered over the yard and the street to the hospital's far side",
-            road => Fly(road, "across", AcrossTheBlock, ClimbPerMetre, within: 6f, height: 8f, seconds: 30, sprint: true),
+            road => Fly(road, "across", () => across, ClimbPerMetre, within: 6f, height: 8f, seconds: 30, sprint: true),
             () => Motor is { IsSuperFlying: true } && Flat(Hero, takeOff) >= BlockFlight, 1,
             road => road.Do("across: how far", () => Say(string.Create(CultureInfo.InvariantCulture, $"flown {Flat(Hero, takeOff):0} m from where he took off"))));
         Step("land on a roof", "flown down over the hospital's roof and the fly button tapped there",
-            road => Fly(road, "landing", RoofPlace, 0f, within: 2f, height: 3f, seconds: 20)
+            road => Fly(road, "landing", () => RoofPlace, 0f, within: 2f, height: 3f, seconds: 20)
                 .Press("landing: tap the fly button", LandButton, 3, ButtonFinger),
             () => OnRoof, 4);
         Step("shoot the rope at a far wall and fly to it", "the rope's mark steered with the camera stick onto the rope tower and the rope button tapped: the rope flew him to the wall",
@@ -96,7 +106,7 @@ public sealed partial class CityRoad
                     .Press("drag: jump off the wall", JumpButton, 3, ButtonFinger)
                     .Press("drag: tap the fly button", FlyButton, 3, ButtonFinger)
                     .Until("drag: flying", () => Motor is { IsSuperFlying: true }, Budget(2));
-                Fly(road, "drag: down", BelowTheTower, 0f, within: 1.5f, height: 2.5f, seconds: 20)
+                Fly(road, "drag: down", () => BelowTheTower, 0f, within: 1.5f, height: 2.5f, seconds: 20)
                     .Press("drag: tap the fly button", LandButton, 3, ButtonFinger)
                     .Until("drag: on his feet", () => Motor is { AnimOnGround: true, IsSuperFlying: false }, Budget(4))
                     .Do("drag: the crate", () =>
@@ -127,6 +137,9 @@ public sealed partial class CityRoad
     {
         Step("super-kick a crate", "a crate before the hero showed the kick button and the button tapped: the crate was hurled",
             road => road.Until("kick: the hero on his feet", () => Motor is { AnimOnGround: true }, Budget(3))
+                // the kick of the pedestrian before it spent the stamina a kick takes: the button shows once it is back
+                .Until("kick: breath for another kick", () => PlayerManager.Instance?.Player is { } hero
+                    && hero.Owner.GetInChildren<SuperKick>() is { } kick && hero.stats.stamina.Current >= kick.staminaForKick, Budget(StaminaSeconds))
                 .Do("kick: a crate before the hero", () =>
                 {
                     // the city's crates fly far: the set-up brings one back before him, as it does the people
@@ -152,6 +165,17 @@ public sealed partial class CityRoad
                 $"the crate flew at up to {crateFastest:0.0} m/s, {Vec3.Distance(crate!.Position, crateAt):0.0} m from where it stood"))));
     }
 
+    // the far side of the hospital as seen from where he took off, pushed on past it along the same line when he took
+    // off so near that the hospital's far side lies less than a block's flight away
+    private static Vec3 Across(Vec3 from)
+    {
+        var flat = Flat(AcrossTheBlock, from);
+        var least = BlockFlight + AcrossMargin;
+        if (flat >= least || flat < 1e-3f) return AcrossTheBlock;
+        var way = new Vec3(AcrossTheBlock.X - from.X, 0f, AcrossTheBlock.Z - from.Z) / flat;
+        return new Vec3(from.X, AcrossTheBlock.Y, from.Z) + way * least;
+    }
+
     private SceneObject Crate(int number) =>
         world.Find(Crates + "Crate " + number.ToString(CultureInfo.InvariantCulture))
         ?? throw new RoadStepFailedException("crate", $"there is no \"{Crates}Crate {number}\" in the city");
@@ -162,13 +186,13 @@ public sealed partial class CityRoad
 
     // the flight's thumbs: the stick held forward, the camera stick steering the camera (and so the flight) at the
     // place, climbing first while far; lifted once there
-    private Road Fly(Road road, string name, Vec3 place, float climb, float within, float height, int seconds, bool sprint = false)
+    private Road Fly(Road road, string name, Func<Vec3> place, float climb, float within, float height, int seconds, bool sprint = false)
     {
         road.Do(name + ": set off", () => aimOffset = Vec2.Zero)
             .Touch(name + ": thumb on the stick", FlyStick, StickFinger, new Vec2(0f, StickPush), 6)
             .Touch(name + ": thumb on the camera stick", FlyLookPad, LookFinger);
         if (sprint) road.Touch(name + ": sprint held", FlySprint, ButtonFinger);
-        road.Steer(name + ": steered there", LookFinger, () => FlyTowards(place, climb, within, height), Budget(seconds));
+        road.Steer(name + ": steered there", LookFinger, () => FlyTowards(place(), climb, within, height), Budget(seconds));
         if (sprint) road.Lift(name + ": sprint let go", ButtonFinger);
         road.Lift(name + ": thumb off the camera stick", LookFinger)
             .Lift(name + ": thumb off the stick", StickFinger);
