@@ -51,6 +51,10 @@ public sealed partial class CityRoad
     private const float ClimbPerMetre = 0.5f;
     private const float MostClimb = 30f;
     private const float ChestLift = 1.2f;
+    /// <summary>Above every roof between the yard and the hospital's far side, the rope tower aside.</summary>
+    private const float OverTheRoofs = 40f;
+    /// <summary>How far ahead the steep climb to that height aims.</summary>
+    private const float ClimbLead = 15f;
     private const float LookGain = 1.5f;
     private const float LookStep = 12f;
 
@@ -80,7 +84,7 @@ public sealed partial class CityRoad
                 .Press("take off: tap the fly button", FlyButton, 3, ButtonFinger),
             () => Motor is { IsSuperFlying: true } && world.Find(FlyStick) is { ActiveInHierarchy: true }, 2);
         Step("fly across a block", "the stick pushed and the camera stick steered over the yard and the street to the hospital's far side",
-            road => Fly(road, "across", () => across, ClimbPerMetre, within: 6f, height: 8f, seconds: 30, sprint: true),
+            road => Fly(road, "across", () => across, ClimbPerMetre, within: 6f, height: 8f, seconds: 30, sprint: true, clear: OverTheRoofs),
             () => Motor is { IsSuperFlying: true } && Flat(Hero, takeOff) >= BlockFlight, 1,
             road => road.Do("across: how far", () => Say(string.Create(CultureInfo.InvariantCulture, $"flown {Flat(Hero, takeOff):0} m from where he took off"))));
         Step("land on a roof", "flown down over the hospital's roof and the fly button tapped there",
@@ -186,26 +190,34 @@ public sealed partial class CityRoad
 
     // the flight's thumbs: the stick held forward, the camera stick steering the camera (and so the flight) at the
     // place, climbing first while far; lifted once there
-    private Road Fly(Road road, string name, Func<Vec3> place, float climb, float within, float height, int seconds, bool sprint = false)
+    private Road Fly(Road road, string name, Func<Vec3> place, float climb, float within, float height, int seconds, bool sprint = false,
+        float clear = 0f)
     {
         road.Do(name + ": set off", () => aimOffset = Vec2.Zero)
             .Touch(name + ": thumb on the stick", FlyStick, StickFinger, new Vec2(0f, StickPush), 6)
             .Touch(name + ": thumb on the camera stick", FlyLookPad, LookFinger);
         if (sprint) road.Touch(name + ": sprint held", FlySprint, ButtonFinger);
-        road.Steer(name + ": steered there", LookFinger, () => FlyTowards(place(), climb, within, height), Budget(seconds));
+        road.Steer(name + ": steered there", LookFinger, () => FlyTowards(place(), climb, within, height, clear), Budget(seconds));
         if (sprint) road.Lift(name + ": sprint let go", ButtonFinger);
         road.Lift(name + ": thumb off the camera stick", LookFinger)
             .Lift(name + ": thumb off the stick", StickFinger);
         return road;
     }
 
-    private Vec2? FlyTowards(Vec3 place, float climb, float within, float height)
+    private Vec2? FlyTowards(Vec3 place, float climb, float within, float height, float clear)
     {
         if (Camera.Main is not { } camera) return aimOffset;
         var hero = Hero;
         var flat = Flat(place, hero);
         if (flat <= within && MathF.Abs(hero.Y - place.Y) <= height) return null;
         var aim = place + Vec3.Up * MathF.Min(flat * climb, MostClimb);
+        // below the height that clears the roofs on the way, he climbs steeply a little way ahead first: a long flat
+        // climb from the ground would meet a roof's edge short of its top
+        if (hero.Y < clear && flat > ClimbLead)
+        {
+            var way = new Vec3(place.X - hero.X, 0f, place.Z - hero.Z) / flat;
+            aim = new Vec3(hero.X, clear, hero.Z) + way * ClimbLead;
+        }
         var to = (aim - (hero + Vec3.Up * ChestLift)).Normalized;
         var look = camera.Owner.Forward;
         var flatTo = new Vec3(to.X, 0f, to.Z).Normalized;
