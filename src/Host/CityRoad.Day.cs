@@ -43,9 +43,11 @@ public sealed partial class CityRoad
         {
             LayOnFoot();
             LayMoves();
+            LayFlight();
         }
         LayPunch();
         LayKick();
+        LaySuperKick();
         LayGunFight();
         LayPickUps();
         if (steps == DaySteps.Fights) LayRockets();
@@ -136,6 +138,7 @@ public sealed partial class CityRoad
         WatchSwim();
         WatchFights();
         WatchKick();
+        WatchFlight();
         WatchDeath();
     }
 }

@@ -163,10 +163,11 @@ public sealed partial class CityRoad
 
     // the crosshair moved onto the point: shots leave through the crosshair, which the auto-aim glides after what the
     // camera looked at, so it is the crosshair's line that is steered, not the camera's middle
-    private Vec2? Aim(Vec3 point, float within = AimedDegrees)
+    // the rope leaves through its own mark, which trails the crosshair
+    private Vec2? Aim(Vec3 point, float within = AimedDegrees, bool rope = false)
     {
         if (Camera.Main is not { } camera) return aimOffset;
-        var cross = TargetManager.Instance?.CurrCrosshairPosition;
+        var cross = rope ? TargetManager.Instance?.RopeAimPosition : TargetManager.Instance?.CurrCrosshairPosition;
         var sight = cross is { } c ? camera.ScreenPointToRay(new Vec2(c.X, c.Y)) : new Ray(camera.Owner.Position, camera.Owner.Forward);
         var to = (point - sight.Origin).Normalized;
         var flat = new Vec3(to.X, 0f, to.Z).Normalized;

@@ -49,6 +49,8 @@ public static class CityFiles
                 + """ { "name": "Lot", "layer": "ComplexStaticObject", "position": [0, -0.495, 0], "scale": [1, 0.01, 1], "components": [ { "type": "BoxCollider" } ] } ]"""),
             Box("Wall", "ComplexStaticObject", (0.56f, 0.36f, 0.3f), blocks),
             Box("Obstacle", "SimpleStaticObject", (0.86f, 0.55f, 0.15f), blocks),
+            // a loose body: the rope pulls it, the kick throws it, blasts push it
+            $$"""{ "name": "Crate", "layer": "SmallDynamic", "components": [ { "type": "RigidBody", "Mass": {{Num(Landmarks.CrateMass)}} }, { "type": "BoxCollider" }, { "type": "MeshRenderer", "Shape": "Box", "Tint": [0.55, 0.38, 0.2, 1] } ] }""",
             """{ "name": "LaneLine", "components": [ { "type": "MeshRenderer", "Tint": [0.92, 0.92, 0.92, 1], "CastShadows": "Off" } ] }""",
             // its origin is the water surface; the volume reaches down by the object's height
             """{ "name": "WaterVolume", "layer": "Water", "components": [ { "type": "BoxCollider", "IsTrigger": true, "Center": [0, -0.5, 0] } ] }""",
@@ -258,6 +260,9 @@ public static class CityFiles
             Rect.Around(o.X, Landmarks.ObstacleZ, Landmarks.ObstacleWidth, Landmarks.ObstacleDepth), top, top + o.Height, nav: true)).ToList();
         yield return Group("Obstacles", obstacles, "          ");
         yield return Slab("ClimbableWall", "Wall", Landmarks.ClimbableWall, top, top + Landmarks.ClimbableWallHeight, nav: true);
+        var size = Landmarks.CrateSize;
+        var crates = Landmarks.Crates.Select((c, i) => $$"""{ "name": "Crate {{i + 1}}", "copy": "Crate", "position": {{Vec(c.X, top + size * 0.5f, c.Z)}}, "scale": {{Vec(size, size, size)}} }""").ToList();
+        yield return Group("Crates", crates, "          ");
     }
 
     private static IEnumerable<string> CompoundPieces()

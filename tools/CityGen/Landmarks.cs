@@ -37,6 +37,11 @@ public static class Landmarks
     /// <summary>A small building (with its building trigger) in the yard.</summary>
     public static readonly Rect Shed = new(-80f, -80f, -70f, -70f);
     public const float ShedHeight = 6f;
+    /// <summary>Wooden crates on the pavement south-east of the rope tower: loose bodies for the rope to pull and the kick to throw.</summary>
+    public static readonly (float X, float Z)[] Crates = [(-12f, -88f), (-9f, -88f), (-12f, -91f)];
+    public const float CrateSize = 1f;
+    /// <summary>A loaded wooden crate's weight, kg.</summary>
+    public const float CrateMass = 40f;
     /// <summary>Open ground of the yard, clear of everything.</summary>
     public static readonly (float X, float Y, float Z) OpenGround = (-25f, KerbHeight, -30f);
 

@@ -35,6 +35,10 @@ public static class ClipBook
         new("Sounds/Player/flight.wav", 3f, ClipKind.Ambience, 62),
         new("Sounds/Effects/explosion.wav", 1.5f, ClipKind.Ambience, 71),
         new("Sounds/Effects/hard_landing.wav", 0.8f, ClipKind.Ambience, 72),
+        new("Sounds/Effects/rope_shoot.wav", 0.4f, ClipKind.Ambience, 73),
+        new("Sounds/Effects/kick_body.wav", 0.4f, ClipKind.Ambience, 74),
+        new("Sounds/Effects/kick_car.wav", 0.5f, ClipKind.Ambience, 75),
+        new("Sounds/Effects/kick_object.wav", 0.4f, ClipKind.Ambience, 76),
     ];
 
     /// <summary>The clip as a RIFF/WAVE file of unsigned 8-bit samples.</summary>

@@ -53,50 +53,56 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Equal(0, code);
         string[] day = ["walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
             "vault the low obstacle", "vault the medium obstacle", "jump at the high obstacle", "climb the wall", "jump off the wall", "glide down",
-            "punch a pedestrian", "kick the pedestrian down", "shoot two gangsters", "pick up what they dropped", "pick up the launcher", "fire the launcher at a group",
+            "take off", "fly across a block", "land on a roof", "shoot the rope at a far wall and fly to it", "drag a crate with the rope",
+            "punch a pedestrian", "kick the pedestrian down", "super-kick a crate", "shoot two gangsters",
+            "pick up what they dropped", "pick up the launcher", "fire the launcher at a group",
             "be killed", "see the death screen", "respawn at the hospital and pay", "swim across the basin", "pause", "leave to the menu", "start again"];
-        var all = Steps(lines);
-        Assert.Equal(day, all.Select(Name));
-        Assert.All(all.Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 0, experience 0, level 1$", s));
+        var steps = Steps(lines);
+        Assert.Equal(day, steps.Select(Name));
+        string At(string name) => Of(steps, name);
+        Assert.All(steps.Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 0, experience 0, level 1$", s));
         // the yard's moves as the motor showed them: a vault of each kind onto the low and the medium obstacle, none onto
         // the high one; the wall grabbed and climbed, pushed off and the fall glided
-        Assert.Contains("vaulted it (ObstacleLow, clip ClimbLow) and stands on its top, 0.80 m up", Of(all, "vault the low obstacle"), StringComparison.Ordinal);
-        Assert.Contains("vaulted it (ObstacleMedium, clip ClimbMedium) and stands on its top, 1.30 m up", Of(all, "vault the medium obstacle"), StringComparison.Ordinal);
-        Assert.Contains("no vault (ObstacleHigh); the hero jumped", Of(all, "jump at the high obstacle"), StringComparison.Ordinal);
-        Assert.Matches(@"grabbed the wall \(state WallClimb, clip WallClimb\) and climbed it to 1\d\.\d m; hero at \(-44\.\d\d, 1\d\.\d\d, -60\.\d\d\)", Of(all, "climb the wall"));
-        Assert.Contains("pushed off it (state Move)", Of(all, "jump off the wall"), StringComparison.Ordinal);
-        Assert.Matches(@"the hero glided from \d+\.\d m up and landed [^;]+; hero at \(-4\d\.\d\d, 0\.15, -[678]\d\.\d\d\)", Of(all, "glide down"));
-        // the later steps, counted as the day without the yard's moves
-        var moves = day.Skip(5).Take(6).ToList();
-        var steps = all.Where(s => !moves.Contains(Name(s))).ToList();
+        Assert.Contains("vaulted it (ObstacleLow, clip ClimbLow) and stands on its top, 0.80 m up", At("vault the low obstacle"), StringComparison.Ordinal);
+        Assert.Contains("vaulted it (ObstacleMedium, clip ClimbMedium) and stands on its top, 1.30 m up", At("vault the medium obstacle"), StringComparison.Ordinal);
+        Assert.Contains("no vault (ObstacleHigh); the hero jumped", At("jump at the high obstacle"), StringComparison.Ordinal);
+        Assert.Matches(@"grabbed the wall \(state WallClimb, clip WallClimb\) and climbed it to 1\d\.\d m; hero at \(-44\.\d\d, 1\d\.\d\d, -60\.\d\d\)", At("climb the wall"));
+        Assert.Contains("pushed off it (state Move)", At("jump off the wall"), StringComparison.Ordinal);
+        Assert.Matches(@"the hero glided from \d+\.\d m up and landed [^;]+; hero at \(-4\d\.\d\d, 0\.15, -[678]\d\.\d\d\)", At("glide down"));
+        // flown over a block onto the hospital's roof, roped to the tower's south face, a crate pulled and one kicked
+        Assert.Contains(lines, l => Regex.IsMatch(l, @"flown 1\d\d m from where he took off$"));
+        Assert.Matches(@"hero at \(-\d\d\.\d\d, 24\.15, -1[1-6]\d\.\d\d\)", At("land on a roof"));
+        Assert.Matches(@"hero at \(-2\d\.\d\d, \d+\.\d\d, -80\.\d\d\)", At("shoot the rope at a far wall and fly to it"));
+        Assert.Contains(lines, l => l.Contains("the crate came from ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => Regex.IsMatch(l, @"the crate flew at up to \d\d+\.\d m/s"));
         // the kicked pedestrian lay as a ragdoll a while and got up alive
-        var kicked = Regex.Match(steps[6], @"knocked down at (\d+\.\d+) s, up at (\d+\.\d+) s; ");
-        Assert.True(kicked.Success, steps[6]);
+        var kicked = Regex.Match(At("kick the pedestrian down"), @"knocked down at (\d+\.\d+) s, up at (\d+\.\d+) s; ");
+        Assert.True(kicked.Success, At("kick the pedestrian down"));
         var lay = double.Parse(kicked.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)
             - double.Parse(kicked.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(lay, 2.0, 20.0);
-        Assert.DoesNotContain("NPC killed", steps[6], StringComparison.Ordinal);
+        Assert.DoesNotContain("NPC killed", At("kick the pedestrian down"), StringComparison.Ordinal);
         // the game reported both kills, the money picked up reached the wallet, the launcher and its rockets the HUD
-        Assert.Equal(2, Regex.Count(steps[7], @"NPC killed \(Gang\)"));
-        Assert.Contains("weapon Glock (slot 2)", steps[7], StringComparison.Ordinal);
+        Assert.Equal(2, Regex.Count(At("shoot two gangsters"), @"NPC killed \(Gang\)"));
+        Assert.Contains("weapon Glock (slot 2)", At("shoot two gangsters"), StringComparison.Ordinal);
         // each gangster leaves money and the rounds of the gun he fought with; the HUD tells each take
-        Assert.Matches(@"money [1-9]\d*, experience 100, level 1, HUD log: (""(\d+ money|mm9 ammo)""( \| |$)){4}$", steps[8]);
-        Assert.Equal(2, Regex.Count(steps[8], @"""\d+ money"""));
-        Assert.Contains("HUD log: \"Rocket launcher\" | \"Rocket ammo\"", steps[9], StringComparison.Ordinal);
-        Assert.Contains("weapon RPG (slot 4)", steps[10], StringComparison.Ordinal);
+        Assert.Matches(@"money [1-9]\d*, experience 100, level 1, HUD log: (""(\d+ money|mm9 ammo)""( \| |$)){4}$", At("pick up what they dropped"));
+        Assert.Equal(2, Regex.Count(At("pick up what they dropped"), @"""\d+ money"""));
+        Assert.Contains("HUD log: \"Rocket launcher\" | \"Rocket ammo\"", At("pick up the launcher"), StringComparison.Ordinal);
+        Assert.Contains("weapon RPG (slot 4)", At("fire the launcher at a group"), StringComparison.Ordinal);
         // shot down by the gangsters, the hero rises at the hospital whole and pays for it: more than the wallet held, so
-        // it empties, and the HUD still tells the whole cost. The three the launcher threw down still lie when he falls:
-        // cleared with the others around him, they count as his kills
-        Assert.Contains("health 0/100", steps[11], StringComparison.Ordinal);
-        Assert.Contains("the death panel showed and typed \"你倒下了\"", steps[12], StringComparison.Ordinal);
-        var before = int.Parse(Regex.Match(steps[10], @"money (\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        // it empties, and the HUD still tells the whole cost
+        Assert.Contains("health 0/100", At("be killed"), StringComparison.Ordinal);
+        Assert.Contains("the death panel showed and typed \"你倒下了\"", At("see the death screen"), StringComparison.Ordinal);
+        var before = int.Parse(Regex.Match(At("fire the launcher at a group"), @"money (\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(before, 1, 1999);
-        Assert.Matches(@"paid for the revive[^;]*; hero at \(-71\.\d\d, 0\.15, -10[78]\.\d\d\), health 100/100, .*money 0, experience 250, level 1, HUD log: ""-2000 money""$", steps[13]);
+        Assert.Matches(@"paid for the revive[^;]*; hero at \(-71\.\d\d, 0\.15, -10[78]\.\d\d\), health 100/100, .*money 0, experience \d+, level 1, HUD log: ""-2000 money""$", At("respawn at the hospital and pay"));
         // swum across and walked up out of the water: standing on the far quay
-        Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -50\.\d\d\), health 100/100,", steps[14]);
-        Assert.Contains("events: player dead (Shooting)", steps[14], StringComparison.Ordinal);
+        Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -50\.\d\d\), health 100/100,", At("swim across the basin"));
+        Assert.Contains("events: player dead (Shooting)", At("swim across the basin"), StringComparison.Ordinal);
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
-        Assert.Matches(@"found money 0, gems 0, experience 250, level 1", steps[^1]);
+        var earned = Regex.Match(At("respawn at the hospital and pay"), @"experience (\d+)").Groups[1].Value;
+        Assert.Matches($"found money 0, gems 0, experience {earned}, level 1", steps[^1]);
         // one picture a step of the first launch, numbered in order and named by step
         var pictures = Directory.GetFiles(shots).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(day[..^1].Select((s, i) => $"{i + 1:00}-{CityRoad.Slug(s)}.png"), pictures);

@@ -109,7 +109,9 @@ public sealed partial class SuperKick : Component, ITriggerHandler
     {
         if (lastTarget is null || player is null) return;
         distance = Vec3.Distance(lastTarget.Position, player.Owner.Position);
-        isEnoughClose = distance <= MaxKickDistance;
+        // a target taken away (a pedestrian gone back to his pool) leaves no trigger exit behind: it is let go as one
+        // out of reach, or it would show the button and keep the next body in the volume from being chosen
+        isEnoughClose = distance <= MaxKickDistance && lastTarget is { IsAlive: true, ActiveInHierarchy: true };
         if (isEnoughClose) return;
         lastTarget = null;
         isAbleToKick = false;

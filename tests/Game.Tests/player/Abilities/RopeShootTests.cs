@@ -238,9 +238,13 @@ public sealed class RopeShootTests
         var ropeButton = game.World.Spawn("ShootRope");
         ropeButton.SetActive(false);
         var sprint = game.World.Spawn("Sprint");
-        game.Motor.ShootRopeButtons.Add(ropeButton);
+        game.Motor.ShootRopeButtons = [ropeButton];
         game.Motor.SprintButton = sprint;
         var step = game.World.Clock.PhysicsStep;
+        // the shared delay may have run for the scene's own buttons: once shown, it starts again from nothing
+        game.StepsLooking(South, (int)(0.5f / step) + 2);
+        Assert.True(ropeButton.ActiveSelf);
+        ropeButton.SetActive(false);
 
         game.StepsLooking(South, (int)(0.5f / step) - 2);
         Assert.False(ropeButton.ActiveSelf);

@@ -16,7 +16,7 @@ public sealed class SuperFlightTests
         var shown = game.World.Spawn("Fly");
         var hidden = game.World.Spawn("Land");
         hidden.SetActive(false);
-        game.Motor.FlyInputs.AddRange([shown, hidden]);
+        game.Motor.FlyInputs = [shown, hidden];
         return (shown, hidden);
     }
 

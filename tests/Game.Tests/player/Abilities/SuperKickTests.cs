@@ -245,4 +245,19 @@ public sealed class SuperKickTests
         Assert.Equal(Vec3.Zero, k.Moved()!.Velocity);
         Assert.Null(k.Kick.lastTarget);
     }
+
+    [Fact]
+    public void A_target_gone_back_to_its_pool_hides_the_button_and_the_next_body_in_the_volume_is_chosen()
+    {
+        var k = Ready("box");
+        using var _ = k.Game;
+        k.Target.SetActive(false);
+        var (next, _) = AbilityScene.Build(k.Game.World, "box", TestCity.OpenGround + InTheVolume + new Vec3(0.3f, 0f, 0f));
+        k.Game.Steps(1);
+        Assert.False(k.Button.ActiveSelf);
+        k.Game.Steps(5);
+
+        Assert.Same(next, k.Kick.lastTarget);
+        Assert.True(k.Button.ActiveSelf);
+    }
 }
