@@ -190,27 +190,28 @@ public sealed partial class PoolManager : Component
             // in the order asked; a return's callbacks may ask for more, which wait at the end
             var count = delayedReturns.Count;
             var kept = 0;
-            var next = 0;
-            try
+            for (var i = 0; i < count; i++)
             {
-                while (next < count)
-                {
-                    var due = delayedReturns[next++];
-                    if (due.AskedInFrame >= frame || due.Due > now)
-                    {
-                        delayedReturns[kept++] = due;
-                        continue;
-                    }
-                    // a copy returned and taken again meanwhile is on a new use that this return does not own
-                    if (itemsInUse.TryGetValue(due.Copy, out var use) && use.Number == due.UseNumber) ReturnToPool(due.Copy);
-                }
+                var due = delayedReturns[i];
+                if (due.AskedInFrame >= frame || due.Due > now) delayedReturns[kept++] = due;
+                // a copy returned and taken again meanwhile is on a new use that this return does not own
+                else if (itemsInUse.TryGetValue(due.Copy, out var use) && use.Number == due.UseNumber) ReturnLate(due.Copy);
             }
-            finally
-            {
-                // a failing return's hooks stop the routine; the returns not reached wait for the next one asked
-                for (var i = next; i < delayedReturns.Count; i++) delayedReturns[kept++] = delayedReturns[i];
-                delayedReturns.RemoveRange(kept, delayedReturns.Count - kept);
-            }
+            for (var i = count; i < delayedReturns.Count; i++) delayedReturns[kept++] = delayedReturns[i];
+            delayedReturns.RemoveRange(kept, delayedReturns.Count - kept);
+        }
+    }
+
+    // a copy whose hooks fail is back all the same, and keeps none of the other returns waiting
+    private void ReturnLate(SceneObject copy)
+    {
+        try
+        {
+            ReturnToPool(copy);
+        }
+        catch (Exception e)
+        {
+            GameLog.Error(e.Message + "\n" + e.StackTrace);
         }
     }
 
