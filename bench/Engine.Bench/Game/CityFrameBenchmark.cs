@@ -45,12 +45,14 @@ public class CityFrameBenchmark
             using var scene = CityFightScene.Open(npcs);
             if (scene.Idle() is { } idle) throw new InvalidOperationException($"the fight with {npcs} people is idle: {idle}");
             var times = new double[frames];
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
             {
                 var start = Stopwatch.GetTimestamp();
                 scene.Frame();
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             Array.Sort(times);
             var probe = new FrameBreakdown();
             scene.World.Probe = probe;
@@ -60,7 +62,8 @@ public class CityFrameBenchmark
             for (var i = 0; i < frames; i++) scene.Frame();
             probe.Frames = frames;
             scene.World.Probe = null;
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} people: median {1:F1} µs a frame (stopwatch, {2} frames); probed:", npcs, times[frames / 2], frames));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} people: median {1:F1} µs a frame (stopwatch, {2} frames), {3:F1} B allocated a frame in all; probed:",
+                npcs, times[frames / 2], frames, (double)allocated / frames));
             Console.WriteLine(probe.Report());
         }
     }

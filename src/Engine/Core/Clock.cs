@@ -80,8 +80,8 @@ public sealed class Clock
         realTime += milliseconds / 1000.0;
     }
 
-    // game time outside a physics step; timers and waits count on it wherever they are read
-    internal double FrameTimeExact => frameTime;
+    /// <summary>Game time outside a physics step, unrounded: timers and waits count on it wherever they are read.</summary>
+    public double FrameTimeExact => frameTime;
     internal double UnscaledTimeExact => unscaledTime;
 
     internal void BeginFrame(float unscaled)

@@ -21,6 +21,14 @@ public sealed class InputSystem : WorldSystem
         public bool Canceled;
         public bool EndReported;
         public int TapCount;
+
+        public void Set(int id, Vec2 at)
+        {
+            Id = id;
+            Position = Reported = Start = at;
+            Begun = Ending = Canceled = EndReported = false;
+            TapCount = 0;
+        }
     }
 
     public const int MouseButtonCount = 3;
@@ -31,6 +39,8 @@ public sealed class InputSystem : WorldSystem
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly List<Finger> fingers = new();
+    // PERF: a lifted finger's record serves the next touch, so touching again allocates nothing
+    private readonly Stack<Finger> spareFingers = new();
     private readonly List<Touch> touches = new();
     private readonly List<ScriptedInput.Action> due = new();
     private readonly List<IInputConsumer> consumers = new();
@@ -135,7 +145,9 @@ public sealed class InputSystem : WorldSystem
         {
             case ScriptedInput.Kind.TouchDown:
                 if (FingerOf(action.Id) is { } held && !held.Ending) break;
-                fingers.Add(new Finger { Id = action.Id, Position = action.Position, Reported = action.Position, Start = action.Position });
+                var finger = spareFingers.Count > 0 ? spareFingers.Pop() : new Finger();
+                finger.Set(action.Id, action.Position);
+                fingers.Add(finger);
                 break;
             case ScriptedInput.Kind.TouchMove:
                 if (FingerOf(action.Id) is { Ending: false } moving) moving.Position = action.Position;
@@ -161,7 +173,11 @@ public sealed class InputSystem : WorldSystem
     {
         // touches that ended last frame are gone now
         for (var i = fingers.Count - 1; i >= 0; i--)
-            if (fingers[i].EndReported) fingers.RemoveAt(i);
+            if (fingers[i].EndReported)
+            {
+                spareFingers.Push(fingers[i]);
+                fingers.RemoveAt(i);
+            }
         touches.Clear();
         var delta = World.Clock.UnscaledDelta;
         var now = World.Clock.RealTime;

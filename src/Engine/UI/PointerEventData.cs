@@ -37,5 +37,19 @@ public sealed class PointerEventData
 
     public void Use() => Used = true;
     internal void ResetUsed() => Used = false;
+
+    /// <summary>Back to the state of a pointer never seen, for the next pointer to use.</summary>
+    internal void Clear()
+    {
+        PointerId = 0;
+        Button = default;
+        Position = Delta = PressPosition = default;
+        PointerPress = RawPointerPress = PointerDrag = PointerEnter = null;
+        hovered.Clear();
+        CurrentHit = PressHit = null;
+        IsDragging = EligibleForClick = false;
+        ClickCount = 0;
+        Used = false;
+    }
     internal List<SceneObject> HoveredList => hovered;
 }

@@ -14,6 +14,8 @@ public sealed partial class UiSystem
     }
 
     private readonly List<Pointer> pointers = new();
+    // PERF: a lifted finger's pointer serves the next new one, so touching again allocates nothing
+    private readonly Stack<Pointer> sparePointers = new();
     private readonly List<SceneObject> chainScratch = new();
     private bool mouseSeen;
 
@@ -42,6 +44,7 @@ public sealed partial class UiSystem
                     Release(p, touch.Position, click: touch.Phase == TouchPhase.Ended);
                     Hover(p.Data, null);
                     pointers.Remove(p);
+                    sparePointers.Push(p);
                     break;
             }
         }
@@ -153,7 +156,14 @@ public sealed partial class UiSystem
     {
         foreach (var p in pointers)
             if (p.Data.PointerId == id) return p;
-        var made = new Pointer();
+        Pointer made;
+        if (sparePointers.Count > 0)
+        {
+            // a handler may still read the lifted finger's last event; it is wiped only now
+            made = sparePointers.Pop();
+            made.Data.Clear();
+        }
+        else made = new Pointer();
         made.Data.PointerId = id;
         made.Data.Button = button;
         pointers.Add(made);

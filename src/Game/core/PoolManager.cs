@@ -29,11 +29,17 @@ public sealed partial class PoolManager : Component
     private readonly List<PoolFillRequest> fillRequests = new();
     private readonly PoolEventProcessor eventProcessor = new();
     private readonly Dictionary<SceneObject, int> useCounts = new();
+    // PERF: delayed returns wait in one list drained by one routine, not in a new routine each
+    private readonly List<DelayedReturn> delayedReturns = new();
+    private Routine? returnPump;
     private SlowUpdateProc slowUpdateProc = null!;
     private SlowUpdateProc autoFillUpdateProc = null!;
 
     /// <summary>The pool a taken copy belongs to, which use of the copy this is, and whether its return has begun.</summary>
     private readonly record struct Use(string PoolName, int Number, bool Returning = false);
+
+    /// <summary>A use of a copy to end at a game time, no sooner than the frame after the one that asked.</summary>
+    private readonly record struct DelayedReturn(SceneObject Copy, int UseNumber, double Due, int AskedInFrame);
 
     public static PoolManager Instance => Slot<PoolManager>.Required;
 
@@ -165,15 +171,48 @@ public sealed partial class PoolManager : Component
     public bool ReturnToPoolWithDelay(SceneObject? copy, float delay)
     {
         if (copy is null || !itemsInUse.TryGetValue(copy, out var use)) return false;
-        StartRoutine(ReturnLater(copy, use.Number, delay));
+        if (returnPump is not { IsRunning: true })
+        {
+            returnPump = StartRoutine(ReturnDue());
+            if (!returnPump.IsRunning) return true;
+        }
+        delayedReturns.Add(new DelayedReturn(copy, use.Number, Clock.FrameTimeExact + delay, Clock.FrameCount));
         return true;
     }
 
-    private System.Collections.IEnumerator ReturnLater(SceneObject copy, int useNumber, float delay)
+    private System.Collections.IEnumerator ReturnDue()
     {
-        yield return Wait.Seconds(delay);
-        // a copy returned and taken again meanwhile is on a new use that this return does not own
-        if (itemsInUse.TryGetValue(copy, out var use) && use.Number == useNumber) ReturnToPool(copy);
+        while (true)
+        {
+            yield return Wait.Frame;
+            var frame = Clock.FrameCount;
+            var now = Clock.FrameTimeExact;
+            // in the order asked; a return's callbacks may ask for more, which wait at the end
+            var count = delayedReturns.Count;
+            var kept = 0;
+            for (var i = 0; i < count; i++)
+            {
+                var due = delayedReturns[i];
+                if (due.AskedInFrame >= frame || due.Due > now) delayedReturns[kept++] = due;
+                // a copy returned and taken again meanwhile is on a new use that this return does not own
+                else if (itemsInUse.TryGetValue(due.Copy, out var use) && use.Number == due.UseNumber) ReturnLate(due.Copy);
+            }
+            for (var i = count; i < delayedReturns.Count; i++) delayedReturns[kept++] = delayedReturns[i];
+            delayedReturns.RemoveRange(kept, delayedReturns.Count - kept);
+        }
+    }
+
+    // a copy whose hooks fail is back all the same, and keeps none of the other returns waiting
+    private void ReturnLate(SceneObject copy)
+    {
+        try
+        {
+            ReturnToPool(copy);
+        }
+        catch (Exception e)
+        {
+            GameLog.Error(e.Message + "\n" + e.StackTrace);
+        }
     }
 
     public bool AddBeforeReturnEvent(Component? copy, PoolEventProcessor.PoolEvent poolEvent) =>

@@ -47,4 +47,35 @@ public sealed class UiSteadyStateTests
 
         Assert.Equal(0, AllocationMeter.LeastOf(3, () => world.RunFrames(100)));
     }
+
+    [Fact]
+    public void Fingers_that_touch_drag_and_lift_again_and_again_allocate_nothing()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var canvas = world.Spawn("Canvas").Add<Canvas>();
+        var button = world.Spawn("Fire", canvas.Owner).Add<UiImage>();
+        button.Owner.Add<UiVirtualButton>().ButtonName = "Fire";
+        var input = world.GetSystem<InputSystem>();
+        var script = input.Script;
+        var pressedRounds = 0;
+        // a thumb that lets go of the stick and grips it again, and a tap beside it with another finger
+        void Round()
+        {
+            script.Drag(0, new Vec2(640f, 360f), new Vec2(700f, 380f), 5);
+            script.Tap(new Vec2(600f, 340f), finger: 1, inFrames: 2);
+            var pressed = false;
+            for (var i = 0; i < 8; i++)
+            {
+                world.RunFrames(1);
+                pressed |= input.Virtual.IsHeld("Fire");
+            }
+            if (pressed) pressedRounds++;
+        }
+        for (var i = 0; i < 3; i++) Round();
+
+        Assert.Equal(0, AllocationMeter.LeastOf(3, Round));
+
+        Assert.Equal(6, pressedRounds);
+        Assert.Equal(0, input.TouchCount);
+    }
 }

@@ -49,6 +49,13 @@ public sealed class PoolManagerTests : IDisposable
         }
     }
 
+    public sealed class Faulty : Component, IInitable
+    {
+        public void Init() { }
+
+        public void DeInit() => throw new InvalidOperationException("the hook failed");
+    }
+
     private readonly World world = WorldRunner.CreateHeadless();
     private readonly PoolManager pool;
     private readonly SceneObject crate;
@@ -235,6 +242,49 @@ public sealed class PoolManagerTests : IDisposable
         pool.ReturnToPoolWithDelay(copy, 1f);
         world.RunSeconds(1.1f);
         Assert.Null(pool.PrefabOf(copy));
+    }
+
+    [Fact]
+    public void Delayed_returns_come_back_each_at_its_own_time_never_in_the_frame_asked()
+    {
+        const float frame = 0.125f;
+        world.RunFrames(3, frame);
+        var late = pool.GetFromPool(crate);
+        var next = pool.GetFromPool(crate);
+        var soon = pool.GetFromPool(crate);
+        pool.ReturnToPoolWithDelay(late, 4 * frame);
+        pool.ReturnToPoolWithDelay(next, 0f);
+        pool.ReturnToPoolWithDelay(soon, 2 * frame);
+        var backIn = new Dictionary<SceneObject, int>();
+
+        for (var i = 1; i <= 5; i++)
+        {
+            world.RunFrames(1, frame);
+            foreach (var copy in new[] { late, next, soon })
+                if (pool.PrefabOf(copy) is null) backIn.TryAdd(copy, i);
+        }
+
+        Assert.Equal((4, 1, 2), (backIn[late], backIn[next], backIn[soon]));
+    }
+
+    [Fact]
+    public void A_delayed_return_whose_hooks_fail_keeps_no_other_waiting()
+    {
+        var faulty = world.Templates.Create("Faulty");
+        faulty.Add<Faulty>();
+        var broken = pool.GetFromPool(faulty);
+        var copy = pool.GetFromPool(crate);
+        pool.ReturnToPoolWithDelay(broken, 0.1f);
+        pool.ReturnToPoolWithDelay(copy, 0.1f);
+
+        world.RunSeconds(0.5f);
+
+        Assert.True(world.Log.Contains(LogLevel.Error, "the hook failed"));
+        Assert.Equal((false, null), (copy.ActiveSelf, pool.PrefabOf(copy)));
+        var again = pool.GetFromPool(crate);
+        pool.ReturnToPoolWithDelay(again, 0.1f);
+        world.RunSeconds(0.5f);
+        Assert.Null(pool.PrefabOf(again));
     }
 
     [Fact]

@@ -123,7 +123,13 @@ public sealed partial class VisualEffectsManager : Component
         }
         initedEffects[key] = copy;
         // a trail outlives its source: only its stop sends it back
-        if (copy is TrailedVFX) return copy;
+        if (copy is not TrailedVFX) ReturnWithAnchor(pool, copy, key, anchor);
+        return copy;
+    }
+
+    // PERF: apart from the taking, so a trail taken leaves no closure over the key and copy behind
+    private void ReturnWithAnchor(PoolManager pool, BaseVFX copy, string key, SceneObject? anchor)
+    {
         if (anchor is not null)
         {
             // the effect goes back with the pooled object its anchor lies under (a muzzle with its weapon)
@@ -138,7 +144,6 @@ public sealed partial class VisualEffectsManager : Component
         {
             if (IsLiveUnder(key, copy)) initedEffects.Remove(key);
         });
-        return copy;
     }
 
     // a copy given back and taken again under another key must not answer for its old one

@@ -63,6 +63,46 @@ public sealed class BlastsSteadyStateTests
         Assert.Equal(1, PoolManager.Instance.GetConfig(rig.Missile.Owner)!.ItemsInUse);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_warm_rocket_launched_to_burst_on_the_ground_or_a_pedestrian_allocates_nothing(bool atPedestrian)
+    {
+        using var game = TestGame.With().Hero(TestCity.OpenGround).Build();
+        game.Seconds(0.3f);
+        var rocket = game.World.Templates.Get("Rocket")!;
+        PoolManager.Instance.InitPoolingPrefab(rocket, 5);
+        game.WarmNpcPools(3);
+        var npc = game.TakePedestrian(TestCity.OpenGround + new Vec3(0f, 0f, 10f), 180f);
+        npc.StatusNpc!.Health.Setup(1e9f, 1e9f);
+        // he takes the blasts standing: one got up from a knock-down lets later rockets glance off
+        ((HumanoidStatusNPC)npc.StatusNpc).Ragdollable = false;
+        game.Seconds(0.5f);
+        var chest = npc.RootModel!.Find("metarig/hips/spine/chest")!;
+        var bursts = 0;
+        var health = npc.StatusNpc.Health.Current;
+        void Round()
+        {
+            // at his chest from 3 m before him, wherever he ran, or down into the road away from him; then its
+            // sound and trail run out
+            var facing = new Vec3(npc.Owner.Forward.X, 0f, npc.Owner.Forward.Z).Normalized;
+            var from = atPedestrian ? chest.Position + facing * 3f : TestCity.OpenGround + new Vec3(-8f, 3f, -5f);
+            var along = atPedestrian ? -facing : Vec3.Down;
+            var copy = PoolManager.Instance.GetFromPool(rocket, from, Quat.LookRotation(along));
+            copy.Get<BallisticProjectile>()!.Init(game.HeroPlayer, -1f, 40f, DamageType.Explosion, 0f);
+            copy.Get<RigidBody>()!.AddForce(along * 50f, ForceMode.VelocityChange);
+            for (var i = 0; i < 30 && copy.ActiveSelf; i++) game.Steps(1);
+            if (!copy.ActiveSelf) bursts++;
+            game.Seconds(6f);
+        }
+        for (var i = 0; i < 6; i++) Round();
+
+        Assert.Equal(0, AllocationMeter.LeastOf(3, Round));
+
+        Assert.Equal(9, bursts);
+        Assert.Equal(atPedestrian, npc.StatusNpc.Health.Current < health);
+    }
+
     [Fact]
     public void An_explosion_over_entities_npc_parts_bones_and_a_car_allocates_nothing_with_warm_pools()
     {
