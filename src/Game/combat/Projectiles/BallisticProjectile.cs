@@ -19,6 +19,13 @@ public class BallisticProjectile : Projectile, IContactHandler
     {
         Owner.SetActive(true);
         if (!RigidBody) RigidBody = Get<RigidBody>();
+        // a pooled copy's body comes back with the velocities of its last flight, and its return clears them only
+        // when its launcher asked for that: a flight starts from rest, so the launch impulse alone sets its way
+        if (RigidBody is { } body)
+        {
+            body.Velocity = Vec3.Zero;
+            body.AngularVelocity = Vec3.Zero;
+        }
         CurrentOwner = owner;
         HitDamageType = damageType;
         DefenceIgnorance = damageReduction;

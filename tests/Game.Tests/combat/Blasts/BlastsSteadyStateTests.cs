@@ -75,7 +75,7 @@ public sealed class BlastsSteadyStateTests
         game.WarmNpcPools(3);
         var npc = game.TakePedestrian(TestCity.OpenGround + new Vec3(0f, 0f, 10f), 180f);
         npc.StatusNpc!.Health.Setup(1e9f, 1e9f);
-        // he takes the blasts standing: one got up from a knock-down lets later rockets glance off
+        // he takes the blasts standing, so what is measured is the rockets' round, not his ragdolls' coming and going
         ((HumanoidStatusNPC)npc.StatusNpc).Ragdollable = false;
         game.Seconds(0.5f);
         var chest = npc.RootModel!.Find("metarig/hips/spine/chest")!;
