@@ -169,12 +169,18 @@ public sealed partial class CityRoad
         if (Camera.Main is not { } camera) return aimOffset;
         var cross = rope ? TargetManager.Instance?.RopeAimPosition : TargetManager.Instance?.CurrCrosshairPosition;
         var sight = cross is { } c ? camera.ScreenPointToRay(new Vec2(c.X, c.Y)) : new Ray(camera.Owner.Position, camera.Owner.Forward);
-        var to = (point - sight.Origin).Normalized;
-        var flat = new Vec3(to.X, 0f, to.Z).Normalized;
-        var look = new Vec3(sight.Direction.X, 0f, sight.Direction.Z).Normalized;
-        var side = look.Z * flat.X - look.X * flat.Z;
-        var yaw = MathF.Atan2(side, Vec3.Dot(look, flat)) * 180f / MathF.PI;
-        var pitch = (MathF.Asin(Math.Clamp(to.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(sight.Direction.Y, -1f, 1f))) * 180f / MathF.PI;
+        return TurnSight((point - sight.Origin).Normalized, sight.Direction, within);
+    }
+
+    // the camera stick moved on by the angles from where a line looks to where it should, a thumb's step a frame;
+    // none once both are within the degrees
+    private Vec2? TurnSight(Vec3 to, Vec3 look, float within)
+    {
+        var flatTo = new Vec3(to.X, 0f, to.Z).Normalized;
+        var flatLook = new Vec3(look.X, 0f, look.Z).Normalized;
+        var side = flatLook.Z * flatTo.X - flatLook.X * flatTo.Z;
+        var yaw = MathF.Atan2(side, Vec3.Dot(flatLook, flatTo)) * 180f / MathF.PI;
+        var pitch = (MathF.Asin(Math.Clamp(to.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(look.Y, -1f, 1f))) * 180f / MathF.PI;
         if (MathF.Abs(yaw) < within && MathF.Abs(pitch) < within) return null;
         aimOffset += new Vec2(Math.Clamp(yaw * AimGain, -AimStep, AimStep), Math.Clamp(pitch * AimGain, -AimStep, AimStep));
         return aimOffset;

@@ -55,8 +55,6 @@ public sealed partial class CityRoad
     private const float OverTheRoofs = 40f;
     /// <summary>How far ahead the steep climb to that height aims.</summary>
     private const float ClimbLead = 15f;
-    private const float LookGain = 1.5f;
-    private const float LookStep = 12f;
 
     private Vec3 takeOff;
     private Vec3 across;
@@ -161,8 +159,7 @@ public sealed partial class CityRoad
                     crateFastest = 0f;
                 })
                 .Wait("kick: the crate settles", 3)
-
-                .Until("kick: its button shows", () => world.Find(KickButton) is { ActiveInHierarchy: true }, Budget(2))
+                .Until("kick: its button shows", () => KickOffered, Budget(2))
                 .Press("kick: tap the kick button", KickButton, 3, ButtonFinger),
             () => crateFastest >= HurledSpeed && Vec3.Distance(crate!.Position, crateAt) >= HurledMetres, 3,
             road => road.Do("kick: how hard", () => Say(string.Create(CultureInfo.InvariantCulture,
@@ -218,15 +215,8 @@ public sealed partial class CityRoad
             var way = new Vec3(place.X - hero.X, 0f, place.Z - hero.Z) / flat;
             aim = new Vec3(hero.X, clear, hero.Z) + way * ClimbLead;
         }
-        var to = (aim - (hero + Vec3.Up * ChestLift)).Normalized;
-        var look = camera.Owner.Forward;
-        var flatTo = new Vec3(to.X, 0f, to.Z).Normalized;
-        var flatLook = new Vec3(look.X, 0f, look.Z).Normalized;
-        var side = flatLook.Z * flatTo.X - flatLook.X * flatTo.Z;
-        var yaw = MathF.Atan2(side, Vec3.Dot(flatLook, flatTo)) * 180f / MathF.PI;
-        var pitch = (MathF.Asin(Math.Clamp(to.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(look.Y, -1f, 1f))) * 180f / MathF.PI;
-        aimOffset += new Vec2(Math.Clamp(yaw * LookGain, -LookStep, LookStep), Math.Clamp(pitch * LookGain, -LookStep, LookStep));
-        return aimOffset;
+        // the flight follows the camera: it keeps turning it, as a thumb does, until there
+        return TurnSight((aim - (hero + Vec3.Up * ChestLift)).Normalized, camera.Owner.Forward, within: 0f);
     }
 
     private void WatchFlight()

@@ -161,7 +161,7 @@ public sealed partial class World
         RunPendingStarts();
         var list = hookLists[(int)hook];
         list.Flush();
-        var told = probe;
+        var told = Probe;
         var part = PartOf(hook);
         told?.Enter(part, null);
         // PERF: indexed loop over a plain list, no snapshot copy; joiners wait for the next flush

@@ -5,14 +5,8 @@ namespace Engine.Core;
 // one frame; the order is documented on the class
 public sealed partial class World
 {
-    private IFrameProbe? probe;
-
     /// <summary>What is told about each part of a frame and each call within it, for profiling; none by default.</summary>
-    public IFrameProbe? Probe
-    {
-        get => probe;
-        set => probe = value;
-    }
+    public IFrameProbe? Probe { get; set; }
 
     /// <summary>One frame of the given unscaled length.</summary>
     public void Step(float frameTime)
@@ -69,7 +63,7 @@ public sealed partial class World
     }
 
     // a part the probe is told about; the parts' calls are told apart where systems and components are called
-    private void Enter(FramePart part) => probe?.Enter(part, null);
+    private void Enter(FramePart part) => Probe?.Enter(part, null);
 
-    private void Leave(FramePart part) => probe?.Leave(part, null);
+    private void Leave(FramePart part) => Probe?.Leave(part, null);
 }

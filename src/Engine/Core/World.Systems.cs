@@ -38,7 +38,7 @@ public sealed partial class World
     private void RunSystems(SystemHook hook)
     {
         var snapshot = systems;
-        var told = probe;
+        var told = Probe;
         var part = PartOf(hook);
         told?.Enter(part, null);
         foreach (var s in snapshot)

@@ -8,13 +8,14 @@ namespace Engine.Physics.Simulation;
 /// </summary>
 public sealed class Body
 {
+    // a new body's values are set by Revive alone, so a body brought back cannot differ from a new one
     private Vec3 position;
-    private Quat rotation = Quat.Identity;
+    private Quat rotation;
     private Vec3 velocity;
     private Vec3 angularVelocity;
-    private float mass = 1f;
+    private float mass;
     private Vec3 centerOfMass;
-    private bool autoCenterOfMass = true;
+    private bool autoCenterOfMass;
     private bool isKinematic;
     private FreezeFlags freeze;
     internal readonly List<Shape> ShapeList = [];
@@ -22,8 +23,7 @@ public sealed class Body
     internal Body(PhysicsScene scene, Vec3 position, Quat rotation)
     {
         Scene = scene;
-        this.position = position;
-        this.rotation = rotation.Normalized;
+        Revive(position, rotation);
     }
 
     public PhysicsScene Scene { get; }
@@ -131,10 +131,10 @@ public sealed class Body
 
     /// <summary>Linear damping per second (0 = none).</summary>
     public float Drag { get; set; }
-    public float AngularDrag { get; set; } = 0.05f;
+    public float AngularDrag { get; set; }
     /// <summary>Radians per second the body may spin at most.</summary>
-    public float MaxAngularVelocity { get; set; } = 50f;
-    public bool UseGravity { get; set; } = true;
+    public float MaxAngularVelocity { get; set; }
+    public bool UseGravity { get; set; }
 
     /// <summary>A kinematic body moves only as told and pushes dynamic bodies without being pushed.</summary>
     public bool IsKinematic
@@ -280,9 +280,9 @@ public sealed class Body
 
     #region scene state
 
-    internal int Id = -1;
+    internal int Id;
     internal int PoseVersion;
-    internal bool MassDirty = true;
+    internal bool MassDirty;
     internal Mat3 InertiaLocal;
     internal Mat3 InverseInertiaLocal;
     internal Vec3 ForceAccumulator;
@@ -290,7 +290,7 @@ public sealed class Body
     internal Vec3 TorqueAccumulator;
     internal Vec3 AngularAccelerationAccumulator;
     internal float SleepTime;
-    internal int SolverIndex = -1;
+    internal int SolverIndex;
     internal bool HasMoveTarget;
     internal Vec3 MoveTarget;
     internal Quat MoveTargetRotation;
@@ -299,7 +299,7 @@ public sealed class Body
     internal Vec3 WheelVelocityChange;
     internal Vec3 WheelAngularVelocityChange;
     /// <summary>The step (number) in which wheels hold this body at its end-of-step velocities, and those velocities.</summary>
-    internal long WheelStepCount = -1;
+    internal long WheelStepCount;
     internal Vec3 WheelSavedVelocity;
     internal Vec3 WheelSavedAngularVelocity;
 
@@ -339,7 +339,7 @@ public sealed class Body
         AngularAccelerationAccumulator = Vec3.Zero;
     }
 
-    /// <summary>Every setting and state back to those of a body just made at the pose (see PhysicsScene.CreateBody).</summary>
+    /// <summary>Every setting and state of a body just made at the pose: a new body starts so, and a removed one comes back so (see PhysicsScene.CreateBody).</summary>
     internal void Revive(Vec3 pos, Quat rot)
     {
         position = pos;

@@ -21,11 +21,7 @@ public class BallisticProjectile : Projectile, IContactHandler
         if (!RigidBody) RigidBody = Get<RigidBody>();
         // a pooled copy's body comes back with the velocities of its last flight, and its return clears them only
         // when its launcher asked for that: a flight starts from rest, so the launch impulse alone sets its way
-        if (RigidBody is { } body)
-        {
-            body.Velocity = Vec3.Zero;
-            body.AngularVelocity = Vec3.Zero;
-        }
+        Halt();
         CurrentOwner = owner;
         HitDamageType = damageType;
         DefenceIgnorance = damageReduction;
@@ -81,13 +77,16 @@ public class BallisticProjectile : Projectile, IContactHandler
 
     public override void DeInit()
     {
-        if (RigidBody is { } body)
-        {
-            body.Velocity = Vec3.Zero;
-            body.AngularVelocity = Vec3.Zero;
-        }
+        Halt();
         CurrentOwner = null;
         VisualEffectsManager.Instance?.StopTrailedEffect(TrailType, NozzleOrSelf);
         Owner.SetActive(false);
+    }
+
+    private void Halt()
+    {
+        if (RigidBody is not { } body) return;
+        body.Velocity = Vec3.Zero;
+        body.AngularVelocity = Vec3.Zero;
     }
 }
