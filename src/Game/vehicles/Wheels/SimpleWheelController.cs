@@ -46,7 +46,7 @@ public class SimpleWheelController : Component
     /// <summary>The collider is off: the wheel is turned by the code.</summary>
     public bool IsSimulateWheel => Collider is not { Enabled: true };
 
-    public float MotorTorque
+    [NotCopied] public float MotorTorque
     {
         get => Collider is { Enabled: true } c ? c.MotorTorque : motorTorque;
         set
@@ -57,7 +57,7 @@ public class SimpleWheelController : Component
     }
 
     /// <summary>A simulated wheel still passes its brake to the collider, and reads 0.</summary>
-    public float BrakeTorque
+    [NotCopied] public float BrakeTorque
     {
         get => Collider is { Enabled: true } c ? c.BrakeTorque : 0f;
         set
@@ -66,7 +66,7 @@ public class SimpleWheelController : Component
         }
     }
 
-    public float SteerAngle
+    [NotCopied] public float SteerAngle
     {
         get => Collider is { Enabled: true } c ? c.SteerAngle : steer;
         set
@@ -76,7 +76,7 @@ public class SimpleWheelController : Component
         }
     }
 
-    public float SuspensionDistance
+    [NotCopied] public float SuspensionDistance
     {
         get => Collider?.SuspensionDistance ?? NoColliderSuspension;
         set
