@@ -111,8 +111,6 @@ public partial class DrivableVehicle : Component, IInitable
         {
             boxSource = vehicleSource.SourceCollider;
             vehicleSource.RootVehicle = this;
-            // without a source there is no box to check against, so no 10 s check either
-            verySlowUpdateProc = new SlowUpdateProc(VerySlowUpdate, VerySlowUpdatePeriod);
         }
         isTransformer = Get<CarTransformer>() is not null;
     }
@@ -122,6 +120,9 @@ public partial class DrivableVehicle : Component, IInitable
         if (VehicleControllerPrefab is null) throw new InvalidOperationException(string.Format(System.Globalization.CultureInfo.InvariantCulture, missingController, Name));
         GetVehicleStatus()?.Initialization(true);
         ApplyCenterOfMass(VehiclePoints.CenterOfMass);
+        hitTimer = HitSoundGuard;
+        // each use checks its sectors from its first step on; without a source there is no 10 s check at all
+        if (vehicleSource is not null) verySlowUpdateProc = new SlowUpdateProc(VerySlowUpdate, VerySlowUpdatePeriod);
         var colours = m_Colors?.Count ?? 0;
         m_ColorIndex = colours > 0 ? World.CosmeticRandom.Range(0, colours) : 0;
         ChangeColor(m_Renderers);

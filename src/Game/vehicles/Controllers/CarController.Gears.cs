@@ -8,13 +8,14 @@ public partial class CarController
 {
     public const int GearsCount = 6;
     public const float lastGearOverallPercentage = 0.3f;
+    public const float DefaultShiftGearTimeOut = 0.9f;
 
     [NotCopied] public int currGear;
     [NotCopied] public float gearEffect;
     [NotCopied] public float speedToNextGear;
     [NotCopied] public float shiftGearTimer;
     /// <summary>Seconds between shifts, from the top speed at set-up.</summary>
-    [NotCopied] public float shiftGearTimeOut = 0.9f;
+    [NotCopied] public float shiftGearTimeOut = DefaultShiftGearTimeOut;
 
     public virtual void ShiftGears(float throttle)
     {
@@ -47,12 +48,6 @@ public partial class CarController
 
     private void ResetGears()
     {
-        currGear = 0;
-        gearEffect = 0f;
-        shiftGearTimer = 0f;
-        averageSpeed = 0f;
-        reducePitch = false;
-        isBraking = false;
         var top = CalcMaxSpeed(false);
         speedToNextGear = (top - lastGearOverallPercentage * top) / (GearsCount - 1);
         shiftGearTimeOut = speedToNextGear > 0f ? top / (speedToNextGear * GearsCount) : 0f;

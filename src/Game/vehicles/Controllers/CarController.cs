@@ -37,6 +37,8 @@ public partial class CarController : VehicleController
     protected readonly List<SimpleWheelController> wheels = new();
     protected readonly List<SimpleWheelController> steerWheels = new();
     protected VehicleSound? vehicleSound;
+    private readonly VehicleSound playedSound = new();
+    private float templatePitch = 1f;
     protected bool inited;
     private Action? deInitAction;
     private Routine? deferredDeInit;
@@ -64,11 +66,12 @@ public partial class CarController : VehicleController
         vehicleSound = null;
         if (carSpecific is not null)
         {
-            vehicleSound = drivableVehicle.SoundsPrefab;
-            if (vehicleSound is not null)
+            // the car data's clips stand in for the vehicle's own, which stay as its template set them
+            if (drivableVehicle.SoundsPrefab is { } own)
             {
-                if (carSpecific.EngineSounds.Length > 0) vehicleSound.EngineSounds = carSpecific.EngineSounds;
-                if (carSpecific.GearShiftSound is not null) vehicleSound.GearShiftSound = carSpecific.GearShiftSound;
+                vehicleSound = playedSound;
+                playedSound.EngineSounds = carSpecific.EngineSounds.Length > 0 ? carSpecific.EngineSounds : own.EngineSounds;
+                playedSound.GearShiftSound = carSpecific.GearShiftSound ?? own.GearShiftSound;
             }
             if (BrakeAudioSource is not null && carSpecific.BrakeSound is not null)
             {
@@ -146,6 +149,7 @@ public partial class CarController : VehicleController
         steerWheels.Clear();
         engineEnabled = true;
         inited = false;
+        ClearDrivingState();
         if (carSpecific?.CarAnimator is { } animator && DrivableVehicle is { AnimateGetInOut: true })
         {
             animator.SetBool(CarSpecific.EnterInCarParameter, false);
@@ -156,6 +160,7 @@ public partial class CarController : VehicleController
             return;
         }
         base.DeInit(callbackAfterDeInit);
+        carSpecific = null;
     }
 
     public override void FinishDeInit()
@@ -179,7 +184,34 @@ public partial class CarController : VehicleController
         var callback = deInitAction;
         deInitAction = null;
         base.DeInit(callback);
+        carSpecific = null;
     }
+
+    // nothing of the last drive stays with the pooled layer
+    private void ClearDrivingState()
+    {
+        speed = 0f;
+        isBraking = false;
+        currGear = 0;
+        gearEffect = 0f;
+        shiftGearTimer = 0f;
+        averageSpeed = 0f;
+        reducePitch = false;
+        speedToNextGear = 0f;
+        shiftGearTimeOut = DefaultShiftGearTimeOut;
+        vehicleStatus = null;
+        vehicleSound = null;
+        playedSound.EngineSounds = [];
+        playedSound.GearShiftSound = null;
+        if (EngineAudioSource is not null) EngineAudioSource.Pitch = templatePitch;
+        if (BrakeAudioSource is not null)
+        {
+            BrakeAudioSource.Stop();
+            BrakeAudioSource.Clip = null;
+        }
+    }
+
+    protected override void OnCreate() => templatePitch = EngineAudioSource?.Pitch ?? 1f;
 
     private float PlayerStat(StatsList stat) => player is null ? 1f : player.stats.GetPlayerStat(stat);
 }

@@ -94,6 +94,8 @@ public class VehicleController : Component
         DrivableVehicle = null;
         if (VehicleSpecific is not null) Slot<PoolManager>.Value?.ReturnToPool(VehicleSpecific);
         VehicleSpecific = null;
+        player = null;
+        primordialCenterOfMass = Vec3.Zero;
         callbackAfterDeInit?.Invoke();
     }
 

@@ -13,17 +13,10 @@ public sealed class DestroyedCar : Component
     public float WheelPushStrength = 10f;
 
     private readonly List<StartedTranform> startedTransforms = new();
-    private bool recorded;
 
     /// <summary>The wheels leave the wreck, pushed off to their sides.</summary>
     public void Init()
     {
-        if (!recorded)
-        {
-            recorded = true;
-            foreach (var wheel in LeftWheels) Record(wheel);
-            foreach (var wheel in RightWheels) Record(wheel);
-        }
         Push(LeftWheels, -Owner.Right);
         Push(RightWheels, Owner.Right);
     }
@@ -37,6 +30,7 @@ public sealed class DestroyedCar : Component
         foreach (var started in startedTransforms)
         {
             started.Object.SetParent(Owner, keepWorldPose: false);
+            started.Object.SiblingIndex = started.SiblingIndex;
             started.Object.LocalPosition = started.LocalPosition;
             started.Object.LocalRotation = started.LocalRotation;
             if (started.Object.Get<RigidBody>() is { } body)
@@ -45,14 +39,27 @@ public sealed class DestroyedCar : Component
                 body.AngularVelocity = Engine.Maths.Vec3.Zero;
             }
         }
+        // the next explosion launches the wreck from rest
+        if (Get<RigidBody>() is { } wreck)
+        {
+            wreck.Velocity = Engine.Maths.Vec3.Zero;
+            wreck.AngularVelocity = Engine.Maths.Vec3.Zero;
+        }
         PoolManager.Instance.ReturnToPool(Owner);
+    }
+
+    // where the wheels sit on a whole wreck, as it was made
+    protected override void OnCreate()
+    {
+        foreach (var wheel in LeftWheels) Record(wheel);
+        foreach (var wheel in RightWheels) Record(wheel);
     }
 
     private void Record(RigidBody? wheel)
     {
         if (wheel is null) return;
         var o = wheel.Owner;
-        startedTransforms.Add(new StartedTranform(o, o.LocalPosition, o.LocalRotation));
+        startedTransforms.Add(new StartedTranform(o, o.LocalPosition, o.LocalRotation, o.SiblingIndex));
     }
 
     private void Push(RigidBody[] wheels, Engine.Maths.Vec3 direction)

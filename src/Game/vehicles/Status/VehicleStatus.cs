@@ -82,6 +82,10 @@ public partial class VehicleStatus : HitEntity
     {
         Dead = false;
         StopBurning();
+        LastHitOwner = null;
+        LastHitVector = Vec3.Zero;
+        LastDamage = 0f;
+        LastDamageType = DamageType.Instant;
         Health.Setup();
         EntityManager.Instance.Register(this);
         UpdateSmokeState();

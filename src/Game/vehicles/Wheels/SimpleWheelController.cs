@@ -33,6 +33,9 @@ public class SimpleWheelController : Component
     private float motorTorque;
     private float steer;
     private bool lookedUp;
+    private Quat startRotation = Quat.Identity;
+    private Vec3 modelStartPosition;
+    private Quat modelStartRotation = Quat.Identity;
 
     public float StartWheelRadius
     {
@@ -122,12 +125,18 @@ public class SimpleWheelController : Component
         if (Collider is { } c && c.Enabled != useWheelCollider) c.Enabled = useWheelCollider;
     }
 
-    /// <summary>Nothing of the last drive stays: no torque, straight ahead, its own size.</summary>
+    /// <summary>Nothing of the last drive stays: no torque, straight ahead, its own size, the model where it was made.</summary>
     public void DeInit()
     {
         MotorTorque = 0f;
         SteerAngle = 0f;
         ResetWheelCollider();
+        Owner.LocalRotation = startRotation;
+        if (WheelModel is { } model)
+        {
+            model.LocalPosition = modelStartPosition;
+            model.LocalRotation = modelStartRotation;
+        }
     }
 
     public void ResetWheelCollider()
@@ -166,6 +175,9 @@ public class SimpleWheelController : Component
         Wheel ??= Get<WheelCollider>();
         if (WheelModel is null && Owner.ChildCount > 0) WheelModel = Owner.GetChild(0);
         startWheelRadius = Wheel?.Radius ?? 0f;
+        startRotation = Owner.LocalRotation;
+        modelStartPosition = WheelModel?.LocalPosition ?? Vec3.Zero;
+        modelStartRotation = WheelModel?.LocalRotation ?? Quat.Identity;
         maxWheelRadius = MaxRadiusFactor * startWheelRadius;
         slowUpdate = new SlowUpdateProc(ScaleWheel, ScalePeriod);
     }
