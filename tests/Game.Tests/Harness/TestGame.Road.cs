@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
@@ -47,7 +48,17 @@ public sealed partial class TestGame
         indicator.Panel = panel;
         indicator.Text = panel.Add<UiText>();
         World.Spawn("PlayerInteractionsManager").Add<PlayerInteractionsManager>();
+        var sound = World.Templates.Create("RoadPointSound");
+        sound.Add<AudioSource>();
+        var sounds = World.Spawn("PointSoundManager").Add<PointSoundManager>();
+        sounds.pointSound = sound;
+        foreach (var type in (TypeOfSound[])[TypeOfSound.CarHit, TypeOfSound.CarHitHuman, TypeOfSound.CarHitCar, TypeOfSound.StrongCarHit])
+            sounds.AudioClips.Add(new AudioClipConfig { name = type.ToString(), type = type, volume = 1f, clip = new AudioClip(type.ToString(), 1, 100, new float[50]) });
     }
+
+    /// <summary>The one-shot sounds playing now, by clip name (the road's collision sounds are named after their kind).</summary>
+    public List<string> SoundsPlaying() =>
+        World.FindAll<AudioSource>().Where(s => s.IsPlaying && s.Clip is not null && s.Owner.Name.StartsWith("RoadPointSound", StringComparison.Ordinal)).Select(s => s.Clip!.Name).ToList();
 
     private void AfterLoadRoad()
     {
