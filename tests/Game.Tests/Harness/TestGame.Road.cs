@@ -52,7 +52,7 @@ public sealed partial class TestGame
         sound.Add<AudioSource>();
         var sounds = World.Spawn("PointSoundManager").Add<PointSoundManager>();
         sounds.pointSound = sound;
-        foreach (var type in (TypeOfSound[])[TypeOfSound.CarHit, TypeOfSound.CarHitHuman, TypeOfSound.CarHitCar, TypeOfSound.StrongCarHit])
+        foreach (var type in (TypeOfSound[])[TypeOfSound.CarHit, TypeOfSound.CarHitHuman, TypeOfSound.CarHitCar, TypeOfSound.StrongCarHit, TypeOfSound.Explosion])
             sounds.AudioClips.Add(new AudioClipConfig { name = type.ToString(), type = type, volume = 1f, clip = new AudioClip(type.ToString(), 1, 100, new float[50]) });
     }
 
