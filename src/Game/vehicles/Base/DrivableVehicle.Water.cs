@@ -19,7 +19,8 @@ public partial class DrivableVehicle
         verySlowUpdateProc?.ProceedOnFixedUpdate(step);
         if (hitTimer > -1f) hitTimer -= 2f * step;
         if (WaterSensor is not { } sensor) return;
-        waterHeight = sensor.CurrWaterSurfaceHeight;
+        // the sensor keeps the last surface it knew; out of the water there is none, or a car once in it stays "deep"
+        waterHeight = sensor.InWater ? sensor.CurrWaterSurfaceHeight : Character.WaterSensor.defaultSurfaceHeight;
         if (!sensor.InWater)
         {
             Effects?.StopEffect(WaterEffect, Owner);

@@ -68,7 +68,7 @@ public partial class DrivableVehicle : Component, IInitable
     private int m_ColorIndex;
     private BoxCollider? boxSource;
     private SlowUpdateProc? verySlowUpdateProc;
-    private float waterHeight = WaterSensor.defaultSurfaceHeight;
+    private float waterHeight = Character.WaterSensor.defaultSurfaceHeight;
     private float hitTimer = 1f;
     private bool isTransformer;
     private Routine? waterCheck;

@@ -110,10 +110,12 @@ public partial class CarController : VehicleController
             if (OnGround())
                 body.AddRelativeForce(new Vec3(0f, 0f, throttle * PullForce * step * gearEffect * vehicle.Acceleration * PlayerStat(StatsList.CarAcceleration)));
             var motor = step * throttle * EngineTorque / Math.Max(1, wheels.Count);
+            // with the engine drowned (off only in deep water, see the drowning check) the wheels keep its brake
+            var released = engineEnabled ? 0f : BrakeTorque;
             foreach (var wheel in wheels)
             {
                 wheel.MotorTorque = isBraking ? 0f : motor;
-                wheel.BrakeTorque = isBraking ? PullForce : 0f;
+                wheel.BrakeTorque = isBraking ? PullForce : released;
             }
         }
         var direction = speed < 0f ? -1f : 1f;
