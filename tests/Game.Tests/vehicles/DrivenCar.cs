@@ -6,7 +6,8 @@ namespace Game.Tests.Vehicle;
 /// <summary>The game's "Car" on the test road, driven by the player: taken at the point facing north, entered and settled.</summary>
 public sealed class DrivenCar : IDisposable
 {
-    public static readonly Vec3 Start = new(0f, 0f, -100f);
+    /// <summary>Well inside the sectors active around the origin, with the road's length ahead.</summary>
+    public static readonly Vec3 Start = new(0f, 0f, -50f);
 
     public DrivenCar(Action<GameTestBuilder>? more = null, Vec3? at = null, float yaw = 0f)
     {
