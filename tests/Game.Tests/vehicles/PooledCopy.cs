@@ -75,7 +75,7 @@ public static class PooledCopy
     {
         foreach (var property in c.GetType().GetProperties(BindingFlags.Instance | BindingFlags.Public))
         {
-            if (property.GetIndexParameters().Length > 0 || Array.IndexOf(Measured, property.Name) >= 0 || Array.IndexOf(Measured, c.GetType().Name + "." + property.Name) >= 0 || property.DeclaringType == typeof(Component)) continue;
+            if (property.GetIndexParameters().Length > 0 || Array.IndexOf(Measured, property.Name) >= 0 || Array.IndexOf(Measured, c.GetType().Name + "." + property.Name) >= 0 || property.DeclaringType == typeof(Component) || property.DeclaringType == typeof(EngineObject)) continue;
             var t = property.PropertyType;
             if (!(t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(Vec3) || t == typeof(Quat) || t == typeof(Vec2))) continue;
             lines.Add($"{prefix}.{property.Name} = {Value(root, property.GetValue(c), 0)}");
