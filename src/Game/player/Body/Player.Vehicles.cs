@@ -19,6 +19,9 @@ public partial class Player
     public const float JumpOutVelocityFactor = 3f;
     // the door point counts as reached when the squared distance to it is at most this (DistanceForDoor)
     private const float DoorReach = DistanceForDoor;
+    public const float PathEndReach = 0.5f;
+    public const float DoorApproach = 2f;
+    public const float MinApproachMove = 0.25f;
 
     /// <summary>The player is walking to a car.</summary>
     [NotCopied] public bool MoveToCar;
@@ -89,8 +92,13 @@ public partial class Player
             if (!agent.HasPath || Vec3.DistanceSquared(agent.Destination, door) > 0.01f) agent.SetDestination(door);
             var atDoor = Vec3.DistanceSquared(Position, door) <= DoorReach && car.IsAbleToEnter()
                 && !car.IsDoorBlockedOffset(BlockedLayerMask, Owner, out _, true);
-            var toTarget = agent.SteeringTarget - Position;
+            // the door stands beside the vehicle's carved ground: past the path's end the body heads straight for it,
+            // slowing down over the last metres so that it stops there rather than circling it
+            var target = agent.RemainingDistance <= PathEndReach ? door : agent.SteeringTarget;
+            var toTarget = target - Position;
             move = toTarget.LengthSquared > 1e-6f ? SmoothVelocityVector(toTarget) : Vec3.Zero;
+            var left = Vec3.Distance(new Vec3(Position.X, 0f, Position.Z), new Vec3(door.X, 0f, door.Z));
+            if (left < DoorApproach) move *= MathF.Max(MinApproachMove, left / DoorApproach);
             if (!atDoor) return;
         }
         else if (!interactions.IsAbleToInteractWithVehicle()) return;
