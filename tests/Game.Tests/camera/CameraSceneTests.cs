@@ -133,6 +133,89 @@ public class CameraSceneBehaviourTests
         Assert.False(scene.Hub.FastTranslation);
     }
 
+    /// <summary>A mode that holds the camera at one pose and field of view, so a blend toward it can be watched alone.</summary>
+    public sealed class PoseMode : CameraMode
+    {
+        public Game.Cameras.Type Kind;
+        public Vec3 Pose;
+        public float Fov = 60f;
+
+        public override Game.Cameras.Type Type => Kind;
+
+        public override void PostUpdate()
+        {
+            CameraObject.SetPositionAndRotation(Pose, Quat.Identity);
+            EmberCamera!.FieldOfView = Fov;
+        }
+    }
+
+    // a sibling of the rig's modes, under a kind no other mode of the rig holds
+    private static PoseMode Pose(TestGame scene, Vec3 position, float fov)
+    {
+        var root = scene.World.Find(CameraInstance.RootName)!;
+        var taken = new List<Game.Cameras.Type>();
+        for (var i = 0; i < root.ChildCount; i++)
+            if (root.GetChild(i).Get<CameraMode>() is { } held) taken.Add(held.Type);
+        var mode = scene.World.Spawn("Pose", root).Add<PoseMode>();
+        mode.Kind = Enum.GetValues<Game.Cameras.Type>().First(k => !taken.Contains(k));
+        mode.Pose = position;
+        mode.Fov = fov;
+        return mode;
+    }
+
+    [Fact]
+    public void A_field_of_view_blend_eases_over_a_twentieth_of_a_second_and_ends_only_once_it_arrives()
+    {
+        PoseMode wide = null!, narrow = null!;
+        var at = new Vec3(0f, 3f, -6f);
+        using var scene = Settled(s => (wide, narrow) = (Pose(s, at, 60f), Pose(s, at, 40f)));
+        scene.Hub.SetMode(wide);
+        scene.Seconds(3f);
+        Assert.False(scene.Hub.InTransition);
+        var finished = 0;
+        scene.Hub.RegisterTransitionCallback(() => finished++);
+
+        scene.Hub.SetMode(narrow);
+        for (var frame = 1; frame <= 8 || (scene.Hub.InTransition && frame < 200); frame++)
+        {
+            scene.Frames(1);
+            var arrived = MathF.Abs(scene.Camera.FieldOfView - 40f) < 0.001f;
+            Assert.Equal(!arrived, scene.Hub.InTransition);
+            Assert.Equal(arrived ? 1 : 0, finished);
+            // 0.1 s in: its own short smoothing, not the pose's half second
+            if (frame == 8) Assert.InRange(scene.Camera.FieldOfView, 40f, 42f);
+        }
+        Assert.Equal(1, finished);
+        Assert.Equal(at, scene.Camera.Owner.Position);
+    }
+
+    [Fact]
+    public void A_switch_during_a_blend_starts_the_next_blend_from_the_pose_on_screen_at_rest()
+    {
+        PoseMode a = null!, b = null!, c = null!;
+        using var scene = Settled(s =>
+        {
+            a = Pose(s, new Vec3(0f, 3f, -6f), 60f);
+            b = Pose(s, new Vec3(10f, 3f, -6f), 60f);
+            c = Pose(s, new Vec3(0f, 3f, 10f), 60f);
+        });
+        scene.Hub.SetMode(a);
+        scene.Seconds(3f);
+        scene.Hub.SetMode(b);
+        scene.Frames(11);
+        var before = scene.Camera.Owner.Position;
+        scene.Frames(1);
+        var shown = scene.Camera.Owner.Position;
+        Assert.True(Vec3.Distance(before, shown) > 0.1f, "the camera is well under way toward B");
+
+        scene.Hub.SetMode(c);
+        scene.Frames(1);
+        Assert.True(Vec3.Distance(shown, scene.Camera.Owner.Position) < 0.05f, scene.Camera.Owner.Position.ToString());
+        scene.Seconds(3f);
+        Assert.False(scene.Hub.InTransition);
+        Assert.Equal(0f, Vec3.Distance(c.Pose, scene.Camera.Owner.Position), 3);
+    }
+
     [Fact]
     public void The_dead_camera_circles_at_its_rotation_speed_looking_down()
     {
