@@ -111,6 +111,45 @@ public class CameraSceneBehaviourTests
         Assert.Equal(0, Game.Cameras.TransparencyManager.Instance.FadedCount);
     }
 
+    [Fact]
+    public void Occluders_that_leave_the_view_together_leave_the_faded_list_one_frame_apart()
+    {
+        using var scene = Settled();
+        var near = scene.Box("Glass", new Vec3(0f, 1f, -1.2f), new Vec3(10f, 4f, 0.2f), seeThrough: true);
+        var far = scene.Box("Pane", new Vec3(0f, 1f, -1.6f), new Vec3(10f, 4f, 0.2f), seeThrough: true);
+        // one window of two panes: both are back in the same frame
+        far.Get<Engine.Rendering.MeshRenderer>()!.SharedMaterial = near.Get<Engine.Rendering.MeshRenderer>()!.SharedMaterial;
+        scene.Seconds(1f);
+        Assert.Equal(2, TransparencyManager.Instance.FadedCount);
+
+        near.Position = far.Position = new Vec3(50f, 1f, 0f);
+        var counts = new List<int>();
+        for (var i = 0; i < 160 && TransparencyManager.Instance.FadedCount > 0; i++)
+        {
+            scene.Frames(1);
+            counts.Add(TransparencyManager.Instance.FadedCount);
+        }
+        Assert.Equal([2, 1, 0], counts.Distinct());
+        Assert.Single(counts, 1);
+        Assert.Equal((1f, 1f), (TransparencyManager.GetAlpha(near), TransparencyManager.GetAlpha(far)));
+    }
+
+    [Fact]
+    public void A_faded_occluder_returns_on_the_slower_fade_out_smoothing()
+    {
+        using var scene = Settled();
+        var glass = scene.Box("Glass", new Vec3(0f, 1f, -1.3f), new Vec3(10f, 4f, 0.2f), seeThrough: true);
+        scene.Seconds(1f);
+        var faded = TransparencyManager.GetAlpha(glass);
+        glass.Position = new Vec3(50f, 1f, 0f);
+        var frames = 0;
+        while (TransparencyManager.GetAlpha(glass) < faded + 1e-4f && frames++ < 40) scene.Frames(1);
+        scene.Frames(7);
+        // 0.1 s from rest at 0.5 toward 1 with a smoothing time of 0.2 s: 1 − 0.5 (1 + ωt) e^(−ωt), ωt = 1
+        var expected = 1f - 0.5f * 2f * MathF.Exp(-1f);
+        Assert.InRange(TransparencyManager.GetAlpha(glass), expected - 0.01f, expected + 0.01f);
+    }
+
     [Theory]
     [InlineData(Game.Cameras.Type.ThirdPersonVehicle)]
     [InlineData(Game.Cameras.Type.Fly)]
