@@ -268,6 +268,37 @@ public class CameraSceneBehaviourTests
     }
 
     [Fact]
+    public void The_dead_camera_closes_in_on_a_wall_at_the_clip_speed_and_backs_off_at_the_return_speed()
+    {
+        using var scene = Settled();
+        var dead = scene.Dead.Owner.Get<DeadConfig>()!;
+        dead.SetFloat("Default", "Angle", 0f);
+        dead.SetFloat("Default", "RotationSpeed", 0f);
+        dead.SetFloat("Default", "Distance", 6f);
+        var collision = scene.Collision.Config;
+        collision.SetFloat("Default", "ClipSpeed", 0.3f);
+        collision.SetFloat("Default", "ReturnSpeed", 0.1f);
+        collision.SetFloat("Default", "RaycastTolerance", 0f);
+        var wall = scene.Box("Wall", new Vec3(0f, 0f, -2.1f), new Vec3(10f, 4f, 0.2f));
+        scene.Frames(1);
+        scene.Camera.Owner.Position = new Vec3(0f, 0f, -6f);
+        scene.Hub.SetMode(Game.Cameras.Type.Dead);
+        Assert.Equal(6f, scene.Dead.CameraDistance, 3);
+
+        // the wall's face is 2 m behind the body: a fraction 0.3 of the way in per step
+        scene.Frames(1);
+        Assert.Equal(6f + (2f - 6f) * 0.3f, scene.Dead.CameraDistance, 3);
+        scene.Seconds(1f);
+        Assert.Equal(2f, scene.Dead.CameraDistance, 3);
+
+        wall.Position = new Vec3(50f, 0f, 0f);
+        scene.Frames(1);
+        var closed = scene.Dead.CameraDistance;
+        scene.Frames(1);
+        Assert.Equal(closed + (6f - closed) * 0.1f, scene.Dead.CameraDistance, 3);
+    }
+
+    [Fact]
     public void An_unregistered_mode_kind_is_an_error_and_changes_nothing()
     {
         using var scene = Settled();
