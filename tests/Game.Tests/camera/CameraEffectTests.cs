@@ -208,6 +208,73 @@ public class CameraEffectTests
         Assert.Equal(still, SmoothRandom.GetVector3(0f));
     }
 
+    [Theory]
+    [InlineData(-2, 0.37f)]
+    [InlineData(1, 0.61f)]
+    [InlineData(3, 1.83f)]
+    [InlineData(5, -0.29f)]
+    public void The_noise_slope_is_the_same_on_both_sides_of_a_lattice_line(int line, float across)
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var perlin = new Perlin(world.CosmeticRandom);
+        // a step the noise's offset grid holds exactly, so the differences carry no rounding of the position
+        const float h = 1f / 1024f;
+        (float Before, float After) Slopes(Func<float, float> noise) =>
+            ((noise(line) - noise(line - h)) / h, (noise(line + h) - noise(line)) / h);
+
+        var alongX = Slopes(x => perlin.Noise(x, across));
+        var alongY = Slopes(y => perlin.Noise(across, y));
+        Assert.True(MathF.Abs(alongX.Before - alongX.After) < 0.03f, $"x: {alongX}");
+        Assert.True(MathF.Abs(alongY.Before - alongY.After) < 0.03f, $"y: {alongY}");
+    }
+
+    [Theory]
+    // the offset lifts every signal above 1, so the weight is capped before each octave
+    [InlineData(0.3f, 15.73f, 3f)]
+    [InlineData(1.37f, 0.2f, 3f)]
+    [InlineData(-2.6f, 63.94f, 3f)]
+    // every signal below 1: the weight is the running product of the signals
+    [InlineData(0.3f, 15.73f, 1f)]
+    public void The_hybrid_multifractal_weighs_each_octave_by_the_ones_before_capped_at_one(float x, float y, float offset)
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var perlin = new Perlin(world.CosmeticRandom);
+        const float lacunarity = 2.04f;
+        var e = MathF.Pow(lacunarity, -1.27f);
+        float Signal(int octave)
+        {
+            var (u, v) = (x, y);
+            for (var i = 0; i < octave; i++) (u, v) = (u * lacunarity, v * lacunarity);
+            return perlin.Noise(u, v);
+        }
+        // three and a half octaves
+        var first = (Signal(0) + offset) * e;
+        Assert.Equal(offset > 2f, first > 1f);
+        var result = first;
+        var weight = first;
+        for (var octave = 1; octave < 3; octave++)
+        {
+            weight = MathF.Min(weight, 1f);
+            var signal = (Signal(octave) + offset) * e;
+            result += weight * signal;
+            weight *= signal;
+        }
+        result += 0.5f * Signal(3) * e;
+        Assert.Equal(result, new FractalNoise(1.27f, lacunarity, 3.5f, perlin).HybridMultifractal(x, y, offset), 4);
+    }
+
+    [Fact]
+    public void The_smooth_random_vector_is_the_worlds_fractal_noise_at_a_hundredth_of_speed_times_game_time()
+    {
+        using var twin = WorldRunner.CreateHeadless(seed: 7);
+        var noise = new FractalNoise(1.27f, 2.04f, 8.36f, new Perlin(twin.CosmeticRandom));
+        using var world = WorldRunner.CreateHeadless(seed: 7);
+        world.RunFrames(90);
+        var x = world.Clock.Time * 0.01f * 4f;
+        Assert.Equal(new Vec3(noise.HybridMultifractal(x, 15.73f, 0f), noise.HybridMultifractal(x, 63.94f, 0f), noise.HybridMultifractal(x, 0.2f, 0f)),
+            SmoothRandom.GetVector3(4f));
+    }
+
     [Fact]
     public void The_fractal_noise_sums_octaves_of_one_weight()
     {
