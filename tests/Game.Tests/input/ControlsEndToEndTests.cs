@@ -30,6 +30,33 @@ public sealed class ControlsEndToEndTests : IDisposable
         Assert.Equal(0f, Controls.GetAxis("Horizontal"));
     }
 
+    private Vec2 Knob => scene.MoveStick.Thumb!.Get<Engine.UI.UiRect>()!.ScreenPosition;
+    private Vec2 Ring => scene.MoveStick.Base!.Get<Engine.UI.UiRect>()!.ScreenPosition;
+
+    [Fact]
+    public void A_stick_pushed_to_the_full_diagonal_reads_one_on_both_axes_with_its_knob_on_the_rim()
+    {
+        scene.Frames();
+        scene.Script.TouchDown(0, TestGame.StickCentre);
+        scene.Script.TouchMove(0, TestGame.StickCentre + new Vec2(100f, 100f), inFrames: 1);
+        scene.Frames(2);
+        Assert.Equal((1f, 1f), (Controls.GetAxis("Horizontal"), Controls.GetAxis("Vertical")));
+        // the value fills the square of the range, the knob stays in its disc
+        Assert.Equal(100f, Vec2.Distance(Knob, Ring), 3);
+    }
+
+    [Fact]
+    public void A_stick_fixed_in_place_reads_a_touch_off_its_centre_at_once_and_stays_put()
+    {
+        scene.MoveStick.StaticPosition = true;
+        scene.Frames();
+        scene.Script.TouchDown(0, TestGame.StickCentre + new Vec2(40f, 0f));
+        scene.Frames();
+        Assert.Equal(TestGame.StickCentre, Ring);
+        Assert.Equal(0.4f, Controls.GetAxis("Horizontal"), 5);
+        Assert.Equal(0f, Controls.GetAxis("Vertical"));
+    }
+
     [Fact]
     public void A_jump_tap_is_seen_in_its_frame_only()
     {
