@@ -13,13 +13,19 @@ public sealed class ControlsEndToEndTests : IDisposable
     private Vec2 Move => scene.Input.GetInput(InputType.Move, Vec2.Zero);
     private bool Jump => scene.Input.GetInput(InputType.Jump, false);
 
-    [Fact]
-    public void Stick_pushed_right_moves_the_hero_right_once_the_filter_has_settled()
+    // a finger on the move stick's centre, then moved by the offset
+    private void PushStick(Vec2 offset)
     {
         scene.Frames();
         scene.Script.TouchDown(0, TestGame.StickCentre);
-        scene.Script.TouchMove(0, TestGame.StickCentre + new Vec2(150f, 0f), inFrames: 1);
+        scene.Script.TouchMove(0, TestGame.StickCentre + offset, inFrames: 1);
         scene.Frames(2);
+    }
+
+    [Fact]
+    public void Stick_pushed_right_moves_the_hero_right_once_the_filter_has_settled()
+    {
+        PushStick(new Vec2(150f, 0f));
         Assert.Equal(1f, Controls.GetAxis("Horizontal"));
         Assert.True(Move.X is > 0f and < 1f, $"the move stick is smoothed: {Move}");
         scene.Frames(9);
@@ -36,10 +42,7 @@ public sealed class ControlsEndToEndTests : IDisposable
     [Fact]
     public void A_stick_pushed_to_the_full_diagonal_reads_one_on_both_axes_with_its_knob_on_the_rim()
     {
-        scene.Frames();
-        scene.Script.TouchDown(0, TestGame.StickCentre);
-        scene.Script.TouchMove(0, TestGame.StickCentre + new Vec2(100f, 100f), inFrames: 1);
-        scene.Frames(2);
+        PushStick(new Vec2(100f, 100f));
         Assert.Equal((1f, 1f), (Controls.GetAxis("Horizontal"), Controls.GetAxis("Vertical")));
         // the value fills the square of the range, the knob stays in its disc
         Assert.Equal(100f, Vec2.Distance(Knob, Ring), 3);

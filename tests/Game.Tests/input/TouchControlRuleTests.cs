@@ -78,23 +78,31 @@ public class TouchControlRuleTests
     public void A_finger_within_a_hair_of_the_wheel_centre_has_no_angle(float dx, float dy) =>
         Assert.Null(Wheel.FingerAngle(new Vec3(0.5f, 0.25f, 0f), new Vec3(0.5f + dx, 0.25f + dy, 0f)));
 
+    // a wheel with its picture (100 × 100, so a radius of 50) at (300, 300), started
+    private static (Wheel Wheel, UiRect Picture) WheelIn(Engine.Core.World world)
+    {
+        var wheelObject = world.Spawn("Wheel");
+        wheelObject.SetActive(false);
+        var image = world.Spawn("WheelImage", wheelObject);
+        var rect = image.Add<UiRect>();
+        rect.AnchoredPosition = new Vec2(300f, 300f);
+        var wheel = wheelObject.Add<Wheel>();
+        wheel.WheelImage = image;
+        wheelObject.SetActive(true);
+        // one whole physics step, so none is left owing
+        world.RunFrames(1, world.Clock.PhysicsStep);
+        return (wheel, rect);
+    }
+
     [Fact]
     public void A_wheel_released_at_a_quarter_turn_eases_back_by_the_step_times_its_smoothness()
     {
         using var world = WorldRunner.CreateHeadless();
-        var wheelObject = world.Spawn("Wheel");
-        wheelObject.SetActive(false);
-        var image = world.Spawn("WheelImage", wheelObject);
-        image.Add<UiRect>().AnchoredPosition = new Vec2(300f, 300f);
-        var wheel = wheelObject.Add<Wheel>();
-        wheel.WheelImage = image;
+        var (wheel, rect) = WheelIn(world);
         wheel.WheelMoveSmoothness = 2f;
-        wheelObject.SetActive(true);
-        // one whole physics step, so none is left owing
-        world.RunFrames(1, world.Clock.PhysicsStep);
 
         // the finger goes a quarter turn round the centre, crossing the vertical on the way
-        var press = image.Get<UiRect>()!.ScreenPosition + new Vec2(100f, 0f);
+        var press = rect.ScreenPosition + new Vec2(100f, 0f);
         wheel.OnPointerDown(new PointerEventData { Position = press });
         var centre = press - new Vec2(50f, 0f);
         foreach (var degrees in new[] { 30f, 60f, 85f, 95f, 100f })
@@ -115,15 +123,7 @@ public class TouchControlRuleTests
     public void A_drag_at_the_wheel_centre_keeps_the_angle_and_the_released_wheel_returns()
     {
         using var world = WorldRunner.CreateHeadless();
-        var wheelObject = world.Spawn("Wheel");
-        wheelObject.SetActive(false);
-        var image = world.Spawn("WheelImage", wheelObject);
-        var rect = image.Add<UiRect>();
-        rect.AnchoredPosition = new Vec2(300f, 300f);
-        var wheel = wheelObject.Add<Wheel>();
-        wheel.WheelImage = image;
-        wheelObject.SetActive(true);
-        world.RunFrames(1);
+        var (wheel, rect) = WheelIn(world);
 
         var centre = rect.ScreenPosition;
         wheel.OnPointerDown(new PointerEventData { Position = centre + new Vec2(100f, 0f) });
