@@ -460,6 +460,10 @@ public sealed partial class PhysicsScene
             p.TangentImpulse1 = c.TangentImpulse1;
             p.TangentImpulse2 = c.TangentImpulse2;
             p.TotalImpulse = c.TotalImpulse;
+            // a contact that pushed while still apart closed its gap in this step: its touch, told from the next
+            // step on, keeps the velocities of the meeting, not those the push left
+            if (c.TotalImpulse > 0f && !manifolds[c.Manifold].Touching)
+                manifolds[c.Manifold].Met = true;
         }
     }
 

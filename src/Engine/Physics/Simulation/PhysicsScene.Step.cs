@@ -84,7 +84,7 @@ public sealed partial class PhysicsScene
         probe?.Leave(FramePart.Simulation, PairsPart);
         probe?.Enter(FramePart.Simulation, ManifoldsPart);
         BuildManifolds();
-        WakeTouched();
+        WakeTouched(dt);
         probe?.Leave(FramePart.Simulation, ManifoldsPart);
         probe?.Enter(FramePart.Simulation, SolvePart);
         Solve(dt);
@@ -464,6 +464,7 @@ public sealed partial class PhysicsScene
     {
         int at = NewManifold();
         manifolds[at] = previousManifolds[old];
+        manifolds[at].Met = false;
         Array.Copy(previousPoints, old * 4, manifoldPoints, at * 4, 4);
     }
 
@@ -525,7 +526,10 @@ public sealed partial class PhysicsScene
                 MatchOldPoint(ref p, old);
         }
         var first = buffer.Points[0];
-        m.RelativeVelocity = PointVelocity(b.Body, first) - PointVelocity(a.Body, first);
+        // a pair that met in the last step is told the speed it met with, as a touch found before any push is
+        m.RelativeVelocity = old >= 0 && previousManifolds[old].Met
+            ? previousManifolds[old].RelativeVelocity
+            : PointVelocity(b.Body, first) - PointVelocity(a.Body, first);
     }
 
     private void MatchOldPoint(ref ManifoldPoint p, int old)
@@ -552,12 +556,17 @@ public sealed partial class PhysicsScene
 
     private static Vec3 PointVelocity(Body? b, Vec3 p) => b == null ? Vec3.Zero : b.GetPointVelocity(p);
 
-    private void WakeTouched()
+    /// <summary>
+    /// Wakes a sleeping body that a moving one touches or will reach within the step, so it takes part in the solve:
+    /// left asleep it would stand as a wall, stopping what hits it dead.
+    /// </summary>
+    private void WakeTouched(float dt)
     {
+        float fallSlack = Gravity.Length * dt * dt;
         for (int i = 0; i < manifoldCount; i++)
         {
             ref var m = ref manifolds[i];
-            if (!m.Touching || m.Trigger)
+            if (m.Trigger)
                 continue;
             var a = m.A.Body;
             var b = m.B.Body;
@@ -565,7 +574,9 @@ public sealed partial class PhysicsScene
                 continue;
             var sleeper = a.IsSleeping ? a : b;
             var other = a.IsSleeping ? b : a;
-            if (!other.IsKinematic || other.Velocity != Vec3.Zero || other.AngularVelocity != Vec3.Zero)
+            if (other.IsKinematic && other.Velocity == Vec3.Zero && other.AngularVelocity == Vec3.Zero)
+                continue;
+            if (m.Touching || Reaches(m, i, dt, fallSlack))
                 sleeper.Wake();
         }
         foreach (var j in joints)
@@ -579,6 +590,19 @@ public sealed partial class PhysicsScene
                 b.Wake();
             }
         }
+    }
+
+    // a speculative contact closes within the step when its gap is no more than the approach covers
+    private bool Reaches(in Manifold m, int index, float dt, float slack)
+    {
+        float closing = MathF.Max(0f, -Vec3.Dot(m.RelativeVelocity, manifoldPoints[index * 4].Normal));
+        float reach = closing * dt + slack + LinearSlop;
+        for (int k = 0; k < m.PointCount; k++)
+        {
+            if (manifoldPoints[index * 4 + k].Separation <= reach)
+                return true;
+        }
+        return false;
     }
 
     #endregion
