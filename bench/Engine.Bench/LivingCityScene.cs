@@ -122,7 +122,7 @@ public sealed class LivingCityScene : IDisposable
     private void Hero()
     {
         var hero = world.Spawn("Hero");
-        hero.Layer = Layers.IndexOf("Player");
+        hero.Layer = Layers.IndexOf("Character");
         hero.Position = new Vec3(-100f - 8f, Kerb, 0f);
         Capsule(hero, 80f);
     }
@@ -152,17 +152,42 @@ public sealed class LivingCityScene : IDisposable
         person.Position = centre + new Vec3(1.5f, 0f, 0f);
         people.Add(Capsule(person, 70f));
         loopCentres.Add(centre);
-        // the sensors: feet, water, surface and look-ahead probes, hearing and sight, of growing reach
+        // the sensors of the game's people: water, surface and body probes, the obstacle and side sensors of a walker
+        // and a runner, the kick's reach and the auto-aim volume; every tenth, a fighter, has his 15 m sight as well
         for (int s = 0; s < SensorsPerPerson; s++)
         {
+            var (layer, kind, size, at) = Sensors[s];
+            if (s == SensorsPerPerson - 1 && i % 10 == 0)
+                (layer, kind, size, at) = ("CollisionSensor", 's', new Vec3(15f, 0f, 0f), new Vec3(0f, 1f, 0f));
             var sensor = world.Spawn("Sensor " + s, person);
-            sensor.Layer = Layers.IndexOf("Character");
-            sensor.LocalPosition = new Vec3(0f, 0.2f + 0.15f * s, 0.1f * s);
-            var sphere = sensor.Add<SphereCollider>();
-            sphere.Radius = 0.15f + 0.35f * s;
-            sphere.IsTrigger = true;
+            sensor.Layer = Layers.IndexOf(layer);
+            sensor.LocalPosition = at;
+            Collider c = kind switch
+            {
+                's' => sensor.Add<SphereCollider>(),
+                'c' => sensor.Add<CapsuleCollider>(),
+                _ => sensor.Add<BoxCollider>(),
+            };
+            if (c is SphereCollider sphere) sphere.Radius = size.X;
+            if (c is CapsuleCollider capsule) { capsule.Radius = size.X; capsule.Height = size.Y; }
+            if (c is BoxCollider box) box.Size = size;
+            c.IsTrigger = true;
         }
     }
+
+    private static readonly (string Layer, char Kind, Vec3 Size, Vec3 At)[] Sensors =
+    [
+        ("Character", 's', new Vec3(0.1f, 0f, 0f), new Vec3(0f, 1f, 0f)),
+        ("Character", 's', new Vec3(0.2f, 0f, 0f), new Vec3(0f, 0.9f, 0f)),
+        ("Character", 'c', new Vec3(0.5f, 1.8f, 0f), new Vec3(0f, 0.9f, 0f)),
+        ("CollisionSensor", 'b', new Vec3(0.5f, 0.8f, 0.4f), new Vec3(0f, 1f, 0.7f)),
+        ("CollisionSensor", 'b', new Vec3(0.5f, 0.8f, 0.4f), new Vec3(0f, 1f, 0.7f)),
+        ("CollisionSensor", 'b', new Vec3(0.3f, 0.8f, 0.5f), new Vec3(-0.6f, 1f, 0.4f)),
+        ("CollisionSensor", 'b', new Vec3(0.3f, 0.8f, 0.5f), new Vec3(0.6f, 1f, 0.4f)),
+        ("CollisionSensor", 'b', new Vec3(1.2f, 2f, 1.2f), new Vec3(0f, 1f, 1.2f)),
+        ("Character", 'c', new Vec3(0.5f, 1.8f, 0f), new Vec3(0f, 0.9f, 0f)),
+        ("Character", 's', new Vec3(0.15f, 0f, 0f), new Vec3(0f, 1.6f, 0f)),
+    ];
 
     // round a block of the centre: north up one avenue's east lane, east along a street, south, west, 100 m a side
     private void AddCar(int i)
@@ -204,7 +229,7 @@ public sealed class LivingCityScene : IDisposable
         SceneObject Bone(SceneObject? parent, Vec3 centre, CapsuleAxis axis, float radius, float height, float mass, Vec3 joint)
         {
             var bone = world.Spawn("Bone", parent);
-            bone.Layer = Layers.IndexOf("Ragdoll") is var layer and >= 0 ? layer : 0;
+            bone.Layer = Layers.IndexOf("SmallDynamic");
             bone.Position = Place(centre);
             bone.Rotation = lay;
             var capsule = bone.Add<CapsuleCollider>();
@@ -277,6 +302,8 @@ public sealed class LivingCityScene : IDisposable
         city.World.Probe = null;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} people, {1} cars: median {2:F1} µs a step (stopwatch, {3} steps), {4:F1} B allocated a step; probed:",
             city.people.Count, city.cars.Count, times[steps / 2], steps, (double)allocated / steps));
+        var scene = city.World.GetSystem<PhysicsWorld>().Scene;
+        Console.WriteLine(FrameBreakdown.Describe(scene));
         Console.WriteLine(probe.Report());
     }
 

@@ -65,13 +65,17 @@ public sealed partial class PhysicsScene
     private void BuildSolverBodies(float invDt)
     {
         solverCount = 0;
+        sleepingSkipped = 0;
         foreach (var b in bodies)
         {
             if (b == null)
                 continue;
             b.SolverIndex = -1;
             if (b.IsSleeping && !b.IsKinematic)
+            {
+                sleepingSkipped++;
                 continue;
+            }
             Grow(ref solverBodies, solverCount + 1);
             b.SolverIndex = solverCount;
             ref var sb = ref solverBodies[solverCount++];
