@@ -4,6 +4,7 @@ using Engine.Bench.Game;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
+using Engine.Physics.Simulation;
 using Engine.Testing;
 using Game.GlobalComponent;
 
@@ -226,38 +227,31 @@ public sealed class LivingCityScene : IDisposable
         var at = new Vec3(-100f - 3f, 0.35f, -20f + 6f * r);
         var lay = Quat.AngleAxis(r * 37f, Vec3.Up) * Quat.AngleAxis(-90f, Vec3.Right);
         Vec3 Place(Vec3 standing) => at + lay * (standing - new Vec3(0f, 1f, 0f));
-        SceneObject Bone(SceneObject? parent, Vec3 centre, CapsuleAxis axis, float radius, float height, float mass, Vec3 joint)
+        var made = new SceneObject[RagdollHeapScene.Figure.Length];
+        for (int i = 0; i < made.Length; i++)
         {
+            var figure = RagdollHeapScene.Figure[i];
+            var parent = figure.Parent >= 0 ? made[figure.Parent] : null;
             var bone = world.Spawn("Bone", parent);
             bone.Layer = Layers.IndexOf("SmallDynamic");
-            bone.Position = Place(centre);
+            bone.Position = Place(figure.Centre);
             bone.Rotation = lay;
             var capsule = bone.Add<CapsuleCollider>();
-            capsule.Direction = axis;
-            capsule.Radius = radius;
-            capsule.Height = height;
+            capsule.Direction = figure.Axis;
+            capsule.Radius = figure.Radius;
+            capsule.Height = figure.Height;
             var body = bone.Add<RigidBody>();
-            body.Mass = mass;
+            body.Mass = figure.Mass;
             if (parent != null)
             {
                 var j = bone.Add<RagdollJoint>();
                 j.ConnectedBody = parent.Get<RigidBody>();
-                j.Anchor = bone.InverseTransformPoint(Place(joint));
-                j.Axis = axis == CapsuleAxis.X ? Vec3.Right : Vec3.Up;
+                j.Anchor = bone.InverseTransformPoint(Place(figure.Joint));
+                j.Axis = figure.Axis == CapsuleAxis.X ? Vec3.Right : Vec3.Up;
                 j.SwingLimit = 45f;
             }
             bones.Add((body, bone.Position, bone.Rotation));
-            return bone;
-        }
-        var pelvis = Bone(null, new Vec3(0f, 1f, 0f), CapsuleAxis.X, 0.12f, 0.4f, 12f, default);
-        var chest = Bone(pelvis, new Vec3(0f, 1.35f, 0f), CapsuleAxis.X, 0.15f, 0.45f, 15f, new Vec3(0f, 1.17f, 0f));
-        Bone(chest, new Vec3(0f, 1.7f, 0f), CapsuleAxis.Y, 0.11f, 0.25f, 5f, new Vec3(0f, 1.55f, 0f));
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var upperArm = Bone(chest, new Vec3(side * 0.4f, 1.45f, 0f), CapsuleAxis.X, 0.06f, 0.32f, 2.5f, new Vec3(side * 0.24f, 1.45f, 0f));
-            Bone(upperArm, new Vec3(side * 0.72f, 1.45f, 0f), CapsuleAxis.X, 0.05f, 0.32f, 1.5f, new Vec3(side * 0.56f, 1.45f, 0f));
-            var thigh = Bone(pelvis, new Vec3(side * 0.12f, 0.72f, 0f), CapsuleAxis.Y, 0.08f, 0.46f, 8f, new Vec3(side * 0.12f, 0.95f, 0f));
-            Bone(thigh, new Vec3(side * 0.12f, 0.26f, 0f), CapsuleAxis.Y, 0.06f, 0.46f, 4f, new Vec3(side * 0.12f, 0.49f, 0f));
+            made[i] = bone;
         }
     }
 
