@@ -52,6 +52,7 @@ public sealed partial class CityRoad
         LayPickUps();
         if (steps == DaySteps.Fights) LayRockets();
         LayLauncher();
+        if (steps == DaySteps.Whole) LayCarFire();
         LayDeath();
         if (steps == DaySteps.Whole)
         {
@@ -140,5 +141,6 @@ public sealed partial class CityRoad
         WatchKick();
         WatchFlight();
         WatchDeath();
+        WatchCarFire();
     }
 }

@@ -97,16 +97,5 @@ public sealed partial class TestGame
     }
 
     /// <summary>The car panel's stick pushed by the finger (x steers, y throttles, each -1..1) and held; zero lets it go.</summary>
-    public void PushCarStick(Vec2 push)
-    {
-        var rect = World.Find(CarStick)?.Get<UiRect>() ?? throw new InvalidOperationException("no stick at " + CarStick);
-        var centre = rect.ScreenRect.Center;
-        if (push == Vec2.Zero)
-        {
-            Script.TouchUp(StickFinger);
-            return;
-        }
-        Script.TouchDown(StickFinger, centre);
-        Script.TouchMove(StickFinger, centre + push * 100f, inFrames: 1);
-    }
+    public void PushCarStick(Vec2 push) => PushStickAt(CarStick, push);
 }

@@ -8,11 +8,11 @@ namespace Game.Tests.Traffic;
 public sealed class ParkedCarPlacesTests(LoadedCity city) : IClassFixture<LoadedCity>
 {
     [Fact]
-    public void Three_places_along_the_yard_keep_two_cars_and_a_taxi_parked_facing_north_on_the_road()
+    public void Three_places_along_the_yard_keep_a_car_a_jeep_and_a_taxi_parked_facing_north_on_the_road()
     {
         var game = city.Current();
         var places = game.World.Find(TestCity.ParkedCars)!.Children.Select(p => p.Get<ObjectRespawnerEnity>()!).ToList();
-        Assert.Equal(["Car", "Car", "Taxi"], places.Select(p => p.ObjectPrefab!.Name));
+        Assert.Equal(["Car", "Jeep", "Taxi"], places.Select(p => p.ObjectPrefab!.Name));
         Assert.Equal(places.Select(p => p.Position.Z).Order(), places.Select(p => p.Position.Z));
         foreach (var place in places)
         {

@@ -18,7 +18,8 @@ public abstract class ObjectRespawnerBase : Component
     public ObjectSpawnEvent? OnObjectSpawnEvent;
 
     [NotCopied] public SceneObject? ControlledObject;
-    [NotCopied] public float LostControllTime;
+    /// <summary>The game time the last copy was lost; exact, so the first switching on is due at any time of the game.</summary>
+    [NotCopied] public double LostControllTime;
     private bool awaked;
 
     public abstract RespawnedObjectType GetRespawnedObjectType();
@@ -43,7 +44,7 @@ public abstract class ObjectRespawnerBase : Component
             alive.SetActive(true);
             return;
         }
-        if (ObjectPrefab is null || Clock.Time < LostControllTime + RespawnTime) return;
+        if (ObjectPrefab is null || Clock.FrameTimeExact < LostControllTime + RespawnTime) return;
         var copy = PoolManager.Instance.GetFromPool(ObjectPrefab, Position, Rotation);
         ControlledObject = copy;
         NewControlledObjectSpawn(copy);
@@ -57,12 +58,12 @@ public abstract class ObjectRespawnerBase : Component
         if (awaked) return;
         awaked = true;
         if (Owner.ChildCount > 0) World.DestroyImmediate(Owner.GetChild(0));
-        LostControllTime = Clock.Time - RespawnTime;
+        LostControllTime = Clock.FrameTimeExact - RespawnTime;
     }
 
     private void CopyReturning(SceneObject copy)
     {
-        if (ObjectDestroyedCondition(copy)) LostControllTime = Clock.Time;
+        if (ObjectDestroyedCondition(copy)) LostControllTime = Clock.FrameTimeExact;
         ControlledObject = null;
     }
 }
