@@ -23,12 +23,13 @@ public partial class DrivableVehicle
         var up = Owner.Up;
         var height = VehicleSpecificPrefab?.MaxHeight ?? VehicleSpecific.DefaultMaxHeight;
         var origin = Position + up * (height * 0.5f);
-        var free = !Physics.Raycast(origin, -right, out _, ExitLeftMinDistance, blockedLayerMask);
+        // only solid things block a door: the vehicle's own zones, hit boxes and water volumes do not
+        var free = !Physics.Raycast(origin, -right, out _, ExitLeftMinDistance, blockedLayerMask, hitTriggers: false);
         if (free && !horizontalCheckOnly && VehiclePoints.EnterFromPositions.Length > 0)
         {
             var box = VehiclePoints.EnterFromPositions[0].Position + up * DoorBoxLift;
             doorOverlaps.Clear();
-            free = Physics.OverlapBox(box, DoorBoxHalfExtents, Rotation, doorOverlaps, blockedLayerMask) == 0;
+            free = Physics.OverlapBox(box, DoorBoxHalfExtents, Rotation, doorOverlaps, blockedLayerMask, hitTriggers: false) == 0;
             doorOverlaps.Clear();
         }
         if (free)
@@ -36,7 +37,7 @@ public partial class DrivableVehicle
             offset = -right * ExitLeftMinDistance;
             return false;
         }
-        offset = Physics.Raycast(origin, right, out _, ExitRightMinDistance, blockedLayerMask) ? Vec3.Up * ExitUpMinDistance : right * ExitRightMinDistance;
+        offset = Physics.Raycast(origin, right, out _, ExitRightMinDistance, blockedLayerMask, hitTriggers: false) ? Vec3.Up * ExitUpMinDistance : right * ExitRightMinDistance;
         return true;
     }
 
