@@ -70,7 +70,7 @@ public sealed partial class TestGame
 
     /// <summary>
     /// A stand-in vehicle of the kind at the point facing north: a 1.8 × 1.2 × 4 box of 800 kg with the car's five door
-    /// points, a jump-out point, model data with a seat and a water sensor; not pooled and without a driving layer.
+    /// points, a jump-out point and model data with the hit box's place; not pooled and without a driving layer.
     /// </summary>
     public T StandIn<T>(Vec3 at) where T : DrivableVehicle, new()
     {
@@ -87,6 +87,8 @@ public sealed partial class TestGame
         source.Add<VehicleSource>();
         var points = World.Spawn("Points", vehicle);
         var doors = new[] { new Vec3(-1.6f, 0f, 0.3f), new Vec3(1.6f, 0f, 0.3f), new Vec3(-2f, 0f, 0.3f), new Vec3(2f, 0f, 0.3f), new Vec3(-1.6f, 0f, -0.6f) };
+        // a motorbike is got on from either side: its first point is the one on its right
+        if (typeof(DrivableMotorcycle).IsAssignableFrom(typeof(T))) (doors[0], doors[1]) = (doors[1], doors[0]);
         var enter = new SceneObject[doors.Length];
         for (var i = 0; i < doors.Length; i++)
         {

@@ -1,25 +1,21 @@
 using Engine.Maths;
-using Game.Character;
-using Engine.Testing;
+using Engine.UI;
+using Game.Vehicle;
 using Xunit.Abstractions;
 
 namespace Game.Tests.CharacterController;
 
 public sealed class ScratchVehicle(ITestOutputHelper output)
 {
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Alloc(bool pimOn)
+    [Fact]
+    public void Hud()
     {
-        var HeroAt = TestCity.OpenGround;
-        using var game = TestGame.With().Hero(HeroAt).Build();
-        PlayerInteractionsManager.Instance!.Enabled = pimOn;
-        game.WarmNpcPools(8);
-        var walker = game.TakePedestrian(HeroAt + new Vec3(-6f, 0f, 6f));
-        ((SimpleHumanoidController)walker.CurrentController!).SetMovePoint(HeroAt + new Vec3(-6f, 0f, 30f));
-        game.TakeGangster(HeroAt + new Vec3(6f, 0f, 6f)).ChangeController(NPCControllerType.Waiting);
-        game.Seconds(1.5f);
-        output.WriteLine($"pim {pimOn}: {AllocationMeter.LeastOf(3, () => game.Seconds(1.2f))}");
+        using var game = TestGame.With().Played(TestCity.Avenue).Build();
+        var car = game.ParkedCar(1);
+        game.Seconds(0.5f);
+        game.SeatAtOnce(car);
+        var hud = Game.GlobalComponent.InGameLogManager.Instance;
+        output.WriteLine($"name={car.VehicleSpecificPrefab?.Name} q={hud.QueuedLines.Count} s={hud.ShownLines.Count} " + string.Join("|", hud.QueuedLines.Concat(hud.ShownLines).Select(l => l.Get<UiText>()!.Text)));
+        foreach (var e in game.World.Log.Entries.Where(e => e.Level >= Engine.Diagnostics.LogLevel.Warning).Take(5)) output.WriteLine("LOG " + e.Message);
     }
 }
