@@ -10,32 +10,8 @@ namespace Game.Tests.CharacterController;
 /// <summary>The hero leaving a vehicle: through the door, thrown out by its speed, dropped in deep water, by kind.</summary>
 public sealed class VehicleLeavingTests
 {
-    private sealed class GroundedAircraft : DrivableAircraft
-    {
-        public override bool IsGrounded => true;
-    }
-
-    // the played hero seated at once in the vehicle standing on the avenue, the vehicle then made to move at the speed
-    private static TestGame Seated(out DrivableVehicle vehicle, string kind, float speed = 0f, float height = 0f, float seated = 0.5f)
-    {
-        var game = TestGame.With().Played(TestCity.Avenue).Build();
-        var at = TestCity.Avenue + new Vec3(-1f, height, 0f);
-        vehicle = kind switch
-        {
-            "car" => game.ParkedCar(1),
-            "motorbike" => game.StandIn<DrivableMotorcycle>(at),
-            "copter" => game.StandIn<DrivableHelicopter>(at),
-            "aircraft" => game.StandIn<GroundedAircraft>(at),
-            _ => game.StandIn<DrivableVehicle>(at),
-        };
-        if (height > 0f) vehicle.MainRigidbody!.IsKinematic = true;
-        game.Seconds(0.5f);
-        game.SeatAtOnce(vehicle);
-        game.Seconds(seated);
-        // along the world's north, so that its length is the speed to the last bit
-        if (speed != 0f) vehicle.MainRigidbody!.Velocity = new Vec3(0f, 0f, speed);
-        return game;
-    }
+    private static TestGame Seated(out DrivableVehicle vehicle, string kind, float speed = 0f, float height = 0f, float seated = 0.5f) =>
+        SeatedHero.Build(out vehicle, kind, speed, height, seated);
 
     private static bool JumpedOut(TestGame game) => game.Motor.MainAnimator!.GetBool("JumpOut");
 
