@@ -108,4 +108,17 @@ public sealed partial class TestGame
         drivable.ExitLeftMinDistance = drivable.ExitRightMinDistance = 1.6f;
         return drivable;
     }
+
+    public const string DummyDriverTemplate = "DummyDriver";
+
+    /// <summary>A pooled driver seated in the vehicle as traffic seats one: under the vehicle at its pose, its hit box's side the vehicle's.</summary>
+    public DummyDriver SeatDriver(DrivableVehicle vehicle)
+    {
+        var template = World.Templates.Get(DummyDriverTemplate) ?? throw new InvalidOperationException("no template " + DummyDriverTemplate);
+        var driver = Game.GlobalComponent.PoolManager.Instance.GetFromPool(template, vehicle.Position, vehicle.Rotation).Get<DummyDriver>()!;
+        driver.Owner.SetParent(vehicle.Owner, keepWorldPose: true);
+        driver.InitDriver(vehicle);
+        if (driver.DriverStatus is { } status && vehicle.GetVehicleStatus() is { } health) health.Faction = status.Faction;
+        return driver;
+    }
 }

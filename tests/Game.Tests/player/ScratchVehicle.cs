@@ -1,5 +1,5 @@
 using Engine.Maths;
-using Engine.UI;
+using Engine.Physics;
 using Game.Character;
 using Game.Vehicle;
 using Xunit.Abstractions;
@@ -9,14 +9,17 @@ namespace Game.Tests.CharacterController;
 public sealed class ScratchVehicle(ITestOutputHelper output)
 {
     [Fact]
-    public void Die()
+    public void Drop()
     {
-        using var game = SeatedHero.Build(out var car, "car", 5f);
-        var hero = game.HeroPlayer;
-        hero.ResurrectedEvent += () => output.WriteLine("RES " + Environment.StackTrace.Split("\n").Take(8).Aggregate((a, b) => a + "\n" + b));
-        game.DieManager.FadeSpeed = 0.005f;
-        TestGame.Hit(hero, DamageType.Bullet, 10000f);
-        for (var i = 0; i < 10; i++) { output.WriteLine($"t={game.World.Clock.Time:0.00} dead={hero.IsDead} rag={hero.CurrentRagdoll?.Name} act={hero.Owner.ActiveSelf} par={hero.Owner.Parent?.Name} en={hero.Enabled} in={game.InteractionsManager.inVehicle} cam={game.CameraModeType}"); game.Seconds(0.25f); }
-        foreach (var e in game.World.Log.Entries.Where(e => e.Level >= Engine.Diagnostics.LogLevel.Warning).Take(5)) output.WriteLine("LOG " + e.Message);
+        using var game = TestGame.With().Hero(TestCity.OpenGround).Build();
+        var car = game.ParkedCar(1);
+        game.Seconds(0.5f);
+        var driver = game.SeatDriver(car);
+        driver.DropRagdoll(game.HeroPlayer, new Vec3(-1f, 0f, 0f), true, false, 0f);
+        var npc = game.World.FindAll<BaseNPC>(includeInactive: true).Single(n => n.StatusNpc is HumanoidStatusNPC { CurrentRagdoll: not null });
+        var rag = ((HumanoidStatusNPC)npc.StatusNpc!).CurrentRagdoll!;
+        var hips = rag.Find(HumanoidStatusNPC.HipsPath)!.Get<RigidBody>()!;
+        output.WriteLine($"rag={rag.Name} active={rag.ActiveInHierarchy} kin={hips.IsKinematic} v={hips.Velocity} pos={hips.Owner.Position}");
+        for (int i = 0; i < 4; i++) { game.Steps(1); output.WriteLine($"v={hips.Velocity} pos={hips.Owner.Position} kin={hips.IsKinematic} act={rag.ActiveInHierarchy}"); }
     }
 }
