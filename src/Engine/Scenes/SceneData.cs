@@ -54,7 +54,7 @@ namespace Engine.Scenes;
 /// </list>
 /// A component's <see cref="Engine.UI.UiEvent"/> member (a button's "OnClick") takes an array of listeners
 /// <c>{ "$call": "Canvas/Consent", "component": "PrivacyViewController", "method": "Confirm" }</c>: a public
-/// parameterless method of a component of this scene, looked up once at load (<see cref="SceneDataListeners"/>).
+/// parameterless method of a component of this scene (or, with <c>"argument": 1</c>, one taking that number), looked up once at load (<see cref="SceneDataListeners"/>).
 /// Unknown keys, types, fields, paths and assets are problems: <see cref="Check"/> lists them all, and a folder with
 /// any is refused when it is registered (<see cref="SceneDataFolder"/>). When a scene loads, a missing library or
 /// template, an unknown layer, a bad override, an unreadable mesh or bad navigation refuses the load before anything

@@ -10,12 +10,14 @@ namespace Engine.Scenes;
 /// <c>[ { "$call": "Canvas/Consent", "component": "PrivacyViewController", "method": "Confirm" }, ... ]</c>. The method is
 /// looked up once, at load; only public parameterless instance methods returning nothing that a component type itself
 /// declares are accepted (not those of the engine's component base, not property accessors), on a component of an
-/// object of this scene.
+/// object of this scene. With <c>"argument": 1.5</c> the method takes that one number instead (a pedal's "set the axis
+/// to 1").
 /// </summary>
 internal static class SceneDataListeners
 {
     public const string Call = "$call";
-    private static readonly string[] CallKeys = [Call, "component", "method"];
+    public const string Argument = "argument";
+    private static readonly string[] CallKeys = [Call, "component", "method", Argument];
 
     /// <summary>The readable public <see cref="UiEvent"/> field or property of that name, or null.</summary>
     public static MemberInfo? FindEvent(Type type, string name)
@@ -59,8 +61,19 @@ internal static class SceneDataListeners
             if (Array.IndexOf(CallKeys, property.Name) < 0) throw new SceneDataException($"unknown key \"{property.Name}\" in a listener");
         var path = Text(item, Call);
         var type = types.Resolve(Text(item, "component"));
-        var method = Method(type, Text(item, "method"));
+        var hasArgument = item.TryGetProperty(Argument, out var argument);
+        if (hasArgument && argument.ValueKind != JsonValueKind.Number) throw new SceneDataException($"a listener's \"{Argument}\" is a number");
+        var method = Method(type, Text(item, "method"), hasArgument);
         if (refs.Resolve(SceneDataValues.Ref, path, type) is not Component target) return null;
+        if (hasArgument)
+        {
+            var withValue = (Action<float>)Delegate.CreateDelegate(typeof(Action<float>), target, method);
+            var value = argument.GetSingle();
+            return () =>
+            {
+                if (target.IsAlive) withValue(value);
+            };
+        }
         var call = (Action)Delegate.CreateDelegate(typeof(Action), target, method);
         // a click on a component destroyed since does nothing
         return () =>
@@ -69,11 +82,13 @@ internal static class SceneDataListeners
         };
     }
 
-    private static MethodInfo Method(Type type, string name)
+    private static MethodInfo Method(Type type, string name, bool takesNumber)
     {
-        var method = type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+        var method = type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, takesNumber ? [typeof(float)] : Type.EmptyTypes);
         if (method is null || method.IsSpecialName || method.IsGenericMethodDefinition || method.ReturnType != typeof(void))
-            throw new SceneDataException($"{type.Name} has no public parameterless method \"{name}\" returning nothing");
+            throw new SceneDataException(takesNumber
+                ? $"{type.Name} has no public method \"{name}\" taking one number and returning nothing"
+                : $"{type.Name} has no public parameterless method \"{name}\" returning nothing");
         if (method.DeclaringType is not { } declaring || declaring == typeof(Component) || !declaring.IsSubclassOf(typeof(Component)))
             throw new SceneDataException($"\"{name}\" belongs to {method.DeclaringType?.Name}, not to a component type; it cannot be called from scene data");
         return method;

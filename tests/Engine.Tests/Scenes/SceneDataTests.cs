@@ -45,6 +45,8 @@ public class SceneDataTests
 
         public void Ring() => Rings++;
 
+        public void SetShare(float share) => Share = share;
+
         protected internal override void OnCreate()
         {
             Created.Add(Name);
@@ -183,6 +185,8 @@ public class SceneDataTests
     [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Holder", "component": "UiButton", "method": "set_Interactable" } ] }""", "no public parameterless method")]
     [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Holder", "component": "UiButton", "method": "Press", "args": 1 } ] }""", "unknown key \"args\" in a listener")]
     [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Holder", "method": "Press" } ] }""", "a listener needs \"component\" as text")]
+    [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Holder", "component": "UiButton", "method": "Press", "argument": 1 } ] }""", "no public method \"Press\" taking one number")]
+    [InlineData("""{ "type": "UiPointerTrigger", "OnDown": [ { "$call": "Plain", "component": "Settings", "method": "SetShare", "argument": "1" } ] }""", "\"argument\" is a number")]
     [InlineData("""{ "type": "UiButton", "OnClick": { "$call": "Holder", "component": "UiButton", "method": "Press" } }""", "listeners are an array")]
     public void A_check_names_each_broken_reference(string component, string problem)
     {
@@ -220,6 +224,34 @@ public class SceneDataTests
         Assert.Equal(2, bell.Rings);
         Assert.Equal(0, world.Templates.Get("Knob")!.Get<Engine.UI.UiButton>()!.OnClick.ListenerCount);
         Assert.Equal(1, world.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_held_pedal_calls_with_its_number_on_the_way_down_and_up_and_lets_go_when_hidden()
+    {
+        using var world = WorldWithContent();
+        const string json = """
+        { "objects": [
+            { "name": "Axis", "components": [ { "type": "Settings" } ] },
+            { "name": "Pedal", "components": [ { "type": "UiPointerTrigger",
+              "OnDown": [ { "$call": "Axis", "component": "Settings", "method": "SetShare", "argument": -1 } ],
+              "OnUp": [ { "$call": "Axis", "component": "Settings", "method": "SetShare", "argument": 0 } ] } ] } ] }
+        """;
+        var data = SceneData.Parse(json, "pedal.json", "pedal");
+        Assert.Empty(data.Check(Types, world.Content));
+        world.Scenes.Register(data.Name, b => data.Build(b, Types));
+        world.Scenes.Load("pedal");
+        var pedal = world.Find("Pedal")!.Get<Engine.UI.UiPointerTrigger>()!;
+        var axis = world.Find("Axis")!.Get<Settings>()!;
+        var finger = new Engine.UI.PointerEventData();
+
+        pedal.OnPointerDown(finger);
+        Assert.Equal(-1f, axis.Share);
+        pedal.OnPointerUp(finger);
+        Assert.Equal(0f, axis.Share);
+        pedal.OnPointerDown(finger);
+        pedal.Owner.SetActive(false);
+        Assert.Equal(0f, axis.Share);
     }
 
     [Theory]
