@@ -1,7 +1,6 @@
-using Engine.Maths;
-using Engine.Physics;
-using Game.Character;
-using Game.Vehicle;
+using Game.Character.CharacterController;
+using Game.Inputs;
+using Game.Tools;
 using Xunit.Abstractions;
 
 namespace Game.Tests.CharacterController;
@@ -9,17 +8,12 @@ namespace Game.Tests.CharacterController;
 public sealed class ScratchVehicle(ITestOutputHelper output)
 {
     [Fact]
-    public void Drop()
+    public void Find()
     {
-        using var game = TestGame.With().Hero(TestCity.OpenGround).Build();
-        var car = game.ParkedCar(1);
-        game.Seconds(0.5f);
-        var driver = game.SeatDriver(car);
-        driver.DropRagdoll(game.HeroPlayer, new Vec3(-1f, 0f, 0f), true, false, 0f);
-        var npc = game.World.FindAll<BaseNPC>(includeInactive: true).Single(n => n.StatusNpc is HumanoidStatusNPC { CurrentRagdoll: not null });
-        var rag = ((HumanoidStatusNPC)npc.StatusNpc!).CurrentRagdoll!;
-        var hips = rag.Find(HumanoidStatusNPC.HipsPath)!.Get<RigidBody>()!;
-        output.WriteLine($"rag={rag.Name} active={rag.ActiveInHierarchy} kin={hips.IsKinematic} v={hips.Velocity} pos={hips.Owner.Position}");
-        for (int i = 0; i < 4; i++) { game.Steps(1); output.WriteLine($"v={hips.Velocity} pos={hips.Owner.Position} kin={hips.IsKinematic} act={rag.ActiveInHierarchy}"); }
+        using var game = TestGame.With().Played(TestCity.Avenue).Build();
+        var template = game.World.Templates.Get("Hero")!;
+        template.Get<PlayerSetuperHelper>()!.TransformationControlsPanels = [ControlsType.Car];
+        PlayerManager.Instance!.SwitchPlayer(template);
+        foreach (var e in game.World.Log.Entries.Where(e => e.Level >= Engine.Diagnostics.LogLevel.Warning)) output.WriteLine("LOG " + e.Level + " " + e.Message);
     }
 }
