@@ -54,8 +54,10 @@ public sealed partial class CityRoad
         LayLauncher();
         if (steps == DaySteps.Whole) LayCarFire();
         LayDeath();
+        if (steps == DaySteps.Fights) LaySoakPullOut();
         if (steps == DaySteps.Whole)
         {
+            LayVehicles();
             LaySwim();
             LayLeaving();
         }
@@ -142,5 +144,6 @@ public sealed partial class CityRoad
         WatchFlight();
         WatchDeath();
         WatchCarFire();
+        WatchVehicles();
     }
 }
