@@ -46,10 +46,10 @@ public sealed partial class CityRoad
         Step("get into a parked car", "the stick steered beside the door of the car parked in the middle by the yard, its get-in button tapped",
             road =>
             {
-                Walk(road, "car: along the hospital's street", new Vec3(-92f, 0.15f, -108f), sprint: true);
-                Walk(road, "car: up the sidewalk", new Vec3(-92f, 0.15f, -55f), sprint: true);
+                // along the avenue's road, clear of the burning ground at the yard's corner
+                Walk(road, "car: along the hospital's street", new Vec3(-98.6f, 0f, -106f), sprint: true);
+                Walk(road, "car: up the avenue", new Vec3(-98.6f, 0f, -55f), sprint: true, within: 0.8f);
                 road.Do("car: the one parked in the middle", () => ridden = Parked(1));
-                Walk(road, "car: round its back", new Vec3(-98.6f, 0f, -55f), sprint: false, within: 0.8f);
                 WalkToDoor(road, "car: to its door", () => ridden!);
                 road.Until("car: its get-in button shown", () => Offered(ridden), Budget(3))
                     .Tap("car: tap the get-in button", GetInButton, Budget(2))

@@ -1,6 +1,5 @@
-using Game.Character.CharacterController;
-using Game.Inputs;
-using Game.Tools;
+using Engine.Maths;
+using Game.Cameras;
 using Xunit.Abstractions;
 
 namespace Game.Tests.CharacterController;
@@ -8,12 +7,15 @@ namespace Game.Tests.CharacterController;
 public sealed class ScratchVehicle(ITestOutputHelper output)
 {
     [Fact]
-    public void Find()
+    public void Cam()
     {
-        using var game = TestGame.With().Played(TestCity.Avenue).Build();
-        var template = game.World.Templates.Get("Hero")!;
-        template.Get<PlayerSetuperHelper>()!.TransformationControlsPanels = [ControlsType.Car];
-        PlayerManager.Instance!.SwitchPlayer(template);
-        foreach (var e in game.World.Log.Entries.Where(e => e.Level >= Engine.Diagnostics.LogLevel.Warning)) output.WriteLine("LOG " + e.Level + " " + e.Message);
+        using var game = SeatedHero.Build(out var car, "car", seated: 3f);
+        var mode = CameraManager.Instance!.GetCurrentCameraMode()!;
+        output.WriteLine($"mode={mode.Type} target={mode.Target?.Name} dist={mode.CameraDistance} cam={game.GameCamera.Position} car={car.Position} sub={game.CameraSubMode}");
+        car.Owner.Find("GetInZone")!.SetActive(false);
+        game.Seconds(2f);
+        output.WriteLine($"nozone dist={mode.CameraDistance} cam={game.GameCamera.Position}");
+        var col = CameraCollision.Instance!;
+        output.WriteLine($"collision {col.Enabled}");
     }
 }
