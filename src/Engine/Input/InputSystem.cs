@@ -46,6 +46,8 @@ public sealed class InputSystem : WorldSystem
     private readonly List<IInputConsumer> consumers = new();
     private readonly ButtonLatch[] keys = new ButtonLatch[KeyCount];
     private readonly ButtonLatch[] mouse = new ButtonLatch[MouseButtonCount];
+    // looked up by name only, never walked
+    private readonly Dictionary<string, (Key[] Keys, int[] Mouse)> buttons = new(StringComparer.Ordinal);
     private Vec2 mouseTarget;
     private Vec2 scrollAccumulated;
     private Vec2 lastTapPosition;
@@ -111,6 +113,45 @@ public sealed class InputSystem : WorldSystem
         "Vertical" => KeyAxis(Key.W, Key.UpArrow) - KeyAxis(Key.S, Key.DownArrow),
         _ => 0f,
     };
+
+    /// <summary>Binds a named platform button to keys and mouse buttons (0 left, 1 right, 2 middle), replacing any binding of the name.</summary>
+    public void BindButton(string name, IEnumerable<Key> boundKeys, IEnumerable<int> mouseButtons)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        var m = mouseButtons.ToArray();
+        foreach (var b in m) ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)b, (uint)MouseButtonCount, nameof(mouseButtons));
+        buttons[name] = (boundKeys.ToArray(), m);
+    }
+
+    /// <summary>Whether a button of that name is bound.</summary>
+    public bool IsButtonBound(string name) => buttons.ContainsKey(name);
+
+    /// <summary>A named platform button is held while any of its keys or mouse buttons is; an unbound name never is.</summary>
+    public bool GetButton(string name)
+    {
+        if (!buttons.TryGetValue(name, out var b)) return false;
+        foreach (var k in b.Keys) if (keys[(int)k].Held) return true;
+        foreach (var m in b.Mouse) if (mouse[m].Held) return true;
+        return false;
+    }
+
+    /// <summary>True in the frame one of the button's keys or mouse buttons went down.</summary>
+    public bool GetButtonDown(string name)
+    {
+        if (!buttons.TryGetValue(name, out var b)) return false;
+        foreach (var k in b.Keys) if (keys[(int)k].Down) return true;
+        foreach (var m in b.Mouse) if (mouse[m].Down) return true;
+        return false;
+    }
+
+    /// <summary>True in the frame the button was let go: one of its keys or mouse buttons came up and none is held.</summary>
+    public bool GetButtonUp(string name)
+    {
+        if (!buttons.TryGetValue(name, out var b) || GetButton(name)) return false;
+        foreach (var k in b.Keys) if (keys[(int)k].Up) return true;
+        foreach (var m in b.Mouse) if (mouse[m].Up) return true;
+        return false;
+    }
 
     /// <summary>Adds a reader that runs after raw input and before the latch, each frame, in the order added.</summary>
     public void AddConsumer(IInputConsumer consumer)
