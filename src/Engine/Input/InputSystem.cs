@@ -89,6 +89,12 @@ public sealed class InputSystem : WorldSystem
     public Vec2 MousePosition { get; private set; }
     public Vec2 MouseDelta { get; private set; }
     public Vec2 MouseScroll { get; private set; }
+
+    /// <summary>
+    /// Where the player last pointed, as a phone reports its mouse: the first touch while a finger is down, else where
+    /// the last finger or the mouse was; the screen's centre before either.
+    /// </summary>
+    public Vec2 PointerPosition { get; private set; }
     public bool IsMouseHeld(int button) => mouse[button].Held;
     public bool WasMousePressed(int button) => mouse[button].Down;
     public bool WasMouseReleased(int button) => mouse[button].Up;
@@ -162,7 +168,11 @@ public sealed class InputSystem : WorldSystem
 
     public void RemoveConsumer(IInputConsumer consumer) => consumers.Remove(consumer);
 
-    protected internal override void OnAttach() => Virtual = new VirtualInput(World.Log);
+    protected internal override void OnAttach()
+    {
+        Virtual = new VirtualInput(World.Log);
+        PointerPosition = new Vec2(World.App.ScreenWidth * 0.5f, World.App.ScreenHeight * 0.5f);
+    }
 
     protected internal override void BeginFrame()
     {
@@ -176,6 +186,8 @@ public sealed class InputSystem : WorldSystem
         MousePosition = mouseTarget;
         MouseScroll = scrollAccumulated;
         scrollAccumulated = default;
+        if (touches.Count > 0) PointerPosition = touches[0].Position;
+        else if (MouseDelta != default || mouse[0].Down || mouse[1].Down || mouse[2].Down) PointerPosition = MousePosition;
         for (var i = 0; i < consumers.Count; i++) consumers[i].ProcessInput(this);
         Virtual.Latch();
     }

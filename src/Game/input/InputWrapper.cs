@@ -37,13 +37,6 @@ public static class InputWrapper
 
     public static Vec2 GetPan(string key) => Mobile ? MobileControls.Instance.GetPan(key) : Vec2.Zero;
 
-    /// <summary>The platform pointer: the first touch while a finger is down (as a phone reports it), else the mouse.</summary>
-    public static Vec2 PointerPosition
-    {
-        get
-        {
-            var input = Platform;
-            return input.TouchCount > 0 ? input.GetTouch(0).Position : input.MousePosition;
-        }
-    }
+    /// <summary>The platform pointer (see <see cref="InputSystem.PointerPosition"/>).</summary>
+    public static Vec2 PointerPosition => Platform.PointerPosition;
 }
