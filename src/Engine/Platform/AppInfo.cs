@@ -62,6 +62,9 @@ public sealed class AppInfo
     /// <summary>Whether cameras run their full-screen filters (<see cref="Engine.Rendering.IImageFilter"/>).</summary>
     public bool SupportsImageEffects { get; set; }
 
+    /// <summary>The frame rate the game asks for; recorded only, as the host steps frames of its own length.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public float ScreenDpi { get; set; }
