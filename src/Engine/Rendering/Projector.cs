@@ -4,8 +4,8 @@ using Engine.Maths;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Throws its material's colour along its object's forward onto what it meets first: the picture shows a tinted disc
-/// there, as wide as the cone of <see cref="FieldOfView"/> at that distance, within <see cref="FarClip"/>.
+/// Throws its material's colour along its object's forward onto what it meets first: the picture shows a disc tinted
+/// by it at half its opacity there, as wide as the cone of <see cref="FieldOfView"/> at that distance, within <see cref="FarClip"/>.
 /// </summary>
 public sealed class Projector : Component
 {

@@ -162,7 +162,10 @@ public static class Screenshot
                 fan[i * 3 + 1] = centre + (side * MathF.Cos(a0) + other * MathF.Sin(a0)) * radius;
                 fan[i * 3 + 2] = centre + (side * MathF.Cos(a1) + other * MathF.Sin(a1)) * radius;
             }
-            raster.DrawTriangles(fan, Mat4.Identity, material.Colour, writeDepth: false, lit: false);
+            // a tint: what lies under the disc still shows through
+            var tint = material.Colour;
+            tint.A *= 0.5f;
+            raster.DrawTriangles(fan, Mat4.Identity, tint, writeDepth: false, lit: false);
         }
     }
 

@@ -16,6 +16,11 @@ public sealed class CaveWorm : EnemyAI
     {
         base.OnCreate();
         clips = Owner.GetInChildren<ClipPlayer>();
+        // scene data cannot make clips, so a player without them gets plain ones of the four names
+        if (clips is null || clips.Clips.Count > 0) return;
+        foreach (var name in new[] { ClipIdle, ClipMove, ClipAttack })
+            if (!string.IsNullOrEmpty(name)) clips.Clips.Add(new LegacyClip(name, 1f, loop: true));
+        if (!string.IsNullOrEmpty(ClipDead)) clips.Clips.Add(new LegacyClip(ClipDead, 1.5f));
     }
 
     public override void UpdateAnimState()
