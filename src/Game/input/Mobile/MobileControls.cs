@@ -75,6 +75,10 @@ public sealed partial class MobileControls : Component
     {
         controls.Clear();
         Owner.GetAll(controls);
+        // made ready first: some kinds take their priority as they are made ready
+        if (touchProcessor is not null)
+            foreach (var c in controls)
+                if (!c.IsInitialized) c.Init(touchProcessor);
         // a stable insertion sort: no allocation and ties keep their component order
         for (var i = 1; i < controls.Count; i++)
         {
@@ -87,9 +91,6 @@ public sealed partial class MobileControls : Component
             }
             controls[j + 1] = c;
         }
-        if (touchProcessor is not null)
-            foreach (var c in controls)
-                if (!c.IsInitialized) c.Init(touchProcessor);
         return controls;
     }
 
