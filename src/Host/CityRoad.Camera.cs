@@ -39,20 +39,21 @@ public sealed partial class CityRoad
             25);
     }
 
-    // the thumb drags the camera stick up until the camera, looking up, is under the surface, then back down until it is out again
+    // the thumb drags the camera stick up until the camera, looking up, is under the surface, then back down until it is
+    // out again; a step of its own inside the swim, which goes on telling what happened since it began
     private void LookUpUnderWater(Road road)
     {
         const string look = "look up from under the water";
-        var swimStart = 0;
-        road.Do("underwater: the swim's start kept", () => swimStart = stepStartFrame);
+        if (!toldSteps.Add(look)) throw new InvalidOperationException($"a second step named \"{look}\"");
+        doneTexts[look] = "the camera stick dragged up while swimming until the camera looked up from under the water, then back down until it was out";
         Walk(road, "swim: to the middle", BasinMiddle, sprint: false, seconds: 40);
-        Step(look, "the camera stick dragged up while swimming until the camera looked up from under the water, then back down until it was out",
-            r => r.Do("underwater: from rest", () => dragged = 0f)
-                .Touch("underwater: thumb on the camera stick", LookPad, LookFinger)
-                .Steer("underwater: dragged under", LookFinger, () => UnderwaterOn ? null : new Vec2(0f, dragged += UnderwaterDrag), Budget(6))
-                .Steer("underwater: dragged back", LookFinger, () => !UnderwaterOn ? null : new Vec2(0f, dragged -= UnderwaterDrag), Budget(6))
-                .Lift("underwater: thumb off the camera stick", LookFinger),
-            () => !UnderwaterOn && PlayerManager.Instance?.Player is { IsSwiming: true }, 2,
-            r => r.Do("underwater: back to the swim", () => stepStartFrame = swimStart));
+        var swimStart = 0;
+        road.Do("underwater: starts", () => (swimStart, stepStartFrame, dragged) = (stepStartFrame, frame, 0f))
+            .Touch("underwater: thumb on the camera stick", LookPad, LookFinger)
+            .Steer("underwater: dragged under", LookFinger, () => UnderwaterOn ? null : new Vec2(0f, dragged += UnderwaterDrag), Budget(6))
+            .Steer("underwater: dragged back", LookFinger, () => !UnderwaterOn ? null : new Vec2(0f, dragged -= UnderwaterDrag), Budget(6))
+            .Lift("underwater: thumb off the camera stick", LookFinger)
+            .Until(look, () => !UnderwaterOn && PlayerManager.Instance?.Player is { IsSwiming: true }, Budget(2))
+            .Do("underwater: back to the swim", () => stepStartFrame = swimStart);
     }
 }
