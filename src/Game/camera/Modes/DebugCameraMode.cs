@@ -12,13 +12,13 @@ public sealed class DebugCameraMode : CameraMode
 
     public override Type Type => Type.Debug;
 
-    protected override void OnCreate() => config = Owner.Get<DebugConfig>();
+    protected override void OnCreate() => BindConfig<DebugConfig>();
 
     public override void Init()
     {
         base.Init();
         if (EmberCamera is not null) CameraObject.LookAt(cameraTarget);
-        config = Owner.Get<DebugConfig>() ?? config;
+        BindConfig<DebugConfig>();
         keys = World.GetSystem<InputSystem>();
     }
 

@@ -27,12 +27,12 @@ public sealed class FPSCameraMode : CameraMode
     public bool TargetHidden => targetHide;
 
     // the hub hands the target over before Init, and taking it already reads the set
-    protected override void OnCreate() => config = Owner.Get<FPSConfig>();
+    protected override void OnCreate() => BindConfig<FPSConfig>();
 
     public override void Init()
     {
         base.Init();
-        config = Owner.Get<FPSConfig>() ?? config;
+        BindConfig<FPSConfig>();
         if (Target is not null) cameraTarget = Target.Position;
         if (EmberCamera is null) return;
         CameraObject.Position = GetEyePos();

@@ -19,13 +19,13 @@ public sealed class LookAtCameraMode : CameraMode
     /// <summary>Seconds left of the current look; below 0 when none runs.</summary>
     public float TimeLeft => targetTimeout;
 
-    protected override void OnCreate() => config = Owner.Get<LookAtConfig>();
+    protected override void OnCreate() => BindConfig<LookAtConfig>();
 
     public override void Init()
     {
         base.Init();
         if (EmberCamera is not null) CameraObject.LookAt(cameraTarget);
-        config = Owner.Get<LookAtConfig>() ?? config;
+        BindConfig<LookAtConfig>();
         targetTimeoutMax = 1f;
         targetTimeout = -1f;
     }

@@ -27,13 +27,13 @@ public sealed class OrbitCameraMode : CameraMode
 
     public bool Panning => panValid;
 
-    protected override void OnCreate() => config = Owner.Get<OrbitConfig>();
+    protected override void OnCreate() => BindConfig<OrbitConfig>();
 
     public override void Init()
     {
         base.Init();
         if (EmberCamera is not null) CameraObject.LookAt(cameraTarget);
-        config = Owner.Get<OrbitConfig>() ?? config;
+        BindConfig<OrbitConfig>();
     }
 
     public override void OnActivate()

@@ -29,14 +29,11 @@ public sealed class RPGCameraMode : TopDownCameraMode
 
     public SceneObject? DebugRing => debugRing;
 
-    protected override void OnCreate() => config = Owner.Get<RPGConfig>();
+    protected override void BindOwnConfig() => BindConfig<RPGConfig>();
 
     public override void Init()
     {
         base.Init();
-        if (EmberCamera is not null) CameraObject.LookAt(cameraTarget);
-        config = Owner.Get<RPGConfig>() ?? config;
-        Cameras.DebugDraw.Enabled = true;
         targetFilter = new PositionFilter(10, 1f);
         if (Target is not null) targetFilter.Reset(Target.Position);
         // one ring for the mode's life: activations come and go, the ring stays

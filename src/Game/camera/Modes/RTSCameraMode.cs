@@ -21,15 +21,7 @@ public sealed class RTSCameraMode : TopDownCameraMode
 
     public bool Panning => panning;
 
-    protected override void OnCreate() => config = Owner.Get<RTSConfig>();
-
-    public override void Init()
-    {
-        base.Init();
-        if (EmberCamera is not null) CameraObject.LookAt(cameraTarget);
-        config = Owner.Get<RTSConfig>() ?? config;
-        Cameras.DebugDraw.Enabled = true;
-    }
+    protected override void BindOwnConfig() => BindConfig<RTSConfig>();
 
     public override void OnActivate()
     {

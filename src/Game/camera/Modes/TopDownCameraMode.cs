@@ -13,6 +13,20 @@ public abstract class TopDownCameraMode : CameraMode
     protected float targetZoom;
     protected float activateTimeout;
 
+    // the hub hands the target over before Init, and taking it reads the set
+    protected override void OnCreate() => BindOwnConfig();
+
+    /// <summary>Takes the mode's own set from its object.</summary>
+    protected abstract void BindOwnConfig();
+
+    public override void Init()
+    {
+        base.Init();
+        if (EmberCamera is not null) CameraObject.LookAt(cameraTarget);
+        BindOwnConfig();
+        Cameras.DebugDraw.Enabled = true;
+    }
+
     /// <summary>Heading and elevation, radians.</summary>
     public (float Heading, float Elevation) View => (rotX, rotY);
 

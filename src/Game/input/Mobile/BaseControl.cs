@@ -134,6 +134,16 @@ public abstract class BaseControl : Component
     /// <summary>A screen point (pixels, y up) as a GUI point (from the top left).</summary>
     protected Vec2 ToGui(Vec2 screenPoint) => new(screenPoint.X, World.App.ScreenHeight - screenPoint.Y);
 
+    /// <summary>The touch the control holds after this frame's capture, released (none) once it is no longer valid.</summary>
+    protected SimTouch? CaptureValid()
+    {
+        DetectTouches();
+        if (Held(TouchIndex) is not { } touch) return null;
+        if (touch.IsValid) return touch;
+        TouchIndex = -1;
+        return null;
+    }
+
     protected SimTouch? Held(int index) => index >= 0 && touchProcessor is not null && index < touchProcessor.touches.Length ? touchProcessor.touches[index] : null;
 
     protected Texture? LoadPicture(string? name) =>

@@ -23,14 +23,8 @@ public sealed class CameraPanel : BaseControl
 
     public override void GameUpdate()
     {
-        DetectTouches();
         input = Vec2.Zero;
-        if (Held(TouchIndex) is not { } touch) return;
-        if (!touch.IsValid)
-        {
-            TouchIndex = -1;
-            return;
-        }
+        if (CaptureValid() is not { } touch) return;
         cameraFilter.AddSample(new Vec2(touch.DeltaPosition.X * Sensitivity.X, touch.DeltaPosition.Y * Sensitivity.Y));
         input = cameraFilter.GetValue();
     }

@@ -28,15 +28,7 @@ public sealed class Stick : BaseControl
 
     public override void GameUpdate()
     {
-        DetectTouches();
-        input = Vec2.Zero;
-        if (Held(TouchIndex) is not { } touch) return;
-        if (!touch.IsValid)
-        {
-            TouchIndex = -1;
-            return;
-        }
-        input = Value(touch.Position - touch.StartPosition, Sensitivity, Radius);
+        input = CaptureValid() is { } touch ? Value(touch.Position - touch.StartPosition, Sensitivity, Radius) : Vec2.Zero;
     }
 
     /// <summary>The axis value of a deflection: each component of d × |d| / r clamped to ±r, over r.</summary>
