@@ -32,18 +32,28 @@ public sealed class GameDataLintTests
     }
 
     [Fact]
+    public void The_platform_button_table_binds_every_button_the_framework_presets_read()
+    {
+        var table = ButtonTable.Load(new ContentStore(Folder))!;
+        string[] read = ["Aim", "Fire", "Crouch", "Walk", "Jump", "Sprint", Game.Inputs.FrameworkAxes.Pan, Game.Inputs.FrameworkAxes.RotatePan,
+            Game.Inputs.FrameworkAxes.RotateLeft, Game.Inputs.FrameworkAxes.RotateRight, Game.Inputs.FrameworkAxes.Waypoint];
+        Assert.All(read, name => Assert.Contains(table.Buttons, b => b.Name == name && b.Keys.Count + b.Mouse.Count > 0));
+    }
+
+    [Fact]
     public void Every_framework_stick_has_room_between_its_rim_and_its_knob()
     {
         var sticks = 0;
-        foreach (var scene in Scenes)
-            foreach (var obj in All(scene.Objects.Concat(scene.Templates)))
+        var files = Scenes.SelectMany(s => s.TemplateFiles(new ContentStore(Folder))).DistinctBy(f => f.Source).ToList();
+        foreach (var file in files)
+            foreach (var obj in All(file.Objects.Concat(file.Templates)))
                 foreach (var component in obj.Components.Where(c => c.TypeName == nameof(Game.Inputs.Stick)))
                 {
                     float Value(string field, float fallback) =>
                         component.Fields.FirstOrDefault(f => f.Key == field) is { Key: not null } f ? f.Value.GetSingle() : fallback;
                     var stick = new Game.Inputs.Stick();
                     var radius = Value(nameof(stick.CircleSize), stick.CircleSize) / 2f - Value(nameof(stick.HitSize), stick.HitSize) / 2f;
-                    Assert.True(radius > 0f, $"{scene.Name}: {obj.Path}: the stick's CircleSize/2 - HitSize/2 is {radius}, so it could never read");
+                    Assert.True(radius > 0f, $"{file.Source}: {obj.Path}: the stick's CircleSize/2 - HitSize/2 is {radius}, so it could never read");
                     sticks++;
                 }
         Assert.True(sticks > 0, "no framework stick in the scenes");
