@@ -205,6 +205,43 @@ public sealed class MobileControlTests : IDisposable
     }
 
     [Fact]
+    public void A_layout_written_and_loaded_again_makes_the_same_controls()
+    {
+        Add<Stick>(s => (s.Side, s.InputKey0, s.InputKey1, s.CircleSize, s.Position) = (ControlSide.Left, "Horizontal", "Vertical", 200f, new Vec2(0f, 0.4f)));
+        Add<Button>(b => (b.InputKey0, b.Toggle, b.HoldTimeout, b.DisableInputGroup) = ("Aim", true, 0.5f, (int)InputGroup.CameraMove));
+        Add<Pan>(p => (p.InputKey0, p.DoublePan, p.Size) = ("Pan", false, new Vec2(0.4f, 0.5f)));
+        var written = controls.Serialize();
+        scene.World.Content.Register(MobileControls.LayoutAssetPath(MobileControls.Layout.RPG), written);
+        foreach (var control in controls.Controls().ToList()) controls.RemoveControl(control);
+        Assert.Empty(controls.Controls());
+        controls.LoadLayout(MobileControls.Layout.RPG);
+        Assert.Equal([ControlType.Stick, ControlType.Button, ControlType.Pan], controls.Controls().Select(c => c.Type));
+        Assert.Equal(written, controls.Serialize());
+        Assert.True(((Button)controls.Controls()[1]).Toggle);
+    }
+
+    [Fact]
+    public void A_missing_layout_changes_nothing_a_broken_one_is_logged_by_name_and_an_entry_of_no_kind_is_skipped()
+    {
+        var stick = Add<Stick>(s => s.InputKey0 = "Horizontal");
+        controls.LoadLayout(MobileControls.Layout.FPS);
+        Assert.Same(stick, controls.Controls().Single());
+        var broken = MobileControls.LayoutAssetPath(MobileControls.Layout.Orbit);
+        scene.World.Content.Register(broken, "{ \"0\": ");
+        controls.LoadLayout(MobileControls.Layout.Orbit);
+        Assert.Same(stick, controls.Controls().Single());
+        Assert.Contains(scene.World.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error && e.Message.Contains("\"" + broken + "\"", StringComparison.Ordinal));
+        var layout = new Dictionary<string, object>
+        {
+            ["0"] = new Dictionary<string, object> { ["Type"] = (int)ControlType.Zoom, ["InputKey0"] = "Zoom" },
+            ["1"] = new Dictionary<string, object> { ["Type"] = 7, ["InputKey0"] = "Nothing" },
+        };
+        scene.World.Content.Register(MobileControls.LayoutAssetPath(MobileControls.Layout.RTS), Game.GlobalComponent.TidalSerializier.JSONSerialize(layout));
+        controls.LoadLayout(MobileControls.Layout.RTS);
+        Assert.Equal(["Zoom"], controls.Controls().Select(c => c.InputKey0));
+    }
+
+    [Fact]
     public void Controls_keep_their_priority_then_their_order_and_a_shared_name_goes_to_the_first()
     {
         var low = Add<CameraPanel>(c => (c.InputKey0, c.Priority) = ("Shared", 5));
