@@ -99,6 +99,17 @@ public sealed class CameraEventTests : IDisposable
         Assert.Equal(3f, Set.GetFloat("Default", "Distance"), 4);
     }
 
+    [Fact]
+    public void A_smoothed_change_of_no_length_takes_its_value_in_the_first_frame()
+    {
+        var volume = Volume(v => (v.Type, v.StringParam0, v.ConfigParamValueType, v.ConfigParamFloat, v.SmoothFloatParams, v.SmoothTimeout) =
+            (EventType.ConfigParam, "Distance", ConfigValue.Range, 6f, true, 0f));
+        volume.OnTriggerEnter(hero);
+        scene.Frames(1);
+        Assert.Equal(6f, Set.GetFloat("Default", "Distance"));
+        Assert.Empty(volume.Tweens);
+    }
+
     public static TheoryData<ConfigValue, string, Action<CameraEvent>, Func<Config, object?>, object, object> Kinds() => new()
     {
         { ConfigValue.Bool, "Flag", v => v.ConfigParamBool = true, s => s.GetBool("Default", "Flag"), true, false },

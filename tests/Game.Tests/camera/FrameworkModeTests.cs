@@ -298,6 +298,57 @@ public sealed class FrameworkModeTests : IDisposable
         Assert.True(rts.LookPoint.X <= 4.05f, rts.LookPoint.X.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    [Fact]
+    public void A_drag_over_raised_ground_keeps_the_ground_under_the_pointer()
+    {
+        scene.Box("Deck", new Vec3(0f, 4.5f, 0f), new Vec3(200f, 1f, 200f));
+        var rts = scene.FrameworkMode<RTSCameraMode>();
+        scene.Hub.SetMode(CameraType.RTS);
+        Settle();
+        Vec3 Ground(Vec2 pointer)
+        {
+            var ray = scene.Camera.ScreenPointToRay(pointer);
+            var d = ray.Direction.Normalized;
+            return ray.Origin + d * ((5f - ray.Origin.Y) / d.Y);
+        }
+        var grabbed = Ground(new Vec2(700f, 300f));
+        custom.OnPan(new Vec2(700f, 300f));
+        scene.Frames(1);
+        custom.OnPan(new Vec2(600f, 250f));
+        scene.Frames(1);
+        // the drag plane goes through the deck's top, so the point grabbed is under the pointer again
+        Assert.True(Vec3.Distance(grabbed, Ground(new Vec2(600f, 250f))) < 0.05f);
+        Assert.True(rts.Panning);
+    }
+
+    [Fact]
+    public void With_no_soft_border_a_point_past_the_map_edge_is_put_on_it()
+    {
+        var rts = scene.FrameworkMode<RTSCameraMode>();
+        var set = rts.Configuration!;
+        set.SetVector2("Default", "MapSize", new Vec2(8f, 8f));
+        set.SetFloat("Default", "SoftBorder", 0f);
+        scene.Hub.SetMode(CameraType.RTS);
+        Settle();
+        scene.Hero.Position = new Vec3(30f, 0f, 0f);
+        scene.Hub.SetCameraTarget(scene.Hero);
+        scene.Frames(2);
+        Assert.Equal(4f, rts.LookPoint.X, 4);
+    }
+
+    [Fact]
+    public void The_role_play_mode_keeps_one_dead_zone_ring_however_often_it_comes_back()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            scene.Hub.SetMode(CameraType.RPG);
+            scene.Frames(1);
+            scene.Hub.SetMode(CameraType.ThirdPerson);
+            scene.Frames(1);
+        }
+        Assert.Single(scene.World.FindAll<MeshRenderer>(includeInactive: true), r => r.Owner.Name == RingPrimitive.ObjectName);
+    }
+
     [Theory]
     [InlineData(0f, 1f)]     // at the very edge: full speed
     [InlineData(10f, 0f)]    // "ScreenBorderOffset" pixels in: none
