@@ -52,11 +52,13 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Equal("", errors);
         Assert.Equal(0, code);
         string[] day = ["walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
-            "vault the low obstacle", "vault the medium obstacle", "jump at the high obstacle", "climb the wall", "jump off the wall", "glide down",
+            "vault the low obstacle", "vault the medium obstacle", "jump at the high obstacle", "stand at the wall's foot", "climb the wall",
+            "jump off the wall", "glide down",
             "take off", "fly across a block", "land on a roof", "shoot the rope at a far wall and fly to it", "drag a crate with the rope",
             "punch a pedestrian", "kick the pedestrian down", "super-kick a crate", "shoot two gangsters",
             "pick up what they dropped", "pick up the launcher", "fire the launcher at a group",
-            "be killed", "see the death screen", "respawn at the hospital and pay", "swim across the basin", "pause", "leave to the menu", "start again"];
+            "be killed", "see the death screen", "respawn at the hospital and pay", "look up from under the water", "swim across the basin",
+            "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
         string At(string name) => Of(steps, name);
@@ -66,6 +68,8 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Contains("vaulted it (ObstacleLow, clip ClimbLow) and stands on its top, 0.80 m up", At("vault the low obstacle"), StringComparison.Ordinal);
         Assert.Contains("vaulted it (ObstacleMedium, clip ClimbMedium) and stands on its top, 1.30 m up", At("vault the medium obstacle"), StringComparison.Ordinal);
         Assert.Contains("no vault (ObstacleHigh); the hero jumped", At("jump at the high obstacle"), StringComparison.Ordinal);
+        // at the wall's foot its camera volume backs the camera off to 6 m
+        Assert.Contains("to its foot: the camera backed off to 6.00 m", At("stand at the wall's foot"), StringComparison.Ordinal);
         Assert.Matches(@"grabbed the wall \(state WallClimb, clip WallClimb\) and climbed it to 1\d\.\d m; hero at \(-44\.\d\d, 1\d\.\d\d, -60\.\d\d\)", At("climb the wall"));
         Assert.Contains("pushed off it (state Move)", At("jump off the wall"), StringComparison.Ordinal);
         Assert.Matches(@"the hero glided from \d+\.\d m up and landed [^;]+; hero at \(-4\d\.\d\d, 0\.15, -[678]\d\.\d\d\)", At("glide down"));
@@ -97,6 +101,8 @@ public sealed class CityRoadHostTests : IDisposable
         var before = int.Parse(Regex.Match(At("fire the launcher at a group"), @"money (\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(before, 1, 1999);
         Assert.Matches(@"paid for the revive[^;]*; hero at \(-71\.\d\d, 0\.15, -10[78]\.\d\d\), health 100/100, .*money 0, experience \d+, level 1, HUD log: ""-2000 money""$", At("respawn at the hospital and pay"));
+        // halfway over, the camera stick took the camera under the surface to look up and out again, the hero still swimming
+        Assert.Matches(@"hero at \(-1[45]\d\.\d\d, -\d\.\d\d, -50\.\d\d\)", At("look up from under the water"));
         // swum across and walked up out of the water: standing on the far quay
         Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -50\.\d\d\), health 100/100,", At("swim across the basin"));
         Assert.Contains("events: player dead (Shooting)", At("swim across the basin"), StringComparison.Ordinal);

@@ -47,6 +47,7 @@ public sealed class GameTestBuilder
     internal bool wantEffects;
     internal bool wantCamera;
     internal Action<TestGame>? wantBeforeCameraHub;
+    internal bool wantCameraFramework;
     internal bool wantControls;
     internal bool wantCounter;
     internal bool wantListener;
@@ -138,6 +139,12 @@ public sealed class GameTestBuilder
 
     /// <summary>The camera rig around a hero stand-in; the action adds to the scene just before the hub is made.</summary>
     public GameTestBuilder Camera(Action<TestGame>? beforeHub = null) => Set(() => (wantCamera, wantBeforeCameraHub) = (true, beforeHub));
+
+    /// <summary>
+    /// The camera rig with the framework's other modes (first person, free flight, orbit, look-at, role-play, strategy)
+    /// and its presets on the input hub (see <see cref="TestGame.FrameworkMode{T}"/>).
+    /// </summary>
+    public GameTestBuilder CameraFramework(Action<TestGame>? beforeHub = null) => Camera(beforeHub).Set(() => wantCameraFramework = true);
 
     /// <summary>The game screen's on-screen controls and the input hub.</summary>
     public GameTestBuilder Controls() => Set(() => wantControls = true);
