@@ -13,7 +13,8 @@ public class UIMarkView : UIMarkViewBase
     public UiText? m_DistanceLabel;
     public Rgba m_ColorA = Rgba.White;
     public Rgba m_ColorB = Rgba.White;
-    public KeyframeCurve m_Curve = KeyframeCurve.Constant(0f, 1f, 0f);
+    /// <summary>The blend from colour A to B over time: by default there and back once a second.</summary>
+    public KeyframeCurve m_Curve = new(new CurveKey(0f, 0f), new CurveKey(0.5f, 1f), new CurveKey(1f, 0f)) { PostWrap = CurveWrap.Loop, PreWrap = CurveWrap.Loop };
     [Engine.Core.NotCopied] public int lastDistance = -1;
     // PERF: the label is written into this buffer only when the whole metres change
     private readonly char[] label = new char[16];
