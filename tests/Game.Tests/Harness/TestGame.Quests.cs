@@ -80,6 +80,14 @@ public sealed partial class TestGame
         ReadDialogs();
     }
 
+    /// <summary>The quest items in use that the task dropped, in the order the pool took them.</summary>
+    public List<Game.Weapons.QuestPickUp> QuestDrops(BaseTask task)
+    {
+        var inUse = new Game.Weapons.QuestPickUp[64];
+        var count = PoolManager.Instance.GetItemInUse(inUse);
+        return inUse.Take(count).Where(p => ReferenceEquals(p.RelatedTask, task)).ToList();
+    }
+
     /// <summary>The completion panel, closed at once if it shows, so the game runs again.</summary>
     public void CloseReward()
     {
