@@ -8,6 +8,9 @@ namespace Game.GlobalComponent.Qwest;
 public class QwestPoint : Component, ITriggerHandler, IInitable
 {
     [NotCopied] public BaseTask? Task;
+    private Engine.Maths.Vec3 templateScale = Engine.Maths.Vec3.One;
+
+    protected override void OnCreate() => templateScale = Owner.LocalScale;
 
     public void OnTriggerEnter(Collider other)
     {
@@ -21,5 +24,10 @@ public class QwestPoint : Component, ITriggerHandler, IInitable
     {
     }
 
-    public void DeInit() => Task = null;
+    // a task scales its point to its radius; a copy taken again is at the template's size
+    public void DeInit()
+    {
+        Task = null;
+        Owner.LocalScale = templateScale;
+    }
 }

@@ -13,6 +13,9 @@ public class QwestStart : Component, ITriggerHandler, IInitable
     [NotCopied] public Qwest? Qwest;
     public SceneObject? QuestAvaibleParticle;
     public SceneObject? QuestNotAvaibleParticle;
+    private Engine.Maths.Vec3 templateScale = Engine.Maths.Vec3.One;
+
+    protected override void OnCreate() => templateScale = Owner.LocalScale;
 
     public void OnTriggerEnter(Collider other)
     {
@@ -32,10 +35,11 @@ public class QwestStart : Component, ITriggerHandler, IInitable
     {
     }
 
-    // a copy taken again shows nothing until its quest is set
+    // a copy taken again shows nothing until its quest is set, at the template's size until it is placed
     public void DeInit()
     {
         Qwest = null;
+        Owner.LocalScale = templateScale;
         QuestAvaibleParticle?.SetActive(false);
         QuestNotAvaibleParticle?.SetActive(false);
     }
