@@ -1,18 +1,16 @@
-using Engine.Core;
 using Engine.Physics;
 using Game.Character;
 
 namespace Game.GlobalComponent.Qwest;
 
 /// <summary>A point a task sends the player to on foot: reached, it tells the sink and goes back to its pool.</summary>
-public class QwestPoint : Component, ITriggerHandler, IInitable
+public class QwestPoint : QwestTaskPoint
 {
-    [NotCopied] public BaseTask? Task;
     private Engine.Maths.Vec3 templateScale = Engine.Maths.Vec3.One;
 
     protected override void OnCreate() => templateScale = Owner.LocalScale;
 
-    public void OnTriggerEnter(Collider other)
+    public override void OnTriggerEnter(Collider other)
     {
         if (Task is not { } task || other.Owner.Get<CharacterSensor>() is null) return;
         GameEventManager.Instance.Event.PointReachedEvent(Position, task);
@@ -20,14 +18,10 @@ public class QwestPoint : Component, ITriggerHandler, IInitable
         PoolManager.Instance.ReturnToPool(Owner);
     }
 
-    public void Init()
-    {
-    }
-
     // a task scales its point to its radius; a copy taken again is at the template's size
-    public void DeInit()
+    public override void DeInit()
     {
-        Task = null;
+        base.DeInit();
         Owner.LocalScale = templateScale;
     }
 }

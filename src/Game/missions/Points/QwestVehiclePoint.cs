@@ -1,13 +1,11 @@
-using Engine.Core;
 using Engine.Physics;
 using Game.Character;
 
 namespace Game.GlobalComponent.Qwest;
 
 /// <summary>A point a task sends the player to in a vehicle: reached while driving, it tells the sink and stays.</summary>
-public class QwestVehiclePoint : Component, ITriggerHandler, IInitable
+public class QwestVehiclePoint : QwestTaskPoint
 {
-    [NotCopied] public BaseTask? Task;
     private SphereCollider? sphere;
     private float templateRadius;
 
@@ -17,7 +15,7 @@ public class QwestVehiclePoint : Component, ITriggerHandler, IInitable
         if (sphere is not null) templateRadius = sphere.Radius;
     }
 
-    public void OnTriggerEnter(Collider other)
+    public override void OnTriggerEnter(Collider other)
     {
         if (Task is not { } task || other.Owner.Get<CharacterSource>() is null) return;
         if (PlayerInteractionsManager.Instance is not { inVehicle: true, LastDrivableVehicle: { } vehicle }) return;
@@ -30,14 +28,10 @@ public class QwestVehiclePoint : Component, ITriggerHandler, IInitable
         if (sphere is not null) sphere.Radius = radius;
     }
 
-    public void Init()
-    {
-    }
-
     // the next task sets its own radius; a copy taken again starts at the template's
-    public void DeInit()
+    public override void DeInit()
     {
-        Task = null;
+        base.DeInit();
         SetRadius(templateRadius);
     }
 }
