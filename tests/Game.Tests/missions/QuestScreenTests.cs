@@ -107,6 +107,34 @@ public sealed class QuestScreenTests
         Assert.Equal([false, true, false, false], journal.Records.Select(r => r.Owner.ActiveSelf));
     }
 
+    [Fact]
+    public void The_journal_shows_as_many_active_quests_as_it_has_lines_after_its_first()
+    {
+        var quests = Enumerable.Range(0, 4).Select(i => NewQuest("Q" + i, Start + new Vec3(6f * i, 0f, 0f), new ReachPointTask { TaskText = "go", PointPosition = Far })).ToArray();
+        using var game = With().Hero(QuestGround).QuestList(ListOf(quests)).Build();
+        foreach (var quest in game.Sink.allQwests.ToList()) Assert.True(game.TakeQuest(quest));
+        var journal = game.Find<QwestPanelManager>();
+
+        game.Find<UIGame>().PanelManager!.OpenPanel(game.Find<UIGame>().PausePanel!);
+
+        Assert.Equal(4, journal.Records.Count);
+        Assert.Equal(["Q0", "Q1", "Q2"], journal.Records.Skip(1).Select(r => r.Qwest?.Name));
+    }
+
+    [Fact]
+    public void An_accepted_time_offer_adds_a_share_of_the_start_value_and_tells_it_in_whole_seconds()
+    {
+        using var game = With().Hero(QuestGround).Build();
+        var timer = game.Find<QwestTimerManager>();
+        timer.StartCountdown(83f, new Qwest());
+
+        timer.AddAdditionalTimeOfProcentMaxTime(0.25f);
+        game.Frames(40);
+
+        Assert.InRange(timer.currentTimerValue, 103.75f - 1f, 103.75f);
+        Assert.Contains("+20 seconds", Log(game));
+    }
+
     public static TheoryData<string, int, bool, int, string[], int> Payments() => new()
     {
         { "en", 0, false, 100, ["+100 money!"], 100 },

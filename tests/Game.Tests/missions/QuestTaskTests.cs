@@ -176,12 +176,26 @@ public sealed class QuestTaskTests
         Assert.Equal(3, combos.WeaponComboInfo.ComboMultiplier);
     }
 
+    [Fact]
+    public void A_combo_task_taken_again_after_failing_keeps_its_best_combo()
+    {
+        using var game = CityWith(NewQuest("Fists", Start, new ComboTask { TaskText = "Punch", RequiredWeapon = WeaponNameList.Fists, RequiredComboCount = 3 }));
+        game.ArmHero().ActivateFists();
+        var quest = Taken(game, "Fists");
+        Hit(game.TakePedestrian(QuestGround + new Vec3(-8f, 0f, 10f)).Get<HumanoidStatusNPC>()!, DamageType.MeleeHit, 1000f, owner: game.HeroPlayer);
+
+        game.Sink.QwestFailed(quest);
+        Assert.True(game.TakeQuest(quest));
+
+        Assert.Equal("Punch\nMax combo achieved with Fists: X1/3", quest.currentTask!.TaskStatus());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_massacre_lends_and_locks_its_weapon_and_its_end_calms_the_police_clears_the_bodies_and_gives_the_slot_back(bool ownLauncher)
     {
-        using var game = CityWith(NewQuest("Rampage", Start, new MassacreTask { WeaponItemID = 121, RequiredVictimsCount = 3, MarksTypeNPC = "Kill", MarksCount = 2 }),
+        using var game = CityWith(NewQuest("Rampage", Start, new MassacreTask { TaskText = "Take them", WeaponItemID = 121, RequiredVictimsCount = 3, MarksTypeNPC = "Kill", MarksCount = 2 }),
             NewQuest("Other", Start + new Vec3(6f, 0f, 0f), new ReachPointTask { PointPosition = QuestGround + new Vec3(0f, 0f, 30f) }));
         var holder = PlayerManager.Instance!.DefaultWeaponController!;
         var launcher = (GameItemWeapon)ItemsManager.Instance!.GetItem(121)!;
@@ -190,6 +204,7 @@ public sealed class QuestTaskTests
         var factions = FactionsManager.Instance;
         factions.ChangePlayerRelations(Faction.Police, -3f);
         var quest = Taken(game, "Rampage");
+        Assert.Equal("Take them\nKilled  0/3", quest.currentTask!.TaskStatus());
 
         Assert.Same(launcher.Weapon, holder.WeaponSet.Slots[heavy].WeaponPrefab);
         Assert.Same(holder.WeaponSet.Slots[heavy].WeaponInstance, holder.CurrentWeapon);
