@@ -35,6 +35,8 @@ public sealed partial class GameEventManager
     private void QuestsInit()
     {
         ReadQuestList();
+        // PERF: a start point for every quest at once, so placing them never leaves the pool refilling while play goes on
+        if (QwestStartPrefab is not null && allQwests.Count > 0) PoolManager.Instance.InitPoolingPrefab(QwestStartPrefab, allQwests.Count + 1);
         var status = QwestStatus;
         foreach (var quest in allQwests)
         {
