@@ -108,7 +108,8 @@ public sealed partial class CityRoad
         const string glide = "glide down";
         Step(glide, "the stick steered away from the wall through the fall",
             road => road.Touch("glide: thumb on the stick", Stick, StickFinger)
-                .Steer("glide: steered away from the wall", StickFinger, () => Landed() ? null : Towards(GlideTowards, 0f) ?? Vec2.Zero, Budget(8))
+                // room for a landing that knocks him down: he lies a while before he rises
+                .Steer("glide: steered away from the wall", StickFinger, () => Landed() ? null : Towards(GlideTowards, 0f) ?? Vec2.Zero, Budget(12))
                 .Lift("glide: thumb off the stick", StickFinger),
             () => glideSeen && Landed() && PlayerManager.Instance?.Player is { } hero
                 && Told(glide, string.Create(CultureInfo.InvariantCulture,

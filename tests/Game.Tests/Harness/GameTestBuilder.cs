@@ -62,8 +62,16 @@ public sealed class GameTestBuilder
     internal Action<RadioManager>? wantRadioSetUp;
     internal bool wantSectors;
     internal Vec3 wantViewerAt;
+    internal string? wantLanguage;
+    internal string? wantQuestList;
 
     public GameTestBuilder Seed(ulong value) => Set(() => wantSeed = value);
+
+    /// <summary>The raw preference "lang" ("zh" or "en") stored before anything is built.</summary>
+    public GameTestBuilder Language(string lang) => Set(() => wantLanguage = lang);
+
+    /// <summary>The quest list the game scene reads in both languages instead of its own: the text, as the JSON wrapper writes it.</summary>
+    public GameTestBuilder QuestList(string text) => Set(() => wantQuestList = text);
 
     /// <summary>The stored preferences' disk; a new one when not given (a restart keeps it).</summary>
     public GameTestBuilder Disk(MemoryFileLayer value) => Set(() => wantDisk = value);
