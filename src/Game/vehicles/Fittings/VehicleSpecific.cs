@@ -7,6 +7,7 @@ public class VehicleSpecific : Component
 {
     public const float DefaultMaxHeight = 2f;
 
+    /// <summary>The vehicle's model (it hides the object's name, as the model names the vehicle).</summary>
     public new VehicleList Name;
     /// <summary>Traffic keeps this length clear when it spawns the vehicle, m.</summary>
     public float MaxLength = 3f;
@@ -15,4 +16,6 @@ public class VehicleSpecific : Component
     public float MaxWidth = 2.5f;
     /// <summary>Whether the vehicle plays the radio.</summary>
     public bool HasRadio = true;
+    /// <summary>The local point above the vehicle where the quest arrow floats while the player drives.</summary>
+    public Engine.Maths.Vec3 ArrowPosOffset;
 }
