@@ -53,6 +53,7 @@ public sealed partial class CityRoad
         LayPickUps();
         if (steps == DaySteps.Fights) LayRockets();
         LayLauncher();
+        if (steps == DaySteps.Whole) LayCarFire();
         LayDeath();
         if (steps == DaySteps.Whole)
         {
@@ -141,5 +142,6 @@ public sealed partial class CityRoad
         WatchKick();
         WatchFlight();
         WatchDeath();
+        WatchCarFire();
     }
 }

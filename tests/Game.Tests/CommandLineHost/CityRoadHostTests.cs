@@ -57,7 +57,7 @@ public sealed class CityRoadHostTests : IDisposable
             "take off", "fly across a block", "land on a roof", "shoot the rope at a far wall and fly to it", "drag a crate with the rope",
             "punch a pedestrian", "kick the pedestrian down", "super-kick a crate", "shoot two gangsters",
             "pick up what they dropped", "pick up the launcher", "fire the launcher at a group",
-            "be killed", "see the death screen", "respawn at the hospital and pay", "look up from under the water", "swim across the basin",
+            "set a parked car on fire and blow it up", "be killed", "see the death screen", "respawn at the hospital and pay", "look up from under the water", "swim across the basin",
             "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
@@ -98,6 +98,9 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Equal(2, Regex.Count(At("pick up what they dropped"), @"""\d+ money"""));
         Assert.Contains("HUD log: \"Rocket launcher\" | \"Rocket ammo\"", At("pick up the launcher"), StringComparison.Ordinal);
         Assert.Contains("weapon RPG (slot 4)", At("fire the launcher at a group"), StringComparison.Ordinal);
+        // the car parked southernmost by the yard, shot with the pistol: its grades, its fire and its wreck, each when it came
+        Assert.Matches(@"\(\d+ frames\): the car parked southernmost by the yard ""Damage/Low"" at (\d+\.\d) s, ""Damage/Medium"" at (\d+\.\d) s, ""Damage/Critical"" at (\d+\.\d) s, burning from \3 s, blown up at (\d+\.\d) s into a wreck at \(-95\.\d, -?0\.\d, -80\.\d\); hero at .*weapon Glock",
+            At("set a parked car on fire and blow it up"));
         // shot down by the gangsters, the hero rises at the hospital whole and pays for it from what the quest and the
         // gangsters gave, and the HUD tells the cost
         Assert.Contains("health 0/100", At("be killed"), StringComparison.Ordinal);
@@ -138,7 +141,13 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Equal(0, code);
         var again = Steps(lines)[^1];
         // what the day adds (the money the gangsters drop, the experience of the kills) comes on top, less the revive's 2000
-        Assert.Matches(@"found money 6[3-9]\d\d, gems 7, experience 600, level 1, VIP level 0, upgrade points 0, 1 stats raised", again);
+        // the experience: the 250 given and on top the quest's, the gangsters' 100, the blown-up car's 100 and whoever the
+        // launcher's blast killed, in kills of 50 and more
+        var found = Regex.Match(again, @"found money 6[3-9]\d\d, gems 7, experience (\d+), level 1, VIP level 0, upgrade points 0, 1 stats raised");
+        Assert.True(found.Success, again);
+        var experience = int.Parse(found.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(experience, 250 + 100 + 100, 1000);
+        Assert.Equal(0, experience % 50);
         Assert.EndsWith("as they were", again, StringComparison.Ordinal);
         Assert.Equal(damaged, again.Contains("(from the backup of the damaged preferences)", StringComparison.Ordinal));
         if (!damaged)
