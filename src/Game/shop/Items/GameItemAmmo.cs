@@ -7,6 +7,10 @@ public class GameItemAmmo : GameItem
 {
     public AmmoTypes AmmoType = AmmoTypes.None;
 
+    public GameItemAmmo() => Type = ItemsTypes.PatronContainer;
+
     /// <summary>The ammunition service makes a container for this item's type when it has none.</summary>
     public override void Init() => AmmoManager.Instance?.CreateContainer(this);
+
+    public override bool SameParametrWithOther(object[] parametrs) => parametrs is [AmmoTypes type] && type == AmmoType;
 }
