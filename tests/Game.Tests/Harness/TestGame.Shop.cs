@@ -37,10 +37,11 @@ public sealed partial class TestGame
         return division;
     }
 
-    /// <summary>An item of the kind under the division: single, priced in money unless told otherwise.</summary>
+    /// <summary>An item under the division (of its kind, unless its class has one): single, priced in money unless told otherwise.</summary>
     public T Stock<T>(SceneObject division, string name, int id, int price, Action<T>? setUp = null) where T : GameItem, new()
     {
         var item = World.Spawn(name, division).Add<T>();
+        if (item.Type == ItemsTypes.None) item.Type = division.Get<GameItem>()!.Type;
         item.ID = id;
         item.ShopVariables.Name = name;
         item.ShopVariables.price = price;
