@@ -49,9 +49,10 @@ public sealed class CityRoadHostTests : IDisposable
         var shots = Path.Combine(folder, "shots");
         var (code, lines, errors) = Run(Parse("--data", Path.Combine(folder, "data"), "--screenshots", shots));
 
-        Assert.Equal("", errors);
+        Assert.Equal("", FirstStart.Without(errors));
         Assert.Equal(0, code);
-        string[] day = ["walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
+        string[] day = ["open the shop", "buy flight", "equip flight", "buy and equip the other abilities", "buy the shotgun", "close the shop",
+            "walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
             "vault the low obstacle", "vault the medium obstacle", "jump at the high obstacle", "climb the wall", "jump off the wall", "glide down",
             "take off", "fly across a block", "land on a roof", "shoot the rope at a far wall and fly to it", "drag a crate with the rope",
             "punch a pedestrian", "kick the pedestrian down", "super-kick a crate", "shoot two gangsters",
@@ -60,7 +61,13 @@ public sealed class CityRoadHostTests : IDisposable
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
         string At(string name) => Of(steps, name);
-        Assert.All(steps.Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 0, experience 0, level 1$", s));
+        // the shop: the road pays what the quests would have, the day's abilities and the shotgun bought and equipped
+        Assert.Contains("money 3500, experience 0", At("open the shop"), StringComparison.Ordinal);
+        Assert.Contains("money 3100, experience 0, level 1, events: shop | item bought", At("buy flight"), StringComparison.Ordinal);
+        Assert.Equal(4, Regex.Count(At("buy and equip the other abilities"), "shop \\| item bought"));
+        Assert.Contains("weapon Shotgun (slot 3), money 0, experience 0, level 1, events: shop | item bought", At("buy the shotgun"), StringComparison.Ordinal);
+        Assert.Contains("the weapon panel shows the shotgun", At("close the shop"), StringComparison.Ordinal);
+        Assert.All(steps.Skip(6).Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 0, experience 0, level 1$", s));
         // the yard's moves as the motor showed them: a vault of each kind onto the low and the medium obstacle, none onto
         // the high one; the wall grabbed and climbed, pushed off and the fall glided
         Assert.Contains("vaulted it (ObstacleLow, clip ClimbLow) and stands on its top, 0.80 m up", At("vault the low obstacle"), StringComparison.Ordinal);
@@ -133,7 +140,7 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Equal(damaged, again.Contains("(from the backup of the damaged preferences)", StringComparison.Ordinal));
         if (!damaged)
         {
-            Assert.Equal("", errors);
+            Assert.Equal("", FirstStart.Without(errors));
             return;
         }
         Assert.Contains($"damaged: {Path.Combine(data, Preferences.FileName)}", lines.Select(l => l.Trim()));
@@ -157,7 +164,7 @@ public sealed class CityRoadHostTests : IDisposable
         var failed = new StringWriter();
         Assert.False(CityRoad.StartAgain(settings, leftWith, output, failed));
         Assert.Equal($"Road step \"start again\" failed: the stored progress differs: money {stored.Money} (was {stored.Money + 10})." + Environment.NewLine, failed.ToString());
-        Assert.Equal("", errors);
+        Assert.Equal("", FirstStart.Without(errors));
         Assert.NotEmpty(lines);
     }
 
@@ -174,7 +181,7 @@ public sealed class CityRoadHostTests : IDisposable
 
         Assert.Equal(GameRunner.RoadStepFailed, code);
         var step = kind == "touch" ? "kick: thumb on the kick button" : "kick a crate";
-        Assert.Equal($"Road step \"{step}\" failed: {reason}.", errors.Trim());
+        Assert.Equal($"Road step \"{step}\" failed: {reason}.", FirstStart.Without(errors).Trim());
         Assert.DoesNotContain(lines, l => l.Contains("started again", StringComparison.Ordinal));
     }
 

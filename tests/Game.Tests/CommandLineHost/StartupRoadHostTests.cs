@@ -11,7 +11,7 @@ public class StartupRoadHostTests
         var output = new StringWriter();
         var errors = new StringWriter();
         Assert.Equal(0, GameRunner.Run(settings, output, errors));
-        Assert.Equal("", errors.ToString());
+        Assert.Equal("", FirstStart.Without(errors.ToString()));
         return output.ToString().Split(Environment.NewLine);
     }
 
