@@ -16,7 +16,6 @@ public sealed partial class CityRoad
     public const string BuyButton = ShopScreen + "BuyPanel/Buy";
     public const string EquipButton = ShopScreen + "Equip";
     public const string ShopBack = ShopScreen + "Back";
-    public const string WeaponPanelClose = "UI/Canvas/Game/Main/ChooseWeapon/Close";
     public const int ShotgunId = 102;
     public const int ShotgunSlot = 3;
 
@@ -80,13 +79,14 @@ public sealed partial class CityRoad
                 .Tap("shotgun: tap the main slot", ShopScreen + "WeaponDialog/Slot" + ShotgunSlot, Budget(2)),
             () => PlayerManager.Instance?.DefaultWeaponController?.WeaponSet.WeaponInSlot(ShotgunSlot) is { Name: "Shotgun" }
                 && world.Find(ShopScreen + "WeaponDialog") is null && PlayerInfoManager.Money == moneyBeforeBuying - 1500, 3);
-        Step("close the shop", "back tapped: the game runs, and the weapon panel shows the shotgun in the main slot",
+        Step("close the shop", "back tapped: the game runs, and the weapon panel shows the shotgun in the main slot; the fists taken on it for the walk",
             road => road.Do("close: nothing seen yet", () => shotgunShown = false)
                 .Tap("close: tap back", ShopBack, Budget(2))
                 .Until("close: the game runs", () => world.Clock.TimeScale == 1f && !ShopManager.IsOpen, Budget(1))
                 .Tap("close: tap the weapon button", WeaponButton, Budget(2))
                 .Until("close: the shotgun on the panel", () => shotgunShown = ShotgunOnPanel(), Budget(1))
-                .Tap("close: tap close", WeaponPanelClose, Budget(2)),
+                // the bought gun was taken up at once; the day sets out with the fists, as it did before the shop
+                .Tap("close: tap the fists' slot", FistsSlot, Budget(2)),
             () => shotgunShown && world.Clock.TimeScale == 1f && !ShopManager.IsOpen, 3);
     });
 
