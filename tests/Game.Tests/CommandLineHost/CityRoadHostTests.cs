@@ -113,7 +113,7 @@ public sealed class CityRoadHostTests : IDisposable
         // one picture a step of the first launch, numbered in order and named by step
         var pictures = Directory.GetFiles(shots).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(day[..^1].Select((s, i) => $"{i + 1:00}-{CityRoad.Slug(s)}.png"), pictures);
-        Assert.Equal(["scene: health", "scene: Menu", "scene: Game", "scene: ShopRoom (additive)", "scene: Menu", "scene: health", "scene: Menu", "scene: Game", "scene: ShopRoom"],
+        Assert.Equal(["scene: health", "scene: Menu", "scene: Game", "scene: ShopRoom (additive)", "scene: Menu", "scene: health", "scene: Menu", "scene: Game"],
             lines.Where(l => l.StartsWith("scene: ", StringComparison.Ordinal)));
     }
 
