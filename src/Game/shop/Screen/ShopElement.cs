@@ -22,9 +22,11 @@ public class ShopElement : Component
     {
     }
 
-    /// <summary>The icon shows the item's icon.</summary>
+    /// <summary>The icon shows the item's icon; an item without one shows none, rather than a blank square.</summary>
     public virtual void SetUP()
     {
-        if (Icon && GameItem) Icon!.Sprite = GameItem!.ShopVariables.ItemIcon;
+        if (!Icon || !GameItem) return;
+        Icon!.Sprite = GameItem!.ShopVariables.ItemIcon;
+        Icon.Owner.SetActive(Icon.Sprite is not null);
     }
 }
