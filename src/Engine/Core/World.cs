@@ -108,6 +108,10 @@ public sealed partial class World : IDisposable
 
     internal long NextSequence() => ++sequence;
 
+    private long poseStamp;
+    /// <summary>A number larger than every one given before: stamps an object's local pose change.</summary>
+    internal long NextPoseStamp() => ++poseStamp;
+
     /// <summary>A new active object at the root of the active scene (or under the parent).</summary>
     public SceneObject Spawn(string name, SceneObject? parent = null)
     {
