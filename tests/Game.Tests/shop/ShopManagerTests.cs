@@ -103,6 +103,20 @@ public sealed class ShopManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_gem_priced_stack_is_counted_in_the_gem_map_not_by_a_count_of_its_ID_among_the_money_items()
+    {
+        var crate = Item(Crate);
+        (crate.ShopVariables.MaxAmount, crate.ShopVariables.PerStackAmount) = (5, 2);
+        ShopManager.BoughtItemsGems[Crate] = 2;
+        ShopManager.BoughtItemsCoins[Crate] = 4;
+        Assert.True(ShopManager.CheckItemIsAvailableForBuy(crate));
+
+        ShopManager.BoughtItemsGems[Crate] = 3;
+        ShopManager.BoughtItemsCoins[Crate] = 0;
+        Assert.False(ShopManager.CheckItemIsAvailableForBuy(crate));
+    }
+
+    [Fact]
     public void An_item_without_a_limit_is_always_available_and_each_gift_adds_its_stack()
     {
         var shells = Item(Shells);
