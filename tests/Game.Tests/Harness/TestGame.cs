@@ -101,6 +101,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantListener) World.Spawn("Listener").Add<Engine.Audio.AudioListener>();
         if (parts.wantStatOwner) statOwner = World.Spawn("Owner").Add<Character.StatOwner>();
         if (parts.wantSectors) BuildSectors();
+        if (parts.wantShop) BuildShop();
     }
 
     private void AfterLoad()
@@ -111,6 +112,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantGuns) AfterLoadGuns();
         AfterLoadSound();
         AfterLoadSectors();
+        if (parts.wantShop) AfterLoadShop();
     }
 
     private static T Part<T>(T? value, string part) where T : class =>

@@ -260,7 +260,8 @@ public sealed class QuestTaskTests
         shop.Buy(shotgun);
 
         Assert.False(game.IsActive(quest));
-        Assert.Null(shop.TargetItemToBuy);
+        Assert.False(shop.haveTargetItemToBuy);
+        Assert.Null(shop.targetItemToBuy);
         Assert.True(ShopManager.ItemIsBoughtAlredy(shotgun));
     }
 }
