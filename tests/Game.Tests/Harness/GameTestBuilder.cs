@@ -61,6 +61,8 @@ public sealed class GameTestBuilder
     internal bool wantRadio;
     internal Action<RadioManager>? wantRadioSetUp;
     internal bool wantSectors;
+    internal bool wantShop;
+    internal Action<TestGame>? wantStock;
     internal Vec3 wantViewerAt;
     internal bool wantRoad;
     internal string? wantLanguage;
@@ -225,11 +227,19 @@ public sealed class GameTestBuilder
     public GameTestBuilder Road() =>
         Profile().Bridge().Layers().Pool().Events().Player().Controls().Sectors(Vec3.Zero).Set(() => wantRoad = true);
 
+    /// <summary>
+    /// The shop, made once the scene has loaded as the game scene makes it: a catalogue the action stocks (see
+    /// <see cref="TestGame.Division"/> and <see cref="TestGame.Stock{T}"/>), its screen and dialogs, the popup, the sales
+    /// and equipping services, the generator and the shop manager; over the profile, the host bridge and the recorded sink.
+    /// </summary>
+    public GameTestBuilder Shop(Action<TestGame>? stock = null) =>
+        Profile().Events().Set(() => (wantShop, wantStock, wantBridge) = (true, stock, wantBridge ?? BridgeMode.Host));
+
     public TestGame Build() => new(this, wantDisk ?? new MemoryFileLayer());
 
     internal bool HasSceneParts =>
         (wantBridge == BridgeMode.Test) || wantUi || wantQuestion || wantPool || wantHudLog || wantWallet || wantEvents || wantLevels || wantFactions || wantPlayer || wantEffects
-        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner || wantMusic || wantRadio || wantSectors || wantWeapons || wantRoad;
+        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner || wantMusic || wantRadio || wantSectors || wantWeapons || wantRoad || wantShop;
 
     private GameTestBuilder Set(Action change)
     {

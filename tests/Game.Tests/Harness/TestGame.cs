@@ -102,6 +102,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantListener) World.Spawn("Listener").Add<Engine.Audio.AudioListener>();
         if (parts.wantStatOwner) statOwner = World.Spawn("Owner").Add<Character.StatOwner>();
         if (parts.wantSectors) BuildSectors();
+        if (parts.wantShop) BuildShop();
     }
 
     private void AfterLoad()
@@ -113,6 +114,7 @@ public sealed partial class TestGame : IDisposable
         AfterLoadSound();
         AfterLoadSectors();
         if (parts.wantRoad) AfterLoadRoad();
+        if (parts.wantShop) AfterLoadShop();
     }
 
     private static T Part<T>(T? value, string part) where T : class =>
