@@ -24,6 +24,7 @@ public sealed partial class CityRoad
                 // the drive into the basin has left him swimming in it already
                 road.If("swim: on the quay", () => PlayerManager.Instance?.Player is not { IsSwiming: true }, r => Walk(r, "to the basin", BasinEast, sprint: true));
                 road.Do("swim: into the water", () => swumSeen = false);
+                LookUpUnderWater(road);
                 Walk(road, "swim", BasinWestQuay, sprint: false, seconds: 60);
             },
             () => swumSeen && PlayerManager.Instance?.Player is { IsSwiming: false, IsAlive: true, AnimController.AnimOnGround: true } hero
