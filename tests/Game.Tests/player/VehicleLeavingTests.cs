@@ -92,7 +92,8 @@ public sealed class VehicleLeavingTests
         var hero = game.HeroPlayer;
         Assert.Null(hero.Owner.Parent);
         Assert.False(game.Motor.IsGettingInOrOut);
-        Assert.Equal(at - vehicle.Owner.Right * vehicle.ExitLeftMinDistance, hero.Position);
+        // a motorbike puts its rider off where it stands unless a side is blocked
+        Assert.Equal(kind == "motorbike" ? at : at - vehicle.Owner.Right * vehicle.ExitLeftMinDistance, hero.Position);
         Assert.True(hero.rootModel!.ActiveSelf);
         game.Seconds(1f);
         Assert.Null(hero.CurrentRagdoll);
