@@ -151,6 +151,7 @@ public partial class DrivableVehicle : Component, IInitable
             controller = null;
         }
         RemoveObstacle();
+        OnGround = false;
         if (MainRigidbody is { } body)
         {
             body.Velocity = Engine.Maths.Vec3.Zero;

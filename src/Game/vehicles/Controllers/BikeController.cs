@@ -87,6 +87,9 @@ public partial class BikeController : VehicleController
         {
             body.Freeze = FreezeFlags.None;
             body.CenterOfMass = primordialCenterOfMass;
+            // parked again, it weighs and turns as it did
+            body.Mass = primordialMass;
+            body.MaxAngularVelocity = primordialMaxAngularVelocity;
         }
         DrivableVehicle?.CalculateInertiaTensor();
         MotorInput = 0f;

@@ -57,6 +57,7 @@ public partial class MotorcycleController : CarController
     [NotCopied] public SceneObject? fakeWheel;
     [NotCopied] public MotorcycleFakeWheelController? FrontWheelController;
 
+    private Quat fakeWheelStartRotation = Quat.Identity;
     private Routine? armsBinding;
     private bool dropping;
 
@@ -96,6 +97,7 @@ public partial class MotorcycleController : CarController
         if (FrontWheel is not null) FrontWheel.WheelPoint = motorcycleSpecific.FrontWheelPoint;
         FrontWheelController = motorcycleSpecific.FrontWheelPoint?.GetInChildren<MotorcycleFakeWheelController>(includeInactive: true);
         fakeWheel = FrontWheelController?.Owner;
+        fakeWheelStartRotation = fakeWheel?.LocalRotation ?? Quat.Identity;
         if (FrontWheelController is not null)
         {
             FrontWheelController.PhysWheel = RearWheel?.WheelModel;
@@ -120,10 +122,14 @@ public partial class MotorcycleController : CarController
             FrontWheel.SteerAngle = 0f;
         }
         if (FrontWheelController is not null) FrontWheelController.PhysWheel = null;
+        if (fakeWheel is not null) fakeWheel.LocalRotation = fakeWheelStartRotation;
         if (MainRigidbody is { } body)
         {
             body.CenterOfMass = primordialCenterOfMass;
             body.Freeze = FreezeFlags.None;
+            // parked again, it weighs and turns as it did
+            body.Mass = primordialMass;
+            body.MaxAngularVelocity = primordialMaxAngularVelocity;
         }
         DrivableVehicle?.CalculateInertiaTensor();
         MotorInput = 0f;
@@ -133,6 +139,7 @@ public partial class MotorcycleController : CarController
         FrontWheel = RearWheel = null;
         FrontWheelController = null;
         fakeWheel = null;
+        fakeWheelStartRotation = Quat.Identity;
         helm = null;
         helmStartRotation = Vec3.Zero;
         helmAngleMultiplier = 1f;

@@ -33,6 +33,9 @@ public class VehicleController : Component
     [NotCopied] public DrivableVehicle? DrivableVehicle;
     protected Player? player;
     protected Vec3 primordialCenterOfMass;
+    /// <summary>The body's own mass and turning limit, which a kind that changes them gives back.</summary>
+    protected float primordialMass = 1f;
+    protected float primordialMaxAngularVelocity;
     protected bool engineEnabled = true;
 
     private static readonly Action nothingAfterDeInit = () => { };
@@ -53,6 +56,8 @@ public class VehicleController : Component
         }
         MainRigidbody = drivableVehicle.MainRigidbody;
         primordialCenterOfMass = MainRigidbody?.CenterOfMass ?? Vec3.Zero;
+        primordialMass = MainRigidbody?.Mass ?? 1f;
+        primordialMaxAngularVelocity = MainRigidbody?.MaxAngularVelocity ?? 0f;
         DrivableVehicle = drivableVehicle;
         Controls.SetControlsByVehicle(GetVehicleType());
         SetCameraFollowTarget(drivableVehicle);
@@ -96,6 +101,8 @@ public class VehicleController : Component
         VehicleSpecific = null;
         player = null;
         primordialCenterOfMass = Vec3.Zero;
+        primordialMass = 1f;
+        primordialMaxAngularVelocity = 0f;
         callbackAfterDeInit?.Invoke();
     }
 

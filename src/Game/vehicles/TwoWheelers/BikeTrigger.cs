@@ -23,6 +23,9 @@ public sealed class BikeTrigger : Component, ITriggerHandler
 
     public void Init() => controller = Owner.GetInParents<DrivableVehicle>(includeInactive: true)?.controller;
 
+    // off with the rider gone: the driving layer he left goes back to its pool
+    protected override void OnDisable() => controller = null;
+
     public void OnTriggerEnter(Collider other)
     {
         if (other.Owner.Layer == collisionSensorLayerNumber || BelongsToPlayer(other.Owner)) return;

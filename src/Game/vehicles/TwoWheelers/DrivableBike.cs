@@ -24,8 +24,8 @@ public class DrivableBike : DrivableVehicle
     [NotCopied] public SimpleWheelController[] WheelControllers = [];
     private StateAnimator? bikeAnimator;
 
-    /// <summary>The bicycle's own animator, found among its children on first use.</summary>
-    public StateAnimator? animator => bikeAnimator ??= GetInChildren<StateAnimator>();
+    /// <summary>The bicycle's own animator, found among its children when it is made.</summary>
+    public StateAnimator? animator => bikeAnimator;
 
     public override VehicleType GetVehicleType() => VehicleType.Bicycle;
 
@@ -38,16 +38,25 @@ public class DrivableBike : DrivableVehicle
     protected override void OnCreate()
     {
         base.OnCreate();
+        bikeAnimator = GetInChildren<StateAnimator>(includeInactive: true);
+        // looked up as it is made, as the other kinds' set-up does at their first take
+        _ = MainRigidbody;
         WheelControllers = Owner.GetAllInChildren<SimpleWheelController>(includeInactive: true);
     }
 
-    /// <summary>Nothing of its own to set up: the use starts as it stands.</summary>
-    public override void Init() => StartUse();
+    /// <summary>Nothing of its own to set up but its health, full again, as every use starts.</summary>
+    public override void Init()
+    {
+        GetVehicleStatus()?.Initialization(true);
+        StartUse();
+    }
 
     public override void DeInit()
     {
         if (!IsInitialized) return;
         foreach (var wheel in WheelControllers) wheel.DeInit();
+        // its own set-up places no centre of mass: the colliders' again, as it was made
+        MainRigidbody?.ResetCenterOfMass();
         base.DeInit();
     }
 

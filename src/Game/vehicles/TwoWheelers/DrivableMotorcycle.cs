@@ -28,14 +28,15 @@ public partial class DrivableMotorcycle : DrivableVehicle
     [NotCopied] public SimpleWheelController[] wheels = [];
     private StateAnimator? bikeAnimator;
 
-    /// <summary>The motorcycle's own animator, found among its children on first use.</summary>
-    public StateAnimator? animator => bikeAnimator ??= GetInChildren<StateAnimator>();
+    /// <summary>The motorcycle's own animator, found among its children when it is made.</summary>
+    public StateAnimator? animator => bikeAnimator;
 
     public override VehicleType GetVehicleType() => VehicleType.Motorbike;
 
     protected override void OnCreate()
     {
         base.OnCreate();
+        bikeAnimator = GetInChildren<StateAnimator>(includeInactive: true);
         wheels = Owner.GetAllInChildren<SimpleWheelController>(includeInactive: true);
     }
 
