@@ -36,13 +36,13 @@ public partial class BikeController
         Braking();
     }
 
-    // pedalling costs stamina a second; a tired rider coasts while it comes back
+    // pedalling costs stamina a second, resting gives it back; a tired rider pushing on does not pedal
     private void Pedal(float step)
     {
         if (player?.stats.stamina is not { } stamina) return;
-        if (MotorInput > 0f && stamina.Current <= TiredStamina) MotorInput = 0f;
         if (MotorInput > 0f) stamina.SetAmount(-StaminaPerSecond * step);
         else stamina.DoFixedUpdate(step);
+        if (MotorInput > 0f && stamina.Current <= TiredStamina) MotorInput = 0f;
     }
 
     private void Drive(Engine.Physics.RigidBody body)
@@ -77,6 +77,13 @@ public partial class BikeController
         }
         if (FrontWheel is not null) FrontWheel.BrakeTorque = front;
         if (RearWheel is not null) RearWheel.BrakeTorque = rear;
+    }
+
+    // stamina is the frame's: spent while pedalling, regenerated otherwise; a second refill here would outpace the cost
+    protected override void OnPhysicsStep()
+    {
+        player?.Health.DoFixedUpdate(Clock.Delta);
+        CheckDrowning();
     }
 
     // on the ground the bicycle stands upright whatever the frame did to it
