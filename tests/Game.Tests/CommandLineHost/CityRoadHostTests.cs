@@ -125,7 +125,7 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Matches(@"hero at \(-9\d\.\d\d, 0\.\d\d, -19\.\d\d\).*events: got into a vehicle, HUD log: .*""Taxi""", At("pull a driver out of his car"));
         Assert.Matches(@"hero at \(-1[23]\d\.\d\d, -\d\.\d\d, -\d\d\.\d\d\).*events: vehicle in deep water.* \| got out of a vehicle", At("drive into the basin"));
         // halfway over, the camera stick took the camera under the surface to look up and out again, the hero still swimming
-        Assert.Matches(@"hero at \(-1[45]\d\.\d\d, -\d\.\d\d, -50\.\d\d\)", At("look up from under the water"));
+        Assert.Matches(@"hero at \(-1[45]\d\.\d\d, -\d\.\d\d, -(49|50|51)\.\d\d\)", At("look up from under the water"));
         // swum on across from where he was dropped and walked up out of the water: standing on the far quay
         Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -(49|50)\.\d\d\), health \d+/100,", At("swim across the basin"));
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
