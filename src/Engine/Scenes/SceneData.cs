@@ -52,9 +52,11 @@ namespace Engine.Scenes;
 /// <c>Heightfield</c> (from an ".obj" text, or a heightfield file, see <see cref="SceneDataMeshes"/>), or any asset
 /// registered in the content store.</item>
 /// </list>
-/// A component's <see cref="Engine.UI.UiEvent"/> member (a button's "OnClick") takes an array of listeners
-/// <c>{ "$call": "Canvas/Consent", "component": "PrivacyViewController", "method": "Confirm" }</c>: a public
-/// parameterless method of a component of this scene, looked up once at load (<see cref="SceneDataListeners"/>).
+/// A component's <see cref="Engine.UI.UiEvent"/> or <see cref="Engine.UI.UiEvent{T}"/> member (a button's "OnClick", a
+/// toggle's "OnValueChanged") takes an array of listeners
+/// <c>{ "$call": "Canvas/Consent", "component": "PrivacyViewController", "method": "Confirm" }</c>: a public method of a
+/// component of this scene, looked up once at load, parameterless, or given the listener's <c>"arg"</c> (a number, text,
+/// bool or "$ref"), or passed the value the event carries (<see cref="SceneDataListeners"/>).
 /// Unknown keys, types, fields, paths and assets are problems: <see cref="Check"/> lists them all, and a folder with
 /// any is refused when it is registered (<see cref="SceneDataFolder"/>). When a scene loads, a missing library or
 /// template, an unknown layer, a bad override, an unreadable mesh or bad navigation refuses the load before anything
