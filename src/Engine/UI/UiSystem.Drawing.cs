@@ -35,7 +35,7 @@ public sealed partial class UiSystem : IScreenLayer
         for (var i = drawScratch.Count - 1; i >= 0; i--) DrawGraphic(target, drawScratch[i].Graphic, scale);
     }
 
-    private static void DrawGraphic(Picture target, UiGraphic graphic, float scale)
+    private void DrawGraphic(Picture target, UiGraphic graphic, float scale)
     {
         var alpha = graphic.EffectiveAlpha;
         if (alpha <= 0f) return;
@@ -44,7 +44,22 @@ public sealed partial class UiSystem : IScreenLayer
         {
             case UiImage image:
                 var rect = Scaled(image.DrawnScreenRect, scale);
-                if (image.Sprite is { } sprite) target.Blit(sprite.Texture, sprite.Rect, rect, colour);
+                Texture? texture = null;
+                var source = default(Maths.RectF);
+                if (image.CameraView is { IsAlive: true } view)
+                {
+                    texture = Texture.FromPicture(Screenshot.RenderView(World, view));
+                    source = new Maths.RectF(0, 0, texture.Width, texture.Height);
+                }
+                else if (image.Sprite is { } sprite) (texture, source) = (sprite.Texture, sprite.Rect);
+                // an image turned about the screen's normal is drawn turned about its pivot
+                var turn = image.Owner.EulerAngles.Z;
+                if (MathF.Abs(Maths.MathX.DeltaAngle(0f, turn)) > 0.01f)
+                {
+                    var pivot = image.Rect.Pivot;
+                    target.BlitRotated(texture, source, rect, turn, new Maths.Vec2(rect.X + pivot.X * rect.Width, rect.Y + pivot.Y * rect.Height), colour);
+                }
+                else if (texture is not null) target.Blit(texture, source, rect, colour);
                 else target.FillRect(rect, colour);
                 break;
             case UiText text when text.Text.Length > 0:
