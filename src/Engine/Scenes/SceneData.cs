@@ -47,7 +47,7 @@ namespace Engine.Scenes;
 /// component type, that object's component of the type (templates may not refer to scene objects);</item>
 /// <item>{ "$template": "PointSound" }: a template this file sees (its object or its component, likewise);</item>
 /// <item>{ "$asset": "Sounds/accept.wav" }: a content asset: a text asset, text, bytes, an audio clip (".wav" or
-/// ".ogg"), a texture or a sprite (the whole picture of a ".png", see <see cref="Engine.Rendering.PngDecoder"/>), a motion graph (JSON read with the world's behaviour catalogue, see
+/// ".ogg"), a texture or a sprite (the whole picture of a ".png", see <see cref="Engine.Rendering.PngDecoder"/>), a shader by its registered name, a motion graph (JSON read with the world's behaviour catalogue, see
 /// <see cref="Engine.Animation.AnimationSystem.LoadGraph"/>), a collision <c>TriangleMesh</c>, a drawn <c>Mesh</c> or a
 /// <c>Heightfield</c> (from an ".obj" text, or a heightfield file, see <see cref="SceneDataMeshes"/>), or any asset
 /// registered in the content store.</item>
