@@ -42,6 +42,7 @@ public class MarkForMiniMap : Component
     [NotCopied] public float visibleRange;
     [NotCopied] public MiniMap? miniMap;
     private bool initialized;
+    private bool told;
 
     /// <summary>The icon and the arrow are made; the icon shows unless hidden.</summary>
     public bool HasIcon => drawedIcon is { IsAlive: true };
@@ -56,15 +57,14 @@ public class MarkForMiniMap : Component
     {
         if (initialized) return;
         miniMap = MiniMap.Instance;
-        if (miniMap is null)
+        parent = miniMap?.WorldSpace;
+        if (miniMap is null || parent is null)
         {
-            GameLog.Error($"{Owner.Name} (MarkForMiniMap): there is no MiniMap in the scene; the mark draws nothing.");
-            return;
-        }
-        parent = miniMap.WorldSpace;
-        if (parent is null)
-        {
-            GameLog.Error($"{Owner.Name} (MarkForMiniMap): the map {miniMap.Name} has no WorldSpace; the mark draws nothing.");
+            if (!told)
+                GameLog.Error(miniMap is null
+                    ? $"{Owner.Name} (MarkForMiniMap): there is no MiniMap in the scene; the mark draws nothing."
+                    : $"{Owner.Name} (MarkForMiniMap): the map {miniMap.Name} has no WorldSpace; the mark draws nothing.");
+            told = true;
             miniMap = null;
             return;
         }
