@@ -13,4 +13,7 @@ public partial class GameItem : Component
     public virtual void Init()
     {
     }
+
+    /// <summary>Whether the item is the one of its kind that the parameters name; no plain item is.</summary>
+    public virtual bool SameParametrWithOther(object[] parametrs) => false;
 }
