@@ -39,7 +39,7 @@ namespace Engine.Scenes;
 /// all objects of the scene exist and before any OnCreate runs (components are created in file order, so that is
 /// the order of their OnCreate). Values: numbers, true/false, strings, enumeration values by name or number, null;
 /// arrays for arrays, lists and the maths types (Vec2/3/4, RectF [x, y, w, h], Rgba [r, g, b, a?], Quat as
-/// [x, y, z] Euler degrees or [x, y, z, w]); a layer mask as a list of layer names (an unknown name keeps the scene from
+/// [x, y, z] Euler degrees or [x, y, z, w]); a curve as its keys, [[time, value] or [time, value, in, out], ...]; a layer mask as a list of layer names (an unknown name keeps the scene from
 /// loading) or a number; a JSON object for a plain class or struct, field by field; and three
 /// references, each an object with one key:
 /// <list type="bullet">

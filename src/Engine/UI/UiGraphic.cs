@@ -7,6 +7,8 @@ namespace Engine.UI;
 public abstract class UiGraphic : Component
 {
     public Rgba Color { get; set; } = Rgba.White;
+    /// <summary>Null uses the default material.</summary>
+    public Rendering.Material? Material { get; set; }
     /// <summary>Whether pointers hit this element (and so reach the handlers above it).</summary>
     public bool RaycastTarget { get; set; } = true;
 

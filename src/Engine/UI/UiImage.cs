@@ -12,8 +12,6 @@ public sealed class UiImage : UiGraphic
 
     /// <summary>The sprite shown; null draws the colour alone.</summary>
     public Sprite? Sprite { get; set; }
-    /// <summary>Null uses the default material.</summary>
-    public Material? Material { get; set; }
     public ImageType Type { get; set; }
     public FillMethod FillMethod { get; set; }
     /// <summary>0 starts at the left (horizontal) or bottom (vertical); 1 at the right or top.</summary>
