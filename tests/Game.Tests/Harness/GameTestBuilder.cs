@@ -61,8 +61,16 @@ public sealed class GameTestBuilder
     internal Action<RadioManager>? wantRadioSetUp;
     internal bool wantSectors;
     internal Vec3 wantViewerAt;
+    internal int wantMemory = WorldOptions.DefaultSystemMemoryMegabytes;
+    internal string wantInput = "";
+    internal double? wantWorkMilliseconds;
+    internal bool wantDebugBuild;
 
     public GameTestBuilder Seed(ulong value) => Set(() => wantSeed = value);
+
+    /// <summary>What the host says of the device: its memory, the standard input it hands over, how long a piece of work takes, the build.</summary>
+    public GameTestBuilder Device(int memoryMegabytes = WorldOptions.DefaultSystemMemoryMegabytes, string input = "", double? workMilliseconds = null, bool debugBuild = false) =>
+        Set(() => (wantMemory, wantInput, wantWorkMilliseconds, wantDebugBuild) = (memoryMegabytes, input, workMilliseconds, debugBuild));
 
     /// <summary>The stored preferences' disk; a new one when not given (a restart keeps it).</summary>
     public GameTestBuilder Disk(MemoryFileLayer value) => Set(() => wantDisk = value);
