@@ -30,7 +30,7 @@ public static class GameRunner
     private static int RunWorld(RunSettings settings, TextWriter output, TextWriter errors, Action<CityRoad>? cityFirst, out CityRoad? city)
     {
         city = null;
-        using var world = World.Create(new WorldOptions { Seed = settings.Seed, DataFolder = settings.DataFolder });
+        using var world = World.Create(HostDevice.Options(settings, settings.DataFolder));
         void Echo(LogEntry entry)
         {
             if (entry.Level != LogLevel.Info) errors.WriteLine(Log.Format(entry));
@@ -43,8 +43,9 @@ public static class GameRunner
         var prepared = Prepare(world, settings, errors);
         if (prepared != 0) return prepared;
 
-        var road = new StartupRoad(world, settings, output);
         if (settings.PlaysCity) city = new CityRoad(world, settings, output, cityFirst);
+        var playing = city;
+        var road = new StartupRoad(world, settings, output, playing is null ? null : () => playing.MenuDone);
         var sceneChanges = new List<string>();
         world.Scenes.SceneLoaded += (scene, mode) =>
         {
@@ -68,7 +69,8 @@ public static class GameRunner
             try
             {
                 road.AfterFrame();
-                if (city is not null && road.Road.IsDone) city.AfterFrame();
+                // the city road begins in the menu, beside the start-up road, which waits there for it
+                city?.AfterFrame();
             }
             catch (RoadStepFailedException e)
             {

@@ -43,8 +43,10 @@ public static class Screenshot
     }
 
     /// <summary>What one camera sees at its target size, without the screen layers over it (a view a UI image shows).</summary>
-    internal static Picture RenderView(World world, Camera camera)
+    public static Picture RenderCamera(World world, Camera camera)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(camera);
         var rendering = world.GetSystem<RenderingWorld>();
         var (w, h) = camera.TargetSize;
         var picture = new Picture(w, h);

@@ -48,7 +48,7 @@ public sealed partial class UiSystem : IScreenLayer
                 var source = default(Maths.RectF);
                 if (image.CameraView is { IsAlive: true } view)
                 {
-                    texture = Texture.FromPicture(Screenshot.RenderView(World, view));
+                    texture = Texture.FromPicture(Screenshot.RenderCamera(World, view));
                     source = new Maths.RectF(0, 0, texture.Width, texture.Height);
                 }
                 else if (image.Sprite is { } sprite) (texture, source) = (sprite.Texture, sprite.Rect);

@@ -28,7 +28,7 @@ public sealed partial class MiniMap : Component
     public static int miniMapLayerNumber = -1;
 
     /// <summary>The object the map follows: the player's body or the vehicle driven.</summary>
-    [NotCopied] public SceneObject? Target;
+    public SceneObject? Target;
     /// <summary>The game camera, whose heading turns the view cone.</summary>
     public SceneObject? GameCamera;
     /// <summary>The camera looking straight down; a child of the map's object.</summary>
@@ -151,9 +151,9 @@ public sealed partial class MiniMap : Component
         material.SetColour(ShaderSpecularColorPropertyName, specularColor);
         material.SetColour(ShaderEmissionPropertyName, emessiveColor);
         plane.SharedMaterial = material;
-        // the taps on the full map land on the plane
+        // the taps on the full map land on the plane; a hair inside its edges, so it never reaches past the rectangle
         var box = obj.Add<BoxCollider>();
-        box.Size = new Vec3(10f, 0.01f, 10f);
+        box.Size = new Vec3(9.99f, 0.01f, 9.99f);
     }
 
     /// <summary>Lays a new picture of the city on the plane.</summary>
