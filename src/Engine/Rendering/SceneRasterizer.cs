@@ -20,6 +20,7 @@ internal sealed class SceneRasterizer
     readonly Vec3 toLight;
     readonly Rgba lightColour;
     readonly Vec3 eye, forward;
+    readonly bool fogged;
 
     public SceneRasterizer(Picture picture, Camera camera, RenderSettings settings, Vec3 lightDirection, Rgba lightColour)
     {
@@ -38,6 +39,7 @@ internal sealed class SceneRasterizer
         toLight = -lightDirection.Normalized;
         eye = camera.Owner.Position;
         forward = camera.Owner.Forward;
+        fogged = camera.UseFog;
         ClearDepth();
     }
 
@@ -241,7 +243,7 @@ internal sealed class SceneRasterizer
             return;
         if (writeDepth)
             depth[i] = z;
-        float visibility = settings.FogVisibility(z);
+        float visibility = fogged ? settings.FogVisibility(z) : 1f;
         var shaded = Rgba.LerpUnclamped(settings.FogColour, colour, visibility);
         shaded.A = colour.A;
         picture.BlendPixel(x, y, (Rgba32)shaded);

@@ -65,9 +65,30 @@ public sealed partial class UiSystem : IScreenLayer
             case UiText text when text.Text.Length > 0:
                 var area = Scaled(text.Rect.ScreenRect, scale);
                 var size = Math.Max(1, (int)MathF.Round(text.FontSize * text.Rect.PixelsPerUnit * scale / 8f));
-                target.DrawText((int)area.X, (int)(area.YMax - 7 * size), text.Text, colour, size);
+                var (x, y) = Placed(text.Alignment, area, BitmapFont.Measure(text.Text, size), size);
+                target.DrawText(x, y, text.Text, colour, size);
                 break;
         }
+    }
+
+    // where the first line's glyphs stand for the text to sit at its anchor in the rect (y is the first line's bottom)
+    private static (int X, int Y) Placed(TextAnchor anchor, Maths.RectF area, (int Width, int Height) measured, int size)
+    {
+        var column = (int)anchor % 3;
+        var row = (int)anchor / 3;
+        var x = column switch
+        {
+            0 => area.X,
+            1 => area.X + (area.Width - measured.Width) * 0.5f,
+            _ => area.XMax - measured.Width,
+        };
+        var top = row switch
+        {
+            0 => area.YMax,
+            1 => area.YMax - (area.Height - measured.Height) * 0.5f,
+            _ => area.Y + measured.Height,
+        };
+        return ((int)MathF.Round(x), (int)MathF.Round(top - BitmapFont.GlyphHeight * size));
     }
 
     private static Maths.RectF Scaled(Maths.RectF r, float s) => new(r.X * s, r.Y * s, r.Width * s, r.Height * s);

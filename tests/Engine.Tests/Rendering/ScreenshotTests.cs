@@ -134,6 +134,9 @@ public class ScreenshotTests
 
         var centre = Screenshot.Render(world, camera).GetPixel(Width / 2, Height / 2);
         Assert.Equal(new Rgba32(255, 128, 128), centre);
+        // a camera that sees no fog
+        camera.UseFog = false;
+        Assert.Equal(new Rgba32(255, 0, 0), Screenshot.Render(world, camera).GetPixel(Width / 2, Height / 2));
     }
 
     [Fact]

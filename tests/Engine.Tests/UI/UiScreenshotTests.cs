@@ -101,4 +101,29 @@ public sealed class UiScreenshotTests : IDisposable
         Assert.Equal(0f, unscaled.Alpha);
         Assert.Equal(1f, scaled.EffectiveAlpha);
     }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 100, 149)]
+    [InlineData(TextAnchor.MiddleCenter, 148, 128)]
+    [InlineData(TextAnchor.LowerRight, 195, 106)]
+    public void A_text_is_drawn_at_its_anchor_in_its_rect(TextAnchor anchor, int left, int top)
+    {
+        var canvas = scene.Canvas("Hud");
+        var obj = scene.Image(canvas.Owner, "Label", 100f, 100f, 100f, 50f).Owner;
+        obj.Get<UiImage>()!.Enabled = false;
+        var text = obj.Add<UiText>();
+        (text.Text, text.FontSize, text.Alignment, text.Color) = ("W", 8, anchor, Rgba.Red);
+        scene.World.Step(1f / 60f);
+
+        var picture = Screenshot.Render(scene.World);
+        var red = new List<(int X, int Y)>();
+        for (var y = 90; y < 160; y++)
+            for (var x = 90; x < 210; x++)
+                if (picture.GetPixel(x, y) == new Rgba32(255, 0, 0, 255)) red.Add((x, y));
+
+        // the 5 x 7 glyph of "W" at scale 1
+        Assert.Equal(left, red.Min(p => p.X));
+        Assert.Equal(top, red.Max(p => p.Y));
+        Assert.Equal(4, red.Max(p => p.X) - red.Min(p => p.X));
+    }
 }
