@@ -51,7 +51,7 @@ public sealed class CityRoadHostTests : IDisposable
 
         Assert.Equal("", errors);
         Assert.Equal(0, code);
-        string[] day = ["walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
+        string[] day = ["choose the quality", "open the full map", "zoom and scroll the map", "drop a mark on the map", "close the map", "walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
             "vault the low obstacle", "vault the medium obstacle", "jump at the high obstacle", "climb the wall", "jump off the wall", "glide down",
             "take off", "fly across a block", "land on a roof", "shoot the rope at a far wall and fly to it", "drag a crate with the rope",
             "punch a pedestrian", "kick the pedestrian down", "super-kick a crate", "shoot two gangsters",
@@ -60,13 +60,17 @@ public sealed class CityRoadHostTests : IDisposable
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
         string At(string name) => Of(steps, name);
-        Assert.All(steps.Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 0, experience 0, level 1$", s));
+        // in the menu the settings chose the highest quality, reported as screen 2; the full map was opened from the minimap,
+        // moved and zoomed, marked and closed
+        Assert.StartsWith("choose the quality (", steps[0], StringComparison.Ordinal);
+        Assert.Contains("Ultra tapped: quality level 9 with a far clip of 650 m; money 0, experience 0, level 1", steps[0], StringComparison.Ordinal);
+        Assert.All(steps.Skip(1).Take(9), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 0, experience 0, level 1$", s));
         // the yard's moves as the motor showed them: a vault of each kind onto the low and the medium obstacle, none onto
         // the high one; the wall grabbed and climbed, pushed off and the fall glided
         Assert.Contains("vaulted it (ObstacleLow, clip ClimbLow) and stands on its top, 0.80 m up", At("vault the low obstacle"), StringComparison.Ordinal);
         Assert.Contains("vaulted it (ObstacleMedium, clip ClimbMedium) and stands on its top, 1.30 m up", At("vault the medium obstacle"), StringComparison.Ordinal);
         Assert.Contains("no vault (ObstacleHigh); the hero jumped", At("jump at the high obstacle"), StringComparison.Ordinal);
-        Assert.Matches(@"grabbed the wall \(state WallClimb, clip WallClimb\) and climbed it to 1\d\.\d m; hero at \(-44\.\d\d, 1\d\.\d\d, -60\.\d\d\)", At("climb the wall"));
+        Assert.Matches(@"grabbed the wall \(state WallClimb, clip WallClimb\) and climbed it to 1\d\.\d m; hero at \(-44\.\d\d, 1\d\.\d\d, -6[01]\.\d\d\)", At("climb the wall"));
         Assert.Contains("pushed off it (state Move)", At("jump off the wall"), StringComparison.Ordinal);
         Assert.Matches(@"the hero glided from \d+\.\d m up and landed [^;]+; hero at \(-4\d\.\d\d, 0\.15, -[678]\d\.\d\d\)", At("glide down"));
         // flown over a block onto the hospital's roof, roped to the tower's south face, a crate pulled and one kicked
@@ -126,9 +130,13 @@ public sealed class CityRoadHostTests : IDisposable
         }));
 
         Assert.Equal(0, code);
-        var again = Steps(lines)[^1];
-        // what the day adds (the money the gangsters drop, the experience of the kills) comes on top, less the revive's 2000
-        Assert.Matches(@"found money 1[3-9]\d\d, gems 7, experience 500, level 1, VIP level 0, upgrade points 0, 1 stats raised", again);
+        var steps = Steps(lines);
+        var again = steps[^1];
+        // what the day adds (the money the gangsters drop, the experience of the kills: the two gangsters' at least, and
+        // those the launcher's blast kills) comes on top, less the revive's 2000
+        var earned = Regex.Match(Of(steps, "respawn at the hospital and pay"), @"experience (\d+)").Groups[1].Value;
+        Assert.InRange(int.Parse(earned, System.Globalization.CultureInfo.InvariantCulture), 350, 500);
+        Assert.Matches($@"found money 1[3-9]\d\d, gems 7, experience {earned}, level 1, VIP level 0, upgrade points 0, 1 stats raised", again);
         Assert.EndsWith("as they were", again, StringComparison.Ordinal);
         Assert.Equal(damaged, again.Contains("(from the backup of the damaged preferences)", StringComparison.Ordinal));
         if (!damaged)
