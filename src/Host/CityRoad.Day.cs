@@ -44,7 +44,6 @@ public sealed partial class CityRoad
         first?.Invoke(this);
         if (steps == DaySteps.Whole)
         {
-            LayMap();
             LayOnFoot();
             LayMoves();
             LayFlight();
@@ -60,6 +59,7 @@ public sealed partial class CityRoad
         if (steps == DaySteps.Whole)
         {
             LaySwim();
+            LayMap();
             LayLeaving();
         }
     }

@@ -51,20 +51,20 @@ public sealed class CityRoadHostTests : IDisposable
 
         Assert.Equal("", errors);
         Assert.Equal(0, code);
-        string[] day = ["choose the quality", "open the full map", "zoom and scroll the map", "drop a mark on the map", "close the map", "walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
+        string[] day = ["choose the quality", "walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
             "vault the low obstacle", "vault the medium obstacle", "jump at the high obstacle", "climb the wall", "jump off the wall", "glide down",
             "take off", "fly across a block", "land on a roof", "shoot the rope at a far wall and fly to it", "drag a crate with the rope",
             "punch a pedestrian", "kick the pedestrian down", "super-kick a crate", "shoot two gangsters",
             "pick up what they dropped", "pick up the launcher", "fire the launcher at a group",
-            "be killed", "see the death screen", "respawn at the hospital and pay", "swim across the basin", "pause", "leave to the menu", "start again"];
+            "be killed", "see the death screen", "respawn at the hospital and pay", "swim across the basin",
+            "open the full map", "zoom and scroll the map", "drop a mark on the map", "close the map", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
         string At(string name) => Of(steps, name);
-        // in the menu the settings chose the highest quality, reported as screen 2; the full map was opened from the minimap,
-        // moved and zoomed, marked and closed
+        // in the menu the settings chose the highest quality, reported as screen 2
         Assert.StartsWith("choose the quality (", steps[0], StringComparison.Ordinal);
         Assert.Contains("Ultra tapped: quality level 9 with a far clip of 650 m; money 0, experience 0, level 1", steps[0], StringComparison.Ordinal);
-        Assert.All(steps.Skip(1).Take(9), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 0, experience 0, level 1$", s));
+        Assert.All(steps.Skip(1).Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 0, experience 0, level 1$", s));
         // the yard's moves as the motor showed them: a vault of each kind onto the low and the medium obstacle, none onto
         // the high one; the wall grabbed and climbed, pushed off and the fall glided
         Assert.Contains("vaulted it (ObstacleLow, clip ClimbLow) and stands on its top, 0.80 m up", At("vault the low obstacle"), StringComparison.Ordinal);
@@ -104,6 +104,10 @@ public sealed class CityRoadHostTests : IDisposable
         // swum across and walked up out of the water: standing on the far quay
         Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -50\.\d\d\), health 100/100,", At("swim across the basin"));
         Assert.Contains("events: player dead (Shooting)", At("swim across the basin"), StringComparison.Ordinal);
+        // on the far quay the full map was opened from the minimap, moved and zoomed, marked where a finger held still and closed
+        Assert.Contains("the map moved and zoomed in", At("zoom and scroll the map"), StringComparison.Ordinal);
+        Assert.Contains("the user's mark lies where it pressed", At("drop a mark on the map"), StringComparison.Ordinal);
+        Assert.Matches(@"^close the map \(\d+ frames\): Close tapped[^;]+; hero at \(-18\d\.\d\d, 0\.15, -50\.\d\d\)", At("close the map"));
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
         var earned = Regex.Match(At("respawn at the hospital and pay"), @"experience (\d+)").Groups[1].Value;
         Assert.Matches($"found money 0, gems 0, experience {earned}, level 1", steps[^1]);

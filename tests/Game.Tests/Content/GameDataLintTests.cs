@@ -28,7 +28,7 @@ public sealed class GameDataLintTests
     [Fact]
     public void The_game_ships_its_start_up_scenes()
     {
-        Assert.Equal(["Game", "Menu", "health"], Scenes.Select(s => s.Name).Order(StringComparer.Ordinal));
+        Assert.Equal(["Game", "Menu", "PerformanceDetecting", "health"], Scenes.Select(s => s.Name).Order(StringComparer.Ordinal));
     }
 
     [Theory]
