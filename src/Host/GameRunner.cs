@@ -47,14 +47,20 @@ public static class GameRunner
         var playing = city;
         var road = new StartupRoad(world, settings, output, playing is null ? null : () => playing.MenuDone);
         var sceneChanges = new List<string>();
-        world.Scenes.SceneLoaded += (scene, mode) =>
+        void Loaded(Scene scene, LoadMode mode)
         {
             sceneChanges.Add(scene.Name);
             output.WriteLine(mode == LoadMode.Additive ? $"scene: {scene.Name} (additive)" : $"scene: {scene.Name}");
-        };
+        }
 
         var wall = Stopwatch.StartNew();
         world.Scenes.LoadFirst(settings.Scene);
+        // every launch goes to the health advice; the benchmark, which the game's own flow never loads, is played in its
+        // place when asked for
+        if (settings.Scene == nameof(Constants.Scenes.PerformanceDetecting) && world.Scenes.ActiveName != settings.Scene)
+            world.Scenes.Load(settings.Scene);
+        Loaded(world.Scenes.Active!, LoadMode.Single);
+        world.Scenes.SceneLoaded += Loaded;
         // the profile is loaded by now; the flag goes in before the menu can read it
         if (settings.BenchmarkDone) BaseProfile.StoreValue(true, PrivacyViewController.PerformanceDetectedKey);
         var frames = 0;
