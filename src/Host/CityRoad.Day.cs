@@ -55,11 +55,11 @@ public sealed partial class CityRoad
         LayPickUps();
         if (steps == DaySteps.Fights) LayRockets();
         LayLauncher();
+        if (steps == DaySteps.Whole) LayMap();
         LayDeath();
         if (steps == DaySteps.Whole)
         {
             LaySwim();
-            LayMap();
             LayLeaving();
         }
     }

@@ -6,8 +6,8 @@ using MiniMapView = Game.MiniMap.MiniMap;
 
 namespace Host;
 
-// in the menu before the day: the settings' quality; then in the game, at the end of the day on the far quay: the full
-// map opened from the minimap, scrolled and zoomed, marked with a long press and closed again
+// in the menu before the day: the settings' quality; then in the game, once the launcher has gone off by the yard: the
+// full map opened from the minimap, scrolled and zoomed, marked with a long press and closed again
 public sealed partial class CityRoad
 {
     public const string SettingsButton = "Canvas/MenuManager/MainPanel/Settings";

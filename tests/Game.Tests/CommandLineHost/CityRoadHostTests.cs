@@ -56,8 +56,8 @@ public sealed class CityRoadHostTests : IDisposable
             "take off", "fly across a block", "land on a roof", "shoot the rope at a far wall and fly to it", "drag a crate with the rope",
             "punch a pedestrian", "kick the pedestrian down", "super-kick a crate", "shoot two gangsters",
             "pick up what they dropped", "pick up the launcher", "fire the launcher at a group",
-            "be killed", "see the death screen", "respawn at the hospital and pay", "swim across the basin",
-            "open the full map", "zoom and scroll the map", "drop a mark on the map", "close the map", "pause", "leave to the menu", "start again"];
+            "open the full map", "zoom and scroll the map", "drop a mark on the map", "close the map",
+            "be killed", "see the death screen", "respawn at the hospital and pay", "swim across the basin", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
         string At(string name) => Of(steps, name);
@@ -104,10 +104,10 @@ public sealed class CityRoadHostTests : IDisposable
         // swum across and walked up out of the water: standing on the far quay
         Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -50\.\d\d\), health 100/100,", At("swim across the basin"));
         Assert.Contains("events: player dead (Shooting)", At("swim across the basin"), StringComparison.Ordinal);
-        // on the far quay the full map was opened from the minimap, moved and zoomed, marked where a finger held still and closed
+        // by the yard the full map was opened from the minimap, moved and zoomed, marked where a finger held still and closed
         Assert.Contains("the map moved and zoomed in", At("zoom and scroll the map"), StringComparison.Ordinal);
         Assert.Contains("the user's mark lies where it pressed", At("drop a mark on the map"), StringComparison.Ordinal);
-        Assert.Matches(@"^close the map \(\d+ frames\): Close tapped[^;]+; hero at \(-18\d\.\d\d, 0\.15, -50\.\d\d\)", At("close the map"));
+        Assert.Matches(@"^close the map \(\d+ frames\): Close tapped[^;]+; hero at \(-8\d\.\d\d, 0\.15, -1\d\.\d\d\)", At("close the map"));
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
         var earned = Regex.Match(At("respawn at the hospital and pay"), @"experience (\d+)").Groups[1].Value;
         Assert.Matches($"found money 0, gems 0, experience {earned}, level 1", steps[^1]);
