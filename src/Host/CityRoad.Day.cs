@@ -42,6 +42,7 @@ public sealed partial class CityRoad
             Budget(10));
         LayAbilities();
         first?.Invoke(this);
+        LayQuest();
         if (steps == DaySteps.Whole)
         {
             LayOnFoot();

@@ -25,4 +25,6 @@ public sealed class WorldOptions
     /// as 0. Tests give a script.
     /// </summary>
     public Func<Action, double>? WorkTimer { get; init; }
+    /// <summary>Whether the device runs cameras' full-screen filters; on unless a test stands for one that cannot.</summary>
+    public bool ImageEffects { get; init; } = true;
 }

@@ -32,6 +32,8 @@ public sealed partial class TestGame : IDisposable
             WorkTimer = work is { } ms ? piece => { piece(); return ms; } : null,
         });
         if (parts.wantLayers) Engine.Scenes.LayerTable.Register(World);
+        if (parts.wantLanguage is { } lang) World.Preferences.SetString("lang", lang);
+        if (parts.wantQuestList is { } list) RegisterQuestList(list);
         if (parts.wantBridge == BridgeMode.Host) InstallHostBridge();
         if (parts.wantProfile) BootProfile();
         if (parts.wantGameScenes) global::Game.GlobalComponent.GameScenes.Register(World);
