@@ -55,8 +55,8 @@ namespace Engine.Scenes;
 /// A component's <see cref="Engine.UI.UiEvent"/> or <see cref="Engine.UI.UiEvent{T}"/> member (a button's "OnClick", a
 /// toggle's "OnValueChanged") takes an array of listeners
 /// <c>{ "$call": "Canvas/Consent", "component": "PrivacyViewController", "method": "Confirm" }</c>: a public method of a
-/// component of this scene, looked up once at load, parameterless, or given the listener's <c>"arg"</c> (a number, text,
-/// bool or "$ref"), or passed the value the event carries (<see cref="SceneDataListeners"/>).
+/// component of this scene, looked up once at load, parameterless, or given the listener's <c>"argument"</c> (a value as a
+/// field of the parameter's type takes it), or passed the value the event carries (<see cref="SceneDataListeners"/>).
 /// Unknown keys, types, fields, paths and assets are problems: <see cref="Check"/> lists them all, and a folder with
 /// any is refused when it is registered (<see cref="SceneDataFolder"/>). When a scene loads, a missing library or
 /// template, an unknown layer, a bad override, an unreadable mesh or bad navigation refuses the load before anything

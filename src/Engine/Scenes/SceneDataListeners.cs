@@ -9,18 +9,18 @@ namespace Engine.Scenes;
 /// Listeners of a component's <see cref="UiEvent"/> or <see cref="UiEvent{T}"/> member (a button's OnClick, a toggle's
 /// or slider's OnValueChanged) given in scene data as
 /// <c>[ { "$call": "Canvas/Consent", "component": "PrivacyViewController", "method": "Confirm" }, ... ]</c>. A listener
-/// may add <c>"arg"</c>: a number, text, true/false or a <c>{ "$ref": path }</c>, passed to a method of one parameter of
-/// that kind on every call. Without "arg", a method of one parameter of the event's value type (a toggle's bool, a
-/// slider's float) is passed the value the event carries; a parameterless one is called alone. The method is looked
-/// up once, at load; only public instance methods returning nothing that a component type itself declares are
-/// accepted (not those of the engine's component base, not property accessors), on a component of an object of this
-/// scene.
+/// with an <c>"argument"</c> (a value as a field takes it: a number, a text, true/false, a <c>{ "$ref": path }</c>) calls
+/// the method of that name taking one parameter, with the value read once at load. Without one, a method of one
+/// parameter of the event's value type (a toggle's bool, a slider's float) is passed the value the event carries; a
+/// parameterless one is called alone. The method is looked up once, at load; only public instance methods returning
+/// nothing that a component type itself declares are accepted (not those of the engine's component base, not
+/// property accessors), on a component of an object of this scene.
 /// </summary>
 internal static class SceneDataListeners
 {
     public const string Call = "$call";
-    public const string Arg = "arg";
-    private static readonly string[] CallKeys = [Call, "component", "method", Arg];
+    public const string Argument = "argument";
+    private static readonly string[] CallKeys = [Call, "component", "method", Argument];
 
     /// <summary>The readable public event field or property of that name, or null; the value type is null for a <see cref="UiEvent"/>.</summary>
     public static (MemberInfo Member, Type? Value)? FindEvent(Type type, string name)
@@ -74,8 +74,8 @@ internal static class SceneDataListeners
         var path = Text(item, Call);
         var type = types.Resolve(Text(item, "component"));
         var name = Text(item, "method");
-        var hasArg = item.TryGetProperty(Arg, out var argValue);
-        var method = hasArg ? MethodWithArg(type, name) : Method(type, name, eventValue);
+        var hasArg = item.TryGetProperty(Argument, out var argValue);
+        var method = hasArg ? MethodWithArgument(type, name) : Method(type, name, eventValue);
         object? arg = null;
         if (hasArg)
         {
@@ -86,7 +86,7 @@ internal static class SceneDataListeners
             }
             catch (SceneDataException e)
             {
-                throw e.Within($"\"{Arg}\"");
+                throw e.Within(Argument);
             }
         }
         if (refs.Resolve(SceneDataValues.Ref, path, type) is not Component target) return null;
@@ -131,7 +131,7 @@ internal static class SceneDataListeners
 
     private static void AddValueListener<T>(UiEvent<T> uiEvent, Action<T> listener) => uiEvent.AddListener(listener);
 
-    // no "arg": parameterless, or taking the event's value
+    // no argument: parameterless, or taking the event's value
     private static MethodInfo Method(Type type, string name, Type? eventValue)
     {
         var method = type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
@@ -144,27 +144,22 @@ internal static class SceneDataListeners
         return Declared(method, name);
     }
 
-    // "arg": one parameter of a kind scene data can give
-    private static MethodInfo MethodWithArg(Type type, string name)
+    // with an argument: the one method of that name taking one parameter, given the argument as a field of its type
+    private static MethodInfo MethodWithArgument(Type type, string name)
     {
         MethodInfo? found = null;
+        var count = 0;
         foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (method.Name != name || method.IsSpecialName || method.IsGenericMethodDefinition || method.ReturnType != typeof(void)) continue;
-            var parameters = method.GetParameters();
-            if (parameters.Length != 1 || !CanBeGiven(parameters[0].ParameterType)) continue;
-            if (found is not null)
-                throw new SceneDataException($"{type.Name} has more than one public method \"{name}\" of one argument; the \"{Arg}\" cannot tell them apart");
+            if (method.Name != name || method.GetParameters().Length != 1) continue;
             found = method;
+            count++;
         }
-        if (found is null)
-            throw new SceneDataException($"{type.Name} has no public method \"{name}\" taking one number, text, bool or scene reference and returning nothing");
+        if (count > 1) throw new SceneDataException($"{type.Name} has {count} methods \"{name}\" of one parameter; the argument cannot choose");
+        if (found is null || found.IsSpecialName || found.IsGenericMethodDefinition || found.ReturnType != typeof(void))
+            throw new SceneDataException($"{type.Name} has no public method \"{name}\" of one parameter returning nothing");
         return Declared(found, name);
     }
-
-    private static bool CanBeGiven(Type type) =>
-        type == typeof(string) || type == typeof(bool) || type.IsEnum || (type.IsPrimitive && type != typeof(char) && type != typeof(IntPtr) && type != typeof(UIntPtr))
-        || typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type);
 
     private static MethodInfo Declared(MethodInfo method, string name)
     {

@@ -45,7 +45,7 @@ public sealed class SceneDataListenerTests
     private static string Button(string listeners) => $$"""{ "type": "UiButton", "OnClick": [ {{listeners}} ] }""";
 
     private static string Listener(string method, string arg = "") =>
-        $$"""{ "$call": "Board", "component": "Switchboard", "method": "{{method}}"{{(arg.Length > 0 ? ", \"arg\": " + arg : "")}} }""";
+        $$"""{ "$call": "Board", "component": "Switchboard", "method": "{{method}}"{{(arg.Length > 0 ? ", \"argument\": " + arg : "")}} }""";
 
     [Theory]
     [InlineData("Count", "3", "count 3")]
@@ -97,11 +97,11 @@ public sealed class SceneDataListenerTests
     }
 
     [Theory]
-    [InlineData("""{ "type": "UiButton", "OnClick": [ LISTENER("Count", "\"three\"") ] }""", "[0]: \"arg\": cannot make a Int32 of \"three\"")]
+    [InlineData("""{ "type": "UiButton", "OnClick": [ LISTENER("Count", "\"three\"") ] }""", "[0]: argument: cannot make a Int32 of \"three\"")]
     [InlineData("""{ "type": "UiButton", "OnClick": [ LISTENER("Show", "{ \"$ref\": \"Nowhere\" }") ] }""", "no object \"Nowhere\"")]
-    [InlineData("""{ "type": "UiButton", "OnClick": [ LISTENER("Ring", "1") ] }""", "Switchboard has no public method \"Ring\" taking one number, text, bool or scene reference")]
-    [InlineData("""{ "type": "UiButton", "OnClick": [ LISTENER("Many", "1") ] }""", "no public method \"Many\" taking one")]
-    [InlineData("""{ "type": "UiButton", "OnClick": [ LISTENER("Twice", "1") ] }""", "more than one public method \"Twice\" of one argument")]
+    [InlineData("""{ "type": "UiButton", "OnClick": [ LISTENER("Ring", "1") ] }""", "Switchboard has no public method \"Ring\" of one parameter returning nothing")]
+    [InlineData("""{ "type": "UiButton", "OnClick": [ LISTENER("Many", "1") ] }""", "no public method \"Many\" of one parameter")]
+    [InlineData("""{ "type": "UiButton", "OnClick": [ LISTENER("Twice", "1") ] }""", "2 methods \"Twice\" of one parameter")]
     [InlineData("""{ "type": "UiButton", "OnClick": [ LISTENER("Count", "") ] }""", "Switchboard has no public parameterless method \"Count\" returning nothing")]
     [InlineData("""{ "type": "UiToggle", "OnValueChanged": [ LISTENER("Scale", "") ] }""", "no public parameterless method \"Scale\" (or one taking the event's Boolean)")]
     [InlineData("""{ "type": "UiButton", "OnClick": [ LISTENER("SetActive", "true") ] }""", "no public method \"SetActive\"")]

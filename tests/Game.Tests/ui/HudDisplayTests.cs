@@ -61,21 +61,23 @@ public sealed class HudDisplayTests : IDisposable
     [Fact]
     public void The_vip_picture_is_the_shop_icon_of_the_vip_bonus_of_that_level_and_stays_at_level_0()
     {
-        var catalogue = game.World.Spawn("Catalogue");
-        catalogue.Add<ItemsManager>();
-        var icons = new[] { new Sprite(new Texture(2, 2), "vip1"), new Sprite(new Texture(2, 2), "vip2") };
-        for (var level = 1; level <= 2; level++)
+        var icons = new[] { new Sprite(new Texture(2, 2), "vip1"), new Sprite(new Texture(2, 2), "vip2"), new Sprite(new Texture(2, 2), "money") };
+        using var shop = TestGame.With().Profile().Events().Levels().Shop(g =>
         {
-            var item = game.World.Spawn("VIP " + level, catalogue).Add<GameItemBonus>();
-            (item.BonusType, item.BonusValue) = (BonusTypes.VIP, level);
-            item.ShopVariables.ItemIcon = icons[level - 1];
-        }
-        var money = game.World.Spawn("Money", catalogue).Add<GameItemBonus>();
-        (money.BonusType, money.BonusValue) = (BonusTypes.Money, 2);
-        var image = game.World.Spawn("Vip").Add<UiImage>();
+            var bonuses = g.Division("Bonuses", ItemsTypes.Bonus);
+            for (var level = 1; level <= 2; level++)
+                g.Stock<GameItemBonus>(bonuses, "VIP " + level, 600 + level, 50,
+                    b => (b.BonusType, b.BonusValue, b.ShopVariables.ItemIcon) = (BonusTypes.VIP, level, icons[level - 1]));
+            // a bonus of another kind with the same value is not the VIP level's
+            g.Stock<GameItemBonus>(bonuses, "Money", 610, 50, b => (b.BonusType, b.BonusValue, b.ShopVariables.ItemIcon) = (BonusTypes.Money, 2, icons[2]));
+        }).Build();
+        var image = shop.World.Spawn("Vip").Add<UiImage>();
         var placeholder = new Sprite(new Texture(2, 2), "none");
         image.Sprite = placeholder;
-        Widget<PlayerVipLevelDisplay>("VipDisplay", d => d.ImageLink = image);
+        var obj = shop.World.Spawn("VipDisplay");
+        obj.SetActive(false);
+        obj.Add<PlayerVipLevelDisplay>().ImageLink = image;
+        obj.SetActive(true);
         Assert.Same(placeholder, image.Sprite);
 
         PlayerInfoManager.VipLevel = 2;

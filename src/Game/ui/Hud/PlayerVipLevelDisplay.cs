@@ -1,10 +1,11 @@
 using Engine.UI;
 using Game.Character;
 using Game.Items;
+using Game.Shop;
 
 namespace Game.UI;
 
-/// <summary>The picture of the VIP level reached: the shop icon of the VIP bonus item of that level; nothing changes at level 0.</summary>
+/// <summary>The picture of the VIP level reached: the shop icon of the shop's VIP bonus of that level; nothing changes at level 0.</summary>
 public sealed class PlayerVipLevelDisplay : PlayerInfoDisplayBase
 {
     public UiImage? ImageLink;
@@ -14,6 +15,7 @@ public sealed class PlayerVipLevelDisplay : PlayerInfoDisplayBase
     public override void Display()
     {
         if (InfoValue <= 0 || ImageLink is null) return;
-        if (GameItemBonus.Find(BonusTypes.VIP, InfoValue) is { } item) ImageLink.Sprite = item.ShopVariables.ItemIcon;
+        if (ShopManager.Instance?.GetShopItemByType<GameItemBonus>(ItemsTypes.Bonus, [BonusTypes.VIP, InfoValue], out _, out _) is { } item)
+            ImageLink.Sprite = item.ShopVariables.ItemIcon;
     }
 }

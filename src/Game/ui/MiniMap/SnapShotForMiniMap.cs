@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Cameras;
 using Engine.Core;
 using Engine.Maths;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -9,7 +10,8 @@ namespace Game.MiniMap;
 
 /// <summary>
 /// The city's picture for the map: what a camera straight above the map's world rectangle sees of everything but the map
-/// itself, its view the rectangle's width, with no fog; laid on the map as its texture.
+/// itself and what moves (bodies the physics carries: parked cars, crates, pick-ups, which the picture would keep where
+/// they stood), its view the rectangle's width, with no fog; laid on the map as its texture.
 /// </summary>
 public static class SnapShotForMiniMap
 {
@@ -45,6 +47,15 @@ public static class SnapShotForMiniMap
         var settings = world.GetSystem<RenderingWorld>().Settings;
         var fog = settings.FogEnabled;
         settings.FogEnabled = false;
+        var hidden = new List<Renderer>();
+        foreach (var body in world.FindAll<RigidBody>())
+            if (!body.IsKinematic)
+                foreach (var renderer in body.Owner.GetAllInChildren<Renderer>())
+                    if (renderer.Enabled)
+                    {
+                        renderer.Enabled = false;
+                        hidden.Add(renderer);
+                    }
         try
         {
             var picture = Screenshot.RenderCamera(world, camera);
@@ -55,6 +66,7 @@ public static class SnapShotForMiniMap
         finally
         {
             settings.FogEnabled = fog;
+            foreach (var renderer in hidden) renderer.Enabled = true;
             world.DestroyImmediate(eye);
         }
     }

@@ -1,6 +1,9 @@
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Maths;
+using Engine.Physics;
+using Engine.Rendering;
 using Game.MiniMap;
 using MiniMapView = Game.MiniMap.MiniMap;
 
@@ -219,6 +222,40 @@ public sealed class MiniMapTests
         map.ChangeMapSize(true);
         map.LocateUserMark(Vec3.Zero);
         Assert.Equal(0, game.World.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_snapshot_shows_the_city_without_what_the_physics_moves_and_leaves_that_drawn_afterwards()
+    {
+        using var scene = new MapScene();
+        RigidBody? Block(string name, float x, float z, bool body)
+        {
+            var block = scene.World.Spawn(name);
+            block.Position = new Vec3(x, 10f, z);
+            block.LocalScale = new Vec3(60f, 20f, 60f);
+            block.Add<MeshRenderer>();
+            return body ? block.Add<RigidBody>() : null;
+        }
+        Block("Building", 200f, 200f, body: false);
+        var car = Block("Car", -200f, -200f, body: true)!;
+        // what the pictures show of the blocks, 100 pixels over the 1000 m rectangle
+        int Drawn()
+        {
+            var (picture, _) = SnapShotForMiniMap.MakeSnapshot(scene.World, 100, 100);
+            var ground = picture.GetPixel(50, 50);
+            var drawn = 0;
+            for (var y = 0; y < picture.Height; y++)
+                for (var x = 0; x < picture.Width; x++)
+                    if (picture.GetPixel(x, y) != ground) drawn++;
+            return drawn;
+        }
+
+        var building = Drawn();
+        Assert.InRange(building, 25, 49);
+        Assert.True(car.Owner.Get<MeshRenderer>()!.Enabled);
+        // held still by a kinematic body, the block is part of the city
+        car.IsKinematic = true;
+        Assert.Equal(2 * building, Drawn());
     }
 
     private sealed class Vec3Comparer(float tolerance) : IEqualityComparer<Vec3>
