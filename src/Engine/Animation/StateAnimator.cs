@@ -90,7 +90,7 @@ public sealed class StateAnimator : Component, IMotionEventSink
     public Vec3 RootPosition => Owner.Position + DeltaPosition;
     public Quat RootRotation => DeltaRotation * Owner.Rotation;
     /// <summary>Length of the last update, seconds.</summary>
-    public float LastDeltaTime { get; private set; }
+    [OutlivesUse] public float LastDeltaTime { get; private set; }
 
     #endregion
 
@@ -233,6 +233,9 @@ public sealed class StateAnimator : Component, IMotionEventSink
     #region IK records
 
     public LookAtState LookAt { get; private set; }
+
+    /// <summary>No look goal: the head and body follow the animation alone.</summary>
+    public void ClearLookAt() => LookAt = default;
 
     public void SetLookAtPosition(Vec3 position) => LookAt = LookAt with { Position = position };
 

@@ -64,7 +64,7 @@ public sealed class RagdollDeathTests
         var pool = PoolManager.Instance;
         Assert.Null(pool.PrefabOf(wakeUper.Owner));
         Assert.NotNull(hips.Get<RagdollMark>());
-        Assert.False(wakeUper.Animator!.Enabled);
+        Assert.False(ragdoll.Get<Engine.Animation.StateAnimator>()!.Enabled);
         game.Frames(1);
         Assert.Empty(ragdoll.GetAllInChildren<RagdollDamageReciever>());
 

@@ -79,6 +79,8 @@ public class BallisticProjectile : Projectile, IContactHandler
     {
         Halt();
         CurrentOwner = null;
+        finalExplosionDamage = finalExplosionForce = 0f;
+        RestoreTemplateValues();
         VisualEffectsManager.Instance?.StopTrailedEffect(TrailType, NozzleOrSelf);
         Owner.SetActive(false);
     }

@@ -31,7 +31,16 @@ public abstract class Projectile : Component
     /// <summary>Where the trail starts; the projectile itself when not set.</summary>
     public SceneObject? Nozzle;
 
+    // the template's own values, which a launch may overwrite and a return puts back
+    private (DamageType HitType, float ExplosionDamage, float ProjectileDamage, float DefenceIgnorance) template;
+
     protected Projectile() => DeInitOnReturn = _ => DeInit();
+
+    protected override void OnCreate() => template = (HitDamageType, ExplosionDamage, ProjectileDamage, DefenceIgnorance);
+
+    /// <summary>The template's damages and damage type again, so the next launch's -1 keeps them, not this one's.</summary>
+    protected void RestoreTemplateValues() =>
+        (HitDamageType, ExplosionDamage, ProjectileDamage, DefenceIgnorance) = template;
 
     // PERF: made once, so every launch registers the same callback without a new delegate
     internal PoolEventProcessor.PoolEvent DeInitOnReturn { get; }

@@ -101,8 +101,12 @@ public class RangeWeaponProjectile : RangedWeapon
     private HomingProjectile? TakeHoming()
     {
         var muzzle = MuzzleOrSelf;
-        var copy = PoolManager.Instance.GetFromPool(Projectile!, muzzle.Position, muzzle.Rotation);
-        return copy.Get<HomingProjectile>();
+        var pool = PoolManager.Instance;
+        var copy = pool.GetFromPool(Projectile!, muzzle.Position, muzzle.Rotation);
+        var missile = copy.Get<HomingProjectile>();
+        // given back by anyone (its sectors switched off), it is made ready for its next flight all the same
+        if (missile is not null) pool.AddBeforeReturnEvent(copy, missile.DeInitOnReturn);
+        return missile;
     }
 
     private void Flash() => VisualEffectsManager.Instance?.EmitParentedEffect(MuzzleFireType, MuzzleOrSelf);
