@@ -58,17 +58,23 @@ public sealed class CopyDiff
         if (!EqualityComparer<T>.Default.Equals(fresh, used)) Report(path, Describe(fresh), Describe(used));
     }
 
+    // lists of names, shown as they are
+    private void CheckNames(string path, string fresh, string used)
+    {
+        if (fresh != used) Report(path, fresh, used);
+    }
+
     private void CompareObject(SceneObject f, SceneObject u, string path)
     {
         Check(path + " active", f.activeSelf, u.activeSelf);
         var fc = LiveComponents(f);
         var uc = LiveComponents(u);
-        Check(path + " components", Names(fc, c => c.GetType().Name), Names(uc, c => c.GetType().Name));
+        CheckNames(path + " components", Names(fc, c => c.GetType().Name), Names(uc, c => c.GetType().Name));
         for (var i = 0; i < Math.Min(fc.Count, uc.Count) && !Full; i++)
             if (fc[i].GetType() == uc[i].GetType()) CompareComponent(fc[i], uc[i], path + "/" + ComponentName(fc, i));
         var fk = LiveChildren(f);
         var uk = LiveChildren(u);
-        Check(path + " children", Names(fk, o => o.Name), Names(uk, o => o.Name));
+        CheckNames(path + " children", Names(fk, o => o.Name), Names(uk, o => o.Name));
         for (var i = 0; i < Math.Min(fk.Count, uk.Count) && !Full; i++)
             if (fk[i].Name == uk[i].Name) CompareObject(fk[i], uk[i], path + "/" + fk[i].Name);
     }
@@ -94,19 +100,20 @@ public sealed class CopyDiff
 
     private void CompareValue(object? a, object? b, string path, int depth)
     {
-        if (Full || ReferenceEquals(a, b)) return;
-        if (a is Routine || b is Routine)
-        {
-            Check(path + " running", (a as Routine)?.IsRunning ?? false, (b as Routine)?.IsRunning ?? false);
-            return;
-        }
+        if (Full) return;
         if (a is null && IsOwnFinding(b)) return;
         if (a is EngineObject || b is EngineObject)
         {
             var fresh = Reference(a as EngineObject, freshRoot);
             var used = Reference(b as EngineObject, usedRoot);
-            // in-tree references compare by path; a path outside names another object than the fresh copy's
-            if (fresh != used || !fresh.StartsWith('.')) Report(path, fresh, used);
+            // in-tree references compare by path, others by identity
+            if (fresh != used || (!fresh.StartsWith('.') && !ReferenceEquals(a, b))) Report(path, fresh, used);
+            return;
+        }
+        if (ReferenceEquals(a, b)) return;
+        if (a is Routine || b is Routine)
+        {
+            Check(path + " running", (a as Routine)?.IsRunning ?? false, (b as Routine)?.IsRunning ?? false);
             return;
         }
         if (a is null || b is null || a.GetType() != b.GetType())
@@ -139,7 +146,7 @@ public sealed class CopyDiff
         }
         if (IsSet(type))
         {
-            Check(path, Sorted((IEnumerable)a, freshRoot), Sorted((IEnumerable)b, usedRoot));
+            CheckNames(path, Sorted((IEnumerable)a, freshRoot), Sorted((IEnumerable)b, usedRoot));
             return;
         }
         if (a is IEnumerable fe && IsCollection(type))
@@ -174,7 +181,7 @@ public sealed class CopyDiff
     {
         var fa = a.GetInvocationList();
         var fb = b.GetInvocationList();
-        Check(path + " callbacks", Names(fa, d => d.Method.Name), Names(fb, d => d.Method.Name));
+        CheckNames(path + " callbacks", Names(fa, d => d.Method.Name), Names(fb, d => d.Method.Name));
         if (fa.Length != fb.Length) return;
         for (var i = 0; i < fa.Length; i++)
             if (fa[i].Method == fb[i].Method) CompareValue(fa[i].Target, fb[i].Target, $"{path}→{fa[i].Method.Name}", depth + 1);
@@ -184,7 +191,7 @@ public sealed class CopyDiff
     {
         var fresh = Entries(a, freshRoot);
         var used = Entries(b, usedRoot);
-        Check(path + " keys", string.Join(", ", fresh.Select(e => e.Key)), string.Join(", ", used.Select(e => e.Key)));
+        CheckNames(path + " keys", string.Join(", ", fresh.Select(e => e.Key)), string.Join(", ", used.Select(e => e.Key)));
         if (fresh.Count != used.Count) return;
         for (var i = 0; i < fresh.Count; i++)
             if (fresh[i].Key == used[i].Key) CompareValue(fresh[i].Value, used[i].Value, $"{path}[{fresh[i].Key}]", depth + 1);
