@@ -39,7 +39,7 @@ public class BallisticProjectile : Projectile, IContactHandler
 
     protected override void OnPhysicsStep()
     {
-        if (RigidBody is not { } body) return;
+        if (GoneOutOfReach() || RigidBody is not { } body) return;
         var velocity = body.Velocity;
         if (velocity == Vec3.Zero) return;
         body.BodyRotation = Quat.LookRotation(velocity.Normalized);
