@@ -85,6 +85,25 @@ public sealed class HomingMissileTests : IDisposable
         Assert.False(missile.havePosition || missile.haveTarget);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_missile_launched_simply_flies_with_its_templates_gravity_also_after_a_steered_flight(bool gravity)
+    {
+        rig.Missile.Owner.Get<RigidBody>()!.UseGravity = gravity;
+        // a steered flight first, which switches gravity off, then the same copy launched simply
+        launcher.HomingAttack(scene.Player, scene.Target.Position + new Vec3(0f, 1f, 0f));
+        var missile = Missile;
+        scene.Seconds(6f);
+        Assert.False(missile.Owner.ActiveInHierarchy);
+
+        launcher.lastAttackTime = float.NegativeInfinity;
+        launcher.Attack(scene.Player, Vec3.Forward);
+
+        Assert.Same(missile, Missile);
+        Assert.Equal(gravity, missile.Get<RigidBody>()!.UseGravity);
+    }
+
     [Fact]
     public void A_missile_at_the_launcher_itself_is_not_sent()
     {
