@@ -8,9 +8,20 @@ public static class Program
     public static void Main(string[] args)
     {
         // "breakdown [frames] [npcs...]": where the city fight's frame spends its time, by part and by type
+        // "breakdown city [steps] [people] [cars]": the same for the engine's living city, a physics step at a time
+        if (args is ["breakdown", "city", ..])
+        {
+            LivingCityScene.Breakdown(args[2..]);
+            return;
+        }
         if (args is ["breakdown", ..])
         {
             CityFrameBenchmark.Breakdown(args[1..]);
+            return;
+        }
+        if (args is ["profile", ..])
+        {
+            ProfileLoop.Run(args[1..]);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

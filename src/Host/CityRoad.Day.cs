@@ -39,6 +39,7 @@ public sealed partial class CityRoad
             Budget(10));
         LayAbilities();
         first?.Invoke(this);
+        LayQuest();
         if (steps == DaySteps.Whole)
         {
             LayOnFoot();

@@ -18,7 +18,7 @@ public sealed partial class CityRoad
     private void LayKick()
     {
         Step(KickStep, "the stick steered to the pedestrian and the kick button pressed once it showed, until he lay as a ragdoll and got up again",
-            road => road.Do("kick: watch him", () => (knockedDownAt, upAt, followFrames) = (-1, -1, 0))
+            road => road.Do("kick: watch him", WatchHim)
                 .Touch("kick: thumb on the stick", Stick, StickFinger)
                 .Steer("kick: the kick button shows", StickFinger, () => KickOffered ? null : Follow(), Budget(6))
                 .Lift("kick: thumb off the stick", StickFinger)
@@ -26,6 +26,15 @@ public sealed partial class CityRoad
             () => upAt >= 0, 20,
             road => road.Do("kick: the pedestrian leaves", () => Give(pedestrian)));
     }
+
+    private void WatchHim()
+    {
+        (knockedDownAt, upAt, followFrames) = (-1, -1, 0);
+        // hurled by the kick, a pedestrian can die of the landing alone: this one is sturdy enough to get up
+        if (pedestrian?.StatusNpc is { } status) status.Health.Setup(SturdyHealth, SturdyHealth);
+    }
+
+    private const float SturdyHealth = 1000f;
 
     private bool KickOffered => (kickButton ??= world.Find(KickButton)) is { ActiveInHierarchy: true };
 

@@ -23,6 +23,7 @@ public sealed partial class CityRoad
             {
                 Walk(road, "to the basin", BasinEast, sprint: true);
                 road.Do("swim: into the water", () => swumSeen = false);
+                LookUpUnderWater(road);
                 Walk(road, "swim", BasinWestQuay, sprint: false, seconds: 60);
             },
             () => swumSeen && PlayerManager.Instance?.Player is { IsSwiming: false, IsAlive: true, AnimController.AnimOnGround: true } hero

@@ -39,6 +39,8 @@ public static class ClipBook
         new("Sounds/Effects/kick_body.wav", 0.4f, ClipKind.Ambience, 74),
         new("Sounds/Effects/kick_car.wav", 0.5f, ClipKind.Ambience, 75),
         new("Sounds/Effects/kick_object.wav", 0.4f, ClipKind.Ambience, 76),
+        new("Sounds/Effects/fail.wav", 0.5f, ClipKind.Ambience, 77),
+        new("Sounds/Effects/quest_failed.wav", 1.2f, ClipKind.Tune, 78, 0.5f),
     ];
 
     /// <summary>The clip as a RIFF/WAVE file of unsigned 8-bit samples.</summary>

@@ -64,6 +64,7 @@ public class CityFrameBenchmark
             scene.World.Probe = null;
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} people: median {1:F1} µs a frame (stopwatch, {2} frames), {3:F1} B allocated a frame in all; probed:",
                 npcs, times[frames / 2], frames, (double)allocated / frames));
+            Console.WriteLine(FrameBreakdown.Describe(scene.World.GetSystem<Engine.Physics.PhysicsWorld>().Scene));
             Console.WriteLine(probe.Report());
         }
     }

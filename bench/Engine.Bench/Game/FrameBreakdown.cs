@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine.Diagnostics;
+using Engine.Physics.Simulation;
 
 namespace Engine.Bench.Game;
 
@@ -72,6 +73,15 @@ public sealed class FrameBreakdown : IFrameProbe
         foreach (var ((part, subject), (_, bytes)) in allocating)
             w.WriteLine(string.Format(c, "    {0,-44} {1,-18} {2,7:F1} B", Name(subject), part, PerFrame(bytes)));
         return w.ToString();
+    }
+
+    /// <summary>What the scene's last step handled: bodies, islands, pairs, constraints and the static tree.</summary>
+    public static string Describe(PhysicsScene scene)
+    {
+        var s = scene.LastStep;
+        return string.Format(CultureInfo.InvariantCulture,
+            "  last step: {0} bodies solved, {1} asleep and skipped; {2} islands ({3} sent to sleep); {4} contact pairs, {5} constraints, {6} joint rows; {7} trigger pairs ({8} tested); static structure: {9} shapes in {10} tree nodes",
+            s.SolvedBodies, s.SleepingBodies, s.Islands, s.SleepingIslands, s.ContactPairs, s.Constraints, s.JointConstraints, s.TriggerPairs, s.TriggerPairsTested, s.StaticShapes, s.StaticNodes);
     }
 
     private static string Name(object? subject) => subject switch

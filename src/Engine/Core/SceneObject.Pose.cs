@@ -16,9 +16,18 @@ public sealed partial class SceneObject
     private Mat4 localToWorld;
     private Mat4 worldToLocal;
 
-    public Vec3 LocalPosition { get => localPosition; set { localPosition = value; MarkPoseDirty(); } }
-    public Quat LocalRotation { get => localRotation; set { localRotation = PoseMath.Normalize(value); MarkPoseDirty(); } }
-    public Vec3 LocalScale { get => localScale; set { localScale = value; MarkPoseDirty(); } }
+    public Vec3 LocalPosition { get => localPosition; set { localPosition = value; LocalChanged(); } }
+    public Quat LocalRotation { get => localRotation; set { localRotation = PoseMath.Normalize(value); LocalChanged(); } }
+    public Vec3 LocalScale { get => localScale; set { localScale = value; LocalChanged(); } }
+
+    /// <summary>When this object's own local pose or parent last changed, in the world's increasing stamps.</summary>
+    internal long LocalStamp { get; private set; }
+
+    private void LocalChanged()
+    {
+        LocalStamp = world.NextPoseStamp();
+        MarkPoseDirty();
+    }
     public Vec3 LocalEulerAngles { get => PoseMath.ToEuler(localRotation); set => LocalRotation = PoseMath.FromEuler(value); }
 
     public Vec3 Position
@@ -143,6 +152,6 @@ public sealed partial class SceneObject
         localPosition = from.localPosition;
         localRotation = from.localRotation;
         localScale = from.localScale;
-        MarkPoseDirty();
+        LocalChanged();
     }
 }

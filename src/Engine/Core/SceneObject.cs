@@ -108,7 +108,7 @@ public sealed partial class SceneObject : EngineObject
             scene = oldScene ?? world.TargetScene();
             scene.roots.Add(this);
         }
-        MarkPoseDirty();
+        LocalChanged();
         if (keepWorldPose)
         {
             Position = position;

@@ -23,6 +23,10 @@ public abstract class Collider : Component
     internal Vec3 AppliedScale = new(float.NaN, 0f, 0f);
     // the object's pose count when a collider fixed in the world was last placed (see PhysicsWorld.SyncToSimulation)
     internal long PlacedAtPose = -1;
+    // where a collider on a body was last placed: the latest local change below the body then, and its centre
+    internal bool PlacedUnderBody;
+    internal long PlacedStamp;
+    internal Vec3 PlacedLocal;
 
     /// <summary>A trigger reports overlaps instead of colliding; it can be switched at run time.</summary>
     public bool IsTrigger

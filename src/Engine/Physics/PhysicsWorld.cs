@@ -488,7 +488,8 @@ public sealed partial class PhysicsWorld : WorldSystem
             if (fixedInWorld && c.PlacedAtPose == c.Owner.PoseVersion)
                 continue;
             var scale = c.Owner.LossyScale;
-            if (scale != c.AppliedScale)
+            bool rescaled = scale != c.AppliedScale;
+            if (rescaled)
             {
                 if (c.RebuildOnScale)
                 {
@@ -498,9 +499,22 @@ public sealed partial class PhysicsWorld : WorldSystem
                 c.ApplySize(shape, scale);
                 c.AppliedScale = scale;
             }
-            PlaceShape(c, force: false);
             if (fixedInWorld)
+            {
+                PlaceShape(c, force: false);
                 c.PlacedAtPose = c.Owner.PoseVersion;
+                continue;
+            }
+            // PERF: a collider on a body sits where the local poses below the body put it; they seldom change, so a
+            // crowd's sensors are placed again only when one of them (or the collider's centre) did
+            var local = c.Center + c.ShapeOffset;
+            long stamp = ChainStamp(c.Owner, c.AttachedBody!.Owner);
+            if (!rescaled && c.PlacedUnderBody && stamp <= c.PlacedStamp && local == c.PlacedLocal && c.AttachedBody.Body != null)
+                continue;
+            PlaceShape(c, force: false);
+            c.PlacedUnderBody = true;
+            c.PlacedStamp = stamp;
+            c.PlacedLocal = local;
         }
         foreach (var w in wheels)
             SyncWheel(w);
@@ -509,6 +523,15 @@ public sealed partial class PhysicsWorld : WorldSystem
             if (j.Joint == null)
                 AddJoint(j);
         }
+    }
+
+    /// <summary>The latest local change of the objects from a collider's object up to its body's (that one left out).</summary>
+    private static long ChainStamp(SceneObject obj, SceneObject bodyObj)
+    {
+        long stamp = 0;
+        for (var o = obj; o != bodyObj && o != null; o = o.Parent)
+            stamp = Math.Max(stamp, o.LocalStamp);
+        return stamp;
     }
 
     /// <summary>Puts the shape where its object (and centre) is, relative to its body if it has one.</summary>

@@ -19,6 +19,7 @@ public sealed class AppInfo
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         ScreenDpi = options.ScreenDpi;
+        SupportsImageEffects = options.ImageEffects;
     }
 
     public PlatformKind Platform => PlatformKind.Headless;
@@ -57,6 +58,12 @@ public sealed class AppInfo
         }
         dataFolder = null;
     }
+
+    /// <summary>Whether cameras run their full-screen filters (<see cref="Engine.Rendering.IImageFilter"/>).</summary>
+    public bool SupportsImageEffects { get; set; }
+
+    /// <summary>The frame rate the game asks for; recorded only, as the host steps frames of its own length.</summary>
+    public int TargetFrameRate { get; set; } = -1;
 
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }

@@ -41,6 +41,18 @@ public class PlayerInteractionsManager : Component
 
     protected override void OnCreate() => Slot<PlayerInteractionsManager>.StoreFirst(this);
 
+    /// <summary>Where the player is: the driven vehicle, else the hips of the ragdoll the body lies as, else the body.</summary>
+    public Engine.Maths.Vec3 GetPlayerPosition()
+    {
+        if (inVehicle && LastDrivableVehicle is { IsAlive: true } vehicle) return vehicle.Position;
+        if (Player is not { } body) return Engine.Maths.Vec3.Zero;
+        return body.GetRagdollHips() is { } hips ? hips.Position : body.Position;
+    }
+
+    /// <summary>How far the point is from the player's body.</summary>
+    public float DistanceToPlayer(Engine.Maths.Vec3 point) =>
+        Player is { } body ? Engine.Maths.Vec3.Distance(body.Position, point) : float.PositiveInfinity;
+
     /// <summary>A vehicle near the player becomes a candidate for the nearest one, once.</summary>
     public void NewNearestVehicle(DrivableVehicle vehicle)
     {

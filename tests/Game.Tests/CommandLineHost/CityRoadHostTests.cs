@@ -51,21 +51,29 @@ public sealed class CityRoadHostTests : IDisposable
 
         Assert.Equal("", errors);
         Assert.Equal(0, code);
-        string[] day = ["walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
-            "vault the low obstacle", "vault the medium obstacle", "jump at the high obstacle", "climb the wall", "jump off the wall", "glide down",
+        string[] day = ["take the quest", "read the dialog", "run to the quest point", "see the reward", "close the reward", "walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
+            "vault the low obstacle", "vault the medium obstacle", "jump at the high obstacle", "stand at the wall's foot", "climb the wall",
+            "jump off the wall", "glide down",
             "take off", "fly across a block", "land on a roof", "shoot the rope at a far wall and fly to it", "drag a crate with the rope",
             "punch a pedestrian", "kick the pedestrian down", "super-kick a crate", "shoot two gangsters",
             "pick up what they dropped", "pick up the launcher", "fire the launcher at a group",
-            "be killed", "see the death screen", "respawn at the hospital and pay", "swim across the basin", "pause", "leave to the menu", "start again"];
+            "be killed", "see the death screen", "respawn at the hospital and pay", "look up from under the water", "swim across the basin",
+            "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
         string At(string name) => Of(steps, name);
-        Assert.All(steps.Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 0, experience 0, level 1$", s));
+        // the first quest by the start pays 5000 money and 100 experience on its panel, closed before the day's first steps
+        Assert.All(steps.Take(2), s => Assert.Contains("money 0, experience 0, level 1", s, StringComparison.Ordinal));
+        Assert.Contains("money 5000, experience 100, level 1", At("run to the quest point"), StringComparison.Ordinal);
+        Assert.Contains(lines, l => l.Contains("reward: \"完成任务\" | \"+5000 金币!\" | \"+100 经验值!\" | \"wallet +5000\"", StringComparison.Ordinal));
+        Assert.All(steps.Skip(5).Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 5000, experience 100, level 1$", s));
         // the yard's moves as the motor showed them: a vault of each kind onto the low and the medium obstacle, none onto
         // the high one; the wall grabbed and climbed, pushed off and the fall glided
         Assert.Contains("vaulted it (ObstacleLow, clip ClimbLow) and stands on its top, 0.80 m up", At("vault the low obstacle"), StringComparison.Ordinal);
         Assert.Contains("vaulted it (ObstacleMedium, clip ClimbMedium) and stands on its top, 1.30 m up", At("vault the medium obstacle"), StringComparison.Ordinal);
         Assert.Contains("no vault (ObstacleHigh); the hero jumped", At("jump at the high obstacle"), StringComparison.Ordinal);
+        // at the wall's foot its camera volume backs the camera off to 6 m
+        Assert.Contains("to its foot: the camera backed off to 6.00 m", At("stand at the wall's foot"), StringComparison.Ordinal);
         Assert.Matches(@"grabbed the wall \(state WallClimb, clip WallClimb\) and climbed it to 1\d\.\d m; hero at \(-44\.\d\d, 1\d\.\d\d, -60\.\d\d\)", At("climb the wall"));
         Assert.Contains("pushed off it (state Move)", At("jump off the wall"), StringComparison.Ordinal);
         Assert.Matches(@"the hero glided from \d+\.\d m up and landed [^;]+; hero at \(-4\d\.\d\d, 0\.15, -[678]\d\.\d\d\)", At("glide down"));
@@ -86,23 +94,25 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Equal(2, Regex.Count(At("shoot two gangsters"), @"NPC killed \(Gang\)"));
         Assert.Contains("weapon Glock (slot 2)", At("shoot two gangsters"), StringComparison.Ordinal);
         // each gangster leaves money and the rounds of the gun he fought with; the HUD tells each take
-        Assert.Matches(@"money [1-9]\d*, experience 100, level 1, HUD log: (""(\d+ money|mm9 ammo)""( \| |$)){4}$", At("pick up what they dropped"));
+        Assert.Matches(@"money 5[1-9]\d\d, experience 200, level 1, HUD log: (""(\d+ money|mm9 ammo)""( \| |$)){4}$", At("pick up what they dropped"));
         Assert.Equal(2, Regex.Count(At("pick up what they dropped"), @"""\d+ money"""));
         Assert.Contains("HUD log: \"Rocket launcher\" | \"Rocket ammo\"", At("pick up the launcher"), StringComparison.Ordinal);
         Assert.Contains("weapon RPG (slot 4)", At("fire the launcher at a group"), StringComparison.Ordinal);
-        // shot down by the gangsters, the hero rises at the hospital whole and pays for it: more than the wallet held, so
-        // it empties, and the HUD still tells the whole cost
+        // shot down by the gangsters, the hero rises at the hospital whole and pays for it from what the quest and the
+        // gangsters gave, and the HUD tells the cost
         Assert.Contains("health 0/100", At("be killed"), StringComparison.Ordinal);
         Assert.Contains("the death panel showed and typed \"你倒下了\"", At("see the death screen"), StringComparison.Ordinal);
         var before = int.Parse(Regex.Match(At("fire the launcher at a group"), @"money (\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(before, 1, 1999);
-        Assert.Matches(@"paid for the revive[^;]*; hero at \(-71\.\d\d, 0\.15, -10[78]\.\d\d\), health 100/100, .*money 0, experience \d+, level 1, HUD log: ""-2000 money""$", At("respawn at the hospital and pay"));
+        Assert.InRange(before, 5001, 6999);
+        Assert.Matches($@"paid for the revive[^;]*; hero at \(-71\.\d\d, 0\.15, -10[78]\.\d\d\), health 100/100, .*money {before - 2000}, experience \d+, level 1, HUD log: ""-2000 money""$", At("respawn at the hospital and pay"));
+        // halfway over, the camera stick took the camera under the surface to look up and out again, the hero still swimming
+        Assert.Matches(@"hero at \(-1[45]\d\.\d\d, -\d\.\d\d, -50\.\d\d\)", At("look up from under the water"));
         // swum across and walked up out of the water: standing on the far quay
         Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -50\.\d\d\), health 100/100,", At("swim across the basin"));
         Assert.Contains("events: player dead (Shooting)", At("swim across the basin"), StringComparison.Ordinal);
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
         var earned = Regex.Match(At("respawn at the hospital and pay"), @"experience (\d+)").Groups[1].Value;
-        Assert.Matches($"found money 0, gems 0, experience {earned}, level 1", steps[^1]);
+        Assert.Matches($"found money {before - 2000}, gems 0, experience {earned}, level 1, VIP level 0, upgrade points 0, 0 stats raised, \"Sidewalk run\" done, \"Roof run\" placed", steps[^1]);
         // one picture a step of the first launch, numbered in order and named by step
         var pictures = Directory.GetFiles(shots).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(day[..^1].Select((s, i) => $"{i + 1:00}-{CityRoad.Slug(s)}.png"), pictures);
@@ -128,7 +138,7 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Equal(0, code);
         var again = Steps(lines)[^1];
         // what the day adds (the money the gangsters drop, the experience of the kills) comes on top, less the revive's 2000
-        Assert.Matches(@"found money 1[3-9]\d\d, gems 7, experience 500, level 1, VIP level 0, upgrade points 0, 1 stats raised", again);
+        Assert.Matches(@"found money 6[3-9]\d\d, gems 7, experience 600, level 1, VIP level 0, upgrade points 0, 1 stats raised", again);
         Assert.EndsWith("as they were", again, StringComparison.Ordinal);
         Assert.Equal(damaged, again.Contains("(from the backup of the damaged preferences)", StringComparison.Ordinal));
         if (!damaged)

@@ -47,6 +47,7 @@ public sealed class GameTestBuilder
     internal bool wantEffects;
     internal bool wantCamera;
     internal Action<TestGame>? wantBeforeCameraHub;
+    internal bool wantCameraFramework;
     internal bool wantControls;
     internal bool wantCounter;
     internal bool wantListener;
@@ -61,8 +62,16 @@ public sealed class GameTestBuilder
     internal Action<RadioManager>? wantRadioSetUp;
     internal bool wantSectors;
     internal Vec3 wantViewerAt;
+    internal string? wantLanguage;
+    internal string? wantQuestList;
 
     public GameTestBuilder Seed(ulong value) => Set(() => wantSeed = value);
+
+    /// <summary>The raw preference "lang" ("zh" or "en") stored before anything is built.</summary>
+    public GameTestBuilder Language(string lang) => Set(() => wantLanguage = lang);
+
+    /// <summary>The quest list the game scene reads in both languages instead of its own: the text, as the JSON wrapper writes it.</summary>
+    public GameTestBuilder QuestList(string text) => Set(() => wantQuestList = text);
 
     /// <summary>The stored preferences' disk; a new one when not given (a restart keeps it).</summary>
     public GameTestBuilder Disk(MemoryFileLayer value) => Set(() => wantDisk = value);
@@ -138,6 +147,12 @@ public sealed class GameTestBuilder
 
     /// <summary>The camera rig around a hero stand-in; the action adds to the scene just before the hub is made.</summary>
     public GameTestBuilder Camera(Action<TestGame>? beforeHub = null) => Set(() => (wantCamera, wantBeforeCameraHub) = (true, beforeHub));
+
+    /// <summary>
+    /// The camera rig with the framework's other modes (first person, free flight, orbit, look-at, role-play, strategy)
+    /// and its presets on the input hub (see <see cref="TestGame.FrameworkMode{T}"/>).
+    /// </summary>
+    public GameTestBuilder CameraFramework(Action<TestGame>? beforeHub = null) => Camera(beforeHub).Set(() => wantCameraFramework = true);
 
     /// <summary>The game screen's on-screen controls and the input hub.</summary>
     public GameTestBuilder Controls() => Set(() => wantControls = true);

@@ -11,7 +11,7 @@ namespace Game.Tests;
 
 /// <summary>
 /// The game screen's controls on a 1280 × 720 screen: "UI/Canvas/Game/Controls" with the hero's panel (sub-panels on
-/// foot and flying), a car panel and a bike panel, and the input manager with the game's preset under the camera root,
+/// foot and flying), a car panel, a bike panel and a motorbike panel, and the input manager with the game's preset under the camera root,
 /// stepped by a stand-in for the camera hub (the hub itself when the camera rig is built too).
 /// </summary>
 public sealed partial class TestGame
@@ -98,6 +98,13 @@ public sealed partial class TestGame
         c.GetOutButton.SetActive(false);
         c.Bike.GetOutButton = c.GetOutButton;
         c.Bike.GetInAnimationLength = 1f;
+
+        // the motorbike has a two-wheeler panel of its own
+        var moto = Panel(c, "Moto");
+        moto.SetActive(false);
+        var motoPanel = moto.Add<BikeControlPanel>();
+        motoPanel.ControlsType = ControlsType.Moto;
+        motoPanel.Joysticks = [Stick(moto, "Horizontal", "Vertical")];
 
         c.Menu = c.Controls.Add<MenuPanelManager>();
         c.Menu.FirstOpen = character.Get<StateAnimator>();

@@ -26,6 +26,8 @@ public sealed partial class TestGame : IDisposable
         FrameTime = parts.wantFrameTimeSet || !parts.wantCamera ? parts.wantFrameTime : CameraFrame;
         World = World.Create(new WorldOptions { Seed = parts.wantSeed, DataFolder = DataFolder, Files = disk });
         if (parts.wantLayers) Engine.Scenes.LayerTable.Register(World);
+        if (parts.wantLanguage is { } lang) World.Preferences.SetString("lang", lang);
+        if (parts.wantQuestList is { } list) RegisterQuestList(list);
         if (parts.wantBridge == BridgeMode.Host) InstallHostBridge();
         if (parts.wantProfile) BootProfile();
         if (parts.wantGameScenes) global::Game.GlobalComponent.GameScenes.Register(World);

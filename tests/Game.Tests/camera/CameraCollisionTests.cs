@@ -89,6 +89,24 @@ public class CameraCollisionTests
     }
 
     [Fact]
+    public void A_sweep_that_would_start_inside_a_wall_ahead_casts_a_ray_from_beyond_it_instead()
+    {
+        var (world, collision) = Make();
+        using var _ = world;
+        Wall(world, 0.2f);    // its face 0.1 m ahead of the look point: the sweep's start sphere overlaps it
+        Wall(world, -1.5f);   // its face 1.4 m behind
+        world.RunFrames(1);
+        var config = collision.Config;
+        config.SetFloat("Default", "SphereCastRadius", 0.1f);
+        config.SetFloat("Default", "SphereCastTolerance", 0.3f);
+        config.SetFloat("Default", "RaycastTolerance", 0f);
+        world.RunFrames(20);
+        var free = collision.GetCollisionAlgorithm("Spherical")!.Process(LookPoint, Vec3.Forward, 3f);
+        // the ray starts 2r = 0.2 m ahead, inside the front wall, and meets the back wall 1.6 m from there
+        Assert.Equal(1.6f - 0.3f, free, 3);
+    }
+
+    [Fact]
     public void A_see_through_occluder_is_faded_every_cast_also_behind_a_nearer_wall()
     {
         var (world, collision) = Make();

@@ -111,6 +111,43 @@ public sealed class CameraMotionTests : IDisposable
         Assert.Equal(MathF.PI / 2f, Heading, 0.1f);
     }
 
+    [Fact]
+    public void The_reset_button_snaps_the_camera_behind_the_hero_for_a_tenth_of_a_second_only()
+    {
+        Rotate(0.01f, 0f, 20);
+        Assert.Equal(1.6f, Heading, 2);
+        var buttons = scene.World.GetSystem<InputSystem>().Virtual;
+        buttons.Press(ThirdPersonInput.ResetName);
+        scene.Frames(1);
+        buttons.Release(ThirdPersonInput.ResetName);
+        Assert.Equal(0f, Heading, 3);
+
+        // 0.2 s after the press the rotate input turns the camera again
+        scene.Frames(15);
+        Rotate(0.01f, 0f, 8);
+        Assert.True(Heading > 0.5f, Heading.ToString());
+    }
+
+    public static TheoryData<string, Vec3, Vec3, float> LookPointCases => new()
+    {
+        // the wall's face 1 m behind the look point frees a third of the wanted 3 m, so at most a third of the
+        // head-to-look-point segment counts as free: the look point rises two thirds of the way to the head
+        { "wall behind", new Vec3(0f, 1f, -1.1f), new Vec3(10f, 4f, 0.2f), 1.6f * (2f / 3f) },
+        // a beam 0.7 m below the head: (0.7 − 0.5) / 1.6 of the segment is free
+        { "beam above the feet", new Vec3(0f, 0.8f, 0f), new Vec3(4f, 0.2f, 4f), 1.6f * (1f - 0.125f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LookPointCases))]
+    public void A_blocked_view_or_head_slides_the_look_point_toward_the_head(string why, Vec3 at, Vec3 size, float height)
+    {
+        scene.ThirdPerson.Configuration!.SetFloat("Default", "Distance", 3f);
+        scene.Collision.Config.SetFloat("Default", "RaycastTolerance", 0f);
+        scene.Box("Block", at, size);
+        scene.Seconds(2f);
+        Assert.True(MathF.Abs(height - scene.ThirdPerson.LookPoint.Y) < 0.01f, $"{why}: {scene.ThirdPerson.LookPoint}");
+    }
+
     // one physics step a frame, as a vehicle moves
     private void Drive(float kmh, float seconds, List<float>? headings = null)
     {

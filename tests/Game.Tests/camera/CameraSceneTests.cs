@@ -111,6 +111,45 @@ public class CameraSceneBehaviourTests
         Assert.Equal(0, Game.Cameras.TransparencyManager.Instance.FadedCount);
     }
 
+    [Fact]
+    public void Occluders_that_leave_the_view_together_leave_the_faded_list_one_frame_apart()
+    {
+        using var scene = Settled();
+        var near = scene.Box("Glass", new Vec3(0f, 1f, -1.2f), new Vec3(10f, 4f, 0.2f), seeThrough: true);
+        var far = scene.Box("Pane", new Vec3(0f, 1f, -1.6f), new Vec3(10f, 4f, 0.2f), seeThrough: true);
+        // one window of two panes: both are back in the same frame
+        far.Get<Engine.Rendering.MeshRenderer>()!.SharedMaterial = near.Get<Engine.Rendering.MeshRenderer>()!.SharedMaterial;
+        scene.Seconds(1f);
+        Assert.Equal(2, TransparencyManager.Instance.FadedCount);
+
+        near.Position = far.Position = new Vec3(50f, 1f, 0f);
+        var counts = new List<int>();
+        for (var i = 0; i < 160 && TransparencyManager.Instance.FadedCount > 0; i++)
+        {
+            scene.Frames(1);
+            counts.Add(TransparencyManager.Instance.FadedCount);
+        }
+        Assert.Equal([2, 1, 0], counts.Distinct());
+        Assert.Single(counts, 1);
+        Assert.Equal((1f, 1f), (TransparencyManager.GetAlpha(near), TransparencyManager.GetAlpha(far)));
+    }
+
+    [Fact]
+    public void A_faded_occluder_returns_on_the_slower_fade_out_smoothing()
+    {
+        using var scene = Settled();
+        var glass = scene.Box("Glass", new Vec3(0f, 1f, -1.3f), new Vec3(10f, 4f, 0.2f), seeThrough: true);
+        scene.Seconds(1f);
+        var faded = TransparencyManager.GetAlpha(glass);
+        glass.Position = new Vec3(50f, 1f, 0f);
+        var frames = 0;
+        while (TransparencyManager.GetAlpha(glass) < faded + 1e-4f && frames++ < 40) scene.Frames(1);
+        scene.Frames(7);
+        // 0.1 s from rest at 0.5 toward 1 with a smoothing time of 0.2 s: 1 − 0.5 (1 + ωt) e^(−ωt), ωt = 1
+        var expected = 1f - 0.5f * 2f * MathF.Exp(-1f);
+        Assert.InRange(TransparencyManager.GetAlpha(glass), expected - 0.01f, expected + 0.01f);
+    }
+
     [Theory]
     [InlineData(Game.Cameras.Type.ThirdPersonVehicle)]
     [InlineData(Game.Cameras.Type.Fly)]
@@ -133,6 +172,89 @@ public class CameraSceneBehaviourTests
         Assert.False(scene.Hub.FastTranslation);
     }
 
+    /// <summary>A mode that holds the camera at one pose and field of view, so a blend toward it can be watched alone.</summary>
+    public sealed class PoseMode : CameraMode
+    {
+        public Game.Cameras.Type Kind;
+        public Vec3 Pose;
+        public float Fov = 60f;
+
+        public override Game.Cameras.Type Type => Kind;
+
+        public override void PostUpdate()
+        {
+            CameraObject.SetPositionAndRotation(Pose, Quat.Identity);
+            EmberCamera!.FieldOfView = Fov;
+        }
+    }
+
+    // a sibling of the rig's modes, under a kind no other mode of the rig holds
+    private static PoseMode Pose(TestGame scene, Vec3 position, float fov)
+    {
+        var root = scene.World.Find(CameraInstance.RootName)!;
+        var taken = new List<Game.Cameras.Type>();
+        for (var i = 0; i < root.ChildCount; i++)
+            if (root.GetChild(i).Get<CameraMode>() is { } held) taken.Add(held.Type);
+        var mode = scene.World.Spawn("Pose", root).Add<PoseMode>();
+        mode.Kind = Enum.GetValues<Game.Cameras.Type>().First(k => !taken.Contains(k));
+        mode.Pose = position;
+        mode.Fov = fov;
+        return mode;
+    }
+
+    [Fact]
+    public void A_field_of_view_blend_eases_over_a_twentieth_of_a_second_and_ends_only_once_it_arrives()
+    {
+        PoseMode wide = null!, narrow = null!;
+        var at = new Vec3(0f, 3f, -6f);
+        using var scene = Settled(s => (wide, narrow) = (Pose(s, at, 60f), Pose(s, at, 40f)));
+        scene.Hub.SetMode(wide);
+        scene.Seconds(3f);
+        Assert.False(scene.Hub.InTransition);
+        var finished = 0;
+        scene.Hub.RegisterTransitionCallback(() => finished++);
+
+        scene.Hub.SetMode(narrow);
+        for (var frame = 1; frame <= 8 || (scene.Hub.InTransition && frame < 200); frame++)
+        {
+            scene.Frames(1);
+            var arrived = MathF.Abs(scene.Camera.FieldOfView - 40f) < 0.001f;
+            Assert.Equal(!arrived, scene.Hub.InTransition);
+            Assert.Equal(arrived ? 1 : 0, finished);
+            // 0.1 s in: its own short smoothing, not the pose's half second
+            if (frame == 8) Assert.InRange(scene.Camera.FieldOfView, 40f, 42f);
+        }
+        Assert.Equal(1, finished);
+        Assert.Equal(at, scene.Camera.Owner.Position);
+    }
+
+    [Fact]
+    public void A_switch_during_a_blend_starts_the_next_blend_from_the_pose_on_screen_at_rest()
+    {
+        PoseMode a = null!, b = null!, c = null!;
+        using var scene = Settled(s =>
+        {
+            a = Pose(s, new Vec3(0f, 3f, -6f), 60f);
+            b = Pose(s, new Vec3(10f, 3f, -6f), 60f);
+            c = Pose(s, new Vec3(0f, 3f, 10f), 60f);
+        });
+        scene.Hub.SetMode(a);
+        scene.Seconds(3f);
+        scene.Hub.SetMode(b);
+        scene.Frames(11);
+        var before = scene.Camera.Owner.Position;
+        scene.Frames(1);
+        var shown = scene.Camera.Owner.Position;
+        Assert.True(Vec3.Distance(before, shown) > 0.1f, "the camera is well under way toward B");
+
+        scene.Hub.SetMode(c);
+        scene.Frames(1);
+        Assert.True(Vec3.Distance(shown, scene.Camera.Owner.Position) < 0.05f, scene.Camera.Owner.Position.ToString());
+        scene.Seconds(3f);
+        Assert.False(scene.Hub.InTransition);
+        Assert.Equal(0f, Vec3.Distance(c.Pose, scene.Camera.Owner.Position), 3);
+    }
+
     [Fact]
     public void The_dead_camera_circles_at_its_rotation_speed_looking_down()
     {
@@ -143,6 +265,37 @@ public class CameraSceneBehaviourTests
         scene.Frames(40);
         Assert.Equal(0.5f * 0.5f, DeltaAngle(heading, scene.View().Heading), 3);
         Assert.Equal(-50f * MathF.PI / 180f, scene.View().Elevation, 3);
+    }
+
+    [Fact]
+    public void The_dead_camera_closes_in_on_a_wall_at_the_clip_speed_and_backs_off_at_the_return_speed()
+    {
+        using var scene = Settled();
+        var dead = scene.Dead.Owner.Get<DeadConfig>()!;
+        dead.SetFloat("Default", "Angle", 0f);
+        dead.SetFloat("Default", "RotationSpeed", 0f);
+        dead.SetFloat("Default", "Distance", 6f);
+        var collision = scene.Collision.Config;
+        collision.SetFloat("Default", "ClipSpeed", 0.3f);
+        collision.SetFloat("Default", "ReturnSpeed", 0.1f);
+        collision.SetFloat("Default", "RaycastTolerance", 0f);
+        var wall = scene.Box("Wall", new Vec3(0f, 0f, -2.1f), new Vec3(10f, 4f, 0.2f));
+        scene.Frames(1);
+        scene.Camera.Owner.Position = new Vec3(0f, 0f, -6f);
+        scene.Hub.SetMode(Game.Cameras.Type.Dead);
+        Assert.Equal(6f, scene.Dead.CameraDistance, 3);
+
+        // the wall's face is 2 m behind the body: a fraction 0.3 of the way in per step
+        scene.Frames(1);
+        Assert.Equal(6f + (2f - 6f) * 0.3f, scene.Dead.CameraDistance, 3);
+        scene.Seconds(1f);
+        Assert.Equal(2f, scene.Dead.CameraDistance, 3);
+
+        wall.Position = new Vec3(50f, 0f, 0f);
+        scene.Frames(1);
+        var closed = scene.Dead.CameraDistance;
+        scene.Frames(1);
+        Assert.Equal(closed + (6f - closed) * 0.1f, scene.Dead.CameraDistance, 3);
     }
 
     [Fact]

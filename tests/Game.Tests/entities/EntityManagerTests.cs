@@ -61,6 +61,16 @@ public sealed class EntityManagerTests : IDisposable
         Assert.False(registry.EntityWasKilled(victim));
     }
 
+    [Fact]
+    public void A_kill_by_a_vip_player_grants_the_boosted_experience()
+    {
+        // 50 % more per VIP level
+        scene.Wallet.InfoItems[PlayerInfoType.Experience].vipMultipler = 50f;
+        PlayerInfoManager.VipLevel = 2;
+        scene.SpawnNpc("Victim", Faction.Gang, experience: 100f).Die(scene.Player);
+        Assert.Equal(200, PlayerInfoManager.Experience);
+    }
+
     [Theory]
     [InlineData(true, 100, 1)]
     [InlineData(false, 0, 0)]

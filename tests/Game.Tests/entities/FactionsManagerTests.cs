@@ -31,6 +31,7 @@ public sealed class FactionsManagerTests : IDisposable
     [Theory]
     [InlineData(Faction.Gang, Faction.Gang, Relations.Friendly)]
     [InlineData(Faction.NoneFaction, Faction.Police, Relations.Neutral)]
+    [InlineData(Faction.NoneFaction, Faction.NoneFaction, Relations.Neutral)]
     [InlineData(Faction.Player, Faction.NoneFaction, Relations.Neutral)]
     [InlineData(Faction.Civilian, Faction.Police, Relations.Friendly)]
     [InlineData(Faction.Police, Faction.Gang, Relations.Hostile)]
@@ -93,6 +94,42 @@ public sealed class FactionsManagerTests : IDisposable
         Assert.Equal(0f, scene.Stars.Value);
     }
 
+    // steps of a quarter second, so the throttle's seconds and the crime's time are exact
+    private void QuarterSecondSteps() => scene.World.Clock.PhysicsStep = 0.25f;
+
+    private float Police => Factions.GetPlayerRelationsValue(Faction.Police);
+
+    [Fact]
+    public void Police_attention_holds_for_all_of_twenty_seconds_and_warms_at_the_next_second()
+    {
+        QuarterSecondSteps();
+        scene.World.RunFrames(1, 0.25f);
+        // the recovery tick of this step has run: the crime is at a whole number of ticks
+        Factions.CommitedACrime();
+        scene.World.RunFrames(80, 0.25f);
+        Assert.Equal(-1f, Police);
+        scene.World.RunFrames(4, 0.25f);
+        Assert.Equal(-0.5f, Police);
+    }
+
+    [Fact]
+    public void A_crime_against_police_already_hostile_makes_the_recovery_wait_from_it()
+    {
+        QuarterSecondSteps();
+        scene.World.RunFrames(1, 0.25f);
+        for (var i = 0; i < 10; i++) Factions.CommitedACrime();
+        Assert.Equal(Relations.Hostile, Factions.GetPlayerRelations(Faction.Police));
+        scene.World.RunSeconds(10f, 0.25f);
+        Factions.CommitedACrime();
+        Assert.Equal(-10f, Police);
+
+        // 25 s after the first crimes, 15 s after the last
+        scene.World.RunSeconds(15f, 0.25f);
+        Assert.Equal(-10f, Police);
+        scene.World.RunSeconds(7f, 0.25f);
+        Assert.True(Police > -10f, Police.ToString());
+    }
+
     [Fact]
     public void Attacking_a_protected_human_is_one_crime_per_use_of_the_pooled_copy()
     {
@@ -132,6 +169,17 @@ public sealed class FactionsManagerTests : IDisposable
         FactionsManager.ClearPlayerRelations();
         scene = scene.Restart(b => b.Factions(f => f.PlayerDefaultRelations = [new PlayerRelations(Faction.Gang, 7f)]));
         Assert.Equal(7f, scene.Factions.GetPlayerRelationsValue(Faction.Gang));
+    }
+
+    [Fact]
+    public void Stored_standings_of_ignored_factions_are_not_loaded()
+    {
+        BaseProfile.StoreArray([(int)Faction.Gang, (int)Faction.Police, (int)Faction.Civilian], FactionsManager.PlayerRelationsFactionsArrayName);
+        BaseProfile.StoreArray([-4f, -7f, 3f], FactionsManager.PlayerRelationsValuesArrayName);
+        scene = scene.Restart(b => b.Factions(f => f.PlayerDefaultRelations = []));
+
+        Assert.Equal([Faction.Gang], scene.Factions.PlayerRelationsList.Select(r => r.NpcFaction));
+        Assert.Equal(-4f, scene.Factions.GetPlayerRelationsValue(Faction.Gang));
     }
 
     [Fact]

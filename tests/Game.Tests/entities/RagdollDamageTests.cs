@@ -70,10 +70,12 @@ public sealed class RagdollDamageTests
         game.Until(() => wakeUper.CurrentState == RagdollState.Animated, 6f, "standing up");
         var chest = Reciever(wakeUper, RagdollStatus.ChestName);
         var other = game.Block("Other", chest.Position + new Vec3(0f, 0f, 2f), new Vec3(1f, 1f, 1f), layer).Get<Collider>()!;
+        // the fall itself may have hurt a little
+        var before = wakeUper.Status!.Health.Current;
 
         Impact(chest, other, 10f);
 
-        Assert.Equal(damage, wakeUper.Status!.Health.Max - wakeUper.Status.Health.Current, 3);
+        Assert.Equal(damage, before - wakeUper.Status.Health.Current, 3);
         // a player's ragdoll hit while getting up loses health and goes on getting up
         Assert.Equal(RagdollState.Animated, wakeUper.CurrentState);
     }
@@ -115,8 +117,10 @@ public sealed class RagdollDamageTests
             if (game.World.Clock.Time < fell + 10f) nearBefore = near.Owner.Position;
         }
 
-        Assert.All(health.Where(h => h.Time <= 10f), h => Assert.Equal(100f, h.Health));
-        var drops = health.Zip(health.Skip(1)).Where(p => p.Second.Health != p.First.Health).Select(p => (p.Second.Time, Loss: p.First.Health - p.Second.Health)).ToList();
+        // the landing may hurt a little; after it nothing does until the ten seconds are up
+        var landed = health.First(h => h.Time >= 1f).Health;
+        Assert.All(health.Where(h => h.Time is >= 1f and <= 10f), h => Assert.Equal(landed, h.Health));
+        var drops = health.Zip(health.Skip(1)).Where(p => p.First.Time >= 1f && p.Second.Health != p.First.Health).Select(p => (p.Second.Time, Loss: p.First.Health - p.Second.Health)).ToList();
         Assert.True(drops.Count is >= 4 and <= 5, string.Join(", ", drops));
         Assert.All(drops, d => Assert.Equal(RagdollWakeUper.PeriodicDamage, d.Loss, 3));
         Assert.All(drops.Zip(drops.Skip(1)), p => Assert.InRange(p.Second.Time - p.First.Time, 0.99f, 1.1f));

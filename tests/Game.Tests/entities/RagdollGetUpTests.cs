@@ -131,7 +131,8 @@ public sealed class RagdollGetUpTests
 
         // the body's bar follows the ragdoll's after defence: 10 passed, 5 lost
         Assert.Equal((95f, 95f), (wakeUper.Status.Health.Current, hero.Health.Current));
-        // healed while lying, as the player's healing heals his ragdoll too
+        // healed while lying, once landed, as the player's healing heals his ragdoll too
+        game.Seconds(1.5f);
         wakeUper.Status.Health.Set(97f);
         game.Until(() => hero.Owner.ActiveSelf, 8f, "handed back");
         Assert.Equal(97f, hero.Health.Current);

@@ -44,6 +44,18 @@ public sealed class UpgradeManagerTests : IDisposable
         Assert.Equal(0, StatsManager.GetStat(StatsList.Health));
     }
 
+    [Fact]
+    public void With_points_but_too_low_a_level_the_attempt_fails_and_keeps_the_points()
+    {
+        screen.LevelPerStatLevel = [1, 3, 5, 8, 12, 15];
+        PlayerInfoManager.Level = 0;
+        PlayerInfoManager.UpgradePoints = 3;
+        Row(StatsList.Health).Upgrade();
+        Assert.Equal([UpgradeManager.FailedMessageEn], scene.Tips);
+        Assert.Equal(3, PlayerInfoManager.UpgradePoints);
+        Assert.Equal(0, StatsManager.GetStat(StatsList.Health));
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, false)]

@@ -85,11 +85,15 @@ public sealed class ControlsByVehicleTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    [Fact]
-    public void A_car_shows_the_car_panel()
+    [Theory]
+    [InlineData(Game.Vehicle.VehicleType.Car, "Car")]
+    [InlineData(Game.Vehicle.VehicleType.Motorbike, "Moto")]
+    [InlineData(Game.Vehicle.VehicleType.Bicycle, "Bike")]
+    public void A_vehicle_shows_its_own_panel(Game.Vehicle.VehicleType kind, string panel)
     {
-        Controls.SetControlsByVehicle(Game.Vehicle.VehicleType.Car);
-        Assert.Same(scene.Car, scene.Manager.activePanel);
+        Controls.SetControlsByVehicle(kind);
+        Assert.Equal(panel, scene.Manager.activePanel!.Owner.Name);
+        Assert.True(scene.Manager.activePanel.Owner.ActiveSelf);
     }
 
     [Theory]

@@ -13,13 +13,19 @@ public sealed class ControlsEndToEndTests : IDisposable
     private Vec2 Move => scene.Input.GetInput(InputType.Move, Vec2.Zero);
     private bool Jump => scene.Input.GetInput(InputType.Jump, false);
 
-    [Fact]
-    public void Stick_pushed_right_moves_the_hero_right_once_the_filter_has_settled()
+    // a finger on the move stick's centre, then moved by the offset
+    private void PushStick(Vec2 offset)
     {
         scene.Frames();
         scene.Script.TouchDown(0, TestGame.StickCentre);
-        scene.Script.TouchMove(0, TestGame.StickCentre + new Vec2(150f, 0f), inFrames: 1);
+        scene.Script.TouchMove(0, TestGame.StickCentre + offset, inFrames: 1);
         scene.Frames(2);
+    }
+
+    [Fact]
+    public void Stick_pushed_right_moves_the_hero_right_once_the_filter_has_settled()
+    {
+        PushStick(new Vec2(150f, 0f));
         Assert.Equal(1f, Controls.GetAxis("Horizontal"));
         Assert.True(Move.X is > 0f and < 1f, $"the move stick is smoothed: {Move}");
         scene.Frames(9);
@@ -28,6 +34,30 @@ public sealed class ControlsEndToEndTests : IDisposable
         scene.Script.TouchUp(0);
         scene.Frames();
         Assert.Equal(0f, Controls.GetAxis("Horizontal"));
+    }
+
+    private Vec2 Knob => scene.MoveStick.Thumb!.Get<Engine.UI.UiRect>()!.ScreenPosition;
+    private Vec2 Ring => scene.MoveStick.Base!.Get<Engine.UI.UiRect>()!.ScreenPosition;
+
+    [Fact]
+    public void A_stick_pushed_to_the_full_diagonal_reads_one_on_both_axes_with_its_knob_on_the_rim()
+    {
+        PushStick(new Vec2(100f, 100f));
+        Assert.Equal((1f, 1f), (Controls.GetAxis("Horizontal"), Controls.GetAxis("Vertical")));
+        // the value fills the square of the range, the knob stays in its disc
+        Assert.Equal(100f, Vec2.Distance(Knob, Ring), 3);
+    }
+
+    [Fact]
+    public void A_stick_fixed_in_place_reads_a_touch_off_its_centre_at_once_and_stays_put()
+    {
+        scene.MoveStick.StaticPosition = true;
+        scene.Frames();
+        scene.Script.TouchDown(0, TestGame.StickCentre + new Vec2(40f, 0f));
+        scene.Frames();
+        Assert.Equal(TestGame.StickCentre, Ring);
+        Assert.Equal(0.4f, Controls.GetAxis("Horizontal"), 5);
+        Assert.Equal(0f, Controls.GetAxis("Vertical"));
     }
 
     [Fact]

@@ -66,6 +66,36 @@ public sealed class JoyPadTests : IDisposable
         Assert.Equal(Home, pad.Thumb!.Get<UiRect>()!.ScreenPosition);
     }
 
+    private UiRect Ring => pad.Base!.Get<UiRect>()!;
+
+    [Fact]
+    public void Beyond_the_range_the_ring_follows_the_finger_and_stays_the_range_inside_the_screen()
+    {
+        Script.TouchMove(0, Home + new Vec2(250f, 0f));
+        world.RunFrames(1);
+        // the range is 100: the ring is dragged along by the other 150
+        Assert.Equal(Home + new Vec2(150f, 0f), Ring.ScreenPosition);
+
+        Script.TouchMove(0, new Vec2(1279f, 719f));
+        world.RunFrames(1);
+        // from the lower right corner: x within [−(1280 − 100), −100], y within [100, 720 − 100]
+        Assert.Equal(new Vec2(-100f, 620f), Ring.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Losing_focus_mid_drag_zeroes_the_axes_and_puts_the_pad_back()
+    {
+        Script.TouchMove(0, Home + new Vec2(60f, 30f));
+        world.RunFrames(2);
+        Assert.NotEqual(0f, Controls.GetAxis("Horizontal"));
+
+        world.SetFocus(false);
+        world.RunFrames(1);
+        Assert.Equal((0f, 0f), (Controls.GetAxis("Horizontal"), Controls.GetAxis("Vertical")));
+        Assert.Equal(Home, Ring.ScreenPosition);
+        Assert.Equal(Home, pad.Thumb!.Get<UiRect>()!.ScreenPosition);
+    }
+
     private SceneObject Image(SceneObject parent, string name)
     {
         var image = world.Spawn(name, parent);

@@ -78,10 +78,9 @@ public class TouchControlRuleTests
     public void A_finger_within_a_hair_of_the_wheel_centre_has_no_angle(float dx, float dy) =>
         Assert.Null(Wheel.FingerAngle(new Vec3(0.5f, 0.25f, 0f), new Vec3(0.5f + dx, 0.25f + dy, 0f)));
 
-    [Fact]
-    public void A_drag_at_the_wheel_centre_keeps_the_angle_and_the_released_wheel_returns()
+    // a wheel with its picture (100 × 100, so a radius of 50) at (300, 300), started
+    private static (Wheel Wheel, UiRect Picture) WheelIn(Engine.Core.World world)
     {
-        using var world = WorldRunner.CreateHeadless();
         var wheelObject = world.Spawn("Wheel");
         wheelObject.SetActive(false);
         var image = world.Spawn("WheelImage", wheelObject);
@@ -90,7 +89,41 @@ public class TouchControlRuleTests
         var wheel = wheelObject.Add<Wheel>();
         wheel.WheelImage = image;
         wheelObject.SetActive(true);
-        world.RunFrames(1);
+        // one whole physics step, so none is left owing
+        world.RunFrames(1, world.Clock.PhysicsStep);
+        return (wheel, rect);
+    }
+
+    [Fact]
+    public void A_wheel_released_at_a_quarter_turn_eases_back_by_the_step_times_its_smoothness()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var (wheel, rect) = WheelIn(world);
+        wheel.WheelMoveSmoothness = 2f;
+
+        // the finger goes a quarter turn round the centre, crossing the vertical on the way
+        var press = rect.ScreenPosition + new Vec2(100f, 0f);
+        wheel.OnPointerDown(new PointerEventData { Position = press });
+        var centre = press - new Vec2(50f, 0f);
+        foreach (var degrees in new[] { 30f, 60f, 85f, 95f, 100f })
+        {
+            var a = degrees * MathX.Deg2Rad;
+            wheel.OnDrag(new PointerEventData { Position = centre + 50f * new Vec2(MathF.Cos(a), MathF.Sin(a)) });
+        }
+        Assert.Equal(90f, wheel.CurrentAngle, 2);
+        wheel.OnPointerUp(new PointerEventData());
+
+        // a 0.03 s frame holds one 0.02 s step: the easing counts the step, not the frame
+        world.RunFrames(1, 0.03f);
+        Assert.Equal(90f * (1f - 0.02f * 2f), wheel.CurrentAngle, 2);
+        Assert.Equal(wheel.CurrentAngle / 540f, world.GetSystem<InputSystem>().Virtual.GetAxis("Horizontal"), 5);
+    }
+
+    [Fact]
+    public void A_drag_at_the_wheel_centre_keeps_the_angle_and_the_released_wheel_returns()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var (wheel, rect) = WheelIn(world);
 
         var centre = rect.ScreenPosition;
         wheel.OnPointerDown(new PointerEventData { Position = centre + new Vec2(100f, 0f) });

@@ -51,6 +51,29 @@ public sealed class NpcStatusTests : NpcScene
         if (damage > 0f) Assert.Same(driver, status.LastHitOwner);
     }
 
+    // a real crate, not a sample contact: a pedestrian who has stood still long enough for his body to rest is hit as
+    // hard as one on the move, and the crate goes on instead of stopping dead against him
+    [Fact]
+    public void A_heavy_crate_sliding_at_two_metres_a_second_into_the_back_of_a_pedestrian_standing_still_hurts_twelve_and_knocks_him_down()
+    {
+        var npc = game.TakePedestrian(Near(3f, 3f));
+        var status = Status(npc);
+        game.Seconds(1f);
+        var ice = new PhysicsMaterial { StaticFriction = 0f, DynamicFriction = 0f, FrictionCombine = CombineMode.Minimum };
+        // behind him (he faces north), a hand's breadth away
+        var crate = game.Block("Crate", npc.Position - new Vec3(0f, 0f, 1.1f), new Vec3(1.4f, 1.2f, 1.2f), "BigDynamic");
+        crate.Get<Collider>()!.Material = ice;
+        var body = crate.Add<RigidBody>();
+        body.Mass = 1000f;
+        body.Velocity = new Vec3(0f, 0f, 2f);
+
+        game.Until(() => Down(npc), 1f, "knocked down");
+
+        // two metres a second, three times for a heavy movable thing, twice from behind
+        Assert.Equal(status.Health.Max - 12f, status.Health.Current, 0.3f);
+        Assert.True(body.Velocity.Z > 1.5f, $"the crate slowed to {body.Velocity.Z} m/s");
+    }
+
     [Fact]
     public void Thrown_faster_than_eight_metres_a_second_it_falls_but_not_in_its_first_two_seconds()
     {

@@ -42,6 +42,7 @@ internal sealed class AabbTree
     private int oversizedCount;
 
     public int Count => itemCount;
+    public int NodeCount => usedNodes;
 
     /// <summary>Rebuilds the tree over items 0..count-1 with the given bounds.</summary>
     public void Build(ReadOnlySpan<Vec3> mins, ReadOnlySpan<Vec3> maxs, int count)

@@ -300,6 +300,10 @@ public sealed class Body
     internal Vec3 WheelAngularVelocityChange;
     /// <summary>The step (number) in which wheels hold this body at its end-of-step velocities, and those velocities.</summary>
     internal long WheelStepCount;
+    // the fixed shapes near all of the body's shapes, found once a step for all of them (see FindPairs)
+    internal long NeighbourStep = -1;
+    internal int NeighbourStart;
+    internal int NeighbourCount;
     internal Vec3 WheelSavedVelocity;
     internal Vec3 WheelSavedAngularVelocity;
 
@@ -370,6 +374,9 @@ public sealed class Body
         AngularAccelerationAccumulator = Vec3.Zero;
         SleepTime = 0f;
         SolverIndex = -1;
+        NeighbourStep = -1;
+        NeighbourStart = 0;
+        NeighbourCount = 0;
         HasMoveTarget = false;
         MoveTarget = Vec3.Zero;
         MoveTargetRotation = default;

@@ -10,6 +10,8 @@ internal struct Manifold
     public Shape B;
     public int PointCount;
     public bool Touching;
+    /// <summary>Pushed this step while still apart: a speculative contact that closed its gap.</summary>
+    public bool Met;
     public bool Trigger;
     public Vec3 RelativeVelocity;
     public float Impulse;

@@ -65,13 +65,17 @@ public sealed partial class PhysicsScene
     private void BuildSolverBodies(float invDt)
     {
         solverCount = 0;
+        sleepingSkipped = 0;
         foreach (var b in bodies)
         {
             if (b == null)
                 continue;
             b.SolverIndex = -1;
             if (b.IsSleeping && !b.IsKinematic)
+            {
+                sleepingSkipped++;
                 continue;
+            }
             Grow(ref solverBodies, solverCount + 1);
             b.SolverIndex = solverCount;
             ref var sb = ref solverBodies[solverCount++];
@@ -460,6 +464,10 @@ public sealed partial class PhysicsScene
             p.TangentImpulse1 = c.TangentImpulse1;
             p.TangentImpulse2 = c.TangentImpulse2;
             p.TotalImpulse = c.TotalImpulse;
+            // a contact that pushed while still apart closed its gap in this step: its touch, told from the next
+            // step on, keeps the velocities of the meeting, not those the push left
+            if (c.TotalImpulse > 0f && !manifolds[c.Manifold].Touching)
+                manifolds[c.Manifold].Met = true;
         }
     }
 

@@ -84,7 +84,7 @@ public sealed partial class PhysicsScene
         probe?.Leave(FramePart.Simulation, PairsPart);
         probe?.Enter(FramePart.Simulation, ManifoldsPart);
         BuildManifolds();
-        WakeTouched();
+        WakeTouched(dt);
         probe?.Leave(FramePart.Simulation, ManifoldsPart);
         probe?.Enter(FramePart.Simulation, SolvePart);
         Solve(dt);
@@ -98,7 +98,20 @@ public sealed partial class PhysicsScene
         foreach (var b in bodies)
             b?.ClearForces();
         probe?.Leave(FramePart.Simulation, EventsPart);
+        int triggerPairs = 0;
+        for (int i = 0; i < manifoldCount; i++)
+            if (manifolds[i].Trigger)
+                triggerPairs++;
+        LastStep = new StepStats(solverCount, sleepingSkipped, islandCount, islandsSent, manifoldCount - triggerPairs, triggerPairs,
+            triggersTested, constraintCount, jointConstraintCount, staticShapes.Count, staticTree.NodeCount);
     }
+
+    /// <summary>What the last step handled: bodies solved and skipped asleep, islands, pairs, constraints, the static tree.</summary>
+    public StepStats LastStep { get; private set; }
+    private int sleepingSkipped;
+    private int islandCount;
+    private int islandsSent;
+    private int triggersTested;
 
     /// <summary>Told the step's parts, for profiling; none by default.</summary>
     public IFrameProbe? Probe { get; set; }
@@ -235,6 +248,8 @@ public sealed partial class PhysicsScene
             fatMax[i] = s.BoundsMax + e;
             margins[i] = m;
             active[i] = !b.IsSleeping || b.IsKinematic;
+            s.BroadIndex = i;
+            s.BroadStep = StepCount;
             CellRange(i, inv, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
             long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
             large[i] = cells > MaxCellsPerShape;
@@ -298,27 +313,62 @@ public sealed partial class PhysicsScene
             }
         }
 
-        var visitor = new StaticPairVisitor { Scene = this };
+        // PERF: one walk of the static tree per body, over the box of all its shapes (a person's sensors, a ragdoll's
+        // bone), then each shape takes the fixed shapes its own box meets; a subset keeps the walk's order
+        neighbourCount = 0;
         for (int i = 0; i < n; i++)
         {
             if (!active[i])
                 continue;
-            visitor.Index = i;
-            staticTree.Query(fatMin[i], fatMax[i], ref visitor);
+            var a = bodyShapes[i];
+            var body = a.Body!;
+            if (body.NeighbourStep != StepCount)
+                FindNeighbours(body);
+            var lo = fatMin[i];
+            var hi = fatMax[i];
+            for (int k = body.NeighbourStart, end = body.NeighbourStart + body.NeighbourCount; k < end; k++)
+            {
+                int item = neighbours[k];
+                if (!AabbTree.Overlaps(staticMins[item], staticMaxs[item], lo, hi))
+                    continue;
+                var s = staticShapes[item];
+                if (ShouldCollide(a, s))
+                    AddCandidate(a, s, margins[i]);
+            }
         }
     }
 
-    private struct StaticPairVisitor : IAabbVisitor
+    private int[] neighbours = new int[256];
+    private int neighbourCount;
+
+    private void FindNeighbours(Body body)
+    {
+        bool any = false;
+        Vec3 lo = default, hi = default;
+        foreach (var s in body.ShapeList)
+        {
+            if (s.BroadStep != StepCount)
+                continue;
+            int i = s.BroadIndex;
+            lo = any ? Vec3.Min(lo, fatMin[i]) : fatMin[i];
+            hi = any ? Vec3.Max(hi, fatMax[i]) : fatMax[i];
+            any = true;
+        }
+        body.NeighbourStep = StepCount;
+        body.NeighbourStart = neighbourCount;
+        var visitor = new NeighbourVisitor { Scene = this };
+        staticTree.Query(lo, hi, ref visitor);
+        body.NeighbourCount = neighbourCount - body.NeighbourStart;
+    }
+
+    private struct NeighbourVisitor : IAabbVisitor
     {
         public PhysicsScene Scene;
-        public int Index;
 
         public readonly void Visit(int item)
         {
-            var a = Scene.bodyShapes[Index];
-            var s = Scene.staticShapes[item];
-            if (Scene.ShouldCollide(a, s))
-                Scene.AddCandidate(a, s, Scene.margins[Index]);
+            Grow(ref Scene.neighbours, Scene.neighbourCount + 1);
+            Scene.neighbours[Scene.neighbourCount++] = item;
         }
     }
 
@@ -464,6 +514,7 @@ public sealed partial class PhysicsScene
     {
         int at = NewManifold();
         manifolds[at] = previousManifolds[old];
+        manifolds[at].Met = false;
         Array.Copy(previousPoints, old * 4, manifoldPoints, at * 4, 4);
     }
 
@@ -525,7 +576,10 @@ public sealed partial class PhysicsScene
                 MatchOldPoint(ref p, old);
         }
         var first = buffer.Points[0];
-        m.RelativeVelocity = PointVelocity(b.Body, first) - PointVelocity(a.Body, first);
+        // a pair that met in the last step is told the speed it met with, as a touch found before any push is
+        m.RelativeVelocity = old >= 0 && previousManifolds[old].Met
+            ? previousManifolds[old].RelativeVelocity
+            : PointVelocity(b.Body, first) - PointVelocity(a.Body, first);
     }
 
     private void MatchOldPoint(ref ManifoldPoint p, int old)
@@ -552,12 +606,17 @@ public sealed partial class PhysicsScene
 
     private static Vec3 PointVelocity(Body? b, Vec3 p) => b == null ? Vec3.Zero : b.GetPointVelocity(p);
 
-    private void WakeTouched()
+    /// <summary>
+    /// Wakes a sleeping body that a moving one touches or will reach within the step, so it takes part in the solve:
+    /// left asleep it would stand as a wall, stopping what hits it dead.
+    /// </summary>
+    private void WakeTouched(float dt)
     {
+        float fallSlack = Gravity.Length * dt * dt;
         for (int i = 0; i < manifoldCount; i++)
         {
             ref var m = ref manifolds[i];
-            if (!m.Touching || m.Trigger)
+            if (m.Trigger)
                 continue;
             var a = m.A.Body;
             var b = m.B.Body;
@@ -565,7 +624,9 @@ public sealed partial class PhysicsScene
                 continue;
             var sleeper = a.IsSleeping ? a : b;
             var other = a.IsSleeping ? b : a;
-            if (!other.IsKinematic || other.Velocity != Vec3.Zero || other.AngularVelocity != Vec3.Zero)
+            if (other.IsKinematic && other.Velocity == Vec3.Zero && other.AngularVelocity == Vec3.Zero)
+                continue;
+            if (m.Touching || Reaches(m, i, dt, fallSlack))
                 sleeper.Wake();
         }
         foreach (var j in joints)
@@ -581,17 +642,32 @@ public sealed partial class PhysicsScene
         }
     }
 
+    // a speculative contact closes within the step when its gap is no more than the approach covers
+    private bool Reaches(in Manifold m, int index, float dt, float slack)
+    {
+        float closing = MathF.Max(0f, -Vec3.Dot(m.RelativeVelocity, manifoldPoints[index * 4].Normal));
+        float reach = closing * dt + slack + LinearSlop;
+        for (int k = 0; k < m.PointCount; k++)
+        {
+            if (manifoldPoints[index * 4 + k].Separation <= reach)
+                return true;
+        }
+        return false;
+    }
+
     #endregion
 
     /// <summary>Overlap of every trigger pair at the bodies' new poses; pairs carried over asleep keep theirs.</summary>
     private void UpdateTriggers()
     {
         var buffer = contactBuffer;
+        triggersTested = 0;
         for (int i = 0; i < manifoldCount; i++)
         {
             ref var m = ref manifolds[i];
             if (!m.Trigger || (!IsActive(m.A.Body) && !IsActive(m.B.Body)))
                 continue;
+            triggersTested++;
             m.A.Refresh();
             m.B.Refresh();
             buffer.Clear();
@@ -716,11 +792,22 @@ public sealed partial class PhysicsScene
             int root = Find(i);
             islandSleep[root] = MathF.Min(islandSleep[root], b.SleepTime);
         }
+        islandCount = 0;
+        islandsSent = 0;
         for (int i = 0; i < n; i++)
         {
             ref var sb = ref solverBodies[i];
-            if (!sb.Kinematic && islandSleep[Find(i)] >= TimeToSleep)
+            if (sb.Kinematic)
+                continue;
+            bool root = Find(i) == i;
+            if (root)
+                islandCount++;
+            if (islandSleep[Find(i)] >= TimeToSleep)
+            {
                 sb.Body.Sleep();
+                if (root)
+                    islandsSent++;
+            }
         }
     }
 

@@ -61,32 +61,43 @@ public sealed class RagdollHeapScene
         Scene.Step(dt);
     }
 
-    /// <summary>A figure built standing about its pelvis (at y = 1), then turned by lay and placed at 'at'.</summary>
+    /// <summary>One bone of the eleven-bone figure, standing about its pelvis at y = 1: its parent's index (-1 for the pelvis), centre, axis, size, mass and the joint's point.</summary>
+    public readonly record struct FigureBone(int Parent, Vec3 Centre, CapsuleAxis Axis, float Radius, float Height, float Mass, Vec3 Joint);
+
+    /// <summary>The figure's bones, parents first: pelvis, chest, head, then each side's upper and lower arm, thigh and shin.</summary>
+    public static readonly FigureBone[] Figure =
+    [
+        new(-1, new Vec3(0f, 1f, 0f), CapsuleAxis.X, 0.12f, 0.4f, 12f, default),
+        new(0, new Vec3(0f, 1.35f, 0f), CapsuleAxis.X, 0.15f, 0.45f, 15f, new Vec3(0f, 1.17f, 0f)),
+        new(1, new Vec3(0f, 1.7f, 0f), CapsuleAxis.Y, 0.11f, 0.25f, 5f, new Vec3(0f, 1.55f, 0f)),
+        new(1, new Vec3(-0.4f, 1.45f, 0f), CapsuleAxis.X, 0.06f, 0.32f, 2.5f, new Vec3(-0.24f, 1.45f, 0f)),
+        new(3, new Vec3(-0.72f, 1.45f, 0f), CapsuleAxis.X, 0.05f, 0.32f, 1.5f, new Vec3(-0.56f, 1.45f, 0f)),
+        new(0, new Vec3(-0.12f, 0.72f, 0f), CapsuleAxis.Y, 0.08f, 0.46f, 8f, new Vec3(-0.12f, 0.95f, 0f)),
+        new(5, new Vec3(-0.12f, 0.26f, 0f), CapsuleAxis.Y, 0.06f, 0.46f, 4f, new Vec3(-0.12f, 0.49f, 0f)),
+        new(1, new Vec3(0.4f, 1.45f, 0f), CapsuleAxis.X, 0.06f, 0.32f, 2.5f, new Vec3(0.24f, 1.45f, 0f)),
+        new(7, new Vec3(0.72f, 1.45f, 0f), CapsuleAxis.X, 0.05f, 0.32f, 1.5f, new Vec3(0.56f, 1.45f, 0f)),
+        new(0, new Vec3(0.12f, 0.72f, 0f), CapsuleAxis.Y, 0.08f, 0.46f, 8f, new Vec3(0.12f, 0.95f, 0f)),
+        new(9, new Vec3(0.12f, 0.26f, 0f), CapsuleAxis.Y, 0.06f, 0.46f, 4f, new Vec3(0.12f, 0.49f, 0f)),
+    ];
+
+    /// <summary>The figure turned by lay and placed at 'at'.</summary>
     private void Ragdoll(Vec3 at, Quat lay)
     {
         Vec3 Place(Vec3 standing) => at + lay * (standing - new Vec3(0f, 1f, 0f));
-        Body Bone(Body? parent, Vec3 centre, CapsuleAxis axis, float radius, float height, float mass, Vec3 joint)
+        var made = new Body[Figure.Length];
+        for (int i = 0; i < Figure.Length; i++)
         {
-            var body = Scene.CreateBody(Place(centre), lay);
-            body.Mass = mass;
-            Scene.Add(Shape.Capsule(radius, height, axis), body);
-            if (parent != null)
+            var bone = Figure[i];
+            var body = Scene.CreateBody(Place(bone.Centre), lay);
+            body.Mass = bone.Mass;
+            Scene.Add(Shape.Capsule(bone.Radius, bone.Height, bone.Axis), body);
+            if (bone.Parent >= 0)
             {
-                var along = lay * (axis == CapsuleAxis.X ? Vec3.Right : Vec3.Up);
-                Scene.Add(new Joint(JointKind.SwingTwist, body, parent, Place(joint), along) { SwingLimit = 45f });
+                var along = lay * (bone.Axis == CapsuleAxis.X ? Vec3.Right : Vec3.Up);
+                Scene.Add(new Joint(JointKind.SwingTwist, body, made[bone.Parent], Place(bone.Joint), along) { SwingLimit = 45f });
             }
             bodies.Add(body);
-            return body;
-        }
-        var pelvis = Bone(null, new Vec3(0f, 1f, 0f), CapsuleAxis.X, 0.12f, 0.4f, 12f, default);
-        var chest = Bone(pelvis, new Vec3(0f, 1.35f, 0f), CapsuleAxis.X, 0.15f, 0.45f, 15f, new Vec3(0f, 1.17f, 0f));
-        Bone(chest, new Vec3(0f, 1.7f, 0f), CapsuleAxis.Y, 0.11f, 0.25f, 5f, new Vec3(0f, 1.55f, 0f));
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var upperArm = Bone(chest, new Vec3(side * 0.4f, 1.45f, 0f), CapsuleAxis.X, 0.06f, 0.32f, 2.5f, new Vec3(side * 0.24f, 1.45f, 0f));
-            Bone(upperArm, new Vec3(side * 0.72f, 1.45f, 0f), CapsuleAxis.X, 0.05f, 0.32f, 1.5f, new Vec3(side * 0.56f, 1.45f, 0f));
-            var thigh = Bone(pelvis, new Vec3(side * 0.12f, 0.72f, 0f), CapsuleAxis.Y, 0.08f, 0.46f, 8f, new Vec3(side * 0.12f, 0.95f, 0f));
-            Bone(thigh, new Vec3(side * 0.12f, 0.26f, 0f), CapsuleAxis.Y, 0.06f, 0.46f, 4f, new Vec3(side * 0.12f, 0.49f, 0f));
+            made[i] = body;
         }
     }
 }

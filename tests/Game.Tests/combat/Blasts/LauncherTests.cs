@@ -139,6 +139,14 @@ public sealed class LauncherTests : IDisposable
         rig.Rocket.ExplosionRange = rig.Missile.ExplosionRange = 0.01f;
         rig.Trail.TrailIndependentLifetime = 0.05f;
         var pool = PoolManager.Instance;
+        // a missile striking the target's body knocks it too; only the launches' own hits are counted here
+        var hurt = 0f;
+        var health = scene.Target.Health.Current;
+        scene.Target.OnHitEvent += _ =>
+        {
+            if (scene.Target.LastDamageType != DamageType.Collision) hurt += health - scene.Target.Health.Current;
+            health = scene.Target.Health.Current;
+        };
         Launch(launcher);
         var before = pool.ItemInUseCount;
 
@@ -147,6 +155,6 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(0, InUse(template));
         Assert.Equal(0, InUse(rig.Blast));
         Assert.Equal(before, pool.ItemInUseCount);
-        Assert.Equal(200 * 10f + 10f, 1e6f - scene.Target.Health.Current, 1);
+        Assert.Equal(200 * 10f + 10f, hurt, 1);
     }
 }

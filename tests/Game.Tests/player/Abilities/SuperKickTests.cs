@@ -195,11 +195,14 @@ public sealed class SuperKickTests
         var health = status.Health.Current;
         game.Until(() => npc.Owner.ActiveSelf, 20f, "up again");
         var upAt = npc.Position;
+        // the landing after the throw may have hurt him, not killed him
+        var upHealth = status.Health.Current;
         game.Seconds(3f);
 
         Assert.Equal(status.Health.Max, health);
         Assert.Null(status.CurrentRagdoll);
-        Assert.Equal(health, status.Health.Current);
+        Assert.InRange(upHealth, 1f, health);
+        Assert.Equal(upHealth, status.Health.Current);
         Assert.True(Vec3.Distance(upAt, npc.Position) < 6f, $"up at {upAt}, now at {npc.Position}");
     }
 

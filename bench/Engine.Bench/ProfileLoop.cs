@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Bench.Game;
+using Engine.Physics.Simulation;
+
+namespace Engine.Bench;
+
+/// <summary>
+/// "profile NAME [seconds]": runs one measured scene in a loop for a sampling profiler to watch (perf, dotnet-trace),
+/// and prints the mean time of one pass. Names: stress, rays, heap, city.
+/// </summary>
+public static class ProfileLoop
+{
+    public static void Run(string[] args)
+    {
+        var name = args.Length > 0 ? args[0] : "stress";
+        var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10;
+        Action pass = name switch
+        {
+            "stress" => Warm(new StressScene(rays: 1000), s => s.Step()),
+            "rays" => Warm(new StressScene(rays: 1000), s => s.CastRays()),
+            "heap" => Warm(new RagdollHeapScene(), s => s.Step()),
+            "city" => LivingCity(),
+            _ => throw new ArgumentException($"no scene {name}: stress, rays, heap or city"),
+        };
+        var clock = Stopwatch.StartNew();
+        long passes = 0;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            pass();
+            passes++;
+        }
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: {1:F1} µs a pass over {2} passes", name, clock.Elapsed.TotalMicroseconds / passes, passes));
+    }
+
+    private static Action Warm<T>(T scene, Action<T> pass)
+    {
+        for (int i = 0; i < 200; i++)
+            pass(scene);
+        return () => pass(scene);
+    }
+
+    private static Action LivingCity()
+    {
+        var bench = new LivingCityBenchmark();
+        bench.Setup();
+        return bench.PhysicsStep;
+    }
+}
