@@ -68,7 +68,7 @@ public partial class RagdollWakeUper
         rdStatus?.ForgetBody();
         anim = null;
         rootTransform = null;
-        bodyParts.Clear();
+        ForgetBodyParts();
         CurrentState = RagdollState.Ragdolled;
         rdEndTime = -100f;
         rdHipPosition = rdHeadPosition = rdFeetPosition = Engine.Maths.Vec3.Zero;
