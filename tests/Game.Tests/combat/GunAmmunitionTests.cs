@@ -200,6 +200,19 @@ public sealed class GunAmmunitionTests : IDisposable
     }
 
     [Fact]
+    public void A_reload_with_two_rounds_left_of_six_and_ten_in_reserve_fills_the_magazine_and_leaves_six()
+    {
+        var gun = Handgun(16);
+        FireAndCoolDown(gun, 4);
+        Assert.Equal((2, 10), (gun.AmmoInCartridgeCount, gun.AmmoContainer!.AmmoCount));
+
+        gun.RechargeFinish();
+
+        Assert.Equal((6, 6), (gun.AmmoInCartridgeCount, gun.AmmoContainer.AmmoCount));
+        Assert.Equal("6 / 6", scene.AmmoText.Text);
+    }
+
+    [Fact]
     public void A_gun_handed_from_the_player_to_an_npc_counts_its_own_rounds_not_the_players_store()
     {
         var gun = Handgun(100);

@@ -100,9 +100,12 @@ public sealed class CombatSlotTests : NpcScene
         var (npc, fighter) = Enrolled(Officer(10f));
         fighter.AddTarget(Officer(12f), true);
         game.Seconds(1f);
+        // a search under way when it goes back is not the next NPC's
+        fighter.SearchingStartTime = game.World.Clock.Time;
 
         Assert.True(Game.GlobalComponent.PoolManager.Instance.ReturnToPool(npc.Owner));
         Assert.Equal(0, game.Traffic.CurrentSmartControllersCount);
+        Assert.Equal(0f, fighter.SearchingStartTime);
         Assert.Empty(fighter.personalTargets);
         Assert.Empty(fighter.targetInSightSensor);
         Assert.Empty(fighter.secondaryTargetInSightSensor);
