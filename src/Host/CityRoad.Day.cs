@@ -37,9 +37,9 @@ public sealed partial class CityRoad
         // the loaded scene shows its controls a few frames later, once the loading overlay is gone
         Road.Until("until the controls show", () => world.Find(Stick) is { ActiveInHierarchy: true } && PlayerManager.Instance?.Player is not null,
             Budget(10));
-        LayAbilities();
         first?.Invoke(this);
         LayQuest();
+        LayShop();
         if (steps == DaySteps.Whole)
         {
             LayOnFoot();
@@ -53,6 +53,7 @@ public sealed partial class CityRoad
         LayPickUps();
         if (steps == DaySteps.Fights) LayRockets();
         LayLauncher();
+        if (steps == DaySteps.Whole) LayCarFire();
         LayDeath();
         if (steps == DaySteps.Whole)
         {
@@ -141,5 +142,6 @@ public sealed partial class CityRoad
         WatchKick();
         WatchFlight();
         WatchDeath();
+        WatchCarFire();
     }
 }

@@ -107,8 +107,8 @@ public sealed partial class CityRoad
             2);
         const string glide = "glide down";
         Step(glide, "the stick steered away from the wall through the fall",
+            // a landing that knocks him down takes the ragdoll's rest and rise, some 8 s, within the steering's budget
             road => road.Touch("glide: thumb on the stick", Stick, StickFinger)
-                // room for a landing that knocks him down: he lies a while before he rises
                 .Steer("glide: steered away from the wall", StickFinger, () => Landed() ? null : Towards(GlideTowards, 0f) ?? Vec2.Zero, Budget(12))
                 .Lift("glide: thumb off the stick", StickFinger),
             () => glideSeen && Landed() && PlayerManager.Instance?.Player is { } hero

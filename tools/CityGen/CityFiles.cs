@@ -105,6 +105,7 @@ public static class CityFiles
             Group("Wall", CityWall(), "      "),
             Group("Respawn", Respawns(), "      "),
             Group("PickUpPlaces", Landmarks.PickUpPlaces.Select((p, i) => Marker($"Place {i + 1}", p)).ToList(), "      "),
+            Group("ParkedCars", Landmarks.ParkedCars.Select(ParkedCar).ToList(), "      "),
             $$"""{ "name": "PlayerStart", "position": {{Vec(Landmarks.PlayerStart.X, Landmarks.PlayerStart.Y, Landmarks.PlayerStart.Z)}}, "rotation": [0, {{Num(Landmarks.PlayerStartHeading)}}, 0], "children": [ { "name": "View", "position": [0, {{Num(Landmarks.EyeHeight)}}, 0] } ] }""",
         };
         Lines(text, groups, "      ");
@@ -306,6 +307,9 @@ public static class CityFiles
         };
         return walls.Select(w => Slab(w.Item1, "Wall", w.Item2, Landmarks.GroundBottom, Landmarks.WallHeight, nav: true)).ToList();
     }
+
+    private static string ParkedCar((string Name, string Template, float X, float Z) car) =>
+        $$"""{ "name": {{Str(car.Name)}}, "position": {{Vec(car.X, 0f, car.Z)}}, "components": [ { "type": "ObjectRespawnerEnity", "ObjectPrefab": { "$template": {{Str(car.Template)}} }, "RespawnTime": {{Num(Landmarks.ParkedCarRespawnTime)}} } ] }""";
 
     private static List<string> Respawns()
     {

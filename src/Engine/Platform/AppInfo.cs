@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Storage;
 
 namespace Engine.Platform;
 
@@ -16,6 +17,7 @@ public sealed class AppInfo
         ArgumentNullException.ThrowIfNull(options);
         IsDebugBuild = options.IsDebugBuild;
         givenDataFolder = options.DataFolder;
+        Files = options.Files ?? DiskFileLayer.Instance;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         ScreenDpi = options.ScreenDpi;
@@ -23,6 +25,9 @@ public sealed class AppInfo
     }
 
     public PlatformKind Platform => PlatformKind.Headless;
+
+    /// <summary>The file operations of the data folder: the world's own layer (a test's in-memory disk), else the real file system.</summary>
+    public IFileLayer Files { get; }
     public bool IsDebugBuild { get; }
 
     /// <summary>
@@ -38,7 +43,9 @@ public sealed class AppInfo
                 dataFolder = givenDataFolder
                     ?? Path.Combine(Path.GetTempPath(), "headless-game-data",
                         $"{Environment.ProcessId}-{Interlocked.Increment(ref worldsWithoutFolder)}");
-                Directory.CreateDirectory(dataFolder);
+                // a given folder is made through the world's own layer; the temporary one is always on the disk
+                if (givenDataFolder is null) Directory.CreateDirectory(dataFolder);
+                else Files.CreateDirectory(dataFolder);
             }
             return dataFolder;
         }

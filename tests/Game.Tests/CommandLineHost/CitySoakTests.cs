@@ -48,6 +48,7 @@ public sealed class CitySoakTests(ITestOutputHelper log)
         Assert.True(result.End.Heap <= result.WarmedUp.Heap + HeapSlack, $"the heap grew from {result.WarmedUp.Heap} to {result.End.Heap} bytes");
         Assert.Equal(0, result.RoadsKept);
         Assert.Empty(result.Errors);
-        Assert.Equal(0, result.Warnings);
+        // the one warning is the first start's, which finds no loadout stored
+        Assert.Equal([Game.Shop.PlayerStoreProfile.NoSavedLoadout], result.Warnings);
     }
 }

@@ -61,7 +61,10 @@ public sealed class GameTestBuilder
     internal bool wantRadio;
     internal Action<RadioManager>? wantRadioSetUp;
     internal bool wantSectors;
+    internal bool wantShop;
+    internal Action<TestGame>? wantStock;
     internal Vec3 wantViewerAt;
+    internal bool wantRoad;
     internal string? wantLanguage;
     internal string? wantQuestList;
 
@@ -215,11 +218,28 @@ public sealed class GameTestBuilder
     /// </summary>
     public GameTestBuilder Guns() => Weapons().Camera().Layers().Effects().Set(() => wantGuns = true);
 
+    /// <summary>
+    /// A flat road 60 m wide from z = -600 to 600 with a wall beside it and a pool of water on it (see
+    /// <see cref="TestGame.RoadWall"/> and <see cref="TestGame.RoadWater"/>), the game's vehicle templates, the danger
+    /// banner, the controls with the car panel, sectors around the origin, the pool, the recorded event sink and the
+    /// player with the driving stats of level 0.
+    /// </summary>
+    public GameTestBuilder Road() =>
+        Profile().Bridge().Layers().Pool().Events().Player().Controls().Sectors(Vec3.Zero).Set(() => wantRoad = true);
+
+    /// <summary>
+    /// The shop, made once the scene has loaded as the game scene makes it: a catalogue the action stocks (see
+    /// <see cref="TestGame.Division"/> and <see cref="TestGame.Stock{T}"/>), its screen and dialogs, the popup, the sales
+    /// and equipping services, the generator and the shop manager; over the profile, the host bridge and the recorded sink.
+    /// </summary>
+    public GameTestBuilder Shop(Action<TestGame>? stock = null) =>
+        Profile().Events().Set(() => (wantShop, wantStock, wantBridge) = (true, stock, wantBridge ?? BridgeMode.Host));
+
     public TestGame Build() => new(this, wantDisk ?? new MemoryFileLayer());
 
     internal bool HasSceneParts =>
         (wantBridge == BridgeMode.Test) || wantUi || wantQuestion || wantPool || wantHudLog || wantWallet || wantEvents || wantLevels || wantFactions || wantPlayer || wantEffects
-        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner || wantMusic || wantRadio || wantSectors || wantWeapons;
+        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner || wantMusic || wantRadio || wantSectors || wantWeapons || wantRoad || wantShop;
 
     private GameTestBuilder Set(Action change)
     {

@@ -36,7 +36,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantHero) SetUpHero();
         if (parts.wantPistol) HoldPistol();
         if (!parts.HasSceneParts) return;
-        World.Scenes.Register(parts.wantSceneName, _ => BuildParts());
+        World.Scenes.Register(parts.wantSceneName, BuildParts);
         World.Scenes.Load(parts.wantSceneName);
         AfterLoad();
     }
@@ -87,9 +87,10 @@ public sealed partial class TestGame : IDisposable
     }
 
     // in the order the managers need each other: each finds the ones before it when it is created
-    private void BuildParts()
+    private void BuildParts(Engine.Scenes.SceneBuilder builder)
     {
         canvas = null;
+        if (parts.wantRoad) BuildRoad(builder);
         if (parts.wantBridge == BridgeMode.Test) World.Spawn("Constant").Add<Constant>();
         BuildHud();
         BuildEntities();
@@ -101,6 +102,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantListener) World.Spawn("Listener").Add<Engine.Audio.AudioListener>();
         if (parts.wantStatOwner) statOwner = World.Spawn("Owner").Add<Character.StatOwner>();
         if (parts.wantSectors) BuildSectors();
+        if (parts.wantShop) BuildShop();
     }
 
     private void AfterLoad()
@@ -111,6 +113,8 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantGuns) AfterLoadGuns();
         AfterLoadSound();
         AfterLoadSectors();
+        if (parts.wantRoad) AfterLoadRoad();
+        if (parts.wantShop) AfterLoadShop();
     }
 
     private static T Part<T>(T? value, string part) where T : class =>

@@ -257,10 +257,13 @@ public sealed class QuestTaskTests
         shop.AddTargetItemToBuy(shotgun);
         shop.Buy(ItemsManager.Instance.GetItem(201));
         Assert.True(game.IsActive(quest));
+        // the task's money goes towards the price; the wallet holds the rest
+        PlayerInfoManager.Money = Math.Max(PlayerInfoManager.Money, shotgun.GetPrice());
         shop.Buy(shotgun);
 
         Assert.False(game.IsActive(quest));
-        Assert.Null(shop.TargetItemToBuy);
+        Assert.False(shop.haveTargetItemToBuy);
+        Assert.Null(shop.targetItemToBuy);
         Assert.True(ShopManager.ItemIsBoughtAlredy(shotgun));
     }
 }

@@ -28,7 +28,11 @@ public sealed class VehicleTaskTests
             PointPosition = LeaveAt, SpecificVehicleName = VehicleList.Taxi, VehicleType = VehicleType.Any, PointRadius = 3f, Range = 10f, PrevTask = steal,
             AtPointDialog = """{ "DialogName": "Here", "Replics": [ { "Actor": "Boss", "Replica": "Leave it here." } ] }""",
         };
-        return With().Hero(QuestGround).QuestList(ListOf(NewQuest("Taxi job", Start, steal, drive, leave))).Build();
+        var game = With().Hero(QuestGround).QuestList(ListOf(NewQuest("Taxi job", Start, steal, drive, leave))).Build();
+        // the city's own parked cars (a taxi among them) are put away: the job is played with cars of its own
+        foreach (var place in game.World.Find(TestCity.ParkedCars)!.Children)
+            PoolManager.Instance.ReturnToPool(place.Get<Game.Traffic.ObjectRespawnerBase>()!.GetControlledObject());
+        return game;
     }
 
     // a stand-in car of the model, pooled as the city's cars are; without a body, the hero can stand where it is
