@@ -51,20 +51,6 @@ public static partial class Reuse
         return npc.Owner;
     }
 
-    /// <summary>The ragdoll a knocked-down pedestrian lies as, until he gets up.</summary>
-    public static SceneObject RagdollOfAKnockDown(TestGame game)
-    {
-        KnockedDownPedestrian(game);
-        return game.Used("Ragdoll");
-    }
-
-    /// <summary>The wake-up object under a knocked-down pedestrian's ragdoll, until he gets up.</summary>
-    public static SceneObject WakeUperOfAKnockDown(TestGame game)
-    {
-        KnockedDownPedestrian(game);
-        return game.Used("RagdollWakeUper");
-    }
-
     /// <summary>The ragdoll the hero dies as when a blast beside him kills him, lying until the death screen raises him.</summary>
     public static SceneObject RagdollOfTheHerosBlastDeath(TestGame game)
     {
@@ -80,20 +66,6 @@ public static partial class Reuse
     {
         var npc = Fight(game);
         return npc.Owner;
-    }
-
-    /// <summary>The gangster's weapon case through a fight.</summary>
-    public static SceneObject WeaponCaseInAFight(TestGame game)
-    {
-        Fight(game);
-        return game.Used("GangWeapons");
-    }
-
-    /// <summary>The combat controller of a gangster through a fight.</summary>
-    public static SceneObject CombatControllerInAFight(TestGame game)
-    {
-        Fight(game);
-        return game.Used("NPCSmart");
     }
 
     /// <summary>The quiet controller of a pedestrian walking a while.</summary>
