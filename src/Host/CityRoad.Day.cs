@@ -8,7 +8,7 @@ using Game.UI;
 namespace Host;
 
 // the steps of the day, in order. Each names what the player does; its condition is what the game shows for it.
-// Steps that need what the game does not do yet are not laid: see the README's list of the day's steps
+// Steps that need what the game does not do yet are not laid: see the list of the day's steps in docs/roads.md
 public sealed partial class CityRoad
 {
     public const string OnFoot = "UI/Canvas/Game/Controls/Character/OnGroundControls/";

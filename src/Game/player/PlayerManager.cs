@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Maths;
 using Engine.Physics;
 using Game.Cameras;
 using Game.Items;
@@ -50,9 +51,19 @@ public class PlayerManager : Component
     /// <summary>The player is entering or leaving a vehicle.</summary>
     public bool IsGettingInOrOut => AnimationController is { IsGettingInOrOut: true };
 
-    /// <summary>What must be hit to hit the player: the seat hit box of the vehicle he drives, else his body.</summary>
-    public HitEntity? PlayerAsTarget =>
-        PlayerInteractionsManager.Instance is { inVehicle: true, LastDrivableVehicle.CurrentDriver: { } seat } && seat ? seat : Player;
+    /// <summary>
+    /// What must be hit to hit the player: the seat hit box of the vehicle he drives, else the status of the ragdoll
+    /// he lies as, else his body.
+    /// </summary>
+    public HitEntity? PlayerAsTarget
+    {
+        get
+        {
+            if (PlayerInteractionsManager.Instance is { inVehicle: true, LastDrivableVehicle.CurrentDriver: { } seat } && seat) return seat;
+            if (Player?.CurrentRagdoll is { } ragdoll && ragdoll.GetInChildren<RagdollStatus>() is { } lying) return lying;
+            return Player;
+        }
+    }
 
     /// <summary>The camera's start mode when the default body was set up.</summary>
     public CameraMode? DefaultCameraMode => defaulCameraMode;
@@ -122,9 +133,27 @@ public class PlayerManager : Component
         return !World.GetSystem<PhysicsWorld>().Linecast(Player.Position, target.Position, out _, PlayerSignlineMask, hitTriggers: false);
     }
 
+    /// <summary>Whether nothing blocks the player's line of sight to the target within the default range.</summary>
+    public bool OnPlayerSignline(HitEntity target) => OnPlayerSignline(target, PlayerSignlineRadius);
+
     /// <summary>
-    /// Whether nothing blocks the player's line of sight to the target within the distance. The line is not
-    /// cast against the scene here, so every target counts as seen.
+    /// Whether nothing of the sight mask lies on the line from the body to the target, each taken at its shoot offset
+    /// along its own axes, within the distance.
     /// </summary>
-    public virtual bool OnPlayerSignline(HitEntity target, float maxDistance) => true;
+    public virtual bool OnPlayerSignline(HitEntity target, float maxDistance)
+    {
+        if (Player is null) return true;
+        var from = AimPoint(Player);
+        var line = AimPoint(target) - from;
+        var length = MathF.Min(line.Length, maxDistance);
+        if (length <= 0f) return true;
+        return !World.GetSystem<PhysicsWorld>().Raycast(from, line.Normalized, out _, length, PlayerSignlineMask, hitTriggers: false);
+    }
+
+    private static Vec3 AimPoint(HitEntity entity)
+    {
+        var o = entity.NpcShootVectorOffset;
+        var body = entity.Owner;
+        return entity.Position + body.Up * o.Y + body.Right * o.X + body.Forward * o.Z;
+    }
 }

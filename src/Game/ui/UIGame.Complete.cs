@@ -14,8 +14,8 @@ public sealed partial class UIGame
 
     public void Complete(bool won, int starsCount)
     {
-        if (_isCompleted) return;
-        _isCompleted = true;
+        if (Completed) return;
+        Completed = true;
         // straight to the pause: the pause panel's listeners must not think the pause panel opened
         GameplayUtils.PauseGame();
         OpenWithSound(won ? WinPanel : LoosePanel);

@@ -92,7 +92,8 @@ public partial class Player
         if (AnimController is { } motor)
         {
             motor.Enabled = true;
-            motor.useRope = false;
+            // the rope shown is taken in; the bought ability to shoot it stays
+            motor.rope?.Disable();
             motor.Reset();
             motor.ClimbEnd();
         }
