@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Engine.Core;
 
 namespace Game.GlobalComponent.Quality;
 
@@ -16,11 +17,12 @@ public sealed class CPUTest : PerformanceTest
     public double time;
     public double t;
     public double absLeadTime;
-    private double minLeadTime;
-    private double maxLeadTime;
+    // timed by the host's clock, so no two runs agree on them: the state hash leaves them out
+    [NotSimulated] private double minLeadTime;
+    [NotSimulated] private double maxLeadTime;
     private bool isInit;
     private float timer;
-    private readonly List<double> results = new();
+    [NotSimulated] private readonly List<double> results = new();
 
     public IReadOnlyList<double> Results => results;
 

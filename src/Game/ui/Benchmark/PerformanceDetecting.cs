@@ -33,8 +33,8 @@ public sealed class PerformanceDetecting : Component
     [NotCopied] public int index;
     [NotCopied] public bool testEnd;
     [NotCopied] public bool startTesting;
-    // the scores by test, in the order they came
-    private readonly List<(PerformanceTest Test, float Score)> testResults = new();
+    // the scores by test, in the order they came; the text test's is timed by the host's clock
+    [NotSimulated] private readonly List<(PerformanceTest Test, float Score)> testResults = new();
     private float expectedTime;
     private CalcOfResults? onEnd;
 
