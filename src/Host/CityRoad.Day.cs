@@ -59,8 +59,10 @@ public sealed partial class CityRoad
         if (steps == DaySteps.Whole) LayCarFire();
         if (steps == DaySteps.Whole) LayMap();
         LayDeath();
+        if (steps == DaySteps.Fights) LaySoakPullOut();
         if (steps == DaySteps.Whole)
         {
+            LayVehicles();
             LaySwim();
             LayLeaving();
         }
@@ -142,5 +144,6 @@ public sealed partial class CityRoad
         WatchFlight();
         WatchDeath();
         WatchCarFire();
+        WatchVehicles();
     }
 }

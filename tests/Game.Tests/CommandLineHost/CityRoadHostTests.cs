@@ -61,8 +61,9 @@ public sealed class CityRoadHostTests : IDisposable
             "pick up what they dropped", "pick up the launcher", "fire the launcher at a group",
             "set a parked car on fire and blow it up",
             "open the full map", "zoom and scroll the map", "drop a mark on the map", "close the map",
-            "be killed", "see the death screen", "respawn at the hospital and pay", "look up from under the water", "swim across the basin",
-            "pause", "leave to the menu", "start again"];
+            "be killed", "see the death screen", "respawn at the hospital and pay",
+            "get into a parked car", "drive along the avenue", "jump out at speed", "pull a driver out of his car", "drive into the basin",
+            "look up from under the water", "swim across the basin", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
         string At(string name) => Of(steps, name);
@@ -121,11 +122,17 @@ public sealed class CityRoadHostTests : IDisposable
         var before = int.Parse(Regex.Match(At("fire the launcher at a group"), @"money (\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(before, 1501, 1999);
         Assert.Matches(@"paid for the revive[^;]*; hero at \(-71\.\d\d, 0\.15, -10[78]\.\d\d\), health 100/100, .*money 0, experience \d+, level 1, HUD log: ""-2000 money""$", At("respawn at the hospital and pay"));
+        // back at the cars: seated in the middle one by its door, driven up the avenue, left at speed as a ragdoll that got
+        // up, a driver pulled out of the taxi, which was driven into the basin
+        Assert.Matches(@"sat in it, the get-out button shown; hero at \(-97\.\d\d, 0\.\d\d, -49\.\d\d\), health 100/100, .*events: player dead \(Shooting\) \| got into a vehicle", At("get into a parked car"));
+        Assert.Matches(@"at (5\d|6\d) km/h in gear 3; hero at \(-10\d\.\d\d, ", At("drive along the avenue"));
+        Assert.Contains("events: got out of a vehicle", At("jump out at speed"), StringComparison.Ordinal);
+        Assert.Matches(@"hero at \(-9\d\.\d\d, 0\.\d\d, -19\.\d\d\).*events: got into a vehicle, HUD log: .*""Taxi""", At("pull a driver out of his car"));
+        Assert.Matches(@"hero at \(-1[23]\d\.\d\d, -\d\.\d\d, -\d\d\.\d\d\).*events: vehicle in deep water.* \| got out of a vehicle", At("drive into the basin"));
         // halfway over, the camera stick took the camera under the surface to look up and out again, the hero still swimming
-        Assert.Matches(@"hero at \(-1[45]\d\.\d\d, -\d\.\d\d, -50\.\d\d\)", At("look up from under the water"));
-        // swum across and walked up out of the water: standing on the far quay
-        Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -50\.\d\d\), health 100/100,", At("swim across the basin"));
-        Assert.Contains("events: player dead (Shooting)", At("swim across the basin"), StringComparison.Ordinal);
+        Assert.Matches(@"hero at \(-1[45]\d\.\d\d, -\d\.\d\d, -(49|50|51)\.\d\d\)", At("look up from under the water"));
+        // swum on across from where he was dropped and walked up out of the water: standing on the far quay
+        Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -(49|50)\.\d\d\), health \d+/100,", At("swim across the basin"));
         // by the yard the full map was opened from the minimap, moved and zoomed, marked where a finger held still and closed
         Assert.Contains("the map moved and zoomed in", At("zoom and scroll the map"), StringComparison.Ordinal);
         Assert.Contains("the user's mark lies where it pressed", At("drop a mark on the map"), StringComparison.Ordinal);

@@ -49,7 +49,8 @@ public sealed partial class TestGame
         var indicator = banner.Add<DangerIndicator>();
         indicator.Panel = panel;
         indicator.Text = panel.Add<UiText>();
-        World.Spawn("PlayerInteractionsManager").Add<PlayerInteractionsManager>();
+        var interactions = World.Spawn("PlayerInteractionsManager").Add<PlayerInteractionsManager>();
+        (interactions.GetInVehicleButton, interactions.GetOutVehicleButton) = (World.Spawn("GetInButton"), World.Spawn("GetOutButton"));
         var sound = World.Templates.Create("RoadPointSound");
         sound.Add<AudioSource>();
         var sounds = World.Spawn("PointSoundManager").Add<PointSoundManager>();

@@ -47,6 +47,11 @@ public sealed class PooledCopyReuseTests
         new("Trailed_Effect_Projectile_Trail_Projectile_Medium", Reuse.EffectOfARocket("Trailed_Effect_Projectile_Trail_Projectile_Medium")),
         new("Explosion_Simple_Explosion_Explosion_Medium", Reuse.EffectOfARocket("Explosion_Simple_Explosion_Explosion_Medium")),
         new("Muzzle_Effect_Launching_Ejection_Launcher", Reuse.EffectOfARocket("Muzzle_Effect_Launching_Ejection_Launcher")),
+        new("DummyDriver", Reuse.OfAPulledOutDriver("DummyDriver"), Reuse.ByTheParkedCars),
+        new("DriverModel", Reuse.OfAPulledOutDriver("DriverModel"), Reuse.ByTheParkedCars),
+        new("DriverStatus", Reuse.OfAPulledOutDriver("DriverStatus"), Reuse.ByTheParkedCars),
+        new("NPCVehicleInteractions", Reuse.OfAPulledOutDriver("NPCVehicleInteractions"), Reuse.ByTheParkedCars),
+        new("PlayerDriverStatus", Reuse.HerosSeat, Reuse.ByTheParkedCars),
     ];
 
     public static TheoryData<string> Pooled => [.. Rows.Select(r => r.Template)];

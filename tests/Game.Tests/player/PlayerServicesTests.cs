@@ -16,9 +16,11 @@ public sealed class PlayerServicesTests
     {
         var game = TestGame.With().Layers().StepCounter().Build();
         var manager = game.World.Spawn("PlayerInteractionsManager").Add<PlayerInteractionsManager>();
+        // its choice of a vehicle off, so only the calls under test switch the buttons
+        manager.Enabled = false;
         var getIn = game.World.Spawn("GetIn");
         var getOut = game.World.Spawn("GetOut");
-        (manager.GetInButton, manager.GetOutButton) = (getIn, getOut);
+        (manager.GetInVehicleButton, manager.GetOutVehicleButton) = (getIn, getOut);
         return (game, manager, getIn, getOut);
     }
 
@@ -60,7 +62,7 @@ public sealed class PlayerServicesTests
     {
         var (game, manager, getIn, _) = Buttons();
         using var __ = game;
-        manager.GetOutButton = null;
+        manager.GetOutVehicleButton = null;
         manager.SwitchInOutVehicleButtons(false, false, false);
 
         Assert.True(getIn.ActiveSelf);
