@@ -131,6 +131,8 @@ public partial class DrivableVehicle : Component, IInitable
     /// <summary>What every use starts with, whatever the kind's own set-up: the hit-sound guard and the 10 s check.</summary>
     protected void StartUse()
     {
+        // the ground is looked for from the first step; a wreck keeps what it last knew
+        OnGround = false;
         hitTimer = HitSoundGuard;
         // each use checks its sectors from its first step on; without a source there is no 10 s check at all
         if (vehicleSource is not null) verySlowUpdateProc = new SlowUpdateProc(VerySlowUpdate, VerySlowUpdatePeriod);
@@ -151,7 +153,6 @@ public partial class DrivableVehicle : Component, IInitable
             controller = null;
         }
         RemoveObstacle();
-        OnGround = false;
         if (MainRigidbody is { } body)
         {
             body.Velocity = Engine.Maths.Vec3.Zero;
