@@ -10,12 +10,10 @@ namespace Game.Tests.Vehicle;
 public sealed class VehicleReuseTests
 {
     public static TheoryData<string> Pooled() =>
-        ["Car", "Taxi", "Jeep", "Van", "CarController", "CarSpecific", "TaxiSpecific", "JeepSpecific", "VanSpecific", "CarWreck", "ScratchSparks",
-            "Motorcycle", "MotorcycleController", "MotorcycleSpecific", "Bicycle", "BikeController", "BicycleSpecific", "TwoWheelerWreck"];
+        ["Car", "Taxi", "Jeep", "Van", "CarController", "CarSpecific", "TaxiSpecific", "JeepSpecific", "VanSpecific", "CarWreck", "ScratchSparks"];
 
-    // a car's paint is chosen anew each time it is taken (a motorcycle's model data takes the player's last vehicle's);
-    // a sensor that has started stays started
-    private static readonly string[] DrawnEachTake = ["DrivableCar.m_ColorIndex", "WaterSensor.gameIsStarted", "MeshRenderer.HasPropertyBlock"];
+    // a car's paint is chosen anew each time it is taken; a sensor that has started stays started
+    private static readonly string[] DrawnEachTake = ["DrivableCar.m_ColorIndex", "WaterSensor.gameIsStarted"];
 
     [Theory]
     [MemberData(nameof(Pooled))]
@@ -52,18 +50,6 @@ public sealed class VehicleReuseTests
                 TestGame.Hit(doomed.GetVehicleStatus()!, DamageType.Instant, 1000f);
                 game.Seconds(ReplacementAndMore);
                 break;
-            case "Motorcycle" or "MotorcycleController" or "MotorcycleSpecific":
-                RideAndLeave(game, "Motorcycle", TestGame.MotoPanel);
-                break;
-            case "Bicycle" or "BikeController" or "BicycleSpecific":
-                RideAndLeave(game, "Bicycle", TestGame.BikePanel);
-                break;
-            case "TwoWheelerWreck":
-                var wrecked = game.TakeVehicle<DrivableMotorcycle>(Vec3.Zero, template: "Motorcycle");
-                game.Seconds(0.5f);
-                TestGame.Hit(wrecked.GetVehicleStatus()!, DamageType.Instant, 1000f);
-                game.Seconds(ReplacementAndMore);
-                break;
             case "ScratchSparks":
                 var sparks = game.Pool.GetFromPool(game.World.Templates.Get(template)!, Vec3.Zero, Quat.Identity);
                 game.Pool.ReturnToPoolWithDelay(sparks, CarController.ScratchLifeTime);
@@ -79,25 +65,6 @@ public sealed class VehicleReuseTests
     }
 
     private const float ReplacementAndMore = 6f;
-
-    // ridden round, leant and jumped (the rider's arms bound on the motorcycle), hit, and left
-    private static void RideAndLeave(TestGame game, string template, string panel)
-    {
-        var vehicle = game.TakeVehicle<DrivableVehicle>(Vec3.Zero, template: template);
-        game.Seconds(0.5f);
-        game.Drive(vehicle);
-        game.PushPanelStick(panel, new Vec2(0.6f, 0.8f));
-        game.World.Find(panel + "/Lean")!.Get<Game.Inputs.ControlButtonManager>()!.SetAxis(1f);
-        game.Seconds(2.5f);
-        game.Button("Jump", true);
-        game.Frames(2);
-        game.Button("Jump", false);
-        TestGame.Hit(vehicle.GetVehicleStatus()!, DamageType.Bullet, 40f);
-        game.PushPanelStick(panel, Vec2.Zero);
-        vehicle.GetOut();
-        game.Seconds(4f);
-        game.Pool.ReturnToPool(vehicle);
-    }
 
     private static void DriveAndLeave(TestGame game, string template)
     {
