@@ -11,7 +11,7 @@ public partial class BikeController
     public const float LeanTorque = 5000f;
     public const float ReverseTorqueDivisor = 5f;
     public const float ReverseTopSpeed = 10f;
-    public const float RestingInput = 0.05f;
+    public const float RestingInput = TwoWheelerRestingInput;
 
     protected override void OnFrame()
     {
@@ -55,29 +55,7 @@ public partial class BikeController
         else rear.MotorTorque = MathF.Abs(Speed) < ReverseTopSpeed ? MotorInput * EngineTorque / ReverseTorqueDivisor : 0f;
     }
 
-    private void Braking()
-    {
-        var input = MathF.Abs(MotorInput);
-        float front, rear;
-        if (input <= RestingInput)
-        {
-            brakingNow = false;
-            front = rear = Brake / 25f;
-        }
-        else if (MotorInput < 0f && !reversing)
-        {
-            brakingNow = true;
-            front = input / 5f * Brake;
-            rear = Brake * input;
-        }
-        else
-        {
-            brakingNow = false;
-            front = rear = 0f;
-        }
-        if (FrontWheel is not null) FrontWheel.BrakeTorque = front;
-        if (RearWheel is not null) RearWheel.BrakeTorque = rear;
-    }
+    private void Braking() => brakingNow = BrakeTwoWheeler(MotorInput, reversing, Brake, FrontWheel, RearWheel);
 
     // stamina is the frame's: spent while pedalling, regenerated otherwise; a second refill here would outpace the cost
     protected override void OnPhysicsStep()

@@ -12,9 +12,7 @@ public partial class MotorcycleController
     public const float ReverseTorqueShare = 0.25f;
     public const float ReverseTopSpeed = 10f;
     public const float PullPerAcceleration = 1000f;
-    public const float RestingInput = 0.05f;
-    public const float RestingBrakeShare = 1f / 25f;
-    public const float FrontBrakeShare = 1f / 5f;
+    public const float RestingInput = TwoWheelerRestingInput;
     public const float LeanInputThreshold = 0.5f;
     public const float GroundedLeanTorque = 2000f;
     public const float AirborneLeanTorque = 5000f;
@@ -81,29 +79,11 @@ public partial class MotorcycleController
         else rear.MotorTorque = MathF.Abs(speed) < ReverseTopSpeed ? MotorInput * EngineTorque * ReverseTorqueShare : 0f;
     }
 
+    // the braking force pushes only with a wheel on the ground
     private void Braking(Engine.Physics.RigidBody body)
     {
-        var input = MathF.Abs(MotorInput);
-        float front, rear;
-        if (input <= RestingInput)
-        {
-            isBraking = false;
-            front = rear = Brake * RestingBrakeShare;
-        }
-        else if (MotorInput < 0f && !reversing)
-        {
-            isBraking = true;
-            front = input * FrontBrakeShare * Brake;
-            rear = Brake * input;
-            if (AnyWheelGrounded()) body.AddForce(Owner.Forward * (MotorInput * Brake));
-        }
-        else
-        {
-            isBraking = false;
-            front = rear = 0f;
-        }
-        if (FrontWheel is not null) FrontWheel.BrakeTorque = front;
-        if (RearWheel is not null) RearWheel.BrakeTorque = rear;
+        isBraking = BrakeTwoWheeler(MotorInput, reversing, Brake, FrontWheel, RearWheel);
+        if (isBraking && AnyWheelGrounded()) body.AddForce(Owner.Forward * (MotorInput * Brake));
     }
 
     protected override void OnPhysicsStep()

@@ -158,4 +158,22 @@ public class VehicleController : Component
         EnableEngine();
         banner?.Deactivate();
     }
+
+    /// <summary>Below this stick travel a two-wheeler rests on its brakes.</summary>
+    public const float TwoWheelerRestingInput = 0.05f;
+
+    /// <summary>
+    /// A two-wheeler's brakes from the stick: at rest a twenty-fifth of the brake on both wheels; pulled back while not
+    /// reversing, the rear by the pull and the front a fifth of that; otherwise none. True while braking.
+    /// </summary>
+    protected static bool BrakeTwoWheeler(float motorInput, bool reversing, float brake, SimpleWheelController? front, SimpleWheelController? rear)
+    {
+        var input = MathF.Abs(motorInput);
+        var braking = input > TwoWheelerRestingInput && motorInput < 0f && !reversing;
+        var rearTorque = input <= TwoWheelerRestingInput ? brake / 25f : braking ? brake * input : 0f;
+        var frontTorque = input <= TwoWheelerRestingInput ? rearTorque : rearTorque / 5f;
+        if (front is not null) front.BrakeTorque = frontTorque;
+        if (rear is not null) rear.BrakeTorque = rearTorque;
+        return braking;
+    }
 }
