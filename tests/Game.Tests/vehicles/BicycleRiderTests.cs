@@ -64,6 +64,24 @@ public sealed class BicycleRiderTests
     };
 
     [Theory]
+    [InlineData(TestGame.BikePanel)]
+    [InlineData(TestGame.MotoPanel)]
+    public void The_panels_get_out_button_takes_him_off(string panel)
+    {
+        using var game = TestGame.With().Played(BesideIt).Build();
+        DrivableVehicle vehicle = panel == TestGame.BikePanel ? game.ParkedBicycle : game.ParkedMotorcycle;
+        game.GetOn(vehicle);
+        game.Seconds(0.5f);
+
+        game.HoldPanelControl(panel, "GetOutButton", 2);
+        game.Frames(2);
+        game.Let(2);
+
+        // off once the get-off animation has played
+        Assert.True(game.Within(4f, () => !game.InteractionsManager.inVehicle && game.HeroPlayer.Owner.Parent is null), "still on it");
+    }
+
+    [Theory]
     [MemberData(nameof(Impacts))]
     public void An_impact_of_10_throws_the_rider_off_and_in_the_air_any_impact_does(float impact, bool airborne, bool thrown)
     {
