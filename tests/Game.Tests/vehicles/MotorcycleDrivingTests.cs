@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Maths;
 using Engine.Physics;
 using Game.Vehicle;
@@ -7,6 +8,28 @@ namespace Game.Tests.Vehicle;
 /// <summary>The motorcycle ridden on the road: its set-up and what it gives back, steering, the rear wheel, the brakes and the lean.</summary>
 public sealed class MotorcycleDrivingTests
 {
+    [Fact]
+    public void Without_motorcycle_data_its_driving_layer_logs_the_vehicle_and_still_gives_itself_back_when_left()
+    {
+        using var game = TestGame.With().Road().Build();
+        var bike = game.TakeVehicle<DrivableMotorcycle>(DrivenCar.Start, template: "Motorcycle");
+        bike.VehicleSpecificPrefab = game.World.Templates.Get("CarSpecific")!.Get<VehicleSpecific>();
+        game.Seconds(0.5f);
+        game.Drive(bike);
+        var layer = bike.controller!;
+        game.Frames(2);
+
+        Assert.True(game.Logged(LogLevel.Error, MotorcycleController.NoMotorcycleDataError.Replace("{0}", bike.Name, StringComparison.Ordinal)));
+        game.Journal.Clear();
+        bike.GetOut();
+        game.InteractionsManager.inVehicle = false;
+        game.Seconds(3f);
+
+        Assert.False(layer.Owner.ActiveSelf);
+        Assert.Null(bike.controller);
+        Assert.Contains("GetOutVehicleEvent", game.Journal);
+    }
+
     [Fact]
     public void Ridden_it_is_500_kg_locked_against_rolling_and_left_it_has_its_handlebar_wheels_and_freedom_back()
     {
