@@ -8,6 +8,16 @@ public static class TimeManager
     /// <summary>Now, in file-time ticks.</summary>
     public static long CurrentFileTime => LocalClock.Current.Now.UtcDateTime.ToFileTimeUtc();
 
+    /// <summary>The local midnight that began today, in file-time ticks.</summary>
+    public static long TodayFileTime
+    {
+        get
+        {
+            var now = LocalClock.Current.Now;
+            return new DateTimeOffset(now.Date, now.Offset).UtcDateTime.ToFileTimeUtc();
+        }
+    }
+
     public static bool OnCoolDown(long cdStartTime, long cooldown) => CurrentFileTime < cdStartTime + cooldown * TicksPerSecond;
 
     /// <summary>Whole seconds left, cut toward zero; negative once the cooldown is over.</summary>

@@ -9,6 +9,8 @@ public partial class ShopManager
 {
     /// <summary>The gem dialog.</summary>
     public ShopDialogPanel? BuyGemsPanel;
+    /// <summary>The exchange of gems for money.</summary>
+    public ExchangeMoneyDialogPanel? ExchangeMoneyPanel;
     [NotCopied] public ShopDialogPanel? currDialogPanel;
 
     /// <summary>The first panel serving the item's kind is shown for it; none when no panel serves it.</summary>
@@ -48,4 +50,10 @@ public partial class ShopManager
     }
 
     public void CloseGemsPanel() => CloseDialogPanel();
+
+    /// <summary>Opens the exchange of gems for money: the bonus to buy, the item wanted and the money missing.</summary>
+    public void OpenExchangePanel(GameItemBonus bonus, GameItem itemToBuy, int needMoney)
+    {
+        if (ExchangeMoneyPanel) ExchangeMoneyPanel!.Open(bonus, itemToBuy, needMoney);
+    }
 }
