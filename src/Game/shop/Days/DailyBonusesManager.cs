@@ -127,7 +127,7 @@ public sealed class DailyBonusesManager : Component
     public void GenerateBonusList()
     {
         if (BonusListRect?.Content is not { } content || !EmptyBonus) return;
-        for (var i = content.Owner.ChildCount - 1; i >= 0; i--) World.Destroy(content.Owner.GetChild(i));
+        for (var i = content.Owner.ChildCount - 1; i >= 0; i--) World.DestroyImmediate(content.Owner.GetChild(i));
         currentSelected = null;
         for (var i = 0; i < Bonuses.Length; i++)
         {
