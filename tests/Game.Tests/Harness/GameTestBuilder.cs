@@ -63,12 +63,18 @@ public sealed class GameTestBuilder
     internal bool wantSectors;
     internal bool wantShop;
     internal Action<TestGame>? wantStock;
+    internal DateTimeOffset? wantClockStart;
+    internal Dictionary<int, int>? wantSalesToday = new();
+    internal Func<TestGame, Game.Shop.DailyBonus[]>? wantBonuses;
     internal Vec3 wantViewerAt;
     internal bool wantRoad;
     internal string? wantLanguage;
     internal string? wantQuestList;
 
     public GameTestBuilder Seed(ulong value) => Set(() => wantSeed = value);
+
+    /// <summary>The device's local time as the game starts (the local clock's start); 1 January 2025, noon, universal time, when not given.</summary>
+    public GameTestBuilder ClockStart(DateTimeOffset value) => Set(() => wantClockStart = value);
 
     /// <summary>The raw preference "lang" ("zh" or "en") stored before anything is built.</summary>
     public GameTestBuilder Language(string lang) => Set(() => wantLanguage = lang);
@@ -230,10 +236,23 @@ public sealed class GameTestBuilder
     /// <summary>
     /// The shop, made once the scene has loaded as the game scene makes it: a catalogue the action stocks (see
     /// <see cref="TestGame.Division"/> and <see cref="TestGame.Stock{T}"/>), its screen and dialogs, the popup, the sales
-    /// and equipping services, the generator and the shop manager; over the profile, the host bridge and the recorded sink.
+    /// and equipping services, the daily bonuses with their panel, the info panels, the HUD's power-up row, the generator
+    /// and the shop manager; over the profile, the host bridge, the pool and the recorded sink.
     /// </summary>
     public GameTestBuilder Shop(Action<TestGame>? stock = null) =>
-        Profile().Events().Set(() => (wantShop, wantStock, wantBridge) = (true, stock, wantBridge ?? BridgeMode.Host));
+        Profile().Events().Pool().Set(() => (wantShop, wantStock, wantBridge) = (true, stock, wantBridge ?? BridgeMode.Host));
+
+    /// <summary>
+    /// The day's sales as already drawn today (none unless given), stored before the shop starts unless a day's sales
+    /// are stored already; <see cref="FirstStart"/> stores none, so the shop draws.
+    /// </summary>
+    public GameTestBuilder Sales(params (int Id, int Sale)[] today) => Set(() => wantSalesToday = today.ToDictionary(s => s.Id, s => s.Sale));
+
+    /// <summary>Nothing of the day stored before the shop starts: it draws the day's sales as on the first start ever.</summary>
+    public GameTestBuilder FirstStart() => Set(() => wantSalesToday = null);
+
+    /// <summary>The daily bonus cycle, made from the stocked catalogue; the shop's cycle is empty when not given.</summary>
+    public GameTestBuilder Bonuses(Func<TestGame, Game.Shop.DailyBonus[]> cycle) => Set(() => wantBonuses = cycle);
 
     public TestGame Build() => new(this, wantDisk ?? new MemoryFileLayer());
 

@@ -25,11 +25,13 @@ public sealed partial class TestGame : IDisposable
         Disk = disk;
         FrameTime = parts.wantFrameTimeSet || !parts.wantCamera ? parts.wantFrameTime : CameraFrame;
         World = World.Create(new WorldOptions { Seed = parts.wantSeed, DataFolder = DataFolder, Files = disk });
+        if (parts.wantClockStart is { } start) World.GetSystem<LocalClock>().Start = start;
         if (parts.wantLayers) Engine.Scenes.LayerTable.Register(World);
         if (parts.wantLanguage is { } lang) World.Preferences.SetString("lang", lang);
         if (parts.wantQuestList is { } list) RegisterQuestList(list);
         if (parts.wantBridge == BridgeMode.Host) InstallHostBridge();
         if (parts.wantProfile) BootProfile();
+        if (parts.wantShop) StoreTodaysSales();
         if (parts.wantGameScenes) global::Game.GlobalComponent.GameScenes.Register(World);
         if (parts.wantMenu) World.Scenes.Register(global::Game.UI.UIGame.MenuSceneName, scene => scene.Spawn("MenuRoot"));
         if (parts.wantCity) World.Scenes.Load("Game");

@@ -25,7 +25,9 @@ public class ShopInfoPanel : Component
     private static ShopInfoPanelManager? Manager => ShopInfoPanelManager.instance;
 
     /// <summary>The common part: name, description and the two requirements.</summary>
-    public virtual void ShowInfo(GameItem item)
+    public virtual void ShowInfo(GameItem item) => ShowCommonPart(item);
+
+    private void ShowCommonPart(GameItem item)
     {
         ArgumentNullException.ThrowIfNull(item);
         var shop = item.ShopVariables;
@@ -53,7 +55,7 @@ public class ShopInfoPanel : Component
     /// <summary>The common part, then whether the item is of the kind's class; a warning when it is not.</summary>
     protected T? ShowCommon<T>(GameItem item) where T : GameItem
     {
-        ShowInfo(item);
+        ShowCommonPart(item);
         if (item is T kind) return kind;
         GameLog.Warning(GetType().Name + ": " + item.ShopVariables.Name + " is not a " + typeof(T).Name);
         return null;
