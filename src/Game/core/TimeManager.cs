@@ -4,6 +4,7 @@ namespace Game.GlobalComponent;
 public static class TimeManager
 {
     public const long TicksPerSecond = 10_000_000;
+    public const long TicksPerDay = TicksPerSecond * 86_400;
 
     /// <summary>Now, in file-time ticks.</summary>
     public static long CurrentFileTime => LocalClock.Current.Now.UtcDateTime.ToFileTimeUtc();

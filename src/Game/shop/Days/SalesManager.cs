@@ -63,14 +63,16 @@ public class SalesManager : Component
             GameLog.Info(sale.ToString(CultureInfo.InvariantCulture) + " sale for item " + (catalogue?.GetItem(id)?.ShopVariables.Name ?? ""));
     }
 
-    // positions are drawn from 1, so the catalogue's first entry is never on sale
+    // positions are drawn from 1, so the catalogue's first entry is never on sale. The world's stream is mixed with
+    // the day, so a game started with the same seed each day still sells other items on other days
     private void Draw()
     {
         var sales = new Dictionary<int, int>();
         currentSales = sales;
         var items = ItemsManager.Instance?.OrderedItems ?? [];
         var n = items.Count;
-        var random = World.Random;
+        var today = TimeManager.TodayFileTime;
+        var random = new RandomStream(RandomStream.Derive(World.Random.NextULong(), (ulong)(today / TimeManager.TicksPerDay)));
         if (n >= 2 && SalesValues.Length > 0)
             for (var draws = 0; sales.Count < SalesCount && draws < MaxDraws; draws++)
             {
@@ -79,7 +81,7 @@ public class SalesManager : Component
                 sales[item.ID] = SalesValues[random.Range(0, SalesValues.Length)];
             }
         BaseProfile.StoreValue(sales, currentSalesKey);
-        lastSalesUpdateTime = TimeManager.TodayFileTime;
+        lastSalesUpdateTime = today;
         BaseProfile.StoreValue(lastSalesUpdateTime, lastSalesUpdateKey);
     }
 
