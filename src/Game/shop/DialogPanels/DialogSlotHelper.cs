@@ -20,8 +20,10 @@ public class DialogSlotHelper : Component
     /// <summary>The slot must be bought before use.</summary>
     public bool BuyFirst;
 
-    // a slot without its button or icon set takes its own
-    protected override void OnStart()
+    // a slot without its button or icon set takes its own as its panel first shows, before the panel fills it
+    protected override void OnCreate() => TakeOwn();
+
+    private void TakeOwn()
     {
         if (!Button) Button = Get<UiButton>();
         if (!ButtonIcon) ButtonIcon = Get<UiImage>();
@@ -34,6 +36,7 @@ public class DialogSlotHelper : Component
     /// </summary>
     public virtual void UpdateSlot(bool IsAvailable, Sprite? sprite, bool highlighted)
     {
+        TakeOwn();
         if (Button) Button!.Interactable = IsAvailable;
         if (ButtonIcon) ButtonIcon!.Color = !IsAvailable ? NotAvailavleColor : highlighted ? HighlightedColor : AvailavleColor;
         if (ItemIcon)
