@@ -45,15 +45,16 @@ public class GameItemPowerUp : GameItem
 
     protected string CooldownKey => cdStartStorePrefix + ID.ToString(CultureInfo.InvariantCulture);
 
-    // the shop's opening freezes the countdown and its closing lets it run again, beside the shop's other listeners;
-    // an item made before its shop hears it from its start
-    protected override void OnCreate() => ListenToShop();
+    // the shop's opening freezes the countdown and its closing lets it run again, beside the shop's other listeners.
+    // An item made before its shop hears it from its start: looking the shop up before it exists would hide it from
+    // everything else that looks for it during the load
+    protected override void OnCreate() => ListenToShop(Slot<ShopManager>.Value);
 
-    protected override void OnStart() => ListenToShop();
+    protected override void OnStart() => ListenToShop(ShopManager.Instance);
 
-    private void ListenToShop()
+    private void ListenToShop(ShopManager? shop)
     {
-        if (pausedBy is not null || ShopManager.Instance is not { } shop) return;
+        if (pausedBy is not null || shop is null) return;
         pausedBy = shop;
         shop.ShopOpeningEvent += Pause;
         shop.ShopCloseningEvent += Сontinue;
