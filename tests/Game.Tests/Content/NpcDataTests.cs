@@ -104,8 +104,9 @@ public sealed class NpcDataTests(LoadedCity city) : IClassFixture<LoadedCity>
         var copy = game.World.Instantiate(Template(TestGame.PedestrianTemplate));
         copy.SetActive(false);
         var npc = copy.Get<HumanoidNPC>()!;
-        if (missing == "Quiet") npc.QuietControllerType = NPCControllerType.Pedestrian;
-        else npc.Controllers = [.. npc.Controllers.Where(l => l.ControllerType.ToString() != missing)];
+        // the quiet kind named, its link gone
+        if (missing == "Quiet") (npc.QuietControllerType, missing) = (NPCControllerType.Pedestrian, nameof(NPCControllerType.Pedestrian));
+        npc.Controllers = [.. npc.Controllers.Where(l => l.ControllerType.ToString() != missing)];
 
         Assert.Contains(NpcTemplateLint.Problems(copy), p => p.EndsWith(problem, StringComparison.Ordinal));
         game.World.Destroy(copy);

@@ -67,6 +67,10 @@ public sealed class GameTestBuilder
     internal Dictionary<int, int>? wantSalesToday = new();
     internal Func<TestGame, Game.Shop.DailyBonus[]>? wantBonuses;
     internal Vec3 wantViewerAt;
+    internal int wantMemory = WorldOptions.DefaultSystemMemoryMegabytes;
+    internal string wantInput = "";
+    internal double? wantWorkMilliseconds;
+    internal bool wantDebugBuild;
     internal bool wantRoad;
     internal string? wantLanguage;
     internal string? wantQuestList;
@@ -75,6 +79,10 @@ public sealed class GameTestBuilder
 
     /// <summary>The device's local time as the game starts (the local clock's start); 1 January 2025, noon, universal time, when not given.</summary>
     public GameTestBuilder ClockStart(DateTimeOffset value) => Set(() => wantClockStart = value);
+
+    /// <summary>What the host says of the device: its memory, the standard input it hands over, how long a piece of work takes, the build.</summary>
+    public GameTestBuilder Device(int memoryMegabytes = WorldOptions.DefaultSystemMemoryMegabytes, string input = "", double? workMilliseconds = null, bool debugBuild = false) =>
+        Set(() => (wantMemory, wantInput, wantWorkMilliseconds, wantDebugBuild) = (memoryMegabytes, input, workMilliseconds, debugBuild));
 
     /// <summary>The raw preference "lang" ("zh" or "en") stored before anything is built.</summary>
     public GameTestBuilder Language(string lang) => Set(() => wantLanguage = lang);

@@ -44,10 +44,13 @@ public sealed partial class TestGame
         var banner = World.Spawn("Danger");
         var panel = World.Spawn("Panel", banner);
         panel.SetActive(false);
+        // the banner blinks its panel's image, as the HUD's does
+        panel.Add<UiImage>();
         var indicator = banner.Add<DangerIndicator>();
         indicator.Panel = panel;
         indicator.Text = panel.Add<UiText>();
-        World.Spawn("PlayerInteractionsManager").Add<PlayerInteractionsManager>();
+        var interactions = World.Spawn("PlayerInteractionsManager").Add<PlayerInteractionsManager>();
+        (interactions.GetInVehicleButton, interactions.GetOutVehicleButton) = (World.Spawn("GetInButton"), World.Spawn("GetOutButton"));
         var sound = World.Templates.Create("RoadPointSound");
         sound.Add<AudioSource>();
         var sounds = World.Spawn("PointSoundManager").Add<PointSoundManager>();

@@ -27,10 +27,11 @@ public sealed class PlayerBodyTests
     {
         public Vec3 At;
         public Engine.Core.SceneObject[] Spared = [];
+        public HitEntity? By;
 
         public override void Init(HitEntity? initiator, Engine.Core.SceneObject[] ignoredObjects)
         {
-            (At, Spared) = (Position, ignoredObjects);
+            (At, Spared, By) = (Position, ignoredObjects, initiator);
             base.Init(initiator, ignoredObjects);
         }
     }
@@ -98,7 +99,7 @@ public sealed class PlayerBodyTests
         Assert.Equal(100f, hero.Health.Current);
         Assert.Null(hero.CurrentRagdoll);
         Assert.Equal(25f, Dip().ImpactVelocity);
-        var blast = Assert.Single(game.World.FindAll<RecordingExplosion>(includeInactive: true), e => e.Initiator == hero);
+        var blast = Assert.Single(game.World.FindAll<RecordingExplosion>(includeInactive: true), e => e.By == hero);
         Assert.Equal(new Vec3(hero.Position.X, game.HeroSensor.CurrGroundSurfaceHeight + 0.03f, hero.Position.Z), blast.At);
         Assert.Equal([hero.Owner], blast.Spared);
     }

@@ -8,6 +8,7 @@ using Game.GlobalComponent;
 using Game.Tests.GlobalComponent;
 using Game.UI;
 using static Game.GlobalComponent.SuicideAchievment;
+using MiniMapView = Game.MiniMap.MiniMap;
 
 namespace Game.Tests.CharacterController;
 
@@ -211,7 +212,9 @@ public sealed class PlayerDeathScreenTests
     public void The_risen_hero_is_whole_with_the_camera_the_minimap_and_the_traffic_clock_reset()
     {
         using var death = new Death();
-        var map = death.Game.World.Spawn("MiniMap").Add<global::Game.UI.MiniMap>();
+        // the game scene's map, following something else while the hero lies dead
+        var map = MiniMapView.Instance!;
+        map.Target = death.Game.World.Spawn("Elsewhere");
         var traffic = global::Game.Traffic.TrafficManager.Instance;
         death.Hero.stats.stamina.Set(10f);
         death.Kill(DamageType.Instant);

@@ -12,10 +12,12 @@ public partial class DrivableVehicle
 
     // PERF: one list for the door box's overlaps, reused by every exit test
     private static readonly List<Collider> doorOverlaps = new();
+    private static readonly List<RayHit> doorHits = new();
 
     /// <summary>
     /// Whether the usual door (point 0, on the left) is blocked, and the offset from the vehicle's position at which the
     /// driver is put: beside the free left door, else on the right, else above the vehicle when both sides are blocked.
+    /// The driver's own colliders never block it.
     /// </summary>
     public virtual bool IsDoorBlockedOffset(LayerMask blockedLayerMask, SceneObject? driver, out Vec3 offset, bool horizontalCheckOnly)
     {
@@ -23,12 +25,15 @@ public partial class DrivableVehicle
         var up = Owner.Up;
         var height = VehicleSpecificPrefab?.MaxHeight ?? VehicleSpecific.DefaultMaxHeight;
         var origin = Position + up * (height * 0.5f);
-        var free = !Physics.Raycast(origin, -right, out _, ExitLeftMinDistance, blockedLayerMask);
+        // only solid things block a door, and not the driver himself: zones, hit boxes and water volumes do not
+        var free = !Blocked(origin, -right, ExitLeftMinDistance, blockedLayerMask, driver);
         if (free && !horizontalCheckOnly && VehiclePoints.EnterFromPositions.Length > 0)
         {
             var box = VehiclePoints.EnterFromPositions[0].Position + up * DoorBoxLift;
             doorOverlaps.Clear();
-            free = Physics.OverlapBox(box, DoorBoxHalfExtents, Rotation, doorOverlaps, blockedLayerMask) == 0;
+            Physics.OverlapBox(box, DoorBoxHalfExtents, Rotation, doorOverlaps, blockedLayerMask, hitTriggers: false);
+            foreach (var overlap in doorOverlaps)
+                if (!IsDriver(overlap.Owner, driver)) free = false;
             doorOverlaps.Clear();
         }
         if (free)
@@ -36,9 +41,23 @@ public partial class DrivableVehicle
             offset = -right * ExitLeftMinDistance;
             return false;
         }
-        offset = Physics.Raycast(origin, right, out _, ExitRightMinDistance, blockedLayerMask) ? Vec3.Up * ExitUpMinDistance : right * ExitRightMinDistance;
+        offset = Blocked(origin, right, ExitRightMinDistance, blockedLayerMask, driver) ? Vec3.Up * ExitUpMinDistance : right * ExitRightMinDistance;
         return true;
     }
+
+    private static bool Blocked(Vec3 origin, Vec3 direction, float distance, LayerMask mask, SceneObject? driver)
+    {
+        doorHits.Clear();
+        Physics.RaycastAll(origin, direction, doorHits, distance, mask, hitTriggers: false);
+        var blocked = false;
+        foreach (var hit in doorHits)
+            if (!IsDriver(hit.Object, driver)) blocked = true;
+        doorHits.Clear();
+        return blocked;
+    }
+
+    private static bool IsDriver(SceneObject touched, SceneObject? driver) =>
+        driver is not null && (ReferenceEquals(touched, driver) || touched.IsChildOf(driver));
 
     /// <summary>Whether the point is nearer the body's right side than its left.</summary>
     public virtual bool PointOnTheLeft(Vec3 pointPosition)

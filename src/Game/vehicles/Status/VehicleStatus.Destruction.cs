@@ -65,6 +65,7 @@ public partial class VehicleStatus
             player.Die();
             if (!player.IsTransformer && player.CurrentRagdoll is { } ragdoll)
                 foreach (var bone in ragdoll.GetAllInChildren<RigidBody>()) bone.AddForce(aside * CorpseVelocityPower);
+            PlayerInteractionsManager.Instance?.ResetGetInOutButtons();
         }
         if (vehicle is not null) vehicle.ReturnOrDestroy();
         else Pool?.ReturnToPool(root);

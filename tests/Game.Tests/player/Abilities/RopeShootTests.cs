@@ -194,6 +194,23 @@ public sealed class RopeShootTests
         Assert.Equal(scale, AnimationController.ForceScale(distance), 0.001f);
 
     [Fact]
+    public void Raised_after_a_death_in_a_rope_flight_the_hero_shows_no_rope_and_keeps_the_rope_he_bought()
+    {
+        using var game = FacingTheWall(40f);
+        Shoot(game, South);
+        game.StepsLooking(South, 30);
+        Assert.True(game.Motor.rope!.RopeEnabled);
+
+        game.HeroPlayer.Resurrect();
+
+        Assert.False(game.Motor.rope.RopeEnabled);
+        Assert.True(game.Motor.useRope);
+        game.StepsLooking(South, 30);
+        Shoot(game, South);
+        Assert.Equal(RopeState.FlyStarting, game.Motor.ropeState);
+    }
+
+    [Fact]
     public void A_wall_grabbed_during_a_rope_flight_ends_the_rope_so_gravity_comes_back_after_the_jump_off()
     {
         using var game = FacingTheWall(40f);
