@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
 using Game.GlobalComponent;
@@ -34,12 +35,16 @@ public sealed class PowerUpTimeStatusItem : Component, IInitable
     [NotCopied] private string madeText = "";
     [NotCopied] private float madeFill = 1f;
     [NotCopied] private Sprite? madeIcon;
+    // the row's layout places each entry it holds: a copy given back takes its own placing again
+    [NotCopied] private (Vec2 Min, Vec2 Max, Vec2 Pivot, Vec2 Position, Vec2 Size) madePlace;
 
     private static UIDescriptor? Descriptor => UIDescriptor.Instance;
 
     protected override void OnCreate()
     {
         myRectTransform = Get<UiRect>() ?? Owner.Add<UiRect>();
+        var r = myRectTransform;
+        madePlace = (r.AnchorMin, r.AnchorMax, r.Pivot, r.AnchoredPosition, r.SizeDelta);
         if (TimerText) madeText = TimerText!.Text;
         if (Filler) madeFill = Filler!.FillAmount;
         if (ShowedImage) madeIcon = ShowedImage!.Sprite;
@@ -71,6 +76,10 @@ public sealed class PowerUpTimeStatusItem : Component, IInitable
         if (TimerText) TimerText!.Text = madeText;
         if (Filler) Filler!.FillAmount = madeFill;
         if (ShowedImage) ShowedImage!.Sprite = madeIcon;
+        var r = myRectTransform;
+        (r.AnchorMin, r.AnchorMax, r.Pivot, r.AnchoredPosition, r.SizeDelta) = madePlace;
+        // the tooltip shown at this entry stays with the HUD
+        Descriptor?.Release(Owner);
     }
 
     protected override void OnFrame()
