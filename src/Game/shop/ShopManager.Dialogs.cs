@@ -28,6 +28,7 @@ public partial class ShopManager
     private void Show(ShopDialogPanel panel, GameItem? item)
     {
         currDialogPanel = panel;
+        PreviewManager.Instance?.ShowSwipeArea(false);
         panel.Owner.SetActive(true);
         panel.UpdatePanel(item);
     }
@@ -41,6 +42,7 @@ public partial class ShopManager
     public void CloseDialogPanel()
     {
         if (currDialogPanel) currDialogPanel!.Owner.SetActive(false);
+        PreviewManager.Instance?.ShowSwipeArea(true);
     }
 
     /// <summary>The gem dialog is shown for the current item.</summary>

@@ -83,6 +83,29 @@ public sealed class ShopPanelsInTheCityTests : IDisposable
     }
 
     [Fact]
+    public void The_swipe_area_covers_no_item_and_steps_aside_while_a_dialog_takes_the_taps()
+    {
+        PlayerInfoManager.Money = 5000;
+        Tap(ShopButton);
+        Tap(Screen + "Categories/Abilities");
+        var swipe = game.World.Find("ShopObject/Canvas/Swipe")!.Get<Engine.UI.UiRect>()!.ScreenRect;
+        var items = game.World.Find(Screen + "Elements/Abilities/Viewport/Content")!.Children;
+        Assert.True(items.Count >= 3);
+        Assert.All(items, item => Assert.True(item.Get<Engine.UI.UiRect>()!.ScreenRect.XMax <= swipe.XMin, item.Name + " lies under the swipe area"));
+
+        // the third of a row, and the ability dialog's middle slot, where the swipe area would lie over them
+        Tap(Goods("Abilities", "RopeInFlight"));
+        Tap(Goods("Abilities", "SuperKick"));
+        Tap(Screen + "BuyPanel/Buy");
+        Tap(Screen + "Equip");
+        Assert.Null(game.World.Find("ShopObject/Canvas/Swipe"));
+        Tap(Screen + "AbilityDialog/Active2");
+        var kick = (GameItemAbility)ItemsManager.Instance!.GetItem(405)!;
+        Assert.True(PlayerAbilityManager.IsAbilityAdded(kick));
+        Assert.NotNull(game.World.Find("ShopObject/Canvas/Swipe"));
+    }
+
+    [Fact]
     public void The_bat_bought_its_dialog_opens_the_locked_universal_slot_is_bought_for_gems_and_then_takes_the_bat()
     {
         PlayerInfoManager.Money = 5000;

@@ -36,6 +36,7 @@ public class ExchangeMoneyDialogPanel : Component
         ArgumentNullException.ThrowIfNull(itemToBuy);
         (currentGameItem, toBuy, this.needMoney) = (item, itemToBuy, needMoney);
         SetPanelElmentsValues();
+        PreviewManager.Instance?.ShowSwipeArea(false);
         Owner.SetActive(true);
     }
 
@@ -77,6 +78,7 @@ public class ExchangeMoneyDialogPanel : Component
     {
         if (MoneyTitleText && moneyTitle is not null) MoneyTitleText!.Text = moneyTitle;
         if (ConvertTitleText && convertTitle is not null) ConvertTitleText!.Text = convertTitle;
+        if (Owner.ActiveSelf) PreviewManager.Instance?.ShowSwipeArea(true);
         Owner.SetActive(false);
     }
 

@@ -21,7 +21,8 @@ public class GameItemPowerUp : GameItem
     /// <summary>Seconds of rest after it ends.</summary>
     public long Cooldawn = 600;
     /// <summary>File time at which the cooldown started.</summary>
-    [NotCopied] public long cdStartTime;
+    // a moment of the device's calendar, which starts at the host's local time: the cooldown left is what the game runs on
+    [NotCopied, NotSimulated] public long cdStartTime;
     /// <summary>Seconds until the next 3-second tick.</summary>
     [NotCopied] public float remainingUpdateCD = updateCD;
     /// <summary>Activated as a rewarded-video reward: its time does not run down.</summary>

@@ -24,6 +24,8 @@ public sealed partial class PreviewManager : Component
     public SceneObject? ShopObject;
     public SceneObject? PreviewDummy;
     public Camera? PreviewCamera;
+    /// <summary>The room's swipe area over the shop screen; it lies over the screen's own panels, so it steps aside while a dialog shows.</summary>
+    public SceneObject? SwipeArea;
     public float CameraLerpMult = 5f;
     public int FadeOutSpeedMultipler = 10;
     public bool UseFadeOut = true;
@@ -114,6 +116,9 @@ public sealed partial class PreviewManager : Component
     }
 
     public void ResetRotators() => rotator?.ResetRotators();
+
+    /// <summary>The swipe area shown, or put aside while a dialog of the shop lies where it would catch the taps.</summary>
+    public void ShowSwipeArea(bool shown) => SwipeArea?.SetActive(shown);
 
     /// <summary>Every body slot of the preview loadout as the player wears it now.</summary>
     public void ResetPreviewLoadout()
