@@ -37,6 +37,8 @@ public class ShopPanelsBenchmark
         }
         // the HUD's row checks its power-ups every 2 s, and the pool tops its entries up
         world.RunSeconds(5f);
+        var entries = world.Find("UI/Canvas/Game/Main/PowerUps/Content")?.ChildCount ?? 0;
+        if (entries != PowerUps) throw new InvalidOperationException($"the HUD shows {entries} power-up entries, not {PowerUps}");
         // opened as a finger does: the shop button, Weapons and the shotgun tapped
         const string screen = "UI/Canvas/Game/Shop/";
         if (ShopOpen)

@@ -106,6 +106,28 @@ public sealed class ShopPanelsInTheCityTests : IDisposable
     }
 
     [Fact]
+    public void A_body_changer_switched_on_gives_the_player_its_body_and_ended_the_default_one_again()
+    {
+        var players = Game.Character.CharacterController.PlayerManager.Instance!;
+        var hero = players.Player!;
+        var giant = (GameItemPlayerChanger)ItemsManager.Instance!.GetItem(802)!;
+        // a second copy of the hero's template stands for the giant's body
+        giant.PlayerPrefab = game.World.Templates.Get("Hero")!;
+        ShopManager.Give(giant, onBuy: true);
+
+        giant.Activate();
+        game.Seconds(0.5f);
+        Assert.NotSame(hero, players.Player);
+        Assert.False(players.PlayerIsDefault);
+
+        giant.Deactivate();
+        game.Seconds(0.5f);
+        Assert.Same(hero, players.Player);
+        Assert.True(players.PlayerIsDefault);
+        Assert.True(hero.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void The_bat_bought_its_dialog_opens_the_locked_universal_slot_is_bought_for_gems_and_then_takes_the_bat()
     {
         PlayerInfoManager.Money = 5000;
