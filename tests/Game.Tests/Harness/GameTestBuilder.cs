@@ -66,6 +66,7 @@ public sealed class GameTestBuilder
     internal DateTimeOffset? wantClockStart;
     internal Dictionary<int, int>? wantSalesToday = new();
     internal Func<TestGame, Game.Shop.DailyBonus[]>? wantBonuses;
+    internal bool wantFirstStartBonus;
     internal Vec3 wantViewerAt;
     internal int wantMemory = WorldOptions.DefaultSystemMemoryMegabytes;
     internal string wantInput = "";
@@ -114,6 +115,9 @@ public sealed class GameTestBuilder
     /// for where things are in it).
     /// </summary>
     public GameTestBuilder City() => GameScenes().Bridge().Set(() => wantCity = true);
+
+    /// <summary>The city's first start pays the first day's bonus; without it today's bonus is stored as received, so the wallet starts empty.</summary>
+    public GameTestBuilder FirstStartBonus() => City().Set(() => wantFirstStartBonus = true);
 
     /// <summary>
     /// The city with its hero set up to move by its motor, standing at the point facing the yaw (degrees from north

@@ -43,6 +43,16 @@ public sealed partial class TestGame
         BaseProfile.StoreValue(new Dictionary<int, int>(today), SalesManager.currentSalesKey);
     }
 
+    // the city's tests count the wallet from nothing: the loaded city, before its first frame pays the day's bonus, has
+    // it received today unless a test wants it paid, or a day was stored already
+    private void StoreTodaysBonus()
+    {
+        if (DailyBonusesManager.Instance is not { } days || days.bonusReceivingTime != 0) return;
+        (days.bonusReceivingTime, days.currentBonusIndex, days.todayBonusIndex) = (TimeManager.TodayFileTime, 1, 1);
+        BaseProfile.StoreValue(days.bonusReceivingTime, DailyBonusesManager.bonusReceivingTimeKey);
+        BaseProfile.StoreValue(days.currentBonusIndex, DailyBonusesManager.currentBonusIndexKey);
+    }
+
     private void BuildBonuses(SceneObject managers)
     {
         var manager = World.Spawn("DailyBonusesManager", managers).Add<DailyBonusesManager>();

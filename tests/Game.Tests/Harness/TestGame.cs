@@ -41,6 +41,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantGameScenes) global::Game.GlobalComponent.GameScenes.Register(World);
         if (parts.wantMenu) World.Scenes.Register(global::Game.UI.UIGame.MenuSceneName, scene => scene.Spawn("MenuRoot"));
         if (parts.wantCity) World.Scenes.Load("Game");
+        if (parts.wantCity && !parts.wantFirstStartBonus) StoreTodaysBonus();
         if (parts.wantHero) SetUpHero();
         if (parts.wantPistol) HoldPistol();
         if (!parts.HasSceneParts) return;

@@ -16,7 +16,7 @@ public sealed class ShopPanelsInTheCityTests : IDisposable
     private const string ShopButton = "UI/Canvas/Game/Main/ShopButton";
     private const int PowerSurge = 801;
 
-    private readonly TestGame game = TestGame.With().Hero(TestCity.OpenGround).Build();
+    private readonly TestGame game = TestGame.With().FirstStartBonus().Hero(TestCity.OpenGround).Build();
 
     public ShopPanelsInTheCityTests()
     {
