@@ -59,6 +59,8 @@ public sealed class PooledCopyReuseTests
         new("BikeController", Reuse.OfARide("Bicycle", "BikeController"), Reuse.ByTheParkedCars),
         new("BicycleSpecific", Reuse.OfARide("Bicycle", "BicycleSpecific"), Reuse.ByTheParkedCars),
         new("TwoWheelerWreck", Reuse.TwoWheelerWreck, Reuse.ByTheParkedCars),
+        new("PowerUpEntry", Reuse.PowerUpRunOut),
+        new("BonusInfoLine", Reuse.BonusLinesShownAndPutAway),
     ];
 
     public static TheoryData<string> Pooled => [.. Rows.Select(r => r.Template)];
