@@ -1,0 +1,35 @@
+using System.Globalization;
+using Engine.Core;
+
+namespace Game.GlobalComponent;
+
+/// <summary>Notices the first opening of a calendar day; the popup is only its log line.</summary>
+public sealed class SignInManager : Component
+{
+    public const string LastSignInKey = "LastSignInDate";
+    public const string PopupLog = "Showing Sign-In Popup";
+
+    [NotCopied] public DateTime lastSignInDate;
+    public bool openSwitch = true;
+
+    public static SignInManager? Instance => Slot<SignInManager>.Value;
+
+    protected override void OnCreate() => Slot<SignInManager>.Keep(this);
+
+    /// <summary>Bound to the menu: the sign-in check.</summary>
+    public void SignInShow()
+    {
+        if (!openSwitch) return;
+        var prefs = World.Preferences;
+        var stored = prefs.GetString(LastSignInKey);
+        // a text that does not parse (another format, a damaged value) counts as no sign-in yet and is written anew
+        lastSignInDate = stored.Length > 0
+            && DateTime.TryParse(stored, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var parsed) ? parsed : default;
+        var today = LocalClock.Current.Now.DateTime;
+        if (today.Date == lastSignInDate.Date) return;
+        GameLog.Info(PopupLog);
+        lastSignInDate = today;
+        prefs.SetString(LastSignInKey, today.ToString("o", CultureInfo.InvariantCulture));
+        prefs.Save();
+    }
+}
