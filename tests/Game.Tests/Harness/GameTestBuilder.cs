@@ -40,6 +40,7 @@ public sealed class GameTestBuilder
     internal bool wantWallet;
     internal bool wantEvents;
     internal bool wantRecordEvents;
+    internal Action<SceneObject>? wantAchievements;
     internal bool wantLevels;
     internal bool wantFactions;
     internal Action<FactionsManager>? wantFactionsSetUp;
@@ -144,6 +145,10 @@ public sealed class GameTestBuilder
 
     /// <summary>The event sink (with the UI root and the wallet it needs); recorded: its events go into the journal.</summary>
     public GameTestBuilder Events(bool recorded = true) => Set(() => (wantEvents, wantRecordEvents, wantUi, wantWallet) = (true, recorded, true, true));
+
+    /// <summary>The event sink of its own (not recorded) over the profile and the player, with the achievements the action makes under it.</summary>
+    public GameTestBuilder Achievements(Action<SceneObject> children) =>
+        Profile().Bridge().Pool().Player().Events(recorded: false).Set(() => wantAchievements = children);
 
     public GameTestBuilder Levels() => Set(() => wantLevels = wantWallet = true);
 

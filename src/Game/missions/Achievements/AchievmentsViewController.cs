@@ -15,7 +15,7 @@ public sealed class AchievmentsViewController : Component
         if (achievHolder is null) return;
         for (var i = achievHolder.ChildCount - 1; i >= 0; i--) World.Destroy(achievHolder.GetChild(i));
         if (GameEventManagerPrefab is null || AchievPanelItem is null) return;
-        foreach (var achievement in GameEventManagerPrefab.GetAllInChildren<Achievement>())
+        foreach (var achievement in GameEventManagerPrefab.GetAllInChildren<Achievement>(includeInactive: true))
         {
             var line = World.Instantiate(AchievPanelItem.Owner, achievHolder).Get<AchievementPanelItem>()!;
             line.InitInfo(GenerateInfo(achievement));
