@@ -65,9 +65,9 @@ public partial class TrainingManager : Component
         Slot<TrainingManager>.Store(this);
         pointerImage = Pointers.Length > 0 ? Pointers[0].Get<UiImage>() : null;
         trainingSkipped = BaseProfile.SkipTraining;
-        if (!BaseProfile.IsArrayExist(CompletedTrainingsArrayName)) return;
+        if (BaseProfile.ResolveArray<string>(CompletedTrainingsArrayName) is not { } stored) return;
         completedTrainings.Clear();
-        completedTrainings.AddRange(BaseProfile.ResolveArray<string>(CompletedTrainingsArrayName) ?? []);
+        completedTrainings.AddRange(stored);
     }
 
     protected override void OnDestroy() => Slot<TrainingManager>.Release(this);
@@ -161,6 +161,7 @@ public partial class TrainingManager : Component
                 pointer.SizeDelta = EmptyHelper.SizeDelta * (step.AdditionalPointerScalling + 1f);
             }
         }
+        pointerImage ??= Pointers.Length > 0 ? Pointers[0].Get<UiImage>() : null;
         if (pointerImage is null) return;
         var image = element.Get<UiImage>();
         pointerImage.Sprite = step.DontUseObjectSprite ? null : image?.Sprite;
