@@ -41,6 +41,7 @@ public sealed class GameTestBuilder
     internal bool wantEvents;
     internal bool wantRecordEvents;
     internal Action<SceneObject>? wantAchievements;
+    internal bool wantTraining;
     internal bool wantLevels;
     internal bool wantFactions;
     internal Action<FactionsManager>? wantFactionsSetUp;
@@ -127,6 +128,9 @@ public sealed class GameTestBuilder
     /// the hero's left-hand target and hint (see <see cref="TestGame.HeroPistol"/>).
     /// </summary>
     public GameTestBuilder Pistol(Vec3 at, float yaw = 0f) => Hero(at, yaw).Set(() => wantPistol = true);
+
+    /// <summary>The city with its training running, as on a fresh store (other city tests start with it skipped).</summary>
+    public GameTestBuilder Training() => City().Set(() => wantTraining = true);
 
     /// <summary>A bare "Menu" scene to leave the game for.</summary>
     public GameTestBuilder Menu() => Set(() => wantMenu = true);

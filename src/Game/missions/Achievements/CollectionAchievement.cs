@@ -25,6 +25,12 @@ public sealed class CollectionAchievement : Achievement
     public override void Init()
     {
         base.Init();
+        Listen();
+    }
+
+    // the pick-up manager may come after the event manager in its scene: then the scene's load finds it
+    private void Listen()
+    {
         if (listening || PickUpManager.Instance is not { } pickUps) return;
         pickUps.AddCollectionCounterChangeListener(CollectionType, OnCounterChange);
         listening = true;
@@ -33,6 +39,7 @@ public sealed class CollectionAchievement : Achievement
     private void OnSceneLoaded(Scene scene, LoadMode mode)
     {
         if (scene.Name != GameSceneName) return;
+        Listen();
         sceneLoadTime = Clock.Time;
         sceneLoaded = true;
     }

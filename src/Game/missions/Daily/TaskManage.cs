@@ -32,8 +32,10 @@ public sealed class TaskManage : Component
 
     private Engine.Storage.Preferences Prefs => World.Preferences;
 
-    // the typed store was made by the first scene and outlives this one
-    private static DataStoreManage Store => DataStoreManage.Instance ?? throw new InvalidOperationException("DataStoreManage is not initialized");
+    /// <summary>A flag of the small typed store (the integer 1 or 0 under the key), read and written straight.</summary>
+    internal static bool GetFlag(string key) => World.Current.Preferences.GetInt(key) == 1;
+
+    internal static void SetFlag(string key, bool value) => World.Current.Preferences.SetInt(key, value ? 1 : 0);
 
     protected override void OnCreate() => Slot<TaskManage>.Keep(this);
 
@@ -65,7 +67,7 @@ public sealed class TaskManage : Component
             task.onecTip_End = true;
             TipData_Update(task.name);
             TaskReward.AddToCounter(task.reward);
-            Store.SetBoolData(task.name + isGetRewardKey, true);
+            SetFlag(task.name + isGetRewardKey, true);
             Prefs.SetInt(task.name, task.taskCount);
         }
     }
@@ -131,7 +133,7 @@ public sealed class TaskManage : Component
     public void SetData(string key, object value, DataType type)
     {
         if (Prefs.HasKey(key)) GameLog.Info(HasData + key);
-        else Store.DataSet_Type(key, value, type);
+        else if (DataStoreManage.Instance is { } store) store.DataSet_Type(key, value, type);
     }
 
     public void AllData_Clear()

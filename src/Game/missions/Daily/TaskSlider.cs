@@ -21,8 +21,6 @@ public sealed class TaskSlider : Component
 
     private static TaskManage Tasks => TaskManage.Instance ?? throw new InvalidOperationException("TaskManage is not initialized");
 
-    private static DataStoreManage Store => DataStoreManage.Instance ?? throw new InvalidOperationException("DataStoreManage is not initialized");
-
     private string RewardKey => taskName + Tasks.isGetRewardKey;
 
     protected override void OnCreate()
@@ -36,7 +34,7 @@ public sealed class TaskSlider : Component
     {
         var tasks = Tasks;
         if (tasks.Task(taskName) is not { } task) return;
-        isGetReward = Store.GetBoolData(RewardKey);
+        isGetReward = TaskManage.GetFlag(RewardKey);
         var progress = tasks.TaskProgress_Get(taskName);
         if (slider is not null) slider.Value = progress;
         if (progressShow is not null)
@@ -57,7 +55,7 @@ public sealed class TaskSlider : Component
     {
         if (Tasks.Task(taskName) is not { } task) return;
         TaskReward.AddToCounter(task.reward);
-        Store.SetBoolData(RewardKey, true);
+        TaskManage.SetFlag(RewardKey, true);
         task.isComplete = true;
         ShowButtons(false);
     }
@@ -73,7 +71,7 @@ public sealed class TaskSlider : Component
         var tasks = Tasks;
         if (tasks.Task(taskName) is not { } task) return;
         tasks.TaskCountData_Set(taskName, task.taskCount);
-        Store.SetBoolData(RewardKey, true);
+        TaskManage.SetFlag(RewardKey, true);
         task.isComplete = true;
         taskShow?.Show();
         if (!tasks.inGame) TaskReward.Instance?.Show();
