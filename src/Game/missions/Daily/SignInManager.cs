@@ -16,6 +16,12 @@ public sealed class SignInManager : Component
 
     protected override void OnCreate() => Slot<SignInManager>.Keep(this);
 
+    // the menu's first frame, after the first-run guide (made before it) has started and may have switched it off
+    protected override void OnStart()
+    {
+        if (ReferenceEquals(Instance, this)) SignInShow();
+    }
+
     /// <summary>Bound to the menu: the sign-in check.</summary>
     public void SignInShow()
     {
