@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Engine.Core;
 
@@ -16,10 +17,16 @@ public sealed class SignInManager : Component
 
     protected override void OnCreate() => Slot<SignInManager>.Keep(this);
 
-    // the menu's first frame, after the first-run guide (made before it) has started and may have switched it off
+    // once the home panel has opened and the first-run guide on it has started (and may have switched it off)
     protected override void OnStart()
     {
-        if (ReferenceEquals(Instance, this)) SignInShow();
+        if (ReferenceEquals(Instance, this)) StartRoutine(CheckAfterFirstFrame());
+    }
+
+    private IEnumerator CheckAfterFirstFrame()
+    {
+        yield return Wait.Frame;
+        SignInShow();
     }
 
     /// <summary>Bound to the menu: the sign-in check.</summary>
