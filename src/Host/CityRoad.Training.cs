@@ -53,9 +53,13 @@ public sealed partial class CityRoad
             () => BaseProfile.SkipTraining && Training is { currentTraining: null, trainingsQueue.Count: 0 } && world.Clock.TimeScale > 0f, 2);
     }
 
-    // the fights played again and again are not about the training: it is switched off as the settings' toggle would
-    private void LaySkippedTraining() =>
+    // the fights played again and again are about the pools and the heap: the training is switched off, and the
+    // achievements, whose completion panel would stop a later round, hear nothing
+    private void LaySkippedTraining()
+    {
         Road.If("when the training runs", () => !BaseProfile.SkipTraining, road => road.Do("switch the training off", () => Training?.SkipTraining()));
+        Road.Do("the achievements hear nothing", () => Engine.Core.Slot<GameEventManager>.Value?.activeAchievements.Clear());
+    }
 
     private void LayAchievements() =>
         Step("see the achievements", "the pause panel's Achievements tapped: a line for each achievement",

@@ -51,7 +51,7 @@ public sealed class CityRoadHostTests : IDisposable
 
         Assert.Equal("", FirstStart.Without(errors));
         Assert.Equal(0, code);
-        string[] day = ["choose the quality", "take the quest", "read the dialog", "run to the quest point", "see the reward", "close the reward",
+        string[] day = ["claim a daily task", "choose the quality", "learn to move", "tap through a training step", "skip the training", "take the quest", "read the dialog", "run to the quest point", "see the reward", "close the reward",
             "open the shop", "buy flight", "equip flight", "buy and equip the other abilities", "buy the shotgun", "close the shop",
             "walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
             "vault the low obstacle", "vault the medium obstacle", "jump at the high obstacle", "stand at the wall's foot", "climb the wall",
@@ -63,7 +63,7 @@ public sealed class CityRoadHostTests : IDisposable
             "open the full map", "zoom and scroll the map", "drop a mark on the map", "close the map",
             "be killed", "see the death screen", "respawn at the hospital and pay",
             "get into a parked car", "drive along the avenue", "jump out at speed", "pull a driver out of his car", "drive into the basin",
-            "look up from under the water", "swim across the basin", "pause", "leave to the menu", "start again"];
+            "look up from under the water", "swim across the basin", "see the achievements", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
         string At(string name) => Of(steps, name);

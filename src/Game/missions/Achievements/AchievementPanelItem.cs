@@ -1,12 +1,13 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
 
 namespace Game.GlobalComponent;
 
 /// <summary>One line of an achievement list: name, description, icon, progress and whether it is done.</summary>
-public sealed class AchievementPanelItem : Component
+public sealed class AchievementPanelItem : Component, IInitable
 {
     public UiText? AchievName;
     public UiText? AchievDescription;
@@ -31,6 +32,42 @@ public sealed class AchievementPanelItem : Component
         ["Keldor"] = ("凯多尔", "获得整套凯多尔"),
         ["Lasso"] = ("套索", "获得所有斯凯文"),
     };
+
+    // a pooled line goes back as it came: the list's layout, its texts, its bar and which parts show
+    private UiRect[] rects = [];
+    private (Vec2 Min, Vec2 Max, Vec2 Pivot, Vec2 Position, Vec2 Size)[] layouts = [];
+    private (bool Slider, bool Done, bool NotDone) shown;
+
+    protected override void OnCreate()
+    {
+        rects = Owner.GetAllInChildren<UiRect>(includeInactive: true);
+        layouts = new (Vec2, Vec2, Vec2, Vec2, Vec2)[rects.Length];
+        for (var i = 0; i < rects.Length; i++)
+            layouts[i] = (rects[i].AnchorMin, rects[i].AnchorMax, rects[i].Pivot, rects[i].AnchoredPosition, rects[i].SizeDelta);
+        shown = (StatusSlider?.Owner.ActiveSelf ?? false, DoneContrainer?.ActiveSelf ?? false, NotDoneContainer?.ActiveSelf ?? false);
+    }
+
+    public void Init() { }
+
+    public void DeInit()
+    {
+        foreach (var text in new[] { AchievName, AchievDescription, StatusText })
+            if (text is not null) text.Text = "";
+        if (AchievIcon is not null) AchievIcon.Sprite = null;
+        if (StatusSlider is not null)
+        {
+            StatusSlider.Value = 0f;
+            StatusSlider.MaxValue = 1f;
+        }
+        StatusSlider?.Owner.SetActive(shown.Slider);
+        DoneContrainer?.SetActive(shown.Done);
+        NotDoneContainer?.SetActive(shown.NotDone);
+        for (var i = 0; i < rects.Length; i++)
+        {
+            var (min, max, pivot, position, size) = layouts[i];
+            (rects[i].AnchorMin, rects[i].AnchorMax, rects[i].Pivot, rects[i].AnchoredPosition, rects[i].SizeDelta) = (min, max, pivot, position, size);
+        }
+    }
 
     public void Init(Achievement achievement)
     {
