@@ -67,11 +67,22 @@ public sealed class CityRoadHostTests : IDisposable
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
         string At(string name) => Of(steps, name);
+        // a fresh store's menu: the guide followed and the tips read first, a daily task claimed by its video; the guide
+        // keeps the sign-in off until the game is started again
+        var firstRun = lines.TakeWhile(l => !l.StartsWith("started again", StringComparison.Ordinal)).ToList();
+        Assert.Contains(firstRun, l => l.Contains("step: follow the menu guide (", StringComparison.Ordinal));
+        Assert.Contains(firstRun, l => l.Contains("step: read the tips (", StringComparison.Ordinal));
+        Assert.DoesNotContain(firstRun, l => l.Contains("sign-in: Showing Sign-In Popup", StringComparison.Ordinal));
+        Assert.Contains(lines.Skip(firstRun.Count), l => l.Contains("sign-in: Showing Sign-In Popup", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines.Skip(firstRun.Count), l => l.Contains("follow the menu guide", StringComparison.Ordinal) || l.Contains("read the tips", StringComparison.Ordinal));
+        Assert.Contains("the reward counter at 5", At("claim a daily task"), StringComparison.Ordinal);
         // in the menu the settings chose the highest quality, reported as screen 2
-        Assert.StartsWith("choose the quality (", steps[0], StringComparison.Ordinal);
-        Assert.Contains("Ultra tapped: quality level 9 with a far clip of 650 m; money 0, experience 0, level 1", steps[0], StringComparison.Ordinal);
+        Assert.StartsWith("choose the quality (", steps[1], StringComparison.Ordinal);
+        Assert.Contains("Ultra tapped: quality level 9 with a far clip of 650 m; money 0, experience 0, level 1", steps[1], StringComparison.Ordinal);
+        // the training before anything else in the game; the achievements' counters read from the pause panel before leaving
+        Assert.Contains(lines, l => l.Contains("achievements: Kill Machine ", StringComparison.Ordinal) && l.Contains("buyer always right 6/10", StringComparison.Ordinal));
         // the first quest by the start pays 5000 money and 100 experience on its panel, closed before the day's first steps
-        Assert.All(steps.Skip(1).Take(2), s => Assert.Contains("money 0, experience 0, level 1", s, StringComparison.Ordinal));
+        Assert.All(steps.Skip(5).Take(2), s => Assert.Contains("money 0, experience 0, level 1", s, StringComparison.Ordinal));
         Assert.Contains("money 5000, experience 100, level 1", At("run to the quest point"), StringComparison.Ordinal);
         Assert.Contains(lines, l => l.Contains("reward: \"完成任务\" | \"+5000 金币!\" | \"+100 经验值!\" | \"wallet +5000\"", StringComparison.Ordinal));
         // the shop, paid by the quest's reward: the day's abilities and the shotgun bought and equipped
@@ -80,7 +91,7 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Equal(4, Regex.Count(At("buy and equip the other abilities"), "shop \\| item bought"));
         Assert.Contains("weapon Shotgun (slot 3), money 1500, experience 100, level 1, events: shop | item bought", At("buy the shotgun"), StringComparison.Ordinal);
         Assert.Contains("the weapon panel shows the shotgun", At("close the shop"), StringComparison.Ordinal);
-        Assert.All(steps.Skip(12).Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 1500, experience 100, level 1$", s));
+        Assert.All(steps.Skip(16).Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 1500, experience 100, level 1$", s));
         // the yard's moves as the motor showed them: a vault of each kind onto the low and the medium obstacle, none onto
         // the high one; the wall grabbed and climbed, pushed off and the fall glided
         Assert.Contains("vaulted it (ObstacleLow, clip ClimbLow) and stands on its top, 0.80 m up", At("vault the low obstacle"), StringComparison.Ordinal);

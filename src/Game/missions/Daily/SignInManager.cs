@@ -10,7 +10,8 @@ public sealed class SignInManager : Component
     public const string LastSignInKey = "LastSignInDate";
     public const string PopupLog = "Showing Sign-In Popup";
 
-    [NotCopied] public DateTime lastSignInDate;
+    // the device's date, not the game's state: two runs on other days play alike
+    [NotCopied, NotSimulated] public DateTime lastSignInDate;
     public bool openSwitch = true;
 
     public static SignInManager? Instance => Slot<SignInManager>.Value;

@@ -16,28 +16,18 @@ public sealed class ClickableReverse : Component, IPointerDownHandler, IPointerU
 
     public void OnPointerDown(PointerEventData data)
     {
-        foreach (var component in Under(data))
-            if (component is IPointerDownHandler handler)
-            {
-                handler.OnPointerDown(data);
-                downPressedComponents.Add(component);
-            }
+        PassOn<IPointerDownHandler>(data, downPressedComponents, static (h, d) => h.OnPointerDown(d));
         downEventData = data;
     }
 
     public void OnPointerUp(PointerEventData data)
     {
-        foreach (var component in Under(data))
-            if (component is IPointerUpHandler handler) handler.OnPointerUp(data);
+        PassOn<IPointerUpHandler>(data, null, static (h, d) => h.OnPointerUp(d));
         downPressedComponents.Clear();
         downEventData = null;
     }
 
-    public void OnPointerClick(PointerEventData data)
-    {
-        foreach (var component in Under(data))
-            if (component is IPointerClickHandler handler) handler.OnPointerClick(data);
-    }
+    public void OnPointerClick(PointerEventData data) => PassOn<IPointerClickHandler>(data, null, static (h, d) => h.OnPointerClick(d));
 
     public void OnPointerExit(PointerEventData data)
     {
@@ -50,12 +40,7 @@ public sealed class ClickableReverse : Component, IPointerDownHandler, IPointerU
 
     public void OnDrag(PointerEventData data)
     {
-        foreach (var component in Under(data))
-            if (component is IDragHandler handler)
-            {
-                handler.OnDrag(data);
-                dragedComponents.Add(component);
-            }
+        PassOn<IDragHandler>(data, dragedComponents, static (h, d) => h.OnDrag(d));
         dragEventData = data;
     }
 
@@ -66,6 +51,17 @@ public sealed class ClickableReverse : Component, IPointerDownHandler, IPointerU
             if (component is IEndDragHandler handler) handler.OnEndDrag(remembered);
         dragedComponents.Clear();
         dragEventData = null;
+    }
+
+    // the handlers of the kind on every object under the pointer but the blocker's own, remembered when asked
+    private void PassOn<T>(PointerEventData data, List<Component>? remember, Action<T, PointerEventData> call) where T : class
+    {
+        foreach (var component in Under(data))
+        {
+            if (component is not T handler) continue;
+            call(handler, data);
+            remember?.Add(component);
+        }
     }
 
     protected override void OnDisable()

@@ -33,8 +33,8 @@ public partial class TrainingManager : Component
     [NotCopied] public Dictionary<SceneObject, TrainingBase> trackedObjects = new();
     [NotCopied] public TrainingBase? currentTraining;
     [NotCopied] public UiImage? pointerImage;
-    /// <summary>Whole seconds of the local calendar when the last step ended or an element last came up.</summary>
-    [NotCopied] public long lastTrainingEndTime;
+    /// <summary>Seconds of the local calendar (since the world started) when the last step ended or an element last came up.</summary>
+    [NotCopied] public double lastTrainingEndTime = double.NegativeInfinity;
     [NotCopied] public bool trainingSkipped;
 
     // the steps' shared state lives with the world, as a process would keep it
@@ -58,7 +58,15 @@ public partial class TrainingManager : Component
 
     public static int CompleteTrainingsCount => completedTrainings.Count;
 
-    private static long NowSeconds => LocalClock.Current.Now.ToUnixTimeSeconds();
+    // seconds of the local calendar since the world started: only their differences count
+    private static double NowSeconds
+    {
+        get
+        {
+            var clock = LocalClock.Current;
+            return (clock.Now - clock.Start).TotalSeconds;
+        }
+    }
 
     protected override void OnCreate()
     {
@@ -89,7 +97,8 @@ public partial class TrainingManager : Component
     protected override void OnFrame()
     {
         if (trainingSkipped || trainingsQueue.Count == 0 || currentTraining is not null) return;
-        if (Math.Abs(NowSeconds - lastTrainingEndTime) >= TimeBetweenTrainings) StartTraining(trainingsQueue[0]);
+        // whole seconds elapsed, whatever the second of the minute: the spacing holds across a minute and any setting works
+        if (Math.Floor(NowSeconds - lastTrainingEndTime) >= TimeBetweenTrainings) StartTraining(trainingsQueue[0]);
     }
 
     public void WatchedAtObject(SceneObject element, TrainingBase step)
