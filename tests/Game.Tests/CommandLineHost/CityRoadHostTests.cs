@@ -62,7 +62,8 @@ public sealed class CityRoadHostTests : IDisposable
             "set a parked car on fire and blow it up",
             "open the full map", "zoom and scroll the map", "drop a mark on the map", "close the map",
             "be killed", "see the death screen", "respawn at the hospital and pay",
-            "get into a parked car", "drive along the avenue", "jump out at speed", "pull a driver out of his car", "drive into the basin",
+            "get into a parked car", "drive along the avenue", "jump out at speed",
+            "ride the motorcycle", "lean through a turn", "be thrown off the motorcycle", "ride the bicycle", "jump the bicycle", "pull a driver out of his car", "drive into the basin",
             "look up from under the water", "swim across the basin", "see the achievements", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
@@ -138,6 +139,17 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Matches(@"sat in it, the get-out button shown; hero at \(-97\.\d\d, 0\.\d\d, -49\.\d\d\), health 100/100, .*events: player dead \(Shooting\) \| got into a vehicle", At("get into a parked car"));
         Assert.Matches(@"at (5\d|6\d) km/h in gear 3; hero at \(-10\d\.\d\d, ", At("drive along the avenue"));
         Assert.Contains("events: got out of a vehicle", At("jump out at speed"), StringComparison.Ordinal);
+        // the motorcycle and the bicycle parked north of the start, each got on by the get-in button
+        Assert.Matches(@"up the avenue at (3[89]|4\d) km/h; .*events: got into a vehicle", At("ride the motorcycle"));
+        Assert.Matches(@"it leant up to ([3-9]|[1-3]\d)° and came back straight", At("lean through a turn"));
+        Assert.Matches(@"into the rope tower's north wall at up to (1[6-9]|2\d)\.\d m/s: he was thrown off as a ragdoll and got up; hero at \(-2\d\.\d\d, 0\.\d\d, -(6\d|7[0-3])\.\d\d\), health \d+/100, .*events: got out of a vehicle", At("be thrown off the motorcycle"));
+        // pedalled, stamina falls a point a second; the jump takes three
+        var pedalled = Regex.Match(At("ride the bicycle"), @"for 5 s, at \d+ km/h: stamina (\d+) to (\d+)");
+        Assert.True(pedalled.Success, At("ride the bicycle"));
+        Assert.InRange(int.Parse(pedalled.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) - int.Parse(pedalled.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 4, 6);
+        var jumped = Regex.Match(At("jump the bicycle"), @"stamina (\d+) to (\d+); landed");
+        Assert.True(jumped.Success, At("jump the bicycle"));
+        Assert.InRange(int.Parse(jumped.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) - int.Parse(jumped.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 3, 4);
         Assert.Matches(@"hero at \(-9\d\.\d\d, 0\.\d\d, -19\.\d\d\).*events: got into a vehicle, HUD log: .*""Taxi""", At("pull a driver out of his car"));
         Assert.Matches(@"hero at \(-1[23]\d\.\d\d, -\d\.\d\d, -\d\d\.\d\d\).*events: vehicle in deep water.* \| got out of a vehicle", At("drive into the basin"));
         // halfway over, the camera stick took the camera under the surface to look up and out again, the hero still swimming
