@@ -26,9 +26,10 @@ public sealed class GuideManage : Component
 
     public static GuideManage Instance => Slot<GuideManage>.Required;
 
+    // a later copy goes, but the menu it came with still starts with its overlay hidden (the first step shows it)
     protected override void OnCreate()
     {
-        if (!Slot<GuideManage>.Keep(this)) return;
+        Slot<GuideManage>.Keep(this);
         GuidePanelStateController.Instance?.GuideHide();
     }
 
