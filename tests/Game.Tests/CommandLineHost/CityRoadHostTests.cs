@@ -51,7 +51,7 @@ public sealed class CityRoadHostTests : IDisposable
 
         Assert.Equal("", FirstStart.Without(errors));
         Assert.Equal(0, code);
-        string[] day = ["choose the quality", "take the quest", "read the dialog", "run to the quest point", "see the reward", "close the reward",
+        string[] day = ["claim a daily task", "choose the quality", "learn to move", "tap through a training step", "skip the training", "take the quest", "read the dialog", "run to the quest point", "see the reward", "close the reward",
             "open the shop", "buy flight", "equip flight", "buy and equip the other abilities", "buy the shotgun", "close the shop",
             "take the day's bonus", "preview a weapon", "put a weapon in a slot", "buy a locked slot", "use a power-up",
             "walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
@@ -65,16 +65,27 @@ public sealed class CityRoadHostTests : IDisposable
             "be killed", "see the death screen", "respawn at the hospital and pay",
             "get into a parked car", "drive along the avenue", "jump out at speed",
             "ride the motorcycle", "lean through a turn", "be thrown off the motorcycle", "ride the bicycle", "jump the bicycle", "pull a driver out of his car", "drive into the basin",
-            "look up from under the water", "swim across the basin", "pause", "leave to the menu", "start again"];
+            "look up from under the water", "swim across the basin", "see the achievements", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
         string At(string name) => Of(steps, name);
+        // a fresh store's menu: the guide followed and the tips read first, a daily task claimed by its video; the guide
+        // keeps the sign-in off until the game is started again
+        var firstRun = lines.TakeWhile(l => !l.StartsWith("started again", StringComparison.Ordinal)).ToList();
+        Assert.Contains(firstRun, l => l.Contains("step: follow the menu guide (", StringComparison.Ordinal));
+        Assert.Contains(firstRun, l => l.Contains("step: read the tips (", StringComparison.Ordinal));
+        Assert.DoesNotContain(firstRun, l => l.Contains("sign-in: Showing Sign-In Popup", StringComparison.Ordinal));
+        Assert.Contains(lines.Skip(firstRun.Count), l => l.Contains("sign-in: Showing Sign-In Popup", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines.Skip(firstRun.Count), l => l.Contains("follow the menu guide", StringComparison.Ordinal) || l.Contains("read the tips", StringComparison.Ordinal));
+        Assert.Contains("the reward counter at 5", At("claim a daily task"), StringComparison.Ordinal);
         // in the menu the settings chose the highest quality, reported as screen 2
-        Assert.StartsWith("choose the quality (", steps[0], StringComparison.Ordinal);
-        Assert.Contains("Ultra tapped: quality level 9 with a far clip of 650 m; money 0, experience 0, level 1", steps[0], StringComparison.Ordinal);
+        Assert.StartsWith("choose the quality (", steps[1], StringComparison.Ordinal);
+        Assert.Contains("Ultra tapped: quality level 9 with a far clip of 650 m; money 0, experience 0, level 1", steps[1], StringComparison.Ordinal);
+        // the training before anything else in the game; the achievements' counters read from the pause panel before leaving
+        Assert.Contains(lines, l => l.Contains("achievements: Kill Machine ", StringComparison.Ordinal) && l.Contains("buyer always right 9/10", StringComparison.Ordinal));
         // the game's first start pays the first day's bonus, 500 money and 30 gems; the first quest by the start pays 5000
         // money and 100 experience on its panel, closed before the day's first steps
-        Assert.All(steps.Skip(1).Take(2), s => Assert.Contains("money 500, experience 0, level 1", s, StringComparison.Ordinal));
+        Assert.All(steps.Skip(5).Take(2), s => Assert.Contains("money 500, experience 0, level 1", s, StringComparison.Ordinal));
         Assert.Contains("money 5500, experience 100, level 1", At("run to the quest point"), StringComparison.Ordinal);
         Assert.Contains(lines, l => l.Contains("reward: \"完成任务\" | \"+5000 金币!\" | \"+100 经验值!\" | \"wallet +5000\"", StringComparison.Ordinal));
         // the shop, paid by the quest's reward: the day's abilities and the shotgun bought and equipped
@@ -91,7 +102,7 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Contains("the melee slot greyed out, the main slot tapped and the shotgun in it again; ", At("put a weapon in a slot"), StringComparison.Ordinal);
         Assert.Contains("weapon Shotgun (slot 3), money 1500, experience 100, level 1, events: shop | item bought | shop | item bought", At("buy a locked slot"), StringComparison.Ordinal);
         Assert.Matches(@"held it still at 5\d\.\d s left, the entry having shown ""5\d""; the fists taken for the walk; .*weapon Fists \(slot 0\), money 1200, ", At("use a power-up"));
-        Assert.All(steps.Skip(17).Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 1200, experience 100, level 1$", s));
+        Assert.All(steps.Skip(21).Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 1200, experience 100, level 1$", s));
         // the yard's moves as the motor showed them: a vault of each kind onto the low and the medium obstacle, none onto
         // the high one; the wall grabbed and climbed, pushed off and the fall glided
         Assert.Contains("vaulted it (ObstacleLow, clip ClimbLow) and stands on its top, 0.80 m up", At("vault the low obstacle"), StringComparison.Ordinal);

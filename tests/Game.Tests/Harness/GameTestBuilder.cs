@@ -40,6 +40,8 @@ public sealed class GameTestBuilder
     internal bool wantWallet;
     internal bool wantEvents;
     internal bool wantRecordEvents;
+    internal Action<SceneObject>? wantAchievements;
+    internal bool wantTraining;
     internal bool wantLevels;
     internal bool wantFactions;
     internal Action<FactionsManager>? wantFactionsSetUp;
@@ -137,6 +139,9 @@ public sealed class GameTestBuilder
     /// </summary>
     public GameTestBuilder Pistol(Vec3 at, float yaw = 0f) => Hero(at, yaw).Set(() => wantPistol = true);
 
+    /// <summary>The city with its training running, as on a fresh store (other city tests start with it skipped).</summary>
+    public GameTestBuilder Training() => City().Set(() => wantTraining = true);
+
     /// <summary>A bare "Menu" scene to leave the game for.</summary>
     public GameTestBuilder Menu() => Set(() => wantMenu = true);
 
@@ -154,6 +159,10 @@ public sealed class GameTestBuilder
 
     /// <summary>The event sink (with the UI root and the wallet it needs); recorded: its events go into the journal.</summary>
     public GameTestBuilder Events(bool recorded = true) => Set(() => (wantEvents, wantRecordEvents, wantUi, wantWallet) = (true, recorded, true, true));
+
+    /// <summary>The event sink of its own (not recorded) over the profile and the player, with the achievements the action makes under it.</summary>
+    public GameTestBuilder Achievements(Action<SceneObject> children) =>
+        Profile().Bridge().Pool().Player().Events(recorded: false).Set(() => wantAchievements = children);
 
     public GameTestBuilder Levels() => Set(() => wantLevels = wantWallet = true);
 

@@ -61,6 +61,7 @@ public sealed class PooledCopyReuseTests
         new("TwoWheelerWreck", Reuse.TwoWheelerWreck, Reuse.ByTheParkedCars),
         new("PowerUpEntry", Reuse.PowerUpRunOut),
         new("BonusInfoLine", Reuse.BonusLinesShownAndPutAway),
+        new("AchievementLine", Reuse.AchievementListOpened),
     ];
 
     public static TheoryData<string> Pooled => [.. Rows.Select(r => r.Template)];
