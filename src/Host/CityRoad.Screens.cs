@@ -94,8 +94,15 @@ public sealed partial class CityRoad
                 for (var i = 0; i < VideoWeaponsAt.Length; i++)
                 {
                     Walk(road, $"video weapon {i + 1}: into it", VideoWeaponsAt[i], sprint: false, within: 0.3f, seconds: 10);
+                    var offer = i;
                     road.Until($"video weapon {i + 1}: the question shows", () => Shows(PopupYes), Budget(2))
-                        .Tap($"video weapon {i + 1}: tap Yes", PopupYes, Budget(2));
+                        .Tap($"video weapon {i + 1}: tap Yes", PopupYes, Budget(2))
+                        .Until($"video weapon {i + 1}: given", () => offer >= videoWeapons.Count || !videoWeapons[offer].Owner.ActiveSelf, Budget(3))
+                        // a purchase that completes an achievement pays it on the completion panel, which holds the game
+                        .Wait($"video weapon {i + 1}: a moment", 30)
+                        .If($"video weapon {i + 1}: an achievement paid", () => RewardShown,
+                            then => then.Tap($"video weapon {i + 1}: close the achievement's panel", RewardClosePath, Budget(2))
+                                .Until($"video weapon {i + 1}: the game runs again", () => !RewardShown && world.Clock.TimeScale == 1f, Budget(3)));
                 }
             },
             () => videoWeapons.Count == VideoWeaponPoints.Length && !Shows(PopupYes)
