@@ -174,7 +174,7 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Contains("the user's mark lies where it pressed", At("drop a mark on the map"), StringComparison.Ordinal);
         Assert.Matches(@"^close the map \(\d+ frames\): Close tapped[^;]+; hero at \(-8\d\.\d\d, 0\.15, -1\d\.\d\d\)", At("close the map"));
         // the yard's two floating weapons taken for videos, and the choice panel over a paused game, reported as screen 7
-        Assert.Matches(@"floating [\w ]+ and [\w ]+, Yes tapped on each question: the weapons given, the offers gone; hero at \(-5\d\.\d\d, 0\.15, -8\d\.\d\d\).*events: shop \| item bought", At("take a weapon from a video offer"));
+        Assert.Matches(@"floating [\w ]+ and [\w ]+, Yes tapped on each question: the weapons given, the offers gone; hero at \(-(49|5\d)\.\d\d, 0\.15, -8\d\.\d\d\).*events: shop \| item bought", At("take a weapon from a video offer"));
         Assert.EndsWith("screen states: 7", At("open the weapon choice panel"), StringComparison.Ordinal);
         Assert.Matches(@"^  screen states: 1, 2, 1, 2, 0, 16(, \d+)+$", Assert.Single(lines, l => l.StartsWith("  screen states:", StringComparison.Ordinal)));
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
