@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Maths;
 
 namespace Engine.Physics.Simulation;
@@ -26,23 +27,34 @@ public sealed partial class PhysicsScene
         var staticSoft = Softness.Make(2f * hertz, ContactDampingRatio, h);
         var jointSoft = Softness.Make(2f * hertz, 2f, h);
 
+        var probe = Probe;
+        probe?.Enter(FramePart.Simulation, SolveSetUpPart);
         BuildSolverBodies(1f / dt);
         PrepareContacts();
         PrepareJoints();
         RefreshJointFrames();
+        probe?.Leave(FramePart.Simulation, SolveSetUpPart);
         for (int step = 0; step < subSteps; step++)
         {
             IntegrateVelocities(h);
             WarmStartJoints();
             WarmStartContacts();
+            probe?.Enter(FramePart.Simulation, JointsPart);
             for (int k = 0; k < JointIterations; k++)
                 SolveJoints(h, invH, jointSoft, true);
+            probe?.Leave(FramePart.Simulation, JointsPart);
+            probe?.Enter(FramePart.Simulation, ContactsPart);
             SolveContacts(invH, soft, staticSoft, true);
+            probe?.Leave(FramePart.Simulation, ContactsPart);
             IntegratePositions(h);
             RefreshJointFrames();
+            probe?.Enter(FramePart.Simulation, JointsPart);
             for (int k = 0; k < JointIterations; k++)
                 SolveJoints(h, invH, jointSoft, false);
+            probe?.Leave(FramePart.Simulation, JointsPart);
+            probe?.Enter(FramePart.Simulation, ContactsPart);
             SolveContacts(invH, soft, staticSoft, false);
+            probe?.Leave(FramePart.Simulation, ContactsPart);
         }
         ApplyRestitution();
         StoreImpulses();

@@ -77,7 +77,9 @@ public sealed partial class PhysicsScene
         probe?.Enter(FramePart.Simulation, PreparePart);
         PrepareShapes();
         PrepareBodies(dt);
+        probe?.Enter(FramePart.Simulation, WheelsPart);
         UpdateWheels(dt);
+        probe?.Leave(FramePart.Simulation, WheelsPart);
         probe?.Leave(FramePart.Simulation, PreparePart);
         probe?.Enter(FramePart.Simulation, PairsPart);
         FindPairs(dt);
@@ -120,7 +122,11 @@ public sealed partial class PhysicsScene
     public const string PreparePart = "physics: shapes and bodies prepared";
     public const string PairsPart = "physics: pairs found";
     public const string ManifoldsPart = "physics: contact manifolds";
+    public const string WheelsPart = "physics: wheels";
     public const string SolvePart = "physics: solver";
+    public const string SolveSetUpPart = "physics: solver set-up";
+    public const string JointsPart = "physics: solver, joint passes";
+    public const string ContactsPart = "physics: solver, contact passes";
     public const string TriggersPart = "physics: triggers";
     public const string EventsPart = "physics: sleep and events";
 
