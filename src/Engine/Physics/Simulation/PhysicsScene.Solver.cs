@@ -59,11 +59,7 @@ public sealed partial class PhysicsScene
         ApplyRestitution();
         StoreImpulses();
         WriteBack();
-        for (int k = 0; k < jointConstraintCount; k++)
-        {
-            var j = jointConstraints[k].Joint;
-            j.LastImpulse = j.PointImpulse.Length * subSteps;
-        }
+        StoreJointImpulses();
     }
 
     #region bodies
