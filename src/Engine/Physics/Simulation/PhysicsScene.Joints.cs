@@ -50,18 +50,24 @@ public sealed partial class PhysicsScene
         }
     }
 
-    /// <summary>Brings every joint's frame up to the bodies' poses; runs whenever the bodies have moved.</summary>
-    private void RefreshJointFrames()
+    /// <summary>
+    /// Brings every joint's frame up to the bodies' poses; runs whenever the bodies have moved. The point row's mass
+    /// is worked out at the step's start only (PERF: a 3 x 3 inverse a joint), as the contacts' masses are.
+    /// </summary>
+    private void RefreshJointFrames(bool pointMass)
     {
         for (int k = 0; k < jointConstraintCount; k++)
         {
             ref var c = ref jointConstraints[k];
             FrameSide(c.A, c.RA0, c.FixedPointA, c.FixedRotationA, out c.PA, out c.RA, out c.QA);
             FrameSide(c.B, c.RB0, c.FixedPointB, c.FixedRotationB, out c.PB, out c.RB, out c.QB);
-            var skewA = Mat3.Skew(c.RA);
-            var skewB = Mat3.Skew(c.RB);
-            var kp = Mat3.Diagonal(InvMassOf(c.A) + InvMassOf(c.B)) - skewA * InvInertia(c.A) * skewA - skewB * InvInertia(c.B) * skewB;
-            c.PointMass = kp.Inverse();
+            if (pointMass)
+            {
+                var skewA = Mat3.Skew(c.RA);
+                var skewB = Mat3.Skew(c.RB);
+                var kp = Mat3.Diagonal(InvMassOf(c.A) + InvMassOf(c.B)) - skewA * InertiaOf(c.A) * skewA - skewB * InertiaOf(c.B) * skewB;
+                c.PointMass = kp.Inverse();
+            }
             RefreshAngularRows(ref c);
         }
     }

@@ -32,7 +32,7 @@ public sealed partial class PhysicsScene
         BuildSolverBodies(1f / dt);
         PrepareContacts();
         PrepareJoints();
-        RefreshJointFrames();
+        RefreshJointFrames(pointMass: true);
         probe?.Leave(FramePart.Simulation, SolveSetUpPart);
         for (int step = 0; step < subSteps; step++)
         {
@@ -47,7 +47,7 @@ public sealed partial class PhysicsScene
             SolveContacts(invH, soft, staticSoft, true);
             probe?.Leave(FramePart.Simulation, ContactsPart);
             IntegratePositions(h);
-            RefreshJointFrames();
+            RefreshJointFrames(pointMass: false);
             probe?.Enter(FramePart.Simulation, JointsPart);
             for (int k = 0; k < JointIterations; k++)
                 SolveJoints(h, invH, jointSoft, false);
@@ -164,8 +164,8 @@ public sealed partial class PhysicsScene
             sb.Q = new Quat(q.X + dq.X * s, q.Y + dq.Y * s, q.Z + dq.Z * s, q.W + dq.W * s).Normalized;
             sb.DQ = sb.Q * sb.Q0.Inverse;
             sb.DR = Mat3.FromQuat(sb.DQ);
-            if (!sb.Kinematic && (w.X != 0f || w.Y != 0f || w.Z != 0f))
-                sb.InvInertia = WorldInverseInertiaAt(sb.Body, sb.Q);
+            // PERF: the inverse inertia stays the step's first, as the contacts' turn terms do: turned again every
+            // sub-step it cost a rotation of the tensor for every body and changed the rows' masses within a step
         }
     }
 
