@@ -791,8 +791,9 @@ public sealed partial class PhysicsScene
             var b = sb.Body;
             if (sb.Kinematic)
                 continue;
-            bool slow = b.Velocity.LengthSquared < SleepLinearSpeed * SleepLinearSpeed
-                && b.AngularVelocity.LengthSquared < SleepAngularSpeed * SleepAngularSpeed
+            float linear = SleepLinearSpeed * SleepLinearSpeed;
+            bool slow = b.Velocity.LengthSquared < linear
+                && (b.AngularVelocity.LengthSquared < SleepAngularSpeed * SleepAngularSpeed || TurnSpeedSquared(b) < linear)
                 && !(b.HasWheels && DrivesWheels(b));
             b.SleepTime = slow ? b.SleepTime + dt : 0f;
             int root = Find(i);
@@ -815,6 +816,16 @@ public sealed partial class PhysicsScene
                     islandsSent++;
             }
         }
+    }
+
+    /// <summary>
+    /// The mean square speed the body's turn gives its mass about the centre (twice the turning energy per kilogram):
+    /// a limb rolling a little about its own length is at rest to the eye, though its angular speed is not small.
+    /// </summary>
+    private static float TurnSpeedSquared(Body b)
+    {
+        var w = b.Rotation.Inverse * b.AngularVelocity;
+        return Vec3.Dot(w, b.InertiaLocal * w) / b.Mass;
     }
 
     private bool DrivesWheels(Body b)
