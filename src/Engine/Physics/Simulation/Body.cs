@@ -300,10 +300,11 @@ public sealed class Body
     internal Vec3 WheelAngularVelocityChange;
     /// <summary>The step (number) in which wheels hold this body at its end-of-step velocities, and those velocities.</summary>
     internal long WheelStepCount;
-    // the fixed shapes near all of the body's shapes, found once a step for all of them (see FindPairs)
-    internal long NeighbourStep = -1;
-    internal int NeighbourStart;
+    // the fixed shapes near all of the body's shapes' loose boxes, kept until one of those or the fixed shapes change
     internal int NeighbourCount;
+    internal bool NeighbourStale = true;
+    internal long NeighbourVersion = -1;
+
     internal Vec3 WheelSavedVelocity;
     internal Vec3 WheelSavedAngularVelocity;
 
@@ -374,9 +375,9 @@ public sealed class Body
         AngularAccelerationAccumulator = Vec3.Zero;
         SleepTime = 0f;
         SolverIndex = -1;
-        NeighbourStep = -1;
-        NeighbourStart = 0;
         NeighbourCount = 0;
+        NeighbourStale = true;
+        NeighbourVersion = -1;
         HasMoveTarget = false;
         MoveTarget = Vec3.Zero;
         MoveTargetRotation = default;

@@ -55,9 +55,9 @@ public sealed class Shape
     /// <summary>Stable creation number within the scene: the tie-breaker of every ordering.</summary>
     public int Serial { get; internal set; }
     internal int Id = -1;
-    /// <summary>The shape's index among the body shapes of the broad phase, valid in the step numbered <see cref="BroadStep"/>.</summary>
+    /// <summary>The shape's index among the body shapes of the broad phase, valid in the list numbered <see cref="BroadList"/>.</summary>
     internal int BroadIndex;
-    internal long BroadStep = -1;
+    internal long BroadList = -1;
     internal WorldShape World;
     internal Vec3 BoundsMin;
     internal Vec3 BoundsMax;
@@ -151,7 +151,7 @@ public sealed class Shape
         Body = null;
         Id = -1;
         poseVersion = -1;
-        BroadStep = -1;
+        BroadList = -1;
         PoseDirty = true;
         enabled = true;
     }
