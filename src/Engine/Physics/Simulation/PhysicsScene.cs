@@ -123,16 +123,22 @@ public sealed partial class PhysicsScene
         shape.Serial = nextSerial++;
         shape.Id = TakeId(shapes, freeShapeIds);
         shapes[shape.Id] = shape;
-        Attach(shape, body);
+        Attach(shape, body, added: true);
         ShapeCount++;
         return shape;
     }
 
     /// <summary>Moves a shape of this scene onto another body, or into the world (null).</summary>
-    public void Attach(Shape shape, Body? body)
+    public void Attach(Shape shape, Body? body) => Attach(shape, body, added: false);
+
+    private void Attach(Shape shape, Body? body, bool added)
     {
         if (shape.Scene != this)
             throw new InvalidOperationException($"{shape} is not in this scene");
+        // PERF: the static tree is built again only when a fixed shape comes or goes, not for every body shape
+        // (a pool's copies come and go all the time, and a city holds thousands of fixed shapes)
+        if (body == null || (shape.Body == null && !added))
+            staticTreeDirty = true;
         if (shape.Body != null)
         {
             shape.Body.ShapeList.Remove(shape);
@@ -152,7 +158,6 @@ public sealed partial class PhysicsScene
         }
         shape.PoseDirty = true;
         membershipDirty = true;
-        staticTreeDirty = true;
     }
 
     public void Remove(Shape shape)
@@ -167,6 +172,8 @@ public sealed partial class PhysicsScene
             shape.Body.Wake();
         }
         WakeTouching(shape);
+        if (shape.Body == null)
+            staticTreeDirty = true;
         shapes[shape.Id] = null;
         freeShapeIds.Add(shape.Id);
         for (int i = ignoredPairs.Count - 1; i >= 0; i--)
@@ -179,7 +186,6 @@ public sealed partial class PhysicsScene
         shape.Scene = null;
         shape.Body = null;
         membershipDirty = true;
-        staticTreeDirty = true;
         ShapeCount--;
     }
 
