@@ -230,7 +230,28 @@ internal sealed class AabbTree
     /// a swept sphere); returns the nearest hit distance. For a nearest-hit visitor each hit shortens the ray, so every
     /// box entered beyond the best hit so far is skipped, subtree and all.
     /// </summary>
-    public float Raycast<T>(Vec3 origin, Vec3 direction, float maxDistance, ref T visitor, float inflate = 0f) where T : struct, IRayVisitor
+    public float Raycast<T>(Vec3 origin, Vec3 direction, float maxDistance, ref T visitor, float inflate = 0f) where T : struct, IRayVisitor =>
+        inflate > 0f ? Walk<T, Grown>(origin, direction, maxDistance, ref visitor, inflate) : Walk<T, Exact>(origin, direction, maxDistance, ref visitor, 0f);
+
+    // PERF: a ray's walk, the most common, tests the boxes as they are; a swept sphere's tests them grown
+    private interface IGrowth
+    {
+        static abstract float Entry(Vec3 min, Vec3 max, Vec3 e, Vec3 origin, Vec3 inv, float maxDistance);
+    }
+
+    private struct Exact : IGrowth
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static float Entry(Vec3 min, Vec3 max, Vec3 e, Vec3 origin, Vec3 inv, float maxDistance) => SlabEntry(min, max, origin, inv, maxDistance);
+    }
+
+    private struct Grown : IGrowth
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static float Entry(Vec3 min, Vec3 max, Vec3 e, Vec3 origin, Vec3 inv, float maxDistance) => SlabEntry(min - e, max + e, origin, inv, maxDistance);
+    }
+
+    private float Walk<T, TGrowth>(Vec3 origin, Vec3 direction, float maxDistance, ref T visitor, float inflate) where T : struct, IRayVisitor where TGrowth : struct, IGrowth
     {
         var e = new Vec3(inflate, inflate, inflate);
         float best = maxDistance;
@@ -240,12 +261,12 @@ internal sealed class AabbTree
         for (int k = 0; k < oversizedCount; k++)
         {
             int item = oversized[k];
-            if (SlabEntry(itemMin[item] - e, itemMax[item] + e, origin, inv, best) <= best)
+            if (TGrowth.Entry(itemMin[item], itemMax[item], e, origin, inv, best) <= best)
                 Hit(visitor.Test(item, origin, direction, best), nearestOnly, ref best, ref found);
         }
         if (usedNodes == 0)
             return found;
-        float rootEntry = SlabEntry(nodes[0].Min - e, nodes[0].Max + e, origin, inv, best);
+        float rootEntry = TGrowth.Entry(nodes[0].Min, nodes[0].Max, e, origin, inv, best);
         if (rootEntry > best)
             return found;
         int top = 0;
@@ -265,14 +286,14 @@ internal sealed class AabbTree
                 int first = node.RightOrFirst;
                 for (int s = first; s < first + node.Count; s++)
                 {
-                    if (SlabEntry(slotMin[s] - e, slotMax[s] + e, origin, inv, best) <= best)
+                    if (TGrowth.Entry(slotMin[s], slotMax[s], e, origin, inv, best) <= best)
                         Hit(visitor.Test(items[s], origin, direction, best), nearestOnly, ref best, ref found);
                 }
                 continue;
             }
             int l = n + 1, r = node.RightOrFirst;
-            float tl = SlabEntry(nodes[l].Min - e, nodes[l].Max + e, origin, inv, best);
-            float tr = SlabEntry(nodes[r].Min - e, nodes[r].Max + e, origin, inv, best);
+            float tl = TGrowth.Entry(nodes[l].Min, nodes[l].Max, e, origin, inv, best);
+            float tr = TGrowth.Entry(nodes[r].Min, nodes[r].Max, e, origin, inv, best);
             // the farther child goes on the stack first, so the nearer one is walked first
             if (tl > tr)
             {

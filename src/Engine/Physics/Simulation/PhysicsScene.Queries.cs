@@ -97,7 +97,7 @@ public sealed partial class PhysicsScene
             Scene = this, Origin = origin, Radius = radius, Direction = direction, Mask = layerMask,
             Triggers = hitTriggers, Exclude = exclude, Nearest = true, Best = maxDistance,
         };
-        staticTree.Raycast(origin, direction, maxDistance, ref visitor, radius);
+        CastStatic(origin, radius, direction, maxDistance, ref visitor);
         ScanBodyShapes(ref visitor);
         hit = visitor.BestHit;
         return visitor.Found;
@@ -114,9 +114,17 @@ public sealed partial class PhysicsScene
             Scene = this, Origin = origin, Radius = radius, Direction = direction, Mask = layerMask,
             Triggers = hitTriggers, Nearest = false, Best = maxDistance,
         };
-        staticTree.Raycast(origin, direction, maxDistance, ref visitor, radius);
+        CastStatic(origin, radius, direction, maxDistance, ref visitor);
         ScanBodyShapes(ref visitor);
         SortHits(hitScratch);
+    }
+
+    private void CastStatic(Vec3 origin, float radius, Vec3 direction, float maxDistance, ref CastVisitor visitor)
+    {
+        if (radius > 0f)
+            staticTree.Raycast(origin, direction, maxDistance, ref visitor, radius);
+        else
+            staticGrid.Raycast(origin, direction, maxDistance, ref visitor);
     }
 
     private static bool ValidCast(ref Vec3 direction, float maxDistance)

@@ -153,6 +153,7 @@ public sealed partial class PhysicsScene
                 staticTree.Build(staticMins, staticMaxs, n);
             else
                 staticTree.Refit(staticMins, staticMaxs);
+            staticGrid.Build(staticMins, staticMaxs, n);
             staticVersion++;
             staticTreeDirty = false;
             staticPosesDirty = false;

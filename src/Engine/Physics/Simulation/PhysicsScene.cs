@@ -28,6 +28,9 @@ public sealed partial class PhysicsScene
     private bool staticTreeDirty = true;
     private bool staticPosesDirty;
     private readonly AabbTree staticTree = new();
+    // PERF: rays walk the fixed shapes by columns of the ground, sphere casts and overlaps through the tree
+    private readonly StaticGrid staticGrid = new();
+    internal StaticGrid RayGrid => staticGrid;
     private Vec3[] staticMins = new Vec3[16];
     private Vec3[] staticMaxs = new Vec3[16];
 
