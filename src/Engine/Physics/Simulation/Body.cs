@@ -306,6 +306,10 @@ public sealed class Body
     internal long NeighbourVersion = -1;
 
     internal Vec3 WheelSavedVelocity;
+    /// <summary>The world inverse inertia and centre of mass the wheels use, worked out in the step numbered WheelFrameStep.</summary>
+    internal long WheelFrameStep = -1;
+    internal Mat3 WheelInvInertia;
+    internal Vec3 WheelCom;
     internal Vec3 WheelSavedAngularVelocity;
 
     internal void SetComputedMass(Vec3 com, Mat3 inertia)
@@ -386,6 +390,9 @@ public sealed class Body
         WheelAngularVelocityChange = Vec3.Zero;
         WheelStepCount = -1;
         WheelSavedVelocity = Vec3.Zero;
+        WheelFrameStep = -1;
+        WheelInvInertia = default;
+        WheelCom = Vec3.Zero;
         WheelSavedAngularVelocity = Vec3.Zero;
     }
 
