@@ -9,7 +9,7 @@ public class BroadPhaseTests
     /// <summary>
     /// Trigger spheres on bodies that circle slowly, dash across, stand still (and sleep) or carry a sight 20 m
     /// across, with fixed ones among them; shapes come, go and are switched off on the way. After every step the
-    /// overlaps the events tell are exactly those of a test of every pair.
+    /// overlaps the events tell are exactly those of a test of every pair, though most are not tested again every step.
     /// </summary>
     [Fact]
     public void Every_overlap_of_moving_triggers_is_told_as_a_test_of_every_pair_finds_it()
@@ -34,11 +34,20 @@ public class BroadPhaseTests
             float speed = i % 10 == 0 ? 0f : i % 10 == 1 ? 20f : 0.5f + Next() * 3f;
             bodies.Add((body, centre, 2f + Next() * 10f, speed));
         }
+        var fixedSpheres = new List<Shape>();
         for (int i = 0; i < 20; i++)
         {
             var s = scene.Add(Shape.Sphere(0.5f + Next() * 3f));
             s.LocalPosition = new Vec3(Next() * 60f, Next() * 4f, Next() * 60f);
             s.IsTrigger = true;
+            fixedSpheres.Add(s);
+        }
+        // deep inside the sights of two standing bodies, 5.7 m from their centres, until the sight shrinks or is put
+        // elsewhere, when they part though their boxes still meet
+        foreach (var (sight, near) in new[] { (0, 0), (20, 1) })
+        {
+            fixedSpheres[near].Radius = 1f;
+            fixedSpheres[near].LocalPosition = bodies[sight].Body.Shapes[0].WorldPosition - new Vec3(4f, 0f, 4f);
         }
 
         var told = new HashSet<(int, int)>();
@@ -60,6 +69,16 @@ public class BroadPhaseTests
             }
             if (step == 150)
                 bodies[7].Body.Shapes[0].Enabled = false;
+            // a body put elsewhere, a turned one, a sphere grown and a fixed one moved: what a trigger deep inside
+            // another keeps from its last test must not outlive any of them
+            if (step == 200)
+                bodies[20].Body.Position += new Vec3(4.5f, 0f, 4.5f);
+            if (step == 210)
+                bodies[40].Body.Rotation = Quat.AngleAxis(90f, Vec3.Up) * bodies[40].Body.Rotation;
+            if (step == 220)
+                bodies[0].Body.Shapes[0].Radius = 4.5f;
+            if (step == 230)
+                fixedSpheres[3].LocalPosition += new Vec3(0f, 0f, 12f);
             scene.Step(Scenes.Step);
             foreach (var e in scene.TriggerEvents)
             {
@@ -85,6 +104,8 @@ public class BroadPhaseTests
             Assert.True(expected.SetEquals(told), $"step {step}: missed {string.Join(" ", expected.Except(told))}, extra {string.Join(" ", told.Except(expected))}");
         }
         Assert.Contains(bodies, b => b.Body.IsSleeping);
+        // most overlaps lie deep inside the 10 m sights, and those are not tested again every step
+        Assert.True(scene.LastStep.TriggerPairsTested < scene.LastStep.TriggerPairs / 2, $"{scene.LastStep}");
     }
 
     private static IEnumerable<Shape> StaticShapes(PhysicsScene scene)

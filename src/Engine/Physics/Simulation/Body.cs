@@ -40,6 +40,7 @@ public sealed class Body
         get => position;
         set
         {
+            Travelled(value, rotation);
             position = value;
             PoseChanged();
         }
@@ -50,7 +51,9 @@ public sealed class Body
         get => rotation;
         set
         {
-            rotation = value.Normalized;
+            var q = value.Normalized;
+            Travelled(position, q);
+            rotation = q;
             PoseChanged();
         }
     }
@@ -285,6 +288,9 @@ public sealed class Body
     internal bool MassDirty;
     internal Mat3 InertiaLocal;
     internal Mat3 InverseInertiaLocal;
+    /// <summary>How far the shapes reach from the origin, and how far the body's points have moved at most since it was made.</summary>
+    internal float Reach;
+    internal double Travel;
     internal Vec3 ForceAccumulator;
     internal Vec3 AccelerationAccumulator;
     internal Vec3 TorqueAccumulator;
@@ -324,6 +330,7 @@ public sealed class Body
     /// <summary>Writes the integrated state without waking or bumping the pose version's readers twice.</summary>
     internal void SetState(Vec3 pos, Quat rot, Vec3 vel, Vec3 angVel)
     {
+        Travelled(pos, rot);
         position = pos;
         rotation = rot;
         velocity = vel;
@@ -373,6 +380,8 @@ public sealed class Body
         MassDirty = true;
         InertiaLocal = default;
         InverseInertiaLocal = default;
+        Reach = 0f;
+        Travel = 0d;
         ForceAccumulator = Vec3.Zero;
         AccelerationAccumulator = Vec3.Zero;
         TorqueAccumulator = Vec3.Zero;
@@ -394,6 +403,19 @@ public sealed class Body
         WheelInvInertia = default;
         WheelCom = Vec3.Zero;
         WheelSavedAngularVelocity = Vec3.Zero;
+    }
+
+    /// <summary>
+    /// Adds to the odometer at least how far any point of the body's shapes moves going to the pose: the origin's move
+    /// plus the turn (at most pi times the turn's sine of half the angle) times the shapes' reach.
+    /// </summary>
+    private void Travelled(Vec3 pos, Quat rot)
+    {
+        var turn = rot * rotation.Inverse;
+        float half = new Vec3(turn.X, turn.Y, turn.Z).Length;
+        Travel += (pos - position).Length;
+        if (half > 0f)
+            Travel += (double)MathF.PI * half * Reach;
     }
 
     private void PoseChanged()

@@ -292,9 +292,18 @@ public sealed partial class PhysicsScene
         bool trigger = a.IsTrigger || b.IsTrigger;
         if (trigger)
         {
-            // overlaps are taken after the solver has moved the bodies (see UpdateTriggers)
+            // overlaps are taken after the solver has moved the bodies (see UpdateTriggers), the last one kept
             int t = NewManifold();
             manifolds[t] = new Manifold { Key = PairKey(a, b), A = a, B = b, Trigger = true };
+            if (old >= 0 && previousManifolds[old].Trigger)
+            {
+                ref var was = ref previousManifolds[old];
+                manifolds[t].Touching = was.Touching;
+                manifolds[t].Slack = was.Slack;
+                manifolds[t].TravelA = was.TravelA;
+                manifolds[t].TravelB = was.TravelB;
+                manifolds[t].Stamps = was.Stamps;
+            }
             return;
         }
         var buffer = contactBuffer;
@@ -412,7 +421,11 @@ public sealed partial class PhysicsScene
 
     #endregion
 
-    /// <summary>Overlap of every trigger pair at the bodies' new poses; pairs carried over asleep keep theirs.</summary>
+    /// <summary>
+    /// Overlap of every trigger pair at the bodies' new poses; pairs carried over asleep keep theirs. PERF: a pair
+    /// whose last exact test left it deep inside (or well apart) keeps its state, tested no more, until its bodies
+    /// have between them travelled half that depth (or gap): a body inside volumes costs a compare each, not a test.
+    /// </summary>
     private void UpdateTriggers()
     {
         var buffer = contactBuffer;
@@ -422,13 +435,32 @@ public sealed partial class PhysicsScene
             ref var m = ref manifolds[i];
             if (!m.Trigger || (!IsActive(m.A.Body) && !IsActive(m.B.Body)))
                 continue;
+            double travelA = m.A.Body?.Travel ?? 0d, travelB = m.B.Body?.Travel ?? 0d;
+            long stamps = m.A.ChangeStamp + m.B.ChangeStamp;
+            if (m.Slack > 0f && m.Stamps == stamps && travelA - m.TravelA + (travelB - m.TravelB) < m.Slack)
+                continue;
             triggersTested++;
             m.A.Refresh();
             m.B.Refresh();
             buffer.Clear();
             narrow.Collide(m.A.World, m.B.World, 0f, buffer);
             m.Touching = buffer.Count > 0 && buffer.MinSeparation() <= 0f;
+            // how deep they overlap, or how far apart their bounds are (a gap no shape inside them can close)
+            float margin = m.Touching ? -buffer.MinSeparation() : BoundsGap(m.A, m.B);
+            m.Slack = margin * 0.5f - TriggerSlackTolerance;
+            m.TravelA = travelA;
+            m.TravelB = travelB;
+            m.Stamps = stamps;
         }
+    }
+
+    /// <summary>Below this an overlap's depth or a gap is left to the exact test every step, whatever the narrow phase's tolerances.</summary>
+    private const float TriggerSlackTolerance = 0.01f;
+
+    private static float BoundsGap(Shape a, Shape b)
+    {
+        var gap = Vec3.Max(b.BoundsMin - a.BoundsMax, a.BoundsMin - b.BoundsMax);
+        return MathF.Max(MathF.Max(gap.X, gap.Y), MathF.Max(gap.Z, 0f));
     }
 
     #region events

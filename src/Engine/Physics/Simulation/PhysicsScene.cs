@@ -148,6 +148,7 @@ public sealed partial class PhysicsScene
             shape.Body.MassDirty = true;
             shape.Body.Wake();
         }
+        shape.ChangeStamp++;
         shape.Body = body;
         if (body != null)
         {
@@ -365,8 +366,10 @@ public sealed partial class PhysicsScene
 
     internal void EnsureMass(Body body)
     {
-        if (body.MassDirty)
-            ComputeMass(body);
+        if (!body.MassDirty)
+            return;
+        ComputeMass(body);
+        body.Reach = Reach(body);
     }
 
     /// <summary>Centre of mass and inertia from the solid shapes, as if of uniform density, scaled to the body's mass.</summary>
@@ -408,6 +411,25 @@ public sealed partial class PhysicsScene
             inertia = inertia + local + shift;
         }
         body.SetComputedMass(com, inertia);
+    }
+
+    /// <summary>How far the body's shapes, triggers too, reach from its origin: what a turn moves their points by.</summary>
+    private static float Reach(Body body)
+    {
+        float reach = 0f;
+        foreach (var s in body.ShapeList)
+        {
+            float extent = s.Kind switch
+            {
+                ShapeKind.Box => s.HalfExtents.Length,
+                ShapeKind.Capsule => s.HalfSegment + s.Radius,
+                ShapeKind.Sphere => s.Radius,
+                // meshes and fields on bodies: their bounds' half diagonal about the shape's origin, generously
+                _ => float.PositiveInfinity,
+            };
+            reach = MathF.Max(reach, s.LocalPosition.Length + extent);
+        }
+        return reach;
     }
 
     private static float Volume(Shape s)

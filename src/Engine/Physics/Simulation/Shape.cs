@@ -62,6 +62,8 @@ public sealed class Shape
     internal Vec3 BoundsMin;
     internal Vec3 BoundsMax;
     internal bool PoseDirty = true;
+    /// <summary>Counts changes of the shape's settings and of its body, so what was worked out of it can tell it is stale.</summary>
+    internal long ChangeStamp;
 
     /// <summary>Half the capsule's core segment.</summary>
     internal float HalfSegment => MathF.Max(0f, height * 0.5f - radius);
@@ -162,6 +164,7 @@ public sealed class Shape
             return;
         field = value;
         PoseDirty = true;
+        ChangeStamp++;
         Scene?.ShapeChanged(this, geometry);
     }
 
