@@ -30,7 +30,21 @@ public sealed partial class SceneObject : EngineObject
     public string Name { get; set; } = "";
     public string Tag { get; set; } = "Untagged";
     /// <summary>Layer index 0..31; names come from <see cref="Layers"/>.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            world.Watcher?.Changed(this);
+        }
+    }
+
+    private int layer;
+
+    /// <summary>What the world's watcher last noted of this object (see <see cref="IObjectWatcher"/>).</summary>
+    internal long WatchNote = -1;
 
     /// <summary>The object's own flag.</summary>
     public bool ActiveSelf => activeSelf;
