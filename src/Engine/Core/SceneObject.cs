@@ -45,6 +45,8 @@ public sealed partial class SceneObject : EngineObject
 
     /// <summary>What the world's watcher last noted of this object (see <see cref="IObjectWatcher"/>).</summary>
     internal long WatchNote = -1;
+    /// <summary>Counts the changes of the component list, so what was looked up in it can tell it is stale.</summary>
+    internal int ComponentsVersion;
 
     /// <summary>The object's own flag.</summary>
     public bool ActiveSelf => activeSelf;
