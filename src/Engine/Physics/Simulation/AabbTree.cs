@@ -44,6 +44,28 @@ internal sealed class AabbTree
     public int Count => itemCount;
     public int NodeCount => usedNodes;
 
+    /// <summary>
+    /// Whether refits have loosened the tree (its inner nodes' surface now more than twice what the build left): items
+    /// that move apart keep sharing nodes that then span the gap, and every query walks them.
+    /// </summary>
+    public bool Loose => refitArea > 2f * builtArea + 1e-3f;
+
+    private float builtArea;
+    private float refitArea;
+
+    private float InnerArea()
+    {
+        float area = 0f;
+        for (int n = 0; n < usedNodes; n++)
+        {
+            if (nodes[n].Count > 0)
+                continue;
+            var e = nodes[n].Max - nodes[n].Min;
+            area += e.X * e.Y + e.Y * e.Z + e.Z * e.X;
+        }
+        return area;
+    }
+
     /// <summary>Rebuilds the tree over items 0..count-1 with the given bounds.</summary>
     public void Build(ReadOnlySpan<Vec3> mins, ReadOnlySpan<Vec3> maxs, int count)
     {
@@ -98,6 +120,7 @@ internal sealed class AabbTree
             slotMin[s] = itemMin[items[s]];
             slotMax[s] = itemMax[items[s]];
         }
+        builtArea = refitArea = InnerArea();
     }
 
     /// <summary>Updates the bounds of every item (same items, new places) and of the nodes above them.</summary>
@@ -138,6 +161,7 @@ internal sealed class AabbTree
                 node.Max = Vec3.Max(left.Max, right.Max);
             }
         }
+        refitArea = InnerArea();
     }
 
     private void BuildNode(int start, int count, int depth)

@@ -119,6 +119,8 @@ public sealed partial class PhysicsScene
             preparedEpoch = -1;
             staticShapes.Clear();
             bodyShapes.Clear();
+            solidBodyShapes.Clear();
+            triggerBodyShapes.Clear();
             broadList++;
             foreach (var s in shapes)
             {
@@ -134,6 +136,7 @@ public sealed partial class PhysicsScene
                 s.BroadIndex = bodyShapes.Count;
                 s.BroadList = broadList;
                 bodyShapes.Add(s);
+                (s.IsTrigger ? triggerBodyShapes : solidBodyShapes).Add(s);
             }
         }
         if (staticTreeDirty || staticPosesDirty)
@@ -171,20 +174,54 @@ public sealed partial class PhysicsScene
                 bodyMins[i] = s.BoundsMin;
                 bodyMaxs[i] = s.BoundsMax;
             }
-            if (bodyTreeMembers != n || bodyTreeStale)
-                bodyTree.Build(bodyMins, bodyMaxs, n);
-            else
-                bodyTree.Refit(bodyMins, bodyMaxs);
+            bool rebuild = bodyTreeMembers != n || bodyTreeStale;
+            solidTree.Prepare(solidBodyShapes, rebuild);
+            triggerTree.Prepare(triggerBodyShapes, rebuild);
             bodyTreeMembers = n;
             bodyTreeStale = false;
             preparedEpoch = PoseEpoch;
         }
     }
 
+    // PERF: the body shapes that can be hit and the triggers (a crowd's sensors, most of them) in trees apart, so a ray
+    // that leaves triggers out (a wheel's) walks the first only
+    private readonly List<Shape> solidBodyShapes = [];
+    private readonly List<Shape> triggerBodyShapes = [];
+    private readonly ShapeTree solidTree = new();
+    private readonly ShapeTree triggerTree = new();
+
+    /// <summary>A tree over some of the body shapes, with their bounds by the list's order.</summary>
+    private sealed class ShapeTree
+    {
+        public readonly AabbTree Tree = new();
+        private Vec3[] mins = new Vec3[16];
+        private Vec3[] maxs = new Vec3[16];
+
+        public void Prepare(List<Shape> list, bool rebuild)
+        {
+            int n = list.Count;
+            Grow(ref mins, n);
+            Grow(ref maxs, n);
+            for (int i = 0; i < n; i++)
+            {
+                mins[i] = list[i].BoundsMin;
+                maxs[i] = list[i].BoundsMax;
+            }
+            if (rebuild)
+            {
+                Tree.Build(mins, maxs, n);
+                return;
+            }
+            Tree.Refit(mins, maxs);
+            // PERF: moving bodies drift apart from the ones they were grouped with; a loosened tree is built again
+            if (Tree.Loose)
+                Tree.Build(mins, maxs, n);
+        }
+    }
+
     /// <summary>Bumped whenever a body's pose changes; lets queries skip refreshing unmoved shapes.</summary>
     internal long PoseEpoch;
     private long preparedEpoch = -1;
-    private readonly AabbTree bodyTree = new();
     private int bodyTreeMembers = -1;
     private bool bodyTreeStale = true;
     private Vec3[] bodyMins = new Vec3[16];
