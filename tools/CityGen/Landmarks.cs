@@ -87,6 +87,16 @@ public static class Landmarks
         (50f, KerbHeight, 50f), (-450f, KerbHeight, 450f), (450f, KerbHeight, -450f), (-150f, KerbHeight, -150f),
     ];
 
+    /// <summary>
+    /// Cars parked in the outer northbound lane of the street x = -100 along the yard, facing north, each kept by a
+    /// respawner place under "City/ParkedCars": the southernmost is the one the city road blows up. One of each model,
+    /// so no pool runs empty (and refills) as the city loads.
+    /// </summary>
+    public static readonly (string Name, string Template, float X, float Z)[] ParkedCars =
+        [("Parked Car 1", "Car", -95.5f, -80f), ("Parked Car 2", "Jeep", -95.5f, -50f), ("Parked Car 3", "Taxi", -95.5f, -20f)];
+    /// <summary>Seconds before a parked car blown up may come back, once its place is switched on again.</summary>
+    public const float ParkedCarRespawnTime = 60f;
+
     /// <summary>The player's start on the sidewalk at the north-west corner of the yard's crossing, facing north up the street x = -100.</summary>
     public static readonly (float X, float Y, float Z) PlayerStart = (-93f, KerbHeight, 8f);
     public const float PlayerStartHeading = 0f;

@@ -39,6 +39,21 @@ public static class ClipBook
         new("Sounds/Effects/kick_body.wav", 0.4f, ClipKind.Ambience, 74),
         new("Sounds/Effects/kick_car.wav", 0.5f, ClipKind.Ambience, 75),
         new("Sounds/Effects/kick_object.wav", 0.4f, ClipKind.Ambience, 76),
+        new("Sounds/Effects/car_hit.wav", 0.5f, ClipKind.Ambience, 77),
+        new("Sounds/Effects/car_hit_human.wav", 0.4f, ClipKind.Ambience, 78),
+        new("Sounds/Effects/car_hit_car.wav", 0.6f, ClipKind.Ambience, 79),
+        new("Sounds/Effects/strong_car_hit.wav", 0.9f, ClipKind.Ambience, 80),
+        // a car's engine, one loop per gear from idle up, its gear shift and its brake
+        new("Sounds/Vehicles/engine_idle.wav", 2f, ClipKind.Ambience, 81),
+        new("Sounds/Vehicles/engine_gear_1.wav", 2f, ClipKind.Ambience, 82),
+        new("Sounds/Vehicles/engine_gear_2.wav", 2f, ClipKind.Ambience, 83),
+        new("Sounds/Vehicles/engine_gear_3.wav", 2f, ClipKind.Ambience, 84),
+        new("Sounds/Vehicles/engine_gear_4.wav", 2f, ClipKind.Ambience, 85),
+        new("Sounds/Vehicles/engine_gear_5.wav", 2f, ClipKind.Ambience, 86),
+        new("Sounds/Vehicles/gear_shift.wav", 0.3f, ClipKind.Ambience, 87),
+        new("Sounds/Vehicles/brake.wav", 1f, ClipKind.Ambience, 88),
+        new("Sounds/Effects/fail.wav", 0.5f, ClipKind.Ambience, 77),
+        new("Sounds/Effects/quest_failed.wav", 1.2f, ClipKind.Tune, 78, 0.5f),
     ];
 
     /// <summary>The clip as a RIFF/WAVE file of unsigned 8-bit samples.</summary>

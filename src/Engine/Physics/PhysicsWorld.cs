@@ -629,6 +629,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
                 // PERF: a body that has not moved since its pose was written (asleep, or standing) writes nothing
                 if (body == null || rb!.IsWritten(body))
                     continue;
+                // a kinematic body's object moves only when code asked the body to sweep: else it stays where its object
+                // put it (under a moving parent it follows the parent, and the next step sweeps the body after it)
+                if (body.IsKinematic)
+                {
+                    if (!rb.SweepAsked)
+                        continue;
+                    rb.SweepAsked = false;
+                }
                 rb.Owner.SetPositionAndRotation(body.Position, body.Rotation);
                 rb.MarkWritten(body);
             }

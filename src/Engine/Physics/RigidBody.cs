@@ -127,6 +127,7 @@ public sealed class RigidBody : Component
         if (Body.IsKinematic)
         {
             Body.MoveTo(position, rotation);
+            SweepAsked = true;
             return;
         }
         Body.Position = position;
@@ -192,6 +193,9 @@ public sealed class RigidBody : Component
     internal bool IsWritten(Body body) =>
         body.Position == writtenBodyPosition && body.Rotation == writtenBodyRotation
         && Owner.Position == WrittenPosition && Owner.Rotation == WrittenRotation;
+
+    /// <summary>A kinematic body asked to sweep by <see cref="MovePosition"/> or <see cref="MoveRotation"/>, whose object follows once it has.</summary>
+    internal bool SweepAsked;
 
     private Vec3 writtenBodyPosition = new(float.NaN, 0f, 0f);
     private Quat writtenBodyRotation;

@@ -63,6 +63,9 @@ public sealed class ControlsPanelManager : Component
         return panels[controlsType].Owner;
     }
 
+    /// <summary>The panel registered for the kind, or none.</summary>
+    public ControlPanel? FindControlPanel(ControlsType controlsType) => panels.GetValueOrDefault(controlsType);
+
     /// <summary>The panel a menu panel manager opens first, following nested managers down to it.</summary>
     public static ControlPanel GetControlPanel(MenuPanelManager MPM)
     {

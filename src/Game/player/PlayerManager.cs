@@ -1,8 +1,11 @@
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Maths;
 using Engine.Physics;
 using Game.Cameras;
+using Game.Inputs;
 using Game.Items;
+using Game.Tools;
 using Game.Weapons;
 
 namespace Game.Character.CharacterController;
@@ -50,9 +53,22 @@ public class PlayerManager : Component
     /// <summary>The player is entering or leaving a vehicle.</summary>
     public bool IsGettingInOrOut => AnimationController is { IsGettingInOrOut: true };
 
-    /// <summary>What must be hit to hit the player: the seat hit box of the vehicle he drives, else his body.</summary>
-    public HitEntity? PlayerAsTarget =>
-        PlayerInteractionsManager.Instance is { inVehicle: true, LastDrivableVehicle.CurrentDriver: { } seat } && seat ? seat : Player;
+    /// <summary>
+    /// What must be hit to hit the player: the seat hit box of the vehicle he drives, else the status of the ragdoll
+    /// he lies as, else his body.
+    /// </summary>
+    public HitEntity? PlayerAsTarget
+    {
+        get
+        {
+            if (PlayerInteractionsManager.Instance is { inVehicle: true, LastDrivableVehicle.CurrentDriver: { } seat } && seat) return seat;
+            if (Player?.CurrentRagdoll is { } ragdoll && ragdoll.GetInChildren<RagdollStatus>() is { } lying) return lying;
+            return Player;
+        }
+    }
+
+    /// <summary>The current weapon is a gun that is recharging.</summary>
+    public bool WeaponIsRecharging => WeaponController?.CurrentWeapon is RangedWeapon { IsRecharging: true };
 
     /// <summary>The camera's start mode when the default body was set up.</summary>
     public CameraMode? DefaultCameraMode => defaulCameraMode;
@@ -122,9 +138,124 @@ public class PlayerManager : Component
         return !World.GetSystem<PhysicsWorld>().Linecast(Player.Position, target.Position, out _, PlayerSignlineMask, hitTriggers: false);
     }
 
+    /// <summary>Whether nothing blocks the player's line of sight to the target within the default range.</summary>
+    public bool OnPlayerSignline(HitEntity target) => OnPlayerSignline(target, PlayerSignlineRadius);
+
     /// <summary>
-    /// Whether nothing blocks the player's line of sight to the target within the distance. The line is not
-    /// cast against the scene here, so every target counts as seen.
+    /// Whether nothing of the sight mask lies on the line from the body to the target, each taken at its shoot offset
+    /// along its own axes, within the distance.
     /// </summary>
-    public virtual bool OnPlayerSignline(HitEntity target, float maxDistance) => true;
+    public virtual bool OnPlayerSignline(HitEntity target, float maxDistance)
+    {
+        if (Player is null) return true;
+        var from = AimPoint(Player);
+        var line = AimPoint(target) - from;
+        var length = MathF.Min(line.Length, maxDistance);
+        if (length <= 0f) return true;
+        return !World.GetSystem<PhysicsWorld>().Raycast(from, line.Normalized, out _, length, PlayerSignlineMask, hitTriggers: false);
+    }
+
+    /// <summary>
+    /// The player becomes a copy of the body template in the current body's place: out of any vehicle at once, the
+    /// previous switched body and ragdoll gone (the default ones kept, switched off), the managers, screen controls,
+    /// camera and controls pointed at the new body, which starts on foot.
+    /// </summary>
+    public void SwitchPlayer(SceneObject newPlayerPrefab)
+    {
+        ArgumentNullException.ThrowIfNull(newPlayerPrefab);
+        if (Player is not { } current) return;
+        LeaveVehicleAndRagdoll(current);
+        var at = current.Position;
+        var rotation = current.Rotation;
+        if (!IsOriginalPlayer && currPlayerInstance is { IsAlive: true } switched) World.Destroy(switched);
+        else defaultPlayerInstance?.SetActive(false);
+
+        currPlayerInstance = World.Instantiate(newPlayerPrefab, at, rotation);
+        var helper = currPlayerInstance.Get<PlayerSetuperHelper>();
+        CurrentStuffHelper = currPlayerInstance.Get<StuffHelper>();
+        Player = helper?.PlayerScript ?? currPlayerInstance.Get<Player>();
+        WeaponController = helper?.WeaponController ?? currPlayerInstance.Get<WeaponController>();
+        AnimationController = helper?.AnimationController ?? currPlayerInstance.Get<AnimationController>();
+
+        if (playerRagdollInstance is { IsAlive: true } oldRagdoll && !ReferenceEquals(oldRagdoll, defaultRagdollInstance)) World.Destroy(oldRagdoll);
+        else playerRagdollInstance?.SetActive(false);
+        playerRagdollInstance = null;
+        if (Player?.Ragdoll is not null) _ = PlayerRagdoll;
+
+        var defaults = GetDefaultHelper();
+        if (helper is not null)
+        {
+            PlayerSetuper.SetUpManagers(helper, null);
+            if (defaults is not null) PlayerSetuper.SetUpUI(helper, defaults, null);
+            helper.Initializer?.Initialaize();
+        }
+        if (CameraManager.Instance is { } cameras)
+        {
+            var kind = helper?.CameraModeType ?? Cameras.Type.ThirdPerson;
+            if (cameras.ActivateModeOnStart is not { } start || start.Type != kind) cameras.ActivateModeOnStart = cameras.GetCameraModeByType(kind);
+            CameraCollision.Instance?.SetCollisionConfig(helper?.CollisionConfigName ?? Player.DefaultSubMode);
+            cameras.ResetCameraMode();
+        }
+        BackOnFoot();
+    }
+
+    /// <summary>The default body again, in the switched body's place and facing; nothing when it is the current one.</summary>
+    public void ResetPlayer()
+    {
+        if (PlayerIsDefault || Player is not { } current || defaultPlayerInstance is not { } original) return;
+        LeaveVehicleAndRagdoll(current);
+        original.Position = current.Position;
+        original.Rotation = Quat.LookRotation(current.Owner.Forward, Vec3.Up);
+        if (currPlayerInstance is { IsAlive: true } switched && !ReferenceEquals(switched, original)) World.Destroy(switched);
+        currPlayerInstance = original;
+        original.SetActive(true);
+
+        CurrentStuffHelper = defaultStuffHelper;
+        Player = defaultHelper?.PlayerScript ?? defaultPlayer;
+        WeaponController = defaultHelper?.WeaponController ?? defaultWeaponController;
+        AnimationController = defaultHelper?.AnimationController ?? defaultAnimationController;
+        AnimationController?.Reset();
+
+        if (playerRagdollInstance is { IsAlive: true } oldRagdoll && !ReferenceEquals(oldRagdoll, defaultRagdollInstance)) World.Destroy(oldRagdoll);
+        playerRagdollInstance = defaultRagdollInstance;
+        playerRagdollInstance?.SetActive(false);
+
+        if (defaultHelper is not null)
+        {
+            PlayerSetuper.SetUpManagers(defaultHelper, null);
+            PlayerSetuper.SetUpUI(defaultHelper, defaultHelper, null);
+            defaultHelper.Initializer?.Initialaize();
+        }
+        if (CameraManager.Instance is { } cameras)
+        {
+            cameras.ActivateModeOnStart = defaulCameraMode;
+            cameras.ResetCameraMode();
+        }
+        CameraCollision.Instance?.SetCollisionConfig(Player.DefaultSubMode);
+        BackOnFoot();
+    }
+
+    // what switching does first: a seat left at once, a ragdoll let go
+    private static void LeaveVehicleAndRagdoll(Player current)
+    {
+        if (PlayerInteractionsManager.Instance is { inVehicle: true } interactions) interactions.InstantExitVehicle(false);
+        current.ResetRagdoll();
+    }
+
+    // what switching does last: no vehicle offered, the default body's kick reset, the new body's anti-tunnelling way
+    // starting where it stands, the controls on foot
+    private void BackOnFoot()
+    {
+        PlayerInteractionsManager.Instance?.ResetLastDrivableVehicle();
+        defaultPlayer?.GetInChildren<SuperKick>(includeInactive: true)?.Reset();
+        Player?.AntiTunnelling?.SetPrevPostion();
+        Controls.SetControlsSubPanel(ControlsType.Character, 0);
+    }
+
+    private static Vec3 AimPoint(HitEntity entity)
+    {
+        var o = entity.NpcShootVectorOffset;
+        var body = entity.Owner;
+        return entity.Position + body.Up * o.Y + body.Right * o.X + body.Forward * o.Z;
+    }
 }

@@ -104,8 +104,9 @@ public sealed class NpcDataTests(LoadedCity city) : IClassFixture<LoadedCity>
         var copy = game.World.Instantiate(Template(TestGame.PedestrianTemplate));
         copy.SetActive(false);
         var npc = copy.Get<HumanoidNPC>()!;
-        if (missing == "Quiet") npc.QuietControllerType = NPCControllerType.Pedestrian;
-        else npc.Controllers = [.. npc.Controllers.Where(l => l.ControllerType.ToString() != missing)];
+        // the quiet kind named, its link gone
+        if (missing == "Quiet") (npc.QuietControllerType, missing) = (NPCControllerType.Pedestrian, nameof(NPCControllerType.Pedestrian));
+        npc.Controllers = [.. npc.Controllers.Where(l => l.ControllerType.ToString() != missing)];
 
         Assert.Contains(NpcTemplateLint.Problems(copy), p => p.EndsWith(problem, StringComparison.Ordinal));
         game.World.Destroy(copy);
@@ -116,7 +117,8 @@ public sealed class NpcDataTests(LoadedCity city) : IClassFixture<LoadedCity>
         var names = new List<string>();
         void Walk(SceneObject b)
         {
-            if (b.Name is "Mesh" or "Face") return;
+            // drawn parts and the equipment's placeholders are no bones
+            if (b.Name is "Mesh" or "Face" || b.Name.EndsWith("Placeholder", StringComparison.Ordinal)) return;
             names.Add(b.Name);
             for (var i = 0; i < b.ChildCount; i++) Walk(b.GetChild(i));
         }

@@ -57,8 +57,8 @@ public sealed class PlayerDataTests(LoadedCity city) : IClassFixture<LoadedCity>
         Assert.False(banner.Panel!.ActiveSelf);
         Assert.NotNull(banner.Text);
         var interactions = PlayerInteractionsManager.Instance!;
-        Assert.NotNull(interactions.GetInButton);
-        Assert.NotNull(interactions.GetOutButton);
+        Assert.NotNull(interactions.GetInVehicleButton);
+        Assert.NotNull(interactions.GetOutVehicleButton);
         Assert.NotNull(global::Game.Traffic.TrafficManager.InstanceOrNull);
         Assert.Equal(0, game.World.Log.ErrorCount);
     }

@@ -35,6 +35,8 @@ public static class TestCity
     public static readonly Vec3 Avenue = new(-100f, 0f, -60f);
     /// <summary>Where the player starts: the game scene's hero stands there, and the camera follows its head.</summary>
     public const string PlayerStart = "City/PlayerStart";
+    /// <summary>The places of the cars parked along the yard, from the south, each keeping its car (the first is the one the city road blows up).</summary>
+    public const string ParkedCars = "City/ParkedCars";
 
     /// <summary>The road at the foot of the yard's south kerb, and the pavement above it (the kerb line is z = -94).</summary>
     public static readonly Vec3 KerbRoadSide = At(Landmarks.KerbRoadSide);

@@ -32,9 +32,11 @@ public sealed partial class TestGame
     }
 
     /// <summary>The move stick pushed by the finger (x sideways, y forward, each -1..1) and held there; zero lets it go.</summary>
-    public void PushStick(Vec2 push)
+    public void PushStick(Vec2 push) => PushStickAt(OnFootControls + "/Stick", push);
+
+    /// <summary>The stick at the path pushed by the stick finger and held there; zero lets it go.</summary>
+    private void PushStickAt(string path, Vec2 push)
     {
-        var path = OnFootControls + "/Stick";
         var rect = World.Find(path)?.Get<UiRect>() ?? throw new InvalidOperationException("no stick at " + path);
         var centre = rect.ScreenRect.Center;
         if (push == Vec2.Zero)

@@ -24,8 +24,16 @@ public sealed partial class TestGame : IDisposable
         this.parts = parts;
         Disk = disk;
         FrameTime = parts.wantFrameTimeSet || !parts.wantCamera ? parts.wantFrameTime : CameraFrame;
-        World = World.Create(new WorldOptions { Seed = parts.wantSeed, DataFolder = DataFolder, Files = disk });
+        var work = parts.wantWorkMilliseconds;
+        World = World.Create(new WorldOptions
+        {
+            Seed = parts.wantSeed, DataFolder = DataFolder, Files = disk, SystemMemoryMegabytes = parts.wantMemory, StandardInput = parts.wantInput,
+            IsDebugBuild = parts.wantDebugBuild,
+            WorkTimer = work is { } ms ? piece => { piece(); return ms; } : null,
+        });
         if (parts.wantLayers) Engine.Scenes.LayerTable.Register(World);
+        if (parts.wantLanguage is { } lang) World.Preferences.SetString("lang", lang);
+        if (parts.wantQuestList is { } list) RegisterQuestList(list);
         if (parts.wantBridge == BridgeMode.Host) InstallHostBridge();
         if (parts.wantProfile) BootProfile();
         if (parts.wantGameScenes) global::Game.GlobalComponent.GameScenes.Register(World);
@@ -34,7 +42,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantHero) SetUpHero();
         if (parts.wantPistol) HoldPistol();
         if (!parts.HasSceneParts) return;
-        World.Scenes.Register(parts.wantSceneName, _ => BuildParts());
+        World.Scenes.Register(parts.wantSceneName, BuildParts);
         World.Scenes.Load(parts.wantSceneName);
         AfterLoad();
     }
@@ -85,9 +93,10 @@ public sealed partial class TestGame : IDisposable
     }
 
     // in the order the managers need each other: each finds the ones before it when it is created
-    private void BuildParts()
+    private void BuildParts(Engine.Scenes.SceneBuilder builder)
     {
         canvas = null;
+        if (parts.wantRoad) BuildRoad(builder);
         if (parts.wantBridge == BridgeMode.Test) World.Spawn("Constant").Add<Constant>();
         BuildHud();
         BuildEntities();
@@ -99,6 +108,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantListener) World.Spawn("Listener").Add<Engine.Audio.AudioListener>();
         if (parts.wantStatOwner) statOwner = World.Spawn("Owner").Add<Character.StatOwner>();
         if (parts.wantSectors) BuildSectors();
+        if (parts.wantShop) BuildShop();
     }
 
     private void AfterLoad()
@@ -109,6 +119,8 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantGuns) AfterLoadGuns();
         AfterLoadSound();
         AfterLoadSectors();
+        if (parts.wantRoad) AfterLoadRoad();
+        if (parts.wantShop) AfterLoadShop();
     }
 
     private static T Part<T>(T? value, string part) where T : class =>

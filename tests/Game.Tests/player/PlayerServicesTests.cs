@@ -5,6 +5,7 @@ using Game.Character.CharacterController;
 using Game.Traffic;
 using Game.UI;
 using Game.Vehicle;
+using MiniMapView = Game.MiniMap.MiniMap;
 
 namespace Game.Tests.CharacterController;
 
@@ -15,9 +16,11 @@ public sealed class PlayerServicesTests
     {
         var game = TestGame.With().Layers().StepCounter().Build();
         var manager = game.World.Spawn("PlayerInteractionsManager").Add<PlayerInteractionsManager>();
+        // its choice of a vehicle off, so only the calls under test switch the buttons
+        manager.Enabled = false;
         var getIn = game.World.Spawn("GetIn");
         var getOut = game.World.Spawn("GetOut");
-        (manager.GetInButton, manager.GetOutButton) = (getIn, getOut);
+        (manager.GetInVehicleButton, manager.GetOutVehicleButton) = (getIn, getOut);
         return (game, manager, getIn, getOut);
     }
 
@@ -59,7 +62,7 @@ public sealed class PlayerServicesTests
     {
         var (game, manager, getIn, _) = Buttons();
         using var __ = game;
-        manager.GetOutButton = null;
+        manager.GetOutVehicleButton = null;
         manager.SwitchInOutVehicleButtons(false, false, false);
 
         Assert.True(getIn.ActiveSelf);
@@ -100,7 +103,7 @@ public sealed class PlayerServicesTests
     public void The_minimap_follows_the_current_body_again_on_reset()
     {
         using var game = TestGame.With().EntityScene().Build();
-        var map = game.World.Spawn("MiniMap").Add<MiniMap>();
+        var map = game.World.Spawn("MiniMap").Add<MiniMapView>();
         map.Target = game.World.Spawn("Car");
 
         map.ResetTarget();

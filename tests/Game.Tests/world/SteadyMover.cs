@@ -7,6 +7,12 @@ namespace Game.Tests.Traffic;
 public sealed class SteadyMover : Component
 {
     public Vec3 Velocity;
+    /// <summary>While set and active, the mover stands where it stands instead.</summary>
+    public SceneObject? Target;
 
-    protected override void OnPhysicsStep() => Owner.Position += Velocity * Clock.PhysicsStep;
+    protected override void OnPhysicsStep()
+    {
+        if (Target is { ActiveInHierarchy: true } target) Owner.Position = target.Position;
+        else Owner.Position += Velocity * Clock.PhysicsStep;
+    }
 }

@@ -23,12 +23,24 @@ public class DriverStatus : HitEntity, IInitable
     {
     }
 
+    /// <summary>Back to the pool: no driver, and the side, health and defence of the template, which it took over from its driver.</summary>
     public void DeInit()
     {
         driver = null;
         dummyDriver = null;
         playerScript = null;
         IsPlayer = false;
+        InArmoredVehicle = false;
+        Dead = false;
+        LastHitOwner = null;
+        LastHitVector = Vec3.Zero;
+        LastDamage = 0f;
+        LastDamageType = DamageType.Instant;
+        if (Slot<PoolManager>.Value?.PrefabOf(Owner)?.Get<DriverStatus>() is not { } template) return;
+        Faction = template.Faction;
+        Health.Setup(template.Health.Current, template.Health.Max);
+        Defence.defencePrimitives.Clear();
+        Defence.Set(template.Defence);
     }
 
     /// <summary>Stands for the driver object: a seated NPC takes its NPC's health, defence and faction, the player its own.</summary>

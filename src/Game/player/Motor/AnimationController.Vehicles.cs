@@ -12,6 +12,9 @@ public partial class AnimationController
     public const float ExitAnimEndShare = 0.7f;
     private const string ExitAnimEndMethod = nameof(ExitAnimEnd);
 
+    /// <summary>The seat pose is blending in after an animated get-in; no get-in or get-out meanwhile.</summary>
+    [NotCopied] public bool tweakStart;
+
     /// <summary>Enters the vehicle at once: its kind and the get-in trigger.</summary>
     public void SetGetInTrigger(DrivableVehicle vehicle)
     {

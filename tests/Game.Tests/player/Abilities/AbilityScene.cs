@@ -131,10 +131,14 @@ public static class AbilityScene
         car.wheels = [.. wheels];
     }
 
-    /// <summary>Gives the scene's one-shot sound service a clip of each ability sound, named after its kind.</summary>
+    /// <summary>
+    /// Gives the scene's one-shot sound service a clip of each ability sound, named after its kind, in place of the
+    /// scene's own: a kind of several clips plays one drawn at random, and the draw is not what these tests look at.
+    /// </summary>
     public static void HearAbilitySounds()
     {
         var manager = PointSoundManager.Instance!;
+        manager.AudioClips.RemoveAll(entry => Array.IndexOf(Sounds, entry.type) >= 0);
         foreach (var type in Sounds)
             manager.AudioClips.Add(new AudioClipConfig { name = type.ToString(), type = type, volume = 1f, clip = new AudioClip(type.ToString(), 1, 100, new float[250]) });
     }

@@ -1,7 +1,0 @@
-namespace Game.Vehicle;
-
-/// <summary>A car: its wheels.</summary>
-public class DrivableCar : DrivableVehicle
-{
-    public SimpleWheelController[] wheels = [];
-}

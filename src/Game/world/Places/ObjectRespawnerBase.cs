@@ -1,0 +1,69 @@
+using Engine.Core;
+using Game.GlobalComponent;
+
+namespace Game.Traffic;
+
+/// <summary>
+/// Keeps one pooled copy of its template at its place: whenever it is switched on without a living copy, and the last
+/// one was lost long enough ago, it takes a new one from the pool.
+/// </summary>
+public abstract class ObjectRespawnerBase : Component
+{
+    public delegate void ObjectSpawnEvent(SceneObject spawned);
+
+    /// <summary>The template of the copy kept alive.</summary>
+    public SceneObject? ObjectPrefab;
+    /// <summary>Seconds after a copy's destruction before a new one may appear.</summary>
+    public float RespawnTime = 60f;
+    public ObjectSpawnEvent? OnObjectSpawnEvent;
+
+    [NotCopied] public SceneObject? ControlledObject;
+    /// <summary>The game time the last copy was lost; exact, so the first switching on is due at any time of the game.</summary>
+    [NotCopied] public double LostControllTime;
+    private bool awaked;
+
+    public abstract RespawnedObjectType GetRespawnedObjectType();
+
+    /// <summary>Whether the copy going back to its pool was destroyed (not merely put away).</summary>
+    public abstract bool ObjectDestroyedCondition(SceneObject copy);
+
+    public virtual void NewControlledObjectSpawn(SceneObject copy)
+    {
+    }
+
+    public SceneObject? GetControlledObject() => ControlledObject;
+
+    protected override void OnCreate() => Awake();
+
+    protected override void OnEnable()
+    {
+        Awake();
+        if (ControlledObject is { } alive)
+        {
+            alive.SetParent(null);
+            alive.SetActive(true);
+            return;
+        }
+        if (ObjectPrefab is null || Clock.FrameTimeExact < LostControllTime + RespawnTime) return;
+        var copy = PoolManager.Instance.GetFromPool(ObjectPrefab, Position, Rotation);
+        ControlledObject = copy;
+        NewControlledObjectSpawn(copy);
+        OnObjectSpawnEvent?.Invoke(copy);
+        PoolManager.Instance.AddBeforeReturnEvent(copy, CopyReturning);
+    }
+
+    // the first copy appears at the first switching on; an editor preview under the place goes
+    private void Awake()
+    {
+        if (awaked) return;
+        awaked = true;
+        if (Owner.ChildCount > 0) World.DestroyImmediate(Owner.GetChild(0));
+        LostControllTime = Clock.FrameTimeExact - RespawnTime;
+    }
+
+    private void CopyReturning(SceneObject copy)
+    {
+        if (ObjectDestroyedCondition(copy)) LostControllTime = Clock.FrameTimeExact;
+        ControlledObject = null;
+    }
+}
