@@ -28,6 +28,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
     // objects whose own local pose, scale, parent or layer changed since the last step, each once (see Changed)
     private readonly List<SceneObject> changed = [];
     private readonly List<RigidBody> subtreeBodies = [];
+    // bodies under another body (a driver seated in a car): their objects move with the body above, by its writing
+    // back, which notes no change, so they are brought after it every step
+    private readonly List<RigidBody> nestedBodies = [];
     private long changeNote;
     private bool writingBack;
     private bool depthsChanged;
@@ -179,6 +182,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         rb.Body = null;
         bodies[rb.Slot] = null;
         bodyHoles++;
+        depthsChanged = true;
         ReattachSubtree(rb.Owner);
     }
 
@@ -247,6 +251,16 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
                 return rb;
         }
         return null;
+    }
+
+    private static bool HasBodyAbove(SceneObject obj)
+    {
+        for (var o = obj.Parent; o != null; o = o.Parent)
+        {
+            if (o.Get<RigidBody>() is { Body: not null })
+                return true;
+        }
+        return false;
     }
 
     private static int Depth(SceneObject obj)
@@ -448,9 +462,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
             return;
         depthsChanged = false;
         bool changedDepth = false;
+        nestedBodies.Clear();
         foreach (var rb in bodies)
         {
-            int d = Depth(rb!.Owner);
+            if (rb == null)
+                continue;
+            if (HasBodyAbove(rb.Owner))
+                nestedBodies.Add(rb);
+            int d = Depth(rb.Owner);
             if (d != rb.Depth)
             {
                 rb.Depth = d;
@@ -503,6 +522,11 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         }
         changed.Clear();
         changeNote++;
+        foreach (var rb in nestedBodies)
+        {
+            if (rb.Owner.ActiveInHierarchy)
+                SyncBody(rb);
+        }
         foreach (var j in joints)
         {
             if (j.Joint == null)

@@ -82,4 +82,28 @@ public class SyncTests
         if (change == Change.LayerOfTheBody)
             Assert.True(physics.Raycast(crate.Position + new Vec3(0.4f, 5f, 0f), Vec3.Down, out var top, 10f, mask) && top.Collider.Owner == crate);
     }
+
+    [Fact]
+    public void A_kinematic_body_carried_by_a_moving_body_is_where_its_object_is_every_step()
+    {
+        // a seated driver: his kinematic body rides under a car that the simulation moves, which notes no change
+        using var world = WorldRunner.CreateHeadless();
+        var car = world.Spawn("Car");
+        car.Position = new Vec3(0f, 10f, 0f);
+        car.Add<BoxCollider>().Size = new Vec3(2f, 1f, 4f);
+        car.Add<RigidBody>().UseGravity = false;
+        var seated = world.Spawn("Driver", car);
+        seated.LocalPosition = new Vec3(0f, 1.5f, 0f);
+        seated.Add<SphereCollider>().Radius = 0.3f;
+        seated.Add<RigidBody>().IsKinematic = true;
+        world.RunFrames(2, Step);
+        car.Get<RigidBody>()!.Velocity = new Vec3(10f, 0f, 0f);
+        world.RunFrames(50, Step);
+
+        var physics = world.GetSystem<PhysicsWorld>();
+        var at = seated.Position;
+        Assert.True(at.X > 9f, $"the car carried him to {at}");
+        Assert.True(physics.Raycast(at + Vec3.Up * 3f, Vec3.Down, out var hit, 2.8f), $"nothing above {at}");
+        Assert.Same(seated, hit.Collider.Owner);
+    }
 }
