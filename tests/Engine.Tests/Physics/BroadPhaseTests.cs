@@ -108,6 +108,48 @@ public class BroadPhaseTests
         Assert.True(scene.LastStep.TriggerPairsTested < scene.LastStep.TriggerPairs / 2, $"{scene.LastStep}");
     }
 
+    /// <summary>
+    /// A body flung out at an absurd speed (its box spans more cells than any count holds) or given a NaN velocity is
+    /// looked after without a hang, and the triggers about it keep entering and leaving as before.
+    /// </summary>
+    [Theory]
+    [InlineData(1e12f)]
+    [InlineData(3e38f)]
+    [InlineData(float.NaN)]
+    public void A_body_flung_out_of_all_bounds_leaves_the_pairs_about_it_as_they_were(float speed)
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        Body Trigger(Vec3 at)
+        {
+            var body = scene.CreateBody(at, Quat.Identity);
+            scene.Add(Shape.Sphere(1f), body).IsTrigger = true;
+            return body;
+        }
+        var a = Trigger(Vec3.Zero);
+        var b = Trigger(new Vec3(5f, 0f, 0f));
+        var flung = Trigger(new Vec3(0f, 0f, 5f));
+        scene.Step(Scenes.Step);
+        flung.Velocity = new Vec3(speed, -speed, speed);
+        int entered = 0, left = 0;
+        for (int step = 0; step < 20; step++)
+        {
+            // b walks into a and out again while the flung body's box spans everything
+            b.Velocity = new Vec3(step < 10 ? -20f : 20f, 0f, 0f);
+            scene.Step(Scenes.Step);
+            foreach (var e in scene.TriggerEvents)
+            {
+                if (e.A.Body == flung || e.B.Body == flung)
+                    continue;
+                if (e.Phase == ContactPhase.Enter)
+                    entered++;
+                else if (e.Phase == ContactPhase.Exit)
+                    left++;
+            }
+        }
+        Assert.Equal((1, 1), (entered, left));
+        Assert.Equal(Vec3.Zero, a.Position);
+    }
+
     private static IEnumerable<Shape> StaticShapes(PhysicsScene scene)
     {
         // the fixed spheres were made before any other shape of theirs; the scene lists them by overlap queries

@@ -288,7 +288,11 @@ public sealed partial class PhysicsScene
             X1 = Cell(looseMax[i].X, inv), Y1 = Cell(looseMax[i].Y, inv), Z1 = Cell(looseMax[i].Z, inv),
             Filed = true,
         };
-        r.Large = (long)(r.X1 - r.X0 + 1) * (r.Y1 - r.Y0 + 1) * (r.Z1 - r.Z0 + 1) > MaxCellsPerShape;
+        // each side is measured on its own first: a box thrown far away spans more cells than any product holds, and
+        // a box with a NaN in it covers no cells at all, and is tested against every box (meeting none)
+        long sx = (long)r.X1 - r.X0 + 1, sy = (long)r.Y1 - r.Y0 + 1, sz = (long)r.Z1 - r.Z0 + 1;
+        r.Large = !Finite(looseMin[i]) || !Finite(looseMax[i])
+            || sx > MaxCellsPerShape || sy > MaxCellsPerShape || sz > MaxCellsPerShape || sx * sy * sz > MaxCellsPerShape;
         return r;
     }
 
@@ -480,6 +484,8 @@ public sealed partial class PhysicsScene
         }
         Array.Sort(jointBlocks, 0, jointBlockCount);
     }
+
+    private static bool Finite(Vec3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static int Cell(float v, float inv) => (int)MathF.Floor(MathX.Clamp(v * inv, -1e8f, 1e8f));
 

@@ -61,7 +61,8 @@ public sealed partial class PhysicsScene
             ref var c = ref jointConstraints[k];
             FrameSide(c.A, c.RA0, c.FixedPointA, c.FixedRotationA, out c.PA, out c.RA, out c.QA);
             FrameSide(c.B, c.RB0, c.FixedPointB, c.FixedRotationB, out c.PB, out c.RB, out c.QB);
-            if (pointMass)
+            // a body that turned far enough to have its inertia turned again makes its joints' point mass stale
+            if (pointMass || InertiaTurned(c.A) || InertiaTurned(c.B))
             {
                 var skewA = Mat3.Skew(c.RA);
                 var skewB = Mat3.Skew(c.RB);
@@ -71,6 +72,8 @@ public sealed partial class PhysicsScene
             RefreshAngularRows(ref c);
         }
     }
+
+    private bool InertiaTurned(int body) => body >= 0 && solverBodies[body].InertiaTurned;
 
     /// <summary>Anchor, arm and rotation of one side of a joint: moved with its body, or fixed where it stood.</summary>
     private void FrameSide(int body, Vec3 r0, Vec3 fixedPoint, Quat fixedRotation, out Vec3 point, out Vec3 arm, out Quat rotation)

@@ -109,6 +109,7 @@ public sealed partial class PhysicsScene
                 Q = b.Rotation,
                 DQ = Quat.Identity,
                 DR = Mat3.Identity,
+                QI = b.Rotation,
                 LinearDamping = b.Drag,
                 AngularDamping = b.AngularDrag,
                 MaxAngularVelocity = b.MaxAngularVelocity,
@@ -164,10 +165,22 @@ public sealed partial class PhysicsScene
             sb.Q = new Quat(q.X + dq.X * s, q.Y + dq.Y * s, q.Z + dq.Z * s, q.W + dq.W * s).Normalized;
             sb.DQ = sb.Q * sb.Q0.Inverse;
             sb.DR = Mat3.FromQuat(sb.DQ);
-            // PERF: the inverse inertia stays the step's first, as the contacts' turn terms do: turned again every
-            // sub-step it cost a rotation of the tensor for every body and changed the rows' masses within a step
+            // PERF: the inverse inertia is turned again only once the body has turned a few degrees since it last was:
+            // turned every sub-step it cost a rotation of the tensor for every body, but kept from the step's start a
+            // fast spinning limb's joints were solved with masses of a pose long gone and threw the ragdoll apart
+            var turn = sb.Q * sb.QI.Inverse;
+            sb.InertiaTurned = !sb.Kinematic
+                && turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z > InertiaTurnSine * InertiaTurnSine;
+            if (sb.InertiaTurned)
+            {
+                sb.InvInertia = WorldInverseInertiaAt(sb.Body, sb.Q);
+                sb.QI = sb.Q;
+            }
         }
     }
+
+    /// <summary>The sine of half the turn after which a body's inverse inertia is turned again (about two degrees).</summary>
+    private const float InertiaTurnSine = 0.02f;
 
     private Mat3 WorldInverseInertiaAt(Body b, Quat q)
     {
