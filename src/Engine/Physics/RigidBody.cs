@@ -28,6 +28,8 @@ public sealed class RigidBody : Component
     /// <summary>Parents above the object as of the last step; orders the pose write-back.</summary>
     internal int Depth;
     internal Vec3 WrittenPosition;
+    /// <summary>Whether the body's object has contact or trigger handlers (see PhysicsWorld.Dispatch).</summary>
+    internal HandlerCache Handlers;
     internal Quat WrittenRotation;
 
     public float Mass { get => mass; set { mass = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a body's mass must be positive and finite"); if (Body != null) Body.Mass = mass; } }
