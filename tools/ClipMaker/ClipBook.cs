@@ -52,6 +52,9 @@ public static class ClipBook
         new("Sounds/Vehicles/engine_gear_5.wav", 2f, ClipKind.Ambience, 86),
         new("Sounds/Vehicles/gear_shift.wav", 0.3f, ClipKind.Ambience, 87),
         new("Sounds/Vehicles/brake.wav", 1f, ClipKind.Ambience, 88),
+        new("Sounds/Vehicles/police_siren.wav", 2f, ClipKind.Tune, 89, 0.5f),
+        new("Sounds/Effects/transformation.wav", 3.5f, ClipKind.Ambience, 90),
+        new("Sounds/Effects/fail.wav", 0.4f, ClipKind.Ambience, 91),
     ];
 
     /// <summary>The clip as a RIFF/WAVE file of unsigned 8-bit samples.</summary>

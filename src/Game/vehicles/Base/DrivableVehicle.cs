@@ -77,7 +77,7 @@ public partial class DrivableVehicle : Component, IInitable
     private RigidBody? mainRigidbody;
 
     /// <summary>Between the pool's <see cref="Init"/> and <see cref="DeInit"/>.</summary>
-    protected bool IsInitialized { get; private set; }
+    protected bool IsInitialized { get; set; }
 
     // the pool must be there for a pooled vehicle; the sectors, the event sink and the effects may be missing (test scenes)
     private static PoolManager? Pool => Slot<PoolManager>.Value;
@@ -117,7 +117,7 @@ public partial class DrivableVehicle : Component, IInitable
 
     public virtual void Init()
     {
-        if (VehicleControllerPrefab is null) throw new InvalidOperationException(string.Format(System.Globalization.CultureInfo.InvariantCulture, missingController, Name));
+        if (VehicleControllerPrefab is null) throw MissingController();
         GetVehicleStatus()?.Initialization(true);
         ApplyCenterOfMass(VehiclePoints.CenterOfMass);
         hitTimer = HitSoundGuard;
@@ -130,6 +130,10 @@ public partial class DrivableVehicle : Component, IInitable
         WaterSensor?.Init();
         IsInitialized = true;
     }
+
+    /// <summary>The failure of a vehicle template without its driving layer, naming the object.</summary>
+    protected InvalidOperationException MissingController() =>
+        new(string.Format(System.Globalization.CultureInfo.InvariantCulture, missingController, Name));
 
     /// <summary>Back to the pool; a second call (after an explosion released the vehicle) does nothing.</summary>
     public virtual void DeInit()

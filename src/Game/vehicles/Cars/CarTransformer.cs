@@ -1,8 +1,24 @@
 using Engine.Core;
+using Game.Character;
 
 namespace Game.Vehicle;
 
-/// <summary>Marks the car form of a transforming robot: nobody gets into it.</summary>
+/// <summary>
+/// On a traffic car that is an enemy robot's car form: the robot that comes out of it, whose toughness the car wears.
+/// Nobody gets into it.
+/// </summary>
 public class CarTransformer : Component
 {
+    /// <summary>The template of the robot NPC that comes out of the car.</summary>
+    public SceneObject? NPCRobotPrefab;
+
+    protected override void OnStart()
+    {
+        if (NPCRobotPrefab?.Get<BaseNPC>()?.StatusNpc is not HitEntity robot) return;
+        if (Get<DrivableVehicle>()?.GetVehicleStatus() is not { } status) return;
+        var health = robot.Health;
+        status.Health = new CharacterStat { Name = health.Name, Max = health.Max, Current = health.Current, RegenPerSecond = health.RegenPerSecond };
+        status.Defence.Set(robot.Defence);
+        status.ExperienceForAKill = robot.ExperienceForAKill;
+    }
 }
