@@ -100,6 +100,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantListener) World.Spawn("Listener").Add<Engine.Audio.AudioListener>();
         if (parts.wantStatOwner) statOwner = World.Spawn("Owner").Add<Character.StatOwner>();
         if (parts.wantSectors) BuildSectors();
+        if (parts.wantChase) BuildChase();
     }
 
     private void AfterLoad()
@@ -111,6 +112,7 @@ public sealed partial class TestGame : IDisposable
         AfterLoadSound();
         AfterLoadSectors();
         if (parts.wantRoad) AfterLoadRoad();
+        if (parts.wantChase) AfterLoadChase();
     }
 
     private static T Part<T>(T? value, string part) where T : class =>
