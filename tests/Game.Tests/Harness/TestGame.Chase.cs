@@ -12,8 +12,8 @@ namespace Game.Tests;
 // the road made for chasing cars: its navigation, the traffic that counts them and the player as the body they chase
 public sealed partial class TestGame
 {
-    /// <summary>A patch of the navigation's "Water" area on the road (walkable ground all the same): x 0 to 20, z 180 to 220.</summary>
-    public static readonly (float MinX, float MinZ, float MaxX, float MaxZ) RoadFord = (0f, 180f, 20f, 220f);
+    /// <summary>A patch of the navigation's "Water" area on the road (walkable ground all the same): x 0 to 14, z 60 to 100.</summary>
+    public static readonly (float MinX, float MinZ, float MaxX, float MaxZ) RoadFord = (0f, 60f, 14f, 100f);
 
     private TrafficManager? chaseTraffic;
     private RigidBody? chaseTarget;
@@ -51,7 +51,7 @@ public sealed partial class TestGame
         chaseTarget = body.Add<RigidBody>();
         chaseTarget.IsKinematic = true;
         chaseTarget.UseGravity = false;
-        body.Position = ChaseTargetStart;
+        chaseTarget.BodyPosition = ChaseTargetStart;
         var builder = new NavGridBuilder(-RoadHalfWidth, -RoadHalfLength, 2f * RoadHalfWidth, 2f * RoadHalfLength, 1f);
         builder.AddArea(-RoadHalfWidth, -RoadHalfLength, RoadHalfWidth, RoadHalfLength, 0f);
         builder.AddArea(RoadFord.MinX, RoadFord.MinZ, RoadFord.MaxX, RoadFord.MaxZ, 0f, NavAreas.Water);
@@ -62,10 +62,10 @@ public sealed partial class TestGame
     public Autopilot SpawnPoliceCar(Vec3 at, float yaw = 0f, bool withOfficer = false) =>
         global::Host.Chasers.Spawn(World, global::Host.Chasers.PoliceCar, global::Host.Chasers.PoliceAutopilot, withOfficer ? global::Host.Chasers.PoliceDriver : null, at, yaw);
 
-    /// <summary>The player's body stands at the point facing the yaw, moving at the velocity.</summary>
-    public void PlaceChaseTarget(Vec3 at, float yaw = 0f, Vec3 velocity = default)
+    /// <summary>The player's body stands at the point facing the yaw, put there at once (a kinematic body moved would sweep there).</summary>
+    public void PlaceChaseTarget(Vec3 at, float yaw = 0f)
     {
-        ChaseTarget.Owner.SetPositionAndRotation(at, Quat.Euler(0f, yaw, 0f));
-        ChaseTarget.Velocity = velocity;
+        ChaseTarget.BodyPosition = at;
+        ChaseTarget.BodyRotation = Quat.Euler(0f, yaw, 0f);
     }
 }
