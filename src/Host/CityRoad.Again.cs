@@ -74,9 +74,11 @@ public sealed partial class CityRoad
             return false;
         }
         var found = Progress.Read();
+        var questsAmiss = QuestsFound(out var quests);
         var backup = boot.Any(e => e.Message.Contains("restored from the backup", StringComparison.Ordinal)) ? " (from the backup of the damaged preferences)" : "";
-        var told = string.Create(CultureInfo.InvariantCulture, $"step: {AgainStep} ({frames} frames): level select tapped in the menu; found {found}{backup}");
+        var told = string.Create(CultureInfo.InvariantCulture, $"step: {AgainStep} ({frames} frames): level select tapped in the menu; found {found}, {quests}{backup}");
         var differ = leftWith?.Differences(found) ?? [];
+        if (leftWith is not null && questsAmiss is not null) differ = [.. differ, questsAmiss];
         world.Quit();
         if (differ.Count == 0)
         {

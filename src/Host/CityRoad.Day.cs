@@ -37,8 +37,9 @@ public sealed partial class CityRoad
         // the loaded scene shows its controls a few frames later, once the loading overlay is gone
         Road.Until("until the controls show", () => world.Find(Stick) is { ActiveInHierarchy: true } && PlayerManager.Instance?.Player is not null,
             Budget(10));
-        LayAbilities();
         first?.Invoke(this);
+        LayQuest();
+        LayShop();
         if (steps == DaySteps.Whole)
         {
             LayOnFoot();
@@ -54,8 +55,10 @@ public sealed partial class CityRoad
         LayLauncher();
         if (steps == DaySteps.Whole) LayCarFire();
         LayDeath();
+        if (steps == DaySteps.Fights) LaySoakPullOut();
         if (steps == DaySteps.Whole)
         {
+            LayVehicles();
             LaySwim();
             LayLeaving();
         }
@@ -142,5 +145,6 @@ public sealed partial class CityRoad
         WatchFlight();
         WatchDeath();
         WatchCarFire();
+        WatchVehicles();
     }
 }

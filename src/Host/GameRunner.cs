@@ -43,7 +43,8 @@ public static class GameRunner
         var prepared = Prepare(world, settings, errors);
         if (prepared != 0) return prepared;
 
-        var road = new StartupRoad(world, settings, output);
+        var road = settings.PlaysCameraDemo ? null : new StartupRoad(world, settings, output);
+        var demo = settings.PlaysCameraDemo ? new CameraDemoRoad(world, settings, output) : null;
         if (settings.PlaysCity) city = new CityRoad(world, settings, output, cityFirst);
         var sceneChanges = new List<string>();
         world.Scenes.SceneLoaded += (scene, mode) =>
@@ -53,7 +54,9 @@ public static class GameRunner
         };
 
         var wall = Stopwatch.StartNew();
-        world.Scenes.LoadFirst(settings.Scene);
+        // a demo scene is opened on its own, as an editor opens it: the build's start-up (the health advice first) is not run
+        if (settings.PlaysCameraDemo) world.Scenes.Load(settings.Scene);
+        else world.Scenes.LoadFirst(settings.Scene);
         // the profile is loaded by now; the flag goes in before the menu can read it
         if (settings.BenchmarkDone) BaseProfile.StoreValue(true, PrivacyViewController.PerformanceDetectedKey);
         var frames = 0;
@@ -67,8 +70,9 @@ public static class GameRunner
             frames++;
             try
             {
-                road.AfterFrame();
-                if (city is not null && road.Road.IsDone) city.AfterFrame();
+                road?.AfterFrame();
+                demo?.AfterFrame();
+                if (city is not null && road!.Road.IsDone) city.AfterFrame();
             }
             catch (RoadStepFailedException e)
             {
@@ -76,16 +80,17 @@ public static class GameRunner
                 roadFailed = true;
                 break;
             }
-            if (settings.Screenshot is not null && shotWritten is null && road.HeroLies)
+            if (settings.Screenshot is not null && shotWritten is null && road is { HeroLies: true })
                 shotWritten = WriteScreenshot(world, settings.Screenshot, output, errors);
             if (settings.HashEvery > 0 && frames % settings.HashEvery == 0)
                 output.WriteLine($"state hash at frame {frames}: {StateHash.Format(hash.Compute(world))}");
             if (settings.Realtime) PaceTo(wall, frames / settings.Fps);
-            if (city is { IsDone: true }) break;
+            if (city is { IsDone: true } || demo is { IsDone: true }) break;
         }
-        if (city is { IsDone: false } && !roadFailed)
+        var unfinished = city is { IsDone: false } ? city.Road : demo is { IsDone: false } ? demo.Road : null;
+        if (unfinished is not null && !roadFailed)
         {
-            errors.WriteLine($"Road step \"{city.Road.CurrentStep}\" failed: the run ended after {frames} frames, before the road did.");
+            errors.WriteLine($"Road step \"{unfinished.CurrentStep}\" failed: the run ended after {frames} frames, before the road did.");
             roadFailed = true;
         }
         // taken before the quit hooks run, so it is the state the run reached

@@ -129,9 +129,11 @@ public static class HostCommandLine
 
     public static readonly Option<string> RoadOption = new("--road")
     {
-        Description = $"The road to play: \"{RunSettings.StartupRoadName}\" (the start-up road into the game) or \"{RunSettings.CityRoadName}\" "
+        Description = $"The road to play: \"{RunSettings.StartupRoadName}\" (the start-up road into the game), \"{RunSettings.CityRoadName}\" "
             + "(after it, the hero's day in the city through the touch controls, then back to the menu and the game started again "
-            + "from the stored preferences; the run lasts until the road is done unless --frames or --seconds is given).",
+            + $"from the stored preferences) or \"{RunSettings.CameraDemoRoadName}\" (in the scene of --scene, \"CameraDemo\", the camera "
+            + "framework's demo: its GUI tapped and each camera mode played through the framework's touch controls); the city and demo "
+            + "roads last until they are done unless --frames or --seconds is given.",
         HelpName = "NAME",
         DefaultValueFactory = _ => RunSettings.StartupRoadName,
     };
@@ -214,8 +216,8 @@ public static class HostCommandLine
         Check(LeaveAfter, v => v is >= 0 and <= 1e6, "must be 0 or more and at most 1000000");
         Check(PushOverAfter, v => v is >= 0 and <= 1e6, "must be 0 or more and at most 1000000");
         Check(HashEvery, v => v >= 1, "must be at least 1");
-        Check(RoadOption, v => v is RunSettings.StartupRoadName or RunSettings.CityRoadName,
-            $"must be \"{RunSettings.StartupRoadName}\" or \"{RunSettings.CityRoadName}\"");
+        Check(RoadOption, v => v is RunSettings.StartupRoadName or RunSettings.CityRoadName or RunSettings.CameraDemoRoadName,
+            $"must be \"{RunSettings.StartupRoadName}\", \"{RunSettings.CityRoadName}\" or \"{RunSettings.CameraDemoRoadName}\"");
         Check(Screenshots, v => !string.IsNullOrWhiteSpace(v), "needs a folder");
     }
 
@@ -226,7 +228,7 @@ public static class HostCommandLine
         var road = result.GetValue(RoadOption) ?? RunSettings.StartupRoadName;
         var frames = result.GetResult(Frames) is not null ? result.GetValue(Frames)
             : result.GetResult(Seconds) is not null ? (int)Math.Ceiling(result.GetValue(Seconds) * fps - 1e-9)
-            : road == RunSettings.CityRoadName ? RunSettings.RoadFrameCap
+            : road is RunSettings.CityRoadName or RunSettings.CameraDemoRoadName ? RunSettings.RoadFrameCap
             : RunSettings.DefaultFrames;
         return new RunSettings
         {
@@ -250,7 +252,8 @@ public static class HostCommandLine
             ScreenshotFolder = result.GetValue(Screenshots),
             DamagePreferences = result.GetValue(DamagePreferences),
             // the city road plays the hero itself: nobody pushes him over
-            PushOverAfter = road == RunSettings.CityRoadName && result.GetResult(PushOverAfter) is null or { Implicit: true } ? 0 : result.GetValue(PushOverAfter),
+            PushOverAfter = road is RunSettings.CityRoadName or RunSettings.CameraDemoRoadName && result.GetResult(PushOverAfter) is null or { Implicit: true }
+                ? 0 : result.GetValue(PushOverAfter),
         };
     }
 }

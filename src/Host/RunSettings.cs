@@ -11,6 +11,7 @@ public sealed record RunSettings
     public const double DefaultPushOverAfter = 3.0;
     public const string StartupRoadName = "startup";
     public const string CityRoadName = "city";
+    public const string CameraDemoRoadName = "camera-demo";
     /// <summary>The frames a road may take at most when the run's length is not given.</summary>
     public const int RoadFrameCap = 60 * 60 * 10;
 
@@ -49,6 +50,9 @@ public sealed record RunSettings
     public bool DamagePreferences { get; init; }
 
     public bool PlaysCity => Road == CityRoadName;
+
+    /// <summary>The camera framework's demo road, played in the scene given with --scene instead of the start-up road.</summary>
+    public bool PlaysCameraDemo => Road == CameraDemoRoadName;
 
     public float FrameTime => (float)(1.0 / Fps);
 }

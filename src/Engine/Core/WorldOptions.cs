@@ -15,4 +15,6 @@ public sealed class WorldOptions
     public int ScreenHeight { get; init; } = 720;
     public float ScreenDpi { get; init; } = 160;
     public bool IsDebugBuild { get; init; }
+    /// <summary>Whether the device runs cameras' full-screen filters; on unless a test stands for one that cannot.</summary>
+    public bool ImageEffects { get; init; } = true;
 }

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Storage;
 
 namespace Engine.Platform;
 
@@ -16,12 +17,17 @@ public sealed class AppInfo
         ArgumentNullException.ThrowIfNull(options);
         IsDebugBuild = options.IsDebugBuild;
         givenDataFolder = options.DataFolder;
+        Files = options.Files ?? DiskFileLayer.Instance;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         ScreenDpi = options.ScreenDpi;
+        SupportsImageEffects = options.ImageEffects;
     }
 
     public PlatformKind Platform => PlatformKind.Headless;
+
+    /// <summary>The file operations of the data folder: the world's own layer (a test's in-memory disk), else the real file system.</summary>
+    public IFileLayer Files { get; }
     public bool IsDebugBuild { get; }
 
     /// <summary>
@@ -37,7 +43,9 @@ public sealed class AppInfo
                 dataFolder = givenDataFolder
                     ?? Path.Combine(Path.GetTempPath(), "headless-game-data",
                         $"{Environment.ProcessId}-{Interlocked.Increment(ref worldsWithoutFolder)}");
-                Directory.CreateDirectory(dataFolder);
+                // a given folder is made through the world's own layer; the temporary one is always on the disk
+                if (givenDataFolder is null) Directory.CreateDirectory(dataFolder);
+                else Files.CreateDirectory(dataFolder);
             }
             return dataFolder;
         }
@@ -57,6 +65,12 @@ public sealed class AppInfo
         }
         dataFolder = null;
     }
+
+    /// <summary>Whether cameras run their full-screen filters (<see cref="Engine.Rendering.IImageFilter"/>).</summary>
+    public bool SupportsImageEffects { get; set; }
+
+    /// <summary>The frame rate the game asks for; recorded only, as the host steps frames of its own length.</summary>
+    public int TargetFrameRate { get; set; } = -1;
 
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }

@@ -2,6 +2,7 @@ using Engine.Cameras;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Maths;
+using Engine.Physics;
 
 namespace Engine.Rendering;
 
@@ -70,6 +71,13 @@ public static class Screenshot
 
     static void DrawCamera(Picture picture, Camera camera, RenderingWorld rendering)
     {
+        DrawScene(picture, camera, rendering);
+        if (rendering.World.App.SupportsImageEffects)
+            Filter(picture, camera);
+    }
+
+    static void DrawScene(Picture picture, Camera camera, RenderingWorld rendering)
+    {
         var settings = rendering.Settings;
         var sun = rendering.Sun;
         var lightDirection = sun is not null ? sun.Direction : DefaultLightDirection;
@@ -112,6 +120,7 @@ public static class Screenshot
                     break;
             }
         }
+        DrawProjectors(raster, rendering);
         // see-through shapes last, far to near, without hiding what lies behind them
         var eye = camera.Owner.Position;
         transparent.Sort((a, b) =>
@@ -124,6 +133,69 @@ public static class Screenshot
         if (rendering.World.TryGetSystem<DebugLines>() is { } debug)
             foreach (var line in debug.Lines)
                 raster.DrawLine(line.From, line.To, line.Colour);
+    }
+
+    // each projector's disc where its axis first meets a collider, lifted off the surface so it never sinks into it
+    static void DrawProjectors(SceneRasterizer raster, RenderingWorld rendering)
+    {
+        if (rendering.Projectors.Count == 0 || rendering.World.TryGetSystem<PhysicsWorld>() is not { } physics)
+            return;
+        const int Segments = 24;
+        Span<Vec3> fan = stackalloc Vec3[Segments * 3];
+        foreach (var projector in rendering.Projectors)
+        {
+            if (projector.Material is not { } material || !projector.Owner.ActiveInHierarchy)
+                continue;
+            var from = projector.Owner.Position;
+            var along = projector.Owner.Forward;
+            if (!physics.Raycast(from, along, out var hit, projector.FarClip, ~projector.IgnoreLayers, hitTriggers: false))
+                continue;
+            float radius = projector.RadiusAt(hit.Distance);
+            var normal = hit.Normal.LengthSquared > 0f ? hit.Normal.Normalized : -along;
+            var side = Vec3.Cross(normal, MathF.Abs(normal.Y) < 0.9f ? Vec3.Up : Vec3.Forward).Normalized;
+            var other = Vec3.Cross(normal, side);
+            var centre = hit.Point + normal * 0.02f;
+            for (int i = 0; i < Segments; i++)
+            {
+                float a0 = MathF.Tau * i / Segments, a1 = MathF.Tau * (i + 1) / Segments;
+                fan[i * 3] = centre;
+                fan[i * 3 + 1] = centre + (side * MathF.Cos(a0) + other * MathF.Sin(a0)) * radius;
+                fan[i * 3 + 2] = centre + (side * MathF.Cos(a1) + other * MathF.Sin(a1)) * radius;
+            }
+            // a tint: what lies under the disc still shows through
+            var tint = material.Colour;
+            tint.A *= 0.5f;
+            raster.DrawTriangles(fan, Mat4.Identity, tint, writeDepth: false, lit: false);
+        }
+    }
+
+    // the camera's own rectangle handed through its filters, each one's result the next one's source
+    static void Filter(Picture picture, Camera camera)
+    {
+        List<IImageFilter>? filters = null;
+        foreach (var component in camera.Owner.GetAll<Component>())
+            if (component is IImageFilter { FiltersImage: true } filter)
+                (filters ??= []).Add(filter);
+        if (filters is null)
+            return;
+        var rect = camera.PixelRect;
+        int x0 = Math.Max(0, (int)rect.X), y0 = Math.Max(0, (int)rect.Y);
+        int w = Math.Min(picture.Width, (int)rect.XMax) - x0, h = Math.Min(picture.Height, (int)rect.YMax) - y0;
+        if (w <= 0 || h <= 0)
+            return;
+        var source = new Picture(w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                source.SetPixel(x, y, picture.GetPixel(x0 + x, y0 + y));
+        foreach (var filter in filters)
+        {
+            var destination = new Picture(w, h);
+            filter.OnRenderImage(source, destination);
+            source = destination;
+        }
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                picture.SetPixel(x0 + x, y0 + y, source.GetPixel(x, y));
     }
 
     static void DrawMesh(SceneRasterizer raster, MeshRenderer mesh, bool writeDepth)

@@ -201,7 +201,7 @@ public partial class PlayerInteractionsManager
     {
         if (vehicle.VehicleSpecificPrefab is { } specific)
             Slot<InGameLogManager>.Value?.RegisterNewMessage(MessageType.SitInCar, specific.Name.ToString());
-        if (MiniMap.Instance is { } map) map.Target = vehicle.Owner;
+        if (global::Game.UI.MiniMap.Instance is { } map) map.Target = vehicle.Owner;
         inVehicle = true;
         sitInVehicle = sitNow;
     }

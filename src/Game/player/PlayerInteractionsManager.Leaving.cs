@@ -42,7 +42,7 @@ public partial class PlayerInteractionsManager
             if (!isRaggdol) cameras.SetCameraTarget(player.Owner);
         }
         player.ResetControlsPanel();
-        MiniMap.Instance?.ResetTarget();
+        global::Game.UI.MiniMap.Instance?.ResetTarget();
         vehicle.GetOut();
         player.ProceedDriverStatus(vehicle, false, 0f);
         if (vehicle.IsAbleToEnter()) SwitchInOutVehicleButtons(true, false, true);
@@ -127,7 +127,7 @@ public partial class PlayerInteractionsManager
             cameras.SetCameraTarget(player.Owner);
         }
         Controls.SetControlsByType(ControlsType.Character);
-        MiniMap.Instance?.ResetTarget();
+        global::Game.UI.MiniMap.Instance?.ResetTarget();
         vehicle.GetOut();
         player.ProceedDriverStatus(vehicle, false, 0f);
         outFromCar = true;

@@ -37,7 +37,7 @@ public static class PlayerSetuper
         UIGO ??= UiRoot();
         var body = helper.PlayerScript?.Owner ?? helper.Owner;
         CameraManager.Instance?.SetCameraTarget(body);
-        if (MiniMap.Instance is { } map) map.Target = body;
+        if (global::Game.UI.MiniMap.Instance is { } map) map.Target = body;
         if (UIGO?.Get<UISetUpHelper>() is { } links && UpgradeManager.Instance is { } upgrades) upgrades.Panels = links.Panels;
     }
 

@@ -41,4 +41,19 @@ public class QualityManager : Component
         BaseProfile.StoreValue(level, nameof(SystemSettingsList.QualityLevel));
         BaseProfile.StoreValue(farClip, nameof(SystemSettingsList.FarClipPlane));
     }
+
+    /// <summary>Fog off when asked or at the lowest level; otherwise linear fog from 0 to half the stored far clip.</summary>
+    public static void ChangeFog(bool disable)
+    {
+        var settings = World.Current.GetSystem<RenderingWorld>().Settings;
+        if (disable || BaseProfile.ResolveValue(nameof(SystemSettingsList.QualityLevel), UltraQualityLevelIndex) == LowQualityLevelIndex)
+        {
+            settings.FogEnabled = false;
+            return;
+        }
+        settings.FogEnabled = true;
+        settings.FogMode = FogMode.Linear;
+        settings.FogStart = 0f;
+        settings.FogEnd = BaseProfile.ResolveValue(nameof(SystemSettingsList.FarClipPlane), LowQualityClipPlane) / 2f;
+    }
 }

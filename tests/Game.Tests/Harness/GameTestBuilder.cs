@@ -47,6 +47,7 @@ public sealed class GameTestBuilder
     internal bool wantEffects;
     internal bool wantCamera;
     internal Action<TestGame>? wantBeforeCameraHub;
+    internal bool wantCameraFramework;
     internal bool wantControls;
     internal bool wantCounter;
     internal bool wantListener;
@@ -60,12 +61,22 @@ public sealed class GameTestBuilder
     internal bool wantRadio;
     internal Action<RadioManager>? wantRadioSetUp;
     internal bool wantSectors;
+    internal bool wantShop;
+    internal Action<TestGame>? wantStock;
     internal Vec3 wantViewerAt;
     internal bool wantRoad;
     internal bool wantChase;
     internal bool wantChaseCamera;
+    internal string? wantLanguage;
+    internal string? wantQuestList;
 
     public GameTestBuilder Seed(ulong value) => Set(() => wantSeed = value);
+
+    /// <summary>The raw preference "lang" ("zh" or "en") stored before anything is built.</summary>
+    public GameTestBuilder Language(string lang) => Set(() => wantLanguage = lang);
+
+    /// <summary>The quest list the game scene reads in both languages instead of its own: the text, as the JSON wrapper writes it.</summary>
+    public GameTestBuilder QuestList(string text) => Set(() => wantQuestList = text);
 
     /// <summary>The stored preferences' disk; a new one when not given (a restart keeps it).</summary>
     public GameTestBuilder Disk(MemoryFileLayer value) => Set(() => wantDisk = value);
@@ -142,6 +153,12 @@ public sealed class GameTestBuilder
     /// <summary>The camera rig around a hero stand-in; the action adds to the scene just before the hub is made.</summary>
     public GameTestBuilder Camera(Action<TestGame>? beforeHub = null) => Set(() => (wantCamera, wantBeforeCameraHub) = (true, beforeHub));
 
+    /// <summary>
+    /// The camera rig with the framework's other modes (first person, free flight, orbit, look-at, role-play, strategy)
+    /// and its presets on the input hub (see <see cref="TestGame.FrameworkMode{T}"/>).
+    /// </summary>
+    public GameTestBuilder CameraFramework(Action<TestGame>? beforeHub = null) => Camera(beforeHub).Set(() => wantCameraFramework = true);
+
     /// <summary>The game screen's on-screen controls and the input hub.</summary>
     public GameTestBuilder Controls() => Set(() => wantControls = true);
 
@@ -215,15 +232,24 @@ public sealed class GameTestBuilder
     /// <summary>
     /// The road with a flat navigation over it (1 m cells, <see cref="TestGame.RoadFord"/> a patch of the "Water" area),
     /// traffic to count the chasing cars, the chasers' templates and the player as a kinematic body for them to chase,
-    /// far up the road at first (<see cref="TestGame.ChaseTargetStart"/>); with <paramref name="camera"/> a camera hub at the origin looking north.
+    /// far up the road at first (<see cref="TestGame.ChaseTargetStart"/>); with <paramref name="camera"/> a camera hub at
+    /// the origin looking north.
     /// </summary>
     public GameTestBuilder Chase(bool camera = false) => Road().Set(() => (wantChase, wantChaseCamera) = (true, camera));
+
+    /// <summary>
+    /// The shop, made once the scene has loaded as the game scene makes it: a catalogue the action stocks (see
+    /// <see cref="TestGame.Division"/> and <see cref="TestGame.Stock{T}"/>), its screen and dialogs, the popup, the sales
+    /// and equipping services, the generator and the shop manager; over the profile, the host bridge and the recorded sink.
+    /// </summary>
+    public GameTestBuilder Shop(Action<TestGame>? stock = null) =>
+        Profile().Events().Set(() => (wantShop, wantStock, wantBridge) = (true, stock, wantBridge ?? BridgeMode.Host));
 
     public TestGame Build() => new(this, wantDisk ?? new MemoryFileLayer());
 
     internal bool HasSceneParts =>
         (wantBridge == BridgeMode.Test) || wantUi || wantQuestion || wantPool || wantHudLog || wantWallet || wantEvents || wantLevels || wantFactions || wantPlayer || wantEffects
-        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner || wantMusic || wantRadio || wantSectors || wantWeapons || wantRoad;
+        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner || wantMusic || wantRadio || wantSectors || wantWeapons || wantRoad || wantShop;
 
     private GameTestBuilder Set(Action change)
     {

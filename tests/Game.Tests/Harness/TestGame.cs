@@ -26,6 +26,8 @@ public sealed partial class TestGame : IDisposable
         FrameTime = parts.wantFrameTimeSet || !parts.wantCamera ? parts.wantFrameTime : CameraFrame;
         World = World.Create(new WorldOptions { Seed = parts.wantSeed, DataFolder = DataFolder, Files = disk });
         if (parts.wantLayers) Engine.Scenes.LayerTable.Register(World);
+        if (parts.wantLanguage is { } lang) World.Preferences.SetString("lang", lang);
+        if (parts.wantQuestList is { } list) RegisterQuestList(list);
         if (parts.wantBridge == BridgeMode.Host) InstallHostBridge();
         if (parts.wantProfile) BootProfile();
         if (parts.wantGameScenes) global::Game.GlobalComponent.GameScenes.Register(World);
@@ -101,6 +103,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantStatOwner) statOwner = World.Spawn("Owner").Add<Character.StatOwner>();
         if (parts.wantSectors) BuildSectors();
         if (parts.wantChase) BuildChase();
+        if (parts.wantShop) BuildShop();
     }
 
     private void AfterLoad()
@@ -113,6 +116,7 @@ public sealed partial class TestGame : IDisposable
         AfterLoadSectors();
         if (parts.wantRoad) AfterLoadRoad();
         if (parts.wantChase) AfterLoadChase();
+        if (parts.wantShop) AfterLoadShop();
     }
 
     private static T Part<T>(T? value, string part) where T : class =>

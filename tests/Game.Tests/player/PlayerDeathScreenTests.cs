@@ -211,7 +211,7 @@ public sealed class PlayerDeathScreenTests
     public void The_risen_hero_is_whole_with_the_camera_the_minimap_and_the_traffic_clock_reset()
     {
         using var death = new Death();
-        var map = death.Game.World.Spawn("MiniMap").Add<MiniMap>();
+        var map = death.Game.World.Spawn("MiniMap").Add<global::Game.UI.MiniMap>();
         var traffic = global::Game.Traffic.TrafficManager.Instance;
         death.Hero.stats.stamina.Set(10f);
         death.Kill(DamageType.Instant);

@@ -102,7 +102,7 @@ public sealed class PlayerServicesTests
     public void The_minimap_follows_the_current_body_again_on_reset()
     {
         using var game = TestGame.With().EntityScene().Build();
-        var map = game.World.Spawn("MiniMap").Add<MiniMap>();
+        var map = game.World.Spawn("MiniMap").Add<global::Game.UI.MiniMap>();
         map.Target = game.World.Spawn("Car");
 
         map.ResetTarget();

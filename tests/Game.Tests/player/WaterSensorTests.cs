@@ -208,6 +208,8 @@ public sealed class WaterSensorTests
     {
         using var game = TestGame.With().Hero(TestCity.OpenGround).Build();
         var look = game.World.Spawn("Underwater").Add<UnderwaterEffect>();
+        // its own frame forgets the height while the camera is above the water; only what the sensor writes is looked at
+        look.Enabled = false;
         var sensor = game.World.Spawn("Sensor").Add<PlayerSurfaceSensor>();
         sensor.SurfaceLayerMask = game.HeroSensor.SurfaceLayerMask;
         sensor.Owner.Position = TestCity.BasinCentre + new Vec3(0f, 1f, 0f);

@@ -102,7 +102,7 @@ public partial class Player
             cameras.ActivateModeOnStart?.SetCameraConfigMode(DefaultSubMode);
             cameras.GetCurrentCameraMode()?.Reset();
         }
-        if (MiniMap.Instance is { } map) map.Target = Owner;
+        if (global::Game.UI.MiniMap.Instance is { } map) map.Target = Owner;
         TrafficManager.InstanceOrNull?.ResetTransformersSpawnTime();
         ResetMoveState();
         ResetControlsPanel();

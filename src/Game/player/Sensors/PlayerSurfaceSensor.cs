@@ -22,17 +22,14 @@ public class PlayerSurfaceSensor : SurfaceSensor
         dieManager.PlayerResurrectEvent = OnResurrect;
     }
 
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        underwaterEffect = UnderwaterEffect.Instance;
-    }
+    // optional (scenes without the underwater look); taken when first needed, as the camera rig may come after the body
+    private UnderwaterEffect? Underwater => underwaterEffect ??= UnderwaterEffect.Instance;
 
     protected override void OnPhysicsStep()
     {
         CheckSurface();
         if (player is not null && (interactions ??= PlayerInteractionsManager.Instance) is { inVehicle: true }) player.CheckDrowning();
-        if ((AboveWater || InWater) && underwaterEffect is not null) underwaterEffect.depth = waterHeight;
+        if ((AboveWater || InWater) && Underwater is { } look) look.depth = waterHeight;
     }
 
     private void OnResurrect(float resurrectionTime) => CheckWaterTriggers();

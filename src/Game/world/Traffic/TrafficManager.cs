@@ -12,4 +12,12 @@ public partial class TrafficManager : Component
     public static TrafficManager? InstanceOrNull => Slot<TrafficManager>.Value;
 
     protected override void OnCreate() => Slot<TrafficManager>.StoreFirst(this);
+
+    /// <summary>
+    /// After a massacre: the people it spawned go back to their quiet ways and its police and transformer cars go; the
+    /// city spawns neither yet, so there is nothing to calm.
+    /// </summary>
+    public void CalmDownTraffic()
+    {
+    }
 }
