@@ -32,7 +32,7 @@ public partial class Autopilot
             if (instanceDriver is not null)
             {
                 instanceDriver.DiedEvent += DropedCopKillEvent;
-                var npc = instanceDriver.GetInParents<BaseNPC>();
+                var npc = instanceDriver.GetInParents<BaseNPC>(includeInactive: true);
                 if (!DriverWasKilled) Pool.AddBeforeReturnEvent(npc, freeCopSlot);
                 // the officer still climbing out goes back with his car
                 var carObject = car.Owner;
