@@ -90,6 +90,7 @@ public sealed class NavAgent : Component
         Destination = default;
         Velocity = Vec3.Zero;
         DesiredVelocity = Vec3.Zero;
+        NextPosition = default;
     }
 
     /// <summary>Plans to the point; false (and no path) when the agent is off the mesh.</summary>

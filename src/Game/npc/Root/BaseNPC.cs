@@ -33,6 +33,7 @@ public partial class BaseNPC : Component, IInitable
     [NotCopied] public bool BlockChangeController;
 
     private NPCControllerType currentControllerType = NPCControllerType.None;
+    private NPCControllerType sceneQuietType;
     private BaseControllerNPC? currentNpcController;
 
     /// <summary>Whether the NPC is in play: from its <see cref="Init"/> to its <see cref="DeInit"/>.</summary>
@@ -47,6 +48,7 @@ public partial class BaseNPC : Component, IInitable
     protected override void OnCreate()
     {
         slowUpdateProc = new SlowUpdateProc(SlowUpdate, SlowUpdatePeriod);
+        sceneQuietType = QuietControllerType;
         WaterSensor ??= GetInChildren<CharacterWaterSensor>(includeInactive: true);
     }
 
@@ -63,6 +65,14 @@ public partial class BaseNPC : Component, IInitable
         BlockChangeController = false;
         DeInitCurrentController();
         IsInited = false;
+        // a use may have made it a pedestrian, roused it and set it moving; the next starts as the template did
+        QuietControllerType = sceneQuietType;
+        LastDesturber = null;
+        if (NPCRigidbody is { } body)
+        {
+            body.Velocity = Engine.Maths.Vec3.Zero;
+            body.AngularVelocity = Engine.Maths.Vec3.Zero;
+        }
     }
 
     public virtual void ChangeController(NPCControllerType type) => ChangeController(type, out _);

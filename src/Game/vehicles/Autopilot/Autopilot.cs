@@ -193,6 +193,7 @@ public partial class Autopilot : Component
             wheel.SteerAngle = 0f;
         }
         ClearSensorFlags();
+        slowUpdateProc = new SlowUpdateProc(ResizeSensors, SensorsResizePeriod);
         drivableVehicle = null;
         wheels.Clear();
         steeringWheels.Clear();

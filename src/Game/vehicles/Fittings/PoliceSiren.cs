@@ -31,11 +31,7 @@ public class PoliceSiren : Component, IInitable
     private DummyEvent? driverLeft;
     private Routine? blinking;
 
-    protected override void OnCreate()
-    {
-        slowUpdateProc = new SlowUpdateProc(ChangeLights, ChangeLightTime);
-        DeInit();
-    }
+    protected override void OnCreate() => DeInit();
 
     public void Init()
     {
@@ -76,6 +72,8 @@ public class PoliceSiren : Component, IInitable
         CancelCall(nameof(InitDummyDriver));
         StopRoutine(blinking);
         blinking = null;
+        // the next shift's lights start their half second afresh
+        slowUpdateProc = new SlowUpdateProc(ChangeLights, ChangeLightTime);
     }
 
     protected override void OnPhysicsStep()
