@@ -54,7 +54,7 @@ public static class CitySoak
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(output);
-        using var world = World.Create(new WorldOptions { Seed = settings.Seed });
+        using var world = World.Create(HostDevice.Options(settings, dataFolder: null));
         var errors = new List<string>();
         var warnings = new List<string>();
         world.Log.Written += entry =>

@@ -30,7 +30,7 @@ public static class GameRunner
     private static int RunWorld(RunSettings settings, TextWriter output, TextWriter errors, Action<CityRoad>? cityFirst, out CityRoad? city)
     {
         city = null;
-        using var world = World.Create(new WorldOptions { Seed = settings.Seed, DataFolder = settings.DataFolder });
+        using var world = World.Create(HostDevice.Options(settings, settings.DataFolder));
         void Echo(LogEntry entry)
         {
             if (entry.Level != LogLevel.Info) errors.WriteLine(Log.Format(entry));
@@ -43,20 +43,27 @@ public static class GameRunner
         var prepared = Prepare(world, settings, errors);
         if (prepared != 0) return prepared;
 
-        var road = settings.PlaysCameraDemo ? null : new StartupRoad(world, settings, output);
-        var demo = settings.PlaysCameraDemo ? new CameraDemoRoad(world, settings, output) : null;
         if (settings.PlaysCity) city = new CityRoad(world, settings, output, cityFirst);
+        var playing = city;
+        var road = settings.PlaysCameraDemo ? null : new StartupRoad(world, settings, output, playing is null ? null : () => playing.MenuDone);
+        var demo = settings.PlaysCameraDemo ? new CameraDemoRoad(world, settings, output) : null;
         var sceneChanges = new List<string>();
-        world.Scenes.SceneLoaded += (scene, mode) =>
+        void Loaded(Scene scene, LoadMode mode)
         {
             sceneChanges.Add(scene.Name);
             output.WriteLine(mode == LoadMode.Additive ? $"scene: {scene.Name} (additive)" : $"scene: {scene.Name}");
-        };
+        }
 
         var wall = Stopwatch.StartNew();
         // a demo scene is opened on its own, as an editor opens it: the build's start-up (the health advice first) is not run
         if (settings.PlaysCameraDemo) world.Scenes.Load(settings.Scene);
         else world.Scenes.LoadFirst(settings.Scene);
+        // every launch goes to the health advice; the benchmark, which the game's own flow never loads, is played in its
+        // place when asked for
+        if (settings.Scene == nameof(Constants.Scenes.PerformanceDetecting) && world.Scenes.ActiveName != settings.Scene)
+            world.Scenes.Load(settings.Scene);
+        Loaded(world.Scenes.Active!, LoadMode.Single);
+        world.Scenes.SceneLoaded += Loaded;
         // the profile is loaded by now; the flag goes in before the menu can read it
         if (settings.BenchmarkDone) BaseProfile.StoreValue(true, PrivacyViewController.PerformanceDetectedKey);
         var frames = 0;
@@ -72,7 +79,8 @@ public static class GameRunner
             {
                 road?.AfterFrame();
                 demo?.AfterFrame();
-                if (city is not null && road!.Road.IsDone) city.AfterFrame();
+                // the city road begins in the menu, beside the start-up road, which waits there for it
+                city?.AfterFrame();
             }
             catch (RoadStepFailedException e)
             {

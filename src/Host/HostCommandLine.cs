@@ -150,6 +150,18 @@ public static class HostCommandLine
             + "reported and the backup used.",
     };
 
+    public static readonly Option<bool> DebugBuild = new("--debug-build")
+    {
+        Description = "Play as a debug build (the frame-rate label shows); without it the game is a release build.",
+    };
+
+    public static readonly Option<string> SnapshotFolder = new("--out")
+    {
+        Description = $"Folder the map's picture is written to (default {MapSnapshot.DefaultFolder}, from the repository root).",
+        HelpName = "DIR",
+        DefaultValueFactory = _ => MapSnapshot.DefaultFolder,
+    };
+
     /// <summary>Parses the arguments; a parse error prints its message alone, without the help text.</summary>
     public static ParseResult Parse(string[] args, Func<RunSettings, int>? run = null)
     {
@@ -170,12 +182,19 @@ public static class HostCommandLine
             + "panel), a new game, the loader screen and the game scene; print each scene change and a summary.")
         {
             Frames, Seconds, Fps, Data, Seed, Scene, Realtime, Channel, Age, Verbose, Screenshot, BenchmarkDone, AcceptConsent, NewGameAfter, LeaveAfter,
-            PushOverAfter, Route, HashEvery, RoadOption, Screenshots, DamagePreferences,
+            PushOverAfter, Route, HashEvery, RoadOption, Screenshots, DamagePreferences, DebugBuild,
         };
         runCommand.Validators.Add(Validate);
         runCommand.SetAction(result => run(Read(result)));
 
-        return new RootCommand("Headless host of the game: runs it without a screen, deterministically.") { runCommand };
+        var snapshot = new Command("snapshot-map",
+            "Load \"Game\" and write the map's picture of the city, seen from above at 1024 x 1024, as MapSnapshot_Game_1024x1024.png.")
+        {
+            SnapshotFolder,
+        };
+        snapshot.SetAction(result => MapSnapshot.Run(result.GetValue(SnapshotFolder) ?? MapSnapshot.DefaultFolder, Console.Out, Console.Error));
+
+        return new RootCommand("Headless host of the game: runs it without a screen, deterministically.") { runCommand, snapshot };
     }
 
     private static void Validate(CommandResult result)
@@ -251,6 +270,7 @@ public static class HostCommandLine
             Road = road,
             ScreenshotFolder = result.GetValue(Screenshots),
             DamagePreferences = result.GetValue(DamagePreferences),
+            DebugBuild = result.GetValue(DebugBuild),
             // the city road plays the hero itself: nobody pushes him over
             PushOverAfter = road is RunSettings.CityRoadName or RunSettings.CameraDemoRoadName && result.GetResult(PushOverAfter) is null or { Implicit: true }
                 ? 0 : result.GetValue(PushOverAfter),

@@ -49,6 +49,9 @@ public sealed record RunSettings
     /// <summary>Break the stored preferences file before the city road starts the game again, to see the backup used.</summary>
     public bool DamagePreferences { get; init; }
 
+    /// <summary>The game runs as a debug build; a release build otherwise.</summary>
+    public bool DebugBuild { get; init; }
+
     public bool PlaysCity => Road == CityRoadName;
 
     /// <summary>The camera framework's demo road, played in the scene given with --scene instead of the start-up road.</summary>

@@ -22,6 +22,29 @@ public sealed class AppInfo
         ScreenHeight = options.ScreenHeight;
         ScreenDpi = options.ScreenDpi;
         SupportsImageEffects = options.ImageEffects;
+        SystemMemorySize = options.SystemMemoryMegabytes;
+        StandardInputText = options.StandardInput ?? "";
+        workTimer = options.WorkTimer;
+    }
+
+    private readonly Func<Action, double>? workTimer;
+
+    /// <summary>The device's memory in megabytes.</summary>
+    public int SystemMemorySize { get; }
+
+    /// <summary>The text the host gave as standard input ("" when none).</summary>
+    public string StandardInputText { get; }
+
+    /// <summary>Runs the work and answers the milliseconds it took by the host's clock (0 when the host gave no timer).</summary>
+    public double TimeWork(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        if (workTimer is null)
+        {
+            work();
+            return 0;
+        }
+        return workTimer(work);
     }
 
     public PlatformKind Platform => PlatformKind.Headless;

@@ -43,6 +43,19 @@ public static class Screenshot
         return picture;
     }
 
+    /// <summary>What one camera sees at its target size, without the screen layers over it (a view a UI image shows).</summary>
+    public static Picture RenderCamera(World world, Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(camera);
+        var rendering = world.GetSystem<RenderingWorld>();
+        var (w, h) = camera.TargetSize;
+        var picture = new Picture(w, h);
+        picture.Clear(Opaque(rendering.Settings.SkyColour));
+        DrawCamera(picture, camera, rendering);
+        return picture;
+    }
+
     /// <summary>
     /// Renders (as <see cref="Render"/>), enlarges by a whole factor when asked (values below 2 mean 1), writes the PNG
     /// (creating its folder) and returns the picture written.
@@ -202,7 +215,12 @@ public static class Screenshot
     {
         if (mesh.Mesh is { } built)
         {
-            raster.DrawIndexed(built.Vertices, built.Triangles, mesh.Owner.LocalToWorld, mesh.DrawColour, writeDepth);
+            // a built mesh with texture coordinates shows its material's main texture
+            if (built.Uv.Length == built.Vertices.Length && mesh.SharedMaterial is { MainTexture: { } texture } material)
+                raster.DrawTextured(built.Vertices, built.Uv, built.Triangles, mesh.Owner.LocalToWorld, texture,
+                    material.MainTextureOffset, material.MainTextureScale, mesh.DrawColour, writeDepth, lit: true);
+            else
+                raster.DrawIndexed(built.Vertices, built.Triangles, mesh.Owner.LocalToWorld, mesh.DrawColour, writeDepth);
             return;
         }
         var natural = MeshRenderer.NaturalBounds(mesh.Shape);
@@ -213,20 +231,38 @@ public static class Screenshot
         raster.DrawTriangles(PrimitiveMeshes.Triangles(mesh.Shape), mesh.Owner.LocalToWorld * fit, mesh.DrawColour, writeDepth);
     }
 
-    // a sprite shows as its rectangle in one unlit colour: the tint times the material colour
+    static readonly int[] QuadTriangles = [0, 1, 2, 0, 2, 3];
+
+    // a sprite shows its pixels, unlit, on its rectangle, times the tint and the material colour
     static void DrawSprite(SceneRasterizer raster, SpriteRenderer sprite)
     {
+        var picture = sprite.Sprite!;
         var b = sprite.LocalBounds;
         Vec3 lo = b.Min, hi = b.Max;
-        Span<Vec3> quad = stackalloc Vec3[6];
-        quad[0] = lo;
+        Span<Vec3> quad = stackalloc Vec3[4];
+        quad[0] = new Vec3(lo.X, lo.Y, 0f);
         quad[1] = new Vec3(lo.X, hi.Y, 0f);
-        quad[2] = hi;
-        quad[3] = lo;
-        quad[4] = hi;
-        quad[5] = new Vec3(hi.X, lo.Y, 0f);
+        quad[2] = new Vec3(hi.X, hi.Y, 0f);
+        quad[3] = new Vec3(hi.X, lo.Y, 0f);
+        var texture = picture.Texture;
+        var r = picture.Rect;
+        float u0 = r.X / texture.Width, u1 = (r.X + r.Width) / texture.Width, v0 = r.Y / texture.Height, v1 = (r.Y + r.Height) / texture.Height;
+        if (sprite.FlipX) (u0, u1) = (u1, u0);
+        if (sprite.FlipY) (v0, v1) = (v1, v0);
+        // a hair inside the edges, so an edge pixel never wraps to the other side of the texture
+        const float inset = 1e-4f;
+        u0 += u0 < u1 ? inset : -inset;
+        u1 -= u0 < u1 ? inset : -inset;
+        v0 += v0 < v1 ? inset : -inset;
+        v1 -= v0 < v1 ? inset : -inset;
+        Span<Vec2> uv = stackalloc Vec2[4];
+        uv[0] = new Vec2(u0, v0);
+        uv[1] = new Vec2(u0, v1);
+        uv[2] = new Vec2(u1, v1);
+        uv[3] = new Vec2(u1, v0);
         var colour = sprite.Colour * sprite.DrawColour;
-        raster.DrawTriangles(quad, sprite.Owner.LocalToWorld, colour, writeDepth: colour.A >= 0.999f, lit: false);
+        raster.DrawTextured(quad, uv, QuadTriangles, sprite.Owner.LocalToWorld, texture, Vec2.Zero, Vec2.One, colour,
+            writeDepth: colour.A >= 0.999f, lit: false);
     }
 
     static void DrawLine(SceneRasterizer raster, LineRenderer line)

@@ -1,21 +1,21 @@
 using Engine.Core;
 using Engine.Input;
 using Engine.Maths;
+using Game.GlobalComponent;
 
 namespace Game.Inputs;
 
 /// <summary>The framework presets' way to input: the on-screen framework controls while <see cref="Mobile"/> is on.</summary>
 public static class InputWrapper
 {
-    // per thread, like the current world
-    [ThreadStatic] private static bool mobile;
-
-    /// <summary>Copied from the input manager's mobile switch at every frame step.</summary>
+    /// <summary>Copied from the input manager's mobile switch at every frame step; held by the current world.</summary>
     public static bool Mobile
     {
-        get => mobile;
-        set => mobile = value;
+        get => WorldFlag<MobileSwitch>.Value;
+        set => WorldFlag<MobileSwitch>.Value = value;
     }
+
+    private sealed class MobileSwitch;
 
     private static InputSystem Platform => World.Current.GetSystem<InputSystem>();
 

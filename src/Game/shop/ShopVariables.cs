@@ -19,7 +19,7 @@ public sealed class ShopVariables
     /// <summary>The English name; the info panels translate it.</summary>
     public string Name = "";
     public string Description = "";
-    /// <summary>The item's picture in the shop and on reward lines.</summary>
+    /// <summary>The item's picture in the shop, on reward lines and on the HUD.</summary>
     public Sprite? ItemIcon;
     /// <summary>Most units that can be owned: 0 is no limit, 1 a single item.</summary>
     public int MaxAmount = 1;

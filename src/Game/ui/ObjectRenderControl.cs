@@ -4,21 +4,22 @@ using Engine.Rendering;
 
 namespace Game.GlobalComponent.Quality;
 
-/// <summary>Culls its object's renderer: enabled exactly while the renderer's bounds meet the main camera's view.</summary>
+/// <summary>Draws its renderer only while the renderer's bounds lie in the main camera's view.</summary>
 public sealed class ObjectRenderControl : Component
 {
-    private Renderer? objectRenderer;
-    private Camera? mainCamera;
+    [NotCopied] public Renderer? rendererToControl;
+    [NotCopied] public Camera? mainCamera;
 
     protected override void OnStart()
     {
-        objectRenderer = Owner.Get<Renderer>();
+        rendererToControl = Get<Renderer>();
         mainCamera = Camera.Main;
     }
 
     protected override void OnFrame()
     {
-        if (objectRenderer is null || mainCamera is null || !mainCamera.IsAlive) return;
-        objectRenderer.Enabled = mainCamera.CanSee(objectRenderer.Bounds);
+        if (rendererToControl is null || mainCamera is null || !mainCamera.IsAlive) return;
+        var seen = mainCamera.CanSee(rendererToControl.Bounds);
+        if (rendererToControl.Enabled != seen) rendererToControl.Enabled = seen;
     }
 }

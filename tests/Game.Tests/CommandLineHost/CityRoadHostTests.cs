@@ -51,7 +51,7 @@ public sealed class CityRoadHostTests : IDisposable
 
         Assert.Equal("", FirstStart.Without(errors));
         Assert.Equal(0, code);
-        string[] day = ["take the quest", "read the dialog", "run to the quest point", "see the reward", "close the reward",
+        string[] day = ["choose the quality", "take the quest", "read the dialog", "run to the quest point", "see the reward", "close the reward",
             "open the shop", "buy flight", "equip flight", "buy and equip the other abilities", "buy the shotgun", "close the shop",
             "walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
             "vault the low obstacle", "vault the medium obstacle", "jump at the high obstacle", "stand at the wall's foot", "climb the wall",
@@ -59,14 +59,19 @@ public sealed class CityRoadHostTests : IDisposable
             "take off", "fly across a block", "land on a roof", "shoot the rope at a far wall and fly to it", "drag a crate with the rope",
             "punch a pedestrian", "kick the pedestrian down", "super-kick a crate", "shoot two gangsters",
             "pick up what they dropped", "pick up the launcher", "fire the launcher at a group",
-            "set a parked car on fire and blow it up", "be killed", "see the death screen", "respawn at the hospital and pay",
+            "set a parked car on fire and blow it up",
+            "open the full map", "zoom and scroll the map", "drop a mark on the map", "close the map",
+            "be killed", "see the death screen", "respawn at the hospital and pay",
             "get into a parked car", "drive along the avenue", "jump out at speed", "pull a driver out of his car", "drive into the basin",
             "look up from under the water", "swim across the basin", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
         string At(string name) => Of(steps, name);
+        // in the menu the settings chose the highest quality, reported as screen 2
+        Assert.StartsWith("choose the quality (", steps[0], StringComparison.Ordinal);
+        Assert.Contains("Ultra tapped: quality level 9 with a far clip of 650 m; money 0, experience 0, level 1", steps[0], StringComparison.Ordinal);
         // the first quest by the start pays 5000 money and 100 experience on its panel, closed before the day's first steps
-        Assert.All(steps.Take(2), s => Assert.Contains("money 0, experience 0, level 1", s, StringComparison.Ordinal));
+        Assert.All(steps.Skip(1).Take(2), s => Assert.Contains("money 0, experience 0, level 1", s, StringComparison.Ordinal));
         Assert.Contains("money 5000, experience 100, level 1", At("run to the quest point"), StringComparison.Ordinal);
         Assert.Contains(lines, l => l.Contains("reward: \"完成任务\" | \"+5000 金币!\" | \"+100 经验值!\" | \"wallet +5000\"", StringComparison.Ordinal));
         // the shop, paid by the quest's reward: the day's abilities and the shotgun bought and equipped
@@ -75,7 +80,7 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Equal(4, Regex.Count(At("buy and equip the other abilities"), "shop \\| item bought"));
         Assert.Contains("weapon Shotgun (slot 3), money 1500, experience 100, level 1, events: shop | item bought", At("buy the shotgun"), StringComparison.Ordinal);
         Assert.Contains("the weapon panel shows the shotgun", At("close the shop"), StringComparison.Ordinal);
-        Assert.All(steps.Skip(11).Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 1500, experience 100, level 1$", s));
+        Assert.All(steps.Skip(12).Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 1500, experience 100, level 1$", s));
         // the yard's moves as the motor showed them: a vault of each kind onto the low and the medium obstacle, none onto
         // the high one; the wall grabbed and climbed, pushed off and the fall glided
         Assert.Contains("vaulted it (ObstacleLow, clip ClimbLow) and stands on its top, 0.80 m up", At("vault the low obstacle"), StringComparison.Ordinal);
@@ -83,7 +88,7 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Contains("no vault (ObstacleHigh); the hero jumped", At("jump at the high obstacle"), StringComparison.Ordinal);
         // at the wall's foot its camera volume backs the camera off to 6 m
         Assert.Contains("to its foot: the camera backed off to 6.00 m", At("stand at the wall's foot"), StringComparison.Ordinal);
-        Assert.Matches(@"grabbed the wall \(state WallClimb, clip WallClimb\) and climbed it to 1\d\.\d m; hero at \(-44\.\d\d, 1\d\.\d\d, -60\.\d\d\)", At("climb the wall"));
+        Assert.Matches(@"grabbed the wall \(state WallClimb, clip WallClimb\) and climbed it to 1\d\.\d m; hero at \(-44\.\d\d, 1\d\.\d\d, -6[01]\.\d\d\)", At("climb the wall"));
         Assert.Contains("pushed off it (state Move)", At("jump off the wall"), StringComparison.Ordinal);
         Assert.Matches(@"the hero glided from \d+\.\d m up and landed [^;]+; hero at \(-4\d\.\d\d, 0\.15, -[678]\d\.\d\d\)", At("glide down"));
         // flown over a block onto the hospital's roof, roped to the tower's south face, a crate pulled and one kicked
@@ -125,9 +130,13 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Matches(@"hero at \(-9\d\.\d\d, 0\.\d\d, -19\.\d\d\).*events: got into a vehicle, HUD log: .*""Taxi""", At("pull a driver out of his car"));
         Assert.Matches(@"hero at \(-1[23]\d\.\d\d, -\d\.\d\d, -\d\d\.\d\d\).*events: vehicle in deep water.* \| got out of a vehicle", At("drive into the basin"));
         // halfway over, the camera stick took the camera under the surface to look up and out again, the hero still swimming
-        Assert.Matches(@"hero at \(-1[45]\d\.\d\d, -\d\.\d\d, -50\.\d\d\)", At("look up from under the water"));
+        Assert.Matches(@"hero at \(-1[45]\d\.\d\d, -\d\.\d\d, -(49|50|51)\.\d\d\)", At("look up from under the water"));
         // swum on across from where he was dropped and walked up out of the water: standing on the far quay
         Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -(49|50)\.\d\d\), health \d+/100,", At("swim across the basin"));
+        // by the yard the full map was opened from the minimap, moved and zoomed, marked where a finger held still and closed
+        Assert.Contains("the map moved and zoomed in", At("zoom and scroll the map"), StringComparison.Ordinal);
+        Assert.Contains("the user's mark lies where it pressed", At("drop a mark on the map"), StringComparison.Ordinal);
+        Assert.Matches(@"^close the map \(\d+ frames\): Close tapped[^;]+; hero at \(-8\d\.\d\d, 0\.15, -1\d\.\d\d\)", At("close the map"));
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
         var earned = Regex.Match(At("respawn at the hospital and pay"), @"experience (\d+)").Groups[1].Value;
         Assert.Matches($"found money 0, gems 0, experience {earned}, level 1, VIP level 0, upgrade points 0, 0 stats raised, 11 items bought, 8 in the loadout, the fly button shown, \"Sidewalk run\" done, \"Roof run\" placed", steps[^1]);

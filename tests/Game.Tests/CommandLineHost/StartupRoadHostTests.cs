@@ -25,9 +25,9 @@ public class StartupRoadHostTests
         // the shop's preview room loads beside the game scene
         Assert.Equal(["scene: health", "scene: Menu", "scene: Game", "scene: ShopRoom (additive)", "scene: Menu"], Scenes(lines));
         string[] road = ["lang: zh", "health advice shown for 3 s (channel vivo)", "consent panel shown", "step: until the menu shows",
-            "step: until the consent panel is read", "press: Accept", "step: tap Accept", "press: New game (progress cleared)",
-            "step: tap New game", "loader screen: loading asynchronously", "step: until Game is loaded", "press: Exit, then Yes",
-            "step: tap Yes", "step: until the menu shows again"];
+            "step: until the consent panel is read", "press: Accept", "step: tap Accept", "press: New game, then Yes to its question",
+            "step: tap New game", "step: tap Yes: a new game clears the progress", "loader screen: loading asynchronously", "step: until Game is loaded",
+            "press: pause, Exit, then Yes", "step: tap pause", "step: tap Exit", "step: tap Yes", "step: until the menu shows again"];
         var said = lines.Select(l => l.Trim()).Select(l => l.Contains("  ", StringComparison.Ordinal) ? l[(l.IndexOf("  ", StringComparison.Ordinal) + 2)..] : l)
             .Select(l => l.StartsWith("step: ", StringComparison.Ordinal) ? l[..l.LastIndexOf(" (", StringComparison.Ordinal)] : l).ToList();
         Assert.Equal(road, said.Where(road.Contains));

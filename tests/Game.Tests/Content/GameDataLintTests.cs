@@ -28,7 +28,7 @@ public sealed class GameDataLintTests
     [Fact]
     public void The_game_ships_its_start_up_scenes_and_the_camera_framework_demos()
     {
-        Assert.Equal(["CameraDemo", "CustomInputDemo", "DummyDemo", "Game", "Menu", "PlayersDemo", "ShopRoom", "health"], Scenes.Select(s => s.Name).Order(StringComparer.Ordinal));
+        Assert.Equal(["CameraDemo", "CustomInputDemo", "DummyDemo", "Game", "Menu", "PerformanceDetecting", "PlayersDemo", "ShopRoom", "health"], Scenes.Select(s => s.Name).Order(StringComparer.Ordinal));
     }
 
     [Fact]

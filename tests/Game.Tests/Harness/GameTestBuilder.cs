@@ -64,6 +64,10 @@ public sealed class GameTestBuilder
     internal bool wantShop;
     internal Action<TestGame>? wantStock;
     internal Vec3 wantViewerAt;
+    internal int wantMemory = WorldOptions.DefaultSystemMemoryMegabytes;
+    internal string wantInput = "";
+    internal double? wantWorkMilliseconds;
+    internal bool wantDebugBuild;
     internal bool wantRoad;
     internal bool wantChase;
     internal bool wantChaseCamera;
@@ -71,6 +75,10 @@ public sealed class GameTestBuilder
     internal string? wantQuestList;
 
     public GameTestBuilder Seed(ulong value) => Set(() => wantSeed = value);
+
+    /// <summary>What the host says of the device: its memory, the standard input it hands over, how long a piece of work takes, the build.</summary>
+    public GameTestBuilder Device(int memoryMegabytes = WorldOptions.DefaultSystemMemoryMegabytes, string input = "", double? workMilliseconds = null, bool debugBuild = false) =>
+        Set(() => (wantMemory, wantInput, wantWorkMilliseconds, wantDebugBuild) = (memoryMegabytes, input, workMilliseconds, debugBuild));
 
     /// <summary>The raw preference "lang" ("zh" or "en") stored before anything is built.</summary>
     public GameTestBuilder Language(string lang) => Set(() => wantLanguage = lang);

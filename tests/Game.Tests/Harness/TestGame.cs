@@ -24,7 +24,13 @@ public sealed partial class TestGame : IDisposable
         this.parts = parts;
         Disk = disk;
         FrameTime = parts.wantFrameTimeSet || !parts.wantCamera ? parts.wantFrameTime : CameraFrame;
-        World = World.Create(new WorldOptions { Seed = parts.wantSeed, DataFolder = DataFolder, Files = disk });
+        var work = parts.wantWorkMilliseconds;
+        World = World.Create(new WorldOptions
+        {
+            Seed = parts.wantSeed, DataFolder = DataFolder, Files = disk, SystemMemoryMegabytes = parts.wantMemory, StandardInput = parts.wantInput,
+            IsDebugBuild = parts.wantDebugBuild,
+            WorkTimer = work is { } ms ? piece => { piece(); return ms; } : null,
+        });
         if (parts.wantLayers) Engine.Scenes.LayerTable.Register(World);
         if (parts.wantLanguage is { } lang) World.Preferences.SetString("lang", lang);
         if (parts.wantQuestList is { } list) RegisterQuestList(list);

@@ -1,5 +1,6 @@
 using Engine.Animation;
 using Engine.Core;
+using Engine.Maths;
 using Engine.Physics;
 using Game.GlobalComponent;
 
@@ -56,7 +57,10 @@ public partial class BaseNPC : Component, IInitable
     public virtual void Init()
     {
         IsInited = true;
+        // its death's disturber stays readable once it is back; a new use starts undisturbed
+        LastDesturber = null;
         toCheckSectorTimer = ToCheckSectorTime;
+        slowUpdateProc?.Restart();
         ChangeController(QuietControllerType);
     }
 
@@ -65,13 +69,12 @@ public partial class BaseNPC : Component, IInitable
         BlockChangeController = false;
         DeInitCurrentController();
         IsInited = false;
-        // a use may have made it a pedestrian, roused it and set it moving; the next starts as the template did
+        // a use may have made it a pedestrian and set it moving; the next starts as the template did
         QuietControllerType = sceneQuietType;
-        LastDesturber = null;
         if (NPCRigidbody is { } body)
         {
-            body.Velocity = Engine.Maths.Vec3.Zero;
-            body.AngularVelocity = Engine.Maths.Vec3.Zero;
+            body.Velocity = Vec3.Zero;
+            body.AngularVelocity = Vec3.Zero;
         }
     }
 
