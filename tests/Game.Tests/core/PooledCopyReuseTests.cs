@@ -52,6 +52,15 @@ public sealed class PooledCopyReuseTests
         new("DriverStatus", Reuse.OfAPulledOutDriver("DriverStatus"), Reuse.ByTheParkedCars),
         new("NPCVehicleInteractions", Reuse.OfAPulledOutDriver("NPCVehicleInteractions"), Reuse.ByTheParkedCars),
         new("PlayerDriverStatus", Reuse.HerosSeat, Reuse.ByTheParkedCars),
+        new("PoliceCar", Reuse.OfAPoliceStop("PoliceCar"), Reuse.OnTheAvenue),
+        new("PoliceSpecific", Reuse.OfAPoliceStop("PoliceSpecific"), Reuse.OnTheAvenue),
+        new("Autopilot", Reuse.OfAPoliceStop("Autopilot"), Reuse.OnTheAvenue),
+        new("Police", Reuse.OfAPoliceStop("Police"), Reuse.OnTheAvenue),
+        new("PoliceDriver", Reuse.OfAPoliceStop("PoliceDriver"), Reuse.OnTheAvenue),
+        new("TransformerCar", Reuse.OfAnEnemyRobot("TransformerCar"), Reuse.OnTheAvenue),
+        new("TransformerAutopilot", Reuse.OfAnEnemyRobot("TransformerAutopilot"), Reuse.OnTheAvenue),
+        new("RobotNPC", Reuse.OfAnEnemyRobot("RobotNPC"), Reuse.OnTheAvenue),
+        new("RobotCar", Reuse.RobotsCarForm, Reuse.OnTheAvenue),
     ];
 
     public static TheoryData<string> Pooled => [.. Rows.Select(r => r.Template)];

@@ -34,8 +34,11 @@ public sealed class EnemyRobotTests
         var npc = robot.Get<BaseNPC>()!;
         Assert.True(Vec3.Distance(robot.Position, HeroAt) < 20f);
         Assert.True(robot.transformating);
+        // it does not fight while it opens out
+        Assert.False(npc.CurrentController!.Enabled);
 
         game.Until(() => !robot.transformating, 5f, "the robot standing");
+        Assert.True(npc.CurrentController!.Enabled);
         Assert.Equal(TransformerForm.Robot, robot.currentForm);
         Assert.Same(game.HeroPlayer, npc.LastDesturber);
         Assert.True(npc.CurrentControllerType is NPCControllerType.Waiting or NPCControllerType.Smart);

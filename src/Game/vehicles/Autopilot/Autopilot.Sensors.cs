@@ -26,6 +26,10 @@ public partial class Autopilot
     /// <summary>The sensor boxes by sensor kind.</summary>
     [Engine.Core.NotCopied] public readonly BoxCollider?[] sensors = new BoxCollider?[SensorCount];
 
+    // the boxes as the template made them, which a drive given back returns to
+    private readonly Vec3[] madeSizes = new Vec3[SensorCount];
+    private readonly Vec3[] madeCentres = new Vec3[SensorCount];
+
     // the flags of this physics step, by sensor kind
     private readonly bool[] flags = new bool[SensorCount];
 
@@ -56,6 +60,14 @@ public partial class Autopilot
         var found = Triggers.GetAllInChildren<CollisionTrigger>(includeInactive: true);
         foreach (var trigger in found)
             if ((uint)trigger.SensorType < SensorCount) sensors[(int)trigger.SensorType] = trigger.Get<BoxCollider>();
+        for (var i = 0; i < SensorCount; i++)
+            if (sensors[i] is { } box) (madeSizes[i], madeCentres[i]) = (box.Size, box.Center);
+    }
+
+    private void RestoreSensors()
+    {
+        for (var i = 0; i < SensorCount; i++)
+            if (sensors[i] is { } box) (box.Size, box.Center) = (madeSizes[i], madeCentres[i]);
     }
 
     /// <summary>

@@ -193,7 +193,8 @@ public partial class Autopilot : Component
             wheel.SteerAngle = 0f;
         }
         ClearSensorFlags();
-        slowUpdateProc = new SlowUpdateProc(ResizeSensors, SensorsResizePeriod);
+        RestoreSensors();
+        slowUpdateProc?.Restart();
         drivableVehicle = null;
         wheels.Clear();
         steeringWheels.Clear();

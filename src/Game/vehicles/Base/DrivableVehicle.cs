@@ -59,7 +59,8 @@ public partial class DrivableVehicle : Component, IInitable
     [NotCopied] public DriverStatus? CurrentDriver;
     /// <summary>Whether the next get-in or get-out is animated.</summary>
     [NotCopied] public bool AnimateGetInOut = true;
-    [NotCopied] public bool OnGround;
+    // worked out afresh every physics step
+    [NotCopied, OutlivesUse] public bool OnGround;
     [NotCopied] public bool DeepInWater;
     /// <summary>The driving layer while the player drives, else none.</summary>
     [NotCopied] public VehicleController? controller;

@@ -128,7 +128,10 @@ public partial class Transformer
         }
         if (!DynamicTransformation && rb is not null) rb.IsKinematic = true;
         var carVelocity = CarBody()?.Velocity ?? Vec3.Zero;
-        if (isPlayer) if (mainController is not null) mainController.useIKLook = false;
+        if (isPlayer)
+        {
+            if (mainController is not null) mainController.useIKLook = false;
+        }
         else if (baseNpc?.CurrentController is { } running) running.Enabled = false;
 
         robotModel?.SetActive(false);

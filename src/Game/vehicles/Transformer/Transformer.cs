@@ -5,6 +5,7 @@ using Engine.Maths;
 using Engine.Physics;
 using Game.Character;
 using Game.Character.CharacterController;
+using Game.GlobalComponent;
 using Game.Inputs;
 
 namespace Game.Vehicle;
@@ -15,7 +16,7 @@ namespace Game.Vehicle;
 /// new form. A large class of the design, in files by concern: the forms and their set-up here, the change, the room
 /// tests and the robot's collision sounds apart.
 /// </summary>
-public partial class Transformer : Component
+public partial class Transformer : Component, IInitable
 {
     public const string InitedLog = "Заинициэйтился";
     public const string SpeedMultiplerParameter = "SpeedMultipler";
@@ -67,6 +68,9 @@ public partial class Transformer : Component
 
     protected override void OnStart() => Init(TransformerForm.Robot);
 
+    /// <summary>An enemy robot taken from its pool starts as a robot, as a new one does.</summary>
+    public void Init() => Init(TransformerForm.Robot);
+
     /// <summary>Once until released: the robot model shown, the given form, its parts found and the change's model and collider put away.</summary>
     public void Init(TransformerForm form)
     {
@@ -97,12 +101,14 @@ public partial class Transformer : Component
         inited = true;
     }
 
-    /// <summary>Stops what it was doing (a change ends where it stands) and allows a later <see cref="Init"/>.</summary>
+    /// <summary>Stops what it was doing (a change ends where it stands) and allows a later <see cref="Init(TransformerForm)"/>.</summary>
     public void DeInit()
     {
         StopAllRoutines();
         transformating = false;
         growing = false;
+        // the next life may try at once
+        transformationTryTime = float.NegativeInfinity;
         transformationCollider?.Owner.SetActive(false);
         transformationModel?.SetActive(false);
         inited = false;

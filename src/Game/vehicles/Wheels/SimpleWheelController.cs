@@ -130,6 +130,7 @@ public class SimpleWheelController : Component
     {
         MotorTorque = 0f;
         SteerAngle = 0f;
+        slowUpdate?.Restart();
         ResetWheelCollider();
         Owner.LocalRotation = startRotation;
         if (WheelModel is { } model)
