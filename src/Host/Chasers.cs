@@ -19,6 +19,8 @@ public static class Chasers
     public const string PoliceDriver = "PoliceDriver";
     public const string TransformerCar = "TransformerCar";
     public const string TransformerAutopilot = "TransformerAutopilot";
+    /// <summary>How near a standing player a chaser stops to let its passengers out (its autopilot's own setting).</summary>
+    public const float StopWithin = 20f;
 
     public static Autopilot Police(World world, Vec3 at, float yaw) => Spawn(world, PoliceCar, PoliceAutopilot, PoliceDriver, at, yaw);
 

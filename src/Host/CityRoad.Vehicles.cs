@@ -75,6 +75,7 @@ public sealed partial class CityRoad
                 .Tap("jump: tap the get-out button", GetOutButton, Budget(2)),
             () => thrownSeen && PlayerManager.Instance?.Player is { IsAlive: true, CurrentRagdoll: null, AnimController.AnimOnGround: true } hero && hero.Owner.ActiveSelf,
             20);
+        LayChasers();
         Step("pull a driver out of his car", "a driver seated in the taxi parked north of the yard, as traffic seats one; the hero at its door tapped get-in and the driver was forced out and fled",
             road =>
             {

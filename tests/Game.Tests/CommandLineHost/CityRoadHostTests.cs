@@ -62,7 +62,9 @@ public sealed class CityRoadHostTests : IDisposable
             "set a parked car on fire and blow it up",
             "open the full map", "zoom and scroll the map", "drop a mark on the map", "close the map",
             "be killed", "see the death screen", "respawn at the hospital and pay",
-            "get into a parked car", "drive along the avenue", "jump out at speed", "pull a driver out of his car", "drive into the basin",
+            "get into a parked car", "drive along the avenue", "jump out at speed",
+            "stop the police", "become the robot", "transform into a car", "drive the robot car", "transform back", "fight an enemy robot",
+            "pull a driver out of his car", "drive into the basin",
             "look up from under the water", "swim across the basin", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
