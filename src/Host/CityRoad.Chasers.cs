@@ -78,7 +78,11 @@ public sealed partial class CityRoad
             {
                 PlayerManager.Instance!.ResetPlayer();
                 (chaser, chased) = (null, null);
-            }).Until("enemy: the default body standing", () => Body is { IsTransformer: false, AnimController.AnimOnGround: true }, Budget(5)));
+            }).Until("enemy: the default body standing", () => Body is { IsTransformer: false, AnimController.AnimOnGround: true }, Budget(5))
+                // the body comes back with its fists: the pistol is taken again, as the day had it before the robot
+                .Tap("enemy: tap the weapon button", WeaponButton, Budget(2))
+                .Tap("enemy: tap the pistol's slot", PistolSlot, Budget(2))
+                .Until("enemy: the pistol in hand again", () => PlayerManager.Instance?.WeaponController?.CurrentWeapon is Game.Weapons.RangedWeapon, Budget(3)));
     }
 
     // down the avenue's lane from the hero, facing north at him
