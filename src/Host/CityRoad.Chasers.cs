@@ -45,7 +45,8 @@ public sealed partial class CityRoad
             () => chased is { } officer && Dead(officer) && stoppedAt < Chasers.StopWithin,
             45);
         Step("become the robot", "the hero's body switched to the robot, as a body item switches it",
-            road => road.Do("robot: the body switched", () => PlayerManager.Instance!.SwitchPlayer(world.Templates.Get(RobotBody)
+            // the arm lowered first: a body put away while it shoots comes back later still in its shot
+            road => road.Wait("robot: the pistol lowered", Budget(1.5)).Do("robot: the body switched", () => PlayerManager.Instance!.SwitchPlayer(world.Templates.Get(RobotBody)
                 ?? throw new RoadStepFailedException("robot", $"there is no body template \"{RobotBody}\""))),
             () => Body is { IsTransformer: true, Transformer.IsInited: true, AnimController.AnimOnGround: true }
                 && world.Find(FootTransformation) is { ActiveInHierarchy: true }, 5);
