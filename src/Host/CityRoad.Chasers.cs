@@ -7,8 +7,8 @@ using Game.Vehicle;
 
 namespace Host;
 
-// the steps of the chasers and the robot, after the jump out at speed on the avenue: a police car set on the avenue
-// south of the hero stops by him and its officer is shot; the hero wears the robot, changes into its car, drives it
+// the steps of the chasers and the robot, back on the avenue where the hero jumped out at speed: a police car set on
+// the avenue south of him stops by him and its officer is shot; the hero wears the robot, changes into its car, drives it
 // and changes back; an enemy transformer car comes, its robot opens out and is shot; the default body comes back
 public sealed partial class CityRoad
 {
@@ -18,8 +18,12 @@ public sealed partial class CityRoad
     /// <summary>How far south of the hero, down the avenue's lane, a chaser is set.</summary>
     public const float ChaserDistance = 80f;
     public const float RobotCarKmh = 20f;
+    /// <summary>Where the hero meets the chasers: on the avenue where he jumped out, the lane clear far south of him.</summary>
+    public static readonly Vec3 ChasersPlace = new(-104f, 0f, -2f);
+    private const float ChasersPlaceOvershoot = 6f;
 
     private Autopilot? chaser;
+    private DrivableVehicle? policeCar;
     private HumanoidNPC? chased;
     // how far from the hero the police car stood when its officer got out
     private float stoppedAt = float.MaxValue;
@@ -28,22 +32,33 @@ public sealed partial class CityRoad
 
     private void LayChasers()
     {
-        Step("stop the police", "a police car set 80 m down the avenue chased the standing hero, stopped within 20 m and let its officer out, who was shot",
+        Step("stop the police", "back down the avenue where he had jumped out, a police car set 80 m down it chased the standing hero, stopped within 20 m and let its officer out, who was shot",
             road =>
             {
+                // past the place and back, so that he stands there facing up the avenue as the jump out left him
+                Walk(road, "police: back down the avenue", ChasersPlace - Vec3.Forward * ChasersPlaceOvershoot, sprint: true);
+                Walk(road, "police: back up to the place", ChasersPlace, sprint: false);
                 road.Until("police: the hero on his feet", () => Body?.AnimController is { AnimOnGround: true }, Budget(3))
                     .Do("police: a car down the avenue", () => chaser = Chasers.Police(world, ChaserStart(), 0f))
                     .Until("police: the officer out", () => chaser!.DriverExit, Budget(20))
                     .Do("police: the officer", () =>
                     {
-                        stoppedAt = Flat(chaser!.drivableVehicle!.Position, Body!.Position);
+                        policeCar = chaser!.drivableVehicle!;
+                        stoppedAt = Flat(policeCar.Position, Body!.Position);
                         chased = chaser.instanceDriver?.GetInParents<HumanoidNPC>(includeInactive: true)
                             ?? throw new RoadStepFailedException("police", "the officer who got out is no walking NPC");
                     });
                 Shoot(road, "police", () => chased!);
             },
             () => chased is { } officer && Dead(officer) && stoppedAt < Chasers.StopWithin,
-            45);
+            45,
+            // the empty car given back, as traffic gives back what it left: standing in the lane it would take the enemy
+            // robot's crash and the shots at it
+            road => road.Do("police: the empty car given back", () =>
+            {
+                if (policeCar is { } car) Game.GlobalComponent.PoolManager.Instance.ReturnToPool(car.Owner);
+                policeCar = null;
+            }));
         Step("become the robot", "the hero's body switched to the robot, as a body item switches it",
             // the arm lowered first: a body put away while it shoots comes back later still in its shot
             road => road.Wait("robot: the pistol lowered", Budget(1.5)).Do("robot: the body switched", () => PlayerManager.Instance!.SwitchPlayer(world.Templates.Get(RobotBody)

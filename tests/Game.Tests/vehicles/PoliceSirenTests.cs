@@ -11,8 +11,13 @@ public sealed class PoliceSirenTests
     [Fact]
     public void The_lights_alternate_every_half_second_of_physics_time_and_the_marks_every_15_frames()
     {
-        using var game = TestGame.With().Chase().Build();
-        var car = ChasingCar.Held(game, new Vec3(0f, 0f, -50f)).drivableVehicle!;
+        // the siren works only with its officer seated: a police car of the city's, held still too far off to let him out
+        var heroAt = new Vec3(-102f, 0f, 20f);
+        using var game = TestGame.With().Played(heroAt).Build();
+        game.Seconds(0.5f);
+        var pilot = global::Host.Chasers.Police(game.World, heroAt - Vec3.Forward * 60f, 0f);
+        pilot.rootBody!.Owner.Add<Glider>();
+        var car = pilot.drivableVehicle!;
         var siren = car.Get<PoliceSiren>()!;
         game.Seconds(0.25f);
         Assert.True(siren.working);

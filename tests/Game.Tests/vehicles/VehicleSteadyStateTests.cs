@@ -4,7 +4,7 @@ using Game.Vehicle;
 
 namespace Game.Tests.Vehicle;
 
-/// <summary>A frame of driving among parked cars, or of police cars chasing the player, allocates nothing once steady.</summary>
+/// <summary>A frame of driving among parked cars, of police cars chasing the player, or of riding, allocates nothing once steady.</summary>
 public sealed class VehicleSteadyStateTests
 {
     [Fact]
@@ -48,5 +48,30 @@ public sealed class VehicleSteadyStateTests
         Assert.True(pilots.Count(p => p.isWorking && p.Owner.ActiveSelf) >= 8, "most are still chasing: " + string.Join(" ", pilots.Select(p => $"{p.isWorking}/{p.DriverExit}/{p.Owner.ActiveSelf}")));
 
         Assert.Equal(0, AllocationMeter.LeastOf(3, () => game.Frames(60)));
+    }
+
+    [Fact]
+    public void A_motorcycle_ridden_round_leaning_allocates_nothing()
+    {
+        using var ridden = new RiddenMotorcycle();
+        // round through the gears, braking and leant forward, then a thumb held still
+        ridden.HoldSpeed(40f, 0.5f, 6f);
+        ridden.Lean(1f);
+        ridden.HoldSpeed(15f, 0.5f, 3f);
+        ridden.Stick(new Vec2(0.6f, 0.4f));
+        ridden.Game.Seconds(4f);
+
+        Assert.Equal(0, AllocationMeter.LeastOf(3, () => ridden.Game.Frames(60)));
+    }
+
+    [Fact]
+    public void A_bicycle_pedalled_round_allocates_nothing()
+    {
+        using var ridden = new RiddenBicycle();
+        ridden.Stick(new Vec2(0.5f, 1f));
+        ridden.Game.Seconds(4f);
+
+        Assert.Equal(0, AllocationMeter.LeastOf(3, () => ridden.Game.Frames(60)));
+        Assert.True(ridden.Controller.DrivableVehicle!.MainRigidbody!.Velocity.Length > 1f, "he pedals on");
     }
 }

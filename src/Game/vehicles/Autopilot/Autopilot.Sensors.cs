@@ -33,11 +33,11 @@ public partial class Autopilot
     // the flags of this physics step, by sensor kind
     private readonly bool[] flags = new bool[SensorCount];
 
-    public bool frontS => flags[(int)CollisionTrigger.Sensor.Front];
-    public bool rightS => flags[(int)CollisionTrigger.Sensor.Right];
-    public bool leftS => flags[(int)CollisionTrigger.Sensor.Left];
-    public bool rightBlockS => flags[(int)CollisionTrigger.Sensor.RightBlocking];
-    public bool leftBlockS => flags[(int)CollisionTrigger.Sensor.LeftBlocking];
+    [Engine.Core.NotCopied] public bool frontS { get => flags[(int)CollisionTrigger.Sensor.Front]; set => flags[(int)CollisionTrigger.Sensor.Front] = value; }
+    [Engine.Core.NotCopied] public bool rightS { get => flags[(int)CollisionTrigger.Sensor.Right]; set => flags[(int)CollisionTrigger.Sensor.Right] = value; }
+    [Engine.Core.NotCopied] public bool leftS { get => flags[(int)CollisionTrigger.Sensor.Left]; set => flags[(int)CollisionTrigger.Sensor.Left] = value; }
+    [Engine.Core.NotCopied] public bool rightBlockS { get => flags[(int)CollisionTrigger.Sensor.RightBlocking]; set => flags[(int)CollisionTrigger.Sensor.RightBlocking] = value; }
+    [Engine.Core.NotCopied] public bool leftBlockS { get => flags[(int)CollisionTrigger.Sensor.LeftBlocking]; set => flags[(int)CollisionTrigger.Sensor.LeftBlocking] = value; }
 
     /// <summary>
     /// A collider inside a sensor box: one of a body counts unless that body moves away from the car faster than the
@@ -46,7 +46,8 @@ public partial class Autopilot
     public void OnSensorStay(Collider other, CollisionTrigger.Sensor sensor)
     {
         if (other is null || (uint)sensor >= SensorCount) return;
-        if (other.AttachedBody is { } body && rootBody is { } car)
+        // a car not yet driving finds its body above
+        if (other.AttachedBody is { } body && (rootBody ?? GetInParents<RigidBody>()) is { } car)
         {
             var closing = Vec3.Dot(car.Owner.Forward, body.Velocity - car.Velocity);
             if (closing > MovingBodyAllowance - Vec3.Distance(car.Owner.Position, body.Owner.Position)) return;

@@ -24,7 +24,7 @@ public sealed class CollisionTrigger : Component, ITriggerHandler
     // a trigger made before it was put under its car finds its autopilot later
     protected override void OnFrame()
     {
-        if (autopilot is null) autopilot = GetInParents<Autopilot>(includeInactive: true);
+        if (!autopilot) autopilot = GetInParents<Autopilot>(includeInactive: true);
     }
 
     // the step a collider comes in it is inside as well

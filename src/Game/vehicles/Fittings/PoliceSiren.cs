@@ -6,13 +6,14 @@ using Game.GlobalComponent;
 namespace Game.Vehicle;
 
 /// <summary>
-/// The police car's light bar, siren and blinking map marks: on while its officer sits in it, off once he got out.
-/// The lights alternate every <see cref="ChangeLightTime"/> of physics time, the marks every 15 frames.
+/// A police car's light bar: once its NPC driver sits, the siren sounds, the red and blue lights take turns every
+/// <see cref="ChangeLightTime"/> seconds of physics time and its two minimap marks every 15 frames, until the driver
+/// gets out or the car goes back to its pool.
 /// </summary>
-public class PoliceSiren : Component, IInitable
+public sealed class PoliceSiren : Component, IInitable
 {
     public const int ChangeMarkerWaitingFrame = 15;
-    public const float DriverLookUpDelay = 0.2f;
+    public const float DriverWait = 0.2f;
 
     public SceneObject? BlueLight;
     public SceneObject? RedLight;
@@ -26,31 +27,22 @@ public class PoliceSiren : Component, IInitable
     [NotCopied] public bool activeRedLight;
     [NotCopied] public bool activeRedMark;
     [NotCopied] public DummyDriver? currentDummyDriver;
-
-    private SlowUpdateProc slowUpdateProc = null!;
-    private DummyEvent? driverLeft;
+    private SlowUpdateProc? slowUpdateProc;
+    private Routine? driverWait;
     private Routine? blinking;
+    private DummyEvent? exitHandler;
 
-    protected override void OnCreate() => DeInit();
+    protected override void OnCreate()
+    {
+        exitHandler = DeInit;
+        DeInit();
+    }
 
+    /// <summary>The siren's clip put in, and its driver looked for once he has had time to sit.</summary>
     public void Init()
     {
         if (SirenAudioSource is not null) SirenAudioSource.Clip = SirenSound;
-        CallLater(nameof(InitDummyDriver), DriverLookUpDelay);
-    }
-
-    /// <summary>The seated officer is looked for once he has been put in: the siren works until he gets out.</summary>
-    public void InitDummyDriver()
-    {
-        currentDummyDriver = GetInChildren<DummyDriver>();
-        if (currentDummyDriver is not null)
-        {
-            driverLeft ??= DeInit;
-            currentDummyDriver.DummyExitEvent += driverLeft;
-        }
-        SirenAudioSource?.Play();
-        blinking = StartRoutine(BlinkMarks());
-        working = true;
+        driverWait = StartRoutine(WaitingForDriver());
     }
 
     public void DeInit()
@@ -64,38 +56,54 @@ public class PoliceSiren : Component, IInitable
         RedLight?.SetActive(false);
         BlueMark?.SetActive(false);
         RedMark?.SetActive(false);
-        if (currentDummyDriver is not null && driverLeft is not null) currentDummyDriver.DummyExitEvent -= driverLeft;
+        if (currentDummyDriver is { } driver && driver) driver.DummyExitEvent -= exitHandler;
         currentDummyDriver = null;
-        working = false;
-        activeRedLight = false;
-        activeRedMark = false;
-        CancelCall(nameof(InitDummyDriver));
+        working = activeRedLight = activeRedMark = false;
+        StopRoutine(driverWait);
         StopRoutine(blinking);
-        blinking = null;
-        // the next shift's lights start their half second afresh
-        slowUpdateProc = new SlowUpdateProc(ChangeLights, ChangeLightTime);
+        driverWait = blinking = null;
+        slowUpdateProc = new SlowUpdateProc(ChangeLight, ChangeLightTime);
+    }
+
+    private IEnumerator WaitingForDriver()
+    {
+        yield return Wait.Seconds(DriverWait);
+        driverWait = null;
+        InitDummyDriver();
+    }
+
+    // a car without its driver keeps quiet
+    private void InitDummyDriver()
+    {
+        if (GetInChildren<DummyDriver>() is not { } driver) return;
+        currentDummyDriver = driver;
+        driver.DummyExitEvent += exitHandler;
+        SirenAudioSource?.Play();
+        blinking = StartRoutine(Blinking());
+        working = true;
     }
 
     protected override void OnPhysicsStep()
     {
-        if (working) slowUpdateProc.ProceedOnFixedUpdate(Clock.Delta);
+        if (working) slowUpdateProc?.ProceedOnFixedUpdate(Clock.Delta);
     }
 
-    private void ChangeLights()
+    private void ChangeLight()
     {
         activeRedLight = !activeRedLight;
         RedLight?.SetActive(activeRedLight);
         BlueLight?.SetActive(!activeRedLight);
     }
 
-    private IEnumerator BlinkMarks()
+    private IEnumerator Blinking()
     {
         while (true)
         {
+            yield return Wait.EndOfFrame;
             activeRedMark = !activeRedMark;
             RedMark?.SetActive(activeRedMark);
             BlueMark?.SetActive(!activeRedMark);
-            for (var i = 0; i < ChangeMarkerWaitingFrame; i++) yield return Wait.EndOfFrame;
+            for (var i = 0; i < ChangeMarkerWaitingFrame - 1; i++) yield return Wait.EndOfFrame;
         }
     }
 }
