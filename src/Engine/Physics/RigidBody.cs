@@ -63,6 +63,11 @@ public sealed class RigidBody : Component
 
     public Vec3 WorldCenterOfMass => Body?.WorldCenterOfMass ?? Owner.TransformPoint(CenterOfMass);
     /// <summary>Principal moments of inertia (local axes).</summary>
+    /// <remarks>
+    /// Derived from the colliders, which a copy compares in their own right; read before the next step it still
+    /// reflects their last synchronised pose, so it says nothing of a copy's own state.
+    /// </remarks>
+    [OutlivesUse]
     public Vec3 Inertia => Body?.Inertia ?? Vec3.Zero;
 
     [NotCopied] public Vec3 Velocity { get => Body?.Velocity ?? velocity; set { velocity = value; if (Body != null) Body.Velocity = value; } }

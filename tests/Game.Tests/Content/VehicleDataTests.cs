@@ -10,7 +10,7 @@ namespace Game.Tests.Content;
 /// <summary>The vehicles the game ships: every one with its box, its health, its driving layer's camera set, a car's five doors.</summary>
 public sealed class VehicleDataTests(LoadedCity city) : IClassFixture<LoadedCity>
 {
-    private static readonly string[] Shipped = ["Car", "Taxi", "Jeep", "Van", "Motorcycle", "Bicycle"];
+    private static readonly string[] Shipped = ["Car", "Taxi", "Jeep", "Van", "Motorcycle", "Bicycle", "PoliceCar", "TransformerCar", "RobotCar"];
 
     public static TheoryData<string> Vehicles() => new(Shipped);
 
