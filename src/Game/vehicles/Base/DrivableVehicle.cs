@@ -149,6 +149,15 @@ public partial class DrivableVehicle : Component, IInitable
         {
             body.Velocity = Engine.Maths.Vec3.Zero;
             body.AngularVelocity = Engine.Maths.Vec3.Zero;
+            // driving layers change drag, gravity and freezes as they fly or walk; a copy taken again has its template's
+            if (Pool?.PrefabOf(Owner)?.Get<RigidBody>() is { } template)
+            {
+                body.Drag = template.Drag;
+                body.AngularDrag = template.AngularDrag;
+                body.UseGravity = template.UseGravity;
+                body.Freeze = template.Freeze;
+                body.MaxAngularVelocity = template.MaxAngularVelocity;
+            }
         }
         WaterSensor?.Reset();
     }
