@@ -64,6 +64,8 @@ internal static class SceneDataValues
             var v = Floats(value, type, 3, 4);
             return v.Length == 3 ? Quat.Euler(v[0], v[1], v[2]) : new Quat(v[0], v[1], v[2], v[3]);
         }
+        // a curve is its keys: [ { "Time": 0, "Value": 8 }, ... ], tangents optional
+        if (type == typeof(Animation.KeyframeCurve)) return new Animation.KeyframeCurve((Animation.CurveKey[])Convert(value, typeof(Animation.CurveKey[]), refs)!);
         if (type.IsArray && type.GetArrayRank() == 1)
         {
             var items = Items(value, type, type.GetElementType()!, refs);

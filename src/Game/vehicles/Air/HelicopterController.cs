@@ -109,7 +109,7 @@ public class HelicopterController : VehicleController
         helicopter.CurrentBladesRotateSpeed = MathX.Clamp(helicopter.CurrentBladesRotateSpeed + Clock.Delta, 0f, MaxBladesRotateSpeed);
         avaibleToFly = helicopter.CurrentBladesRotateSpeed >= AvaibleToFlyBladesRotateSpeed;
         var up = body.Owner.Up;
-        isGrounded = Physics.Raycast(body.BodyPosition + up * GroundCheckRise, -up, out _, GroundCheckRayDistance, GroundLayerMask);
+        isGrounded = Physics.Raycast(body.BodyPosition + up * GroundCheckRise, -up, out _, GroundCheckRayDistance, GroundLayerMask, hitTriggers: false);
         body.UseGravity = !avaibleToFly;
         if (!avaibleToFly) return;
         VerticalControl(body);

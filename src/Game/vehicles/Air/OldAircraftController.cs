@@ -97,7 +97,7 @@ public class OldAircraftController : VehicleController
         xAccelerationInput = Controls.GetAxis(XAccelerationAxisName);
         zAccelerationInput = -Controls.GetAxis(ZAccelerationAxisName);
         verticalMovementInput = Controls.GetAxis(VerticalMovementAxisName);
-        isGrounded = Physics.Raycast(body.BodyPosition + body.Owner.Up * GroundCheckRise, -body.Owner.Up, out _, GroundCheckRayDistance, GroundLayerMask);
+        isGrounded = Physics.Raycast(body.BodyPosition + body.Owner.Up * GroundCheckRise, -body.Owner.Up, out _, GroundCheckRayDistance, GroundLayerMask, hitTriggers: false);
         body.UseGravity = false;
         Tilt(body.Owner);
         if (canFly)
