@@ -41,7 +41,7 @@ public class DrivableHelicopter : DrivableVehicle
     public override VehicleType GetVehicleType() => VehicleType.Copter;
 
     /// <summary>The rotor speed: degrees the main rotor turns a physics step.</summary>
-    public float CurrentBladesRotateSpeed
+    [NotCopied] public float CurrentBladesRotateSpeed
     {
         get => bladesRotateSpeed;
         set => bladesRotateSpeed = value;
