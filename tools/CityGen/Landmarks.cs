@@ -97,6 +97,18 @@ public static class Landmarks
     /// <summary>Seconds before a parked car blown up may come back, once its place is switched on again.</summary>
     public const float ParkedCarRespawnTime = 60f;
 
+    /// <summary>
+    /// The machines, each kept by a respawner place under "City/Machines" like the parked cars: the helicopter, the tank
+    /// and the two mechs on the yard's open ground, the tank facing the crates to its south, and the aircraft on the
+    /// street x = -100 north of the crossing z = 0, facing north up its length.
+    /// </summary>
+    public static readonly (string Name, string Template, float X, float Y, float Z, float Heading)[] Machines =
+    [
+        ("Helicopter", "Helicopter", -25f, KerbHeight, -25f, 0f), ("Tank", "Tank", -12f, KerbHeight, -52f, 180f),
+        ("Bigfoot Mech", "BigfootMech", -40f, KerbHeight, -15f, 0f), ("Spider Mech", "SpiderMech", -55f, KerbHeight, -12f, 0f),
+        ("Aircraft", "Aircraft", -100f, 0f, 40f, 0f),
+    ];
+
     /// <summary>The player's start on the sidewalk at the north-west corner of the yard's crossing, facing north up the street x = -100.</summary>
     public static readonly (float X, float Y, float Z) PlayerStart = (-93f, KerbHeight, 8f);
     public const float PlayerStartHeading = 0f;
