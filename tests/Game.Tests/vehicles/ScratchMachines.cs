@@ -90,3 +90,51 @@ public sealed class ScratchMachines(ITestOutputHelper output)
         Logs(game);
     }
 }
+public sealed class ScratchBoard(ITestOutputHelper output)
+{
+    [Fact]
+    public void AircraftTaken()
+    {
+        using var game = TestGame.With().Played(TestCity.OpenGround).Build();
+        var plane = game.TakeVehicle<DrivableAircraft>(new Vec3(-100f, 0f, 120f), template: "Aircraft");
+        game.Seconds(0.5f);
+        game.PlaceHero(TestGame.BesideDoor(plane), plane.Owner.EulerAngles.Y + 90f);
+        for (var i = 0; i < 10; i++)
+        {
+            game.Seconds(0.2f);
+            output.WriteLine($"hero={game.HeroBody.BodyPosition} last={game.InteractionsManager.LastDrivableVehicle?.Name} button={game.InteractionsManager.GetInVehicleButton!.ActiveSelf} plane={plane.Position} active={plane.Owner.ActiveInHierarchy}");
+        }
+        foreach (var e in game.World.Log.Entries.Where(e => e.Level >= Engine.Diagnostics.LogLevel.Warning).Take(10)) output.WriteLine("LOG " + e.Message);
+    }
+
+    [Fact]
+    public void HelicopterFire()
+    {
+        using var game = TestGame.With().Played(TestCity.OpenGround).Build();
+        var helicopter = game.TakeVehicle<DrivableHelicopter>(TestCity.OpenGround + new Vec3(0f, 0f, 15f), template: "Helicopter");
+        game.Seconds(0.5f);
+        game.Board(helicopter);
+        for (var i = 0; i < 12; i++)
+        {
+            game.Seconds(0.5f);
+            output.WriteLine($"t={game.World.Clock.Time:F1} heli={helicopter.Position} in={game.InteractionsManager.inVehicle} deep={helicopter.DeepInWater} copter={game.World.Find("UI/Canvas/Game/Controls/Copter")?.ActiveInHierarchy}");
+        }
+        helicopter.CurrentBladesRotateSpeed = 18f;
+        game.HoldPanel("Copter/Lever/Up", TestGame.SecondFinger);
+        for (var i = 0; i < 40; i++)
+        {
+            game.Frames(3);
+            output.WriteLine($"t={game.World.Clock.Time:F2} heli={helicopter.Position} in={game.InteractionsManager.inVehicle} hp={helicopter.GetVehicleStatus()!.Health.Current} act={helicopter.Owner.ActiveSelf} V={game.World.GetSystem<Engine.Input.InputSystem>().Virtual.GetAxis("Vertical_Heli")}");
+        }
+        game.HoldPanel("Copter/Fire2", 4);
+        for (var i = 0; i < 10; i++)
+        {
+            game.Frames(1);
+            foreach (var r in game.World.FindAll<Game.Weapons.BallisticProjectile>().Where(p => p.Owner.ActiveInHierarchy)) output.WriteLine($"  rocket {r.Position} v={r.Get<Engine.Physics.RigidBody>()!.Velocity}");
+            foreach (var b in game.World.FindAll<Game.Weapons.Explosion>().Where(p => p.Owner.ActiveInHierarchy)) output.WriteLine($"  blast {b.Position}");
+            output.WriteLine($"  cam={game.MainCamera.Position} fwd={game.MainCamera.Forward}");
+            output.WriteLine($"heli={helicopter.Position} in={game.InteractionsManager.inVehicle} health={helicopter.GetVehicleStatus()!.Health.Current} point={helicopter.gunControllerLocal?.currentLauncherPointIndex} copter={game.World.Find("UI/Canvas/Game/Controls/Copter")?.ActiveInHierarchy} hero={game.HeroPlayer.Health.Current}");
+        }
+        foreach (var e in game.World.Log.Entries.Where(e => e.Level >= Engine.Diagnostics.LogLevel.Info).TakeLast(20)) output.WriteLine("LOG " + e.Message);
+    }
+}

@@ -57,7 +57,7 @@ public abstract class AirGunController : Component
         if (MinigunPrefab is not null)
         {
             minigun = Pool.GetFromPool(MinigunPrefab);
-            Mount(minigun.Owner, minigunPoint ?? Owner);
+            VehicleWeapons.Mount(minigun.Owner, minigunPoint ?? Owner);
             minigun.Init(driver);
             if (minigunPoint is not null) minigun.customMuzzle = minigunPoint;
             minigun.SetWeaponOwner(driver);
@@ -69,7 +69,7 @@ public abstract class AirGunController : Component
         {
             launcher = Pool.GetFromPool(LauncherPrefab);
             var first = points.Length > 0 ? points[0] : Owner;
-            Mount(launcher.Owner, first);
+            VehicleWeapons.Mount(launcher.Owner, first);
             launcher.Init(driver);
             launcher.customMuzzle = first;
             launcher.SetWeaponOwner(driver);
@@ -86,15 +86,13 @@ public abstract class AirGunController : Component
         {
             minigun.InflictDamageEvent -= inflict;
             minigun.PerformAttackEvent -= overall;
-            minigun.DeInit();
-            Pool.ReturnToPool(minigun);
+            VehicleWeapons.Release(minigun);
         }
         if (launcher is not null)
         {
             launcher.PerformAttackEvent -= nextPoint;
             launcher.PerformAttackEvent -= overall;
-            launcher.DeInit();
-            Pool.ReturnToPool(launcher);
+            VehicleWeapons.Release(launcher);
         }
         minigun = null;
         launcher = null;
@@ -104,29 +102,31 @@ public abstract class AirGunController : Component
     }
 
     /// <summary>"Fire" shoots the minigun within 45/70, "Fire2" the launcher from its current point within 10/70.</summary>
-    protected void Shoot(SceneObject frame, HitEntity? attacker)
+    protected void Shoot(SceneObject frame, HitEntity? attacker, bool fromHitPoint)
     {
         if (attacker is null) return;
-        if (minigun is { } gun && Controls.GetButton(MinigunShootStateName)) ShootFromWeapon(frame, gun, attacker, MinigunXMaxAngle, MinigunYMaxAngle);
+        if (minigun is { } gun && Controls.GetButton(MinigunShootStateName)) ShootFromWeapon(frame, gun, attacker, MinigunXMaxAngle, MinigunYMaxAngle, fromHitPoint);
         if (launcher is { } rockets && Controls.GetButton(LauncherShootStateName))
         {
             if (currentLauncherPointIndex < launcherPoints.Length) rockets.customMuzzle = launcherPoints[currentLauncherPointIndex];
-            ShootFromWeapon(frame, rockets, attacker, LauncherXMaxAngle, LauncherYMaxAngle);
+            ShootFromWeapon(frame, rockets, attacker, LauncherXMaxAngle, LauncherYMaxAngle, fromHitPoint);
         }
     }
 
     /// <summary>
-    /// The shot cast through the crosshair; its direction, in the vehicle's frame, is held within the limits and never
-    /// points backwards, and the weapon attacks along it.
+    /// The shot cast through the crosshair; what is limited in the vehicle's frame (the way from the muzzle to the hit
+    /// point, or the shot's direction) is held within the limits and never points backwards, and the weapon attacks
+    /// along it.
     /// </summary>
-    public static void ShootFromWeapon(SceneObject frame, RangedWeapon weapon, HitEntity attacker, float xMax, float yMax)
+    public static void ShootFromWeapon(SceneObject frame, RangedWeapon weapon, HitEntity attacker, float xMax, float yMax, bool fromHitPoint)
     {
         if (TargetManager.Instance is not { } aiming) return;
-        aiming.ShootFromCamera(attacker, weapon.GetScatterVector(), out var direction, weapon.AttackDistance, weapon, humanoidShoot: false);
-        weapon.Attack(attacker, LimitedDirection(frame, direction, xMax, yMax));
+        var result = aiming.ShootFromCamera(attacker, weapon.GetScatterVector(), out var direction, weapon.AttackDistance, weapon, humanoidShoot: false);
+        var limited = fromHitPoint ? result.HitPosition - weapon.MuzzleOrSelf.Position : direction;
+        weapon.Attack(attacker, LimitedDirection(frame, limited, xMax, yMax));
     }
 
-    /// <summary>The direction in the frame's axes with x within ±xMax, y within ±yMax and z made non-negative, back in world axes.</summary>
+    /// <summary>The vector in the frame's axes with x within ±xMax, y within ±yMax and z made non-negative, back in world axes.</summary>
     public static Vec3 LimitedDirection(SceneObject frame, Vec3 direction, float xMax, float yMax)
     {
         var local = frame.InverseTransformDirection(direction);
@@ -142,11 +142,4 @@ public abstract class AirGunController : Component
     /// <summary>The next launch point becomes current, the first after the last.</summary>
     public void LauncherAttackEvent(Weapon weapon) =>
         currentLauncherPointIndex = launcherPoints.Length == 0 ? 0 : (currentLauncherPointIndex + 1) % launcherPoints.Length;
-
-    private static void Mount(SceneObject weapon, SceneObject point)
-    {
-        weapon.SetParent(point, keepWorldPose: false);
-        weapon.LocalPosition = Vec3.Zero;
-        weapon.LocalRotation = Quat.Identity;
-    }
 }

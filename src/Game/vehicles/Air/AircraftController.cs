@@ -132,6 +132,8 @@ public class AircraftController : VehicleController
         thrustVector = Vec3.Forward;
         thrust = 0f;
         if (MainRigidbody is { } body) body.Drag = defaultDrag;
+        if (DrivableVehicle?.Wheels is { } wheels)
+            foreach (var wheel in wheels.GetAllInChildren<WheelCollider>(includeInactive: true)) wheel.MotorTorque = 0f;
         if (Hub is { } hub) hub.Enabled = true;
         cameraTransform = null;
         currentCameraTarget = null;

@@ -31,6 +31,6 @@ public sealed class AircraftGunController : AirGunController
     public void Shooting()
     {
         if (currentAircraft is not { } aircraft) return;
-        Shoot(aircraft.Owner, (HitEntity?)aircraft.CurrentDriver ?? driver);
+        Shoot(aircraft.Owner, (HitEntity?)aircraft.CurrentDriver ?? driver, fromHitPoint: true);
     }
 }

@@ -31,6 +31,7 @@ public class DrivableAircraft : DrivableVehicle
     /// <summary>Set by the driving layer; 0 is off.</summary>
     [NotCopied] public float enginePower;
     private Quat propellerStart = Quat.Identity;
+    private float enginePitch = 1f;
 
     public override VehicleType GetVehicleType() => VehicleType.Aircraft;
 
@@ -41,6 +42,7 @@ public class DrivableAircraft : DrivableVehicle
         base.OnCreate();
         if (waterLayerNumber < 0) waterLayerNumber = Layers.IndexOf(WaterLayerName);
         if (propeller is not null) propellerStart = propeller.LocalRotation;
+        enginePitch = EngineSound?.Pitch ?? 1f;
     }
 
     /// <summary>The power (0 off) and a turn of the propeller by its full-power turn times it.</summary>
@@ -69,7 +71,11 @@ public class DrivableAircraft : DrivableVehicle
         propellerSpeed = 0f;
         enginePower = 0f;
         if (propeller is not null) propeller.LocalRotation = propellerStart;
-        EngineSound?.Stop();
+        if (EngineSound is { } engine)
+        {
+            engine.Stop();
+            engine.Pitch = enginePitch;
+        }
     }
 
     protected override void OnPhysicsStep()

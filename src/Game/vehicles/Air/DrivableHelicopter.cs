@@ -33,6 +33,7 @@ public class DrivableHelicopter : DrivableVehicle
     [NotCopied] public float maxBladeRotateSpeed;
     private float bladesRotateSpeed;
     private Quat bigBladeStart = Quat.Identity;
+    private float rotorPitch = 1f;
     private Quat smallBladeStart = Quat.Identity;
 
     // the pool must be there for a pooled vehicle
@@ -56,6 +57,7 @@ public class DrivableHelicopter : DrivableVehicle
         if (waterLayerNumber < 0) waterLayerNumber = Engine.Core.Layers.IndexOf(WaterLayerName);
         bladesAudioSource = GetInChildren<AudioSource>(includeInactive: true);
         bladesAudioSource?.Stop();
+        rotorPitch = bladesAudioSource?.Pitch ?? 1f;
         if (VehicleControllerPrefab?.Get<HelicopterController>() is { } layer) maxBladeRotateSpeed = layer.MaxBladesRotateSpeed;
         if (BigBlade is not null) bigBladeStart = BigBlade.LocalRotation;
         if (SmallBlade is not null) smallBladeStart = SmallBlade.LocalRotation;
@@ -71,7 +73,11 @@ public class DrivableHelicopter : DrivableVehicle
     {
         base.DeInit();
         bladesRotateSpeed = 0f;
-        bladesAudioSource?.Stop();
+        if (bladesAudioSource is { } rotor)
+        {
+            rotor.Stop();
+            rotor.Pitch = rotorPitch;
+        }
         if (BigBlade is not null) BigBlade.LocalRotation = bigBladeStart;
         if (SmallBlade is not null) SmallBlade.LocalRotation = smallBladeStart;
         ReleaseGuns();

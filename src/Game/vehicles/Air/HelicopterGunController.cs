@@ -37,6 +37,6 @@ public sealed class HelicopterGunController : AirGunController
         shootIndicator ??= HelicopterControlPanel.Instance.ReloadIndicator;
         if (shootIndicator is not null && launcher is not null)
             shootIndicator.FillAmount = (Clock.Time - launcher.rechargeStartTime) / launcher.RechargeDelay;
-        Shoot(helicopter.Owner, (HitEntity?)helicopter.CurrentDriver ?? driver);
+        Shoot(helicopter.Owner, (HitEntity?)helicopter.CurrentDriver ?? driver, fromHitPoint: false);
     }
 }

@@ -137,6 +137,7 @@ public partial class DrivableVehicle : Component, IInitable
         if (!IsInitialized) return;
         IsInitialized = false;
         AnimateGetInOut = true;
+        OnGround = false;
         // a driving layer still winding down (the door closing) ends now, as its vehicle goes
         if (oldController) oldController!.FinishDeInit();
         if (controller)

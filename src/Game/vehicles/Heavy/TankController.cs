@@ -283,6 +283,8 @@ public partial class TankController : VehicleController
         }
         ForgetTank();
         base.DeInit(callbackAfterDeInit);
+        // off while it winds down; a copy taken again starts with it on
+        engineEnabled = true;
     }
 
     // nothing of the last drive stays with the pooled layer
@@ -298,7 +300,7 @@ public partial class TankController : VehicleController
         ExhaustGasPoint = null;
         MaxSpeed = templateMaxSpeed;
         reversing = false;
-        speed = acceleration = lastVelocity = engineRPM = motorInput = steerInput = currentVolume = 0f;
+        speed = acceleration = lastVelocity = engineRPM = motorInput = steerInput = currentVolume = volumeAtTake = 0f;
         if (EngineRunningAudioSource is { } engine)
         {
             engine.Clip = null;

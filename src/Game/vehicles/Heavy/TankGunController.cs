@@ -57,9 +57,7 @@ public sealed class TankGunController : Component
         if (LauncherPrefab is not null && MainGunOut is not null)
         {
             var cannon = Pool.GetFromPool(LauncherPrefab);
-            cannon.Owner.SetParent(MainGunOut, keepWorldPose: false);
-            cannon.Owner.LocalPosition = Vec3.Zero;
-            cannon.Owner.LocalRotation = Quat.Identity;
+            VehicleWeapons.Mount(cannon.Owner, MainGunOut);
             cannon.Init(driver);
             cannon.SetWeaponOwner(driver);
             cannon.PerformAttackEvent += recoil;
@@ -124,8 +122,7 @@ public sealed class TankGunController : Component
         if (tankWeapon is { } cannon)
         {
             cannon.PerformAttackEvent -= recoil;
-            cannon.DeInit();
-            Pool.ReturnToPool(cannon);
+            VehicleWeapons.Release(cannon);
         }
         if (MainGun is { } gun)
         {

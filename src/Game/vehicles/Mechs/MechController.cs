@@ -35,6 +35,9 @@ public class MechController : VehicleController
     [NotCopied] public MechAnimationController? animationController;
     [NotCopied] public InputManager? inputManager;
     [NotCopied] public MechInputs inputs;
+    private float stepsPitch = 1f;
+
+    protected override void OnCreate() => stepsPitch = EngineAudioSource?.Pitch ?? 1f;
 
     public override void Init(DrivableVehicle drivableVehicle)
     {
@@ -142,6 +145,7 @@ public class MechController : VehicleController
         }
         EffectForEnableOrDisable(false);
         timerForSpecialSound = 0f;
+        if (EngineAudioSource is { } steps) steps.Pitch = stepsPitch;
         inputs = default;
         drivableMech = null;
         animationController = null;

@@ -61,7 +61,7 @@ public sealed class MechGunController : Component
         if (LauncherPrefab is not null && mech.LauncherPoint1 is { } muzzle)
         {
             var launcher = Pool.GetFromPool(LauncherPrefab);
-            Mount(launcher.Owner, muzzle.Parent ?? mech.Owner);
+            VehicleWeapons.Mount(launcher.Owner, muzzle.Parent ?? mech.Owner);
             launcher.Init(owner);
             launcher.customMuzzle = muzzle;
             launcher.SetWeaponOwner(owner);
@@ -76,7 +76,7 @@ public sealed class MechGunController : Component
     private RangedWeapon TakeGun(SceneObject point, HitEntity? owner, bool first)
     {
         var gun = Pool.GetFromPool(RangedWeaponPrefab!);
-        Mount(gun.Owner, point);
+        VehicleWeapons.Mount(gun.Owner, point);
         gun.Init(owner);
         gun.SetWeaponOwner(owner);
         gun.InflictDamageEvent += inflict;
@@ -140,36 +140,23 @@ public sealed class MechGunController : Component
         if (rangeWeaponProjectile is { } launcher)
         {
             launcher.PerformAttackEvent -= reload;
-            Release(launcher);
+            VehicleWeapons.Release(launcher);
         }
         if (rangedWeapon1 is { } gun1)
         {
             gun1.InflictDamageEvent -= inflict;
             gun1.PerformAttackEvent -= overall;
-            Release(gun1);
+            VehicleWeapons.Release(gun1);
         }
         if (rangedWeapon2 is { } gun2)
         {
             gun2.InflictDamageEvent -= inflict;
-            Release(gun2);
+            VehicleWeapons.Release(gun2);
         }
         rangeWeaponProjectile = null;
         rangedWeapon1 = rangedWeapon2 = null;
         RechargeIndicator = null;
         vehStatus = null;
         currentMech = null;
-    }
-
-    private static void Release(Weapon weapon)
-    {
-        weapon.DeInit();
-        Pool.ReturnToPool(weapon);
-    }
-
-    private static void Mount(SceneObject weapon, SceneObject point)
-    {
-        weapon.SetParent(point, keepWorldPose: false);
-        weapon.LocalPosition = Vec3.Zero;
-        weapon.LocalRotation = Quat.Identity;
     }
 }
