@@ -10,7 +10,8 @@ namespace Host;
 // the end of the day: the game started again, as a new launch, from the preferences the first one stored
 public sealed partial class CityRoad
 {
-    public const string LevelsPath = "Canvas/Panels/MainPanel/Levels";
+    public const string LevelsPath = "Canvas/MenuManager/MainPanel/Levels";
+    public const string LevelOnePath = "Canvas/MenuManager/LevelsPanel/Levels/Level 1";
     public const string AgainStep = "start again";
     private const double AgainSeconds = 40;
 
@@ -36,7 +37,7 @@ public sealed partial class CityRoad
             Tell($"damaged: {Path.Combine(settings.DataFolder, Preferences.FileName)}");
         }
 
-        using var world = World.Create(new WorldOptions { Seed = settings.Seed, DataFolder = settings.DataFolder });
+        using var world = World.Create(HostDevice.Options(settings, settings.DataFolder));
         var boot = world.Log.Entries.Where(e => e.Level != LogLevel.Info || e.Message.Contains("backup", StringComparison.Ordinal)).ToList();
         foreach (var entry in boot) (entry.Level == LogLevel.Info ? output : errors).WriteLine(Log.Format(entry));
         world.Log.Written += entry =>
@@ -53,6 +54,7 @@ public sealed partial class CityRoad
         // the loading overlay over the menu takes the first taps
         again.Wait("start again: a second in the menu", (int)settings.Fps)
             .Tap("start again: tap level select", LevelsPath, budget)
+            .Tap("start again: tap level 1", LevelOnePath, budget)
             .Until(AgainStep, () => world.Scenes.ActiveName == "Game" && Slot<PlayerInfoManager>.Found is not null, budget);
         world.Scenes.SceneLoaded += (scene, _) => output.WriteLine($"scene: {scene.Name}");
         world.Scenes.LoadFirst(settings.Scene);
@@ -74,9 +76,11 @@ public sealed partial class CityRoad
             return false;
         }
         var found = Progress.Read();
+        var questsAmiss = QuestsFound(out var quests);
         var backup = boot.Any(e => e.Message.Contains("restored from the backup", StringComparison.Ordinal)) ? " (from the backup of the damaged preferences)" : "";
-        var told = string.Create(CultureInfo.InvariantCulture, $"step: {AgainStep} ({frames} frames): level select tapped in the menu; found {found}{backup}");
+        var told = string.Create(CultureInfo.InvariantCulture, $"step: {AgainStep} ({frames} frames): level select and level 1 tapped in the menu; found {found}, {quests}{backup}");
         var differ = leftWith?.Differences(found) ?? [];
+        if (leftWith is not null && questsAmiss is not null) differ = [.. differ, questsAmiss];
         world.Quit();
         if (differ.Count == 0)
         {

@@ -8,7 +8,7 @@ using Game.UI;
 namespace Host;
 
 // the steps of the day, in order. Each names what the player does; its condition is what the game shows for it.
-// Steps that need what the game does not do yet are not laid: see the README's list of the day's steps
+// Steps that need what the game does not do yet are not laid: see the list of the day's steps in docs/roads.md
 public sealed partial class CityRoad
 {
     public const string OnFoot = "UI/Canvas/Game/Controls/Character/OnGroundControls/";
@@ -16,8 +16,9 @@ public sealed partial class CityRoad
     public const string LookPad = OnFoot + "LookPad";
     public const string SprintButton = OnFoot + "Sprint";
     public const string JumpButton = OnFoot + "Jump";
-    public const string PauseButton = "UI/Canvas/Game/Main/PauseButton";
-    private const string MenuNewGame = "Panels/MainPanel/NewGame";
+    public const string PauseButton = StartupRoad.PausePath;
+    public const string PausePanel = "UI/Canvas/Game/Pause";
+    private const string MenuNewGame = "MenuManager/MainPanel/NewGame";
 
 
     public const int StickFinger = 0;
@@ -34,11 +35,14 @@ public sealed partial class CityRoad
 
     private void Lay(Action<CityRoad>? first, DaySteps steps)
     {
+        if (steps == DaySteps.Whole) LayMenu();
+        Road.Until("until the game loads", () => world.Scenes.ActiveName == "Game", Road.Unbounded);
         // the loaded scene shows its controls a few frames later, once the loading overlay is gone
         Road.Until("until the controls show", () => world.Find(Stick) is { ActiveInHierarchy: true } && PlayerManager.Instance?.Player is not null,
             Budget(10));
-        LayAbilities();
         first?.Invoke(this);
+        LayQuest();
+        LayShop();
         if (steps == DaySteps.Whole)
         {
             LayOnFoot();
@@ -53,9 +57,12 @@ public sealed partial class CityRoad
         if (steps == DaySteps.Fights) LayRockets();
         LayLauncher();
         if (steps == DaySteps.Whole) LayCarFire();
+        if (steps == DaySteps.Whole) LayMap();
         LayDeath();
+        if (steps == DaySteps.Fights) LaySoakPullOut();
         if (steps == DaySteps.Whole)
         {
+            LayVehicles();
             LaySwim();
             LayLeaving();
         }
@@ -86,17 +93,12 @@ public sealed partial class CityRoad
     // step 8 of the day: the pause tapped, the exit asked for and answered Yes, until the menu shows
     private void LayLeaving()
     {
-        Step("pause", "the pause button tapped",
+        Step("pause", "the pause button tapped: the pause panel shows",
             road => road.Tap("pause: tap the pause button", PauseButton, Budget(2)),
-            () => world.Clock.TimeScale == 0f, 1,
-            road => road.Do("pause: what the player has", () => LeftWith = Progress.Read())
-                .Do("pause: ask to leave", () =>
-                {
-                    // the pause button opens no panel with its exit button yet; the question the exit asks has its Yes
-                    UIGame.Instance.ExitInMenu();
-                }));
-        Step("leave to the menu", "Yes tapped on the question to leave",
-            road => road.Tap("leave: tap Yes", StartupRoad.YesPath, Budget(2)),
+            () => world.Clock.TimeScale == 0f && world.Find(PausePanel) is { ActiveInHierarchy: true }, 1,
+            road => road.Do("pause: what the player has", () => LeftWith = Progress.Read()));
+        Step("leave to the menu", "Exit tapped on the pause panel and Yes on its question",
+            road => road.Tap("leave: tap Exit", StartupRoad.ExitPath, Budget(2)).Tap("leave: tap Yes", StartupRoad.YesPath, Budget(2)),
             () => world.Scenes.ActiveName == "Menu" && world.Find("Canvas")?.Find(MenuNewGame) is { ActiveInHierarchy: true }, 20);
     }
 
@@ -142,5 +144,6 @@ public sealed partial class CityRoad
         WatchFlight();
         WatchDeath();
         WatchCarFire();
+        WatchVehicles();
     }
 }

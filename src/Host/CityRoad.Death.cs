@@ -29,6 +29,18 @@ public sealed partial class CityRoad
     private PlayerDieManager? heardDeaths;
     private PlayerDieManager.PlayerDied? onDied;
 
+    private Vec3 lastCrosshair;
+
+    // the crosshair no longer moves (at its rest or on a target) by more than a pixel a frame
+    private bool CrosshairStill()
+    {
+        if (Game.Weapons.TargetManager.Instance is not { } aiming) return true;
+        var now = aiming.CurrCrosshairPosition;
+        var still = Vec3.Distance(now, lastCrosshair) < 1f;
+        lastCrosshair = now;
+        return still;
+    }
+
     private void LayDeath()
     {
         Step("be killed", "two gangsters came ahead of the hero, a pistol shot at one roused them, and he stood still under their fire until he fell",
@@ -45,6 +57,9 @@ public sealed partial class CityRoad
                 })
                 // gangsters let a hero be until one of them is hit, and then all his friends come at him: one shot at
                 // a gangster's body, too little to kill, and hands off
+                // a crosshair that followed a target just killed eases back; aimed while it still moves, the aim slides
+                // off the gangster
+                .Until("killed: the crosshair still", CrosshairStill, Budget(3))
                 .Do("killed: aim at a gangster", () => aimOffset = Vec2.Zero)
                 .Touch("killed: thumb on the camera stick", LookPad, LookFinger)
                 .Steer("killed: aimed at a gangster", LookFinger, () => Aim(foes[0]), Budget(4))

@@ -202,8 +202,13 @@ public sealed partial class CityRoad
         return PoolManager.Instance.GetFromPool(prefab, at, Quat.Euler(0f, yaw, 0f))!.Get<HumanoidNPC>()!;
     }
 
+    // a copy still out goes back, also one lying knocked down (he gets up at once, so his ragdoll goes back too); one
+    // already back (killed) is left alone
     private static void Give(HumanoidNPC? npc)
     {
-        if (npc is { Owner.ActiveSelf: true }) PoolManager.Instance.ReturnToPool(npc.Owner);
+        var pool = PoolManager.Instance;
+        if (npc is null || pool.PrefabOf(npc.Owner) is null) return;
+        if (npc.StatusNpc is HumanoidStatusNPC { CurrentWakeUper: { } wakeUper }) wakeUper.DeInitRagdoll(false, false, true);
+        pool.ReturnToPool(npc.Owner);
     }
 }

@@ -23,6 +23,7 @@ public sealed partial class CityRoad
     /// <summary>Where the middle one of the group stands: down the street from the rockets.</summary>
     public static readonly Vec3 GroupPlace = RocketsPlace + new Vec3(0f, 0f, -GroupDistance);
     private const int GroupSize = 3;
+    private const float GroupDropsWithin = 10f;
 
     private readonly List<HumanoidNPC> group = new();
     private int rocketsBefore;
@@ -93,6 +94,9 @@ public sealed partial class CityRoad
             {
                 foreach (var npc in group) Give(npc);
                 group.Clear();
+                // the blast kills some of them: what they dropped goes with them, so a day played again finds the street as it was
+                foreach (var pickUp in world.FindAll<PickUp>())
+                    if (!pickUp.IsUniquePickup() && Vec3.Distance(pickUp.Position, GroupPlace) <= GroupDropsWithin) pickUp.ReturnPickup();
             }));
     }
 

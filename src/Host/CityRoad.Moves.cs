@@ -52,6 +52,7 @@ public sealed partial class CityRoad
     private void LayMoves()
     {
         foreach (var (name, x, height) in YardObstacles) LayObstacle(name, x, height);
+        LayWallFoot();
         LayWall();
     }
 
@@ -86,8 +87,6 @@ public sealed partial class CityRoad
         Step(climb, "the stick steered at the climbable wall, the jump button tapped before it and the stick held up",
             road =>
             {
-                Walk(road, "wall: round its end", WallWay, sprint: false);
-                Walk(road, "wall: to its run-up", WallRunUp, sprint: false, within: 0.5f);
                 road.Do("wall: watched", WatchMoves);
                 RunAndJump(road, "wall", new Vec3(WallX, YardGround, WallFace));
                 road.Steer("wall: climbed up", StickFinger, () => Looked() is { IsWallClimbing: true } m && m.Owner.Position.Y >= ClimbTo ? null : new Vec2(0f, StickPush),
@@ -108,6 +107,7 @@ public sealed partial class CityRoad
             2);
         const string glide = "glide down";
         Step(glide, "the stick steered away from the wall through the fall",
+            // a landing that knocks him down takes the ragdoll's rest and rise, some 8 s, within the steering's budget
             road => road.Touch("glide: thumb on the stick", Stick, StickFinger)
                 .Steer("glide: steered away from the wall", StickFinger, () => Landed() ? null : Towards(GlideTowards, 0f) ?? Vec2.Zero, Budget(12))
                 .Lift("glide: thumb off the stick", StickFinger),

@@ -48,17 +48,19 @@ public static class CitySoak
 
     /// <param name="WarmUpRounds">The rounds played when the warm-up ended.</param>
     /// <param name="RoadsKept">The rounds' roads still held by the game after the end's full collection: none, once each let go of it.</param>
-    public sealed record Result(Sample WarmedUp, Sample End, int WarmUpRounds, int Rounds, int RoadsKept, int Warnings, IReadOnlyList<string> Errors);
+    public sealed record Result(Sample WarmedUp, Sample End, int WarmUpRounds, int Rounds, int RoadsKept, IReadOnlyList<string> Warnings, IReadOnlyList<string> Errors);
 
     public static Result Run(RunSettings settings, double minutes, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(output);
-        using var world = World.Create(new WorldOptions { Seed = settings.Seed });
+        using var world = World.Create(HostDevice.Options(settings, dataFolder: null));
         var errors = new List<string>();
+        var warnings = new List<string>();
         world.Log.Written += entry =>
         {
             if (entry.Level == LogLevel.Error) errors.Add(entry.Message);
+            else if (entry.Level == LogLevel.Warning) warnings.Add(entry.Message);
         };
         if (GameRunner.Prepare(world, settings, TextWriter.Null) != 0) throw new InvalidOperationException("the game's scenes did not register");
         var quiet = settings with { PushOverAfter = 0, LeaveAfter = 0 };
@@ -94,7 +96,7 @@ public static class CitySoak
         {
             if (!warmedUp.Pools.Contains(pool)) output.WriteLine($"  {pool}, after the warm-up {Named(warmedUp.Pools, pool.Name)?.ToString() ?? "none"}");
         }
-        return new Result(warmedUp, last, warmUpRounds, rounds, kept, world.Log.WarningCount, errors);
+        return new Result(warmedUp, last, warmUpRounds, rounds, kept, warnings, errors);
     }
 
     private static WeakReference<CityRoad> Play(World world, RunSettings settings, TextWriter output)

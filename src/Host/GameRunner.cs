@@ -30,7 +30,7 @@ public static class GameRunner
     private static int RunWorld(RunSettings settings, TextWriter output, TextWriter errors, Action<CityRoad>? cityFirst, out CityRoad? city)
     {
         city = null;
-        using var world = World.Create(new WorldOptions { Seed = settings.Seed, DataFolder = settings.DataFolder });
+        using var world = World.Create(HostDevice.Options(settings, settings.DataFolder));
         void Echo(LogEntry entry)
         {
             if (entry.Level != LogLevel.Info) errors.WriteLine(Log.Format(entry));
@@ -43,17 +43,27 @@ public static class GameRunner
         var prepared = Prepare(world, settings, errors);
         if (prepared != 0) return prepared;
 
-        var road = new StartupRoad(world, settings, output);
         if (settings.PlaysCity) city = new CityRoad(world, settings, output, cityFirst);
+        var playing = city;
+        var road = settings.PlaysCameraDemo ? null : new StartupRoad(world, settings, output, playing is null ? null : () => playing.MenuDone);
+        var demo = settings.PlaysCameraDemo ? new CameraDemoRoad(world, settings, output) : null;
         var sceneChanges = new List<string>();
-        world.Scenes.SceneLoaded += (scene, mode) =>
+        void Loaded(Scene scene, LoadMode mode)
         {
             sceneChanges.Add(scene.Name);
             output.WriteLine(mode == LoadMode.Additive ? $"scene: {scene.Name} (additive)" : $"scene: {scene.Name}");
-        };
+        }
 
         var wall = Stopwatch.StartNew();
-        world.Scenes.LoadFirst(settings.Scene);
+        // a demo scene is opened on its own, as an editor opens it: the build's start-up (the health advice first) is not run
+        if (settings.PlaysCameraDemo) world.Scenes.Load(settings.Scene);
+        else world.Scenes.LoadFirst(settings.Scene);
+        // every launch goes to the health advice; the benchmark, which the game's own flow never loads, is played in its
+        // place when asked for
+        if (settings.Scene == nameof(Constants.Scenes.PerformanceDetecting) && world.Scenes.ActiveName != settings.Scene)
+            world.Scenes.Load(settings.Scene);
+        Loaded(world.Scenes.Active!, LoadMode.Single);
+        world.Scenes.SceneLoaded += Loaded;
         // the profile is loaded by now; the flag goes in before the menu can read it
         if (settings.BenchmarkDone) BaseProfile.StoreValue(true, PrivacyViewController.PerformanceDetectedKey);
         var frames = 0;
@@ -67,8 +77,10 @@ public static class GameRunner
             frames++;
             try
             {
-                road.AfterFrame();
-                if (city is not null && road.Road.IsDone) city.AfterFrame();
+                road?.AfterFrame();
+                demo?.AfterFrame();
+                // the city road begins in the menu, beside the start-up road, which waits there for it
+                city?.AfterFrame();
             }
             catch (RoadStepFailedException e)
             {
@@ -76,16 +88,17 @@ public static class GameRunner
                 roadFailed = true;
                 break;
             }
-            if (settings.Screenshot is not null && shotWritten is null && road.HeroLies)
+            if (settings.Screenshot is not null && shotWritten is null && road is { HeroLies: true })
                 shotWritten = WriteScreenshot(world, settings.Screenshot, output, errors);
             if (settings.HashEvery > 0 && frames % settings.HashEvery == 0)
                 output.WriteLine($"state hash at frame {frames}: {StateHash.Format(hash.Compute(world))}");
             if (settings.Realtime) PaceTo(wall, frames / settings.Fps);
-            if (city is { IsDone: true }) break;
+            if (city is { IsDone: true } || demo is { IsDone: true }) break;
         }
-        if (city is { IsDone: false } && !roadFailed)
+        var unfinished = city is { IsDone: false } ? city.Road : demo is { IsDone: false } ? demo.Road : null;
+        if (unfinished is not null && !roadFailed)
         {
-            errors.WriteLine($"Road step \"{city.Road.CurrentStep}\" failed: the run ended after {frames} frames, before the road did.");
+            errors.WriteLine($"Road step \"{unfinished.CurrentStep}\" failed: the run ended after {frames} frames, before the road did.");
             roadFailed = true;
         }
         // taken before the quit hooks run, so it is the state the run reached

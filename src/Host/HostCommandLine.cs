@@ -129,9 +129,11 @@ public static class HostCommandLine
 
     public static readonly Option<string> RoadOption = new("--road")
     {
-        Description = $"The road to play: \"{RunSettings.StartupRoadName}\" (the start-up road into the game) or \"{RunSettings.CityRoadName}\" "
+        Description = $"The road to play: \"{RunSettings.StartupRoadName}\" (the start-up road into the game), \"{RunSettings.CityRoadName}\" "
             + "(after it, the hero's day in the city through the touch controls, then back to the menu and the game started again "
-            + "from the stored preferences; the run lasts until the road is done unless --frames or --seconds is given).",
+            + $"from the stored preferences) or \"{RunSettings.CameraDemoRoadName}\" (in the scene of --scene, \"CameraDemo\", the camera "
+            + "framework's demo: its GUI tapped and each camera mode played through the framework's touch controls); the city and demo "
+            + "roads last until they are done unless --frames or --seconds is given.",
         HelpName = "NAME",
         DefaultValueFactory = _ => RunSettings.StartupRoadName,
     };
@@ -146,6 +148,18 @@ public static class HostCommandLine
     {
         Description = "Before the city road starts the game again, break the stored preferences file (with --data), to see the damage "
             + "reported and the backup used.",
+    };
+
+    public static readonly Option<bool> DebugBuild = new("--debug-build")
+    {
+        Description = "Play as a debug build (the frame-rate label shows); without it the game is a release build.",
+    };
+
+    public static readonly Option<string> SnapshotFolder = new("--out")
+    {
+        Description = $"Folder the map's picture is written to (default {MapSnapshot.DefaultFolder}, from the repository root).",
+        HelpName = "DIR",
+        DefaultValueFactory = _ => MapSnapshot.DefaultFolder,
     };
 
     /// <summary>Parses the arguments; a parse error prints its message alone, without the help text.</summary>
@@ -168,12 +182,19 @@ public static class HostCommandLine
             + "panel), a new game, the loader screen and the game scene; print each scene change and a summary.")
         {
             Frames, Seconds, Fps, Data, Seed, Scene, Realtime, Channel, Age, Verbose, Screenshot, BenchmarkDone, AcceptConsent, NewGameAfter, LeaveAfter,
-            PushOverAfter, Route, HashEvery, RoadOption, Screenshots, DamagePreferences,
+            PushOverAfter, Route, HashEvery, RoadOption, Screenshots, DamagePreferences, DebugBuild,
         };
         runCommand.Validators.Add(Validate);
         runCommand.SetAction(result => run(Read(result)));
 
-        return new RootCommand("Headless host of the game: runs it without a screen, deterministically.") { runCommand };
+        var snapshot = new Command("snapshot-map",
+            "Load \"Game\" and write the map's picture of the city, seen from above at 1024 x 1024, as MapSnapshot_Game_1024x1024.png.")
+        {
+            SnapshotFolder,
+        };
+        snapshot.SetAction(result => MapSnapshot.Run(result.GetValue(SnapshotFolder) ?? MapSnapshot.DefaultFolder, Console.Out, Console.Error));
+
+        return new RootCommand("Headless host of the game: runs it without a screen, deterministically.") { runCommand, snapshot };
     }
 
     private static void Validate(CommandResult result)
@@ -214,8 +235,8 @@ public static class HostCommandLine
         Check(LeaveAfter, v => v is >= 0 and <= 1e6, "must be 0 or more and at most 1000000");
         Check(PushOverAfter, v => v is >= 0 and <= 1e6, "must be 0 or more and at most 1000000");
         Check(HashEvery, v => v >= 1, "must be at least 1");
-        Check(RoadOption, v => v is RunSettings.StartupRoadName or RunSettings.CityRoadName,
-            $"must be \"{RunSettings.StartupRoadName}\" or \"{RunSettings.CityRoadName}\"");
+        Check(RoadOption, v => v is RunSettings.StartupRoadName or RunSettings.CityRoadName or RunSettings.CameraDemoRoadName,
+            $"must be \"{RunSettings.StartupRoadName}\", \"{RunSettings.CityRoadName}\" or \"{RunSettings.CameraDemoRoadName}\"");
         Check(Screenshots, v => !string.IsNullOrWhiteSpace(v), "needs a folder");
     }
 
@@ -226,7 +247,7 @@ public static class HostCommandLine
         var road = result.GetValue(RoadOption) ?? RunSettings.StartupRoadName;
         var frames = result.GetResult(Frames) is not null ? result.GetValue(Frames)
             : result.GetResult(Seconds) is not null ? (int)Math.Ceiling(result.GetValue(Seconds) * fps - 1e-9)
-            : road == RunSettings.CityRoadName ? RunSettings.RoadFrameCap
+            : road is RunSettings.CityRoadName or RunSettings.CameraDemoRoadName ? RunSettings.RoadFrameCap
             : RunSettings.DefaultFrames;
         return new RunSettings
         {
@@ -249,8 +270,10 @@ public static class HostCommandLine
             Road = road,
             ScreenshotFolder = result.GetValue(Screenshots),
             DamagePreferences = result.GetValue(DamagePreferences),
+            DebugBuild = result.GetValue(DebugBuild),
             // the city road plays the hero itself: nobody pushes him over
-            PushOverAfter = road == RunSettings.CityRoadName && result.GetResult(PushOverAfter) is null or { Implicit: true } ? 0 : result.GetValue(PushOverAfter),
+            PushOverAfter = road is RunSettings.CityRoadName or RunSettings.CameraDemoRoadName && result.GetResult(PushOverAfter) is null or { Implicit: true }
+                ? 0 : result.GetValue(PushOverAfter),
         };
     }
 }

@@ -1,16 +1,34 @@
 using System.Globalization;
+using Engine.Core;
 using Game.Character;
+using Game.Shop;
 
 namespace Host;
 
-/// <summary>What the player keeps between sessions, as the game shows it: the wallet, the levels and the upgrade stats.</summary>
-public sealed record Progress(int Money, int Gems, int Experience, int Level, int VipLevel, int UpgradePoints, IReadOnlyList<int> Stats)
+/// <summary>
+/// What the player keeps between sessions, as the game shows it: the wallet, the levels and the upgrade stats, the
+/// bought counts ("IDxcount", by ID), the loadout (worn items, weapons, then the active and passive abilities) and
+/// whether the fly button shows.
+/// </summary>
+public sealed record Progress(int Money, int Gems, int Experience, int Level, int VipLevel, int UpgradePoints, IReadOnlyList<int> Stats,
+    IReadOnlyList<string> Owned, IReadOnlyList<int> Loadout, bool FlyButton)
 {
-    /// <summary>The values of the running game (its wallet and the stored stat levels).</summary>
-    public static Progress Read() => new(
-        PlayerInfoManager.Money, PlayerInfoManager.Gems, PlayerInfoManager.Experience, PlayerInfoManager.Level,
-        PlayerInfoManager.VipLevel, PlayerInfoManager.UpgradePoints,
-        [.. Enum.GetValues<StatsList>().Where(s => s != StatsList.none).Select(StatsManager.GetStat)]);
+    /// <summary>The values of the running game (its wallet, the stored stat levels, the shop's counts and the loadout).</summary>
+    public static Progress Read()
+    {
+        var loadout = PlayerStoreProfile.CurrentLoadout;
+        var fly = World.Current.Find("UI")?.Find(CityRoad.FlyButton["UI/".Length..]);
+        return new(
+            PlayerInfoManager.Money, PlayerInfoManager.Gems, PlayerInfoManager.Experience, PlayerInfoManager.Level,
+            PlayerInfoManager.VipLevel, PlayerInfoManager.UpgradePoints,
+            [.. Enum.GetValues<StatsList>().Where(s => s != StatsList.none).Select(StatsManager.GetStat)],
+            [.. Counts(ShopManager.BoughtItemsCoins, ""), .. Counts(ShopManager.BoughtItemsGems, "gems ")],
+            [.. loadout.AllValues, .. loadout.ActiveSuperpowers, .. loadout.PasiveSuperpowers],
+            fly is { ActiveSelf: true });
+    }
+
+    private static IEnumerable<string> Counts(Dictionary<int, int> map, string prefix) =>
+        map.OrderBy(p => p.Key).Select(p => string.Create(CultureInfo.InvariantCulture, $"{prefix}{p.Key}x{p.Value}"));
 
     /// <summary>The names of the values that differ from the other's; none when all agree.</summary>
     public List<string> Differences(Progress other)
@@ -29,13 +47,17 @@ public sealed record Progress(int Money, int Gems, int Experience, int Level, in
         Compare("upgrade points", UpgradePoints, other.UpgradePoints);
         var names = Enum.GetValues<StatsList>().Where(s => s != StatsList.none).ToList();
         for (var i = 0; i < names.Count; i++) Compare(names[i].ToString(), Stats.ElementAtOrDefault(i), other.Stats.ElementAtOrDefault(i));
+        if (!Owned.SequenceEqual(other.Owned)) differ.Add("bought " + string.Join(" ", other.Owned) + " (was " + string.Join(" ", Owned) + ")");
+        if (!Loadout.SequenceEqual(other.Loadout)) differ.Add("loadout " + string.Join(" ", other.Loadout) + " (was " + string.Join(" ", Loadout) + ")");
+        if (FlyButton != other.FlyButton) differ.Add(other.FlyButton ? "the fly button shown (was hidden)" : "the fly button hidden (was shown)");
         return differ;
     }
 
     public override string ToString()
     {
         var raised = Stats.Count(s => s > 0);
+        var worn = Loadout.Count(id => id != 0);
         return string.Create(CultureInfo.InvariantCulture,
-            $"money {Money}, gems {Gems}, experience {Experience}, level {Level}, VIP level {VipLevel}, upgrade points {UpgradePoints}, {raised} stats raised");
+            $"money {Money}, gems {Gems}, experience {Experience}, level {Level}, VIP level {VipLevel}, upgrade points {UpgradePoints}, {raised} stats raised, {Owned.Count} items bought, {worn} in the loadout, the fly button {(FlyButton ? "shown" : "hidden")}");
     }
 }

@@ -11,6 +11,7 @@ public sealed record RunSettings
     public const double DefaultPushOverAfter = 3.0;
     public const string StartupRoadName = "startup";
     public const string CityRoadName = "city";
+    public const string CameraDemoRoadName = "camera-demo";
     /// <summary>The frames a road may take at most when the run's length is not given.</summary>
     public const int RoadFrameCap = 60 * 60 * 10;
 
@@ -48,7 +49,13 @@ public sealed record RunSettings
     /// <summary>Break the stored preferences file before the city road starts the game again, to see the backup used.</summary>
     public bool DamagePreferences { get; init; }
 
+    /// <summary>The game runs as a debug build; a release build otherwise.</summary>
+    public bool DebugBuild { get; init; }
+
     public bool PlaysCity => Road == CityRoadName;
+
+    /// <summary>The camera framework's demo road, played in the scene given with --scene instead of the start-up road.</summary>
+    public bool PlaysCameraDemo => Road == CameraDemoRoadName;
 
     public float FrameTime => (float)(1.0 / Fps);
 }

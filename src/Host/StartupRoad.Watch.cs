@@ -39,6 +39,7 @@ public sealed partial class StartupRoad
             health = world.FindFirst<Health>();
             loader = world.FindFirst<AsyncSceneLoader>();
             consent = world.FindFirst<PrivacyViewController>();
+            benchmark = world.FindFirst<Game.GlobalComponent.Quality.PerformanceDetecting>();
             // the home panel opens on the scene's first frame: the button is looked up shown or not
             newGame = world.Find("Canvas")?.Find(NewGamePath["Canvas/".Length..]);
         }
@@ -68,5 +69,6 @@ public sealed partial class StartupRoad
         if (shown && !overlayShown) Say("loading overlay shown");
         overlayShown = shown;
         WatchMusic();
+        WatchBenchmark();
     }
 }

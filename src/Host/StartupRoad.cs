@@ -15,9 +15,13 @@ namespace Host;
 /// </summary>
 public sealed partial class StartupRoad
 {
-    public const string NewGamePath = "Canvas/Panels/MainPanel/NewGame";
+    public const string NewGamePath = "Canvas/MenuManager/MainPanel/NewGame";
     public const string AcceptPath = "Canvas/Consent/Accept";
+    /// <summary>Yes of the menu's question (a new game) and of the game's (leaving it).</summary>
+    public const string MenuYesPath = "Canvas/YesNoPanel/Content/Yes";
     public const string YesPath = "UI/Canvas/YesNoPanel/Content/Yes";
+    public const string PausePath = "UI/Canvas/Game/Main/PauseButton";
+    public const string ExitPath = "UI/Canvas/Game/Pause/Exit";
     private const float ConsentReadSeconds = 1f;
     private const float SceneSeconds = 20f;
     private const float TapSeconds = 2f;
@@ -25,10 +29,12 @@ public sealed partial class StartupRoad
     private readonly World world;
     private readonly RunSettings settings;
     private readonly TextWriter output;
+    private readonly Func<bool>? menuDone;
 
-    public StartupRoad(World world, RunSettings settings, TextWriter output)
+    /// <param name="menuDone">When given, New game waits in the menu until it holds (the city road's steps there).</param>
+    public StartupRoad(World world, RunSettings settings, TextWriter output, Func<bool>? menuDone = null)
     {
-        (this.world, this.settings, this.output) = (world, settings, output);
+        (this.world, this.settings, this.output, this.menuDone) = (world, settings, output, menuDone);
         Road = new Road(world);
         Road.StepFinished += (name, frames) => Say(string.Create(CultureInfo.InvariantCulture, $"step: {name} ({frames} frames)"));
         Lay();
@@ -75,13 +81,11 @@ public sealed partial class StartupRoad
                     .Tap("tap Accept", AcceptPath, Budget(TapSeconds));
             });
         if (settings.NewGameAfter <= 0) return;
+        if (menuDone is not null) Road.Until("until the steps in the menu are done", menuDone, Road.Unbounded);
         Road.Until("until New game is due", () => Now - sceneSince >= settings.NewGameAfter, Budget(settings.NewGameAfter + ConsentReadSeconds + 1f))
-            .Do("clear the progress", () =>
-            {
-                Say("press: New game (progress cleared)");
-                BaseProfile.ClearBaseProfileWithoutSystemSettings();
-            })
+            .Do("press New game", () => Say("press: New game, then Yes to its question"))
             .Tap("tap New game", NewGamePath, Budget(TapSeconds))
+            .Tap("tap Yes: a new game clears the progress", MenuYesPath, Budget(TapSeconds))
             .Until("until Game is loaded", () => scene == "Game", Budget(SceneSeconds));
         if (settings.Route) LayRoute();
         else if (settings.PushOverAfter > 0 && (settings.LeaveAfter <= 0 || settings.PushOverAfter < settings.LeaveAfter))
@@ -89,12 +93,9 @@ public sealed partial class StartupRoad
                 .Do("push the hero over", PushHeroOver);
         if (settings.LeaveAfter <= 0) return;
         Road.Until("until leaving is due", () => Now - sceneSince >= settings.LeaveAfter, Budget(settings.LeaveAfter + 1f))
-            .Do("ask to leave", () =>
-            {
-                Say("press: Exit, then Yes");
-                // the game scene has no exit button yet; the question it asks has its Yes button
-                UIGame.Instance.ExitInMenu();
-            })
+            .Do("ask to leave", () => Say("press: pause, Exit, then Yes"))
+            .Tap("tap pause", PausePath, Budget(TapSeconds))
+            .Tap("tap Exit", ExitPath, Budget(TapSeconds))
             .Tap("tap Yes", YesPath, Budget(TapSeconds))
             .Until("until the menu shows again", MenuShows, Budget(SceneSeconds));
     }

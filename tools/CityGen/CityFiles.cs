@@ -104,6 +104,7 @@ public static class CityFiles
             Group("Blocks", plan.Blocks.Select(b => Group(b.Name, BlockPieces(b), "        ")).ToList(), "      "),
             Group("Wall", CityWall(), "      "),
             Group("Respawn", Respawns(), "      "),
+            Group("MapMarks", MapMarks(), "      "),
             Group("PickUpPlaces", Landmarks.PickUpPlaces.Select((p, i) => Marker($"Place {i + 1}", p)).ToList(), "      "),
             Group("ParkedCars", Landmarks.ParkedCars.Select(ParkedCar).ToList(), "      "),
             Group("Machines", Landmarks.Machines.Select(Machine).ToList(), "      "),
@@ -307,6 +308,20 @@ public static class CityFiles
             ("East", new Rect(l, -l, o, l)), ("West", new Rect(-o, -l, -l, l)),
         };
         return walls.Select(w => Slab(w.Item1, "Wall", w.Item2, Landmarks.GroundBottom, Landmarks.WallHeight, nav: true)).ToList();
+    }
+
+    // the places the map marks: the hospital always shows an edge arrow, the police and the ports only within 300 m
+    private static List<string> MapMarks()
+    {
+        string Mark(string name, float x, float z, string icon, bool alwaysArrow) =>
+            $$"""{ "name": {{Str(name)}}, "position": {{Vec(x, Landmarks.KerbHeight, z)}}, "components": [ { "type": "MarkForMiniMap", "IconImage": { "$asset": "Icons/{{icon}}.png" }, "ArrowImage": { "$asset": "Icons/MapArrow.png" }, "FullMapArrow": {{(alwaysArrow ? "true" : "false")}}, "NotFullMapVisibleRange": 300 } ] }""";
+        var items = new List<string>
+        {
+            Mark("Hospital", Landmarks.Hospital.CenterX, Landmarks.Hospital.CenterZ, "MapHospital", alwaysArrow: true),
+            Mark("Police", Landmarks.PoliceStation.CenterX, Landmarks.PoliceStation.CenterZ, "MapPolice", alwaysArrow: false),
+        };
+        items.AddRange(Landmarks.Ports.Select(p => Mark(p.Name, p.X, p.Z, "MapPort", alwaysArrow: false)));
+        return items;
     }
 
     private static string ParkedCar((string Name, string Template, float X, float Z) car) =>

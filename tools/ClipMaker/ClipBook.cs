@@ -52,6 +52,8 @@ public static class ClipBook
         new("Sounds/Vehicles/engine_gear_5.wav", 2f, ClipKind.Ambience, 86),
         new("Sounds/Vehicles/gear_shift.wav", 0.3f, ClipKind.Ambience, 87),
         new("Sounds/Vehicles/brake.wav", 1f, ClipKind.Ambience, 88),
+        new("Sounds/Effects/fail.wav", 0.5f, ClipKind.Ambience, 77),
+        new("Sounds/Effects/quest_failed.wav", 1.2f, ClipKind.Tune, 78, 0.5f),
         // the machines: rotors, the propeller's and the tank's engines, the mechs' steps, hum, standing and turns
         new("Sounds/Vehicles/rotor.wav", 2f, ClipKind.Ambience, 91),
         new("Sounds/Vehicles/propeller.wav", 2f, ClipKind.Ambience, 92),

@@ -12,8 +12,9 @@ using Game.Vehicle;
 namespace Engine.Bench.Game;
 
 /// <summary>
-/// One whole frame of "Game" with the hero's car driven round in circles on the street by the yard, the stick held by
-/// a thumb, among twenty more cars parked beside the three of the city; the set-up fails when the car does not drive.
+/// One whole frame of "Game" with the hero's car driven round at full lock on the plaza, the stick held still by a thumb
+/// (a quarter throttle: it circles at about 24 km/h), among twenty more cars parked in two rows along the plaza's edges;
+/// the set-up fails when the car does not drive.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -30,8 +31,8 @@ public class DrivingBenchmark
         var pool = PoolManager.Instance;
         var template = world.Templates.Get("Car")!;
         for (var i = 0; i < 20; i++)
-            pool.GetFromPool(template, new Vec3(-105f + 10f * (i % 2), 0f, -90f + 8f * (i / 2)), Quat.Identity);
-        car = pool.GetFromPool(template, new Vec3(-98f, 0f, 30f), Quat.Identity).Get<DrivableCar>()!;
+            pool.GetFromPool(template, new Vec3(10f + 8f * (i % 10), 0.2f, i < 10 ? 12f : 88f), Quat.Euler(0f, 90f, 0f));
+        car = pool.GetFromPool(template, new Vec3(50f, 0.2f, 50f), Quat.Identity).Get<DrivableCar>()!;
         world.RunSeconds(1f);
         var interactions = PlayerInteractionsManager.Instance!;
         interactions.LastDrivableVehicle = car;
@@ -41,7 +42,7 @@ public class DrivingBenchmark
         var stick = world.Find(CarStick)!.Get<UiRect>()!.ScreenRect.Center;
         var script = world.GetSystem<InputSystem>().Script;
         script.TouchDown(0, stick);
-        script.TouchMove(0, stick + new Vec2(100f, 40f), inFrames: 1);
+        script.TouchMove(0, stick + new Vec2(100f, 25f), inFrames: 1);
         // round and round until the pools have refilled and the car has met every gear it reaches
         world.RunSeconds(20f);
         if (car.Speed() < 10f) throw new InvalidOperationException($"the car does not drive: {car.Speed()} km/h at {car.Position}");

@@ -19,6 +19,7 @@ public sealed class StateAnimator : Component, IMotionEventSink
     [SceneData] private AnimatorUpdateMode updateMode;
 
     private MotionPlayback? playback;
+    private MotionPlayback? sparePlayback;
     private AnimationSystem? system;
     private IRootMotionReceiver? rootReceiver;
     private IRootMotionTarget? rootTarget;
@@ -34,6 +35,9 @@ public sealed class StateAnimator : Component, IMotionEventSink
         get => graph;
         set
         {
+            // PERF: the playback let go is kept, so the same graph set again (a pooled ragdoll's get-up graph at each
+            // knock-down) takes it back started over instead of a new one
+            if (playback is not null) sparePlayback = playback;
             graph = value;
             playback = null;
         }
@@ -63,6 +67,13 @@ public sealed class StateAnimator : Component, IMotionEventSink
     {
         get
         {
+            if (playback is null && graph is not null && sparePlayback is { } spare && ReferenceEquals(spare.Graph, graph))
+            {
+                sparePlayback = null;
+                spare.Rebind();
+                spare.Speed = 1f;
+                playback = spare;
+            }
             if (playback is null && graph is not null)
             {
                 playback = new MotionPlayback(graph) { EventSink = this, Animator = this };
@@ -90,7 +101,7 @@ public sealed class StateAnimator : Component, IMotionEventSink
     public Vec3 RootPosition => Owner.Position + DeltaPosition;
     public Quat RootRotation => DeltaRotation * Owner.Rotation;
     /// <summary>Length of the last update, seconds.</summary>
-    public float LastDeltaTime { get; private set; }
+    [OutlivesUse] public float LastDeltaTime { get; private set; }
 
     #endregion
 
@@ -233,6 +244,9 @@ public sealed class StateAnimator : Component, IMotionEventSink
     #region IK records
 
     public LookAtState LookAt { get; private set; }
+
+    /// <summary>No look goal: the head and body follow the animation alone.</summary>
+    public void ClearLookAt() => LookAt = default;
 
     public void SetLookAtPosition(Vec3 position) => LookAt = LookAt with { Position = position };
 

@@ -33,6 +33,10 @@ public sealed class Camera : Component
     public int CullingMask { get; set; } = -1;
     public CameraClearMode ClearMode { get; set; } = CameraClearMode.Sky;
     public Rgba BackgroundColour { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+    /// <summary>Whether the scene's fog dims what this camera sees (a map camera high above the world sees none).</summary>
+    public bool UseFog { get; set; } = true;
+    /// <summary>Whether the camera's picture may be multisampled (the quality level's antialiasing).</summary>
+    public bool AllowMsaa { get; set; } = true;
     /// <summary>The part of the screen the camera draws into, as fractions of the screen (0..1).</summary>
     public RectF Viewport { get; set; } = new(0f, 0f, 1f, 1f);
 

@@ -136,7 +136,7 @@ public sealed partial class World
     }
 
     /// <summary>Runs every pending OnStart, in priority then creation order, including ones queued meanwhile.</summary>
-    private void RunPendingStarts()
+    internal void RunPendingStarts()
     {
         while (pendingStarts.Count > 0)
         {

@@ -54,6 +54,7 @@ public sealed partial class World : IDisposable
 
     private World(WorldOptions options)
     {
+        Seed = options.Seed;
         random = new RandomStream(options.Seed);
         cosmeticRandom = new RandomStream(RandomStream.Derive(options.Seed, 1));
         Log.Shared = log;
@@ -90,6 +91,8 @@ public sealed partial class World : IDisposable
     public Clock Clock => clock;
     public Log Log => log;
     public RandomStream Random => random;
+    /// <summary>The seed the world was made with, the one its random streams started from.</summary>
+    public ulong Seed { get; }
     /// <summary>A separate stream for looks and sounds, so cosmetic draws never shift gameplay.</summary>
     public RandomStream CosmeticRandom => cosmeticRandom;
     public SceneManager Scenes => scenes;

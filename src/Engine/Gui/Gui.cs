@@ -13,12 +13,20 @@ public static class Gui
     [ThreadStatic] private static GuiSystem? current;
     [ThreadStatic] private static int windowId;
     [ThreadStatic] private static Rgba? color;
+    [ThreadStatic] private static int fontSize;
 
     /// <summary>Tint recorded with the following calls.</summary>
     public static Rgba Color
     {
         get => color ?? Rgba.White;
         set => color = value;
+    }
+
+    /// <summary>Text size recorded with the following calls, in points; 0 is the built-in font's own size.</summary>
+    public static int FontSize
+    {
+        get => fontSize;
+        set => fontSize = Math.Max(0, value);
     }
 
     public static void Box(RectF rect, string text = "") => Add(GuiKind.Box, rect, text);
@@ -131,5 +139,5 @@ public static class Gui
 
     private static void Record(GuiSystem gui, GuiKind kind, RectF absolute, string text, float value, float rotation = 0f,
         object? texture = null) =>
-        gui.Record(new GuiRecord(kind, gui.NextIndex, absolute, text ?? "", value, rotation, texture, Color, windowId));
+        gui.Record(new GuiRecord(kind, gui.NextIndex, absolute, text ?? "", value, rotation, texture, Color, windowId, fontSize));
 }

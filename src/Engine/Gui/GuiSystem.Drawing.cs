@@ -46,7 +46,7 @@ public sealed partial class GuiSystem : IScreenLayer
                     target.FillRect(new RectF(rect.X, rect.Center.Y - 1f, rect.Width, 2f), Edge);
                     break;
                 case GuiKind.Label:
-                    Text(target, rect, r.Text, tint);
+                    Text(target, rect, r.Text, tint, r.FontSize, scale);
                     break;
                 case GuiKind.Texture:
                     if (r.Texture is Texture texture) target.Blit(texture, rect);
@@ -60,5 +60,17 @@ public sealed partial class GuiSystem : IScreenLayer
     private static void Text(Picture target, RectF rect, string text, Rgba32 colour)
     {
         if (text.Length > 0) target.DrawText((int)rect.X + 2, (int)(rect.YMax - 9f), text, colour);
+    }
+
+    // a size in points draws the 8-pixel font that many eighths larger
+    private static void Text(Picture target, RectF rect, string text, Rgba32 colour, int fontSize, float scale)
+    {
+        if (fontSize <= 0)
+        {
+            Text(target, rect, text, colour);
+            return;
+        }
+        var size = Math.Max(1, (int)MathF.Round(fontSize * scale / 8f));
+        if (text.Length > 0) target.DrawText((int)rect.X + 2, (int)(rect.YMax - 8 * size), text, colour, size);
     }
 }

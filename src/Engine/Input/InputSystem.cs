@@ -46,6 +46,8 @@ public sealed class InputSystem : WorldSystem
     private readonly List<IInputConsumer> consumers = new();
     private readonly ButtonLatch[] keys = new ButtonLatch[KeyCount];
     private readonly ButtonLatch[] mouse = new ButtonLatch[MouseButtonCount];
+    // looked up by name only, never walked
+    private readonly Dictionary<string, (Key[] Keys, int[] Mouse)> buttons = new(StringComparer.Ordinal);
     private Vec2 mouseTarget;
     private Vec2 scrollAccumulated;
     private Vec2 lastTapPosition;
@@ -87,6 +89,12 @@ public sealed class InputSystem : WorldSystem
     public Vec2 MousePosition { get; private set; }
     public Vec2 MouseDelta { get; private set; }
     public Vec2 MouseScroll { get; private set; }
+
+    /// <summary>
+    /// Where the player last pointed, as a phone reports its mouse: the first touch while a finger is down, else where
+    /// the last finger or the mouse was; the screen's centre before either.
+    /// </summary>
+    public Vec2 PointerPosition { get; private set; }
     public bool IsMouseHeld(int button) => mouse[button].Held;
     public bool WasMousePressed(int button) => mouse[button].Down;
     public bool WasMouseReleased(int button) => mouse[button].Up;
@@ -112,6 +120,45 @@ public sealed class InputSystem : WorldSystem
         _ => 0f,
     };
 
+    /// <summary>Binds a named platform button to keys and mouse buttons (0 left, 1 right, 2 middle), replacing any binding of the name.</summary>
+    public void BindButton(string name, IEnumerable<Key> boundKeys, IEnumerable<int> mouseButtons)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        var m = mouseButtons.ToArray();
+        foreach (var b in m) ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)b, (uint)MouseButtonCount, nameof(mouseButtons));
+        buttons[name] = (boundKeys.ToArray(), m);
+    }
+
+    /// <summary>Whether a button of that name is bound.</summary>
+    public bool IsButtonBound(string name) => buttons.ContainsKey(name);
+
+    /// <summary>A named platform button is held while any of its keys or mouse buttons is; an unbound name never is.</summary>
+    public bool GetButton(string name)
+    {
+        if (!buttons.TryGetValue(name, out var b)) return false;
+        foreach (var k in b.Keys) if (keys[(int)k].Held) return true;
+        foreach (var m in b.Mouse) if (mouse[m].Held) return true;
+        return false;
+    }
+
+    /// <summary>True in the frame one of the button's keys or mouse buttons went down.</summary>
+    public bool GetButtonDown(string name)
+    {
+        if (!buttons.TryGetValue(name, out var b)) return false;
+        foreach (var k in b.Keys) if (keys[(int)k].Down) return true;
+        foreach (var m in b.Mouse) if (mouse[m].Down) return true;
+        return false;
+    }
+
+    /// <summary>True in the frame the button was let go: one of its keys or mouse buttons came up and none is held.</summary>
+    public bool GetButtonUp(string name)
+    {
+        if (!buttons.TryGetValue(name, out var b) || GetButton(name)) return false;
+        foreach (var k in b.Keys) if (keys[(int)k].Up) return true;
+        foreach (var m in b.Mouse) if (mouse[m].Up) return true;
+        return false;
+    }
+
     /// <summary>Adds a reader that runs after raw input and before the latch, each frame, in the order added.</summary>
     public void AddConsumer(IInputConsumer consumer)
     {
@@ -121,7 +168,11 @@ public sealed class InputSystem : WorldSystem
 
     public void RemoveConsumer(IInputConsumer consumer) => consumers.Remove(consumer);
 
-    protected internal override void OnAttach() => Virtual = new VirtualInput(World.Log);
+    protected internal override void OnAttach()
+    {
+        Virtual = new VirtualInput(World.Log);
+        PointerPosition = new Vec2(World.App.ScreenWidth * 0.5f, World.App.ScreenHeight * 0.5f);
+    }
 
     protected internal override void BeginFrame()
     {
@@ -135,6 +186,8 @@ public sealed class InputSystem : WorldSystem
         MousePosition = mouseTarget;
         MouseScroll = scrollAccumulated;
         scrollAccumulated = default;
+        if (touches.Count > 0) PointerPosition = touches[0].Position;
+        else if (MouseDelta != default || mouse[0].Down || mouse[1].Down || mouse[2].Down) PointerPosition = MousePosition;
         for (var i = 0; i < consumers.Count; i++) consumers[i].ProcessInput(this);
         Virtual.Latch();
     }

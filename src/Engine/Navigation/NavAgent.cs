@@ -114,6 +114,7 @@ public sealed class NavAgent : Component
         path.Clear();
         corner = 0;
         hasDestination = false;
+        Destination = default;
     }
 
     /// <summary>Moves to the nearest mesh point within 2 m, dropping the path; false when there is none.</summary>

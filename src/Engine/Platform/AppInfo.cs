@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Storage;
 
 namespace Engine.Platform;
 
@@ -16,12 +17,40 @@ public sealed class AppInfo
         ArgumentNullException.ThrowIfNull(options);
         IsDebugBuild = options.IsDebugBuild;
         givenDataFolder = options.DataFolder;
+        Files = options.Files ?? DiskFileLayer.Instance;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         ScreenDpi = options.ScreenDpi;
+        SupportsImageEffects = options.ImageEffects;
+        SystemMemorySize = options.SystemMemoryMegabytes;
+        StandardInputText = options.StandardInput ?? "";
+        workTimer = options.WorkTimer;
+    }
+
+    private readonly Func<Action, double>? workTimer;
+
+    /// <summary>The device's memory in megabytes.</summary>
+    public int SystemMemorySize { get; }
+
+    /// <summary>The text the host gave as standard input ("" when none).</summary>
+    public string StandardInputText { get; }
+
+    /// <summary>Runs the work and answers the milliseconds it took by the host's clock (0 when the host gave no timer).</summary>
+    public double TimeWork(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        if (workTimer is null)
+        {
+            work();
+            return 0;
+        }
+        return workTimer(work);
     }
 
     public PlatformKind Platform => PlatformKind.Headless;
+
+    /// <summary>The file operations of the data folder: the world's own layer (a test's in-memory disk), else the real file system.</summary>
+    public IFileLayer Files { get; }
     public bool IsDebugBuild { get; }
 
     /// <summary>
@@ -37,7 +66,9 @@ public sealed class AppInfo
                 dataFolder = givenDataFolder
                     ?? Path.Combine(Path.GetTempPath(), "headless-game-data",
                         $"{Environment.ProcessId}-{Interlocked.Increment(ref worldsWithoutFolder)}");
-                Directory.CreateDirectory(dataFolder);
+                // a given folder is made through the world's own layer; the temporary one is always on the disk
+                if (givenDataFolder is null) Directory.CreateDirectory(dataFolder);
+                else Files.CreateDirectory(dataFolder);
             }
             return dataFolder;
         }
@@ -57,6 +88,12 @@ public sealed class AppInfo
         }
         dataFolder = null;
     }
+
+    /// <summary>Whether cameras run their full-screen filters (<see cref="Engine.Rendering.IImageFilter"/>).</summary>
+    public bool SupportsImageEffects { get; set; }
+
+    /// <summary>The frame rate the game asks for; recorded only, as the host steps frames of its own length.</summary>
+    public int TargetFrameRate { get; set; } = -1;
 
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }

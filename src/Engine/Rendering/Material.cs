@@ -32,6 +32,8 @@ public sealed class Material : PropertyHolder
     public Shader Shader { get; set; }
     /// <summary>Draw order among transparent things; lower draws first.</summary>
     public int RenderQueue { get; set; } = 2000;
+    /// <summary>Renderers sharing the material may be drawn together.</summary>
+    public bool EnableInstancing { get; set; }
 
     /// <summary>The main colour, property "_Color".</summary>
     public Rgba Colour
@@ -79,6 +81,7 @@ public sealed class Material : PropertyHolder
         keywords.Clear();
         keywords.AddRange(source.keywords);
         RenderQueue = source.RenderQueue;
+        EnableInstancing = source.EnableInstancing;
     }
 
     // the screenshot reads colours straight from the bag

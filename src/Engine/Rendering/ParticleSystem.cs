@@ -175,6 +175,9 @@ public sealed class ParticleSystem : Component
     protected internal override void OnDisable()
     {
         Stop(clear: true);
+        // switched on again, it starts a cycle of its own, as a new one does
+        cycleTime = 0f;
+        emissionDebt = 0f;
         rendering?.RemoveParticleSystem(this);
     }
 }

@@ -185,6 +185,46 @@ public sealed class Picture
         }
     }
 
+    /// <summary>
+    /// As <see cref="Blit(Texture, RectF, RectF, Rgba32)"/>, with the rectangle turned counter-clockwise by the angle
+    /// about a point of it (pixels); without a texture the turned rectangle is filled with the tint.
+    /// </summary>
+    public void BlitRotated(Texture? source, RectF sourceRect, RectF target, float degrees, Vec2 pivot, Rgba32 tint)
+    {
+        if (target.Width <= 0 || target.Height <= 0)
+            return;
+        float rad = degrees * MathX.Deg2Rad, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        // the turned rectangle's bounds, in which each pixel is turned back into the rectangle
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float cx = (corner & 1) == 0 ? target.X : target.X + target.Width, cy = (corner & 2) == 0 ? target.Y : target.Y + target.Height;
+            float dx = cx - pivot.X, dy = cy - pivot.Y;
+            float rx = pivot.X + dx * cos - dy * sin, ry = pivot.Y + dx * sin + dy * cos;
+            minX = MathF.Min(minX, rx); maxX = MathF.Max(maxX, rx);
+            minY = MathF.Min(minY, ry); maxY = MathF.Max(maxY, ry);
+        }
+        int x0 = Math.Max((int)MathF.Floor(minX), 0), x1 = Math.Min((int)MathF.Ceiling(maxX), Width);
+        int y0 = Math.Max((int)MathF.Floor(minY), 0), y1 = Math.Min((int)MathF.Ceiling(maxY), Height);
+        for (int py = y0; py < y1; py++)
+            for (int px = x0; px < x1; px++)
+            {
+                float dx = px + 0.5f - pivot.X, dy = py + 0.5f - pivot.Y;
+                float u = (pivot.X + dx * cos + dy * sin - target.X) / target.Width;
+                float v = (pivot.Y - dx * sin + dy * cos - target.Y) / target.Height;
+                if (u < 0f || u >= 1f || v < 0f || v >= 1f)
+                    continue;
+                if (source is null)
+                {
+                    BlendPixel(px, py, tint);
+                    continue;
+                }
+                int sx = Math.Clamp((int)MathF.Floor(sourceRect.X + u * sourceRect.Width), 0, source.Width - 1);
+                int sy = Math.Clamp((int)MathF.Floor(sourceRect.Y + v * sourceRect.Height), 0, source.Height - 1);
+                BlendPixel(px, py, Multiply(source.GetPixel(sx, sy), tint));
+            }
+    }
+
     /// <summary>The whole texture scaled into a rectangle.</summary>
     public void Blit(Texture source, RectF target) =>
         Blit(source, new RectF(0, 0, source.Width, source.Height), target, new Rgba32(255, 255, 255, 255));

@@ -24,6 +24,15 @@ public sealed class QualityLevel
     /// <summary>Mip levels skipped on every texture: 0 is full resolution.</summary>
     public int TextureMipSkip { get; set; }
     public bool SoftParticles { get; set; }
+    public bool AnisotropicFiltering { get; set; } = true;
+    /// <summary>Whether texture uploads keep their buffer between uploads.</summary>
+    public bool AsyncUploadPersistentBuffer { get; set; } = true;
+    /// <summary>The screen's resolution factor for scenes drawn at a fixed density: 1 draws at full resolution.</summary>
+    public float ResolutionScalingFixedDpiFactor { get; set; } = 1f;
+    /// <summary>Texture streaming's most file reads at a time.</summary>
+    public int StreamingMipmapsMaxFileIoRequests { get; set; } = 1024;
+    /// <summary>Frames the renderer may queue ahead of the display.</summary>
+    public int MaxQueuedFrames { get; set; } = 2;
 
     public QualityLevel Copy(string? name = null) => new(name ?? Name)
     {
@@ -38,6 +47,11 @@ public sealed class QualityLevel
         MaximumLodLevel = MaximumLodLevel,
         TextureMipSkip = TextureMipSkip,
         SoftParticles = SoftParticles,
+        AnisotropicFiltering = AnisotropicFiltering,
+        AsyncUploadPersistentBuffer = AsyncUploadPersistentBuffer,
+        ResolutionScalingFixedDpiFactor = ResolutionScalingFixedDpiFactor,
+        StreamingMipmapsMaxFileIoRequests = StreamingMipmapsMaxFileIoRequests,
+        MaxQueuedFrames = MaxQueuedFrames,
     };
 
     public override string ToString() => Name;

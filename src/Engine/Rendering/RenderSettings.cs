@@ -20,6 +20,8 @@ public sealed class RenderSettings
     /// <summary>The flat colour the software renderer paints the sky with.</summary>
     public Rgba SkyColour { get; set; } = new(0.53f, 0.72f, 0.9f, 1f);
     public Rgba AmbientColour { get; set; } = new(0.35f, 0.35f, 0.38f, 1f);
+    /// <summary>The sky's material, whose values a scene may animate; none by default.</summary>
+    public Material? Skybox { get; set; }
 
     /// <summary>Highest shader level of detail any shader may use; int.MaxValue means no limit.</summary>
     public int MaximumShaderLod { get; set; } = int.MaxValue;

@@ -12,6 +12,7 @@ public sealed class RenderingWorld : WorldSystem
     readonly List<TrailRenderer> trails = [];
     readonly List<Light> lights = [];
     readonly List<ParticleSystem> particleSystems = [];
+    readonly List<Projector> projectors = [];
     readonly List<IScreenLayer> screenLayers = [];
     QualitySettings? quality;
 
@@ -22,6 +23,8 @@ public sealed class RenderingWorld : WorldSystem
     public IReadOnlyList<Renderer> Renderers => renderers;
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+    /// <summary>Enabled projectors in the order they were enabled.</summary>
+    public IReadOnlyList<Projector> Projectors => projectors;
     /// <summary>Screen layers by ascending order, ties in registration order.</summary>
     public IReadOnlyList<IScreenLayer> ScreenLayers => screenLayers;
 
@@ -69,6 +72,8 @@ public sealed class RenderingWorld : WorldSystem
     internal void RemoveLight(Light light) => lights.Remove(light);
     internal void AddParticleSystem(ParticleSystem system) => AddOnce(particleSystems, system);
     internal void RemoveParticleSystem(ParticleSystem system) => particleSystems.Remove(system);
+    internal void AddProjector(Projector projector) => AddOnce(projectors, projector);
+    internal void RemoveProjector(Projector projector) => projectors.Remove(projector);
 
     protected internal override void AfterFrame()
     {

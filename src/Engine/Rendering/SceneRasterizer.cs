@@ -20,6 +20,7 @@ internal sealed class SceneRasterizer
     readonly Vec3 toLight;
     readonly Rgba lightColour;
     readonly Vec3 eye, forward;
+    readonly bool fogged;
 
     public SceneRasterizer(Picture picture, Camera camera, RenderSettings settings, Vec3 lightDirection, Rgba lightColour)
     {
@@ -38,6 +39,7 @@ internal sealed class SceneRasterizer
         toLight = -lightDirection.Normalized;
         eye = camera.Owner.Position;
         forward = camera.Owner.Forward;
+        fogged = camera.UseFog;
         ClearDepth();
     }
 
@@ -60,7 +62,41 @@ internal sealed class SceneRasterizer
             DrawTriangle(vertices[triangles[t]], vertices[triangles[t + 1]], vertices[triangles[t + 2]], toWorld, colour, writeDepth, lit: true);
     }
 
-    void DrawTriangle(Vec3 localA, Vec3 localB, Vec3 localC, in Mat4 toWorld, Rgba colour, bool writeDepth, bool lit)
+    /// <summary>
+    /// Draws the triangles of an index list painted with a texture by their corners' texture coordinates (carried by
+    /// the offset and scale, wrapping), times the colour; pixels as see-through as the texture lets them be.
+    /// </summary>
+    public void DrawTextured(ReadOnlySpan<Vec3> vertices, ReadOnlySpan<Vec2> uv, ReadOnlySpan<int> triangles, in Mat4 toWorld,
+        Texture texture, Vec2 uvOffset, Vec2 uvScale, Rgba colour, bool writeDepth, bool lit)
+    {
+        var paint = new Paint(texture, uvOffset, uvScale);
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int i0 = triangles[t], i1 = triangles[t + 1], i2 = triangles[t + 2];
+            DrawTriangle(vertices[i0], vertices[i1], vertices[i2], toWorld, colour, writeDepth, lit, paint, uv[i0], uv[i1], uv[i2]);
+        }
+    }
+
+    // a texture and how texture coordinates reach its pixels
+    readonly record struct Paint(Texture? Texture, Vec2 Offset, Vec2 Scale)
+    {
+        public Rgba32 Sample(float u, float v)
+        {
+            var t = Texture!;
+            u = u * Scale.X + Offset.X;
+            v = v * Scale.Y + Offset.Y;
+            u -= MathF.Floor(u);
+            v -= MathF.Floor(v);
+            int x = Math.Min((int)(u * t.Width), t.Width - 1), y = Math.Min((int)(v * t.Height), t.Height - 1);
+            return t.GetPixel(x, y);
+        }
+    }
+
+    void DrawTriangle(Vec3 localA, Vec3 localB, Vec3 localC, in Mat4 toWorld, Rgba colour, bool writeDepth, bool lit) =>
+        DrawTriangle(localA, localB, localC, toWorld, colour, writeDepth, lit, default, default, default, default);
+
+    void DrawTriangle(Vec3 localA, Vec3 localB, Vec3 localC, in Mat4 toWorld, Rgba colour, bool writeDepth, bool lit,
+        Paint paint, Vec2 uvA, Vec2 uvB, Vec2 uvC)
     {
         var a = toWorld.MultiplyPoint3x4(localA);
         var b = toWorld.MultiplyPoint3x4(localB);
@@ -78,12 +114,16 @@ internal sealed class SceneRasterizer
         shade.A = colour.A;
 
         Span<Vec3> polygon = stackalloc Vec3[4];
+        Span<Vec2> coords = stackalloc Vec2[4];
         polygon[0] = view.MultiplyPoint3x4(a);
         polygon[1] = view.MultiplyPoint3x4(b);
         polygon[2] = view.MultiplyPoint3x4(c);
-        int count = ClipNear(polygon[..3], polygon);
+        coords[0] = uvA;
+        coords[1] = uvB;
+        coords[2] = uvC;
+        int count = ClipNear(polygon, coords);
         for (int i = 1; i + 1 < count; i++)
-            Fill(polygon[0], polygon[i], polygon[i + 1], shade, writeDepth);
+            Fill(polygon[0], polygon[i], polygon[i + 1], coords[0], coords[i], coords[i + 1], shade, writeDepth, paint);
     }
 
     /// <summary>A one-pixel polyline between world points.</summary>
@@ -108,21 +148,32 @@ internal sealed class SceneRasterizer
         }
     }
 
-    // keeps the part of a convex polygon in front of the near plane; three corners in, up to four out
-    int ClipNear(ReadOnlySpan<Vec3> input, Span<Vec3> output)
+    // keeps the part of a convex triangle in front of the near plane, with its texture coordinates; three corners in
+    // (the first three of each span), up to four out
+    int ClipNear(Span<Vec3> polygon, Span<Vec2> coords)
     {
         Span<Vec3> source = stackalloc Vec3[3];
-        input.CopyTo(source);
+        Span<Vec2> sourceUv = stackalloc Vec2[3];
+        polygon[..3].CopyTo(source);
+        coords[..3].CopyTo(sourceUv);
         int count = 0;
         for (int i = 0; i < 3; i++)
         {
+            int n = (i + 1) % 3;
             var current = source[i];
-            var next = source[(i + 1) % 3];
+            var next = source[n];
             bool currentIn = current.Z >= near, nextIn = next.Z >= near;
             if (currentIn)
-                output[count++] = current;
+            {
+                coords[count] = sourceUv[i];
+                polygon[count++] = current;
+            }
             if (currentIn != nextIn)
-                output[count++] = Vec3.LerpUnclamped(current, next, (near - current.Z) / (next.Z - current.Z));
+            {
+                float t = (near - current.Z) / (next.Z - current.Z);
+                coords[count] = Vec2.LerpUnclamped(sourceUv[i], sourceUv[n], t);
+                polygon[count++] = Vec3.LerpUnclamped(current, next, t);
+            }
         }
         return count;
     }
@@ -139,7 +190,7 @@ internal sealed class SceneRasterizer
 
     float DepthOf(float linear) => perspective ? 1f / linear : linear;
 
-    void Fill(Vec3 a, Vec3 b, Vec3 c, Rgba colour, bool writeDepth)
+    void Fill(Vec3 a, Vec3 b, Vec3 c, Vec2 uvA, Vec2 uvB, Vec2 uvC, Rgba colour, bool writeDepth, Paint paint)
     {
         var s0 = Project(a);
         var s1 = Project(b);
@@ -151,6 +202,9 @@ internal sealed class SceneRasterizer
         int x1 = Math.Min((int)MathF.Ceiling(MathF.Max(s0.X, MathF.Max(s1.X, s2.X))), (int)rect.XMax - 1);
         int y0 = Math.Max((int)MathF.Floor(MathF.Min(s0.Y, MathF.Min(s1.Y, s2.Y))), (int)rect.YMin);
         int y1 = Math.Min((int)MathF.Ceiling(MathF.Max(s0.Y, MathF.Max(s1.Y, s2.Y))), (int)rect.YMax - 1);
+        bool textured = paint.Texture is not null;
+        // texture coordinates over depth are what is linear on a perspective screen
+        float k0 = perspective ? s0.Z : 1f, k1 = perspective ? s1.Z : 1f, k2 = perspective ? s2.Z : 1f;
         for (int y = y0; y <= y1; y++)
         {
             float py = y + 0.5f;
@@ -162,7 +216,20 @@ internal sealed class SceneRasterizer
                 float w2 = 1f - w0 - w1;
                 if (w0 < 0f || w1 < 0f || w2 < 0f)
                     continue;
-                Plot(x, y, DepthOf(w0 * s0.Z + w1 * s1.Z + w2 * s2.Z), colour, writeDepth);
+                float z = DepthOf(w0 * s0.Z + w1 * s1.Z + w2 * s2.Z);
+                if (!textured)
+                {
+                    Plot(x, y, z, colour, writeDepth);
+                    continue;
+                }
+                float q0 = w0 * k0, q1 = w1 * k1, q2 = w2 * k2, sum = q0 + q1 + q2;
+                float u = (q0 * uvA.X + q1 * uvB.X + q2 * uvC.X) / sum;
+                float v = (q0 * uvA.Y + q1 * uvB.Y + q2 * uvC.Y) / sum;
+                Rgba texel = paint.Sample(u, v);
+                var painted = colour * texel;
+                if (painted.A < 0.004f)
+                    continue;
+                Plot(x, y, z, painted, writeDepth && painted.A >= 0.999f);
             }
         }
     }
@@ -176,7 +243,7 @@ internal sealed class SceneRasterizer
             return;
         if (writeDepth)
             depth[i] = z;
-        float visibility = settings.FogVisibility(z);
+        float visibility = fogged ? settings.FogVisibility(z) : 1f;
         var shaded = Rgba.LerpUnclamped(settings.FogColour, colour, visibility);
         shaded.A = colour.A;
         picture.BlendPixel(x, y, (Rgba32)shaded);

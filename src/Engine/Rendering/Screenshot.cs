@@ -2,6 +2,7 @@ using Engine.Cameras;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Maths;
+using Engine.Physics;
 
 namespace Engine.Rendering;
 
@@ -42,6 +43,19 @@ public static class Screenshot
         return picture;
     }
 
+    /// <summary>What one camera sees at its target size, without the screen layers over it (a view a UI image shows).</summary>
+    public static Picture RenderCamera(World world, Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(camera);
+        var rendering = world.GetSystem<RenderingWorld>();
+        var (w, h) = camera.TargetSize;
+        var picture = new Picture(w, h);
+        picture.Clear(Opaque(rendering.Settings.SkyColour));
+        DrawCamera(picture, camera, rendering);
+        return picture;
+    }
+
     /// <summary>
     /// Renders (as <see cref="Render"/>), enlarges by a whole factor when asked (values below 2 mean 1), writes the PNG
     /// (creating its folder) and returns the picture written.
@@ -69,6 +83,13 @@ public static class Screenshot
     }
 
     static void DrawCamera(Picture picture, Camera camera, RenderingWorld rendering)
+    {
+        DrawScene(picture, camera, rendering);
+        if (rendering.World.App.SupportsImageEffects)
+            Filter(picture, camera);
+    }
+
+    static void DrawScene(Picture picture, Camera camera, RenderingWorld rendering)
     {
         var settings = rendering.Settings;
         var sun = rendering.Sun;
@@ -112,6 +133,7 @@ public static class Screenshot
                     break;
             }
         }
+        DrawProjectors(raster, rendering);
         // see-through shapes last, far to near, without hiding what lies behind them
         var eye = camera.Owner.Position;
         transparent.Sort((a, b) =>
@@ -126,11 +148,79 @@ public static class Screenshot
                 raster.DrawLine(line.From, line.To, line.Colour);
     }
 
+    // each projector's disc where its axis first meets a collider, lifted off the surface so it never sinks into it
+    static void DrawProjectors(SceneRasterizer raster, RenderingWorld rendering)
+    {
+        if (rendering.Projectors.Count == 0 || rendering.World.TryGetSystem<PhysicsWorld>() is not { } physics)
+            return;
+        const int Segments = 24;
+        Span<Vec3> fan = stackalloc Vec3[Segments * 3];
+        foreach (var projector in rendering.Projectors)
+        {
+            if (projector.Material is not { } material || !projector.Owner.ActiveInHierarchy)
+                continue;
+            var from = projector.Owner.Position;
+            var along = projector.Owner.Forward;
+            if (!physics.Raycast(from, along, out var hit, projector.FarClip, ~projector.IgnoreLayers, hitTriggers: false))
+                continue;
+            float radius = projector.RadiusAt(hit.Distance);
+            var normal = hit.Normal.LengthSquared > 0f ? hit.Normal.Normalized : -along;
+            var side = Vec3.Cross(normal, MathF.Abs(normal.Y) < 0.9f ? Vec3.Up : Vec3.Forward).Normalized;
+            var other = Vec3.Cross(normal, side);
+            var centre = hit.Point + normal * 0.02f;
+            for (int i = 0; i < Segments; i++)
+            {
+                float a0 = MathF.Tau * i / Segments, a1 = MathF.Tau * (i + 1) / Segments;
+                fan[i * 3] = centre;
+                fan[i * 3 + 1] = centre + (side * MathF.Cos(a0) + other * MathF.Sin(a0)) * radius;
+                fan[i * 3 + 2] = centre + (side * MathF.Cos(a1) + other * MathF.Sin(a1)) * radius;
+            }
+            // a tint: what lies under the disc still shows through
+            var tint = material.Colour;
+            tint.A *= 0.5f;
+            raster.DrawTriangles(fan, Mat4.Identity, tint, writeDepth: false, lit: false);
+        }
+    }
+
+    // the camera's own rectangle handed through its filters, each one's result the next one's source
+    static void Filter(Picture picture, Camera camera)
+    {
+        List<IImageFilter>? filters = null;
+        foreach (var component in camera.Owner.GetAll<Component>())
+            if (component is IImageFilter { FiltersImage: true } filter)
+                (filters ??= []).Add(filter);
+        if (filters is null)
+            return;
+        var rect = camera.PixelRect;
+        int x0 = Math.Max(0, (int)rect.X), y0 = Math.Max(0, (int)rect.Y);
+        int w = Math.Min(picture.Width, (int)rect.XMax) - x0, h = Math.Min(picture.Height, (int)rect.YMax) - y0;
+        if (w <= 0 || h <= 0)
+            return;
+        var source = new Picture(w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                source.SetPixel(x, y, picture.GetPixel(x0 + x, y0 + y));
+        foreach (var filter in filters)
+        {
+            var destination = new Picture(w, h);
+            filter.OnRenderImage(source, destination);
+            source = destination;
+        }
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                picture.SetPixel(x0 + x, y0 + y, source.GetPixel(x, y));
+    }
+
     static void DrawMesh(SceneRasterizer raster, MeshRenderer mesh, bool writeDepth)
     {
         if (mesh.Mesh is { } built)
         {
-            raster.DrawIndexed(built.Vertices, built.Triangles, mesh.Owner.LocalToWorld, mesh.DrawColour, writeDepth);
+            // a built mesh with texture coordinates shows its material's main texture
+            if (built.Uv.Length == built.Vertices.Length && mesh.SharedMaterial is { MainTexture: { } texture } material)
+                raster.DrawTextured(built.Vertices, built.Uv, built.Triangles, mesh.Owner.LocalToWorld, texture,
+                    material.MainTextureOffset, material.MainTextureScale, mesh.DrawColour, writeDepth, lit: true);
+            else
+                raster.DrawIndexed(built.Vertices, built.Triangles, mesh.Owner.LocalToWorld, mesh.DrawColour, writeDepth);
             return;
         }
         var natural = MeshRenderer.NaturalBounds(mesh.Shape);
@@ -141,20 +231,38 @@ public static class Screenshot
         raster.DrawTriangles(PrimitiveMeshes.Triangles(mesh.Shape), mesh.Owner.LocalToWorld * fit, mesh.DrawColour, writeDepth);
     }
 
-    // a sprite shows as its rectangle in one unlit colour: the tint times the material colour
+    static readonly int[] QuadTriangles = [0, 1, 2, 0, 2, 3];
+
+    // a sprite shows its pixels, unlit, on its rectangle, times the tint and the material colour
     static void DrawSprite(SceneRasterizer raster, SpriteRenderer sprite)
     {
+        var picture = sprite.Sprite!;
         var b = sprite.LocalBounds;
         Vec3 lo = b.Min, hi = b.Max;
-        Span<Vec3> quad = stackalloc Vec3[6];
-        quad[0] = lo;
+        Span<Vec3> quad = stackalloc Vec3[4];
+        quad[0] = new Vec3(lo.X, lo.Y, 0f);
         quad[1] = new Vec3(lo.X, hi.Y, 0f);
-        quad[2] = hi;
-        quad[3] = lo;
-        quad[4] = hi;
-        quad[5] = new Vec3(hi.X, lo.Y, 0f);
+        quad[2] = new Vec3(hi.X, hi.Y, 0f);
+        quad[3] = new Vec3(hi.X, lo.Y, 0f);
+        var texture = picture.Texture;
+        var r = picture.Rect;
+        float u0 = r.X / texture.Width, u1 = (r.X + r.Width) / texture.Width, v0 = r.Y / texture.Height, v1 = (r.Y + r.Height) / texture.Height;
+        if (sprite.FlipX) (u0, u1) = (u1, u0);
+        if (sprite.FlipY) (v0, v1) = (v1, v0);
+        // a hair inside the edges, so an edge pixel never wraps to the other side of the texture
+        const float inset = 1e-4f;
+        u0 += u0 < u1 ? inset : -inset;
+        u1 -= u0 < u1 ? inset : -inset;
+        v0 += v0 < v1 ? inset : -inset;
+        v1 -= v0 < v1 ? inset : -inset;
+        Span<Vec2> uv = stackalloc Vec2[4];
+        uv[0] = new Vec2(u0, v0);
+        uv[1] = new Vec2(u0, v1);
+        uv[2] = new Vec2(u1, v1);
+        uv[3] = new Vec2(u1, v0);
         var colour = sprite.Colour * sprite.DrawColour;
-        raster.DrawTriangles(quad, sprite.Owner.LocalToWorld, colour, writeDepth: colour.A >= 0.999f, lit: false);
+        raster.DrawTextured(quad, uv, QuadTriangles, sprite.Owner.LocalToWorld, texture, Vec2.Zero, Vec2.One, colour,
+            writeDepth: colour.A >= 0.999f, lit: false);
     }
 
     static void DrawLine(SceneRasterizer raster, LineRenderer line)

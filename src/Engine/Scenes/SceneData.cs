@@ -39,7 +39,7 @@ namespace Engine.Scenes;
 /// all objects of the scene exist and before any OnCreate runs (components are created in file order, so that is
 /// the order of their OnCreate). Values: numbers, true/false, strings, enumeration values by name or number, null;
 /// arrays for arrays, lists and the maths types (Vec2/3/4, RectF [x, y, w, h], Rgba [r, g, b, a?], Quat as
-/// [x, y, z] Euler degrees or [x, y, z, w]); a layer mask as a list of layer names (an unknown name keeps the scene from
+/// [x, y, z] Euler degrees or [x, y, z, w]); a curve as its keys, [[time, value] or [time, value, in, out], ...]; a layer mask as a list of layer names (an unknown name keeps the scene from
 /// loading) or a number; a JSON object for a plain class or struct, field by field; and three
 /// references, each an object with one key:
 /// <list type="bullet">
@@ -47,14 +47,16 @@ namespace Engine.Scenes;
 /// component type, that object's component of the type (templates may not refer to scene objects);</item>
 /// <item>{ "$template": "PointSound" }: a template this file sees (its object or its component, likewise);</item>
 /// <item>{ "$asset": "Sounds/accept.wav" }: a content asset: a text asset, text, bytes, an audio clip (".wav" or
-/// ".ogg"), a texture or a sprite (the whole picture of a ".png", see <see cref="Engine.Rendering.PngDecoder"/>), a motion graph (JSON read with the world's behaviour catalogue, see
+/// ".ogg"), a texture or a sprite (the whole picture of a ".png", see <see cref="Engine.Rendering.PngDecoder"/>), a shader by its registered name, a motion graph (JSON read with the world's behaviour catalogue, see
 /// <see cref="Engine.Animation.AnimationSystem.LoadGraph"/>), a collision <c>TriangleMesh</c>, a drawn <c>Mesh</c> or a
 /// <c>Heightfield</c> (from an ".obj" text, or a heightfield file, see <see cref="SceneDataMeshes"/>), or any asset
 /// registered in the content store.</item>
 /// </list>
-/// A component's <see cref="Engine.UI.UiEvent"/> member (a button's "OnClick") takes an array of listeners
-/// <c>{ "$call": "Canvas/Consent", "component": "PrivacyViewController", "method": "Confirm" }</c>: a public
-/// parameterless method of a component of this scene, looked up once at load (<see cref="SceneDataListeners"/>).
+/// A component's <see cref="Engine.UI.UiEvent"/> or <see cref="Engine.UI.UiEvent{T}"/> member (a button's "OnClick", a
+/// toggle's "OnValueChanged") takes an array of listeners
+/// <c>{ "$call": "Canvas/Consent", "component": "PrivacyViewController", "method": "Confirm" }</c>: a public method of a
+/// component of this scene, looked up once at load, parameterless, or given the listener's <c>"argument"</c> (a value as a
+/// field of the parameter's type takes it), or passed the value the event carries (<see cref="SceneDataListeners"/>).
 /// Unknown keys, types, fields, paths and assets are problems: <see cref="Check"/> lists them all, and a folder with
 /// any is refused when it is registered (<see cref="SceneDataFolder"/>). When a scene loads, a missing library or
 /// template, an unknown layer, a bad override, an unreadable mesh or bad navigation refuses the load before anything

@@ -20,6 +20,8 @@ internal static class SceneDataAssets
         else if (wanted == typeof(AudioClip)) asset = content.Load<AudioClip>(path) ?? DecodeClip(content, path);
         else if (wanted == typeof(Texture)) asset = content.Load<Texture>(path) ?? content.Load<Sprite>(path)?.Texture ?? DecodePicture(content, path);
         else if (wanted == typeof(Sprite)) asset = content.Load<Sprite>(path) ?? SpriteOf(content, path);
+        // a shader is named as the registry knows it ("Default/Unlit")
+        else if (wanted == typeof(Shader)) asset = content.Load<Shader>(path) ?? Shader.Find(path);
         else asset = LoadTyped.MakeGenericMethod(wanted).Invoke(content, [path]);
         return asset ?? throw new SceneDataException($"the asset \"{path}\" is missing (or is not a {wanted.Name})");
     }

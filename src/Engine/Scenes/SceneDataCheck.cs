@@ -116,6 +116,7 @@ internal sealed class SceneDataCheck : ISceneDataReferences
         if (kind == SceneDataValues.Asset)
         {
             if (SceneDataMeshes.Handles(wanted)) SceneDataMeshes.Load(content, target, wanted);
+            else if (wanted == typeof(Rendering.Shader) && Rendering.Shader.Find(target) is not null) { }
             else if (!content.Exists(target)) throw new SceneDataException($"the asset \"{target}\" is missing");
             return null;
         }

@@ -64,8 +64,7 @@ internal static class SceneDataValues
             var v = Floats(value, type, 3, 4);
             return v.Length == 3 ? Quat.Euler(v[0], v[1], v[2]) : new Quat(v[0], v[1], v[2], v[3]);
         }
-        // a curve is its keys: [ { "Time": 0, "Value": 8 }, ... ], tangents optional
-        if (type == typeof(Animation.KeyframeCurve)) return new Animation.KeyframeCurve((Animation.CurveKey[])Convert(value, typeof(Animation.CurveKey[]), refs)!);
+        if (type == typeof(Animation.KeyframeCurve)) return Curve(value);
         if (type.IsArray && type.GetArrayRank() == 1)
         {
             var items = Items(value, type, type.GetElementType()!, refs);
@@ -146,6 +145,19 @@ internal static class SceneDataValues
             index++;
         }
         return items;
+    }
+
+    // a curve is its keys in time order: [ [time, value], [time, value, in tangent, out tangent], ... ]
+    private static Animation.KeyframeCurve Curve(JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Array) throw Mismatch(typeof(Animation.KeyframeCurve), value);
+        var curve = new Animation.KeyframeCurve();
+        foreach (var key in value.EnumerateArray())
+        {
+            var v = Floats(key, typeof(Animation.CurveKey), 2, 4);
+            curve.Add(new Animation.CurveKey(v[0], v[1], v.Length > 2 ? v[2] : 0f, v.Length > 2 ? v[3] : 0f));
+        }
+        return curve;
     }
 
     private static object EnumValue(JsonElement value, Type type)

@@ -30,6 +30,9 @@ public sealed class TemplateStore
         return template;
     }
 
+    /// <summary>Whether the object is a template or a part of one.</summary>
+    internal bool Holds(SceneObject obj) => holder is not null && (obj == holder || obj.IsChildOf(holder));
+
     /// <summary>The scene-data file the template was made from; null when made in code.</summary>
     internal string? SourceOf(SceneObject template)
     {

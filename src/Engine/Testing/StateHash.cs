@@ -12,8 +12,11 @@ namespace Engine.Testing;
 /// A 64-bit digest of a world's simulated state, to tell whether two runs went the same way: the clock; both random
 /// streams (how often each was used and, once used, its state, so a seed shows only once something random was
 /// drawn); every live object of the loaded scenes and of those kept across loads, in creation order, with its active
-/// flag, parent and local pose; every rigid body's pose and velocities; and the component fields marked
-/// <see cref="SimulatedStateAttribute"/>. Equal states give equal hashes on every machine.
+/// flag, parent and local pose; every rigid body's pose and velocities; the component fields marked
+/// <see cref="SimulatedStateAttribute"/>; and the runtime state of every component of the game's own classes, the
+/// fields the copy rule treats as state (health, money, ammunition, AI states and targets, timers, counters; references
+/// by the sequence of what they point at; fields marked <see cref="NotSimulatedAttribute"/> aside). Equal states give
+/// equal hashes on every machine.
 /// </summary>
 public sealed class StateHash
 {
@@ -21,6 +24,9 @@ public sealed class StateHash
     private const int MaxDepth = 4;
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> simulatedFields = new();
+    // PERF: the fields of plain data reached through a component, looked up once per type
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> plainFields = new();
+    private static readonly Assembly EngineAssembly = typeof(Component).Assembly;
 
     // PERF: reused by every hash of this instance
     private readonly List<SceneObject> objects = new();
@@ -127,6 +133,8 @@ public sealed class StateHash
             case EngineObject o: Add(o.IsAlive ? (ulong)o.Sequence : 0UL); return;
         }
         var type = value.GetType();
+        // the world, its services and assets are the same for every component: nothing of a component's own
+        if (value is Delegate || IsShared(type)) return;
         if (type.IsEnum) type = Enum.GetUnderlyingType(type);
         if (type.IsPrimitive)
         {
@@ -146,10 +154,7 @@ public sealed class StateHash
             Add(count);
             return;
         }
-        for (var k = type; k is not null && k != typeof(object) && k != typeof(ValueType); k = k.BaseType)
-            foreach (var field in k.GetFields(Declared))
-                if (!field.FieldType.IsPointer && !field.FieldType.IsByRefLike && !typeof(Delegate).IsAssignableFrom(field.FieldType))
-                    AddValue(field.GetValue(value), depth + 1);
+        foreach (var field in PlainFieldsOf(type)) AddValue(field.GetValue(value), depth + 1);
     }
 
     private void Add(Vec3 v)
@@ -180,12 +185,37 @@ public sealed class StateHash
         hash ^= hash >> 29;
     }
 
+    // the marked fields, and for a component of the game's own classes every field the copy rule takes for runtime
+    // state; delegates (behaviour) and shared values (assets, the world's services) are no state of the component
     private static FieldInfo[] SimulatedFieldsOf(Type type) => simulatedFields.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
         for (var k = t; k is not null && k != typeof(Component); k = k.BaseType)
             foreach (var field in k.GetFields(Declared))
+            {
                 if (field.IsDefined(typeof(SimulatedStateAttribute))) fields.Add(field);
+                else if (k.Assembly != EngineAssembly && IsRuntimeState(field)) fields.Add(field);
+            }
         return fields.ToArray();
     });
+
+    // PERF: the attribute look-up behind the copy rule's answer is slow; asked for every value hashed
+    private static readonly ConcurrentDictionary<Type, bool> shared = new();
+
+    private static bool IsShared(Type type) => shared.GetOrAdd(type, static t => ComponentSettings.IsShared(t));
+
+    private static FieldInfo[] PlainFieldsOf(Type type) => plainFields.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var k = t; k is not null && k != typeof(object) && k != typeof(ValueType); k = k.BaseType)
+            foreach (var field in k.GetFields(Declared))
+                if (!field.FieldType.IsPointer && !field.FieldType.IsByRefLike && !typeof(Delegate).IsAssignableFrom(field.FieldType)
+                    && !ComponentSettings.IsShared(field.FieldType))
+                    fields.Add(field);
+        return fields.ToArray();
+    });
+
+    private static bool IsRuntimeState(FieldInfo field) =>
+        !field.IsStatic && !field.IsDefined(typeof(NotSimulatedAttribute)) && !field.IsLiteral && !ComponentSettings.IsSetting(field) && !field.FieldType.IsPointer
+        && !field.FieldType.IsByRefLike && !ComponentSettings.IsShared(field.FieldType) && !typeof(Delegate).IsAssignableFrom(field.FieldType);
 }

@@ -14,6 +14,16 @@ public static class WorldRunner
         for (var i = 0; i < frames; i++) world.Step(frameTime);
     }
 
+    /// <summary>
+    /// Runs the start of every component switched on since the last pass, as the next frame would first, without
+    /// stepping: copies taken in this frame are then as they will be when the frame runs their updates.
+    /// </summary>
+    public static void RunPendingStarts(this World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.RunPendingStarts();
+    }
+
     /// <summary>Whole frames covering the seconds (a last partial frame counts as one).</summary>
     public static void RunSeconds(this World world, float seconds, float frameTime = 1f / 60f)
     {

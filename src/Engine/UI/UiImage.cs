@@ -1,3 +1,4 @@
+using Engine.Cameras;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
@@ -11,8 +12,6 @@ public sealed class UiImage : UiGraphic
 
     /// <summary>The sprite shown; null draws the colour alone.</summary>
     public Sprite? Sprite { get; set; }
-    /// <summary>Null uses the default material.</summary>
-    public Material? Material { get; set; }
     public ImageType Type { get; set; }
     public FillMethod FillMethod { get; set; }
     /// <summary>0 starts at the left (horizontal) or bottom (vertical); 1 at the right or top.</summary>
@@ -21,6 +20,11 @@ public sealed class UiImage : UiGraphic
     /// <summary>0..1, the shown fraction when <see cref="Type"/> is <see cref="ImageType.Filled"/>.</summary>
     public float FillAmount { get => fillAmount; set => fillAmount = Math.Clamp(value, 0f, 1f); }
     public bool PreserveAspect { get; set; }
+    /// <summary>
+    /// A camera whose view the image shows instead of its sprite, drawn at the camera's target size; a camera that
+    /// draws into a target of its own (<see cref="Camera.SetTargetSize"/>) is seen only here, never on the screen.
+    /// </summary>
+    public Camera? CameraView { get; set; }
 
     /// <summary>The screen rect the picture covers: the filled part for linear fills, the whole rect otherwise.</summary>
     public RectF DrawnScreenRect

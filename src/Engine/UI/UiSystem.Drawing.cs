@@ -35,7 +35,7 @@ public sealed partial class UiSystem : IScreenLayer
         for (var i = drawScratch.Count - 1; i >= 0; i--) DrawGraphic(target, drawScratch[i].Graphic, scale);
     }
 
-    private static void DrawGraphic(Picture target, UiGraphic graphic, float scale)
+    private void DrawGraphic(Picture target, UiGraphic graphic, float scale)
     {
         var alpha = graphic.EffectiveAlpha;
         if (alpha <= 0f) return;
@@ -44,15 +44,51 @@ public sealed partial class UiSystem : IScreenLayer
         {
             case UiImage image:
                 var rect = Scaled(image.DrawnScreenRect, scale);
-                if (image.Sprite is { } sprite) target.Blit(sprite.Texture, sprite.Rect, rect, colour);
+                Texture? texture = null;
+                var source = default(Maths.RectF);
+                if (image.CameraView is { IsAlive: true } view)
+                {
+                    texture = Texture.FromPicture(Screenshot.RenderCamera(World, view));
+                    source = new Maths.RectF(0, 0, texture.Width, texture.Height);
+                }
+                else if (image.Sprite is { } sprite) (texture, source) = (sprite.Texture, sprite.Rect);
+                // an image turned about the screen's normal is drawn turned about its pivot
+                var turn = image.Owner.EulerAngles.Z;
+                if (MathF.Abs(Maths.MathX.DeltaAngle(0f, turn)) > 0.01f)
+                {
+                    var pivot = image.Rect.Pivot;
+                    target.BlitRotated(texture, source, rect, turn, new Maths.Vec2(rect.X + pivot.X * rect.Width, rect.Y + pivot.Y * rect.Height), colour);
+                }
+                else if (texture is not null) target.Blit(texture, source, rect, colour);
                 else target.FillRect(rect, colour);
                 break;
             case UiText text when text.Text.Length > 0:
                 var area = Scaled(text.Rect.ScreenRect, scale);
                 var size = Math.Max(1, (int)MathF.Round(text.FontSize * text.Rect.PixelsPerUnit * scale / 8f));
-                target.DrawText((int)area.X, (int)(area.YMax - 7 * size), text.Text, colour, size);
+                var (x, y) = Placed(text.Alignment, area, BitmapFont.Measure(text.Text, size), size);
+                target.DrawText(x, y, text.Text, colour, size);
                 break;
         }
+    }
+
+    // where the first line's glyphs stand for the text to sit at its anchor in the rect (y is the first line's bottom)
+    private static (int X, int Y) Placed(TextAnchor anchor, Maths.RectF area, (int Width, int Height) measured, int size)
+    {
+        var column = (int)anchor % 3;
+        var row = (int)anchor / 3;
+        var x = column switch
+        {
+            0 => area.X,
+            1 => area.X + (area.Width - measured.Width) * 0.5f,
+            _ => area.XMax - measured.Width,
+        };
+        var top = row switch
+        {
+            0 => area.YMax,
+            1 => area.YMax - (area.Height - measured.Height) * 0.5f,
+            _ => area.Y + measured.Height,
+        };
+        return ((int)MathF.Round(x), (int)MathF.Round(top - BitmapFont.GlyphHeight * size));
     }
 
     private static Maths.RectF Scaled(Maths.RectF r, float s) => new(r.X * s, r.Y * s, r.Width * s, r.Height * s);

@@ -32,6 +32,7 @@ public sealed partial class UiSystem : WorldSystem, IInputConsumer
     private readonly List<UiHit> hitScratch = new();
     private readonly List<UiGridLayout> gridScratch = new();
     private readonly List<UiAspectFitter> fitterScratch = new();
+    private readonly List<UiGraphic> fades = new();
 
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -99,6 +100,20 @@ public sealed partial class UiSystem : WorldSystem, IInputConsumer
     {
         World.GetSystem<InputSystem>().AddConsumer(this);
         World.GetSystem<Engine.Rendering.RenderingWorld>().AddScreenLayer(this);
+    }
+
+    internal void AddFade(UiGraphic graphic) => fades.Add(graphic);
+
+    // fades move on after the frame's updates, so a fade started in an update is drawn from its first frame on
+    protected internal override void AfterFrame()
+    {
+        var clock = World.Clock;
+        for (var i = fades.Count - 1; i >= 0; i--)
+            if (!fades[i].AdvanceFade(clock.Delta, clock.UnscaledDelta))
+            {
+                fades[i].FadeListed = false;
+                fades.RemoveAt(i);
+            }
     }
 
     protected internal override void AfterLateFrame()

@@ -1,14 +1,12 @@
 using Engine.Core;
 using Engine.Input;
+using Game.GlobalComponent;
 
 namespace Game.Cameras;
 
 /// <summary>The cursor lock that the input presets consult before they read the mouse.</summary>
 public sealed class CursorLocking : Component
 {
-    // per thread, like the current world
-    [ThreadStatic] private static bool isLocked;
-
     /// <summary>The wanted state; also rewritten by <see cref="Lock"/> and <see cref="Unlock"/>.</summary>
     public bool LockCursor;
     public Key? LockKey;
@@ -16,11 +14,11 @@ public sealed class CursorLocking : Component
 
     private InputSystem input = null!;
 
-    /// <summary>True while the cursor is locked; refreshed each frame by the live component.</summary>
+    /// <summary>True while the cursor is locked; refreshed each frame by the live component; held by the current world.</summary>
     public static bool IsLocked
     {
-        get => isLocked;
-        set => isLocked = value;
+        get => WorldFlag<CursorLocking>.Value;
+        set => WorldFlag<CursorLocking>.Value = value;
     }
 
     /// <summary>Cursor locked and hidden; the wanted state of the live component follows.</summary>

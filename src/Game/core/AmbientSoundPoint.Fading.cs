@@ -10,22 +10,23 @@ public sealed partial class AmbientSoundPoint
     private Engine.Core.Routine? softStop;
 
     /// <summary>
-    /// One fade step of every clip towards its minimum (muting) or maximum; answers false, leaving the later clips
-    /// as they are, at the first clip whose audible volume has arrived.
+    /// One fade step of every clip towards its minimum (muting) or maximum; answers false once a clip's own volume has
+    /// arrived, whatever the effects volume makes of it.
     /// </summary>
     public bool Mute(bool mute)
     {
         var step = Clock.Delta * MuteLerpSpeed;
+        var fading = true;
+        // every point moves each frame; the zone's own volume, not the one heard under the effects volume, tells
+        // whether a point has arrived
         foreach (var point in AmbientPoints)
         {
             var target = mute ? point.MinVolume : point.MaxVolume;
             point.CurrentVolume += (target - point.CurrentVolume) * Math.Clamp(step, 0f, 1f);
-            var source = point.AudioSource;
-            if (source is null) continue;
-            source.Volume = currentVolume * point.CurrentVolume;
-            if (mute ? source.Volume <= point.MinVolume + 0.001f : source.Volume >= point.MaxVolume - 0.001f) return false;
+            if (point.AudioSource is { } source) source.Volume = currentVolume * point.CurrentVolume;
+            if (mute ? point.CurrentVolume <= point.MinVolume + 0.001f : point.CurrentVolume >= point.MaxVolume - 0.001f) fading = false;
         }
-        return true;
+        return fading;
     }
 
     // only the player's own colliders count: the zone's layer also meets every other character

@@ -22,8 +22,8 @@ public static partial class BaseProfile
             var entry = IndexEntryKey(i);
             if (prefs.HasKey(entry)) keys.Add(prefs.GetString(entry));
         }
-        store.ListOfKeys.Clear();
-        store.ListOfKeys.AddRange(keys);
+        store.listOfKeys.Clear();
+        store.listOfKeys.AddRange(keys);
         store.KnownKeys.Clear();
         store.KnownKeys.UnionWith(keys);
     }
@@ -33,9 +33,9 @@ public static partial class BaseProfile
     {
         var store = Store;
         var loaded = new Dictionary<string, object?>(StringComparer.Ordinal);
-        foreach (var key in store.ListOfKeys)
+        foreach (var key in store.listOfKeys)
             if (!loaded.ContainsKey(key)) loaded[key] = PullValue(key);
-        lock (store.CacheLock) store.TempPrefs = loaded;
+        lock (store.CacheLock) store.tempPrefs = loaded;
     }
 
     /// <summary>The stored value of a key, or nothing (logged) when its text is missing or not readable.</summary>

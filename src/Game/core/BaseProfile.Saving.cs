@@ -11,8 +11,8 @@ public static partial class BaseProfile
     public static void CooldownTick(float deltaTime)
     {
         var store = Store;
-        store.RemainingCooldown -= deltaTime;
-        if (store.RemainingCooldown <= 0f) ParallelThreadSerialize();
+        store.remainingCooldown -= deltaTime;
+        if (store.remainingCooldown <= 0f) ParallelThreadSerialize();
     }
 
     /// <summary>Background save: the changed values are serialised on a worker and written by main-thread jobs.</summary>
@@ -20,7 +20,7 @@ public static partial class BaseProfile
     {
         StartSerialization();
         PushNewKeys();
-        Store.RemainingCooldown = SerializationCooldown;
+        Store.remainingCooldown = SerializationCooldown;
     }
 
     public static void StartSerialization()
@@ -30,14 +30,14 @@ public static partial class BaseProfile
         var store = Store;
         // PERF: with nothing changed there is nothing to serialise: no worker, only the preferences' save as ever,
         // so a steady game allocates nothing every 3 s
-        if (store.ListOfChanges.Count == 0)
+        if (store.listOfChanges.Count == 0)
         {
             var queue = MainThreadExecuter.Instance;
             if (queue is not null) queue.Run(store.SavePreferencesJob);
             else store.World.Log.Write(LogLevel.Error, SaveFailed);
             return;
         }
-        var snapshot = FormCheckList(store.ListOfChanges);
+        var snapshot = FormCheckList(store.listOfChanges);
         store.ChangedKeys.Clear();
         StartWorker(store, snapshot);
     }
@@ -100,7 +100,7 @@ public static partial class BaseProfile
         MainThreadExecuter.Instance?.RunAllPending();
 
         var store = Store;
-        var snapshot = FormCheckList(store.ListOfChanges);
+        var snapshot = FormCheckList(store.listOfChanges);
         store.ChangedKeys.Clear();
         var texts = SerializeSnapshot(store, snapshot, GameLog.Current, out var failed);
         try
@@ -118,14 +118,14 @@ public static partial class BaseProfile
         if (failed) GameLog.Error(SaveFailed);
         TakeBackUnwrittenKeys(store);
         PushNewKeys();
-        store.RemainingCooldown = SerializationCooldown;
+        store.remainingCooldown = SerializationCooldown;
     }
 
     /// <summary>Appends the keys stored for the first time to the stored index, and saves the preferences.</summary>
     public static void PushNewKeys()
     {
-        if (Store.ListOfNewKeys.Count == 0) return;
-        var newKeys = FormCheckList(Store.ListOfNewKeys);
+        if (Store.listOfNewKeys.Count == 0) return;
+        var newKeys = FormCheckList(Store.listOfNewKeys);
         var prefs = Prefs;
         var start = prefs.GetInt(IndexLengthKey, 0);
         prefs.SetInt(IndexLengthKey, start + newKeys.Count);
@@ -153,7 +153,7 @@ public static partial class BaseProfile
         {
             lock (store.CacheLock)
             {
-                if (!store.TempPrefs.TryGetValue(key, out var value)) continue;
+                if (!store.tempPrefs.TryGetValue(key, out var value)) continue;
                 try
                 {
                     texts.Add((key, TidalSerializier.JSONSerialize(value)));
@@ -173,7 +173,7 @@ public static partial class BaseProfile
     private static void WriteValue(ProfileStore store, string key, string json)
     {
         bool present;
-        lock (store.CacheLock) present = store.TempPrefs.ContainsKey(key);
+        lock (store.CacheLock) present = store.tempPrefs.ContainsKey(key);
         if (present) store.World.Preferences.SetString(SerializationPrefix + key, json);
     }
 
@@ -194,6 +194,6 @@ public static partial class BaseProfile
         }
         var at = 0;
         foreach (var key in back)
-            if (store.ChangedKeys.Add(key)) store.ListOfChanges.Insert(at++, key);
+            if (store.ChangedKeys.Add(key)) store.listOfChanges.Insert(at++, key);
     }
 }

@@ -45,17 +45,17 @@ public static partial class BaseProfile
     private static Preferences Prefs => Store.World.Preferences;
 
     /// <summary>Keys changed since the last save snapshot, in order.</summary>
-    internal static IReadOnlyList<string> PendingChanges => Store.ListOfChanges;
+    internal static IReadOnlyList<string> PendingChanges => Store.listOfChanges;
 
     public static void StoreValue<T>(T value, string key)
     {
         var store = Store;
-        lock (store.CacheLock) store.TempPrefs[key] = value;
-        if (store.ChangedKeys.Add(key)) store.ListOfChanges.Add(key);
+        lock (store.CacheLock) store.tempPrefs[key] = value;
+        if (store.ChangedKeys.Add(key)) store.listOfChanges.Add(key);
         if (store.KnownKeys.Add(key))
         {
-            store.ListOfKeys.Add(key);
-            store.ListOfNewKeys.Add(key);
+            store.listOfKeys.Add(key);
+            store.listOfNewKeys.Add(key);
         }
     }
 
@@ -76,7 +76,7 @@ public static partial class BaseProfile
         var store = Store;
         bool present;
         object? cached;
-        lock (store.CacheLock) present = store.TempPrefs.TryGetValue(key, out cached);
+        lock (store.CacheLock) present = store.tempPrefs.TryGetValue(key, out cached);
         if (!present) GameLog.Error(LoadError(key));
         return cached is null ? default! : FromCache<T>(cached);
     }
@@ -99,9 +99,9 @@ public static partial class BaseProfile
     public static void ClearValue(string key)
     {
         var store = Store;
-        if (store.ChangedKeys.Remove(key)) store.ListOfChanges.Remove(key);
-        if (store.KnownKeys.Remove(key)) store.ListOfKeys.RemoveAll(k => k == key);
-        lock (store.CacheLock) store.TempPrefs.Remove(key);
+        if (store.ChangedKeys.Remove(key)) store.listOfChanges.Remove(key);
+        if (store.KnownKeys.Remove(key)) store.listOfKeys.RemoveAll(k => k == key);
+        lock (store.CacheLock) store.tempPrefs.Remove(key);
         Prefs.DeleteKey(SerializationPrefix + key);
     }
 
@@ -115,20 +115,20 @@ public static partial class BaseProfile
         Prefs.DeleteAll();
         // the stored index is gone with the rest: every key written from now on must be indexed again,
         // the pending changes included, or its value would be written but never loaded
-        store.ListOfKeys.Clear();
+        store.listOfKeys.Clear();
         store.KnownKeys.Clear();
-        foreach (var key in store.ListOfChanges)
+        foreach (var key in store.listOfChanges)
         {
             store.KnownKeys.Add(key);
-            store.ListOfKeys.Add(key);
-            if (!store.ListOfNewKeys.Contains(key)) store.ListOfNewKeys.Add(key);
+            store.listOfKeys.Add(key);
+            if (!store.listOfNewKeys.Contains(key)) store.listOfNewKeys.Add(key);
         }
     }
 
     private static bool TryGetCached(string key, out object? cached)
     {
         var store = Store;
-        lock (store.CacheLock) return store.TempPrefs.TryGetValue(key, out cached) && cached is not null;
+        lock (store.CacheLock) return store.tempPrefs.TryGetValue(key, out cached) && cached is not null;
     }
 
     private static T FromCache<T>(object cached) =>

@@ -11,13 +11,15 @@ public static class GameScenes
     public static SceneDataTypes Types => types ??= new SceneDataTypes(typeof(GameScenes).Assembly, typeof(World).Assembly);
 
     /// <summary>
-    /// Applies the game's layer table ("Settings/Layers": layer names, tags, collision matrix), registers the game's
+    /// Applies the game's layer table ("Settings/Layers": layer names, tags, collision matrix) and its named platform
+    /// buttons ("Settings/Buttons"), registers the game's
     /// shaders, the motion-graph behaviours, every scene of the content folder and the start-up hook; throws listing the problems
     /// of broken data.
     /// </summary>
     public static IReadOnlyList<SceneData> Register(World world)
     {
         LayerTable.Register(world);
+        ButtonTable.Register(world);
         GameShaders.Register();
         // before any scene is built, so the graphs its animators name can be read
         GameBehaviours.Register(world);

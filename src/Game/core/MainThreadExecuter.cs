@@ -14,7 +14,8 @@ public sealed class MainThreadExecuter : Component
     public int RunsPerFrame = 5;
 
     private readonly object gate = new();
-    private Queue<Runnable> runnables = null!;
+    // filled by the save's background work, whenever it finishes
+    [NotSimulated] private Queue<Runnable> runnables = null!;
 
     public static MainThreadExecuter? Instance => Slot<MainThreadExecuter>.Value;
 

@@ -103,6 +103,18 @@ public sealed class PointSoundManager : Component
         source.Clip = clip;
         source.Volume = volume;
         source.Play();
+        restoreVolume ??= RestoreVolume;
+        pools.AddBeforeReturnEvent(copy, restoreVolume);
         pools.ReturnToPoolWithDelay(copy, clip.Length);
+    }
+
+    // PERF: made once, so every sound registers the same callback
+    private PoolEventProcessor.PoolEvent? restoreVolume;
+
+    // a sound object goes back with its template's volume, so the next sound's object is as a new one
+    private static void RestoreVolume(SceneObject returning)
+    {
+        if (returning.Get<AudioSource>() is { } source && PoolManager.Instance.PrefabOf(returning)?.Get<AudioSource>() is { } own)
+            source.Volume = own.Volume;
     }
 }

@@ -32,6 +32,8 @@ public sealed partial class PoolManager : Component
     // PERF: delayed returns wait in one list drained by one routine, not in a new routine each
     private readonly List<DelayedReturn> delayedReturns = new();
     private Routine? returnPump;
+    // PERF: reused by every return
+    private readonly List<Engine.Physics.RigidBody> returningBodies = new();
     private SlowUpdateProc slowUpdateProc = null!;
     private SlowUpdateProc autoFillUpdateProc = null!;
 
@@ -152,6 +154,7 @@ public sealed partial class PoolManager : Component
         eventProcessor.InvokeBeforeReturnToPoolEvents(copy);
         var config = poolConfigsByName[use.PoolName];
         copy.SetActive(false);
+        Halt(copy);
         config.ItemsInUse--;
         CallInitables(copy, config, init: false);
 
@@ -163,6 +166,18 @@ public sealed partial class PoolManager : Component
         copy.Position = Vec3.Zero;
         ItemInUseCount--;
         return true;
+    }
+
+    // a copy given back keeps no motion of its use: taken again, every body of it starts at rest, as a new one does
+    private void Halt(SceneObject copy)
+    {
+        copy.GetAllInChildren(returningBodies, includeInactive: true);
+        foreach (var body in returningBodies)
+        {
+            body.Velocity = Vec3.Zero;
+            body.AngularVelocity = Vec3.Zero;
+        }
+        returningBodies.Clear();
     }
 
     public bool ReturnToPoolWithDelay(Component? copy, float delay) => ReturnToPoolWithDelay(copy ? copy!.Owner : null, delay);
@@ -228,6 +243,12 @@ public sealed partial class PoolManager : Component
     /// <summary>The template of a taken copy; none for a vacant or foreign object.</summary>
     public SceneObject? PrefabOf(SceneObject? copy) =>
         copy is not null && itemsInUse.TryGetValue(copy, out var use) ? poolConfigsByName[use.PoolName].Prefab : null;
+
+    /// <summary>How many times the copy has been taken; 0 for one never taken.</summary>
+    internal int UsesOf(SceneObject copy) => useCounts.GetValueOrDefault(copy);
+
+    /// <summary>Whether the copy is taken and not given back yet.</summary>
+    internal bool InUse(SceneObject copy) => itemsInUse.ContainsKey(copy);
 
     public PoolConfig? GetConfig(SceneObject prefab) => GetConfig(prefab.Name);
 

@@ -12,11 +12,11 @@ internal sealed class ProfileStore
 
     public readonly World World;
     public readonly object CacheLock = new();
-    public Dictionary<string, object?> TempPrefs = new(StringComparer.Ordinal);
-    public readonly List<string> ListOfChanges = new();
-    public readonly List<string> ListOfKeys = new();
-    public readonly List<string> ListOfNewKeys = new();
-    public float RemainingCooldown = BaseProfile.SerializationCooldown;
+    public Dictionary<string, object?> tempPrefs = new(StringComparer.Ordinal);
+    public readonly List<string> listOfChanges = new();
+    public readonly List<string> listOfKeys = new();
+    public readonly List<string> listOfNewKeys = new();
+    public float remainingCooldown = BaseProfile.SerializationCooldown;
 
     // PERF: membership sets beside the ordered lists, so storing a key every frame does not scan them
     public readonly HashSet<string> ChangedKeys = new(StringComparer.Ordinal);

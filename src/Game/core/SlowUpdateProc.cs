@@ -29,6 +29,9 @@ public sealed class SlowUpdateProc
     /// <summary>Time since the previous run; valid inside the callback (the period on the first run).</summary>
     public float DeltaTime => updateTime - updateCurrentTime;
 
+    /// <summary>The next tick runs the callback, as a new one's first does: for a pooled copy taken again.</summary>
+    public void Restart() => updateCurrentTime = 0f;
+
     public void ProceedOnFixedUpdate() => ProceedOnFixedUpdate(World.Current.Clock.Delta);
 
     /// <summary>One tick of the given length, for owners that already hold their step length.</summary>

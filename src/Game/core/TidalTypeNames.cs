@@ -44,6 +44,12 @@ internal static class TidalTypeNames
         ["System.Collections.Generic.SortedDictionary`2"] = typeof(SortedDictionary<,>),
     };
 
+    // types that moved to another namespace: what older saves name them by still reads as the same record
+    private static readonly Dictionary<string, Type> FormerNames = new(StringComparer.Ordinal)
+    {
+        ["Game.Items.Loadout"] = typeof(Game.Shop.Loadout),
+    };
+
     private static readonly HashSet<Type> ScalarTypes = [.. Scalars.Values];
     private static readonly HashSet<Type> CollectionTypes = [.. Collections.Values];
     private static readonly Assembly EngineAssembly = typeof(Engine.Diagnostics.Log).Assembly;
@@ -150,6 +156,7 @@ internal static class TidalTypeNames
         if (Scalars.TryGetValue(simple, out var scalar)) return scalar;
         if (simple == "System.Object") return typeof(object);
         if (Collections.TryGetValue(simple, out var collection)) return collection;
+        if (FormerNames.TryGetValue(simple, out var moved)) return moved;
         // only plain names reach the assemblies' own look-up, so it can neither load nor parse anything else
         foreach (var assembly in gameAssemblies)
         {

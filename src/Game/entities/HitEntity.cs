@@ -66,6 +66,11 @@ public class HitEntity : Component
         if (setUpHealth) Health.Setup();
         EntityManager.Instance.Register(this);
         LastDamageType = DamageType.Instant;
+        // a pooled copy starts unhurt by anyone: no last hit is left from its previous life
+        LastHitVector = Vec3.Zero;
+        LastDamage = 0f;
+        LastHitOwner = null;
+        KilledByAbillity = WeaponNameList.None;
         // rewarded videos unavailable means the game is played without dying
         Immortal = !Constant.instance.getReward();
     }

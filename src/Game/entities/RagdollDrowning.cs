@@ -33,14 +33,25 @@ public sealed class RagdollDrowning : Component
 
     protected override void OnDisable() => isInit = false;
 
+    private void ReturnRagdoll()
+    {
+        if (Slot<PoolManager>.Value is not { } pool) return;
+        for (var o = Owner; o is not null; o = o.Parent)
+        {
+            if (pool.PrefabOf(o) is null) continue;
+            pool.ReturnToPool(o);
+            return;
+        }
+    }
+
     protected override void OnPhysicsStep()
     {
         if (!isInit) return;
         var body = hips!;
         if (PlayerManager.Instance is { } players && !players.OnPlayerSignline(body.Owner))
         {
-            // out of sight the body goes back when it is a pooled copy; anything else stays as it is
-            Slot<PoolManager>.Value?.ReturnToPool(Owner);
+            // out of sight the ragdoll goes back when it is a pooled copy (the hips are a bone of it); anything else stays
+            ReturnRagdoll();
             return;
         }
         var at = body.BodyPosition;

@@ -36,6 +36,8 @@ public partial class RagdollStatus : HitEntity
     private SceneObject? mainRootObject;
     private readonly List<RigidBody> rigidbodies = new();
     private bool rigidbodiesFound;
+    // what the template gave it, which a body's take-over replaces and the release gives back
+    private (Faction Faction, float Max, float Current, Defence Defence) own;
 
     public IReadOnlyList<RagdollDamageReciever> DamageRecievers => damageRecievers;
     /// <summary>The number of bones that share a hit: at least one, so a hit is never divided by zero.</summary>
@@ -48,6 +50,7 @@ public partial class RagdollStatus : HitEntity
     /// <summary>Takes over the body's health, defence (shared) and faction, and sets up the hit boxes of the main bones.</summary>
     public void Init(float maxHp, float currentHp, Defence newDefence, SceneObject rootObject, Faction newFaction)
     {
+        if (mainRootObject is null) own = (Faction, Health.Max, Health.Current, Defence);
         mainRootObject = rootObject;
         EntityManager.Instance.RegisterLivingRagdoll(this);
         wakeUper = Get<RagdollWakeUper>();
@@ -103,6 +106,25 @@ public partial class RagdollStatus : HitEntity
         rigidbodies.Clear();
         rigidbodiesFound = false;
         EntityManager.Instance.UnregisterRagdoll(this);
+    }
+
+    // taken again it starts alive and unhit; what the last ragdoll died of stays readable until then
+    protected override void OnEnable()
+    {
+        Dead = false;
+        LastHitVector = Vec3.Zero;
+        LastDamage = 0f;
+        LastHitOwner = null;
+    }
+
+    /// <summary>Once its body has taken back what it left (its health): the template's health, defence and faction again.</summary>
+    public void ForgetBody()
+    {
+        if (mainRootObject is null) return;
+        mainRootObject = null;
+        canNotWakeUpSpeed = 0f;
+        (Faction, Health.Max, Health.Current, Defence) = own;
+        own = default;
     }
 
     /// <summary>Every bone gets the push as a change of speed, half as much again on the bone that was hit.</summary>

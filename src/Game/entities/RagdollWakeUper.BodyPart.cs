@@ -11,5 +11,17 @@ public partial class RagdollWakeUper
         public SceneObject Transform = transform;
         public Vec3 StoredPosition;
         public Quat StoredRotation = Quat.Identity;
+
+        /// <summary>The part made over for another transform, with no pose stored yet.</summary>
+        internal BodyPart For(SceneObject transform)
+        {
+            Transform = transform;
+            StoredPosition = Vec3.Zero;
+            StoredRotation = Quat.Identity;
+            return this;
+        }
     }
+
+    // PERF: the parts of earlier ragdolls, made over for the next one, so a knock-down makes none once warm
+    [OutlivesUse] private readonly Stack<BodyPart> spareParts = new();
 }

@@ -29,6 +29,8 @@ public partial class RagdollWakeUper
         removeController ??= RemoveController;
         pool?.AddBeforeReturnEvent(root, removeController);
         rdStatus?.DeInit();
+        // the ragdoll left lying is one an explosion still throws about, until it goes back
+        if (Owner.Parent is { } bone) SetupRagdollMark(bone);
 
         if (mainObjectDead)
         {
@@ -56,8 +58,23 @@ public partial class RagdollWakeUper
         mainHitEntity = null;
         mainHuman = null;
         humanoidNPC = null;
-        if (Owner.Parent is { } bone) SetupRagdollMark(bone);
         pool?.ReturnToPool(Owner);
+        Forget();
+    }
+
+    // back in its pool it holds nothing of this ragdoll: the next one it is put under is another
+    private void Forget()
+    {
+        rdStatus?.ForgetBody();
+        anim = null;
+        rootTransform = null;
+        ForgetBodyParts();
+        CurrentState = RagdollState.Ragdolled;
+        rdEndTime = -100f;
+        rdHipPosition = rdHeadPosition = rdFeetPosition = Engine.Maths.Vec3.Zero;
+        currentReplaceTime = ragDollDestroyTime = knockdownTime = resistTime = 0f;
+        BlendAmount = 1f;
+        Array.Clear(groundHits);
     }
 
     /// <summary>Moves the body to the ragdoll's hips (where a dead body is found).</summary>
@@ -90,8 +107,14 @@ public partial class RagdollWakeUper
     }
 
     // a ragdoll taken again gets its get-up graph at its next set-up
+    // the ragdoll goes back as its template holds it: no get-up graph, its animator on, no bone marked as lying
     private static void RemoveController(SceneObject returning)
     {
-        if (returning.Get<Engine.Animation.StateAnimator>() is { } animator) animator.Graph = null;
+        if (returning.Get<Engine.Animation.StateAnimator>() is { } animator)
+        {
+            animator.Graph = null;
+            animator.Enabled = true;
+        }
+        if (returning.Find(HipsPath)?.Get<RagdollMark>() is { } mark) returning.World.Destroy(mark);
     }
 }

@@ -97,7 +97,7 @@ public partial class RagdollWakeUper : Component
         }
         knockdownTime = Clock.Time;
 
-        bodyParts.Clear();
+        ForgetBodyParts();
         CollectBodyParts(rootTransform);
     }
 
@@ -114,9 +114,15 @@ public partial class RagdollWakeUper : Component
         else if (mainHitEntity is not null && CurrentState == RagdollState.Animated) SetRagdollWakeUpStatus(false);
     }
 
+    private void ForgetBodyParts()
+    {
+        foreach (var part in bodyParts) spareParts.Push(part);
+        bodyParts.Clear();
+    }
+
     private void CollectBodyParts(SceneObject part)
     {
-        if (part.Tag != UntweakableTag) bodyParts.Add(new BodyPart(part));
+        if (part.Tag != UntweakableTag) bodyParts.Add(spareParts.TryPop(out var spare) ? spare.For(part) : new BodyPart(part));
         for (var i = 0; i < part.ChildCount; i++) CollectBodyParts(part.GetChild(i));
     }
 }

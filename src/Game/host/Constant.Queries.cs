@@ -5,12 +5,18 @@ public sealed partial class Constant
 {
     private const string RewardTrueLine = "getReward：True";
     private const string RewardFalseLine = "getReward：False";
+    private bool? loggedReward;
 
     /// <summary>Whether rewarded videos exist.</summary>
     public bool getReward()
     {
-        // PERF: every entity asks as it is readied (each NPC taken from its pool); the two lines are made once
-        Info(bReward ? RewardTrueLine : RewardFalseLine);
+        // every entity asks as it is readied (each NPC taken from its pool): the line comes when what is known changes,
+        // so a long game does not fill the log with it
+        if (loggedReward != bReward)
+        {
+            Info(bReward ? RewardTrueLine : RewardFalseLine);
+            loggedReward = bReward;
+        }
         if (isTest) return false;
         if (OnPhone) bReward = HostActivity!.Call<bool>("getReward");
         return bReward;

@@ -1,7 +1,10 @@
 using Engine.Content;
 using Engine.Core;
 using Game.Character;
+using Game.GlobalComponent.Qwest;
+using Game.MiniMap;
 using Game.UI;
+using Game.Weapons;
 
 namespace Game.GlobalComponent;
 
@@ -15,8 +18,15 @@ public sealed partial class GameEventManager : Component
     [NotCopied] public IEvent Event = null!;
     public TextAsset? SerializedQwests;
     public TextAsset? SerializedQwests_zh;
+    /// <summary>The map mark that follows the marked quest's target.</summary>
+    public MarkForMiniMap? MMMark;
     /// <summary>Parent whose children are the quests' start marks on the map.</summary>
     public SceneObject? MapMarksListTransform;
+    /// <summary>Templates of the quest pick-ups, by their kind.</summary>
+    public QuestPickUp[] questPickUps = [];
+    public QwestStart? QwestStartPrefab;
+    public QwestPoint? QwestPointPrefab;
+    public QwestVehiclePoint? QwestVehiclePointPrefab;
     [NotCopied] public Qwest.Qwest? MarkedQwest;
     /// <summary>The running quest with a countdown; while it runs only its task hears events.</summary>
     [NotCopied] public Qwest.Qwest? CurrentTimeQwest;
@@ -30,6 +40,8 @@ public sealed partial class GameEventManager : Component
     [NotCopied] public List<Qwest.Qwest> notAvaibleQuests = new();
     [NotCopied] public List<Qwest.Qwest> allQwests = new();
     [NotCopied] public List<Qwest.Qwest> nextQuests = new();
+    // looked up by quest only, never walked, so its order does not matter
+    [NotCopied] public Dictionary<Qwest.Qwest, QwestStart> questToQuestStart = new();
     public SceneObject? achievmentUI;
     [NotCopied] public float lastFailAlarmTime;
 
@@ -89,17 +101,11 @@ public sealed partial class GameEventManager : Component
         foreach (var achievement in allAchievements) achievement.SaveAchiev();
     }
 
-    // the quests' start marks on the map are hidden until a quest places its own; the map marks come with the map
+    // the quests' start marks on the map are hidden until a quest places its own
     private void MapMarksInit()
     {
-    }
-
-    // the quest list is read and placed by the quests; what the sink needs of them is the level subscriptions
-    private void QuestsInit()
-    {
-        subscribedWallet = PlayerInfoManager.Instance;
-        subscribedWallet.AddOnValueChangedEvent(PlayerInfoType.LvL, OnLevelChange);
-        subscribedWallet.AddOnValueChangedEvent(PlayerInfoType.VipLvL, OnVipLevelChange);
+        if (MapMarksListTransform is null) return;
+        foreach (var mark in MapMarksListTransform.GetAllInChildren<MarkForMiniMap>(includeInactive: true)) mark.HideIcon();
     }
 
     // the achievements load their own records; until they exist the lists stay as the scene set them
@@ -110,9 +116,4 @@ public sealed partial class GameEventManager : Component
     private void OnLevelChange(int newValue) => CheckNotAvaibleQuests();
 
     private void OnVipLevelChange(int newValue) => CheckNotAvaibleQuests();
-
-    /// <summary>Places the quests whose level or VIP-level requirement is now met; the requirements come with the quests.</summary>
-    public void CheckNotAvaibleQuests()
-    {
-    }
 }

@@ -3,7 +3,6 @@ using Engine.Maths;
 using Engine.Physics;
 using Game.Character.CharacterController;
 using Game.GlobalComponent;
-using Game.UI;
 using Game.Vehicle;
 
 namespace Game.Character;
@@ -201,7 +200,7 @@ public partial class PlayerInteractionsManager
     {
         if (vehicle.VehicleSpecificPrefab is { } specific)
             Slot<InGameLogManager>.Value?.RegisterNewMessage(MessageType.SitInCar, specific.Name.ToString());
-        if (MiniMap.Instance is { } map) map.Target = vehicle.Owner;
+        if (global::Game.MiniMap.MiniMap.Instance is { } map) map.Target = vehicle.Owner;
         inVehicle = true;
         sitInVehicle = sitNow;
     }

@@ -4,7 +4,6 @@ using Engine.Physics;
 using Game.Cameras;
 using Game.Character.CharacterController;
 using Game.Inputs;
-using Game.UI;
 using Game.Vehicle;
 using CameraType = Game.Cameras.Type;
 
@@ -42,7 +41,7 @@ public partial class PlayerInteractionsManager
             if (!isRaggdol) cameras.SetCameraTarget(player.Owner);
         }
         player.ResetControlsPanel();
-        MiniMap.Instance?.ResetTarget();
+        global::Game.MiniMap.MiniMap.Instance?.ResetTarget();
         vehicle.GetOut();
         player.ProceedDriverStatus(vehicle, false, 0f);
         if (vehicle.IsAbleToEnter()) SwitchInOutVehicleButtons(true, false, true);
@@ -127,7 +126,7 @@ public partial class PlayerInteractionsManager
             cameras.SetCameraTarget(player.Owner);
         }
         Controls.SetControlsByType(ControlsType.Character);
-        MiniMap.Instance?.ResetTarget();
+        global::Game.MiniMap.MiniMap.Instance?.ResetTarget();
         vehicle.GetOut();
         player.ProceedDriverStatus(vehicle, false, 0f);
         outFromCar = true;

@@ -1,8 +1,8 @@
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Maths;
 using Engine.Physics;
 using Game.Cameras;
-using Engine.Maths;
 using Game.Inputs;
 using Game.Items;
 using Game.Tools;
@@ -54,15 +54,15 @@ public class PlayerManager : Component
     public bool IsGettingInOrOut => AnimationController is { IsGettingInOrOut: true };
 
     /// <summary>
-    /// What NPCs aim at: the seat hit box of the vehicle the player sits in, else the status of the ragdoll he lies as,
-    /// else his body.
+    /// What must be hit to hit the player: the seat hit box of the vehicle he drives, else the status of the ragdoll
+    /// he lies as, else his body.
     /// </summary>
     public HitEntity? PlayerAsTarget
     {
         get
         {
             if (PlayerInteractionsManager.Instance is { inVehicle: true, LastDrivableVehicle.CurrentDriver: { } seat } && seat) return seat;
-            if (Player?.CurrentRagdoll?.GetInChildren<RagdollStatus>(includeInactive: true) is { } lying && lying) return lying;
+            if (Player?.CurrentRagdoll is { } ragdoll && ragdoll.GetInChildren<RagdollStatus>() is { } lying) return lying;
             return Player;
         }
     }
@@ -138,24 +138,22 @@ public class PlayerManager : Component
         return !World.GetSystem<PhysicsWorld>().Linecast(Player.Position, target.Position, out _, PlayerSignlineMask, hitTriggers: false);
     }
 
-    /// <summary>Whether nothing of the sight mask blocks the player's line of sight to the target within the default range.</summary>
+    /// <summary>Whether nothing blocks the player's line of sight to the target within the default range.</summary>
     public bool OnPlayerSignline(HitEntity target) => OnPlayerSignline(target, PlayerSignlineRadius);
 
     /// <summary>
-    /// Whether nothing of the sight mask lies on the first <paramref name="maxDistance"/> metres of the line from the
-    /// player's aim point to the target's (each body's position moved by its own aim offset in its own axes).
+    /// Whether nothing of the sight mask lies on the line from the body to the target, each taken at its shoot offset
+    /// along its own axes, within the distance.
     /// </summary>
     public virtual bool OnPlayerSignline(HitEntity target, float maxDistance)
     {
-        if (Player is not { } body || target is null) return true;
-        var from = AimPoint(body);
+        if (Player is null) return true;
+        var from = AimPoint(Player);
         var line = AimPoint(target) - from;
         var length = MathF.Min(line.Length, maxDistance);
         if (length <= 0f) return true;
         return !World.GetSystem<PhysicsWorld>().Raycast(from, line.Normalized, out _, length, PlayerSignlineMask, hitTriggers: false);
     }
-
-    private static Vec3 AimPoint(HitEntity entity) => entity.Position + entity.NPCShootVectorOffset;
 
     /// <summary>
     /// The player becomes a copy of the body template in the current body's place: out of any vehicle at once, the
@@ -252,5 +250,12 @@ public class PlayerManager : Component
         defaultPlayer?.GetInChildren<SuperKick>(includeInactive: true)?.Reset();
         Player?.AntiTunnelling?.SetPrevPostion();
         Controls.SetControlsSubPanel(ControlsType.Character, 0);
+    }
+
+    private static Vec3 AimPoint(HitEntity entity)
+    {
+        var o = entity.NpcShootVectorOffset;
+        var body = entity.Owner;
+        return entity.Position + body.Up * o.Y + body.Right * o.X + body.Forward * o.Z;
     }
 }

@@ -7,7 +7,6 @@ using Game.Character.CharacterController;
 using Game.DevTools;
 using Game.GlobalComponent;
 using Game.Inputs;
-using Game.UI;
 
 namespace Game.Tools;
 
@@ -37,7 +36,7 @@ public static class PlayerSetuper
         UIGO ??= UiRoot();
         var body = helper.PlayerScript?.Owner ?? helper.Owner;
         CameraManager.Instance?.SetCameraTarget(body);
-        if (MiniMap.Instance is { } map) map.Target = body;
+        if (global::Game.MiniMap.MiniMap.Instance is { } map) map.Target = body;
         if (UIGO?.Get<UISetUpHelper>() is { } links && UpgradeManager.Instance is { } upgrades) upgrades.Panels = links.Panels;
     }
 

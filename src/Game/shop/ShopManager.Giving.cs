@@ -1,19 +1,18 @@
-using Game.Character.CharacterController;
 using Game.Items;
-using Game.Weapons;
 
 namespace Game.Shop;
 
-// items given without payment (pick-ups, rewards), and weapons equipped while the shop is closed
+// items given without payment (purchases, rewards, pick-ups, packs) and equipped through the equipping service
 public partial class ShopManager
 {
     /// <summary>
-    /// Adds the item's stack to its count (a single item already owned changes nothing) and stores the counts; no
-    /// events, no payment.
+    /// Adds the item's stack to its count (a single item owned already changes nothing at all), applies it when it
+    /// is applied on giving, runs its own purchase step and stores the counts; no events, no payment.
     /// </summary>
     public static void Give(GameItem item, bool onBuy)
     {
-        var map = item.ShopVariables.gemPrice ? BoughtItemsGems : BoughtItemsCoins;
+        ArgumentNullException.ThrowIfNull(item);
+        var map = MapOf(item);
         var stack = item.ShopVariables.PerStackAmount;
         if (map.TryGetValue(item.ID, out var count))
         {
@@ -21,32 +20,20 @@ public partial class ShopManager
             map[item.ID] = count + stack;
         }
         else map[item.ID] = stack;
+        if (item.ShopVariables.InstantEquip || StuffManager.CanEquipInstantly(item, onBuy)) Equip(item, equipOnly: true);
+        item.OnBuy();
         StoreBoughtItems();
+        Instance?.UpdateInfo();
     }
 
-    /// <summary>
-    /// A weapon not yet carried goes into the first empty slot of its kind of the default weapon holder, none when no
-    /// such slot is free; one carried already is taken off only when <paramref name="equipOnly"/> is false.
-    /// </summary>
-    public static void Equip(GameItem item, bool equipOnly)
+    /// <summary>Through the equipping service (with equipOnly false it toggles), then the shop's controls are refreshed; none is the current item.</summary>
+    public static void Equip(GameItem? item, bool equipOnly)
     {
-        if (item is not GameItemWeapon { Weapon: { } weapon } weaponItem) return;
-        if (PlayerManager.Instance?.DefaultWeaponController is not { } holder) return;
-        var carriedIn = SlotCarrying(item.ID);
-        if (carriedIn >= 0)
-        {
-            if (!equipOnly) holder.UnEquipWeapon(carriedIn);
-            return;
-        }
-        var slot = holder.WeaponSet.GetEmptySlotOfTypeInt(WeaponController.GetTargetSlot(weapon));
-        if (slot >= 0) holder.EquipWeapon(weaponItem, slot, temporary: false);
+        item ??= Instance?.currentItem?.GameItem;
+        StuffManager.Instance?.EquipItem(item, equipOnly, isVideoReward: false);
+        Instance?.UpdateInfo();
     }
 
-    // the slot whose loadout entry holds the item; -1 when it is not carried
-    private static int SlotCarrying(int id)
-    {
-        foreach (var (key, value) in PlayerStoreProfile.CurrentLoadout.Weapons)
-            if (value == id) return Loadout.WeaponSlotFromKey(key);
-        return -1;
-    }
+    /// <summary>The equip button: the current item, equipped or taken off.</summary>
+    public void Equip() => Equip(null, equipOnly: false);
 }

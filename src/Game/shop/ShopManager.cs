@@ -1,93 +1,111 @@
 using Engine.Core;
+using Engine.Scenes;
 using Game.GlobalComponent;
 using Game.Items;
 
 namespace Game.Shop;
 
-/// <summary>The shop screen and the bought counts; here the counts, read from the profile store on first use and stored whole on change, and the new-game reset.</summary>
+/// <summary>
+/// The controller of the shop screen and the owner of the bought counts: it buys items for money or gems (a
+/// rewarded video when the wallet is short), gives them without payment, equips them through the equipping
+/// service, keeps the selection, refreshes the buy and equip controls and opens the dialog panels. Created with the
+/// game scene, it starts the catalogue, the equipping service, the ability slots and the info panels.
+/// </summary>
 public partial class ShopManager : Component
 {
     public const string BIKeysArrayName = "BoughtItemsKeys";
     public const string BIValuesArrayName = "BoughtItemsValues";
     public const string GemsPrefix = "Gems";
+    public const string ShopRoomScene = "ShopRoom";
+
+    public delegate void ShopOpened();
+    public delegate void ShopClosed();
+
+    public ShopLinks Links = new();
+    public ShopIcons ShopIcons = new();
+    /// <summary>The category opened when rewarded videos are off.</summary>
+    public ShopCategory? headCategory;
+    public GameItemBonus? ExchangeItem;
+
+    /// <summary>Item kind to its categories, each with its shop items in order; filled once at start-up.</summary>
+    [NotCopied] public Dictionary<ItemsTypes, Dictionary<ShopCategory, List<ShopItem>>> ShopStuff = new();
+    // the same categories in the order of their buttons: the maps' own order is not relied on
+    [NotCopied] private readonly List<ShopCategory> categoriesInOrder = new();
+    [NotCopied] public ShopCategory? activeCategory;
+    [NotCopied] public ShopItem? currentItem;
+    [NotCopied] public bool selected;
+    [NotCopied] public bool inited;
+
+    public event ShopOpened? ShopOpeningEvent;
+    public event ShopClosed? ShopCloseningEvent;
 
     /// <summary>The stored shop, else the scene's one found on first use; none when the scene has none.</summary>
     public static ShopManager? Instance => Slot<ShopManager>.Found;
 
-    protected override void OnCreate() => Slot<ShopManager>.StoreFirst(this);
+    /// <summary>The shop screen is shown: its categories are active in the hierarchy.</summary>
+    public static bool IsOpen => Instance is { Links.Categories: { } categories } && categories.ActiveInHierarchy;
 
-    /// <summary>Units owned by item ID, for items priced in money.</summary>
-    public static Dictionary<int, int> BoughtItemsCoins => Counts.Coins;
+    protected override void OnCreate() => Init();
 
-    /// <summary>Units owned by item ID, for items priced in gems.</summary>
-    public static Dictionary<int, int> BoughtItemsGems => Counts.Gems;
+    protected override void OnDestroy() => Slot<ShopManager>.Release(this);
 
-    // one pair of maps per game world, as every caller shares them
-    private static BoughtCounts Counts => Slot<BoughtCounts>.Created(static _ => BoughtCounts.Load());
-
-    /// <summary>Owned: the ID is a key of the map the item's currency chooses.</summary>
-    public static bool ItemIsBoughtAlredy(GameItem item) =>
-        (item.ShopVariables.gemPrice ? BoughtItemsGems : BoughtItemsCoins).ContainsKey(item.ID);
-
-    /// <summary>The count in the chosen map, 0 when absent; the stored counts are read first when not yet read.</summary>
-    public static int GetBoughtItemsAmount(int ID, bool inGems) => (inGems ? BoughtItemsGems : BoughtItemsCoins).GetValueOrDefault(ID);
-
-    /// <summary>Sets the count in the money map (adding the ID when absent) and stores all counts.</summary>
-    public static void SetBoughtItemValue(int ID, int value)
+    /// <summary>
+    /// Once: the preview room is loaded beside the scene; the catalogue, the equipping service, the ability slots
+    /// and the info panels start; the bought counts are read; the screen's categories and items are listed, and
+    /// each free item not owned yet is given.
+    /// </summary>
+    public void Init()
     {
-        // a gun's reload stores its reserve every time: the same count again changes nothing, and is not written again
-        if (BoughtItemsCoins.TryGetValue(ID, out var stored) && stored == value) return;
-        BoughtItemsCoins[ID] = value;
-        StoreBoughtItems();
+        if (inited) return;
+        Slot<ShopManager>.Store(this);
+        StartRoutine(LoadPreviewRoom());
+        ItemsManager.Instance?.Init();
+        StuffManager.Instance?.Init();
+        PlayerAbilityManager.LoadAbilities();
+        PlayerAbilityManager.EnableEbilities();
+        Links.InfoPanelManager?.Init();
+        Slot<BoughtCounts>.Store(BoughtCounts.Load());
+        inited = true;
+        FillShopStuff();
     }
 
-    /// <summary>The four arrays, written whole: the IDs of each map and their counts at the same positions.</summary>
-    public static void StoreBoughtItems()
+    private System.Collections.IEnumerator LoadPreviewRoom()
     {
-        Store(BoughtItemsCoins, BIKeysArrayName, BIValuesArrayName);
-        Store(BoughtItemsGems, GemsPrefix + BIKeysArrayName, GemsPrefix + BIValuesArrayName);
+        if (World.Scenes.IsRegistered(ShopRoomScene) && World.Scenes.GetLoaded(ShopRoomScene) is null)
+            World.Scenes.LoadAsync(ShopRoomScene, LoadMode.Additive);
+        yield break;
     }
 
-    // by ID, so the stored order never depends on the map's
-    private static void Store(Dictionary<int, int> map, string keysName, string valuesName)
+    private void FillShopStuff()
     {
-        var keys = new int[map.Count];
-        map.Keys.CopyTo(keys, 0);
-        Array.Sort(keys);
-        var values = new int[keys.Length];
-        for (var i = 0; i < keys.Length; i++) values[i] = map[keys[i]];
-        BaseProfile.StoreArray(keys, keysName);
-        BaseProfile.StoreArray(values, valuesName);
-    }
-
-    /// <summary>Removes the stored key arrays (the value arrays stay and are ignored); the counts are read again on next use.</summary>
-    public static void ClearBoughtItems(bool coinsOnly)
-    {
-        BaseProfile.ClearArray(BIKeysArrayName);
-        if (!coinsOnly) BaseProfile.ClearArray(GemsPrefix + BIKeysArrayName);
-        if (Slot<BoughtCounts>.Value is { } loaded) Slot<BoughtCounts>.Release(loaded);
-    }
-
-    private sealed class BoughtCounts
-    {
-        public readonly Dictionary<int, int> Coins = new();
-        public readonly Dictionary<int, int> Gems = new();
-
-        public static BoughtCounts Load()
+        ShopStuff.Clear();
+        categoriesInOrder.Clear();
+        if (Links.Categories is not { } buttons) return;
+        foreach (var child in buttons.Children)
         {
-            var counts = new BoughtCounts();
-            Fill(counts.Coins, BIKeysArrayName, BIValuesArrayName);
-            Fill(counts.Gems, GemsPrefix + BIKeysArrayName, GemsPrefix + BIValuesArrayName);
-            return counts;
-        }
-
-        // values are paired with keys by position
-        private static void Fill(Dictionary<int, int> map, string keysName, string valuesName)
-        {
-            var keys = BaseProfile.ResolveArray<int>(keysName);
-            if (keys is null) return;
-            var values = BaseProfile.ResolveArray<int>(valuesName) ?? [];
-            for (var i = 0; i < keys.Length; i++) map[keys[i]] = i < values.Length ? values[i] : 0;
+            if (child.Get<ShopCategory>() is not { GameItem: { } division } category) continue;
+            if (!ShopStuff.TryGetValue(division.Type, out var ofType)) ShopStuff[division.Type] = ofType = new Dictionary<ShopCategory, List<ShopItem>>();
+            if (!ofType.TryGetValue(category, out var items))
+            {
+                ofType[category] = items = new List<ShopItem>();
+                categoriesInOrder.Add(category);
+            }
+            if (category.Container is not { ChildCount: > 0 } container || container.GetChild(0) is not { ChildCount: > 0 } view) continue;
+            foreach (var button in view.GetChild(0).Children)
+            {
+                if (button.Get<ShopItem>() is not { } shopItem) continue;
+                items.Add(shopItem);
+                FreeItemCheck(shopItem);
+            }
         }
     }
+
+    // a free item not yet owned is given as the shop starts
+    private static void FreeItemCheck(ShopItem shopItem)
+    {
+        if (shopItem.GameItem is { IsFree: true } item && !ItemIsBoughtAlredy(item)) Give(item, onBuy: false);
+    }
+
+    /// <summary>Every category of the screen, in the order of their buttons.</summary>
+    public List<ShopCategory> GetShopCategores() => [.. categoriesInOrder];
 }

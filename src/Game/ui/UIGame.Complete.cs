@@ -4,7 +4,8 @@ using Engine.Audio;
 
 namespace Game.UI;
 
-// the end of a level: once per scene, the game stands still behind the win or lose panel
+// the end of a level: once per scene, the game stands still behind the win or lose panel; a win keeps the level's best
+// stars and opens the next level
 public sealed partial class UIGame
 {
     public void Win() => Complete(true, 2);
@@ -13,11 +14,22 @@ public sealed partial class UIGame
 
     public void Complete(bool won, int starsCount)
     {
-        if (_isCompleted) return;
-        _isCompleted = true;
+        if (Completed) return;
+        Completed = true;
         // straight to the pause: the pause panel's listeners must not think the pause panel opened
         GameplayUtils.PauseGame();
         OpenWithSound(won ? WinPanel : LoosePanel);
+        if (!won) return;
+        WinPanel?.Get<WinnerStarsController>()?.SetStarts(starsCount);
+        var level = MApplication.CurrentLevel;
+        var record = LevelsProfile.GetLevelInfo(level);
+        if (record.StarsCount < starsCount)
+        {
+            record.StarsCount = starsCount;
+            LevelsProfile.SetLevelInfo(level, record);
+        }
+        var next = LevelsProfile.GetLevelInfo(level + 1);
+        if (!next.IsAvailable) LevelsProfile.SetLevelInfo(level + 1, new LevelInfo { IsAvailable = true, StarsCount = 0 });
     }
 
     private void OpenWithSound(StateAnimator? panel)

@@ -17,7 +17,12 @@ public sealed partial class UIGame : Component
     /// <summary>How long the main thread stands still before the menu loads.</summary>
     public const int ExitBlockMilliseconds = 500;
 
-    [ThreadStatic] private static bool _isCompleted;
+    // held by the current world, as the scene's root is
+    private static bool Completed
+    {
+        get => WorldFlag<UIGame>.Value;
+        set => WorldFlag<UIGame>.Value = value;
+    }
 
     /// <summary>Takes a screenshot through the pause utility.</summary>
     public Key ScreenshotKey = Key.Keypad0;
@@ -43,13 +48,13 @@ public sealed partial class UIGame : Component
     public static UIGame Instance => Slot<UIGame>.Required;
 
     /// <summary>A level completion has happened in this scene.</summary>
-    public static bool IsCompleted => _isCompleted;
+    public static bool IsCompleted => Completed;
 
     protected override void OnCreate()
     {
         // a freshly loaded game scene always starts unpaused
         GameplayUtils.ResumeGame();
-        _isCompleted = false;
+        Completed = false;
         Slot<UIGame>.Store(this);
     }
 

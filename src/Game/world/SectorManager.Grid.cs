@@ -21,16 +21,24 @@ public sealed partial class SectorManager
 
     public float SectorCount => SectorLineCount * SectorLineCount;
 
-    /// <summary>The sector holding the point; -1 (logged) outside the grid, -1 (silent) on its far edges.</summary>
+    // a look-up outside the grid has been told, and none inside since: the log tells each crossing of its edge once
+    private bool outsideTold;
+
+    /// <summary>
+    /// The sector holding the point; -1 outside the grid (logged at the first look-up outside after one inside), -1
+    /// (silent) on its far edges.
+    /// </summary>
     public int GetSector(Vec3 pos)
     {
         var start = StartPoint;
         var end = EndPoint;
         if (pos.Z > end.Z || pos.X < start.X || pos.Z < start.Z || pos.X > end.X)
         {
-            GameLog.Error("Out of sector net");
+            if (!outsideTold) GameLog.Error("Out of sector net");
+            outsideTold = true;
             return -1;
         }
+        outsideTold = false;
         var x = (int)((pos.X - start.X) / SectorSize);
         var z = (int)((pos.Z - start.Z) / SectorSize);
         return SectorByCoords(x, z);

@@ -138,6 +138,29 @@ public class StateAnimatorTests
     }
 
     [Fact]
+    public void A_graph_set_again_after_another_starts_afresh_and_makes_no_new_playback_once_warm()
+    {
+        var graph = MotionTestGraphs.Transitions();
+        var (world, animator) = Spawn(graph);
+        void Use()
+        {
+            animator.Graph = graph;
+            animator.SetBool("Moving", true);
+            world.RunFrames(3, Frame);
+            animator.Graph = null;
+        }
+        Use();
+        Use();
+
+        var bytes = AllocationMeter.LeastOf(3, Use);
+        animator.Graph = graph;
+
+        Assert.Equal(0, bytes);
+        Assert.False(animator.GetBool("Moving"));
+        Assert.False(animator.GetCurrentState().IsName("Walk"));
+    }
+
+    [Fact]
     public void Swapping_the_graph_starts_the_new_one_afresh()
     {
         var (world, animator) = Spawn(MotionTestGraphs.Transitions());

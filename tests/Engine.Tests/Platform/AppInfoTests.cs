@@ -58,4 +58,18 @@ public class AppInfoTests
         Assert.True(File.Exists(Path.Combine(given, "prefs.dat")));
         Directory.Delete(given, recursive: true);
     }
+
+    [Fact]
+    public void Memory_standard_input_and_the_time_of_a_piece_of_work_come_from_the_host()
+    {
+        var ran = 0;
+        var timed = new AppInfo(new WorldOptions { SystemMemoryMegabytes = 512, StandardInput = ">one\nacgt\n", WorkTimer = work => { work(); return 12.5; } });
+        var untimed = new AppInfo(new WorldOptions());
+
+        Assert.Equal((512, ">one\nacgt\n"), (timed.SystemMemorySize, timed.StandardInputText));
+        Assert.Equal(12.5, timed.TimeWork(() => ran++));
+        Assert.Equal(0, untimed.TimeWork(() => ran++));
+        Assert.Equal(2, ran);
+        Assert.Equal((WorldOptions.DefaultSystemMemoryMegabytes, ""), (untimed.SystemMemorySize, untimed.StandardInputText));
+    }
 }

@@ -134,6 +134,9 @@ public class ScreenshotTests
 
         var centre = Screenshot.Render(world, camera).GetPixel(Width / 2, Height / 2);
         Assert.Equal(new Rgba32(255, 128, 128), centre);
+        // a camera that sees no fog
+        camera.UseFog = false;
+        Assert.Equal(new Rgba32(255, 0, 0), Screenshot.Render(world, camera).GetPixel(Width / 2, Height / 2));
     }
 
     [Fact]
@@ -233,8 +236,10 @@ public class ScreenshotTests
         Assert.NotEqual(Blue, picture.GetPixel(Width / 2 - 2, Height / 2 - 2));
     }
 
-    [Fact]
-    public void A_sprite_draws_as_its_rectangle_in_its_tint_unlit()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sprite_draws_its_pixels_on_its_rectangle_in_its_tint_unlit(bool flipX)
     {
         var (world, camera) = Scene(orthographic: true); // 4 units tall over 120 pixels: 30 pixels a unit
         using var _ = world;
@@ -242,13 +247,55 @@ public class ScreenshotTests
         var obj = world.Spawn("Sprite");
         obj.Position = new Vec3(1f, 0f, 0f);
         var sprite = obj.Add<SpriteRenderer>();
-        sprite.Sprite = new Sprite(new Texture(100, 50), "badge"); // 1 x 0.5 units around its centre
+        // 1 x 0.5 units around its centre: its left half white, its right half clear
+        var texture = new Texture(100, 50);
+        for (int y = 0; y < 50; y++)
+            for (int x = 0; x < 50; x++)
+                texture.SetPixel(x, y, new Rgba32(255, 255, 255));
+        sprite.Sprite = new Sprite(texture, "badge");
         sprite.Colour = Rgba.Red;
+        sprite.FlipX = flipX;
 
         var picture = Screenshot.Render(world, camera);
-        Assert.Equal(new Rgba32(255, 0, 0), picture.GetPixel(Width / 2 + 30, Height / 2));
-        Assert.Equal(new Rgba32(255, 0, 0), picture.GetPixel(Width / 2 + 44, Height / 2 + 6));
-        Assert.Equal(Blue, picture.GetPixel(Width / 2 + 30, Height / 2 + 10));
+        int painted = flipX ? 38 : 22, clear = flipX ? 22 : 38;
+        Assert.Equal(new Rgba32(255, 0, 0), picture.GetPixel(Width / 2 + painted, Height / 2));
+        Assert.Equal(new Rgba32(255, 0, 0), picture.GetPixel(Width / 2 + painted, Height / 2 + 6));
+        Assert.Equal(Blue, picture.GetPixel(Width / 2 + clear, Height / 2));
+        Assert.Equal(Blue, picture.GetPixel(Width / 2 + painted, Height / 2 + 10));
         Assert.Equal(Blue, picture.GetPixel(Width / 2 + 10, Height / 2));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_built_mesh_shows_its_materials_main_texture_by_its_texture_coordinates(bool orthographic)
+    {
+        var (world, camera) = Scene(orthographic);
+        using var _ = world;
+        world.Spawn("Sun").Add<Light>();
+        // a 2 x 2 quad facing the camera, its texture red on the left and green on the right, offset half a turn
+        var mesh = new Mesh
+        {
+            Vertices = [new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0)],
+            Uv = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+        var texture = new Texture(2, 1);
+        texture.SetPixel(0, 0, new Rgba32(255, 0, 0));
+        texture.SetPixel(1, 0, new Rgba32(0, 255, 0));
+        var renderer = world.Spawn("Quad").Add<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = new Material(Shader.Default) { MainTexture = texture };
+
+        var plain = Screenshot.Render(world, camera);
+        renderer.SharedMaterial.MainTextureOffset = new Vec2(0.5f, 0f);
+        var shifted = Screenshot.Render(world, camera);
+
+        int left = Width / 2 - 5, right = Width / 2 + 5;
+        Assert.True(Redder(plain.GetPixel(left, Height / 2)) && !Redder(plain.GetPixel(right, Height / 2)));
+        Assert.True(!Redder(shifted.GetPixel(left, Height / 2)) && Redder(shifted.GetPixel(right, Height / 2)));
+        Assert.Equal(Blue, plain.GetPixel(2, Height / 2));
+    }
+
+    static bool Redder(Rgba32 c) => c.R > 100 && c.G < 50;
 }

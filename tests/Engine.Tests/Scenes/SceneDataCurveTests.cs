@@ -4,28 +4,37 @@ using Engine.Scenes;
 
 namespace Engine.Tests.Scenes;
 
-public class SceneDataCurveTests
+public sealed class SceneDataCurveTests
 {
-    public sealed class Curved : Component
+    public sealed class Eased : Component
     {
-        public KeyframeCurve Torque = new();
+        public KeyframeCurve Curve = new();
     }
 
-    private static readonly SceneDataTypes Types = new(typeof(Curved).Assembly, typeof(World).Assembly);
+    private static readonly SceneDataTypes Types = new(typeof(Eased).Assembly, typeof(World).Assembly);
+
+    private static SceneData Data(string curve) =>
+        SceneData.Parse($$"""{ "scene": "Curves", "objects": [ { "name": "A", "components": [ { "type": "Eased", "Curve": {{curve}} } ] } ] }""", "curves.json", "curves");
 
     [Fact]
-    public void A_curve_is_given_by_its_keys_and_reads_between_them()
+    public void A_curve_is_given_as_its_keys_with_or_without_tangents()
     {
         using var world = World.Create(new WorldOptions { ContentFolder = null });
-        var data = SceneData.Parse("""
-            { "scene": "Curves", "objects": [ { "name": "Engine", "components": [ { "type": "Curved",
-              "Torque": [ { "Time": 0, "Value": 8, "OutTangent": -0.075 }, { "Time": 80, "Value": 2, "InTangent": -0.075 } ] } ] } ] }
-            """, "curves.json", "Curves");
+        var data = Data("[ [1, 2], [0, 0, 0, 4] ]");
         world.Scenes.Register(data.Name, b => data.Build(b, Types));
         world.Scenes.Load("Curves");
 
-        var torque = world.Find("Engine")!.Get<Curved>()!.Torque;
-        Assert.Equal(2, torque.Keys.Count);
-        Assert.Equal((8f, 5f, 2f, 2f), (torque.Evaluate(0f), torque.Evaluate(40f), torque.Evaluate(80f), torque.Evaluate(120f)));
+        var curve = world.Find("A")!.Get<Eased>()!.Curve;
+        Assert.Equal([new CurveKey(0f, 0f, 0f, 4f), new CurveKey(1f, 2f)], curve.Keys);
+        Assert.Equal(2f, curve.Evaluate(1f));
+    }
+
+    [Theory]
+    [InlineData("[ [1, 2, 3] ]", "a CurveKey is an array of 2 or 4 numbers")]
+    [InlineData("{ \"keys\": [] }", "cannot make a KeyframeCurve")]
+    public void A_key_of_the_wrong_length_is_a_problem(string curve, string problem)
+    {
+        using var world = World.Create(new WorldOptions { ContentFolder = null });
+        Assert.Contains(problem, Assert.Single(Data(curve).Check(Types, world.Content)), StringComparison.Ordinal);
     }
 }

@@ -45,6 +45,14 @@ public class SceneDataTests
 
         public void Ring() => Rings++;
 
+        public void Ring(int times) => Rings += times;
+
+        public void Show(SceneObject panel) => panel.SetActive(true);
+
+        public void Pick(int first) => Rings = first;
+
+        public void Pick(string first) => Label = first;
+
         protected internal override void OnCreate()
         {
             Created.Add(Name);
@@ -183,6 +191,9 @@ public class SceneDataTests
     [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Holder", "component": "UiButton", "method": "set_Interactable" } ] }""", "no public parameterless method")]
     [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Holder", "component": "UiButton", "method": "Press", "args": 1 } ] }""", "unknown key \"args\" in a listener")]
     [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Holder", "method": "Press" } ] }""", "a listener needs \"component\" as text")]
+    [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Holder", "component": "Settings", "method": "Ring", "argument": "loud" } ] }""", "argument: cannot make a Int32 of")]
+    [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Holder", "component": "Settings", "method": "Pick", "argument": 1 } ] }""", "2 methods \"Pick\" of one parameter")]
+    [InlineData("""{ "type": "UiButton", "OnClick": [ { "$call": "Holder", "component": "Settings", "method": "Show", "argument": { "$ref": "Nowhere" } } ] }""", "argument: ")]
     [InlineData("""{ "type": "UiButton", "OnClick": { "$call": "Holder", "component": "UiButton", "method": "Press" } }""", "listeners are an array")]
     public void A_check_names_each_broken_reference(string component, string problem)
     {
@@ -220,6 +231,29 @@ public class SceneDataTests
         Assert.Equal(2, bell.Rings);
         Assert.Equal(0, world.Templates.Get("Knob")!.Get<Engine.UI.UiButton>()!.OnClick.ListenerCount);
         Assert.Equal(1, world.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_listener_with_an_argument_calls_the_method_of_one_parameter_with_the_value_read_at_load()
+    {
+        using var world = WorldWithContent();
+        const string json = """
+        { "objects": [
+            { "name": "Bell", "components": [ { "type": "Settings" } ], "children": [ { "name": "Panel", "active": false } ] },
+            { "name": "Button", "components": [ { "type": "UiButton", "OnClick": [
+              { "$call": "Bell", "component": "Settings", "method": "Ring", "argument": 3 },
+              { "$call": "Bell", "component": "Settings", "method": "Ring" },
+              { "$call": "Bell", "component": "Settings", "method": "Show", "argument": { "$ref": "Bell/Panel" } } ] } ] } ] }
+        """;
+        var data = SceneData.Parse(json, "argued.json", "argued");
+        Assert.Empty(data.Check(Types, world.Content));
+        world.Scenes.Register(data.Name, b => data.Build(b, Types));
+        world.Scenes.Load("argued");
+
+        world.Find("Button")!.Get<Engine.UI.UiButton>()!.Press();
+
+        Assert.Equal(4, world.Find("Bell")!.Get<Settings>()!.Rings);
+        Assert.True(world.Find("Bell/Panel")!.ActiveSelf);
     }
 
     [Theory]

@@ -13,6 +13,10 @@ public class StateHashTests
         [SimulatedState] public int Score;
         public int Unmarked;
         public bool Draws = true;
+        private int runtime;
+        [NotSimulated] private int handedOver;
+
+        public void Change(bool runtimeField) => _ = runtimeField ? ++runtime : ++handedOver;
 
         protected internal override void OnFrame()
         {
@@ -93,8 +97,20 @@ public class StateHashTests
         Assert.NotEqual(before, StateHash.Of(world));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_components_runtime_state_is_in_the_hash_unless_marked_as_not_simulated(bool runtimeField)
+    {
+        var (world, walker, _) = Scene(3, draws: false);
+        using var _ = world;
+        var before = StateHash.Of(world);
+        walker.Get<Wanderer>()!.Change(runtimeField);
+        Assert.Equal(runtimeField, before != StateHash.Of(world));
+    }
+
     [Fact]
-    public void Fields_not_marked_as_simulated_state_leave_the_hash_alone()
+    public void Settings_not_marked_as_simulated_state_leave_the_hash_alone()
     {
         var (world, walker, _) = Scene(3, draws: false);
         using var _ = world;

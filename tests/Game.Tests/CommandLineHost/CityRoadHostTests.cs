@@ -49,24 +49,46 @@ public sealed class CityRoadHostTests : IDisposable
         var shots = Path.Combine(folder, "shots");
         var (code, lines, errors) = Run(Parse("--data", Path.Combine(folder, "data"), "--screenshots", shots));
 
-        Assert.Equal("", errors);
+        Assert.Equal("", FirstStart.Without(errors));
         Assert.Equal(0, code);
-        string[] day = ["walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
-            "vault the low obstacle", "vault the medium obstacle", "jump at the high obstacle", "climb the wall", "jump off the wall", "glide down",
+        string[] day = ["choose the quality", "take the quest", "read the dialog", "run to the quest point", "see the reward", "close the reward",
+            "open the shop", "buy flight", "equip flight", "buy and equip the other abilities", "buy the shotgun", "close the shop",
+            "walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
+            "vault the low obstacle", "vault the medium obstacle", "jump at the high obstacle", "stand at the wall's foot", "climb the wall",
+            "jump off the wall", "glide down",
             "take off", "fly across a block", "land on a roof", "shoot the rope at a far wall and fly to it", "drag a crate with the rope",
             "punch a pedestrian", "kick the pedestrian down", "super-kick a crate", "shoot two gangsters",
             "pick up what they dropped", "pick up the launcher", "fire the launcher at a group",
-            "set a parked car on fire and blow it up", "be killed", "see the death screen", "respawn at the hospital and pay", "swim across the basin", "pause", "leave to the menu", "start again"];
+            "set a parked car on fire and blow it up",
+            "open the full map", "zoom and scroll the map", "drop a mark on the map", "close the map",
+            "be killed", "see the death screen", "respawn at the hospital and pay",
+            "get into a parked car", "drive along the avenue", "jump out at speed", "pull a driver out of his car", "drive into the basin",
+            "look up from under the water", "swim across the basin", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
         string At(string name) => Of(steps, name);
-        Assert.All(steps.Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 0, experience 0, level 1$", s));
+        // in the menu the settings chose the highest quality, reported as screen 2
+        Assert.StartsWith("choose the quality (", steps[0], StringComparison.Ordinal);
+        Assert.Contains("Ultra tapped: quality level 9 with a far clip of 650 m; money 0, experience 0, level 1", steps[0], StringComparison.Ordinal);
+        // the first quest by the start pays 5000 money and 100 experience on its panel, closed before the day's first steps
+        Assert.All(steps.Skip(1).Take(2), s => Assert.Contains("money 0, experience 0, level 1", s, StringComparison.Ordinal));
+        Assert.Contains("money 5000, experience 100, level 1", At("run to the quest point"), StringComparison.Ordinal);
+        Assert.Contains(lines, l => l.Contains("reward: \"完成任务\" | \"+5000 金币!\" | \"+100 经验值!\" | \"wallet +5000\"", StringComparison.Ordinal));
+        // the shop, paid by the quest's reward: the day's abilities and the shotgun bought and equipped
+        Assert.Contains("money 5000, experience 100", At("open the shop"), StringComparison.Ordinal);
+        Assert.Contains("money 4600, experience 100, level 1, events: shop | item bought", At("buy flight"), StringComparison.Ordinal);
+        Assert.Equal(4, Regex.Count(At("buy and equip the other abilities"), "shop \\| item bought"));
+        Assert.Contains("weapon Shotgun (slot 3), money 1500, experience 100, level 1, events: shop | item bought", At("buy the shotgun"), StringComparison.Ordinal);
+        Assert.Contains("the weapon panel shows the shotgun", At("close the shop"), StringComparison.Ordinal);
+        Assert.All(steps.Skip(12).Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 1500, experience 100, level 1$", s));
         // the yard's moves as the motor showed them: a vault of each kind onto the low and the medium obstacle, none onto
         // the high one; the wall grabbed and climbed, pushed off and the fall glided
         Assert.Contains("vaulted it (ObstacleLow, clip ClimbLow) and stands on its top, 0.80 m up", At("vault the low obstacle"), StringComparison.Ordinal);
         Assert.Contains("vaulted it (ObstacleMedium, clip ClimbMedium) and stands on its top, 1.30 m up", At("vault the medium obstacle"), StringComparison.Ordinal);
         Assert.Contains("no vault (ObstacleHigh); the hero jumped", At("jump at the high obstacle"), StringComparison.Ordinal);
-        Assert.Matches(@"grabbed the wall \(state WallClimb, clip WallClimb\) and climbed it to 1\d\.\d m; hero at \(-44\.\d\d, 1\d\.\d\d, -60\.\d\d\)", At("climb the wall"));
+        // at the wall's foot its camera volume backs the camera off to 6 m
+        Assert.Contains("to its foot: the camera backed off to 6.00 m", At("stand at the wall's foot"), StringComparison.Ordinal);
+        Assert.Matches(@"grabbed the wall \(state WallClimb, clip WallClimb\) and climbed it to 1\d\.\d m; hero at \(-44\.\d\d, 1\d\.\d\d, -6[01]\.\d\d\)", At("climb the wall"));
         Assert.Contains("pushed off it (state Move)", At("jump off the wall"), StringComparison.Ordinal);
         Assert.Matches(@"the hero glided from \d+\.\d m up and landed [^;]+; hero at \(-4\d\.\d\d, 0\.15, -[678]\d\.\d\d\)", At("glide down"));
         // flown over a block onto the hospital's roof, roped to the tower's south face, a crate pulled and one kicked
@@ -86,30 +108,42 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Equal(2, Regex.Count(At("shoot two gangsters"), @"NPC killed \(Gang\)"));
         Assert.Contains("weapon Glock (slot 2)", At("shoot two gangsters"), StringComparison.Ordinal);
         // each gangster leaves money and the rounds of the gun he fought with; the HUD tells each take
-        Assert.Matches(@"money [1-9]\d*, experience 100, level 1, HUD log: (""(\d+ money|mm9 ammo)""( \| |$)){4}$", At("pick up what they dropped"));
+        Assert.Matches(@"money (1[6-9]|2[0-4])\d\d, experience 200, level 1, HUD log: (""(\d+ money|mm9 ammo)""( \| |$)){4}$", At("pick up what they dropped"));
         Assert.Equal(2, Regex.Count(At("pick up what they dropped"), @"""\d+ money"""));
         Assert.Contains("HUD log: \"Rocket launcher\" | \"Rocket ammo\"", At("pick up the launcher"), StringComparison.Ordinal);
         Assert.Contains("weapon RPG (slot 4)", At("fire the launcher at a group"), StringComparison.Ordinal);
         // the car parked southernmost by the yard, shot with the pistol: its grades, its fire and its wreck, each when it came
         Assert.Matches(@"\(\d+ frames\): the car parked southernmost by the yard ""Damage/Low"" at (\d+\.\d) s, ""Damage/Medium"" at (\d+\.\d) s, ""Damage/Critical"" at (\d+\.\d) s, burning from \3 s, blown up at (\d+\.\d) s into a wreck at \(-95\.\d, -?0\.\d, -80\.\d\); hero at .*weapon Glock",
             At("set a parked car on fire and blow it up"));
-        // shot down by the gangsters, the hero rises at the hospital whole and pays for it: more than the wallet held, so
-        // it empties, and the HUD still tells the whole cost
+        // shot down by the gangsters, the hero rises at the hospital whole and pays for it: more than what the quest left
+        // after the shop and the gangsters gave, so the wallet empties, and the HUD still tells the whole cost
         Assert.Contains("health 0/100", At("be killed"), StringComparison.Ordinal);
         Assert.Contains("the death panel showed and typed \"你倒下了\"", At("see the death screen"), StringComparison.Ordinal);
         var before = int.Parse(Regex.Match(At("fire the launcher at a group"), @"money (\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(before, 1, 1999);
+        Assert.InRange(before, 1501, 1999);
         Assert.Matches(@"paid for the revive[^;]*; hero at \(-71\.\d\d, 0\.15, -10[78]\.\d\d\), health 100/100, .*money 0, experience \d+, level 1, HUD log: ""-2000 money""$", At("respawn at the hospital and pay"));
-        // swum across and walked up out of the water: standing on the far quay
-        Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -50\.\d\d\), health 100/100,", At("swim across the basin"));
-        Assert.Contains("events: player dead (Shooting)", At("swim across the basin"), StringComparison.Ordinal);
+        // back at the cars: seated in the middle one by its door, driven up the avenue, left at speed as a ragdoll that got
+        // up, a driver pulled out of the taxi, which was driven into the basin
+        Assert.Matches(@"sat in it, the get-out button shown; hero at \(-97\.\d\d, 0\.\d\d, -49\.\d\d\), health 100/100, .*events: player dead \(Shooting\) \| got into a vehicle", At("get into a parked car"));
+        Assert.Matches(@"at (5\d|6\d) km/h in gear 3; hero at \(-10\d\.\d\d, ", At("drive along the avenue"));
+        Assert.Contains("events: got out of a vehicle", At("jump out at speed"), StringComparison.Ordinal);
+        Assert.Matches(@"hero at \(-9\d\.\d\d, 0\.\d\d, -19\.\d\d\).*events: got into a vehicle, HUD log: .*""Taxi""", At("pull a driver out of his car"));
+        Assert.Matches(@"hero at \(-1[23]\d\.\d\d, -\d\.\d\d, -\d\d\.\d\d\).*events: vehicle in deep water.* \| got out of a vehicle", At("drive into the basin"));
+        // halfway over, the camera stick took the camera under the surface to look up and out again, the hero still swimming
+        Assert.Matches(@"hero at \(-1[45]\d\.\d\d, -\d\.\d\d, -(49|50|51)\.\d\d\)", At("look up from under the water"));
+        // swum on across from where he was dropped and walked up out of the water: standing on the far quay
+        Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -(49|50)\.\d\d\), health \d+/100,", At("swim across the basin"));
+        // by the yard the full map was opened from the minimap, moved and zoomed, marked where a finger held still and closed
+        Assert.Contains("the map moved and zoomed in", At("zoom and scroll the map"), StringComparison.Ordinal);
+        Assert.Contains("the user's mark lies where it pressed", At("drop a mark on the map"), StringComparison.Ordinal);
+        Assert.Matches(@"^close the map \(\d+ frames\): Close tapped[^;]+; hero at \(-8\d\.\d\d, 0\.15, -1\d\.\d\d\)", At("close the map"));
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
         var earned = Regex.Match(At("respawn at the hospital and pay"), @"experience (\d+)").Groups[1].Value;
-        Assert.Matches($"found money 0, gems 0, experience {earned}, level 1", steps[^1]);
+        Assert.Matches($"found money 0, gems 0, experience {earned}, level 1, VIP level 0, upgrade points 0, 0 stats raised, 11 items bought, 8 in the loadout, the fly button shown, \"Sidewalk run\" done, \"Roof run\" placed", steps[^1]);
         // one picture a step of the first launch, numbered in order and named by step
         var pictures = Directory.GetFiles(shots).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(day[..^1].Select((s, i) => $"{i + 1:00}-{CityRoad.Slug(s)}.png"), pictures);
-        Assert.Equal(["scene: health", "scene: Menu", "scene: Game", "scene: Menu", "scene: health", "scene: Menu", "scene: Game"],
+        Assert.Equal(["scene: health", "scene: Menu", "scene: Game", "scene: ShopRoom (additive)", "scene: Menu", "scene: health", "scene: Menu", "scene: Game"],
             lines.Where(l => l.StartsWith("scene: ", StringComparison.Ordinal)));
     }
 
@@ -130,14 +164,19 @@ public sealed class CityRoadHostTests : IDisposable
 
         Assert.Equal(0, code);
         var again = Steps(lines)[^1];
-        // what the day adds (the money the gangsters drop, the experience of the kills) comes on top, less the revive's 2000
-        // the experience: the 250 given, the gangsters' 100, the blown-up car's 100, and what the launcher's blast killed
-        Assert.Matches(@"found money 1[3-9]\d\d, gems 7, experience (450|500|550|600), level 1, VIP level 0, upgrade points 0, 1 stats raised", again);
+        // what the day adds (the quest's reward, the money the gangsters drop, the experience of the quest and the kills)
+        // comes on top, less the shop's 3500 and the revive's 2000; the experience: the 250 given, the quest's 100, the
+        // gangsters' 100, the blown-up car's 100 and whoever the launcher's blast killed, in kills of 50 and more
+        var found = Regex.Match(again, @"found money (2[89]|3[0-4])\d\d, gems 7, experience (\d+), level 1, VIP level 0, upgrade points 0, 1 stats raised");
+        Assert.True(found.Success, again);
+        var experience = int.Parse(found.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(experience, 250 + 100 + 100 + 100, 1200);
+        Assert.Equal(0, experience % 50);
         Assert.EndsWith("as they were", again, StringComparison.Ordinal);
         Assert.Equal(damaged, again.Contains("(from the backup of the damaged preferences)", StringComparison.Ordinal));
         if (!damaged)
         {
-            Assert.Equal("", errors);
+            Assert.Equal("", FirstStart.Without(errors));
             return;
         }
         Assert.Contains($"damaged: {Path.Combine(data, Preferences.FileName)}", lines.Select(l => l.Trim()));
@@ -161,7 +200,7 @@ public sealed class CityRoadHostTests : IDisposable
         var failed = new StringWriter();
         Assert.False(CityRoad.StartAgain(settings, leftWith, output, failed));
         Assert.Equal($"Road step \"start again\" failed: the stored progress differs: money {stored.Money} (was {stored.Money + 10})." + Environment.NewLine, failed.ToString());
-        Assert.Equal("", errors);
+        Assert.Equal("", FirstStart.Without(errors));
         Assert.NotEmpty(lines);
     }
 
@@ -178,7 +217,7 @@ public sealed class CityRoadHostTests : IDisposable
 
         Assert.Equal(GameRunner.RoadStepFailed, code);
         var step = kind == "touch" ? "kick: thumb on the kick button" : "kick a crate";
-        Assert.Equal($"Road step \"{step}\" failed: {reason}.", errors.Trim());
+        Assert.Equal($"Road step \"{step}\" failed: {reason}.", FirstStart.Without(errors).Trim());
         Assert.DoesNotContain(lines, l => l.Contains("started again", StringComparison.Ordinal));
     }
 

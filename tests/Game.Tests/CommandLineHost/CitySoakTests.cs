@@ -16,8 +16,8 @@ public sealed class CitySoakTests(ITestOutputHelper log)
 {
     /// <summary>Minutes of game time; "SOAK_MINUTES=20" runs the full soak.</summary>
     public const string MinutesVariable = "SOAK_MINUTES";
-    /// <summary>The warm-up waits for the hero's first level-up, near 7.5 minutes in: a few rounds are left to hold.</summary>
-    public const double ShortMinutes = 10;
+    /// <summary>The warm-up waits for the hero's first level-up, near 9 minutes in: a few rounds are left to hold.</summary>
+    public const double ShortMinutes = 11.5;
     /// <summary>What the heap may differ by between two looks at the same state: the collector's own slack.</summary>
     public const long HeapSlack = 256 * 1024;
 
@@ -48,6 +48,7 @@ public sealed class CitySoakTests(ITestOutputHelper log)
         Assert.True(result.End.Heap <= result.WarmedUp.Heap + HeapSlack, $"the heap grew from {result.WarmedUp.Heap} to {result.End.Heap} bytes");
         Assert.Equal(0, result.RoadsKept);
         Assert.Empty(result.Errors);
-        Assert.Equal(0, result.Warnings);
+        // the one warning is the first start's, which finds no loadout stored
+        Assert.Equal([Game.Shop.PlayerStoreProfile.NoSavedLoadout], result.Warnings);
     }
 }

@@ -22,7 +22,7 @@ public class HostCommandLineTests
     [InlineData("run --age old", "Cannot parse argument 'old'")]
     [InlineData("run --channel", "Required argument missing")]
     [InlineData("run --hash-every 0", "--hash-every must be at least 1")]
-    [InlineData("run --road town", "--road must be \"startup\" or \"city\"")]
+    [InlineData("run --road town", "--road must be \"startup\", \"city\" or \"camera-demo\"")]
     [InlineData("run --road city --damage-preferences", "--damage-preferences needs --data")]
     [InlineData("run --screenshots", "Required argument missing")]
     public void Bad_arguments_are_refused_with_a_clear_message(string line, string message)

@@ -11,7 +11,7 @@ public class StartupRoadHostTests
         var output = new StringWriter();
         var errors = new StringWriter();
         Assert.Equal(0, GameRunner.Run(settings, output, errors));
-        Assert.Equal("", errors.ToString());
+        Assert.Equal("", FirstStart.Without(errors.ToString()));
         return output.ToString().Split(Environment.NewLine);
     }
 
@@ -22,11 +22,12 @@ public class StartupRoadHostTests
     {
         var lines = Run(new RunSettings { Channel = "vivo", LeaveAfter = 2, BenchmarkDone = true, AcceptConsent = true });
 
-        Assert.Equal(["scene: health", "scene: Menu", "scene: Game", "scene: Menu"], Scenes(lines));
+        // the shop's preview room loads beside the game scene
+        Assert.Equal(["scene: health", "scene: Menu", "scene: Game", "scene: ShopRoom (additive)", "scene: Menu"], Scenes(lines));
         string[] road = ["lang: zh", "health advice shown for 3 s (channel vivo)", "consent panel shown", "step: until the menu shows",
-            "step: until the consent panel is read", "press: Accept", "step: tap Accept", "press: New game (progress cleared)",
-            "step: tap New game", "loader screen: loading asynchronously", "step: until Game is loaded", "press: Exit, then Yes",
-            "step: tap Yes", "step: until the menu shows again"];
+            "step: until the consent panel is read", "press: Accept", "step: tap Accept", "press: New game, then Yes to its question",
+            "step: tap New game", "step: tap Yes: a new game clears the progress", "loader screen: loading asynchronously", "step: until Game is loaded",
+            "press: pause, Exit, then Yes", "step: tap pause", "step: tap Exit", "step: tap Yes", "step: until the menu shows again"];
         var said = lines.Select(l => l.Trim()).Select(l => l.Contains("  ", StringComparison.Ordinal) ? l[(l.IndexOf("  ", StringComparison.Ordinal) + 2)..] : l)
             .Select(l => l.StartsWith("step: ", StringComparison.Ordinal) ? l[..l.LastIndexOf(" (", StringComparison.Ordinal)] : l).ToList();
         Assert.Equal(road, said.Where(road.Contains));
@@ -39,11 +40,11 @@ public class StartupRoadHostTests
 
         var told = lines.Where(l => l.StartsWith("scene: ", StringComparison.Ordinal) || l.Contains("music: ", StringComparison.Ordinal))
             .Select(l => l.Contains("music: ", StringComparison.Ordinal) ? l[l.IndexOf("music: ", StringComparison.Ordinal)..] : l).ToList();
-        Assert.Equal(7, told.Count);
+        Assert.Equal(8, told.Count);
         Assert.Equal(["scene: health", "scene: Menu"], told[..2]);
         Assert.Matches("^music: \"menu_\\w+\" starts$", told[2]);
-        Assert.Equal(["scene: Game", "music: stopped", "scene: Menu"], told[3..6]);
-        Assert.Matches("^music: \"menu_\\w+\" starts$", told[6]);
+        Assert.Equal(["scene: Game", "music: stopped", "scene: ShopRoom (additive)", "scene: Menu"], told[3..7]);
+        Assert.Matches("^music: \"menu_\\w+\" starts$", told[7]);
     }
 
     [Fact]
@@ -57,7 +58,7 @@ public class StartupRoadHostTests
         var first = Run(settings);
         var second = Run(settings);
 
-        Assert.Equal(["scene: health", "scene: Menu", "scene: Game"], Scenes(first));
+        Assert.Equal(["scene: health", "scene: Menu", "scene: Game", "scene: ShopRoom (additive)"], Scenes(first));
         var hashes = first.Where(l => l.StartsWith("state hash at frame ", StringComparison.Ordinal)).ToList();
         Assert.Equal(Enumerable.Range(1, 12).Select(i => $"state hash at frame {60 * i}: "), hashes.Select(h => h[..(h.IndexOf(':', StringComparison.Ordinal) + 2)]));
         Assert.Equal(hashes, second.Where(l => l.StartsWith("state hash at frame ", StringComparison.Ordinal)));

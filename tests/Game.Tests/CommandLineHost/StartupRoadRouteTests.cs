@@ -24,7 +24,7 @@ public sealed class StartupRoadRouteTests
         Assert.DoesNotContain("(-80.00, 0.15, -41.00)", told[1], StringComparison.Ordinal);
         Assert.Contains(lines, l => l.Contains("respawned at Port North (-150.00, 0.15, -13.00), money +0", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("step: until the screen clears", StringComparison.Ordinal));
-        Assert.Equal("", errors.ToString());
+        Assert.Equal("", Game.Tests.Host.FirstStart.Without(errors.ToString()));
     }
 
     [Fact]

@@ -101,7 +101,9 @@ public sealed class CombatDataLintTests
         Assert.DoesNotContain(live, e => e is TrailedVFX);
         Assert.Equal(45 - 6, live.Select(e => e.EffectType).Distinct().Count());
         Assert.DoesNotContain(world.FindAll<TrailedVFX>(), t => t.Owner.ActiveInHierarchy);
-        var errors = world.Log.Entries.Where(e => e.Level >= Engine.Diagnostics.LogLevel.Warning).Select(Engine.Diagnostics.Log.Format);
+        // the first start of a game finds no stored loadout, and says so
+        var errors = world.Log.Entries.Where(e => e.Level >= Engine.Diagnostics.LogLevel.Warning && e.Message != Game.Shop.PlayerStoreProfile.NoSavedLoadout)
+            .Select(Engine.Diagnostics.Log.Format);
         Assert.Equal("", string.Join("\n", errors));
     }
 

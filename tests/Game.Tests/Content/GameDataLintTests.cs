@@ -26,9 +26,37 @@ public sealed class GameDataLintTests
     public static TheoryData<string> SceneNames() => new(Scenes.Select(s => s.Name));
 
     [Fact]
-    public void The_game_ships_its_start_up_scenes()
+    public void The_game_ships_its_start_up_scenes_and_the_camera_framework_demos()
     {
-        Assert.Equal(["Game", "Menu", "health"], Scenes.Select(s => s.Name).Order(StringComparer.Ordinal));
+        Assert.Equal(["CameraDemo", "CustomInputDemo", "DummyDemo", "Game", "Menu", "PerformanceDetecting", "PlayersDemo", "ShopRoom", "health"], Scenes.Select(s => s.Name).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void The_platform_button_table_binds_every_button_the_framework_presets_read()
+    {
+        var table = ButtonTable.Load(new ContentStore(Folder))!;
+        string[] read = ["Aim", "Fire", "Crouch", "Walk", "Jump", "Sprint", Game.Inputs.FrameworkAxes.Pan, Game.Inputs.FrameworkAxes.RotatePan,
+            Game.Inputs.FrameworkAxes.RotateLeft, Game.Inputs.FrameworkAxes.RotateRight, Game.Inputs.FrameworkAxes.Waypoint];
+        Assert.All(read, name => Assert.Contains(table.Buttons, b => b.Name == name && b.Keys.Count + b.Mouse.Count > 0));
+    }
+
+    [Fact]
+    public void Every_framework_stick_has_room_between_its_rim_and_its_knob()
+    {
+        var sticks = 0;
+        var files = Scenes.SelectMany(s => s.TemplateFiles(new ContentStore(Folder))).DistinctBy(f => f.Source).ToList();
+        foreach (var file in files)
+            foreach (var obj in All(file.Objects.Concat(file.Templates)))
+                foreach (var component in obj.Components.Where(c => c.TypeName == nameof(Game.Inputs.Stick)))
+                {
+                    float Value(string field, float fallback) =>
+                        component.Fields.FirstOrDefault(f => f.Key == field) is { Key: not null } f ? f.Value.GetSingle() : fallback;
+                    var stick = new Game.Inputs.Stick();
+                    var radius = Value(nameof(stick.CircleSize), stick.CircleSize) / 2f - Value(nameof(stick.HitSize), stick.HitSize) / 2f;
+                    Assert.True(radius > 0f, $"{file.Source}: {obj.Path}: the stick's CircleSize/2 - HitSize/2 is {radius}, so it could never read");
+                    sticks++;
+                }
+        Assert.True(sticks > 0, "no framework stick in the scenes");
     }
 
     [Theory]
@@ -114,6 +142,8 @@ public sealed class GameDataLintTests
     [InlineData("TrafficPseudoObstacles", "BigDynamic", false)]  // cars drive through the light's road block
     [InlineData("TrafficPseudoObstacles", "Character", false)]
     [InlineData("MiniMap", "Default", false)]
+    [InlineData("CameraEvent", "Character", true)]       // the hero walks into the camera's event volumes
+    [InlineData("CameraEvent", "Terrain", false)]
     public void The_collision_matrix_lets_the_layers_meet_as_play_needs(string a, string b, bool collides)
     {
         Assert.Equal(collides, Table.Collides(Table.NumberOf(a), Table.NumberOf(b)));

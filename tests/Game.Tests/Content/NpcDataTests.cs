@@ -117,7 +117,8 @@ public sealed class NpcDataTests(LoadedCity city) : IClassFixture<LoadedCity>
         var names = new List<string>();
         void Walk(SceneObject b)
         {
-            if (b.Name is "Mesh" or "Face") return;
+            // drawn parts and the equipment's placeholders are no bones
+            if (b.Name is "Mesh" or "Face" || b.Name.EndsWith("Placeholder", StringComparison.Ordinal)) return;
             names.Add(b.Name);
             for (var i = 0; i < b.ChildCount; i++) Walk(b.GetChild(i));
         }

@@ -47,6 +47,7 @@ public sealed class GameTestBuilder
     internal bool wantEffects;
     internal bool wantCamera;
     internal Action<TestGame>? wantBeforeCameraHub;
+    internal bool wantCameraFramework;
     internal bool wantControls;
     internal bool wantCounter;
     internal bool wantListener;
@@ -60,10 +61,28 @@ public sealed class GameTestBuilder
     internal bool wantRadio;
     internal Action<RadioManager>? wantRadioSetUp;
     internal bool wantSectors;
+    internal bool wantShop;
+    internal Action<TestGame>? wantStock;
     internal Vec3 wantViewerAt;
+    internal int wantMemory = WorldOptions.DefaultSystemMemoryMegabytes;
+    internal string wantInput = "";
+    internal double? wantWorkMilliseconds;
+    internal bool wantDebugBuild;
     internal bool wantRoad;
+    internal string? wantLanguage;
+    internal string? wantQuestList;
 
     public GameTestBuilder Seed(ulong value) => Set(() => wantSeed = value);
+
+    /// <summary>What the host says of the device: its memory, the standard input it hands over, how long a piece of work takes, the build.</summary>
+    public GameTestBuilder Device(int memoryMegabytes = WorldOptions.DefaultSystemMemoryMegabytes, string input = "", double? workMilliseconds = null, bool debugBuild = false) =>
+        Set(() => (wantMemory, wantInput, wantWorkMilliseconds, wantDebugBuild) = (memoryMegabytes, input, workMilliseconds, debugBuild));
+
+    /// <summary>The raw preference "lang" ("zh" or "en") stored before anything is built.</summary>
+    public GameTestBuilder Language(string lang) => Set(() => wantLanguage = lang);
+
+    /// <summary>The quest list the game scene reads in both languages instead of its own: the text, as the JSON wrapper writes it.</summary>
+    public GameTestBuilder QuestList(string text) => Set(() => wantQuestList = text);
 
     /// <summary>The stored preferences' disk; a new one when not given (a restart keeps it).</summary>
     public GameTestBuilder Disk(MemoryFileLayer value) => Set(() => wantDisk = value);
@@ -140,6 +159,12 @@ public sealed class GameTestBuilder
     /// <summary>The camera rig around a hero stand-in; the action adds to the scene just before the hub is made.</summary>
     public GameTestBuilder Camera(Action<TestGame>? beforeHub = null) => Set(() => (wantCamera, wantBeforeCameraHub) = (true, beforeHub));
 
+    /// <summary>
+    /// The camera rig with the framework's other modes (first person, free flight, orbit, look-at, role-play, strategy)
+    /// and its presets on the input hub (see <see cref="TestGame.FrameworkMode{T}"/>).
+    /// </summary>
+    public GameTestBuilder CameraFramework(Action<TestGame>? beforeHub = null) => Camera(beforeHub).Set(() => wantCameraFramework = true);
+
     /// <summary>The game screen's on-screen controls and the input hub.</summary>
     public GameTestBuilder Controls() => Set(() => wantControls = true);
 
@@ -210,11 +235,19 @@ public sealed class GameTestBuilder
     public GameTestBuilder Road() =>
         Profile().Bridge().Layers().Pool().Events().Player().Controls().Sectors(Vec3.Zero).Set(() => wantRoad = true);
 
+    /// <summary>
+    /// The shop, made once the scene has loaded as the game scene makes it: a catalogue the action stocks (see
+    /// <see cref="TestGame.Division"/> and <see cref="TestGame.Stock{T}"/>), its screen and dialogs, the popup, the sales
+    /// and equipping services, the generator and the shop manager; over the profile, the host bridge and the recorded sink.
+    /// </summary>
+    public GameTestBuilder Shop(Action<TestGame>? stock = null) =>
+        Profile().Events().Set(() => (wantShop, wantStock, wantBridge) = (true, stock, wantBridge ?? BridgeMode.Host));
+
     public TestGame Build() => new(this, wantDisk ?? new MemoryFileLayer());
 
     internal bool HasSceneParts =>
         (wantBridge == BridgeMode.Test) || wantUi || wantQuestion || wantPool || wantHudLog || wantWallet || wantEvents || wantLevels || wantFactions || wantPlayer || wantEffects
-        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner || wantMusic || wantRadio || wantSectors || wantWeapons || wantRoad;
+        || wantCamera || wantControls || wantCounter || wantListener || wantStatOwner || wantMusic || wantRadio || wantSectors || wantWeapons || wantRoad || wantShop;
 
     private GameTestBuilder Set(Action change)
     {

@@ -78,6 +78,14 @@ public sealed partial class TestGame
         World.Content.Register(Config.ResourceDirRel + nameof(FlyConfig), "{}");
         var input = World.Spawn("CameraInput", root);
         input.Add<ThirdPersonInput>();
+        if (parts.wantCameraFramework)
+        {
+            input.Add<FPSInput>();
+            input.Add<OrbitInput>();
+            input.Add<RPGInput>();
+            input.Add<RTSInput>();
+            input.Add<CustomInput>();
+        }
         input.Add<InputManager>();
         r.ThirdPerson = Mode<ThirdPersonConfig, ThirdPersonCameraMode>(root, "ThirdPerson");
         r.Vehicle = Mode<CarConfig, VehicleCameraMode>(root, "Vehicle");
@@ -85,6 +93,15 @@ public sealed partial class TestGame
         r.Dead = Mode<DeadConfig, DeadCameraMode>(root, "Dead");
         r.Empty = Mode<EmptyConfig, EmptyCameraMode>(root, "Empty");
         r.Shop = World.Spawn("Shop", root).Add<ShopCameraMode>();
+        if (parts.wantCameraFramework)
+        {
+            Mode<FPSConfig, FPSCameraMode>(root, "FPS");
+            Mode<DebugConfig, DebugCameraMode>(root, "Debug");
+            Mode<OrbitConfig, OrbitCameraMode>(root, "Orbit");
+            Mode<LookAtConfig, LookAtCameraMode>(root, "LookAt");
+            Mode<RPGConfig, RPGCameraMode>(root, "RPG");
+            Mode<RTSConfig, RTSCameraMode>(root, "RTS");
+        }
         parts.wantBeforeCameraHub?.Invoke(this);
         r.Hub = World.Spawn("CameraManager", root).Add<CameraManager>();
         r.Hub.EmberCamera = r.Camera;
@@ -98,6 +115,9 @@ public sealed partial class TestGame
         obj.Add<TConfig>();
         return obj.Add<TMode>();
     }
+
+    /// <summary>The framework's mode of that class in the rig.</summary>
+    public T FrameworkMode<T>() where T : CameraMode => World.FindFirst<T>(includeInactive: true) ?? throw new InvalidOperationException("no " + typeof(T).Name + " in the rig");
 
     /// <summary>A static box; see-through ones carry the marker and a material whose opacity can be watched.</summary>
     public SceneObject Box(string name, Vec3 position, Vec3 size, bool seeThrough = false)

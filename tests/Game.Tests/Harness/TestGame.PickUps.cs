@@ -9,13 +9,14 @@ public sealed partial class TestGame
     public const AmmoTypes DroppedAmmo = AmmoTypes.mm9;
 
     /// <summary>
-    /// A pick-up manager whose templates are the ones named (money, "Small", "Medium", "Large" health packs and
+    /// A pick-up manager whose templates are the ones named (money, energy, "Small", "Medium", "Large" health packs and
     /// <see cref="DroppedAmmo"/> ammunition when not told otherwise).
     /// </summary>
-    public PickUpManager PickUps(bool money = true, bool healthPacks = true, bool bullets = true)
+    public PickUpManager PickUps(bool money = true, bool healthPacks = true, bool bullets = true, bool energy = true)
     {
         var templates = new List<SceneObject>();
         if (money) templates.Add(PickUpTemplate("Money").Add<MoneyPickup>().Owner);
+        if (energy) templates.Add(PickUpTemplate("Energy").Add<EnergyPickup>().Owner);
         if (healthPacks)
             foreach (var size in new[] { HealthPackType.Small, HealthPackType.Medium, HealthPackType.Large })
             {

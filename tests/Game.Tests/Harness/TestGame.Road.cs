@@ -44,6 +44,8 @@ public sealed partial class TestGame
         var banner = World.Spawn("Danger");
         var panel = World.Spawn("Panel", banner);
         panel.SetActive(false);
+        // the banner blinks its panel's image, as the HUD's does
+        panel.Add<UiImage>();
         var indicator = banner.Add<DangerIndicator>();
         indicator.Panel = panel;
         indicator.Text = panel.Add<UiText>();

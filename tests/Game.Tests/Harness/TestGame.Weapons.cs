@@ -98,6 +98,8 @@ public sealed partial class TestGame
         r.Animator = hero.Add<StateAnimator>();
         r.Animator.Graph = MotionGraphJson.Read(HeroGraph, World.GetSystem<AnimationSystem>().Behaviours, "Hero");
         hero.Add<PlayerStoreProfile>();
+        // what a given weapon goes into its slot through
+        World.Spawn("StuffManager").Add<StuffManager>();
         r.Holder = hero.Add<WeaponController>();
         r.Holder.AudioSource = hero.Add<AudioSource>();
         r.AmmoText = World.Spawn("AmmoText").Add<UiText>();

@@ -24,8 +24,16 @@ public sealed partial class TestGame : IDisposable
         this.parts = parts;
         Disk = disk;
         FrameTime = parts.wantFrameTimeSet || !parts.wantCamera ? parts.wantFrameTime : CameraFrame;
-        World = World.Create(new WorldOptions { Seed = parts.wantSeed, DataFolder = DataFolder, Files = disk });
+        var work = parts.wantWorkMilliseconds;
+        World = World.Create(new WorldOptions
+        {
+            Seed = parts.wantSeed, DataFolder = DataFolder, Files = disk, SystemMemoryMegabytes = parts.wantMemory, StandardInput = parts.wantInput,
+            IsDebugBuild = parts.wantDebugBuild,
+            WorkTimer = work is { } ms ? piece => { piece(); return ms; } : null,
+        });
         if (parts.wantLayers) Engine.Scenes.LayerTable.Register(World);
+        if (parts.wantLanguage is { } lang) World.Preferences.SetString("lang", lang);
+        if (parts.wantQuestList is { } list) RegisterQuestList(list);
         if (parts.wantBridge == BridgeMode.Host) InstallHostBridge();
         if (parts.wantProfile) BootProfile();
         if (parts.wantGameScenes) global::Game.GlobalComponent.GameScenes.Register(World);
@@ -100,6 +108,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantListener) World.Spawn("Listener").Add<Engine.Audio.AudioListener>();
         if (parts.wantStatOwner) statOwner = World.Spawn("Owner").Add<Character.StatOwner>();
         if (parts.wantSectors) BuildSectors();
+        if (parts.wantShop) BuildShop();
     }
 
     private void AfterLoad()
@@ -111,6 +120,7 @@ public sealed partial class TestGame : IDisposable
         AfterLoadSound();
         AfterLoadSectors();
         if (parts.wantRoad) AfterLoadRoad();
+        if (parts.wantShop) AfterLoadShop();
     }
 
     private static T Part<T>(T? value, string part) where T : class =>

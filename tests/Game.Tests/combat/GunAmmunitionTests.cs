@@ -142,10 +142,10 @@ public sealed class GunAmmunitionTests : IDisposable
         Holder().ChooseSlot(TestGame.AdditionalSlot);
         Assert.Equal((6, 8), (gun.AmmoInCartridgeCount, gun.AmmoCount));
 
-        // a reload stores the reserve, the unloading the magazine with it
+        // a reload stores the reserve (within the store's period of the last write), the unloading the magazine with it
         FireAndCoolDown(gun, 6);
         gun.GetRangedAttackState();
-        scene.Seconds(gun.RechargeDelay + 0.1f);
+        scene.Seconds(gun.RechargeDelay + 0.1f + RangedWeapon.SaveAmmoTime);
         Assert.Equal(0, ShopManager.GetBoughtItemsAmount(TestGame.NineMmId, inGems: false));
         Holder().ActivateFists();
         Assert.Equal(2, ShopManager.GetBoughtItemsAmount(TestGame.NineMmId, inGems: false));
@@ -154,6 +154,94 @@ public sealed class GunAmmunitionTests : IDisposable
         Assert.Equal(2, ShopManager.GetBoughtItemsAmount(TestGame.NineMmId, inGems: false));
         var again = scene.TakeUp<RangedWeapon>(scene.HandgunItem);
         Assert.Equal((2, 2), (again.AmmoInCartridgeCount, again.AmmoCount));
+    }
+
+    private static int Stored() => ShopManager.GetBoughtItemsAmount(TestGame.NineMmId, inGems: false);
+
+    [Fact]
+    public void Reloads_write_the_store_at_most_once_per_period_and_what_waits_is_written_when_it_is_over()
+    {
+        var gun = Handgun(100);
+        scene.Seconds(RangedWeapon.SaveAmmoTime);
+
+        FireAndCoolDown(gun, 1);
+        gun.RechargeFinish();
+        var written = gun.AmmoContainer!.AmmoCount;
+        Assert.Equal(written, Stored());
+        // more reloads within the period wait for its end
+        for (var i = 0; i < 2; i++)
+        {
+            FireAndCoolDown(gun, 1);
+            gun.RechargeFinish();
+        }
+        Assert.NotEqual(written, gun.AmmoContainer!.AmmoCount);
+        Assert.Equal(written, Stored());
+        scene.Seconds(RangedWeapon.SaveAmmoTime);
+
+        Assert.Equal(gun.AmmoContainer!.AmmoCount, Stored());
+    }
+
+    [Fact]
+    public void A_reload_waiting_to_be_written_is_stored_when_the_game_is_left_and_found_after_a_restart()
+    {
+        scene.Dispose();
+        scene = TestGame.With().Guns().Menu().Build();
+        var gun = Handgun(100);
+        FireAndCoolDown(gun, 1);
+        gun.RechargeFinish();
+        var reserve = gun.AmmoContainer!.AmmoCount;
+        Assert.NotEqual(reserve, Stored());
+
+        scene.World.Scenes.Load(Game.UI.UIGame.MenuSceneName);
+        scene.Seconds(4f);
+        scene = scene.Restart(save: false);
+
+        Assert.Equal(reserve, Stored());
+    }
+
+    [Fact]
+    public void A_reload_with_two_rounds_left_of_six_and_ten_in_reserve_fills_the_magazine_and_leaves_six()
+    {
+        var gun = Handgun(16);
+        FireAndCoolDown(gun, 4);
+        Assert.Equal((2, 10), (gun.AmmoInCartridgeCount, gun.AmmoContainer!.AmmoCount));
+
+        gun.RechargeFinish();
+
+        Assert.Equal((6, 6), (gun.AmmoInCartridgeCount, gun.AmmoContainer.AmmoCount));
+        Assert.Equal("6 / 6", scene.AmmoText.Text);
+    }
+
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(0, 1, true)]
+    public void Asked_for_a_gun_the_hero_takes_it_up_only_with_a_round_in_its_magazine_or_his_store_and_else_keeps_his_fists(int magazine, int stored, bool taken)
+    {
+        var gun = Handgun(6);
+        // the list a scene binds to the holder: the fists and the gun
+        Holder().AddWeaponInList(scene.Fists);
+        Holder().AddWeaponInList(gun);
+        Assert.True(Holder().ActivateWeaponByType(WeaponArchetype.Melee));
+        Assert.Same(scene.Fists, Holder().CurrentWeapon);
+        gun.AmmoInCartridgeCount = magazine;
+        gun.AmmoContainer!.ammoCount = stored;
+
+        Assert.Equal(taken, Holder().ActivateWeaponByType(WeaponArchetype.Ranged));
+        Assert.Same(taken ? gun : scene.Fists, Holder().CurrentWeapon);
+    }
+
+    [Fact]
+    public void A_gun_handed_from_the_player_to_an_npc_counts_its_own_rounds_not_the_players_store()
+    {
+        var gun = Handgun(100);
+        Assert.NotNull(gun.AmmoContainer);
+
+        gun.AmmoOutOfCartridgeCount = 7;
+        gun.Init(scene.Target);
+
+        Assert.Null(gun.AmmoContainer);
+        Assert.Equal(7, gun.AmmoCount - gun.AmmoInCartridgeCount);
+        Assert.Equal(100 - 6, Stored());
     }
 
     [Fact]

@@ -262,32 +262,36 @@ public sealed class AmbientSoundPointTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f, false)]
-    // the test weighs the audible level, so below full effects volume a fade up never reports its end
-    [InlineData(0.5f, true)]
-    public void A_fade_up_reports_its_end_only_when_the_audible_level_reaches_the_maximum(float effects, bool stillFading)
+    [InlineData(1f)]
+    // the zone's own level is weighed, not the one heard under the effects volume
+    [InlineData(0.5f)]
+    public void A_fade_up_reports_its_end_when_the_zones_own_level_reaches_the_maximum_whatever_the_effects_volume(float effects)
     {
         var zone = Zone("Park", Vec3.Zero, 30f);
         SoundManager.instance.SetSoundValue(effects);
         game.Frames(Period + 1);
         game.PlacePlayer(new Vec3(5f, 0f, 0f));
         game.Seconds(30f);
-        Assert.Equal(stillFading, zone.Mute(false));
+        Assert.False(zone.Mute(false));
     }
 
     [Fact]
-    public void At_half_effects_volume_a_soft_stop_ends_at_once_as_the_first_loop_is_already_at_its_minimum()
+    public void At_half_effects_volume_a_soft_stop_fades_every_loop_down_before_it_stops_them()
     {
         var street = Zone("Street", Vec3.Zero, 10f, type: ZoneType.Box, box: new Vec3(12f, 4f, 20f));
-        street.AmbientPoints[0].MinVolume = 0.6f;
         SoundManager.instance.SetSoundValue(0.5f);
         game.Frames(Period + 1);
         game.PlacePlayer(Vec3.Zero);
         game.Seconds(10f);
         Assert.True(Source("Street_0").IsPlaying);
+        var loud = street.AmbientPoints[1].CurrentVolume;
 
         game.PlacePlayer(new Vec3(0f, 0f, 14f));
         game.Frames(2);
+        Assert.True(Source("Street_0").IsPlaying);
+        // the second loop fades with the first, not only once the first has arrived
+        Assert.True(street.AmbientPoints[1].CurrentVolume < loud);
+        game.Seconds(20f);
         Assert.False(Source("Street_0").IsPlaying);
         Assert.False(Source("Street_1").IsPlaying);
     }

@@ -104,6 +104,28 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_save_asked_for_starts_the_countdown_over_and_an_empty_one_still_writes_the_keys_new_since()
+    {
+        process.Seconds(2f);
+        BackgroundSave();
+        process.RunUntilJobsDone();
+        BaseProfile.StoreValue(5, "Later");
+        // asked for two seconds in, the next periodic save comes three seconds after it, not one
+        process.Seconds(2.5f);
+        Assert.False(Prefs.HasKey("v1_3_Later"));
+        process.Seconds(0.6f);
+        BaseProfile.WaitForSerialization();
+        process.RunUntilJobsDone();
+        Assert.Equal(TidalSerializier.JSONSerialize(5), Prefs.GetString("v1_3_Later"));
+
+        // a key known but not changed since: nothing to serialise, and the index keeps what it had
+        var length = Prefs.GetInt("v1_3_SomeKeyLength");
+        BackgroundSave();
+        Assert.Equal(1, process.Jobs.PendingCount);
+        Assert.Equal(length, Prefs.GetInt("v1_3_SomeKeyLength"));
+    }
+
+    [Fact]
     public void A_later_executer_does_not_load_again()
     {
         BaseProfile.StoreValue(4, "Unsaved");

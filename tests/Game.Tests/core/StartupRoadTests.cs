@@ -56,9 +56,10 @@ public sealed class StartupRoadTests
         run.Frames(1);
         var consent = run.Find<PrivacyViewController>();
         Assert.False(consent.Owner.ActiveSelf);
-        Assert.False(BaseProfile.GetValue<bool>(PrivacyViewController.PerformanceDetectedKey));
+        // the first-start set-up, after the consent panel, marked the benchmark done: every later visit asks
+        Assert.True(BaseProfile.GetValue<bool>(PrivacyViewController.PerformanceDetectedKey));
+        Assert.Equal((6, 100), (Game.GlobalComponent.Quality.QualityManager.QualityLevel, Game.GlobalComponent.Quality.QualityManager.FarClipPlane));
 
-        BaseProfile.StoreValue(true, PrivacyViewController.PerformanceDetectedKey);
         for (var visit = 0; visit < 2; visit++)
         {
             run.World.Scenes.Load("Menu");

@@ -64,7 +64,7 @@ public sealed class RagdollDeathTests
         var pool = PoolManager.Instance;
         Assert.Null(pool.PrefabOf(wakeUper.Owner));
         Assert.NotNull(hips.Get<RagdollMark>());
-        Assert.False(wakeUper.Animator!.Enabled);
+        Assert.False(ragdoll.Get<Engine.Animation.StateAnimator>()!.Enabled);
         game.Frames(1);
         Assert.Empty(ragdoll.GetAllInChildren<RagdollDamageReciever>());
 
@@ -143,6 +143,26 @@ public sealed class RagdollDeathTests
         hero.ClearCurrentRagdoll();
         game.Frames(1);
         Assert.False(drowning.IsAlive);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void An_npcs_ragdoll_drowning_floats_while_the_hero_sees_it_and_goes_back_whole_once_he_does_not(bool hidden, bool back)
+    {
+        using var game = Hero(TestCity.BasinCentre + new Vec3(0f, 0f, -12f));
+        var (_, ragdoll, wakeUper) = NpcRagdoll(game, TestCity.BasinCentre);
+        // on the ragdoll layer as a body's fall puts it, which no sight line stops at
+        RagdollPose.CopyTransformRecurse(ragdoll, ragdoll, Layers.IndexOf("SmallDynamic"), Vec3.Zero);
+        if (hidden) game.Block("Wall", TestCity.BasinCentre + new Vec3(0f, -3f, -6f), new Vec3(8f, 8f, 0.3f));
+        game.Frames(1);
+
+        wakeUper.Drowning(TestCity.WaterSurface);
+        game.Steps(3);
+
+        Assert.Equal(back, TestGame.Pooled(ragdoll.Get<Engine.Animation.StateAnimator>()!));
+        // the hips stay with their ragdoll, wherever it is
+        Assert.True(TestGame.Bone(ragdoll, Human.HipsPath).IsChildOf(ragdoll));
     }
 
     [Fact]

@@ -49,6 +49,21 @@ public class ConstantTests
         Assert.True(world.Log.Contains(LogLevel.Info, "getReward：True"));
     }
 
+    [Fact]
+    public void Asked_again_and_again_the_bridge_logs_its_reward_line_only_when_the_answer_changes()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var (bridge, host) = Bridge(Mode.OnPhone, cached: false, hostAnswer: true);
+        int Lines() => world.Log.Entries.Count(e => e.Message.StartsWith("getReward：", StringComparison.Ordinal));
+
+        for (var i = 0; i < 1000; i++) bridge.getReward();
+        Assert.Equal(2, Lines());
+        host.RewardAvailable = false;
+        for (var i = 0; i < 1000; i++) bridge.getReward();
+
+        Assert.Equal(3, Lines());
+    }
+
     [Theory]
     [InlineData(Mode.Test)]
     [InlineData(Mode.OffPhone)]

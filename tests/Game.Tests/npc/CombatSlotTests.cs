@@ -71,14 +71,41 @@ public sealed class CombatSlotTests : NpcScene
     }
 
     [Fact]
+    public void A_fighter_who_finds_his_target_again_and_loses_it_once_more_searches_the_full_time_again()
+    {
+        var officer = Officer(40f);
+        var (npc, fighter) = Enrolled(officer);
+        game.Seconds(1f);
+        officer.Owner.SetActive(false);
+        game.Until(() => fighter.SearchingStartTime != 0f, 20f, "searching");
+        game.Seconds(1f);
+
+        // back, and shooting at him
+        officer.Owner.SetActive(true);
+        npc.StatusNpc!.OnHit(DamageType.Bullet, officer, 1f, npc.Position, Vec3.Forward);
+        game.Until(() => ReferenceEquals(fighter.enemyTarget, officer), 5f, "the officer found again");
+        game.Seconds(3f);
+        officer.Owner.SetActive(false);
+        game.Until(() => fighter.SearchingStartTime != 0f, 20f, "searching again");
+        game.Seconds(2f);
+
+        Assert.Equal(NPCControllerType.Smart, npc.CurrentControllerType);
+        game.Seconds(1.5f);
+        Assert.Equal(NPCControllerType.Simple, npc.CurrentControllerType);
+    }
+
+    [Fact]
     public void A_fighter_going_back_to_its_pool_frees_its_slot_and_its_controller_keeps_no_enemies_for_the_next()
     {
         var (npc, fighter) = Enrolled(Officer(10f));
         fighter.AddTarget(Officer(12f), true);
         game.Seconds(1f);
+        // a search under way when it goes back is not the next NPC's
+        fighter.SearchingStartTime = game.World.Clock.Time;
 
         Assert.True(Game.GlobalComponent.PoolManager.Instance.ReturnToPool(npc.Owner));
         Assert.Equal(0, game.Traffic.CurrentSmartControllersCount);
+        Assert.Equal(0f, fighter.SearchingStartTime);
         Assert.Empty(fighter.personalTargets);
         Assert.Empty(fighter.targetInSightSensor);
         Assert.Empty(fighter.secondaryTargetInSightSensor);

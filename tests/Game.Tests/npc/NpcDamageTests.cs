@@ -41,14 +41,18 @@ public sealed class NpcDamageTests : NpcScene
         Assert.Equal(npc.StatusNpc!.Health.Max - 10f * head.DamageCounter, npc.StatusNpc.Health.Current);
     }
 
-    // the player at the share of its health; a transformers game or not
+    // the player at the share of its health; a transformers game or not; a robot or not
     [Theory]
-    [InlineData(0.2f, false, "Health")]
-    [InlineData(0.25f, false, "Health")]
-    [InlineData(0.3f, false, "Money")]
-    [InlineData(0.3f, true, "")]
-    [InlineData(0.2f, true, "Health")]
-    public void A_dead_npc_drops_a_health_pack_for_a_low_player_else_money_outside_a_transformers_game(float playerShare, bool transformers, string drop)
+    [InlineData(0.2f, false, false, "Health")]
+    [InlineData(0.25f, false, false, "Health")]
+    [InlineData(0.3f, false, false, "Money")]
+    [InlineData(0.3f, true, false, "")]
+    [InlineData(0.2f, true, false, "Health")]
+    [InlineData(0.3f, true, true, "Energy")]
+    [InlineData(0.3f, false, true, "Money")]
+    [InlineData(0.2f, true, true, "Health")]
+    public void A_dead_npc_drops_a_health_pack_for_a_low_player_else_a_robots_energy_in_a_transformers_game_else_money_outside_one(
+        float playerShare, bool transformers, bool robot, string drop)
     {
         var pickUps = game.PickUps();
         GameManager.Instance!.IsTransformersGame = transformers;
@@ -56,11 +60,12 @@ public sealed class NpcDamageTests : NpcScene
         hero.Health.Current = hero.Health.Max * playerShare;
         var npc = game.TakePedestrian(Near(3f, 3f), 90f);
         var at = npc.Position;
+        npc.StatusNpc!.isTransformer = robot;
 
         npc.StatusNpc!.DropPickup();
 
         var dropped = game.DroppedPickUps();
-        Assert.Equal(drop, string.Concat(dropped.Select(p => p is HealthPickup ? "Health" : p is MoneyPickup ? "Money" : "?")));
+        Assert.Equal(drop, string.Concat(dropped.Select(p => p switch { HealthPickup => "Health", MoneyPickup => "Money", EnergyPickup => "Energy", _ => "?" })));
         // one metre to its right (it faces east, so south)
         foreach (var p in dropped) Game.Tests.Weapons.VecAssert.Near(at + new Vec3(0f, 0f, -1f), p.Position, 1e-3f);
         Assert.NotNull(pickUps);

@@ -54,8 +54,9 @@ public sealed class NpcPoolingTests
         Assert.Equal(0, game.Traffic.CurrentSmartControllersCount);
         Assert.Empty(game.Traffic.SmartSlotQueue);
         Assert.DoesNotContain(game.World.Log.Entries, e => e.Level == LogLevel.Error);
-        // a copy for each kind in play at once, and the dead's drops, of which at most 20 lie about: the pools did not grow with the cycles
-        Assert.True(pool.TotalItemsCount < 80, $"{pool.TotalItemsCount} pooled objects");
+        // a copy for each kind in play at once, and the dead's drops, of which at most 20 lie about, beside the city's parked
+        // cars and their pools: the pools did not grow with the cycles
+        Assert.True(pool.TotalItemsCount < 90, $"{pool.TotalItemsCount} pooled objects");
     }
 
     [Fact]

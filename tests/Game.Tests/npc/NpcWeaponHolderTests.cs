@@ -78,7 +78,8 @@ public sealed class NpcWeaponHolderTests : NpcScene
         Assert.Same(Bat, holder.CurrentWeapon);
         Assert.False(holder.HaveWeaponWithArchetype(WeaponArchetype.Ranged));
 
-        Pistol.AmmoOutOfCartridgeCount = 5;
+        // one round in reserve is enough to take it up
+        Pistol.AmmoOutOfCartridgeCount = 1;
         Assert.True(holder.ActivateWeaponByType(WeaponArchetype.Ranged));
         Pistol.IsRecharging = true;
         Assert.False(holder.ActivateWeaponByType(WeaponArchetype.Melee));

@@ -118,6 +118,24 @@ public sealed class HumanKnockDownTests
         Assert.True(hero.RDFullInvul);
     }
 
+    [Theory]
+    [InlineData(100f, 35f)]
+    [InlineData(20f, 20f)]
+    public void A_hit_before_a_knock_down_sends_the_ragdoll_off_at_its_damage_capped_at_35_over_5(float damage, float counted)
+    {
+        using var game = TestGame.With().Hero(TestCity.OpenGround).Build();
+        game.Seconds(0.5f);
+        var hero = game.HeroPlayer;
+        hero.LastDamage = damage;
+        hero.LastHitVector = Vec3.Forward;
+
+        hero.ReplaceOnRagdoll(true, out var ragdoll, false);
+
+        Assert.Equal(counted, hero.LastDamage);
+        var hips = TestGame.Bone(ragdoll!, Human.HipsPath).Get<RigidBody>()!;
+        Assert.Equal(Vec3.Forward * (counted / Human.VelocityReduction), hips.Velocity);
+    }
+
     [Fact]
     public void A_vehicle_that_knocks_the_body_down_credits_the_blow_to_its_driver()
     {

@@ -8,6 +8,7 @@ using Game.GlobalComponent;
 using Game.Tests.GlobalComponent;
 using Game.UI;
 using static Game.GlobalComponent.SuicideAchievment;
+using MiniMapView = Game.MiniMap.MiniMap;
 
 namespace Game.Tests.CharacterController;
 
@@ -211,7 +212,9 @@ public sealed class PlayerDeathScreenTests
     public void The_risen_hero_is_whole_with_the_camera_the_minimap_and_the_traffic_clock_reset()
     {
         using var death = new Death();
-        var map = death.Game.World.Spawn("MiniMap").Add<MiniMap>();
+        // the game scene's map, following something else while the hero lies dead
+        var map = MiniMapView.Instance!;
+        map.Target = death.Game.World.Spawn("Elsewhere");
         var traffic = global::Game.Traffic.TrafficManager.Instance;
         death.Hero.stats.stamina.Set(10f);
         death.Kill(DamageType.Instant);
@@ -242,6 +245,26 @@ public sealed class PlayerDeathScreenTests
         death.Game.Until(() => death.DieManager.Links.BlackScreen!.Color.A == 0f, 3f, "cleared");
 
         Assert.Equal(death.Money - 2000, PlayerInfoManager.Money);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Drowned_as_far_from_two_ports_he_rises_at_the_one_listed_first(bool westFirst)
+    {
+        using var death = new Death();
+        var at = death.Hero.Position;
+        var east = death.Game.World.Spawn("Port East");
+        east.Position = at + new Vec3(32f, 0f, 0f);
+        var west = death.Game.World.Spawn("Port West");
+        west.Position = at - new Vec3(32f, 0f, 0f);
+        Assert.Equal((east.Position - at).LengthSquared, (west.Position - at).LengthSquared);
+        death.DieManager.Ports = westFirst ? [west, east] : [east, west];
+
+        death.Kill(DamageType.Water);
+        death.UntilRisen();
+
+        Assert.Equal((westFirst ? west : east).Position, death.Hero.Position);
     }
 
     [Fact]

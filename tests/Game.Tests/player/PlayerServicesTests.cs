@@ -5,6 +5,7 @@ using Game.Character.CharacterController;
 using Game.Traffic;
 using Game.UI;
 using Game.Vehicle;
+using MiniMapView = Game.MiniMap.MiniMap;
 
 namespace Game.Tests.CharacterController;
 
@@ -102,7 +103,7 @@ public sealed class PlayerServicesTests
     public void The_minimap_follows_the_current_body_again_on_reset()
     {
         using var game = TestGame.With().EntityScene().Build();
-        var map = game.World.Spawn("MiniMap").Add<MiniMap>();
+        var map = game.World.Spawn("MiniMap").Add<MiniMapView>();
         map.Target = game.World.Spawn("Car");
 
         map.ResetTarget();

@@ -121,17 +121,40 @@ public sealed class PlayerStaminaTests
         Assert.True(Stamina(game) > after);
     }
 
+    // the jump button pressed for three steps and let go
+    private static void Jump(TestGame game)
+    {
+        game.Hold("Jump", 1);
+        game.Steps(3);
+        game.Let(1);
+    }
+
     [Fact]
     public void A_jump_costs_five()
     {
         using var game = Played(TestCity.OpenGround);
-        game.Hold("Jump", 1);
-        game.Steps(3);
-        game.Let(1);
+        Jump(game);
         game.Steps(2);
 
         Assert.Equal(95f, Stamina(game), 2);
         Assert.False(game.Motor.AnimOnGround);
+    }
+
+    [Fact]
+    public void A_jump_while_stamina_refills_stops_the_refill_for_a_second_and_a_half_again()
+    {
+        using var game = Played(TestCity.OpenGround);
+        game.HeroPlayer.stats.stamina.Setup(50f, 100f);
+        game.Seconds(2f);
+        Assert.True(Stamina(game) > 50f, "refills while standing");
+
+        Jump(game);
+        var after = Stamina(game);
+        // up and down again, then standing: nothing refills until a second and a half after the jump
+        game.Seconds(1.3f);
+        Assert.Equal(after, Stamina(game));
+        game.Seconds(0.5f);
+        Assert.True(Stamina(game) > after);
     }
 
     [Theory]

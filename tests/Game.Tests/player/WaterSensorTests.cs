@@ -166,7 +166,7 @@ public sealed class WaterSensorTests
     }
 
     [Fact]
-    public void The_players_sensor_takes_over_the_resurrect_callback_and_leaves_it_alone_without_a_player()
+    public void The_players_sensor_listens_to_the_resurrection_once_beside_the_other_listeners_and_not_without_a_player()
     {
         using var game = TestGame.With().Layers().StepCounter().Build();
         var dieManager = game.World.Spawn("PlayerDieManager").Add<PlayerDieManager>();
@@ -179,10 +179,13 @@ public sealed class WaterSensorTests
         var sensor = game.World.Spawn("Sensor").Add<PlayerSurfaceSensor>();
         sensor.player = game.World.Spawn("Body").Add<Player>();
         sensor.Init();
+        // set up again, as a body switched back is
+        sensor.Init();
         dieManager.PlayerResurrectEvent!(1f);
 
-        Assert.Equal(0, earlier);
-        Assert.Same(sensor, Assert.Single(dieManager.PlayerResurrectEvent.GetInvocationList()).Target);
+        Assert.Equal(1, earlier);
+        Assert.Equal(2, dieManager.PlayerResurrectEvent.GetInvocationList().Length);
+        Assert.Single(dieManager.PlayerResurrectEvent.GetInvocationList(), d => ReferenceEquals(d.Target, sensor));
     }
 
     [Theory]
@@ -208,6 +211,8 @@ public sealed class WaterSensorTests
     {
         using var game = TestGame.With().Hero(TestCity.OpenGround).Build();
         var look = game.World.Spawn("Underwater").Add<UnderwaterEffect>();
+        // its own frame forgets the height while the camera is above the water; only what the sensor writes is looked at
+        look.Enabled = false;
         var sensor = game.World.Spawn("Sensor").Add<PlayerSurfaceSensor>();
         sensor.SurfaceLayerMask = game.HeroSensor.SurfaceLayerMask;
         sensor.Owner.Position = TestCity.BasinCentre + new Vec3(0f, 1f, 0f);

@@ -2,6 +2,7 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Diagnostics;
 using Game.Tests.GlobalComponent;
+using Game.GlobalComponent;
 using Game.UI;
 
 namespace Game.Tests.UI;
@@ -132,6 +133,38 @@ public sealed class UIGameTests : IDisposable
         Assert.Same(scene.Ui.LoosePanel, switcher.GetCurrentPanel());
         Assert.True(scene.Ui.LoosePanel!.Owner.ActiveSelf);
         Assert.False(hud.Owner.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, true, 1, 2, 3, 1)]
+    [InlineData(1, false, 0, 3, 3, 0)]
+    public void A_win_shows_its_stars_keeps_the_levels_best_and_makes_the_next_level_available(
+        int storedStars, bool nextAvailable, int nextStars, int won, int keptStars, int nextStarsAfter)
+    {
+        MApplication.CurrentLevel = 4;
+        LevelsProfile.SetLevelInfo(4, new LevelInfo { IsAvailable = true, StarsCount = storedStars });
+        if (nextAvailable) LevelsProfile.SetLevelInfo(5, new LevelInfo { IsAvailable = true, StarsCount = nextStars });
+        var win = Panel("WinPanel");
+        var stars = Enumerable.Range(0, 3).Select(i => scene.World.Spawn("Star " + i, win)).ToArray();
+        // made with the panel shown for the first time, the row hides its stars before the won ones show
+        var row = win.Add<WinnerStarsController>();
+        row.Stars = stars;
+        scene.Ui.WinPanel = win.Get<StateAnimator>();
+
+        scene.Ui.Complete(true, won);
+
+        Assert.Equal(won, stars.Count(s => s.ActiveSelf));
+        Assert.Equal((true, keptStars), (LevelsProfile.GetLevelInfo(4).IsAvailable, LevelsProfile.GetLevelInfo(4).StarsCount));
+        Assert.Equal((true, nextStarsAfter), (LevelsProfile.GetLevelInfo(5).IsAvailable, LevelsProfile.GetLevelInfo(5).StarsCount));
+        Assert.False(LevelsProfile.GetLevelInfo(6).IsAvailable);
+    }
+
+    [Fact]
+    public void A_loss_stores_no_level_record()
+    {
+        scene.Ui.LoosePanel = Panel("LoosePanel").Get<StateAnimator>();
+        scene.Ui.Loose();
+        Assert.False(Game.GlobalComponent.BaseProfile.HasKey(LevelsProfile.Key(2, LevelsProfile.AvailableParameter)));
     }
 
     private SceneObject Panel(string name)

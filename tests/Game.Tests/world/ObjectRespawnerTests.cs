@@ -25,11 +25,16 @@ public sealed class ObjectRespawnerTests
         return (game, respawner);
     }
 
-    [Fact]
-    public void Switched_on_it_takes_a_copy_at_its_place_and_drops_its_preview()
+    [Theory]
+    [InlineData(0f)]
+    // a game loaded by its loader starts a few seconds in, when "now less the respawn time" is no exact float
+    [InlineData(5.45f)]
+    [InlineData(1234.567f)]
+    public void Switched_on_it_takes_a_copy_at_its_place_and_drops_its_preview(float firstOnAt)
     {
         var (game, respawner) = Scene();
         using var _ = game;
+        game.Seconds(firstOnAt);
         var spawned = new List<SceneObject>();
         respawner.OnObjectSpawnEvent += spawned.Add;
         respawner.Owner.SetActive(true);

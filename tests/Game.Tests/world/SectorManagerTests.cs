@@ -33,7 +33,23 @@ public sealed class SectorManagerTests
 
         Assert.Equal(sector, game.Sectors.GetSector(new Vec3(x, 0f, z)));
         Assert.Equal(sector, game.Sectors.GetSector(new Vec3(x, 250f, z)));
-        Assert.Equal(logged ? 2 : 0, OutOfNetErrors(game) - errors);
+        // two look-ups outside in a row are one crossing of the edge
+        Assert.Equal(logged ? 1 : 0, OutOfNetErrors(game) - errors);
+    }
+
+    [Fact]
+    public void Each_crossing_of_the_grids_edge_is_logged_once_however_often_a_point_outside_is_looked_up()
+    {
+        using var game = Grid(Vec3.Zero);
+        var errors = OutOfNetErrors(game);
+        var outside = new Vec3(700f, 0f, 0f);
+
+        for (var i = 0; i < 100; i++) game.Sectors.GetSector(outside);
+        Assert.Equal(1, OutOfNetErrors(game) - errors);
+        game.Sectors.GetSector(InSector53);
+        game.Sectors.GetSector(outside);
+
+        Assert.Equal(2, OutOfNetErrors(game) - errors);
     }
 
     [Theory]

@@ -45,6 +45,12 @@ public abstract class CameraMode : Component
 
     protected SceneObject CameraObject => EmberCamera!.Owner;
 
+    /// <summary>
+    /// Takes the mode's own set of that class from its object, keeping the one it has when there is none; the
+    /// framework's modes do it when created, as the hub hands them the target (which may read the set) before Init.
+    /// </summary>
+    protected void BindConfig<T>() where T : Config => config = Owner.Get<T>() ?? config;
+
     public virtual void Init()
     {
         var hub = CameraManager.Instance;

@@ -30,6 +30,9 @@ public class BaseVFX : Component
     public bool IsPlaying => isPlaying;
     public float RemainingPlayTime => remainingPlayTime;
 
+    // back in its pool: nothing of the last shot's sizing is kept
+    protected override void OnDisable() => calculatedLifeTime = -1f;
+
     protected override void OnFrame()
     {
         if (EmitOnce)

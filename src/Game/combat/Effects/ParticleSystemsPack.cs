@@ -12,6 +12,22 @@ public class ParticleSystemsPack : Component
     [NotCopied] public bool PlayStop;
     [NotCopied] public bool isPlaying;
 
+    // the systems' lifetimes as the template set them: a shot's emission changes them, its return gives them back
+    private (float Lifetime, float Trail)[] own = [];
+
+    protected override void OnCreate()
+    {
+        own = new (float, float)[ParticleSystems.Length];
+        for (var i = 0; i < own.Length; i++)
+            if (ParticleSystems[i]) own[i] = (ParticleSystems[i].StartLifetime, ParticleSystems[i].TrailLifetimeMultiplier);
+    }
+
+    protected override void OnDisable()
+    {
+        for (var i = 0; i < own.Length && i < ParticleSystems.Length; i++)
+            if (ParticleSystems[i]) (ParticleSystems[i].StartLifetime, ParticleSystems[i].TrailLifetimeMultiplier) = own[i];
+    }
+
     public virtual void Emit() => Emit(-1, -1f);
 
     /// <summary>

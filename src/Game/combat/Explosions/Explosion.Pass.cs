@@ -14,7 +14,7 @@ public partial class Explosion
     {
         var centre = Position;
         var physics = World.GetSystem<PhysicsWorld>();
-        var count = physics.OverlapSphereNonAlloc(centre, ExplosionRange, found, AffectedLayerMask);
+        var count = physics.OverlapSphereNonAlloc(centre, currentRange, found, AffectedLayerMask);
         try
         {
             for (var i = 0; i < count; i++)
@@ -62,8 +62,8 @@ public partial class Explosion
         var toTarget = currentTargetPos - centre;
         currentDistance = toTarget.Length;
         currentDirection = toTarget.Normalized;
-        var falloff = ExplosionRange > 0f ? 1f - currentDistance / ExplosionRange : 0f;
-        currentForce = MaxForce * falloff;
+        var falloff = currentRange > 0f ? 1f - currentDistance / currentRange : 0f;
+        currentForce = currentMaxForce * falloff;
         currentDamage = currentMaxDamage * falloff;
     }
 

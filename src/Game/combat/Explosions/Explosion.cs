@@ -36,6 +36,8 @@ public partial class Explosion : Effect
     [NotCopied] public float currentForce;
     [NotCopied] public float currentDistance;
     [NotCopied] public float currentDamage;
+    private float currentRange;
+    private float currentMaxForce;
     // a list, so the order of hits never depends on hashing; an explosion hits few entities
     [NotCopied] public readonly List<HitEntity> explodedEntities = new();
     private readonly Collider[] found = new Collider[MaxColliders];
@@ -44,22 +46,38 @@ public partial class Explosion : Effect
     public HitEntity? Initiator => explosionInitiator;
 
     /// <summary>Goes off with the force as its maximum force.</summary>
-    public virtual void Init(HitEntity? initiator, float maxDamage, float range, float force, SceneObject[]? ignoredObjects)
-    {
-        MaxForce = force;
-        Init(initiator, maxDamage, range, ignoredObjects);
-    }
+    public virtual void Init(HitEntity? initiator, float maxDamage, float range, float force, SceneObject[]? ignoredObjects) =>
+        GoOff(initiator, maxDamage, range, force, ignoredObjects);
 
-    /// <summary>Goes off at once, sparing the given objects and their children, and returns its object to the pool.</summary>
-    public virtual void Init(HitEntity? initiator, float maxDamage, float range, SceneObject[]? ignoredObjects)
+    /// <summary>Goes off at once with its own force, sparing the given objects and their children, and returns its object to the pool.</summary>
+    public virtual void Init(HitEntity? initiator, float maxDamage, float range, SceneObject[]? ignoredObjects) =>
+        GoOff(initiator, maxDamage, range, MaxForce, ignoredObjects);
+
+    // the blast's damage, range and force are this blast's own: the template's settings stay for the next one
+    private void GoOff(HitEntity? initiator, float maxDamage, float range, float force, SceneObject[]? ignoredObjects)
     {
         explosionInitiator = initiator;
-        currentMaxDamage = MaxDamage = maxDamage;
-        ExplosionRange = range;
+        currentMaxDamage = maxDamage;
+        currentRange = range;
+        currentMaxForce = force;
         VisualEffectsManager.Instance?.EmitExplosionEffect(ExlosionVisualType, Position, Owner.Up);
         PointSoundManager.Instance?.PlaySoundAtPoint(Position, SoundEffectType);
-        Explode(ignoredObjects);
+        try
+        {
+            Explode(ignoredObjects);
+        }
+        finally
+        {
+            Forget();
+        }
         PoolManager.Instance.ReturnToPool(Owner);
+    }
+
+    private void Forget()
+    {
+        explosionInitiator = null;
+        currentTargetPos = currentDirection = Vec3.Zero;
+        currentMaxDamage = currentForce = currentDistance = currentDamage = currentRange = currentMaxForce = 0f;
     }
 
     /// <summary>Goes off with its own damage and range.</summary>

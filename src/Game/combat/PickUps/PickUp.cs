@@ -40,6 +40,9 @@ public abstract class PickUp : Component, ITriggerHandler, IInitable
 
     protected override void OnPhysicsStep() => slowUpdateProc.ProceedOnFixedUpdate(Clock.Delta);
 
+    // dropped again, it checks its sector at once, as a new one does
+    protected override void OnEnable() => slowUpdateProc.Restart();
+
     private void CheckSector()
     {
         if (IsUniquePickup() || Slot<SectorManager>.Value is not { } sectors) return;

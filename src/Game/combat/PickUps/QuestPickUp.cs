@@ -10,6 +10,9 @@ public class QuestPickUp : PickUp
     public const float QuestItemSpawnY = 1f;
 
     public QwestPickupType type;
+
+    /// <summary>The kind, under a name scene data can set: a component's "type" there names its class.</summary>
+    public QwestPickupType PickupType { get => type; set => type = value; }
     [Engine.Core.NotCopied] public BaseTask? RelatedTask;
 
     public override void TakePickUp()

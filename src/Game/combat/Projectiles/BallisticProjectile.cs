@@ -39,7 +39,7 @@ public class BallisticProjectile : Projectile, IContactHandler
 
     protected override void OnPhysicsStep()
     {
-        if (RigidBody is not { } body) return;
+        if (GoneOutOfReach() || RigidBody is not { } body) return;
         var velocity = body.Velocity;
         if (velocity == Vec3.Zero) return;
         body.BodyRotation = Quat.LookRotation(velocity.Normalized);
@@ -79,6 +79,8 @@ public class BallisticProjectile : Projectile, IContactHandler
     {
         Halt();
         CurrentOwner = null;
+        finalExplosionDamage = finalExplosionForce = 0f;
+        RestoreTemplateValues();
         VisualEffectsManager.Instance?.StopTrailedEffect(TrailType, NozzleOrSelf);
         Owner.SetActive(false);
     }

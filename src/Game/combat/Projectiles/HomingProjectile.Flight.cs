@@ -7,6 +7,7 @@ public partial class HomingProjectile
 {
     protected override void OnPhysicsStep()
     {
+        if (GoneOutOfReach()) return;
         if (isSimple)
         {
             if (sphereCollider && !sphereCollider!.Enabled && (Position - startPosition).Length >= SimpleArmDistance) sphereCollider.Enabled = true;
@@ -53,7 +54,8 @@ public partial class HomingProjectile
         homingStep += Clock.Delta * Speed;
         LookAt(endPosition);
         MoveAlong(endPosition);
-        if ((Position - endPosition).Length <= EndReachedDistance) havePosition = false;
+        // at its point with nothing touched it has missed: it goes back unburst
+        if ((Position - endPosition).Length <= EndReachedDistance) Vanish();
     }
 
     // waits where it stopped

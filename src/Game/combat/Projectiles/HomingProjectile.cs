@@ -33,6 +33,14 @@ public partial class HomingProjectile : Projectile, IContactHandler
     [NotCopied] public bool havePosition;
     [NotCopied] public bool isSimple;
     [NotCopied] public SphereCollider? sphereCollider;
+    // the template body's own gravity, which the simple launch flies with and a steered one switches off
+    private bool templateGravity;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        templateGravity = (RigidBody ? RigidBody : Get<RigidBody>())?.UseGravity ?? false;
+    }
 
     /// <summary>The simple launch: it flies under physics, armed once 1.2 m from where it started.</summary>
     public override void Init(HitEntity? owner, float explosionMaxDamage, float projectileDamage, DamageType damageType, float damageReduction)
@@ -44,7 +52,7 @@ public partial class HomingProjectile : Projectile, IContactHandler
         currentTargetPos = Position + FirstPoint;
         homingStep = 0f;
         havePosition = homingToFirstPos = isSimple = true;
-        if (rigidbody is { } body) body.UseGravity = true;
+        if (rigidbody is { } body) body.UseGravity = templateGravity;
     }
 
     /// <summary>A steered flight by way of the lead point to the point, where it waits until something touches it.</summary>
@@ -114,11 +122,17 @@ public partial class HomingProjectile : Projectile, IContactHandler
         {
             body.Velocity = Vec3.Zero;
             body.AngularVelocity = Vec3.Zero;
+            body.UseGravity = templateGravity;
         }
         if (sphereCollider) sphereCollider!.Enabled = false;
         PoolManager.Instance.ReturnToPool(Owner);
+        // in its pool it is as its template holds it; a launch switches it off again
+        if (sphereCollider) sphereCollider!.Enabled = true;
         currentOwner = CurrentOwner = null;
         homingToFirstPos = homingToTarget = haveTarget = havePosition = isSimple = false;
         currentTarget = null;
+        homingStep = 0f;
+        currentTargetPos = endPosition = startPosition = Vec3.Zero;
+        RestoreTemplateValues();
     }
 }

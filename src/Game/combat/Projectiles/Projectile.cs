@@ -3,6 +3,7 @@ using Engine.Maths;
 using Engine.Physics;
 using Game.Character;
 using Game.GlobalComponent;
+using Game.Traffic;
 
 namespace Game.Weapons;
 
@@ -31,12 +32,62 @@ public abstract class Projectile : Component
     /// <summary>Where the trail starts; the projectile itself when not set.</summary>
     public SceneObject? Nozzle;
 
+    // the template's own values, which a launch may overwrite and a return puts back
+    private (DamageType HitType, float ExplosionDamage, float ProjectileDamage, float DefenceIgnorance) template;
+
     protected Projectile() => DeInitOnReturn = _ => DeInit();
+
+    protected override void OnCreate() => template = (HitDamageType, ExplosionDamage, ProjectileDamage, DefenceIgnorance);
+
+    /// <summary>The template's damages and damage type again, so the next launch's -1 keeps them, not this one's.</summary>
+    protected void RestoreTemplateValues()
+    {
+        (HitDamageType, ExplosionDamage, ProjectileDamage, DefenceIgnorance) = template;
+        ForgetFlight();
+    }
 
     // PERF: made once, so every launch registers the same callback without a new delegate
     internal PoolEventProcessor.PoolEvent DeInitOnReturn { get; }
 
+    // how far it may fly from where its launcher sent it; without a launcher, as far as the active sectors reach
+    private float range = float.PositiveInfinity;
+    private Vec3 launchedAt;
+
     protected SceneObject NozzleOrSelf => Nozzle ? Nozzle! : Owner;
+
+    /// <summary>Sent from where it is now, it may fly the weapon's range before it goes back unburst.</summary>
+    public void SetFlightRange(float distance)
+    {
+        range = distance > 0f ? distance : float.PositiveInfinity;
+        launchedAt = Position;
+    }
+
+    /// <summary>
+    /// Past its range, or out of the active sectors (nobody there to see it), it is no threat to anyone: it goes back
+    /// to its pool without a blast, its trail with it. Answers whether it did.
+    /// </summary>
+    protected bool GoneOutOfReach()
+    {
+        var position = Position;
+        if ((position - launchedAt).LengthSquared <= range * range && (Slot<SectorManager>.Value is not { } sectors || sectors.IsInActiveSector(position)))
+            return false;
+        Vanish();
+        return true;
+    }
+
+    /// <summary>Back to its pool without a blast.</summary>
+    protected void Vanish()
+    {
+        DeInit();
+        PoolManager.Instance.ReturnToPool(Owner);
+    }
+
+    /// <summary>The flight's reach forgotten, for the next launch.</summary>
+    protected void ForgetFlight()
+    {
+        range = float.PositiveInfinity;
+        launchedAt = Vec3.Zero;
+    }
 
     public abstract void Detonate(Contact? collision);
 

@@ -93,6 +93,7 @@ public class RangeWeaponProjectile : RangedWeapon
         var copy = pool.GetFromPool(Projectile!, muzzle.Position, Quat.LookRotation(launch.Normalized));
         if (copy.Get<Projectile>() is not { } projectile) return;
         projectile.Init(owner, Weapons.Projectile.KeepTemplateValue, Damage, WeaponDamageType, DefenceIgnorence);
+        projectile.SetFlightRange(AttackDistance);
         pool.AddBeforeReturnEvent(copy, projectile.DeInitOnReturn);
         var body = projectile.RigidBody ? projectile.RigidBody : copy.Get<RigidBody>();
         body?.AddForce((launch.Normalized + Vec3.Up * CurveRate) * ProjectileSpeedRate + baseVelocity, ForceMode.VelocityChange);
@@ -101,8 +102,14 @@ public class RangeWeaponProjectile : RangedWeapon
     private HomingProjectile? TakeHoming()
     {
         var muzzle = MuzzleOrSelf;
-        var copy = PoolManager.Instance.GetFromPool(Projectile!, muzzle.Position, muzzle.Rotation);
-        return copy.Get<HomingProjectile>();
+        var pool = PoolManager.Instance;
+        var copy = pool.GetFromPool(Projectile!, muzzle.Position, muzzle.Rotation);
+        var missile = copy.Get<HomingProjectile>();
+        // given back by anyone (its sectors switched off), it is made ready for its next flight all the same
+        if (missile is null) return null;
+        pool.AddBeforeReturnEvent(copy, missile.DeInitOnReturn);
+        missile.SetFlightRange(AttackDistance);
+        return missile;
     }
 
     private void Flash() => VisualEffectsManager.Instance?.EmitParentedEffect(MuzzleFireType, MuzzleOrSelf);

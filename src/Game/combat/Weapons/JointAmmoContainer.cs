@@ -26,9 +26,34 @@ public class JointAmmoContainer : Component
             holder.UpdateAmmoText(gun);
     }
 
+    // a store written is the whole profile: at most once per period; what waits is written when the period is over,
+    // when the gun is put away and when the game is left
+    private bool savePending;
+    private float lastSaveTime = float.NegativeInfinity;
+
     /// <summary>Stores the count as the item's bought count.</summary>
     public void SaveAmmo()
     {
+        savePending = false;
+        lastSaveTime = Clock.Time;
         if (GameItemAmmo is not null) ShopManager.SetBoughtItemValue(GameItemAmmo.ID, AmmoCount);
+    }
+
+    /// <summary>Stores the count now unless it was stored less than <see cref="RangedWeapon.SaveAmmoTime"/> ago; then once that has passed.</summary>
+    public void SaveAmmoSoon()
+    {
+        if (Clock.Time - lastSaveTime >= RangedWeapon.SaveAmmoTime) SaveAmmo();
+        else savePending = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (savePending && Clock.Time - lastSaveTime >= RangedWeapon.SaveAmmoTime) SaveAmmo();
+    }
+
+    // leaving the game (or the store going away) writes what waits
+    protected override void OnDisable()
+    {
+        if (savePending) SaveAmmo();
     }
 }

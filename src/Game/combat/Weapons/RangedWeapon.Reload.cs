@@ -57,7 +57,7 @@ public partial class RangedWeapon
         else MagazineCount = AmmoCartridgeCapacity;
         AmmoChangedEvent?.Invoke(this);
         RechargeSuccessfullEvent?.Invoke(this);
-        SaveAmmo();
+        SaveAmmo(now: false);
     }
 
     /// <summary>Unloads: the magazine's rounds go back to the reserve (a gun that never runs out just empties).</summary>
@@ -66,15 +66,20 @@ public partial class RangedWeapon
         if (IsFiniteAmmo)
         {
             Reserve += MagazineCount;
-            SaveAmmo();
+            // put away, the whole of the rounds is stored at once
+            SaveAmmo(now: true);
         }
         MagazineCount = 0;
     }
 
-    // the default player's rounds reach the bought counts after each reload and unloading
-    private void SaveAmmo()
+    // the default player's rounds reach the bought counts after each reload (at most once per period) and unloading
+    private void SaveAmmo(bool now)
     {
-        if (EnergyCost <= 0f && AmmoContainer && HeldByDefaultPlayer) AmmoContainer!.SaveAmmo();
+        if (EnergyCost <= 0f && AmmoContainer && HeldByDefaultPlayer)
+        {
+            if (now) AmmoContainer!.SaveAmmo();
+            else AmmoContainer!.SaveAmmoSoon();
+        }
     }
 
     /// <summary>

@@ -56,7 +56,8 @@ public partial class RangedWeapon
     }
 
     // the nearest hits of the line-of-fire test, reused
-    private readonly RayHit[] lineOfFireHits = new RayHit[LineOfFireHits];
+    // a scratch buffer: each cast writes what it reads
+    [Engine.Core.OutlivesUse] private readonly RayHit[] lineOfFireHits = new RayHit[LineOfFireHits];
     private const int LineOfFireHits = 8;
 
     /// <summary>Only when the gun may shoot: the attack time, one round (or its stamina) and the attack event.</summary>

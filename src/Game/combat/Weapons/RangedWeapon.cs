@@ -78,7 +78,7 @@ public partial class RangedWeapon : Weapon
     private int ammoInCartridgeCount;
     private bool startedUp;
     // -1 until the first binding looks it up
-    private int characterLayer = -1;
+    [OutlivesUse] private int characterLayer = -1;
 
     /// <summary>For a player's gun paid with stamina, the shots the stamina pays for; otherwise the magazine.</summary>
     [NotCopied] public virtual int AmmoInCartridgeCount
@@ -167,7 +167,8 @@ public partial class RangedWeapon : Weapon
         base.Init(owner);
         if (characterLayer < 0) characterLayer = Layers.IndexOf(TargetManager.CharacterLayerName);
         player = WeaponOwner as Player;
-        if (player is not null) AmmoContainer = AmmoManager.Instance?.GetContainer(AmmoType);
+        // only the player's guns draw on his store; anyone else's counts its own rounds
+        AmmoContainer = player is not null ? AmmoManager.Instance?.GetContainer(AmmoType) : null;
         if (AmmoInCartridgeCount <= 0) RechargeFinish();
         customMuzzle = Muzzle ? Muzzle : Owner;
     }
@@ -178,6 +179,15 @@ public partial class RangedWeapon : Weapon
         AmmoChangedEvent = null;
         RechargeStartedEvent = null;
         Discharge();
+    }
+
+    public override void ForgetUse()
+    {
+        base.ForgetUse();
+        player = null;
+        AmmoContainer = null;
+        LastHitDirectionVector = LastHitPosition = Vec3.Zero;
+        LastGetStateTime = float.NegativeInfinity;
     }
 
     /// <summary>The pooled muzzle flash prepared for this muzzle starts clean.</summary>

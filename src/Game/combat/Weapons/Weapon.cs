@@ -74,6 +74,13 @@ public abstract class Weapon : Component
     {
     }
 
+    /// <summary>Back in its pool with its case: nothing of the last holder's use is kept (owner, cooldown).</summary>
+    public virtual void ForgetUse()
+    {
+        WeaponOwner = null;
+        lastAttackTime = float.NegativeInfinity;
+    }
+
     /// <summary>Stores the owner as given, without handing a body part over to its NPC (vehicle guns).</summary>
     public void SetWeaponOwner(HitEntity? owner) => WeaponOwner = owner;
 

@@ -29,6 +29,8 @@ public partial class SmartHumanoidController
         if (enemyTarget is { } target)
         {
             BackToTargetSearching = BackToTargetSearchingTime;
+            // found again: a later loss starts a search of its own, the full time long
+            SearchingStartTime = 0f;
             switch (NPCActionType)
             {
                 case ActionType.Coward:

@@ -74,8 +74,8 @@ public partial class SmartHumanoidController : BaseControllerNPC
 
     private BaseStatusNPC? currentStatus;
     private SceneObject? rootTransform;
-    private int bigDynamicLM;
-    private int smallDynamicLM;
+    [OutlivesUse] private int bigDynamicLM;
+    [OutlivesUse] private int smallDynamicLM;
     private SlowUpdateProc? slowUpdateProc;
     private readonly InputFilter velocityFilter = new(10, 1f);
     private readonly NavPath path = new();
@@ -161,12 +161,23 @@ public partial class SmartHumanoidController : BaseControllerNPC
         // the pooled copy serves another NPC next, which must not inherit this one's enemies
         personalTargets.Clear();
         currentActionState = ActionState.None;
+        // the next NPC it serves decides afresh: nothing of this one's fight is left
+        NPCActionType = default;
+        rangeToNearestTarget = smoothedSpeed = attackDistance = lastAimTime = 0f;
+        enemyTargetPosition = Vec3.Zero;
+        moveSpeed = 1f;
+        motorInput.Clear();
+        currentAttackState = null;
+        velocityFilter.Reset(Vec2.Zero);
+        slowUpdateProc?.Restart();
         AnimationController?.DeInit();
         WeaponController?.DeInit();
         if (AutoAimTrigger is not null) AutoAimTrigger.Enabled = false;
         if (agent is not null)
         {
             agent.ResetPath();
+            agent.IsStopped = false;
+            agent.Velocity = Vec3.Zero;
             agent.Enabled = false;
         }
         path.Clear();

@@ -16,5 +16,15 @@ public partial class SmartHumanoidAnimationController
         public bool SmoothAimRotation;
         public bool AimTurn;
         public AttackState AttackState = new();
+
+        /// <summary>No request: what a new input holds.</summary>
+        public void Clear()
+        {
+            CamMove = Vec3.Zero;
+            InputMove = Vec2.Zero;
+            LookPos = Vec3.Zero;
+            SmoothAimRotation = AimTurn = false;
+            AttackState.Clear();
+        }
     }
 }

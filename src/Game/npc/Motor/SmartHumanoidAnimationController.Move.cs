@@ -24,7 +24,9 @@ public partial class SmartHumanoidAnimationController
     private readonly RayHit[] groundHits = new RayHit[MaxGroundHits];
     private static readonly ObstacleHelper.RayHitComparer hitComparer = new();
     private PhysicsWorld? physics;
-    private Input input = new();
+    // the controller hands its own request each frame; without one the motor reads its own idle one
+    private readonly Input idle = new();
+    private Input input;
     private Vec3 velocity;
     private Vec3 lookPos;
     private float turnAmount;
@@ -50,6 +52,17 @@ public partial class SmartHumanoidAnimationController
         else AirMovement(dt);
         UpdateAnimator(dt);
         if (rbody is not null) rbody.Velocity = velocity;
+    }
+
+    // the next NPC starts from a standstill, with nothing under him yet
+    private void ForgetMoves()
+    {
+        input = idle;
+        velocity = lookPos = Vec3.Zero;
+        turnAmount = forwardAmount = strafeAmount = 0f;
+        onGround = false;
+        lastGroundHit = default;
+        Array.Clear(groundHits);
     }
 
     private void ConvertMoveInput()

@@ -53,6 +53,8 @@ public partial class SmartHumanoidAnimationController : Component, IRootMotionRe
     private Collider? mainCollider;
     private SceneObject? rootTransform;
     private bool isRobot;
+    // the collider's own material, which the motor's friction changes and its end gives back
+    private PhysicsMaterial? colliderMaterial;
 
     /// <summary>The NPC is being pulled out of a car and must not move.</summary>
     public bool CantMove => animator?.GetBool(forceGetHash) ?? false;
@@ -61,6 +63,8 @@ public partial class SmartHumanoidAnimationController : Component, IRootMotionRe
     public float ForwardAmount => forwardAmount;
     public float StrafeAmount => strafeAmount;
 
+    public SmartHumanoidAnimationController() => input = idle;
+
     protected override void OnCreate() => LookUpParameters();
 
     public void Init(BaseNPC npc)
@@ -68,6 +72,7 @@ public partial class SmartHumanoidAnimationController : Component, IRootMotionRe
         animator = npc.NPCAnimator;
         rbody = npc.NPCRigidbody;
         mainCollider = npc.RootModel?.Get<Collider>() ?? npc.Get<Collider>();
+        colliderMaterial = mainCollider?.Material;
         rootTransform = npc.Owner;
         isRobot = npc.Tag == RobotTag;
         if (animator is not null) animator.ApplyRootMotion = false;
@@ -76,13 +81,18 @@ public partial class SmartHumanoidAnimationController : Component, IRootMotionRe
     public void DeInit()
     {
         if (rbody is not null) rbody.UseGravity = true;
-        if (animator is not null) animator.ApplyRootMotion = true;
-        if (mainCollider is not null) mainCollider.Material = null;
+        if (animator is not null)
+        {
+            animator.ApplyRootMotion = true;
+            animator.ClearLookAt();
+        }
+        if (mainCollider is not null) mainCollider.Material = colliderMaterial;
         animator = null;
         rbody = null;
         mainCollider = null;
+        colliderMaterial = null;
         rootTransform = null;
-        onGround = false;
+        ForgetMoves();
     }
 
     /// <summary>The request of the seated driver's get-out animation.</summary>

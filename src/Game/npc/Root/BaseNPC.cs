@@ -1,5 +1,6 @@
 using Engine.Animation;
 using Engine.Core;
+using Engine.Maths;
 using Engine.Physics;
 using Game.GlobalComponent;
 
@@ -54,7 +55,10 @@ public partial class BaseNPC : Component, IInitable
     public virtual void Init()
     {
         IsInited = true;
+        // its death's disturber stays readable once it is back; a new use starts undisturbed
+        LastDesturber = null;
         toCheckSectorTimer = ToCheckSectorTime;
+        slowUpdateProc?.Restart();
         ChangeController(QuietControllerType);
     }
 
@@ -63,6 +67,12 @@ public partial class BaseNPC : Component, IInitable
         BlockChangeController = false;
         DeInitCurrentController();
         IsInited = false;
+        // taken again it stands still, whatever it was doing when it went back
+        if (NPCRigidbody is { } body)
+        {
+            body.Velocity = Vec3.Zero;
+            body.AngularVelocity = Vec3.Zero;
+        }
     }
 
     public virtual void ChangeController(NPCControllerType type) => ChangeController(type, out _);

@@ -39,6 +39,9 @@ public class TalkingObject : Component
 
     protected override void OnCreate() => audioSource = Get<AudioSource>();
 
+    // a pooled NPC taken again may speak at once, as a new one may
+    protected override void OnEnable() => nextAvaibleTalkTime = 0f;
+
     public virtual void TalkPhraseOfType(PhraseType type)
     {
         var now = Clock.Time;

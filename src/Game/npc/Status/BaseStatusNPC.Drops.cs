@@ -14,7 +14,11 @@ public partial class BaseStatusNPC
         var at = Position + Owner.Right * DropOffset;
         if (PlayerManager.Instance?.Player is { } player && player.Health.Current <= MinPlayerHealthProcentForHealthPack * player.Health.Max)
             pickUps.GenerateHealthPackOnPoint(at, HealthPackType.Random);
-        else if (GameManager.Instance is not { IsTransformersGame: true }) pickUps.GenerateMoneyOnPoint(at);
-        // a robot's energy drop waits for the energy pick-up; a transformers game drops nothing else
+        else if (GameManager.Instance is { IsTransformersGame: true })
+        {
+            // a transformers game drops a robot's energy and nothing for anyone else
+            if (isTransformer) pickUps.GenerateEnergyOnPoint(at);
+        }
+        else pickUps.GenerateMoneyOnPoint(at);
     }
 }

@@ -35,6 +35,7 @@ public partial class BaseStatusNPC
     {
         lastPosition = Position;
         checkSpeedTimer = CheckSpeedTime;
+        slowUpdateProc?.Restart();
     }
 
     protected override void OnPhysicsStep() => slowUpdateProc?.ProceedOnFixedUpdate();

@@ -50,6 +50,9 @@ public partial class SmartHumanoidWeaponController : Component
         controllerOwner = null;
         DeInitWeapon();
         attackTargetParameters.Victim = null;
+        attackTargetParameters.AttackMethod = AttackMethod.None;
+        attackTargetParameters.Direction = Vec3.Zero;
+        attackState.Clear();
         if (currentInitedWeapons is not { } weapons) return;
         currentInitedWeapons = null;
         weapons.DeInit();

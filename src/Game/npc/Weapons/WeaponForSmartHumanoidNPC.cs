@@ -11,9 +11,10 @@ public class WeaponForSmartHumanoidNPC : Component
 {
     public SceneObject? RightHandWeaponPlaceholder;
     public SceneObject? LeftHandWeaponPlaceholder;
-    private readonly List<Weapon> weaponsInCase = new();
-    private readonly List<int> weaponsStartAmmo = new();
-    private bool weaponsFound;
+    // found once, the first time the case is taken
+    [OutlivesUse] private readonly List<Weapon> weaponsInCase = new();
+    [OutlivesUse] private readonly List<int> weaponsStartAmmo = new();
+    [OutlivesUse] private bool weaponsFound;
     private SmartHumanoidWeaponController? currentWeaponController;
 
     public SmartHumanoidWeaponController? CurrentWeaponController => currentWeaponController;
@@ -52,6 +53,14 @@ public class WeaponForSmartHumanoidNPC : Component
         currentWeaponController = null;
         RightHandWeaponPlaceholder?.SetParent(Owner, keepWorldPose: false);
         LeftHandWeaponPlaceholder?.SetParent(Owner, keepWorldPose: false);
+        // back in the pool as the template holds it: every gun with its starting reserve, every weapon shown
+        for (var i = 0; i < weaponsInCase.Count; i++)
+        {
+            var weapon = weaponsInCase[i];
+            if (weapon is RangedWeapon gun) gun.AmmoOutOfCartridgeCount = weaponsStartAmmo[i];
+            weapon.ForgetUse();
+            weapon.Owner.SetActive(true);
+        }
     }
 
     public IReadOnlyList<Weapon> GetInitializedWeapons()

@@ -34,8 +34,12 @@ public sealed partial class SuperKick : Component, ITriggerHandler
     public ForceMultipliers multipliers = new();
     public bool debug;
 
-    /// <summary>From the press until the kick has been resolved.</summary>
-    public static bool isInKickState;
+    /// <summary>From the press until the kick has been resolved; held by the current world.</summary>
+    public static bool isInKickState
+    {
+        get => WorldFlag<SuperKick>.Value;
+        set => WorldFlag<SuperKick>.Value = value;
+    }
 
     [NotCopied] public SceneObject? lastTarget;
     [NotCopied] public Vec3 hitPosition;

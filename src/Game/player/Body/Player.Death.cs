@@ -7,6 +7,7 @@ using Game.Traffic;
 using Game.UI;
 using Game.Vehicle;
 using Game.Weapons;
+using MiniMapView = Game.MiniMap.MiniMap;
 
 namespace Game.Character.CharacterController;
 
@@ -91,7 +92,8 @@ public partial class Player
         if (AnimController is { } motor)
         {
             motor.Enabled = true;
-            motor.useRope = false;
+            // the rope shown is taken in; the bought ability to shoot it stays
+            motor.rope?.Disable();
             motor.Reset();
             motor.ClimbEnd();
         }
@@ -102,7 +104,7 @@ public partial class Player
             cameras.ActivateModeOnStart?.SetCameraConfigMode(DefaultSubMode);
             cameras.GetCurrentCameraMode()?.Reset();
         }
-        if (MiniMap.Instance is { } map) map.Target = Owner;
+        if (MiniMapView.Instance is { } map) map.Target = Owner;
         TrafficManager.InstanceOrNull?.ResetTransformersSpawnTime();
         ResetMoveState();
         ResetControlsPanel();

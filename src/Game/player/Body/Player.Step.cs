@@ -207,8 +207,8 @@ public partial class Player
 
     private void StopSprintShake()
     {
+        // only a shake that runs is stopped: none is made just to be stopped
         if (sprintShake is { IsAlive: true }) sprintShake.Stop();
-        else EffectManager.Instance?.Create<SprintShake>().Stop();
     }
 
     private void UpdateSwimEffect()

@@ -107,6 +107,8 @@ public partial class AnimationController
         velocity = Vec3.Zero;
         prevFallVelocity = Vec3.Zero;
         if (SurfaceSensor is not null) SurfaceSensor.AboveGround = true;
+        // a flight ends as a landing ends it, so its protections and its drag go with it
+        if (IsSuperFlying && rbody is not null) StopSuperFlying();
         IsSuperFlying = false;
         CancelRope();
         Move(input);

@@ -11,4 +11,14 @@ public sealed class AttackState
     public MeleeWeapon.MeleeWeaponType MeleeWeaponType = MeleeWeapon.MeleeWeaponType.Hand;
     public bool Aim;
     public bool CanAttack;
+
+    /// <summary>No request: what a new state holds.</summary>
+    public void Clear()
+    {
+        MeleeAttackState = MeleeAttackState.None;
+        RangedAttackState = RangedAttackState.None;
+        RangedWeaponType = RangedWeaponType.None;
+        MeleeWeaponType = MeleeWeapon.MeleeWeaponType.Hand;
+        Aim = CanAttack = false;
+    }
 }

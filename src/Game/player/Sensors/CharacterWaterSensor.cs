@@ -25,12 +25,20 @@ public class CharacterWaterSensor : WaterSensor
     {
         Init();
         currentHitEntity = hitEntity;
+        slowUpdateProc?.Restart();
     }
 
     protected override void OnCreate()
     {
         base.OnCreate();
         slowUpdateProc = new SlowUpdateProc(SlowUpdate, slowUpdateTime);
+    }
+
+    // switched on again (a pooled body taken again), its check comes at once, as a new one's does
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        slowUpdateProc?.Restart();
     }
 
     protected override void OnPhysicsStep()

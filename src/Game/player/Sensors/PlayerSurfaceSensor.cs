@@ -14,25 +14,41 @@ public class PlayerSurfaceSensor : SurfaceSensor
     protected UnderwaterEffect? underwaterEffect;
     private PlayerInteractionsManager? interactions;
 
+    // PERF: made once, so listening again adds and removes the same callback
+    private PlayerDieManager.PlayerResurrect? onResurrect;
+    private PlayerDieManager? listenedTo;
+
     public override void Init()
     {
         base.Init();
+        StopListening();
         if (player is null || PlayerDieManager.Instance is not { } dieManager) return;
-        // replaced, not added: a body set up again must not leave its earlier sensor listening
-        dieManager.PlayerResurrectEvent = OnResurrect;
+        // beside the death screen's other listeners, once however often the body is set up again
+        onResurrect ??= OnResurrect;
+        dieManager.PlayerResurrectEvent += onResurrect;
+        listenedTo = dieManager;
     }
 
-    protected override void OnCreate()
+    protected override void OnDestroy()
     {
-        base.OnCreate();
-        underwaterEffect = UnderwaterEffect.Instance;
+        base.OnDestroy();
+        StopListening();
     }
+
+    private void StopListening()
+    {
+        if (listenedTo is not null) listenedTo.PlayerResurrectEvent -= onResurrect;
+        listenedTo = null;
+    }
+
+    // optional (scenes without the underwater look); taken when first needed, as the camera rig may come after the body
+    private UnderwaterEffect? Underwater => underwaterEffect ??= UnderwaterEffect.Instance;
 
     protected override void OnPhysicsStep()
     {
         CheckSurface();
         if (player is not null && (interactions ??= PlayerInteractionsManager.Instance) is { inVehicle: true }) player.CheckDrowning();
-        if ((AboveWater || InWater) && underwaterEffect is not null) underwaterEffect.depth = waterHeight;
+        if ((AboveWater || InWater) && Underwater is { } look) look.depth = waterHeight;
     }
 
     private void OnResurrect(float resurrectionTime) => CheckWaterTriggers();

@@ -1,6 +1,6 @@
 namespace Game.Vehicle;
 
-/// <summary>The vehicle models; their names reach stored achievement data, so they never change.</summary>
+/// <summary>The vehicle models; stored by the car-collecting achievement and asked for by quest tasks.</summary>
 public enum VehicleList
 {
     None = 0,

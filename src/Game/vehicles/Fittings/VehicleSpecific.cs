@@ -8,6 +8,7 @@ public class VehicleSpecific : Component
 {
     public const float DefaultMaxHeight = 2f;
 
+    /// <summary>The vehicle's model (it hides the object's name, as the model names the vehicle).</summary>
     public new VehicleList Name;
     /// <summary>The seat pose of an NPC driver, alive and dead: a skeleton root holding "metarig/hips/…".</summary>
     public SceneObject? Skeleton;
@@ -28,6 +29,8 @@ public class VehicleSpecific : Component
     public float MaxWidth = 2.5f;
     /// <summary>Whether the vehicle plays the radio.</summary>
     public bool HasRadio = true;
+    /// <summary>The local point above the vehicle where the quest arrow floats while the player drives.</summary>
+    public Vec3 ArrowPosOffset;
 
     /// <summary>The seat skeleton the player's hips are matched to.</summary>
     public SceneObject? PlayerSkeleton => PlayerOnlySkeleton ?? Skeleton;

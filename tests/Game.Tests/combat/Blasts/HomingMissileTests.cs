@@ -63,7 +63,7 @@ public sealed class HomingMissileTests : IDisposable
     }
 
     [Fact]
-    public void A_missile_whose_target_goes_flies_on_to_its_last_aim_point_and_waits_there()
+    public void A_missile_whose_target_goes_flies_on_to_its_last_aim_point_and_goes_back_there_unburst()
     {
         launcher.HomingAttack(scene.Player, scene.Target);
         var missile = Missile;
@@ -72,13 +72,36 @@ public sealed class HomingMissileTests : IDisposable
         var aim = scene.Target.Position + scene.Target.NPCShootVectorOffset;
 
         scene.Target.Owner.SetActive(false);
-        scene.Seconds(3f);
+        var last = missile.Position;
+        for (var i = 0; i < 240 && missile.Owner.ActiveInHierarchy; i++)
+        {
+            last = missile.Position;
+            scene.Steps(1);
+        }
 
-        Assert.True(missile.Owner.ActiveInHierarchy);
-        Assert.True(Vec3.Distance(aim, missile.Position) <= HomingProjectile.EndReachedDistance);
+        Assert.False(missile.Owner.ActiveInHierarchy, "it waits at its point for good");
+        Assert.True(Vec3.Distance(aim, last) <= 0.5f, $"gone at {last}, its point {aim}");
+        Assert.Null(PoolManager.Instance.GetConfig(rig.Blast.Owner));
         Assert.False(missile.havePosition || missile.haveTarget);
-        scene.Seconds(1f);
-        Assert.True(Vec3.Distance(aim, missile.Position) <= HomingProjectile.EndReachedDistance);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_missile_launched_simply_flies_with_its_templates_gravity_also_after_a_steered_flight(bool gravity)
+    {
+        rig.Missile.Owner.Get<RigidBody>()!.UseGravity = gravity;
+        // a steered flight first, which switches gravity off, then the same copy launched simply
+        launcher.HomingAttack(scene.Player, scene.Target.Position + new Vec3(0f, 1f, 0f));
+        var missile = Missile;
+        scene.Seconds(6f);
+        Assert.False(missile.Owner.ActiveInHierarchy);
+
+        launcher.lastAttackTime = float.NegativeInfinity;
+        launcher.Attack(scene.Player, Vec3.Forward);
+
+        Assert.Same(missile, Missile);
+        Assert.Equal(gravity, missile.Get<RigidBody>()!.UseGravity);
     }
 
     [Fact]

@@ -171,6 +171,36 @@ public sealed class RopeShootTests
         Assert.Equal(RopeState.FlyStarting, game.Motor.ropeState);
     }
 
+    [Fact]
+    public void Two_taps_at_the_sky_within_the_cooldown_leave_the_rope_put_away_and_the_guns_free()
+    {
+        using var game = FacingTheWall(20f);
+        Shoot(game, Up);
+        game.StepsLooking(Up, 15);
+        Shoot(game, Up);
+        game.StepsLooking(Up, 40);
+
+        Assert.False(game.Motor.RopeIsActive);
+        Assert.True(game.Motor.CanShootInCurrentState);
+    }
+
+    [Fact]
+    public void The_heros_own_rope_coils_36_degrees_a_point_from_his_hand_to_the_wall()
+    {
+        using var game = FacingTheWall(20f);
+        Shoot(game, South);
+        var line = game.Motor.rope!.Line!;
+
+        Assert.True(line.Enabled);
+        Assert.False(line.UseWorldSpace);
+        for (var i = 1; i < 4; i++)
+        {
+            var p = line.GetPosition(i);
+            Assert.Equal(MathX.DeltaAngle(0f, 36f * i), MathX.DeltaAngle(0f, MathF.Atan2(p.Y, p.X) * 180f / MathF.PI), 0.01f);
+        }
+        Assert.Equal(Vec3.Distance(game.Motor.rope.Owner.Position, game.Motor.rope.staticTarget), line.GetPosition(line.PositionCount - 1).Z, 0.01f);
+    }
+
     [Theory]
     [InlineData(0f, 100f)]
     [InlineData(-60f, 200f)]    // 60 degrees above the horizon: the horizontal reach stays 100
@@ -192,6 +222,23 @@ public sealed class RopeShootTests
     [InlineData(10f, 8f)]
     public void The_drag_force_peaks_at_50_and_turns_to_a_push_beyond_about_99(float distance, float scale) =>
         Assert.Equal(scale, AnimationController.ForceScale(distance), 0.001f);
+
+    [Fact]
+    public void Raised_after_a_death_in_a_rope_flight_the_hero_shows_no_rope_and_keeps_the_rope_he_bought()
+    {
+        using var game = FacingTheWall(40f);
+        Shoot(game, South);
+        game.StepsLooking(South, 30);
+        Assert.True(game.Motor.rope!.RopeEnabled);
+
+        game.HeroPlayer.Resurrect();
+
+        Assert.False(game.Motor.rope.RopeEnabled);
+        Assert.True(game.Motor.useRope);
+        game.StepsLooking(South, 30);
+        Shoot(game, South);
+        Assert.Equal(RopeState.FlyStarting, game.Motor.ropeState);
+    }
 
     [Fact]
     public void A_wall_grabbed_during_a_rope_flight_ends_the_rope_so_gravity_comes_back_after_the_jump_off()

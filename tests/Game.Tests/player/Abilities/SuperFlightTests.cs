@@ -63,6 +63,42 @@ public sealed class SuperFlightTests
         Assert.Equal(70f, angles.Y, 0.5f);
     }
 
+    [Theory]
+    [InlineData("killed and raised")]
+    [InlineData("knocked down")]
+    public void A_flight_ended_by_a_death_or_a_knock_down_lets_go_of_its_protections_and_drag(string how)
+    {
+        using var game = TestGame.With().Hero(TestCity.OpenGround).Build();
+        game.Motor.UseSuperFly = true;
+        game.Motor.RDCollInvulOnFly = game.Motor.RDExpInvulOnFly = true;
+        game.Steps(10);
+        var drag = game.HeroBody.Drag;
+        game.Driver.Fly = true;
+        game.Steps(10);
+        Assert.True(game.HeroPlayer.RDCollInvul && game.HeroPlayer.RDExpInvul);
+        game.Driver.Fly = false;
+
+        if (how == "knocked down")
+        {
+            // a motor that does not keep flying after a fall lands him
+            game.Motor.KeepFlyingAfterRagdoll = false;
+            game.HeroPlayer.ReplaceOnRagdoll(true, out _, false);
+        }
+        else
+        {
+            game.HeroPlayer.Die();
+            game.Steps(5);
+            game.HeroPlayer.Resurrect();
+            game.Steps(2);
+            Assert.False(game.HeroPlayer.IsFlying);
+            Assert.NotEqual(Game.Cameras.Type.Fly, game.CameraModeType);
+        }
+
+        Assert.False(game.Motor.IsSuperFlying);
+        Assert.Equal(drag, game.HeroBody.Drag);
+        Assert.False(game.HeroPlayer.RDCollInvul || game.HeroPlayer.RDExpInvul, "still proof against knock-downs on foot");
+    }
+
     [Fact]
     public void Fly_buttons_stay_put_when_flight_ends_within_their_cooldown()
     {

@@ -1,0 +1,7 @@
+namespace Game.GlobalComponent;
+
+/// <summary>The kind of a popup event.</summary>
+public enum Method
+{
+    Popup = 0,
+}

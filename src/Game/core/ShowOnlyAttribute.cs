@@ -1,0 +1,5 @@
+namespace Game.GlobalComponent;
+
+/// <summary>A field an editor shows read-only; nothing at run time.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class ShowOnlyAttribute : Attribute;

@@ -1,0 +1,4 @@
+namespace Game.Items;
+
+/// <summary>A pack of skins.</summary>
+public class SkinsPack : GameItemPack;

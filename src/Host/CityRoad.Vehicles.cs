@@ -1,0 +1,225 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Testing;
+using Game.Character;
+using Game.Character.CharacterController;
+using Game.GlobalComponent;
+using Game.Traffic;
+using Game.UI;
+using Game.Vehicle;
+
+namespace Host;
+
+// the steps of the day after the rise at the hospital: into the car parked in the middle by the yard, a drive north up
+// the avenue, a jump out at speed, a driver pulled out of the taxi parked north of it, and the taxi driven off the
+// east quay into the basin. A soak's round pulls a driver out of a car it takes from the pool, by the hospital, and
+// gives the car and the driver back
+public sealed partial class CityRoad
+{
+    public const string GetInButton = OnFoot + "GetInButton";
+    public const string CarPanel = "UI/Canvas/Game/Controls/Car/";
+    public const string CarStick = CarPanel + "Stick";
+    public const string GetOutButton = CarPanel + "GetOutButton";
+    public const string DummyDriverTemplate = "DummyDriver";
+    public const string PooledCarTemplate = "Car";
+    /// <summary>The avenue's lane the drive keeps to, clear of the cars parked on the other one.</summary>
+    public const float AvenueLaneX = -102f;
+    public const float AvenueKmh = 50f;
+    public const int AvenueGear = 3;
+    /// <summary>Past the speed a car throws its driver out; the jump waits until it is well past it.</summary>
+    public const float JumpOutSpeed = PlayerInteractionsManager.DropFromSpeedCar + 1f;
+    /// <summary>Where the drive into the basin heads: round to the south-west, then west off the east quay into the water.</summary>
+    public static readonly Vec3 QuayTurn = new(-110f, 0f, -42f);
+    public static readonly Vec3 IntoTheBasin = new(-140f, 0f, -50f);
+    /// <summary>Where a soak's round parks the car it pulls a driver out of: on the street before the hospital, facing west.</summary>
+    public static readonly Vec3 HospitalStreet = new(-71f, 0f, -101f);
+
+    private DrivableVehicle? ridden;
+    private DummyDriver? pulledFrom;
+    private BaseNPC? pulledOut;
+    private bool thrownSeen;
+    private bool drowningSeen;
+
+    private void LayVehicles()
+    {
+        Step("get into a parked car", "the stick steered beside the door of the car parked in the middle by the yard, its get-in button tapped",
+            road =>
+            {
+                // along the avenue's road, clear of the burning ground at the yard's corner
+                Walk(road, "car: along the hospital's street", new Vec3(-98.6f, 0f, -106f), sprint: true);
+                Walk(road, "car: up the avenue", new Vec3(-98.6f, 0f, -55f), sprint: true, within: 0.8f);
+                road.Do("car: the one parked in the middle", () => ridden = Parked(1));
+                WalkToDoor(road, "car: to its door", () => ridden!);
+                road.Until("car: its get-in button shown", () => Offered(ridden), Budget(3))
+                    .Tap("car: tap the get-in button", GetInButton, Budget(2))
+                    .Do("car: what it is", () => doneTexts["get into a parked car"] =
+                        $"the stick steered beside the door of the {ridden!.VehicleSpecificPrefab?.Name} parked in the middle by the yard, its get-in button tapped: the hero walked to the door and sat in it, the get-out button shown");
+            },
+            () => Seated(ridden), 15);
+        Step("drive along the avenue", "the car's stick held forward up the avenue's far lane",
+            road => road.Touch("drive: thumb on the car's stick", CarStick, StickFinger)
+                .Steer("drive: up to speed", StickFinger, () => AtSpeed() ? null : Drive(AvenueLaneX, 0f, AvenueKmh + 5f), Budget(15)),
+            () =>
+            {
+                if (!AtSpeed()) return false;
+                doneTexts["drive along the avenue"] = string.Create(CultureInfo.InvariantCulture,
+                    $"the car's stick held forward up the avenue's far lane, at {ridden!.Speed():0} km/h in gear {Gear()}");
+                return true;
+            }, 1);
+        Step("jump out at speed", "the get-out button tapped above 15 m/s: he fell out and got up",
+            road => road.Steer("jump: faster", StickFinger, () => ridden!.MainRigidbody!.Velocity.Length >= JumpOutSpeed ? null : Drive(AvenueLaneX, 0f, 80f), Budget(15))
+                .Do("jump: not thrown yet", () => thrownSeen = false)
+                // the car rolls on at its speed while the thumb leaves the stick for the button
+                .Lift("jump: thumb off the car's stick", StickFinger)
+                .Tap("jump: tap the get-out button", GetOutButton, Budget(2)),
+            () => thrownSeen && PlayerManager.Instance?.Player is { IsAlive: true, CurrentRagdoll: null, AnimController.AnimOnGround: true } hero && hero.Owner.ActiveSelf,
+            20);
+        Step("pull a driver out of his car", "a driver seated in the taxi parked north of the yard, as traffic seats one; the hero at its door tapped get-in and the driver was forced out and fled",
+            road =>
+            {
+                Walk(road, "pull: down the avenue", new Vec3(-100f, 0f, -14f), sprint: true);
+                road.Do("pull: a driver in the taxi", () => SeatDriver(ridden = Parked(2)));
+                WalkToDoor(road, "pull: to the taxi's door", () => ridden!);
+                road.Until("pull: its get-in button shown", () => Offered(ridden), Budget(3))
+                    .Tap("pull: tap the get-in button", GetInButton, Budget(2));
+            },
+            PulledOut, 15);
+        Step("drive into the basin", "the taxi driven round and west off the east quay into the water, the get-out button tapped as it sank: he was dropped beside it",
+            road => road.Until("basin: the get-out button shown", () => world.Find(GetOutButton) is { ActiveInHierarchy: true }, Budget(6))
+                .Do("basin: not drowning yet", () => drowningSeen = false)
+                .Touch("basin: thumb on the car's stick", CarStick, StickFinger)
+                .Steer("basin: round to the quay", StickFinger, () => Flat(ridden!.Position - QuayTurn) < 4f ? null : DriveTo(QuayTurn, 20f), Budget(15))
+                .Steer("basin: off the quay", StickFinger, () => ridden!.DeepInWater ? null : DriveTo(IntoTheBasin, 30f), Budget(15))
+                .Lift("basin: thumb off the car's stick", StickFinger)
+                .Until("basin: the drowning told", () => drowningSeen, Budget(3))
+                .Tap("basin: tap the get-out button", GetOutButton, Budget(2)),
+            () => drowningSeen && PlayerManager.Instance?.Player is { IsAlive: true, IsSwiming: true } hero && hero.Owner.Parent is null
+                && PlayerInteractionsManager.Instance is { inVehicle: false },
+            10);
+    }
+
+    // a soak's round: a car taken by the hospital, a driver pulled out of it, the hero out again, and both given back
+    private void LaySoakPullOut()
+    {
+        Step("pull a driver out of his car", "a car taken from the pool on the street before the hospital and a driver seated in it; the hero at its door tapped get-in, the driver was forced out and fled, and the hero got out",
+            road =>
+            {
+                road.Do("pull: a car with a driver", () =>
+                {
+                    var prefab = world.Templates.Get(PooledCarTemplate) ?? throw new RoadStepFailedException(PooledCarTemplate, $"there is no vehicle template \"{PooledCarTemplate}\"");
+                    ridden = PoolManager.Instance.GetFromPool(prefab, HospitalStreet, Quat.Euler(0f, 270f, 0f)).Get<DrivableVehicle>();
+                    SeatDriver(ridden!);
+                });
+                WalkToDoor(road, "pull: to its door", () => ridden!);
+                road.Until("pull: its get-in button shown", () => Offered(ridden), Budget(3))
+                    .Tap("pull: tap the get-in button", GetInButton, Budget(2))
+                    .Until("pull: the driver out", PulledOut, Budget(10))
+                    .Until("pull: the get-out button shown", () => world.Find(GetOutButton) is { ActiveInHierarchy: true }, Budget(6))
+                    .Tap("pull: tap the get-out button", GetOutButton, Budget(2));
+            },
+            () => PlayerInteractionsManager.Instance is { inVehicle: false } && PlayerManager.Instance?.Player is { AnimController.IsGettingInOrOut: false },
+            10,
+            road => road.Do("pull: the car and the driver given back", () =>
+            {
+                if (pulledOut is { Owner.ActiveSelf: true }) PoolManager.Instance.ReturnToPool(pulledOut.Owner);
+                PoolManager.Instance.ReturnToPool(ridden);
+                (ridden, pulledOut, pulledFrom) = (null, null, null);
+            }));
+    }
+
+    // the place's car. His death sent the cars near him back to the pool, and nothing streams the city's places in
+    // anew yet, which parks a car there again: the road switches the place off and on as that would
+    private DrivableVehicle Parked(int index)
+    {
+        var place = world.Find(ParkedCars)?.GetChild(index) ?? throw new RoadStepFailedException("car", $"there is no parked-car place {index} in \"{ParkedCars}\"");
+        var respawner = place.Get<ObjectRespawnerEnity>() ?? throw new RoadStepFailedException("car", $"\"{place.Name}\" parks no car");
+        if (respawner.GetControlledObject() is null)
+        {
+            place.SetActive(false);
+            place.SetActive(true);
+        }
+        return respawner.GetControlledObject()?.Get<DrivableVehicle>() ?? throw new RoadStepFailedException("car", $"\"{place.Name}\" parked no car");
+    }
+
+    // as traffic seats one: the pooled driver under the car at its pose, its hit box's side the car's
+    private void SeatDriver(DrivableVehicle car)
+    {
+        var prefab = world.Templates.Get(DummyDriverTemplate) ?? throw new RoadStepFailedException(DummyDriverTemplate, $"there is no template \"{DummyDriverTemplate}\"");
+        pulledFrom = PoolManager.Instance.GetFromPool(prefab, car.Position, car.Rotation).Get<DummyDriver>()!;
+        pulledFrom.Owner.SetParent(car.Owner, keepWorldPose: true);
+        pulledFrom.InitDriver(car);
+        if (pulledFrom.DriverStatus is { } status && car.GetVehicleStatus() is { } health) health.Faction = status.Faction;
+        pulledOut = null;
+    }
+
+    // the last steps to a door: 1.5 m out from the car's left one, steered slowly; then the thumb off until the stick
+    // reads still, as any push of it would call off the walk to the door the get-in button starts
+    private void WalkToDoor(Road road, string name, Func<DrivableVehicle> car)
+    {
+        road.Touch(name + ": thumb on the stick", Stick, StickFinger);
+        road.Steer(name + ": steered there", StickFinger, () => Towards(BesideDoor(car()), 0.6f) is { } push ? push * 0.5f : null, Budget(10));
+        road.Lift(name + ": thumb off the stick", StickFinger);
+        road.Until(name + ": the stick still", () => MoveInput == Vec2.Zero, Budget(1));
+    }
+
+    private static Vec3 BesideDoor(DrivableVehicle car) => car.VehiclePoints.EnterFromPositions[0].Position - car.Owner.Right * 1.5f;
+
+    private static bool Offered(DrivableVehicle? car) =>
+        PlayerInteractionsManager.Instance is { LastDrivableVehicle: { } offered, GetInVehicleButton.ActiveSelf: true } && ReferenceEquals(offered, car);
+
+    private bool Seated(DrivableVehicle? car) =>
+        PlayerInteractionsManager.Instance is { inVehicle: true, sitInVehicle: true, LastDrivableVehicle: { } seat } && ReferenceEquals(seat, car)
+        && world.Find(GetOutButton) is { ActiveInHierarchy: true };
+
+    // the hero in the car, its driver out, running away, and the seated dummy back in its pool
+    private bool PulledOut()
+    {
+        if (pulledFrom is { } driver && driver.InitedStatusNPC is { } status) pulledOut = status.Owner.Get<BaseNPC>();
+        return PlayerInteractionsManager.Instance is { inVehicle: true } && pulledFrom is { Owner.ActiveSelf: false }
+            && pulledOut is { CurrentControllerType: NPCControllerType.Runner, Owner.Parent: null };
+    }
+
+    private bool AtSpeed() => ridden is { } car && car.Speed() >= AvenueKmh && Gear() >= AvenueGear;
+
+    private int Gear() => ridden?.controller is CarController car ? car.currGear : -1;
+
+    // the car's stick: steered to keep the lane and the heading (degrees from north), throttled to hold the speed
+    private Vec2 Drive(float laneX, float heading, float kmh)
+    {
+        var car = ridden!;
+        var yaw = DeltaAngle(car.Owner.EulerAngles.Y, heading);
+        var off = car.Position.X - laneX;
+        var steer = Math.Clamp(-0.15f * off - yaw / 20f, -1f, 1f);
+        return new Vec2(steer, Throttle(car, kmh)) * StickPush;
+    }
+
+    // the car's stick: steered at the point, throttled to hold the speed
+    private Vec2 DriveTo(Vec3 point, float kmh)
+    {
+        var car = ridden!;
+        var to = point - car.Position;
+        var heading = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        var yaw = DeltaAngle(car.Owner.EulerAngles.Y, heading);
+        return new Vec2(Math.Clamp(-yaw / 25f, -1f, 1f), Throttle(car, kmh)) * StickPush;
+    }
+
+    private static float Throttle(DrivableVehicle car, float kmh) => Math.Clamp((kmh - car.Speed()) * 0.1f, -1f, 1f);
+
+    // from the car's yaw to the heading, within -180..180
+    private static float DeltaAngle(float yaw, float heading)
+    {
+        var d = (yaw - heading) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
+
+    private static float Flat(Vec3 v) => new Vec2(v.X, v.Z).Length;
+
+    private void WatchVehicles()
+    {
+        if (PlayerManager.Instance?.Player is { CurrentRagdoll: not null }) thrownSeen = true;
+        if (DangerIndicator.Instance is { IsActive: true, Text.Text: VehicleController.DrowningMessage }) drowningSeen = true;
+    }
+}
