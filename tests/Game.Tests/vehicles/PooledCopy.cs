@@ -23,7 +23,6 @@ public static class PooledCopy
         "Time", "TimeSamples", "Position", "Rotation", "EulerAngles", "Forward", "Right", "Up", "LossyScale", "IsActiveAndEnabled",
         "StateAnimator.LastDeltaTime", "StateAnimator.DeltaPosition", "StateAnimator.DeltaRotation", "StateAnimator.Velocity",
         "StateAnimator.AngularVelocity", "StateAnimator.RootPosition", "StateAnimator.RootRotation",
-        "AudioSource.EffectiveVolume", "AudioSource.IsAudible",
     ];
 
     /// <summary>The copy's lines; the named fields ("Type.field") are drawn anew at each take and left out.</summary>
