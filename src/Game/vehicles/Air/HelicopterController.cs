@@ -207,6 +207,14 @@ public class HelicopterController : VehicleController
         else ReleaseVehicle(callbackAfterDeInit);
     }
 
+    /// <summary>The helicopter is going back to its pool: no tilt is left to catch it when it is taken again.</summary>
+    public override void FinishDeInit()
+    {
+        CancelCall(nameof(EvacuationTilt));
+        evacuationBody = null;
+        base.FinishDeInit();
+    }
+
     /// <summary>The helicopter left in the air tips over: gravity, a push to its right and a turn about its backward axis.</summary>
     public void EvacuationTilt()
     {
