@@ -157,6 +157,22 @@ public sealed class MechTests
         Assert.True(Vec3.Dot(mech.rotatedPart!.Forward, -(look * Vec3.Forward)) > 0.99f, "its upper body's back follows the view");
     }
 
+    [Fact]
+    public void The_spider_leans_to_the_ground_under_it()
+    {
+        var (game, mech, _) = Walked("SpiderMech");
+        using var __ = game;
+        game.Seconds(1.5f);
+        // the park's hill falls away north and a little west here by a few degrees, a lean the upright rule keeps
+        mech.MainRigidbody!.BodyPosition = new Vec3(46f, 0.8f, -32f);
+        game.Seconds(2f);
+        var mask = ((MechController)mech.controller!).GroundMask;
+        // the ground under its feet, along its own down axis
+        Assert.True(Physics.Raycast(mech.MainRigidbody.BodyPosition, -mech.Owner.Up, out var ground, MechSpiderController.RayDistance, mask, hitTriggers: false));
+        Assert.InRange(Vec3.Angle(ground.Normal, Vec3.Up), 1f, 10f);
+        Assert.True(Vec3.Angle(mech.Owner.Up, ground.Normal) < 0.5f, $"up {mech.Owner.Up} on ground of normal {ground.Normal}");
+    }
+
     [Theory]
     [InlineData(5f, 0f, false)]
     [InlineData(12f, 0f, true)]
