@@ -87,11 +87,7 @@ public class DrivableHelicopter : DrivableVehicle
     {
         base.Drive(driver);
         if (GunController is null || gunControllerLocal) return;
-        var guns = Pool.GetFromPool(GunController);
-        Pool.AddBeforeReturnEvent(guns.Owner, DeInitGuns);
-        guns.Owner.SetParent(Owner, keepWorldPose: false);
-        guns.Owner.LocalPosition = Vec3.Zero;
-        guns.Owner.LocalRotation = Quat.Identity;
+        var guns = VehicleWeapons.TakeOnBoard(GunController, Owner, DeInitGuns);
         gunControllerLocal = guns;
         guns.Init(this, driver);
     }

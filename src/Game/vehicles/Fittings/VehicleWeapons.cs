@@ -8,6 +8,19 @@ namespace Game.Vehicle;
 /// <summary>What every vehicle's gun controller does with its pooled weapons: mount them on their points and give them back clean.</summary>
 internal static class VehicleWeapons
 {
+    /// <summary>
+    /// A gun controller taken from its pool onto the vehicle, at its origin; <paramref name="deInit"/> runs when it goes
+    /// back, however it goes.
+    /// </summary>
+    public static T TakeOnBoard<T>(T template, SceneObject vehicle, PoolEventProcessor.PoolEvent deInit) where T : Component
+    {
+        var pool = PoolManager.Instance;
+        var guns = pool.GetFromPool(template);
+        pool.AddBeforeReturnEvent(guns.Owner, deInit);
+        Mount(guns.Owner, vehicle);
+        return guns;
+    }
+
     public static void Mount(SceneObject weapon, SceneObject point)
     {
         weapon.SetParent(point, keepWorldPose: false);

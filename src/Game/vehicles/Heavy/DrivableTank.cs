@@ -53,11 +53,7 @@ public class DrivableTank : DrivableVehicle
     {
         base.Drive(driver);
         if (GunController is null || gunControll) return;
-        var gun = Pool.GetFromPool(GunController);
-        Pool.AddBeforeReturnEvent(gun.Owner, DeInitGun);
-        gun.Owner.SetParent(Owner, keepWorldPose: false);
-        gun.Owner.LocalPosition = Vec3.Zero;
-        gun.Owner.LocalRotation = Quat.Identity;
+        var gun = VehicleWeapons.TakeOnBoard(GunController, Owner, DeInitGun);
         gunControll = gun;
         gun.Init(this, driver);
     }

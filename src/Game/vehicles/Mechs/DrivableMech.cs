@@ -56,11 +56,7 @@ public class DrivableMech : DrivableVehicle
         base.Drive(driver);
         FreezeRotation(true);
         if (GunControllerPrefab is null || gunControll) return;
-        var guns = Pool.GetFromPool(GunControllerPrefab);
-        Pool.AddBeforeReturnEvent(guns.Owner, DeInitGuns);
-        guns.Owner.SetParent(Owner, keepWorldPose: false);
-        guns.Owner.LocalPosition = Vec3.Zero;
-        guns.Owner.LocalRotation = Quat.Identity;
+        var guns = VehicleWeapons.TakeOnBoard(GunControllerPrefab, Owner, DeInitGuns);
         gunControll = guns;
         guns.Init(this, driver);
     }
