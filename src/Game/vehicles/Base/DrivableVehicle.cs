@@ -59,7 +59,8 @@ public partial class DrivableVehicle : Component, IInitable
     [NotCopied] public DriverStatus? CurrentDriver;
     /// <summary>Whether the next get-in or get-out is animated.</summary>
     [NotCopied] public bool AnimateGetInOut = true;
-    [NotCopied] public bool OnGround;
+    // the water check sets it anew as soon as the vehicle is active again
+    [NotCopied, OutlivesUse] public bool OnGround;
     [NotCopied] public bool DeepInWater;
     /// <summary>The driving layer while the player drives, else none.</summary>
     [NotCopied] public VehicleController? controller;
@@ -137,7 +138,6 @@ public partial class DrivableVehicle : Component, IInitable
         if (!IsInitialized) return;
         IsInitialized = false;
         AnimateGetInOut = true;
-        OnGround = false;
         // a driving layer still winding down (the door closing) ends now, as its vehicle goes
         if (oldController) oldController!.FinishDeInit();
         if (controller)
