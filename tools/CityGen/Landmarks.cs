@@ -98,15 +98,15 @@ public static class Landmarks
     public const float ParkedCarRespawnTime = 60f;
 
     /// <summary>
-    /// The machines, each kept by a respawner place under "City/Machines" like the parked cars: the helicopter and the
-    /// two mechs along the yard's north side, the tank in its east facing the crates to its south, all clear of the open
-    /// ground by 25 m and more, and the aircraft on the street x = -100 north of the crossing z = 0, facing north up its length.
+    /// The machines, each kept by a respawner place under "City/Machines" like the parked cars: the helicopter, the tank
+    /// and the two mechs in a row along the park's east side, clear of its hill, the tank facing south down the row, and
+    /// the aircraft far up the street x = -100, facing north along its length.
     /// </summary>
     public static readonly (string Name, string Template, float X, float Y, float Z, float Heading)[] Machines =
     [
-        ("Helicopter", "Helicopter", -80f, KerbHeight, -10f, 0f), ("Tank", "Tank", -10.5f, KerbHeight, -62f, 180f),
-        ("Bigfoot Mech", "BigfootMech", -45f, KerbHeight, -8f, 0f), ("Spider Mech", "SpiderMech", -60f, KerbHeight, -8f, 0f),
-        ("Aircraft", "Aircraft", -100f, 0f, 40f, 0f),
+        ("Helicopter", "Helicopter", 80f, KerbHeight + LawnLift, -20f, 0f), ("Tank", "Tank", 80f, KerbHeight + LawnLift, -42f, 180f),
+        ("Bigfoot Mech", "BigfootMech", 80f, KerbHeight + LawnLift, -62f, 0f), ("Spider Mech", "SpiderMech", 80f, KerbHeight + LawnLift, -80f, 0f),
+        ("Aircraft", "Aircraft", -100f, 0f, 250f, 0f),
     ];
 
     /// <summary>The player's start on the sidewalk at the north-west corner of the yard's crossing, facing north up the street x = -100.</summary>
