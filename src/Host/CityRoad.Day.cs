@@ -43,6 +43,7 @@ public sealed partial class CityRoad
         first?.Invoke(this);
         LayQuest();
         LayShop();
+        if (steps == DaySteps.Whole) LayShopPanels();
         if (steps == DaySteps.Whole)
         {
             LayOnFoot();

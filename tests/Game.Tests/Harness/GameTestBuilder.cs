@@ -63,6 +63,10 @@ public sealed class GameTestBuilder
     internal bool wantSectors;
     internal bool wantShop;
     internal Action<TestGame>? wantStock;
+    internal DateTimeOffset? wantClockStart;
+    internal Dictionary<int, int>? wantSalesToday = new();
+    internal Func<TestGame, Game.Shop.DailyBonus[]>? wantBonuses;
+    internal bool wantFirstStartBonus;
     internal Vec3 wantViewerAt;
     internal int wantMemory = WorldOptions.DefaultSystemMemoryMegabytes;
     internal string wantInput = "";
@@ -73,6 +77,9 @@ public sealed class GameTestBuilder
     internal string? wantQuestList;
 
     public GameTestBuilder Seed(ulong value) => Set(() => wantSeed = value);
+
+    /// <summary>The device's local time as the game starts (the local clock's start); 1 January 2025, noon, universal time, when not given.</summary>
+    public GameTestBuilder ClockStart(DateTimeOffset value) => Set(() => wantClockStart = value);
 
     /// <summary>What the host says of the device: its memory, the standard input it hands over, how long a piece of work takes, the build.</summary>
     public GameTestBuilder Device(int memoryMegabytes = WorldOptions.DefaultSystemMemoryMegabytes, string input = "", double? workMilliseconds = null, bool debugBuild = false) =>
@@ -108,6 +115,9 @@ public sealed class GameTestBuilder
     /// for where things are in it).
     /// </summary>
     public GameTestBuilder City() => GameScenes().Bridge().Set(() => wantCity = true);
+
+    /// <summary>The city's first start pays the first day's bonus; without it today's bonus is stored as received, so the wallet starts empty.</summary>
+    public GameTestBuilder FirstStartBonus() => City().Set(() => wantFirstStartBonus = true);
 
     /// <summary>
     /// The city with its hero set up to move by its motor, standing at the point facing the yaw (degrees from north
@@ -238,10 +248,23 @@ public sealed class GameTestBuilder
     /// <summary>
     /// The shop, made once the scene has loaded as the game scene makes it: a catalogue the action stocks (see
     /// <see cref="TestGame.Division"/> and <see cref="TestGame.Stock{T}"/>), its screen and dialogs, the popup, the sales
-    /// and equipping services, the generator and the shop manager; over the profile, the host bridge and the recorded sink.
+    /// and equipping services, the daily bonuses with their panel, the info panels, the HUD's power-up row, the generator
+    /// and the shop manager; over the profile, the host bridge, the pool and the recorded sink.
     /// </summary>
     public GameTestBuilder Shop(Action<TestGame>? stock = null) =>
-        Profile().Events().Set(() => (wantShop, wantStock, wantBridge) = (true, stock, wantBridge ?? BridgeMode.Host));
+        Profile().Events().Pool().Set(() => (wantShop, wantStock, wantBridge) = (true, stock, wantBridge ?? BridgeMode.Host));
+
+    /// <summary>
+    /// The day's sales as already drawn today (none unless given), stored before the shop starts unless a day's sales
+    /// are stored already; <see cref="FirstStart"/> stores none, so the shop draws.
+    /// </summary>
+    public GameTestBuilder Sales(params (int Id, int Sale)[] today) => Set(() => wantSalesToday = today.ToDictionary(s => s.Id, s => s.Sale));
+
+    /// <summary>Nothing of the day stored before the shop starts: it draws the day's sales as on the first start ever.</summary>
+    public GameTestBuilder FirstStart() => Set(() => wantSalesToday = null);
+
+    /// <summary>The daily bonus cycle, made from the stocked catalogue; the shop's cycle is empty when not given.</summary>
+    public GameTestBuilder Bonuses(Func<TestGame, Game.Shop.DailyBonus[]> cycle) => Set(() => wantBonuses = cycle);
 
     public TestGame Build() => new(this, wantDisk ?? new MemoryFileLayer());
 

@@ -43,8 +43,10 @@ public sealed partial class TestGame
         Script.TouchUp(finger, inFrames: 1);
     }
 
-    /// <summary>The panel's stick ("Copter", "Tank"…) pushed by the stick finger and held; zero lets it go.</summary>
-    public void PushPanelStick(string panel, Vec2 push) => PushStickAt(ControlsRoot + panel + "/Stick", push);
+    /// <summary>The panel's stick pushed by the stick finger and held; zero lets it go. The panel by its name under the
+    /// controls ("Copter", "Tank"…) or by its whole path (<see cref="MotoPanel"/>).</summary>
+    public void PushPanelStick(string panel, Vec2 push) =>
+        PushStickAt((panel.StartsWith(ControlsRoot, StringComparison.Ordinal) ? panel : ControlsRoot + panel) + "/Stick", push);
 
     /// <summary>The aircraft's speed slider pressed by the finger at the share of its height (0 its foot, 1 its top), and let go.</summary>
     public void SetAircraftSpeed(float share, int finger)

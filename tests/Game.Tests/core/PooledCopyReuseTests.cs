@@ -76,6 +76,15 @@ public sealed class PooledCopyReuseTests
         new("MechSpiderController", Reuse.OfAMechWalk("SpiderMech", "MechSpiderController"), Reuse.InTheYard),
         new("SpiderSpecific", Reuse.OfAMechWalk("SpiderMech", "SpiderSpecific"), Reuse.InTheYard),
         new("SpiderMechGunController", Reuse.OfAMechWalk("SpiderMech", "SpiderMechGunController"), Reuse.InTheYard),
+        new("Motorcycle", Reuse.OfARide("Motorcycle", "Motorcycle"), Reuse.ByTheParkedCars),
+        new("MotorcycleController", Reuse.OfARide("Motorcycle", "MotorcycleController"), Reuse.ByTheParkedCars),
+        new("MotorcycleSpecific", Reuse.OfARide("Motorcycle", "MotorcycleSpecific"), Reuse.ByTheParkedCars),
+        new("Bicycle", Reuse.OfARide("Bicycle", "Bicycle"), Reuse.ByTheParkedCars),
+        new("BikeController", Reuse.OfARide("Bicycle", "BikeController"), Reuse.ByTheParkedCars),
+        new("BicycleSpecific", Reuse.OfARide("Bicycle", "BicycleSpecific"), Reuse.ByTheParkedCars),
+        new("TwoWheelerWreck", Reuse.TwoWheelerWreck, Reuse.ByTheParkedCars),
+        new("PowerUpEntry", Reuse.PowerUpRunOut),
+        new("BonusInfoLine", Reuse.BonusLinesShownAndPutAway),
     ];
 
     public static TheoryData<string> Pooled => [.. Rows.Select(r => r.Template)];
