@@ -109,6 +109,7 @@ public static class CityFiles
             Group("PickUpPlaces", Landmarks.PickUpPlaces.Select((p, i) => Marker($"Place {i + 1}", p)).ToList(), "      "),
             Group("ParkedCars", Landmarks.ParkedCars.Select(ParkedCar).ToList(), "      "),
             Group("ParkedTwoWheelers", Landmarks.ParkedTwoWheelers.Select(ParkedCar).ToList(), "      "),
+            Group("Machines", Landmarks.Machines.Select(Machine).ToList(), "      "),
             $$"""{ "name": "PlayerStart", "position": {{Vec(Landmarks.PlayerStart.X, Landmarks.PlayerStart.Y, Landmarks.PlayerStart.Z)}}, "rotation": [0, {{Num(Landmarks.PlayerStartHeading)}}, 0], "children": [ { "name": "View", "position": [0, {{Num(Landmarks.EyeHeight)}}, 0] } ] }""",
         };
         Lines(text, groups, "      ");
@@ -327,6 +328,9 @@ public static class CityFiles
 
     private static string ParkedCar((string Name, string Template, float X, float Z) car) =>
         $$"""{ "name": {{Str(car.Name)}}, "position": {{Vec(car.X, 0f, car.Z)}}, "components": [ { "type": "ObjectRespawnerEnity", "ObjectPrefab": { "$template": {{Str(car.Template)}} }, "RespawnTime": {{Num(Landmarks.ParkedCarRespawnTime)}} } ] }""";
+
+    private static string Machine((string Name, string Template, float X, float Y, float Z, float Heading) m) =>
+        $$"""{ "name": {{Str(m.Name)}}, "position": {{Vec(m.X, m.Y, m.Z)}}, "rotation": [0, {{Num(m.Heading)}}, 0], "components": [ { "type": "ObjectRespawnerEnity", "ObjectPrefab": { "$template": {{Str(m.Template)}} }, "RespawnTime": {{Num(Landmarks.ParkedCarRespawnTime)}} } ] }""";
 
     private static List<string> Respawns()
     {

@@ -59,7 +59,7 @@ public partial class DrivableVehicle : Component, IInitable
     [NotCopied] public DriverStatus? CurrentDriver;
     /// <summary>Whether the next get-in or get-out is animated.</summary>
     [NotCopied] public bool AnimateGetInOut = true;
-    // worked out afresh every physics step
+    // the water check sets it anew as soon as the vehicle is active again
     [NotCopied, OutlivesUse] public bool OnGround;
     [NotCopied] public bool DeepInWater;
     /// <summary>The driving layer while the player drives, else none.</summary>
@@ -163,6 +163,15 @@ public partial class DrivableVehicle : Component, IInitable
         {
             body.Velocity = Engine.Maths.Vec3.Zero;
             body.AngularVelocity = Engine.Maths.Vec3.Zero;
+            // driving layers change drag, gravity and freezes as they fly or walk; a copy taken again has its template's
+            if (Pool?.PrefabOf(Owner)?.Get<RigidBody>() is { } template)
+            {
+                body.Drag = template.Drag;
+                body.AngularDrag = template.AngularDrag;
+                body.UseGravity = template.UseGravity;
+                body.Freeze = template.Freeze;
+                body.MaxAngularVelocity = template.MaxAngularVelocity;
+            }
         }
         WaterSensor?.Reset();
     }
