@@ -65,7 +65,9 @@ public sealed class CityRoadHostTests : IDisposable
             "take a weapon from a video offer", "open the weapon choice panel", "close the weapon choice panel",
             "be killed", "see the death screen", "respawn at the hospital and pay",
             "get into a parked car", "drive along the avenue", "jump out at speed",
-            "ride the motorcycle", "lean through a turn", "be thrown off the motorcycle", "ride the bicycle", "jump the bicycle", "pull a driver out of his car", "drive into the basin",
+            "ride the motorcycle", "lean through a turn", "be thrown off the motorcycle", "ride the bicycle", "jump the bicycle",
+            "stop the police", "become the robot", "transform into a car", "drive the robot car", "transform back", "fight an enemy robot",
+            "pull a driver out of his car", "drive into the basin",
             "look up from under the water", "swim across the basin", "see the achievements", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
@@ -163,6 +165,13 @@ public sealed class CityRoadHostTests : IDisposable
         var jumped = Regex.Match(At("jump the bicycle"), @"stamina (\d+) to (\d+); landed");
         Assert.True(jumped.Success, At("jump the bicycle"));
         Assert.InRange(int.Parse(jumped.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) - int.Parse(jumped.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 3, 4);
+        // a police car stopped by the standing hero and its officer shot; the robot worn, folded into its car, driven and
+        // opened out again; an enemy robot out of its car shot; then the default body, whole, pulls a driver out
+        Assert.Contains("events: NPC killed (Police)", At("stop the police"), StringComparison.Ordinal);
+        Assert.Contains("health 200/200", At("become the robot"), StringComparison.Ordinal);
+        Assert.Contains("events: got into a vehicle", At("transform into a car"), StringComparison.Ordinal);
+        Assert.Contains("events: got out of a vehicle", At("transform back"), StringComparison.Ordinal);
+        Assert.Contains("events: NPC killed (Transformer)", At("fight an enemy robot"), StringComparison.Ordinal);
         Assert.Matches(@"hero at \(-9\d\.\d\d, 0\.\d\d, -19\.\d\d\).*events: got into a vehicle, HUD log: .*""Taxi""", At("pull a driver out of his car"));
         Assert.Matches(@"hero at \(-1[23]\d\.\d\d, -\d\.\d\d, -\d\d\.\d\d\).*events: vehicle in deep water.* \| got out of a vehicle", At("drive into the basin"));
         // halfway over, the camera stick took the camera under the surface to look up and out again, the hero still swimming
@@ -178,8 +187,10 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.EndsWith("screen states: 7", At("open the weapon choice panel"), StringComparison.Ordinal);
         Assert.Matches(@"^  screen states: 1, 2, 1, 2, 0, 16(, \d+)+$", Assert.Single(lines, l => l.StartsWith("  screen states:", StringComparison.Ordinal)));
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
-        var earned = Regex.Match(At("respawn at the hospital and pay"), @"experience (\d+)").Groups[1].Value;
-        Assert.Matches($"found money 0, gems 0, experience {earned}, level 1, VIP level 0, upgrade points 0, 0 stats raised, 1[4-6] items bought, (9|10) in the loadout, the fly button shown, \"Sidewalk run\" done, \"Roof run\" placed", steps[^1]);
+        // what the chasers' steps earned (the officer's drop picked up on the way) is what the day ends with
+        var earned = Regex.Match(At("fight an enemy robot"), @"experience (\d+)").Groups[1].Value;
+        var kept = Regex.Match(At("fight an enemy robot"), @"money (\d+)").Groups[1].Value;
+        Assert.Matches($"found money {kept}, gems 0, experience {earned}, level 1, VIP level 0, upgrade points 0, 0 stats raised, 1[4-6] items bought, (9|10) in the loadout, the fly button shown, \"Sidewalk run\" done, \"Roof run\" placed", steps[^1]);
         // one picture a step of the first launch, numbered in order and named by step
         var pictures = Directory.GetFiles(shots).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(day[..^1].Select((s, i) => $"{i + 1:00}-{CityRoad.Slug(s)}.png"), pictures);

@@ -113,6 +113,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantListener) World.Spawn("Listener").Add<Engine.Audio.AudioListener>();
         if (parts.wantStatOwner) statOwner = World.Spawn("Owner").Add<Character.StatOwner>();
         if (parts.wantSectors) BuildSectors();
+        if (parts.wantChase) BuildChase();
         if (parts.wantShop) BuildShop();
     }
 
@@ -125,6 +126,7 @@ public sealed partial class TestGame : IDisposable
         AfterLoadSound();
         AfterLoadSectors();
         if (parts.wantRoad) AfterLoadRoad();
+        if (parts.wantChase) AfterLoadChase();
         if (parts.wantShop) AfterLoadShop();
     }
 
