@@ -185,7 +185,7 @@ public sealed class CityRoadHostTests : IDisposable
         // the yard's two floating weapons taken for videos, and the choice panel over a paused game, reported as screen 7
         Assert.Matches(@"floating [\w ]+ and [\w ]+, Yes tapped on each question: the weapons given, the offers gone; hero at \(-(49|5\d)\.\d\d, 0\.15, -8\d\.\d\d\).*events: shop \| item bought", At("take a weapon from a video offer"));
         Assert.EndsWith("screen states: 7", At("open the weapon choice panel"), StringComparison.Ordinal);
-        Assert.Matches(@"^  screen states: 1, 2, 1, 2, 0, 16(, \d+)+$", Assert.Single(lines, l => l.StartsWith("  screen states:", StringComparison.Ordinal)));
+        Assert.Matches(@"^  screen states: 1, 2, 2, 1, 2, 6, 0, 16(, \d+)+$", Assert.Single(lines, l => l.StartsWith("  screen states:", StringComparison.Ordinal)));
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
         // what the chasers' steps earned (the officer's drop picked up on the way) is what the day ends with
         var earned = Regex.Match(At("fight an enemy robot"), @"experience (\d+)").Groups[1].Value;
