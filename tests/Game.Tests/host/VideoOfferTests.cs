@@ -39,6 +39,7 @@ public sealed class VideoOfferTests : IDisposable
     [Fact]
     public void The_coin_video_adds_a_drawn_handful_to_the_small_store_and_toasts_it_and_the_balance_shows()
     {
+        game.World.Spawn("DataStoreManage").Add<DataStoreManage>();
         var store = game.World.Spawn("ShopManage").Add<ShopManage>();
         store.SetCoins(100);
         var obj = game.World.Spawn("CoinsVideo");
@@ -231,6 +232,7 @@ public sealed class VideoOfferTests : IDisposable
     [Fact]
     public void The_balance_display_and_the_spinning_weapon_allocate_nothing_once_steady()
     {
+        game.World.Spawn("DataStoreManage").Add<DataStoreManage>();
         var store = game.World.Spawn("ShopManage").Add<ShopManage>();
         var offer = game.World.Spawn("CoinsVideo").Add<Ads_VideoGetCoins>();
         offer.CoinsText = game.World.Spawn("Coins").Add<UiText>();
