@@ -246,7 +246,7 @@ public sealed class SirenAndGarageTests
     }
 
     [Fact]
-    public void The_city_garage_keeps_its_car_takes_a_chosen_vehicle_at_once_and_the_next_only_once_the_last_is_back_inside()
+    public void The_city_garage_keeps_its_van_takes_a_chosen_vehicle_at_once_and_the_next_only_once_the_last_is_back_inside()
     {
         using var game = TestGame.With().Played(TestCity.Avenue).Build();
         var manager = GarageManager.Instance!;
@@ -256,7 +256,7 @@ public sealed class SirenAndGarageTests
         Assert.Same(respawner, sensor.GarageRespawner);
         game.Seconds(1f);
         var first = respawner.ControlledObject!;
-        Assert.Equal("Car", PoolManager.Instance.PrefabOf(first)?.Name);
+        Assert.Equal("Van", PoolManager.Instance.PrefabOf(first)?.Name);
         Assert.Contains(first.GetInChildren<VehicleSource>()!, sensor.enteredVehicles);
 
         manager.SetVehicle(GarageItem(game, "Taxi", 9901));
