@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Engine.Storage;
 using Game.Character;
 using Game.GlobalComponent;
+using Game.Tests.Harness;
 using Host;
 
 namespace Game.Tests.Host;
@@ -57,6 +58,7 @@ public sealed class CityRoadRuns : IDisposable
     }
 }
 
+[LongFirst]
 public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoadRuns>
 {
     internal static RunSettings Parse(params string[] args)
@@ -334,6 +336,7 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
     }
 }
 
+[LongFirst]
 public sealed class CityRoadReportTests
 {
     [Fact]
