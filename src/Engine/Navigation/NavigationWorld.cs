@@ -19,7 +19,7 @@ public sealed class NavigationWorld : WorldSystem
     private readonly Queue<NavAgent> replans = new();
     private NavGrid? scannedMesh;
     private int scannedVersion;
-    private int replanBudget = 6000;
+    private int replanBudget = 300;
 
     public NavGrid? Mesh { get; private set; }
     public NavQuery? Query { get; private set; }
