@@ -19,6 +19,7 @@ public sealed partial class CityRoad
                 for (var i = 0; i < RoundThePoint.Length; i++) Walk(road, $"set out: way {i + 1}", RoundThePoint[i], sprint: false);
             },
             () => PlayerManager.Instance?.Player is { } hero && Flat(hero.Position - RoundThePoint[^1]) <= Near + 0.5f, 2);
+        LayMachines();
         LayTwoWheelers();
         LayRobotCar();
         Step("the default body back", "the hero's own body again after the robot, as taking the robot's item off gives it",
