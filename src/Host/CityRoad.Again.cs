@@ -85,7 +85,7 @@ public sealed partial class CityRoad
         var found = Progress.Read();
         var questsAmiss = QuestsFound(out var quests);
         var backup = boot.Any(e => e.Message.Contains("restored from the backup", StringComparison.Ordinal)) ? " (from the backup of the damaged preferences)" : "";
-        var told = string.Create(CultureInfo.InvariantCulture, $"step: {AgainStep} ({frames} frames): level select and level 1 tapped in the menu; found {found}, {quests}{backup}");
+        var told = string.Create(CultureInfo.InvariantCulture, $"step: {AgainStep} ({frames} frames): level select and level 1 tapped in the menu; found {found}, {quests}, {found.Records()}{backup}");
         var differ = leftWith?.Differences(found) ?? [];
         // the first hour's guide kept the day's sign-in off; the new launch is the first to show it
         if (settings.PlaysFirstHour && !signedIn) differ = [.. differ, "no sign-in notice at the new start"];

@@ -32,18 +32,11 @@ public sealed partial class CityRoad
 
     private void LayMachines()
     {
-        Step("go to the machines", "the stick steered along the street north of the yard to the machines' block",
-            road =>
-            {
-                for (var i = 0; i < ToTheMachines.Length; i++) Walk(road, $"machines: way {i + 1}", ToTheMachines[i], sprint: true, seconds: 40);
-            },
-            () => PlayerManager.Instance?.Player is { } hero && Flat(hero.Position - ToTheMachines[^1]) <= Near + 0.5f, 2);
+        WalkWay("go to the machines", "the stick steered along the street north of the yard to the machines' block", sprint: true, ToTheMachines);
         LayHelicopter();
         LayMech();
         LayTank();
-        Step("back from the machines", "the stick steered back along the street north of the yard to the avenue",
-            road => Walk(road, "machines: back to the avenue", ToTheMachines[0], sprint: true, seconds: 40),
-            () => PlayerManager.Instance?.Player is { } hero && Flat(hero.Position - ToTheMachines[0]) <= Near + 0.5f, 2);
+        WalkWay("back from the machines", "the stick steered back along the street north of the yard to the avenue", sprint: true, ToTheMachines[0]);
     }
 
     private void LayHelicopter()
@@ -68,12 +61,7 @@ public sealed partial class CityRoad
         Step("land the helicopter", "the lever's down and up pressed in turn to sink it ever slower until it stood on the ground again",
             Descend, () => machine?.controller is HelicopterController { isGrounded: true } && MathF.Abs(machine.MainRigidbody?.Velocity.Y ?? 0f) < 0.5f, 60);
         GetOutOfMachine("leave the helicopter", "Copter");
-        Step("back to the machines", "the stick steered from the street along the avenue east of the machines' block, back to its north side",
-            road =>
-            {
-                for (var i = 0; i < FromTheCopter.Length; i++) Walk(road, $"back to the machines: way {i + 1}", FromTheCopter[i], sprint: true, seconds: 40);
-            },
-            () => PlayerManager.Instance?.Player is { } hero && Flat(hero.Position - FromTheCopter[^1]) <= Near + 0.5f, 2);
+        WalkWay("back to the machines", "the stick steered from the street along the avenue east of the machines' block, back to its north side", sprint: true, FromTheCopter);
     }
 
     private void LayMech()

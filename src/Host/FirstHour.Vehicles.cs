@@ -13,12 +13,7 @@ public sealed partial class CityRoad
 
     private void LayEveryVehicle()
     {
-        Step("set out for the vehicles", "the stick steered south of the quest's point and across the avenue",
-            road =>
-            {
-                for (var i = 0; i < RoundThePoint.Length; i++) Walk(road, $"set out: way {i + 1}", RoundThePoint[i], sprint: false);
-            },
-            () => PlayerManager.Instance?.Player is { } hero && Flat(hero.Position - RoundThePoint[^1]) <= Near + 0.5f, 2);
+        WalkWay("set out for the vehicles", "the stick steered south of the quest's point and across the avenue", sprint: false, RoundThePoint);
         LayMachines();
         LayTwoWheelers();
         LayRobotCar();

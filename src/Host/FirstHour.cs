@@ -77,10 +77,17 @@ public sealed partial class CityRoad
     private void LayBackToThePoint()
     {
         if (settings.Shortened) return;
-        Step("back to the quest", "the stick steered back to the avenue's corner by the quest's point",
-            road => Walk(road, "back: to the corner", ClearOfThePoint, sprint: true, seconds: 90),
-            () => PlayerManager.Instance?.Player is { } hero && Flat(hero.Position - ClearOfThePoint) <= Near + 0.5f, 2);
+        WalkWay("back to the quest", "the stick steered back to the avenue's corner by the quest's point", sprint: true, ClearOfThePoint);
     }
+
+    // a step of walks along the way, one after another, done when the hero stands at its end
+    private void WalkWay(string name, string done, bool sprint, params Vec3[] way) =>
+        Step(name, done,
+            road =>
+            {
+                for (var i = 0; i < way.Length; i++) Walk(road, $"{name}: way {i + 1}", way[i], sprint, seconds: 90);
+            },
+            () => PlayerManager.Instance?.Player is { } hero && Flat(hero.Position - way[^1]) <= Near + 0.5f, 2);
 
     private void LayPowerUpTimedOut() =>
         Step("see a power-up time out", "the power surge's HUD entry counted down to its end and went",

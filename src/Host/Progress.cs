@@ -74,6 +74,10 @@ public sealed record Progress(int Money, int Gems, int Experience, int Level, in
         var raised = Stats.Count(s => s > 0);
         var worn = Loadout.Count(id => id != 0);
         return string.Create(CultureInfo.InvariantCulture,
-            $"money {Money}, gems {Gems}, experience {Experience}, level {Level}, VIP level {VipLevel}, upgrade points {UpgradePoints}, {raised} stats raised, {Owned.Count} items bought, {worn} in the loadout, the fly button {(FlyButton ? "shown" : "hidden")}, {Quests.Count} quests done, {Achievements.Count(a => !a.Contains(" 0/", StringComparison.Ordinal))} achievements counted, daily reward counter {DailyReward}");
+            $"money {Money}, gems {Gems}, experience {Experience}, level {Level}, VIP level {VipLevel}, upgrade points {UpgradePoints}, {raised} stats raised, {Owned.Count} items bought, {worn} in the loadout, the fly button {(FlyButton ? "shown" : "hidden")}");
     }
+
+    /// <summary>The quests, achievements and daily counter in short, told after the rest.</summary>
+    public string Records() => string.Create(CultureInfo.InvariantCulture,
+        $"{Quests.Count} quests done, {Achievements.Count(a => !a.Contains(" 0/", StringComparison.Ordinal))} achievements counted, daily reward counter {DailyReward}");
 }
