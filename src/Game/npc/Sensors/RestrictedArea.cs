@@ -43,11 +43,15 @@ public class RestrictedArea : Component, ITriggerHandler
         onNpcGetHit = OnNpcGetHit;
         guardReturning = GuardReturning;
         intruderReturning = IntruderReturning;
+    }
+
+    // at start, once the links are all set: a guard already out by then is watched all the same
+    protected override void OnStart()
+    {
         foreach (var respawner in LinkedRespawners)
         {
             if (respawner is null) continue;
             respawner.OnObjectSpawnEvent += OnNpcSpawn;
-            // a guard its place put out before this area was made is watched all the same
             if (respawner.GetControlledObject() is { } guard) OnNpcSpawn(guard);
         }
     }
