@@ -25,6 +25,8 @@ public class MetroPanel : Component
     [NotCopied] private MetroManager? manager;
     [NotCopied] private MetroMarkForMiniMap? animatedMetro;
     [NotCopied] private float timer;
+    // the pulse's own scale: the mark sizes its icon each frame, so the pulse keeps its value and lays it over after
+    [NotCopied] private float pulseScale;
     [NotCopied] private Player? player;
 
     /// <summary>The stored panel, else the scene's one found on first use; none when the scene has none.</summary>
@@ -73,7 +75,7 @@ public class MetroPanel : Component
     }
 
     // the pulse runs on the fixed step, so it goes on while the panel holds the game paused
-    protected override void OnFrame()
+    protected override void OnAfterFrame()
     {
         if (manager?.TerminusMetro is not { } terminus) return;
         var mark = terminus.MetroMark;
@@ -82,6 +84,7 @@ public class MetroPanel : Component
             if (animatedMetro is { HasIcon: true } previous) previous.drawedIcon!.LocalScale = Vec3.One * NormalScale;
             animatedMetro = mark;
             timer = 0f;
+            pulseScale = NormalScale;
         }
         if (mark is not { HasIcon: true } || mark.drawedIconSprite is not { } icon) return;
         var step = Clock.PhysicsStep;
@@ -89,10 +92,9 @@ public class MetroPanel : Component
         timer += step;
         var growing = timer < settings.timePerFrame * 0.5f;
         icon.Colour = Rgba.Lerp(icon.Colour, growing ? settings.StartColor : settings.EndColor, 8f * step);
-        var scale = mark.drawedIcon!.LocalScale.X;
         var wanted = growing ? NormalScale * settings.Scale : NormalScale;
-        var next = MathX.Lerp(scale, wanted, 2f * step);
-        mark.drawedIcon.LocalScale = new Vec3(next, next, next);
+        pulseScale = MathX.Lerp(pulseScale, wanted, 2f * step);
+        mark.drawedIcon!.LocalScale = new Vec3(pulseScale, pulseScale, pulseScale);
         if (timer >= settings.timePerFrame) timer = 0f;
     }
 }
