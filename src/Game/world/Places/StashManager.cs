@@ -25,6 +25,9 @@ public class StashManager : Component
     private readonly List<int> activeSectors = new(32);
     private SectorStatusChange? unstash;
     private SectorStatusChange? stash;
+    // objects handed over while the scene was still being made wait for the start, when the sectors know where the viewer is
+    private readonly List<SceneObject> early = new();
+    private bool started;
 
     // sectors are optional: a scene without them keeps every object as it is
     private static SectorManager? Sectors => Slot<SectorManager>.Value;
@@ -41,8 +44,12 @@ public class StashManager : Component
 
     protected override void OnStart()
     {
+        started = true;
         foreach (var o in ObjectsToManage)
             if (o is { IsAlive: true }) AddObjectInMap(o);
+        foreach (var o in early)
+            if (o.IsAlive) AddObjectInMap(o);
+        early.Clear();
         ObjectsToManage = [];
         if (Sectors is not { } sectors) return;
         unstash = SectorsToUnstash;
@@ -55,14 +62,17 @@ public class StashManager : Component
     public void AddObjectInMap(SceneObject o)
     {
         ArgumentNullException.ThrowIfNull(o);
+        if (!started)
+        {
+            if (!early.Contains(o)) early.Add(o);
+            if (!objects.Contains(o)) objects.Add(o);
+            return;
+        }
         var sectors = Sectors;
         var sector = sectors?.GetSector(o.Position) ?? -1;
         if (!objectsMap.TryGetValue(sector, out var list)) objectsMap[sector] = list = new List<SceneObject>();
-        if (!list.Contains(o))
-        {
-            list.Add(o);
-            objects.Add(o);
-        }
+        if (!list.Contains(o)) list.Add(o);
+        if (!objects.Contains(o)) objects.Add(o);
         if (sectors is null) return;
         activeSectors.Clear();
         sectors.GetAllActiveSectorsNonAlloc(activeSectors);
@@ -90,9 +100,11 @@ public class StashManager : Component
     public void UpdateObjects()
     {
         var found = new List<SceneObject>();
+        var pool = Slot<PoolManager>.Value;
+        // a pool's copies, parked or taken, are the pool's to manage
         void Collect(SceneObject o)
         {
-            if (!found.Contains(o)) found.Add(o);
+            if (pool?.PrefabOf(o) is null && o.GetInParents<PoolManager>(includeInactive: true) is null && !found.Contains(o)) found.Add(o);
         }
         if (RootCity is { IsAlive: true } root)
             foreach (var prop in root.GetAllInChildren<PseudoDynamicObject>(includeInactive: true)) Collect(prop.Owner);
