@@ -52,6 +52,7 @@ public sealed class PooledCopyReuseTests
         new("DriverStatus", Reuse.OfAPulledOutDriver("DriverStatus"), Reuse.ByTheParkedCars),
         new("NPCVehicleInteractions", Reuse.OfAPulledOutDriver("NPCVehicleInteractions"), Reuse.ByTheParkedCars),
         new("PlayerDriverStatus", Reuse.HerosSeat, Reuse.ByTheParkedCars),
+        new("CutsceneCamera", Reuse.HeldCameraOfACutscene),
     ];
 
     public static TheoryData<string> Pooled => [.. Rows.Select(r => r.Template)];
