@@ -307,7 +307,7 @@ public static class CityFiles
         // the guarded volume within the fence, owned by the gang and raised by the player, with its guards' places
         var guards = Landmarks.Guards.Select((g, i) => $"{CompoundPath}/Guards/Guard {i + 1}").ToList();
         var links = string.Join(", ", guards.Select(g => $$"""{ "$ref": {{Str(g)}} }"""));
-        yield return $$"""{ "name": "RestrictedArea", "position": {{Vec(a.CenterX, top + Landmarks.CompoundWallHeight * 0.5f, a.CenterZ)}}, "components": [ { "type": "BoxCollider", "IsTrigger": true, "Size": {{Vec(a.Width - 2f, Landmarks.CompoundWallHeight, a.Depth - 2f)}} }, """
+        yield return $$"""{ "name": "RestrictedArea", "layer": "GuardedArea", "position": {{Vec(a.CenterX, top + Landmarks.CompoundWallHeight * 0.5f, a.CenterZ)}}, "components": [ { "type": "BoxCollider", "IsTrigger": true, "Size": {{Vec(a.Width - 2f, Landmarks.CompoundWallHeight, a.Depth - 2f)}} }, """
             + $$"""{ "type": "RestrictedArea", "OwnerFaction": "Gang", "TriggerOnHostile": true, "SpecificTriggerFactions": ["Player"], "LinkedRespawners": [ {{links}} ] } ] }""";
         var places = Landmarks.Guards.Select((g, i) => $$"""{ "name": "Guard {{i + 1}}", "position": {{Vec(g.X, top, g.Z)}}, "components": [ { "type": "ObjectRespawnerNPC", "ObjectPrefab": { "$template": {{Str(Landmarks.GuardTemplate)}} }, "RespawnTime": {{Num(Landmarks.GuardRespawnTime)}} } ] }""").ToList();
         yield return Group("Guards", places, "          ");

@@ -1,5 +1,6 @@
 using Engine.Maths;
 using Engine.Physics;
+using Engine.Testing;
 using Game.Character;
 using Game.GlobalComponent;
 using Game.Traffic;
@@ -65,6 +66,14 @@ public sealed class RestrictedAreaTests : NpcScene
         Assert.All(Guards, g => Assert.Same(game.HeroPlayer, g.LastDesturber));
         Assert.All(Controllers, c => Assert.Contains(c, new[] { NPCControllerType.Waiting, NPCControllerType.Smart }));
         Assert.All(posts, p => Assert.True(p.GuardNpc));
+    }
+
+    [Fact]
+    public void Holding_the_guards_on_their_quiet_controller_step_after_step_allocates_nothing()
+    {
+        game.SettlePools();
+        Assert.Equal(0, AllocationMeter.LeastOf(3, () => game.Seconds(1.2f)));
+        Assert.All(Controllers, c => Assert.Equal(NPCControllerType.Simple, c));
     }
 
     [Fact]
