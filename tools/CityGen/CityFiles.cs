@@ -309,14 +309,15 @@ public static class CityFiles
         var links = string.Join(", ", guards.Select(g => $$"""{ "$ref": {{Str(g)}} }"""));
         yield return $$"""{ "name": "RestrictedArea", "layer": "GuardedArea", "position": {{Vec(a.CenterX, top + Landmarks.CompoundWallHeight * 0.5f, a.CenterZ)}}, "components": [ { "type": "BoxCollider", "IsTrigger": true, "Size": {{Vec(a.Width - 2f, Landmarks.CompoundWallHeight, a.Depth - 2f)}} }, """
             + $$"""{ "type": "RestrictedArea", "OwnerFaction": "Gang", "TriggerOnHostile": true, "SpecificTriggerFactions": ["Player"], "LinkedRespawners": [ {{links}} ] } ] }""";
-        var places = Landmarks.Guards.Select((g, i) => $$"""{ "name": "Guard {{i + 1}}", "position": {{Vec(g.X, top, g.Z)}}, "components": [ { "type": "ObjectRespawnerNPC", "ObjectPrefab": { "$template": {{Str(Landmarks.GuardTemplate)}} }, "RespawnTime": {{Num(Landmarks.GuardRespawnTime)}} } ] }""").ToList();
+        // off until the stash switches on the sectors round the viewer, so none puts a copy out before
+        var places = Landmarks.Guards.Select((g, i) => $$"""{ "name": "Guard {{i + 1}}", "active": false, "position": {{Vec(g.X, top, g.Z)}}, "components": [ { "type": "ObjectRespawnerNPC", "ObjectPrefab": { "$template": {{Str(Landmarks.GuardTemplate)}} }, "RespawnTime": {{Num(Landmarks.GuardRespawnTime)}} } ] }""").ToList();
         yield return Group("Guards", places, "          ");
     }
 
     private const string CompoundPath = "City/Blocks/Compound";
 
     private static string HealthPack(string name, (float X, float Y, float Z) at) =>
-        $$"""{ "name": {{Str(name)}}, "position": {{Vec(at.X, at.Y, at.Z)}}, "components": [ { "type": "ObjectRespawnerPickup", "ObjectPrefab": { "$template": {{Str(Landmarks.HealthPackTemplate)}} }, "RespawnTime": {{Num(Landmarks.HealthPackRespawnTime)}} } ] }""";
+        $$"""{ "name": {{Str(name)}}, "active": false, "position": {{Vec(at.X, at.Y, at.Z)}}, "components": [ { "type": "ObjectRespawnerPickup", "ObjectPrefab": { "$template": {{Str(Landmarks.HealthPackTemplate)}} }, "RespawnTime": {{Num(Landmarks.HealthPackRespawnTime)}} } ] }""";
 
     // every prop, respawner and effect area of the scene, which the stash switches with their sectors
     private static string Stash(CityPlan plan)

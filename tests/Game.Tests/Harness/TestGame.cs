@@ -39,6 +39,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantGameScenes) global::Game.GlobalComponent.GameScenes.Register(World);
         if (parts.wantMenu) World.Scenes.Register(global::Game.UI.UIGame.MenuSceneName, scene => scene.Spawn("MenuRoot"));
         if (parts.wantCity) World.Scenes.Load("Game");
+        if (parts.wantCity && !parts.wantCityPlaces) RemoveCityPlaces();
         if (parts.wantHero) SetUpHero();
         if (parts.wantPistol) HoldPistol();
         if (!parts.HasSceneParts) return;

@@ -50,7 +50,7 @@ public class RestrictedArea : Component, ITriggerHandler
     {
         foreach (var respawner in LinkedRespawners)
         {
-            if (respawner is null) continue;
+            if (respawner is not { IsAlive: true }) continue;
             respawner.OnObjectSpawnEvent += OnNpcSpawn;
             if (respawner.GetControlledObject() is { } guard) OnNpcSpawn(guard);
         }
@@ -97,7 +97,7 @@ public class RestrictedArea : Component, ITriggerHandler
     {
         foreach (var respawner in LinkedRespawners)
         {
-            if (respawner is null) continue;
+            if (respawner is not { IsAlive: true }) continue;
             respawner.GuardNpc = true;
             if (LivingGuard(respawner) is not { } npc) continue;
             npc.LastDesturber = intruder;
@@ -109,7 +109,7 @@ public class RestrictedArea : Component, ITriggerHandler
     public void AbortChase()
     {
         foreach (var respawner in LinkedRespawners)
-            if (respawner is not null && LivingGuard(respawner) is { } npc) npc.ChangeController(NPCControllerType.Simple);
+            if (respawner is { IsAlive: true } && LivingGuard(respawner) is { } npc) npc.ChangeController(NPCControllerType.Simple);
     }
 
     public void AbortAlarm() => alarmed = false;

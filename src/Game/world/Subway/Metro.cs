@@ -61,16 +61,7 @@ public class Metro : Component, ITriggerHandler
         if (Subway is not { } subway) return;
         subway.CurrentMetro = this;
         subway.TerminusMetro = null;
-        if (EnterPoint is not null && PlayerManager.Instance?.Player is { } hero)
-        {
-            hero.AntiTunnelling?.SetPrevPostion(EnterPoint.Position);
-            hero.Owner.SetPositionAndRotation(EnterPoint.Position, EnterPoint.Rotation);
-            if (hero.MainRigidbody() is { } body)
-            {
-                body.BodyPosition = EnterPoint.Position;
-                body.BodyRotation = EnterPoint.Rotation;
-            }
-        }
+        if (EnterPoint is not null) PlayerManager.Instance?.Player?.PlaceAt(EnterPoint);
         exitCallback ??= subway.ExitMetroCallback;
         if (MainExitCutsceneManager is { } cutscene) cutscene.Init(exitCallback, exitCallback);
         else exitCallback();

@@ -37,6 +37,8 @@ public class MetroManager : Component
     protected override void OnCreate()
     {
         Slot<MetroManager>.StoreFirst(this);
+        // the panel's object starts hidden, where a look-up of the scene does not find it
+        if (MetroPanel is not null) Slot<MetroPanel>.StoreFirst(MetroPanel);
         slowUpdate = new SlowUpdateProc(CheckButton, SlowUpdateProcTime);
         enterEnded = EnterCutsceneEnded;
     }

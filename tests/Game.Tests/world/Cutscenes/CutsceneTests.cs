@@ -20,17 +20,11 @@ public sealed class CutsceneTests : IDisposable
     private int ended;
     private int aborted;
 
+    // the game scene's own panel, opened through its panels in place of the main one
     public CutsceneTests()
     {
-        var root = game.World.Spawn("Cutscene UI");
-        var panels = root.Add<MenuPanelManager>();
-        mainPanel = game.World.Spawn("Main", root).Add<StateAnimator>();
-        var cutscene = game.World.Spawn("Cutscene", root);
-        cutscene.Add<UiImage>();
-        var cutsceneAnimator = cutscene.Add<StateAnimator>();
-        panel = root.Add<CutscenePanel>();
-        (panel.MenuManager, panel.mainAnimator, panel.CutsceneAnimator) = (panels, mainPanel, cutsceneAnimator);
-        panels.OpenPanel(mainPanel);
+        panel = CutscenePanel.Instance!;
+        mainPanel = panel.mainAnimator!;
     }
 
     public void Dispose() => game.Dispose();

@@ -16,35 +16,25 @@ namespace Game.Tests.Traffic;
 
 /// <summary>
 /// Two stations by the hero in the city: "Here", whose volume he stands in (its entrance some metres above him, as
-/// at the foot of its stairs), and "There", 25 m south, each with a short fade as its exit cutscene; the subway panel over
-/// the full map and the cutscene panel, with their own panel manager.
+/// at the foot of its stairs), and "There", 25 m south, each with a short fade as its exit cutscene; the game scene's
+/// subway, its panel over the map and its cutscene panel.
 /// </summary>
 public sealed class SubwayTests : IDisposable
 {
     private static readonly Vec3 HeroAt = TestCity.OpenGround;
-    private static readonly Sprite SubwaySprite = new(new Texture(8, 8), "subway");
     private readonly TestGame game = TestGame.With().Played(HeroAt).Build();
     private readonly MetroManager subway;
     private readonly MetroPanel panel;
     private readonly StateAnimator controls;
+    private readonly Sprite subwaySprite;
 
+    // the game scene's own subway, its panel over the map and its cutscene panel
     public SubwayTests()
     {
-        var root = game.World.Spawn("Subway UI");
-        var panels = root.Add<MenuPanelManager>();
-        controls = game.World.Spawn("Main", root).Add<StateAnimator>();
-        panels.OpenPanel(controls);
-        var cutscene = game.World.Spawn("Cutscene", root);
-        cutscene.Add<UiImage>();
-        var cutscenePanel = root.Add<CutscenePanel>();
-        (cutscenePanel.MenuManager, cutscenePanel.mainAnimator, cutscenePanel.CutsceneAnimator) = (panels, controls, cutscene.Add<StateAnimator>());
-        var panelObject = game.World.Spawn("MetroPanel", root);
-        panelObject.SetActive(false);
-        var animator = panelObject.Add<StateAnimator>();
-        panel = panelObject.Add<MetroPanel>();
-        (panel.MenuManager, panel.MetroPaneleAnimator, panel.MetroMapSprite) = (panels, animator, SubwaySprite);
-        subway = game.World.Spawn("Subway").Add<MetroManager>();
-        subway.MetroPanel = panel;
+        subway = MetroManager.Instance;
+        panel = MetroPanel.Instance!;
+        controls = CutscenePanel.Instance!.mainAnimator!;
+        subwaySprite = panel.MetroMapSprite!;
     }
 
     public void Dispose()
@@ -135,7 +125,7 @@ public sealed class SubwayTests : IDisposable
         Assert.True(subway.InMetro);
         Assert.True(GameplayUtils.OnPause);
         Assert.True(global::Game.MiniMap.MiniMap.Instance!.IsFullScreen);
-        Assert.Same(SubwaySprite, there.MetroMark!.drawedIconSprite!.Sprite);
+        Assert.Same(subwaySprite, there.MetroMark!.drawedIconSprite!.Sprite);
         Assert.Equal(Rgba.Yellow + Rgba.Red, here.MetroMark!.drawedIconSprite!.Colour);
         Assert.Equal(Rgba.White, there.MetroMark.drawedIconSprite.Colour);
 
@@ -171,7 +161,7 @@ public sealed class SubwayTests : IDisposable
         panel.Owner.SetActive(false);
 
         Assert.False(GameplayUtils.OnPause);
-        Assert.NotSame(SubwaySprite, there.MetroMark.drawedIconSprite!.Sprite);
+        Assert.NotSame(subwaySprite, there.MetroMark.drawedIconSprite!.Sprite);
         Assert.Equal(there.MetroMark.IconScale, there.MetroMark.drawedIcon!.LocalScale.X);
         Assert.False(global::Game.MiniMap.MiniMap.Instance!.IsFullScreen);
     }
