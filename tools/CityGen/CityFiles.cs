@@ -123,7 +123,7 @@ public static class CityFiles
             Group("MapMarks", MapMarks(), "      "),
             Group("PickUpPlaces", Landmarks.PickUpPlaces.Select((p, i) => Marker($"Place {i + 1}", p)).ToList(), "      "),
             Group("ParkedCars", Landmarks.ParkedCars.Select(ParkedCar).ToList(), "      "),
-            Group("HealthPacks", Landmarks.PickUpPlaces.Take(2).Select((p, i) => HealthPack($"Health {i + 1}", p)).ToList(), "      "),
+            Group("HealthPacks", Landmarks.HealthPackPlaces.Select((p, i) => HealthPack($"Health {i + 1}", Landmarks.PickUpPlaces[p])).ToList(), "      "),
             Group("Bins", Landmarks.Bins.Select((b, i) => $$"""{ "name": "Bin {{i + 1}}", "copy": "Bin", "position": {{Vec(b.X, Landmarks.KerbHeight + Landmarks.BinHeight * 0.5f, b.Z)}}, "scale": {{Vec(Landmarks.BinBox.Width, Landmarks.BinHeight, Landmarks.BinBox.Depth)}} }""").ToList(), "      "),
             Group("Subway", Landmarks.Stations.Select(s => Station(s.Name, s.Pit, s.EnterPoint)).ToList(), "      "),
             $$"""{ "name": "PlayerStart", "position": {{Vec(Landmarks.PlayerStart.X, Landmarks.PlayerStart.Y, Landmarks.PlayerStart.Z)}}, "rotation": [0, {{Num(Landmarks.PlayerStartHeading)}}, 0], "children": [ { "name": "View", "position": [0, {{Num(Landmarks.EyeHeight)}}, 0] } ] }""",
@@ -317,7 +317,7 @@ public static class CityFiles
     private const string CompoundPath = "City/Blocks/Compound";
 
     private static string HealthPack(string name, (float X, float Y, float Z) at) =>
-        $$"""{ "name": {{Str(name)}}, "active": false, "position": {{Vec(at.X, at.Y, at.Z)}}, "components": [ { "type": "ObjectRespawnerPickup", "ObjectPrefab": { "$template": {{Str(Landmarks.HealthPackTemplate)}} }, "RespawnTime": {{Num(Landmarks.HealthPackRespawnTime)}} } ] }""";
+        $$"""{ "name": {{Str(name)}}, "active": false, "position": {{Vec(at.X + Landmarks.HealthPackOffset, at.Y, at.Z)}}, "components": [ { "type": "ObjectRespawnerPickup", "ObjectPrefab": { "$template": {{Str(Landmarks.HealthPackTemplate)}} }, "RespawnTime": {{Num(Landmarks.HealthPackRespawnTime)}} } ] }""";
 
     // every prop, respawner and effect area of the scene, which the stash switches with their sectors
     private static string Stash(CityPlan plan)
@@ -325,7 +325,7 @@ public static class CityFiles
         _ = plan;
         var paths = new List<string>();
         paths.AddRange(Landmarks.ParkedCars.Select(c => $"City/ParkedCars/{c.Name}"));
-        paths.AddRange(Landmarks.PickUpPlaces.Take(2).Select((_, i) => $"City/HealthPacks/Health {i + 1}"));
+        paths.AddRange(Landmarks.HealthPackPlaces.Select((_, i) => $"City/HealthPacks/Health {i + 1}"));
         paths.AddRange(Landmarks.Bins.Select((_, i) => $"City/Bins/Bin {i + 1}"));
         paths.AddRange(Landmarks.Guards.Select((_, i) => $"{CompoundPath}/Guards/Guard {i + 1}"));
         paths.AddRange(Landmarks.SceneEffectAreas);

@@ -98,7 +98,8 @@ public static class Landmarks
     public const float ParkedCarRespawnTime = 60f;
 
     /// <summary>The player's start on the sidewalk at the north-west corner of the yard's crossing, facing north up the street x = -100.</summary>
-    // the compound's guards, their time to come back, and its health packs at the first two pick-up places
+    // the compound's guards and their time to come back; the health packs beside the last two pick-up places (in the
+    // compound and in the far south-east corner), clear of the unique pick-ups on the places and of the city road's way
     public static readonly (float X, float Z)[] Guards = [(-165f, -140f), (-145f, -168f), (-128f, -158f)];
     // the game scene's own effect areas, placed outside the city's lines, which the stash switches too
     public static readonly string[] SceneEffectAreas = ["Burning ground"];
@@ -106,6 +107,8 @@ public static class Landmarks
     public const string GuardTemplate = "Gangster";
     public const string HealthPackTemplate = "SmallHealthPickup";
     public const float HealthPackRespawnTime = 30f;
+    public static readonly int[] HealthPackPlaces = [6, 7];
+    public const float HealthPackOffset = 3f;
 
     // bins on the sidewalks at the yard's crossings and on the basin's west quay
     public static readonly (float X, float Z)[] Bins = [(-90f, -10f), (-10f, -10f), (-90f, -90f), (-186f, -40f), (-186f, -62f)];
