@@ -9,6 +9,12 @@ public static class Program
     {
         // "breakdown [frames] [npcs...]": where the city fight's frame spends its time, by part and by type
         // "breakdown city [steps] [people] [cars]": the same for the engine's living city, a physics step at a time
+        // "breakdown stress|heap [steps]": the same for a bare simulation scene
+        if (args is ["breakdown", "stress" or "heap", ..])
+        {
+            SceneBreakdown.Run(args[1..]);
+            return;
+        }
         if (args is ["breakdown", "city", ..])
         {
             LivingCityScene.Breakdown(args[2..]);

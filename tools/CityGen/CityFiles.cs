@@ -58,7 +58,8 @@ public static class CityFiles
             """{ "name": "LaneLine", "components": [ { "type": "MeshRenderer", "Tint": [0.92, 0.92, 0.92, 1], "CastShadows": "Off" } ] }""",
             // its origin is the water surface; the volume reaches down by the object's height
             """{ "name": "WaterVolume", "layer": "Water", "components": [ { "type": "BoxCollider", "IsTrigger": true, "Center": [0, -0.5, 0] } ] }""",
-            """{ "name": "WaterSurface", "components": [ { "type": "MeshRenderer", "Tint": [0.16, 0.36, 0.72, 1], "CastShadows": "Off" } ] }""",
+            // the navigation's water area: a drive whose way ends over it is not a place to stop and get out
+            """{ "name": "WaterSurface", "components": [ { "type": "MeshRenderer", "Tint": [0.16, 0.36, 0.72, 1], "CastShadows": "Off" }, { "type": "NavSurface", "AreaName": "Water" } ] }""",
         };
         var text = new StringBuilder();
         text.Append("{\n  // the pieces of the city, placed as copies by the game scene; made by tools/CityGen (see the README) with the city\n");
@@ -126,6 +127,8 @@ public static class CityFiles
             Group("HealthPacks", Landmarks.HealthPackPlaces.Select((p, i) => HealthPack($"Health {i + 1}", Landmarks.PickUpPlaces[p])).ToList(), "      "),
             Group("Bins", Landmarks.Bins.Select((b, i) => $$"""{ "name": "Bin {{i + 1}}", "copy": "Bin", "position": {{Vec(b.X, Landmarks.KerbHeight + Landmarks.BinHeight * 0.5f, b.Z)}}, "scale": {{Vec(Landmarks.BinBox.Width, Landmarks.BinHeight, Landmarks.BinBox.Depth)}} }""").ToList(), "      "),
             Group("Subway", Landmarks.Stations.Select(s => Station(s.Name, s.Pit, s.EnterPoint)).ToList(), "      "),
+            Group("ParkedTwoWheelers", Landmarks.ParkedTwoWheelers.Select(ParkedCar).ToList(), "      "),
+            Group("Machines", Landmarks.Machines.Select(Machine).ToList(), "      "),
             $$"""{ "name": "PlayerStart", "position": {{Vec(Landmarks.PlayerStart.X, Landmarks.PlayerStart.Y, Landmarks.PlayerStart.Z)}}, "rotation": [0, {{Num(Landmarks.PlayerStartHeading)}}, 0], "children": [ { "name": "View", "position": [0, {{Num(Landmarks.EyeHeight)}}, 0] } ] }""",
         };
         Lines(text, groups, "      ");
@@ -235,7 +238,7 @@ public static class CityFiles
                 items.Add(Slab("Floor", "Floor", w, bottom, Landmarks.BasinFloor, nav: false));
                 var depth = Landmarks.WaterSurface - Landmarks.BasinFloor;
                 items.Add($$"""{ "name": "Water", "copy": "WaterVolume", "position": {{Vec(w.CenterX, Landmarks.WaterSurface, w.CenterZ)}}, "scale": {{Vec(w.Width, depth, w.Depth)}} }""");
-                items.Add(Slab("Surface", "WaterSurface", w, Landmarks.WaterSurface - 0.03f, Landmarks.WaterSurface - 0.01f, nav: false));
+                items.Add(Slab("Surface", "WaterSurface", w, Landmarks.WaterSurface - 0.03f, Landmarks.WaterSurface - 0.01f, nav: true));
                 items.Add(Slipway());
                 break;
             case BlockKind.Plaza:
@@ -429,6 +432,9 @@ public static class CityFiles
 
     private static string ParkedCar((string Name, string Template, float X, float Z) car) =>
         $$"""{ "name": {{Str(car.Name)}}, "position": {{Vec(car.X, 0f, car.Z)}}, "components": [ { "type": "ObjectRespawnerEnity", "ObjectPrefab": { "$template": {{Str(car.Template)}} }, "RespawnTime": {{Num(Landmarks.ParkedCarRespawnTime)}} } ] }""";
+
+    private static string Machine((string Name, string Template, float X, float Y, float Z, float Heading) m) =>
+        $$"""{ "name": {{Str(m.Name)}}, "position": {{Vec(m.X, m.Y, m.Z)}}, "rotation": [0, {{Num(m.Heading)}}, 0], "components": [ { "type": "ObjectRespawnerEnity", "ObjectPrefab": { "$template": {{Str(m.Template)}} }, "RespawnTime": {{Num(Landmarks.ParkedCarRespawnTime)}} } ] }""";
 
     private static List<string> Respawns()
     {

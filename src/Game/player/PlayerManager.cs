@@ -6,6 +6,7 @@ using Game.Cameras;
 using Game.Inputs;
 using Game.Items;
 using Game.Tools;
+using Game.Vehicle;
 using Game.Weapons;
 
 namespace Game.Character.CharacterController;
@@ -39,6 +40,12 @@ public class PlayerManager : Component
     private CameraMode? defaulCameraMode;
     private SceneObject? currPlayerInstance;
     private SceneObject? playerRagdollInstance;
+
+    public const string RightArmPath = "metarig/hips/spine/chest/shoulder.R/upper_arm.R";
+    public const string LeftArmPath = "metarig/hips/spine/chest/shoulder.L/upper_arm.L";
+
+    /// <summary>The current body's arm bones (upper arm, forearm, hand of each side), which a motorcycle rider's hands take.</summary>
+    [NotCopied] public SceneObject? RightUpperArm, RightForearm, RightHand, LeftUpperArm, LeftForearm, LeftHand;
 
     /// <summary>The registered manager, or the first one found in the scene; none when the scene has none.</summary>
     public static PlayerManager? Instance => Slot<PlayerManager>.Found;
@@ -122,6 +129,19 @@ public class PlayerManager : Component
         defaultHelper = Player.Get<PlayerSetuperHelper>();
         defaultHelper?.Initializer?.Initialaize();
         defaulCameraMode = CameraManager.Instance?.ActivateModeOnStart;
+        FindArmBones();
+    }
+
+    // the arms of the body's model, by the bone paths every body's skeleton shares
+    private void FindArmBones()
+    {
+        var model = Player?.rootModel;
+        RightUpperArm = model?.Find(RightArmPath);
+        RightForearm = RightUpperArm?.Find("forearm.R");
+        RightHand = RightForearm?.Find("hand.R");
+        LeftUpperArm = model?.Find(LeftArmPath);
+        LeftForearm = LeftUpperArm?.Find("forearm.L");
+        LeftHand = LeftForearm?.Find("hand.L");
     }
 
     /// <summary>The default body's part list, set up first when it is not known yet.</summary>
@@ -235,9 +255,10 @@ public class PlayerManager : Component
         BackOnFoot();
     }
 
-    // what switching does first: a seat left at once, a ragdoll let go
+    // what switching does first: a robot out of its car form, a seat left at once, a ragdoll let go
     private static void LeaveVehicleAndRagdoll(Player current)
     {
+        if (current.IsTransformer && current.Transformer is { currentForm: TransformerForm.Car } transformer) transformer.ResetToRobotForm();
         if (PlayerInteractionsManager.Instance is { inVehicle: true } interactions) interactions.InstantExitVehicle(false);
         current.ResetRagdoll();
     }
@@ -246,6 +267,7 @@ public class PlayerManager : Component
     // starting where it stands, the controls on foot
     private void BackOnFoot()
     {
+        FindArmBones();
         PlayerInteractionsManager.Instance?.ResetLastDrivableVehicle();
         defaultPlayer?.GetInChildren<SuperKick>(includeInactive: true)?.Reset();
         Player?.AntiTunnelling?.SetPrevPostion();

@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
 using Game.Cameras;
@@ -9,7 +10,7 @@ namespace Game.Tests.Content;
 /// <summary>The vehicles the game ships: every one with its box, its health, its driving layer's camera set, a car's five doors.</summary>
 public sealed class VehicleDataTests(LoadedCity city) : IClassFixture<LoadedCity>
 {
-    private static readonly string[] Shipped = ["Car", "Taxi", "Jeep", "Van"];
+    private static readonly string[] Shipped = ["Car", "Taxi", "Jeep", "Van", "Motorcycle", "Bicycle", "PoliceCar", "TransformerCar", "RobotCar", "Aircraft", "Helicopter", "Tank", "BigfootMech", "SpiderMech"];
 
     public static TheoryData<string> Vehicles() => new(Shipped);
 
@@ -53,5 +54,77 @@ public sealed class VehicleDataTests(LoadedCity city) : IClassFixture<LoadedCity
         Assert.Equal(VehicleList.Universal, Template("Car").Get<DrivableCar>()!.VehicleSpecificPrefab!.Name);
     }
 
+    public static TheoryData<string> TwoWheelers() => ["Motorcycle", "Bicycle"];
+
+    [Theory]
+    [MemberData(nameof(TwoWheelers))]
+    public void A_two_wheeler_has_its_water_sensor_its_model_data_the_riders_trigger_and_two_wheels_one_steering(string name)
+    {
+        var template = Template(name);
+        var vehicle = template.Get<DrivableVehicle>()!;
+
+        // its own set-up never looks for the sensor: without it set, the vehicle would never drown
+        Assert.True(vehicle.WaterSensor?.Owner.IsChildOf(template), "WaterSensor");
+        var trigger = vehicle is DrivableMotorcycle motorcycle ? motorcycle.BikeTrigger : ((DrivableBike)vehicle).BikeTrigger;
+        Assert.True(trigger?.Owner.IsChildOf(template), "BikeTrigger");
+        Assert.False(trigger!.Owner.ActiveSelf);
+        var wheels = template.GetAllInChildren<SimpleWheelController>(includeInactive: true);
+        Assert.Equal(2, wheels.Length);
+        Assert.Single(wheels, wheel => wheel.IsSteeringWheel);
+        Assert.NotNull(vehicle.VehicleSpecificPrefab);
+        if (vehicle is DrivableBike bike)
+        {
+            Assert.NotNull(bike.metarig?.Find("hips"));
+            var graph = bike.metarig!.Parent!.Get<StateAnimator>()!.Graph!;
+            Assert.All(["Steer", "Direction", "Speed", "Revers", "Sit", "Enter"], parameter => Assert.Contains(graph.Parameters, p => p.Name == parameter));
+            Assert.NotNull(vehicle.VehicleControllerPrefab!.Get<BikeAnimatorController>());
+        }
+    }
+
+    [Fact]
+    public void A_motorcycle_driving_layer_comes_only_with_motorcycle_data_its_handlebar_front_wheel_and_both_arms()
+    {
+        var riders = city.Current().World.Templates.All.Select(t => t.Get<DrivableVehicle>())
+            .Where(v => v?.VehicleControllerPrefab?.Get<MotorcycleController>() is not null).ToList();
+        Assert.NotEmpty(riders);
+        foreach (var vehicle in riders)
+        {
+            var data = Assert.IsType<MotorcycleSpecific>(vehicle!.VehicleSpecificPrefab);
+            Assert.NotNull(data.Helm);
+            Assert.NotNull(data.FrontWheelPoint?.GetInChildren<MotorcycleFakeWheelController>(includeInactive: true));
+            Assert.Equal(["LeftArm", "RightArm"], data.HandsIKController!.Limbs.Select(l => l.LimbName).Order());
+            Assert.All(data.HandsIKController.Limbs, limb => Assert.True(limb.target && limb.elbowTarget, limb.LimbName));
+        }
+    }
+
     private static List<string> Lines(SceneObject template, params string[] own) => PooledCopy.Describe(template, own);
+
+    [Theory]
+    [MemberData(nameof(Vehicles))]
+    public void A_vehicles_model_data_its_layers_camera_set_and_a_mechs_graph_are_what_its_kind_needs(string name) =>
+        Assert.Empty(MachineData.Faults(Template(name), CameraSets()));
+
+    [Fact]
+    public void A_helicopter_without_its_own_model_data_an_unknown_camera_set_and_a_mech_graph_missing_a_turn_are_refused()
+    {
+        var world = city.Current().World;
+        var plain = world.Templates.Create("PlainSpecific").Add<VehicleSpecific>();
+        var layer = world.Templates.Create("OddLayer").Add<HelicopterController>();
+        layer.ConfigName = "Submarine";
+        var helicopter = world.Templates.Create("BareHelicopter").Add<DrivableHelicopter>();
+        helicopter.VehicleSpecificPrefab = plain;
+        helicopter.VehicleControllerPrefab = layer.Owner;
+        var mech = world.Templates.Create("TurnlessMech");
+        mech.Add<StateAnimator>().Graph = new MotionGraphBuilder("Turnless").Float("Forward").Float("Turn").Trigger("Up").Trigger("Down")
+            .Trigger("Right90").Trigger("Left90").Bool("MakeShoot")
+            .Layer("Base", l => l.State(new MotionState("Walk", 1f) { RootMotion = new RootMotionSpec { ForwardParameter = "Forward" } })).Build();
+        mech.Add<DrivableMech>().VehicleControllerPrefab = Template("MechBigfootController");
+        mech.Add<MechAnimationController>();
+
+        Assert.Equal(["Helicopter's model data is not HelicopterSpecific", "camera set \"Submarine\" is not a sub-mode of the vehicle camera"], MachineData.Faults(helicopter.Owner, CameraSets()));
+        Assert.Equal(["the graph has no trigger \"Turn180\"", "the graph's turns do not all turn the mech by root motion", "no RootMotionBody moves the mech's body"],
+            MachineData.Faults(mech, CameraSets()));
+    }
+
+    private List<string> CameraSets() => [.. city.Current().World.FindFirst<CarConfig>(includeInactive: true)!.Params!.Keys];
 }

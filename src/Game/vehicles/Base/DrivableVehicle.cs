@@ -59,7 +59,8 @@ public partial class DrivableVehicle : Component, IInitable
     [NotCopied] public DriverStatus? CurrentDriver;
     /// <summary>Whether the next get-in or get-out is animated.</summary>
     [NotCopied] public bool AnimateGetInOut = true;
-    [NotCopied] public bool OnGround;
+    // the water check sets it anew as soon as the vehicle is active again
+    [NotCopied, OutlivesUse] public bool OnGround;
     [NotCopied] public bool DeepInWater;
     /// <summary>The driving layer while the player drives, else none.</summary>
     [NotCopied] public VehicleController? controller;
@@ -77,7 +78,7 @@ public partial class DrivableVehicle : Component, IInitable
     private RigidBody? mainRigidbody;
 
     /// <summary>Between the pool's <see cref="Init"/> and <see cref="DeInit"/>.</summary>
-    protected bool IsInitialized { get; private set; }
+    protected bool IsInitialized { get; set; }
 
     // the pool must be there for a pooled vehicle; the sectors, the event sink and the effects may be missing (test scenes)
     private static PoolManager? Pool => Slot<PoolManager>.Value;
@@ -117,19 +118,31 @@ public partial class DrivableVehicle : Component, IInitable
 
     public virtual void Init()
     {
-        if (VehicleControllerPrefab is null) throw new InvalidOperationException(string.Format(System.Globalization.CultureInfo.InvariantCulture, missingController, Name));
+        if (VehicleControllerPrefab is null) throw MissingController();
         GetVehicleStatus()?.Initialization(true);
         ApplyCenterOfMass(VehiclePoints.CenterOfMass);
-        hitTimer = HitSoundGuard;
-        // each use checks its sectors from its first step on; without a source there is no 10 s check at all
-        if (vehicleSource is not null) verySlowUpdateProc = new SlowUpdateProc(VerySlowUpdate, VerySlowUpdatePeriod);
         var colours = m_Colors?.Count ?? 0;
         m_ColorIndex = colours > 0 ? World.CosmeticRandom.Range(0, colours) : 0;
         ChangeColor(m_Renderers);
         WaterSensor ??= GetInChildren<WaterSensor>(includeInactive: true);
         WaterSensor?.Init();
+        StartUse();
+    }
+
+    /// <summary>What every use starts with, whatever the kind's own set-up: the hit-sound guard and the 10 s check.</summary>
+    protected void StartUse()
+    {
+        // the ground is looked for from the first step; a wreck keeps what it last knew
+        OnGround = false;
+        hitTimer = HitSoundGuard;
+        // each use checks its sectors from its first step on; without a source there is no 10 s check at all
+        if (vehicleSource is not null) verySlowUpdateProc = new SlowUpdateProc(VerySlowUpdate, VerySlowUpdatePeriod);
         IsInitialized = true;
     }
+
+    /// <summary>The failure of a vehicle template without its driving layer, naming the object.</summary>
+    protected InvalidOperationException MissingController() =>
+        new(string.Format(System.Globalization.CultureInfo.InvariantCulture, missingController, Name));
 
     /// <summary>Back to the pool; a second call (after an explosion released the vehicle) does nothing.</summary>
     public virtual void DeInit()
@@ -137,6 +150,7 @@ public partial class DrivableVehicle : Component, IInitable
         if (!IsInitialized) return;
         IsInitialized = false;
         AnimateGetInOut = true;
+        hitTimer = HitSoundGuard;
         // a driving layer still winding down (the door closing) ends now, as its vehicle goes
         if (oldController) oldController!.FinishDeInit();
         if (controller)
@@ -149,6 +163,15 @@ public partial class DrivableVehicle : Component, IInitable
         {
             body.Velocity = Engine.Maths.Vec3.Zero;
             body.AngularVelocity = Engine.Maths.Vec3.Zero;
+            // driving layers change drag, gravity and freezes as they fly or walk; a copy taken again has its template's
+            if (Pool?.PrefabOf(Owner)?.Get<RigidBody>() is { } template)
+            {
+                body.Drag = template.Drag;
+                body.AngularDrag = template.AngularDrag;
+                body.UseGravity = template.UseGravity;
+                body.Freeze = template.Freeze;
+                body.MaxAngularVelocity = template.MaxAngularVelocity;
+            }
         }
         WaterSensor?.Reset();
     }

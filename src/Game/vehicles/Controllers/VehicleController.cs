@@ -33,7 +33,12 @@ public class VehicleController : Component
     [NotCopied] public DrivableVehicle? DrivableVehicle;
     protected Player? player;
     protected Vec3 primordialCenterOfMass;
+    /// <summary>The body's own mass and turning limit, which a kind that changes them gives back.</summary>
+    protected float primordialMass = 1f;
+    protected float primordialMaxAngularVelocity;
     protected bool engineEnabled = true;
+    private Action? deInitAction;
+    private bool deInitPending;
 
     private static readonly Action nothingAfterDeInit = () => { };
 
@@ -44,6 +49,10 @@ public class VehicleController : Component
     /// <summary>Binds the vehicle to the controls panel, the camera and the engine sound.</summary>
     public virtual void Init(DrivableVehicle drivableVehicle)
     {
+        // a layer taken again drops what its last use left scheduled
+        CancelAllCalls();
+        deInitPending = false;
+        deInitAction = null;
         if (drivableVehicle.VehicleSpecificPrefab is { } specific)
         {
             VehicleSpecific = PoolManager.Instance.GetFromPool(specific);
@@ -53,6 +62,8 @@ public class VehicleController : Component
         }
         MainRigidbody = drivableVehicle.MainRigidbody;
         primordialCenterOfMass = MainRigidbody?.CenterOfMass ?? Vec3.Zero;
+        primordialMass = MainRigidbody?.Mass ?? 1f;
+        primordialMaxAngularVelocity = MainRigidbody?.MaxAngularVelocity ?? 0f;
         DrivableVehicle = drivableVehicle;
         Controls.SetControlsByVehicle(GetVehicleType());
         SetCameraFollowTarget(drivableVehicle);
@@ -68,7 +79,7 @@ public class VehicleController : Component
     }
 
     /// <summary>The camera follows the vehicle in the controller's mode and sub-mode.</summary>
-    public void SetCameraFollowTarget(DrivableVehicle drivableVehicle)
+    public virtual void SetCameraFollowTarget(DrivableVehicle drivableVehicle)
     {
         if (CameraManager.Instance is not { } hub) return;
         hub.SetCameraTarget(drivableVehicle.Owner);
@@ -82,7 +93,10 @@ public class VehicleController : Component
     public virtual void DeInit() => DeInit(nothingAfterDeInit);
 
     /// <summary>Releases the vehicle; kinds that need time (an exit animation) run the callback later.</summary>
-    public virtual void DeInit(Action? callbackAfterDeInit)
+    public virtual void DeInit(Action? callbackAfterDeInit) => ReleaseVehicle(callbackAfterDeInit);
+
+    /// <summary>The common de-initialisation, run now by kinds that put it off (see <see cref="DeInitLater"/>).</summary>
+    protected void ReleaseVehicle(Action? callbackAfterDeInit)
     {
         IsInitialized = false;
         if (EngineAudioSource is not null)
@@ -96,13 +110,39 @@ public class VehicleController : Component
         VehicleSpecific = null;
         player = null;
         primordialCenterOfMass = Vec3.Zero;
+        primordialMass = 1f;
+        primordialMaxAngularVelocity = 0f;
         callbackAfterDeInit?.Invoke();
     }
 
     /// <summary>A de-initialisation that waits (an exit animation) ends at once; the vehicle is going back to its pool.</summary>
     public virtual void FinishDeInit()
     {
+        if (!deInitPending) return;
+        CancelCall(nameof(DeferredDeInit));
+        DeferredDeInit();
     }
+
+    /// <summary>The common de-initialisation with its callback after the seconds, by a delayed call of <see cref="DeferredDeInit"/>.</summary>
+    protected void DeInitLater(Action? callbackAfterDeInit, float delay)
+    {
+        deInitAction = callbackAfterDeInit;
+        deInitPending = true;
+        CallLater(nameof(DeferredDeInit), delay);
+    }
+
+    /// <summary>The put-off de-initialisation (a delayed call by name); nothing when none is pending.</summary>
+    public void DeferredDeInit()
+    {
+        if (!deInitPending) return;
+        deInitPending = false;
+        var callback = deInitAction;
+        deInitAction = null;
+        ReleaseVehicle(callback);
+    }
+
+    /// <summary>The player's upgrade stat, 1 without a player.</summary>
+    protected float PlayerStat(StatsList stat) => player is null ? 1f : player.stats.GetPlayerStat(stat);
 
     protected override void OnPhysicsStep()
     {
@@ -150,5 +190,23 @@ public class VehicleController : Component
         }
         EnableEngine();
         banner?.Deactivate();
+    }
+
+    /// <summary>Below this stick travel a two-wheeler rests on its brakes.</summary>
+    public const float TwoWheelerRestingInput = 0.05f;
+
+    /// <summary>
+    /// A two-wheeler's brakes from the stick: at rest a twenty-fifth of the brake on both wheels; pulled back while not
+    /// reversing, the rear by the pull and the front a fifth of that; otherwise none. True while braking.
+    /// </summary>
+    protected static bool BrakeTwoWheeler(float motorInput, bool reversing, float brake, SimpleWheelController? front, SimpleWheelController? rear)
+    {
+        var input = MathF.Abs(motorInput);
+        var braking = input > TwoWheelerRestingInput && motorInput < 0f && !reversing;
+        var rearTorque = input <= TwoWheelerRestingInput ? brake / 25f : braking ? brake * input : 0f;
+        var frontTorque = input <= TwoWheelerRestingInput ? rearTorque : rearTorque / 5f;
+        if (front is not null) front.BrakeTorque = frontTorque;
+        if (rear is not null) rear.BrakeTorque = rearTorque;
+        return braking;
     }
 }
