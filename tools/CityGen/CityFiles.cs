@@ -328,6 +328,8 @@ public static class CityFiles
         _ = plan;
         var paths = new List<string>();
         paths.AddRange(Landmarks.ParkedCars.Select(c => $"City/ParkedCars/{c.Name}"));
+        paths.AddRange(Landmarks.ParkedTwoWheelers.Select(c => $"City/ParkedTwoWheelers/{c.Name}"));
+        paths.AddRange(Landmarks.Machines.Select(m => $"City/Machines/{m.Name}"));
         paths.AddRange(Landmarks.HealthPackPlaces.Select((_, i) => $"City/HealthPacks/Health {i + 1}"));
         paths.AddRange(Landmarks.Bins.Select((_, i) => $"City/Bins/Bin {i + 1}"));
         paths.AddRange(Landmarks.Guards.Select((_, i) => $"{CompoundPath}/Guards/Guard {i + 1}"));
