@@ -69,6 +69,7 @@ public sealed partial class CityRoad
         {
             LayVehicles();
             LaySwim();
+            LayPlaces();
             LayAchievements();
             LayLeaving();
         }
@@ -152,5 +153,6 @@ public sealed partial class CityRoad
         WatchDeath();
         WatchCarFire();
         WatchVehicles();
+        WatchPlaces();
     }
 }
