@@ -68,7 +68,7 @@ public sealed class CityRoadHostTests : IDisposable
             "ride the motorcycle", "lean through a turn", "be thrown off the motorcycle", "ride the bicycle", "jump the bicycle",
             "stop the police", "become the robot", "transform into a car", "drive the robot car", "transform back", "fight an enemy robot",
             "pull a driver out of his car", "drive into the basin",
-            "look up from under the water", "swim across the basin", "see the achievements", "pause", "leave to the menu", "start again"];
+            "look up from under the water", "swim across the basin", "kick a bin over", "take the subway", "see the achievements", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
         string At(string name) => Of(steps, name);
@@ -178,6 +178,12 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Matches(@"hero at \(-1[45]\d\.\d\d, -\d\.\d\d, -(48|49|50|51)\.\d\d\)", At("look up from under the water"));
         // swum on across from where he was dropped and walked up out of the water: standing on the far quay
         Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -(49|50)\.\d\d\), health \d+/100,", At("swim across the basin"));
+        // on the quay the bin before him took the kick and flew off its place
+        Assert.Matches(@"the bin flew at up to [1-7]\d\.\d m/s, \d+\.\d m from its place; hero at \(-18\d\.\d\d, 0\.15, -4\d\.\d\d\)", At("kick a bin over"));
+        // down the north quay's station, the plaza's mark chosen green on the subway's map and tapped again: he walked
+        // out of the plaza's station, four metres west of its entrance
+        Assert.Contains(lines, l => Regex.IsMatch(l, @"the plaza's mark chosen, \(0(\.\d+)?, 1, 0(\.\d+)?\), the north quay's \(2, 1, 0\)$"));
+        Assert.Matches(@"he came up at the plaza after the exit cutscene, the police relation -?\d+(\.\d)? before and -?\d+(\.\d)? after; hero at \(2[1-3]\.\d\d, 0\.15, 3[5-7]\.\d\d\)", At("take the subway"));
         // by the yard the full map was opened from the minimap, moved and zoomed, marked where a finger held still and closed
         Assert.Contains("the map moved and zoomed in", At("zoom and scroll the map"), StringComparison.Ordinal);
         Assert.Contains("the user's mark lies where it pressed", At("drop a mark on the map"), StringComparison.Ordinal);
