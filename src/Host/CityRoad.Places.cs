@@ -76,6 +76,7 @@ public sealed partial class CityRoad
                 return true;
             },
             5);
+        LayCompound();
         LaySubway();
     }
 
@@ -88,8 +89,7 @@ public sealed partial class CityRoad
     public const string PlazaStation = "City/Subway/Plaza Station";
     public const string MetroPanelPath = "UI/Canvas/Game/Metro";
     public const string MetroMapRect = MetroPanelPath + "/MainRect";
-    /// <summary>The north quay's west corner, and the head of the station's stairs at the west end of its pit.</summary>
-    public static readonly Vec3 NorthQuayCorner = new(-184f, 0.15f, -14f);
+    /// <summary>The head of the station's stairs, at the west end of its pit.</summary>
     public static readonly Vec3 StationStairsHead = new(-143f, 0.15f, -13f);
     /// <summary>From the station's middle, the far end of the landing at the foot of its stairs.</summary>
     public static readonly Vec3 LandingFarEnd = new(6f, 0f, 0f);
@@ -112,7 +112,6 @@ public sealed partial class CityRoad
             road =>
             {
                 road.Do("subway: the stations", () => (from, to, policeBeforeRide) = (Station(NorthQuayStation), Station(PlazaStation), Police));
-                Walk(road, "subway: along the west quay", NorthQuayCorner, sprint: true);
                 Walk(road, "subway: along the north quay", StationStairsHead, sprint: true);
                 road.Touch("subway: thumb on the stick", Stick, StickFinger)
                     .Steer("subway: down the stairs", StickFinger, () => InMetro ? null : Towards(from!.Position + LandingFarEnd, 0.2f) ?? Vec2.Zero, Budget(15))
@@ -155,5 +154,70 @@ public sealed partial class CityRoad
         return rect.ScreenPosition + new Vec2(
             offset.X * (size.X / (2f * view)) * (app.ScreenWidth / pad.resolutionIdeal.X),
             offset.Z * (size.Y / (2f * view)) * (app.ScreenHeight / pad.resolutionIdeal.Y));
+    }
+
+    public const string CompoundArea = "City/Blocks/Compound/RestrictedArea";
+    /// <summary>The street north of the compound, west of its gate and before it, and a place inside past the gate.</summary>
+    public static readonly Vec3 CompoundStreetWest = new(-186f, 0.15f, -102f);
+    public static readonly Vec3 BeforeTheGate = new(-150f, 0.15f, -104f);
+    public static readonly Vec3 InsideTheGate = new(-150f, 0.15f, -135f);
+    /// <summary>Where the flight out of the compound comes down: the north quay, short of its station's stairs.</summary>
+    public static readonly Vec3 NorthQuayLanding = new(-152f, 0.15f, -13f);
+
+    private RestrictedArea? compound;
+
+    private RestrictedArea Compound => compound ??= world.Find(CompoundArea)?.Get<RestrictedArea>()
+        ?? throw new RoadStepFailedException("compound", $"there is no guarded area \"{CompoundArea}\" in the city");
+
+    private static HumanoidNPC? Guard(ObjectRespawnerNPC place) =>
+        place.GetControlledObject() is { } copy && copy.Get<HitEntity>() is { IsDead: false } ? copy.Get<HumanoidNPC>() : null;
+
+    // every guard alive and roused: aiming while he waits for a fighter's slot, or fighting
+    private bool GuardsRoused()
+    {
+        var places = Compound.LinkedRespawners;
+        if (places.Length == 0) return false;
+        foreach (var place in places)
+            if (Guard(place) is not { } npc || npc.CurrentControllerType is not (NPCControllerType.Waiting or NPCControllerType.Smart)) return false;
+        return true;
+    }
+
+    private string GuardControllers() => string.Join(", ", Compound.LinkedRespawners.Select(p => Guard(p)?.CurrentControllerType.ToString() ?? "none"));
+
+    private static bool Inside(RestrictedArea area) => PlayerManager.Instance?.Player is { } hero && area.IntrudersInArea.Contains(hero);
+
+    private void LayCompound()
+    {
+        Step("break into the compound", "walked down the west quay, along the street and through the gate until the alarm was up and every guard aimed or fought",
+            road =>
+            {
+                Walk(road, "compound: down the west quay", CompoundStreetWest, sprint: true);
+                Walk(road, "compound: along the street", BeforeTheGate, sprint: true);
+                road.Touch("compound: thumb on the stick", Stick, StickFinger)
+                    .Steer("compound: through the gate", StickFinger, () => Compound.Alarmed && GuardsRoused() ? null : Towards(InsideTheGate, 0.5f) ?? Vec2.Zero, Budget(20))
+                    .Lift("compound: thumb off the stick", StickFinger);
+            },
+            () =>
+            {
+                if (!Compound.Alarmed || !GuardsRoused() || !Inside(Compound)) return false;
+                doneTexts["break into the compound"] = "walked down the west quay, along the street and through the gate: the alarm up, the guards' controllers " + GuardControllers();
+                return true;
+            },
+            3);
+        Step("fly out of the compound", "the fly button tapped, the stick and sprint held over the fence and the basin to the north quay: out, the alarm off",
+            road =>
+            {
+                road.Press("out: tap the fly button", FlyButton, 3, ButtonFinger)
+                    .Until("out: in flight", () => Motor is { IsSuperFlying: true } && world.Find(FlyStick) is { ActiveInHierarchy: true }, Budget(2));
+                Fly(road, "out", () => NorthQuayLanding, ClimbPerMetre, within: 2f, height: 3f, seconds: 40, sprint: true)
+                    .Press("out: tap the fly button to land", LandButton, 3, ButtonFinger);
+            },
+            () =>
+            {
+                if (Compound.Alarmed || Inside(Compound) || Motor is not { AnimOnGround: true, IsSuperFlying: false }) return false;
+                doneTexts["fly out of the compound"] = "the fly button tapped, the stick and sprint held over the fence and the basin to the north quay: out, the alarm off, the guards' controllers " + GuardControllers();
+                return true;
+            },
+            6);
     }
 }

@@ -68,7 +68,7 @@ public sealed class CityRoadHostTests : IDisposable
             "ride the motorcycle", "lean through a turn", "be thrown off the motorcycle", "ride the bicycle", "jump the bicycle",
             "stop the police", "become the robot", "transform into a car", "drive the robot car", "transform back", "fight an enemy robot",
             "pull a driver out of his car", "drive into the basin",
-            "look up from under the water", "swim across the basin", "kick a bin over", "take the subway", "see the achievements", "pause", "leave to the menu", "start again"];
+            "look up from under the water", "swim across the basin", "kick a bin over", "break into the compound", "fly out of the compound", "take the subway", "see the achievements", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
         string At(string name) => Of(steps, name);
@@ -180,6 +180,10 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -(49|50)\.\d\d\), health \d+/100,", At("swim across the basin"));
         // on the quay the bin before him took the kick and flew off its place
         Assert.Matches(@"the bin flew at up to [1-7]\d\.\d m/s, \d+\.\d m from its place; hero at \(-18\d\.\d\d, 0\.15, -4\d\.\d\d\)", At("kick a bin over"));
+        // through the compound's gate until every guard was roused, then flown out over the fence: the alarm off once he
+        // was out, the guards chasing on
+        Assert.Matches(@"the alarm up, the guards' controllers (Waiting|Smart), (Waiting|Smart), (Waiting|Smart); hero at \(-1[45]\d\.\d\d, 0\.15, -11\d\.\d\d\)", At("break into the compound"));
+        Assert.Matches(@"out, the alarm off, the guards' controllers \w+, \w+, \w+; hero at \(-15\d\.\d\d, 0\.15, -1\d\.\d\d\)", At("fly out of the compound"));
         // down the north quay's station, the plaza's mark chosen green on the subway's map and tapped again: he walked
         // out of the plaza's station, four metres west of its entrance
         Assert.Contains(lines, l => Regex.IsMatch(l, @"the plaza's mark chosen, \(0(\.\d+)?, 1, 0(\.\d+)?\), the north quay's \(2, 1, 0\)$"));
