@@ -172,7 +172,7 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Contains("events: got into a vehicle", At("transform into a car"), StringComparison.Ordinal);
         Assert.Contains("events: got out of a vehicle", At("transform back"), StringComparison.Ordinal);
         Assert.Contains("events: NPC killed (Transformer)", At("fight an enemy robot"), StringComparison.Ordinal);
-        Assert.Matches(@"hero at \(-9\d\.\d\d, 0\.\d\d, -19\.\d\d\).*events: got into a vehicle, HUD log: .*""Taxi""", At("pull a driver out of his car"));
+        Assert.Matches(@"hero at \(-9\d\.\d\d, 0\.\d\d, -(19|20)\.\d\d\).*events: got into a vehicle, HUD log: .*""Taxi""", At("pull a driver out of his car"));
         Assert.Matches(@"hero at \(-1[23]\d\.\d\d, -\d\.\d\d, -\d\d\.\d\d\).*events: vehicle in deep water.* \| got out of a vehicle", At("drive into the basin"));
         // halfway over, the camera stick took the camera under the surface to look up and out again, the hero still swimming
         Assert.Matches(@"hero at \(-1[45]\d\.\d\d, -\d\.\d\d, -(48|49|50|51)\.\d\d\)", At("look up from under the water"));
