@@ -197,9 +197,9 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.EndsWith("screen states: 7", At("open the weapon choice panel"), StringComparison.Ordinal);
         Assert.Matches(@"^  screen states: 1, 2, 2, 1, 2, 6, 0, 16(, \d+)+$", Assert.Single(lines, l => l.StartsWith("  screen states:", StringComparison.Ordinal)));
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
-        // what the chasers' steps earned (the officer's drop picked up on the way) is what the day ends with
-        var earned = Regex.Match(At("fight an enemy robot"), @"experience (\d+)").Groups[1].Value;
-        var kept = Regex.Match(At("fight an enemy robot"), @"money (\d+)").Groups[1].Value;
+        // what the hero had when he paused to leave (the chasers' earnings, drops picked up on the way) is what the day ends with
+        var earned = Regex.Match(At("pause"), @"experience (\d+)").Groups[1].Value;
+        var kept = Regex.Match(At("pause"), @"money (\d+)").Groups[1].Value;
         Assert.Matches($"found money {kept}, gems 0, experience {earned}, level 1, VIP level 0, upgrade points 0, 0 stats raised, 1[4-6] items bought, (9|10) in the loadout, the fly button shown, \"Sidewalk run\" done, \"Roof run\" placed", steps[^1]);
         // one picture a step of the first launch, numbered in order and named by step
         var pictures = Directory.GetFiles(shots).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
