@@ -75,6 +75,7 @@ public sealed partial class CityRoad
         {
             LayVehicles();
             LaySwim();
+            LayPlaces();
             LayAchievements();
             LayLeaving();
         }
@@ -158,5 +159,6 @@ public sealed partial class CityRoad
         WatchDeath();
         WatchCarFire();
         WatchVehicles();
+        WatchPlaces();
     }
 }
