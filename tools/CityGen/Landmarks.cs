@@ -121,6 +121,8 @@ public static class Landmarks
     public static readonly (float X, float Z)[] Guards = [(-165f, -140f), (-145f, -168f), (-128f, -158f)];
     // the game scene's own effect areas, placed outside the city's lines, which the stash switches too
     public static readonly string[] SceneEffectAreas = ["Burning ground"];
+    // placed by hand in the scene, beside the generated part; the stash switches them too
+    public static readonly string[] SceneRespawners = ["Garage/Place"];
     public const float GuardRespawnTime = 60f;
     public const string GuardTemplate = "Gangster";
     public const string HealthPackTemplate = "SmallHealthPickup";
