@@ -59,6 +59,31 @@ public sealed partial class CityRoad
                 if (policeCar is { } car) Game.GlobalComponent.PoolManager.Instance.ReturnToPool(car.Owner);
                 policeCar = null;
             }));
+        LayRobotCar();
+        Step("fight an enemy robot", "an enemy transformer car set 80 m down the avenue came at the hero, its robot opened out of it and was shot",
+            road =>
+            {
+                road.Do("enemy: a transformer car down the avenue", () => chaser = Chasers.Transformer(world, ChaserStart(), 0f))
+                    .Until("enemy: the robot out", () => chaser is TransformerAutopilot { transformer: not null } || !chaser!.Owner.ActiveSelf, Budget(20))
+                    .Do("enemy: the robot", () => chased = FindEnemyRobot())
+                    .Until("enemy: the robot standing", () => chased!.Get<Transformer>() is { transformating: false }, Budget(6));
+                Shoot(road, "enemy", () => chased!);
+            },
+            () => chased is { } robot && Dead(robot), 60,
+            road => road.Do("enemy: the default body back", () =>
+            {
+                PlayerManager.Instance!.ResetPlayer();
+                (chaser, chased) = (null, null);
+            }).Until("enemy: the default body standing", () => Body is { IsTransformer: false, AnimController.AnimOnGround: true }, Budget(5))
+                // the body comes back with its fists: the pistol is taken again, as the day had it before the robot
+                .Tap("enemy: tap the weapon button", WeaponButton, Budget(2))
+                .Tap("enemy: tap the pistol's slot", PistolSlot, Budget(2))
+                .Until("enemy: the pistol in hand again", () => PlayerManager.Instance?.WeaponController?.CurrentWeapon is Game.Weapons.RangedWeapon, Budget(3)));
+    }
+
+    // the robot's body, folded into its car, driven and opened out again
+    private void LayRobotCar()
+    {
         Step("become the robot", "the hero's body switched to the robot, as a body item switches it",
             // the arm lowered first: a body put away while it shoots comes back later still in its shot
             road => road.Wait("robot: the pistol lowered", Budget(1.5)).Do("robot: the body switched", () => PlayerManager.Instance!.SwitchPlayer(world.Templates.Get(RobotBody)
@@ -80,25 +105,6 @@ public sealed partial class CityRoad
                 .Press("robot car: tap the transformation button", CarTransformation, 3, ButtonFinger),
             () => Body?.Transformer is { currentForm: TransformerForm.Robot, transformating: false } && PlayerManager.Instance?.Player?.Owner.Parent is null,
             8, road => road.Do("robot car: forgotten", () => ridden = null));
-        Step("fight an enemy robot", "an enemy transformer car set 80 m down the avenue came at the hero, its robot opened out of it and was shot",
-            road =>
-            {
-                road.Do("enemy: a transformer car down the avenue", () => chaser = Chasers.Transformer(world, ChaserStart(), 0f))
-                    .Until("enemy: the robot out", () => chaser is TransformerAutopilot { transformer: not null } || !chaser!.Owner.ActiveSelf, Budget(20))
-                    .Do("enemy: the robot", () => chased = FindEnemyRobot())
-                    .Until("enemy: the robot standing", () => chased!.Get<Transformer>() is { transformating: false }, Budget(6));
-                Shoot(road, "enemy", () => chased!);
-            },
-            () => chased is { } robot && Dead(robot), 60,
-            road => road.Do("enemy: the default body back", () =>
-            {
-                PlayerManager.Instance!.ResetPlayer();
-                (chaser, chased) = (null, null);
-            }).Until("enemy: the default body standing", () => Body is { IsTransformer: false, AnimController.AnimOnGround: true }, Budget(5))
-                // the body comes back with its fists: the pistol is taken again, as the day had it before the robot
-                .Tap("enemy: tap the weapon button", WeaponButton, Budget(2))
-                .Tap("enemy: tap the pistol's slot", PistolSlot, Budget(2))
-                .Until("enemy: the pistol in hand again", () => PlayerManager.Instance?.WeaponController?.CurrentWeapon is Game.Weapons.RangedWeapon, Budget(3)));
     }
 
     // down the avenue's lane from the hero, facing north at him

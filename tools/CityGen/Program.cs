@@ -23,6 +23,7 @@ if (!File.Exists(scenePath))
 var plan = CityPlan.Generate(seed);
 Write(Path.Combine(content, CityFiles.LibraryPath), CityFiles.Library());
 Write(Path.Combine(content, CityFiles.ParkPath), CityFiles.Park());
+Write(Path.Combine(content, CityFiles.BoxPath), CityFiles.Box());
 Write(scenePath, CityFiles.WithCity(File.ReadAllText(scenePath), plan));
 Console.WriteLine($"city of seed {seed}: {plan.Streets.Count} streets, {plan.Blocks.Count} blocks, {plan.AllBuildings().Count()} buildings");
 return 0;

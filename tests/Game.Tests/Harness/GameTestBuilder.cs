@@ -27,6 +27,7 @@ public sealed class GameTestBuilder
     internal bool wantProfile;
     internal bool wantGameScenes;
     internal bool wantCity;
+    internal bool wantCityPlaces;
     internal bool wantHero;
     internal Vec3 wantHeroAt;
     internal float wantHeroYaw;
@@ -122,6 +123,12 @@ public sealed class GameTestBuilder
 
     /// <summary>The city's first start pays the first day's bonus; without it today's bonus is stored as received, so the wallet starts empty.</summary>
     public GameTestBuilder FirstStartBonus() => City().Set(() => wantFirstStartBonus = true);
+
+    /// <summary>
+    /// The city with the places that keep guards and health packs, which the other city tests go without (their copies
+    /// would hold pooled NPCs and pick-ups in the hero's neighbourhood).
+    /// </summary>
+    public GameTestBuilder CityPlaces() => City().Set(() => wantCityPlaces = true);
 
     /// <summary>
     /// The city with its hero set up to move by its motor, standing at the point facing the yaw (degrees from north
