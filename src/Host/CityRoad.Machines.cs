@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine.Cameras;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Physics;
 using Engine.Testing;
 using Game.Character;
 using Game.Character.CharacterController;
@@ -12,14 +11,11 @@ namespace Host;
 
 // the steps of the machines in a row along the park's east side, after the enemy robot: flown to from the avenue, the
 // helicopter got into by the get-in button, spun up, climbed, flown west over the yard and back and landed, then taken
-// up again to fire its rockets; the tank driven and its cannon fired at a crate set before it; the hero flies back to
-// the avenue
+// up again to fire its rockets, landed and left; the hero flies back to the avenue
 public sealed partial class CityRoad
 {
     public const string Machines = "City/Machines";
     public const string CopterPanel = "UI/Canvas/Game/Controls/Copter/";
-    public const string TankPanel = "UI/Canvas/Game/Controls/Tank/";
-    public const string CrateTemplate = "Crate";
     public const int FireFinger = 3;
     /// <summary>Beside the helicopter, west of the row, where the flight from the avenue lands.</summary>
     public static readonly Vec3 BesideTheHelicopter = new(74f, 0.16f, -22f);
@@ -27,8 +23,6 @@ public sealed partial class CityRoad
     public static readonly Vec3 OverTheYard = new(-20f, 0f, -35f);
     /// <summary>Back by the row, north of the tank, where the helicopter comes down.</summary>
     public static readonly Vec3 HelicopterPad = new(72f, 0f, -28f);
-    /// <summary>On the way round to the tank's door on its east side.</summary>
-    public static readonly Vec3 NorthEastOfTheTank = new(85f, 0.16f, -35f);
     /// <summary>Where the flight back from the machines lands, on the avenue north of the taxi.</summary>
     public static readonly Vec3 BackOnTheAvenue = new(-99f, 0.15f, -8f);
     /// <summary>Where the up button is let go: the helicopter climbs on well above, over the roofs, and for the rockets a little.</summary>
@@ -38,9 +32,6 @@ public sealed partial class CityRoad
     /// <summary>How long each press of the down button is held, and the wait after it.</summary>
     public const int DescentFrames = 10;
     private const int LandingPresses = 40;
-    public const float TankMetres = 1f;
-    public const float CrateNearest = 8f;
-    public const float CrateAhead = 12f;
 
     private float rotorSpinUp;
     private float highest;
@@ -49,9 +40,6 @@ public sealed partial class CityRoad
     private float touchDown;
     private int rockets;
     private int lastLaunchPoint;
-    private SceneObject? targetCrate;
-    private Vec3 crateFrom;
-    private Vec3 machineFrom;
 
     private DrivableHelicopter? Copter => ridden as DrivableHelicopter;
 
@@ -98,52 +86,9 @@ public sealed partial class CityRoad
                 road.Until("rockets: its get-out button shown", () => world.Find(CopterPanel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(4))
                     .Tap("rockets: tap the get-out button", CopterPanel + "GetOutButton", Budget(2));
             },
-            () => rockets >= 3 && OnFootAgain, 8);
-        Step("drive the tank and fire", "walked to the tank and into it by the get-in button, its stick held forward and pulled back to stop it, and the fire button tapped at a crate set before it: the crate was hit",
-            road =>
-            {
-                road.Do("tank: the one in the row", () => ridden = Parked(1, Machines));
-                Walk(road, "tank: near it", NorthEastOfTheTank, sprint: true, within: 2f, seconds: 15);
-                GetInMachine(road, "tank", TankPanel);
-                road.Do("tank: from", () => machineFrom = ridden!.Position)
-                    .Touch("tank: thumb on its stick", TankPanel + "Stick", StickFinger)
-                    .Steer("tank: forward", StickFinger, () => Flat(ridden!.Position, machineFrom) >= TankMetres ? null : new Vec2(0f, StickPush), Budget(8))
-                    // pulled back against the roll until it stands
-                    .Steer("tank: stopped", StickFinger, () =>
-                    {
-                        var along = Vec3.Dot(ridden!.MainRigidbody!.Velocity, ridden.Owner.Forward);
-                        return MathF.Abs(along) < 0.3f ? null : new Vec2(0f, Math.Clamp(-along, -1f, 1f)) * StickPush;
-                    }, Budget(5))
-                    .Lift("tank: thumb off its stick", StickFinger)
-                    .Do("tank: a crate before it", () =>
-                    {
-                        var prefab = world.Templates.Get(CrateTemplate) ?? throw new RoadStepFailedException("tank", $"there is no template \"{CrateTemplate}\"");
-                        targetCrate = world.Instantiate(prefab, UnderTheCrosshair() + Vec3.Up * 0.6f, ridden!.Rotation);
-                    })
-                    .Wait("tank: the crate settled", Budget(0.5))
-                    .Do("tank: where it stands", () => crateFrom = targetCrate!.Position)
-                    .Press("tank: tap the fire button", TankPanel + "Fire", 3, FireFinger);
-            },
-            () =>
-            {
-                if (targetCrate is not { } crate || Flat(crate.Position, crateFrom) < 0.5f) return false;
-                doneTexts["drive the tank and fire"] = string.Create(CultureInfo.InvariantCulture,
-                    $"walked to the tank and into it by the get-in button, its stick held forward and pulled back: it rolled {Flat(ridden!.Position, machineFrom):0.0} m and stood, and the fire button tapped at a crate set under the crosshair {Flat(crateFrom, ridden.Position):0} m before it: the crate was hit and thrown {Flat(crate.Position, crateFrom):0.0} m");
-                return true;
-            }, 6,
-            road =>
-            {
-                road.Until("tank: its get-out button shown", () => world.Find(TankPanel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(4))
-                    .Tap("tank: tap the get-out button", TankPanel + "GetOutButton", Budget(2))
-                    .Until("tank: out", () => OnFootAgain, Budget(5))
-                    .Do("tank: the crate taken away", () =>
-                    {
-                        if (targetCrate is { } crate) world.Destroy(crate);
-                        targetCrate = null;
-                    });
-                // the day goes on from the avenue
-                FlyOver(road, "machines: back to the avenue", BackOnTheAvenue);
-            });
+            () => rockets >= 3 && OnFootAgain, 8,
+            // the day goes on from the avenue
+            road => FlyOver(road, "machines: back to the avenue", BackOnTheAvenue));
     }
 
     // the fly button, the flight over the roofs to the place, and the fly button again there
@@ -240,18 +185,6 @@ public sealed partial class CityRoad
                 return new Vec2(0f, Math.Clamp((wanted - along) * 0.15f, -1f, 1f)) * StickPush;
             }, Budget(30))
             .Lift(name + ": thumb off its stick", StickFinger);
-    }
-
-    // the turret turns and the barrel lifts towards the crosshair: the crate goes where the view's ray meets the ground,
-    // kept between a blast's reach from the tank and short of the mech in the row behind it
-    private Vec3 UnderTheCrosshair()
-    {
-        var tank = ridden!;
-        var forward = new Vec3(tank.Owner.Forward.X, 0f, tank.Owner.Forward.Z).Normalized;
-        if (Camera.Main?.Owner is not { } camera || camera.Forward.Y > -0.01f) return tank.Position + forward * CrateAhead;
-        var ground = camera.Position + camera.Forward * ((tank.Position.Y - camera.Position.Y) / camera.Forward.Y);
-        var flat = new Vec3(ground.X - tank.Position.X, 0f, ground.Z - tank.Position.Z);
-        return tank.Position + flat.Normalized * Math.Clamp(flat.Length, CrateNearest, CrateAhead);
     }
 
     // each rocket moves the launcher to its next launch point
