@@ -77,7 +77,7 @@ public sealed partial class CityRoad
             },
             5);
         LayCompound();
-        LaySubway();
+        LaySubway("take the subway");
     }
 
     private void WatchPlaces()
@@ -106,9 +106,10 @@ public sealed partial class CityRoad
 
     private static bool InMetro => MetroManager.InstanceOrNull is { InMetro: true };
 
-    private void LaySubway()
+    // from wherever the hero stands, the stick steered to the north quay's stairs and the ride taken to the plaza
+    private void LaySubway(string name)
     {
-        Step("take the subway", "down the north quay station's stairs until the full map showed; the plaza's mark tapped once, green, and again: he came up at the plaza after the exit cutscene",
+        Step(name, "down the north quay station's stairs until the full map showed; the plaza's mark tapped once, green, and again: he came up at the plaza after the exit cutscene",
             road =>
             {
                 road.Do("subway: the stations", () => (from, to, policeBeforeRide) = (Station(NorthQuayStation), Station(PlazaStation), Police));
@@ -128,7 +129,7 @@ public sealed partial class CityRoad
             {
                 if (InMetro || to!.MainExitCutsceneManager is { Inited: true } || PlayerManager.Instance?.Player is not { IsAlive: true } hero) return false;
                 if (MetroManager.Instance.CurrentMetro != to || Flat(hero.Position, to.EnterPoint!.Position) > OutOfStation || Shows(MetroPanelPath)) return false;
-                doneTexts["take the subway"] = string.Create(CultureInfo.InvariantCulture,
+                doneTexts[name] = string.Create(CultureInfo.InvariantCulture,
                     $"down the north quay station's stairs until the full map showed; the plaza's mark tapped once, green, and again: he came up at the plaza after the exit cutscene, the police relation {policeBeforeRide:0.#} before and {Police:0.#} after");
                 return true;
             },
