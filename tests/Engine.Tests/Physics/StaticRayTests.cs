@@ -3,7 +3,7 @@ using Engine.Physics.Simulation;
 
 namespace Engine.Tests.Physics;
 
-/// <summary>Rays into many fixed shapes find the hit a test of every shape finds: the nearest, ties by serial.</summary>
+/// <summary>Rays into many fixed shapes find the hits a test of every shape finds: the nearest, ties by serial, and all of them in order.</summary>
 public class StaticRayTests
 {
     public enum Ray { Random, Down, AlongX, AlongZ, ThroughColumnCorners, FromOutside, Endless, FromInside }
@@ -47,6 +47,8 @@ public class StaticRayTests
         }
         // one step files the shapes
         scene.Step(Scenes.Step);
+        var all = new List<ShapeHit>();
+        var expected = new List<(float, int)>();
         var corner = scene.RayGrid.Origin;
         float cell = scene.RayGrid.CellSize;
         for (int r = 0; r < 300; r++)
@@ -84,6 +86,16 @@ public class StaticRayTests
                     if (best == null || t < bestT || (t == bestT && s.Serial < best.Serial))
                         (best, bestT, bestNormal) = (s, t, normal);
                 }
+                // every hit, each shape once however many columns it is filed in, nearest first
+                scene.RaycastAll(origin, direction, all, length, mask, triggers);
+                expected.Clear();
+                foreach (var s in shapes)
+                {
+                    if ((mask & (1 << s.Layer)) != 0 && (triggers || !s.IsTrigger) && Casts.Ray(s.World, origin, unit, length, out float t, out _))
+                        expected.Add((t, s.Serial));
+                }
+                expected.Sort();
+                Assert.Equal(expected, all.Select(h => (h.Distance, h.Shape.Serial)).ToList());
                 Assert.True(hit == (best != null), $"ray {r} from {origin} along {direction}: hit {hit}, every shape says {best}");
                 if (best == null)
                     continue;

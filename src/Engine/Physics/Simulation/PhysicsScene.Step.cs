@@ -156,7 +156,7 @@ public sealed partial class PhysicsScene
                 staticTree.Build(staticMins, staticMaxs, n);
             else
                 staticTree.Refit(staticMins, staticMaxs);
-            staticGrid.Build(staticMins, staticMaxs, n);
+            staticGrid.Build(staticMins, staticMaxs, n, staticShapes);
             staticVersion++;
             StaticRebuilds++;
             LastStaticChange = pendingStaticChange;
