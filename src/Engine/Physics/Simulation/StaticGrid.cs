@@ -11,7 +11,7 @@ namespace Engine.Physics.Simulation;
 /// </summary>
 internal sealed class StaticGrid
 {
-    private const int MaxCellsPerAxis = 256;
+    private const int MaxCellsPerAxis = 400;
     private const float MinCell = 2f;
     private const float MaxCell = 16f;
 
@@ -73,11 +73,12 @@ internal sealed class StaticGrid
             lo = Vec3.Min(lo, mins[i]);
             hi = Vec3.Max(hi, maxs[i]);
         }
-        // the cell is half the median footprint of the shapes, so most shapes cover a few columns
+        // the cell is about a third of the median footprint of the shapes: most shapes cover a few columns, and a
+        // column holds few shapes a ray must be tested against (narrower was slower to walk, wider to test)
         for (int i = 0; i < count; i++)
             sizes[i] = MathF.Max(maxs[i].X - mins[i].X, maxs[i].Z - mins[i].Z);
         Array.Sort(sizes, 0, count);
-        float size = MathX.Clamp(sizes[count / 2] * 0.5f, MinCell, MaxCell);
+        float size = MathX.Clamp(sizes[count / 2] * 0.35f, MinCell, MaxCell);
         float spanX = hi.X - lo.X, spanZ = hi.Z - lo.Z;
         size = MathF.Max(size, MathF.Max(spanX, spanZ) / MaxCellsPerAxis);
         if (!float.IsFinite(size) || size <= 0f)
