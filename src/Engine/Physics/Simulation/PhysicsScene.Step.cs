@@ -433,15 +433,22 @@ public sealed partial class PhysicsScene
             if (m.Touching || Reaches(m, i, dt, fallSlack))
                 sleeper.Wake();
         }
-        foreach (var j in joints)
+        // a woken body wakes everything jointed to it in this step, however far along the chain: a bone left asleep
+        // would hold its woken neighbours still, as if nailed where it lay
+        for (bool woke = true; woke;)
         {
-            var b = j.BodyB;
-            if (!j.Enabled || b == null)
-                continue;
-            if (j.BodyA.IsSleeping != b.IsSleeping)
+            woke = false;
+            foreach (var j in joints)
             {
-                j.BodyA.Wake();
-                b.Wake();
+                var b = j.BodyB;
+                if (!j.Enabled || b == null)
+                    continue;
+                if (j.BodyA.IsSleeping != b.IsSleeping)
+                {
+                    j.BodyA.Wake();
+                    b.Wake();
+                    woke = true;
+                }
             }
         }
     }
