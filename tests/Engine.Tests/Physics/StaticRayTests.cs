@@ -104,4 +104,28 @@ public class StaticRayTests
             }
         }
     }
+
+    /// <summary>A fixed wall put on another layer or made a trigger after rays have been cast is seen so by the next ray.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fixed_shape_changed_to_another_layer_or_a_trigger_is_filtered_as_it_now_is(bool toTrigger)
+    {
+        var scene = new PhysicsScene();
+        var wall = scene.Add(Shape.Box(new Vec3(0.5f, 3f, 3f)));
+        wall.LocalPosition = new Vec3(5f, 0f, 0f);
+        var behind = scene.Add(Shape.Box(new Vec3(0.5f, 3f, 3f)));
+        behind.LocalPosition = new Vec3(10f, 0f, 0f);
+        const int mask = ~(1 << 4);
+        Assert.True(scene.Raycast(Vec3.Zero, Vec3.Right, out var hit, 50f, mask, hitTriggers: false));
+        Assert.Same(wall, hit.Shape);
+        if (toTrigger)
+            wall.IsTrigger = true;
+        else
+            wall.Layer = 4;
+        Assert.True(scene.Raycast(Vec3.Zero, Vec3.Right, out hit, 50f, mask, hitTriggers: false));
+        Assert.Same(behind, hit.Shape);
+        Assert.True(scene.Raycast(Vec3.Zero, Vec3.Right, out hit, 50f));
+        Assert.Same(wall, hit.Shape);
+    }
 }

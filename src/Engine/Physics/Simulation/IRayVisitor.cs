@@ -14,6 +14,9 @@ internal interface IRayVisitor
 /// <summary>A ray visitor that can also take a hit found without it, on a box square to the axes.</summary>
 internal interface IBoxRayVisitor : IRayVisitor
 {
-    /// <summary>Takes the hit at distance t with its normal, or passes the item over; answers t or +infinity.</summary>
+    /// <summary>Whether items on the layer, triggers or not, are to be tested at all.</summary>
+    bool Takes(int layer, bool trigger);
+
+    /// <summary>Takes the hit at distance t with its normal on an item it takes; answers t or +infinity.</summary>
     float TakeHit(int item, float t, Vec3 normal);
 }

@@ -220,13 +220,11 @@ public sealed partial class PhysicsScene
             return Record(new ShapeHit(point, normal, t, s));
         }
 
-        /// <summary>A ray's hit on a static box found by the grid (rays only: a swept sphere walks the tree).</summary>
+        public readonly bool Takes(int layer, bool trigger) => (Mask & (1 << layer)) != 0 && (Triggers || !trigger);
+
+        /// <summary>A ray's hit on a fixed box found by the grid, which has already asked <see cref="Takes(int, bool)"/> (fixed shapes have no body to leave out).</summary>
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-        public float TakeHit(int item, float t, Vec3 normal)
-        {
-            var s = Shapes[item];
-            return Takes(s) ? Record(new ShapeHit(Origin + Direction * t, normal, t, s)) : float.PositiveInfinity;
-        }
+        public float TakeHit(int item, float t, Vec3 normal) => Record(new ShapeHit(Origin + Direction * t, normal, t, Shapes[item]));
 
         private readonly bool Takes(Shape s) =>
             (Mask & (1 << s.Layer)) != 0 && (Triggers || !s.IsTrigger) && (Exclude == null || s.Body != Exclude);

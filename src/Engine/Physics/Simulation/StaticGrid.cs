@@ -47,8 +47,8 @@ internal sealed class StaticGrid
     public Vec3 Origin => new(originX, 0f, originZ);
     public float CellSize => cell;
 
-    /// <summary>Files items 0..count-1 by their bounds; shapes, when given, are the items (their boxes tested in the grid itself).</summary>
-    public void Build(ReadOnlySpan<Vec3> mins, ReadOnlySpan<Vec3> maxs, int count, List<Shape>? shapes = null)
+    /// <summary>Files items 0..count-1, the shapes of the list, by their bounds.</summary>
+    public void Build(ReadOnlySpan<Vec3> mins, ReadOnlySpan<Vec3> maxs, int count, List<Shape> shapes)
     {
         itemCount = count;
         oversizedCount = 0;
@@ -250,6 +250,8 @@ internal sealed class StaticGrid
     private static void Test<T>(in Entry entry, Vec3 origin, Vec3 direction, Vec3 inv, bool nearestOnly, ref T visitor, ref float best, ref float found)
         where T : struct, IBoxRayVisitor
     {
+        if (!visitor.Takes(entry.Layer, entry.Trigger))
+            return;
         if (entry.SquareBox)
         {
             if (Casts.RaySquareBox(origin, direction, inv, entry.A, entry.B, best, out float t, out var normal))
@@ -261,28 +263,29 @@ internal sealed class StaticGrid
         }
     }
 
-    private Entry MakeEntry(int i, List<Shape>? shapes)
+    private Entry MakeEntry(int i, List<Shape> shapes)
     {
-        if (shapes != null)
-        {
-            ref readonly var w = ref shapes[i].World;
-            if (w.Kind == ShapeKind.Box && Casts.IsSquare(w.Rotation))
-                return new Entry(w.Position, w.HalfExtents, i, true);
-        }
-        return new Entry(itemMin[i], itemMax[i], i, false);
+        var s = shapes[i];
+        ref readonly var w = ref s.World;
+        return w.Kind == ShapeKind.Box && Casts.IsSquare(w.Rotation)
+            ? new Entry(w.Position, w.HalfExtents, i, true, s.Layer, s.IsTrigger)
+            : new Entry(itemMin[i], itemMax[i], i, false, s.Layer, s.IsTrigger);
     }
 
     /// <summary>
     /// An item as a column holds it. PERF: a box square to the axes (most of a city) is its own bounds, so it keeps its
-    /// centre and half extents (A, B) and its exact test is the grid's, without reading the shape; any other item
-    /// keeps its bounds (A, B) for a slab test before the shape's own.
+    /// centre and half extents (A, B) and its exact test is the grid's; any other item keeps its bounds (A, B) for a
+    /// slab test before the shape's own. The shape's layer and whether it is a trigger sit here too (a change to
+    /// either files the fixed shapes again), so a ray reads no shape it does not hit.
     /// </summary>
-    private readonly struct Entry(Vec3 a, Vec3 b, int item, bool squareBox)
+    private readonly struct Entry(Vec3 a, Vec3 b, int item, bool squareBox, int layer, bool trigger)
     {
         public readonly Vec3 A = a;
         public readonly Vec3 B = b;
         public readonly int Item = item;
         public readonly bool SquareBox = squareBox;
+        public readonly bool Trigger = trigger;
+        public readonly byte Layer = (byte)layer;
     }
 
     private static void Grow<T>(ref T[] array, int size)
