@@ -11,7 +11,8 @@ namespace Engine.Physics.Simulation;
 /// </summary>
 internal sealed class StaticGrid
 {
-    private const int MaxCellsPerAxis = 400;
+    private const int MaxCellsPerAxis = 256;
+    private const float CellFactor = 0.7f;
     private const float MinCell = 2f;
     private const float MaxCell = 16f;
 
@@ -43,6 +44,8 @@ internal sealed class StaticGrid
 
     public int Count => itemCount;
     public int ColumnCount => nx * nz;
+    /// <summary>How many times the items are filed over all the columns.</summary>
+    public int Filings => nx * nz == 0 ? 0 : cellStart[nx * nz];
     /// <summary>The corner of the first column (x, z) and the columns' width.</summary>
     public Vec3 Origin => new(originX, 0f, originZ);
     public float CellSize => cell;
@@ -73,29 +76,12 @@ internal sealed class StaticGrid
             lo = Vec3.Min(lo, mins[i]);
             hi = Vec3.Max(hi, maxs[i]);
         }
-        // the cell is about a third of the median footprint of the shapes: most shapes cover a few columns, and a
-        // column holds few shapes a ray must be tested against (narrower was slower to walk, wider to test)
-        for (int i = 0; i < count; i++)
-            sizes[i] = MathF.Max(maxs[i].X - mins[i].X, maxs[i].Z - mins[i].Z);
-        Array.Sort(sizes, 0, count);
-        float size = MathX.Clamp(sizes[count / 2] * 0.35f, MinCell, MaxCell);
-        float spanX = hi.X - lo.X, spanZ = hi.Z - lo.Z;
-        size = MathF.Max(size, MathF.Max(spanX, spanZ) / MaxCellsPerAxis);
-        if (!float.IsFinite(size) || size <= 0f)
-            size = MaxCell;
-        cell = size;
-        invCell = 1f / size;
-        originX = lo.X;
-        originZ = lo.Z;
-        nx = Math.Clamp((int)MathF.Ceiling(spanX * invCell), 1, MaxCellsPerAxis);
-        nz = Math.Clamp((int)MathF.Ceiling(spanZ * invCell), 1, MaxCellsPerAxis);
-        int cells = nx * nz;
-        Grow(ref cellStart, cells + 1);
-        Grow(ref cellFill, cells);
-        Array.Clear(cellStart, 0, cells + 1);
+        // the columns span the filed shapes only: a ground plate under everything, reaching far beyond the city,
+        // would have stretched them over empty ground and made them coarser
         gridMin = new Vec3(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
         gridMax = -gridMin;
         var limit = (hi - lo) * 0.25f;
+        int filed = 0;
         for (int i = 0; i < count; i++)
         {
             var extent = maxs[i] - mins[i];
@@ -108,6 +94,33 @@ internal sealed class StaticGrid
             }
             gridMin = Vec3.Min(gridMin, mins[i]);
             gridMax = Vec3.Max(gridMax, maxs[i]);
+            sizes[filed++] = MathF.Max(extent.X, extent.Z);
+        }
+        if (filed == 0)
+            return;
+        // the cell is about the median footprint of the filed shapes times a tuned factor: most shapes cover a few
+        // columns, and a column holds few shapes a ray must be tested against (narrower was slower to walk, wider
+        // to test)
+        Array.Sort(sizes, 0, filed);
+        float size = MathX.Clamp(sizes[filed / 2] * CellFactor, MinCell, MaxCell);
+        float spanX = gridMax.X - gridMin.X, spanZ = gridMax.Z - gridMin.Z;
+        size = MathF.Max(size, MathF.Max(spanX, spanZ) / MaxCellsPerAxis);
+        if (!float.IsFinite(size) || size <= 0f)
+            size = MaxCell;
+        cell = size;
+        invCell = 1f / size;
+        originX = gridMin.X;
+        originZ = gridMin.Z;
+        nx = Math.Clamp((int)MathF.Ceiling(spanX * invCell), 1, MaxCellsPerAxis);
+        nz = Math.Clamp((int)MathF.Ceiling(spanZ * invCell), 1, MaxCellsPerAxis);
+        int cells = nx * nz;
+        Grow(ref cellStart, cells + 1);
+        Grow(ref cellFill, cells);
+        Array.Clear(cellStart, 0, cells + 1);
+        for (int i = 0; i < count; i++)
+        {
+            if (outside[i])
+                continue;
             Columns(i, out int x0, out int z0, out int x1, out int z1);
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
