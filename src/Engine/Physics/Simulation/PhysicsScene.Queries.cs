@@ -2,7 +2,8 @@ using Engine.Maths;
 
 namespace Engine.Physics.Simulation;
 
-// queries: rays, sphere casts and overlaps against static shapes (through the tree) and body shapes (a flat scan).
+// queries: rays, sphere casts and overlaps against static shapes and body shapes (rays through grids of columns,
+// the rest through trees).
 // Every query takes a layer mask, a maximum distance (infinity by default) and whether triggers count (yes by
 // default). Results come nearest first, ties by shape serial; overlaps come in serial order.
 public sealed partial class PhysicsScene
@@ -139,7 +140,10 @@ public sealed partial class PhysicsScene
     {
         // the body trees are refitted (rebuilt when shapes come or go) at most once per move, not per query
         visitor.Shapes = solidBodyShapes;
-        solidTree.Tree.Raycast(visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor, visitor.Radius);
+        if (visitor.Radius > 0f)
+            solidTree.Tree.Raycast(visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor, visitor.Radius);
+        else
+            solidTree.RayGrid(solidBodyShapes).Raycast(visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor);
         if (visitor.Triggers)
         {
             visitor.Shapes = triggerBodyShapes;
@@ -222,9 +226,15 @@ public sealed partial class PhysicsScene
 
         public readonly bool Takes(int layer, bool trigger) => (Mask & (1 << layer)) != 0 && (Triggers || !trigger);
 
-        /// <summary>A ray's hit on a fixed box found by the grid, which has already asked <see cref="Takes(int, bool)"/> (fixed shapes have no body to leave out).</summary>
+        /// <summary>A ray's hit on a box found by a grid, which has already asked <see cref="Takes(int, bool)"/>.</summary>
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-        public float TakeHit(int item, float t, Vec3 normal) => Record(new ShapeHit(Origin + Direction * t, normal, t, Shapes[item]));
+        public float TakeHit(int item, float t, Vec3 normal)
+        {
+            var s = Shapes[item];
+            if (Exclude != null && s.Body == Exclude)
+                return float.PositiveInfinity;
+            return Record(new ShapeHit(Origin + Direction * t, normal, t, s));
+        }
 
         private readonly bool Takes(Shape s) =>
             (Mask & (1 << s.Layer)) != 0 && (Triggers || !s.IsTrigger) && (Exclude == null || s.Body != Exclude);

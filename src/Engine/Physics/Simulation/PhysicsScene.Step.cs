@@ -193,15 +193,30 @@ public sealed partial class PhysicsScene
     private readonly ShapeTree solidTree = new();
     private readonly ShapeTree triggerTree = new();
 
-    /// <summary>A tree over some of the body shapes, with their bounds by the list's order.</summary>
+    /// <summary>A tree over some of the body shapes, with their bounds by the list's order, and the grid rays walk.</summary>
     private sealed class ShapeTree
     {
         public readonly AabbTree Tree = new();
         private Vec3[] mins = new Vec3[16];
         private Vec3[] maxs = new Vec3[16];
+        // people and cars spread over a city: wide columns, few of them
+        private readonly ColumnGrid grid = new(64, 4f);
+        private bool gridStale = true;
+
+        /// <summary>The columns over the shapes for rays, filed again at the first ray after the shapes moved.</summary>
+        public ColumnGrid RayGrid(List<Shape> list)
+        {
+            if (gridStale)
+            {
+                grid.Build(mins, maxs, list.Count, list);
+                gridStale = false;
+            }
+            return grid;
+        }
 
         public void Prepare(List<Shape> list, bool rebuild)
         {
+            gridStale = true;
             int n = list.Count;
             Grow(ref mins, n);
             Grow(ref maxs, n);

@@ -4,17 +4,16 @@ using Engine.Maths;
 namespace Engine.Physics.Simulation;
 
 /// <summary>
-/// The fixed shapes filed by the columns of a flat grid over the ground (x and z), for rays: a city's shapes stand side
-/// by side rather than on top of each other, so a ray walks the columns it crosses, nearest first, and stops at the
-/// first column that starts beyond its nearest hit. Built again whenever the fixed shapes change; a shape spanning much
-/// of the grid (a ground plate) stays out of it and is tested first, as the tree does.
+/// Shapes filed by the columns of a flat grid over the ground (x and z), for rays: a city's shapes stand side by side
+/// rather than on top of each other, so a ray walks the columns it crosses, nearest first, and stops at the first
+/// column that starts beyond its nearest hit. Built again whenever the shapes change (the fixed ones) or move (those
+/// of bodies, at the first ray after); a shape spanning much of the grid (a ground plate) stays out of it and is
+/// tested first, as the tree does.
 /// </summary>
-internal sealed class StaticGrid
+internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
 {
-    private const int MaxCellsPerAxis = 256;
-    private const float CellFactor = 0.7f;
-    private const float MinCell = 2f;
     private const float MaxCell = 16f;
+    private const float CellFactor = 0.7f;
 
     private float originX;
     private float originZ;
@@ -102,17 +101,17 @@ internal sealed class StaticGrid
         // columns, and a column holds few shapes a ray must be tested against (narrower was slower to walk, wider
         // to test)
         Array.Sort(sizes, 0, filed);
-        float size = MathX.Clamp(sizes[filed / 2] * CellFactor, MinCell, MaxCell);
+        float size = MathX.Clamp(sizes[filed / 2] * CellFactor, minColumn, MathF.Max(minColumn, MaxCell));
         float spanX = gridMax.X - gridMin.X, spanZ = gridMax.Z - gridMin.Z;
-        size = MathF.Max(size, MathF.Max(spanX, spanZ) / MaxCellsPerAxis);
+        size = MathF.Max(size, MathF.Max(spanX, spanZ) / maxColumnsPerAxis);
         if (!float.IsFinite(size) || size <= 0f)
             size = MaxCell;
         cell = size;
         invCell = 1f / size;
         originX = gridMin.X;
         originZ = gridMin.Z;
-        nx = Math.Clamp((int)MathF.Ceiling(spanX * invCell), 1, MaxCellsPerAxis);
-        nz = Math.Clamp((int)MathF.Ceiling(spanZ * invCell), 1, MaxCellsPerAxis);
+        nx = Math.Clamp((int)MathF.Ceiling(spanX * invCell), 1, maxColumnsPerAxis);
+        nz = Math.Clamp((int)MathF.Ceiling(spanZ * invCell), 1, maxColumnsPerAxis);
         int cells = nx * nz;
         Grow(ref cellStart, cells + 1);
         Grow(ref cellFill, cells);
