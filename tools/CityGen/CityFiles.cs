@@ -107,6 +107,8 @@ public static class CityFiles
             Group("MapMarks", MapMarks(), "      "),
             Group("PickUpPlaces", Landmarks.PickUpPlaces.Select((p, i) => Marker($"Place {i + 1}", p)).ToList(), "      "),
             Group("ParkedCars", Landmarks.ParkedCars.Select(ParkedCar).ToList(), "      "),
+            Group("TrafficLights", TrafficMaps.Lights(), "      "),
+            Group("CiviliansWeightPoints", TrafficMaps.WeightPoints(), "      "),
             $$"""{ "name": "PlayerStart", "position": {{Vec(Landmarks.PlayerStart.X, Landmarks.PlayerStart.Y, Landmarks.PlayerStart.Z)}}, "rotation": [0, {{Num(Landmarks.PlayerStartHeading)}}, 0], "children": [ { "name": "View", "position": [0, {{Num(Landmarks.EyeHeight)}}, 0] } ] }""",
         };
         Lines(text, groups, "      ");

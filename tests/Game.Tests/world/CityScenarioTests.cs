@@ -154,8 +154,9 @@ public sealed class CityScenarioTests
     public void An_idle_frame_of_the_city_allocates_nothing()
     {
         using var game = City();
-        // the pool, the profile's first saves and the camera settle first
-        game.Seconds(20f);
+        // the pool, the profile's first saves and the camera settle first, and the traffic fills up to its limits
+        // and its walkers and cars have met what they meet (the physics' pair tables stop growing)
+        game.Seconds(40f);
         // rounds of a second, shorter than the profile's 3 s save, whose worker thread allocates
         Assert.Equal(0, AllocationMeter.LeastOf(3, () => game.Frames(60)));
     }

@@ -13,6 +13,8 @@ public partial class TrafficDriver
         var dt = Clock.Delta;
         FixedUpdateControll(dt);
         slowUpdateProc?.ProceedOnFixedUpdate(dt);
+        // the check may have given the car back
+        if (!IsControlled || RootBody is null || drivableVehicle is null) return;
         if (UsesSimulatedWheels)
         {
             var body = RootBody.Owner;
