@@ -54,8 +54,12 @@ public partial class TrafficDriver
         var braking = SignOf(throttle) * SignOf(speed) < 0f;
         accelerationImitation = cv == 0f ? 0f : MathX.Lerp(accelerationImitation, 1f, dt * AccelerationImitationRate);
         onBrakeForceMultiplier = braking ? MathX.Lerp(onBrakeForceMultiplier, OnBrakeForceMultiplier, dt * OnBrakeForceRate) : 0f;
-        var force = Vec3.Forward * (throttle * pullForce * dt * (braking ? onBrakeForceMultiplier : accelerationImitation));
-        if (UsesSimulatedWheels) force *= 10f;
+        var pull = throttle * pullForce * dt * (braking ? onBrakeForceMultiplier : accelerationImitation);
+        if (UsesSimulatedWheels) pull *= 10f;
+        // braking stops the car rather than driving it backwards: a step's braking never takes more than its speed,
+        // or a car waiting at a light rocks to and fro at several km/h
+        if (braking && dt > 0f) pull = MathF.Sign(pull) * MathF.Min(MathF.Abs(pull), MathF.Abs(speed) * body.Mass / dt);
+        var force = Vec3.Forward * pull;
         if (drivableVehicle!.OnGround || UsesSimulatedWheels) body.AddRelativeForce(force);
     }
 
