@@ -51,7 +51,8 @@ public partial class TrafficDriver
         var cv = CruiseSpeed(at) / KmhPerMs;
         var wanted = cv * MathF.Max(MathF.Abs(align), MinSpeedValue);
         throttle = MathF.Abs(wanted - speed) > SpeedAccuracy ? MathF.Sign(wanted - speed) : 0f;
-        var braking = SignOf(throttle) * SignOf(speed) < 0f;
+        // a car at rest within the dead band pulls away rather than braking against a speed of a hair below zero
+        var braking = SignOf(throttle) * SignOf(speed) < 0f && MathF.Abs(speed) > SpeedAccuracy;
         accelerationImitation = cv == 0f ? 0f : MathX.Lerp(accelerationImitation, 1f, dt * AccelerationImitationRate);
         onBrakeForceMultiplier = braking ? MathX.Lerp(onBrakeForceMultiplier, OnBrakeForceMultiplier, dt * OnBrakeForceRate) : 0f;
         var pull = throttle * pullForce * dt * (braking ? onBrakeForceMultiplier : accelerationImitation);
