@@ -52,6 +52,8 @@ public sealed class PooledCopyReuseTests
         new("DriverStatus", Reuse.OfAPulledOutDriver("DriverStatus"), Reuse.ByTheParkedCars),
         new("NPCVehicleInteractions", Reuse.OfAPulledOutDriver("NPCVehicleInteractions"), Reuse.ByTheParkedCars),
         new("PlayerDriverStatus", Reuse.HerosSeat, Reuse.ByTheParkedCars),
+        new("TrafficDriver", Reuse.DriverOfATrafficCar),
+        new("NPCPedestrian", Reuse.PedestrianOnASidewalk),
     ];
 
     public static TheoryData<string> Pooled => [.. Rows.Select(r => r.Template)];

@@ -61,6 +61,7 @@ public class PedestrianHumanoidController : SimpleHumanoidController
         currentToPoint = null;
         currentLine = 1;
         stayingTime = 0f;
+        slowUpdateProc?.Restart();
         base.DeInit();
     }
 

@@ -57,7 +57,8 @@ public partial class TrafficDriver : Component, ITriggerHandler
 
     [NotCopied] public RigidBody? RootBody;
     [NotCopied] public SceneObject? InitialPoint;
-    [NotCopied] public bool IsControlled = true;
+    /// <summary>Driving; a driver given back stays not controlled until it drives again.</summary>
+    [NotCopied, OutlivesUse] public bool IsControlled = true;
     [NotCopied] public RoadPoint? fromPoint, toPoint;
     [NotCopied] public Vec3 target, startLine;
     [NotCopied] public int line = 1;
@@ -87,6 +88,7 @@ public partial class TrafficDriver : Component, ITriggerHandler
     private BoxCollider? trigger;
     private SlowUpdateProc? slowUpdateProc;
     private float startSpeedTime;
+    private Vec3 triggerSize;
 
     // the traffic (which spawned the car) and the sectors may be missing in small scenes; the camera may be too
     private static TrafficManager? Traffic => TrafficManager.InstanceOrNull;
@@ -100,6 +102,7 @@ public partial class TrafficDriver : Component, ITriggerHandler
     {
         if (PseudoObstacleLayerNumber < 0) PseudoObstacleLayerNumber = Layers.IndexOf(PseudoObstaclesLayerName);
         trigger = Get<BoxCollider>();
+        triggerSize = trigger?.Size ?? Vec3.Zero;
         slowUpdateProc = new SlowUpdateProc(SlowUpdate, SlowUpdatePeriod);
     }
 
@@ -166,20 +169,34 @@ public partial class TrafficDriver : Component, ITriggerHandler
             EngineAudioSource.Stop();
             EngineAudioSource.Clip = null;
         }
+        if (EngineAudioSource is not null) EngineAudioSource.Pitch = 1f;
+        if (trigger is not null)
+        {
+            trigger.Center = Vec3.Zero;
+            trigger.Size = triggerSize;
+        }
         IsControlled = false;
         RootBody = null;
         InitialPoint = null;
         drivableVehicle = null;
+        isMotorcycle = false;
         fromPoint = toPoint = null;
+        target = startLine = dirVector = dir = initPoint = lastPosition = Vec3.Zero;
         lastVehicle = null;
         pseudoObsacleObject = null;
         calculateStartSpeed = false;
+        startSpeedTime = 0f;
         roadBlocked = false;
         stayTimeout = 0f;
         speed = steer = throttle = 0f;
         line = 1;
         cruiseVel = 20f;
+        klaxonTimeout = KlaxonTimeoutMin;
+        initTime = 0f;
+        accelerationImitation = 1f;
+        onBrakeForceMultiplier = OnBrakeForceMultiplier;
         Hoots = 0;
+        slowUpdateProc?.Restart();
     }
 
     /// <summary>Not driving any more: the wheels brake.</summary>
