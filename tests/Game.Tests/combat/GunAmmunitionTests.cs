@@ -212,6 +212,24 @@ public sealed class GunAmmunitionTests : IDisposable
         Assert.Equal("6 / 6", scene.AmmoText.Text);
     }
 
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(0, 1, true)]
+    public void Asked_for_a_gun_the_hero_takes_it_up_only_with_a_round_in_its_magazine_or_his_store_and_else_keeps_his_fists(int magazine, int stored, bool taken)
+    {
+        var gun = Handgun(6);
+        // the list a scene binds to the holder: the fists and the gun
+        Holder().AddWeaponInList(scene.Fists);
+        Holder().AddWeaponInList(gun);
+        Assert.True(Holder().ActivateWeaponByType(WeaponArchetype.Melee));
+        Assert.Same(scene.Fists, Holder().CurrentWeapon);
+        gun.AmmoInCartridgeCount = magazine;
+        gun.AmmoContainer!.ammoCount = stored;
+
+        Assert.Equal(taken, Holder().ActivateWeaponByType(WeaponArchetype.Ranged));
+        Assert.Same(taken ? gun : scene.Fists, Holder().CurrentWeapon);
+    }
+
     [Fact]
     public void A_gun_handed_from_the_player_to_an_npc_counts_its_own_rounds_not_the_players_store()
     {

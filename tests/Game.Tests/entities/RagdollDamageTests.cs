@@ -131,6 +131,30 @@ public sealed class RagdollDamageTests
         Assert.True(Flat(far.Owner.Position - start - new Vec3(10f, 0f, 14f)).Length < 1e-3f, "the far box moved");
     }
 
+    [Fact]
+    public void A_pedestrians_ragdoll_still_moving_twelve_seconds_after_the_fall_is_never_forced_up_and_leaves_a_car_beside_it_alone()
+    {
+        using var game = TestGame.With().Hero(TestCity.OpenGround).Build();
+        var npc = game.TakePedestrian(TestCity.OpenGround + new Vec3(0f, 0f, 8f));
+        game.Seconds(1f);
+        ((HumanoidStatusNPC)npc.StatusNpc!).ReplaceOnRagdoll(true, new Vec3(0f, 2f, 6f));
+        game.Seconds(1f);
+        var wakeUper = game.World.FindAll<RagdollWakeUper>().Single(w => w.Owner.ActiveInHierarchy);
+        var hips = wakeUper.Owner.Parent!;
+        hips.Add<Dragger>().Velocity = new Vec3(1f, 0f, 0f);
+        var car = game.TakeCar(hips.Position + new Vec3(3f, -hips.Position.Y + TestCity.OpenGround.Y, 4f));
+        game.Seconds(1f);
+        var parked = car.Owner.Position;
+        var health = wakeUper.Status!.Health.Current;
+        var fell = wakeUper.KnockdownTime;
+
+        game.Until(() => game.World.Clock.Time > fell + 12f, 13f, "twelve seconds down");
+
+        Assert.Equal(RagdollState.Ragdolled, wakeUper.CurrentState);
+        Assert.Equal(health, wakeUper.Status.Health.Current);
+        Assert.True(Vec3.Distance(parked, car.Owner.Position) < 1e-3f, $"the car moved from {parked} to {car.Owner.Position}");
+    }
+
     private static Vec3 Flat(Vec3 v) => new(v.X, 0f, v.Z);
 
     private static RigidBody HeavyBox(TestGame game, string name, Vec3 at)

@@ -17,12 +17,12 @@ public sealed class DontGoThroughThingsTests
         public void OnTriggerEnter(Collider other) => Entered.Add(other);
     }
 
-    private static (TestGame Game, Player Hero, DontGoThroughThings Guard) Scene()
+    private static (TestGame Game, Player Hero, DontGoThroughThings Guard) Scene(float roofThickness = 0.1f)
     {
         var game = TestGame.With().Played(TestCity.OpenGround).Build();
         game.Seconds(1f);
         // wide enough that a glide, steering the fall forward at 5 m/s, still comes down on it
-        game.Block("Roof", TestCity.OpenGround + new Vec3(0f, RoofHeight, 0f), new Vec3(80f, 0.1f, 80f));
+        game.Block("Roof", TestCity.OpenGround + new Vec3(0f, RoofHeight, 0f), new Vec3(80f, roofThickness, 80f));
         var hero = game.HeroPlayer;
         // the landing after such a fall would kill him: only where he lands is looked at
         (hero.Immortal, hero.RDCollInvul) = (true, true);
@@ -56,6 +56,27 @@ public sealed class DontGoThroughThingsTests
         Assert.True(game.HeroBody.Velocity.Length <= 5.01f, $"{game.HeroBody.Velocity.Length} m/s");
         game.Seconds(2f);
         Assert.True(hero.Position.Y > RoofHeight);
+    }
+
+    [Fact]
+    public void At_sixty_metres_a_second_onto_a_roof_five_centimetres_thin_the_body_stops_on_it_at_five_at_most()
+    {
+        var (game, hero, _) = Scene(roofThickness: 0.05f);
+        using var __ = game;
+        // 190 m above the roof: over 60 m/s when it gets there, more than a metre a step
+        Drop(game, RoofHeight + 190f);
+        var fastest = 0f;
+        while (hero.Position.Y > RoofHeight + 0.5f)
+        {
+            fastest = MathF.Max(fastest, game.HeroBody.Velocity.Length);
+            game.Steps(1);
+        }
+
+        // the step that reaches the roof still carries the fall; the one after has stopped it
+        game.Steps(1);
+        Assert.True(fastest >= 60f, $"fell at {fastest} m/s");
+        Assert.InRange(hero.Position.Y, RoofHeight, RoofHeight + 0.5f);
+        Assert.True(game.HeroBody.Velocity.Length <= 5.01f, $"{game.HeroBody.Velocity.Length} m/s");
     }
 
     [Theory]

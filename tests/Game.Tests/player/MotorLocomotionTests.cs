@@ -183,6 +183,43 @@ public sealed class MotorLocomotionTests
     }
 
     [Fact]
+    public void Landing_with_the_stick_let_go_the_hero_is_handed_no_speed_across_the_ground()
+    {
+        var landings = new List<int>();
+        using var game = OffTheLedge();
+        game.Motor.OnFallImpactCallback = _ => landings.Add(game.Driver.Samples.Count);
+        game.Until(() => !game.Motor.AnimOnGround, 1f, "off the ledge");
+        game.Driver.Stick = Vec2.Zero;
+
+        game.Steps(2 * Second);
+
+        var step = Assert.Single(landings);
+        var landing = game.Driver.Samples[step];
+        Assert.True(Flat(landing.Before).Length > 1f, $"came down at {landing.Before}");
+        Assert.Equal(Vec3.Zero, Flat(landing.Handed));
+    }
+
+    [Fact]
+    public void Crouch_held_in_the_air_leaves_the_capsule_whole_until_the_hero_lands()
+    {
+        using var game = TestGame.With().Hero(TestCity.OpenGround + new Vec3(0f, 4f, 0f)).Build();
+        var capsule = game.HeroBody.Get<CapsuleCollider>()!;
+        var inTheAir = new List<float>();
+        game.Until(() => !game.Motor.AnimOnGround, 1f, "in the air");
+        game.Driver.Crouch = true;
+        while (!game.Motor.AnimOnGround && inTheAir.Count < 2 * Second)
+        {
+            inTheAir.Add(capsule.Height);
+            game.Steps(1);
+        }
+
+        Assert.True(inTheAir.Count > 20, $"{inTheAir.Count} steps in the air");
+        Assert.All(inTheAir, h => Assert.Equal(1.8f, h, 0.011f));
+        game.Steps(Second);
+        Assert.Equal(1.08f, capsule.Height, 0.011f);
+    }
+
+    [Fact]
     public void A_falling_hero_is_never_handed_a_fall_faster_than_the_cap()
     {
         using var game = OffTheLedge(motor => motor.MaxFallSpeed = 3f);

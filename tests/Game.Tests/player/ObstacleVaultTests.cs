@@ -136,6 +136,28 @@ public sealed class ObstacleVaultTests
     }
 
     [Fact]
+    public void Killed_in_the_middle_of_a_vault_and_raised_the_hero_has_his_capsule_and_gravity_back()
+    {
+        using var game = TestGame.With().Hero(TestCity.BeforeObstacle("Low")).Build();
+        var capsule = game.HeroBody.Get<CapsuleCollider>()!;
+        game.Steps(25);
+        game.Driver.Jump = true;
+        game.Until(() => !capsule.Enabled, 1f, "the capsule off in the vault");
+        game.Driver.Jump = false;
+        Assert.False(game.HeroBody.UseGravity);
+
+        game.HeroPlayer.Die();
+        game.Steps(5);
+        game.HeroPlayer.Resurrect();
+
+        Assert.True(capsule.Enabled, "no capsule");
+        Assert.True(game.HeroBody.UseGravity, "no gravity");
+        game.Steps(Second);
+        Assert.Equal(AnimState.Move, game.Motor.CurAnimState);
+        Assert.True(game.Motor.AnimOnGround);
+    }
+
+    [Fact]
     public void Without_the_end_of_its_climb_the_hero_stays_in_the_vault()
     {
         using var game = TestGame.With().Hero(TestCity.BeforeObstacle("Low")).Build();

@@ -79,6 +79,22 @@ public sealed class PlayerBodyTests
         Assert.False(Dip().Playing);
     }
 
+    // dropped 1.5 m at that time of the level: he lands about half a second later
+    [Theory]
+    [InlineData(4f, false)]
+    [InlineData(4.9f, true)]
+    public void A_landing_dips_the_camera_once_five_seconds_of_the_level_have_passed(float droppedAt, bool dips)
+    {
+        using var game = Played(settle: 0f);
+        game.Until(() => game.World.Clock.TimeSinceSceneLoad >= droppedAt, 6f, "the drop's time");
+        game.PlaceHero(game.HeroPlayer.Position + new Vec3(0f, 1.5f, 0f));
+        game.Until(() => !game.Motor.AnimOnGround, 1f, "in the air");
+        game.Until(() => game.Motor.AnimOnGround, 2f, "landed");
+
+        Assert.Equal(dips, game.World.Clock.TimeSinceSceneLoad > 5f);
+        Assert.Equal(dips, Dip().Playing);
+    }
+
     [Fact]
     public void A_super_landing_hurts_nothing_dips_the_camera_and_explodes_on_the_ground_sparing_the_hero()
     {
@@ -152,6 +168,21 @@ public sealed class PlayerBodyTests
         hero.ResetMoveState();
         game.Steps(2);
         Assert.False(DangerIndicator.Instance.IsActive);
+    }
+
+    [Fact]
+    public void A_step_both_drowning_and_too_high_warns_of_the_height()
+    {
+        using var game = Played();
+        var hero = game.HeroPlayer;
+        hero.defMoveState = MoveState.Fly;
+        game.Motor.MaxHigh = hero.Position.Y - 1f;
+        hero.IsDrowning = true;
+        Assert.False(DangerIndicator.Instance!.IsActive);
+
+        hero.ControllDangerIndicator();
+
+        Assert.Equal(Player.TooHighMessage, DangerIndicator.Instance.Text!.Text);
     }
 
     [Fact]

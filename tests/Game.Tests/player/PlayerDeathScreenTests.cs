@@ -247,6 +247,26 @@ public sealed class PlayerDeathScreenTests
         Assert.Equal(death.Money - 2000, PlayerInfoManager.Money);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Drowned_as_far_from_two_ports_he_rises_at_the_one_listed_first(bool westFirst)
+    {
+        using var death = new Death();
+        var at = death.Hero.Position;
+        var east = death.Game.World.Spawn("Port East");
+        east.Position = at + new Vec3(32f, 0f, 0f);
+        var west = death.Game.World.Spawn("Port West");
+        west.Position = at - new Vec3(32f, 0f, 0f);
+        Assert.Equal((east.Position - at).LengthSquared, (west.Position - at).LengthSquared);
+        death.DieManager.Ports = westFirst ? [west, east] : [east, west];
+
+        death.Kill(DamageType.Water);
+        death.UntilRisen();
+
+        Assert.Equal((westFirst ? west : east).Position, death.Hero.Position);
+    }
+
     [Fact]
     public void Drowned_without_ports_he_rises_at_the_hospital_and_without_a_hospital_where_he_lies_with_an_error()
     {

@@ -171,6 +171,36 @@ public sealed class RopeShootTests
         Assert.Equal(RopeState.FlyStarting, game.Motor.ropeState);
     }
 
+    [Fact]
+    public void Two_taps_at_the_sky_within_the_cooldown_leave_the_rope_put_away_and_the_guns_free()
+    {
+        using var game = FacingTheWall(20f);
+        Shoot(game, Up);
+        game.StepsLooking(Up, 15);
+        Shoot(game, Up);
+        game.StepsLooking(Up, 40);
+
+        Assert.False(game.Motor.RopeIsActive);
+        Assert.True(game.Motor.CanShootInCurrentState);
+    }
+
+    [Fact]
+    public void The_heros_own_rope_coils_36_degrees_a_point_from_his_hand_to_the_wall()
+    {
+        using var game = FacingTheWall(20f);
+        Shoot(game, South);
+        var line = game.Motor.rope!.Line!;
+
+        Assert.True(line.Enabled);
+        Assert.False(line.UseWorldSpace);
+        for (var i = 1; i < 4; i++)
+        {
+            var p = line.GetPosition(i);
+            Assert.Equal(MathX.DeltaAngle(0f, 36f * i), MathX.DeltaAngle(0f, MathF.Atan2(p.Y, p.X) * 180f / MathF.PI), 0.01f);
+        }
+        Assert.Equal(Vec3.Distance(game.Motor.rope.Owner.Position, game.Motor.rope.staticTarget), line.GetPosition(line.PositionCount - 1).Z, 0.01f);
+    }
+
     [Theory]
     [InlineData(0f, 100f)]
     [InlineData(-60f, 200f)]    // 60 degrees above the horizon: the horizontal reach stays 100

@@ -195,5 +195,11 @@ public sealed class WallClimbTests
 
         Assert.Equal(AnimState.WallClimb, game.Motor.CurAnimState);
         Assert.Equal(corner, game.Motor.AtWallCorner);
+        // what the climb hands the body before the walls push back: into the wall, but not into a corner
+        var handed = game.World.GetSystem<HandedVelocity>();
+        handed.Body = game.HeroBody;
+        game.Steps(2);
+        var pressed = game.HeroBody.Owner.InverseTransformDirection(handed.Last).Z;
+        Assert.Equal(corner ? 0f : game.Motor.ClimbingForwardSpeed, pressed, 0.01f);
     }
 }
