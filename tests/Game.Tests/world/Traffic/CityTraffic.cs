@@ -1,6 +1,5 @@
 using Engine.Maths;
 using Game.Character;
-using Game.GlobalComponent;
 using Game.Traffic;
 using Game.Vehicle;
 
@@ -15,11 +14,7 @@ internal static class CityTraffic
         var game = TestGame.With().Seed(seed).City().Build();
         // the quality settings give the traffic its limits as the scene starts
         game.Frames();
-        var traffic = game.Traffic;
-        traffic.MaxCountVehicles = 0;
-        traffic.MaxCountPedestrians = 0;
-        while (traffic.SpawnedVehicles.Count > 0) PoolManager.Instance.ReturnToPool(traffic.SpawnedVehicles[0]);
-        while (traffic.SpawnedNpcs.Count > 0) PoolManager.Instance.ReturnToPool(traffic.SpawnedNpcs[0]);
+        Reuse.StillTraffic(game);
         return game;
     }
 
