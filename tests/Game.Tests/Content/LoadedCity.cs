@@ -7,7 +7,7 @@ public sealed class LoadedCity : IDisposable
 {
     public LoadedCity()
     {
-        Game = TestGame.With().City().Build();
+        Game = TestGame.With().Traffic().Build();
         Game.Frames(2);
     }
 

@@ -27,6 +27,7 @@ public sealed class GameTestBuilder
     internal bool wantProfile;
     internal bool wantGameScenes;
     internal bool wantCity;
+    internal bool wantTraffic;
     internal bool wantHero;
     internal Vec3 wantHeroAt;
     internal float wantHeroYaw;
@@ -108,6 +109,12 @@ public sealed class GameTestBuilder
     /// for where things are in it).
     /// </summary>
     public GameTestBuilder City() => GameScenes().Bridge().Set(() => wantCity = true);
+
+    /// <summary>
+    /// The city with its traffic: cars and pedestrians spawned on its road and sidewalk maps. Without it the city's
+    /// maps are empty, so nothing drives or walks but what a test places.
+    /// </summary>
+    public GameTestBuilder Traffic() => City().Set(() => wantTraffic = true);
 
     /// <summary>
     /// The city with its hero set up to move by its motor, standing at the point facing the yaw (degrees from north

@@ -17,8 +17,6 @@ public static partial class Reuse
     /// </summary>
     public static Func<TestGame, SceneObject> OfAPulledOutDriver(string template) => game =>
     {
-        // the traffic's seated drivers would take the copies given back
-        StillTraffic(game);
         var car = game.ParkedCar(1);
         game.Seconds(0.5f);
         var driver = game.SeatDriver(car);

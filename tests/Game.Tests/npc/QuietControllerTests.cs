@@ -74,10 +74,11 @@ public sealed class QuietControllerTests : NpcScene
     [Fact]
     public void A_pedestrian_started_without_a_path_takes_the_nearest_sidewalk_point_of_its_sector()
     {
-        var npc = game.TakePedestrian(Near(6f, 0f));
+        using var city = TestGame.With().Hero(HeroAt).Traffic().Build();
+        var npc = city.TakePedestrian(Near(6f, 0f));
         npc.ChangeController(NPCControllerType.Pedestrian, out var controller);
         var pedestrian = (PedestrianHumanoidController)controller!;
-        var nearest = game.Traffic.FindClosestPedestrianPoint(npc.Position);
+        var nearest = city.Traffic.FindClosestPedestrianPoint(npc.Position);
 
         Assert.NotNull(nearest);
         Assert.Same(nearest, pedestrian.currentFromPoint);

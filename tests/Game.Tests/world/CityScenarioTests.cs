@@ -153,7 +153,7 @@ public sealed class CityScenarioTests
     [Fact]
     public void An_idle_frame_of_the_city_allocates_nothing()
     {
-        using var game = City();
+        using var game = TestGame.With().Traffic().Build();
         // the pool, the profile's first saves and the camera settle first, and the traffic fills up to its limits
         // and its walkers and cars have met what they meet (the physics' pair tables stop growing)
         game.Seconds(40f);

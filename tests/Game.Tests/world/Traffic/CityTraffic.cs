@@ -11,7 +11,7 @@ internal static class CityTraffic
     /// <summary>The city with the traffic's own spawning stopped (its limits 0), so a test places what it watches.</summary>
     public static TestGame Quiet(ulong seed = 1)
     {
-        var game = TestGame.With().Seed(seed).City().Build();
+        var game = TestGame.With().Seed(seed).Traffic().Build();
         // the quality settings give the traffic its limits as the scene starts
         game.Frames();
         Reuse.StillTraffic(game);

@@ -13,7 +13,7 @@ public sealed class TrafficSpawnTests
     [Fact]
     public void The_city_fills_up_beyond_the_dynamic_sector_size_and_its_counts_always_match_what_lives()
     {
-        using var game = TestGame.With().City().Build();
+        using var game = TestGame.With().Traffic().Build();
         var traffic = game.Traffic;
         var sectors = game.Find<SectorManager>();
         var seen = new HashSet<SceneObject>();
