@@ -90,6 +90,12 @@ public partial class TrafficManager
                     Gather(npc.Owner);
                     foreach (var link in npc.Controllers) Gather(link.Controller);
                 }
+        if (listRoadPoints.Count == 0)
+        {
+            foreach (var template in gathered)
+                if (pool.GetConfig(template) is null) pool.InitPoolingPrefab(template, TrafficPoolSize);
+            return;
+        }
         if (VehicleDriversWeight is { } drivers)
         {
             void GatherDriver(DummyDriver? seated)

@@ -43,7 +43,8 @@ public partial class TrafficManager : Component
         Slot<TrafficManager>.StoreFirst(this);
         LoadMaps();
         slowUpdateProc = new SlowUpdateProc(SlowUpdate, SpawnPeriod);
-        InitDistribution();
+        // a kind without a map spawns nothing, so nothing of it is warmed up either
+        if (listPointsSidewalk.Count > 0) InitDistribution();
         PreInitPrefabs();
         deffTransformerSpawnTime = TransformerSpawnCooldown;
         TransformersMaxCountOnHighLevel = TransformersMaxCountOnHighLevel / 3 * 3;
