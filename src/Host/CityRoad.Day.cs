@@ -41,8 +41,11 @@ public sealed partial class CityRoad
         Road.Until("until the controls show", () => world.Find(Stick) is { ActiveInHierarchy: true } && PlayerManager.Instance?.Player is not null,
             Budget(10));
         first?.Invoke(this);
+        if (steps == DaySteps.Whole) LayTraining();
+        else LaySkippedTraining();
         LayQuest();
         LayShop();
+        if (steps == DaySteps.Whole) LayShopPanels();
         if (steps == DaySteps.Whole)
         {
             LayOnFoot();
@@ -64,6 +67,7 @@ public sealed partial class CityRoad
         {
             LayVehicles();
             LaySwim();
+            LayAchievements();
             LayLeaving();
         }
     }

@@ -39,9 +39,10 @@ public sealed partial class CityRoad
         menuDone = false;
         // the loading overlay comes up the frame after a scene change and takes the taps while it shows
         Road.Until("until the menu shows its settings button", () => world.Scenes.ActiveName == "Menu" && Shows(SettingsButton)
-            && world.FindFirst<PrivacyViewController>(includeInactive: true) is not { Owner.ActiveInHierarchy: true }, Engine.Testing.Road.Unbounded)
+            && world.FindFirst<PrivacyViewController>(includeInactive: true) is not { Owner.ActiveInHierarchy: true } && StartupRoad.GuidesDone(world), Engine.Testing.Road.Unbounded)
             .Wait("a moment in the menu", 2)
             .Until("until the loading overlay is gone", () => LoadingShow.Instance?.objectToActivate is not { ActiveSelf: true }, Budget(3));
+        LayDailyTask();
         Step("choose the quality", "Settings tapped (screen 2 reported), Ultra tapped: quality level 9 with a far clip of 650 m",
             road => road.Tap("quality: tap Settings", SettingsButton, Budget(2))
                 .Until("quality: the settings panel shows", () => Shows(SettingsPanel), Budget(2))

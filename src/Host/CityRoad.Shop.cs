@@ -51,10 +51,11 @@ public sealed partial class CityRoad
                 .Tap("buy flight: tap Flight", Goods("Abilities", flight.Item), Budget(2))
                 .Tap("buy flight: tap Buy", BuyButton, Budget(2)),
             () => Owned(flight.Id) && PlayerInfoManager.Money == moneyBeforeBuying - 400, 2);
-        Step("equip flight", "Equip tapped, then the first active slot of the ability dialog: the fly button shows",
+        // the touch controls are put away while the shop shows: the fly button is found among them all the same
+        Step("equip flight", "Equip tapped, then the first active slot of the ability dialog: the fly button set to show",
             road => road.Tap("equip flight: tap Equip", EquipButton, Budget(2))
                 .Tap("equip flight: tap the first active slot", AbilitySlot(flight.Active, flight.Slot), Budget(2)),
-            () => Slotted(flight.Id) && world.Find(FlyButton) is { ActiveSelf: true }, 2);
+            () => Slotted(flight.Id) && world.Find("UI")?.Find(FlyButton["UI/".Length..]) is { ActiveSelf: true }, 2);
         Step("buy and equip the other abilities", "each of the rope, the rope in flight, wall climbing and the super kick tapped, bought, equipped into its slot",
             road =>
             {

@@ -75,6 +75,7 @@ public sealed partial class CityRoad
                 .Tap("jump: tap the get-out button", GetOutButton, Budget(2)),
             () => thrownSeen && PlayerManager.Instance?.Player is { IsAlive: true, CurrentRagdoll: null, AnimController.AnimOnGround: true } hero && hero.Owner.ActiveSelf,
             20);
+        LayTwoWheelers();
         Step("pull a driver out of his car", "a driver seated in the taxi parked north of the yard, as traffic seats one; the hero at its door tapped get-in and the driver was forced out and fled",
             road =>
             {
@@ -130,9 +131,9 @@ public sealed partial class CityRoad
 
     // the place's car. His death sent the cars near him back to the pool, and nothing streams the city's places in
     // anew yet, which parks a car there again: the road switches the place off and on as that would
-    private DrivableVehicle Parked(int index)
+    private DrivableVehicle Parked(int index, string group = ParkedCars)
     {
-        var place = world.Find(ParkedCars)?.GetChild(index) ?? throw new RoadStepFailedException("car", $"there is no parked-car place {index} in \"{ParkedCars}\"");
+        var place = world.Find(group)?.GetChild(index) ?? throw new RoadStepFailedException("car", $"there is no parked-car place {index} in \"{group}\"");
         var respawner = place.Get<ObjectRespawnerEnity>() ?? throw new RoadStepFailedException("car", $"\"{place.Name}\" parks no car");
         if (respawner.GetControlledObject() is null)
         {

@@ -39,6 +39,9 @@ public sealed partial class StartupRoad
         {
             if (name.StartsWith(RoutePrefix, StringComparison.Ordinal)) TellHero();
         };
+        // the training's first step comes up a second in, over the stick, unless the store has it skipped
+        Road.Until("until the training is due", () => Now - sceneSince >= 1.0 && (TrainingShows() || Now - sceneSince >= 3.0), Budget(5f))
+            .If("when a training step shows", TrainingShows, SkipTraining);
         Road.Until("until the route is due", () => Now - sceneSince >= 1.0 && Hero is not null && StickTakesTouches(), Budget(5f))
             .Do(RoutePrefix + "to the yard's road", () =>
             {

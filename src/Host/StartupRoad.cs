@@ -68,8 +68,9 @@ public sealed partial class StartupRoad
 
     private void Lay()
     {
-        Road.Until("until the menu shows", MenuShows, Budget(SceneSeconds))
-            .If("when the consent panel shows", () => ConsentShown, consent =>
+        Road.Until("until the menu shows", MenuShows, Budget(SceneSeconds));
+        LayGuides();
+        Road.If("when the consent panel shows", () => ConsentShown, consent =>
             {
                 if (!settings.AcceptConsent)
                 {
@@ -94,6 +95,7 @@ public sealed partial class StartupRoad
         if (settings.LeaveAfter <= 0) return;
         Road.Until("until leaving is due", () => Now - sceneSince >= settings.LeaveAfter, Budget(settings.LeaveAfter + 1f))
             .Do("ask to leave", () => Say("press: pause, Exit, then Yes"))
+            .If("when a training step shows", TrainingShows, SkipTraining)
             .Tap("tap pause", PausePath, Budget(TapSeconds))
             .Tap("tap Exit", ExitPath, Budget(TapSeconds))
             .Tap("tap Yes", YesPath, Budget(TapSeconds))

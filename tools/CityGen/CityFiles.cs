@@ -109,6 +109,7 @@ public static class CityFiles
             Group("ParkedCars", Landmarks.ParkedCars.Select(ParkedCar).ToList(), "      "),
             Group("TrafficLights", TrafficMaps.Lights(), "      "),
             Group("CiviliansWeightPoints", TrafficMaps.WeightPoints(), "      "),
+            Group("ParkedTwoWheelers", Landmarks.ParkedTwoWheelers.Select(ParkedCar).ToList(), "      "),
             $$"""{ "name": "PlayerStart", "position": {{Vec(Landmarks.PlayerStart.X, Landmarks.PlayerStart.Y, Landmarks.PlayerStart.Z)}}, "rotation": [0, {{Num(Landmarks.PlayerStartHeading)}}, 0], "children": [ { "name": "View", "position": [0, {{Num(Landmarks.EyeHeight)}}, 0] } ] }""",
         };
         Lines(text, groups, "      ");

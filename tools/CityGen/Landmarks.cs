@@ -94,6 +94,12 @@ public static class Landmarks
     /// </summary>
     public static readonly (string Name, string Template, float X, float Z)[] ParkedCars =
         [("Parked Car 1", "Car", -95.5f, -80f), ("Parked Car 2", "Jeep", -95.5f, -50f), ("Parked Car 3", "Taxi", -95.5f, -20f)];
+    /// <summary>
+    /// A motorcycle and a bicycle parked north of the player's start, in the outer and the inner northbound lane, each kept by a respawner place under
+    /// "City/ParkedTwoWheelers".
+    /// </summary>
+    public static readonly (string Name, string Template, float X, float Z)[] ParkedTwoWheelers =
+        [("Parked Motorcycle", "Motorcycle", -95.5f, 40f), ("Parked Bicycle", "Bicycle", -98.5f, 55f)];
     /// <summary>Seconds before a parked car blown up may come back, once its place is switched on again.</summary>
     public const float ParkedCarRespawnTime = 60f;
 

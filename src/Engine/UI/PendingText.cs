@@ -7,7 +7,8 @@ namespace Engine.UI;
 internal sealed class PendingText
 {
     private string text = "";
-    private char[]? pending;
+    // kept for the next counter written
+    [Engine.Core.OutlivesUse] private char[]? pending;
     private int pendingLength;
     private bool hasPending;
 
@@ -18,14 +19,14 @@ internal sealed class PendingText
             if (hasPending)
             {
                 text = new string(pending!, 0, pendingLength);
-                hasPending = false;
+                (hasPending, pendingLength) = (false, 0);
             }
             return text;
         }
         set
         {
             text = value ?? "";
-            hasPending = false;
+            (hasPending, pendingLength) = (false, 0);
         }
     }
 

@@ -15,7 +15,8 @@ public static partial class BaseProfile
 
     public static void StoreLastElementOfArray<T>(T value, string key)
     {
-        var length = ResolveValue(key + ArrayLengthInteline, 0);
+        // the -1 that asking for a missing array leaves is no length: the first element goes at 0
+        var length = Math.Max(ResolveValue(key + ArrayLengthInteline, 0), 0);
         StoreValue(length + 1, key + ArrayLengthInteline);
         StoreValue(value, ElementKey(key, length));
     }

@@ -40,6 +40,9 @@ public sealed class MainThreadExecuter : Component
 
     protected override void OnFrame()
     {
+        // a background save started last frame has queued all its jobs before this frame runs any: where its writes
+        // land never hangs on how fast the worker thread happened to be
+        BaseProfile.WaitForSerialization();
         for (var i = 0; i < RunsPerFrame; i++)
         {
             if (!TryTake(out var job)) return;

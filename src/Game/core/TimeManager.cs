@@ -4,9 +4,20 @@ namespace Game.GlobalComponent;
 public static class TimeManager
 {
     public const long TicksPerSecond = 10_000_000;
+    public const long TicksPerDay = TicksPerSecond * 86_400;
 
     /// <summary>Now, in file-time ticks.</summary>
     public static long CurrentFileTime => LocalClock.Current.Now.UtcDateTime.ToFileTimeUtc();
+
+    /// <summary>The local midnight that began today, in file-time ticks.</summary>
+    public static long TodayFileTime
+    {
+        get
+        {
+            var now = LocalClock.Current.Now;
+            return new DateTimeOffset(now.Date, now.Offset).UtcDateTime.ToFileTimeUtc();
+        }
+    }
 
     public static bool OnCoolDown(long cdStartTime, long cooldown) => CurrentFileTime < cdStartTime + cooldown * TicksPerSecond;
 

@@ -1,15 +1,20 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Game.Character;
 
-/// <summary>The picture and shown name of one upgrade stat.</summary>
+/// <summary>The picture and shown name of one upgrade stat; scene data sets its fields.</summary>
 [Serializable]
-public readonly struct StatIcon(object? icon, StatsList statType, string? statShowName)
+[SuppressMessage("Naming", "CA1708", Justification = "the stored fields and their read-only views keep their given names")]
+public struct StatIcon
 {
-    private readonly object? icon = icon;
-    private readonly StatsList statType = statType;
-    private readonly string? statShowName = statShowName;
-
     /// <summary>A sprite reference; none in an empty definition.</summary>
-    public object? Icon => icon;
-    public StatsList StatType => statType;
-    public string? ShowedName => statShowName;
+    public object? icon;
+    public StatsList statType;
+    public string? statShowName;
+
+    public StatIcon(object? icon, StatsList statType, string? statShowName) => (this.icon, this.statType, this.statShowName) = (icon, statType, statShowName);
+
+    public readonly object? Icon => icon;
+    public readonly StatsList StatType => statType;
+    public readonly string? ShowedName => statShowName;
 }

@@ -233,5 +233,5 @@ public sealed partial class GameEventManager
         BackgroundMusic.Instance?.StopTimeQuestClip();
     }
 
-    private static Vec3 PlayerPosition => PlayerInteractionsManager.Instance?.GetPlayerPosition() ?? Vec3.Zero;
+    internal static Vec3 PlayerPosition => PlayerInteractionsManager.Instance?.GetPlayerPosition() ?? Vec3.Zero;
 }

@@ -95,22 +95,11 @@ public sealed partial class GameEventManager : Component
 
     private void OnPausePanelOpen() => SaveAchievements();
 
-    /// <summary>Stores every achievement's record.</summary>
-    public void SaveAchievements()
-    {
-        foreach (var achievement in allAchievements) achievement.SaveAchiev();
-    }
-
     // the quests' start marks on the map are hidden until a quest places its own
     private void MapMarksInit()
     {
         if (MapMarksListTransform is null) return;
         foreach (var mark in MapMarksListTransform.GetAllInChildren<MarkForMiniMap>(includeInactive: true)) mark.HideIcon();
-    }
-
-    // the achievements load their own records; until they exist the lists stay as the scene set them
-    private void AchievementsInit()
-    {
     }
 
     private void OnLevelChange(int newValue) => CheckNotAvaibleQuests();

@@ -81,9 +81,12 @@ public partial class PlayerInteractionsManager
         BindGetOut(GetOutVehicleButton);
         if (ControlsPanelManager.Instance is not { } panels) return;
         panels.SetUpPanels();
-        foreach (var kind in PlayerSetuper.allControlsPanels)
+        foreach (var kind in GetOutPanels)
             if (panels.FindControlPanel(kind) is { } panel) BindGetOut(panel.Owner.Find(GetOutButtonName));
     }
+
+    // the transformable kinds' panels and the bicycle's, which has a get-out button but no transformation
+    private static readonly ControlsType[] GetOutPanels = [.. PlayerSetuper.allControlsPanels, ControlsType.Bike];
 
     private void BindGetOut(SceneObject? button)
     {

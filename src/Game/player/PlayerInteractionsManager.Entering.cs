@@ -81,14 +81,14 @@ public partial class PlayerInteractionsManager
                 vehicle.Rotation = Quat.LookRotation(vehicle.Owner.Forward * MotorbikeLookAhead, Vec3.Up);
                 if (body is not null)
                 {
-                    body.Freeze |= FreezeFlags.RotationZ;
+                    body.Freeze |= FreezeFlags.LocalRotationZ;
                     body.Velocity = Vec3.Zero;
                 }
                 StartWalk(player, vehicle, Point(points, vehicle.PointOnTheLeft(player.Position) ? 0 : 1), 1f);
                 break;
             case VehicleType.Bicycle:
                 Upright(vehicle);
-                if (body is not null) body.Freeze |= FreezeFlags.RotationZ;
+                if (body is not null) body.Freeze |= FreezeFlags.LocalRotationZ;
                 StartWalk(player, vehicle, Point(points, 0), 1f);
                 break;
             case VehicleType.Tank:

@@ -160,7 +160,7 @@ public partial class PlayerInteractionsManager
                     ResetCharacterHipsParent();
                     player.ResetRotation();
                     player.JumpOutFromVehicle(true, JumpOutFromMotoAnimationLenght, speed >= DropFromSpeedFastMoto, true, false, false, vehicle);
-                    if (vehicle.MainRigidbody is { } bike) bike.Freeze &= ~FreezeFlags.Rotation;
+                    if (vehicle.MainRigidbody is { } bike) bike.Freeze &= ~FreezeFlags.AnyRotation;
                     return;
                 }
                 ResetCharacterHipsParent();

@@ -40,6 +40,12 @@ public class PlayerManager : Component
     private SceneObject? currPlayerInstance;
     private SceneObject? playerRagdollInstance;
 
+    public const string RightArmPath = "metarig/hips/spine/chest/shoulder.R/upper_arm.R";
+    public const string LeftArmPath = "metarig/hips/spine/chest/shoulder.L/upper_arm.L";
+
+    /// <summary>The current body's arm bones (upper arm, forearm, hand of each side), which a motorcycle rider's hands take.</summary>
+    [NotCopied] public SceneObject? RightUpperArm, RightForearm, RightHand, LeftUpperArm, LeftForearm, LeftHand;
+
     /// <summary>The registered manager, or the first one found in the scene; none when the scene has none.</summary>
     public static PlayerManager? Instance => Slot<PlayerManager>.Found;
 
@@ -122,6 +128,19 @@ public class PlayerManager : Component
         defaultHelper = Player.Get<PlayerSetuperHelper>();
         defaultHelper?.Initializer?.Initialaize();
         defaulCameraMode = CameraManager.Instance?.ActivateModeOnStart;
+        FindArmBones();
+    }
+
+    // the arms of the body's model, by the bone paths every body's skeleton shares
+    private void FindArmBones()
+    {
+        var model = Player?.rootModel;
+        RightUpperArm = model?.Find(RightArmPath);
+        RightForearm = RightUpperArm?.Find("forearm.R");
+        RightHand = RightForearm?.Find("hand.R");
+        LeftUpperArm = model?.Find(LeftArmPath);
+        LeftForearm = LeftUpperArm?.Find("forearm.L");
+        LeftHand = LeftForearm?.Find("hand.L");
     }
 
     /// <summary>The default body's part list, set up first when it is not known yet.</summary>
@@ -246,6 +265,7 @@ public class PlayerManager : Component
     // starting where it stands, the controls on foot
     private void BackOnFoot()
     {
+        FindArmBones();
         PlayerInteractionsManager.Instance?.ResetLastDrivableVehicle();
         defaultPlayer?.GetInChildren<SuperKick>(includeInactive: true)?.Reset();
         Player?.AntiTunnelling?.SetPrevPostion();

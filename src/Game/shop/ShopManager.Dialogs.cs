@@ -9,6 +9,8 @@ public partial class ShopManager
 {
     /// <summary>The gem dialog.</summary>
     public ShopDialogPanel? BuyGemsPanel;
+    /// <summary>The exchange of gems for money.</summary>
+    public ExchangeMoneyDialogPanel? ExchangeMoneyPanel;
     [NotCopied] public ShopDialogPanel? currDialogPanel;
 
     /// <summary>The first panel serving the item's kind is shown for it; none when no panel serves it.</summary>
@@ -26,6 +28,7 @@ public partial class ShopManager
     private void Show(ShopDialogPanel panel, GameItem? item)
     {
         currDialogPanel = panel;
+        PreviewManager.Instance?.ShowSwipeArea(false);
         panel.Owner.SetActive(true);
         panel.UpdatePanel(item);
     }
@@ -39,6 +42,7 @@ public partial class ShopManager
     public void CloseDialogPanel()
     {
         if (currDialogPanel) currDialogPanel!.Owner.SetActive(false);
+        PreviewManager.Instance?.ShowSwipeArea(true);
     }
 
     /// <summary>The gem dialog is shown for the current item.</summary>
@@ -48,4 +52,10 @@ public partial class ShopManager
     }
 
     public void CloseGemsPanel() => CloseDialogPanel();
+
+    /// <summary>Opens the exchange of gems for money: the bonus to buy, the item wanted and the money missing.</summary>
+    public void OpenExchangePanel(GameItemBonus bonus, GameItem itemToBuy, int needMoney)
+    {
+        if (ExchangeMoneyPanel) ExchangeMoneyPanel!.Open(bonus, itemToBuy, needMoney);
+    }
 }

@@ -68,9 +68,10 @@ public partial class ShopManager
         if (element.Back) element.Back!.Sprite = sprite;
     }
 
-    /// <summary>The buy panel, the equip button and the info panel follow the current item.</summary>
+    /// <summary>The exchange closes; the buy panel, the equip button and the info panel follow the current item.</summary>
     public void UpdateInfo()
     {
+        if (ExchangeMoneyPanel) ExchangeMoneyPanel!.Cancel();
         if (currentItem?.GameItem is not { } item) return;
         var available = CheckItemIsAvailableForBuy(item);
         ManageBuyPanel(available, EnoughMoneyToBuyItem(item));

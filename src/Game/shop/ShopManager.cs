@@ -51,7 +51,7 @@ public partial class ShopManager : Component
 
     /// <summary>
     /// Once: the preview room is loaded beside the scene; the catalogue, the equipping service, the ability slots
-    /// and the info panels start; the bought counts are read; the screen's categories and items are listed, and
+    /// and the info panels start; the bought counts are read and the day's sales and bonus start; the screen's categories and items are listed, and
     /// each free item not owned yet is given.
     /// </summary>
     public void Init()
@@ -65,6 +65,8 @@ public partial class ShopManager : Component
         PlayerAbilityManager.EnableEbilities();
         Links.InfoPanelManager?.Init();
         Slot<BoughtCounts>.Store(BoughtCounts.Load());
+        SalesManager.Instance?.Init();
+        DailyBonusesManager.Instance?.Init();
         inited = true;
         FillShopStuff();
     }

@@ -12,6 +12,9 @@ public sealed class UIDescriptor : Component
 
     private UiRect myRectTransform = null!;
     private Routine? hideTimer;
+    // where the tooltip lives between showings: an element it sat beside may go back to a pool or away
+    private SceneObject? home;
+    private Engine.Maths.Vec2 homePosition;
 
     public static UIDescriptor? Instance => Slot<UIDescriptor>.Value;
 
@@ -19,6 +22,7 @@ public sealed class UIDescriptor : Component
     {
         Slot<UIDescriptor>.Store(this);
         myRectTransform = Get<UiRect>() ?? Owner.Add<UiRect>();
+        (home, homePosition) = (Owner.Parent, myRectTransform.AnchoredPosition);
     }
 
     protected override void OnDisable() => HideInfo();
@@ -52,6 +56,16 @@ public sealed class UIDescriptor : Component
         if (Container) Container!.Owner.SetActive(false);
         StopRoutine(hideTimer);
         hideTimer = null;
+    }
+
+    /// <summary>Hidden and put back where it lives, if it sits beside the element that is going away.</summary>
+    public void Release(SceneObject element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        if (!ReferenceEquals(Owner.Parent, element)) return;
+        HideInfo();
+        myRectTransform.SetParent(home, keepScreenPlacement: false);
+        myRectTransform.AnchoredPosition = homePosition;
     }
 
     private System.Collections.IEnumerator HideAfter(float seconds)

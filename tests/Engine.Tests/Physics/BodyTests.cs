@@ -96,6 +96,42 @@ public class BodyTests
         Assert.True(Quat.Angle(body.Rotation, Quat.AngleAxis(20f, Vec3.Forward)) < 0.5f);
     }
 
+    public static TheoryData<string, bool> OwnAxes() => new()
+    {
+        // torque about the body's forward axis (world x once it faces east), its right axis and its up axis
+        { "forward", false },
+        { "right", true },
+        { "up", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnAxes))]
+    public void A_local_rotation_lock_holds_the_bodys_own_axis_whatever_its_heading(string axis, bool turns)
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        var heading = Quat.AngleAxis(90f, Vec3.Up);
+        var body = Scenes.Box(scene, Vec3.Zero, new Vec3(0.3f, 0.5f, 1f), heading);
+        body.Freeze = FreezeFlags.LocalRotationZ;
+        var about = axis switch { "forward" => heading * Vec3.Forward, "right" => heading * Vec3.Right, _ => Vec3.Up };
+        // a tumble of all three at once as well: only the forward share is taken away
+        body.AddTorque(about * 2f + heading * Vec3.Forward * 3f, ForceMode.Impulse);
+        Scenes.Run(scene, 50);
+
+        var forward = body.Rotation * Vec3.Forward;
+        var up = body.Rotation * Vec3.Up;
+        // the roll is the up axis leaning off the plane of the forward axis and world up
+        var roll = MathF.Asin(Math.Clamp(Vec3.Dot(up, Vec3.Cross(Vec3.Up, forward).Normalized), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(MathF.Abs(roll) < 0.5f, $"rolled {roll}°");
+        Assert.Equal(turns, Quat.Angle(body.Rotation, heading) > 5f);
+        Assert.True(MathF.Abs(Vec3.Dot(body.AngularVelocity, forward)) < 1e-3f);
+
+        // let go, the same push rolls it
+        body.Freeze &= ~FreezeFlags.AnyRotation;
+        body.AddTorque(forward * 3f, ForceMode.Impulse);
+        Scenes.Run(scene, 10);
+        Assert.True(MathF.Abs(Vec3.Dot(body.AngularVelocity, body.Rotation * Vec3.Forward)) > 0.5f);
+    }
+
     [Fact]
     public void Centre_of_mass_can_be_set_and_inertia_follows()
     {

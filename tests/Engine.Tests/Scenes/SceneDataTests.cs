@@ -45,6 +45,8 @@ public class SceneDataTests
 
         public void Ring() => Rings++;
 
+        public void SetShare(float share) => Share = share;
+
         public void Ring(int times) => Rings += times;
 
         public void Show(SceneObject panel) => panel.SetActive(true);
@@ -254,6 +256,34 @@ public class SceneDataTests
 
         Assert.Equal(4, world.Find("Bell")!.Get<Settings>()!.Rings);
         Assert.True(world.Find("Bell/Panel")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_held_pedal_calls_with_its_number_on_the_way_down_and_up_and_lets_go_when_hidden()
+    {
+        using var world = WorldWithContent();
+        const string json = """
+        { "objects": [
+            { "name": "Axis", "components": [ { "type": "Settings" } ] },
+            { "name": "Pedal", "components": [ { "type": "UiPointerTrigger",
+              "OnDown": [ { "$call": "Axis", "component": "Settings", "method": "SetShare", "argument": -1 } ],
+              "OnUp": [ { "$call": "Axis", "component": "Settings", "method": "SetShare", "argument": 0 } ] } ] } ] }
+        """;
+        var data = SceneData.Parse(json, "pedal.json", "pedal");
+        Assert.Empty(data.Check(Types, world.Content));
+        world.Scenes.Register(data.Name, b => data.Build(b, Types));
+        world.Scenes.Load("pedal");
+        var pedal = world.Find("Pedal")!.Get<Engine.UI.UiPointerTrigger>()!;
+        var axis = world.Find("Axis")!.Get<Settings>()!;
+        var finger = new Engine.UI.PointerEventData();
+
+        pedal.OnPointerDown(finger);
+        Assert.Equal(-1f, axis.Share);
+        pedal.OnPointerUp(finger);
+        Assert.Equal(0f, axis.Share);
+        pedal.OnPointerDown(finger);
+        pedal.Owner.SetActive(false);
+        Assert.Equal(0f, axis.Share);
     }
 
     [Theory]

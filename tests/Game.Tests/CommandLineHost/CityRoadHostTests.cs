@@ -51,8 +51,9 @@ public sealed class CityRoadHostTests : IDisposable
 
         Assert.Equal("", FirstStart.Without(errors));
         Assert.Equal(0, code);
-        string[] day = ["choose the quality", "take the quest", "read the dialog", "run to the quest point", "see the reward", "close the reward",
+        string[] day = ["claim a daily task", "choose the quality", "learn to move", "tap through a training step", "skip the training", "take the quest", "read the dialog", "run to the quest point", "see the reward", "close the reward",
             "open the shop", "buy flight", "equip flight", "buy and equip the other abilities", "buy the shotgun", "close the shop",
+            "take the day's bonus", "preview a weapon", "put a weapon in a slot", "buy a locked slot", "use a power-up",
             "walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
             "vault the low obstacle", "vault the medium obstacle", "jump at the high obstacle", "stand at the wall's foot", "climb the wall",
             "jump off the wall", "glide down",
@@ -62,25 +63,46 @@ public sealed class CityRoadHostTests : IDisposable
             "set a parked car on fire and blow it up",
             "open the full map", "zoom and scroll the map", "drop a mark on the map", "close the map",
             "be killed", "see the death screen", "respawn at the hospital and pay",
-            "get into a parked car", "drive along the avenue", "jump out at speed", "pull a driver out of his car", "drive into the basin",
-            "look up from under the water", "swim across the basin", "pause", "leave to the menu", "start again"];
+            "get into a parked car", "drive along the avenue", "jump out at speed",
+            "ride the motorcycle", "lean through a turn", "be thrown off the motorcycle", "ride the bicycle", "jump the bicycle", "pull a driver out of his car", "drive into the basin",
+            "look up from under the water", "swim across the basin", "see the achievements", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
         string At(string name) => Of(steps, name);
+        // a fresh store's menu: the guide followed and the tips read first, a daily task claimed by its video; the guide
+        // keeps the sign-in off until the game is started again
+        var firstRun = lines.TakeWhile(l => !l.StartsWith("started again", StringComparison.Ordinal)).ToList();
+        Assert.Contains(firstRun, l => l.Contains("step: follow the menu guide (", StringComparison.Ordinal));
+        Assert.Contains(firstRun, l => l.Contains("step: read the tips (", StringComparison.Ordinal));
+        Assert.DoesNotContain(firstRun, l => l.Contains("sign-in: Showing Sign-In Popup", StringComparison.Ordinal));
+        Assert.Contains(lines.Skip(firstRun.Count), l => l.Contains("sign-in: Showing Sign-In Popup", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines.Skip(firstRun.Count), l => l.Contains("follow the menu guide", StringComparison.Ordinal) || l.Contains("read the tips", StringComparison.Ordinal));
+        Assert.Contains("the reward counter at 5", At("claim a daily task"), StringComparison.Ordinal);
         // in the menu the settings chose the highest quality, reported as screen 2
-        Assert.StartsWith("choose the quality (", steps[0], StringComparison.Ordinal);
-        Assert.Contains("Ultra tapped: quality level 9 with a far clip of 650 m; money 0, experience 0, level 1", steps[0], StringComparison.Ordinal);
-        // the first quest by the start pays 5000 money and 100 experience on its panel, closed before the day's first steps
-        Assert.All(steps.Skip(1).Take(2), s => Assert.Contains("money 0, experience 0, level 1", s, StringComparison.Ordinal));
-        Assert.Contains("money 5000, experience 100, level 1", At("run to the quest point"), StringComparison.Ordinal);
+        Assert.StartsWith("choose the quality (", steps[1], StringComparison.Ordinal);
+        Assert.Contains("Ultra tapped: quality level 9 with a far clip of 650 m; money 0, experience 0, level 1", steps[1], StringComparison.Ordinal);
+        // the training before anything else in the game; the achievements' counters read from the pause panel before leaving
+        Assert.Contains(lines, l => l.Contains("achievements: Kill Machine ", StringComparison.Ordinal) && l.Contains("buyer always right 9/10", StringComparison.Ordinal));
+        // the game's first start pays the first day's bonus, 500 money and 30 gems; the first quest by the start pays 5000
+        // money and 100 experience on its panel, closed before the day's first steps
+        Assert.All(steps.Skip(5).Take(2), s => Assert.Contains("money 500, experience 0, level 1", s, StringComparison.Ordinal));
+        Assert.Contains("money 5500, experience 100, level 1", At("run to the quest point"), StringComparison.Ordinal);
         Assert.Contains(lines, l => l.Contains("reward: \"完成任务\" | \"+5000 金币!\" | \"+100 经验值!\" | \"wallet +5000\"", StringComparison.Ordinal));
         // the shop, paid by the quest's reward: the day's abilities and the shotgun bought and equipped
-        Assert.Contains("money 5000, experience 100", At("open the shop"), StringComparison.Ordinal);
-        Assert.Contains("money 4600, experience 100, level 1, events: shop | item bought", At("buy flight"), StringComparison.Ordinal);
+        Assert.Contains("money 5500, experience 100", At("open the shop"), StringComparison.Ordinal);
+        Assert.Contains("money 5100, experience 100, level 1, events: shop | item bought", At("buy flight"), StringComparison.Ordinal);
         Assert.Equal(4, Regex.Count(At("buy and equip the other abilities"), "shop \\| item bought"));
-        Assert.Contains("weapon Shotgun (slot 3), money 1500, experience 100, level 1, events: shop | item bought", At("buy the shotgun"), StringComparison.Ordinal);
+        Assert.Contains("weapon Shotgun (slot 3), money 2000, experience 100, level 1, events: shop | item bought", At("buy the shotgun"), StringComparison.Ordinal);
         Assert.Contains("the weapon panel shows the shotgun", At("close the shop"), StringComparison.Ordinal);
-        Assert.All(steps.Skip(12).Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 1500, experience 100, level 1$", s));
+        // the shop's panels: the first day's reward lines, the bat on the preview's dummy turned by a swipe, the shotgun put
+        // back in the slot that fits it through the equip button's dialog, the universal slot bought with the bonus's gems,
+        // and a power-up counting on the HUD, held still while the shop shows
+        Assert.Contains("the first day tapped: \"宝石: 30\" | \"金币: 500\", paid into the wallet at the game's start (state 6)", At("take the day's bonus"), StringComparison.Ordinal);
+        Assert.Matches(@"the dummy holds it at the weapon stand; a swipe beside it turned it by ([1-9]\d|1\d\d) degrees", At("preview a weapon"));
+        Assert.Contains("the melee slot greyed out, the main slot tapped and the shotgun in it again; ", At("put a weapon in a slot"), StringComparison.Ordinal);
+        Assert.Contains("weapon Shotgun (slot 3), money 1500, experience 100, level 1, events: shop | item bought | shop | item bought", At("buy a locked slot"), StringComparison.Ordinal);
+        Assert.Matches(@"held it still at 5\d\.\d s left, the entry having shown ""5\d""; the fists taken for the walk; .*weapon Fists \(slot 0\), money 1200, ", At("use a power-up"));
+        Assert.All(steps.Skip(21).Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 1200, experience 100, level 1$", s));
         // the yard's moves as the motor showed them: a vault of each kind onto the low and the medium obstacle, none onto
         // the high one; the wall grabbed and climbed, pushed off and the fall glided
         Assert.Contains("vaulted it (ObstacleLow, clip ClimbLow) and stands on its top, 0.80 m up", At("vault the low obstacle"), StringComparison.Ordinal);
@@ -108,7 +130,7 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Equal(2, Regex.Count(At("shoot two gangsters"), @"NPC killed \(Gang\)"));
         Assert.Contains("weapon Glock (slot 2)", At("shoot two gangsters"), StringComparison.Ordinal);
         // each gangster leaves money and the rounds of the gun he fought with; the HUD tells each take
-        Assert.Matches(@"money (1[6-9]|2[0-4])\d\d, experience 200, level 1, HUD log: (""(\d+ money|mm9 ammo)""( \| |$)){4}$", At("pick up what they dropped"));
+        Assert.Matches(@"money (1[3-9]|2[01])\d\d, experience 200, level 1, HUD log: (""(\d+ money|mm9 ammo)""( \| |$)){4}$", At("pick up what they dropped"));
         Assert.Equal(2, Regex.Count(At("pick up what they dropped"), @"""\d+ money"""));
         Assert.Contains("HUD log: \"Rocket launcher\" | \"Rocket ammo\"", At("pick up the launcher"), StringComparison.Ordinal);
         Assert.Contains("weapon RPG (slot 4)", At("fire the launcher at a group"), StringComparison.Ordinal);
@@ -120,13 +142,24 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Contains("health 0/100", At("be killed"), StringComparison.Ordinal);
         Assert.Contains("the death panel showed and typed \"你倒下了\"", At("see the death screen"), StringComparison.Ordinal);
         var before = int.Parse(Regex.Match(At("fire the launcher at a group"), @"money (\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(before, 1501, 1999);
+        Assert.InRange(before, 1201, 1999);
         Assert.Matches(@"paid for the revive[^;]*; hero at \(-71\.\d\d, 0\.15, -10[78]\.\d\d\), health 100/100, .*money 0, experience \d+, level 1, HUD log: ""-2000 money""$", At("respawn at the hospital and pay"));
         // back at the cars: seated in the middle one by its door, driven up the avenue, left at speed as a ragdoll that got
         // up, a driver pulled out of the taxi, which was driven into the basin
         Assert.Matches(@"sat in it, the get-out button shown; hero at \(-97\.\d\d, 0\.\d\d, -49\.\d\d\), health 100/100, .*events: player dead \(Shooting\) \| got into a vehicle", At("get into a parked car"));
         Assert.Matches(@"at (5\d|6\d) km/h in gear 3; hero at \(-10\d\.\d\d, ", At("drive along the avenue"));
         Assert.Contains("events: got out of a vehicle", At("jump out at speed"), StringComparison.Ordinal);
+        // the motorcycle and the bicycle parked north of the start, each got on by the get-in button
+        Assert.Matches(@"up the avenue at (3[89]|4\d) km/h; .*events: got into a vehicle", At("ride the motorcycle"));
+        Assert.Matches(@"it leant up to ([3-9]|[1-3]\d)° and came back straight", At("lean through a turn"));
+        Assert.Matches(@"into the rope tower's north wall at up to (1[6-9]|2\d)\.\d m/s: he was thrown off as a ragdoll and got up; hero at \(-2\d\.\d\d, 0\.\d\d, -(6\d|7[0-3])\.\d\d\), health \d+/100, .*events: got out of a vehicle", At("be thrown off the motorcycle"));
+        // pedalled, stamina falls a point a second; the jump takes three
+        var pedalled = Regex.Match(At("ride the bicycle"), @"for 5 s, at \d+ km/h: stamina (\d+) to (\d+)");
+        Assert.True(pedalled.Success, At("ride the bicycle"));
+        Assert.InRange(int.Parse(pedalled.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) - int.Parse(pedalled.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 4, 6);
+        var jumped = Regex.Match(At("jump the bicycle"), @"stamina (\d+) to (\d+); landed");
+        Assert.True(jumped.Success, At("jump the bicycle"));
+        Assert.InRange(int.Parse(jumped.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) - int.Parse(jumped.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 3, 4);
         Assert.Matches(@"hero at \(-9\d\.\d\d, 0\.\d\d, -19\.\d\d\).*events: got into a vehicle, HUD log: .*""Taxi""", At("pull a driver out of his car"));
         Assert.Matches(@"hero at \(-1[23]\d\.\d\d, -\d\.\d\d, -\d\d\.\d\d\).*events: vehicle in deep water.* \| got out of a vehicle", At("drive into the basin"));
         // halfway over, the camera stick took the camera under the surface to look up and out again, the hero still swimming
@@ -139,7 +172,7 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Matches(@"^close the map \(\d+ frames\): Close tapped[^;]+; hero at \(-8\d\.\d\d, 0\.15, -1\d\.\d\d\)", At("close the map"));
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
         var earned = Regex.Match(At("respawn at the hospital and pay"), @"experience (\d+)").Groups[1].Value;
-        Assert.Matches($"found money 0, gems 0, experience {earned}, level 1, VIP level 0, upgrade points 0, 0 stats raised, 11 items bought, 8 in the loadout, the fly button shown, \"Sidewalk run\" done, \"Roof run\" placed", steps[^1]);
+        Assert.Matches($"found money 0, gems 0, experience {earned}, level 1, VIP level 0, upgrade points 0, 0 stats raised, 14 items bought, 9 in the loadout, the fly button shown, \"Sidewalk run\" done, \"Roof run\" placed", steps[^1]);
         // one picture a step of the first launch, numbered in order and named by step
         var pictures = Directory.GetFiles(shots).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(day[..^1].Select((s, i) => $"{i + 1:00}-{CityRoad.Slug(s)}.png"), pictures);

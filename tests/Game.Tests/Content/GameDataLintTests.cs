@@ -152,7 +152,7 @@ public sealed class GameDataLintTests
     [Fact]
     public void The_game_declares_the_tags_its_code_compares()
     {
-        Assert.Equal(["Player", "Robot", "Untweakable", "CameraTransparent"], Table.Tags);
+        Assert.Equal(["Player", "Robot", "Untweakable", "CameraTransparent", "Guide"], Table.Tags);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class ShopDataTests(LoadedCity city) : IClassFixture<LoadedCity>
     {
         city.Current();
         var divisions = Catalogue.OrderedItems.Where(i => i.ShopVariables.isDivision).ToList();
-        Assert.Equal(["Abilities", "Weapons", "Ammo", "Clothes", "Bonuses"], divisions.Select(d => d.Owner.Name));
+        Assert.Equal(["Abilities", "Weapons", "Ammo", "Clothes", "Bonuses", "PowerUps"], divisions.Select(d => d.Owner.Name));
         foreach (var division in divisions)
         {
             ItemsTypes[] kinds = division.Type switch
@@ -45,7 +45,8 @@ public sealed class ShopDataTests(LoadedCity city) : IClassFixture<LoadedCity>
         var weapons = divisions[1].Owner.GetAllInChildren<GameItemWeapon>();
         Assert.Equal(["Bat", "Shotgun", "Lasergun", "Minigun", "Launcher"], weapons.Select(w => w.Owner.Name));
         Assert.All(weapons, w => Assert.NotNull(w.Weapon));
-        Assert.Equal((1500, 121), (weapons[1].GetPrice(), weapons[4].ID));
+        // the base price: the day's sales may take some off
+        Assert.Equal((1500, 121), (weapons[1].ShopVariables.price, weapons[4].ID));
         Assert.Equal(["Wristband"], Catalogue.OrderedItems.Where(i => !i.ShopVariables.isDivision && i.IsFree).Select(i => i.Owner.Name));
         Assert.All(divisions[2].Owner.GetAllInChildren<GameItemAmmo>(), a => Assert.Equal(0, a.ShopVariables.MaxAmount));
     }

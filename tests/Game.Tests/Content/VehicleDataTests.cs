@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
 using Game.Cameras;
@@ -9,7 +10,7 @@ namespace Game.Tests.Content;
 /// <summary>The vehicles the game ships: every one with its box, its health, its driving layer's camera set, a car's five doors.</summary>
 public sealed class VehicleDataTests(LoadedCity city) : IClassFixture<LoadedCity>
 {
-    private static readonly string[] Shipped = ["Car", "Taxi", "Jeep", "Van"];
+    private static readonly string[] Shipped = ["Car", "Taxi", "Jeep", "Van", "Motorcycle", "Bicycle"];
 
     public static TheoryData<string> Vehicles() => new(Shipped);
 
@@ -51,6 +52,49 @@ public sealed class VehicleDataTests(LoadedCity city) : IClassFixture<LoadedCity
         Assert.Equal(Lines(Template("CarSpecific"), "CarSpecific.Name"), Lines(Template(name + "Specific"), "CarSpecific.Name"));
         Assert.Equal(model, Template(name).Get<DrivableCar>()!.VehicleSpecificPrefab!.Name);
         Assert.Equal(VehicleList.Universal, Template("Car").Get<DrivableCar>()!.VehicleSpecificPrefab!.Name);
+    }
+
+    public static TheoryData<string> TwoWheelers() => ["Motorcycle", "Bicycle"];
+
+    [Theory]
+    [MemberData(nameof(TwoWheelers))]
+    public void A_two_wheeler_has_its_water_sensor_its_model_data_the_riders_trigger_and_two_wheels_one_steering(string name)
+    {
+        var template = Template(name);
+        var vehicle = template.Get<DrivableVehicle>()!;
+
+        // its own set-up never looks for the sensor: without it set, the vehicle would never drown
+        Assert.True(vehicle.WaterSensor?.Owner.IsChildOf(template), "WaterSensor");
+        var trigger = vehicle is DrivableMotorcycle motorcycle ? motorcycle.BikeTrigger : ((DrivableBike)vehicle).BikeTrigger;
+        Assert.True(trigger?.Owner.IsChildOf(template), "BikeTrigger");
+        Assert.False(trigger!.Owner.ActiveSelf);
+        var wheels = template.GetAllInChildren<SimpleWheelController>(includeInactive: true);
+        Assert.Equal(2, wheels.Length);
+        Assert.Single(wheels, wheel => wheel.IsSteeringWheel);
+        Assert.NotNull(vehicle.VehicleSpecificPrefab);
+        if (vehicle is DrivableBike bike)
+        {
+            Assert.NotNull(bike.metarig?.Find("hips"));
+            var graph = bike.metarig!.Parent!.Get<StateAnimator>()!.Graph!;
+            Assert.All(["Steer", "Direction", "Speed", "Revers", "Sit", "Enter"], parameter => Assert.Contains(graph.Parameters, p => p.Name == parameter));
+            Assert.NotNull(vehicle.VehicleControllerPrefab!.Get<BikeAnimatorController>());
+        }
+    }
+
+    [Fact]
+    public void A_motorcycle_driving_layer_comes_only_with_motorcycle_data_its_handlebar_front_wheel_and_both_arms()
+    {
+        var riders = city.Current().World.Templates.All.Select(t => t.Get<DrivableVehicle>())
+            .Where(v => v?.VehicleControllerPrefab?.Get<MotorcycleController>() is not null).ToList();
+        Assert.NotEmpty(riders);
+        foreach (var vehicle in riders)
+        {
+            var data = Assert.IsType<MotorcycleSpecific>(vehicle!.VehicleSpecificPrefab);
+            Assert.NotNull(data.Helm);
+            Assert.NotNull(data.FrontWheelPoint?.GetInChildren<MotorcycleFakeWheelController>(includeInactive: true));
+            Assert.Equal(["LeftArm", "RightArm"], data.HandsIKController!.Limbs.Select(l => l.LimbName).Order());
+            Assert.All(data.HandsIKController.Limbs, limb => Assert.True(limb.target && limb.elbowTarget, limb.LimbName));
+        }
     }
 
     private static List<string> Lines(SceneObject template, params string[] own) => PooledCopy.Describe(template, own);

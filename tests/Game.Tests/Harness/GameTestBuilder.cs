@@ -41,6 +41,8 @@ public sealed class GameTestBuilder
     internal bool wantWallet;
     internal bool wantEvents;
     internal bool wantRecordEvents;
+    internal Action<SceneObject>? wantAchievements;
+    internal bool wantTraining;
     internal bool wantLevels;
     internal bool wantFactions;
     internal Action<FactionsManager>? wantFactionsSetUp;
@@ -64,6 +66,10 @@ public sealed class GameTestBuilder
     internal bool wantSectors;
     internal bool wantShop;
     internal Action<TestGame>? wantStock;
+    internal DateTimeOffset? wantClockStart;
+    internal Dictionary<int, int>? wantSalesToday = new();
+    internal Func<TestGame, Game.Shop.DailyBonus[]>? wantBonuses;
+    internal bool wantFirstStartBonus;
     internal Vec3 wantViewerAt;
     internal int wantMemory = WorldOptions.DefaultSystemMemoryMegabytes;
     internal string wantInput = "";
@@ -74,6 +80,9 @@ public sealed class GameTestBuilder
     internal string? wantQuestList;
 
     public GameTestBuilder Seed(ulong value) => Set(() => wantSeed = value);
+
+    /// <summary>The device's local time as the game starts (the local clock's start); 1 January 2025, noon, universal time, when not given.</summary>
+    public GameTestBuilder ClockStart(DateTimeOffset value) => Set(() => wantClockStart = value);
 
     /// <summary>What the host says of the device: its memory, the standard input it hands over, how long a piece of work takes, the build.</summary>
     public GameTestBuilder Device(int memoryMegabytes = WorldOptions.DefaultSystemMemoryMegabytes, string input = "", double? workMilliseconds = null, bool debugBuild = false) =>
@@ -110,6 +119,9 @@ public sealed class GameTestBuilder
     /// </summary>
     public GameTestBuilder City() => GameScenes().Bridge().Set(() => wantCity = true);
 
+    /// <summary>The city's first start pays the first day's bonus; without it today's bonus is stored as received, so the wallet starts empty.</summary>
+    public GameTestBuilder FirstStartBonus() => City().Set(() => wantFirstStartBonus = true);
+
     /// <summary>
     /// The city with its traffic: cars and pedestrians spawned on its road and sidewalk maps. Without it the city's
     /// maps are empty, so nothing drives or walks but what a test places.
@@ -134,6 +146,9 @@ public sealed class GameTestBuilder
     /// </summary>
     public GameTestBuilder Pistol(Vec3 at, float yaw = 0f) => Hero(at, yaw).Set(() => wantPistol = true);
 
+    /// <summary>The city with its training running, as on a fresh store (other city tests start with it skipped).</summary>
+    public GameTestBuilder Training() => City().Set(() => wantTraining = true);
+
     /// <summary>A bare "Menu" scene to leave the game for.</summary>
     public GameTestBuilder Menu() => Set(() => wantMenu = true);
 
@@ -151,6 +166,10 @@ public sealed class GameTestBuilder
 
     /// <summary>The event sink (with the UI root and the wallet it needs); recorded: its events go into the journal.</summary>
     public GameTestBuilder Events(bool recorded = true) => Set(() => (wantEvents, wantRecordEvents, wantUi, wantWallet) = (true, recorded, true, true));
+
+    /// <summary>The event sink of its own (not recorded) over the profile and the player, with the achievements the action makes under it.</summary>
+    public GameTestBuilder Achievements(Action<SceneObject> children) =>
+        Profile().Bridge().Pool().Player().Events(recorded: false).Set(() => wantAchievements = children);
 
     public GameTestBuilder Levels() => Set(() => wantLevels = wantWallet = true);
 
@@ -245,10 +264,23 @@ public sealed class GameTestBuilder
     /// <summary>
     /// The shop, made once the scene has loaded as the game scene makes it: a catalogue the action stocks (see
     /// <see cref="TestGame.Division"/> and <see cref="TestGame.Stock{T}"/>), its screen and dialogs, the popup, the sales
-    /// and equipping services, the generator and the shop manager; over the profile, the host bridge and the recorded sink.
+    /// and equipping services, the daily bonuses with their panel, the info panels, the HUD's power-up row, the generator
+    /// and the shop manager; over the profile, the host bridge, the pool and the recorded sink.
     /// </summary>
     public GameTestBuilder Shop(Action<TestGame>? stock = null) =>
-        Profile().Events().Set(() => (wantShop, wantStock, wantBridge) = (true, stock, wantBridge ?? BridgeMode.Host));
+        Profile().Events().Pool().Set(() => (wantShop, wantStock, wantBridge) = (true, stock, wantBridge ?? BridgeMode.Host));
+
+    /// <summary>
+    /// The day's sales as already drawn today (none unless given), stored before the shop starts unless a day's sales
+    /// are stored already; <see cref="FirstStart"/> stores none, so the shop draws.
+    /// </summary>
+    public GameTestBuilder Sales(params (int Id, int Sale)[] today) => Set(() => wantSalesToday = today.ToDictionary(s => s.Id, s => s.Sale));
+
+    /// <summary>Nothing of the day stored before the shop starts: it draws the day's sales as on the first start ever.</summary>
+    public GameTestBuilder FirstStart() => Set(() => wantSalesToday = null);
+
+    /// <summary>The daily bonus cycle, made from the stocked catalogue; the shop's cycle is empty when not given.</summary>
+    public GameTestBuilder Bonuses(Func<TestGame, Game.Shop.DailyBonus[]> cycle) => Set(() => wantBonuses = cycle);
 
     public TestGame Build() => new(this, wantDisk ?? new MemoryFileLayer());
 

@@ -37,6 +37,7 @@ public static class TestCity
     public const string PlayerStart = "City/PlayerStart";
     /// <summary>The places of the cars parked along the yard, from the south, each keeping its car (the first is the one the city road blows up).</summary>
     public const string ParkedCars = "City/ParkedCars";
+    public const string ParkedTwoWheelers = "City/ParkedTwoWheelers";
 
     /// <summary>The road at the foot of the yard's south kerb, and the pavement above it (the kerb line is z = -94).</summary>
     public static readonly Vec3 KerbRoadSide = At(Landmarks.KerbRoadSide);

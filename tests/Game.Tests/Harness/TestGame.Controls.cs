@@ -98,6 +98,8 @@ public sealed partial class TestGame
         c.GetOutButton.SetActive(false);
         c.Bike.GetOutButton = c.GetOutButton;
         c.Bike.GetInAnimationLength = 1f;
+        c.Bike.ButtonManager = LeanButtons(bike);
+        Image(bike, "Jump", new Vec2(1100f, 260f), new Vec2(80f, 80f)).Add<UiVirtualButton>().ButtonName = "Jump";
 
         // the motorbike has a two-wheeler panel of its own
         var moto = Panel(c, "Moto");
@@ -105,6 +107,7 @@ public sealed partial class TestGame
         var motoPanel = moto.Add<BikeControlPanel>();
         motoPanel.ControlsType = ControlsType.Moto;
         motoPanel.Joysticks = [Stick(moto, "Horizontal", "Vertical")];
+        motoPanel.ButtonManager = LeanButtons(moto);
 
         c.Menu = c.Controls.Add<MenuPanelManager>();
         c.Menu.FirstOpen = character.Get<StateAnimator>();
@@ -138,6 +141,14 @@ public sealed partial class TestGame
         joystick.verticalAxisName = vertical;
         stick.SetActive(true);
         return joystick;
+    }
+
+    // the two-wheelers' "Lean" axis, which the tests set through it as its buttons would
+    private static ControlButtonManager LeanButtons(SceneObject panel)
+    {
+        var lean = panel.World.Spawn("Lean", panel).Add<ControlButtonManager>();
+        lean.AxisName = "Lean";
+        return lean;
     }
 
     private static SceneObject Centred(SceneObject image)

@@ -53,7 +53,7 @@ public sealed partial class TestGame
         if (parts.wantPool) World.Spawn("PoolManager").Add<PoolManager>();
         if (parts.wantHudLog) BuildHudLog();
         if (parts.wantWallet) World.Spawn("Wallet").Add<PlayerInfoManager>();
-        if (parts.wantEvents) World.Spawn("GameEventManager").Add<GameEventManager>();
+        if (parts.wantEvents) BuildEventManager();
         if (parts.wantCounter) World.Spawn("Play").Add<StepCounter>();
     }
 
@@ -67,6 +67,14 @@ public sealed partial class TestGame
         eventManager = World.FindFirst<GameEventManager>();
         counter = World.FindFirst<StepCounter>();
         if (parts.wantEvents && parts.wantRecordEvents) eventManager!.Event = events = new RecordingEvents(Journal);
+    }
+
+    // the achievements are children of the manager when it is created, as in the game scene
+    private void BuildEventManager()
+    {
+        var owner = World.Spawn("GameEventManager");
+        parts.wantAchievements?.Invoke(owner);
+        owner.Add<GameEventManager>();
     }
 
     private void BuildHudLog()

@@ -37,13 +37,14 @@ public sealed partial class TestGame
     /// <summary>The stick at the path pushed by the stick finger and held there; zero lets it go.</summary>
     private void PushStickAt(string path, Vec2 push)
     {
-        var rect = World.Find(path)?.Get<UiRect>() ?? throw new InvalidOperationException("no stick at " + path);
-        var centre = rect.ScreenRect.Center;
+        // letting go needs no stick: the panel may be gone already
         if (push == Vec2.Zero)
         {
             Script.TouchUp(StickFinger);
             return;
         }
+        var rect = World.Find(path)?.Get<UiRect>() ?? throw new InvalidOperationException("no stick at " + path);
+        var centre = rect.ScreenRect.Center;
         Script.TouchDown(StickFinger, centre);
         Script.TouchMove(StickFinger, centre + push * 100f, inFrames: 1);
     }

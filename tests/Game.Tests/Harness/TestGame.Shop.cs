@@ -97,6 +97,7 @@ public sealed partial class TestGame
         // builds its screen, as in the game scene
         var managers = World.Spawn("Shop managers");
         managers.SetActive(false);
+        BuildBonuses(managers);
         var generator = World.Spawn("ShopUIGenerator", managers).Add<ShopUIGenerator>();
         (generator.BlankCategory, generator.BlankContainer, generator.BlankElement) = Blanks();
         shop = World.Spawn("ShopManager", managers).Add<ShopManager>();
@@ -110,7 +111,12 @@ public sealed partial class TestGame
         links.BuyButton = screen.Find("BuyPanel/Buy")!.Get<UiButton>();
         links.EquipButton = screen.Find("Equip")!.Get<UiButton>();
         links.InfoPanelManager = screen.Find("Info")!.Get<ShopInfoPanelManager>();
-        links.DialogPanels = [screen.Find("WeaponDialog")!.Get<WeaponDialogPanel>()!, screen.Find("AbilityDialog")!.Get<SuperPowerDialogPanel>()!];
+        links.DialogPanels = [screen.Find("WeaponDialog")!.Get<WeaponDialogPanel>()!, screen.Find("AbilityDialog")!.Get<SuperPowerDialogPanel>()!,
+            screen.Find("SkinDialog")!.Get<SkinDialogPanel>()!];
+        links.Background = screen.Get<UiImage>();
+        shop.BuyGemsPanel = screen.Find("GemsDialog")!.Get<BuyGemsDialogPanel>();
+        shop.ExchangeMoneyPanel = screen.Find("Exchange")!.Get<ExchangeMoneyDialogPanel>();
+        BuildPowerUpRow();
         managers.SetActive(true);
         screen.SetActive(false);
     }
@@ -119,6 +125,7 @@ public sealed partial class TestGame
     {
         var screen = World.Spawn("Shop", Canvas());
         Rect(screen);
+        screen.Add<UiImage>().Color = new Engine.Maths.Rgba(0.06f, 0.07f, 0.1f, 0.94f);
         Rect(World.Spawn("Categories", screen));
         Rect(World.Spawn("Elements", screen));
         var buy = World.Spawn("BuyPanel", screen);
@@ -140,15 +147,17 @@ public sealed partial class TestGame
             .. Enumerable.Range(0, Loadout.ActiveSlots).Select(i => DialogSlot<DialogSuperpowerSlotHelper>(abilities, "Active" + i, i, s => s.Active = true)),
             .. Enumerable.Range(0, Loadout.PassiveSlots).Select(i => DialogSlot<DialogSuperpowerSlotHelper>(abilities, "Passive" + i, i)),
         ];
+        ShopPanels(screen);
         return screen;
     }
 
     private T Dialog<T>(SceneObject screen, string name, ItemsTypes type) where T : ShopDialogPanel, new()
     {
+        // shut before its panel is made, so the panel starts the first time it is shown, as in the game scene
         var dialog = World.Spawn(name, screen);
+        dialog.SetActive(false);
         var panel = dialog.Add<T>();
         panel.DialogPanelTypes = [type];
-        dialog.SetActive(false);
         return panel;
     }
 

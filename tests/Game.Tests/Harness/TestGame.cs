@@ -31,15 +31,20 @@ public sealed partial class TestGame : IDisposable
             IsDebugBuild = parts.wantDebugBuild,
             WorkTimer = work is { } ms ? piece => { piece(); return ms; } : null,
         });
+        if (parts.wantClockStart is { } start) World.GetSystem<LocalClock>().Start = start;
         if (parts.wantLayers) Engine.Scenes.LayerTable.Register(World);
         if (parts.wantLanguage is { } lang) World.Preferences.SetString("lang", lang);
         if (parts.wantQuestList is { } list) RegisterQuestList(list);
         if (parts.wantBridge == BridgeMode.Host) InstallHostBridge();
         if (parts.wantProfile) BootProfile();
+        if (parts.wantShop) StoreTodaysSales();
         if (parts.wantGameScenes) global::Game.GlobalComponent.GameScenes.Register(World);
         if (parts.wantMenu) World.Scenes.Register(global::Game.UI.UIGame.MenuSceneName, scene => scene.Spawn("MenuRoot"));
         if (parts.wantCity && !parts.wantTraffic) RegisterEmptyMaps();
         if (parts.wantCity) World.Scenes.Load("Game");
+        if (parts.wantCity && !parts.wantFirstStartBonus) StoreTodaysBonus();
+        // the city's training would pause the game a few seconds in: only the tests that ask for it see it
+        if (parts.wantCity && !parts.wantTraining) Engine.Core.Slot<Game.GlobalComponent.Training.TrainingManager>.Value?.SetTrainingStatus(false);
         if (parts.wantHero) SetUpHero();
         if (parts.wantPistol) HoldPistol();
         if (!parts.HasSceneParts) return;

@@ -97,6 +97,22 @@ public sealed class BaseProfileSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_background_saves_writes_start_on_the_frame_after_it_however_slow_its_worker()
+    {
+        // a big value keeps the worker busy well past the frame's start: the frame waits for it rather than run
+        // its writes a frame later or never, as the machine's load would decide
+        BaseProfile.StoreValue(Enumerable.Range(0, 200_000).ToDictionary(i => "Q" + i, i => i % 2 == 0), "Big");
+        for (var i = 0; i < 9; i++) BaseProfile.StoreValue(i, "K" + i);
+
+        BaseProfile.ParallelThreadSerialize();
+        process.World.Step(TestGame.Frame);
+
+        BaseProfile.WaitForSerialization();
+        // ten keys and the file's save, five of them run
+        Assert.Equal(11 - 5, process.Jobs.PendingCount);
+    }
+
+    [Fact]
     public void An_empty_save_still_ends_with_one_preference_save()
     {
         BackgroundSave();

@@ -82,6 +82,11 @@ public sealed class BaseProfileTests : IDisposable
         BaseProfile.StoreLastElementOfArray("first", "T");
         BaseProfile.StoreLastElementOfArray("second", "T");
         Assert.Equal(["first", "second"], BaseProfile.ResolveArray<string>("T")!);
+
+        // asking for a missing array leaves its length at -1; appending then still starts at the first element
+        Assert.False(BaseProfile.IsArrayExist("U"));
+        BaseProfile.StoreLastElementOfArray("first", "U");
+        Assert.Equal(["first"], BaseProfile.ResolveArray<string>("U")!);
     }
 
     [Fact]

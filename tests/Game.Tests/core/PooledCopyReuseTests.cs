@@ -54,6 +54,16 @@ public sealed class PooledCopyReuseTests
         new("PlayerDriverStatus", Reuse.HerosSeat, Reuse.ByTheParkedCars),
         new("TrafficDriver", Reuse.DriverOfATrafficCar),
         new("NPCPedestrian", Reuse.PedestrianOnASidewalk),
+        new("Motorcycle", Reuse.OfARide("Motorcycle", "Motorcycle"), Reuse.ByTheParkedCars),
+        new("MotorcycleController", Reuse.OfARide("Motorcycle", "MotorcycleController"), Reuse.ByTheParkedCars),
+        new("MotorcycleSpecific", Reuse.OfARide("Motorcycle", "MotorcycleSpecific"), Reuse.ByTheParkedCars),
+        new("Bicycle", Reuse.OfARide("Bicycle", "Bicycle"), Reuse.ByTheParkedCars),
+        new("BikeController", Reuse.OfARide("Bicycle", "BikeController"), Reuse.ByTheParkedCars),
+        new("BicycleSpecific", Reuse.OfARide("Bicycle", "BicycleSpecific"), Reuse.ByTheParkedCars),
+        new("TwoWheelerWreck", Reuse.TwoWheelerWreck, Reuse.ByTheParkedCars),
+        new("PowerUpEntry", Reuse.PowerUpRunOut),
+        new("BonusInfoLine", Reuse.BonusLinesShownAndPutAway),
+        new("AchievementLine", Reuse.AchievementListOpened),
     ];
 
     public static TheoryData<string> Pooled => [.. Rows.Select(r => r.Template)];

@@ -103,6 +103,9 @@ public sealed class StartupRoadTests
         using var run = Launch();
         run.World.Scenes.Load("Menu");
         BaseProfile.StoreValue(true, PrivacyViewController.PerformanceDetectedKey);
+        // a player who has been through the first-run guides, whose overlays would lie over the consent panel
+        run.World.Preferences.SetInt(GuideManage.GuideKey, 1);
+        run.World.Preferences.SetInt("GuideTip", 1);
         run.World.Scenes.Load("Menu");
         run.Frames(1);
         Press(run, "Canvas/Consent/Link");

@@ -21,6 +21,9 @@ public sealed class PlayerSwitchingTests
         return template;
     }
 
+    private static Engine.Core.SceneObject?[] ArmBones() =>
+        [Players.RightUpperArm, Players.RightForearm, Players.RightHand, Players.LeftUpperArm, Players.LeftForearm, Players.LeftHand];
+
     [Fact]
     public void Switched_while_seated_the_player_leaves_the_car_at_once_and_starts_on_foot_in_the_new_body()
     {
@@ -41,6 +44,8 @@ public sealed class PlayerSwitchingTests
         Assert.Null(body.Owner.Parent);
         Assert.True(Vec3.Distance(at, body.Position) < 2f);
         Assert.Same(body.Owner, Game.Cameras.CameraManager.Instance!.GetCurrentCameraMode()!.Target);
+        // a motorcycle's hands take the arms of the body now played
+        Assert.All(ArmBones(), bone => Assert.True(bone?.IsChildOf(body.Owner), bone?.Name));
         Assert.Null(interactions.LastDrivableVehicle);
         Assert.False(interactions.GetInVehicleButton!.ActiveSelf);
         Assert.False(interactions.GetOutVehicleButton.ActiveSelf);
@@ -53,6 +58,8 @@ public sealed class PlayerSwitchingTests
 
         Assert.Same(original, Players.Player);
         Assert.True(original.Owner.ActiveSelf);
+        Assert.All(ArmBones(), bone => Assert.True(bone?.IsChildOf(original.Owner), bone?.Name));
+        Assert.Equal(["upper_arm.R", "forearm.R", "hand.R", "upper_arm.L", "forearm.L", "hand.L"], ArmBones().Select(b => b!.Name));
         game.Frames(1);
         Assert.False(body.IsAlive, "the switched body is gone");
     }

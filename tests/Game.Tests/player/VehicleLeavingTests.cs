@@ -92,7 +92,8 @@ public sealed class VehicleLeavingTests
         var hero = game.HeroPlayer;
         Assert.Null(hero.Owner.Parent);
         Assert.False(game.Motor.IsGettingInOrOut);
-        Assert.Equal(at - vehicle.Owner.Right * vehicle.ExitLeftMinDistance, hero.Position);
+        // a motorbike puts its rider off where it stands unless a side is blocked
+        Assert.Equal(kind == "motorbike" ? at : at - vehicle.Owner.Right * vehicle.ExitLeftMinDistance, hero.Position);
         Assert.True(hero.rootModel!.ActiveSelf);
         game.Seconds(1f);
         Assert.Null(hero.CurrentRagdoll);
@@ -111,14 +112,14 @@ public sealed class VehicleLeavingTests
     public void A_motorbike_from_7_ms_throws_the_hero_off_and_from_20_ms_as_a_ragdoll(float speed, bool jumps, bool ragdoll)
     {
         using var game = Seated(out var bike, "motorbike", speed);
-        bike.MainRigidbody!.Freeze |= FreezeFlags.RotationZ;
+        bike.MainRigidbody!.Freeze |= FreezeFlags.LocalRotationZ;
 
         game.InteractionsManager.GetOutFromVehicle(false);
 
         // thrown off, he leaves the bike at once; else he climbs off by the animation first
         if (jumps) Assert.Null(game.HeroPlayer.Owner.Parent);
         Assert.Equal(jumps, JumpedOut(game));
-        Assert.Equal(jumps, (bike.MainRigidbody.Freeze & FreezeFlags.RotationZ) == 0);
+        Assert.Equal(jumps, (bike.MainRigidbody.Freeze & FreezeFlags.LocalRotationZ) == 0);
         game.Seconds(PlayerInteractionsManager.JumpOutFromMotoAnimationLenght + 0.1f);
         Assert.Equal(ragdoll, game.HeroPlayer.CurrentRagdoll is not null);
         game.Seconds(2f);

@@ -35,7 +35,7 @@ public sealed class ShopInTheCityTests : IDisposable
         Assert.False(Find("UI/Canvas/Game/Main").ActiveSelf);
         var shop = ShopManager.Instance!;
         Assert.Equal(("Abilities", "Fly"), (shop.activeCategory!.Name, shop.currentItem!.Name));
-        Assert.Equal(["Abilities", "Weapons", "Ammo", "Clothes", "Bonuses"], Find(Screen + "Categories").Children.Select(c => c.Name));
+        Assert.Equal(["Abilities", "Weapons", "Ammo", "Clothes", "Bonuses", "PowerUps"], Find(Screen + "Categories").Children.Select(c => c.Name));
 
         Tap(Screen + "Back");
 
@@ -47,11 +47,13 @@ public sealed class ShopInTheCityTests : IDisposable
     [Fact]
     public void Flight_bought_and_put_in_an_active_slot_of_the_ability_dialog_shows_the_fly_button()
     {
+        // the day's first frame pays the daily bonus
+        game.Frames();
         PlayerInfoManager.Money = 1000;
         Tap(ShopButton);
 
         Tap(Screen + "BuyPanel/Buy");
-        Assert.Equal(600, PlayerInfoManager.Money);
+        Assert.Equal(1000 - ItemsManager.Instance!.GetItem(401)!.GetPrice(), PlayerInfoManager.Money);
         Assert.True(ShopManager.ItemIsBoughtAlredy(401));
         Tap(Screen + "Equip");
         Tap(Screen + "AbilityDialog/Active0");

@@ -240,7 +240,7 @@ public sealed class ShopManagerTests : IDisposable
         // giving refreshes the controls of the item shown
         ShopManager.Give(Item(Crate), onBuy: false);
         Assert.Equal((false, true, "Equip"), (game.ShopObject("BuyPanel").ActiveSelf, equip.ActiveSelf, equip.Get<UiImage>()!.Sprite!.Name));
-        Assert.Equal("Crate", game.ShopObject("Info/Default/Name").Get<UiText>()!.Text);
+        Assert.Equal("Crate", game.InfoPanels.currInfoPanel!.ItemName!.Text);
 
         // an ability is equipped only on the default body, and there is no player here
         ShopManager.Give(Item(Flight), onBuy: false);

@@ -9,13 +9,12 @@ public sealed class ShopScreenTests : IDisposable
 {
     private const int OnSale = 11;
 
-    private readonly TestGame game = TestGame.With().Shop(Stock).Build();
+    private readonly TestGame game = TestGame.With().Shop(Stock).Sales((OnSale, 20)).Build();
 
     public void Dispose() => game.Dispose();
 
     private static void Stock(TestGame g)
     {
-        Game.Shop.SalesManager.currentSales = new Dictionary<int, int> { [OnSale] = 20 };
         var guns = g.Division("Guns", ItemsTypes.Weapon);
         g.Stock<GameItem>(guns, "Pistol", OnSale, 100);
         g.Stock<GameItem>(guns, "Rifle", 12, 100);

@@ -3,7 +3,7 @@ using Engine.Testing;
 
 namespace Game.Tests.Vehicle;
 
-/// <summary>A frame of driving among parked cars allocates nothing once steady.</summary>
+/// <summary>A frame of driving among parked cars, or of riding, allocates nothing once steady.</summary>
 public sealed class VehicleSteadyStateTests
 {
     [Fact]
@@ -22,5 +22,30 @@ public sealed class VehicleSteadyStateTests
         Assert.Equal(0, game.Pool.PendingRefills);
 
         Assert.Equal(0, AllocationMeter.LeastOf(3, () => game.Frames(60)));
+    }
+
+    [Fact]
+    public void A_motorcycle_ridden_round_leaning_allocates_nothing()
+    {
+        using var ridden = new RiddenMotorcycle();
+        // round through the gears, braking and leant forward, then a thumb held still
+        ridden.HoldSpeed(40f, 0.5f, 6f);
+        ridden.Lean(1f);
+        ridden.HoldSpeed(15f, 0.5f, 3f);
+        ridden.Stick(new Vec2(0.6f, 0.4f));
+        ridden.Game.Seconds(4f);
+
+        Assert.Equal(0, AllocationMeter.LeastOf(3, () => ridden.Game.Frames(60)));
+    }
+
+    [Fact]
+    public void A_bicycle_pedalled_round_allocates_nothing()
+    {
+        using var ridden = new RiddenBicycle();
+        ridden.Stick(new Vec2(0.5f, 1f));
+        ridden.Game.Seconds(4f);
+
+        Assert.Equal(0, AllocationMeter.LeastOf(3, () => ridden.Game.Frames(60)));
+        Assert.True(ridden.Controller.DrivableVehicle!.MainRigidbody!.Velocity.Length > 1f, "he pedals on");
     }
 }

@@ -118,9 +118,42 @@ public sealed partial class PhysicsScene
         if ((f & FreezeFlags.PositionX) != 0) sb.V.X = 0f;
         if ((f & FreezeFlags.PositionY) != 0) sb.V.Y = 0f;
         if ((f & FreezeFlags.PositionZ) != 0) sb.V.Z = 0f;
+        if ((f & FreezeFlags.LocalRotation) != 0)
+        {
+            sb.W = RotationLock(f, sb.Q) * sb.W;
+            return;
+        }
         if ((f & FreezeFlags.RotationX) != 0) sb.W.X = 0f;
         if ((f & FreezeFlags.RotationY) != 0) sb.W.Y = 0f;
         if ((f & FreezeFlags.RotationZ) != 0) sb.W.Z = 0f;
+    }
+
+    /// <summary>
+    /// The projection that removes turning about the locked axes, world and local ones together (made orthonormal, so
+    /// a local axis lying near a world one locks nothing twice).
+    /// </summary>
+    private static Mat3 RotationLock(FreezeFlags f, Quat q)
+    {
+        Span<Vec3> kept = stackalloc Vec3[3];
+        int n = 0;
+        var p = Mat3.Identity;
+        for (int bit = 0; bit < 6; bit++)
+        {
+            var flag = (FreezeFlags)((int)FreezeFlags.RotationX << bit);
+            if ((f & flag) == 0)
+                continue;
+            var axis = (bit % 3) switch { 0 => Vec3.Right, 1 => Vec3.Up, _ => Vec3.Forward };
+            if (bit >= 3)
+                axis = q * axis;
+            for (int i = 0; i < n; i++)
+                axis -= kept[i] * Vec3.Dot(kept[i], axis);
+            if (axis.LengthSquared < 1e-6f || n == 3)
+                continue;
+            var u = axis.Normalized;
+            kept[n++] = u;
+            p -= new Mat3(u * u.X, u * u.Y, u * u.Z);
+        }
+        return p;
     }
 
     private void IntegrateVelocities(float h)
@@ -163,6 +196,11 @@ public sealed partial class PhysicsScene
     {
         var inv = Mat3.Rotate(b.InverseInertiaLocal, q);
         var f = b.Freeze;
+        if ((f & FreezeFlags.LocalRotation) != 0)
+        {
+            var lockMatrix = RotationLock(f, q);
+            return lockMatrix * inv * lockMatrix;
+        }
         if ((f & FreezeFlags.Rotation) == 0)
             return inv;
         var p = Mat3.Diagonal(new Vec3(
@@ -187,6 +225,9 @@ public sealed partial class PhysicsScene
             }
             var q = sb.Q;
             var pos = sb.C0 + sb.DP - q * b.CenterOfMassRaw;
+            // contacts pushed along the lock as it stood at the step's start; the body has turned a little since
+            if ((sb.Freeze & FreezeFlags.LocalRotation) != 0 && !sb.Kinematic)
+                sb.W = RotationLock(sb.Freeze, q) * sb.W;
             b.SetState(pos, q, sb.V, sb.W);
         }
     }

@@ -26,8 +26,32 @@ public sealed partial class MyCustomIK : Component
         foreach (var limb in Limbs)
         {
             if (limb.HasBones) InitLimb(limb);
-            else World.Log.Write(LogLevel.Error, $"limb \"{limb.LimbName}\" lacks an upper arm, forearm or hand and is not solved", this);
+            // a limb with no bone at all waits for a body's arm (a rider's, once he sits)
+            else if (limb.upperArm || limb.forearm || limb.hand)
+                World.Log.Write(LogLevel.Error, $"limb \"{limb.LimbName}\" lacks an upper arm, forearm or hand and is not solved", this);
         }
+    }
+
+    /// <summary>
+    /// The limb takes these bones and their present pose as its start pose; without all three it is not solved, and with
+    /// none it is unbound, its helpers gone.
+    /// </summary>
+    public void SetBones(Limb limb, SceneObject? upperArm, SceneObject? forearm, SceneObject? hand)
+    {
+        ArgumentNullException.ThrowIfNull(limb);
+        (limb.upperArm, limb.forearm, limb.hand) = (upperArm, forearm, hand);
+        limb.targetRelativeStartPosition = Vec3.Zero;
+        limb.LastFrameTargetPosition = limb.LastFrameElbowTargetPosition = Vec3.Zero;
+        if (limb.HasBones)
+        {
+            InitLimb(limb);
+            return;
+        }
+        // unbound, the limb keeps nothing of the body it bent
+        if (limb.parentForAxis is { } helpers) World.Destroy(helpers);
+        limb.parentForAxis = limb.upperArmAxisCorrection = limb.forearmAxisCorrection = limb.handAxisCorrection = null;
+        limb.upperArmStartRotation = limb.forearmStartRotation = limb.handStartRotation = default;
+        limb.elbowTargetRelativeStartPosition = Vec3.Zero;
     }
 
     private void InitLimb(Limb limb)
@@ -36,6 +60,7 @@ public sealed partial class MyCustomIK : Component
         limb.forearmStartRotation = limb.forearm!.Rotation;
         limb.handStartRotation = limb.hand!.Rotation;
         if (limb.elbowTarget) limb.elbowTargetRelativeStartPosition = limb.elbowTarget!.Position - limb.upperArm.Position;
+        if (limb.Initialized) return;
         limb.parentForAxis = World.Spawn(IKPrefix + limb.LimbName, Owner);
         limb.upperArmAxisCorrection = World.Spawn(UpperArmPrefix + limb.LimbName, limb.parentForAxis);
         limb.forearmAxisCorrection = World.Spawn(ForearmPrefix + limb.LimbName, limb.upperArmAxisCorrection);
@@ -47,7 +72,7 @@ public sealed partial class MyCustomIK : Component
         var root = Owner.Root;
         foreach (var limb in Limbs)
         {
-            if (!limb.IsEnabled || !limb.Initialized) continue;
+            if (!limb.IsEnabled || !limb.Initialized || !limb.HasBones) continue;
             if (limb.target && limb.elbowTarget && !Moved(limb, root)) continue;
             CalculateIK(limb);
         }

@@ -20,21 +20,25 @@ public class DialogSlotHelper : Component
     /// <summary>The slot must be bought before use.</summary>
     public bool BuyFirst;
 
-    // a slot without its button or icon set takes its own
-    protected override void OnStart()
+    // a slot without its button or icon set takes its own as its panel first shows, before the panel fills it
+    protected override void OnCreate() => TakeOwn();
+
+    private void TakeOwn()
     {
         if (!Button) Button = Get<UiButton>();
         if (!ButtonIcon) ButtonIcon = Get<UiImage>();
     }
 
     /// <summary>
-    /// Every slot can be pressed, in the highlighted colour or else the available one; the picture shows when there is
-    /// one, and the watermark when there is none or the slot must be bought first.
+    /// A slot that fits the item can be pressed, in the highlighted colour or else the available one; one that does not
+    /// is greyed out and cannot be pressed. The picture shows when there is one, and the watermark when there is none
+    /// or the slot must be bought first.
     /// </summary>
     public virtual void UpdateSlot(bool IsAvailable, Sprite? sprite, bool highlighted)
     {
-        if (Button) Button!.Interactable = true;
-        if (ButtonIcon) ButtonIcon!.Color = highlighted ? HighlightedColor : AvailavleColor;
+        TakeOwn();
+        if (Button) Button!.Interactable = IsAvailable;
+        if (ButtonIcon) ButtonIcon!.Color = !IsAvailable ? NotAvailavleColor : highlighted ? HighlightedColor : AvailavleColor;
         if (ItemIcon)
         {
             ItemIcon!.Sprite = sprite;

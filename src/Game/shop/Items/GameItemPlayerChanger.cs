@@ -36,14 +36,24 @@ public class GameItemPlayerChanger : GameItemPowerUp
         }
     }
 
-    /// <summary>Every other active body-changing item ends.</summary>
-    // the player manager's switch of bodies (SwitchPlayer, ResetPlayer) is not in the game yet: the item only runs its time
+    /// <summary>Every other active body-changing item ends, and the player takes this item's body.</summary>
     public override void Activate()
     {
+        var was = isActive;
         base.Activate();
+        if (was) return;
         var active = StuffManager.ActivePowerUps;
         for (var i = active.Count - 1; i >= 0; i--)
             if (active[i] is GameItemPlayerChanger other && !ReferenceEquals(other, this)) other.Deactivate();
+        if (PlayerPrefab) PlayerManager.Instance?.SwitchPlayer(PlayerPrefab!);
+    }
+
+    /// <summary>Ended, the player has the default body again.</summary>
+    public override void Deactivate()
+    {
+        var was = isActive;
+        base.Deactivate();
+        if (was) PlayerManager.Instance?.ResetPlayer();
     }
 
     public override bool SameParametrWithOther(object[] parametrs) => parametrs is [var first, ..] && PlayerPrefab is not null && ReferenceEquals(PlayerPrefab, first);

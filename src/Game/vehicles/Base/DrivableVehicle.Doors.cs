@@ -45,7 +45,7 @@ public partial class DrivableVehicle
         return true;
     }
 
-    private static bool Blocked(Vec3 origin, Vec3 direction, float distance, LayerMask mask, SceneObject? driver)
+    protected static bool Blocked(Vec3 origin, Vec3 direction, float distance, LayerMask mask, SceneObject? driver)
     {
         doorHits.Clear();
         Physics.RaycastAll(origin, direction, doorHits, distance, mask, hitTriggers: false);

@@ -1,3 +1,5 @@
+using Engine.Physics;
+
 namespace Game.Vehicle;
 
 // which kind of vehicle this is and what its kind does differently; the base does nothing where a kind adds its own
@@ -43,5 +45,20 @@ public partial class DrivableVehicle
 
     public virtual void SwitchWheelState(bool useWheelCollider)
     {
+    }
+
+    /// <summary>Physical wheels, or simulated ones with the body covering them; nothing for a body that never covers them.</summary>
+    protected void SwitchWheels(SimpleWheelController[] wheels, bool useWheelCollider)
+    {
+        if (GetVehicleStatus() is not { } status || status.CoverWheelsHeightFactor == 1f || wheels.Length == 0) return;
+        if (wheels[0].IsSimulateWheel != useWheelCollider) return;
+        foreach (var wheel in wheels) wheel.SwitchWheelType(useWheelCollider);
+        status.ChangeColliderSize(!useWheelCollider);
+    }
+
+    /// <summary>A person run into wakes simulated wheels up: the vehicle moves on physical ones from then on.</summary>
+    protected void WakeWheelsOnPerson(SimpleWheelController[] wheels, Contact contact)
+    {
+        if (wheels.Length > 0 && wheels[0].IsSimulateWheel && contact.Collider.Owner.Layer == chatacterLayerNumber) SwitchWheelState(true);
     }
 }

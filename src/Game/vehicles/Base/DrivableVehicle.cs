@@ -120,14 +120,22 @@ public partial class DrivableVehicle : Component, IInitable
         if (VehicleControllerPrefab is null) throw new InvalidOperationException(string.Format(System.Globalization.CultureInfo.InvariantCulture, missingController, Name));
         GetVehicleStatus()?.Initialization(true);
         ApplyCenterOfMass(VehiclePoints.CenterOfMass);
-        hitTimer = HitSoundGuard;
-        // each use checks its sectors from its first step on; without a source there is no 10 s check at all
-        if (vehicleSource is not null) verySlowUpdateProc = new SlowUpdateProc(VerySlowUpdate, VerySlowUpdatePeriod);
         var colours = m_Colors?.Count ?? 0;
         m_ColorIndex = colours > 0 ? World.CosmeticRandom.Range(0, colours) : 0;
         ChangeColor(m_Renderers);
         WaterSensor ??= GetInChildren<WaterSensor>(includeInactive: true);
         WaterSensor?.Init();
+        StartUse();
+    }
+
+    /// <summary>What every use starts with, whatever the kind's own set-up: the hit-sound guard and the 10 s check.</summary>
+    protected void StartUse()
+    {
+        // the ground is looked for from the first step; a wreck keeps what it last knew
+        OnGround = false;
+        hitTimer = HitSoundGuard;
+        // each use checks its sectors from its first step on; without a source there is no 10 s check at all
+        if (vehicleSource is not null) verySlowUpdateProc = new SlowUpdateProc(VerySlowUpdate, VerySlowUpdatePeriod);
         IsInitialized = true;
     }
 

@@ -66,18 +66,12 @@ public partial class DrivableCar : DrivableVehicle
     }
 
     /// <summary>Physical wheels, or simulated ones with the body covering them; nothing for a body that never covers them.</summary>
-    public override void SwitchWheelState(bool useWheelCollider)
-    {
-        if (GetVehicleStatus() is not { } status || status.CoverWheelsHeightFactor == 1f || wheels.Length == 0) return;
-        if (wheels[0].IsSimulateWheel != useWheelCollider) return;
-        foreach (var wheel in wheels) wheel.SwitchWheelType(useWheelCollider);
-        status.ChangeColliderSize(!useWheelCollider);
-    }
+    public override void SwitchWheelState(bool useWheelCollider) => SwitchWheels(wheels, useWheelCollider);
 
     public override void OnVehicleContact(Contact contact)
     {
         base.OnVehicleContact(contact);
-        if (wheels.Length > 0 && wheels[0].IsSimulateWheel && contact.Collider.Owner.Layer == chatacterLayerNumber) SwitchWheelState(true);
+        WakeWheelsOnPerson(wheels, contact);
     }
 
     protected override void OnCollisionSpecific(Contact contact)

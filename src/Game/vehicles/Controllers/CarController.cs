@@ -215,5 +215,5 @@ public partial class CarController : VehicleController
 
     protected override void OnCreate() => templatePitch = EngineAudioSource?.Pitch ?? 1f;
 
-    private float PlayerStat(StatsList stat) => player is null ? 1f : player.stats.GetPlayerStat(stat);
+    protected float PlayerStat(StatsList stat) => player is null ? 1f : player.stats.GetPlayerStat(stat);
 }

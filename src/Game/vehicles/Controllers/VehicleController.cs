@@ -33,6 +33,9 @@ public class VehicleController : Component
     [NotCopied] public DrivableVehicle? DrivableVehicle;
     protected Player? player;
     protected Vec3 primordialCenterOfMass;
+    /// <summary>The body's own mass and turning limit, which a kind that changes them gives back.</summary>
+    protected float primordialMass = 1f;
+    protected float primordialMaxAngularVelocity;
     protected bool engineEnabled = true;
 
     private static readonly Action nothingAfterDeInit = () => { };
@@ -53,6 +56,8 @@ public class VehicleController : Component
         }
         MainRigidbody = drivableVehicle.MainRigidbody;
         primordialCenterOfMass = MainRigidbody?.CenterOfMass ?? Vec3.Zero;
+        primordialMass = MainRigidbody?.Mass ?? 1f;
+        primordialMaxAngularVelocity = MainRigidbody?.MaxAngularVelocity ?? 0f;
         DrivableVehicle = drivableVehicle;
         Controls.SetControlsByVehicle(GetVehicleType());
         SetCameraFollowTarget(drivableVehicle);
@@ -96,6 +101,8 @@ public class VehicleController : Component
         VehicleSpecific = null;
         player = null;
         primordialCenterOfMass = Vec3.Zero;
+        primordialMass = 1f;
+        primordialMaxAngularVelocity = 0f;
         callbackAfterDeInit?.Invoke();
     }
 
@@ -150,5 +157,23 @@ public class VehicleController : Component
         }
         EnableEngine();
         banner?.Deactivate();
+    }
+
+    /// <summary>Below this stick travel a two-wheeler rests on its brakes.</summary>
+    public const float TwoWheelerRestingInput = 0.05f;
+
+    /// <summary>
+    /// A two-wheeler's brakes from the stick: at rest a twenty-fifth of the brake on both wheels; pulled back while not
+    /// reversing, the rear by the pull and the front a fifth of that; otherwise none. True while braking.
+    /// </summary>
+    protected static bool BrakeTwoWheeler(float motorInput, bool reversing, float brake, SimpleWheelController? front, SimpleWheelController? rear)
+    {
+        var input = MathF.Abs(motorInput);
+        var braking = input > TwoWheelerRestingInput && motorInput < 0f && !reversing;
+        var rearTorque = input <= TwoWheelerRestingInput ? brake / 25f : braking ? brake * input : 0f;
+        var frontTorque = input <= TwoWheelerRestingInput ? rearTorque : rearTorque / 5f;
+        if (front is not null) front.BrakeTorque = frontTorque;
+        if (rear is not null) rear.BrakeTorque = rearTorque;
+        return braking;
     }
 }

@@ -22,6 +22,11 @@ public class VehicleSpecific : Component
     /// <summary>Local place of the player's hit box while he drives (the rotation as Euler angles).</summary>
     public Vec3 PlayerDriverStatusPosition;
     public Vec3 PlayerDriverStatusRotation;
+    /// <summary>An editor's drawing of the two hit-box places (the NPC's green, the player's red).</summary>
+    public bool ShowDriverStatusesPoint;
+    [NotCopied] public SceneObject? playerSkeletonInHierarchy;
+    [NotCopied] public SceneObject? skeletonInHierarchy;
+    [NotCopied] public bool skeletonsFound;
     /// <summary>Traffic keeps this length clear when it spawns the vehicle, m.</summary>
     public float MaxLength = 3f;
     /// <summary>The exit test looks sideways from half this height, m.</summary>
@@ -29,6 +34,12 @@ public class VehicleSpecific : Component
     public float MaxWidth = 2.5f;
     /// <summary>Whether the vehicle plays the radio.</summary>
     public bool HasRadio = true;
+    /// <summary>Driving values kept with the model.</summary>
+    public int PullForce = 300000;
+    public int EngineTorque = 10000;
+    public int RotateForce = 10000;
+    public float BrakeTorque = 50f;
+    public int SteerMaxAngle = 60;
     /// <summary>The local point above the vehicle where the quest arrow floats while the player drives.</summary>
     public Vec3 ArrowPosOffset;
 

@@ -38,6 +38,24 @@ public abstract class ObjectRespawnerBase : Component
     protected override void OnEnable()
     {
         Awake();
+        SpawnWhenDue();
+    }
+
+    /// <summary>
+    /// A new template (none is ignored): the copy alive goes back to its pool first with <paramref name="instantReturn"/>,
+    /// and the new one is due at once, so it appears now when the respawner is on, else at its next switching on.
+    /// </summary>
+    public void SetNewObject(SceneObject? newObject, bool instantReturn)
+    {
+        if (newObject is null) return;
+        ObjectPrefab = newObject;
+        if (instantReturn && ControlledObject is { } alive) PoolManager.Instance.ReturnToPool(alive);
+        LostControllTime = Clock.FrameTimeExact - 2.0 * RespawnTime;
+        if (IsActiveAndEnabled) SpawnWhenDue();
+    }
+
+    private void SpawnWhenDue()
+    {
         if (ControlledObject is { } alive)
         {
             alive.SetParent(null);

@@ -1,0 +1,140 @@
+using System.Globalization;
+using Engine.Maths;
+using Engine.Testing;
+using Game.Character;
+using Game.Character.CharacterController;
+using Game.Vehicle;
+
+namespace Host;
+
+// the steps of the motorcycle and the bicycle parked on the avenue north of the start, after the jump out at speed: the
+// motorcycle got on by the get-in button, ridden up the avenue and leant over into the outer lane, then taken back down
+// and across the yard into the rope tower, which throws the hero off; the bicycle got on, pedalled up the avenue, jumped
+// and left
+public sealed partial class CityRoad
+{
+    public const string ParkedTwoWheelers = "City/ParkedTwoWheelers";
+    public const string MotoPanel = "UI/Canvas/Game/Controls/Moto/";
+    public const string BikePanel = "UI/Canvas/Game/Controls/Bike/";
+    public const float RideKmh = 40f;
+    /// <summary>The avenue's northbound lanes the rides keep to, the inner one and the outer one the lean swerves into.</summary>
+    public const float RideLaneX = -100f;
+    public const float OuterLaneX = -96.5f;
+    public const float PedalSeconds = 5f;
+    /// <summary>Slow enough to turn back within the avenue and to roll over a kerb without being thrown.</summary>
+    public const float TurnKmh = 12f;
+    public const float SouthLaneX = -103f;
+    /// <summary>The eastbound lane of the street along the yard's north side, and the yard's north kerb beside it.</summary>
+    public const float YardStreetZ = -3f;
+    /// <summary>The run south across the yard, over its open ground, into the rope tower's north wall.</summary>
+    public const float TowerRunX = -25f;
+    public const float TowerNorthZ = -70f;
+
+    private float mostRoll;
+    private float staminaBefore;
+    private int pedalled;
+    private float impactSpeed;
+
+    private void LayTwoWheelers()
+    {
+        Step("ride the motorcycle", "got on the motorcycle parked on the avenue by the get-in button, its stick held forward up the avenue",
+            road =>
+            {
+                GetOnTwoWheeler(road, "moto", 0);
+                road.Touch("moto: thumb on its stick", MotoPanel + "Stick", StickFinger)
+                    .Steer("moto: up to speed", StickFinger, () => ridden!.Speed() >= RideKmh ? null : Drive(RideLaneX, 0f, RideKmh + 5f), Budget(10));
+            },
+            () =>
+            {
+                if (ridden is not DrivableMotorcycle bike || bike.Speed() < RideKmh - 2f) return false;
+                doneTexts["ride the motorcycle"] = string.Create(CultureInfo.InvariantCulture,
+                    $"got on the motorcycle parked on the avenue by the get-in button, its stick held forward: up the avenue at {bike.Speed():0} km/h");
+                return true;
+            }, 20);
+        Step("lean through a turn", "the motorcycle's stick steered right into the outer lane at 40 km/h and back straight",
+            road => road.Do("lean: no roll yet", () => mostRoll = 0f)
+                .Steer("lean: into the outer lane", StickFinger, () =>
+                {
+                    mostRoll = MathF.Max(mostRoll, MathF.Abs(MathX.DeltaAngle(0f, ridden!.Owner.EulerAngles.Z)));
+                    return ridden.Position.X >= OuterLaneX - 0.3f && MathF.Abs(DeltaAngle(ridden.Owner.EulerAngles.Y, 0f)) < 5f ? null : Drive(OuterLaneX, 0f, RideKmh);
+                }, Budget(8)),
+            () =>
+            {
+                if (mostRoll < 3f || ridden is not { } bike) return false;
+                doneTexts["lean through a turn"] = string.Create(CultureInfo.InvariantCulture,
+                    $"the motorcycle's stick steered right into the outer lane at {bike.Speed():0} km/h: it leant up to {mostRoll:0}° and came back straight");
+                return true;
+            }, 10);
+        Step("be thrown off the motorcycle", "turned back down the avenue, east along the street north of the yard and slowly over its kerb, then south across the yard past 15 m/s into the rope tower's north wall: he was thrown off and got up",
+            road => road.Do("thrown: not yet", () => (thrownSeen, impactSpeed) = (false, 0f))
+                .Steer("thrown: slowed", StickFinger, () => ridden!.Speed() <= TurnKmh + 2f ? null : Drive(OuterLaneX, 0f, TurnKmh), Budget(6))
+                .Steer("thrown: turned back", StickFinger, () => MathF.Abs(DeltaAngle(ridden!.Owner.EulerAngles.Y, 180f)) < 15f ? null : new Vec2(-1f, Throttle(ridden, TurnKmh)) * StickPush, Budget(8))
+                .Steer("thrown: down the avenue", StickFinger, () => ridden!.Position.Z <= YardStreetZ + 9f ? null : DriveTo(new Vec3(SouthLaneX, 0f, YardStreetZ + 6f), RideKmh), Budget(15))
+                .Steer("thrown: into the street", StickFinger, () => MathF.Abs(DeltaAngle(ridden!.Owner.EulerAngles.Y, 90f)) < 10f ? null : DriveTo(new Vec3(-70f, 0f, YardStreetZ), TurnKmh), Budget(8))
+                .Steer("thrown: along the street", StickFinger, () => ridden!.Position.X >= TowerRunX - 6f ? null : DriveTo(new Vec3(TowerRunX, 0f, YardStreetZ), RideKmh), Budget(15))
+                .Steer("thrown: over the kerb", StickFinger, () => ridden!.Position.Z <= YardStreetZ - 10f ? null : DriveTo(new Vec3(TowerRunX, 0f, YardStreetZ - 14f), TurnKmh), Budget(8))
+                .Steer("thrown: at the tower", StickFinger, () =>
+                {
+                    if (Riding && !thrownSeen) impactSpeed = MathF.Max(impactSpeed, ridden!.MainRigidbody!.Velocity.Length);
+                    return thrownSeen || !Riding ? null : DriveTo(new Vec3(TowerRunX, 0f, TowerNorthZ - 5f), 90f);
+                }, Budget(10))
+                .Lift("thrown: thumb off the stick", StickFinger),
+            () =>
+            {
+                if (!thrownSeen || PlayerManager.Instance?.Player is not { IsAlive: true, CurrentRagdoll: null, AnimController.AnimOnGround: true } hero || !hero.Owner.ActiveSelf) return false;
+                doneTexts["be thrown off the motorcycle"] = string.Create(CultureInfo.InvariantCulture,
+                    $"turned back down the avenue, east along the street north of the yard and slowly over its kerb, then south across the yard into the rope tower's north wall at up to {impactSpeed:0.0} m/s: he was thrown off as a ragdoll and got up");
+                return true;
+            }, 20);
+        Step("ride the bicycle", "got on the bicycle parked on the avenue by the get-in button and pedalled up the avenue, its stick held forward",
+            road =>
+            {
+                GetOnTwoWheeler(road, "bike", 1);
+                road.Touch("bike: thumb on its stick", BikePanel + "Stick", StickFinger)
+                    .Do("bike: stamina before", () => (staminaBefore, pedalled) = (Stamina, 0))
+                    .Steer("bike: pedalled", StickFinger, () => ++pedalled > Budget(PedalSeconds) ? null : Drive(RideLaneX, 0f, 40f), Budget(PedalSeconds + 1));
+            },
+            () =>
+            {
+                if (ridden is not DrivableBike bike || bike.Speed() < 5f) return false;
+                doneTexts["ride the bicycle"] = string.Create(CultureInfo.InvariantCulture,
+                    $"got on the bicycle parked on the avenue by the get-in button and pedalled up it for {PedalSeconds:0} s, at {bike.Speed():0} km/h: stamina {staminaBefore:0} to {Stamina:0}");
+                return true;
+            }, 5);
+        Step("jump the bicycle", "the bicycle's jump button tapped as it was pedalled; landed, stopped and its get-out button tapped",
+            road => road.Do("jump: stamina before", () => staminaBefore = Stamina)
+                .Press("jump: tap the jump button", BikePanel + "Jump", 3, ButtonFinger)
+                .Do("jump: stamina after", () => doneTexts["jump the bicycle"] = string.Create(CultureInfo.InvariantCulture,
+                    $"the bicycle's jump button tapped as it was pedalled: stamina {staminaBefore:0} to {Stamina:0}; landed, stopped and its get-out button tapped"))
+                .Until("jump: landed", () => ridden is { OnGround: true }, Budget(3))
+                .Steer("jump: to a stop", StickFinger, () => ridden!.Speed() < 2f ? null : Drive(RideLaneX, 0f, 0f), Budget(8))
+                .Lift("jump: thumb off its stick", StickFinger)
+                .Until("jump: its get-out button shown", () => world.Find(BikePanel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(4))
+                .Tap("jump: tap its get-out button", BikePanel + "GetOutButton", Budget(2)),
+            () => OnFootAgain, 10);
+    }
+
+    // beside the two-wheeler's left, its get-in button tapped, until he sits on it and its panel's get-out button shows
+    private void GetOnTwoWheeler(Road road, string name, int index)
+    {
+        road.Do(name + ": the one parked on the avenue", () => ridden = Parked(index, ParkedTwoWheelers));
+        road.Touch(name + ": thumb on the stick", Stick, StickFinger)
+            .Touch(name + ": sprint held", SprintButton, ButtonFinger)
+            .Steer(name + ": near it", StickFinger, () => Towards(ridden!.Position - ridden.Owner.Right * 1.5f, 4f), Budget(60))
+            .Lift(name + ": sprint let go", ButtonFinger)
+            .Steer(name + ": to its left", StickFinger, () => Towards(ridden!.Position - ridden.Owner.Right * 1.5f, 0.6f), Budget(10))
+            .Lift(name + ": thumb off the stick", StickFinger);
+        road.Until(name + ": the stick still", () => MoveInput == Vec2.Zero, Budget(1))
+            .Until(name + ": its get-in button shown", () => Offered(ridden), Budget(3))
+            .Tap(name + ": tap the get-in button", GetInButton, Budget(2))
+            .Until(name + ": on it", () => PlayerInteractionsManager.Instance is { inVehicle: true, sitInVehicle: true, LastDrivableVehicle: { } seat }
+                && ReferenceEquals(seat, ridden) && world.Find((ridden is DrivableBike ? BikePanel : MotoPanel) + "GetOutButton") is { ActiveInHierarchy: true }, Budget(8));
+    }
+
+    private static bool Riding => PlayerInteractionsManager.Instance is { inVehicle: true };
+
+    private static bool OnFootAgain =>
+        PlayerInteractionsManager.Instance is { inVehicle: false } && PlayerManager.Instance?.Player is { AnimController.IsGettingInOrOut: false, CurrentRagdoll: null };
+
+    private static float Stamina => PlayerManager.Instance?.Player?.stats.stamina.Current ?? 0f;
+}
