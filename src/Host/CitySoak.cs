@@ -33,11 +33,40 @@ public static class CitySoak
     /// <summary>Game time a round's end waits for its copies to come back and the emptied pools to refill.</summary>
     public const double SettleSeconds = 10;
 
-    /// <summary>One look at the world: game time, the pools' copies and those in use, the live objects, the managed heap, each pool.</summary>
-    public sealed record Sample(double GameTime, int Pooled, int PooledInUse, int LiveObjects, long Heap, IReadOnlyList<PoolCount> Pools)
+    /// <summary>
+    /// One look at the world: game time, the pools' copies and those in use, the live objects, the managed heap, each
+    /// pool, and the traffic's share of them.
+    /// </summary>
+    public sealed record Sample(double GameTime, int Pooled, int PooledInUse, int LiveObjects, long Heap, IReadOnlyList<PoolCount> Pools, TrafficShare Traffic)
     {
+        /// <summary>
+        /// The pools with the traffic's live copies given back: the traffic comes and goes with the clock, so only what
+        /// the rest of the game holds is held still.
+        /// </summary>
+        public IReadOnlyList<PoolCount> PoolsBesideTraffic => [.. Pools.Select(p => p with { InUse = p.InUse - Traffic.TakenFrom(p.Name) })];
+
+        public int PooledInUseBesideTraffic => PooledInUse - Traffic.Taken.Sum(p => p.InUse);
+
+        /// <summary>The live objects with each of the traffic's live copies counted as it stands vacant, its template's size.</summary>
+        public int LiveObjectsBesideTraffic => LiveObjects - Traffic.LiveObjects + Traffic.VacantObjects;
+
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"at {GameTime:0.0} s: {Pooled} pooled ({PooledInUse} in use), {LiveObjects} live objects, heap {Heap / 1024.0:0.0} KB");
+            $"at {GameTime:0.0} s: {Pooled} pooled ({PooledInUse} in use), {LiveObjects} live objects, heap {Heap / 1024.0:0.0} KB; {Traffic}");
+    }
+
+    /// <summary>
+    /// The traffic's live lists as its manager keeps them: its cars and their limit, its pedestrians and theirs, the copies
+    /// they hold by pool (the cars' drivers and whatever else rides in them), the objects under them and the objects
+    /// they would be as vacant copies, and the listed ones no longer taken from any pool.
+    /// </summary>
+    public sealed record TrafficShare(int Vehicles, int VehicleLimit, int Pedestrians, int PedestrianLimit, IReadOnlyList<PoolCount> Taken, int LiveObjects, int VacantObjects, int Stale)
+    {
+        public static readonly TrafficShare None = new(0, 0, 0, 0, [], 0, 0, 0);
+
+        public int TakenFrom(string pool) => Named(Taken, pool)?.InUse ?? 0;
+
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"traffic {Vehicles}/{VehicleLimit} cars, {Pedestrians}/{PedestrianLimit} pedestrians, {Taken.Sum(p => p.InUse)} copies taken, {Stale} stale");
     }
 
     /// <summary>One pool: its copies, vacant and taken, and those taken.</summary>
@@ -201,7 +230,52 @@ public static class CitySoak
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        return new Sample(world.Clock.Time, pool.TotalItemsCount, pool.ItemInUseCount, live, GC.GetTotalMemory(forceFullCollection: true), Pools(pool));
+        var traffic = Traffic(pool);
+        return new Sample(world.Clock.Time, pool.TotalItemsCount, pool.ItemInUseCount, live, GC.GetTotalMemory(forceFullCollection: true), Pools(pool), traffic);
+    }
+
+    private static TrafficShare Traffic(PoolManager pool)
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic) return TrafficShare.None;
+        var taken = new Dictionary<string, int>(StringComparer.Ordinal);
+        int live = 0, vacant = 0, stale = 0;
+        void Hold(SceneObject copy)
+        {
+            if (pool.PrefabOf(copy) is null) stale++;
+            else live += Count(copy);
+            Taken(copy);
+        }
+        // a copy rides in a listed car or walks on its own; each counts once, as the copies under it do
+        void Taken(SceneObject obj)
+        {
+            if (pool.PrefabOf(obj) is { } template)
+            {
+                taken[template.Name] = taken.GetValueOrDefault(template.Name) + 1;
+                vacant += CountAll(template);
+            }
+            for (var i = 0; i < obj.ChildCount; i++) Taken(obj.GetChild(i));
+        }
+        foreach (var vehicle in traffic.SpawnedVehicles) Hold(vehicle.Owner);
+        foreach (var npc in traffic.SpawnedNpcs)
+        {
+            // a driver out of a listed car walks free of it, so only one never inside a listed car is counted here
+            if (!InsideListed(npc.Owner, traffic)) Hold(npc.Owner);
+        }
+        var pools = taken.Select(t => new PoolCount(t.Key, 0, t.Value)).ToList();
+        pools.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+        return new TrafficShare(traffic.SpawnedVehicles.Count, traffic.MaxCountVehicles, traffic.SpawnedNpcs.Count, traffic.MaxCountPedestrians, pools, live, vacant, stale);
+    }
+
+    private static bool InsideListed(SceneObject obj, TrafficManager traffic)
+    {
+        for (var up = obj.Parent; up is not null; up = up.Parent)
+        {
+            foreach (var vehicle in traffic.SpawnedVehicles)
+            {
+                if (vehicle.Owner == up) return true;
+            }
+        }
+        return false;
     }
 
     // each pool parks its vacant copies under its holder, named the pool's name and "_Pool"; the taken ones its counter tells
@@ -221,6 +295,14 @@ public static class CitySoak
     }
 
     private const string PoolSuffix = "_Pool";
+
+    // a template is no live object, so its own are counted whatever their state
+    private static int CountAll(SceneObject obj)
+    {
+        var count = 1;
+        for (var i = 0; i < obj.ChildCount; i++) count += CountAll(obj.GetChild(i));
+        return count;
+    }
 
     private static int Count(SceneObject obj)
     {
