@@ -220,11 +220,12 @@ public sealed class LivingCityScene : IDisposable
         cars.Add(new Car(body, wheels, corners, (leg + 1) % 4));
     }
 
-    // an eleven-bone figure lying on the avenue's west lane, its bones jointed as a skeleton's are
+    // an eleven-bone figure lying on the avenue's middle, between its lanes (where no car runs it over), its bones
+    // jointed as a skeleton's are
     private void Ragdoll(int r)
     {
         firstBoneOf.Add(bones.Count);
-        var at = new Vec3(-100f - 3f, 0.35f, -20f + 6f * r);
+        var at = new Vec3(-100f, 0.35f, -20f + 6f * r);
         var lay = Quat.AngleAxis(r * 37f, Vec3.Up) * Quat.AngleAxis(-90f, Vec3.Right);
         Vec3 Place(Vec3 standing) => at + lay * (standing - new Vec3(0f, 1f, 0f));
         var made = new SceneObject[RagdollHeapScene.Figure.Length];

@@ -7,7 +7,7 @@ namespace Engine.Bench;
 
 /// <summary>
 /// "profile NAME [seconds]": runs one measured scene in a loop for a sampling profiler to watch (perf, dotnet-trace),
-/// and prints the mean time of one pass. Names: stress, rays, heap, city.
+/// and prints the mean time of one pass, with the fastest tenth and the median of blocks of passes and the median of their thread CPU time. Names: stress, rays, heap, city.
 /// </summary>
 public static class ProfileLoop
 {
@@ -23,14 +23,27 @@ public static class ProfileLoop
             "city" => LivingCity(),
             _ => throw new ArgumentException($"no scene {name}: stress, rays, heap or city"),
         };
+        // blocks of passes: on a loaded machine the fastest blocks say more of the code than the mean; a heap's block
+        // is one whole drop, from the fall to the settling
+        int Block = name == "heap" ? RagdollHeapScene.StepsPerDrop : 20;
+        var blocks = new List<double>();
+        var cpuBlocks = new List<double>();
         var clock = Stopwatch.StartNew();
         long passes = 0;
         while (clock.Elapsed.TotalSeconds < seconds)
         {
-            pass();
-            passes++;
+            var start = Stopwatch.GetTimestamp();
+            double cpu = ThreadClock.Micros();
+            for (int i = 0; i < Block; i++)
+                pass();
+            cpuBlocks.Add((ThreadClock.Micros() - cpu) / Block);
+            blocks.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds / Block);
+            passes += Block;
         }
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: {1:F1} µs a pass over {2} passes", name, clock.Elapsed.TotalMicroseconds / passes, passes));
+        blocks.Sort();
+        cpuBlocks.Sort();
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: {1:F1} µs a pass over {2} passes; blocks of {3}: fastest tenth {4:F1} µs, median {5:F1} µs; thread CPU time median {6:F1} µs",
+            name, clock.Elapsed.TotalMicroseconds / passes, passes, Block, blocks[blocks.Count / 10], blocks[blocks.Count / 2], cpuBlocks[cpuBlocks.Count / 2]));
     }
 
     private static Action Warm<T>(T scene, Action<T> pass)

@@ -35,6 +35,7 @@ public sealed partial class CityRoad
 
     private void Lay(Action<CityRoad>? first, DaySteps steps)
     {
+        screenStates = new ScreenStates(world);
         if (steps == DaySteps.Whole) LayMenu();
         Road.Until("until the game loads", () => world.Scenes.ActiveName == "Game", Road.Unbounded);
         // the loaded scene shows its controls a few frames later, once the loading overlay is gone
@@ -61,6 +62,7 @@ public sealed partial class CityRoad
         LayLauncher();
         if (steps == DaySteps.Whole) LayCarFire();
         if (steps == DaySteps.Whole) LayMap();
+        if (steps == DaySteps.Whole) LayScreens();
         LayDeath();
         if (steps == DaySteps.Fights) LaySoakPullOut();
         if (steps == DaySteps.Whole)
@@ -136,6 +138,7 @@ public sealed partial class CityRoad
         jumpSeen = false;
         headingAtStart = Heading();
         StartReport();
+        StartStates();
     }
 
     private void WatchInputs()

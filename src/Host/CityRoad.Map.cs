@@ -42,6 +42,7 @@ public sealed partial class CityRoad
             && world.FindFirst<PrivacyViewController>(includeInactive: true) is not { Owner.ActiveInHierarchy: true } && StartupRoad.GuidesDone(world), Engine.Testing.Road.Unbounded)
             .Wait("a moment in the menu", 2)
             .Until("until the loading overlay is gone", () => LoadingShow.Instance?.objectToActivate is not { ActiveSelf: true }, Budget(3));
+        LayMenuButtons();
         LayDailyTask();
         Step("choose the quality", "Settings tapped (screen 2 reported), Ultra tapped: quality level 9 with a far clip of 650 m",
             road => road.Tap("quality: tap Settings", SettingsButton, Budget(2))

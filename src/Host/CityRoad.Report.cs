@@ -68,6 +68,7 @@ public sealed partial class CityRoad
         if (events.Count > 0) parts.Add("events: " + string.Join(" | ", events));
         if (logLines.Count > 0) parts.Add("HUD log: " + string.Join(" | ", logLines.Select(l => $"\"{l}\"")));
         if (logged.Count > 0) parts.Add("logged: " + string.Join(" | ", logged));
+        if (StatesOfStep() is { } states) parts.Add(states);
         return string.Join(", ", parts);
     }
 }

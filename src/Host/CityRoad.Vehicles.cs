@@ -76,6 +76,7 @@ public sealed partial class CityRoad
             () => thrownSeen && PlayerManager.Instance?.Player is { IsAlive: true, CurrentRagdoll: null, AnimController.AnimOnGround: true } hero && hero.Owner.ActiveSelf,
             20);
         LayTwoWheelers();
+        LayChasers();
         Step("pull a driver out of his car", "a driver seated in the taxi parked north of the yard, as traffic seats one; the hero at its door tapped get-in and the driver was forced out and fled",
             road =>
             {

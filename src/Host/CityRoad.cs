@@ -41,6 +41,7 @@ public sealed partial class CityRoad : IDisposable
     public void Dispose()
     {
         world.Log.Written -= Logged;
+        screenStates?.Dispose();
         if (heardKills is not null && onKill is not null) heardKills.PlayerKillEvent -= onKill;
         if (heardDeaths is not null && onDied is not null) heardDeaths.PlayerDiedEvent -= onDied;
         if (tap is not null && Slot<GameEventManager>.Found is { } events && ReferenceEquals(events.Event, tap)) events.Event = tap.Inner;

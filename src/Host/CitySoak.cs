@@ -17,6 +17,9 @@ namespace Host;
 /// again for the asked minutes of game time. After the warm-up and at the end it takes each pool's counts, the live
 /// objects of the loaded scenes and the managed heap after a full collection; the log's warnings and errors are counted
 /// over the whole run. Each round ends once what it took from the pools is back, so no round leaves its copies to the next.
+/// A copy kept by a place (a parked car, a machine) is counted apart from the pools' taken ones: a vehicle goes back to
+/// its pool whenever its slow check finds it outside the active sectors, which the camera's wanders decide, and its
+/// place, switched on once, does not take another.
 /// </summary>
 public static class CitySoak
 {
@@ -34,10 +37,10 @@ public static class CitySoak
     public const double SettleSeconds = 10;
 
     /// <summary>
-    /// One look at the world: game time, the pools' copies and those in use, the live objects, the managed heap, each
-    /// pool, and the traffic's share of them.
+    /// One look at the world: game time, the pools' copies and those in use but not kept by places, the copies the places
+    /// keep, the live objects, the managed heap, each pool, and the traffic's share of them.
     /// </summary>
-    public sealed record Sample(double GameTime, int Pooled, int PooledInUse, int LiveObjects, long Heap, IReadOnlyList<PoolCount> Pools, TrafficShare Traffic)
+    public sealed record Sample(double GameTime, int Pooled, int PooledInUse, int Placed, int LiveObjects, long Heap, IReadOnlyList<PoolCount> Pools, TrafficShare Traffic)
     {
         /// <summary>
         /// The pools with the traffic's live copies given back: the traffic comes and goes with the clock, so only what
@@ -51,7 +54,7 @@ public static class CitySoak
         public int LiveObjectsBesideTraffic => LiveObjects - Traffic.LiveObjects + Traffic.VacantObjects;
 
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"at {GameTime:0.0} s: {Pooled} pooled ({PooledInUse} in use), {LiveObjects} live objects, heap {Heap / 1024.0:0.0} KB; {Traffic}");
+            $"at {GameTime:0.0} s: {Pooled} pooled ({PooledInUse} in use, {Placed} more at their places), {LiveObjects} live objects, heap {Heap / 1024.0:0.0} KB; {Traffic}");
     }
 
     /// <summary>
@@ -69,7 +72,7 @@ public static class CitySoak
             $"traffic {Vehicles}/{VehicleLimit} cars, {Pedestrians}/{PedestrianLimit} pedestrians, {Taken.Sum(p => p.InUse)} copies taken, {Stale} stale");
     }
 
-    /// <summary>One pool: its copies, vacant and taken, and those taken.</summary>
+    /// <summary>One pool: its copies, vacant and taken, and those taken but not kept by a place.</summary>
     public sealed record PoolCount(string Name, int Copies, int InUse)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Name} {Copies} ({InUse} in use)");
@@ -102,7 +105,7 @@ public static class CitySoak
         var warmUpRounds = 0;
         var end = minutes * 60.0;
         var levelAtStart = PlayerInfoManager.Level;
-        var before = Pools(PoolManager.Instance);
+        var before = Pools(world);
         var roads = new List<WeakReference<CityRoad>>();
         while (world.Clock.Time < end || warmedUp is null)
         {
@@ -110,7 +113,7 @@ public static class CitySoak
             rounds++;
             var settled = Settle(world, settings, before);
             BackToStart(world, settings);
-            var after = Pools(PoolManager.Instance);
+            var after = Pools(world);
             Tell(output, rounds, world.Clock.Time, settled, before, after);
             before = after;
             if (warmedUp is not null || rounds < WarmUpRounds || (PlayerInfoManager.Level == levelAtStart && rounds < WarmUpMostRounds)) continue;
@@ -161,15 +164,15 @@ public static class CitySoak
         var frames = (int)Math.Ceiling(SettleSeconds * settings.Fps);
         for (var i = 0; i < frames; i++)
         {
-            if (pool.PendingRefills == 0 && InUseAsBefore(pool, before)) return true;
+            if (pool.PendingRefills == 0 && InUseAsBefore(world, before)) return true;
             world.Step(settings.FrameTime);
         }
         return false;
     }
 
-    private static bool InUseAsBefore(PoolManager pool, List<PoolCount> before)
+    private static bool InUseAsBefore(World world, List<PoolCount> before)
     {
-        foreach (var now in Pools(pool))
+        foreach (var now in Pools(world))
         {
             if (now.InUse != (Named(before, now.Name)?.InUse ?? 0)) return false;
         }
@@ -230,8 +233,9 @@ public static class CitySoak
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        var traffic = Traffic(pool);
-        return new Sample(world.Clock.Time, pool.TotalItemsCount, pool.ItemInUseCount, live, GC.GetTotalMemory(forceFullCollection: true), Pools(pool), traffic);
+        var pools = Pools(world);
+        var placed = Placed(world).Count;
+        return new Sample(world.Clock.Time, pool.TotalItemsCount, pool.ItemInUseCount - placed, placed, live, GC.GetTotalMemory(forceFullCollection: true), pools, Traffic(pool));
     }
 
     private static TrafficShare Traffic(PoolManager pool)
@@ -278,17 +282,20 @@ public static class CitySoak
         return false;
     }
 
-    // each pool parks its vacant copies under its holder, named the pool's name and "_Pool"; the taken ones its counter tells
-    private static List<PoolCount> Pools(PoolManager pool)
+    // each pool parks its vacant copies under its holder, named the pool's name and "_Pool"; the taken ones its counter
+    // tells, less those the places keep
+    private static List<PoolCount> Pools(World world)
     {
+        var pool = PoolManager.Instance;
+        var placed = Placed(world);
         var pools = new List<PoolCount>();
         for (var i = 0; i < pool.Owner.ChildCount; i++)
         {
             var holder = pool.Owner.GetChild(i);
             if (!holder.Name.EndsWith(PoolSuffix, StringComparison.Ordinal)) continue;
             var name = holder.Name[..^PoolSuffix.Length];
-            var inUse = pool.GetConfig(name)?.ItemsInUse ?? 0;
-            pools.Add(new PoolCount(name, holder.ChildCount + inUse, inUse));
+            var taken = pool.GetConfig(name)?.ItemsInUse ?? 0;
+            pools.Add(new PoolCount(name, holder.ChildCount + taken, taken - placed.Count(p => p == name)));
         }
         pools.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
         return pools;
@@ -302,6 +309,18 @@ public static class CitySoak
         var count = 1;
         for (var i = 0; i < obj.ChildCount; i++) count += CountAll(obj.GetChild(i));
         return count;
+    }
+
+    /// <summary>The pool of each copy a place keeps, one entry a copy.</summary>
+    private static List<string> Placed(World world)
+    {
+        var pool = PoolManager.Instance;
+        var placed = new List<string>();
+        foreach (var place in world.FindAll<ObjectRespawnerBase>(includeInactive: true))
+        {
+            if (place.ControlledObject is { IsAlive: true } copy && pool.PrefabOf(copy) is { } template) placed.Add(template.Name);
+        }
+        return placed;
     }
 
     private static int Count(SceneObject obj)

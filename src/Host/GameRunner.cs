@@ -39,6 +39,7 @@ public static class GameRunner
         // booting the world may already have logged (a damaged preferences file, say)
         foreach (var entry in world.Log.Entries) Echo(entry);
         world.Log.Written += Echo;
+        using var states = new ScreenStates(world);
 
         var prepared = Prepare(world, settings, errors);
         if (prepared != 0) return prepared;
@@ -116,6 +117,7 @@ public static class GameRunner
         output.WriteLine($"  scene changes: {sceneChanges.Count}{(sceneChanges.Count > 0 ? " (" + string.Join(", ", sceneChanges) + ")" : "")}");
         output.WriteLine($"  warnings:      {world.Log.WarningCount}");
         output.WriteLine($"  errors:        {world.Log.ErrorCount}");
+        output.WriteLine($"  screen states: {states.Since(0)}");
         output.WriteLine($"  state hash:    {finalHash}");
         if (hero is not null) output.WriteLine($"  hero:          {hero}");
         output.WriteLine(string.Create(inv, $"  wall time:     {wall.Elapsed.TotalSeconds:0.000} s"));

@@ -54,7 +54,8 @@ public static class CityFiles
             """{ "name": "LaneLine", "components": [ { "type": "MeshRenderer", "Tint": [0.92, 0.92, 0.92, 1], "CastShadows": "Off" } ] }""",
             // its origin is the water surface; the volume reaches down by the object's height
             """{ "name": "WaterVolume", "layer": "Water", "components": [ { "type": "BoxCollider", "IsTrigger": true, "Center": [0, -0.5, 0] } ] }""",
-            """{ "name": "WaterSurface", "components": [ { "type": "MeshRenderer", "Tint": [0.16, 0.36, 0.72, 1], "CastShadows": "Off" } ] }""",
+            // the navigation's water area: a drive whose way ends over it is not a place to stop and get out
+            """{ "name": "WaterSurface", "components": [ { "type": "MeshRenderer", "Tint": [0.16, 0.36, 0.72, 1], "CastShadows": "Off" }, { "type": "NavSurface", "AreaName": "Water" } ] }""",
         };
         var text = new StringBuilder();
         text.Append("{\n  // the pieces of the city, placed as copies by the game scene; made by tools/CityGen (see the README) with the city\n");
@@ -110,6 +111,7 @@ public static class CityFiles
             Group("TrafficLights", TrafficMaps.Lights(), "      "),
             Group("CiviliansWeightPoints", TrafficMaps.WeightPoints(), "      "),
             Group("ParkedTwoWheelers", Landmarks.ParkedTwoWheelers.Select(ParkedCar).ToList(), "      "),
+            Group("Machines", Landmarks.Machines.Select(Machine).ToList(), "      "),
             $$"""{ "name": "PlayerStart", "position": {{Vec(Landmarks.PlayerStart.X, Landmarks.PlayerStart.Y, Landmarks.PlayerStart.Z)}}, "rotation": [0, {{Num(Landmarks.PlayerStartHeading)}}, 0], "children": [ { "name": "View", "position": [0, {{Num(Landmarks.EyeHeight)}}, 0] } ] }""",
         };
         Lines(text, groups, "      ");
@@ -217,7 +219,7 @@ public static class CityFiles
                 items.Add(Slab("Floor", "Floor", w, bottom, Landmarks.BasinFloor, nav: false));
                 var depth = Landmarks.WaterSurface - Landmarks.BasinFloor;
                 items.Add($$"""{ "name": "Water", "copy": "WaterVolume", "position": {{Vec(w.CenterX, Landmarks.WaterSurface, w.CenterZ)}}, "scale": {{Vec(w.Width, depth, w.Depth)}} }""");
-                items.Add(Slab("Surface", "WaterSurface", w, Landmarks.WaterSurface - 0.03f, Landmarks.WaterSurface - 0.01f, nav: false));
+                items.Add(Slab("Surface", "WaterSurface", w, Landmarks.WaterSurface - 0.03f, Landmarks.WaterSurface - 0.01f, nav: true));
                 items.Add(Slipway());
                 break;
             case BlockKind.Plaza:
@@ -328,6 +330,9 @@ public static class CityFiles
 
     private static string ParkedCar((string Name, string Template, float X, float Z) car) =>
         $$"""{ "name": {{Str(car.Name)}}, "position": {{Vec(car.X, 0f, car.Z)}}, "components": [ { "type": "ObjectRespawnerEnity", "ObjectPrefab": { "$template": {{Str(car.Template)}} }, "RespawnTime": {{Num(Landmarks.ParkedCarRespawnTime)}} } ] }""";
+
+    private static string Machine((string Name, string Template, float X, float Y, float Z, float Heading) m) =>
+        $$"""{ "name": {{Str(m.Name)}}, "position": {{Vec(m.X, m.Y, m.Z)}}, "rotation": [0, {{Num(m.Heading)}}, 0], "components": [ { "type": "ObjectRespawnerEnity", "ObjectPrefab": { "$template": {{Str(m.Template)}} }, "RespawnTime": {{Num(Landmarks.ParkedCarRespawnTime)}} } ] }""";
 
     private static List<string> Respawns()
     {

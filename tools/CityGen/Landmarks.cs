@@ -103,6 +103,18 @@ public static class Landmarks
     /// <summary>Seconds before a parked car blown up may come back, once its place is switched on again.</summary>
     public const float ParkedCarRespawnTime = 60f;
 
+    /// <summary>
+    /// The machines, each kept by a respawner place under "City/Machines" like the parked cars: the helicopter, the tank
+    /// and the two mechs in a row along the park's east side, clear of its hill, the tank facing south down the row, and
+    /// the aircraft far up the street x = -100, facing north along its length.
+    /// </summary>
+    public static readonly (string Name, string Template, float X, float Y, float Z, float Heading)[] Machines =
+    [
+        ("Helicopter", "Helicopter", 80f, KerbHeight + LawnLift, -20f, 0f), ("Tank", "Tank", 80f, KerbHeight + LawnLift, -42f, 180f),
+        ("Bigfoot Mech", "BigfootMech", 80f, KerbHeight + LawnLift, -62f, 0f), ("Spider Mech", "SpiderMech", 80f, KerbHeight + LawnLift, -80f, 0f),
+        ("Aircraft", "Aircraft", -100f, 0f, 250f, 0f),
+    ];
+
     /// <summary>The player's start on the sidewalk at the north-west corner of the yard's crossing, facing north up the street x = -100.</summary>
     public static readonly (float X, float Y, float Z) PlayerStart = (-93f, KerbHeight, 8f);
     public const float PlayerStartHeading = 0f;

@@ -54,8 +54,21 @@ public static class ClipBook
         new("Sounds/Vehicles/brake.wav", 1f, ClipKind.Ambience, 88),
         // the horn of a traffic car kept waiting
         new("Sounds/Vehicles/klaxon.wav", 0.6f, ClipKind.Tune, 89, 0.2f),
+        new("Sounds/Vehicles/police_siren.wav", 2f, ClipKind.Tune, 89, 0.5f),
+        new("Sounds/Effects/transformation.wav", 3.5f, ClipKind.Ambience, 90),
         new("Sounds/Effects/fail.wav", 0.5f, ClipKind.Ambience, 77),
         new("Sounds/Effects/quest_failed.wav", 1.2f, ClipKind.Tune, 78, 0.5f),
+        // the machines: rotors, the propeller's and the tank's engines, the mechs' steps, hum, standing and turns
+        new("Sounds/Vehicles/rotor.wav", 2f, ClipKind.Ambience, 91),
+        new("Sounds/Vehicles/propeller.wav", 2f, ClipKind.Ambience, 92),
+        new("Sounds/Vehicles/tank_engine.wav", 2f, ClipKind.Ambience, 93),
+        new("Sounds/Vehicles/mech_footsteps.wav", 0.6f, ClipKind.Ambience, 94),
+        new("Sounds/Vehicles/mech_hum.wav", 2f, ClipKind.Ambience, 95),
+        new("Sounds/Vehicles/mech_stand_up.wav", 1.5f, ClipKind.Ambience, 96),
+        new("Sounds/Vehicles/mech_sit_down.wav", 1.5f, ClipKind.Ambience, 97),
+        new("Sounds/Vehicles/mech_turn_side.wav", 1.2f, ClipKind.Ambience, 98),
+        new("Sounds/Vehicles/mech_turn_back.wav", 2f, ClipKind.Ambience, 99),
+        new("Sounds/Vehicles/cannon.wav", 0.8f, ClipKind.Ambience, 100),
     ];
 
     /// <summary>The clip as a RIFF/WAVE file of unsigned 8-bit samples.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
+using Engine.Testing;
 using Game.GlobalComponent;
 using Game.Traffic;
 

@@ -114,10 +114,15 @@ public sealed class StateAnimator : Component, IMotionEventSink
         IsRegistered = true;
     }
 
+    /// <summary>Switched off, it stands: the last update's motion is not reported on.</summary>
     protected internal override void OnDisable()
     {
         system?.Unregister(this);
         IsRegistered = false;
+        DeltaPosition = Vec3.Zero;
+        DeltaRotation = Quat.Identity;
+        Velocity = Vec3.Zero;
+        AngularVelocity = 0f;
     }
 
     /// <summary>Parameters and layers back to their defaults; collaborators and bones are looked up again.</summary>

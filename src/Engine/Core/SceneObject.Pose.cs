@@ -27,6 +27,7 @@ public sealed partial class SceneObject
     {
         LocalStamp = world.NextPoseStamp();
         MarkPoseDirty();
+        world.Watcher?.Changed(this);
     }
     public Vec3 LocalEulerAngles { get => PoseMath.ToEuler(localRotation); set => LocalRotation = PoseMath.FromEuler(value); }
 

@@ -30,7 +30,23 @@ public sealed partial class SceneObject : EngineObject
     public string Name { get; set; } = "";
     public string Tag { get; set; } = "Untagged";
     /// <summary>Layer index 0..31; names come from <see cref="Layers"/>.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            world.Watcher?.Changed(this);
+        }
+    }
+
+    private int layer;
+
+    /// <summary>What the world's watcher last noted of this object (see <see cref="IObjectWatcher"/>).</summary>
+    internal long WatchNote = -1;
+    /// <summary>Counts the changes of the component list, so what was looked up in it can tell it is stale.</summary>
+    internal int ComponentsVersion;
 
     /// <summary>The object's own flag.</summary>
     public bool ActiveSelf => activeSelf;

@@ -68,6 +68,7 @@ public sealed partial class World
             catch (Exception e) { ReportException(e, c, nameof(Component.OnDestroy)); }
         }
         c.owner.components.Remove(c);
+        c.owner.ComponentsVersion++;
         c.destroyed = true;
     }
 
@@ -113,6 +114,7 @@ public sealed partial class World
             for (var i = o.children.Count - 1; i >= 0; i--)
                 if (!o.children[i].destroying) DestroyObject(o.children[i]);
             o.components.Clear();
+            o.ComponentsVersion++;
         }
         ReturnList(comps);
         objects.Clear();

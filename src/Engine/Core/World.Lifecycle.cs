@@ -24,6 +24,7 @@ public sealed partial class World
         c.priority = c.Priority;
         c.hookMask = HookSet.Of(c.GetType());
         obj.components.Add(c);
+        obj.ComponentsVersion++;
         if (batch is not null)
         {
             c.inBatch = true;

@@ -115,6 +115,9 @@ public sealed partial class World : IDisposable
     /// <summary>A number larger than every one given before: stamps an object's local pose change.</summary>
     internal long NextPoseStamp() => ++poseStamp;
 
+    /// <summary>The one system told of objects' local changes (the physics, when there is one).</summary>
+    internal IObjectWatcher? Watcher { get; set; }
+
     /// <summary>A new active object at the root of the active scene (or under the parent).</summary>
     public SceneObject Spawn(string name, SceneObject? parent = null)
     {

@@ -37,26 +37,33 @@ public struct Vec3 : IEquatable<Vec3>, System.Numerics.IAdditionOperators<Vec3, 
     public static Vec3 Forward => new(0f, 0f, 1f);
     public static Vec3 Back => new(0f, 0f, -1f);
 
+    // PERF: the throw stays out of line, so the indexer is small enough to inline in the collision routines' loops
     public float this[int index]
     {
-        readonly get => index switch
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        readonly get
         {
-            0 => X,
-            1 => Y,
-            2 => Z,
-            _ => throw new ArgumentOutOfRangeException(nameof(index), index, "Vec3 index must be 0, 1 or 2."),
-        };
+            if ((uint)index > 2u)
+                ThrowIndex(index);
+            return index == 0 ? X : index == 1 ? Y : Z;
+        }
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         set
         {
-            switch (index)
-            {
-                case 0: X = value; break;
-                case 1: Y = value; break;
-                case 2: Z = value; break;
-                default: throw new ArgumentOutOfRangeException(nameof(index), index, "Vec3 index must be 0, 1 or 2.");
-            }
+            if ((uint)index > 2u)
+                ThrowIndex(index);
+            if (index == 0)
+                X = value;
+            else if (index == 1)
+                Y = value;
+            else
+                Z = value;
         }
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowIndex(int index) =>
+        throw new ArgumentOutOfRangeException(nameof(index), index, "Vec3 index must be 0, 1 or 2.");
 
     public readonly float Length
     {

@@ -9,7 +9,7 @@ namespace Engine.Navigation;
 /// brakes into the stopping distance, moves only onto open cells and turns towards where it goes. With
 /// <see cref="UpdatePosition"/> (or <see cref="UpdateRotation"/>) off it only reports <see cref="NextPosition"/>
 /// and <see cref="DesiredVelocity"/> and leaves the object to its owner. When carving changes the mesh, an agent
-/// with a destination plans again in its next update.
+/// with a destination plans again in its next update. Switched off, it forgets its path and its motion.
 /// </summary>
 public sealed class NavAgent : Component
 {
@@ -82,7 +82,16 @@ public sealed class NavAgent : Component
         NextPosition = Owner.Position;
     }
 
-    protected internal override void OnDisable() => navigation?.Unregister(this);
+    /// <summary>An agent switched off forgets its path and its motion, as one made afresh.</summary>
+    protected internal override void OnDisable()
+    {
+        navigation?.Unregister(this);
+        ResetPath();
+        Destination = default;
+        Velocity = Vec3.Zero;
+        DesiredVelocity = Vec3.Zero;
+        NextPosition = default;
+    }
 
     /// <summary>Plans to the point; false (and no path) when the agent is off the mesh.</summary>
     public bool SetDestination(Vec3 target)

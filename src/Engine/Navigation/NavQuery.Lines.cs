@@ -71,7 +71,7 @@ public sealed partial class NavQuery
             walked += segment;
             a = b;
         }
-        return new PathSample(a, walked, area, walked < maxDistance);
+        return new PathSample(a, walked, area, walked < maxDistance, AtPathEnd: walked < maxDistance);
     }
 
     private static float Flat(Vec3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);

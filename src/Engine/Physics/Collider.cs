@@ -27,6 +27,8 @@ public abstract class Collider : Component
     internal bool PlacedUnderBody;
     internal long PlacedStamp;
     internal Vec3 PlacedLocal;
+    /// <summary>Whether the collider's object has contact or trigger handlers (see PhysicsWorld.Dispatch).</summary>
+    internal HandlerCache Handlers;
 
     /// <summary>A trigger reports overlaps instead of colliding; it can be switched at run time.</summary>
     public bool IsTrigger

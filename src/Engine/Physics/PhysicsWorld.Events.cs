@@ -49,9 +49,10 @@ public sealed partial class PhysicsWorld
     {
         if (!self.IsAlive)
             return;
-        DeliverContactTo(self.Owner);
+        if (self.Handlers.Of(self.Owner).Contact)
+            DeliverContactTo(self.Owner);
         var rb = self.AttachedBody;
-        if (rb != null && rb.Owner != self.Owner)
+        if (rb != null && rb.Owner != self.Owner && rb.Handlers.Of(rb.Owner).Contact)
             DeliverContactTo(rb.Owner);
     }
 
@@ -84,9 +85,10 @@ public sealed partial class PhysicsWorld
     {
         if (!self.IsAlive)
             return;
-        DeliverTriggerTo(self.Owner, other, phase);
+        if (self.Handlers.Of(self.Owner).Trigger)
+            DeliverTriggerTo(self.Owner, other, phase);
         var rb = self.AttachedBody;
-        if (rb != null && rb.Owner != self.Owner)
+        if (rb != null && rb.Owner != self.Owner && rb.Handlers.Of(rb.Owner).Trigger)
             DeliverTriggerTo(rb.Owner, other, phase);
     }
 

@@ -12,7 +12,7 @@ namespace Engine.Physics;
 /// enabled, disabled or made while handlers run join or leave the simulation once all handlers are done.
 /// </summary>
 /// <remarks>Large by design: the bridge between objects and the simulation, split into partial files by task.</remarks>
-public sealed partial class PhysicsWorld : WorldSystem
+public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
 {
     private readonly List<RigidBody?> bodies = [];
     private readonly List<Collider?> colliders = [];
@@ -25,6 +25,15 @@ public sealed partial class PhysicsWorld : WorldSystem
     private int bodyHoles;
     private int colliderHoles;
     private bool dispatching;
+    // objects whose own local pose, scale, parent or layer changed since the last step, each once (see Changed)
+    private readonly List<SceneObject> changed = [];
+    private readonly List<RigidBody> subtreeBodies = [];
+    // bodies under another body (a driver seated in a car): their objects move with the body above, by its writing
+    // back, which notes no change, so they are brought after it every step
+    private readonly List<RigidBody> nestedBodies = [];
+    private long changeNote;
+    private bool writingBack;
+    private bool depthsChanged;
 
     public PhysicsScene Scene { get; } = new();
     public Vec3 Gravity { get => Scene.Gravity; set => Scene.Gravity = value; }
@@ -33,6 +42,18 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     /// <summary>Layers that collide with the given one, as a query mask.</summary>
     public int CollisionMask(int layer) => Scene.Layers.MaskOf(layer);
+
+    protected internal override void OnAttach() => World.Watcher = this;
+
+    // PERF: the sync looks at what lies under changed objects only; the step's own writing back of the bodies' poses
+    // is no change to look at
+    void IObjectWatcher.Changed(SceneObject obj)
+    {
+        if (writingBack || obj.WatchNote == changeNote)
+            return;
+        obj.WatchNote = changeNote;
+        changed.Add(obj);
+    }
 
     protected internal override void PhysicsStep()
     {
@@ -119,6 +140,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         rb.MarkWritten();
         // placed by depth before the next step (see OrderByDepth)
         rb.Depth = -1;
+        depthsChanged = true;
         CompactBeforeGrowing(bodies, bodyHoles);
         rb.Slot = bodies.Count;
         bodies.Add(rb);
@@ -160,12 +182,14 @@ public sealed partial class PhysicsWorld : WorldSystem
         rb.Body = null;
         bodies[rb.Slot] = null;
         bodyHoles++;
+        depthsChanged = true;
         ReattachSubtree(rb.Owner);
     }
 
     // a collider without a body of its own follows the nearest body above it, wherever the object moves to
     protected internal override void ObjectReparented(SceneObject obj)
     {
+        depthsChanged = true;
         if (dispatching) reparented.Add(obj);
         else ReattachSubtree(obj);
     }
@@ -227,6 +251,16 @@ public sealed partial class PhysicsWorld : WorldSystem
                 return rb;
         }
         return null;
+    }
+
+    private static bool HasBodyAbove(SceneObject obj)
+    {
+        for (var o = obj.Parent; o != null; o = o.Parent)
+        {
+            if (o.Get<RigidBody>() is { Body: not null })
+                return true;
+        }
+        return false;
     }
 
     private static int Depth(SceneObject obj)
@@ -423,18 +457,26 @@ public sealed partial class PhysicsWorld : WorldSystem
     /// </summary>
     private void OrderByDepth()
     {
-        // PERF: a walk up each body's parents per step; bodies are a few hundred and shallow
-        bool changed = false;
+        // depths change only when bodies come or objects are put under other parents
+        if (!depthsChanged)
+            return;
+        depthsChanged = false;
+        bool changedDepth = false;
+        nestedBodies.Clear();
         foreach (var rb in bodies)
         {
-            int d = Depth(rb!.Owner);
+            if (rb == null)
+                continue;
+            if (HasBodyAbove(rb.Owner))
+                nestedBodies.Add(rb);
+            int d = Depth(rb.Owner);
             if (d != rb.Depth)
             {
                 rb.Depth = d;
-                changed = true;
+                changedDepth = true;
             }
         }
-        if (!changed)
+        if (!changedDepth)
             return;
         // stable insertion sort: equal depths keep their registration order
         for (int i = 1; i < bodies.Count; i++)
@@ -452,77 +494,104 @@ public sealed partial class PhysicsWorld : WorldSystem
             bodies[i]!.Slot = i;
     }
 
+    /// <summary>
+    /// Brings the simulation up to the objects: the bodies, colliders and wheels under every object whose own local
+    /// pose, scale, parent or layer changed since the last step (PERF: a standing crowd or a parked car costs nothing
+    /// here; nothing else can have moved since the step wrote the bodies' poses back).
+    /// </summary>
     private void SyncToSimulation()
     {
         OrderByDepth();
-        foreach (var rb in bodies)
+        for (int i = 0; i < changed.Count; i++)
         {
-            if (rb?.Body == null)
+            var obj = changed[i];
+            if (!obj.IsAlive)
                 continue;
-            var obj = rb.Owner;
-            var p = obj.Position;
-            var q = obj.Rotation;
-            if (p == rb.WrittenPosition && q == rb.WrittenRotation)
-                continue;
-            // moved by code: a kinematic body sweeps there (and pushes), a dynamic one is placed there
-            if (rb.Body.IsKinematic)
-                rb.Body.MoveTo(p, q);
-            else
-            {
-                rb.Body.Position = p;
-                rb.Body.Rotation = q;
-            }
-            rb.MarkWritten();
+            obj.GetAllInChildren(subtreeBodies, includeInactive: false);
+            foreach (var rb in subtreeBodies)
+                SyncBody(rb);
+            subtreeBodies.Clear();
+            obj.GetAllInChildren(subtree, includeInactive: false);
+            foreach (var c in subtree)
+                SyncPlacement(c);
+            subtree.Clear();
+            obj.GetAllInChildren(subtreeWheels, includeInactive: false);
+            foreach (var w in subtreeWheels)
+                SyncWheel(w);
+            subtreeWheels.Clear();
         }
-        // PERF: one pose read per collider per step, none for a collider fixed in the world whose object has not moved
-        // since (a city holds thousands); moved shapes are refitted, not rebuilt
-        foreach (var c in colliders)
+        changed.Clear();
+        changeNote++;
+        foreach (var rb in nestedBodies)
         {
-            if (c?.Shape == null)
-                continue;
-            var shape = c.Shape;
-            if (shape.Layer != c.Owner.Layer)
-                shape.Layer = c.Owner.Layer;
-            // placing a fixed collider reads its object's world pose, so any later move counts up its pose version
-            bool fixedInWorld = c.AttachedBody == null;
-            if (fixedInWorld && c.PlacedAtPose == c.Owner.PoseVersion)
-                continue;
-            var scale = c.Owner.LossyScale;
-            bool rescaled = scale != c.AppliedScale;
-            if (rescaled)
-            {
-                if (c.RebuildOnScale)
-                {
-                    Rebuild(c);
-                    continue;
-                }
-                c.ApplySize(shape, scale);
-                c.AppliedScale = scale;
-            }
-            if (fixedInWorld)
-            {
-                PlaceShape(c, force: false);
-                c.PlacedAtPose = c.Owner.PoseVersion;
-                continue;
-            }
-            // PERF: a collider on a body sits where the local poses below the body put it; they seldom change, so a
-            // crowd's sensors are placed again only when one of them (or the collider's centre) did
-            var local = c.Center + c.ShapeOffset;
-            long stamp = ChainStamp(c.Owner, c.AttachedBody!.Owner);
-            if (!rescaled && c.PlacedUnderBody && stamp <= c.PlacedStamp && local == c.PlacedLocal && c.AttachedBody.Body != null)
-                continue;
-            PlaceShape(c, force: false);
-            c.PlacedUnderBody = true;
-            c.PlacedStamp = stamp;
-            c.PlacedLocal = local;
+            if (rb.Owner.ActiveInHierarchy)
+                SyncBody(rb);
         }
-        foreach (var w in wheels)
-            SyncWheel(w);
         foreach (var j in joints)
         {
             if (j.Joint == null)
                 AddJoint(j);
         }
+    }
+
+    private static void SyncBody(RigidBody rb)
+    {
+        if (rb.Body == null)
+            return;
+        var obj = rb.Owner;
+        var p = obj.Position;
+        var q = obj.Rotation;
+        if (p == rb.WrittenPosition && q == rb.WrittenRotation)
+            return;
+        // moved by code: a kinematic body sweeps there (and pushes), a dynamic one is placed there
+        if (rb.Body.IsKinematic)
+            rb.Body.MoveTo(p, q);
+        else
+        {
+            rb.Body.Position = p;
+            rb.Body.Rotation = q;
+        }
+        rb.MarkWritten();
+    }
+
+    private void SyncPlacement(Collider c)
+    {
+        if (c.Shape == null)
+            return;
+        var shape = c.Shape;
+        if (shape.Layer != c.Owner.Layer)
+            shape.Layer = c.Owner.Layer;
+        // placing a fixed collider reads its object's world pose, so any later move counts up its pose version
+        bool fixedInWorld = c.AttachedBody == null;
+        if (fixedInWorld && c.PlacedAtPose == c.Owner.PoseVersion)
+            return;
+        var scale = c.Owner.LossyScale;
+        bool rescaled = scale != c.AppliedScale;
+        if (rescaled)
+        {
+            if (c.RebuildOnScale)
+            {
+                Rebuild(c);
+                return;
+            }
+            c.ApplySize(shape, scale);
+            c.AppliedScale = scale;
+        }
+        if (fixedInWorld)
+        {
+            PlaceShape(c, force: false);
+            c.PlacedAtPose = c.Owner.PoseVersion;
+            return;
+        }
+        // a collider on a body sits where the local poses below the body put it; they seldom change
+        var local = c.Center + c.ShapeOffset;
+        long stamp = ChainStamp(c.Owner, c.AttachedBody!.Owner);
+        if (!rescaled && c.PlacedUnderBody && stamp <= c.PlacedStamp && local == c.PlacedLocal && c.AttachedBody.Body != null)
+            return;
+        PlaceShape(c, force: false);
+        c.PlacedUnderBody = true;
+        c.PlacedStamp = stamp;
+        c.PlacedLocal = local;
     }
 
     /// <summary>The latest local change of the objects from a collider's object up to its body's (that one left out).</summary>
@@ -575,21 +644,30 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     private void WriteBack()
     {
-        foreach (var rb in bodies)
+        writingBack = true;
+        try
         {
-            var body = rb?.Body;
-            if (body == null || (body.IsSleeping && rb!.IsWritten(body)))
-                continue;
-            // a kinematic body's object moves only when code asked the body to sweep: else it stays where its object
-            // put it (under a moving parent it follows the parent, and the next step sweeps the body after it)
-            if (body.IsKinematic)
+            foreach (var rb in bodies)
             {
-                if (!rb!.SweepAsked)
+                var body = rb?.Body;
+                // PERF: a body that has not moved since its pose was written (asleep, or standing) writes nothing
+                if (body == null || rb!.IsWritten(body))
                     continue;
-                rb.SweepAsked = false;
+                // a kinematic body's object moves only when code asked the body to sweep: else it stays where its object
+                // put it (under a moving parent it follows the parent, and the next step sweeps the body after it)
+                if (body.IsKinematic)
+                {
+                    if (!rb.SweepAsked)
+                        continue;
+                    rb.SweepAsked = false;
+                }
+                rb.Owner.SetPositionAndRotation(body.Position, body.Rotation);
+                rb.MarkWritten(body);
             }
-            rb!.Owner.SetPositionAndRotation(body.Position, body.Rotation);
-            rb.MarkWritten(body);
+        }
+        finally
+        {
+            writingBack = false;
         }
     }
 

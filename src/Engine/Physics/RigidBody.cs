@@ -28,6 +28,8 @@ public sealed class RigidBody : Component
     /// <summary>Parents above the object as of the last step; orders the pose write-back.</summary>
     internal int Depth;
     internal Vec3 WrittenPosition;
+    /// <summary>Whether the body's object has contact or trigger handlers (see PhysicsWorld.Dispatch).</summary>
+    internal HandlerCache Handlers;
     internal Quat WrittenRotation;
 
     public float Mass { get => mass; set { mass = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a body's mass must be positive and finite"); if (Body != null) Body.Mass = mass; } }
@@ -61,6 +63,11 @@ public sealed class RigidBody : Component
 
     public Vec3 WorldCenterOfMass => Body?.WorldCenterOfMass ?? Owner.TransformPoint(CenterOfMass);
     /// <summary>Principal moments of inertia (local axes).</summary>
+    /// <remarks>
+    /// Derived from the colliders, which a copy compares in their own right; read before the next step it still
+    /// reflects their last synchronised pose, so it says nothing of a copy's own state.
+    /// </remarks>
+    [OutlivesUse]
     public Vec3 Inertia => Body?.Inertia ?? Vec3.Zero;
 
     [NotCopied] public Vec3 Velocity { get => Body?.Velocity ?? velocity; set { velocity = value; if (Body != null) Body.Velocity = value; } }

@@ -69,6 +69,8 @@ public partial class RagdollWakeUper
         if (now <= rdEndTime + getUpTransTime && hips is not null) Reanchor(hips);
 
         var blend = MathX.Clamp01(1f - (now - rdEndTime - getUpTransTime) / BlendTime);
+        // the float clock can leave the frame at the blend's end a hair short of it, whatever time it started at
+        if (blend < 1e-4f) blend = 0f;
         BlendAmount = blend;
         foreach (var part in bodyParts)
         {

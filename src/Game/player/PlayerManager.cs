@@ -6,6 +6,7 @@ using Game.Cameras;
 using Game.Inputs;
 using Game.Items;
 using Game.Tools;
+using Game.Vehicle;
 using Game.Weapons;
 
 namespace Game.Character.CharacterController;
@@ -254,9 +255,10 @@ public class PlayerManager : Component
         BackOnFoot();
     }
 
-    // what switching does first: a seat left at once, a ragdoll let go
+    // what switching does first: a robot out of its car form, a seat left at once, a ragdoll let go
     private static void LeaveVehicleAndRagdoll(Player current)
     {
+        if (current.IsTransformer && current.Transformer is { currentForm: TransformerForm.Car } transformer) transformer.ResetToRobotForm();
         if (PlayerInteractionsManager.Instance is { inVehicle: true } interactions) interactions.InstantExitVehicle(false);
         current.ResetRagdoll();
     }

@@ -51,17 +51,20 @@ public class NavQueryTests
 
         var dry = query.SamplePath(path.Corners, 1, path.Corners[0], 50f, 1 << NavAreas.Walkable);
         Assert.True(dry.CutShort);
+        Assert.False(dry.AtPathEnd);
         Assert.Equal(NavAreas.Water, dry.Area);
         Assert.Equal(8f, dry.Position.X, 3);
         Assert.Equal(7f, dry.Distance, 3);
 
         var all = query.SamplePath(path.Corners, 1, path.Corners[0], 10f, NavAreas.AllAreas);
         Assert.False(all.CutShort);
+        Assert.False(all.AtPathEnd);
         Assert.Equal(11f, all.Position.X, 3);
         Assert.Equal(NavAreas.Walkable, all.Area);
 
         var beyond = query.SamplePath(path.Corners, 1, path.Corners[0], 50f, NavAreas.AllAreas);
         Assert.True(beyond.CutShort); // the path ends first
+        Assert.True(beyond.AtPathEnd);
         Assert.Equal(18f, beyond.Distance, 3);
     }
 

@@ -160,6 +160,33 @@ public class ComponentTests
         Assert.True(mover.Position.X < 3f - 0.5f - 0.5f + 0.05f, mover.Position.ToString());
     }
 
+    /// <summary>Handlers come and go while the overlap lasts; each hears of it while it is there, on either side.</summary>
+    [Fact]
+    public void A_handler_added_during_an_overlap_hears_of_it_and_one_removed_no_more()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var zone = world.Spawn("Zone");
+        zone.Add<BoxCollider>().Size = new Vec3(4f, 4f, 4f);
+        zone.Get<BoxCollider>()!.IsTrigger = true;
+        var mover = Ball(world, "Mover", Vec3.Zero);
+        mover.Get<RigidBody>()!.UseGravity = false;
+        world.RunFrames(5, Step);
+        var zoneLog = zone.Add<CallbackLog>();
+        var moverLog = mover.Add<CallbackLog>();
+        world.RunFrames(3, Step);
+        int heard = zoneLog.Lines.Count;
+        Assert.True(heard >= 3 && zoneLog.Lines.All(l => l == "TriggerStay:Mover"), zoneLog.Summary());
+        Assert.Equal($"TriggerStay:Zone x{heard}", moverLog.Summary());
+        // gone at the frame's end
+        world.Destroy(zoneLog);
+        world.RunFrames(1, Step);
+        heard = zoneLog.Lines.Count;
+        int moverHeard = moverLog.Lines.Count;
+        world.RunFrames(3, Step);
+        Assert.Equal(heard, zoneLog.Lines.Count);
+        Assert.True(moverLog.Lines.Count >= moverHeard + 3, moverLog.Summary());
+    }
+
     [Fact]
     public void Changes_made_in_callbacks_wait_until_the_callbacks_are_done()
     {

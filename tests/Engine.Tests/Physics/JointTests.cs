@@ -7,6 +7,33 @@ namespace Engine.Tests.Physics;
 public class JointTests
 {
     [Theory]
+    [InlineData(0f, 0f, 500f)]
+    [InlineData(0f, 300f, 0f)]
+    [InlineData(200f, 0f, -200f)]
+    public void A_ragdoll_whose_hips_are_flung_hard_stays_together_and_gains_no_momentum(float x, float y, float z)
+    {
+        // a blast flings one limb far faster than its joints can follow in a step: the limbs spin fast, and joints
+        // solved with the masses of the step's first pose threw the figure apart at millions of metres a second
+        var heap = new RagdollHeapScene();
+        heap.Scene.Gravity = Vec3.Zero;
+        var figure = heap.Bodies.Take(RagdollHeapScene.BonesPerRagdoll).ToArray();
+        var hips = figure[0];
+        hips.Velocity = new Vec3(x, y, z);
+        float flung = hips.Mass * hips.Velocity.Length;
+        for (int i = 0; i < 30; i++)
+        {
+            heap.Scene.Step(Scenes.Step);
+            var momentum = Vec3.Zero;
+            foreach (var b in figure)
+            {
+                Assert.True(float.IsFinite(b.Velocity.Length) && b.AngularVelocity.Length < 1e4f, $"{b.Velocity} {b.AngularVelocity}");
+                momentum += b.Velocity * b.Mass;
+            }
+            Assert.True(momentum.Length < flung * 1.1f, $"step {i}: momentum {momentum.Length} of {flung}");
+        }
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Hinge_pendulum_swings_in_its_plane_and_keeps_its_limits(bool limits)

@@ -174,4 +174,25 @@ public sealed class WidgetTests : IDisposable
         Assert.True(registry.WasReleasedThisFrame("Fire"));
         Assert.Empty(fire.Held);
     }
+
+    [Fact]
+    public void An_axis_button_holds_its_axis_at_its_value_under_the_finger_and_at_0_once_let_go_or_hidden()
+    {
+        var up = scene.Image(canvas.Owner, "Up", 1000f, 100f, 120f, 120f).Owner.Add<UiVirtualAxisButton>();
+        (up.AxisName, up.AxisValue) = ("Lever", -1f);
+        var registry = input.Virtual;
+        var lever = registry.RegisterAxis("Lever")!;
+
+        input.Script.TouchDown(0, new Vec2(1050f, 150f));
+        scene.World.Step(1f / 60f);
+        Assert.Equal(-1f, registry.GetAxis("Lever"));
+        input.Script.TouchUp(0);
+        scene.World.Step(1f / 60f);
+        Assert.Equal(0f, registry.GetAxis("Lever"));
+
+        input.Script.TouchDown(0, new Vec2(1050f, 150f));
+        scene.World.Step(1f / 60f);
+        up.Owner.SetActive(false);                           // a panel closed under the finger
+        Assert.Equal(0f, lever.Value);
+    }
 }

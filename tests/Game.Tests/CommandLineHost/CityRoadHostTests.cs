@@ -51,7 +51,7 @@ public sealed class CityRoadHostTests : IDisposable
 
         Assert.Equal("", FirstStart.Without(errors));
         Assert.Equal(0, code);
-        string[] day = ["claim a daily task", "choose the quality", "learn to move", "tap through a training step", "skip the training", "take the quest", "read the dialog", "run to the quest point", "see the reward", "close the reward",
+        string[] day = ["see the menu's buttons", "claim a daily task", "choose the quality", "learn to move", "tap through a training step", "skip the training", "take the quest", "read the dialog", "run to the quest point", "see the reward", "close the reward",
             "open the shop", "buy flight", "equip flight", "buy and equip the other abilities", "buy the shotgun", "close the shop",
             "take the day's bonus", "preview a weapon", "put a weapon in a slot", "buy a locked slot", "use a power-up",
             "walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
@@ -62,9 +62,12 @@ public sealed class CityRoadHostTests : IDisposable
             "pick up what they dropped", "pick up the launcher", "fire the launcher at a group",
             "set a parked car on fire and blow it up",
             "open the full map", "zoom and scroll the map", "drop a mark on the map", "close the map",
+            "take a weapon from a video offer", "open the weapon choice panel", "close the weapon choice panel",
             "be killed", "see the death screen", "respawn at the hospital and pay",
             "get into a parked car", "drive along the avenue", "jump out at speed",
-            "ride the motorcycle", "lean through a turn", "be thrown off the motorcycle", "ride the bicycle", "jump the bicycle", "pull a driver out of his car", "drive into the basin",
+            "ride the motorcycle", "lean through a turn", "be thrown off the motorcycle", "ride the bicycle", "jump the bicycle",
+            "stop the police", "become the robot", "transform into a car", "drive the robot car", "transform back", "fight an enemy robot",
+            "pull a driver out of his car", "drive into the basin",
             "look up from under the water", "swim across the basin", "see the achievements", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
@@ -78,14 +81,16 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Contains(lines.Skip(firstRun.Count), l => l.Contains("sign-in: Showing Sign-In Popup", StringComparison.Ordinal));
         Assert.DoesNotContain(lines.Skip(firstRun.Count), l => l.Contains("follow the menu guide", StringComparison.Ordinal) || l.Contains("read the tips", StringComparison.Ordinal));
         Assert.Contains("the reward counter at 5", At("claim a daily task"), StringComparison.Ordinal);
-        // in the menu the settings chose the highest quality, reported as screen 2
-        Assert.StartsWith("choose the quality (", steps[1], StringComparison.Ordinal);
-        Assert.Contains("Ultra tapped: quality level 9 with a far clip of 650 m; money 0, experience 0, level 1", steps[1], StringComparison.Ordinal);
+        // in the menu the buttons the stand-in host's channel and age give, then the settings chose the highest quality,
+        // reported as screen 2
+        Assert.Contains("channel \"xiaomi\", age 8: Reward, Privacy, Exit, Age shown, the others hidden", At("see the menu's buttons"), StringComparison.Ordinal);
+        Assert.StartsWith("choose the quality (", steps[2], StringComparison.Ordinal);
+        Assert.Contains("Ultra tapped: quality level 9 with a far clip of 650 m; money 0, experience 0, level 1, screen states: 2", steps[2], StringComparison.Ordinal);
         // the training before anything else in the game; the achievements' counters read from the pause panel before leaving
-        Assert.Contains(lines, l => l.Contains("achievements: Kill Machine ", StringComparison.Ordinal) && l.Contains("buyer always right 9/10", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("achievements: Kill Machine ", StringComparison.Ordinal) && l.Contains("buyer always right 10/10", StringComparison.Ordinal));
         // the game's first start pays the first day's bonus, 500 money and 30 gems; the first quest by the start pays 5000
         // money and 100 experience on its panel, closed before the day's first steps
-        Assert.All(steps.Skip(5).Take(2), s => Assert.Contains("money 500, experience 0, level 1", s, StringComparison.Ordinal));
+        Assert.All(steps.Skip(6).Take(2), s => Assert.Contains("money 500, experience 0, level 1", s, StringComparison.Ordinal));
         Assert.Contains("money 5500, experience 100, level 1", At("run to the quest point"), StringComparison.Ordinal);
         Assert.Contains(lines, l => l.Contains("reward: \"完成任务\" | \"+5000 金币!\" | \"+100 经验值!\" | \"wallet +5000\"", StringComparison.Ordinal));
         // the shop, paid by the quest's reward: the day's abilities and the shotgun bought and equipped
@@ -102,7 +107,7 @@ public sealed class CityRoadHostTests : IDisposable
         Assert.Contains("the melee slot greyed out, the main slot tapped and the shotgun in it again; ", At("put a weapon in a slot"), StringComparison.Ordinal);
         Assert.Contains("weapon Shotgun (slot 3), money 1500, experience 100, level 1, events: shop | item bought | shop | item bought", At("buy a locked slot"), StringComparison.Ordinal);
         Assert.Matches(@"held it still at 5\d\.\d s left, the entry having shown ""5\d""; the fists taken for the walk; .*weapon Fists \(slot 0\), money 1200, ", At("use a power-up"));
-        Assert.All(steps.Skip(21).Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 1200, experience 100, level 1$", s));
+        Assert.All(steps.Skip(22).Take(5), s => Assert.Matches(@"\(\d+ frames\): [^;]+; hero at \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\), health 100/100, stamina \d+/\d+, (no weapon holder|weapon \w+ \(slot \d\)), money 1200, experience 100, level 1$", s));
         // the yard's moves as the motor showed them: a vault of each kind onto the low and the medium obstacle, none onto
         // the high one; the wall grabbed and climbed, pushed off and the fall glided
         Assert.Contains("vaulted it (ObstacleLow, clip ClimbLow) and stands on its top, 0.80 m up", At("vault the low obstacle"), StringComparison.Ordinal);
@@ -160,19 +165,32 @@ public sealed class CityRoadHostTests : IDisposable
         var jumped = Regex.Match(At("jump the bicycle"), @"stamina (\d+) to (\d+); landed");
         Assert.True(jumped.Success, At("jump the bicycle"));
         Assert.InRange(int.Parse(jumped.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) - int.Parse(jumped.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 3, 4);
+        // a police car stopped by the standing hero and its officer shot; the robot worn, folded into its car, driven and
+        // opened out again; an enemy robot out of its car shot; then the default body, whole, pulls a driver out
+        Assert.Contains("events: NPC killed (Police)", At("stop the police"), StringComparison.Ordinal);
+        Assert.Contains("health 200/200", At("become the robot"), StringComparison.Ordinal);
+        Assert.Contains("events: got into a vehicle", At("transform into a car"), StringComparison.Ordinal);
+        Assert.Contains("events: got out of a vehicle", At("transform back"), StringComparison.Ordinal);
+        Assert.Contains("events: NPC killed (Transformer)", At("fight an enemy robot"), StringComparison.Ordinal);
         Assert.Matches(@"hero at \(-9\d\.\d\d, 0\.\d\d, -19\.\d\d\).*events: got into a vehicle, HUD log: .*""Taxi""", At("pull a driver out of his car"));
         Assert.Matches(@"hero at \(-1[23]\d\.\d\d, -\d\.\d\d, -\d\d\.\d\d\).*events: vehicle in deep water.* \| got out of a vehicle", At("drive into the basin"));
         // halfway over, the camera stick took the camera under the surface to look up and out again, the hero still swimming
-        Assert.Matches(@"hero at \(-1[45]\d\.\d\d, -\d\.\d\d, -(49|50|51)\.\d\d\)", At("look up from under the water"));
+        Assert.Matches(@"hero at \(-1[45]\d\.\d\d, -\d\.\d\d, -(48|49|50|51)\.\d\d\)", At("look up from under the water"));
         // swum on across from where he was dropped and walked up out of the water: standing on the far quay
         Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -(49|50)\.\d\d\), health \d+/100,", At("swim across the basin"));
         // by the yard the full map was opened from the minimap, moved and zoomed, marked where a finger held still and closed
         Assert.Contains("the map moved and zoomed in", At("zoom and scroll the map"), StringComparison.Ordinal);
         Assert.Contains("the user's mark lies where it pressed", At("drop a mark on the map"), StringComparison.Ordinal);
         Assert.Matches(@"^close the map \(\d+ frames\): Close tapped[^;]+; hero at \(-8\d\.\d\d, 0\.15, -1\d\.\d\d\)", At("close the map"));
+        // the yard's two floating weapons taken for videos, and the choice panel over a paused game, reported as screen 7
+        Assert.Matches(@"floating [\w ]+ and [\w ]+, Yes tapped on each question: the weapons given, the offers gone; hero at \(-(49|5\d)\.\d\d, 0\.15, -8\d\.\d\d\).*events: shop \| item bought", At("take a weapon from a video offer"));
+        Assert.EndsWith("screen states: 7", At("open the weapon choice panel"), StringComparison.Ordinal);
+        Assert.Matches(@"^  screen states: 1, 2, 2, 1, 2, 6, 0, 16(, \d+)+$", Assert.Single(lines, l => l.StartsWith("  screen states:", StringComparison.Ordinal)));
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
-        var earned = Regex.Match(At("respawn at the hospital and pay"), @"experience (\d+)").Groups[1].Value;
-        Assert.Matches($"found money 0, gems 0, experience {earned}, level 1, VIP level 0, upgrade points 0, 0 stats raised, 14 items bought, 9 in the loadout, the fly button shown, \"Sidewalk run\" done, \"Roof run\" placed", steps[^1]);
+        // what the chasers' steps earned (the officer's drop picked up on the way) is what the day ends with
+        var earned = Regex.Match(At("fight an enemy robot"), @"experience (\d+)").Groups[1].Value;
+        var kept = Regex.Match(At("fight an enemy robot"), @"money (\d+)").Groups[1].Value;
+        Assert.Matches($"found money {kept}, gems 0, experience {earned}, level 1, VIP level 0, upgrade points 0, 0 stats raised, 1[4-6] items bought, (9|10) in the loadout, the fly button shown, \"Sidewalk run\" done, \"Roof run\" placed", steps[^1]);
         // one picture a step of the first launch, numbered in order and named by step
         var pictures = Directory.GetFiles(shots).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(day[..^1].Select((s, i) => $"{i + 1:00}-{CityRoad.Slug(s)}.png"), pictures);

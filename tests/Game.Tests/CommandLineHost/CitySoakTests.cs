@@ -46,6 +46,8 @@ public sealed class CitySoakTests(ITestOutputHelper log)
         Assert.Equal(result.WarmedUp.PoolsBesideTraffic, result.End.PoolsBesideTraffic);
         Assert.Equal(result.WarmedUp.Pooled, result.End.Pooled);
         Assert.Equal(result.WarmedUp.PooledInUseBesideTraffic, result.End.PooledInUseBesideTraffic);
+        // a place may lose its copy to the sectors, never gain one more
+        Assert.True(result.End.Placed <= result.WarmedUp.Placed, $"the places kept {result.WarmedUp.Placed} copies after the warm-up, {result.End.Placed} at the end");
         Assert.Equal(result.WarmedUp.LiveObjectsBesideTraffic, result.End.LiveObjectsBesideTraffic);
         Assert.True(result.End.Heap <= result.WarmedUp.Heap + HeapSlack, $"the heap grew from {result.WarmedUp.Heap} to {result.End.Heap} bytes");
         Assert.Equal(0, result.RoadsKept);

@@ -203,6 +203,23 @@ public sealed class CityDataTests(LoadedCity city) : IClassFixture<LoadedCity>
     }
 
     [Fact]
+    public void The_navigation_marks_the_basins_surface_as_water_which_no_walk_from_the_quays_reaches()
+    {
+        var game = city.Current();
+        var navigation = game.World.GetSystem<NavigationWorld>();
+        var surface = TestCity.BasinCentre with { Y = TestCity.WaterSurface };
+        Assert.True(navigation.SamplePosition(surface, 0.5f, NavAreas.AllAreas, out var water));
+        Assert.Equal(NavAreas.Water, water.Area);
+        // from the east quay out onto the water: the walk ends on the quay
+        var quay = new Vec3(-110f, TestCity.KerbHeight, -50f);
+        Assert.True(navigation.SamplePosition(quay, 0.5f, NavAreas.AllAreas, out var ground));
+        Assert.Equal(NavAreas.Walkable, ground.Area);
+        var path = new NavPath();
+        navigation.CalculatePath(quay, surface, NavAreas.AllAreas, path);
+        Assert.NotEqual(NavPathStatus.Complete, path.Status);
+    }
+
+    [Fact]
     public void The_basins_slipway_rises_evenly_from_its_floor_to_the_west_quays_top_and_leaves_the_quay_flat()
     {
         var physics = city.Current().World.GetSystem<PhysicsWorld>();

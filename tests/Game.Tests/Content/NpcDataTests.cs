@@ -14,6 +14,8 @@ public sealed class NpcDataTests(LoadedCity city) : IClassFixture<LoadedCity>
     [Theory]
     [InlineData(TestGame.PedestrianTemplate, Faction.Civilian, ActionType.Coward, "")]
     [InlineData(TestGame.GangsterTemplate, Faction.Gang, ActionType.Agressive, "Bat,Glock")]
+    [InlineData("Police", Faction.Police, ActionType.Agressive, "Glock")]
+    [InlineData("RobotNPC", Faction.Transformer, ActionType.Agressive, "Bat,Glock")]
     public void An_npc_template_checks_clean_with_its_faction_temper_and_weapons(string name, Faction faction, ActionType temper, string weapons)
     {
         var template = Template(name);
@@ -32,6 +34,8 @@ public sealed class NpcDataTests(LoadedCity city) : IClassFixture<LoadedCity>
     [Theory]
     [InlineData(TestGame.PedestrianTemplate)]
     [InlineData(TestGame.GangsterTemplate)]
+    [InlineData("Police")]
+    [InlineData("RobotNPC")]
     public void Its_ragdoll_has_the_models_bone_names_and_its_head_takes_more_than_a_body_hit(string name)
     {
         var npc = Template(name).Get<HumanoidNPC>()!;

@@ -10,7 +10,7 @@ namespace Game.Tests.Content;
 /// <summary>The vehicles the game ships: every one with its box, its health, its driving layer's camera set, a car's five doors.</summary>
 public sealed class VehicleDataTests(LoadedCity city) : IClassFixture<LoadedCity>
 {
-    private static readonly string[] Shipped = ["Car", "Taxi", "Jeep", "Van", "Motorcycle", "Bicycle"];
+    private static readonly string[] Shipped = ["Car", "Taxi", "Jeep", "Van", "Motorcycle", "Bicycle", "PoliceCar", "TransformerCar", "RobotCar", "Aircraft", "Helicopter", "Tank", "BigfootMech", "SpiderMech"];
 
     public static TheoryData<string> Vehicles() => new(Shipped);
 
@@ -98,4 +98,33 @@ public sealed class VehicleDataTests(LoadedCity city) : IClassFixture<LoadedCity
     }
 
     private static List<string> Lines(SceneObject template, params string[] own) => PooledCopy.Describe(template, own);
+
+    [Theory]
+    [MemberData(nameof(Vehicles))]
+    public void A_vehicles_model_data_its_layers_camera_set_and_a_mechs_graph_are_what_its_kind_needs(string name) =>
+        Assert.Empty(MachineData.Faults(Template(name), CameraSets()));
+
+    [Fact]
+    public void A_helicopter_without_its_own_model_data_an_unknown_camera_set_and_a_mech_graph_missing_a_turn_are_refused()
+    {
+        var world = city.Current().World;
+        var plain = world.Templates.Create("PlainSpecific").Add<VehicleSpecific>();
+        var layer = world.Templates.Create("OddLayer").Add<HelicopterController>();
+        layer.ConfigName = "Submarine";
+        var helicopter = world.Templates.Create("BareHelicopter").Add<DrivableHelicopter>();
+        helicopter.VehicleSpecificPrefab = plain;
+        helicopter.VehicleControllerPrefab = layer.Owner;
+        var mech = world.Templates.Create("TurnlessMech");
+        mech.Add<StateAnimator>().Graph = new MotionGraphBuilder("Turnless").Float("Forward").Float("Turn").Trigger("Up").Trigger("Down")
+            .Trigger("Right90").Trigger("Left90").Bool("MakeShoot")
+            .Layer("Base", l => l.State(new MotionState("Walk", 1f) { RootMotion = new RootMotionSpec { ForwardParameter = "Forward" } })).Build();
+        mech.Add<DrivableMech>().VehicleControllerPrefab = Template("MechBigfootController");
+        mech.Add<MechAnimationController>();
+
+        Assert.Equal(["Helicopter's model data is not HelicopterSpecific", "camera set \"Submarine\" is not a sub-mode of the vehicle camera"], MachineData.Faults(helicopter.Owner, CameraSets()));
+        Assert.Equal(["the graph has no trigger \"Turn180\"", "the graph's turns do not all turn the mech by root motion", "no RootMotionBody moves the mech's body"],
+            MachineData.Faults(mech, CameraSets()));
+    }
+
+    private List<string> CameraSets() => [.. city.Current().World.FindFirst<CarConfig>(includeInactive: true)!.Params!.Keys];
 }

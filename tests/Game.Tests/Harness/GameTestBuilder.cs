@@ -76,6 +76,8 @@ public sealed class GameTestBuilder
     internal double? wantWorkMilliseconds;
     internal bool wantDebugBuild;
     internal bool wantRoad;
+    internal bool wantChase;
+    internal bool wantChaseCamera;
     internal string? wantLanguage;
     internal string? wantQuestList;
 
@@ -260,6 +262,14 @@ public sealed class GameTestBuilder
     /// </summary>
     public GameTestBuilder Road() =>
         Profile().Bridge().Layers().Pool().Events().Player().Controls().Sectors(Vec3.Zero).Set(() => wantRoad = true);
+
+    /// <summary>
+    /// The road with a flat navigation over it (1 m cells, <see cref="TestGame.RoadFord"/> a patch of the "Water" area),
+    /// traffic to count the chasing cars, the chasers' templates and the player as a kinematic body for them to chase,
+    /// far up the road at first (<see cref="TestGame.ChaseTargetStart"/>); with <paramref name="camera"/> a camera hub at
+    /// the origin looking north.
+    /// </summary>
+    public GameTestBuilder Chase(bool camera = false) => Road().Set(() => (wantChase, wantChaseCamera) = (true, camera));
 
     /// <summary>
     /// The shop, made once the scene has loaded as the game scene makes it: a catalogue the action stocks (see

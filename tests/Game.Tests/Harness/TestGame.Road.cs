@@ -31,7 +31,7 @@ public sealed partial class TestGame
 
     private void BuildRoad(SceneBuilder builder)
     {
-        SceneData.Parse("""{ "uses": [ "Templates/Vehicles", "Templates/TwoWheelers" ] }""", "road.json", "Road").Build(builder, GameScenes.Types);
+        SceneData.Parse("""{ "uses": [ "Templates/Vehicles", "Templates/TwoWheelers", "Templates/Machines" ] }""", "road.json", "Road").Build(builder, GameScenes.Types);
         Box("Road", "Terrain", new Vec3(0f, -0.5f, 0f), new Vec3(2f * RoadHalfWidth, 1f, 2f * RoadHalfLength));
         Box("Wall", "ComplexStaticObject", RoadWall, RoadWallSize);
         var water = World.Spawn("Water");

@@ -34,9 +34,6 @@ public sealed partial class TestGame
             throw new InvalidOperationException("the hero never got on " + vehicle.Name);
     }
 
-    /// <summary>The stick of the two-wheeler's panel pushed by the stick finger and held; zero lets it go.</summary>
-    public void PushPanelStick(string panel, Vec2 push) => PushStickAt(panel + "/Stick", push);
-
     /// <summary>A finger goes down on the panel's control at the path under it ("Lean/LeanForward", "Jump") and stays.</summary>
     public void HoldPanelControl(string panel, string control, int finger)
     {

@@ -114,6 +114,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantListener) World.Spawn("Listener").Add<Engine.Audio.AudioListener>();
         if (parts.wantStatOwner) statOwner = World.Spawn("Owner").Add<Character.StatOwner>();
         if (parts.wantSectors) BuildSectors();
+        if (parts.wantChase) BuildChase();
         if (parts.wantShop) BuildShop();
     }
 
@@ -126,6 +127,7 @@ public sealed partial class TestGame : IDisposable
         AfterLoadSound();
         AfterLoadSectors();
         if (parts.wantRoad) AfterLoadRoad();
+        if (parts.wantChase) AfterLoadChase();
         if (parts.wantShop) AfterLoadShop();
     }
 

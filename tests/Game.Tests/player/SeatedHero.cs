@@ -11,6 +11,12 @@ public static class SeatedHero
         public override bool IsGrounded => true;
     }
 
+    // a helicopter without its flying layer counts as landed; this stand-in is held aloft
+    public sealed class AloftHelicopter : DrivableHelicopter
+    {
+        public override bool IsGrounded => false;
+    }
+
     /// <summary>
     /// Seated, then, after the seconds, the vehicle moving north at the speed (along the world's axis, so that its
     /// length is the speed to the last bit); a stand-in raised by the height is held there.
@@ -23,7 +29,7 @@ public static class SeatedHero
         {
             "car" => game.ParkedCar(1),
             "motorbike" => game.StandIn<DrivableMotorcycle>(at),
-            "copter" => game.StandIn<DrivableHelicopter>(at),
+            "copter" => height > 0f ? game.StandIn<AloftHelicopter>(at) : game.StandIn<DrivableHelicopter>(at),
             "aircraft" => game.StandIn<GroundedAircraft>(at),
             _ => game.StandIn<DrivableVehicle>(at),
         };

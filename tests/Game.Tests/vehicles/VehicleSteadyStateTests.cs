@@ -1,9 +1,10 @@
 using Engine.Maths;
 using Engine.Testing;
+using Game.Vehicle;
 
 namespace Game.Tests.Vehicle;
 
-/// <summary>A frame of driving among parked cars, or of riding, allocates nothing once steady.</summary>
+/// <summary>A frame of driving among parked cars, of police cars chasing the player, or of riding, allocates nothing once steady.</summary>
 public sealed class VehicleSteadyStateTests
 {
     [Fact]
@@ -20,6 +21,31 @@ public sealed class VehicleSteadyStateTests
         // the pools emptied by the parked cars have refilled
         for (var wait = 0; wait < 60 && game.Pool.PendingRefills > 0; wait++) game.Seconds(1f);
         Assert.Equal(0, game.Pool.PendingRefills);
+
+        Assert.Equal(0, AllocationMeter.LeastOf(3, () => game.Frames(60)));
+    }
+
+    [Fact]
+    public void Ten_police_cars_chasing_the_player_allocate_nothing()
+    {
+        using var game = TestGame.With().Chase().Build();
+        var pilots = new Autopilot[10];
+        // the pools hold ten of each before the chase starts, as a city that has had police before does
+        for (var i = 0; i < pilots.Length; i++) pilots[i] = game.SpawnPoliceCar(new Vec3(-8f + 4f * (i % 5), 0f, 60f));
+        foreach (var pilot in pilots) game.Pool.ReturnToPool(pilot.drivableVehicle!.Owner);
+        for (var wait = 0; wait < 30 && game.Pool.PendingRefills > 0; wait++) game.Seconds(1f);
+        // he keeps going (faster than the 5 km/h at which they stop), so they chase and never let their officers out
+        game.PlaceChaseTarget(new Vec3(0f, 0f, 150f));
+        game.ChaseTarget.Owner.Add<Glider>().Velocity = new Vec3(0f, 0f, 6f);
+        // the sectors around him stay active
+        game.Viewer.Owner.Position = game.ChaseTarget.Position;
+        game.Walk(new Vec3(0f, 0f, 6f));
+        for (var i = 0; i < pilots.Length; i++)
+            pilots[i] = game.SpawnPoliceCar(new Vec3(-8f + 4f * (i % 5), 0f, 60f + 12f * (i / 5)));
+        // near and far, round each other, stuck and backing out: every road of the chase has been met
+        game.Seconds(20f);
+        Assert.Equal(0, game.Pool.PendingRefills);
+        Assert.True(pilots.Count(p => p.isWorking && p.Owner.ActiveSelf) >= 8, "most are still chasing: " + string.Join(" ", pilots.Select(p => $"{p.isWorking}/{p.DriverExit}/{p.Owner.ActiveSelf}")));
 
         Assert.Equal(0, AllocationMeter.LeastOf(3, () => game.Frames(60)));
     }

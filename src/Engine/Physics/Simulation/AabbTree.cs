@@ -44,6 +44,28 @@ internal sealed class AabbTree
     public int Count => itemCount;
     public int NodeCount => usedNodes;
 
+    /// <summary>
+    /// Whether refits have loosened the tree (its inner nodes' surface now more than twice what the build left): items
+    /// that move apart keep sharing nodes that then span the gap, and every query walks them.
+    /// </summary>
+    public bool Loose => refitArea > 2f * builtArea + 1e-3f;
+
+    private float builtArea;
+    private float refitArea;
+
+    private float InnerArea()
+    {
+        float area = 0f;
+        for (int n = 0; n < usedNodes; n++)
+        {
+            if (nodes[n].Count > 0)
+                continue;
+            var e = nodes[n].Max - nodes[n].Min;
+            area += e.X * e.Y + e.Y * e.Z + e.Z * e.X;
+        }
+        return area;
+    }
+
     /// <summary>Rebuilds the tree over items 0..count-1 with the given bounds.</summary>
     public void Build(ReadOnlySpan<Vec3> mins, ReadOnlySpan<Vec3> maxs, int count)
     {
@@ -98,6 +120,7 @@ internal sealed class AabbTree
             slotMin[s] = itemMin[items[s]];
             slotMax[s] = itemMax[items[s]];
         }
+        builtArea = refitArea = InnerArea();
     }
 
     /// <summary>Updates the bounds of every item (same items, new places) and of the nodes above them.</summary>
@@ -138,6 +161,7 @@ internal sealed class AabbTree
                 node.Max = Vec3.Max(left.Max, right.Max);
             }
         }
+        refitArea = InnerArea();
     }
 
     private void BuildNode(int start, int count, int depth)
@@ -230,7 +254,28 @@ internal sealed class AabbTree
     /// a swept sphere); returns the nearest hit distance. For a nearest-hit visitor each hit shortens the ray, so every
     /// box entered beyond the best hit so far is skipped, subtree and all.
     /// </summary>
-    public float Raycast<T>(Vec3 origin, Vec3 direction, float maxDistance, ref T visitor, float inflate = 0f) where T : struct, IRayVisitor
+    public float Raycast<T>(Vec3 origin, Vec3 direction, float maxDistance, ref T visitor, float inflate = 0f) where T : struct, IRayVisitor =>
+        inflate > 0f ? Walk<T, Grown>(origin, direction, maxDistance, ref visitor, inflate) : Walk<T, Exact>(origin, direction, maxDistance, ref visitor, 0f);
+
+    // PERF: a ray's walk, the most common, tests the boxes as they are; a swept sphere's tests them grown
+    private interface IGrowth
+    {
+        static abstract float Entry(Vec3 min, Vec3 max, Vec3 e, Vec3 origin, Vec3 inv, float maxDistance);
+    }
+
+    private struct Exact : IGrowth
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static float Entry(Vec3 min, Vec3 max, Vec3 e, Vec3 origin, Vec3 inv, float maxDistance) => SlabEntry(min, max, origin, inv, maxDistance);
+    }
+
+    private struct Grown : IGrowth
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static float Entry(Vec3 min, Vec3 max, Vec3 e, Vec3 origin, Vec3 inv, float maxDistance) => SlabEntry(min - e, max + e, origin, inv, maxDistance);
+    }
+
+    private float Walk<T, TGrowth>(Vec3 origin, Vec3 direction, float maxDistance, ref T visitor, float inflate) where T : struct, IRayVisitor where TGrowth : struct, IGrowth
     {
         var e = new Vec3(inflate, inflate, inflate);
         float best = maxDistance;
@@ -240,12 +285,12 @@ internal sealed class AabbTree
         for (int k = 0; k < oversizedCount; k++)
         {
             int item = oversized[k];
-            if (SlabEntry(itemMin[item] - e, itemMax[item] + e, origin, inv, best) <= best)
+            if (TGrowth.Entry(itemMin[item], itemMax[item], e, origin, inv, best) <= best)
                 Hit(visitor.Test(item, origin, direction, best), nearestOnly, ref best, ref found);
         }
         if (usedNodes == 0)
             return found;
-        float rootEntry = SlabEntry(nodes[0].Min - e, nodes[0].Max + e, origin, inv, best);
+        float rootEntry = TGrowth.Entry(nodes[0].Min, nodes[0].Max, e, origin, inv, best);
         if (rootEntry > best)
             return found;
         int top = 0;
@@ -265,14 +310,14 @@ internal sealed class AabbTree
                 int first = node.RightOrFirst;
                 for (int s = first; s < first + node.Count; s++)
                 {
-                    if (SlabEntry(slotMin[s] - e, slotMax[s] + e, origin, inv, best) <= best)
+                    if (TGrowth.Entry(slotMin[s], slotMax[s], e, origin, inv, best) <= best)
                         Hit(visitor.Test(items[s], origin, direction, best), nearestOnly, ref best, ref found);
                 }
                 continue;
             }
             int l = n + 1, r = node.RightOrFirst;
-            float tl = SlabEntry(nodes[l].Min - e, nodes[l].Max + e, origin, inv, best);
-            float tr = SlabEntry(nodes[r].Min - e, nodes[r].Max + e, origin, inv, best);
+            float tl = TGrowth.Entry(nodes[l].Min, nodes[l].Max, e, origin, inv, best);
+            float tr = TGrowth.Entry(nodes[r].Min, nodes[r].Max, e, origin, inv, best);
             // the farther child goes on the stack first, so the nearer one is walked first
             if (tl > tr)
             {

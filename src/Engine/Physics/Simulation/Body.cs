@@ -40,6 +40,7 @@ public sealed class Body
         get => position;
         set
         {
+            Travelled(value, rotation);
             position = value;
             PoseChanged();
         }
@@ -50,7 +51,9 @@ public sealed class Body
         get => rotation;
         set
         {
-            rotation = value.Normalized;
+            var q = value.Normalized;
+            Travelled(position, q);
+            rotation = q;
             PoseChanged();
         }
     }
@@ -285,6 +288,9 @@ public sealed class Body
     internal bool MassDirty;
     internal Mat3 InertiaLocal;
     internal Mat3 InverseInertiaLocal;
+    /// <summary>How far the shapes reach from the origin, and how far the body's points have moved at most since it was made.</summary>
+    internal float Reach;
+    internal double Travel;
     internal Vec3 ForceAccumulator;
     internal Vec3 AccelerationAccumulator;
     internal Vec3 TorqueAccumulator;
@@ -300,11 +306,16 @@ public sealed class Body
     internal Vec3 WheelAngularVelocityChange;
     /// <summary>The step (number) in which wheels hold this body at its end-of-step velocities, and those velocities.</summary>
     internal long WheelStepCount;
-    // the fixed shapes near all of the body's shapes, found once a step for all of them (see FindPairs)
-    internal long NeighbourStep = -1;
-    internal int NeighbourStart;
+    // the fixed shapes near all of the body's shapes' loose boxes, kept until one of those or the fixed shapes change
     internal int NeighbourCount;
+    internal bool NeighbourStale = true;
+    internal long NeighbourVersion = -1;
+
     internal Vec3 WheelSavedVelocity;
+    /// <summary>The world inverse inertia and centre of mass the wheels use, worked out in the step numbered WheelFrameStep.</summary>
+    internal long WheelFrameStep = -1;
+    internal Mat3 WheelInvInertia;
+    internal Vec3 WheelCom;
     internal Vec3 WheelSavedAngularVelocity;
 
     internal void SetComputedMass(Vec3 com, Mat3 inertia)
@@ -319,6 +330,7 @@ public sealed class Body
     /// <summary>Writes the integrated state without waking or bumping the pose version's readers twice.</summary>
     internal void SetState(Vec3 pos, Quat rot, Vec3 vel, Vec3 angVel)
     {
+        Travelled(pos, rot);
         position = pos;
         rotation = rot;
         velocity = vel;
@@ -368,15 +380,17 @@ public sealed class Body
         MassDirty = true;
         InertiaLocal = default;
         InverseInertiaLocal = default;
+        Reach = 0f;
+        Travel = 0d;
         ForceAccumulator = Vec3.Zero;
         AccelerationAccumulator = Vec3.Zero;
         TorqueAccumulator = Vec3.Zero;
         AngularAccelerationAccumulator = Vec3.Zero;
         SleepTime = 0f;
         SolverIndex = -1;
-        NeighbourStep = -1;
-        NeighbourStart = 0;
         NeighbourCount = 0;
+        NeighbourStale = true;
+        NeighbourVersion = -1;
         HasMoveTarget = false;
         MoveTarget = Vec3.Zero;
         MoveTargetRotation = default;
@@ -385,7 +399,23 @@ public sealed class Body
         WheelAngularVelocityChange = Vec3.Zero;
         WheelStepCount = -1;
         WheelSavedVelocity = Vec3.Zero;
+        WheelFrameStep = -1;
+        WheelInvInertia = default;
+        WheelCom = Vec3.Zero;
         WheelSavedAngularVelocity = Vec3.Zero;
+    }
+
+    /// <summary>
+    /// Adds to the odometer at least how far any point of the body's shapes moves going to the pose: the origin's move
+    /// plus the turn (at most pi times the turn's sine of half the angle) times the shapes' reach.
+    /// </summary>
+    private void Travelled(Vec3 pos, Quat rot)
+    {
+        var turn = rot * rotation.Inverse;
+        float half = new Vec3(turn.X, turn.Y, turn.Z).Length;
+        Travel += (pos - position).Length;
+        if (half > 0f)
+            Travel += (double)MathF.PI * half * Reach;
     }
 
     private void PoseChanged()

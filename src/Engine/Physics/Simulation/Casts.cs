@@ -106,16 +106,19 @@ internal static class Casts
 
     private static bool RayBox(Vec3 o, Vec3 d, in WorldShape box, Vec3 h, float maxDistance, out float t, out Vec3 normal)
     {
-        var inv = box.Rotation.Inverse;
-        var lo = inv * (o - box.Position);
-        var ld = inv * d;
+        // PERF: most of a city's boxes stand square to the axes, and turning by no turn changes nothing
+        var q = box.Rotation;
+        bool square = q.X == 0f && q.Y == 0f && q.Z == 0f;
+        var inv = q.Inverse;
+        var lo = square ? o - box.Position : inv * (o - box.Position);
+        var ld = square ? d : inv * d;
         if (!LocalRayBox(lo, ld, h, maxDistance, out t, out var n, out bool inside) || inside)
         {
             normal = default;
             t = float.PositiveInfinity;
             return false;
         }
-        normal = box.Rotation * n;
+        normal = square ? n : q * n;
         return true;
     }
 
@@ -127,33 +130,11 @@ internal static class Casts
         normal = default;
         t = float.PositiveInfinity;
         inside = MathF.Abs(o.X) <= h.X && MathF.Abs(o.Y) <= h.Y && MathF.Abs(o.Z) <= h.Z;
-        for (int i = 0; i < 3; i++)
-        {
-            float oi = o[i], di = d[i], hi = h[i];
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (oi < -hi || oi > hi)
-                    return false;
-                continue;
-            }
-            float inv = 1f / di;
-            float t1 = (-hi - oi) * inv, t2 = (hi - oi) * inv;
-            float s = -1f;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-                s = 1f;
-            }
-            if (t1 > tmin)
-            {
-                tmin = t1;
-                axis = i;
-                sign = s;
-            }
-            tmax = MathF.Min(tmax, t2);
-            if (tmin > tmax)
-                return false;
-        }
+        // PERF: the three slabs written out, every ray of every box comes here
+        if (!Slab(o.X, d.X, h.X, 0, ref tmin, ref tmax, ref axis, ref sign)
+            || !Slab(o.Y, d.Y, h.Y, 1, ref tmin, ref tmax, ref axis, ref sign)
+            || !Slab(o.Z, d.Z, h.Z, 2, ref tmin, ref tmax, ref axis, ref sign))
+            return false;
         if (inside)
             return true;
         if (axis < 0 || tmin < 0f || tmin > maxDistance)
@@ -161,6 +142,29 @@ internal static class Casts
         t = tmin;
         normal[axis] = sign;
         return true;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool Slab(float oi, float di, float hi, int i, ref float tmin, ref float tmax, ref int axis, ref float sign)
+    {
+        if (MathF.Abs(di) < 1e-12f)
+            return !(oi < -hi || oi > hi);
+        float inv = 1f / di;
+        float t1 = (-hi - oi) * inv, t2 = (hi - oi) * inv;
+        float s = -1f;
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+            s = 1f;
+        }
+        if (t1 > tmin)
+        {
+            tmin = t1;
+            axis = i;
+            sign = s;
+        }
+        tmax = MathF.Min(tmax, t2);
+        return !(tmin > tmax);
     }
 
     private static bool SphereBox(in WorldShape box, Vec3 o, float r, Vec3 d, float maxDistance, out float t, out Vec3 normal, out Vec3 point)

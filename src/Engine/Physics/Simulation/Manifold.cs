@@ -15,4 +15,12 @@ internal struct Manifold
     public bool Trigger;
     public Vec3 RelativeVelocity;
     public float Impulse;
+    /// <summary>
+    /// A trigger pair's last exact test: the distance the two shapes may still move between them with the overlap
+    /// (or the gap) sure to hold, the bodies' travel then, and the shapes' change stamps then.
+    /// </summary>
+    public float Slack;
+    public double TravelA;
+    public double TravelB;
+    public long Stamps;
 }

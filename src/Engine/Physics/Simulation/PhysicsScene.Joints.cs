@@ -18,7 +18,8 @@ public sealed partial class PhysicsScene
             if (!j.Enabled)
                 continue;
             int ia = SolverIndexOf(j.BodyA), ib = SolverIndexOf(j.BodyB);
-            if (ia < 0 && ib < 0)
+            // a joint of a body to itself holds nothing
+            if ((ia < 0 && ib < 0) || j.BodyA == j.BodyB)
                 continue;
             Grow(ref jointConstraints, jointConstraintCount + 1);
             ref var c = ref jointConstraints[jointConstraintCount++];
@@ -27,8 +28,18 @@ public sealed partial class PhysicsScene
             c = new JointConstraint
             {
                 Joint = j,
+                Kind = j.Kind,
                 A = ia,
                 B = ib,
+                PointImpulse = j.PointImpulse,
+                AngularImpulse = j.AngularImpulse,
+                LowerImpulse = j.LowerImpulse,
+                UpperImpulse = j.UpperImpulse,
+                SpringImpulse = j.SpringImpulse,
+                SwingImpulse = j.SwingImpulse,
+                Lower = (j.Kind == JointKind.Hinge ? j.LowerAngle : j.TwistLower) * MathX.Deg2Rad,
+                Upper = (j.Kind == JointKind.Hinge ? j.UpperAngle : j.TwistUpper) * MathX.Deg2Rad,
+                SwingLimit = j.SwingLimit * MathX.Deg2Rad,
                 RA0 = a.Rotation * (j.LocalAnchorA - a.CenterOfMassRaw),
                 RB0 = b == null ? Vec3.Zero : b.Rotation * (j.LocalAnchorB - b.CenterOfMassRaw),
                 FixedPointA = a.Position + a.Rotation * j.LocalAnchorA,
@@ -39,21 +50,30 @@ public sealed partial class PhysicsScene
         }
     }
 
-    /// <summary>Brings every joint's frame up to the bodies' poses; runs whenever the bodies have moved.</summary>
-    private void RefreshJointFrames()
+    /// <summary>
+    /// Brings every joint's frame up to the bodies' poses; runs whenever the bodies have moved. The point row's mass
+    /// is worked out at the step's start only (PERF: a 3 x 3 inverse a joint), as the contacts' masses are.
+    /// </summary>
+    private void RefreshJointFrames(bool pointMass)
     {
         for (int k = 0; k < jointConstraintCount; k++)
         {
             ref var c = ref jointConstraints[k];
             FrameSide(c.A, c.RA0, c.FixedPointA, c.FixedRotationA, out c.PA, out c.RA, out c.QA);
             FrameSide(c.B, c.RB0, c.FixedPointB, c.FixedRotationB, out c.PB, out c.RB, out c.QB);
-            var skewA = Mat3.Skew(c.RA);
-            var skewB = Mat3.Skew(c.RB);
-            var kp = Mat3.Diagonal(InvMassOf(c.A) + InvMassOf(c.B)) - skewA * InvInertia(c.A) * skewA - skewB * InvInertia(c.B) * skewB;
-            c.PointMass = kp.Inverse();
+            // a body that turned far enough to have its inertia turned again makes its joints' point mass stale
+            if (pointMass || InertiaTurned(c.A) || InertiaTurned(c.B))
+            {
+                var skewA = Mat3.Skew(c.RA);
+                var skewB = Mat3.Skew(c.RB);
+                var kp = Mat3.Diagonal(InvMassOf(c.A) + InvMassOf(c.B)) - skewA * InertiaOf(c.A) * skewA - skewB * InertiaOf(c.B) * skewB;
+                c.PointMass = kp.Inverse();
+            }
             RefreshAngularRows(ref c);
         }
     }
+
+    private bool InertiaTurned(int body) => body >= 0 && solverBodies[body].InertiaTurned;
 
     /// <summary>Anchor, arm and rotation of one side of a joint: moved with its body, or fixed where it stood.</summary>
     private void FrameSide(int body, Vec3 r0, Vec3 fixedPoint, Quat fixedRotation, out Vec3 point, out Vec3 arm, out Quat rotation)
@@ -71,19 +91,27 @@ public sealed partial class PhysicsScene
         rotation = sb.Q;
     }
 
-    // PERF: the angular rows' directions, angles (two arc tangents) and masses depend only on the bodies' poses, so they
-    // are worked out once per sub-step rather than on every pass
+    // PERF: the angular rows' directions, angles (two arc tangents), masses and what a unit impulse about each does
+    // to the two bodies' turn depend only on the bodies' poses, so they are worked out once per sub-step rather than
+    // on every pass
     private void RefreshAngularRows(ref JointConstraint c)
     {
         var j = c.Joint;
-        var kw = InvInertia(c.A) + InvInertia(c.B);
+        ref readonly var ia = ref InertiaOf(c.A);
+        ref readonly var ib = ref InertiaOf(c.B);
         c.Axis = c.QA * j.LocalAxisA;
-        c.AxisInverseMass = Vec3.Dot(c.Axis, kw * c.Axis);
-        if (j.Kind == JointKind.Fixed)
+        c.AxisTurnA = ia * c.Axis;
+        c.AxisTurnB = ib * c.Axis;
+        c.AxisInverseMass = Vec3.Dot(c.Axis, c.AxisTurnA + c.AxisTurnB);
+        c.AxialMass = c.AxisInverseMass > 0f ? 1f / c.AxisInverseMass : 0f;
+        if (c.Kind == JointKind.Fixed)
+        {
+            c.LockMass = (ia + ib).Inverse();
             return;
+        }
         c.Twist = j.TwistAngle(c.QA, c.QB);
         var aB = c.QB * j.LocalAxisB;
-        if (j.Kind == JointKind.SwingTwist)
+        if (c.Kind == JointKind.SwingTwist)
         {
             var cross = Vec3.Cross(c.Axis, aB);
             float sin = cross.Length;
@@ -92,19 +120,39 @@ public sealed partial class PhysicsScene
             if (sin < 1e-6f)
                 return;
             var n = cross / sin;
-            c.SwingInverseMass = Vec3.Dot(n, kw * n);
-            if (c.SwingInverseMass <= 0f)
+            var turnA = ia * n;
+            var turnB = ib * n;
+            float inverseMass = Vec3.Dot(n, turnA + turnB);
+            if (inverseMass <= 0f)
                 return;
             c.SwingAxis = n;
+            c.SwingTurnA = turnA;
+            c.SwingTurnB = turnB;
+            c.SwingMass = 1f / inverseMass;
             c.Swing = MathF.Atan2(sin, Vec3.Dot(c.Axis, aB));
             return;
         }
         c.P1 = Joint.Perpendicular(c.Axis);
         c.P2 = Vec3.Cross(c.Axis, c.P1);
         c.HingeError = Vec3.Cross(c.Axis, aB);
-        c.K11 = Vec3.Dot(c.P1, kw * c.P1);
-        c.K12 = Vec3.Dot(c.P1, kw * c.P2);
-        c.K22 = Vec3.Dot(c.P2, kw * c.P2);
+        c.P1TurnA = ia * c.P1;
+        c.P1TurnB = ib * c.P1;
+        c.P2TurnA = ia * c.P2;
+        c.P2TurnB = ib * c.P2;
+        c.K11 = Vec3.Dot(c.P1, c.P1TurnA + c.P1TurnB);
+        c.K12 = Vec3.Dot(c.P1, c.P2TurnA + c.P2TurnB);
+        c.K22 = Vec3.Dot(c.P2, c.P2TurnA + c.P2TurnB);
+    }
+
+    private static readonly Mat3 NoTurn;
+
+    /// <summary>A solver body's world inverse inertia, or zero for the world and kinematic bodies.</summary>
+    private ref readonly Mat3 InertiaOf(int i)
+    {
+        if (i < 0)
+            return ref NoTurn;
+        ref var sb = ref solverBodies[i];
+        return ref sb.Kinematic ? ref NoTurn : ref sb.InvInertia;
     }
 
     private Mat3 InvInertia(int i) => i < 0 || solverBodies[i].Kinematic ? Mat3.Zero : solverBodies[i].InvInertia;
@@ -119,20 +167,91 @@ public sealed partial class PhysicsScene
         sb.W += sb.InvInertia * angularImpulse;
     }
 
-    private void WarmStartJoints()
+    /// <summary>Hands the impulses the joints gathered this step back to them, for the next step's warm start.</summary>
+    private void StoreJointImpulses()
     {
         for (int k = 0; k < jointConstraintCount; k++)
         {
             ref var c = ref jointConstraints[k];
             var j = c.Joint;
-            ApplyImpulse(c.A, -j.PointImpulse, c.RA);
-            ApplyImpulse(c.B, j.PointImpulse, c.RB);
-            var angular = j.AngularImpulse + c.Axis * (j.LowerImpulse - j.UpperImpulse + j.SpringImpulse);
-            if (j.Kind == JointKind.SwingTwist && j.SwingImpulse != 0f)
-                angular -= c.WarmSwingAxis * j.SwingImpulse;
-            ApplyAngular(c.A, -angular);
-            ApplyAngular(c.B, angular);
+            j.PointImpulse = c.PointImpulse;
+            j.AngularImpulse = c.AngularImpulse;
+            j.LowerImpulse = c.LowerImpulse;
+            j.UpperImpulse = c.UpperImpulse;
+            j.SpringImpulse = c.SpringImpulse;
+            j.SwingImpulse = c.SwingImpulse;
+            j.LastImpulse = c.PointImpulse.Length * subSteps;
         }
+    }
+
+    // PERF: a joint's rows work on its two bodies' velocities held in locals and write them back once, not through
+    // the body array on every row; the side that does not move is the zero body below
+    private SolverBody fixedSide = new() { Kinematic = true };
+
+    private ref SolverBody Side(int i) => ref i >= 0 ? ref solverBodies[i] : ref fixedSide;
+
+    /// <summary>The velocities of a joint's two sides while its rows are solved.</summary>
+    private struct JointVelocities
+    {
+        public Vec3 VA;
+        public Vec3 WA;
+        public Vec3 VB;
+        public Vec3 WB;
+    }
+
+    private static void StoreSides(in JointVelocities v, ref SolverBody a, ref SolverBody b)
+    {
+        if (!a.Kinematic)
+        {
+            a.V = v.VA;
+            a.W = v.WA;
+        }
+        if (!b.Kinematic)
+        {
+            b.V = v.VB;
+            b.W = v.WB;
+        }
+    }
+
+    private void WarmStartJoints()
+    {
+        for (int k = 0; k < jointConstraintCount; k++)
+        {
+            ref var c = ref jointConstraints[k];
+            ref var a = ref Side(c.A);
+            ref var b = ref Side(c.B);
+            var v = new JointVelocities { VA = a.V, WA = a.W, VB = b.V, WB = b.W };
+            Impulse(ref v, a, b, c.PointImpulse, c.RA, c.RB);
+            var angular = c.AngularImpulse + c.Axis * (c.LowerImpulse - c.UpperImpulse + c.SpringImpulse);
+            if (c.Kind == JointKind.SwingTwist && c.SwingImpulse != 0f)
+                angular -= c.WarmSwingAxis * c.SwingImpulse;
+            Angular(ref v, a, b, angular);
+            StoreSides(v, ref a, ref b);
+        }
+    }
+
+    /// <summary>An impulse at the anchors, taken from A and given to B.</summary>
+    private static void Impulse(ref JointVelocities v, in SolverBody a, in SolverBody b, Vec3 impulse, Vec3 rA, Vec3 rB)
+    {
+        if (!a.Kinematic)
+        {
+            v.VA += -impulse * a.InvMass;
+            v.WA += a.InvInertia * Vec3.Cross(rA, -impulse);
+        }
+        if (!b.Kinematic)
+        {
+            v.VB += impulse * b.InvMass;
+            v.WB += b.InvInertia * Vec3.Cross(rB, impulse);
+        }
+    }
+
+    /// <summary>An angular impulse taken from A and given to B.</summary>
+    private static void Angular(ref JointVelocities v, in SolverBody a, in SolverBody b, Vec3 angularImpulse)
+    {
+        if (!a.Kinematic)
+            v.WA += a.InvInertia * -angularImpulse;
+        if (!b.Kinematic)
+            v.WB += b.InvInertia * angularImpulse;
     }
 
     private void SolveJoints(float h, float invH, in Softness soft, bool useBias)
@@ -140,32 +259,34 @@ public sealed partial class PhysicsScene
         for (int k = 0; k < jointConstraintCount; k++)
         {
             ref var c = ref jointConstraints[k];
-            var j = c.Joint;
-            switch (j.Kind)
+            ref var a = ref Side(c.A);
+            ref var b = ref Side(c.B);
+            var v = new JointVelocities { VA = a.V, WA = a.W, VB = b.V, WB = b.W };
+            switch (c.Kind)
             {
                 case JointKind.Fixed:
-                    SolveLock(c, soft, useBias);
+                    SolveLock(ref c, a, b, ref v, soft, useBias);
                     break;
                 case JointKind.Hinge:
-                    SolveHingeAxis(c, soft, useBias);
-                    SolveAxisRows(c, h, invH, soft, useBias);
+                    SolveHingeAxis(ref c, ref v, soft, useBias);
+                    SolveAxisRows(ref c, ref v, h, invH, soft, useBias);
                     break;
                 default:
-                    SolveSwing(c, invH, soft, useBias);
-                    SolveAxisRows(c, h, invH, soft, useBias);
+                    SolveSwing(ref c, ref v, invH, soft, useBias);
+                    SolveAxisRows(ref c, ref v, h, invH, soft, useBias);
                     break;
             }
-            SolvePoint(c, soft, useBias);
+            SolvePoint(ref c, a, b, ref v, soft, useBias);
+            StoreSides(v, ref a, ref b);
         }
     }
 
-    private void SolvePoint(in JointConstraint c, in Softness soft, bool useBias)
+    private static void SolvePoint(ref JointConstraint c, in SolverBody a, in SolverBody b, ref JointVelocities v, in Softness soft, bool useBias)
     {
-        var j = c.Joint;
         var rA = c.RA;
         var rB = c.RB;
         var error = c.PB - c.PA;
-        var dv = Velocity(c.B, rB) - Velocity(c.A, rA);
+        var dv = v.VB + Vec3.Cross(v.WB, rB) - (v.VA + Vec3.Cross(v.WA, rA));
         var bias = Vec3.Zero;
         float massScale = 1f, impulseScale = 0f;
         if (useBias)
@@ -177,21 +298,18 @@ public sealed partial class PhysicsScene
             massScale = soft.MassScale;
             impulseScale = soft.ImpulseScale;
         }
-        var impulse = -(c.PointMass * (dv + bias)) * massScale - j.PointImpulse * impulseScale;
-        j.PointImpulse += impulse;
-        ApplyImpulse(c.A, -impulse, rA);
-        ApplyImpulse(c.B, impulse, rB);
+        var impulse = -(c.PointMass * (dv + bias)) * massScale - c.PointImpulse * impulseScale;
+        c.PointImpulse += impulse;
+        Impulse(ref v, a, b, impulse, rA, rB);
     }
 
-    private void SolveLock(in JointConstraint c, in Softness soft, bool useBias)
+    private static void SolveLock(ref JointConstraint c, in SolverBody a, in SolverBody b, ref JointVelocities v, in Softness soft, bool useBias)
     {
-        var j = c.Joint;
-        var e = c.QB * (c.QA * j.RestRotation).Inverse;
+        var e = c.QB * (c.QA * c.Joint.RestRotation).Inverse;
         if (e.W < 0f)
             e = new Quat(-e.X, -e.Y, -e.Z, -e.W);
         var theta = new Vec3(e.X, e.Y, e.Z) * 2f;
-        var dw = AngularVelocityOf(c.B) - AngularVelocityOf(c.A);
-        var k = InvInertia(c.A) + InvInertia(c.B);
+        var dw = v.WB - v.WA;
         var bias = Vec3.Zero;
         float massScale = 1f, impulseScale = 0f;
         if (useBias)
@@ -200,16 +318,14 @@ public sealed partial class PhysicsScene
             massScale = soft.MassScale;
             impulseScale = soft.ImpulseScale;
         }
-        var impulse = -(k.Inverse() * (dw + bias)) * massScale - j.AngularImpulse * impulseScale;
-        j.AngularImpulse += impulse;
-        ApplyAngular(c.A, -impulse);
-        ApplyAngular(c.B, impulse);
+        var impulse = -(c.LockMass * (dw + bias)) * massScale - c.AngularImpulse * impulseScale;
+        c.AngularImpulse += impulse;
+        Angular(ref v, a, b, impulse);
     }
 
     /// <summary>Keeps the hinge axes of the two bodies lined up: two rows perpendicular to the axis.</summary>
-    private void SolveHingeAxis(in JointConstraint c, in Softness soft, bool useBias)
+    private static void SolveHingeAxis(ref JointConstraint c, ref JointVelocities v, in Softness soft, bool useBias)
     {
-        var j = c.Joint;
         var p1 = c.P1;
         var p2 = c.P2;
         var err = c.HingeError;
@@ -217,7 +333,7 @@ public sealed partial class PhysicsScene
         float det = k11 * k22 - k12 * k12;
         if (MathF.Abs(det) < 1e-20f)
             return;
-        var dw = AngularVelocityOf(c.B) - AngularVelocityOf(c.A);
+        var dw = v.WB - v.WA;
         float b1 = Vec3.Dot(dw, p1), b2 = Vec3.Dot(dw, p2);
         float massScale = 1f, impulseScale = 0f;
         if (useBias)
@@ -228,29 +344,27 @@ public sealed partial class PhysicsScene
             impulseScale = soft.ImpulseScale;
         }
         float inv = 1f / det;
-        float l1 = -(k22 * b1 - k12 * b2) * inv * massScale - impulseScale * Vec3.Dot(j.AngularImpulse, p1);
-        float l2 = -(k11 * b2 - k12 * b1) * inv * massScale - impulseScale * Vec3.Dot(j.AngularImpulse, p2);
-        var impulse = p1 * l1 + p2 * l2;
+        float l1 = -(k22 * b1 - k12 * b2) * inv * massScale - impulseScale * Vec3.Dot(c.AngularImpulse, p1);
+        float l2 = -(k11 * b2 - k12 * b1) * inv * massScale - impulseScale * Vec3.Dot(c.AngularImpulse, p2);
         // only the perpendicular part is this row's; the stored vector is re-projected every sub-step
-        j.AngularImpulse = p1 * (Vec3.Dot(j.AngularImpulse, p1) + l1) + p2 * (Vec3.Dot(j.AngularImpulse, p2) + l2);
-        ApplyAngular(c.A, -impulse);
-        ApplyAngular(c.B, impulse);
+        c.AngularImpulse = p1 * (Vec3.Dot(c.AngularImpulse, p1) + l1) + p2 * (Vec3.Dot(c.AngularImpulse, p2) + l2);
+        v.WA -= c.P1TurnA * l1 + c.P2TurnA * l2;
+        v.WB += c.P1TurnB * l1 + c.P2TurnB * l2;
     }
 
     /// <summary>Limits and spring about the joint axis (hinge angle, or twist of a swing-twist joint).</summary>
-    private void SolveAxisRows(in JointConstraint c, float h, float invH, in Softness soft, bool useBias)
+    private static void SolveAxisRows(ref JointConstraint c, ref JointVelocities v, float h, float invH, in Softness soft, bool useBias)
     {
         var j = c.Joint;
-        var axis = c.Axis;
-        float angle = c.Twist;
         float inverseMass = c.AxisInverseMass;
         if (inverseMass <= 0f)
             return;
-        float axialMass = 1f / inverseMass;
-        bool hinge = j.Kind == JointKind.Hinge;
+        float angle = c.Twist;
+        float axialMass = c.AxialMass;
+        bool hinge = c.Kind == JointKind.Hinge;
         if (hinge && j.UseSpring && (j.Spring > 0f || j.Damper > 0f))
         {
-            float cdot = Vec3.Dot(AngularVelocityOf(c.B) - AngularVelocityOf(c.A), axis);
+            float cdot = Vec3.Dot(v.WB - v.WA, c.Axis);
             float impulse;
             if (j.Spring > 0f)
             {
@@ -258,39 +372,35 @@ public sealed partial class PhysicsScene
                 float zeta = j.Damper * 0.5f * MathF.Sqrt(inverseMass / j.Spring);
                 var spring = Softness.Make(omega / (2f * MathF.PI), zeta, h);
                 float error = angle - j.TargetAngle * MathX.Deg2Rad;
-                impulse = -spring.MassScale * axialMass * (cdot + spring.BiasRate * error) - spring.ImpulseScale * j.SpringImpulse;
+                impulse = -spring.MassScale * axialMass * (cdot + spring.BiasRate * error) - spring.ImpulseScale * c.SpringImpulse;
             }
             else
             {
                 impulse = -cdot / (inverseMass + 1f / (j.Damper * h));
             }
-            j.SpringImpulse += impulse;
-            ApplyAngular(c.A, -axis * impulse);
-            ApplyAngular(c.B, axis * impulse);
+            c.SpringImpulse += impulse;
+            v.WA -= c.AxisTurnA * impulse;
+            v.WB += c.AxisTurnB * impulse;
         }
-        bool limited = !hinge || j.UseLimits;
-        if (!limited)
+        if (hinge && !j.UseLimits)
             return;
-        float lower = (hinge ? j.LowerAngle : j.TwistLower) * MathX.Deg2Rad;
-        float upper = (hinge ? j.UpperAngle : j.TwistUpper) * MathX.Deg2Rad;
-        LimitRow(c, ref j.LowerImpulse, angle - lower, axis, 1f, axialMass, invH, soft, useBias);
-        LimitRow(c, ref j.UpperImpulse, upper - angle, axis, -1f, axialMass, invH, soft, useBias);
+        LimitRow(ref v, ref c.LowerImpulse, angle - c.Lower, c.Axis, c.AxisTurnA, c.AxisTurnB, 1f, axialMass, invH, soft, useBias);
+        LimitRow(ref v, ref c.UpperImpulse, c.Upper - angle, c.Axis, c.AxisTurnA, c.AxisTurnB, -1f, axialMass, invH, soft, useBias);
     }
 
     /// <summary>Keeps the angle between the two bodies' axes within the swing limit.</summary>
-    private void SolveSwing(in JointConstraint c, float invH, in Softness soft, bool useBias)
+    private static void SolveSwing(ref JointConstraint c, ref JointVelocities v, float invH, in Softness soft, bool useBias)
     {
-        var j = c.Joint;
         if (c.SwingAxis == Vec3.Zero)
             return;
-        LimitRow(c, ref j.SwingImpulse, j.SwingLimit * MathX.Deg2Rad - c.Swing, c.SwingAxis, -1f, 1f / c.SwingInverseMass, invH, soft, useBias);
+        LimitRow(ref v, ref c.SwingImpulse, c.SwingLimit - c.Swing, c.SwingAxis, c.SwingTurnA, c.SwingTurnB, -1f, c.SwingMass, invH, soft, useBias);
     }
 
     /// <summary>
     /// A one-sided row keeping C at or above zero, where C changes at sign x (wB - wA) . axis. Ahead of the limit it
     /// is speculative (lets the bodies close the gap), past it soft.
     /// </summary>
-    private void LimitRow(in JointConstraint c, ref float accumulated, float error, Vec3 axis, float sign, float mass, float invH, in Softness soft, bool useBias)
+    private static void LimitRow(ref JointVelocities v, ref float accumulated, float error, Vec3 axis, Vec3 turnA, Vec3 turnB, float sign, float mass, float invH, in Softness soft, bool useBias)
     {
         float bias = 0f, massScale = 1f, impulseScale = 0f;
         if (error > 0f)
@@ -303,13 +413,16 @@ public sealed partial class PhysicsScene
             massScale = soft.MassScale;
             impulseScale = soft.ImpulseScale;
         }
-        float cdot = sign * Vec3.Dot(AngularVelocityOf(c.B) - AngularVelocityOf(c.A), axis);
+        float cdot = sign * Vec3.Dot(v.WB - v.WA, axis);
         float impulse = -mass * massScale * (cdot + bias) - impulseScale * accumulated;
         float total = MathF.Max(accumulated + impulse, 0f);
         impulse = total - accumulated;
+        // PERF: a limit far from being reached pushes nothing, which is most rows most of the time
+        if (impulse == 0f)
+            return;
         accumulated = total;
-        var l = axis * (sign * impulse);
-        ApplyAngular(c.A, -l);
-        ApplyAngular(c.B, l);
+        float l = sign * impulse;
+        v.WA -= turnA * l;
+        v.WB += turnB * l;
     }
 }

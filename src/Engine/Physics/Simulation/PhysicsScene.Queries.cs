@@ -95,9 +95,9 @@ public sealed partial class PhysicsScene
         var visitor = new CastVisitor
         {
             Scene = this, Origin = origin, Radius = radius, Direction = direction, Mask = layerMask,
-            Triggers = hitTriggers, Exclude = exclude, Nearest = true, Best = maxDistance,
+            Triggers = hitTriggers, Exclude = exclude, Nearest = true, Best = maxDistance, Shapes = staticShapes,
         };
-        staticTree.Raycast(origin, direction, maxDistance, ref visitor, radius);
+        CastStatic(origin, radius, direction, maxDistance, ref visitor);
         ScanBodyShapes(ref visitor);
         hit = visitor.BestHit;
         return visitor.Found;
@@ -112,11 +112,19 @@ public sealed partial class PhysicsScene
         var visitor = new CastVisitor
         {
             Scene = this, Origin = origin, Radius = radius, Direction = direction, Mask = layerMask,
-            Triggers = hitTriggers, Nearest = false, Best = maxDistance,
+            Triggers = hitTriggers, Nearest = false, Best = maxDistance, Shapes = staticShapes,
         };
-        staticTree.Raycast(origin, direction, maxDistance, ref visitor, radius);
+        CastStatic(origin, radius, direction, maxDistance, ref visitor);
         ScanBodyShapes(ref visitor);
         SortHits(hitScratch);
+    }
+
+    private void CastStatic(Vec3 origin, float radius, Vec3 direction, float maxDistance, ref CastVisitor visitor)
+    {
+        if (radius > 0f)
+            staticTree.Raycast(origin, direction, maxDistance, ref visitor, radius);
+        else
+            staticGrid.Raycast(origin, direction, maxDistance, ref visitor);
     }
 
     private static bool ValidCast(ref Vec3 direction, float maxDistance)
@@ -129,10 +137,15 @@ public sealed partial class PhysicsScene
 
     private void ScanBodyShapes(ref CastVisitor visitor)
     {
-        // the body tree is refitted (rebuilt when shapes come or go) at most once per move, not per query
-        visitor.BodyShapes = true;
-        bodyTree.Raycast(visitor.Origin, visitor.Direction, visitor.Best, ref visitor, visitor.Radius);
-        visitor.BodyShapes = false;
+        // the body trees are refitted (rebuilt when shapes come or go) at most once per move, not per query
+        visitor.Shapes = solidBodyShapes;
+        solidTree.Tree.Raycast(visitor.Origin, visitor.Direction, visitor.Best, ref visitor, visitor.Radius);
+        if (visitor.Triggers)
+        {
+            visitor.Shapes = triggerBodyShapes;
+            triggerTree.Tree.Raycast(visitor.Origin, visitor.Direction, visitor.Best, ref visitor, visitor.Radius);
+        }
+        visitor.Shapes = staticShapes;
     }
 
     private int CopyHits(Span<ShapeHit> results)
@@ -178,10 +191,10 @@ public sealed partial class PhysicsScene
 
         public readonly bool NearestOnly => Nearest;
 
-        public bool BodyShapes;
+        /// <summary>The shapes the tree being walked is over.</summary>
+        public List<Shape> Shapes;
 
-        public float Test(int item, Vec3 origin, Vec3 direction, float maxDistance) =>
-            TestShape(BodyShapes ? Scene.bodyShapes[item] : Scene.staticShapes[item], maxDistance);
+        public float Test(int item, Vec3 origin, Vec3 direction, float maxDistance) => TestShape(Shapes[item], maxDistance);
 
         // PERF: kept out of the tree walk, which stays small enough to run from registers
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
@@ -229,10 +242,15 @@ public sealed partial class PhysicsScene
         PrepareShapes();
         overlapScratch.Clear();
         query.Bounds(out var min, out var max);
-        var visitor = new OverlapVisitor { Scene = this, Query = query, Mask = layerMask, Triggers = hitTriggers };
+        var visitor = new OverlapVisitor { Scene = this, Query = query, Mask = layerMask, Triggers = hitTriggers, Shapes = staticShapes };
         staticTree.Query(min, max, ref visitor);
-        visitor.BodyShapes = true;
-        bodyTree.Query(min, max, ref visitor);
+        visitor.Shapes = solidBodyShapes;
+        solidTree.Tree.Query(min, max, ref visitor);
+        if (hitTriggers)
+        {
+            visitor.Shapes = triggerBodyShapes;
+            triggerTree.Tree.Query(min, max, ref visitor);
+        }
         // serial order: the order of creation, whatever the tree's layout
         overlapScratch.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
         if (results != null)
@@ -250,9 +268,9 @@ public sealed partial class PhysicsScene
         public int Mask;
         public bool Triggers;
 
-        public bool BodyShapes;
+        public List<Shape> Shapes;
 
-        public readonly void Visit(int item) => Test(BodyShapes ? Scene.bodyShapes[item] : Scene.staticShapes[item]);
+        public readonly void Visit(int item) => Test(Shapes[item]);
 
         public readonly void Test(Shape s)
         {

@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Maths;
 
 namespace Engine.Physics.Simulation;
@@ -26,32 +27,39 @@ public sealed partial class PhysicsScene
         var staticSoft = Softness.Make(2f * hertz, ContactDampingRatio, h);
         var jointSoft = Softness.Make(2f * hertz, 2f, h);
 
+        var probe = Probe;
+        probe?.Enter(FramePart.Simulation, SolveSetUpPart);
         BuildSolverBodies(1f / dt);
         PrepareContacts();
         PrepareJoints();
-        RefreshJointFrames();
+        RefreshJointFrames(pointMass: true);
+        probe?.Leave(FramePart.Simulation, SolveSetUpPart);
         for (int step = 0; step < subSteps; step++)
         {
             IntegrateVelocities(h);
             WarmStartJoints();
             WarmStartContacts();
+            probe?.Enter(FramePart.Simulation, JointsPart);
             for (int k = 0; k < JointIterations; k++)
                 SolveJoints(h, invH, jointSoft, true);
+            probe?.Leave(FramePart.Simulation, JointsPart);
+            probe?.Enter(FramePart.Simulation, ContactsPart);
             SolveContacts(invH, soft, staticSoft, true);
+            probe?.Leave(FramePart.Simulation, ContactsPart);
             IntegratePositions(h);
-            RefreshJointFrames();
+            RefreshJointFrames(pointMass: false);
+            probe?.Enter(FramePart.Simulation, JointsPart);
             for (int k = 0; k < JointIterations; k++)
                 SolveJoints(h, invH, jointSoft, false);
+            probe?.Leave(FramePart.Simulation, JointsPart);
+            probe?.Enter(FramePart.Simulation, ContactsPart);
             SolveContacts(invH, soft, staticSoft, false);
+            probe?.Leave(FramePart.Simulation, ContactsPart);
         }
         ApplyRestitution();
         StoreImpulses();
         WriteBack();
-        for (int k = 0; k < jointConstraintCount; k++)
-        {
-            var j = jointConstraints[k].Joint;
-            j.LastImpulse = j.PointImpulse.Length * subSteps;
-        }
+        StoreJointImpulses();
     }
 
     #region bodies
@@ -100,6 +108,8 @@ public sealed partial class PhysicsScene
                 Q0 = b.Rotation,
                 Q = b.Rotation,
                 DQ = Quat.Identity,
+                DR = Mat3.Identity,
+                QI = b.Rotation,
                 LinearDamping = b.Drag,
                 AngularDamping = b.AngularDrag,
                 MaxAngularVelocity = b.MaxAngularVelocity,
@@ -187,10 +197,23 @@ public sealed partial class PhysicsScene
             float s = 0.5f * h;
             sb.Q = new Quat(q.X + dq.X * s, q.Y + dq.Y * s, q.Z + dq.Z * s, q.W + dq.W * s).Normalized;
             sb.DQ = sb.Q * sb.Q0.Inverse;
-            if (!sb.Kinematic && (w.X != 0f || w.Y != 0f || w.Z != 0f))
+            sb.DR = Mat3.FromQuat(sb.DQ);
+            // PERF: the inverse inertia is turned again only once the body has turned a few degrees since it last was:
+            // turned every sub-step it cost a rotation of the tensor for every body, but kept from the step's start a
+            // fast spinning limb's joints were solved with masses of a pose long gone and threw the ragdoll apart
+            var turn = sb.Q * sb.QI.Inverse;
+            sb.InertiaTurned = !sb.Kinematic
+                && turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z > InertiaTurnSine * InertiaTurnSine;
+            if (sb.InertiaTurned)
+            {
                 sb.InvInertia = WorldInverseInertiaAt(sb.Body, sb.Q);
+                sb.QI = sb.Q;
+            }
         }
     }
+
+    /// <summary>The sine of half the turn after which a body's inverse inertia is turned again (about two degrees).</summary>
+    private const float InertiaTurnSine = 0.02f;
 
     private Mat3 WorldInverseInertiaAt(Body b, Quat q)
     {
@@ -391,22 +414,12 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < constraintCount; i++)
         {
             ref var c = ref constraints[i];
+            ref var a = ref Side(c.A);
+            ref var b = ref Side(c.B);
             // separation now, from how far the anchors have moved since the contact was found
-            var dA = Vec3.Zero;
-            var prA = c.CoreA;
-            if (c.A >= 0)
-            {
-                dA = solverBodies[c.A].DP;
-                prA = solverBodies[c.A].DQ * c.CoreA;
-            }
-            var dB = Vec3.Zero;
-            var prB = c.CoreB;
-            if (c.B >= 0)
-            {
-                dB = solverBodies[c.B].DP;
-                prB = solverBodies[c.B].DQ * c.CoreB;
-            }
-            float s = Vec3.Dot(dB + prB - dA - prA, c.N) + c.AdjustedSeparation;
+            var prA = c.A >= 0 ? a.DR * c.CoreA : c.CoreA;
+            var prB = c.B >= 0 ? b.DR * c.CoreB : c.CoreB;
+            float s = Vec3.Dot(b.DP + prB - a.DP - prA, c.N) + c.AdjustedSeparation;
             float bias = 0f, massScale = 1f, impulseScale = 0f;
             if (s > 0f)
             {
@@ -420,20 +433,29 @@ public sealed partial class PhysicsScene
                 massScale = sf.MassScale;
                 impulseScale = sf.ImpulseScale;
             }
-            var dv = Velocity(c.B, c.RB) - Velocity(c.A, c.RA);
+            var vA = a.V;
+            var wA = a.W;
+            var vB = b.V;
+            var wB = b.W;
+            var dv = vB + Vec3.Cross(wB, c.RB) - (vA + Vec3.Cross(wA, c.RA));
             float vn = Vec3.Dot(dv, c.N);
             float impulse = -c.NormalMass * massScale * (vn + bias) - impulseScale * c.NormalImpulse;
             float total = MathF.Max(c.NormalImpulse + impulse, 0f);
             impulse = total - c.NormalImpulse;
-            c.NormalImpulse = total;
             c.MaxNormalImpulse = MathF.Max(c.MaxNormalImpulse, impulse);
+            // PERF: a contact ahead that is not closing, and has pushed nothing, does nothing (most speculative ones)
+            if (impulse == 0f && total == 0f && c.TangentImpulse1 == 0f && c.TangentImpulse2 == 0f)
+                continue;
+            c.NormalImpulse = total;
             c.TotalImpulse += impulse;
             var pn = c.N * impulse;
-            Push(c.A, -pn, c.InvMassA, c.TurnAN * -impulse);
-            Push(c.B, pn, c.InvMassB, c.TurnBN * impulse);
+            vA += -pn * c.InvMassA;
+            wA += c.TurnAN * -impulse;
+            vB += pn * c.InvMassB;
+            wB += c.TurnBN * impulse;
 
             // friction within a circle of friction x normal impulse
-            dv = Velocity(c.B, c.RB) - Velocity(c.A, c.RA);
+            dv = vB + Vec3.Cross(wB, c.RB) - (vA + Vec3.Cross(wA, c.RA));
             float i1 = -c.TangentMass1 * Vec3.Dot(dv, c.T1);
             float i2 = -c.TangentMass2 * Vec3.Dot(dv, c.T2);
             float maxF = c.Friction * c.NormalImpulse;
@@ -450,10 +472,20 @@ public sealed partial class PhysicsScene
             c.TangentImpulse1 = n1;
             c.TangentImpulse2 = n2;
             var pt = c.T1 * i1 + c.T2 * i2;
-            var turnA = c.TurnAT1 * i1 + c.TurnAT2 * i2;
-            var turnB = c.TurnBT1 * i1 + c.TurnBT2 * i2;
-            Push(c.A, -pt, c.InvMassA, -turnA);
-            Push(c.B, pt, c.InvMassB, turnB);
+            vA += -pt * c.InvMassA;
+            wA += -(c.TurnAT1 * i1 + c.TurnAT2 * i2);
+            vB += pt * c.InvMassB;
+            wB += c.TurnBT1 * i1 + c.TurnBT2 * i2;
+            if (c.A >= 0)
+            {
+                a.V = vA;
+                a.W = wA;
+            }
+            if (c.B >= 0)
+            {
+                b.V = vB;
+                b.W = wB;
+            }
         }
         for (int i = 0; i < rollingCount; i++)
             SolveRolling(ref rolling[i]);
@@ -464,6 +496,9 @@ public sealed partial class PhysicsScene
         float normal = 0f;
         for (int k = r.First; k < r.First + r.Count; k++)
             normal += constraints[k].NormalImpulse;
+        // a contact not pressing holds nothing back, and has held nothing back yet this sub-step
+        if (normal == 0f && r.Impulse == Vec3.Zero)
+            return;
         float max = r.Arm * normal;
         var total = r.Impulse - r.Mass * (AngularVelocityOf(r.B) - AngularVelocityOf(r.A));
         float len2 = total.LengthSquared;

@@ -10,31 +10,10 @@ public sealed partial class PhysicsScene
     internal const float LinearSlop = 0.005f;
     /// <summary>Distance ahead of touching at which contacts are made even for slow bodies.</summary>
     internal const float SpeculativeDistance = 0.02f;
-    private const float CellSize = 4f;
-    private const int BucketBits = 12;
-    private const int MaxCellsPerShape = 64;
     private const float WarmStartMatchDistance = 0.1f;
 
     private readonly NarrowPhase narrow = new();
     private readonly ContactBuffer contactBuffer = new();
-
-    // broad phase scratch, indexed like bodyShapes
-    private Vec3[] fatMin = new Vec3[16];
-    private Vec3[] fatMax = new Vec3[16];
-    private float[] margins = new float[16];
-    private bool[] active = new bool[16];
-    private bool[] large = new bool[16];
-    private readonly int[] bucketStart = new int[(1 << BucketBits) + 1];
-    private readonly int[] bucketFill = new int[1 << BucketBits];
-    private int[] gridEntries = new int[64];
-
-    // candidate pairs of this step
-    private long[] candidateKeys = new long[64];
-    private int[] candidateOrder = new int[64];
-    private Shape[] candidateA = new Shape[64];
-    private Shape[] candidateB = new Shape[64];
-    private float[] candidateMargin = new float[64];
-    private int candidateCount;
 
     // manifolds of this step and the last, sorted by key; four point slots each
     private Manifold[] manifolds = new Manifold[64];
@@ -53,9 +32,6 @@ public sealed partial class PhysicsScene
     private int eventPointCount;
 
     private int[] islandParent = new int[64];
-    // body pairs whose shapes a joint keeps apart, sorted; gathered at the start of every step
-    private long[] jointBlocks = new long[16];
-    private int jointBlockCount;
     private float[] islandSleep = new float[64];
 
     public ReadOnlySpan<ContactEvent> ContactEvents => contactEvents.AsSpan(0, contactEventCount);
@@ -77,7 +53,9 @@ public sealed partial class PhysicsScene
         probe?.Enter(FramePart.Simulation, PreparePart);
         PrepareShapes();
         PrepareBodies(dt);
+        probe?.Enter(FramePart.Simulation, WheelsPart);
         UpdateWheels(dt);
+        probe?.Leave(FramePart.Simulation, WheelsPart);
         probe?.Leave(FramePart.Simulation, PreparePart);
         probe?.Enter(FramePart.Simulation, PairsPart);
         FindPairs(dt);
@@ -103,7 +81,7 @@ public sealed partial class PhysicsScene
             if (manifolds[i].Trigger)
                 triggerPairs++;
         LastStep = new StepStats(solverCount, sleepingSkipped, islandCount, islandsSent, manifoldCount - triggerPairs, triggerPairs,
-            triggersTested, constraintCount, jointConstraintCount, staticShapes.Count, staticTree.NodeCount);
+            triggersTested, constraintCount, jointConstraintCount, staticShapes.Count, staticTree.NodeCount, pairCount, looseLookups);
     }
 
     /// <summary>What the last step handled: bodies solved and skipped asleep, islands, pairs, constraints, the static tree.</summary>
@@ -120,7 +98,11 @@ public sealed partial class PhysicsScene
     public const string PreparePart = "physics: shapes and bodies prepared";
     public const string PairsPart = "physics: pairs found";
     public const string ManifoldsPart = "physics: contact manifolds";
+    public const string WheelsPart = "physics: wheels";
     public const string SolvePart = "physics: solver";
+    public const string SolveSetUpPart = "physics: solver set-up";
+    public const string JointsPart = "physics: solver, joint passes";
+    public const string ContactsPart = "physics: solver, contact passes";
     public const string TriggersPart = "physics: triggers";
     public const string EventsPart = "physics: sleep and events";
 
@@ -133,17 +115,28 @@ public sealed partial class PhysicsScene
         {
             membershipDirty = false;
             bodyTreeStale = true;
+            broadReset = true;
             preparedEpoch = -1;
             staticShapes.Clear();
             bodyShapes.Clear();
+            solidBodyShapes.Clear();
+            triggerBodyShapes.Clear();
+            broadList++;
             foreach (var s in shapes)
             {
                 if (s == null || !s.Enabled)
                     continue;
                 if (s.Body == null)
+                {
                     staticShapes.Add(s);
-                else
-                    bodyShapes.Add(s);
+                    continue;
+                }
+                Grow(ref shapeBody, bodyShapes.Count + 1);
+                shapeBody[bodyShapes.Count] = s.Body.Id;
+                s.BroadIndex = bodyShapes.Count;
+                s.BroadList = broadList;
+                bodyShapes.Add(s);
+                (s.IsTrigger ? triggerBodyShapes : solidBodyShapes).Add(s);
             }
         }
         if (staticTreeDirty || staticPosesDirty)
@@ -163,6 +156,8 @@ public sealed partial class PhysicsScene
                 staticTree.Build(staticMins, staticMaxs, n);
             else
                 staticTree.Refit(staticMins, staticMaxs);
+            staticGrid.Build(staticMins, staticMaxs, n);
+            staticVersion++;
             staticTreeDirty = false;
             staticPosesDirty = false;
         }
@@ -179,20 +174,54 @@ public sealed partial class PhysicsScene
                 bodyMins[i] = s.BoundsMin;
                 bodyMaxs[i] = s.BoundsMax;
             }
-            if (bodyTreeMembers != n || bodyTreeStale)
-                bodyTree.Build(bodyMins, bodyMaxs, n);
-            else
-                bodyTree.Refit(bodyMins, bodyMaxs);
+            bool rebuild = bodyTreeMembers != n || bodyTreeStale;
+            solidTree.Prepare(solidBodyShapes, rebuild);
+            triggerTree.Prepare(triggerBodyShapes, rebuild);
             bodyTreeMembers = n;
             bodyTreeStale = false;
             preparedEpoch = PoseEpoch;
         }
     }
 
+    // PERF: the body shapes that can be hit and the triggers (a crowd's sensors, most of them) in trees apart, so a ray
+    // that leaves triggers out (a wheel's) walks the first only
+    private readonly List<Shape> solidBodyShapes = [];
+    private readonly List<Shape> triggerBodyShapes = [];
+    private readonly ShapeTree solidTree = new();
+    private readonly ShapeTree triggerTree = new();
+
+    /// <summary>A tree over some of the body shapes, with their bounds by the list's order.</summary>
+    private sealed class ShapeTree
+    {
+        public readonly AabbTree Tree = new();
+        private Vec3[] mins = new Vec3[16];
+        private Vec3[] maxs = new Vec3[16];
+
+        public void Prepare(List<Shape> list, bool rebuild)
+        {
+            int n = list.Count;
+            Grow(ref mins, n);
+            Grow(ref maxs, n);
+            for (int i = 0; i < n; i++)
+            {
+                mins[i] = list[i].BoundsMin;
+                maxs[i] = list[i].BoundsMax;
+            }
+            if (rebuild)
+            {
+                Tree.Build(mins, maxs, n);
+                return;
+            }
+            Tree.Refit(mins, maxs);
+            // PERF: moving bodies drift apart from the ones they were grouped with; a loosened tree is built again
+            if (Tree.Loose)
+                Tree.Build(mins, maxs, n);
+        }
+    }
+
     /// <summary>Bumped whenever a body's pose changes; lets queries skip refreshing unmoved shapes.</summary>
     internal long PoseEpoch;
     private long preparedEpoch = -1;
-    private readonly AabbTree bodyTree = new();
     private int bodyTreeMembers = -1;
     private bool bodyTreeStale = true;
     private Vec3[] bodyMins = new Vec3[16];
@@ -218,243 +247,6 @@ public sealed partial class PhysicsScene
                 b.SetVelocities((targetCom - (b.Position + com)) / dt, w);
             }
         }
-    }
-
-    #endregion
-
-    #region broad phase
-
-    private void FindPairs(float dt)
-    {
-        candidateCount = 0;
-        CollectJointBlocks();
-        int n = bodyShapes.Count;
-        Grow(ref fatMin, n);
-        Grow(ref fatMax, n);
-        Grow(ref margins, n);
-        Grow(ref active, n);
-        Grow(ref large, n);
-        float inv = 1f / CellSize;
-        Array.Clear(bucketStart);
-        for (int i = 0; i < n; i++)
-        {
-            var s = bodyShapes[i];
-            var b = s.Body!;
-            float extent = (s.BoundsMax - s.BoundsMin).Length * 0.5f;
-            float motion = (b.Velocity.Length + b.AngularVelocity.Length * extent) * dt;
-            float m = SpeculativeDistance * 0.5f + motion;
-            var e = new Vec3(m, m, m);
-            fatMin[i] = s.BoundsMin - e;
-            fatMax[i] = s.BoundsMax + e;
-            margins[i] = m;
-            active[i] = !b.IsSleeping || b.IsKinematic;
-            s.BroadIndex = i;
-            s.BroadStep = StepCount;
-            CellRange(i, inv, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
-            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-            large[i] = cells > MaxCellsPerShape;
-            if (large[i])
-                continue;
-            for (int x = x0; x <= x1; x++)
-                for (int y = y0; y <= y1; y++)
-                    for (int z = z0; z <= z1; z++)
-                        bucketStart[Bucket(x, y, z) + 1]++;
-        }
-        int buckets = 1 << BucketBits;
-        for (int k = 0; k < buckets; k++)
-            bucketStart[k + 1] += bucketStart[k];
-        Grow(ref gridEntries, bucketStart[buckets]);
-        Array.Copy(bucketStart, bucketFill, buckets);
-        for (int i = 0; i < n; i++)
-        {
-            if (large[i])
-                continue;
-            CellRange(i, inv, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
-            for (int x = x0; x <= x1; x++)
-                for (int y = y0; y <= y1; y++)
-                    for (int z = z0; z <= z1; z++)
-                        gridEntries[bucketFill[Bucket(x, y, z)]++] = i;
-        }
-
-        for (int i = 0; i < n; i++)
-        {
-            if (large[i])
-            {
-                for (int j = 0; j < n; j++)
-                {
-                    if (j == i || (large[j] && j < i))
-                        continue;
-                    if (AabbTree.Overlaps(fatMin[i], fatMax[i], fatMin[j], fatMax[j]))
-                        TryBodyPair(i, j);
-                }
-                continue;
-            }
-            CellRange(i, inv, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
-            for (int x = x0; x <= x1; x++)
-            {
-                for (int y = y0; y <= y1; y++)
-                {
-                    for (int z = z0; z <= z1; z++)
-                    {
-                        int bucket = Bucket(x, y, z);
-                        for (int k = bucketStart[bucket]; k < bucketStart[bucket + 1]; k++)
-                        {
-                            int j = gridEntries[k];
-                            if (j <= i || large[j] || !AabbTree.Overlaps(fatMin[i], fatMax[i], fatMin[j], fatMax[j]))
-                                continue;
-                            // a pair sharing several cells is taken only in the cell of its overlap's lowest corner
-                            var corner = Vec3.Max(fatMin[i], fatMin[j]);
-                            if (Cell(corner.X, inv) != x || Cell(corner.Y, inv) != y || Cell(corner.Z, inv) != z)
-                                continue;
-                            TryBodyPair(i, j);
-                        }
-                    }
-                }
-            }
-        }
-
-        // PERF: one walk of the static tree per body, over the box of all its shapes (a person's sensors, a ragdoll's
-        // bone), then each shape takes the fixed shapes its own box meets; a subset keeps the walk's order
-        neighbourCount = 0;
-        for (int i = 0; i < n; i++)
-        {
-            if (!active[i])
-                continue;
-            var a = bodyShapes[i];
-            var body = a.Body!;
-            if (body.NeighbourStep != StepCount)
-                FindNeighbours(body);
-            var lo = fatMin[i];
-            var hi = fatMax[i];
-            for (int k = body.NeighbourStart, end = body.NeighbourStart + body.NeighbourCount; k < end; k++)
-            {
-                int item = neighbours[k];
-                if (!AabbTree.Overlaps(staticMins[item], staticMaxs[item], lo, hi))
-                    continue;
-                var s = staticShapes[item];
-                if (ShouldCollide(a, s))
-                    AddCandidate(a, s, margins[i]);
-            }
-        }
-    }
-
-    private int[] neighbours = new int[256];
-    private int neighbourCount;
-
-    private void FindNeighbours(Body body)
-    {
-        bool any = false;
-        Vec3 lo = default, hi = default;
-        foreach (var s in body.ShapeList)
-        {
-            if (s.BroadStep != StepCount)
-                continue;
-            int i = s.BroadIndex;
-            lo = any ? Vec3.Min(lo, fatMin[i]) : fatMin[i];
-            hi = any ? Vec3.Max(hi, fatMax[i]) : fatMax[i];
-            any = true;
-        }
-        body.NeighbourStep = StepCount;
-        body.NeighbourStart = neighbourCount;
-        var visitor = new NeighbourVisitor { Scene = this };
-        staticTree.Query(lo, hi, ref visitor);
-        body.NeighbourCount = neighbourCount - body.NeighbourStart;
-    }
-
-    private struct NeighbourVisitor : IAabbVisitor
-    {
-        public PhysicsScene Scene;
-
-        public readonly void Visit(int item)
-        {
-            Grow(ref Scene.neighbours, Scene.neighbourCount + 1);
-            Scene.neighbours[Scene.neighbourCount++] = item;
-        }
-    }
-
-    private void TryBodyPair(int i, int j)
-    {
-        if (!active[i] && !active[j])
-            return;
-        var a = bodyShapes[i];
-        var b = bodyShapes[j];
-        if (ShouldCollide(a, b))
-            AddCandidate(a, b, margins[i] + margins[j]);
-    }
-
-    private void AddCandidate(Shape a, Shape b, float margin)
-    {
-        int n = candidateCount;
-        if (n == candidateKeys.Length)
-        {
-            int size = n * 2;
-            Array.Resize(ref candidateKeys, size);
-            Array.Resize(ref candidateOrder, size);
-            Array.Resize(ref candidateA, size);
-            Array.Resize(ref candidateB, size);
-            Array.Resize(ref candidateMargin, size);
-        }
-        if (a.Serial > b.Serial)
-            (a, b) = (b, a);
-        candidateKeys[n] = PairKey(a, b);
-        candidateOrder[n] = n;
-        candidateA[n] = a;
-        candidateB[n] = b;
-        candidateMargin[n] = margin;
-        candidateCount = n + 1;
-    }
-
-    /// <summary>Layers, ignores, joints and kinds that let a pair collide (or overlap, for triggers).</summary>
-    internal bool ShouldCollide(Shape a, Shape b)
-    {
-        var ba = a.Body;
-        var bb = b.Body;
-        if (ba != null && ba == bb)
-            return false;
-        if (!Layers.Collides(a.Layer, b.Layer))
-            return false;
-        if (ignoredPairs.Count > 0 && ignoredPairs.BinarySearch(PairKey(a, b)) >= 0)
-            return false;
-        if (ba != null && bb != null && JointBlocksCollision(ba, bb))
-            return false;
-        if (a.IsTrigger || b.IsTrigger)
-            return ba != null || bb != null;
-        return (ba != null && !ba.IsKinematic) || (bb != null && !bb.IsKinematic);
-    }
-
-    private bool JointBlocksCollision(Body a, Body b) =>
-        jointBlockCount > 0 && Array.BinarySearch(jointBlocks, 0, jointBlockCount, PairKey(a.Serial, b.Serial)) >= 0;
-
-    // PERF: every candidate pair asks; a sorted list of the joined pairs answers in a few compares, not a walk of all joints
-    private void CollectJointBlocks()
-    {
-        jointBlockCount = 0;
-        foreach (var j in joints)
-        {
-            if (j.EnableCollision || j.BodyB == null)
-                continue;
-            Grow(ref jointBlocks, jointBlockCount + 1);
-            jointBlocks[jointBlockCount++] = PairKey(j.BodyA.Serial, j.BodyB.Serial);
-        }
-        Array.Sort(jointBlocks, 0, jointBlockCount);
-    }
-
-    private void CellRange(int i, float inv, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
-    {
-        x0 = Cell(fatMin[i].X, inv);
-        y0 = Cell(fatMin[i].Y, inv);
-        z0 = Cell(fatMin[i].Z, inv);
-        x1 = Cell(fatMax[i].X, inv);
-        y1 = Cell(fatMax[i].Y, inv);
-        z1 = Cell(fatMax[i].Z, inv);
-    }
-
-    private static int Cell(float v, float inv) => (int)MathF.Floor(MathX.Clamp(v * inv, -1e8f, 1e8f));
-
-    private static int Bucket(int x, int y, int z)
-    {
-        uint h = unchecked((uint)x * 73856093u ^ (uint)y * 19349663u ^ (uint)z * 83492791u);
-        return (int)(h & ((1u << BucketBits) - 1));
     }
 
     #endregion
@@ -537,9 +329,18 @@ public sealed partial class PhysicsScene
         bool trigger = a.IsTrigger || b.IsTrigger;
         if (trigger)
         {
-            // overlaps are taken after the solver has moved the bodies (see UpdateTriggers)
+            // overlaps are taken after the solver has moved the bodies (see UpdateTriggers), the last one kept
             int t = NewManifold();
             manifolds[t] = new Manifold { Key = PairKey(a, b), A = a, B = b, Trigger = true };
+            if (old >= 0 && previousManifolds[old].Trigger)
+            {
+                ref var was = ref previousManifolds[old];
+                manifolds[t].Touching = was.Touching;
+                manifolds[t].Slack = was.Slack;
+                manifolds[t].TravelA = was.TravelA;
+                manifolds[t].TravelB = was.TravelB;
+                manifolds[t].Stamps = was.Stamps;
+            }
             return;
         }
         var buffer = contactBuffer;
@@ -657,7 +458,11 @@ public sealed partial class PhysicsScene
 
     #endregion
 
-    /// <summary>Overlap of every trigger pair at the bodies' new poses; pairs carried over asleep keep theirs.</summary>
+    /// <summary>
+    /// Overlap of every trigger pair at the bodies' new poses; pairs carried over asleep keep theirs. PERF: a pair
+    /// whose last exact test left it deep inside (or well apart) keeps its state, tested no more, until its bodies
+    /// have between them travelled half that depth (or gap): a body inside volumes costs a compare each, not a test.
+    /// </summary>
     private void UpdateTriggers()
     {
         var buffer = contactBuffer;
@@ -667,13 +472,32 @@ public sealed partial class PhysicsScene
             ref var m = ref manifolds[i];
             if (!m.Trigger || (!IsActive(m.A.Body) && !IsActive(m.B.Body)))
                 continue;
+            double travelA = m.A.Body?.Travel ?? 0d, travelB = m.B.Body?.Travel ?? 0d;
+            long stamps = m.A.ChangeStamp + m.B.ChangeStamp;
+            if (m.Slack > 0f && m.Stamps == stamps && travelA - m.TravelA + (travelB - m.TravelB) < m.Slack)
+                continue;
             triggersTested++;
             m.A.Refresh();
             m.B.Refresh();
             buffer.Clear();
             narrow.Collide(m.A.World, m.B.World, 0f, buffer);
             m.Touching = buffer.Count > 0 && buffer.MinSeparation() <= 0f;
+            // how deep they overlap, or how far apart their bounds are (a gap no shape inside them can close)
+            float margin = m.Touching ? -buffer.MinSeparation() : BoundsGap(m.A, m.B);
+            m.Slack = margin * 0.5f - TriggerSlackTolerance;
+            m.TravelA = travelA;
+            m.TravelB = travelB;
+            m.Stamps = stamps;
         }
+    }
+
+    /// <summary>Below this an overlap's depth or a gap is left to the exact test every step, whatever the narrow phase's tolerances.</summary>
+    private const float TriggerSlackTolerance = 0.01f;
+
+    private static float BoundsGap(Shape a, Shape b)
+    {
+        var gap = Vec3.Max(b.BoundsMin - a.BoundsMax, a.BoundsMin - b.BoundsMax);
+        return MathF.Max(MathF.Max(gap.X, gap.Y), MathF.Max(gap.Z, 0f));
     }
 
     #region events
@@ -785,8 +609,9 @@ public sealed partial class PhysicsScene
             var b = sb.Body;
             if (sb.Kinematic)
                 continue;
-            bool slow = b.Velocity.LengthSquared < SleepLinearSpeed * SleepLinearSpeed
-                && b.AngularVelocity.LengthSquared < SleepAngularSpeed * SleepAngularSpeed
+            float linear = SleepLinearSpeed * SleepLinearSpeed;
+            bool slow = b.Velocity.LengthSquared < linear
+                && (b.AngularVelocity.LengthSquared < SleepAngularSpeed * SleepAngularSpeed || TurnSpeedSquared(b) < linear)
                 && !(b.HasWheels && DrivesWheels(b));
             b.SleepTime = slow ? b.SleepTime + dt : 0f;
             int root = Find(i);
@@ -809,6 +634,16 @@ public sealed partial class PhysicsScene
                     islandsSent++;
             }
         }
+    }
+
+    /// <summary>
+    /// The mean square speed the body's turn gives its mass about the centre (twice the turning energy per kilogram):
+    /// a limb rolling a little about its own length is at rest to the eye, though its angular speed is not small.
+    /// </summary>
+    private static float TurnSpeedSquared(Body b)
+    {
+        var w = b.Rotation.Inverse * b.AngularVelocity;
+        return Vec3.Dot(w, b.InertiaLocal * w) / b.Mass;
     }
 
     private bool DrivesWheels(Body b)

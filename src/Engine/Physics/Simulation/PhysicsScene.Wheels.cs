@@ -117,8 +117,12 @@ public sealed partial class PhysicsScene
             ground = null;
         if (ground != null)
             TakeForWheels(ground);
-        var invI = WorldInverseInertia(body);
-        var groundInvI = ground != null ? WorldInverseInertia(ground) : Mat3.Zero;
+        // PERF: a car's four wheels share its inertia and centre, worked out once a step
+        WheelFrame(body, out var invI, out var com);
+        var groundInvI = Mat3.Zero;
+        var groundCom = Vec3.Zero;
+        if (ground != null)
+            WheelFrame(ground, out groundInvI, out groundCom);
         var p = hit.Point;
         var vRel = body.GetPointVelocity(p) - (hit.Shape.Body?.GetPointVelocity(p) ?? Vec3.Zero);
         float closing = -Vec3.Dot(vRel, nrm);
@@ -127,7 +131,7 @@ public sealed partial class PhysicsScene
         float compression = travel - length;
         float force = w.Spring * (compression - w.TargetPosition * travel) + (closing > 0f ? w.BumpDamper : w.ReboundDamper) * closing;
         force = MathX.Clamp(force, 0f, w.MaxSuspensionForce);
-        float massNormal = InverseOf(InverseMassAlong(body, invI, p, nrm) + InverseMassAlong(ground, groundInvI, p, nrm));
+        float massNormal = InverseOf(InverseMassAlong(body, invI, com, p, nrm) + InverseMassAlong(ground, groundInvI, groundCom, p, nrm));
         float impulse = force * dt;
         if (hit.Distance - r < 0f)
         {
@@ -135,7 +139,12 @@ public sealed partial class PhysicsScene
             float stop = MathF.Max(0f, closing * massNormal - impulse);
             impulse += stop;
         }
-        ApplyToBodies(body, invI, ground, groundInvI, nrm * impulse, p);
+        st.Com = com;
+        st.GroundCom = groundCom;
+        st.Ground = ground;
+        st.InvInertia = invI;
+        st.GroundInvInertia = groundInvI;
+        ApplyToBodies(st, body, nrm * impulse, p);
 
         var fwd0 = q * (Quat.AngleAxis(w.SteerAngle, Vec3.Up) * Vec3.Forward);
         var fwd = (fwd0 - nrm * Vec3.Dot(fwd0, nrm)).Normalized;
@@ -147,12 +156,9 @@ public sealed partial class PhysicsScene
         st.Normal = nrm;
         st.Forward = fwd;
         st.Side = side;
-        st.Ground = ground;
-        st.InvInertia = invI;
-        st.GroundInvInertia = groundInvI;
         st.Load = impulse / dt;
-        st.MassForward = InverseOf(InverseMassAlong(body, invI, p, fwd) + InverseMassAlong(ground, groundInvI, p, fwd));
-        st.MassSide = InverseOf(InverseMassAlong(body, invI, p, side) + InverseMassAlong(ground, groundInvI, p, side));
+        st.MassForward = InverseOf(InverseMassAlong(body, invI, com, p, fwd) + InverseMassAlong(ground, groundInvI, groundCom, p, fwd));
+        st.MassSide = InverseOf(InverseMassAlong(body, invI, com, p, side) + InverseMassAlong(ground, groundInvI, groundCom, p, side));
         float vf = Vec3.Dot(vRel, fwd), vs = Vec3.Dot(vRel, side);
         float denom = MathF.Max(MathF.Abs(vf), 1f);
         float slipF = (spin * r - vf) / denom, slipS = vs / denom;
@@ -164,10 +170,9 @@ public sealed partial class PhysicsScene
     private void Friction(Wheel w, ref WheelState st)
     {
         var body = w.Body;
-        var invI = st.InvInertia;
         var ground = st.Ground;
-        var groundInvI = st.GroundInvInertia;
-        var vRel = body.GetPointVelocity(st.Point) - (ground?.GetPointVelocity(st.Point) ?? Vec3.Zero);
+        var vRel = body.Velocity + Vec3.Cross(body.AngularVelocity, st.Point - st.Com)
+            - (ground == null ? Vec3.Zero : ground.Velocity + Vec3.Cross(ground.AngularVelocity, st.Point - st.GroundCom));
         float vf = Vec3.Dot(vRel, st.Forward), vs = Vec3.Dot(vRel, st.Side);
         float r = w.Radius;
         float inertia = w.Inertia;
@@ -192,7 +197,7 @@ public sealed partial class PhysicsScene
         ds = ns - st.ImpulseSide;
         st.ImpulseForward = nf;
         st.ImpulseSide = ns;
-        ApplyToBodies(body, invI, ground, groundInvI, st.Forward * df + st.Side * ds, st.Point);
+        ApplyToBodies(st, body, st.Forward * df + st.Side * ds, st.Point);
         if (!st.Locked)
             w.AngularVelocity -= df * r / inertia;
     }
@@ -222,29 +227,41 @@ public sealed partial class PhysicsScene
         w.SpinAngle = MathX.Repeat(w.SpinAngle + w.AngularVelocity * dt * MathX.Rad2Deg, 360f);
     }
 
-    private static float InverseMassAlong(Body? b, in Mat3 invI, Vec3 point, Vec3 dir)
+    private void WheelFrame(Body b, out Mat3 invI, out Vec3 com)
+    {
+        if (b.WheelFrameStep != StepCount)
+        {
+            b.WheelFrameStep = StepCount;
+            b.WheelInvInertia = WorldInverseInertia(b);
+            b.WheelCom = b.WorldCenterOfMass;
+        }
+        invI = b.WheelInvInertia;
+        com = b.WheelCom;
+    }
+
+    private static float InverseMassAlong(Body? b, in Mat3 invI, Vec3 com, Vec3 point, Vec3 dir)
     {
         if (b == null || b.IsKinematic)
             return 0f;
-        var rn = Vec3.Cross(point - b.WorldCenterOfMass, dir);
+        var rn = Vec3.Cross(point - com, dir);
         return b.InverseMass + Vec3.Dot(rn, invI * rn);
     }
 
-    private static void ApplyToBodies(Body body, in Mat3 invI, Body? ground, in Mat3 groundInvI, Vec3 impulse, Vec3 point)
+    private static void ApplyToBodies(in WheelState st, Body body, Vec3 impulse, Vec3 point)
     {
-        ApplyBodyImpulse(body, invI, impulse, point);
-        if (ground != null)
-            ApplyBodyImpulse(ground, groundInvI, -impulse, point);
+        ApplyBodyImpulse(body, st.InvInertia, st.Com, impulse, point);
+        if (st.Ground != null)
+            ApplyBodyImpulse(st.Ground, st.GroundInvInertia, st.GroundCom, -impulse, point);
     }
 
-    private static void ApplyBodyImpulse(Body b, in Mat3 invI, Vec3 impulse, Vec3 point)
+    private static void ApplyBodyImpulse(Body b, in Mat3 invI, Vec3 com, Vec3 impulse, Vec3 point)
     {
         var v = b.Velocity + impulse * b.InverseMass;
         var f = b.Freeze;
         if ((f & FreezeFlags.PositionX) != 0) v.X = b.Velocity.X;
         if ((f & FreezeFlags.PositionY) != 0) v.Y = b.Velocity.Y;
         if ((f & FreezeFlags.PositionZ) != 0) v.Z = b.Velocity.Z;
-        var w = b.AngularVelocity + invI * Vec3.Cross(point - b.WorldCenterOfMass, impulse);
+        var w = b.AngularVelocity + invI * Vec3.Cross(point - com, impulse);
         b.SetVelocities(v, w);
         if (b.IsSleeping)
             b.Wake();

@@ -28,6 +28,9 @@ public sealed partial class PhysicsScene
     private bool staticTreeDirty = true;
     private bool staticPosesDirty;
     private readonly AabbTree staticTree = new();
+    // PERF: rays walk the fixed shapes by columns of the ground, sphere casts and overlaps through the tree
+    private readonly StaticGrid staticGrid = new();
+    internal StaticGrid RayGrid => staticGrid;
     private Vec3[] staticMins = new Vec3[16];
     private Vec3[] staticMaxs = new Vec3[16];
 
@@ -123,22 +126,29 @@ public sealed partial class PhysicsScene
         shape.Serial = nextSerial++;
         shape.Id = TakeId(shapes, freeShapeIds);
         shapes[shape.Id] = shape;
-        Attach(shape, body);
+        Attach(shape, body, added: true);
         ShapeCount++;
         return shape;
     }
 
     /// <summary>Moves a shape of this scene onto another body, or into the world (null).</summary>
-    public void Attach(Shape shape, Body? body)
+    public void Attach(Shape shape, Body? body) => Attach(shape, body, added: false);
+
+    private void Attach(Shape shape, Body? body, bool added)
     {
         if (shape.Scene != this)
             throw new InvalidOperationException($"{shape} is not in this scene");
+        // PERF: the static tree is built again only when a fixed shape comes or goes, not for every body shape
+        // (a pool's copies come and go all the time, and a city holds thousands of fixed shapes)
+        if (body == null || (shape.Body == null && !added))
+            staticTreeDirty = true;
         if (shape.Body != null)
         {
             shape.Body.ShapeList.Remove(shape);
             shape.Body.MassDirty = true;
             shape.Body.Wake();
         }
+        shape.ChangeStamp++;
         shape.Body = body;
         if (body != null)
         {
@@ -152,7 +162,6 @@ public sealed partial class PhysicsScene
         }
         shape.PoseDirty = true;
         membershipDirty = true;
-        staticTreeDirty = true;
     }
 
     public void Remove(Shape shape)
@@ -167,6 +176,8 @@ public sealed partial class PhysicsScene
             shape.Body.Wake();
         }
         WakeTouching(shape);
+        if (shape.Body == null)
+            staticTreeDirty = true;
         shapes[shape.Id] = null;
         freeShapeIds.Add(shape.Id);
         for (int i = ignoredPairs.Count - 1; i >= 0; i--)
@@ -179,7 +190,6 @@ public sealed partial class PhysicsScene
         shape.Scene = null;
         shape.Body = null;
         membershipDirty = true;
-        staticTreeDirty = true;
         ShapeCount--;
     }
 
@@ -356,8 +366,10 @@ public sealed partial class PhysicsScene
 
     internal void EnsureMass(Body body)
     {
-        if (body.MassDirty)
-            ComputeMass(body);
+        if (!body.MassDirty)
+            return;
+        ComputeMass(body);
+        body.Reach = Reach(body);
     }
 
     /// <summary>Centre of mass and inertia from the solid shapes, as if of uniform density, scaled to the body's mass.</summary>
@@ -399,6 +411,25 @@ public sealed partial class PhysicsScene
             inertia = inertia + local + shift;
         }
         body.SetComputedMass(com, inertia);
+    }
+
+    /// <summary>How far the body's shapes, triggers too, reach from its origin: what a turn moves their points by.</summary>
+    private static float Reach(Body body)
+    {
+        float reach = 0f;
+        foreach (var s in body.ShapeList)
+        {
+            float extent = s.Kind switch
+            {
+                ShapeKind.Box => s.HalfExtents.Length,
+                ShapeKind.Capsule => s.HalfSegment + s.Radius,
+                ShapeKind.Sphere => s.Radius,
+                // meshes and fields on bodies: their bounds' half diagonal about the shape's origin, generously
+                _ => float.PositiveInfinity,
+            };
+            reach = MathF.Max(reach, s.LocalPosition.Length + extent);
+        }
+        return reach;
     }
 
     private static float Volume(Shape s)

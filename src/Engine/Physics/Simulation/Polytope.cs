@@ -45,14 +45,18 @@ internal sealed class Polytope
         FaceNormals[3] = -ux;
         FaceNormals[4] = -uy;
         FaceNormals[5] = -uz;
+        EdgeDirs[0] = ux;
+        EdgeDirs[1] = uy;
+        EdgeDirs[2] = uz;
+        // PERF: a box's faces and edges are always the same, laid out again only after a triangle
+        if (boxTopology)
+            return;
+        boxTopology = true;
         for (int f = 0; f < 6; f++)
             FaceSize[f] = 4;
         Array.Copy(BoxFaces, FaceVerts, 24);
         FaceCount = 6;
         AxisFaceCount = 3;
-        EdgeDirs[0] = ux;
-        EdgeDirs[1] = uy;
-        EdgeDirs[2] = uz;
         EdgeDirCount = 3;
         for (int e = 0; e < 12; e++)
         {
@@ -63,6 +67,8 @@ internal sealed class Polytope
         EdgeCount = 12;
     }
 
+    private bool boxTopology;
+
     public bool SetTriangle(Vec3 a, Vec3 b, Vec3 c)
     {
         var n = Vec3.Cross(b - a, c - a);
@@ -70,6 +76,7 @@ internal sealed class Polytope
         if (len < 1e-10f)
             return false;
         IsTriangle = true;
+        boxTopology = false;
         Verts[0] = a;
         Verts[1] = b;
         Verts[2] = c;

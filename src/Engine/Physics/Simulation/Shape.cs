@@ -55,13 +55,15 @@ public sealed class Shape
     /// <summary>Stable creation number within the scene: the tie-breaker of every ordering.</summary>
     public int Serial { get; internal set; }
     internal int Id = -1;
-    /// <summary>The shape's index among the body shapes of the broad phase, valid in the step numbered <see cref="BroadStep"/>.</summary>
+    /// <summary>The shape's index among the body shapes of the broad phase, valid in the list numbered <see cref="BroadList"/>.</summary>
     internal int BroadIndex;
-    internal long BroadStep = -1;
+    internal long BroadList = -1;
     internal WorldShape World;
     internal Vec3 BoundsMin;
     internal Vec3 BoundsMax;
     internal bool PoseDirty = true;
+    /// <summary>Counts changes of the shape's settings and of its body, so what was worked out of it can tell it is stale.</summary>
+    internal long ChangeStamp;
 
     /// <summary>Half the capsule's core segment.</summary>
     internal float HalfSegment => MathF.Max(0f, height * 0.5f - radius);
@@ -151,7 +153,7 @@ public sealed class Shape
         Body = null;
         Id = -1;
         poseVersion = -1;
-        BroadStep = -1;
+        BroadList = -1;
         PoseDirty = true;
         enabled = true;
     }
@@ -162,6 +164,7 @@ public sealed class Shape
             return;
         field = value;
         PoseDirty = true;
+        ChangeStamp++;
         Scene?.ShapeChanged(this, geometry);
     }
 

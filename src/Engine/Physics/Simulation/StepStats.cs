@@ -1,6 +1,9 @@
 namespace Engine.Physics.Simulation;
 
-/// <summary>What the last step of a <see cref="PhysicsScene"/> handled, for profiling.</summary>
+/// <summary>
+/// What the last step of a <see cref="PhysicsScene"/> handled, for profiling: the broad phase's kept pairs of body shapes
+/// and how many of those shapes' loose boxes it had to make again (and look up) this step.
+/// </summary>
 public readonly record struct StepStats(
     int SolvedBodies,
     int SleepingBodies,
@@ -12,4 +15,6 @@ public readonly record struct StepStats(
     int Constraints,
     int JointConstraints,
     int StaticShapes,
-    int StaticNodes);
+    int StaticNodes,
+    int KeptPairs,
+    int RemadeBoxes);

@@ -15,6 +15,9 @@ internal struct WheelState
     /// <summary>World inverse inertia of the wheel's body and of the ground's, fixed while the friction passes run.</summary>
     public Mat3 InvInertia;
     public Mat3 GroundInvInertia;
+    /// <summary>World centres of mass of the two, which do not move while the wheels run.</summary>
+    public Vec3 Com;
+    public Vec3 GroundCom;
     public float Load;
     public float MassForward;
     public float MassSide;

@@ -6,9 +6,10 @@ namespace Game.Weapons;
 // the magazine and the reserve: reloading over a delay, unloading, paying for a shot, and asking for help when dry
 public partial class RangedWeapon
 {
-    // the reload counts the game time of the frames after the one it started in, so a pause stops it
-    private double rechargeElapsed;
-    private int rechargeStartFrame;
+    // the reload counts the game time of the frames after the one it started in, so a pause stops it; both are read
+    // only while a reload runs and set anew when the next starts
+    [OutlivesUse] private double rechargeElapsed;
+    [OutlivesUse] private int rechargeStartFrame;
 
     /// <summary>The reload's progress, 0 to 1 while it runs.</summary>
     public float GetRechargeStatus() => (Clock.Time - rechargeStartTime) / RechargeDelay;

@@ -98,7 +98,8 @@ public partial class TargetManager
     public CastResult ShootFromAt(HitEntity? owner, Vec3 fromPos, Vec3 direction, float maxShootDistance) =>
         CastWithRay(owner, new Ray(fromPos, direction), maxShootDistance);
 
-    // what the crosshair shows: the nearest solid hit past the shooter's own body, which the camera behind his head looks through
+    // what the crosshair shows: the nearest solid hit past the shooter's own body, which the camera behind his head
+    // looks through, and past the vehicle he sits in, whose guns would otherwise aim at itself
     private Vec3 AimPoint(HitEntity? owner, Ray aimRay, float far)
     {
         Physics.RaycastAll(aimRay.Origin, aimRay.Direction, aimHits, far, ShootingLayerMask, hitTriggers: false);
@@ -108,9 +109,9 @@ public partial class TargetManager
         return aimRay.GetPoint(far);
     }
 
-    // a collider of the body: on its rigid body, or on the body or under it
+    // a collider of the body: on its rigid body, or on the body or under it; or of a body carrying it
     private static bool IsOnBody(in RayHit hit, SceneObject body) =>
-        hit.Body is { } rigid ? rigid.Owner == body : hit.Object == body || hit.Object.IsChildOf(body);
+        hit.Body is { } rigid ? rigid.Owner == body || body.IsChildOf(rigid.Owner) : hit.Object == body || hit.Object.IsChildOf(body);
 
     // the player's current weapon when it is a gun
     private RangedWeapon? PlayersGun =>

@@ -92,6 +92,7 @@ public partial class SmartHumanoidAnimationController : Component, IRootMotionRe
         mainCollider = null;
         colliderMaterial = null;
         rootTransform = null;
+        isRobot = false;
         ForgetMoves();
     }
 

@@ -34,6 +34,7 @@ public partial class BaseNPC : Component, IInitable
     [NotCopied] public bool BlockChangeController;
 
     private NPCControllerType currentControllerType = NPCControllerType.None;
+    private NPCControllerType sceneQuietType;
     private BaseControllerNPC? currentNpcController;
 
     /// <summary>Whether the NPC is in play: from its <see cref="Init"/> to its <see cref="DeInit"/>.</summary>
@@ -48,6 +49,7 @@ public partial class BaseNPC : Component, IInitable
     protected override void OnCreate()
     {
         slowUpdateProc = new SlowUpdateProc(SlowUpdate, SlowUpdatePeriod);
+        sceneQuietType = QuietControllerType;
         WaterSensor ??= GetInChildren<CharacterWaterSensor>(includeInactive: true);
     }
 
@@ -67,7 +69,8 @@ public partial class BaseNPC : Component, IInitable
         BlockChangeController = false;
         DeInitCurrentController();
         IsInited = false;
-        // taken again it stands still, whatever it was doing when it went back
+        // a use may have made it a pedestrian and set it moving; the next starts as the template did
+        QuietControllerType = sceneQuietType;
         if (NPCRigidbody is { } body)
         {
             body.Velocity = Vec3.Zero;

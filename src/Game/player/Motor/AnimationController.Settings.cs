@@ -50,6 +50,8 @@ public partial class AnimationController : IRootMotionReceiver, IIkReceiver
     public bool UseRopeWhileFlying;
     public bool EnableClimbWalls;
     public bool useSuperheroLandings;
+    /// <summary>The head looks where the body aims; off while a transformer changes form or a smash is struck.</summary>
+    [NotCopied] public bool useIKLook = true;
 
     /// <summary>Raised when a jump starts.</summary>
     public Jumping? JumpEvent;
@@ -77,7 +79,6 @@ public partial class AnimationController : IRootMotionReceiver, IIkReceiver
     private bool isGetinOutState;
     private bool isAiming;
     private bool meleePerformed;
-    private bool useIKLook = true;
     private float meleeAttackSpeedMultiplier = 1f;
     private float defaultDrag;
     private readonly AttackState noAttack = new();

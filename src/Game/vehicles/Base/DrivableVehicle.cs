@@ -59,7 +59,8 @@ public partial class DrivableVehicle : Component, IInitable
     [NotCopied] public DriverStatus? CurrentDriver;
     /// <summary>Whether the next get-in or get-out is animated.</summary>
     [NotCopied] public bool AnimateGetInOut = true;
-    [NotCopied] public bool OnGround;
+    // the water check sets it anew as soon as the vehicle is active again
+    [NotCopied, OutlivesUse] public bool OnGround;
     [NotCopied] public bool DeepInWater;
     /// <summary>The driving layer while the player drives, else none.</summary>
     [NotCopied] public VehicleController? controller;
@@ -77,7 +78,7 @@ public partial class DrivableVehicle : Component, IInitable
     private RigidBody? mainRigidbody;
 
     /// <summary>Between the pool's <see cref="Init"/> and <see cref="DeInit"/>.</summary>
-    protected bool IsInitialized { get; private set; }
+    protected bool IsInitialized { get; set; }
 
     // the pool must be there for a pooled vehicle; the sectors, the event sink and the effects may be missing (test scenes)
     private static PoolManager? Pool => Slot<PoolManager>.Value;
@@ -117,7 +118,7 @@ public partial class DrivableVehicle : Component, IInitable
 
     public virtual void Init()
     {
-        if (VehicleControllerPrefab is null) throw new InvalidOperationException(string.Format(System.Globalization.CultureInfo.InvariantCulture, missingController, Name));
+        if (VehicleControllerPrefab is null) throw MissingController();
         GetVehicleStatus()?.Initialization(true);
         ApplyCenterOfMass(VehiclePoints.CenterOfMass);
         var colours = m_Colors?.Count ?? 0;
@@ -139,12 +140,17 @@ public partial class DrivableVehicle : Component, IInitable
         IsInitialized = true;
     }
 
+    /// <summary>The failure of a vehicle template without its driving layer, naming the object.</summary>
+    protected InvalidOperationException MissingController() =>
+        new(string.Format(System.Globalization.CultureInfo.InvariantCulture, missingController, Name));
+
     /// <summary>Back to the pool; a second call (after an explosion released the vehicle) does nothing.</summary>
     public virtual void DeInit()
     {
         if (!IsInitialized) return;
         IsInitialized = false;
         AnimateGetInOut = true;
+        hitTimer = HitSoundGuard;
         // a driving layer still winding down (the door closing) ends now, as its vehicle goes
         if (oldController) oldController!.FinishDeInit();
         if (controller)
@@ -157,6 +163,15 @@ public partial class DrivableVehicle : Component, IInitable
         {
             body.Velocity = Engine.Maths.Vec3.Zero;
             body.AngularVelocity = Engine.Maths.Vec3.Zero;
+            // driving layers change drag, gravity and freezes as they fly or walk; a copy taken again has its template's
+            if (Pool?.PrefabOf(Owner)?.Get<RigidBody>() is { } template)
+            {
+                body.Drag = template.Drag;
+                body.AngularDrag = template.AngularDrag;
+                body.UseGravity = template.UseGravity;
+                body.Freeze = template.Freeze;
+                body.MaxAngularVelocity = template.MaxAngularVelocity;
+            }
         }
         WaterSensor?.Reset();
     }

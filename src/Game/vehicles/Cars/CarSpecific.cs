@@ -38,15 +38,6 @@ public class CarSpecific : VehicleSpecific, IInitable
     public void DeInit()
     {
         if (CarAnimator is null || Slot<PoolManager>.Value?.PrefabOf(Owner)?.Get<CarSpecific>()?.CarAnimator is not { } template) return;
-        CopyPoses(template.Owner, CarAnimator.Owner);
-    }
-
-    private static void CopyPoses(SceneObject from, SceneObject to)
-    {
-        to.LocalPosition = from.LocalPosition;
-        to.LocalRotation = from.LocalRotation;
-        to.LocalScale = from.LocalScale;
-        var count = Math.Min(from.ChildCount, to.ChildCount);
-        for (var i = 0; i < count; i++) CopyPoses(from.GetChild(i), to.GetChild(i));
+        TemplatePoses.Copy(template.Owner, CarAnimator.Owner);
     }
 }

@@ -9,6 +9,7 @@ public partial class DrivableCar
 {
     public const float FirstClearanceRay = 2f;
     public const float ClearanceMargin = 0.1f;
+    public const float GroundRayLift = 0.5f;
 
     /// <summary>The distance to the ground learnt by the first ground ray; -1 until then.</summary>
     [NotCopied] public float clearanceHeight = -1f;
@@ -32,8 +33,10 @@ public partial class DrivableCar
             return;
         }
         var length = clearanceHeight < 0f ? FirstClearanceRay : clearanceHeight;
-        OnGround = Physics.Raycast(Position, -Owner.Up, out var hit, length, terrainLayerMask);
-        if (OnGround && clearanceHeight < 0f) clearanceHeight = hit.Distance + ClearanceMargin;
+        // the ray starts a little up the car: from an origin on the road, as a car's is, it would start inside the road
+        var up = Owner.Up;
+        OnGround = Physics.Raycast(Position + up * GroundRayLift, -up, out var hit, length + GroundRayLift, terrainLayerMask);
+        if (OnGround && clearanceHeight < 0f) clearanceHeight = hit.Distance - GroundRayLift + ClearanceMargin;
     }
 
     /// <summary>A torque about the forward axis against the roll the springs show, while on the ground.</summary>

@@ -55,6 +55,8 @@ public partial class DrivableCar : DrivableVehicle
         if (!IsInitialized) return;
         ReturnDoor();
         foreach (var wheel in wheels) wheel.DeInit();
+        // the next use learns its clearance again, wherever it stands
+        clearanceHeight = -1f;
         base.DeInit();
     }
 

@@ -214,6 +214,4 @@ public partial class CarController : VehicleController
     }
 
     protected override void OnCreate() => templatePitch = EngineAudioSource?.Pitch ?? 1f;
-
-    protected float PlayerStat(StatsList stat) => player is null ? 1f : player.stats.GetPlayerStat(stat);
 }

@@ -37,6 +37,8 @@ public class VehicleController : Component
     protected float primordialMass = 1f;
     protected float primordialMaxAngularVelocity;
     protected bool engineEnabled = true;
+    private Action? deInitAction;
+    private bool deInitPending;
 
     private static readonly Action nothingAfterDeInit = () => { };
 
@@ -47,6 +49,10 @@ public class VehicleController : Component
     /// <summary>Binds the vehicle to the controls panel, the camera and the engine sound.</summary>
     public virtual void Init(DrivableVehicle drivableVehicle)
     {
+        // a layer taken again drops what its last use left scheduled
+        CancelAllCalls();
+        deInitPending = false;
+        deInitAction = null;
         if (drivableVehicle.VehicleSpecificPrefab is { } specific)
         {
             VehicleSpecific = PoolManager.Instance.GetFromPool(specific);
@@ -73,7 +79,7 @@ public class VehicleController : Component
     }
 
     /// <summary>The camera follows the vehicle in the controller's mode and sub-mode.</summary>
-    public void SetCameraFollowTarget(DrivableVehicle drivableVehicle)
+    public virtual void SetCameraFollowTarget(DrivableVehicle drivableVehicle)
     {
         if (CameraManager.Instance is not { } hub) return;
         hub.SetCameraTarget(drivableVehicle.Owner);
@@ -87,7 +93,10 @@ public class VehicleController : Component
     public virtual void DeInit() => DeInit(nothingAfterDeInit);
 
     /// <summary>Releases the vehicle; kinds that need time (an exit animation) run the callback later.</summary>
-    public virtual void DeInit(Action? callbackAfterDeInit)
+    public virtual void DeInit(Action? callbackAfterDeInit) => ReleaseVehicle(callbackAfterDeInit);
+
+    /// <summary>The common de-initialisation, run now by kinds that put it off (see <see cref="DeInitLater"/>).</summary>
+    protected void ReleaseVehicle(Action? callbackAfterDeInit)
     {
         IsInitialized = false;
         if (EngineAudioSource is not null)
@@ -109,7 +118,31 @@ public class VehicleController : Component
     /// <summary>A de-initialisation that waits (an exit animation) ends at once; the vehicle is going back to its pool.</summary>
     public virtual void FinishDeInit()
     {
+        if (!deInitPending) return;
+        CancelCall(nameof(DeferredDeInit));
+        DeferredDeInit();
     }
+
+    /// <summary>The common de-initialisation with its callback after the seconds, by a delayed call of <see cref="DeferredDeInit"/>.</summary>
+    protected void DeInitLater(Action? callbackAfterDeInit, float delay)
+    {
+        deInitAction = callbackAfterDeInit;
+        deInitPending = true;
+        CallLater(nameof(DeferredDeInit), delay);
+    }
+
+    /// <summary>The put-off de-initialisation (a delayed call by name); nothing when none is pending.</summary>
+    public void DeferredDeInit()
+    {
+        if (!deInitPending) return;
+        deInitPending = false;
+        var callback = deInitAction;
+        deInitAction = null;
+        ReleaseVehicle(callback);
+    }
+
+    /// <summary>The player's upgrade stat, 1 without a player.</summary>
+    protected float PlayerStat(StatsList stat) => player is null ? 1f : player.stats.GetPlayerStat(stat);
 
     protected override void OnPhysicsStep()
     {

@@ -205,7 +205,7 @@ public class DummyDriver : Component, IInitable
         LeaveCar();
     }
 
-    /// <summary>The driver's hit box died: the driver slumps dead in the seat and the car stops.</summary>
+    /// <summary>The driver's hit box died: the driver slumps dead in the seat, an autopilot lets him out and the car stops.</summary>
     public virtual void DriverDie()
     {
         if (localDrivableVehicle?.VehicleSpecificPrefab?.SkeletonDead is { } dead)
@@ -215,6 +215,8 @@ public class DummyDriver : Component, IInitable
         }
         DriverDead = true;
         if (localDrivableVehicle?.GetInChildren<TrafficDriver>() is { } trafficDriver) Pool.ReturnToPool(trafficDriver);
+        // a chasing car stops and gives its dead driver's slot back
+        localDrivableVehicle?.GetInChildren<Autopilot>()?.DropPassangers();
         localDrivableVehicle?.StopVehicle();
     }
 

@@ -132,6 +132,7 @@ public class SimpleWheelController : Component
         if (lookedUp) slowUpdate = new SlowUpdateProc(ScaleWheel, ScalePeriod);
         MotorTorque = 0f;
         SteerAngle = 0f;
+        slowUpdate?.Restart();
         ResetWheelCollider();
         Owner.LocalRotation = startRotation;
         if (WheelModel is { } model)

@@ -28,7 +28,7 @@ public partial class TrafficManager
     private readonly List<DrivableVehicle> spawnedVehicle = new();
     private SpawnAtPoint? spawnVehicle;
     private SpawnAtPoint? spawnPedestrian;
-    private PoolEventProcessor.PoolEvent? carLeaves, seatLeaves, driverLeaves, trafficDriverReturns, copReturns, transformerReturns, seatReturns, pedestrianLeaves;
+    private PoolEventProcessor.PoolEvent? carLeaves, seatLeaves, driverLeaves, trafficDriverReturns, seatReturns, pedestrianLeaves;
 
     public IReadOnlyList<DrivableVehicle> SpawnedVehicles => spawnedVehicle;
 
@@ -86,13 +86,13 @@ public partial class TrafficManager
         {
             driver = pool.GetFromPool(TransformerAutopilotPrefab!, driverAt.Position, driverAt.Rotation);
             currentTransformersCount++;
-            pool.AddBeforeReturnEvent(driver, transformerReturns ??= TransformerReturns);
+            pool.AddBeforeReturnEvent(driver, AutopilotReturned);
         }
         else if (cop)
         {
             driver = pool.GetFromPool(AutopilotPrefab!, driverAt.Position, driverAt.Rotation);
             currentCopsVehicleCount++;
-            pool.AddBeforeReturnEvent(driver, copReturns ??= CopReturns);
+            pool.AddBeforeReturnEvent(driver, AutopilotReturned);
         }
         else
         {
@@ -107,7 +107,13 @@ public partial class TrafficManager
         var body = vehicle.MainRigidbody;
         if (transformer)
         {
-            if (vehicle.GetVehicleStatus() is { } status) status.Faction = Faction.Transformer;
+            if (vehicle.GetVehicleStatus() is { } status)
+            {
+                status.Faction = Faction.Transformer;
+                // the car is the robot in its other form, as hard to break
+                if (vehicle.Get<CarTransformer>()?.NPCRobotPrefab?.Get<BaseNPC>()?.StatusNpc is { } robot)
+                    status.Health.Setup(robot.Health.Max, robot.Health.Max);
+            }
             if (body is not null) ((Autopilot)driver).InitChase(body);
             if (currentTransformersCount >= TransformersMaxCount) lastTransformerSpawnTime = now;
         }
@@ -199,23 +205,6 @@ public partial class TrafficManager
         Component? driver = car.GetInChildren<TrafficDriver>(includeInactive: true);
         driver ??= car.GetInChildren<Autopilot>(includeInactive: true);
         if (driver is not null && driver.Owner.Parent == car) Pool?.ReturnToPool(driver);
-    }
-
-    private void TransformerReturns(SceneObject returning)
-    {
-        FreeTransformerVehicleSlot();
-        returning.Get<Autopilot>()?.DeInit();
-    }
-
-    private void CopReturns(SceneObject returning)
-    {
-        if (returning.Get<Autopilot>() is not { } autopilot) return;
-        if (!autopilot.DriverWasKilled)
-        {
-            if (autopilot.DriverExit) autopilot.ChangeDropedCopKillEvent();
-            else FreeCopVehicleSlot();
-        }
-        autopilot.DeInit();
     }
 
     private void PedestrianLeaves(SceneObject returning)

@@ -19,10 +19,8 @@ public partial class TrafficManager
     /// <summary>Transformer cars allowed from the high level on, a multiple of 3.</summary>
     public int TransformersMaxCountOnHighLevel = 3;
 
-    [NotCopied] public int currentCopsVehicleCount;
     [NotCopied] public int maxCopsVehicle;
     [NotCopied] public int currStarsCount;
-    [NotCopied] public int currentTransformersCount;
     [NotCopied] public float lastCopsSpawnTime = float.NegativeInfinity;
     /// <summary>Game time the transformer quota was last reached, or the player was resurrected.</summary>
     [NotCopied] public float lastTransformerSpawnTime;
@@ -55,9 +53,4 @@ public partial class TrafficManager
     }
 
     public void UpdateTransformerSpawnRate() => TransformerSpawnCooldown = FastSpawnArea.PlayerInArea ? 1f : deffTransformerSpawnTime;
-
-    public void TakeCopVehicleSlot() => currentCopsVehicleCount++;
-    public void FreeCopVehicleSlot() => currentCopsVehicleCount--;
-    public void TakeTransformerVehicleSlot() => currentTransformersCount++;
-    public void FreeTransformerVehicleSlot() => currentTransformersCount--;
 }

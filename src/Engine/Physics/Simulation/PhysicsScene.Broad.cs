@@ -1,0 +1,499 @@
+using Engine.Maths;
+
+namespace Engine.Physics.Simulation;
+
+// the broad phase: candidate pairs of this step from boxes kept from step to step. Each body shape keeps a loose box
+// (its step's box grown by a slack) until its step's box leaves it; the pairs of overlapping loose boxes are kept in
+// a list, and only a shape whose loose box changed is looked up again. Each step every kept pair whose step's boxes
+// overlap is a candidate, exactly the pairs a search from scratch would find, so nothing downstream can tell.
+public sealed partial class PhysicsScene
+{
+    private const float CellSize = 4f;
+    private const int BucketBits = 12;
+    private const int MaxCellsPerShape = 64;
+    /// <summary>How far a loose box reaches beyond the step's box, plus a few steps of the shape's motion.</summary>
+    private const float LooseSlack = 0.2f;
+    private const float LooseSteps = 3f;
+
+    // the step's boxes, indexed like bodyShapes
+    private Vec3[] fatMin = new Vec3[16];
+    private Vec3[] fatMax = new Vec3[16];
+    private float[] margins = new float[16];
+    private float[] slacks = new float[16];
+    // each body shape's body (by id), set when the body shapes change; per body: speed, turn, awake, boxes made again
+    private int[] shapeBody = new int[16];
+    private float[] bodySpeed = new float[16];
+    private float[] bodyTurn = new float[16];
+    private bool[] bodyActive = new bool[16];
+    private bool[] bodyRemake = new bool[16];
+    private bool[] active = new bool[16];
+    // the loose boxes, kept from step to step until the body shapes change
+    private Vec3[] looseMin = new Vec3[16];
+    private Vec3[] looseMax = new Vec3[16];
+    private bool[] looseMoved = new bool[16];
+    private bool broadReset = true;
+    /// <summary>Counts the body shape lists; a shape's <see cref="Shape.BroadIndex"/> holds in the list it was given in.</summary>
+    private long broadList;
+    // the loose boxes filed by the cells they cover, each bucket a chain of entries (shape index, next entry) from one
+    // pool with a free chain, so filing allocates nothing once the pool has grown to the most entries ever filed
+    private readonly int[] cellHeads = Enumerable.Repeat(-1, 1 << BucketBits).ToArray();
+    private int[] entryShape = new int[256];
+    private int[] entryNext = new int[256];
+    private int entryCount;
+    private int freeEntry = -1;
+    private CellRange[] cellRanges = new CellRange[16];
+    private int[] largeShapes = new int[16];
+    private int largeCount;
+    // pairs of body shapes whose loose boxes overlap, by index, smaller first, each once
+    private int[] pairA = new int[64];
+    private int[] pairB = new int[64];
+    private int pairCount;
+    /// <summary>Counts changes of the static tree; a body's fixed neighbours are looked up again after one.</summary>
+    private long staticVersion;
+    private int looseLookups;
+    // each body's fixed neighbours by body id, the arrays kept for whichever body has the id next
+    private int[]?[] neighbours = new int[]?[16];
+
+    // candidate pairs of this step
+    private long[] candidateKeys = new long[64];
+    private int[] candidateOrder = new int[64];
+    private Shape[] candidateA = new Shape[64];
+    private Shape[] candidateB = new Shape[64];
+    private float[] candidateMargin = new float[64];
+    private int candidateCount;
+
+    // body pairs whose shapes a joint keeps apart, sorted; gathered at the start of every step
+    private long[] jointBlocks = new long[16];
+    private int jointBlockCount;
+
+    #region broad phase
+
+    private void FindPairs(float dt)
+    {
+        candidateCount = 0;
+        CollectJointBlocks();
+        int n = bodyShapes.Count;
+        Grow(ref fatMin, n);
+        Grow(ref fatMax, n);
+        Grow(ref margins, n);
+        Grow(ref slacks, n);
+        Grow(ref active, n);
+        Grow(ref looseMin, n);
+        Grow(ref looseMax, n);
+        Grow(ref looseMoved, n);
+        Grow(ref cellRanges, n);
+        bool anyMoved = false;
+        looseLookups = 0;
+        // PERF: what the step needs of each body, once, in arrays by body id: a crowd's sensors share their body
+        int bodyCount = bodies.Count;
+        Grow(ref bodySpeed, bodyCount);
+        Grow(ref bodyTurn, bodyCount);
+        Grow(ref bodyActive, bodyCount);
+        Grow(ref bodyRemake, bodyCount);
+        for (int id = 0; id < bodyCount; id++)
+        {
+            var b = bodies[id];
+            if (b == null)
+                continue;
+            bodySpeed[id] = b.Velocity.Length;
+            bodyTurn[id] = b.AngularVelocity.Length;
+            bodyActive[id] = !b.IsSleeping || b.IsKinematic;
+            bodyRemake[id] = broadReset;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int id = shapeBody[i];
+            // the bounds of the body shapes, as PrepareShapes has just written them
+            var lo = bodyMins[i];
+            var hi = bodyMaxs[i];
+            float extent = (hi - lo).Length * 0.5f;
+            float motion = (bodySpeed[id] + bodyTurn[id] * extent) * dt;
+            float m = SpeculativeDistance * 0.5f + motion;
+            var e = new Vec3(m, m, m);
+            lo -= e;
+            hi += e;
+            fatMin[i] = lo;
+            fatMax[i] = hi;
+            margins[i] = m;
+            active[i] = bodyActive[id];
+            // the loose box is made again when the step's box leaves it, or when the shape has slowed down so much
+            // that the box reaches twice as far as it now would; all of a body's shapes are made again together
+            float slack = LooseSlack + LooseSteps * motion;
+            slacks[i] = slack;
+            if (bodyRemake[id])
+                continue;
+            var g = new Vec3(slack * 2f, slack * 2f, slack * 2f);
+            if (Vec3.Min(lo, looseMin[i]) != looseMin[i] || Vec3.Max(hi, looseMax[i]) != looseMax[i]
+                || Vec3.Min(looseMin[i], lo - g) != lo - g || Vec3.Max(looseMax[i], hi + g) != hi + g)
+                bodyRemake[id] = true;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int id = shapeBody[i];
+            looseMoved[i] = bodyRemake[id];
+            if (!looseMoved[i])
+                continue;
+            var g = new Vec3(slacks[i], slacks[i], slacks[i]);
+            looseMin[i] = fatMin[i] - g;
+            looseMax[i] = fatMax[i] + g;
+            bodies[id]!.NeighbourStale = true;
+            anyMoved = true;
+            looseLookups++;
+        }
+        bool reset = broadReset;
+        if (reset)
+            pairCount = 0;
+        broadReset = false;
+        if (anyMoved)
+        {
+            // a pair of a changed box goes and is found again below if the boxes still meet; two unchanged boxes meet
+            // as they did
+            int kept = 0;
+            for (int k = 0; k < pairCount; k++)
+            {
+                int i = pairA[k], j = pairB[k];
+                if (looseMoved[i] || looseMoved[j])
+                    continue;
+                pairA[kept] = i;
+                pairB[kept] = j;
+                kept++;
+            }
+            pairCount = kept;
+            AddLoosePairs(n, reset);
+        }
+
+        // every kept pair whose step's boxes meet is a candidate
+        for (int k = 0; k < pairCount; k++)
+        {
+            int i = pairA[k], j = pairB[k];
+            if ((active[i] || active[j]) && AabbTree.Overlaps(fatMin[i], fatMax[i], fatMin[j], fatMax[j]))
+                TryBodyPair(i, j);
+        }
+
+        // PERF: the fixed shapes near a body (all its shapes' loose boxes) are kept until one of them changes; each
+        // shape takes those its step's box meets
+        for (int i = 0; i < n; i++)
+        {
+            if (!active[i])
+                continue;
+            var a = bodyShapes[i];
+            var body = a.Body!;
+            if (body.NeighbourStale || body.NeighbourVersion != staticVersion)
+                FindNeighbours(body);
+            var lo = fatMin[i];
+            var hi = fatMax[i];
+            var near = neighbours[body.Id]!;
+            for (int k = 0, end = body.NeighbourCount; k < end; k++)
+            {
+                int item = near[k];
+                if (!AabbTree.Overlaps(staticMins[item], staticMaxs[item], lo, hi))
+                    continue;
+                var s = staticShapes[item];
+                if (ShouldCollide(a, s))
+                    AddCandidate(a, s, margins[i]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Files the changed loose boxes in the grid (only when their cells changed) and finds the pairs they now make. A
+    /// pair of two changed boxes is taken from the smaller index only, and a pair sharing several cells only in the
+    /// cell of its overlap's lowest corner.
+    /// </summary>
+    private void AddLoosePairs(int n, bool reset)
+    {
+        float inv = 1f / CellSize;
+        if (reset)
+        {
+            Array.Fill(cellHeads, -1);
+            entryCount = 0;
+            freeEntry = -1;
+            largeCount = 0;
+            for (int i = 0; i < n; i++)
+                cellRanges[i] = default;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (!looseMoved[i])
+                continue;
+            var range = LooseCells(i, inv);
+            ref var filed = ref cellRanges[i];
+            if (!reset && range.Same(filed))
+                continue;
+            if (!reset)
+                Unfile(i, filed);
+            filed = range;
+            File(i, range);
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            if (!looseMoved[i])
+                continue;
+            var range = cellRanges[i];
+            if (range.Large)
+            {
+                for (int j = 0; j < n; j++)
+                {
+                    if (j != i && !(looseMoved[j] && j < i))
+                        TryLoosePair(i, j);
+                }
+                continue;
+            }
+            for (int k = 0; k < largeCount; k++)
+            {
+                int j = largeShapes[k];
+                if (!(looseMoved[j] && j < i))
+                    TryLoosePair(i, j);
+            }
+            for (int x = range.X0; x <= range.X1; x++)
+            {
+                for (int y = range.Y0; y <= range.Y1; y++)
+                {
+                    for (int z = range.Z0; z <= range.Z1; z++)
+                    {
+                        for (int k = cellHeads[Bucket(x, y, z)]; k >= 0; k = entryNext[k])
+                        {
+                            int j = entryShape[k];
+                            if (j == i || (looseMoved[j] && j < i)
+                                || !AabbTree.Overlaps(looseMin[i], looseMax[i], looseMin[j], looseMax[j]))
+                                continue;
+                            var corner = Vec3.Max(looseMin[i], looseMin[j]);
+                            if (Cell(corner.X, inv) != x || Cell(corner.Y, inv) != y || Cell(corner.Z, inv) != z)
+                                continue;
+                            TryLoosePair(i, j);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>The cells a loose box covers, or none when they are too many (it is then tested against every box).</summary>
+    private struct CellRange
+    {
+        public int X0, Y0, Z0, X1, Y1, Z1;
+        public bool Large;
+        public bool Filed;
+
+        public readonly bool Same(in CellRange o) =>
+            X0 == o.X0 && Y0 == o.Y0 && Z0 == o.Z0 && X1 == o.X1 && Y1 == o.Y1 && Z1 == o.Z1 && Large == o.Large && Filed == o.Filed;
+    }
+
+    private CellRange LooseCells(int i, float inv)
+    {
+        var r = new CellRange
+        {
+            X0 = Cell(looseMin[i].X, inv), Y0 = Cell(looseMin[i].Y, inv), Z0 = Cell(looseMin[i].Z, inv),
+            X1 = Cell(looseMax[i].X, inv), Y1 = Cell(looseMax[i].Y, inv), Z1 = Cell(looseMax[i].Z, inv),
+            Filed = true,
+        };
+        // each side is measured on its own first: a box thrown far away spans more cells than any product holds, and
+        // a box with a NaN in it covers no cells at all, and is tested against every box (meeting none)
+        long sx = (long)r.X1 - r.X0 + 1, sy = (long)r.Y1 - r.Y0 + 1, sz = (long)r.Z1 - r.Z0 + 1;
+        r.Large = !Finite(looseMin[i]) || !Finite(looseMax[i])
+            || sx > MaxCellsPerShape || sy > MaxCellsPerShape || sz > MaxCellsPerShape || sx * sy * sz > MaxCellsPerShape;
+        return r;
+    }
+
+    private void File(int i, in CellRange r)
+    {
+        if (r.Large)
+        {
+            Grow(ref largeShapes, largeCount + 1);
+            largeShapes[largeCount++] = i;
+            return;
+        }
+        for (int x = r.X0; x <= r.X1; x++)
+        {
+            for (int y = r.Y0; y <= r.Y1; y++)
+            {
+                for (int z = r.Z0; z <= r.Z1; z++)
+                {
+                    int entry = freeEntry;
+                    if (entry >= 0)
+                    {
+                        freeEntry = entryNext[entry];
+                    }
+                    else
+                    {
+                        Grow(ref entryShape, entryCount + 1);
+                        Grow(ref entryNext, entryCount + 1);
+                        entry = entryCount++;
+                    }
+                    int bucket = Bucket(x, y, z);
+                    entryShape[entry] = i;
+                    entryNext[entry] = cellHeads[bucket];
+                    cellHeads[bucket] = entry;
+                }
+            }
+        }
+    }
+
+    private void Unfile(int i, in CellRange r)
+    {
+        if (!r.Filed)
+            return;
+        if (r.Large)
+        {
+            for (int k = 0; k < largeCount; k++)
+            {
+                if (largeShapes[k] == i)
+                {
+                    largeShapes[k] = largeShapes[--largeCount];
+                    break;
+                }
+            }
+            return;
+        }
+        // a box covering two cells that share a bucket is filed there twice, and taken out once each
+        for (int x = r.X0; x <= r.X1; x++)
+        {
+            for (int y = r.Y0; y <= r.Y1; y++)
+            {
+                for (int z = r.Z0; z <= r.Z1; z++)
+                {
+                    ref int link = ref cellHeads[Bucket(x, y, z)];
+                    while (link >= 0 && entryShape[link] != i)
+                        link = ref entryNext[link];
+                    if (link < 0)
+                        continue;
+                    int entry = link;
+                    link = entryNext[entry];
+                    entryNext[entry] = freeEntry;
+                    freeEntry = entry;
+                }
+            }
+        }
+    }
+
+    private void TryLoosePair(int i, int j)
+    {
+        // shapes of one body never meet, and a shape moving to another body changes the lists, which starts afresh
+        if (shapeBody[i] == shapeBody[j]
+            || !AabbTree.Overlaps(looseMin[i], looseMax[i], looseMin[j], looseMax[j]))
+            return;
+        if (i > j)
+            (i, j) = (j, i);
+        Grow(ref pairA, pairCount + 1);
+        Grow(ref pairB, pairCount + 1);
+        pairA[pairCount] = i;
+        pairB[pairCount] = j;
+        pairCount++;
+    }
+
+    private void FindNeighbours(Body body)
+    {
+        bool any = false;
+        Vec3 lo = default, hi = default;
+        foreach (var s in body.ShapeList)
+        {
+            if (s.BroadList != broadList)
+                continue;
+            int i = s.BroadIndex;
+            lo = any ? Vec3.Min(lo, looseMin[i]) : looseMin[i];
+            hi = any ? Vec3.Max(hi, looseMax[i]) : looseMax[i];
+            any = true;
+        }
+        body.NeighbourCount = 0;
+        body.NeighbourStale = false;
+        body.NeighbourVersion = staticVersion;
+        Grow(ref neighbours, bodies.Count);
+        neighbours[body.Id] ??= new int[8];
+        var visitor = new NeighbourVisitor { Scene = this, Body = body };
+        staticTree.Query(lo, hi, ref visitor);
+    }
+
+    private struct NeighbourVisitor : IAabbVisitor
+    {
+        public PhysicsScene Scene;
+        public Body Body;
+
+        public readonly void Visit(int item)
+        {
+            var b = Body;
+            ref var near = ref Scene.neighbours[b.Id]!;
+            Grow(ref near, b.NeighbourCount + 1);
+            near[b.NeighbourCount++] = item;
+        }
+    }
+
+    private void TryBodyPair(int i, int j)
+    {
+        if (!active[i] && !active[j])
+            return;
+        var a = bodyShapes[i];
+        var b = bodyShapes[j];
+        if (ShouldCollide(a, b))
+            AddCandidate(a, b, margins[i] + margins[j]);
+    }
+
+    private void AddCandidate(Shape a, Shape b, float margin)
+    {
+        int n = candidateCount;
+        if (n == candidateKeys.Length)
+        {
+            int size = n * 2;
+            Array.Resize(ref candidateKeys, size);
+            Array.Resize(ref candidateOrder, size);
+            Array.Resize(ref candidateA, size);
+            Array.Resize(ref candidateB, size);
+            Array.Resize(ref candidateMargin, size);
+        }
+        if (a.Serial > b.Serial)
+            (a, b) = (b, a);
+        candidateKeys[n] = PairKey(a, b);
+        candidateOrder[n] = n;
+        candidateA[n] = a;
+        candidateB[n] = b;
+        candidateMargin[n] = margin;
+        candidateCount = n + 1;
+    }
+
+    /// <summary>Layers, ignores, joints and kinds that let a pair collide (or overlap, for triggers).</summary>
+    internal bool ShouldCollide(Shape a, Shape b)
+    {
+        var ba = a.Body;
+        var bb = b.Body;
+        if (ba != null && ba == bb)
+            return false;
+        if (!Layers.Collides(a.Layer, b.Layer))
+            return false;
+        if (ignoredPairs.Count > 0 && ignoredPairs.BinarySearch(PairKey(a, b)) >= 0)
+            return false;
+        if (ba != null && bb != null && JointBlocksCollision(ba, bb))
+            return false;
+        if (a.IsTrigger || b.IsTrigger)
+            return ba != null || bb != null;
+        return (ba != null && !ba.IsKinematic) || (bb != null && !bb.IsKinematic);
+    }
+
+    private bool JointBlocksCollision(Body a, Body b) =>
+        jointBlockCount > 0 && Array.BinarySearch(jointBlocks, 0, jointBlockCount, PairKey(a.Serial, b.Serial)) >= 0;
+
+    // PERF: every candidate pair asks; a sorted list of the joined pairs answers in a few compares, not a walk of all joints
+    private void CollectJointBlocks()
+    {
+        jointBlockCount = 0;
+        foreach (var j in joints)
+        {
+            if (j.EnableCollision || j.BodyB == null)
+                continue;
+            Grow(ref jointBlocks, jointBlockCount + 1);
+            jointBlocks[jointBlockCount++] = PairKey(j.BodyA.Serial, j.BodyB.Serial);
+        }
+        Array.Sort(jointBlocks, 0, jointBlockCount);
+    }
+
+    private static bool Finite(Vec3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static int Cell(float v, float inv) => (int)MathF.Floor(MathX.Clamp(v * inv, -1e8f, 1e8f));
+
+    private static int Bucket(int x, int y, int z)
+    {
+        uint h = unchecked((uint)x * 73856093u ^ (uint)y * 19349663u ^ (uint)z * 83492791u);
+        return (int)(h & ((1u << BucketBits) - 1));
+    }
+
+    #endregion
+}

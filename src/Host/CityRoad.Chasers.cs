@@ -1,0 +1,128 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Testing;
+using Game.Character;
+using Game.Character.CharacterController;
+using Game.Vehicle;
+
+namespace Host;
+
+// the steps of the chasers and the robot, back on the avenue where the hero jumped out at speed: a police car set on
+// the avenue south of him stops by him and its officer is shot; the hero wears the robot, changes into its car, drives it
+// and changes back; an enemy transformer car comes, its robot opens out and is shot; the default body comes back
+public sealed partial class CityRoad
+{
+    public const string RobotBody = "Robot";
+    public const string FootTransformation = OnFoot + "Transformation";
+    public const string CarTransformation = CarPanel + "Transformation";
+    /// <summary>How far south of the hero, down the avenue's lane, a chaser is set.</summary>
+    public const float ChaserDistance = 80f;
+    public const float RobotCarKmh = 20f;
+    /// <summary>Where the hero meets the chasers: on the avenue where he jumped out, the lane clear far south of him.</summary>
+    public static readonly Vec3 ChasersPlace = new(-104f, 0f, -2f);
+    private const float ChasersPlaceOvershoot = 6f;
+
+    private Autopilot? chaser;
+    private DrivableVehicle? policeCar;
+    private HumanoidNPC? chased;
+    // how far from the hero the police car stood when its officer got out
+    private float stoppedAt = float.MaxValue;
+
+    private static Player? Body => PlayerManager.Instance?.Player;
+
+    private void LayChasers()
+    {
+        Step("stop the police", "back down the avenue where he had jumped out, a police car set 80 m down it chased the standing hero, stopped within 20 m and let its officer out, who was shot",
+            road =>
+            {
+                // past the place and back, so that he stands there facing up the avenue as the jump out left him
+                Walk(road, "police: back down the avenue", ChasersPlace - Vec3.Forward * ChasersPlaceOvershoot, sprint: true);
+                Walk(road, "police: back up to the place", ChasersPlace, sprint: false);
+                road.Until("police: the hero on his feet", () => Body?.AnimController is { AnimOnGround: true }, Budget(3))
+                    .Do("police: a car down the avenue", () => chaser = Chasers.Police(world, ChaserStart(), 0f))
+                    .Until("police: the officer out", () => chaser!.DriverExit, Budget(20))
+                    .Do("police: the officer", () =>
+                    {
+                        policeCar = chaser!.drivableVehicle!;
+                        stoppedAt = Flat(policeCar.Position, Body!.Position);
+                        chased = chaser.instanceDriver?.GetInParents<HumanoidNPC>(includeInactive: true)
+                            ?? throw new RoadStepFailedException("police", "the officer who got out is no walking NPC");
+                    });
+                Shoot(road, "police", () => chased!);
+            },
+            () => chased is { } officer && Dead(officer) && stoppedAt < Chasers.StopWithin,
+            45,
+            // the empty car given back, as traffic gives back what it left: standing in the lane it would take the enemy
+            // robot's crash and the shots at it
+            road => road.Do("police: the empty car given back", () =>
+            {
+                if (policeCar is { } car) Game.GlobalComponent.PoolManager.Instance.ReturnToPool(car.Owner);
+                policeCar = null;
+            }));
+        Step("become the robot", "the hero's body switched to the robot, as a body item switches it",
+            // the arm lowered first: a body put away while it shoots comes back later still in its shot
+            road => road.Wait("robot: the pistol lowered", Budget(1.5)).Do("robot: the body switched", () => PlayerManager.Instance!.SwitchPlayer(world.Templates.Get(RobotBody)
+                ?? throw new RoadStepFailedException("robot", $"there is no body template \"{RobotBody}\""))),
+            () => Body is { IsTransformer: true, Transformer.IsInited: true, AnimController.AnimOnGround: true }
+                && world.Find(FootTransformation) is { ActiveInHierarchy: true }, 5);
+        Step("transform into a car", "the transformation button tapped: the robot folded into its car and the hero sat in it",
+            road => road.Press("robot: tap the transformation button", FootTransformation, 3, ButtonFinger),
+            () => Body?.Transformer is { currentForm: TransformerForm.Car, transformating: false, car: not null }
+                && world.Find(CarStick) is { ActiveInHierarchy: true }, 8);
+        Step("drive the robot car", "the car's stick held forward",
+            road => road.Do("robot car: the car", () => ridden = Body!.Transformer!.car!.Get<DrivableVehicle>())
+                .Touch("robot car: thumb on the car's stick", CarStick, StickFinger)
+                .Steer("robot car: up to speed", StickFinger, () => ridden!.Speed() >= RobotCarKmh ? null : new Vec2(0f, Throttle(ridden!, RobotCarKmh + 5f)) * StickPush, Budget(10)),
+            () => ridden is { } car && car.Speed() >= RobotCarKmh, 1,
+            road => road.Lift("robot car: thumb off the car's stick", StickFinger));
+        Step("transform back", "the car's transformation button tapped: the car opened back into the robot",
+            road => road.Until("robot car: slowed", () => ridden!.Speed() < 10f, Budget(8))
+                .Press("robot car: tap the transformation button", CarTransformation, 3, ButtonFinger),
+            () => Body?.Transformer is { currentForm: TransformerForm.Robot, transformating: false } && PlayerManager.Instance?.Player?.Owner.Parent is null,
+            8, road => road.Do("robot car: forgotten", () => ridden = null));
+        Step("fight an enemy robot", "an enemy transformer car set 80 m down the avenue came at the hero, its robot opened out of it and was shot",
+            road =>
+            {
+                road.Do("enemy: a transformer car down the avenue", () => chaser = Chasers.Transformer(world, ChaserStart(), 0f))
+                    .Until("enemy: the robot out", () => chaser is TransformerAutopilot { transformer: not null } || !chaser!.Owner.ActiveSelf, Budget(20))
+                    .Do("enemy: the robot", () => chased = FindEnemyRobot())
+                    .Until("enemy: the robot standing", () => chased!.Get<Transformer>() is { transformating: false }, Budget(6));
+                Shoot(road, "enemy", () => chased!);
+            },
+            () => chased is { } robot && Dead(robot), 60,
+            road => road.Do("enemy: the default body back", () =>
+            {
+                PlayerManager.Instance!.ResetPlayer();
+                (chaser, chased) = (null, null);
+            }).Until("enemy: the default body standing", () => Body is { IsTransformer: false, AnimController.AnimOnGround: true }, Budget(5))
+                // the body comes back with its fists: the pistol is taken again, as the day had it before the robot
+                .Tap("enemy: tap the weapon button", WeaponButton, Budget(2))
+                .Tap("enemy: tap the pistol's slot", PistolSlot, Budget(2))
+                .Until("enemy: the pistol in hand again", () => PlayerManager.Instance?.WeaponController?.CurrentWeapon is Game.Weapons.RangedWeapon, Budget(3)));
+    }
+
+    // down the avenue's lane from the hero, facing north at him
+    private Vec3 ChaserStart() => Body!.Position with { X = AvenueLaneX, Y = 0.2f, Z = Body.Position.Z - ChaserDistance };
+
+    private HumanoidNPC FindEnemyRobot()
+    {
+        foreach (var robot in world.FindAll<Transformer>())
+            if (!robot.isPlayer && robot.Owner.ActiveSelf && robot.Get<HumanoidNPC>() is { } npc) return npc;
+        throw new RoadStepFailedException("enemy", "no robot came out of the transformer car");
+    }
+
+    // the pistol taken if it is not in hand, the camera stick aimed at the foe's head and fire held until he falls
+    private void Shoot(Road road, string what, Func<HumanoidNPC> foe)
+    {
+        road.Tap($"{what}: tap the weapon button", WeaponButton, Budget(2))
+            .Tap($"{what}: tap the pistol's slot", PistolSlot, Budget(2))
+            .Until($"{what}: the pistol in hand", () => PlayerManager.Instance?.WeaponController?.CurrentWeapon is Game.Weapons.RangedWeapon, Budget(3))
+            .Do($"{what}: aim", () => aimOffset = Vec2.Zero)
+            .Touch($"{what}: thumb on the camera stick", LookPad, LookFinger)
+            .Steer($"{what}: aimed", LookFinger, () => AimAtHead(foe()), Budget(4))
+            .Touch($"{what}: fire held", FireButton, ButtonFinger)
+            .Steer($"{what}: shot", LookFinger, () => Dead(foe()) ? null : AimAtHead(foe(), HeldOnDegrees) ?? aimOffset, Budget(30))
+            .Lift($"{what}: fire let go", ButtonFinger)
+            .Lift($"{what}: thumb off the camera stick", LookFinger);
+    }
+}

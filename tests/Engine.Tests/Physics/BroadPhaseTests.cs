@@ -1,0 +1,160 @@
+using Engine.Maths;
+using Engine.Physics.Simulation;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>The pairs the broad phase keeps from step to step are every pair a search from scratch would find.</summary>
+public class BroadPhaseTests
+{
+    /// <summary>
+    /// Trigger spheres on bodies that circle slowly, dash across, stand still (and sleep) or carry a sight 20 m
+    /// across, with fixed ones among them; shapes come, go and are switched off on the way. After every step the
+    /// overlaps the events tell are exactly those of a test of every pair, though most are not tested again every step.
+    /// </summary>
+    [Fact]
+    public void Every_overlap_of_moving_triggers_is_told_as_a_test_of_every_pair_finds_it()
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        uint seed = 7;
+        float Next() => (seed = seed * 1664525u + 1013904223u) / 4294967296f;
+        var bodies = new List<(Body Body, Vec3 Centre, float Radius, float Speed)>();
+        for (int i = 0; i < 60; i++)
+        {
+            var centre = new Vec3(Next() * 60f, Next() * 4f, Next() * 60f);
+            var body = scene.CreateBody(centre, Quat.Identity);
+            int spheres = 1 + i % 3;
+            for (int k = 0; k < spheres; k++)
+            {
+                float radius = i % 20 == 0 && k == 0 ? 10f : 0.2f + Next() * 1.8f;
+                var s = scene.Add(Shape.Sphere(radius), body);
+                s.LocalPosition = new Vec3(Next() - 0.5f, Next() - 0.5f, Next() - 0.5f) * 2f;
+                s.IsTrigger = true;
+            }
+            // a tenth stand still, a tenth dash at 20 m/s, the rest walk their circles
+            float speed = i % 10 == 0 ? 0f : i % 10 == 1 ? 20f : 0.5f + Next() * 3f;
+            bodies.Add((body, centre, 2f + Next() * 10f, speed));
+        }
+        var fixedSpheres = new List<Shape>();
+        for (int i = 0; i < 20; i++)
+        {
+            var s = scene.Add(Shape.Sphere(0.5f + Next() * 3f));
+            s.LocalPosition = new Vec3(Next() * 60f, Next() * 4f, Next() * 60f);
+            s.IsTrigger = true;
+            fixedSpheres.Add(s);
+        }
+        // deep inside the sights of two standing bodies, 5.7 m from their centres, until the sight shrinks or is put
+        // elsewhere, when they part though their boxes still meet
+        foreach (var (sight, near) in new[] { (0, 0), (20, 1) })
+        {
+            fixedSpheres[near].Radius = 1f;
+            fixedSpheres[near].LocalPosition = bodies[sight].Body.Shapes[0].WorldPosition - new Vec3(4f, 0f, 4f);
+        }
+
+        var told = new HashSet<(int, int)>();
+        for (int step = 0; step < 300; step++)
+        {
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var (body, centre, radius, speed) = bodies[i];
+                if (speed == 0f)
+                    continue;
+                float angle = step * 0.02f * speed / radius + i;
+                var target = centre + new Vec3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * radius;
+                body.Velocity = (target - body.Position) * 10f;
+            }
+            if (step == 100)
+            {
+                scene.Remove(bodies[5].Body.Shapes[0]);
+                scene.Add(Shape.Sphere(1.5f), bodies[6].Body).IsTrigger = true;
+            }
+            if (step == 150)
+                bodies[7].Body.Shapes[0].Enabled = false;
+            // a body put elsewhere, a turned one, a sphere grown and a fixed one moved: what a trigger deep inside
+            // another keeps from its last test must not outlive any of them
+            if (step == 200)
+                bodies[20].Body.Position += new Vec3(4.5f, 0f, 4.5f);
+            if (step == 210)
+                bodies[40].Body.Rotation = Quat.AngleAxis(90f, Vec3.Up) * bodies[40].Body.Rotation;
+            if (step == 220)
+                bodies[0].Body.Shapes[0].Radius = 4.5f;
+            if (step == 230)
+                fixedSpheres[3].LocalPosition += new Vec3(0f, 0f, 12f);
+            scene.Step(Scenes.Step);
+            foreach (var e in scene.TriggerEvents)
+            {
+                var key = (e.A.Serial, e.B.Serial);
+                if (e.Phase == ContactPhase.Enter)
+                    Assert.True(told.Add(key), $"step {step}: entered twice {key}");
+                else if (e.Phase == ContactPhase.Exit)
+                    Assert.True(told.Remove(key), $"step {step}: left without entering {key}");
+            }
+            var all = scene.Bodies.SelectMany(b => b.Shapes).Concat(StaticShapes(scene)).Where(s => s.Enabled).OrderBy(s => s.Serial).ToList();
+            var expected = new HashSet<(int, int)>();
+            for (int a = 0; a < all.Count; a++)
+            {
+                for (int b = a + 1; b < all.Count; b++)
+                {
+                    var (sa, sb) = (all[a], all[b]);
+                    if ((sa.Body == null && sb.Body == null) || sa.Body == sb.Body)
+                        continue;
+                    if (Vec3.Distance(sa.WorldPosition, sb.WorldPosition) <= sa.Radius + sb.Radius)
+                        expected.Add((sa.Serial, sb.Serial));
+                }
+            }
+            Assert.True(expected.SetEquals(told), $"step {step}: missed {string.Join(" ", expected.Except(told))}, extra {string.Join(" ", told.Except(expected))}");
+        }
+        Assert.Contains(bodies, b => b.Body.IsSleeping);
+        // most overlaps lie deep inside the 10 m sights, and those are not tested again every step
+        Assert.True(scene.LastStep.TriggerPairsTested < scene.LastStep.TriggerPairs / 2, $"{scene.LastStep}");
+    }
+
+    /// <summary>
+    /// A body flung out at an absurd speed (its box spans more cells than any count holds) or given a NaN velocity is
+    /// looked after without a hang, and the triggers about it keep entering and leaving as before.
+    /// </summary>
+    [Theory]
+    [InlineData(1e12f)]
+    [InlineData(3e38f)]
+    [InlineData(float.NaN)]
+    public void A_body_flung_out_of_all_bounds_leaves_the_pairs_about_it_as_they_were(float speed)
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        Body Trigger(Vec3 at)
+        {
+            var body = scene.CreateBody(at, Quat.Identity);
+            scene.Add(Shape.Sphere(1f), body).IsTrigger = true;
+            return body;
+        }
+        var a = Trigger(Vec3.Zero);
+        var b = Trigger(new Vec3(5f, 0f, 0f));
+        var flung = Trigger(new Vec3(0f, 0f, 5f));
+        scene.Step(Scenes.Step);
+        flung.Velocity = new Vec3(speed, -speed, speed);
+        int entered = 0, left = 0;
+        for (int step = 0; step < 20; step++)
+        {
+            // b walks into a and out again while the flung body's box spans everything
+            b.Velocity = new Vec3(step < 10 ? -20f : 20f, 0f, 0f);
+            scene.Step(Scenes.Step);
+            foreach (var e in scene.TriggerEvents)
+            {
+                if (e.A.Body == flung || e.B.Body == flung)
+                    continue;
+                if (e.Phase == ContactPhase.Enter)
+                    entered++;
+                else if (e.Phase == ContactPhase.Exit)
+                    left++;
+            }
+        }
+        Assert.Equal((1, 1), (entered, left));
+        Assert.Equal(Vec3.Zero, a.Position);
+    }
+
+    private static IEnumerable<Shape> StaticShapes(PhysicsScene scene)
+    {
+        // the fixed spheres were made before any other shape of theirs; the scene lists them by overlap queries
+        var found = new List<Shape>();
+        scene.OverlapBox(new Vec3(30f, 2f, 30f), new Vec3(100f, 100f, 100f), Quat.Identity, found);
+        return found.Where(s => s.Body == null);
+    }
+}

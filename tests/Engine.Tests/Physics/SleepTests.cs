@@ -1,0 +1,80 @@
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Physics.Simulation;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>When bodies count as at rest, and a ragdoll at rest costing nothing.</summary>
+public class SleepTests
+{
+    public enum Spinner { LimbAboutItsLength, TurnedLimbAboutItsLength, LimbEndOverEnd, PlankEndOverEnd }
+
+    /// <summary>
+    /// Without gravity, a body spun at 0.8 rad/s (well above the angular sleep speed): a slender limb rolling about its
+    /// own length moves its mass at about 3 cm/s and sleeps; turning end over end (7 cm/s) it does not, nor a plank.
+    /// </summary>
+    [Theory]
+    [InlineData(Spinner.LimbAboutItsLength, true)]
+    [InlineData(Spinner.TurnedLimbAboutItsLength, true)]
+    [InlineData(Spinner.LimbEndOverEnd, false)]
+    [InlineData(Spinner.PlankEndOverEnd, false)]
+    public void A_slow_turn_sleeps_when_it_moves_the_bodys_mass_slowly(Spinner spinner, bool sleeps)
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        // the turned limb lies along world z, so its own length is not the world's x
+        var turn = spinner == Spinner.TurnedLimbAboutItsLength ? Quat.AngleAxis(90f, Vec3.Up) : Quat.Identity;
+        var body = scene.CreateBody(Vec3.Zero, turn);
+        body.Mass = 2.5f;
+        body.AngularDrag = 0f;
+        scene.Add(spinner == Spinner.PlankEndOverEnd ? Shape.Box(new Vec3(1f, 0.1f, 0.2f)) : Shape.Capsule(0.06f, 0.32f, CapsuleAxis.X), body);
+        var length = turn * Vec3.Right;
+        body.AngularVelocity = (spinner is Spinner.LimbEndOverEnd or Spinner.PlankEndOverEnd ? Vec3.Up : length) * 0.8f;
+        Scenes.Run(scene, 50);
+        Assert.Equal(sleeps, body.IsSleeping);
+    }
+
+    /// <summary>The game's eleven-bone figure dropped half a metre onto the ground, in five lays.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_dropped_ragdoll_sleeps_as_a_whole_within_a_second_and_a_half_and_then_costs_nothing(int lay)
+    {
+        var scene = Scenes.WithGround();
+        var bones = Figure(scene, new Vec3(0f, 0.85f, 0f), Quat.AngleAxis(lay * 37f, Vec3.Up) * Quat.AngleAxis(-90f, Vec3.Right));
+        int steps = 0;
+        while (!bones.All(b => b.IsSleeping) && steps < 75)
+        {
+            scene.Step(Scenes.Step);
+            Assert.True(bones.All(b => b.IsSleeping) || !bones.Any(b => b.IsSleeping), $"part of the figure slept at step {steps}");
+            steps++;
+        }
+        Assert.True(bones.All(b => b.IsSleeping), "the figure is still awake after 75 steps");
+        Assert.True(steps > 25, $"asleep after {steps} steps, before it even landed");
+        scene.Step(Scenes.Step);
+        Assert.Equal(0, scene.LastStep.SolvedBodies);
+        Assert.Equal(bones.Length, scene.LastStep.SleepingBodies);
+    }
+
+    internal static Body[] Figure(PhysicsScene scene, Vec3 at, Quat lay)
+    {
+        Vec3 Place(Vec3 standing) => at + lay * (standing - new Vec3(0f, 1f, 0f));
+        var made = new Body[RagdollHeapScene.Figure.Length];
+        for (int i = 0; i < made.Length; i++)
+        {
+            var bone = RagdollHeapScene.Figure[i];
+            var body = scene.CreateBody(Place(bone.Centre), lay);
+            body.Mass = bone.Mass;
+            scene.Add(Shape.Capsule(bone.Radius, bone.Height, bone.Axis), body);
+            if (bone.Parent >= 0)
+            {
+                var along = lay * (bone.Axis == CapsuleAxis.X ? Vec3.Right : Vec3.Up);
+                scene.Add(new Joint(JointKind.SwingTwist, body, made[bone.Parent], Place(bone.Joint), along) { SwingLimit = 45f });
+            }
+            made[i] = body;
+        }
+        return made;
+    }
+}

@@ -1,0 +1,95 @@
+using Engine.Maths;
+using Engine.Physics.Simulation;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>Rays into many fixed shapes find the hit a test of every shape finds: the nearest, ties by serial.</summary>
+public class StaticRayTests
+{
+    public enum Ray { Random, Down, AlongX, AlongZ, ThroughColumnCorners, FromOutside, Endless, FromInside }
+
+    /// <summary>
+    /// A city of boxes, square and turned, a few long roads across it, spheres, triggers on their own layer and a
+    /// ground plate under all; 300 rays of each kind, with every layer, without triggers and with layer 1 left out.
+    /// </summary>
+    [Theory]
+    [InlineData(Ray.Random)]
+    [InlineData(Ray.Down)]
+    [InlineData(Ray.AlongX)]
+    [InlineData(Ray.AlongZ)]
+    [InlineData(Ray.ThroughColumnCorners)]
+    [InlineData(Ray.FromOutside)]
+    [InlineData(Ray.Endless)]
+    [InlineData(Ray.FromInside)]
+    public void The_first_hit_is_the_nearest_of_all_the_fixed_shapes(Ray kind)
+    {
+        var scene = new PhysicsScene();
+        uint seed = 11;
+        float Next() => (seed = seed * 1664525u + 1013904223u) / 4294967296f;
+        var shapes = new List<Shape> { scene.Add(Shape.Box(new Vec3(300f, 0.5f, 300f))) };
+        shapes[0].LocalPosition = new Vec3(100f, -0.5f, 100f);
+        for (int i = 0; i < 400; i++)
+        {
+            var s = i % 7 == 0 ? Shape.Sphere(1f + Next() * 3f) : Shape.Box(new Vec3(1f + Next() * 4f, 1f + Next() * 15f, 1f + Next() * 4f));
+            scene.Add(s);
+            s.LocalPosition = new Vec3(Next() * 200f, Next() * 10f, Next() * 200f);
+            if (i % 3 == 0)
+                s.LocalRotation = Quat.AngleAxis(Next() * 90f, Vec3.Up) * Quat.AngleAxis(Next() * 20f, Vec3.Right);
+            s.Layer = i % 4 == 0 ? 1 : 0;
+            s.IsTrigger = i % 11 == 0;
+            shapes.Add(s);
+        }
+        foreach (float x in new[] { 50f, 150f })
+        {
+            var road = scene.Add(Shape.Box(new Vec3(4f, 0.2f, 100f)));
+            road.LocalPosition = new Vec3(x, 0.2f, 100f);
+            shapes.Add(road);
+        }
+        // one step files the shapes
+        scene.Step(Scenes.Step);
+        var corner = scene.RayGrid.Origin;
+        float cell = scene.RayGrid.CellSize;
+        for (int r = 0; r < 300; r++)
+        {
+            var origin = new Vec3(Next() * 200f, 0.5f + Next() * 20f, Next() * 200f);
+            var direction = new Vec3(Next() - 0.5f, -Next() * 0.5f, Next() - 0.5f);
+            float length = 150f;
+            switch (kind)
+            {
+                case Ray.Down: direction = Vec3.Down; break;
+                case Ray.AlongX: direction = new Vec3(r % 2 == 0 ? 1f : -1f, 0f, 0f); break;
+                case Ray.AlongZ: direction = new Vec3(0f, 0f, r % 2 == 0 ? 1f : -1f); break;
+                case Ray.ThroughColumnCorners:
+                    origin = new Vec3(corner.X + cell * MathF.Round(origin.X / cell), origin.Y, corner.Z + cell * MathF.Round(origin.Z / cell));
+                    direction = new Vec3(r % 2 == 0 ? 1f : -1f, -0.05f, r % 4 < 2 ? 1f : -1f);
+                    break;
+                case Ray.FromOutside: origin = new Vec3(-80f - Next() * 50f, origin.Y, origin.Z); direction = new Vec3(1f, -0.02f, Next() - 0.5f); length = 400f; break;
+                case Ray.Endless: length = float.PositiveInfinity; break;
+                case Ray.FromInside: origin = shapes[1 + r % 400].LocalPosition; break;
+            }
+            foreach (var (mask, triggers) in new[] { (-1, true), (-1, false), (~(1 << 1), true) })
+            {
+                bool hit = scene.Raycast(origin, direction, out var found, length, mask, triggers);
+                var unit = direction.Normalized;
+                Shape? best = null;
+                float bestT = length;
+                var bestNormal = Vec3.Zero;
+                foreach (var s in shapes)
+                {
+                    if ((mask & (1 << s.Layer)) == 0 || (!triggers && s.IsTrigger))
+                        continue;
+                    s.Refresh();
+                    if (!Casts.Ray(s.World, origin, unit, bestT, out float t, out var normal))
+                        continue;
+                    if (best == null || t < bestT || (t == bestT && s.Serial < best.Serial))
+                        (best, bestT, bestNormal) = (s, t, normal);
+                }
+                Assert.True(hit == (best != null), $"ray {r} from {origin} along {direction}: hit {hit}, every shape says {best}");
+                if (best == null)
+                    continue;
+                Assert.True(best == found.Shape && bestT == found.Distance && bestNormal == found.Normal,
+                    $"ray {r} from {origin} along {direction}: {found.Shape} at {found.Distance}, every shape says {best} at {bestT}");
+            }
+        }
+    }
+}
