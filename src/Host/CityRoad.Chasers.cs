@@ -21,6 +21,11 @@ public sealed partial class CityRoad
     /// <summary>Where the hero meets the chasers: on the avenue where he jumped out, the lane clear far south of him.</summary>
     public static readonly Vec3 ChasersPlace = new(-104f, 0f, -2f);
     private const float ChasersPlaceOvershoot = 6f;
+    /// <summary>
+    /// Where the robot car is steered, off the avenue into the yard east of it: the way the robot faces after the shots
+    /// at the officer varies, and the basin lies west of the avenue.
+    /// </summary>
+    public static readonly Vec3 RobotCarToward = new(-90f, 0f, -31f);
 
     private Autopilot? chaser;
     private DrivableVehicle? policeCar;
@@ -69,10 +74,10 @@ public sealed partial class CityRoad
             road => road.Press("robot: tap the transformation button", FootTransformation, 3, ButtonFinger),
             () => Body?.Transformer is { currentForm: TransformerForm.Car, transformating: false, car: not null }
                 && world.Find(CarStick) is { ActiveInHierarchy: true }, 8);
-        Step("drive the robot car", "the car's stick held forward",
+        Step("drive the robot car", "the car's stick held forward, towards the yard",
             road => road.Do("robot car: the car", () => ridden = Body!.Transformer!.car!.Get<DrivableVehicle>())
                 .Touch("robot car: thumb on the car's stick", CarStick, StickFinger)
-                .Steer("robot car: up to speed", StickFinger, () => ridden!.Speed() >= RobotCarKmh ? null : new Vec2(0f, Throttle(ridden!, RobotCarKmh + 5f)) * StickPush, Budget(10)),
+                .Steer("robot car: up to speed", StickFinger, () => ridden!.Speed() >= RobotCarKmh ? null : DriveTo(RobotCarToward, RobotCarKmh + 5f), Budget(10)),
             () => ridden is { } car && car.Speed() >= RobotCarKmh, 1,
             road => road.Lift("robot car: thumb off the car's stick", StickFinger));
         Step("transform back", "the car's transformation button tapped: the car opened back into the robot",
