@@ -43,15 +43,25 @@ public static class CitySoak
     public sealed record Sample(double GameTime, int Pooled, int PooledInUse, int Placed, int LiveObjects, long Heap, IReadOnlyList<PoolCount> Pools, TrafficShare Traffic)
     {
         /// <summary>
-        /// The pools with the traffic's live copies given back: the traffic comes and goes with the clock, so only what
-        /// the rest of the game holds is held still.
+        /// The pools the traffic does not draw from, with the traffic's live copies given back: the traffic comes and goes
+        /// with the clock, so only what the rest of the game holds is held still.
         /// </summary>
-        public IReadOnlyList<PoolCount> PoolsBesideTraffic => [.. Pools.Select(p => p with { InUse = p.InUse - Traffic.TakenFrom(p.Name) })];
+        public IReadOnlyList<PoolCount> PoolsBesideTraffic => [.. Pools.Where(p => !Traffic.Draws(p.Name)).Select(BesideTraffic)];
+
+        /// <summary>
+        /// The pools the traffic draws from, in use as the rest of the game holds them: they grow, a refill at a time,
+        /// whenever the traffic's mix takes more of a kind at once than before.
+        /// </summary>
+        public IReadOnlyList<PoolCount> TrafficPools => [.. Pools.Where(p => Traffic.Draws(p.Name)).Select(BesideTraffic)];
+
+        public int PooledBesideTraffic => Pooled - TrafficPools.Sum(p => p.Copies);
 
         public int PooledInUseBesideTraffic => PooledInUse - Traffic.Taken.Sum(p => p.InUse);
 
-        /// <summary>The live objects with each of the traffic's live copies counted as it stands vacant, its template's size.</summary>
-        public int LiveObjectsBesideTraffic => LiveObjects - Traffic.LiveObjects + Traffic.VacantObjects;
+        /// <summary>The live objects less the traffic's live copies and the vacant copies of its pools.</summary>
+        public int LiveObjectsBesideTraffic => LiveObjects - Traffic.LiveObjects - Traffic.PooledObjects;
+
+        private PoolCount BesideTraffic(PoolCount pool) => pool with { InUse = pool.InUse - Traffic.TakenFrom(pool.Name) };
 
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
             $"at {GameTime:0.0} s: {Pooled} pooled ({PooledInUse} in use, {Placed} more at their places), {LiveObjects} live objects, heap {Heap / 1024.0:0.0} KB; {Traffic}");
@@ -59,14 +69,17 @@ public static class CitySoak
 
     /// <summary>
     /// The traffic's live lists as its manager keeps them: its cars and their limit, its pedestrians and theirs, the copies
-    /// they hold by pool (the cars' drivers and whatever else rides in them), the objects under them and the objects
-    /// they would be as vacant copies, and the listed ones no longer taken from any pool.
+    /// they hold by pool (the cars' drivers and whatever else rides in them), the objects under them, the listed ones no
+    /// longer taken from any pool, the pools it draws from and the objects of their vacant copies.
     /// </summary>
-    public sealed record TrafficShare(int Vehicles, int VehicleLimit, int Pedestrians, int PedestrianLimit, IReadOnlyList<PoolCount> Taken, int LiveObjects, int VacantObjects, int Stale)
+    public sealed record TrafficShare(int Vehicles, int VehicleLimit, int Pedestrians, int PedestrianLimit, IReadOnlyList<PoolCount> Taken, int LiveObjects, int Stale,
+        IReadOnlyList<string> PoolNames, int PooledObjects)
     {
-        public static readonly TrafficShare None = new(0, 0, 0, 0, [], 0, 0, 0);
+        public static readonly TrafficShare None = new(0, 0, 0, 0, [], 0, 0, [], 0);
 
         public int TakenFrom(string pool) => Named(Taken, pool)?.InUse ?? 0;
+
+        public bool Draws(string pool) => PoolNames.Contains(pool, StringComparer.Ordinal);
 
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
             $"traffic {Vehicles}/{VehicleLimit} cars, {Pedestrians}/{PedestrianLimit} pedestrians, {Taken.Sum(p => p.InUse)} copies taken, {Stale} stale");
@@ -242,7 +255,7 @@ public static class CitySoak
     {
         if (TrafficManager.InstanceOrNull is not { } traffic) return TrafficShare.None;
         var taken = new Dictionary<string, int>(StringComparer.Ordinal);
-        int live = 0, vacant = 0, stale = 0;
+        int live = 0, stale = 0;
         void Hold(SceneObject copy)
         {
             if (pool.PrefabOf(copy) is null) stale++;
@@ -252,11 +265,7 @@ public static class CitySoak
         // a copy rides in a listed car or walks on its own; each counts once, as the copies under it do
         void Taken(SceneObject obj)
         {
-            if (pool.PrefabOf(obj) is { } template)
-            {
-                taken[template.Name] = taken.GetValueOrDefault(template.Name) + 1;
-                vacant += CountAll(template);
-            }
+            if (pool.PrefabOf(obj) is { } template) taken[template.Name] = taken.GetValueOrDefault(template.Name) + 1;
             for (var i = 0; i < obj.ChildCount; i++) Taken(obj.GetChild(i));
         }
         foreach (var vehicle in traffic.SpawnedVehicles) Hold(vehicle.Owner);
@@ -267,7 +276,14 @@ public static class CitySoak
         }
         var pools = taken.Select(t => new PoolCount(t.Key, 0, t.Value)).ToList();
         pools.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
-        return new TrafficShare(traffic.SpawnedVehicles.Count, traffic.MaxCountVehicles, traffic.SpawnedNpcs.Count, traffic.MaxCountPedestrians, pools, live, vacant, stale);
+        var names = traffic.TrafficTemplates.Select(t => t.Name).Distinct(StringComparer.Ordinal).ToList();
+        var pooled = 0;
+        foreach (var name in names)
+        {
+            if (pool.Owner.Find(name + PoolSuffix) is { } holder)
+                for (var i = 0; i < holder.ChildCount; i++) pooled += Count(holder.GetChild(i));
+        }
+        return new TrafficShare(traffic.SpawnedVehicles.Count, traffic.MaxCountVehicles, traffic.SpawnedNpcs.Count, traffic.MaxCountPedestrians, pools, live, stale, names, pooled);
     }
 
     private static bool InsideListed(SceneObject obj, TrafficManager traffic)
@@ -302,14 +318,6 @@ public static class CitySoak
     }
 
     private const string PoolSuffix = "_Pool";
-
-    // a template is no live object, so its own are counted whatever their state
-    private static int CountAll(SceneObject obj)
-    {
-        var count = 1;
-        for (var i = 0; i < obj.ChildCount; i++) count += CountAll(obj.GetChild(i));
-        return count;
-    }
 
     /// <summary>The pool of each copy a place keeps, one entry a copy.</summary>
     private static List<string> Placed(World world)

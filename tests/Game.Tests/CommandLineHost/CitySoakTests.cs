@@ -44,7 +44,14 @@ public sealed class CitySoakTests(ITestOutputHelper log)
         // the traffic's cars and pedestrians come and go: its copies are held to its own lists and limits, the rest exactly
         foreach (var look in new[] { result.WarmedUp, result.End }) HeldToTheTrafficsLists(look);
         Assert.Equal(result.WarmedUp.PoolsBesideTraffic, result.End.PoolsBesideTraffic);
-        Assert.Equal(result.WarmedUp.Pooled, result.End.Pooled);
+        Assert.Equal(result.WarmedUp.PooledBesideTraffic, result.End.PooledBesideTraffic);
+        // the traffic's pools only grow, and what the rest of the game holds of them is as it was
+        Assert.Equal(result.WarmedUp.TrafficPools.Select(p => p.Name), result.End.TrafficPools.Select(p => p.Name));
+        foreach (var (warm, end) in result.WarmedUp.TrafficPools.Zip(result.End.TrafficPools))
+        {
+            Assert.True(end.Copies >= warm.Copies, $"the traffic's pool {end} shrank from {warm}");
+            Assert.Equal(warm.InUse, end.InUse);
+        }
         Assert.Equal(result.WarmedUp.PooledInUseBesideTraffic, result.End.PooledInUseBesideTraffic);
         // a place may lose its copy to the sectors, never gain one more
         Assert.True(result.End.Placed <= result.WarmedUp.Placed, $"the places kept {result.WarmedUp.Placed} copies after the warm-up, {result.End.Placed} at the end");

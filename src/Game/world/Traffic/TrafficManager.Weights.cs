@@ -75,10 +75,16 @@ public partial class TrafficManager
     }
 
     /// <summary>Pools for every driver, vehicle and pedestrian part the traffic may spawn, so play creates nothing.</summary>
+    /// <summary>The templates whose pools the traffic draws from, warmed as it started.</summary>
+    public IReadOnlyList<SceneObject> TrafficTemplates => trafficTemplates;
+
+    private readonly List<SceneObject> trafficTemplates = new();
+
     private void PreInitPrefabs()
     {
         if (Pool is not { } pool) return;
-        var gathered = new List<SceneObject>();
+        var gathered = trafficTemplates;
+        gathered.Clear();
         void Gather(SceneObject? template)
         {
             if (template is not null && !gathered.Contains(template)) gathered.Add(template);
@@ -120,7 +126,9 @@ public partial class TrafficManager
             }
         void Warm(Component? template)
         {
-            if (template is not null && pool.GetConfig(template.Owner) is null) pool.InitPoolingPrefab(template.Owner, TrafficPoolSize);
+            if (template is null) return;
+            if (pool.GetConfig(template.Owner) is null) pool.InitPoolingPrefab(template.Owner, TrafficPoolSize);
+            Gather(template.Owner);
         }
         Warm(TrafficDriverPrefab);
         Warm(AutopilotPrefab);
