@@ -22,10 +22,13 @@ public sealed partial class CityRoad
     public static readonly Vec3 ChasersPlace = new(-104f, 0f, -2f);
     private const float ChasersPlaceOvershoot = 6f;
     /// <summary>
-    /// Where the robot car is steered, off the avenue into the yard east of it: the way the robot faces after the shots
-    /// at the officer varies, and the basin lies west of the avenue.
+    /// Where the robot car is steered, off the avenue towards the yard's south-west corner, coasting to a stop by the
+    /// avenue's east kerb where an enemy car coming up the avenue meets it: the way the robot faces after the shots at
+    /// the officer varies, and the basin lies west of the avenue.
     /// </summary>
-    public static readonly Vec3 RobotCarToward = new(-90f, 0f, -31f);
+    public static readonly Vec3 RobotCarToward = new(-86f, 0f, -39f);
+    /// <summary>Where the hero waits for the enemy robot's car: on the yard's edge by the avenue's east kerb.</summary>
+    public static readonly Vec3 EnemyMeetingPlace = new(-90f, 0f, -31f);
 
     private Autopilot? chaser;
     private DrivableVehicle? policeCar;
@@ -88,6 +91,9 @@ public sealed partial class CityRoad
         Step("fight an enemy robot", "an enemy transformer car set 80 m down the avenue came at the hero, its robot opened out of it and was shot",
             road =>
             {
+                // wherever the robot car left him, he meets it by the avenue: deep in the yard the car would be kept off by the
+                // cars parked along it
+                Walk(road, "enemy: by the avenue", EnemyMeetingPlace, sprint: false);
                 road.Do("enemy: a transformer car down the avenue", () => chaser = Chasers.Transformer(world, ChaserStart(), 0f))
                     .Until("enemy: the robot out", () => chaser is TransformerAutopilot { transformer: not null } || !chaser!.Owner.ActiveSelf, Budget(20))
                     .Do("enemy: the robot", () => chased = FindEnemyRobot())

@@ -130,11 +130,11 @@ public static class CitySoak
             Tell(output, rounds, world.Clock.Time, settled, before, after);
             before = after;
             if (warmedUp is not null || rounds < WarmUpRounds || (PlayerInfoManager.Level == levelAtStart && rounds < WarmUpMostRounds)) continue;
-            warmedUp = Look(world);
+            warmedUp = Look(world, settings);
             warmUpRounds = rounds;
             output.WriteLine("warmed up " + warmedUp + "; " + string.Join(", ", warmedUp.Pools));
         }
-        var last = Look(world);
+        var last = Look(world, settings);
         var kept = roads.Count(r => r.TryGetTarget(out _));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after {rounds} rounds {last}; {kept} of the rounds' roads still held"));
         foreach (var pool in last.Pools)
@@ -235,8 +235,20 @@ public static class CitySoak
         return null;
     }
 
-    private static Sample Look(World world)
+    /// <summary>The pools of the fire-and-forget sounds, a traffic car's horn among them.</summary>
+    private static readonly string[] SoundPools = ["PointSound", "PointSound3D"];
+
+    // the traffic's cars hoot when blocked, at any time: a look waits for a moment when no sound plays
+    private static void Quiet(World world, RunSettings settings)
     {
+        var pool = PoolManager.Instance;
+        var frames = (int)Math.Ceiling(SettleSeconds * settings.Fps);
+        for (var i = 0; i < frames && SoundPools.Any(p => (pool.GetConfig(p)?.ItemsInUse ?? 0) > 0); i++) world.Step(settings.FrameTime);
+    }
+
+    private static Sample Look(World world, RunSettings settings)
+    {
+        Quiet(world, settings);
         var pool = PoolManager.Instance;
         var live = 0;
         foreach (var scene in world.Scenes.Loaded)
