@@ -10,7 +10,8 @@ namespace Engine.Bench;
 /// <summary>
 /// One re-planning round of 50 agents on a 512 m city (0.5 m cells, street blocks with kerbs, a canal with
 /// bridges), as happens every 0.5 s, the longest street path across it, a path to a goal in the middle of a
-/// building, a cart carving its way along a street, and one frame of 100 animators with damped parameters and root motion (plain
+/// building, a cart carving its way along a street, a frame of 50 agents re-planning by the frame's budget
+/// while the cart carves, and one frame of 100 animators with damped parameters and root motion (plain
 /// states, and strafing blends with a sub-machine in physics mode).
 /// </summary>
 [MemoryDiagnoser]
@@ -30,6 +31,9 @@ public class AnimNavBenchmark
     private readonly int strafe = ParameterIds.Of("StrafeDir");
     private readonly int aim = ParameterIds.Of("Aim");
     private World strafeWorld = null!;
+    private World walkers = null!;
+    private NavigationWorld walkerNavigation = null!;
+    private SceneObject walkerCart = null!;
     private StateAnimator[] strafers = [];
 
     [GlobalSetup]
@@ -44,6 +48,22 @@ public class AnimNavBenchmark
             starts[i] = StreetPoint(random);
             goals[i] = StreetPoint(random);
         }
+
+        walkers = WorldRunner.CreateHeadless();
+        walkerNavigation = walkers.GetSystem<NavigationWorld>();
+        walkerNavigation.SetMesh(City());
+        walkerCart = walkers.Spawn("Cart");
+        walkerCart.Position = new Vec3(110f, 0.5f, 6f);
+        walkerCart.Add<NavObstacle>().Size = new Vec3(1.2f, 1f, 2.4f);
+        for (int i = 0; i < Agents; i++)
+        {
+            var body = walkers.Spawn("Walker" + i);
+            body.Position = starts[i];
+            var agent = body.Add<NavAgent>();
+            agent.IsStopped = true;
+            agent.SetDestination(goals[i]);
+        }
+        walkers.RunFrames(5);
 
         world = WorldRunner.CreateHeadless();
         var graph = new MotionGraphBuilder("Npc").Float("Forward").Float("Turn").Bool("Walk")
@@ -100,6 +120,7 @@ public class AnimNavBenchmark
     {
         world.Dispose();
         strafeWorld.Dispose();
+        walkers.Dispose();
     }
 
     [Benchmark]
@@ -112,6 +133,19 @@ public class AnimNavBenchmark
             corners += path.CornerCount;
         }
         return corners;
+    }
+
+    /// <summary>
+    /// A frame of the 50 agents while the cart carves anew every frame, so all of them wait to plan again: the
+    /// frame's re-plan budget bounds what it spends on paths.
+    /// </summary>
+    [Benchmark]
+    public int ReplanFrameOfFiftyAgentsWithCarving()
+    {
+        cartStep++;
+        walkerCart.Position = new Vec3(110f, 0.5f, 6f + 40f - MathF.Abs(40f - cartStep % 400 * 0.2f));
+        walkers.Step(1f / 60f);
+        return walkerNavigation.LastFrameReplans;
     }
 
     /// <summary>From one corner of the city to the street crossing at the far corner.</summary>

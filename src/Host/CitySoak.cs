@@ -129,6 +129,7 @@ public static class CitySoak
             var after = Pools(world);
             Tell(output, rounds, world.Clock.Time, settled, before, after);
             before = after;
+            if (rounds == 1) NearLevelUp(levelAtStart);
             if (warmedUp is not null || rounds < WarmUpRounds || (PlayerInfoManager.Level == levelAtStart && rounds < WarmUpMostRounds)) continue;
             warmedUp = Look(world, settings);
             warmUpRounds = rounds;
@@ -142,6 +143,14 @@ public static class CitySoak
             if (!warmedUp.Pools.Contains(pool)) output.WriteLine($"  {pool}, after the warm-up {Named(warmedUp.Pools, pool.Name)?.ToString() ?? "none"}");
         }
         return new Result(warmedUp, last, warmUpRounds, rounds, kept, warnings, errors);
+    }
+
+    // the first level-up, whose effect the hero keeps, comes with the second round's first kill rather than some rounds
+    // later, so the warm-up it ends is as short as the rounds allow; the first round's quest is left its own reward
+    private static void NearLevelUp(int levelAtStart)
+    {
+        if (PlayerInfoManager.Level != levelAtStart) return;
+        PlayerInfoManager.Experience = Math.Max(PlayerInfoManager.Experience, LevelManager.Instance.ExpForNextLevel - 1);
     }
 
     private static WeakReference<CityRoad> Play(World world, RunSettings settings, TextWriter output)

@@ -1,12 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
-using Engine.Input;
 using Engine.Maths;
 using Engine.Testing;
-using Engine.UI;
-using Game.Character;
-using Game.Character.CharacterController;
-using Game.GlobalComponent;
 using Game.Vehicle;
 
 namespace Engine.Bench.Game;
@@ -19,7 +14,6 @@ namespace Engine.Bench.Game;
 [MedianColumn]
 public class ChaseBenchmark
 {
-    private const string CarStick = "UI/Canvas/Game/Controls/Car/Stick";
     private World world = null!;
     private readonly Autopilot[] pilots = new Autopilot[10];
 
@@ -27,17 +21,8 @@ public class ChaseBenchmark
     public void Setup()
     {
         world = GameWorlds.Open();
-        var car = PoolManager.Instance.GetFromPool(world.Templates.Get("Car")!, new Vec3(50f, 0.2f, 50f), Quat.Identity).Get<DrivableCar>()!;
-        world.RunSeconds(1f);
-        var interactions = PlayerInteractionsManager.Instance!;
-        interactions.LastDrivableVehicle = car;
-        interactions.inVehicle = true;
-        car.Drive(PlayerManager.Instance!.Player!);
-        world.RunSeconds(1f);
-        var stick = world.Find(CarStick)!.Get<UiRect>()!.ScreenRect.Center;
-        var script = world.GetSystem<InputSystem>().Script;
-        script.TouchDown(0, stick);
-        script.TouchMove(0, stick + new Vec2(100f, 25f), inFrames: 1);
+        HeroAtTheWheel.Seat<DrivableCar>(world, "Car", new Vec3(50f, 0.2f, 50f));
+        HeroAtTheWheel.HoldStick(world, "Car/Stick", new Vec2(100f, 25f));
         for (var i = 0; i < pilots.Length; i++)
             pilots[i] = global::Host.Chasers.Police(world, new Vec3(10f + 8f * (i % 5), 0.2f, i < 5 ? 12f : 88f), 90f);
         // round and round until the pools have refilled and the chase has met its near and far roads

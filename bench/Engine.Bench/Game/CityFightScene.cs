@@ -42,6 +42,7 @@ public sealed class CityFightScene : IDisposable
     /// <summary>How near a walker comes to the corner it walks to before it turns to the next: before its controller stops it.</summary>
     private const float CornerReach = 1.6f;
     private const float WarmRound = 5f;
+    private const int StreetWalkers = 60;
     private const int MaxWarmRounds = 60;
     /// <summary>Health enough for hours of the fight, with room for a hit to show in a float.</summary>
     private const float Endless = 1e6f;
@@ -79,7 +80,8 @@ public sealed class CityFightScene : IDisposable
         {
             var copies = pools.TotalItemsCount;
             scene.Play(WarmRound);
-            if (pools.TotalItemsCount == copies) return scene;
+            // a refill still queued makes copies later, one every 0.6 s, though none came this round
+            if (pools.TotalItemsCount == copies && pools.PendingRefills == 0) return scene;
         }
         throw new InvalidOperationException($"the pools still grow after {MaxWarmRounds * WarmRound} s of the fight");
     }
@@ -116,8 +118,11 @@ public sealed class CityFightScene : IDisposable
         }
         for (var i = 0; i < npcs - gangsterCount; i++)
         {
-            // loops of 3 m on the street east of the avenue, 5 m apart, two rows
-            var centre = new Vec3(-70f + 5f * (i / 2), 0f, i % 2 == 0 ? -3f : 3f);
+            // loops of 3 m on the street east of the avenue, 5 m apart, two rows up to x = 75; the rest in rows of 20
+            // on the square north of it, so a crowd of 200 stays within the active sectors (they end near x = 100)
+            var centre = i < StreetWalkers
+                ? new Vec3(-70f + 5f * (i / 2), 0f, i % 2 == 0 ? -3f : 3f)
+                : new Vec3(-5f + 5f * ((i - StreetWalkers) % 20), 0f, 15f + 5f * ((i - StreetWalkers) / 20));
             var walker = new Walker(Loop(centre));
             var npc = Take("Pedestrian", walker.Corners[0], 0f);
             walker.Npc = npc;

@@ -16,7 +16,7 @@ public class CityFrameBenchmark
 {
     private CityFightScene scene = null!;
 
-    [Params(0, 10, 20, 40)]
+    [Params(0, 10, 20, 40, 100)]
     public int Npcs { get; set; }
 
     [GlobalSetup]

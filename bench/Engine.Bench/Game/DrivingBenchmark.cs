@@ -1,11 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
-using Engine.Input;
 using Engine.Maths;
 using Engine.Testing;
-using Engine.UI;
-using Game.Character;
-using Game.Character.CharacterController;
 using Game.GlobalComponent;
 using Game.Vehicle;
 
@@ -20,7 +16,6 @@ namespace Engine.Bench.Game;
 [MedianColumn]
 public class DrivingBenchmark
 {
-    private const string CarStick = "UI/Canvas/Game/Controls/Car/Stick";
     private World world = null!;
     private DrivableCar car = null!;
 
@@ -32,17 +27,8 @@ public class DrivingBenchmark
         var template = world.Templates.Get("Car")!;
         for (var i = 0; i < 20; i++)
             pool.GetFromPool(template, new Vec3(10f + 8f * (i % 10), 0.2f, i < 10 ? 12f : 88f), Quat.Euler(0f, 90f, 0f));
-        car = pool.GetFromPool(template, new Vec3(50f, 0.2f, 50f), Quat.Identity).Get<DrivableCar>()!;
-        world.RunSeconds(1f);
-        var interactions = PlayerInteractionsManager.Instance!;
-        interactions.LastDrivableVehicle = car;
-        interactions.inVehicle = true;
-        car.Drive(PlayerManager.Instance!.Player!);
-        world.RunSeconds(1f);
-        var stick = world.Find(CarStick)!.Get<UiRect>()!.ScreenRect.Center;
-        var script = world.GetSystem<InputSystem>().Script;
-        script.TouchDown(0, stick);
-        script.TouchMove(0, stick + new Vec2(100f, 25f), inFrames: 1);
+        car = HeroAtTheWheel.Seat<DrivableCar>(world, "Car", new Vec3(50f, 0.2f, 50f));
+        HeroAtTheWheel.HoldStick(world, "Car/Stick", new Vec2(100f, 25f));
         // round and round until the pools have refilled and the car has met every gear it reaches
         world.RunSeconds(20f);
         if (car.Speed() < 10f) throw new InvalidOperationException($"the car does not drive: {car.Speed()} km/h at {car.Position}");

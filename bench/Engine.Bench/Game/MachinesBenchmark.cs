@@ -3,10 +3,6 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Maths;
 using Engine.Testing;
-using Engine.UI;
-using Game.Character;
-using Game.Character.CharacterController;
-using Game.GlobalComponent;
 using Game.Vehicle;
 
 namespace Engine.Bench.Game;
@@ -19,7 +15,6 @@ namespace Engine.Bench.Game;
 [MedianColumn]
 public class MachinesBenchmark
 {
-    private const string Controls = "UI/Canvas/Game/Controls/";
     private World world = null!;
     private ScriptedInput script = null!;
 
@@ -31,13 +26,7 @@ public class MachinesBenchmark
     {
         world = GameWorlds.Open();
         script = world.GetSystem<InputSystem>().Script;
-        var vehicle = PoolManager.Instance.GetFromPool(world.Templates.Get(Machine)!, new Vec3(-25f, 0.2f, -18f), Quat.Identity).Get<DrivableVehicle>()!;
-        world.RunSeconds(1f);
-        var interactions = PlayerInteractionsManager.Instance!;
-        interactions.LastDrivableVehicle = vehicle;
-        interactions.inVehicle = true;
-        vehicle.Drive(PlayerManager.Instance!.Player!);
-        world.RunSeconds(1f);
+        var vehicle = HeroAtTheWheel.Seat<DrivableVehicle>(world, Machine, new Vec3(-25f, 0.2f, -18f));
         if (vehicle is DrivableHelicopter helicopter)
         {
             world.RunSeconds(HelicopterController.EnterInAnimationLength);
@@ -50,9 +39,7 @@ public class MachinesBenchmark
         }
         else
         {
-            var stick = Center("Tank/Stick");
-            script.TouchDown(0, stick);
-            script.TouchMove(0, stick + new Vec2(100f, 0f), inFrames: 1);
+            HeroAtTheWheel.HoldStick(world, "Tank/Stick", new Vec2(100f, 0f));
             Press(2, "Tank/Fire");
         }
         // a full round, so every shot, effect and sound has been met and the pools have refilled
@@ -63,9 +50,7 @@ public class MachinesBenchmark
             throw new InvalidOperationException($"the {Machine} does not go: at {vehicle.Position}");
     }
 
-    private Vec2 Center(string control) => world.Find(Controls + control)!.Get<UiRect>()!.ScreenRect.Center;
-
-    private void Press(int finger, string control) => script.TouchDown(finger, Center(control));
+    private void Press(int finger, string control) => script.TouchDown(finger, HeroAtTheWheel.Center(world, control));
 
     [GlobalCleanup]
     public void Cleanup() => GameWorlds.Close(world);

@@ -54,6 +54,12 @@ public class RagdollDropBenchmark
         foreach (var b in bodies) starts.Add((b.BodyPosition, b.BodyRotation));
         // one whole drop first, so every array has grown to its size; it must end with every body asleep
         for (var i = 0; i < StepsPerDrop; i++) RagdollStep();
+        // the pools emptied by the twenty copies refill a copy at a time; the step is steady once they are full
+        for (var i = 0; pool.PendingRefills > 0 || stepsSinceDrop != StepsPerDrop; i++)
+        {
+            if (i > 100 * StepsPerDrop) throw new InvalidOperationException("the pools still refill after a hundred drops");
+            RagdollStep();
+        }
         if (!bodies.TrueForAll(b => b.IsSleeping)) throw new InvalidOperationException("the ragdolls did not fall asleep within a drop");
     }
 

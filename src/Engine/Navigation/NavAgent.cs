@@ -4,12 +4,14 @@ using Engine.Maths;
 namespace Engine.Navigation;
 
 /// <summary>
-/// Walks its object along paths on the world's navigation mesh. Paths are planned at once (never pending). Each
+/// Walks its object along paths on the world's navigation mesh. A destination is planned at once. Each
 /// update starts from the object's position: the agent steers at the next corner, accelerates towards its speed,
 /// brakes into the stopping distance, moves only onto open cells and turns towards where it goes. With
 /// <see cref="UpdatePosition"/> (or <see cref="UpdateRotation"/>) off it only reports <see cref="NextPosition"/>
 /// and <see cref="DesiredVelocity"/> and leaves the object to its owner. When carving changes the mesh, an agent
-/// with a destination plans again in its next update. Switched off, it forgets its path and its motion.
+/// with a destination plans again from where it then stands, in its next update or, while the frame's re-plan
+/// budget is spent, a few frames later (<see cref="PathPending"/> meanwhile, following its old path). Switched
+/// off, it forgets its path and its motion.
 /// </summary>
 public sealed class NavAgent : Component
 {
@@ -33,11 +35,12 @@ public sealed class NavAgent : Component
     private int corner;
     private int plannedVersion;
     private bool hasDestination;
+    private bool replanQueued;
 
     public Vec3 Destination { get; private set; }
     public bool HasPath => path.CornerCount > 0;
-    /// <summary>Always false: paths are planned at once.</summary>
-    public bool PathPending => false;
+    /// <summary>Waiting for its turn to plan again after the mesh changed.</summary>
+    public bool PathPending => replanQueued;
     public NavPathStatus PathStatus => path.Status;
     public NavPath Path => path;
     [NotCopied] public bool IsStopped { get; set; }
@@ -86,6 +89,7 @@ public sealed class NavAgent : Component
     protected internal override void OnDisable()
     {
         navigation?.Unregister(this);
+        replanQueued = false;
         ResetPath();
         Destination = default;
         Velocity = Vec3.Zero;
@@ -123,6 +127,7 @@ public sealed class NavAgent : Component
         path.Clear();
         corner = 0;
         hasDestination = false;
+        replanQueued = false;
         Destination = default;
     }
 
@@ -145,9 +150,28 @@ public sealed class NavAgent : Component
         return query.SamplePath(path.Corners, Math.Min(corner, path.CornerCount - 1), Owner.Position, maxDistance, areaMask);
     }
 
+    /// <summary>Joins the re-plan queue when it follows a destination planned on an older mesh.</summary>
+    internal void QueueIfStale(int version)
+    {
+        if (!hasDestination || replanQueued || plannedVersion == version) return;
+        replanQueued = true;
+        Navigation.QueueReplan(this);
+    }
+
+    /// <summary>Its turn in the queue: plans again unless that is no longer needed; whether it planned.</summary>
+    internal bool TakeReplan()
+    {
+        if (!replanQueued) return false;
+        replanQueued = false;
+        if (!hasDestination || plannedVersion == (Navigation.Mesh?.Version ?? 0)) return false;
+        Plan();
+        return true;
+    }
+
     private bool Plan()
     {
         bool ok = Navigation.CalculatePath(Owner.Position, Destination, AreaMask, path);
+        replanQueued = false;
         corner = path.CornerCount > 1 ? 1 : 0;
         plannedVersion = Navigation.Mesh?.Version ?? 0;
         return ok;
@@ -156,7 +180,6 @@ public sealed class NavAgent : Component
     internal void Advance(float deltaTime)
     {
         var mesh = Navigation.Mesh!;
-        if (hasDestination && mesh.Version != plannedVersion) Plan();
         var position = Owner.Position;
         DesiredVelocity = HasPath && !IsStopped ? Steer(position, MathF.Max(CornerReach, Flat(Velocity) * deltaTime)) : Vec3.Zero;
         Velocity = Vec3.MoveTowards(Velocity, DesiredVelocity, Acceleration * deltaTime);

@@ -8,17 +8,38 @@ namespace Engine.Navigation;
 /// Owns the world's navigation mesh and its query, carves it by the enabled obstacles and moves the agents.
 /// Obstacles that moved are re-carved at the start of each frame and before every query made through this
 /// system, so a path sees the obstacles of that moment. Agents move after the components' frame step, by the
-/// scaled frame time, in the order they were enabled.
+/// scaled frame time, in the order they were enabled. When carving changes the mesh, the agents with a destination
+/// wait in a queue to plan again, first come first served, and each frame plans only as many of them as its
+/// <see cref="ReplanBudget"/> allows; the others follow their old paths meanwhile.
 /// </summary>
 public sealed class NavigationWorld : WorldSystem
 {
     private readonly ComponentRoster<NavObstacle> obstacles = new();
     private readonly ComponentRoster<NavAgent> agents = new();
+    private readonly Queue<NavAgent> replans = new();
+    private NavGrid? scannedMesh;
+    private int scannedVersion;
+    private int replanBudget = 300;
 
     public NavGrid? Mesh { get; private set; }
     public NavQuery? Query { get; private set; }
     public NavAreas? Areas => Mesh?.Areas;
     public int AgentCount => agents.Count;
+
+    /// <summary>
+    /// Search nodes one frame's re-plans may expand: once they reach it, the agents still waiting plan on later
+    /// frames. The frame's first re-plan always runs, so a frame expands at most this plus one query's node budget.
+    /// </summary>
+    public int ReplanBudget
+    {
+        get => replanBudget;
+        set => replanBudget = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a frame's re-plans need a budget of at least one node");
+    }
+    /// <summary>Agents waiting to plan again after the mesh changed.</summary>
+    public int PendingReplans => replans.Count;
+    /// <summary>Agents that planned again in the last frame, and the search nodes they expanded.</summary>
+    public int LastFrameReplans { get; private set; }
+    public int LastFrameReplanExpansions { get; private set; }
 
     /// <summary>Replaces the mesh; enabled obstacles carve the new one at once.</summary>
     public void SetMesh(NavGrid? mesh)
@@ -74,6 +95,7 @@ public sealed class NavigationWorld : WorldSystem
     internal void Unregister(NavObstacle obstacle) => obstacles.Remove(obstacle);
     internal void Register(NavAgent agent) => agents.Add(agent);
     internal void Unregister(NavAgent agent) => agents.Remove(agent);
+    internal void QueueReplan(NavAgent agent) => replans.Enqueue(agent);
 
     private void RefreshObstacles(bool force) => obstacles.ForEach(force, static (o, f) => o.Refresh(f));
 
@@ -83,6 +105,28 @@ public sealed class NavigationWorld : WorldSystem
     {
         if (Query is null) return;
         RefreshObstacles(force: false);
+        Replan();
         agents.ForEach(World.Clock.Delta, static (a, dt) => a.Advance(dt));
+    }
+
+    private void Replan()
+    {
+        var mesh = Mesh!;
+        if (mesh != scannedMesh || mesh.Version != scannedVersion)
+        {
+            // PERF: the agents are walked only on a frame whose carving changed the mesh
+            scannedMesh = mesh;
+            scannedVersion = mesh.Version;
+            agents.ForEach(mesh.Version, static (a, version) => a.QueueIfStale(version));
+        }
+        int planned = 0, spent = 0;
+        while (replans.Count > 0 && (planned == 0 || spent < replanBudget))
+        {
+            if (!replans.Dequeue().TakeReplan()) continue;
+            planned++;
+            spent += Query!.LastExpansions;
+        }
+        LastFrameReplans = planned;
+        LastFrameReplanExpansions = spent;
     }
 }

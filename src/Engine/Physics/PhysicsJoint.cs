@@ -16,6 +16,8 @@ public abstract class PhysicsJoint : Component
     [SceneData] private Vec3 axis = Vec3.Right;
     [SceneData] private bool enableCollision;
     internal Joint? Joint;
+    // the joint last taken out of the scene, taken again when the component comes back on between the same bodies
+    internal Joint? Parked;
 
     public RigidBody? ConnectedBody { get => connectedBody; set { connectedBody = value; Remake(); } }
     public Vec3 Anchor { get => anchor; set { anchor = value; Remake(); } }

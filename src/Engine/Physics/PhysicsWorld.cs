@@ -153,12 +153,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
             return;
         rb.KeepState(rb.Body);
         var body = rb.Body;
-        // joints on the body go with it; they are remade if the body comes back
+        // joints on the body go with it; they are bound again if the body (kept for its return) comes back
         foreach (var j in joints)
         {
             if (j.Joint != null && (j.Joint.BodyA == body || j.Joint.BodyB == body))
             {
                 Scene.Remove(j.Joint);
+                j.Parked = j.Joint;
                 j.Joint = null;
             }
         }
@@ -391,7 +392,10 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         }
         var anchor = j.Owner.TransformPoint(j.Anchor);
         var axis = j.Owner.TransformDirection(j.Axis);
-        var joint = new Joint(j.Kind, own.Body, other, anchor, axis);
+        var joint = j.Parked;
+        j.Parked = null;
+        if (joint is not null && joint.Kind == j.Kind && joint.BodyA == own.Body && joint.BodyB == other) joint.Bind(anchor, axis);
+        else joint = new Joint(j.Kind, own.Body, other, anchor, axis);
         j.ApplySettings(joint);
         Scene.Add(joint);
         j.Joint = joint;
@@ -401,7 +405,10 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
     {
         joints.Remove(j);
         if (j.Joint != null)
+        {
             Scene.Remove(j.Joint);
+            j.Parked = j.Joint;
+        }
         j.Joint = null;
     }
 

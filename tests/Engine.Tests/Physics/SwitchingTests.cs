@@ -100,4 +100,52 @@ public class SwitchingTests
         }
         Assert.True(back.Serial < fresh.Serial && back.Serial > 0);
     }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(-50f)]
+    public void A_joint_switched_off_and_on_in_a_new_pose_holds_that_pose_as_a_new_joint_would_and_allocates_nothing_once_warm(float bend)
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var arm = world.Spawn("Arm");
+        arm.Position = new Vec3(0f, 5f, 0f);
+        arm.Add<BoxCollider>().Size = new Vec3(0.2f, 0.2f, 1f);
+        var upper = arm.Add<RigidBody>();
+        upper.IsKinematic = true;
+        var fore = world.Spawn("Forearm");
+        fore.SetParent(arm, keepWorldPose: false);
+        var body = fore.Add<RigidBody>();
+        body.UseGravity = false;
+        var weld = fore.Add<FixedJoint>();
+        weld.ConnectedBody = upper;
+        // the forearm hangs from the elbow at the arm's end, turned about it by the angle
+        void Pose(float angle)
+        {
+            var turn = Quat.Euler(angle, 0f, 0f);
+            fore.LocalRotation = turn;
+            fore.LocalPosition = new Vec3(0f, 0f, 0.5f) + turn * new Vec3(0f, 0f, 0.5f);
+        }
+        Pose(0f);
+        fore.Add<BoxCollider>().Size = new Vec3(0.2f, 0.2f, 1f);
+        world.RunFrames(5, Step);
+        var angle = 0f;
+        void Cycle()
+        {
+            arm.SetActive(false);
+            world.Step(Step);
+            angle = angle == 0f ? bend : 0f;
+            Pose(angle);
+            arm.SetActive(true);
+            world.RunFrames(20, Step);
+        }
+        Cycle();
+        Cycle();
+
+        Assert.Equal(0, AllocationMeter.LeastOf(3, Cycle));
+        // three cycles from the straight pose: bent, so the weld holds the bend it was switched on in
+        Assert.Equal(bend, angle);
+        var held = Quat.Angle(Quat.Euler(bend, 0f, 0f), fore.LocalRotation);
+        Assert.True(held < 1f, $"{held} degrees off the pose it was switched on in");
+        Assert.True(body.AngularVelocity.Length < 0.05f, $"turning at {body.AngularVelocity}");
+    }
 }

@@ -2,20 +2,66 @@ using System.Text.RegularExpressions;
 using Engine.Storage;
 using Game.Character;
 using Game.GlobalComponent;
+using Game.Tests.Harness;
 using Host;
 
 namespace Game.Tests.Host;
 
-public sealed class CityRoadHostTests : IDisposable
+/// <summary>
+/// The whole days the tests read, each played once and all at once on their own threads as the class starts (the game's
+/// state is the thread's own), so the class takes about one day's time, not one a test.
+/// </summary>
+public sealed class CityRoadRuns : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), $"city-road-{Environment.ProcessId}-{Guid.NewGuid():N}");
+    public readonly string Folder = Path.Combine(Path.GetTempPath(), $"city-road-{Environment.ProcessId}-{Guid.NewGuid():N}");
+
+    /// <summary>The day played on a fresh store with pictures, the road it played kept.</summary>
+    public readonly Task<(int Code, string[] Lines, string Errors, CityRoad? City)> Day;
+    /// <summary>Two days played with the same seed, the state hash printed every 60 frames.</summary>
+    public readonly Task<(int Code, string[] Lines, string Errors)> Seeded1, Seeded2;
+    /// <summary>The day played with progress given before it, started again from the file as left or damaged.</summary>
+    public readonly Task<(int Code, string[] Lines, string Errors)> Earned, EarnedDamaged;
+
+    public CityRoadRuns()
+    {
+        Day = Start(() =>
+        {
+            CityRoad? played = null;
+            var (code, lines, errors) = CityRoadHostTests.Run(CityRoadHostTests.Parse("--data", DataOf("day"), "--screenshots", Shots), city => played = city);
+            return (code, lines, errors, played);
+        });
+        var seeded = CityRoadHostTests.Parse("--seed", "9", "--hash-every", "60");
+        Seeded1 = Start(() => CityRoadHostTests.Run(seeded));
+        Seeded2 = Start(() => CityRoadHostTests.Run(seeded));
+        Earned = Start(() => CityRoadHostTests.Earn(CityRoadHostTests.Parse("--data", DataOf("earned"))));
+        EarnedDamaged = Start(() => CityRoadHostTests.Earn(CityRoadHostTests.Parse("--data", DataOf("damaged"), "--damage-preferences")));
+    }
+
+    public string Shots => Path.Combine(Folder, "shots");
+
+    public string DataOf(string run) => Path.Combine(Folder, run, "data");
+
+    private static Task<T> Start<T>(Func<T> run) => Task.Factory.StartNew(run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     public void Dispose()
     {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        // a day still playing when a test failed early is waited for, so its files go too
+        try
+        {
+            Task.WaitAll(Day, Seeded1, Seeded2, Earned, EarnedDamaged);
+        }
+        catch (AggregateException)
+        {
+            // the test that reads the failed day reports it
+        }
+        if (Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);
     }
+}
 
-    private static RunSettings Parse(params string[] args)
+[LongFirst]
+public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoadRuns>
+{
+    internal static RunSettings Parse(params string[] args)
     {
         RunSettings? parsed = null;
         Assert.Equal(0, HostCommandLine.Parse(["run", "--road", "city", "--benchmark-done", "--accept-consent", .. args], s =>
@@ -26,13 +72,21 @@ public sealed class CityRoadHostTests : IDisposable
         return parsed!;
     }
 
-    private static (int Code, string[] Lines, string Errors) Run(RunSettings settings, Action<CityRoad>? first = null)
+    internal static (int Code, string[] Lines, string Errors) Run(RunSettings settings, Action<CityRoad>? first = null)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
         var code = GameRunner.Run(settings, output, errors, first);
         return (code, output.ToString().Split(Environment.NewLine), errors.ToString());
     }
+
+    internal static (int Code, string[] Lines, string Errors) Earn(RunSettings settings) => Run(settings, city => city.Road.Do("earn", () =>
+    {
+        PlayerInfoManager.Money = 3234;
+        PlayerInfoManager.Experience = 250;
+        PlayerInfoManager.Gems = 7;
+        StatsManager.SaveStat(StatsList.Health, 2);
+    }));
 
     // the day's step lines, without their times: "step: name (N frames): what was done; what the game reported"
     private static List<string> Steps(string[] lines) =>
@@ -44,10 +98,10 @@ public sealed class CityRoadHostTests : IDisposable
     private static string Of(List<string> steps, string name) => Assert.Single(steps, s => Name(s) == name);
 
     [Fact]
-    public void The_city_road_plays_its_steps_through_the_controls_tells_each_in_a_line_with_a_picture_and_starts_the_game_again()
+    public async Task The_city_road_plays_its_steps_through_the_controls_tells_each_in_a_line_with_a_picture_and_starts_the_game_again()
     {
-        var shots = Path.Combine(folder, "shots");
-        var (code, lines, errors) = Run(Parse("--data", Path.Combine(folder, "data"), "--screenshots", shots));
+        var shots = runs.Shots;
+        var (code, lines, errors, _) = await runs.Day;
 
         Assert.Equal("", FirstStart.Without(errors));
         Assert.Equal(0, code);
@@ -205,17 +259,10 @@ public sealed class CityRoadHostTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Started_again_the_game_finds_the_wallet_levels_and_stats_as_they_were_also_from_the_backup_of_a_damaged_file(bool damaged)
+    public async Task Started_again_the_game_finds_the_wallet_levels_and_stats_as_they_were_also_from_the_backup_of_a_damaged_file(bool damaged)
     {
-        var data = Path.Combine(folder, "data");
-        var settings = damaged ? Parse("--data", data, "--damage-preferences") : Parse("--data", data);
-        var (code, lines, errors) = Run(settings, city => city.Road.Do("earn", () =>
-        {
-            PlayerInfoManager.Money = 3234;
-            PlayerInfoManager.Experience = 250;
-            PlayerInfoManager.Gems = 7;
-            StatsManager.SaveStat(StatsList.Health, 2);
-        }));
+        var data = runs.DataOf(damaged ? "damaged" : "earned");
+        var (code, lines, errors) = await (damaged ? runs.EarnedDamaged : runs.Earned);
 
         Assert.Equal(0, code);
         var again = Steps(lines)[^1];
@@ -240,12 +287,11 @@ public sealed class CityRoadHostTests : IDisposable
     }
 
     [Fact]
-    public void Started_again_with_other_progress_stored_the_road_fails_naming_what_differs()
+    public async Task Started_again_with_other_progress_stored_the_road_fails_naming_what_differs()
     {
-        var data = Path.Combine(folder, "data");
+        var data = runs.DataOf("day");
         // the money stored after leaving is not what the player left with
-        CityRoad? played = null;
-        var (code, lines, errors) = Run(Parse("--data", data), city => played = city);
+        var (code, lines, errors, played) = await runs.Day;
         Assert.Equal(0, code);
         var settings = Parse("--data", data);
         var stored = played!.LeftWith!;
@@ -277,12 +323,10 @@ public sealed class CityRoadHostTests : IDisposable
     }
 
     [Fact]
-    public void Two_runs_of_the_city_road_with_the_same_seed_hash_alike_every_sixty_frames_and_at_the_end()
+    public async Task Two_runs_of_the_city_road_with_the_same_seed_hash_alike_every_sixty_frames_and_at_the_end()
     {
-        var settings = Parse("--seed", "9", "--hash-every", "60");
-
-        var first = Run(settings).Lines;
-        var second = Run(settings).Lines;
+        var first = (await runs.Seeded1).Lines;
+        var second = (await runs.Seeded2).Lines;
 
         var hashes = first.Where(l => l.StartsWith("state hash at frame ", StringComparison.Ordinal)).ToList();
         Assert.True(hashes.Count >= 8, $"{hashes.Count} hashes");
@@ -296,6 +340,7 @@ public sealed class CityRoadHostTests : IDisposable
     }
 }
 
+[LongFirst]
 public sealed class CityRoadReportTests
 {
     [Fact]

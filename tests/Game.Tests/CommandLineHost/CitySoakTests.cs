@@ -16,8 +16,8 @@ public sealed class CitySoakTests(ITestOutputHelper log)
 {
     /// <summary>Minutes of game time; "SOAK_MINUTES=20" runs the full soak.</summary>
     public const string MinutesVariable = "SOAK_MINUTES";
-    /// <summary>The warm-up waits for the hero's first level-up, near 9 minutes in: a few rounds are left to hold.</summary>
-    public const double ShortMinutes = 11.5;
+    /// <summary>The warm-up ends with the second round and the hero's first level-up, near 2 minutes in: some rounds are left to hold.</summary>
+    public const double ShortMinutes = 5;
     /// <summary>What the heap may differ by between two looks at the same state: the collector's own slack.</summary>
     public const long HeapSlack = 256 * 1024;
 

@@ -137,6 +137,26 @@ public sealed class HumanKnockDownTests
     }
 
     [Fact]
+    public void Struck_for_100_the_hero_loses_all_100_but_his_ragdoll_flies_off_only_as_fast_as_a_blow_of_35()
+    {
+        var (game, hero, other) = Scene(true, "BigDynamic");
+        using var _ = game;
+        hero.Health.Setup(1000f, 1000f);
+        var from = hero.Position;
+
+        // a blow of 100 from the north, whose normal throws him south
+        hero.OnCollisionEnter(Blow(hero, other, Striker.InFront, 100f));
+
+        Assert.Equal(900f, hero.Health.Current);
+        Assert.Equal(35f, hero.LastDamage);
+        var ragdoll = hero.CurrentRagdoll!;
+        Assert.All(ragdoll.GetAllInChildren<RigidBody>(), b => Assert.Equal(Vec3.Back * 7f, b.Velocity));
+        game.Seconds(0.2f);
+        var hips = TestGame.Bone(ragdoll, Human.HipsPath).Position;
+        Assert.True(from.Z - hips.Z > 0.8f && from.Z - hips.Z < 1.6f, $"thrown {from.Z - hips.Z} m south in 0.2 s");
+    }
+
+    [Fact]
     public void A_vehicle_that_knocks_the_body_down_credits_the_blow_to_its_driver()
     {
         var (game, hero, other) = Scene(true, "BigDynamic");

@@ -106,25 +106,35 @@ public sealed class ShopPanelsInTheCityTests : IDisposable
     }
 
     [Fact]
-    public void A_body_changer_switched_on_gives_the_player_its_body_and_ended_the_default_one_again()
+    public void The_giant_form_used_makes_the_player_a_giant_where_he_stood_for_its_time_and_then_the_hero_again()
     {
         var players = Game.Character.CharacterController.PlayerManager.Instance!;
         var hero = players.Player!;
+        var stoodAt = hero.Owner.Position;
         var giant = (GameItemPlayerChanger)ItemsManager.Instance!.GetItem(802)!;
-        // a second copy of the hero's template stands for the giant's body
-        giant.PlayerPrefab = game.World.Templates.Get("Hero")!;
         ShopManager.Give(giant, onBuy: true);
+        Assert.True(giant.CanBeEquiped);
 
-        giant.Activate();
+        StuffManager.Instance!.EquipItem(giant, equipOnly: false, isVideoReward: false);
+        // a short time left, so the test sees it run out
+        giant.RemainingDuration = 6;
         game.Seconds(0.5f);
-        Assert.NotSame(hero, players.Player);
-        Assert.False(players.PlayerIsDefault);
+        var body = players.Player!;
+        Assert.NotSame(hero, body);
+        Assert.False(hero.Owner.ActiveSelf);
+        Assert.Equal(1.5f, body.Owner.LossyScale.Y, 3);
+        Assert.True(Vec3.Distance(stoodAt, body.Owner.Position) < 0.5f, "the giant stands at " + body.Owner.Position);
+        Assert.Same(body.Owner, players.PlayerAsTarget?.Owner);
+        Assert.DoesNotContain(game.World.Log.Entries, e => e.Level >= LogLevel.Error);
 
-        giant.Deactivate();
-        game.Seconds(0.5f);
+        game.Seconds(3f);
+        Assert.Same(body, players.Player);
+        Assert.True(giant.isActive);
+        Assert.True(game.Within(5f, () => players.PlayerIsDefault));
         Assert.Same(hero, players.Player);
-        Assert.True(players.PlayerIsDefault);
         Assert.True(hero.Owner.ActiveSelf);
+        Assert.False(giant.isActive);
+        Assert.False(body.Owner.IsAlive, "the giant's body is left in the city");
     }
 
     [Fact]

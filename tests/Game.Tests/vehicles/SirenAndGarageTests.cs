@@ -2,6 +2,8 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
+using Game.GlobalComponent;
+using Game.Items;
 using Game.Traffic;
 using Game.Vehicle;
 
@@ -233,5 +235,50 @@ public sealed class SirenAndGarageTests
         Assert.True(old.Owner.ActiveSelf);
         Assert.Same(old, garage.Current);
         Assert.True(garage.Sensor.spawnRequest);
+    }
+
+    // a garage vehicle of the shop, as the catalogue would sell it
+    private static GameItemVehicle GarageItem(TestGame game, string template, int id)
+    {
+        var item = game.World.Spawn(template + " item").Add<GameItemVehicle>();
+        (item.ID, item.VehiclePrefab) = (id, game.World.Templates.Get(template)!.Get<DrivableVehicle>());
+        return item;
+    }
+
+    [Fact]
+    public void The_city_garage_keeps_its_van_takes_a_chosen_vehicle_at_once_and_the_next_only_once_the_last_is_back_inside()
+    {
+        using var game = TestGame.With().Played(TestCity.Avenue).Build();
+        var manager = GarageManager.Instance!;
+        var sensor = GarageSensor.Instance!;
+        var respawner = manager.MainRespawner!;
+        Assert.Same(sensor, manager.GarageSensor);
+        Assert.Same(respawner, sensor.GarageRespawner);
+        game.Seconds(1f);
+        var first = respawner.ControlledObject!;
+        Assert.Equal("Van", PoolManager.Instance.PrefabOf(first)?.Name);
+        Assert.Contains(first.GetInChildren<VehicleSource>()!, sensor.enteredVehicles);
+
+        manager.SetVehicle(GarageItem(game, "Taxi", 9901));
+        Assert.False(first.ActiveSelf);
+        var taxi = respawner.ControlledObject!;
+        Assert.Equal("Taxi", PoolManager.Instance.PrefabOf(taxi)?.Name);
+        Assert.Equal(9901, BaseProfile.ResolveValue(GarageManager.VehicleKey, 0));
+        var home = taxi.Position;
+
+        // taken out of the garage, the taxi keeps its place until it is back
+        taxi.Position = home + new Vec3(0f, 0f, -10f);
+        game.Seconds(1f);
+        Assert.DoesNotContain(taxi.GetInChildren<VehicleSource>()!, sensor.enteredVehicles);
+        manager.SetVehicle(GarageItem(game, "Jeep", 9902));
+        game.Seconds(2.5f);
+        Assert.Same(taxi, respawner.ControlledObject);
+        Assert.True(taxi.ActiveSelf);
+        Assert.True(sensor.spawnRequest);
+
+        taxi.Position = home;
+        Assert.True(game.Within(3f, () => !taxi.ActiveSelf));
+        Assert.Equal("Jeep", PoolManager.Instance.PrefabOf(respawner.ControlledObject)?.Name);
+        Assert.False(sensor.spawnRequest);
     }
 }

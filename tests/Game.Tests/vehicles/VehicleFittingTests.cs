@@ -3,6 +3,7 @@ using Engine.Maths;
 using Engine.Physics;
 using Engine.Testing;
 using Game.Character;
+using Game.Character.CharacterController;
 using Game.Vehicle;
 
 namespace Game.Tests.Vehicle;
@@ -141,5 +142,25 @@ public sealed class VehicleFittingTests
         interactions.sitInVehicle = false;
         game.Frames(1);
         Assert.True(model.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("car", false)]
+    [InlineData("motorcycle", true)]
+    public void The_heros_hat_is_put_away_while_he_sits_in_a_car_of_the_city_and_stays_on_a_motorcycle(string seat, bool shown)
+    {
+        using var game = TestGame.With().Played(TestCity.Avenue).Build();
+        var hat = PlayerManager.Instance!.Player!.Owner.Find("Model/metarig/hips/spine/chest/neck/head/HatPlaceholder")!;
+        DrivableVehicle vehicle = seat == "car" ? game.ParkedCar(1) : game.ParkedMotorcycle;
+        game.Seconds(0.5f);
+        Assert.True(hat.ActiveSelf);
+
+        game.SeatAtOnce(vehicle);
+        game.Seconds(0.5f);
+        Assert.Equal(shown, hat.ActiveSelf);
+        game.InteractionsManager.GetOutFromVehicle(false);
+        Assert.True(game.Within(5f, () => !game.InteractionsManager.sitInVehicle));
+        game.Frames(1);
+        Assert.True(hat.ActiveSelf);
     }
 }

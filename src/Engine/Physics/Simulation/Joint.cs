@@ -14,13 +14,22 @@ public sealed class Joint
         Kind = kind;
         BodyA = bodyA;
         BodyB = bodyB;
+        Bind(worldAnchor, worldAxis);
+    }
+
+    /// <summary>
+    /// Takes the bodies' present poses as the rest pose about the world anchor and axis, as a joint made now would,
+    /// with no impulses kept: a joint switched off and on again is reused rather than remade.
+    /// </summary>
+    internal void Bind(Vec3 worldAnchor, Vec3 worldAxis)
+    {
         var axis = worldAxis.Normalized;
         if (axis == Vec3.Zero)
             axis = Vec3.Right;
-        var qa = bodyA.Rotation;
-        var qb = bodyB?.Rotation ?? Quat.Identity;
-        var pb = bodyB?.Position ?? Vec3.Zero;
-        LocalAnchorA = qa.Inverse * (worldAnchor - bodyA.Position);
+        var qa = BodyA.Rotation;
+        var qb = BodyB?.Rotation ?? Quat.Identity;
+        var pb = BodyB?.Position ?? Vec3.Zero;
+        LocalAnchorA = qa.Inverse * (worldAnchor - BodyA.Position);
         LocalAnchorB = qb.Inverse * (worldAnchor - pb);
         LocalAxisA = qa.Inverse * axis;
         LocalAxisB = qb.Inverse * axis;
@@ -28,6 +37,9 @@ public sealed class Joint
         LocalReferenceA = qa.Inverse * perp;
         LocalReferenceB = qb.Inverse * perp;
         RestRotation = qa.Inverse * qb;
+        Enabled = true;
+        LastImpulse = 0f;
+        ResetImpulses();
     }
 
     public JointKind Kind { get; }

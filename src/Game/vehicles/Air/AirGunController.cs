@@ -1,9 +1,7 @@
-using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
 using Engine.UI;
 using Game.Character;
-using Game.GlobalComponent;
 using Game.Inputs;
 using Game.Weapons;
 
@@ -14,10 +12,10 @@ namespace Game.Vehicle;
 /// moves to the next one after each rocket, both aimed through the crosshair within limits in the vehicle's own frame
 /// and never backwards, their hits dealt as bullets from their owner and their shots heard on the controller's source.
 /// </summary>
-public abstract class AirGunController : Component
+public abstract class AirGunController : VehicleGunController
 {
-    public const string MinigunShootStateName = "Fire";
-    public const string LauncherShootStateName = "Fire2";
+    public const string MinigunShootStateName = FireButton;
+    public const string LauncherShootStateName = SecondFireButton;
     public const float MinigunXMaxAngle = 45f;
     public const float MinigunYMaxAngle = 70f;
     public const float LauncherXMaxAngle = 10f;
@@ -31,50 +29,34 @@ public abstract class AirGunController : Component
     [NotCopied] public int currentLauncherPointIndex;
     [NotCopied] public RangedWeapon? minigun;
     [NotCopied] public RangeWeaponProjectile? launcher;
-    [NotCopied] public VehicleStatus? vehStatus;
     [NotCopied] public UiImage? shootIndicator;
-    [NotCopied] public AudioSource? audioSource;
-    private Weapon.DamageEvent? inflict;
-    private Weapon.AttackEvent? overall;
+    /// <summary>Who shoots when the vehicle has no driver of its own: the one the guns were taken for.</summary>
+    protected HitEntity? driver;
     private Weapon.AttackEvent? nextPoint;
-
-    // the pool must be there (it made this copy)
-    private static PoolManager Pool => PoolManager.Instance;
 
     protected override void OnCreate()
     {
-        audioSource = Get<AudioSource>();
-        inflict = InflictDamageEvent;
-        overall = OverallWeaponAttackEvent;
+        base.OnCreate();
         nextPoint = LauncherAttackEvent;
     }
 
-    /// <summary>The two weapons taken: the minigun at its mount (this object without one), the launcher at the first launch point.</summary>
-    protected void TakeWeapons(SceneObject? minigunPoint, SceneObject[] points, HitEntity? driver)
+    /// <summary>
+    /// The two weapons taken for the vehicle's driver: the minigun at its mount (the controller's object without one),
+    /// the launcher at the first launch point.
+    /// </summary>
+    protected void TakeWeapons(DrivableVehicle vehicle, SceneObject? minigunPoint, SceneObject[] points, HitEntity? driver)
     {
+        vehStatus = vehicle.GetVehicleStatus();
+        this.driver = driver;
         launcherPoints = points;
         currentLauncherPointIndex = 0;
-        if (MinigunPrefab is not null)
-        {
-            minigun = Pool.GetFromPool(MinigunPrefab);
-            VehicleWeapons.Mount(minigun.Owner, minigunPoint ?? Owner);
-            minigun.Init(driver);
-            if (minigunPoint is not null) minigun.customMuzzle = minigunPoint;
-            minigun.SetWeaponOwner(driver);
-            minigun.InflictDamageEvent += inflict;
-            minigun.PerformAttackEvent += overall;
-            minigun.SetScatterCalculateFromMuzzle();
-        }
+        if (MinigunPrefab is not null) minigun = TakeGun(MinigunPrefab, minigunPoint ?? Owner, minigunPoint, driver, heard: true);
         if (LauncherPrefab is not null)
         {
-            launcher = Pool.GetFromPool(LauncherPrefab);
             var first = points.Length > 0 ? points[0] : Owner;
-            VehicleWeapons.Mount(launcher.Owner, first);
-            launcher.Init(driver);
-            launcher.customMuzzle = first;
-            launcher.SetWeaponOwner(driver);
+            launcher = Take(LauncherPrefab, first, first, driver);
             launcher.PerformAttackEvent += nextPoint;
-            launcher.PerformAttackEvent += overall;
+            Hear(launcher);
             launcher.SetScatterCalculateFromMuzzle();
         }
     }
@@ -82,29 +64,23 @@ public abstract class AirGunController : Component
     /// <summary>Both weapons de-initialised and back in their pools.</summary>
     public virtual void DeInit()
     {
-        if (minigun is not null)
-        {
-            minigun.InflictDamageEvent -= inflict;
-            minigun.PerformAttackEvent -= overall;
-            VehicleWeapons.Release(minigun);
-        }
-        if (launcher is not null)
-        {
-            launcher.PerformAttackEvent -= nextPoint;
-            launcher.PerformAttackEvent -= overall;
-            VehicleWeapons.Release(launcher);
-        }
+        Release(minigun);
+        Release(launcher, nextPoint);
         minigun = null;
         launcher = null;
         currentLauncherPointIndex = 0;
         vehStatus = null;
         shootIndicator = null;
+        driver = null;
     }
 
-    /// <summary>"Fire" shoots the minigun within 45/70, "Fire2" the launcher from its current point within 10/70.</summary>
-    protected void Shoot(SceneObject frame, HitEntity? attacker, bool fromHitPoint)
+    /// <summary>The held buttons fire the guns from the vehicle's frame, its driver shooting (the guns' taker when it has none).</summary>
+    protected void Shoot(DrivableVehicle vehicle, bool fromHitPoint)
     {
+        var attacker = (HitEntity?)vehicle.CurrentDriver ?? driver;
         if (attacker is null) return;
+        var frame = vehicle.Owner;
+        // "Fire" shoots the minigun within 45/70, "Fire2" the launcher from its current point within 10/70
         if (minigun is { } gun && Controls.GetButton(MinigunShootStateName)) ShootFromWeapon(frame, gun, attacker, MinigunXMaxAngle, MinigunYMaxAngle, fromHitPoint);
         if (launcher is { } rockets && Controls.GetButton(LauncherShootStateName))
         {
@@ -133,11 +109,6 @@ public abstract class AirGunController : Component
         local = new Vec3(MathX.Clamp(local.X, -xMax, xMax), MathX.Clamp(local.Y, -yMax, yMax), MathF.Abs(local.Z));
         return frame.TransformDirection(local);
     }
-
-    public void InflictDamageEvent(Weapon weapon, HitEntity? owner, HitEntity victim, Vec3 hitPos, Vec3 hitVector, float defenceReduction) =>
-        victim.OnHit(DamageType.Bullet, owner, weapon.Damage, hitPos, hitVector, defenceReduction, false);
-
-    public void OverallWeaponAttackEvent(Weapon weapon) => weapon.PlayAttackSound(audioSource);
 
     /// <summary>The next launch point becomes current, the first after the last.</summary>
     public void LauncherAttackEvent(Weapon weapon) =>

@@ -8,15 +8,12 @@ public sealed class AircraftGunController : AirGunController
 {
     [NotCopied] public DrivableAircraft? currentAircraft;
     [NotCopied] public OldAircraftController? oldAircraftController;
-    private HitEntity? driver;
 
     public void Init(DrivableAircraft aircraft, HitEntity driver)
     {
         currentAircraft = aircraft;
         oldAircraftController = aircraft.controller as OldAircraftController;
-        vehStatus = aircraft.GetVehicleStatus();
-        this.driver = driver;
-        TakeWeapons(null, launcherPoints, driver);
+        TakeWeapons(aircraft, null, launcherPoints, driver);
     }
 
     public override void DeInit()
@@ -24,13 +21,11 @@ public sealed class AircraftGunController : AirGunController
         base.DeInit();
         currentAircraft = null;
         oldAircraftController = null;
-        driver = null;
     }
 
     /// <summary>The held buttons fire the guns, the aircraft's driver shooting.</summary>
     public void Shooting()
     {
-        if (currentAircraft is not { } aircraft) return;
-        Shoot(aircraft.Owner, (HitEntity?)aircraft.CurrentDriver ?? driver, fromHitPoint: true);
+        if (currentAircraft is { } aircraft) Shoot(aircraft, fromHitPoint: true);
     }
 }

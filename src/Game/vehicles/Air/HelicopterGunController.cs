@@ -11,15 +11,12 @@ public sealed class HelicopterGunController : AirGunController
 {
     [NotCopied] public DrivableHelicopter? currentHelicopter;
     [NotCopied] public HelicopterController? helicopterController;
-    private HitEntity? driver;
 
     public void Init(DrivableHelicopter helicopter, HitEntity driver)
     {
         currentHelicopter = helicopter;
         helicopterController = helicopter.controller as HelicopterController;
-        vehStatus = helicopter.GetVehicleStatus();
-        this.driver = driver;
-        TakeWeapons(helicopter.MinigunPoint, helicopter.RocketsPoints, driver);
+        TakeWeapons(helicopter, helicopter.MinigunPoint, helicopter.RocketsPoints, driver);
     }
 
     public override void DeInit()
@@ -28,7 +25,6 @@ public sealed class HelicopterGunController : AirGunController
         launcherPoints = [];
         currentHelicopter = null;
         helicopterController = null;
-        driver = null;
     }
 
     protected override void OnPhysicsStep()
@@ -37,6 +33,6 @@ public sealed class HelicopterGunController : AirGunController
         shootIndicator ??= HelicopterControlPanel.Instance.ReloadIndicator;
         if (shootIndicator is not null && launcher is not null)
             shootIndicator.FillAmount = (Clock.Time - launcher.rechargeStartTime) / launcher.RechargeDelay;
-        Shoot(helicopter.Owner, (HitEntity?)helicopter.CurrentDriver ?? driver, fromHitPoint: false);
+        Shoot(helicopter, fromHitPoint: false);
     }
 }

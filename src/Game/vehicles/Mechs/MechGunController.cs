@@ -1,9 +1,7 @@
-using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
 using Engine.UI;
 using Game.Character;
-using Game.GlobalComponent;
 using Game.Inputs;
 using Game.Weapons;
 
@@ -14,10 +12,10 @@ namespace Game.Vehicle;
 /// with <see cref="LimitedShotDirections"/> the guns fire only within a cone around the mech's backward axis, which
 /// its models face. The panel's gauge shows the launcher's reload.
 /// </summary>
-public sealed class MechGunController : Component
+public sealed class MechGunController : VehicleGunController
 {
-    public const string FirstWeaponShootStateName = "Fire";
-    public const string SecondWeaponShootStateName = "Fire2";
+    public const string FirstWeaponShootStateName = FireButton;
+    public const string SecondWeaponShootStateName = SecondFireButton;
     /// <summary>Directions closer to the mech's forward axis than this (cosine) are never permitted.</summary>
     public const float BackwardDot = -0.2f;
 
@@ -27,28 +25,19 @@ public sealed class MechGunController : Component
     public RangedWeapon? RangedWeaponPrefab;
     public RangeWeaponProjectile? LauncherPrefab;
 
-    [NotCopied] public AudioSource? audioSource;
     [NotCopied] public RangedWeapon? rangedWeapon1;
     [NotCopied] public RangedWeapon? rangedWeapon2;
     [NotCopied] public RangeWeaponProjectile? rangeWeaponProjectile;
     [NotCopied] public UiImage? RechargeIndicator;
-    [NotCopied] public VehicleStatus? vehStatus;
     [NotCopied] public DrivableMech? currentMech;
     private Weapon.AttackEvent? reload;
-    private Weapon.AttackEvent? overall;
-    private Weapon.DamageEvent? inflict;
-
-    // the pool must be there (it made this copy)
-    private static PoolManager Pool => PoolManager.Instance;
 
     private HitEntity? Driver => currentMech?.CurrentDriver;
 
     protected override void OnCreate()
     {
-        audioSource = Get<AudioSource>();
+        base.OnCreate();
         reload = WeaponAttackEvent;
-        overall = OverallWeaponAttackEvent;
-        inflict = InflictDamageEvent;
     }
 
     /// <summary>The launcher and the two guns taken and mounted; their owner is whoever drives the mech now (the argument is not used).</summary>
@@ -60,29 +49,12 @@ public sealed class MechGunController : Component
         var owner = vehStatus?.GetVehicleDriver();
         if (LauncherPrefab is not null && mech.LauncherPoint1 is { } muzzle)
         {
-            var launcher = Pool.GetFromPool(LauncherPrefab);
-            VehicleWeapons.Mount(launcher.Owner, muzzle.Parent ?? mech.Owner);
-            launcher.Init(owner);
-            launcher.customMuzzle = muzzle;
-            launcher.SetWeaponOwner(owner);
-            launcher.PerformAttackEvent += reload;
-            rangeWeaponProjectile = launcher;
+            rangeWeaponProjectile = Take(LauncherPrefab, muzzle.Parent ?? mech.Owner, muzzle, owner);
+            rangeWeaponProjectile.PerformAttackEvent += reload;
         }
         if (RangedWeaponPrefab is null) return;
-        rangedWeapon1 = TakeGun(mech.LasergunPoint1 ?? mech.Owner, owner, first: true);
-        rangedWeapon2 = TakeGun(mech.LasergunPoint2 ?? mech.Owner, owner, first: false);
-    }
-
-    private RangedWeapon TakeGun(SceneObject point, HitEntity? owner, bool first)
-    {
-        var gun = Pool.GetFromPool(RangedWeaponPrefab!);
-        VehicleWeapons.Mount(gun.Owner, point);
-        gun.Init(owner);
-        gun.SetWeaponOwner(owner);
-        gun.InflictDamageEvent += inflict;
-        if (first) gun.PerformAttackEvent += overall;
-        gun.SetScatterCalculateFromMuzzle();
-        return gun;
+        rangedWeapon1 = TakeGun(RangedWeaponPrefab, mech.LasergunPoint1 ?? mech.Owner, null, owner, heard: true);
+        rangedWeapon2 = TakeGun(RangedWeaponPrefab, mech.LasergunPoint2 ?? mech.Owner, null, owner, heard: false);
     }
 
     protected override void OnFrame()
@@ -130,29 +102,11 @@ public sealed class MechGunController : Component
         if (weapon is RangedWeapon gun) gun.RechargeCall();
     }
 
-    public void InflictDamageEvent(Weapon weapon, HitEntity? owner, HitEntity victim, Vec3 hitPos, Vec3 hitVector, float defenceReduction) =>
-        victim.OnHit(DamageType.Bullet, owner, weapon.Damage, hitPos, hitVector, defenceReduction, false);
-
-    public void OverallWeaponAttackEvent(Weapon weapon) => weapon.PlayAttackSound(audioSource);
-
     public void DeInit()
     {
-        if (rangeWeaponProjectile is { } launcher)
-        {
-            launcher.PerformAttackEvent -= reload;
-            VehicleWeapons.Release(launcher);
-        }
-        if (rangedWeapon1 is { } gun1)
-        {
-            gun1.InflictDamageEvent -= inflict;
-            gun1.PerformAttackEvent -= overall;
-            VehicleWeapons.Release(gun1);
-        }
-        if (rangedWeapon2 is { } gun2)
-        {
-            gun2.InflictDamageEvent -= inflict;
-            VehicleWeapons.Release(gun2);
-        }
+        Release(rangeWeaponProjectile, reload);
+        Release(rangedWeapon1);
+        Release(rangedWeapon2);
         rangeWeaponProjectile = null;
         rangedWeapon1 = rangedWeapon2 = null;
         RechargeIndicator = null;
