@@ -4,6 +4,7 @@ using Engine.Diagnostics;
 using Engine.Storage;
 using Engine.Testing;
 using Game.Character;
+using Game.GlobalComponent;
 
 namespace Host;
 
@@ -40,9 +41,11 @@ public sealed partial class CityRoad
         using var world = World.Create(HostDevice.Options(settings, settings.DataFolder));
         var boot = world.Log.Entries.Where(e => e.Level != LogLevel.Info || e.Message.Contains("backup", StringComparison.Ordinal)).ToList();
         foreach (var entry in boot) (entry.Level == LogLevel.Info ? output : errors).WriteLine(Log.Format(entry));
+        var signedIn = false;
         world.Log.Written += entry =>
         {
             if (entry.Level != LogLevel.Info) errors.WriteLine(Log.Format(entry));
+            if (entry.Message == SignInManager.PopupLog) signedIn = true;
         };
         if (GameRunner.Prepare(world, settings, errors) != 0) return false;
         output.WriteLine("started again");
@@ -64,6 +67,10 @@ public sealed partial class CityRoad
             startup.AfterFrame();
             while (!again.IsDone)
             {
+                // a launch that never reaches the game (a panel waiting for a tap no one gives) fails, never hangs
+                if (frames >= settings.Frames)
+                    throw new RoadStepFailedException((startup.Road.IsDone ? again.CurrentStep : startup.Road.CurrentStep) ?? AgainStep,
+                        string.Create(CultureInfo.InvariantCulture, $"the new launch did not reach the game within {frames} frames"));
                 world.Step(settings.FrameTime);
                 frames++;
                 startup.AfterFrame();
@@ -78,8 +85,10 @@ public sealed partial class CityRoad
         var found = Progress.Read();
         var questsAmiss = QuestsFound(out var quests);
         var backup = boot.Any(e => e.Message.Contains("restored from the backup", StringComparison.Ordinal)) ? " (from the backup of the damaged preferences)" : "";
-        var told = string.Create(CultureInfo.InvariantCulture, $"step: {AgainStep} ({frames} frames): level select and level 1 tapped in the menu; found {found}, {quests}{backup}");
+        var told = string.Create(CultureInfo.InvariantCulture, $"step: {AgainStep} ({frames} frames): level select and level 1 tapped in the menu; found {found}, {quests}, {found.Records()}{backup}");
         var differ = leftWith?.Differences(found) ?? [];
+        // the first hour's guide kept the day's sign-in off; the new launch is the first to show it
+        if (settings.PlaysFirstHour && !signedIn) differ = [.. differ, "no sign-in notice at the new start"];
         if (leftWith is not null && questsAmiss is not null) differ = [.. differ, questsAmiss];
         world.Quit();
         if (differ.Count == 0)

@@ -67,27 +67,7 @@ public sealed partial class CityRoad
                 if (policeCar is { } car) Game.GlobalComponent.PoolManager.Instance.ReturnToPool(car.Owner);
                 policeCar = null;
             }));
-        Step("become the robot", "the hero's body switched to the robot, as a body item switches it",
-            // the arm lowered first: a body put away while it shoots comes back later still in its shot
-            road => road.Wait("robot: the pistol lowered", Budget(1.5)).Do("robot: the body switched", () => PlayerManager.Instance!.SwitchPlayer(world.Templates.Get(RobotBody)
-                ?? throw new RoadStepFailedException("robot", $"there is no body template \"{RobotBody}\""))),
-            () => Body is { IsTransformer: true, Transformer.IsInited: true, AnimController.AnimOnGround: true }
-                && world.Find(FootTransformation) is { ActiveInHierarchy: true }, 5);
-        Step("transform into a car", "the transformation button tapped: the robot folded into its car and the hero sat in it",
-            road => road.Press("robot: tap the transformation button", FootTransformation, 3, ButtonFinger),
-            () => Body?.Transformer is { currentForm: TransformerForm.Car, transformating: false, car: not null }
-                && world.Find(CarStick) is { ActiveInHierarchy: true }, 8);
-        Step("drive the robot car", "the car's stick held forward, towards the yard",
-            road => road.Do("robot car: the car", () => ridden = Body!.Transformer!.car!.Get<DrivableVehicle>())
-                .Touch("robot car: thumb on the car's stick", CarStick, StickFinger)
-                .Steer("robot car: up to speed", StickFinger, () => ridden!.Speed() >= RobotCarKmh ? null : DriveTo(RobotCarToward, RobotCarKmh + 5f), Budget(10)),
-            () => ridden is { } car && car.Speed() >= RobotCarKmh, 1,
-            road => road.Lift("robot car: thumb off the car's stick", StickFinger));
-        Step("transform back", "the car's transformation button tapped: the car opened back into the robot",
-            road => road.Until("robot car: slowed", () => ridden!.Speed() < 10f, Budget(8))
-                .Press("robot car: tap the transformation button", CarTransformation, 3, ButtonFinger),
-            () => Body?.Transformer is { currentForm: TransformerForm.Robot, transformating: false } && PlayerManager.Instance?.Player?.Owner.Parent is null,
-            8, road => road.Do("robot car: forgotten", () => ridden = null));
+        LayRobotCar();
         Step("fight an enemy robot", "an enemy transformer car set 80 m down the avenue came at the hero, its robot opened out of it and was shot",
             road =>
             {
@@ -110,6 +90,32 @@ public sealed partial class CityRoad
                 .Tap("enemy: tap the weapon button", WeaponButton, Budget(2))
                 .Tap("enemy: tap the pistol's slot", PistolSlot, Budget(2))
                 .Until("enemy: the pistol in hand again", () => PlayerManager.Instance?.WeaponController?.CurrentWeapon is Game.Weapons.RangedWeapon, Budget(3)));
+    }
+
+    // the robot's body, folded into its car, driven and opened out again
+    private void LayRobotCar()
+    {
+        Step("become the robot", "the hero's body switched to the robot, as a body item switches it",
+            // the arm lowered first: a body put away while it shoots comes back later still in its shot
+            road => road.Wait("robot: the pistol lowered", Budget(1.5)).Do("robot: the body switched", () => PlayerManager.Instance!.SwitchPlayer(world.Templates.Get(RobotBody)
+                ?? throw new RoadStepFailedException("robot", $"there is no body template \"{RobotBody}\""))),
+            () => Body is { IsTransformer: true, Transformer.IsInited: true, AnimController.AnimOnGround: true }
+                && world.Find(FootTransformation) is { ActiveInHierarchy: true }, 5);
+        Step("transform into a car", "the transformation button tapped: the robot folded into its car and the hero sat in it",
+            road => road.Press("robot: tap the transformation button", FootTransformation, 3, ButtonFinger),
+            () => Body?.Transformer is { currentForm: TransformerForm.Car, transformating: false, car: not null }
+                && world.Find(CarStick) is { ActiveInHierarchy: true }, 8);
+        Step("drive the robot car", "the car's stick held forward, towards the yard",
+            road => road.Do("robot car: the car", () => ridden = Body!.Transformer!.car!.Get<DrivableVehicle>())
+                .Touch("robot car: thumb on the car's stick", CarStick, StickFinger)
+                .Steer("robot car: up to speed", StickFinger, () => ridden!.Speed() >= RobotCarKmh ? null : DriveTo(RobotCarToward, RobotCarKmh + 5f), Budget(10)),
+            () => ridden is { } car && car.Speed() >= RobotCarKmh, 1,
+            road => road.Lift("robot car: thumb off the car's stick", StickFinger));
+        Step("transform back", "the car's transformation button tapped: the car opened back into the robot",
+            road => road.Until("robot car: slowed", () => ridden!.Speed() < 10f, Budget(8))
+                .Press("robot car: tap the transformation button", CarTransformation, 3, ButtonFinger),
+            () => Body?.Transformer is { currentForm: TransformerForm.Robot, transformating: false } && PlayerManager.Instance?.Player?.Owner.Parent is null,
+            8, road => road.Do("robot car: forgotten", () => ridden = null));
     }
 
     // down the avenue's lane from the hero, facing north at him

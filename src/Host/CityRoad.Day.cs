@@ -37,11 +37,17 @@ public sealed partial class CityRoad
     {
         screenStates = new ScreenStates(world);
         if (steps == DaySteps.Whole) LayMenu();
+        else if (steps == DaySteps.FirstHour) LayFirstHourMenu();
         Road.Until("until the game loads", () => world.Scenes.ActiveName == "Game", Road.Unbounded);
         // the loaded scene shows its controls a few frames later, once the loading overlay is gone
         Road.Until("until the controls show", () => world.Find(Stick) is { ActiveInHierarchy: true } && PlayerManager.Instance?.Player is not null,
             Budget(10));
         first?.Invoke(this);
+        if (steps == DaySteps.FirstHour)
+        {
+            LayFirstHour();
+            return;
+        }
         if (steps == DaySteps.Whole) LayTraining();
         else LaySkippedTraining();
         LayQuest();

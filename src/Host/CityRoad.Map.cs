@@ -36,12 +36,7 @@ public sealed partial class CityRoad
 
     private void LayMenu()
     {
-        menuDone = false;
-        // the loading overlay comes up the frame after a scene change and takes the taps while it shows
-        Road.Until("until the menu shows its settings button", () => world.Scenes.ActiveName == "Menu" && Shows(SettingsButton)
-            && world.FindFirst<PrivacyViewController>(includeInactive: true) is not { Owner.ActiveInHierarchy: true } && StartupRoad.GuidesDone(world), Engine.Testing.Road.Unbounded)
-            .Wait("a moment in the menu", 2)
-            .Until("until the loading overlay is gone", () => LoadingShow.Instance?.objectToActivate is not { ActiveSelf: true }, Budget(3));
+        LayMenuShown();
         LayMenuButtons();
         LayDailyTask();
         Step("choose the quality", "Settings tapped (screen 2 reported), Ultra tapped: quality level 9 with a far clip of 650 m",
@@ -52,6 +47,16 @@ public sealed partial class CityRoad
                 && world.Log.Entries.Any(e => e.Message == "changeState2"), 2,
             road => road.Tap("quality: back to the home panel", SettingsBack, Budget(2))
                 .Do("quality: the menu's steps are done", () => menuDone = true));
+    }
+
+    private void LayMenuShown()
+    {
+        menuDone = false;
+        // the loading overlay comes up the frame after a scene change and takes the taps while it shows
+        Road.Until("until the menu shows its settings button", () => world.Scenes.ActiveName == "Menu" && Shows(SettingsButton)
+            && world.FindFirst<PrivacyViewController>(includeInactive: true) is not { Owner.ActiveInHierarchy: true } && StartupRoad.GuidesDone(world), Engine.Testing.Road.Unbounded)
+            .Wait("a moment in the menu", 2)
+            .Until("until the loading overlay is gone", () => LoadingShow.Instance?.objectToActivate is not { ActiveSelf: true }, Budget(3));
     }
 
     private void LayMap()

@@ -21,7 +21,13 @@ public sealed partial class CityRoad
     public const int FirstQuestMoney = 5000;
     private int moneyBeforeQuest;
 
-    private void LayQuest() => Road.If("the first quest is not done", () => !GameEventManager.QwestStatus.ContainsKey(FirstQuest), steps =>
+    private void LayQuest() => Road.If("the first quest is not done", () => !GameEventManager.QwestStatus.ContainsKey(FirstQuest), _ =>
+    {
+        LayTakeQuest();
+        LayFinishQuest();
+    });
+
+    private void LayTakeQuest()
     {
         Step("take the quest", $"the stick steered into \"{FirstQuest}\"'s start",
             road => road.Do("quest: what the wallet holds", () => moneyBeforeQuest = PlayerInfoManager.Money)
@@ -31,6 +37,10 @@ public sealed partial class CityRoad
             road => road.Lift("quest: thumb off the stick", StickFinger));
         Step("read the dialog", "the dialog tapped through",
             TapThroughDialog, () => Slot<DialogManager>.Value is { currentDialog: null } && world.Clock.TimeScale == 1f, 6);
+    }
+
+    private void LayFinishQuest()
+    {
         Step("run to the quest point", "the stick steered along the static mark",
             road => road.Touch("point: thumb on the stick", Stick, StickFinger)
                 .Steer("point: steered along the mark", StickFinger, () => RewardShown ? null : MarkedPoint() is { } at ? Towards(at, 0f) ?? Vec2.Zero : Vec2.Zero, Budget(6)),
@@ -45,7 +55,7 @@ public sealed partial class CityRoad
         Step("close the reward", "the panel's close tapped",
             road => road.Tap("reward: tap close", RewardClosePath, Budget(2)),
             () => !RewardShown && world.Clock.TimeScale == 1f, 2);
-    });
+    }
 
     private static Qwest First => GameEventManager.Instance.allQwests.Single(q => q.Name == FirstQuest);
 

@@ -10,4 +10,9 @@ public enum DaySteps
     /// at the hospital. The launcher's rockets are laid again where the first stack lay, as the city's own stack goes for good.
     /// </summary>
     Fights,
+    /// <summary>
+    /// A new player's first hour: the daily task and the training, the map and a quest taken, every kind of vehicle,
+    /// the quest finished, the shop, and leaving to start again.
+    /// </summary>
+    FirstHour,
 }

@@ -44,7 +44,7 @@ public static class GameRunner
         var prepared = Prepare(world, settings, errors);
         if (prepared != 0) return prepared;
 
-        if (settings.PlaysCity) city = new CityRoad(world, settings, output, cityFirst);
+        if (settings.PlaysCity) city = new CityRoad(world, settings, output, cityFirst, settings.PlaysFirstHour ? DaySteps.FirstHour : DaySteps.Whole);
         var playing = city;
         var road = settings.PlaysCameraDemo ? null : new StartupRoad(world, settings, output, playing is null ? null : () => playing.MenuDone);
         var demo = settings.PlaysCameraDemo ? new CameraDemoRoad(world, settings, output) : null;

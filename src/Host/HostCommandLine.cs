@@ -133,7 +133,8 @@ public static class HostCommandLine
             + "(after it, the hero's day in the city through the touch controls, then back to the menu and the game started again "
             + $"from the stored preferences) or \"{RunSettings.CameraDemoRoadName}\" (in the scene of --scene, \"CameraDemo\", the camera "
             + "framework's demo: its GUI tapped and each camera mode played through the framework's touch controls); the city and demo "
-            + "roads last until they are done unless --frames or --seconds is given.",
+            + $"roads last until they are done unless --frames or --seconds is given; \"{RunSettings.FirstHourRoadName}\" plays a new player's first "
+            + "hour on the city road's controls, from an empty --data DIR as a first install does, accepting the consent panel as the player would.",
         HelpName = "NAME",
         DefaultValueFactory = _ => RunSettings.StartupRoadName,
     };
@@ -235,8 +236,8 @@ public static class HostCommandLine
         Check(LeaveAfter, v => v is >= 0 and <= 1e6, "must be 0 or more and at most 1000000");
         Check(PushOverAfter, v => v is >= 0 and <= 1e6, "must be 0 or more and at most 1000000");
         Check(HashEvery, v => v >= 1, "must be at least 1");
-        Check(RoadOption, v => v is RunSettings.StartupRoadName or RunSettings.CityRoadName or RunSettings.CameraDemoRoadName,
-            $"must be \"{RunSettings.StartupRoadName}\", \"{RunSettings.CityRoadName}\" or \"{RunSettings.CameraDemoRoadName}\"");
+        Check(RoadOption, v => v is RunSettings.StartupRoadName or RunSettings.CityRoadName or RunSettings.CameraDemoRoadName or RunSettings.FirstHourRoadName,
+            $"must be \"{RunSettings.StartupRoadName}\", \"{RunSettings.CityRoadName}\", \"{RunSettings.FirstHourRoadName}\" or \"{RunSettings.CameraDemoRoadName}\"");
         Check(Screenshots, v => !string.IsNullOrWhiteSpace(v), "needs a folder");
     }
 
@@ -247,7 +248,7 @@ public static class HostCommandLine
         var road = result.GetValue(RoadOption) ?? RunSettings.StartupRoadName;
         var frames = result.GetResult(Frames) is not null ? result.GetValue(Frames)
             : result.GetResult(Seconds) is not null ? (int)Math.Ceiling(result.GetValue(Seconds) * fps - 1e-9)
-            : road is RunSettings.CityRoadName or RunSettings.CameraDemoRoadName ? RunSettings.RoadFrameCap
+            : road is RunSettings.CityRoadName or RunSettings.CameraDemoRoadName or RunSettings.FirstHourRoadName ? RunSettings.RoadFrameCap
             : RunSettings.DefaultFrames;
         return new RunSettings
         {
@@ -262,7 +263,8 @@ public static class HostCommandLine
             Verbose = result.GetValue(Verbose),
             Screenshot = result.GetValue(Screenshot),
             BenchmarkDone = result.GetValue(BenchmarkDone),
-            AcceptConsent = result.GetValue(AcceptConsent),
+            // a new player reads the consent panel and accepts it
+            AcceptConsent = result.GetValue(AcceptConsent) || road == RunSettings.FirstHourRoadName,
             NewGameAfter = result.GetValue(NewGameAfter),
             LeaveAfter = result.GetValue(LeaveAfter),
             Route = result.GetValue(Route),
@@ -272,7 +274,7 @@ public static class HostCommandLine
             DamagePreferences = result.GetValue(DamagePreferences),
             DebugBuild = result.GetValue(DebugBuild),
             // the city road plays the hero itself: nobody pushes him over
-            PushOverAfter = road is RunSettings.CityRoadName or RunSettings.CameraDemoRoadName && result.GetResult(PushOverAfter) is null or { Implicit: true }
+            PushOverAfter = road is RunSettings.CityRoadName or RunSettings.CameraDemoRoadName or RunSettings.FirstHourRoadName && result.GetResult(PushOverAfter) is null or { Implicit: true }
                 ? 0 : result.GetValue(PushOverAfter),
         };
     }

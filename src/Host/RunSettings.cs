@@ -12,6 +12,7 @@ public sealed record RunSettings
     public const string StartupRoadName = "startup";
     public const string CityRoadName = "city";
     public const string CameraDemoRoadName = "camera-demo";
+    public const string FirstHourRoadName = "first-hour";
     /// <summary>The frames a road may take at most when the run's length is not given.</summary>
     public const int RoadFrameCap = 60 * 60 * 10;
 
@@ -52,7 +53,13 @@ public sealed record RunSettings
     /// <summary>The game runs as a debug build; a release build otherwise.</summary>
     public bool DebugBuild { get; init; }
 
-    public bool PlaysCity => Road == CityRoadName;
+    /// <summary>Only the road's quick steps: the menu, the training, the quest and leaving (a test plays it).</summary>
+    public bool Shortened { get; init; }
+
+    /// <summary>The city road's steps are played after the start-up road: the hero's day or a player's first hour.</summary>
+    public bool PlaysCity => Road is CityRoadName or FirstHourRoadName;
+
+    public bool PlaysFirstHour => Road == FirstHourRoadName;
 
     /// <summary>The camera framework's demo road, played in the scene given with --scene instead of the start-up road.</summary>
     public bool PlaysCameraDemo => Road == CameraDemoRoadName;

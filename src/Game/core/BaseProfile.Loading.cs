@@ -46,9 +46,10 @@ public static partial class BaseProfile
         {
             return TidalSerializier.JSONDeserialize(Prefs.GetString(prefixed, ""));
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            GameLog.Error(LoadError(prefixed));
+            // the file and the reason (its JSON path and position) tell where the damage lies; the other keys load on
+            GameLog.Error($"{LoadError(prefixed)} in {Prefs.FilePath ?? "the stored preferences"}: {e.Message}");
             return null;
         }
     }

@@ -21,8 +21,27 @@ public sealed partial class GameEventManager
     public bool TimeQwestActive => CurrentTimeQwest is not null;
 
     /// <summary>The names of the quests done, each with true; only the presence of a name counts.</summary>
-    public static Dictionary<string, bool> QwestStatus =>
-        BaseProfile.ResolveValue(nameof(QwestProfileList.QwestStatus), new Dictionary<string, bool>(StringComparer.Ordinal));
+    public static Dictionary<string, bool> QwestStatus
+    {
+        get
+        {
+            const string key = nameof(QwestProfileList.QwestStatus);
+            try
+            {
+                return BaseProfile.ResolveValue(key, new Dictionary<string, bool>(StringComparer.Ordinal));
+            }
+            catch (InvalidCastException)
+            {
+                // a stored value of another kind would stop every quest screen: it is reported and started afresh,
+                // the rest of the stored progress untouched
+                GameLog.Error($"GameEventManager: the stored quest progress \"{key}\" in {World.Current.Preferences.FilePath ?? "the stored preferences"} "
+                    + "is no list of quests done; it starts empty");
+                var fresh = new Dictionary<string, bool>(StringComparer.Ordinal);
+                BaseProfile.StoreValue(fresh, key);
+                return fresh;
+            }
+        }
+    }
 
     /// <summary>Whether the guide arrow and the static screen mark are shown.</summary>
     public static bool QwestArrow

@@ -22,7 +22,7 @@ public class HostCommandLineTests
     [InlineData("run --age old", "Cannot parse argument 'old'")]
     [InlineData("run --channel", "Required argument missing")]
     [InlineData("run --hash-every 0", "--hash-every must be at least 1")]
-    [InlineData("run --road town", "--road must be \"startup\", \"city\" or \"camera-demo\"")]
+    [InlineData("run --road town", "--road must be \"startup\", \"city\", \"first-hour\" or \"camera-demo\"")]
     [InlineData("run --road city --damage-preferences", "--damage-preferences needs --data")]
     [InlineData("run --screenshots", "Required argument missing")]
     public void Bad_arguments_are_refused_with_a_clear_message(string line, string message)
@@ -56,13 +56,16 @@ public class HostCommandLineTests
     [InlineData("run", RunSettings.StartupRoadName, RunSettings.DefaultFrames, RunSettings.DefaultPushOverAfter)]
     [InlineData("run --road city", RunSettings.CityRoadName, RunSettings.RoadFrameCap, 0.0)]
     [InlineData("run --road city --frames 50 --push-over 2", RunSettings.CityRoadName, 50, 2.0)]
+    [InlineData("run --road first-hour", RunSettings.FirstHourRoadName, RunSettings.RoadFrameCap, 0.0)]
     public void The_city_road_runs_until_it_is_done_and_pushes_nobody_unless_asked(string line, string road, int frames, double push)
     {
         RunSettings? settings = null;
         Assert.Equal(0, HostCommandLine.Parse(Split(line), s => { settings = s; return 0; }).Invoke());
 
         Assert.Equal((road, frames, push), (settings!.Road, settings.Frames, settings.PushOverAfter));
-        Assert.Equal(road == RunSettings.CityRoadName, settings.PlaysCity);
+        Assert.Equal(road is RunSettings.CityRoadName or RunSettings.FirstHourRoadName, settings.PlaysCity);
+        // a new player's hour accepts the consent panel as he would
+        Assert.Equal(road == RunSettings.FirstHourRoadName, settings.AcceptConsent);
     }
 
     [Theory]

@@ -87,7 +87,8 @@ public sealed class ToolTests
         Assert.Equal(counts.Select(c => c + 1), setter.Holders.Select(h => h.ChildCount));
         var holder = setter.Holders[0];
         var preview = holder.GetChild(holder.ChildCount - 1);
-        Assert.Equal(holder.Position, preview.Position);
+        // a holder nested under a turned parent gives its world point back with float noise
+        Assert.InRange(Vec3.Distance(holder.Position, preview.Position), 0f, 1e-4f);
         Assert.Equal(holder.Get<ObjectRespawnerBase>()!.ObjectPrefab!.Name, preview.Name.Replace("(Clone)", "", StringComparison.Ordinal).Trim());
 
         // three children each, so a deletion by index that shrinks the list as it goes would leave one behind

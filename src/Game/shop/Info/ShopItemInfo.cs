@@ -1,5 +1,6 @@
 using Engine.Content;
 using Engine.Core;
+using Game.GlobalComponent;
 
 namespace Game.Shop;
 
@@ -32,12 +33,19 @@ public sealed class ShopItemInfo : Component
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         if (asset is null) return table;
+        var number = 0;
         foreach (var raw in asset.Text.Split('\n'))
         {
+            number++;
             var line = raw.TrimEnd('\r');
             if (line.Length == 0 || line[0] == '#') continue;
             var cut = line.IndexOf('=', StringComparison.Ordinal);
-            if (cut <= 0) continue;
+            if (cut <= 0)
+            {
+                // a damaged line is left out, said where it stands; the rest of the table reads on
+                GameLog.Warning($"ShopItemInfo: line {number} of \"{asset.Name}\" is no \"name=text\" line and is left out: \"{line}\"");
+                continue;
+            }
             table[line[..cut]] = line[(cut + 1)..];
         }
         return table;

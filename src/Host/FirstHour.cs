@@ -1,0 +1,96 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Testing;
+using Game.Character.CharacterController;
+using Game.GlobalComponent;
+
+namespace Host;
+
+// a new player's first hour, in the order he meets it: the menu's daily task and the training; the map and a quest
+// taken; a car from the traffic (not yet: nothing drives the roads); every kind of vehicle from its place; the subway
+// (not yet: no line runs); the quest finished; the shop; and leaving, after which the game is started again and must
+// show what was stored (StartAgain). A shortened hour keeps only the menu, the training, the quest and leaving
+public sealed partial class CityRoad
+{
+    public const string TrafficStep = "take a car from the traffic";
+    public const string SubwayStep = "ride the subway";
+    public const string TrafficSkipped = "skipped: needs the traffic";
+    public const string SubwaySkipped = "skipped: needs the subway";
+    /// <summary>How near the quest's point the mark is followed before the hour goes on: short of the point, so the quest stays open.</summary>
+    public const float FollowedWithin = 3f;
+    /// <summary>Off the avenue's sidewalk by the quest's point, where the hour sets out for the vehicles without crossing it.</summary>
+    public static readonly Vec3 ClearOfThePoint = new(-92f, 0f, 3f);
+
+    private float markDistanceBefore;
+
+    private void LayFirstHourMenu()
+    {
+        LayMenuShown();
+        LayDailyTask();
+        Road.Do("the menu's steps are done", () => menuDone = true);
+    }
+
+    private void LayFirstHour()
+    {
+        LayTraining();
+        if (!settings.Shortened) LayMap();
+        LayTakeQuest();
+        LayFollowMark();
+        Skipped(TrafficStep, TrafficSkipped);
+        if (!settings.Shortened) LayEveryVehicle();
+        Skipped(SubwayStep, SubwaySkipped);
+        LayBackToThePoint();
+        LayFinishQuest();
+        if (!settings.Shortened)
+        {
+            LayShop();
+            LayShopPanels();
+            LayPowerUpTimedOut();
+        }
+        LayAchievements();
+        LayLeaving();
+    }
+
+    // named now so that the hour's shape and its step lines stay as they will be
+    private void Skipped(string name, string why) => Step(name, why, _ => { }, () => true, 1);
+
+    private void LayFollowMark() =>
+        Step("follow the quest mark", "the stick steered along the quest's static mark towards its point, stopping short of it",
+            road => road.Do("mark: how far the point is", () => markDistanceBefore = MarkDistance())
+                .Touch("mark: thumb on the stick", Stick, StickFinger)
+                .Steer("mark: steered along it", StickFinger, () => MarkedPoint() is { } at ? Towards(at, FollowedWithin) : Vec2.Zero, Budget(6))
+                .Lift("mark: thumb off the stick", StickFinger),
+            () =>
+            {
+                var left = MarkDistance();
+                if (left > FollowedWithin + 0.5f || left >= markDistanceBefore || RewardShown) return false;
+                doneTexts["follow the quest mark"] = string.Create(CultureInfo.InvariantCulture,
+                    $"the stick steered along the quest's static mark from {markDistanceBefore:0.0} m to {left:0.0} m short of its point");
+                return true;
+            }, 2);
+
+    private static float MarkDistance() =>
+        MarkedPoint() is { } at && PlayerManager.Instance?.Player is { } hero ? Flat(at - hero.Position) : float.PositiveInfinity;
+
+    // the vehicles take the hero round the city; he comes back to the avenue's corner, short of the point
+    private void LayBackToThePoint()
+    {
+        if (settings.Shortened) return;
+        WalkWay("back to the quest", "the stick steered back to the avenue's corner by the quest's point", sprint: true, ClearOfThePoint);
+    }
+
+    // a step of walks along the way, one after another, done when the hero stands at its end
+    private void WalkWay(string name, string done, bool sprint, params Vec3[] way) =>
+        Step(name, done,
+            road =>
+            {
+                for (var i = 0; i < way.Length; i++) Walk(road, $"{name}: way {i + 1}", way[i], sprint, seconds: 90);
+            },
+            () => PlayerManager.Instance?.Player is { } hero && Flat(hero.Position - way[^1]) <= Near + 0.5f, 2);
+
+    private void LayPowerUpTimedOut() =>
+        Step("see a power-up time out", "the power surge's HUD entry counted down to its end and went",
+            _ => { },
+            () => SurgeLeft() <= 0f && PowerUpEntry is not { CurrentPowerUp.ID: PowerSurgeId }, 70);
+}
