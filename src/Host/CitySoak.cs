@@ -294,10 +294,13 @@ public static class CitySoak
         {
             // a driver out of a listed car walks free of it, so only one never inside a listed car is counted here
             if (!InsideListed(npc.Owner, traffic)) Hold(npc.Owner);
+            // knocked down, one lies as a ragdoll of its own while its body waits hidden
+            if (npc.StatusNpc is HumanoidStatusNPC { CurrentRagdoll: { } lying }) Hold(lying);
         }
         var pools = taken.Select(t => new PoolCount(t.Key, 0, t.Value)).ToList();
         pools.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
-        var names = traffic.TrafficTemplates.Select(t => t.Name).Distinct(StringComparer.Ordinal).ToList();
+        // its cars knock its people down: the ragdolls they lie as, and what gets them up, come and go with the traffic too
+        var names = traffic.TrafficTemplates.SelectMany(KnockedDown).Select(t => t.Name).Distinct(StringComparer.Ordinal).ToList();
         var pooled = 0;
         foreach (var name in names)
         {
@@ -305,6 +308,19 @@ public static class CitySoak
                 for (var i = 0; i < holder.ChildCount; i++) pooled += Count(holder.GetChild(i));
         }
         return new TrafficShare(traffic.SpawnedVehicles.Count, traffic.MaxCountVehicles, traffic.SpawnedNpcs.Count, traffic.MaxCountPedestrians, pools, live, stale, names, pooled);
+    }
+
+    private static IEnumerable<SceneObject> KnockedDown(SceneObject template)
+    {
+        yield return template;
+        if (template.GetInChildren<HumanoidStatusNPC>(includeInactive: true) is not { } status) yield break;
+        foreach (var part in new[] { status.Ragdoll, status.RagdollWakeUper })
+        {
+            if (part is null) continue;
+            yield return part;
+            // the sensor set on the chest of the one lying
+            if (part.GetInChildren<RagdollStatus>(includeInactive: true)?.BoneSource is { } sensor) yield return sensor;
+        }
     }
 
     private static bool InsideListed(SceneObject obj, TrafficManager traffic)
