@@ -313,6 +313,8 @@ public static class CitySoak
     private static IEnumerable<SceneObject> KnockedDown(SceneObject template)
     {
         yield return template;
+        // a driver's seat status is taken with him, from its own pool
+        if (template.Get<Game.Vehicle.DummyDriver>() is { DriverVehStatusPrefab: { } seat }) yield return seat;
         if (template.GetInChildren<HumanoidStatusNPC>(includeInactive: true) is not { } status) yield break;
         foreach (var part in new[] { status.Ragdoll, status.RagdollWakeUper })
         {

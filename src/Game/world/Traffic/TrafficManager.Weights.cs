@@ -110,7 +110,6 @@ public partial class TrafficManager
                 Gather(seated.Owner);
                 Gather(seated.DriverModel);
                 Gather(seated.DriverNPC);
-                Gather(seated.DriverVehStatusPrefab);
             }
             GatherDriver(drivers.DefaultDriver);
             foreach (var entry in drivers.VehicleDistributions)
