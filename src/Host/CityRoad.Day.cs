@@ -75,6 +75,7 @@ public sealed partial class CityRoad
         {
             LayVehicles();
             LaySwim();
+            LayPlaces();
             LayAchievements();
             LayLeaving();
         }
@@ -159,5 +160,6 @@ public sealed partial class CityRoad
         WatchDeath();
         WatchCarFire();
         WatchVehicles();
+        WatchPlaces();
     }
 }

@@ -32,6 +32,11 @@ public sealed partial class CityRoad
     /// <summary>Where the drive into the basin heads: round to the south-west, then west off the east quay into the water.</summary>
     public static readonly Vec3 QuayTurn = new(-110f, 0f, -42f);
     public static readonly Vec3 IntoTheBasin = new(-140f, 0f, -50f);
+    /// <summary>
+    /// Slow off the quay: a car that flies off its edge lands hard on the basin's floor, and the wreck, set burning,
+    /// blows up beside the hero as he swims out.
+    /// </summary>
+    public const float IntoTheBasinKmh = 15f;
     /// <summary>Where a soak's round parks the car it pulls a driver out of: on the street before the hospital, facing west.</summary>
     public static readonly Vec3 HospitalStreet = new(-71f, 0f, -101f);
 
@@ -77,6 +82,7 @@ public sealed partial class CityRoad
             20);
         LayTwoWheelers();
         LayChasers();
+        LayMachines();
         Step("pull a driver out of his car", "a driver seated in the taxi parked north of the yard, as traffic seats one; the hero at its door tapped get-in and the driver was forced out and fled",
             road =>
             {
@@ -92,7 +98,7 @@ public sealed partial class CityRoad
                 .Do("basin: not drowning yet", () => drowningSeen = false)
                 .Touch("basin: thumb on the car's stick", CarStick, StickFinger)
                 .Steer("basin: round to the quay", StickFinger, () => Flat(ridden!.Position - QuayTurn) < 4f ? null : DriveTo(QuayTurn, 20f), Budget(15))
-                .Steer("basin: off the quay", StickFinger, () => ridden!.DeepInWater ? null : DriveTo(IntoTheBasin, 30f), Budget(15))
+                .Steer("basin: off the quay", StickFinger, () => ridden!.DeepInWater ? null : DriveTo(IntoTheBasin, IntoTheBasinKmh), Budget(15))
                 .Lift("basin: thumb off the car's stick", StickFinger)
                 .Until("basin: the drowning told", () => drowningSeen, Budget(3))
                 .Tap("basin: tap the get-out button", GetOutButton, Budget(2)),

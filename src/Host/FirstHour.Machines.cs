@@ -13,12 +13,11 @@ namespace Host;
 // get-in button and left by its panel's get-out button
 public sealed partial class CityRoad
 {
-    public const string Machines = "City/Machines";
     public const string ControlsPanel = "UI/Canvas/Game/Controls/";
     /// <summary>Along the street north of the yard, east to the machines' block, and back.</summary>
     public static readonly Vec3[] ToTheMachines = [new(-98f, 0f, 2f), new(70f, 0f, 2f)];
     public static readonly Vec3 BesideTheTank = new(70f, 0f, -42f);
-    public const float CopterHeight = 40f;
+    public const float HourCopterHeight = 40f;
     /// <summary>How far north of its place the helicopter flies: over the next block, to land on the street beyond.</summary>
     public const float CopterReach = 120f;
     /// <summary>From where the helicopter lands, along the avenue east of the machines' block and back to its north side.</summary>
@@ -27,10 +26,10 @@ public sealed partial class CityRoad
 
     private DrivableVehicle? machine;
     private Vec3 machineFrom;
-    private float highest;
+    private float hourHighest;
     private float lastSpeed;
 
-    private void LayMachines()
+    private void LayHourMachines()
     {
         WalkWay("go to the machines", "the stick steered along the street north of the yard to the machines' block", sprint: true, ToTheMachines);
         LayHelicopter();
@@ -43,9 +42,9 @@ public sealed partial class CityRoad
     {
         GetIntoMachine("get into the helicopter", "Helicopter", "Copter");
         Step("fly the helicopter over the city", "the lever's up held until it rose 40 m, the stick pushed and eased to fly it north over the next block to hover above the street beyond",
-            road => road.Do("copter: from", () => (highest, lastSpeed) = (0f, 0f))
+            road => road.Do("copter: from", () => (hourHighest, lastSpeed) = (0f, 0f))
                 .Touch("copter: lever up held", ControlsPanel + "Copter/Lever/Up", ButtonFinger)
-                .Until("copter: risen", () => Watched().Y - machineFrom.Y >= CopterHeight, Budget(45))
+                .Until("copter: risen", () => Watched().Y - machineFrom.Y >= HourCopterHeight, Budget(45))
                 .Lift("copter: lever let go", ButtonFinger)
                 .Touch("copter: thumb on its stick", ControlsPanel + "Copter/Stick", StickFinger)
                 .Steer("copter: north over the block", StickFinger, HoldOver, Budget(60))
@@ -55,7 +54,7 @@ public sealed partial class CityRoad
                 var north = Watched().Z - machineFrom.Z;
                 if (MathF.Abs(north - CopterReach) >= 2f) return false;
                 doneTexts["fly the helicopter over the city"] = string.Create(CultureInfo.InvariantCulture,
-                    $"the lever's up held until it rose {highest:0} m, the stick pushed and eased to fly it {north:0} m north over the next block to hover above the street beyond");
+                    $"the lever's up held until it rose {hourHighest:0} m, the stick pushed and eased to fly it {north:0} m north over the next block to hover above the street beyond");
                 return true;
             }, 1);
         Step("land the helicopter", "the lever's down and up pressed in turn to sink it ever slower until it stood on the ground again",
@@ -150,7 +149,7 @@ public sealed partial class CityRoad
     private Vec2? HoldOver()
     {
         var at = Watched();
-        highest = MathF.Max(highest, at.Y - machineFrom.Y);
+        hourHighest = MathF.Max(hourHighest, at.Y - machineFrom.Y);
         var north = at.Z - machineFrom.Z;
         var speed = machine?.MainRigidbody?.Velocity.Z ?? 0f;
         var speeding = (speed - lastSpeed) / settings.FrameTime;

@@ -14,7 +14,7 @@ public sealed partial class CityRoad
     private void LayEveryVehicle()
     {
         WalkWay("set out for the vehicles", "the stick steered south of the quest's point and across the avenue", sprint: false, RoundThePoint);
-        LayMachines();
+        LayHourMachines();
         LayTwoWheelers();
         LayRobotCar();
         Step("the default body back", "the hero's own body again after the robot, as taking the robot's item off gives it",

@@ -9,18 +9,21 @@ namespace Host;
 
 // a new player's first hour, in the order he meets it: the menu's daily task and the training; the map and a quest
 // taken; a car from the traffic (not yet: nothing drives the roads); every kind of vehicle from its place; the subway
-// (not yet: no line runs); the quest finished; the shop; and leaving, after which the game is started again and must
+// ridden one stop; the quest finished; the shop; and leaving, after which the game is started again and must
 // show what was stored (StartAgain). A shortened hour keeps only the menu, the training, the quest and leaving
 public sealed partial class CityRoad
 {
     public const string TrafficStep = "take a car from the traffic";
     public const string SubwayStep = "ride the subway";
     public const string TrafficSkipped = "skipped: needs the traffic";
-    public const string SubwaySkipped = "skipped: needs the subway";
     /// <summary>How near the quest's point the mark is followed before the hour goes on: short of the point, so the quest stays open.</summary>
     public const float FollowedWithin = 3f;
     /// <summary>Off the avenue's sidewalk by the quest's point, where the hour sets out for the vehicles without crossing it.</summary>
     public static readonly Vec3 ClearOfThePoint = new(-92f, 0f, 3f);
+    /// <summary>From where the robot's car is left, down the avenue's west lanes and along the street to the north quay.</summary>
+    public static readonly Vec3[] ToTheNorthQuay = [new(-104f, 0f, 97f), new(-104f, 0f, 0f), new(-152f, 0f, 0f), NorthQuayLanding];
+    /// <summary>From the plaza's station, out to the street south of it and west along it to the avenue's corner.</summary>
+    public static readonly Vec3[] FromThePlaza = [new(20f, 0f, 0f), ClearOfThePoint];
 
     private float markDistanceBefore;
 
@@ -39,7 +42,11 @@ public sealed partial class CityRoad
         LayFollowMark();
         Skipped(TrafficStep, TrafficSkipped);
         if (!settings.Shortened) LayEveryVehicle();
-        Skipped(SubwayStep, SubwaySkipped);
+        if (!settings.Shortened)
+        {
+            WalkWay("go to the subway", "the stick steered down the avenue and west along the street to the north quay", sprint: true, ToTheNorthQuay);
+            LaySubway(SubwayStep);
+        }
         LayBackToThePoint();
         LayFinishQuest();
         if (!settings.Shortened)
@@ -77,7 +84,7 @@ public sealed partial class CityRoad
     private void LayBackToThePoint()
     {
         if (settings.Shortened) return;
-        WalkWay("back to the quest", "the stick steered back to the avenue's corner by the quest's point", sprint: true, ClearOfThePoint);
+        WalkWay("back to the quest", "the stick steered from the plaza along the street back to the avenue's corner by the quest's point", sprint: true, FromThePlaza);
     }
 
     // a step of walks along the way, one after another, done when the hero stands at its end

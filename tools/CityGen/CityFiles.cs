@@ -16,6 +16,8 @@ public static class CityFiles
     public const string Begin = "    // <city>";
     public const string End = "  // </city>";
     public const string ParkAsset = "Meshes/Park";
+    public const string BoxPath = "Meshes/Box.obj";
+    public const string StashName = "StashManager";
     public const float NavigationCell = 1f;
     /// <summary>
     /// Roads are an area of their own, for walkers that keep off them. At a cost above the pavements' a search pays
@@ -51,6 +53,8 @@ public static class CityFiles
             Box("Obstacle", "SimpleStaticObject", (0.86f, 0.55f, 0.15f), blocks),
             // a loose body: the rope pulls it, the kick throws it, blasts push it
             $$"""{ "name": "Crate", "layer": "SmallDynamic", "components": [ { "type": "RigidBody", "Mass": {{Num(Landmarks.CrateMass)}} }, { "type": "BoxCollider" }, { "type": "MeshRenderer", "Shape": "Box", "Tint": [0.55, 0.38, 0.2, 1] } ] }""",
+            // a prop on the pavement: it stands until struck hard, then flies, and stands again when its sector comes back
+            $$"""{ "name": "Bin", "layer": "SimpleStaticObject", "components": [ { "type": "MeshCollider", "Mesh": { "$asset": "{{BoxPath}}" } }, { "type": "MeshRenderer", "Shape": "Box", "Tint": [0.2, 0.45, 0.25, 1] }, { "type": "PseudoDynamicObject" } ] }""",
             """{ "name": "LaneLine", "components": [ { "type": "MeshRenderer", "Tint": [0.92, 0.92, 0.92, 1], "CastShadows": "Off" } ] }""",
             // its origin is the water surface; the volume reaches down by the object's height
             """{ "name": "WaterVolume", "layer": "Water", "components": [ { "type": "BoxCollider", "IsTrigger": true, "Center": [0, -0.5, 0] } ] }""",
@@ -62,6 +66,18 @@ public static class CityFiles
         text.Append("  \"templates\": [\n");
         Lines(text, templates, "    ");
         text.Append("  ]\n}\n");
+        return text.ToString();
+    }
+
+    /// <summary>A unit box around its origin, as an OBJ mesh: the props' collision shape.</summary>
+    public static string Box()
+    {
+        var text = new StringBuilder("# a unit box, made by tools/CityGen\n");
+        for (var i = 0; i < 8; i++)
+            text.Append(System.Globalization.CultureInfo.InvariantCulture, $"v {((i & 1) == 0 ? -0.5 : 0.5)} {((i & 2) == 0 ? -0.5 : 0.5)} {((i & 4) == 0 ? -0.5 : 0.5)}\n");
+        // two triangles a face, wound outwards
+        int[][] faces = [[1, 3, 4, 2], [5, 6, 8, 7], [1, 5, 7, 3], [2, 4, 8, 6], [1, 2, 6, 5], [3, 7, 8, 4]];
+        foreach (var f in faces) text.Append($"f {f[0]} {f[1]} {f[2]}\nf {f[0]} {f[2]} {f[3]}\n");
         return text.ToString();
     }
 
@@ -110,12 +126,17 @@ public static class CityFiles
             Group("ParkedCars", Landmarks.ParkedCars.Select(ParkedCar).ToList(), "      "),
             Group("TrafficLights", TrafficMaps.Lights(), "      "),
             Group("CiviliansWeightPoints", TrafficMaps.WeightPoints(), "      "),
+            Group("HealthPacks", Landmarks.HealthPackPlaces.Select((p, i) => HealthPack($"Health {i + 1}", Landmarks.PickUpPlaces[p])).ToList(), "      "),
+            Group("Bins", Landmarks.Bins.Select((b, i) => $$"""{ "name": "Bin {{i + 1}}", "copy": "Bin", "position": {{Vec(b.X, Landmarks.KerbHeight + Landmarks.BinHeight * 0.5f, b.Z)}}, "scale": {{Vec(Landmarks.BinBox.Width, Landmarks.BinHeight, Landmarks.BinBox.Depth)}} }""").ToList(), "      "),
+            Group("Subway", Landmarks.Stations.Select(s => Station(s.Name, s.Pit, s.EnterPoint)).ToList(), "      "),
             Group("ParkedTwoWheelers", Landmarks.ParkedTwoWheelers.Select(ParkedCar).ToList(), "      "),
             Group("Machines", Landmarks.Machines.Select(Machine).ToList(), "      "),
             $$"""{ "name": "PlayerStart", "position": {{Vec(Landmarks.PlayerStart.X, Landmarks.PlayerStart.Y, Landmarks.PlayerStart.Z)}}, "rotation": [0, {{Num(Landmarks.PlayerStartHeading)}}, 0], "children": [ { "name": "View", "position": [0, {{Num(Landmarks.EyeHeight)}}, 0] } ] }""",
         };
         Lines(text, groups, "      ");
-        text.Append("    ] }\n");
+        text.Append("    ] },\n");
+        text.Append("    // the stash: made after the city it streams, with everything it switches with the sectors\n");
+        text.Append("    ").Append(Stash(plan)).Append('\n');
         text.Append("  ],\n");
         var min = -CityPlan.StreetSpacing * 5f;
         text.Append($$"""  "navigation": { "min": [{{Num(min)}}, {{Num(min)}}], "size": [{{Num(-2f * min)}}, {{Num(-2f * min)}}], "cellSize": {{Num(NavigationCell)}}, "maxStep": 0.35, "erodeRadius": 0.3,""").Append('\n');
@@ -213,7 +234,7 @@ public static class CityFiles
                 var w = Landmarks.Water;
                 var bottom = Landmarks.BasinFloor - 1f;
                 items.Add(Slab("Quay South", "Pavement", p with { MaxZ = w.MinZ }, bottom, top, nav: true));
-                items.Add(Slab("Quay North", "Pavement", p with { MinZ = w.MaxZ }, bottom, top, nav: true));
+                items.AddRange(AroundPit("Quay North", p with { MinZ = w.MaxZ }, Landmarks.Stations[0].Pit, bottom));
                 items.Add(Slab("Quay West", "Pavement", new Rect(p.MinX, w.MinZ, w.MinX, w.MaxZ), bottom, top, nav: true));
                 items.Add(Slab("Quay East", "Pavement", new Rect(w.MaxX, w.MinZ, p.MaxX, w.MaxZ), bottom, top, nav: true));
                 items.Add(Slab("Floor", "Floor", w, bottom, Landmarks.BasinFloor, nav: false));
@@ -223,7 +244,7 @@ public static class CityFiles
                 items.Add(Slipway());
                 break;
             case BlockKind.Plaza:
-                items.Add(Slab("Pavement", "Pavement", block.Pavement, Landmarks.GroundBottom, top, nav: true, PlazaColour));
+                items.AddRange(AroundPit("Pavement", block.Pavement, Landmarks.Stations[1].Pit, Landmarks.StationPitBottom, PlazaColour));
                 break;
             default:
                 items.Add(Slab("Pavement", "Pavement", block.Pavement, Landmarks.GroundBottom, top, nav: true));
@@ -288,8 +309,94 @@ public static class CityFiles
             ("Fence North East", new Rect(gateEast, a.MaxZ - t, a.MaxX, a.MaxZ)),
         };
         foreach (var (name, rect) in walls) yield return Slab(name, "Wall", rect, top, top + Landmarks.CompoundWallHeight, nav: true);
-        // the guarded area itself: a marker whose scale is its extent, until its own component comes
-        yield return $$"""{ "name": "RestrictedArea", "position": {{Vec(a.CenterX, top, a.CenterZ)}}, "scale": {{Vec(a.Width, Landmarks.CompoundWallHeight, a.Depth)}} }""";
+        // the guarded volume within the fence, owned by the gang and raised by the player, with its guards' places
+        var guards = Landmarks.Guards.Select((g, i) => $"{CompoundPath}/Guards/Guard {i + 1}").ToList();
+        var links = string.Join(", ", guards.Select(g => $$"""{ "$ref": {{Str(g)}} }"""));
+        yield return $$"""{ "name": "RestrictedArea", "layer": "GuardedArea", "position": {{Vec(a.CenterX, top + Landmarks.CompoundWallHeight * 0.5f, a.CenterZ)}}, "components": [ { "type": "BoxCollider", "IsTrigger": true, "Size": {{Vec(a.Width - 2f, Landmarks.CompoundWallHeight, a.Depth - 2f)}} }, """
+            + $$"""{ "type": "RestrictedArea", "OwnerFaction": "Gang", "TriggerOnHostile": true, "SpecificTriggerFactions": ["Player"], "LinkedRespawners": [ {{links}} ] } ] }""";
+        // off until the stash switches on the sectors round the viewer, so none puts a copy out before
+        var places = Landmarks.Guards.Select((g, i) => $$"""{ "name": "Guard {{i + 1}}", "active": false, "position": {{Vec(g.X, top, g.Z)}}, "components": [ { "type": "ObjectRespawnerNPC", "ObjectPrefab": { "$template": {{Str(Landmarks.GuardTemplate)}} }, "RespawnTime": {{Num(Landmarks.GuardRespawnTime)}} } ] }""").ToList();
+        yield return Group("Guards", places, "          ");
+    }
+
+    private const string CompoundPath = "City/Blocks/Compound";
+
+    private static string HealthPack(string name, (float X, float Y, float Z) at) =>
+        $$"""{ "name": {{Str(name)}}, "active": false, "position": {{Vec(at.X + Landmarks.HealthPackOffset, at.Y, at.Z)}}, "components": [ { "type": "ObjectRespawnerPickup", "ObjectPrefab": { "$template": {{Str(Landmarks.HealthPackTemplate)}} }, "RespawnTime": {{Num(Landmarks.HealthPackRespawnTime)}} } ] }""";
+
+    // every prop, respawner and effect area of the scene, which the stash switches with their sectors
+    private static string Stash(CityPlan plan)
+    {
+        _ = plan;
+        var paths = new List<string>();
+        paths.AddRange(Landmarks.ParkedCars.Select(c => $"City/ParkedCars/{c.Name}"));
+        paths.AddRange(Landmarks.ParkedTwoWheelers.Select(c => $"City/ParkedTwoWheelers/{c.Name}"));
+        paths.AddRange(Landmarks.Machines.Select(m => $"City/Machines/{m.Name}"));
+        paths.AddRange(Landmarks.HealthPackPlaces.Select((_, i) => $"City/HealthPacks/Health {i + 1}"));
+        paths.AddRange(Landmarks.Bins.Select((_, i) => $"City/Bins/Bin {i + 1}"));
+        paths.AddRange(Landmarks.Guards.Select((_, i) => $"{CompoundPath}/Guards/Guard {i + 1}"));
+        paths.AddRange(Landmarks.SceneEffectAreas);
+        paths.AddRange(Landmarks.SceneRespawners);
+        var list = string.Join(", ", paths.Select(p => $$"""{ "$ref": {{Str(p)}} }"""));
+        return $$"""{ "name": {{Str(StashName)}}, "components": [ { "type": "StashManager", "RootCity": { "$ref": "City" }, "ObjectsToManage": [ {{list}} ] }, { "type": "StashHelper" } ] }""";
+    }
+
+    // a station: the pit's landing under the trigger that takes a walker down, a wider one round the entrance for the
+    // subway button, the entrance point, the map mark and the two cutscenes
+    private static string Station(string name, Rect pit, (float X, float Z) enter)
+    {
+        var top = Landmarks.KerbHeight;
+        var landing = pit with { MinX = pit.MinX + Landmarks.StationRampRun };
+        var path = $"City/Subway/{name}";
+        var depth = Landmarks.StationDepth;
+        // the children stand where they are put in the world; their positions are written from the station's origin
+        string Point(string n, float x, float y, float z, float yaw = 0f) => $$"""{ "name": {{Str(n)}}, "position": {{Vec(x - pit.CenterX, y - top, z - pit.CenterZ)}}, "rotation": [0, {{Num(yaw)}}, 0] }""";
+        string Ref(string n) => $$"""{ "$ref": {{Str(path + "/" + n)}} }""";
+        var children = new List<string>
+        {
+            $$"""{ "name": "Entrance", "components": [ { "type": "BoxCollider", "IsTrigger": true, "Size": {{Vec(pit.Width + 8f, 6f, pit.Depth + 8f)}} } ] }""",
+            Point("EnterPoint", enter.X, top, enter.Z, -90f),
+            Point("ExitWalkEnd", enter.X - Landmarks.StationExitWalk, top, enter.Z),
+            Point("LandingEnd", landing.MaxX - 1.5f, top - depth, landing.CenterZ),
+            Point("StairHead", pit.MinX - 2f, top + 2.5f, pit.CenterZ),
+            $$"""{ "name": "Mark", "components": [ { "type": "MetroMarkForMiniMap", "IconImage": { "$asset": "Icons/MapMetro.png" }, "ArrowImage": { "$asset": "Icons/MapArrow.png" }, "FullMapArrow": false, "NotFullMapVisibleRange": 300 } ] }""",
+            // down: the screen goes black while he walks to the landing's far end, the camera at the stair head
+            $$"""{ "name": "EnterCutscene", "components": [ { "type": "CutsceneManager", "Scenes": [ { "Name": "Down", "Scenes": [ {{Ref("EnterCutscene/Fade")}}, {{Ref("EnterCutscene/Walk")}}, {{Ref("EnterCutscene/Camera")}} ], "Time": 10, "EndMainAction": true } ] } ], "children": [ """
+                + $$"""{ "name": "Fade", "components": [ { "type": "AnimatePanel", "StartColor": [0, 0, 0, 0], "EndColor": [0, 0, 0, 1], "TimeOut": 2, "Speed": 1 } ] }, """
+                + $$"""{ "name": "Walk", "components": [ { "type": "CutscenePlayerMoveToPoint", "IsMainAction": true, "MoveSpeed": 0.5, "EndPosition": {{Ref("LandingEnd")}}, "DistanceToPoint": 0.8 } ] }, """
+                + $$"""{ "name": "Camera", "components": [ { "type": "CustscenCameraControl", "CameraMode": { "$template": "CutsceneCamera" }, "CameraPosition": {{Ref("StairHead")}} } ] } ] }""",
+            // up: the screen clears while he walks on from the entrance point
+            $$"""{ "name": "ExitCutscene", "components": [ { "type": "CutsceneManager", "Scenes": [ { "Name": "Up", "Scenes": [ {{Ref("ExitCutscene/Fade")}}, {{Ref("ExitCutscene/Walk")}} ], "Time": 10, "EndMainAction": true } ] } ], "children": [ """
+                + $$"""{ "name": "Fade", "components": [ { "type": "AnimatePanel", "StartColor": [0, 0, 0, 1], "EndColor": [0, 0, 0, 0], "TimeOut": 2, "Speed": 1 } ] }, """
+                + $$"""{ "name": "Walk", "components": [ { "type": "CutscenePlayerMoveToPoint", "IsMainAction": true, "MoveSpeed": 0.5, "EndPosition": {{Ref("ExitWalkEnd")}}, "DistanceToPoint": 0.8 } ] } ] }""",
+        };
+        var metro = $$"""{ "type": "Metro", "EnterPoint": {{Ref("EnterPoint")}}, "MainEnterCutsceneManager": {{Ref("EnterCutscene")}}, "MainExitCutsceneManager": {{Ref("ExitCutscene")}}, "MetroMark": {{Ref("Mark")}} }""";
+        // the station's own trigger lies over the landing; its origin is at the pavement, whose height the walker must be well under
+        var volume = $$"""{ "type": "BoxCollider", "IsTrigger": true, "Center": {{Vec(landing.CenterX - pit.CenterX, -depth + 1f, 0f)}}, "Size": {{Vec(landing.Width, 2f, landing.Depth)}} }""";
+        var text = new StringBuilder();
+        text.Append($$"""{ "name": {{Str(name)}}, "position": {{Vec(pit.CenterX, top, pit.CenterZ)}}, "components": [ {{volume}}, {{metro}} ], "children": [""").Append('\n');
+        Lines(text, children, "          ");
+        text.Append("        ] }");
+        return text.ToString();
+    }
+
+    // the pavement of a block with a station's pit cut out of it: four slabs round the pit, the landing and the ramp,
+    // which like the slipway is no walking ground for the people of the city
+    private static IEnumerable<string> AroundPit(string name, Rect p, Rect pit, float bottom, (float, float, float)? tint = null)
+    {
+        var top = Landmarks.KerbHeight;
+        yield return Slab(name + " West", "Pavement", p with { MaxX = pit.MinX }, bottom, top, nav: true, tint);
+        yield return Slab(name + " East", "Pavement", p with { MinX = pit.MaxX }, bottom, top, nav: true, tint);
+        yield return Slab(name + " South", "Pavement", new Rect(pit.MinX, p.MinZ, pit.MaxX, pit.MinZ), bottom, top, nav: true, tint);
+        yield return Slab(name + " North", "Pavement", new Rect(pit.MinX, pit.MaxZ, pit.MaxX, p.MaxZ), bottom, top, nav: true, tint);
+        var landing = pit with { MinX = pit.MinX + Landmarks.StationRampRun };
+        yield return Slab(name + " Landing", "Pavement", landing, bottom, top - Landmarks.StationDepth, nav: true, tint);
+        var (sin, cos) = MathF.SinCos(Landmarks.StationRampSlope * MathF.PI / 180f);
+        var length = Landmarks.StationDepth / sin;
+        const float thickness = 0.5f;
+        var x = pit.MinX + cos * length * 0.5f - sin * thickness * 0.5f;
+        var y = top - sin * length * 0.5f - cos * thickness * 0.5f;
+        yield return $$"""{ "name": {{Str(name + " Stairs")}}, "copy": "Floor", "position": {{Vec(x, y, pit.CenterZ)}}, "rotation": {{Vec(-Landmarks.StationRampSlope, -90f, 0f)}}, "scale": {{Vec(pit.Depth, thickness, length)}}, "overrides": [ { "type": "MeshRenderer", "Tint": {{Colour(PavementColour)}} } ] }""";
     }
 
     private static IEnumerable<string> ParkPieces()

@@ -116,6 +116,39 @@ public static class Landmarks
     ];
 
     /// <summary>The player's start on the sidewalk at the north-west corner of the yard's crossing, facing north up the street x = -100.</summary>
+    // the compound's guards and their time to come back; the health packs beside the last two pick-up places (in the
+    // compound and in the far south-east corner), clear of the unique pick-ups on the places and of the city road's way
+    public static readonly (float X, float Z)[] Guards = [(-165f, -140f), (-145f, -168f), (-128f, -158f)];
+    // the game scene's own effect areas, placed outside the city's lines, which the stash switches too
+    public static readonly string[] SceneEffectAreas = ["Burning ground"];
+    // placed by hand in the scene, beside the generated part; the stash switches them too
+    public static readonly string[] SceneRespawners = ["Garage/Place"];
+    public const float GuardRespawnTime = 60f;
+    public const string GuardTemplate = "Gangster";
+    public const string HealthPackTemplate = "SmallHealthPickup";
+    public const float HealthPackRespawnTime = 30f;
+    public static readonly int[] HealthPackPlaces = [6, 7];
+    public const float HealthPackOffset = 3f;
+
+    // bins on the sidewalks at the yard's crossings and on the basin's west quay
+    public static readonly (float X, float Z)[] Bins = [(-90f, -10f), (-10f, -10f), (-90f, -90f), (-186f, -40f), (-186f, -62f)];
+    public static readonly Rect BinBox = new(-0.3f, -0.3f, 0.3f, 0.3f);
+    public const float BinHeight = 1f;
+
+    // the two subway stations: a pit in the pavement with a ramp down from its west end to a landing 3 m under the
+    // pavement at its east end; the traveller comes up at the entrance point beside it and walks on 4 m westwards
+    public static readonly (string Name, Rect Pit, (float X, float Z) EnterPoint)[] Stations =
+    [
+        ("North Quay Station", new Rect(-140f, -16f, -122f, -10f), (-128f, -8f)),
+        ("Plaza Station", new Rect(20f, 27f, 38f, 33f), (26f, 36f)),
+    ];
+    public const float StationDepth = 3f;
+    public const float StationRampSlope = 15f;
+    public static float StationRampRun => StationDepth / MathF.Tan(StationRampSlope * MathF.PI / 180f);
+    public const float StationExitWalk = 4f;
+    // under the plaza the pavement is cut deeper, so that the pit has walls down to its landing
+    public const float StationPitBottom = -4f;
+
     public static readonly (float X, float Y, float Z) PlayerStart = (-93f, KerbHeight, 8f);
     public const float PlayerStartHeading = 0f;
     /// <summary>Its child "View", the point the camera follows until the hero stands there, is at eye height.</summary>

@@ -23,6 +23,7 @@ if (!File.Exists(scenePath))
 var plan = CityPlan.Generate(seed);
 Write(Path.Combine(content, CityFiles.LibraryPath), CityFiles.Library());
 Write(Path.Combine(content, CityFiles.ParkPath), CityFiles.Park());
+Write(Path.Combine(content, CityFiles.BoxPath), CityFiles.Box());
 Write(scenePath, CityFiles.WithCity(File.ReadAllText(scenePath), plan));
 Write(Path.Combine(content, TrafficMaps.RoadsPath), TrafficMaps.Roads());
 Write(Path.Combine(content, TrafficMaps.SidewalksPath), TrafficMaps.Sidewalks(plan));

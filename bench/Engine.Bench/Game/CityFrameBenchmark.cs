@@ -59,12 +59,17 @@ public class CityFrameBenchmark
             // the probe meets its subjects first
             for (var i = 0; i < 120; i++) scene.Frame();
             probe.Reset();
+            var physics = scene.World.GetSystem<Engine.Physics.PhysicsWorld>().Scene;
+            var rebuilds = physics.StaticRebuilds;
             for (var i = 0; i < frames; i++) scene.Frame();
+            rebuilds = physics.StaticRebuilds - rebuilds;
             probe.Frames = frames;
             scene.World.Probe = null;
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} people: median {1:F1} µs a frame (stopwatch, {2} frames), {3:F1} B allocated a frame in all; probed:",
                 npcs, times[frames / 2], frames, (double)allocated / frames));
-            Console.WriteLine(FrameBreakdown.Describe(scene.World.GetSystem<Engine.Physics.PhysicsWorld>().Scene));
+            Console.WriteLine(FrameBreakdown.Describe(physics));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  fixed shapes made again {0} times in {1} frames; last changed: {2}",
+                rebuilds, frames, physics.LastStaticChange?.Owner ?? physics.LastStaticChange));
             Console.WriteLine(probe.Report());
         }
     }

@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Character;
 using Game.Character.CharacterController;
 using Game.GlobalComponent;
+using Game.GlobalComponent.Training;
 using Game.Vehicle;
 
 namespace Engine.Bench.Game;
@@ -18,6 +19,9 @@ internal static class HeroAtTheWheel
     /// <summary>A copy of <paramref name="template"/> taken at the point and let settle a second, then driven by the hero for a second.</summary>
     public static T Seat<T>(World world, string template, Vec3 at) where T : DrivableVehicle
     {
+        // a returning player's start: a first drive opens the tutorial's overlay, which takes the thumb's touch and lets go
+        // of it (the stick back at rest) once its step is done
+        Slot<TrainingManager>.Value?.SkipTraining();
         var vehicle = PoolManager.Instance.GetFromPool(world.Templates.Get(template)!, at, Quat.Identity).Get<T>()!;
         world.RunSeconds(1f);
         var interactions = PlayerInteractionsManager.Instance!;

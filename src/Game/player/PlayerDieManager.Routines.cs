@@ -55,16 +55,7 @@ public partial class PlayerDieManager
         hero.Resurrect();
         var point = RespawnPoint(hero, out var losesWeapon);
         if (losesWeapon && LostWeaponAfterDead) hero.LostCurrentWeapon();
-        if (point is not null)
-        {
-            hero.AntiTunnelling?.SetPrevPostion(point.Position);
-            hero.Owner.SetPositionAndRotation(point.Position, point.Rotation);
-            if (hero.MainRigidbody() is { } body)
-            {
-                body.BodyPosition = point.Position;
-                body.BodyRotation = point.Rotation;
-            }
-        }
+        if (point is not null) hero.PlaceAt(point);
         if (hero.IsTransformer || hero.LastDamageType == DamageType.Water) OfferHelp(true);
         // without a help service the offer counts as declined, so the screen still clears
         else if (Slot<HelpfullAdsManager>.Value is { } helps) helps.OfferAssistance(HelpfullAdsType.Ressurect, OfferHelp);

@@ -69,4 +69,35 @@ public class FixedColliderTests
         Assert.True(HitsAt(world, expected), $"nothing at {expected}");
         Assert.False(HitsAt(world, old), "still at the old place");
     }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(1f, true)]
+    public void A_fixed_sphere_turning_on_the_spot_leaves_the_fixed_structure_alone_but_one_swung_round_moves(float offCentre, bool moves)
+    {
+        using var world = WorldRunner.CreateHeadless();
+        // a spinning pickup: a trigger ball standing on its own vertical axis, or swung round it when off centre
+        var pickup = world.Spawn("Pickup");
+        var ball = pickup.Add<SphereCollider>();
+        ball.IsTrigger = true;
+        ball.Radius = 0.5f;
+        ball.Center = new Vec3(offCentre, 0.8f, 0f);
+        world.Spawn("Ground").Add<BoxCollider>();
+        world.RunFrames(5, Step);
+        var scene = world.GetSystem<PhysicsWorld>().Scene;
+        var before = scene.StaticRebuilds;
+        var start = ball.Shape!.WorldPosition;
+
+        for (var i = 0; i < 30; i++)
+        {
+            pickup.Rotation = Quat.Euler(0f, 3f * (i + 1), 0f);
+            world.RunFrames(1, Step);
+        }
+
+        var moved = Vec3.Distance(ball.Shape.WorldPosition, start) > 0.1f;
+        Assert.Equal(moves, moved);
+        Assert.Equal(moves, scene.StaticRebuilds > before);
+        // still told which way it faces, for whoever asks
+        Assert.True(Vec3.Distance(ball.Shape.WorldRotation * Vec3.Forward, pickup.Forward) < 1e-4f);
+    }
 }

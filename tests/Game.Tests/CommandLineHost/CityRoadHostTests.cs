@@ -122,8 +122,9 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
             "get into a parked car", "drive along the avenue", "jump out at speed",
             "ride the motorcycle", "lean through a turn", "be thrown off the motorcycle", "ride the bicycle", "jump the bicycle",
             "stop the police", "become the robot", "transform into a car", "drive the robot car", "transform back", "fight an enemy robot",
+            "fly the helicopter", "fire rockets from the helicopter",
             "pull a driver out of his car", "drive into the basin",
-            "look up from under the water", "swim across the basin", "see the achievements", "pause", "leave to the menu", "start again"];
+            "look up from under the water", "swim across the basin", "kick a bin over", "break into the compound", "fly out of the compound", "take the subway", "see the achievements", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
         Assert.Equal(day, steps.Select(Name));
         string At(string name) => Of(steps, name);
@@ -230,12 +231,27 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         Assert.Contains("events: got into a vehicle", At("transform into a car"), StringComparison.Ordinal);
         Assert.Contains("events: got out of a vehicle", At("transform back"), StringComparison.Ordinal);
         Assert.Contains("events: NPC killed (Transformer)", At("fight an enemy robot"), StringComparison.Ordinal);
-        Assert.Matches(@"hero at \(-9\d\.\d\d, 0\.\d\d, -19\.\d\d\).*events: got into a vehicle, HUD log: .*""Taxi""", At("pull a driver out of his car"));
+        // flown to the machines by the park: the helicopter spun up, climbed over the roofs, flew to the yard and back and
+        // landed softly by the row; lifted off again, it fired its rockets in turn and landed, and the hero got out
+        Assert.Matches(@"the rotors spun up in 10\.0 s, the up button held and it climbed to ([4-9]\d) m, .* at up to (1\d|2\d) m/s to [0-6] m of the point over the yard, then back, and the down button landed it at [0-4]\.\d m/s at \((6\d|7\d), -(2\d|3\d)\); .*events: got into a vehicle", At("fly the helicopter"));
+        Assert.Matches(@"lift the helicopter \d+ m off \(up to \d+ m\), the rockets' button held in the air: 3 rockets from its launch points in turn; .*health 100/100", At("fire rockets from the helicopter"));
+        Assert.DoesNotContain("player dead", At("fire rockets from the helicopter"), StringComparison.Ordinal);
+        Assert.Matches(@"hero at \(-9\d\.\d\d, 0\.\d\d, -(19|20)\.\d\d\).*events: got into a vehicle, HUD log: .*""Taxi""", At("pull a driver out of his car"));
         Assert.Matches(@"hero at \(-1[23]\d\.\d\d, -\d\.\d\d, -\d\d\.\d\d\).*events: vehicle in deep water.* \| got out of a vehicle", At("drive into the basin"));
         // halfway over, the camera stick took the camera under the surface to look up and out again, the hero still swimming
         Assert.Matches(@"hero at \(-1[45]\d\.\d\d, -\d\.\d\d, -(48|49|50|51)\.\d\d\)", At("look up from under the water"));
         // swum on across from where he was dropped and walked up out of the water: standing on the far quay
         Assert.Matches(@"hero at \(-18\d\.\d\d, 0\.15, -(49|50)\.\d\d\), health \d+/100,", At("swim across the basin"));
+        // on the quay the bin before him took the kick and flew off its place
+        Assert.Matches(@"the bin flew at up to [1-7]\d\.\d m/s, \d+\.\d m from its place; hero at \(-18\d\.\d\d, 0\.15, -4\d\.\d\d\)", At("kick a bin over"));
+        // through the compound's gate until every guard was roused, then flown out over the fence: the alarm off once he
+        // was out, the guards chasing on
+        Assert.Matches(@"the alarm up, the guards' controllers (Waiting|Smart), (Waiting|Smart), (Waiting|Smart); hero at \(-1[45]\d\.\d\d, 0\.15, -11\d\.\d\d\)", At("break into the compound"));
+        Assert.Matches(@"out, the alarm off, the guards' controllers \w+, \w+, \w+; hero at \(-15\d\.\d\d, 0\.15, -1\d\.\d\d\)", At("fly out of the compound"));
+        // down the north quay's station, the plaza's mark chosen green on the subway's map and tapped again: he walked
+        // out of the plaza's station, four metres west of its entrance
+        Assert.Contains(lines, l => Regex.IsMatch(l, @"the plaza's mark chosen, \(0(\.\d+)?, 1, 0(\.\d+)?\), the north quay's \(2, 1, 0\)$"));
+        Assert.Matches(@"he came up at the plaza after the exit cutscene, the police relation -?\d+(\.\d)? before and -?\d+(\.\d)? after; hero at \(2[1-3]\.\d\d, 0\.15, 3[5-7]\.\d\d\)", At("take the subway"));
         // by the yard the full map was opened from the minimap, moved and zoomed, marked where a finger held still and closed
         Assert.Contains("the map moved and zoomed in", At("zoom and scroll the map"), StringComparison.Ordinal);
         Assert.Contains("the user's mark lies where it pressed", At("drop a mark on the map"), StringComparison.Ordinal);
@@ -245,9 +261,9 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         Assert.EndsWith("screen states: 7", At("open the weapon choice panel"), StringComparison.Ordinal);
         Assert.Matches(@"^  screen states: 1, 2, 2, 1, 2, 6, 0, 16(, \d+)+$", Assert.Single(lines, l => l.StartsWith("  screen states:", StringComparison.Ordinal)));
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);
-        // what the chasers' steps earned (the officer's drop picked up on the way) is what the day ends with
-        var earned = Regex.Match(At("fight an enemy robot"), @"experience (\d+)").Groups[1].Value;
-        var kept = Regex.Match(At("fight an enemy robot"), @"money (\d+)").Groups[1].Value;
+        // what the hero had when he paused to leave (the chasers' earnings, drops picked up on the way) is what the day ends with
+        var earned = Regex.Match(At("pause"), @"experience (\d+)").Groups[1].Value;
+        var kept = Regex.Match(At("pause"), @"money (\d+)").Groups[1].Value;
         Assert.Matches($"found money {kept}, gems 0, experience {earned}, level 1, VIP level 0, upgrade points 0, 0 stats raised, 1[4-6] items bought, (9|10) in the loadout, the fly button shown, \"Sidewalk run\" done, \"Roof run\" placed", steps[^1]);
         // one picture a step of the first launch, numbered in order and named by step
         var pictures = Directory.GetFiles(shots).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();

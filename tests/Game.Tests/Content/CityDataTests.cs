@@ -81,7 +81,7 @@ public sealed class CityDataTests(LoadedCity city) : IClassFixture<LoadedCity>
     [Theory]
     [InlineData("City/Streets/Avenue W100", "Terrain")]
     [InlineData("City/Blocks/Block 2-6/Pavement", "Terrain")]
-    [InlineData("City/Blocks/Plaza/Pavement", "Terrain")]
+    [InlineData("City/Blocks/Plaza/Pavement West", "Terrain")]
     [InlineData("City/Blocks/Park/Lawn", "Terrain")]
     [InlineData(TestCity.Shed, "ComplexStaticObject")]
     [InlineData(TestCity.Shed + "/Trigger", "ComplexStaticObject")]

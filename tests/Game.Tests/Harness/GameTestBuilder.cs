@@ -28,6 +28,7 @@ public sealed class GameTestBuilder
     internal bool wantGameScenes;
     internal bool wantCity;
     internal bool wantTraffic;
+    internal bool wantCityPlaces;
     internal bool wantHero;
     internal Vec3 wantHeroAt;
     internal float wantHeroYaw;
@@ -129,6 +130,12 @@ public sealed class GameTestBuilder
     /// maps are empty, so nothing drives or walks but what a test places.
     /// </summary>
     public GameTestBuilder Traffic() => City().Set(() => wantTraffic = true);
+
+    /// <summary>
+    /// The city with the places that keep guards and health packs, which the other city tests go without (their copies
+    /// would hold pooled NPCs and pick-ups in the hero's neighbourhood).
+    /// </summary>
+    public GameTestBuilder CityPlaces() => City().Set(() => wantCityPlaces = true);
 
     /// <summary>
     /// The city with its hero set up to move by its motor, standing at the point facing the yaw (degrees from north

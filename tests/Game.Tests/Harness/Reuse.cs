@@ -73,7 +73,8 @@ public static partial class Reuse
     {
         var npc = game.TakePedestrian(HeroAt + new Vec3(0f, 0f, 8f));
         game.Seconds(2f);
-        var used = game.Used("NPCSimple");
+        // the walker's own: the city's guards hold copies of it too
+        var used = npc.CurrentController!.Owner;
         game.GiveBack(npc.Owner);
         return used;
     }

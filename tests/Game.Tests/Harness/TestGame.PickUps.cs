@@ -41,7 +41,9 @@ public sealed partial class TestGame
     {
         var taken = new PickUp[64];
         var count = global::Game.GlobalComponent.PoolManager.Instance.GetItemInUse(taken);
-        return taken[..count];
+        // the health packs the city's places keep are no drops
+        var placed = World.FindAll<global::Game.Traffic.ObjectRespawnerPickup>(includeInactive: true).Select(p => p.GetControlledObject()).ToHashSet();
+        return [.. taken[..count].Where(p => !placed.Contains(p.Owner))];
     }
 
     private SceneObject PickUpTemplate(string name) => World.Templates.Create(name + "Pickup");

@@ -42,6 +42,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantMenu) World.Scenes.Register(global::Game.UI.UIGame.MenuSceneName, scene => scene.Spawn("MenuRoot"));
         if (parts.wantCity && !parts.wantTraffic) RegisterEmptyMaps();
         if (parts.wantCity) World.Scenes.Load("Game");
+        if (parts.wantCity && !parts.wantCityPlaces) RemoveCityPlaces();
         if (parts.wantCity && !parts.wantFirstStartBonus) StoreTodaysBonus();
         // the city's training would pause the game a few seconds in: only the tests that ask for it see it
         if (parts.wantCity && !parts.wantTraining) Engine.Core.Slot<Game.GlobalComponent.Training.TrainingManager>.Value?.SetTrainingStatus(false);

@@ -29,6 +29,7 @@ public sealed class FightSteadyStateTests : IDisposable
     [Fact]
     public void Punches_of_the_held_fire_button_landing_on_a_gangster_allocate_nothing_once_warm()
     {
+        game.SettlePools();
         game.HeroPlayer.Owner.Add<HeroFighter>();
         game.Seconds(1f);
         var victim = Gangster(0.9f);

@@ -54,6 +54,7 @@ public sealed class PooledCopyReuseTests
         new("PlayerDriverStatus", Reuse.HerosSeat, Reuse.ByTheParkedCars),
         new("TrafficDriver", Reuse.DriverOfATrafficCar),
         new("NPCPedestrian", Reuse.PedestrianOnASidewalk),
+        new("CutsceneCamera", Reuse.HeldCameraOfACutscene),
         new("PoliceCar", Reuse.OfAPoliceStop("PoliceCar"), Reuse.OnTheAvenue),
         new("PoliceSpecific", Reuse.OfAPoliceStop("PoliceSpecific"), Reuse.OnTheAvenue),
         new("Autopilot", Reuse.OfAPoliceStop("Autopilot"), Reuse.OnTheAvenue),

@@ -10,6 +10,7 @@ public sealed class RagdollSteadyStateTests
     public void Frames_of_a_lying_ragdoll_checked_for_rest_and_of_its_get_up_blend_allocate_nothing()
     {
         using var game = TestGame.With().Hero(TestCity.OpenGround).Build();
+        game.SettlePools();
         game.Seconds(0.5f);
         var wakeUper = game.KnockHeroDown(new Vec3(0f, 20f, 200f));
         var hips = TestGame.Bone(game.HeroRagdoll, "metarig/hips");

@@ -156,6 +156,27 @@ public sealed class VideoOfferTests : IDisposable
     }
 
     [Fact]
+    public void A_floating_weapon_spins_without_the_world_s_fixed_shapes_being_made_again()
+    {
+        // as the shop's template has it: a trigger ball over the weapon's point, the object itself turning
+        var offer = Floating("Bat").Owner;
+        var ball = offer.Add<Engine.Physics.SphereCollider>();
+        ball.IsTrigger = true;
+        ball.Radius = 0.8f;
+        ball.Center = new Engine.Maths.Vec3(0f, 0.8f, 0f);
+        game.World.Spawn("Street").Add<Engine.Physics.BoxCollider>();
+        game.Frames(5);
+        var physics = game.World.GetSystem<Engine.Physics.PhysicsWorld>().Scene;
+        var before = physics.StaticRebuilds;
+        var facing = offer.Rotation;
+        game.Frames(30);
+
+        Assert.NotEqual(facing, offer.Rotation);
+        // the trigger ball only turns on the spot: every frame's rebuild of the city's fixed shapes cost more than the fight itself
+        Assert.Equal(before, physics.StaticRebuilds);
+    }
+
+    [Fact]
     public void Video_weapons_are_placed_one_at_each_point_each_a_weapon_of_the_list_and_none_without_weapons()
     {
         var template = game.World.Spawn("Template");

@@ -79,7 +79,7 @@ public sealed class CharacterSensorTests
     public void At_a_subway_entrance_the_subway_button_shows_unless_the_hero_flies(bool flying, bool shown)
     {
         using var game = TestGame.With().Hero(TestCity.OpenGround).Build();
-        var metros = game.World.Spawn("MetroManager").Add<MetroManager>();
+        var metros = MetroManager.Instance;
         var button = game.World.Spawn("GetInMetroButton").Add<UiButton>();
         button.Owner.SetActive(false);
         PlayerInteractionsManager.Instance!.GetInMetroButton = button;

@@ -9,6 +9,7 @@ public sealed class MotorSteadyStateTests
     public void Steps_of_the_hero_running_round_turning_and_aiming_with_its_sensors_allocate_nothing()
     {
         using var game = TestGame.With().Hero(TestCity.OpenGround).Build();
+        game.SettlePools();
         var driver = game.Driver;
         var turn = 0;
         void Run()

@@ -158,6 +158,9 @@ public sealed partial class PhysicsScene
                 staticTree.Refit(staticMins, staticMaxs);
             staticGrid.Build(staticMins, staticMaxs, n);
             staticVersion++;
+            StaticRebuilds++;
+            LastStaticChange = pendingStaticChange;
+            pendingStaticChange = null;
             staticTreeDirty = false;
             staticPosesDirty = false;
         }

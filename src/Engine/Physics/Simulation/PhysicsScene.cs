@@ -27,6 +27,12 @@ public sealed partial class PhysicsScene
     private bool membershipDirty = true;
     private bool staticTreeDirty = true;
     private bool staticPosesDirty;
+
+    /// <summary>How many times the fixed shapes' structure was made again (built or refitted), for profiling.</summary>
+    public int StaticRebuilds { get; private set; }
+    /// <summary>The fixed shape whose change or coming or going called for the last of <see cref="StaticRebuilds"/>, for profiling.</summary>
+    public Shape? LastStaticChange { get; private set; }
+    private Shape? pendingStaticChange;
     private readonly AabbTree staticTree = new();
     // PERF: rays walk the fixed shapes by columns of the ground, sphere casts and overlaps through the tree
     private readonly StaticGrid staticGrid = new();
@@ -141,7 +147,10 @@ public sealed partial class PhysicsScene
         // PERF: the static tree is built again only when a fixed shape comes or goes, not for every body shape
         // (a pool's copies come and go all the time, and a city holds thousands of fixed shapes)
         if (body == null || (shape.Body == null && !added))
+        {
             staticTreeDirty = true;
+            pendingStaticChange = shape;
+        }
         if (shape.Body != null)
         {
             shape.Body.ShapeList.Remove(shape);
@@ -177,7 +186,10 @@ public sealed partial class PhysicsScene
         }
         WakeTouching(shape);
         if (shape.Body == null)
+        {
             staticTreeDirty = true;
+            pendingStaticChange = shape;
+        }
         shapes[shape.Id] = null;
         freeShapeIds.Add(shape.Id);
         for (int i = ignoredPairs.Count - 1; i >= 0; i--)
@@ -339,6 +351,7 @@ public sealed partial class PhysicsScene
         else
         {
             staticPosesDirty = true;
+            pendingStaticChange = shape;
         }
         // enabling, disabling and trigger changes alter which lists a shape is in
         membershipDirty = true;

@@ -44,7 +44,22 @@ public sealed class Shape
     public TriangleMesh? TriangleMesh { get; private set; }
     public Heightfield? Heightfield { get; private set; }
     public Vec3 LocalPosition { get => localPosition; set => Set(ref localPosition, value, true); }
-    public Quat LocalRotation { get => localRotation; set => Set(ref localRotation, value.Normalized, true); }
+    public Quat LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            // PERF: a fixed sphere is the same whichever way it faces, so turning one (a spinning pickup's trigger)
+            // must not make the whole fixed structure again
+            if (Kind == ShapeKind.Sphere && Body == null)
+            {
+                localRotation = value.Normalized;
+                PoseDirty = true;
+                return;
+            }
+            Set(ref localRotation, value.Normalized, true);
+        }
+    }
     /// <summary>Layer 0..31.</summary>
     public int Layer { get => layer; set => Set(ref layer, value & 31, false); }
     /// <summary>A trigger reports overlaps and never pushes.</summary>

@@ -46,6 +46,9 @@ public abstract partial class Config : Component
 
     protected override void OnCreate() => CreationStep();
 
+    /// <summary>Ends a blend between sub-modes at once, as a pooled mode given back must.</summary>
+    public void ForgetTransition() => transitionTime = 0f;
+
     /// <summary>Run when the component is created; the built-in sets load their tables here.</summary>
     public virtual void CreationStep() { }
 

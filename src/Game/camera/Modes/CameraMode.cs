@@ -65,6 +65,17 @@ public abstract class CameraMode : Component
         collision = CameraCollision.Instance;
     }
 
+    /// <summary>Forgets what a use looked up and followed, as a pooled copy given back must.</summary>
+    protected void ForgetUse()
+    {
+        Target = null;
+        collision = null;
+        InputManager = null;
+        EmberCamera = null;
+        cameraTarget = default;
+        targetDistance = 0f;
+    }
+
     public virtual void OnActivate() { }
 
     public virtual void OnDeactivate() { }

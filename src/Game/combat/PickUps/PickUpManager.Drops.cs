@@ -21,6 +21,9 @@ public partial class PickUpManager
 
     public bool PickupWasTaked(PickUp pickUp) => takedPickup.Contains(pickUp);
 
+    /// <summary>A copy placed again is no longer counted taken.</summary>
+    public void ForgetTaken(PickUp pickUp) => takedPickup.Remove(pickUp);
+
     /// <summary>A new drop: the oldest goes when the cap is reached, then this one is listed and no longer taken.</summary>
     public void RegisterPickup(PickUp pickUp)
     {

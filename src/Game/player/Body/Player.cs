@@ -23,4 +23,14 @@ public partial class Player : Human
         AnimController?.UpdatePlayerStats();
         WeaponController?.UpdatePlayerStats();
     }
+
+    /// <summary>Puts the body at the point's pose at once; the anti-tunnelling guard takes it for no move.</summary>
+    public void PlaceAt(Engine.Core.SceneObject point)
+    {
+        AntiTunnelling?.SetPrevPostion(point.Position);
+        Owner.SetPositionAndRotation(point.Position, point.Rotation);
+        if (MainRigidbody() is not { } body) return;
+        body.BodyPosition = point.Position;
+        body.BodyRotation = point.Rotation;
+    }
 }

@@ -34,7 +34,7 @@ public class CharacterSensor : Component, ITriggerHandler
         if (other.GetInParents<Metro>() is { } metro && player is not { IsFlying: true })
         {
             interactions.GetInMetroButton?.Owner.SetActive(true);
-            if (MetroManager.Instance is { } metroManager) metroManager.CurrentMetro = metro;
+            if (MetroManager.InstanceOrNull is { } metroManager) metroManager.CurrentMetro = metro;
         }
     }
 }

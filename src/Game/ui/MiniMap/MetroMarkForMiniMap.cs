@@ -26,7 +26,7 @@ public sealed class MetroMarkForMiniMap : MarkForMiniMap
 
     public override void MarckOnClick()
     {
-        if (MetroManager.Instance is not { InMetro: true } subway || MainMetro is null) return;
+        if (MetroManager.InstanceOrNull is not { InMetro: true } subway || MainMetro is null) return;
         if (ReferenceEquals(subway.TerminusMetro, MainMetro)) subway.TakeTheSubway();
         else subway.SetTerminus(MainMetro);
         MetroPanel.Instance?.CheckSelected();

@@ -21,6 +21,12 @@ public abstract class ObjectRespawnerBase : Component
     /// <summary>The game time the last copy was lost; exact, so the first switching on is due at any time of the game.</summary>
     [NotCopied] public double LostControllTime;
     private bool awaked;
+    private bool noTemplateTold;
+    private PoolEventProcessor.PoolEvent? copyReturning;
+
+    // the pool must be there: every copy comes from it
+    private PoolManager? pool;
+    private PoolManager Pool => pool ??= PoolManager.Instance;          // "PoolManager is not initialized"
 
     public abstract RespawnedObjectType GetRespawnedObjectType();
 
@@ -33,28 +39,28 @@ public abstract class ObjectRespawnerBase : Component
 
     public SceneObject? GetControlledObject() => ControlledObject;
 
-    protected override void OnCreate() => Awake();
-
-    protected override void OnEnable()
-    {
-        Awake();
-        SpawnWhenDue();
-    }
-
     /// <summary>
-    /// A new template (none is ignored): the copy alive goes back to its pool first with <paramref name="instantReturn"/>,
-    /// and the new one is due at once, so it appears now when the respawner is on, else at its next switching on.
+    /// Keeps a new template (none is ignored); with instant return a living copy goes back first. The new template is
+    /// due at once: at the next switching on, or now when the place is on.
     /// </summary>
     public void SetNewObject(SceneObject? newObject, bool instantReturn)
     {
         if (newObject is null) return;
         ObjectPrefab = newObject;
-        if (instantReturn && ControlledObject is { } alive) PoolManager.Instance.ReturnToPool(alive);
+        if (ControlledObject is { } alive && instantReturn) Pool.ReturnToPool(alive);
         LostControllTime = Clock.FrameTimeExact - 2.0 * RespawnTime;
-        if (IsActiveAndEnabled) SpawnWhenDue();
+        if (IsActiveAndEnabled) Respawn();
     }
 
-    private void SpawnWhenDue()
+    protected override void OnCreate() => Awake();
+
+    protected override void OnEnable()
+    {
+        Awake();
+        Respawn();
+    }
+
+    private void Respawn()
     {
         if (ControlledObject is { } alive)
         {
@@ -62,12 +68,18 @@ public abstract class ObjectRespawnerBase : Component
             alive.SetActive(true);
             return;
         }
-        if (ObjectPrefab is null || Clock.FrameTimeExact < LostControllTime + RespawnTime) return;
-        var copy = PoolManager.Instance.GetFromPool(ObjectPrefab, Position, Rotation);
+        if (ObjectPrefab is null)
+        {
+            if (!noTemplateTold) GameLog.Error("Respawner '" + Owner.Name + "' has no ObjectPrefab");
+            noTemplateTold = true;
+            return;
+        }
+        if (Clock.FrameTimeExact < LostControllTime + RespawnTime) return;
+        var copy = Pool.GetFromPool(ObjectPrefab, Position, Rotation);
         ControlledObject = copy;
         NewControlledObjectSpawn(copy);
         OnObjectSpawnEvent?.Invoke(copy);
-        PoolManager.Instance.AddBeforeReturnEvent(copy, CopyReturning);
+        Pool.AddBeforeReturnEvent(copy, copyReturning ??= CopyReturning);
     }
 
     // the first copy appears at the first switching on; an editor preview under the place goes

@@ -87,7 +87,7 @@ public sealed class BlastScene : IDisposable
         prop.Position = at;
         prop.Add<BoxCollider>().Size = Vec3.One;
         var pdo = prop.Add<PseudoDynamicObject>();
-        pdo.BodyMass = 10f;
+        pdo.BodyMass = 10;
         return pdo;
     }
 

@@ -11,6 +11,7 @@ public sealed class AbilitySteadyStateTests
     public void Steps_of_flight_and_climbing_allocate_nothing_once_warm()
     {
         using var flight = TestGame.HeroInFlight();
+        flight.SettlePools();
         var turn = 0;
         void Fly()
         {
@@ -28,6 +29,7 @@ public sealed class AbilitySteadyStateTests
         Assert.True(flight.Motor.IsSuperFlying);
 
         using var climb = TestGame.With().Hero(TestCity.BeforeClimbableWall).Build();
+        climb.SettlePools();
         climb.Motor.EnableClimbWalls = true;
         climb.Driver.Stick = new Vec2(0f, 1f);
         climb.Steps(30);

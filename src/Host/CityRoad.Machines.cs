@@ -1,0 +1,200 @@
+using System.Globalization;
+using Engine.Cameras;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Testing;
+using Game.Character;
+using Game.Character.CharacterController;
+using Game.Vehicle;
+
+namespace Host;
+
+// the steps of the machines in a row along the park's east side, after the enemy robot: flown to from the avenue, the
+// helicopter got into by the get-in button, spun up, climbed, flown west over the yard and back and landed, then taken
+// up again to fire its rockets, landed and left; the hero flies back to the avenue
+public sealed partial class CityRoad
+{
+    public const string Machines = "City/Machines";
+    public const string CopterPanel = "UI/Canvas/Game/Controls/Copter/";
+    public const int FireFinger = 3;
+    /// <summary>Beside the helicopter, west of the row, where the flight from the avenue lands.</summary>
+    public static readonly Vec3 BesideTheHelicopter = new(74f, 0.16f, -22f);
+    /// <summary>Over the yard, west across the central street, where the helicopter turns back.</summary>
+    public static readonly Vec3 OverTheYard = new(-20f, 0f, -35f);
+    /// <summary>Back by the row, north of the tank, where the helicopter comes down.</summary>
+    public static readonly Vec3 HelicopterPad = new(72f, 0f, -28f);
+    /// <summary>Where the flight back from the machines lands, on the avenue north of the taxi.</summary>
+    public static readonly Vec3 BackOnTheAvenue = new(-99f, 0.15f, -8f);
+    /// <summary>Where the up button is let go: the helicopter climbs on well above, over the roofs, and for the rockets a little.</summary>
+    public const float CopterHeight = 12f;
+    public const float RocketHeight = 5f;
+    public const float CopterSpeed = 15f;
+    /// <summary>How long each press of the down button is held, and the wait after it.</summary>
+    public const int DescentFrames = 10;
+    private const int LandingPresses = 40;
+
+    private float rotorSpinUp;
+    private float highest;
+    private float fastest;
+    private float nearestYard;
+    private float touchDown;
+    private int rockets;
+    private int lastLaunchPoint;
+
+    private DrivableHelicopter? Copter => ridden as DrivableHelicopter;
+
+    private void LayMachines()
+    {
+        Step("fly the helicopter", "flown to the helicopter by the park and into it by the get-in button; the up button held once the rotors had spun up, the camera stick turned it west and its stick flew it over the yard, then back, and the down button landed it",
+            road =>
+            {
+                FlyOver(road, "heli: to the park", BesideTheHelicopter);
+                road.Do("heli: the one by the park", () => ridden = Parked(0, Machines));
+                GetInMachine(road, "heli", CopterPanel);
+                road.Do("heli: spin-up", () => (rotorSpinUp, highest, fastest, nearestYard) = (0f, 0f, 0f, float.MaxValue))
+                    .Until("heli: the rotors up", () =>
+                    {
+                        rotorSpinUp += settings.FrameTime;
+                        return ridden!.controller is HelicopterController { avaibleToFly: true };
+                    }, Budget(20));
+                Climb(road, "heli", CopterHeight);
+                TurnCopter(road, "heli: west", () => OverTheYard);
+                FlyCopter(road, "heli: over the yard", () => OverTheYard);
+                TurnCopter(road, "heli: back east", () => HelicopterPad);
+                FlyCopter(road, "heli: back to the row", () => HelicopterPad);
+                Land(road, "heli");
+            },
+            () =>
+            {
+                if (Copter is not { IsGrounded: true } copter || copter.MainRigidbody!.Velocity.Length > 1f) return false;
+                doneTexts["fly the helicopter"] = string.Create(CultureInfo.InvariantCulture,
+                    $"flown to the helicopter by the park and into it by the get-in button; the rotors spun up in {rotorSpinUp:0.0} s, the up button held and it climbed to {highest:0} m, the camera stick turned it west and its stick flew it at up to {fastest:0} m/s to {nearestYard:0} m of the point over the yard, then back, and the down button landed it at {touchDown:0.0} m/s at ({copter.Position.X:0}, {copter.Position.Z:0})");
+                return true;
+            }, 6);
+        Step("fire rockets from the helicopter", "the up button held to lift the helicopter off, the rockets' button held in the air, then the down button and the get-out button",
+            road =>
+            {
+                road.Do("rockets: from the ground", () => highest = 0f);
+                Climb(road, "rockets", RocketHeight);
+                road.Do("rockets: none yet", () => (rockets, lastLaunchPoint) = (0, Copter?.gunControllerLocal?.currentLauncherPointIndex ?? 0))
+                    .Touch("rockets: fire held", CopterPanel + "Fire2", FireFinger)
+                    .Until("rockets: three away", () => CountRockets() >= 3, Budget(6))
+                    .Lift("rockets: fire let go", FireFinger)
+                    .Do("rockets: told", () => doneTexts["fire rockets from the helicopter"] = string.Create(CultureInfo.InvariantCulture,
+                        $"the up button held to lift the helicopter {ridden!.Position.Y:0} m off (up to {highest:0} m), the rockets' button held in the air: {rockets} rockets from its launch points in turn; then the down button and the get-out button"));
+                Land(road, "rockets");
+                road.Until("rockets: its get-out button shown", () => world.Find(CopterPanel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(4))
+                    .Tap("rockets: tap the get-out button", CopterPanel + "GetOutButton", Budget(2));
+            },
+            () => rockets >= 3 && OnFootAgain, 8,
+            // the day goes on from the avenue
+            road => FlyOver(road, "machines: back to the avenue", BackOnTheAvenue));
+    }
+
+    // the fly button, the flight over the roofs to the place, and the fly button again there
+    private void FlyOver(Road road, string name, Vec3 place)
+    {
+        road.Press(name + ": tap the fly button", FlyButton, 3, ButtonFinger)
+            .Until(name + ": flying", () => Motor is { IsSuperFlying: true }, Budget(2));
+        Fly(road, name, () => place, ClimbPerMetre, within: 2f, height: 3f, seconds: 40, sprint: true, clear: OverTheRoofs)
+            .Press(name + ": tap the fly button to land", LandButton, 3, ButtonFinger)
+            .Until(name + ": on his feet", () => Motor is { AnimOnGround: true, IsSuperFlying: false }, Budget(4));
+    }
+
+    // to its door, its get-in button tapped, until he sits in it and its panel's get-out button shows
+    private void GetInMachine(Road road, string name, string panel)
+    {
+        WalkToDoor(road, name + ": to its door", () => ridden!);
+        road.Until(name + ": its get-in button shown", () => Offered(ridden), Budget(3))
+            .Tap(name + ": tap the get-in button", GetInButton, Budget(2))
+            .Until(name + ": in it", () => PlayerInteractionsManager.Instance is { inVehicle: true, LastDrivableVehicle: { } seat }
+                && ReferenceEquals(seat, ridden) && world.Find(panel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(8));
+    }
+
+    // the lever's force grows while a button is held and dies away after, the helicopter's speed with it: the up button
+    // held until it has climbed to a height sets it climbing on until it holds one well above
+    private void Climb(Road road, string name, float height)
+    {
+        road.Touch(name + ": up button held", CopterPanel + "Lever/Up", ButtonFinger)
+            .Until(name + ": climbing", () => Height() >= height, Budget(10))
+            .Lift(name + ": up button let go", ButtonFinger)
+            .Until(name + ": holding its height", () => Height() > 0f && MathF.Abs(ridden!.MainRigidbody!.Velocity.Y) < 0.5f, Budget(10));
+    }
+
+    // the helicopter's height, the highest kept
+    private float Height()
+    {
+        var y = ridden!.Position.Y;
+        highest = MathF.Max(highest, y);
+        return y;
+    }
+
+    // the down button pressed again and again, each press sinking it a little, until it stands on the ground
+    private void Land(Road road, string name)
+    {
+        for (var i = 1; i <= LandingPresses; i++)
+        {
+            var press = i;
+            road.If($"{name}: still aloft ({press})", () => Aloft(), then => then
+                .Press($"{name}: press the down button ({press})", CopterPanel + "Lever/Down", DescentFrames, ButtonFinger)
+                .Wait($"{name}: sinking ({press})", 2 * DescentFrames));
+        }
+        road.Until(name + ": down", () => !Aloft(), Budget(5));
+    }
+
+    // the sinking speed is kept until it is down
+    private bool Aloft()
+    {
+        if (Copter is not { IsGrounded: false } copter) return false;
+        touchDown = -copter.MainRigidbody!.Velocity.Y;
+        return true;
+    }
+
+    // the camera stick turns the camera, and the helicopter yaws after it, until it heads for the place
+    private void TurnCopter(Road road, string name, Func<Vec3> place)
+    {
+        road.Do(name + ": set off", () => aimOffset = Vec2.Zero)
+            .Touch(name + ": thumb on the camera stick", CopterPanel + "LookPad", LookFinger)
+            .Steer(name + ": turned", LookFinger, () =>
+            {
+                var copter = ridden!;
+                var to = place() - copter.Position;
+                var heading = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+                if (MathF.Abs(DeltaAngle(copter.Owner.EulerAngles.Y, heading)) < 8f && copter.MainRigidbody!.AngularVelocity.Length < 0.3f) return null;
+                return Camera.Main is { } camera ? TurnSight(new Vec3(to.X, 0f, to.Z).Normalized, camera.Owner.Forward, within: 2f) ?? aimOffset : aimOffset;
+            }, Budget(12))
+            .Lift(name + ": thumb off the camera stick", LookFinger);
+    }
+
+    // the stick pushed forward to fly at the place, eased off as it nears and pulled back to stop over it
+    private void FlyCopter(Road road, string name, Func<Vec3> place)
+    {
+        road.Touch(name + ": thumb on its stick", CopterPanel + "Stick", StickFinger)
+            .Steer(name + ": there", StickFinger, () =>
+            {
+                var copter = ridden!;
+                var velocity = copter.MainRigidbody!.Velocity;
+                highest = MathF.Max(highest, copter.Position.Y);
+                fastest = MathF.Max(fastest, velocity.Length);
+                var left = Flat(place(), copter.Position);
+                if (place() == OverTheYard) nearestYard = MathF.Min(nearestYard, left);
+                var forward = new Vec3(copter.Owner.Forward.X, 0f, copter.Owner.Forward.Z).Normalized;
+                var along = Vec3.Dot(velocity, forward);
+                if (left < 6f && MathF.Abs(along) < 1.5f) return null;
+                var wanted = MathF.Min(CopterSpeed, left * 0.4f);
+                return new Vec2(0f, Math.Clamp((wanted - along) * 0.15f, -1f, 1f)) * StickPush;
+            }, Budget(30))
+            .Lift(name + ": thumb off its stick", StickFinger);
+    }
+
+    // each rocket moves the launcher to its next launch point
+    private int CountRockets()
+    {
+        if (Copter?.gunControllerLocal is { } guns && guns.currentLauncherPointIndex != lastLaunchPoint)
+        {
+            rockets++;
+            lastLaunchPoint = guns.currentLauncherPointIndex;
+        }
+        return rockets;
+    }
+}
