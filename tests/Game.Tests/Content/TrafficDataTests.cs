@@ -1,6 +1,7 @@
 using CityGen;
 using Engine.Core;
 using Engine.Maths;
+using Game.GlobalComponent;
 using Game.Traffic;
 
 namespace Game.Tests.Content;
@@ -57,6 +58,34 @@ public sealed class TrafficDataTests(LoadedCity city) : IClassFixture<LoadedCity
                 Assert.True(Vec3.Distance(p.Point, link.Link.Point) <= TrafficManager.NodesMaxDistance + 1e-3f);
             }
         });
+    }
+
+    [Fact]
+    public void No_burning_ground_reaches_a_sidewalk_the_pedestrians_walk()
+    {
+        // a walker's half width beyond the fire's edge: one crossing it would die there, each time one passed
+        const float walker = 0.5f;
+        var areas = city.Current().World.FindAll<DamageOverTimeArea>(includeInactive: true);
+        var points = RoadMapJson.Read(Committed(TrafficMaps.SidewalksPath));
+
+        Assert.NotEmpty(areas);
+        foreach (var area in areas)
+            foreach (var p in points)
+                foreach (var link in p.RoadLinks)
+                {
+                    var reach = Flat(DistanceToSegment(area.Position, p.Point, link.Link.Point)) - CityPlan.SidewalkWidth / 2f;
+                    Assert.True(reach > area.MaxRadius + walker, $"{area.Owner.Name} at {area.Position} burns the sidewalk {p.Point} → {link.Link.Point}");
+                }
+    }
+
+    private static float Flat(Vec3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
+    // from the point to the nearest point of the segment
+    private static Vec3 DistanceToSegment(Vec3 at, Vec3 a, Vec3 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vec3.Dot(at - a, ab) / MathF.Max(Vec3.Dot(ab, ab), 1e-6f), 0f, 1f);
+        return at - (a + ab * t);
     }
 
     [Fact]
