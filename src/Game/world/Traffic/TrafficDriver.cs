@@ -178,6 +178,8 @@ public partial class TrafficDriver : Component, ITriggerHandler
         IsControlled = false;
         RootBody = null;
         InitialPoint = null;
+        // a car left standing, or given back, is parked again; one the player has taken keeps its wheels
+        if (drivableVehicle is { controller: null } left) left.ChangeSubstrate(true);
         drivableVehicle = null;
         isMotorcycle = false;
         fromPoint = toPoint = null;

@@ -122,7 +122,7 @@ public sealed class TrafficDriverTests
     }
 
     [Fact]
-    public void A_car_uses_real_wheels_near_the_camera_and_simulated_ones_far_from_it()
+    public void A_car_uses_real_wheels_near_the_camera_and_simulated_ones_far_from_it_and_drives_on_either()
     {
         using var game = Quiet();
         var camera = CameraManager.Instance!.EmberCamera!.Owner;
@@ -133,6 +133,11 @@ public sealed class TrafficDriverTests
         var car = Car(game, near[0]);
         game.Frames(2);
         Assert.False(DriverOf(car).UsesSimulatedWheels);
+        // on its real wheels the car stands on them and pulls away: a car left on its parked footing would stand for good
+        var from = car.Position;
+        game.Seconds(2f);
+        Assert.True(car.OnGround, "the real wheels do not touch the road");
+        Assert.True(Vec3.Distance(car.Position, from) > 3f, $"the car stands at {car.Position}");
 
         var far = Clear();
         var other = Car(game, far[0]);
