@@ -53,6 +53,7 @@ public sealed class CityFightScene : IDisposable
     private readonly List<HumanoidStatusNPC> knocked = new();
     private readonly List<(RigidBody Body, Vec3 Position, Quat Rotation)> bones = new();
     private readonly List<int> firstBoneOf = new();
+    private (int Cars, int Pedestrians)? traffic;
     private ScriptedInput script = null!;
     private RangeWeaponProjectile launcher = null!;
     private Player hero = null!;
@@ -68,22 +69,29 @@ public sealed class CityFightScene : IDisposable
     public IReadOnlyList<HumanoidStatusNPC> Knocked => knocked;
 
     /// <summary>"Game" loaded and settled, the fight set up with the people about, played for the seconds given and then (unless told not to) until the pools stop growing.</summary>
-    public static CityFightScene Open(int npcs, float warmSeconds = 20f, bool untilPoolsStill = true)
+    /// <param name="traffic">
+    /// The traffic's limits, when the city lives about the fight: its cars drive the lanes and its pedestrians walk the
+    /// sidewalks, and the scene's people are all gangsters. Without, the traffic brings no pedestrians.
+    /// </param>
+    public static CityFightScene Open(int npcs, float warmSeconds = 20f, bool untilPoolsStill = true, (int Cars, int Pedestrians)? traffic = null)
     {
-        var scene = new CityFightScene(GameWorlds.Open());
+        var scene = new CityFightScene(GameWorlds.Open()) { traffic = traffic };
         scene.SetUp(npcs);
         scene.Play(warmSeconds);
         if (!untilPoolsStill) return scene;
+        if (traffic is not null) scene.GrowPools();
         // the pools' refills queued while they ran dry are made a copy at a time: the frame is steady once they are done
         var pools = PoolManager.Instance;
-        for (var round = 0; round < MaxWarmRounds; round++)
+        // the living city's pools empty and queue refills far more often: a refill is served every 0.6 s
+        var rounds = traffic is null ? MaxWarmRounds : MaxWarmRounds * 4;
+        for (var round = 0; round < rounds; round++)
         {
             var copies = pools.TotalItemsCount;
             scene.Play(WarmRound);
             // a refill still queued makes copies later, one every 0.6 s, though none came this round
             if (pools.TotalItemsCount == copies && pools.PendingRefills == 0) return scene;
         }
-        throw new InvalidOperationException($"the pools still grow after {MaxWarmRounds * WarmRound} s of the fight");
+        throw new InvalidOperationException($"the pools still grow after {rounds * WarmRound} s of the fight");
     }
 
     private void Play(float seconds)
@@ -104,20 +112,22 @@ public sealed class CityFightScene : IDisposable
         var pool = PoolManager.Instance;
         // the fight brings its own people: the traffic's walkers would take copies of the same pools, past their
         // maximum at 200, and make the load the scene sets vary with the traffic
-        var traffic = TrafficManager.Instance;
-        traffic.MaxCountPedestrians = 0;
-        for (var i = traffic.SpawnedNpcs.Count - 1; i >= 0; i--)
-            if (i < traffic.SpawnedNpcs.Count) pool.ReturnToPool(traffic.SpawnedNpcs[i].Owner);
-        string[] warm = ["Pedestrian", "Gangster", "NPCSimple", "NPCWaiting", "NPCRunner", "NPCSmart", "GangWeapons", "Ragdoll", "RagdollWakeUper", "Rocket"];
-        foreach (var name in warm)
+        var city = TrafficManager.Instance;
+        var walkersOfTheTraffic = 0;
+        if (traffic is var (cars, trafficPedestrians))
         {
-            var template = World.Templates.Get(name)!;
-            pool.InitPoolingPrefab(template, npcs + Ragdolls + 2);
-            // a pool the city made first keeps its own maximum, below what a crowd of 200 takes
-            if (pool.GetConfig(template) is { } config) config.MaximumCount = Math.Max(config.MaximumCount, npcs + Ragdolls + 2);
+            (city.MaxCountVehicles, city.MaxCountPedestrians, walkersOfTheTraffic) = (cars, trafficPedestrians, trafficPedestrians);
+            Warm(pool, cars + 2, [.. city.VehiclesPrefab.Select(v => v.Owner), city.TrafficDriverPrefab!.Owner, "DummyDriver", "CarWreck"]);
         }
+        else
+        {
+            city.MaxCountPedestrians = 0;
+            for (var i = city.SpawnedNpcs.Count - 1; i >= 0; i--)
+                if (i < city.SpawnedNpcs.Count) pool.ReturnToPool(city.SpawnedNpcs[i].Owner);
+        }
+        Warm(pool, npcs + Ragdolls + 2 + walkersOfTheTraffic, ["Pedestrian", "Gangster", "NPCSimple", "NPCWaiting", "NPCRunner", "NPCSmart", "NPCPedestrian", "GangWeapons", "Ragdoll", "RagdollWakeUper", "Rocket"]);
         var at = hero.Position;
-        var gangsterCount = npcs / 2;
+        var gangsterCount = traffic is null ? npcs / 2 : npcs;
         for (var i = 0; i < gangsterCount; i++)
         {
             // on the avenue ahead of him, facing him
@@ -147,6 +157,36 @@ public sealed class CityFightScene : IDisposable
         ArmHero(players);
         PlaceLauncher();
         Thumbs();
+    }
+
+    // the traffic's spawns and returns empty its pools again and again, each time queueing a refill made a copy at a
+    // time: grown at once to twice what the city has taken, they no longer empty and the queue runs out
+    private static readonly string[] trafficPools = ["NPCPedestrian", "NPCSimple", "Pedestrian", "TrafficDriver", "DummyDriver", "DriverModel", "DriverStatus", "Car", "Jeep", "Van", "Taxi",
+        "Trailed_Effect_Projectile_Trail_Projectile_Medium", "PointSound", "Muzzle_Effect_Simple_Fire_Fire_Light", "Muzzle_Effect_Launching_Ejection_Launcher", "GangWeapons", "NPCSmart", "RagdollWakeUper", "RagdollBoneSource"];
+
+    private void GrowPools()
+    {
+        var pool = PoolManager.Instance;
+        var taken = new List<SceneObject>();
+        foreach (var name in trafficPools)
+        {
+            if (pool.GetConfig(name) is not { } config) continue;
+            var wanted = Math.Min(config.MaximumCount - config.ItemsInUse, config.ItemsInUse + 6);
+            for (var i = 0; i < wanted; i++) taken.Add(pool.GetFromPool(config.Prefab, new Vec3(0f, -500f, 0f), Quat.Identity));
+            foreach (var copy in taken) pool.ReturnToPool(copy);
+            taken.Clear();
+        }
+    }
+
+    private void Warm(PoolManager pool, int count, object[] templates)
+    {
+        foreach (var named in templates)
+        {
+            if ((named as SceneObject ?? World.Templates.Get((string)named)) is not { } template) continue;
+            pool.InitPoolingPrefab(template, count);
+            // a pool the city made first keeps its own maximum, below what a crowd of 200 takes
+            if (pool.GetConfig(template) is { } config) config.MaximumCount = Math.Max(config.MaximumCount, count);
+        }
     }
 
     private HumanoidNPC Take(string template, Vec3 at, float yaw) =>
