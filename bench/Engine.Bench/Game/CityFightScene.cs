@@ -79,19 +79,16 @@ public sealed class CityFightScene : IDisposable
         scene.SetUp(npcs);
         scene.Play(warmSeconds);
         if (!untilPoolsStill) return scene;
-        if (traffic is not null) scene.GrowPools();
         // the pools' refills queued while they ran dry are made a copy at a time: the frame is steady once they are done
         var pools = PoolManager.Instance;
-        // the living city's pools empty and queue refills far more often: a refill is served every 0.6 s
-        var rounds = traffic is null ? MaxWarmRounds : MaxWarmRounds * 4;
-        for (var round = 0; round < rounds; round++)
+        for (var round = 0; round < MaxWarmRounds; round++)
         {
             var copies = pools.TotalItemsCount;
             scene.Play(WarmRound);
             // a refill still queued makes copies later, one every 0.6 s, though none came this round
             if (pools.TotalItemsCount == copies && pools.PendingRefills == 0) return scene;
         }
-        throw new InvalidOperationException($"the pools still grow after {rounds * WarmRound} s of the fight");
+        throw new InvalidOperationException($"the pools still grow after {MaxWarmRounds * WarmRound} s of the fight");
     }
 
     private void Play(float seconds)
@@ -157,25 +154,6 @@ public sealed class CityFightScene : IDisposable
         ArmHero(players);
         PlaceLauncher();
         Thumbs();
-    }
-
-    // the traffic's spawns and returns empty its pools again and again, each time queueing a refill made a copy at a
-    // time: grown at once to twice what the city has taken, they no longer empty and the queue runs out
-    private static readonly string[] trafficPools = ["NPCPedestrian", "NPCSimple", "Pedestrian", "TrafficDriver", "DummyDriver", "DriverModel", "DriverStatus", "Car", "Jeep", "Van", "Taxi",
-        "Trailed_Effect_Projectile_Trail_Projectile_Medium", "PointSound", "Muzzle_Effect_Simple_Fire_Fire_Light", "Muzzle_Effect_Launching_Ejection_Launcher", "GangWeapons", "NPCSmart", "RagdollWakeUper", "RagdollBoneSource"];
-
-    private void GrowPools()
-    {
-        var pool = PoolManager.Instance;
-        var taken = new List<SceneObject>();
-        foreach (var name in trafficPools)
-        {
-            if (pool.GetConfig(name) is not { } config) continue;
-            var wanted = Math.Min(config.MaximumCount - config.ItemsInUse, config.ItemsInUse + 6);
-            for (var i = 0; i < wanted; i++) taken.Add(pool.GetFromPool(config.Prefab, new Vec3(0f, -500f, 0f), Quat.Identity));
-            foreach (var copy in taken) pool.ReturnToPool(copy);
-            taken.Clear();
-        }
     }
 
     private void Warm(PoolManager pool, int count, object[] templates)
