@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Game.Traffic;
@@ -74,16 +73,7 @@ public class LivingGameBenchmark
         foreach (var cars in counts)
         {
             using var scene = Open(cars);
-            var times = new double[frames];
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < frames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                scene.Frame();
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-            }
-            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            Array.Sort(times);
+            var (median, bytes) = FrameBreakdown.Time(frames, scene.Frame);
             var probe = new FrameBreakdown();
             scene.World.Probe = probe;
             for (var i = 0; i < 120; i++) scene.Frame();
@@ -94,7 +84,7 @@ public class LivingGameBenchmark
             var traffic = TrafficManager.Instance;
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "{0} cars ({1} live), {2} pedestrians, {3} fighters: median {4:F1} µs a frame (stopwatch, {5} frames), {6:F1} B allocated a frame; probed:",
-                cars, traffic.SpawnedVehicles.Count, traffic.SpawnedNpcs.Count, Fighters, times[frames / 2], frames, (double)allocated / frames));
+                cars, traffic.SpawnedVehicles.Count, traffic.SpawnedNpcs.Count, Fighters, median, frames, bytes));
             Console.WriteLine(probe.Report());
         }
     }
