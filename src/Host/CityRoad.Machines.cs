@@ -11,11 +11,15 @@ namespace Host;
 
 // the steps of the machines in a row along the park's east side, after the enemy robot: flown to from the avenue, the
 // helicopter got into by the get-in button, spun up, climbed, flown west over the yard and back and landed, then taken
-// up again to fire its rockets, landed and left; the hero flies back to the avenue
+// up again to fire its rockets, landed and left; the tank backed away from the mech before it and its cannon fired at a
+// crate set before it; the big-foot mech walked and turned a quarter; the hero flies back to the avenue
 public sealed partial class CityRoad
 {
     public const string Machines = "City/Machines";
     public const string CopterPanel = "UI/Canvas/Game/Controls/Copter/";
+    public const string TankPanel = "UI/Canvas/Game/Controls/Tank/";
+    public const string MechPanel = "UI/Canvas/Game/Controls/Mech/";
+    public const string CrateTemplate = "StandingCrate";
     public const int FireFinger = 3;
     /// <summary>Beside the helicopter, west of the row, where the flight from the avenue lands.</summary>
     public static readonly Vec3 BesideTheHelicopter = new(74f, 0.16f, -22f);
@@ -23,6 +27,10 @@ public sealed partial class CityRoad
     public static readonly Vec3 OverTheYard = new(-20f, 0f, -35f);
     /// <summary>Back by the row, north of the tank, where the helicopter comes down.</summary>
     public static readonly Vec3 HelicopterPad = new(72f, 0f, -28f);
+    /// <summary>On the way round to the tank's door, on its east side.</summary>
+    public static readonly Vec3 NorthEastOfTheTank = new(85f, 0.16f, -35f);
+    /// <summary>On the way round to the big-foot mech's door, on its west side.</summary>
+    public static readonly Vec3 NorthWestOfTheMech = new(75f, 0.16f, -55f);
     /// <summary>Where the flight back from the machines lands, on the avenue north of the taxi.</summary>
     public static readonly Vec3 BackOnTheAvenue = new(-99f, 0.15f, -8f);
     /// <summary>Where the up button is let go: the helicopter climbs on well above, over the roofs, and for the rockets a little.</summary>
@@ -32,6 +40,15 @@ public sealed partial class CityRoad
     /// <summary>How long each press of the down button is held, and the wait after it.</summary>
     public const int DescentFrames = 10;
     private const int LandingPresses = 40;
+    /// <summary>
+    /// How far the tank backs from its place, away from the big-foot mech parked before it, and how far before it the
+    /// crate stands: the shell's blast then reaches neither the tank nor the mech.
+    /// </summary>
+    public const float TankMetres = 3f;
+    public const float CrateAhead = 10f;
+    /// <summary>The crate is a big one, so that the shell, leaving the barrel off the hull's middle, meets it.</summary>
+    public const float CrateSize = 2f;
+    public const float MechMetres = 10f;
 
     private float rotorSpinUp;
     private float highest;
@@ -40,6 +57,11 @@ public sealed partial class CityRoad
     private float touchDown;
     private int rockets;
     private int lastLaunchPoint;
+    private SceneObject? targetCrate;
+    // how far the machine went before it stood
+    private float went;
+    private float mechYaw;
+    private Vec3 crateFrom;
 
     private DrivableHelicopter? Copter => ridden as DrivableHelicopter;
 
@@ -86,9 +108,87 @@ public sealed partial class CityRoad
                 road.Until("rockets: its get-out button shown", () => world.Find(CopterPanel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(4))
                     .Tap("rockets: tap the get-out button", CopterPanel + "GetOutButton", Budget(2));
             },
-            () => rockets >= 3 && OnFootAgain, 8,
-            // the day goes on from the avenue
-            road => FlyOver(road, "machines: back to the avenue", BackOnTheAvenue));
+            () => rockets >= 3 && OnFootAgain, 8);
+        Step("drive the tank and fire", "walked to the tank and into it by the get-in button, its stick pulled back to back it away from the mech before it and pushed forward to stop it, and the fire button tapped at a crate set before it: the crate was hit",
+            road =>
+            {
+                road.Do("tank: the one in the row", () => ridden = Parked(1, Machines));
+                Walk(road, "tank: near it", NorthEastOfTheTank, sprint: true, within: 2f, seconds: 15);
+                GetInMachine(road, "tank", TankPanel);
+                road.Do("tank: from", () => machineFrom = ridden!.Position)
+                    .Touch("tank: thumb on its stick", TankPanel + "Stick", StickFinger)
+                    .Steer("tank: back", StickFinger, () => Flat(ridden!.Position, machineFrom) >= TankMetres ? null : new Vec2(0f, -StickPush), Budget(8))
+                    // pushed against the roll until it stands
+                    .Steer("tank: stopped", StickFinger, () =>
+                    {
+                        var along = Vec3.Dot(ridden!.MainRigidbody!.Velocity, ridden.Owner.Forward);
+                        return MathF.Abs(along) < 0.3f ? null : new Vec2(0f, Math.Clamp(-along, -1f, 1f)) * StickPush;
+                    }, Budget(5))
+                    .Lift("tank: thumb off its stick", StickFinger)
+                    // the view looks level along the hull, and the barrel follows it onto the crate standing in its line
+                    .Do("tank: a crate before it", () =>
+                    {
+                        var prefab = world.Templates.Get(CrateTemplate) ?? throw new RoadStepFailedException("tank", $"there is no template \"{CrateTemplate}\"");
+                        var tank = ridden!;
+                        var forward = new Vec3(tank.Owner.Forward.X, 0f, tank.Owner.Forward.Z).Normalized;
+                        var place = tank.Position + forward * CrateAhead;
+                        // the hull stands a little way into the lawn; the crate's foot goes as low
+                        var ground = tank.Position.Y;
+                        targetCrate = world.Instantiate(prefab, new Vec3(place.X, ground + CrateSize / 2f, place.Z), tank.Rotation);
+                        targetCrate.LocalScale = new Vec3(CrateSize, CrateSize, CrateSize);
+                    })
+                    .Wait("tank: the barrel on it", Budget(1))
+                    .Do("tank: where it stands", () => (crateFrom, went) = (targetCrate!.Position, Flat(ridden!.Position, machineFrom)))
+                    .Press("tank: tap the fire button", TankPanel + "Fire", 3, FireFinger);
+            },
+            () =>
+            {
+                if (targetCrate is not { } crate || Flat(crate.Position, crateFrom) < 0.5f) return false;
+                doneTexts["drive the tank and fire"] = string.Create(CultureInfo.InvariantCulture,
+                    $"walked to the tank and into it by the get-in button, its stick pulled back and pushed forward: it backed {went:0.0} m and stood, and the fire button tapped at a crate set {CrateAhead:0} m before it: the crate was hit and thrown {Flat(crate.Position, crateFrom):0.0} m");
+                return true;
+            }, 6,
+            road =>
+            {
+                road.Until("tank: its get-out button shown", () => world.Find(TankPanel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(4))
+                    .Tap("tank: tap the get-out button", TankPanel + "GetOutButton", Budget(2))
+                    .Until("tank: out", () => OnFootAgain, Budget(5))
+                    .Do("tank: the crate taken away", () =>
+                    {
+                        if (targetCrate is { } crate) world.Destroy(crate);
+                        targetCrate = null;
+                    });
+            });
+        Step("walk the mech", "walked to the big-foot mech and into it by the get-in button, its stick held forward 10 m and its turn-right button tapped once: a quarter turn",
+            road =>
+            {
+                road.Do("mech: the big-foot", () => ridden = Parked(2, Machines));
+                Walk(road, "mech: near it", NorthWestOfTheMech, sprint: true, within: 2f, seconds: 15);
+                GetInMachine(road, "mech", MechPanel);
+                road.Do("mech: from", () => machineFrom = ridden!.Position)
+                    .Touch("mech: thumb on its stick", MechPanel + "Stick", StickFinger)
+                    .Steer("mech: forward", StickFinger, () => Flat(ridden!.Position, machineFrom) >= MechMetres ? null : new Vec2(0f, StickPush), Budget(15))
+                    .Lift("mech: thumb off its stick", StickFinger)
+                    .Wait("mech: standing", Budget(1))
+                    .Do("mech: heading", () => (went, mechYaw) = (Flat(ridden!.Position, machineFrom), ridden.Owner.EulerAngles.Y))
+                    .Until("mech: its turn-right button shown", () => world.Find(MechPanel + "TurnRight") is { ActiveInHierarchy: true }, Budget(3))
+                    .Press("mech: tap the turn-right button", MechPanel + "TurnRight", 3, ButtonFinger);
+            },
+            () =>
+            {
+                if (ridden is not DrivableMech mech || MathF.Abs(DeltaAngle(mech.Owner.EulerAngles.Y, mechYaw + 90f)) >= 5f || mech.MainRigidbody!.AngularVelocity.Length > 0.1f) return false;
+                doneTexts["walk the mech"] = string.Create(CultureInfo.InvariantCulture,
+                    $"walked to the big-foot mech and into it by the get-in button, its stick held forward: it walked {went:0.0} m, and its turn-right button tapped once: it turned {-DeltaAngle(mechYaw, mech.Owner.EulerAngles.Y):0}°, from {mechYaw:0}° to {mech.Owner.EulerAngles.Y:0}°");
+                return true;
+            }, 6,
+            road =>
+            {
+                road.Until("mech: its get-out button shown", () => world.Find(MechPanel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(4))
+                    .Tap("mech: tap the get-out button", MechPanel + "GetOutButton", Budget(2))
+                    .Until("mech: out", () => OnFootAgain, Budget(6));
+                // the day goes on from the avenue
+                FlyOver(road, "machines: back to the avenue", BackOnTheAvenue);
+            });
     }
 
     // the fly button, the flight over the roofs to the place, and the fly button again there
