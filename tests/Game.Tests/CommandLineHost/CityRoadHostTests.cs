@@ -121,7 +121,7 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
             "get into a parked car", "drive along the avenue", "jump out at speed",
             "ride the motorcycle", "lean through a turn", "be thrown off the motorcycle", "ride the bicycle", "jump the bicycle",
             "stop the police", "become the robot", "transform into a car", "drive the robot car", "transform back", "fight an enemy robot",
-            "fly the helicopter", "fire rockets from the helicopter", "drive the tank and fire", "walk the mech",
+            "fly the helicopter", "fire rockets from the helicopter", "drive the tank and fire", "walk the mech", "fly the aircraft",
             "pull a driver out of his car", "drive into the basin",
             "look up from under the water", "swim across the basin", "kick a bin over", "break into the compound", "fly out of the compound", "take the subway", "see the achievements", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
@@ -237,6 +237,9 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         Assert.Matches(@"it backed [2-4]\.\d m and stood, and the fire button tapped at a crate set 10 m before it: the crate was hit and thrown \d+\.\d m; .*health 100/100", At("drive the tank and fire"));
         Assert.Matches(@"it walked 1[0-2]\.\d m, and its turn-right button tapped once: it turned (8[5-9]|9[0-5])°, from .*events: got into a vehicle", At("walk the mech"));
         Assert.DoesNotContain("NPC killed", At("walk the mech"), StringComparison.Ordinal);
+        // far up the avenue the aircraft rolled off slowly, lifted a few metres, sank softly to the avenue ahead and the
+        // pilot jumped out as it rolled on
+        Assert.Matches(@"lifted it off to [3-6]\.\d m, the slider pressed to its foot and the stick eased: it landed at [0-2]\.\d m/s \d{2,3} m north, and the get-out button tapped: the hero jumped out as it rolled on; hero at \(-10\d\.\d\d, .*health 100/100.*events: got into a vehicle", At("fly the aircraft"));
         Assert.Matches(@"hero at \(-9\d\.\d\d, 0\.\d\d, -(19|20)\.\d\d\).*events: got into a vehicle, HUD log: .*""Taxi""", At("pull a driver out of his car"));
         Assert.Matches(@"hero at \(-1[23]\d\.\d\d, -\d\.\d\d, -\d\d\.\d\d\).*events: vehicle in deep water.* \| got out of a vehicle", At("drive into the basin"));
         // halfway over, the camera stick took the camera under the surface to look up and out again, the hero still swimming
