@@ -35,8 +35,8 @@ public sealed partial class PhysicsScene
     private Shape? pendingStaticChange;
     private readonly AabbTree staticTree = new();
     // PERF: rays walk the fixed shapes by columns of the ground, sphere casts and overlaps through the tree
-    private readonly StaticGrid staticGrid = new();
-    internal StaticGrid RayGrid => staticGrid;
+    private readonly ColumnGrid staticGrid = new(256, 2f);
+    internal ColumnGrid RayGrid => staticGrid;
     private Vec3[] staticMins = new Vec3[16];
     private Vec3[] staticMaxs = new Vec3[16];
 
