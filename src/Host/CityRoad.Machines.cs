@@ -5,17 +5,24 @@ using Engine.Maths;
 using Engine.Testing;
 using Game.Character;
 using Game.Character.CharacterController;
+using Game.Traffic;
 using Game.Vehicle;
 
 namespace Host;
 
 // the steps of the machines in a row along the park's east side, after the enemy robot: flown to from the avenue, the
 // helicopter got into by the get-in button, spun up, climbed, flown west over the yard and back and landed, then taken
-// up again to fire its rockets, landed and left; the hero flies back to the avenue
+// up again to fire its rockets, landed and left; the tank backed away from the mech before it and its cannon fired at a
+// crate set before it; the big-foot mech walked and turned a quarter; the hero flies far up the avenue to the aircraft,
+// takes off north in it and lands ahead, jumps out and flies back
 public sealed partial class CityRoad
 {
     public const string Machines = "City/Machines";
     public const string CopterPanel = "UI/Canvas/Game/Controls/Copter/";
+    public const string TankPanel = "UI/Canvas/Game/Controls/Tank/";
+    public const string MechPanel = "UI/Canvas/Game/Controls/Mech/";
+    public const string AircraftPanel = "UI/Canvas/Game/Controls/Aircraft/";
+    public const string CrateTemplate = "StandingCrate";
     public const int FireFinger = 3;
     /// <summary>Beside the helicopter, west of the row, where the flight from the avenue lands.</summary>
     public static readonly Vec3 BesideTheHelicopter = new(74f, 0.16f, -22f);
@@ -23,6 +30,15 @@ public sealed partial class CityRoad
     public static readonly Vec3 OverTheYard = new(-20f, 0f, -35f);
     /// <summary>Back by the row, north of the tank, where the helicopter comes down.</summary>
     public static readonly Vec3 HelicopterPad = new(72f, 0f, -28f);
+    /// <summary>On the way round to the tank's door, on its east side.</summary>
+    public static readonly Vec3 NorthEastOfTheTank = new(85f, 0.16f, -35f);
+    /// <summary>On the way round to the big-foot mech's door, on its west side.</summary>
+    public static readonly Vec3 NorthWestOfTheMech = new(75f, 0.16f, -55f);
+    /// <summary>On the avenue halfway to the aircraft far up it, and west of the aircraft, by its door.</summary>
+    public static readonly Vec3 HalfwayUpTheAvenue = new(-106f, 0f, 120f);
+    /// <summary>From where the aircraft lands, back down the avenue to where the day goes on.</summary>
+    public static readonly Vec3[] FromTheAircraft = [new(-106f, 0f, 250f), new(-106f, 0f, 120f), new(-99f, 0.15f, -8f)];
+    public static readonly Vec3 BesideTheAircraft = new(-106f, 0f, 247f);
     /// <summary>Where the flight back from the machines lands, on the avenue north of the taxi.</summary>
     public static readonly Vec3 BackOnTheAvenue = new(-99f, 0.15f, -8f);
     /// <summary>Where the up button is let go: the helicopter climbs on well above, over the roofs, and for the rockets a little.</summary>
@@ -32,6 +48,25 @@ public sealed partial class CityRoad
     /// <summary>How long each press of the down button is held, and the wait after it.</summary>
     public const int DescentFrames = 10;
     private const int LandingPresses = 40;
+    /// <summary>
+    /// How far the tank backs from its place, away from the big-foot mech parked before it, and how far before it the
+    /// crate stands: the shell's blast then reaches neither the tank nor the mech.
+    /// </summary>
+    public const float TankMetres = 3f;
+    public const float CrateAhead = 10f;
+    /// <summary>The crate is a big one, so that the shell, leaving the barrel off the hull's middle, meets it.</summary>
+    public const float CrateSize = 2f;
+    public const float MechMetres = 10f;
+    /// <summary>
+    /// The aircraft takes off slowly, on the stick pulled right back, and lands as slowly: the wheels hardly slow it,
+    /// so a fast landing would roll it on to the city's edge before it stood.
+    /// </summary>
+    public const float TakeOffThrottle = 0.3f;
+    public const float TakeOffSpeed = 10f;
+    public const float AircraftClimb = 3f;
+    public const float SinkSpeed = 1.5f;
+    /// <summary>The stick's reach from its middle, in its own units.</summary>
+    private const float JoystickRange = 100f;
 
     private float rotorSpinUp;
     private float highest;
@@ -40,6 +75,12 @@ public sealed partial class CityRoad
     private float touchDown;
     private int rockets;
     private int lastLaunchPoint;
+    private SceneObject? targetCrate;
+    // how far the machine went before it stood
+    private float went;
+    private float mechYaw;
+    private float landedAt;
+    private Vec3 crateFrom;
 
     private DrivableHelicopter? Copter => ridden as DrivableHelicopter;
 
@@ -86,20 +127,113 @@ public sealed partial class CityRoad
                 road.Until("rockets: its get-out button shown", () => world.Find(CopterPanel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(4))
                     .Tap("rockets: tap the get-out button", CopterPanel + "GetOutButton", Budget(2));
             },
-            () => rockets >= 3 && OnFootAgain, 8,
-            // the day goes on from the avenue
-            road => FlyOver(road, "machines: back to the avenue", BackOnTheAvenue));
+            () => rockets >= 3 && OnFootAgain, 8);
+        Step("drive the tank and fire", "walked to the tank and into it by the get-in button, its stick pulled back to back it away from the mech before it and pushed forward to stop it, and the fire button tapped at a crate set before it: the crate was hit",
+            road =>
+            {
+                SetOff(road, "tank", 1, NorthEastOfTheTank, TankPanel, TankMetres, -StickPush, 8)
+                    // pushed against the roll until it stands
+                    .Steer("tank: stopped", StickFinger, () =>
+                    {
+                        var along = Vec3.Dot(ridden!.MainRigidbody!.Velocity, ridden.Owner.Forward);
+                        return MathF.Abs(along) < 0.3f ? null : new Vec2(0f, Math.Clamp(-along, -1f, 1f)) * StickPush;
+                    }, Budget(5))
+                    .Lift("tank: thumb off its stick", StickFinger)
+                    // the view looks level along the hull, and the barrel follows it onto the crate standing in its line
+                    .Do("tank: a crate before it", () =>
+                    {
+                        var prefab = world.Templates.Get(CrateTemplate) ?? throw new RoadStepFailedException("tank", $"there is no template \"{CrateTemplate}\"");
+                        var tank = ridden!;
+                        var forward = new Vec3(tank.Owner.Forward.X, 0f, tank.Owner.Forward.Z).Normalized;
+                        var place = tank.Position + forward * CrateAhead;
+                        // the hull stands a little way into the lawn; the crate's foot goes as low
+                        var ground = tank.Position.Y;
+                        targetCrate = world.Instantiate(prefab, new Vec3(place.X, ground + CrateSize / 2f, place.Z), tank.Rotation);
+                        targetCrate.LocalScale = new Vec3(CrateSize, CrateSize, CrateSize);
+                    })
+                    .Wait("tank: the barrel on it", Budget(1))
+                    .Do("tank: where it stands", () => (crateFrom, went) = (targetCrate!.Position, Flat(ridden!.Position, machineFrom)))
+                    .Press("tank: tap the fire button", TankPanel + "Fire", 3, FireFinger);
+            },
+            () =>
+            {
+                // the crate stands fixed until struck
+                if (targetCrate is not { } crate || crate.Get<PseudoDynamicObject>() is not { AlreadyDynamic: true }) return false;
+                doneTexts["drive the tank and fire"] = string.Create(CultureInfo.InvariantCulture,
+                    $"walked to the tank and into it by the get-in button, its stick pulled back and pushed forward: it backed {went:0.0} m and stood, and the fire button tapped at a crate set {CrateAhead:0} m before it: the crate was hit and thrown {Flat(crate.Position, crateFrom):0.0} m");
+                return true;
+            }, 6,
+            road => LeaveMachine(road, "tank", TankPanel).Do("tank: the crate taken away", () =>
+            {
+                if (targetCrate is { } crate) world.Destroy(crate);
+                targetCrate = null;
+            }));
+        Step("walk the mech", "walked to the big-foot mech and into it by the get-in button, its stick held forward 10 m and its turn-right button tapped once: a quarter turn",
+            road =>
+            {
+                SetOff(road, "mech", 2, NorthWestOfTheMech, MechPanel, MechMetres, StickPush, 15)
+                    .Lift("mech: thumb off its stick", StickFinger)
+                    .Wait("mech: standing", Budget(1))
+                    .Do("mech: heading", () => (went, mechYaw) = (Flat(ridden!.Position, machineFrom), ridden.Owner.EulerAngles.Y))
+                    .Until("mech: its turn-right button shown", () => world.Find(MechPanel + "TurnRight") is { ActiveInHierarchy: true }, Budget(3))
+                    .Press("mech: tap the turn-right button", MechPanel + "TurnRight", 3, ButtonFinger);
+            },
+            () =>
+            {
+                if (ridden is not DrivableMech mech || MathF.Abs(DeltaAngle(mech.Owner.EulerAngles.Y, mechYaw + 90f)) >= 5f || mech.MainRigidbody!.AngularVelocity.Length > 0.1f) return false;
+                doneTexts["walk the mech"] = string.Create(CultureInfo.InvariantCulture,
+                    $"walked to the big-foot mech and into it by the get-in button, its stick held forward: it walked {went:0.0} m, and its turn-right button tapped once: it turned {-DeltaAngle(mechYaw, mech.Owner.EulerAngles.Y):0}°, from {mechYaw:0}° to {mech.Owner.EulerAngles.Y:0}°");
+                return true;
+            }, 6,
+            road => LeaveMachine(road, "mech", MechPanel));
+        Step("fly the aircraft", "flown up the avenue to the aircraft and into it by the get-in button; its speed slider pressed low, its stick pulled back to lift it off north along the avenue, the slider pressed to its foot and the stick eased to land it ahead, and the get-out button tapped",
+            road =>
+            {
+                // back to the avenue first, then up it in two hops: a long flight across the city does not get there
+                FlyOver(road, "aircraft: to the avenue", BackOnTheAvenue);
+                FlyOver(road, "aircraft: up the avenue", HalfwayUpTheAvenue);
+                FlyOver(road, "aircraft: on up the avenue", BesideTheAircraft);
+                road.Do("aircraft: the one on the avenue", () => ridden = Parked(4, Machines));
+                GetInMachine(road, "aircraft", AircraftPanel);
+                FlyTheAircraft(road);
+            },
+            () => AircraftLanded("fly the aircraft", "flown up the avenue to the aircraft and into it by the get-in button; "), 8,
+            // the day goes on from the avenue, walked back down it
+            road =>
+            {
+                for (var i = 0; i < FromTheAircraft.Length; i++)
+                    Walk(road, $"machines: back down the avenue ({i + 1})", FromTheAircraft[i], sprint: true, seconds: 90);
+            });
     }
 
     // the fly button, the flight over the roofs to the place, and the fly button again there
     private void FlyOver(Road road, string name, Vec3 place)
     {
-        road.Press(name + ": tap the fly button", FlyButton, 3, ButtonFinger)
+        road.Until(name + ": the fly button shown", () => world.Find(FlyButton) is { ActiveInHierarchy: true }, Budget(3))
+            .Press(name + ": tap the fly button", FlyButton, 3, ButtonFinger)
             .Until(name + ": flying", () => Motor is { IsSuperFlying: true }, Budget(2));
         Fly(road, name, () => place, ClimbPerMetre, within: 2f, height: 3f, seconds: 40, sprint: true, clear: OverTheRoofs)
             .Press(name + ": tap the fly button to land", LandButton, 3, ButtonFinger)
             .Until(name + ": on his feet", () => Motor is { AnimOnGround: true, IsSuperFlying: false }, Budget(4));
     }
+
+    // walked by the way to the machine on the row's place, into it, and its stick held forward or back (by the push)
+    // until it has gone the metres; the thumb stays on the stick
+    private Road SetOff(Road road, string name, int place, Vec3 via, string panel, float metres, float push, int seconds)
+    {
+        road.Do(name + ": the one in the row", () => ridden = Parked(place, Machines));
+        Walk(road, name + ": near it", via, sprint: true, within: 2f, seconds: 15);
+        GetInMachine(road, name, panel);
+        return road.Do(name + ": from", () => machineFrom = ridden!.Position)
+            .Touch(name + ": thumb on its stick", panel + "Stick", StickFinger)
+            .Steer(name + ": gone its way", StickFinger, () => Flat(ridden!.Position, machineFrom) >= metres ? null : new Vec2(0f, push), Budget(seconds));
+    }
+
+    // its panel's get-out button tapped once it shows, until he stands beside it
+    private Road LeaveMachine(Road road, string name, string panel) =>
+        road.Until(name + ": its get-out button shown", () => world.Find(panel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(4))
+            .Tap(name + ": tap the get-out button", panel + "GetOutButton", Budget(2))
+            .Until(name + ": out", () => OnFootAgain, Budget(6));
 
     // to its door, its get-in button tapped, until he sits in it and its panel's get-out button shows
     private void GetInMachine(Road road, string name, string panel)
@@ -185,6 +319,65 @@ public sealed partial class CityRoad
                 return new Vec2(0f, Math.Clamp((wanted - along) * 0.15f, -1f, 1f)) * StickPush;
             }, Budget(30))
             .Lift(name + ": thumb off its stick", StickFinger);
+    }
+
+    // the speed slider pressed low to roll it off along its heading, the stick pulled right back to lift it, the slider
+    // pressed to its foot and the stick eased to sink it slowly to the ground, then the get-out button: the pilot jumps
+    // out as it rolls on
+    private void FlyTheAircraft(Road road)
+    {
+        road.Do("aircraft: from", () => (machineFrom, highest, fastest, touchDown, landedAt) = (ridden!.Position, 0f, 0f, 0f, float.NaN))
+            .TouchAt("aircraft: the slider pressed low", ButtonFinger, () => SliderPoint(TakeOffThrottle))
+            .Lift("aircraft: the slider let go", ButtonFinger)
+            .Until("aircraft: rolling fast enough", () => ridden!.MainRigidbody!.Velocity.Length >= TakeOffSpeed, Budget(20))
+            .Touch("aircraft: thumb on its stick", AircraftPanel + "Stick", StickFinger)
+            .Steer("aircraft: lifted off", StickFinger, () => AircraftHeight() >= AircraftClimb ? null : new Vec2(0f, StickPush), Budget(6))
+            .TouchAt("aircraft: the slider pressed to its foot", ButtonFinger, () => SliderPoint(0f))
+            .Lift("aircraft: the slider let go again", ButtonFinger)
+            // held back just enough to sink slowly, the stick let go as the wheels touch
+            .Steer("aircraft: landed", StickFinger, () =>
+            {
+                var aircraft = (DrivableAircraft)ridden!;
+                AircraftHeight();
+                if (aircraft.IsGrounded)
+                {
+                    landedAt = aircraft.Position.Z;
+                    return null;
+                }
+                touchDown = -aircraft.MainRigidbody!.Velocity.Y;
+                var full = world.Find(AircraftPanel + "Stick/Base")?.Get<Engine.UI.UiRect>()?.PixelsPerUnit * JoystickRange ?? StickPush;
+                return new Vec2(0f, Math.Clamp(0.6f + (touchDown - SinkSpeed) * 0.5f, 0f, 1f) * full);
+            }, Budget(20))
+            .Lift("aircraft: thumb off its stick", StickFinger)
+            .Until("aircraft: its get-out button shown", () => world.Find(AircraftPanel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(4))
+            .Tap("aircraft: tap the get-out button", AircraftPanel + "GetOutButton", Budget(2));
+    }
+
+    // the pilot on foot after a landing, the step told by its opening and the flight
+    private bool AircraftLanded(string step, string opening)
+    {
+        if (!OnFootAgain || float.IsNaN(landedAt)) return false;
+        doneTexts[step] = opening + string.Create(CultureInfo.InvariantCulture,
+            $"its speed slider pressed low, it rolled at up to {fastest:0} m/s, its stick pulled back lifted it off to {highest:0.0} m, the slider pressed to its foot and the stick eased: it landed at {touchDown:0.0} m/s {landedAt - machineFrom.Z:0} m north, and the get-out button tapped: the hero jumped out as it rolled on");
+        return true;
+    }
+
+    // the aircraft's height over where it stood, the highest kept, and its fastest speed
+    private float AircraftHeight()
+    {
+        var aircraft = ridden!;
+        var height = aircraft.Position.Y - machineFrom.Y;
+        highest = MathF.Max(highest, height);
+        fastest = MathF.Max(fastest, aircraft.MainRigidbody!.Velocity.Length);
+        return height;
+    }
+
+    // the screen point of the aircraft's speed slider at the share of its height, from its foot
+    private Vec2 SliderPoint(float share)
+    {
+        var rect = world.Find(AircraftPanel + "Speed")?.Get<Engine.UI.UiRect>()?.ScreenRect
+            ?? throw new RoadStepFailedException("aircraft", $"there is no speed slider \"{AircraftPanel}Speed\"");
+        return new Vec2(rect.Center.X, rect.Y + rect.Height * Math.Clamp(share, 0.01f, 0.99f));
     }
 
     // each rocket moves the launcher to its next launch point

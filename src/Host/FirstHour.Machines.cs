@@ -10,7 +10,8 @@ namespace Host;
 
 // the machines parked on the block east of the yard: the helicopter lifted by its lever, flown over the block north of it
 // and landed on the street beyond, the walking mech walked and its launcher fired, the tank driven and its gun fired; each got into by the
-// get-in button and left by its panel's get-out button
+// get-in button and left by its panel's get-out button. After the robot's car, the aircraft far up the avenue, flown north
+// from its place and landed ahead
 public sealed partial class CityRoad
 {
     public const string ControlsPanel = "UI/Canvas/Game/Controls/";
@@ -23,6 +24,9 @@ public sealed partial class CityRoad
     /// <summary>From where the helicopter lands, along the avenue east of the machines' block and back to its north side.</summary>
     public static readonly Vec3[] FromTheCopter = [new(97f, 0f, 100f), new(97f, 0f, 2f), new(70f, 0f, 2f)];
     public const float MachineWalk = 5f;
+    /// <summary>Up the avenue's west sidewalk to the aircraft far up it, and back down from where it lands.</summary>
+    public static readonly Vec3[] UpTheAvenue = [new(-108f, 0.15f, 200f), new(-106f, 0f, 247f)];
+    public static readonly Vec3[] DownTheAvenue = [new(-108f, 0.15f, 250f), new(-108f, 0.15f, 100f)];
 
     private DrivableVehicle? machine;
     private Vec3 machineFrom;
@@ -36,6 +40,22 @@ public sealed partial class CityRoad
         LayMech();
         LayTank();
         WalkWay("back from the machines", "the stick steered back along the street north of the yard to the avenue", sprint: true, ToTheMachines[0]);
+    }
+
+    // after the robot's car, from the avenue's west sidewalk north of the two-wheelers
+    private void LayHourAircraft()
+    {
+        WalkWay("go to the aircraft", "the stick steered up the avenue to the aircraft on its place far up it", sprint: true, UpTheAvenue);
+        GetIntoMachine("get into the aircraft", "Aircraft", "Aircraft");
+        Step("fly the aircraft over the city", "flown from its place north over the avenue and landed ahead, the get-out button tapped",
+            road =>
+            {
+                road.Do("aircraft: the one got into", () => ridden = machine);
+                FlyTheAircraft(road);
+            },
+            () => AircraftLanded("fly the aircraft over the city", "flown from its place north over the avenue: "), 8,
+            road => road.Do("aircraft: let go", () => (machine, ridden) = (null, null)));
+        WalkWay("back from the aircraft", "the stick steered back down the avenue's west sidewalk", sprint: true, DownTheAvenue);
     }
 
     private void LayHelicopter()

@@ -20,5 +20,6 @@ public sealed partial class CityRoad
         Step("the default body back", "the shop opened, the robot form tapped and Equip tapped again: the hero's own body back",
             road => TakeOffRobotForm(road, "robot: off"),
             () => Body is { IsTransformer: false, AnimController.AnimOnGround: true }, 5);
+        LayHourAircraft();
     }
 }

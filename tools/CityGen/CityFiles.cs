@@ -53,6 +53,9 @@ public static class CityFiles
             Box("Obstacle", "SimpleStaticObject", (0.86f, 0.55f, 0.15f), blocks),
             // a loose body: the rope pulls it, the kick throws it, blasts push it
             $$"""{ "name": "Crate", "layer": "SmallDynamic", "components": [ { "type": "RigidBody", "Mass": {{Num(Landmarks.CrateMass)}} }, { "type": "BoxCollider" }, { "type": "MeshRenderer", "Shape": "Box", "Tint": [0.55, 0.38, 0.2, 1] } ] }""",
+            // a heavy crate that stands fixed as the bins do until struck hard or reached by a blast; the city road sets one
+            // before the tank's cannon
+            $$"""{ "name": "StandingCrate", "layer": "SimpleStaticObject", "components": [ { "type": "MeshCollider", "Mesh": { "$asset": "{{BoxPath}}" } }, { "type": "MeshRenderer", "Shape": "Box", "Tint": [0.55, 0.38, 0.2, 1] }, { "type": "PseudoDynamicObject", "BodyMass": 200 } ] }""",
             // a prop on the pavement: it stands until struck hard, then flies, and stands again when its sector comes back
             $$"""{ "name": "Bin", "layer": "SimpleStaticObject", "components": [ { "type": "MeshCollider", "Mesh": { "$asset": "{{BoxPath}}" } }, { "type": "MeshRenderer", "Shape": "Box", "Tint": [0.2, 0.45, 0.25, 1] }, { "type": "PseudoDynamicObject" } ] }""",
             """{ "name": "LaneLine", "components": [ { "type": "MeshRenderer", "Tint": [0.92, 0.92, 0.92, 1], "CastShadows": "Off" } ] }""",

@@ -85,8 +85,9 @@ public partial class PlayerInteractionsManager
             if (panels.FindControlPanel(kind) is { } panel) BindGetOut(panel.Owner.Find(GetOutButtonName));
     }
 
-    // the transformable kinds' panels and the bicycle's, which has a get-out button but no transformation
-    private static readonly ControlsType[] GetOutPanels = [.. PlayerSetuper.allControlsPanels, ControlsType.Bike];
+    // the transformable kinds' panels and the bicycle's and the aircraft's, which have a get-out button but no
+    // transformation
+    private static readonly ControlsType[] GetOutPanels = [.. PlayerSetuper.allControlsPanels, ControlsType.Bike, ControlsType.Aircraft];
 
     private void BindGetOut(SceneObject? button)
     {

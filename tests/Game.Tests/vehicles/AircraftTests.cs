@@ -116,6 +116,16 @@ public sealed class AircraftTests
     }
 
     [Fact]
+    public void Its_panels_get_out_button_lets_the_pilot_out()
+    {
+        var (game, aircraft, _) = Flown<AircraftController>();
+        using var _ = game;
+        Assert.True(game.Within(8f, () => game.World.Find("UI/Canvas/Game/Controls/Aircraft/GetOutButton") is { ActiveInHierarchy: true }), "the get-out button shown");
+        game.TapPanel("Aircraft/GetOutButton", TestGame.SecondFinger);
+        Assert.True(game.Within(5f, () => game.InteractionsManager is { inVehicle: false }), "out of the aircraft");
+    }
+
+    [Fact]
     public void Left_it_glides_without_drag_and_its_layer_goes_after_the_cockpit_opens()
     {
         var (game, aircraft, layer) = Flown<AircraftController>();

@@ -158,6 +158,47 @@ public sealed class TankTests
     }
 
     [Fact]
+    public void A_stick_held_still_keeps_the_throttle_on()
+    {
+        var (game, tank, layer) = Driven();
+        using var _ = game;
+        game.PushPanelStick("Tank", new Vec2(0f, -1f));
+        game.Seconds(3f);
+        Assert.Equal(-1f, layer.motorInput);
+        Assert.True(Vec3.Dot(tank.MainRigidbody!.Velocity, tank.Owner.Forward) < -1f, "still backing");
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Standing_the_stick_aside_turns_it_on_the_spot_the_way_pushed(float side)
+    {
+        var (game, tank, _) = Driven();
+        using var __ = game;
+        var (start, yaw) = (tank.Position, tank.Owner.EulerAngles.Y);
+        game.PushPanelStick("Tank", new Vec2(side, 0f));
+        game.Seconds(1.5f);
+        Assert.True(MathX.DeltaAngle(yaw, tank.Owner.EulerAngles.Y) * side > 20f, $"turned {MathX.DeltaAngle(yaw, tank.Owner.EulerAngles.Y)}° pushed {side}");
+        Assert.InRange(Vec3.Distance(tank.Position, start), 0f, 1.5f);
+    }
+
+    [Fact]
+    public void A_shell_fired_at_a_standing_crate_in_the_crosshair_throws_it_on()
+    {
+        var (game, tank, _) = Driven();
+        using var __ = game;
+        game.Seconds(1f);
+        var crate = game.World.Instantiate(game.World.Templates.Get("StandingCrate")!, tank.Position + tank.Owner.Forward * 10f + Vec3.Up, tank.Rotation);
+        crate.LocalScale = new Vec3(2f, 2f, 2f);
+        game.Seconds(1f);
+        var from = crate.Position;
+        game.HoldPanel("Tank/Fire", TestGame.SecondFinger);
+        game.Seconds(0.5f);
+        game.Let(TestGame.SecondFinger);
+        Assert.True(Vec3.Dot(crate.Position - from, tank.Owner.Forward) > 0.5f, $"thrown on from {from} to {crate.Position}");
+    }
+
+    [Fact]
     public void A_pedestrian_run_into_takes_a_hundred_of_collision()
     {
         var (game, tank, _) = Driven();
