@@ -77,8 +77,13 @@ public sealed partial class CityRoad
                 // wherever the robot car left him, he meets it by the avenue: deep in the yard the car would be kept off by the
                 // cars parked along it
                 Walk(road, "enemy: by the avenue", EnemyMeetingPlace, sprint: false);
-                road.Do("enemy: a transformer car down the avenue", () => chaser = Chasers.Transformer(world, ChaserStart(), 0f))
-                    .Until("enemy: the robot out", () => chaser is TransformerAutopilot { transformer: not null } || !chaser!.Owner.ActiveSelf, Budget(20))
+                road.Do("enemy: a transformer car down the avenue", () => (chaser, enemyCars) = (Chasers.Transformer(world, ChaserStart(), 0f), 1))
+                    // a car wrecked on the traffic before it reached him is followed by another, as the city sends them
+                    .Until("enemy: the robot out", () =>
+                    {
+                        if (!chaser!.Owner.ActiveSelf && enemyCars < EnemyCarsAtMost) (chaser, enemyCars) = (Chasers.Transformer(world, ChaserStart(), 0f), enemyCars + 1);
+                        return chaser is TransformerAutopilot { transformer: not null } || !chaser.Owner.ActiveSelf;
+                    }, Budget(20 * EnemyCarsAtMost))
                     .Do("enemy: the robot", () => chased = FindEnemyRobot())
                     .Until("enemy: the robot standing", () => chased!.Get<Transformer>() is { transformating: false }, Budget(6));
                 Shoot(road, "enemy", () => chased!);
@@ -122,6 +127,9 @@ public sealed partial class CityRoad
             () => Body?.Transformer is { currentForm: TransformerForm.Robot, transformating: false } && PlayerManager.Instance?.Player?.Owner.Parent is null,
             8, road => road.Do("robot car: forgotten", () => ridden = null));
     }
+
+    private const int EnemyCarsAtMost = 3;
+    private int enemyCars;
 
     private static GameItemPlayerChanger? RobotForm => ItemsManager.Instance?.GetItem(RobotFormId) as GameItemPlayerChanger;
 

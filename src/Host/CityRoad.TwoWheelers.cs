@@ -96,10 +96,11 @@ public sealed partial class CityRoad
             road =>
             {
                 GetOnTwoWheeler(road, "bike", 1);
-                road.Until("bike: the avenue ahead clear", () => AvenueClearAhead(ridden!.Position), KerbBudget)
+                road.Do("bike: wait from now", () => waitedForWalkers = 0)
+                    .Until("bike: the avenue ahead clear", () => AvenueClearAhead(ridden!.Position) || ++waitedForWalkers > Budget(WalkersWaitSeconds), Budget(WalkersWaitSeconds + 1))
                     .Touch("bike: thumb on its stick", BikePanel + "Stick", StickFinger)
                     .Do("bike: stamina before", () => (staminaBefore, pedalled) = (Stamina, 0))
-                    .Steer("bike: pedalled", StickFinger, () => ++pedalled > Budget(PedalSeconds) ? null : Drive(RideLaneX, 0f, WalkerInTheWay(ridden!.Position) ? 0f : 40f), Budget(PedalSeconds + 1));
+                    .Steer("bike: pedalled", StickFinger, () => ++pedalled > Budget(PedalSeconds) ? null : PastWalkers(ridden!.Position), Budget(PedalSeconds + 1));
             },
             () =>
             {
@@ -148,8 +149,16 @@ public sealed partial class CityRoad
     private static bool AvenueClearAhead(Vec3 from) =>
         NoCarNear(from + new Vec3(0f, 0f, RideAheadM * 0.5f)) && !WalkerWithin(from, AvenueCentreX, AvenueHalfWidthM, RideAheadM);
 
-    // someone who stepped onto the crossing since: the rider brakes for him
-    private static bool WalkerInTheWay(Vec3 from) => WalkerWithin(from, RideLaneX, LaneHalfWidthM, BrakeForWalkerM);
+    /// <summary>How long the rider waits for the avenue to clear before he sets off anyway, riding round whoever stays.</summary>
+    private const double WalkersWaitSeconds = 20;
+    private int waitedForWalkers;
+
+    // up the ride's lane, into the outer one round someone in it ahead, braking when both are taken
+    private Vec2? PastWalkers(Vec3 from)
+    {
+        if (!WalkerWithin(from, RideLaneX, LaneHalfWidthM, BrakeForWalkerM)) return Drive(RideLaneX, 0f, 40f);
+        return WalkerWithin(from, OuterLaneX, LaneHalfWidthM, BrakeForWalkerM) ? Drive(RideLaneX, 0f, 0f) : Drive(OuterLaneX, 0f, 40f);
+    }
 
     private static bool WalkerWithin(Vec3 from, float centreX, float halfWidth, float ahead)
     {

@@ -39,7 +39,8 @@ public sealed partial class CityRoad
         if (!settings.Shortened) LayMap();
         LayTakeQuest();
         LayFollowMark();
-        LayTrafficCar();
+        // the shortened hour reaches the traffic before it has filled the streets by the start: its car is the full hour's
+        if (!settings.Shortened) LayTrafficCar();
         if (!settings.Shortened) LayEveryVehicle();
         if (!settings.Shortened)
         {
