@@ -7,7 +7,7 @@ namespace Engine.Bench;
 
 /// <summary>
 /// "profile NAME [seconds]": runs one measured scene in a loop for a sampling profiler to watch (perf, dotnet-trace),
-/// and prints the mean time of one pass, with the fastest tenth and the median of blocks of passes and the median of their thread CPU time. Names: stress, rays, heap, city.
+/// and prints the mean time of one pass, with the fastest tenth and the median of blocks of passes and the median of their thread CPU time. Names: stress, rays, heap, city, fight (the street fight's frame; "profile fight SECONDS PEOPLE").
 /// </summary>
 public static class ProfileLoop
 {
@@ -21,7 +21,8 @@ public static class ProfileLoop
             "rays" => Warm(new StressScene(rays: 1000), s => s.CastRays()),
             "heap" => Warm(new RagdollHeapScene(), s => s.Step()),
             "city" => LivingCity(),
-            _ => throw new ArgumentException($"no scene {name}: stress, rays, heap or city"),
+            "fight" => Fight(args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 100),
+            _ => throw new ArgumentException($"no scene {name}: stress, rays, heap, city or fight"),
         };
         // blocks of passes: on a loaded machine the fastest blocks say more of the code than the mean; a heap's block
         // is one whole drop, from the fall to the settling
@@ -51,6 +52,13 @@ public static class ProfileLoop
         for (int i = 0; i < 200; i++)
             pass(scene);
         return () => pass(scene);
+    }
+
+    private static Action Fight(int people)
+    {
+        var scene = CityFightScene.Open(people);
+        if (scene.Idle() is { } idle) throw new InvalidOperationException($"the fight with {people} people is idle: {idle}");
+        return scene.Frame;
     }
 
     private static Action LivingCity()
