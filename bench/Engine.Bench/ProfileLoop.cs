@@ -7,7 +7,7 @@ namespace Engine.Bench;
 
 /// <summary>
 /// "profile NAME [seconds]": runs one measured scene in a loop for a sampling profiler to watch (perf, dotnet-trace),
-/// and prints the mean time of one pass, with the fastest tenth and the median of blocks of passes and the median of their thread CPU time. Names: stress, rays, heap, city, fight (the street fight's frame; "profile fight SECONDS PEOPLE").
+/// and prints the mean time of one pass, with the fastest tenth and the median of blocks of passes and the median of their thread CPU time. Names: stress, rays, heap, five (ragdolls apart, one dropped again each second), rest (the five asleep), city, fight (the street fight's frame; "profile fight SECONDS PEOPLE").
 /// </summary>
 public static class ProfileLoop
 {
@@ -20,13 +20,15 @@ public static class ProfileLoop
             "stress" => Warm(new StressScene(rays: 1000), s => s.Step()),
             "rays" => Warm(new StressScene(rays: 1000), s => s.CastRays()),
             "heap" => Warm(new RagdollHeapScene(), s => s.Step()),
+            "five" => Warm(new RagdollHeapScene(5, apart: true), s => s.Step()),
+            "rest" => Warm(Resting(), s => s.Scene.Step(0.02f)),
             "city" => LivingCity(),
             "fight" => Fight(args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 100),
-            _ => throw new ArgumentException($"no scene {name}: stress, rays, heap, city or fight"),
+            _ => throw new ArgumentException($"no scene {name}: stress, rays, heap, five, rest, city or fight"),
         };
         // blocks of passes: on a loaded machine the fastest blocks say more of the code than the mean; a heap's block
         // is one whole drop, from the fall to the settling
-        int Block = name == "heap" ? RagdollHeapScene.StepsPerDrop : 20;
+        int Block = name switch { "heap" => RagdollHeapScene.StepsPerDrop, "five" => 5 * RagdollHeapScene.StepsPerSingleDrop, _ => 20 };
         var blocks = new List<double>();
         var cpuBlocks = new List<double>();
         var clock = Stopwatch.StartNew();
@@ -59,6 +61,15 @@ public static class ProfileLoop
         var scene = CityFightScene.Open(people);
         if (scene.Idle() is { } idle) throw new InvalidOperationException($"the fight with {people} people is idle: {idle}");
         return scene.Frame;
+    }
+
+    /// <summary>Five ragdolls lying apart after their first drop, all asleep.</summary>
+    private static RagdollHeapScene Resting()
+    {
+        var scene = new RagdollHeapScene(5, apart: true);
+        for (int i = 0; i < RagdollHeapScene.StepsPerSingleDrop; i++)
+            scene.Step();
+        return scene;
     }
 
     private static Action LivingCity()

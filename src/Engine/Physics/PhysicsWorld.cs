@@ -349,7 +349,10 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         if (rb?.Body == null)
             return;
         w.AttachedBody = rb;
-        var wheel = Scene.AddWheel(rb.Body, Vec3.Zero);
+        // PERF: the wheel taken off this body last is mounted again rather than made anew
+        var kept = w.KeptWheel;
+        w.KeptWheel = null;
+        var wheel = kept != null && kept.Body == rb.Body ? Scene.AddWheel(kept) : Scene.AddWheel(rb.Body, Vec3.Zero);
         wheel.Layer = rb.Owner.Layer;
         w.ApplySettings(wheel);
         w.Wheel = wheel;
@@ -361,6 +364,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         wheels.Remove(w);
         if (w.Wheel != null)
             Scene.Remove(w.Wheel);
+        w.KeptWheel = w.Wheel;
         w.Wheel = null;
         w.AttachedBody = null;
     }

@@ -156,7 +156,7 @@ public sealed partial class PhysicsScene
                 staticTree.Build(staticMins, staticMaxs, n);
             else
                 staticTree.Refit(staticMins, staticMaxs);
-            staticGrid.Build(staticMins, staticMaxs, n);
+            staticGrid.Build(staticMins, staticMaxs, n, staticShapes);
             staticVersion++;
             StaticRebuilds++;
             LastStaticChange = pendingStaticChange;
@@ -193,15 +193,30 @@ public sealed partial class PhysicsScene
     private readonly ShapeTree solidTree = new();
     private readonly ShapeTree triggerTree = new();
 
-    /// <summary>A tree over some of the body shapes, with their bounds by the list's order.</summary>
+    /// <summary>A tree over some of the body shapes, with their bounds by the list's order, and the grid rays walk.</summary>
     private sealed class ShapeTree
     {
         public readonly AabbTree Tree = new();
         private Vec3[] mins = new Vec3[16];
         private Vec3[] maxs = new Vec3[16];
+        // people and cars spread over a city: wide columns, few of them
+        private readonly ColumnGrid grid = new(64, 4f);
+        private bool gridStale = true;
+
+        /// <summary>The columns over the shapes for rays, filed again at the first ray after the shapes moved.</summary>
+        public ColumnGrid RayGrid(List<Shape> list)
+        {
+            if (gridStale)
+            {
+                grid.Build(mins, maxs, list.Count, list);
+                gridStale = false;
+            }
+            return grid;
+        }
 
         public void Prepare(List<Shape> list, bool rebuild)
         {
+            gridStale = true;
             int n = list.Count;
             Grow(ref mins, n);
             Grow(ref maxs, n);
@@ -433,15 +448,22 @@ public sealed partial class PhysicsScene
             if (m.Touching || Reaches(m, i, dt, fallSlack))
                 sleeper.Wake();
         }
-        foreach (var j in joints)
+        // a woken body wakes everything jointed to it in this step, however far along the chain: a bone left asleep
+        // would hold its woken neighbours still, as if nailed where it lay
+        for (bool woke = true; woke;)
         {
-            var b = j.BodyB;
-            if (!j.Enabled || b == null)
-                continue;
-            if (j.BodyA.IsSleeping != b.IsSleeping)
+            woke = false;
+            foreach (var j in joints)
             {
-                j.BodyA.Wake();
-                b.Wake();
+                var b = j.BodyB;
+                if (!j.Enabled || b == null)
+                    continue;
+                if (j.BodyA.IsSleeping != b.IsSleeping)
+                {
+                    j.BodyA.Wake();
+                    b.Wake();
+                    woke = true;
+                }
             }
         }
     }
