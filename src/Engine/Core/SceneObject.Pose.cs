@@ -18,16 +18,7 @@ public sealed partial class SceneObject
 
     // PERF: writing the very value held (an animation's standing pose, every frame) is no change: nothing below is
     // marked dirty and the physics is not told; compared by bits, so a zero's sign is never lost
-    public Vec3 LocalPosition
-    {
-        get => localPosition;
-        set
-        {
-            if (SameBits(localPosition, value)) return;
-            localPosition = value;
-            LocalChanged();
-        }
-    }
+    public Vec3 LocalPosition { get => localPosition; set => SetLocal(ref localPosition, value); }
 
     public Quat LocalRotation
     {
@@ -41,15 +32,13 @@ public sealed partial class SceneObject
         }
     }
 
-    public Vec3 LocalScale
+    public Vec3 LocalScale { get => localScale; set => SetLocal(ref localScale, value); }
+
+    private void SetLocal(ref Vec3 held, Vec3 value)
     {
-        get => localScale;
-        set
-        {
-            if (SameBits(localScale, value)) return;
-            localScale = value;
-            LocalChanged();
-        }
+        if (SameBits(held, value)) return;
+        held = value;
+        LocalChanged();
     }
 
     private static bool SameBits(Vec3 a, Vec3 b) =>
