@@ -11,6 +11,12 @@ public static class Program
         // "breakdown city [steps] [people] [cars]": the same for the engine's living city, a physics step at a time
         // "breakdown traffic [frames] [limits...]": the same for a frame of "Game" with its traffic at the limits
         // "breakdown stress|heap [steps]": the same for a bare simulation scene
+        // "breakdown living [frames] [cars...]": the same for the fight in the living city, by the traffic's cars
+        if (args is ["breakdown", "living", ..])
+        {
+            LivingGameBenchmark.Breakdown(args[2..]);
+            return;
+        }
         if (args is ["breakdown", "traffic", ..])
         {
             CityTrafficBenchmark.Breakdown(args[2..]);

@@ -4,6 +4,7 @@ using Engine.Testing;
 using Game.Character;
 using Game.Character.CharacterController;
 using Game.Vehicle;
+using Game.Traffic;
 
 namespace Host;
 
@@ -95,9 +96,10 @@ public sealed partial class CityRoad
             road =>
             {
                 GetOnTwoWheeler(road, "bike", 1);
-                road.Touch("bike: thumb on its stick", BikePanel + "Stick", StickFinger)
+                road.Until("bike: the avenue ahead clear", () => AvenueClearAhead(ridden!.Position), KerbBudget)
+                    .Touch("bike: thumb on its stick", BikePanel + "Stick", StickFinger)
                     .Do("bike: stamina before", () => (staminaBefore, pedalled) = (Stamina, 0))
-                    .Steer("bike: pedalled", StickFinger, () => ++pedalled > Budget(PedalSeconds) ? null : Drive(RideLaneX, 0f, 40f), Budget(PedalSeconds + 1));
+                    .Steer("bike: pedalled", StickFinger, () => ++pedalled > Budget(PedalSeconds) ? null : Drive(RideLaneX, 0f, WalkerInTheWay(ridden!.Position) ? 0f : 40f), Budget(PedalSeconds + 1));
             },
             () =>
             {
@@ -134,6 +136,31 @@ public sealed partial class CityRoad
             .Tap(name + ": tap the get-in button", GetInButton, Budget(2))
             .Until(name + ": on it", () => PlayerInteractionsManager.Instance is { inVehicle: true, sitInVehicle: true, LastDrivableVehicle: { } seat }
                 && ReferenceEquals(seat, ridden) && world.Find((ridden is DrivableBike ? BikePanel : MotoPanel) + "GetOutButton") is { ActiveInHierarchy: true }, Budget(8));
+    }
+
+    /// <summary>The stretch of the avenue the ride and its jump cover, and its road between the kerbs.</summary>
+    private const float RideAheadM = 45f, AvenueCentreX = -101.5f, AvenueHalfWidthM = 7f;
+    /// <summary>How near ahead in the ride's lane a walker makes the rider brake.</summary>
+    private const float BrakeForWalkerM = 10f, LaneHalfWidthM = 2.5f;
+
+    // no walker of the traffic on the avenue's road along the ride's stretch and no car driving near it: a rider waits
+    // for the crossings ahead to clear rather than pedal into someone on one
+    private static bool AvenueClearAhead(Vec3 from) =>
+        NoCarNear(from + new Vec3(0f, 0f, RideAheadM * 0.5f)) && !WalkerWithin(from, AvenueCentreX, AvenueHalfWidthM, RideAheadM);
+
+    // someone who stepped onto the crossing since: the rider brakes for him
+    private static bool WalkerInTheWay(Vec3 from) => WalkerWithin(from, RideLaneX, LaneHalfWidthM, BrakeForWalkerM);
+
+    private static bool WalkerWithin(Vec3 from, float centreX, float halfWidth, float ahead)
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic) return false;
+        foreach (var walker in traffic.SpawnedNpcs)
+        {
+            if (!walker.Owner.ActiveInHierarchy) continue;
+            var at = walker.Owner.Position;
+            if (MathF.Abs(at.X - centreX) < halfWidth && at.Z > from.Z - 2f && at.Z < from.Z + ahead) return true;
+        }
+        return false;
     }
 
     private static bool Riding => PlayerInteractionsManager.Instance is { inVehicle: true };

@@ -8,14 +8,13 @@ using Game.GlobalComponent;
 namespace Host;
 
 // a new player's first hour, in the order he meets it: the menu's daily task and the training; the map and a quest
-// taken; a car from the traffic (not yet: nothing drives the roads); every kind of vehicle from its place; the subway
+// taken; a car from the traffic; every kind of vehicle from its place; the subway
 // ridden one stop; the quest finished; the shop; and leaving, after which the game is started again and must
-// show what was stored (StartAgain). A shortened hour keeps only the menu, the training, the quest and leaving
+// show what was stored (StartAgain). A shortened hour keeps only the menu, the training, the quest, the car from the traffic and leaving
 public sealed partial class CityRoad
 {
     public const string TrafficStep = "take a car from the traffic";
     public const string SubwayStep = "ride the subway";
-    public const string TrafficSkipped = "skipped: needs the traffic";
     /// <summary>How near the quest's point the mark is followed before the hour goes on: short of the point, so the quest stays open.</summary>
     public const float FollowedWithin = 3f;
     /// <summary>Off the avenue's sidewalk by the quest's point, where the hour sets out for the vehicles without crossing it.</summary>
@@ -40,7 +39,7 @@ public sealed partial class CityRoad
         if (!settings.Shortened) LayMap();
         LayTakeQuest();
         LayFollowMark();
-        Skipped(TrafficStep, TrafficSkipped);
+        LayTrafficCar();
         if (!settings.Shortened) LayEveryVehicle();
         if (!settings.Shortened)
         {
@@ -58,9 +57,6 @@ public sealed partial class CityRoad
         LayAchievements();
         LayLeaving();
     }
-
-    // named now so that the hour's shape and its step lines stay as they will be
-    private void Skipped(string name, string why) => Step(name, why, _ => { }, () => true, 1);
 
     private void LayFollowMark() =>
         Step("follow the quest mark", "the stick steered along the quest's static mark towards its point, stopping short of it",

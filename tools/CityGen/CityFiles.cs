@@ -337,6 +337,7 @@ public static class CityFiles
         paths.AddRange(Landmarks.Guards.Select((_, i) => $"{CompoundPath}/Guards/Guard {i + 1}"));
         paths.AddRange(Landmarks.SceneEffectAreas);
         paths.AddRange(Landmarks.SceneRespawners);
+        paths.AddRange(TrafficMaps.LightPackPaths());
         var list = string.Join(", ", paths.Select(p => $$"""{ "$ref": {{Str(p)}} }"""));
         return $$"""{ "name": {{Str(StashName)}}, "components": [ { "type": "StashManager", "RootCity": { "$ref": "City" }, "ObjectsToManage": [ {{list}} ] }, { "type": "StashHelper" } ] }""";
     }

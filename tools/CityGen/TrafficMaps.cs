@@ -85,29 +85,41 @@ public static class TrafficMaps
         return Preprocess(world, all);
     }
 
-    /// <summary>A light pack at every road node of more than two links, avenue and street lights of opposite phase.</summary>
-    public static List<string> Lights()
+    public const string LightsPath = "City/TrafficLights/";
+
+    // the road nodes of more than two links, with the name of their pack
+    private static IEnumerable<(int I, int J, string Name)> Packs()
     {
-        var packs = new List<string>();
         for (var i = 0; i < N; i++)
             for (var j = 0; j < N; j++)
             {
                 var links = (i > 0 ? 1 : 0) + (i + 1 < N ? 1 : 0) + (j > 0 ? 1 : 0) + (j + 1 < N ? 1 : 0);
-                if (links <= 2) continue;
-                var (x, z) = (CityPlan.StreetAt(i), CityPlan.StreetAt(j));
-                var pack = links == 3 ? "TripleTrafficLights" : "FourthTrafficLights";
-                // the avenue light stops the cars coming from the south and the north, the street light those from west and east
-                var path = "City/TrafficLights/" + NodeName(i, j) + "_" + pack;
-                var avenue = Light(path, "Avenue", redFirst: false,
-                    [.. j > 0 ? [Box("Stop S", Street.RoadHalfWidth * 0.5f, -StopBoxDistance, northSouth: true)] : Array.Empty<string>(),
-                     .. j + 1 < N ? [Box("Stop N", -Street.RoadHalfWidth * 0.5f, StopBoxDistance, northSouth: true)] : Array.Empty<string>()],
-                    (-Street.RoadHalfWidth - 1f, -Street.RoadHalfWidth - 1f));
-                var street = Light(path, "Street", redFirst: true,
-                    [.. i > 0 ? [Box("Stop W", -StopBoxDistance, -Street.RoadHalfWidth * 0.5f, northSouth: false)] : Array.Empty<string>(),
-                     .. i + 1 < N ? [Box("Stop E", StopBoxDistance, Street.RoadHalfWidth * 0.5f, northSouth: false)] : Array.Empty<string>()],
-                    (Street.RoadHalfWidth + 1f, Street.RoadHalfWidth + 1f));
-                packs.Add($$"""{ "name": {{Str(NodeName(i, j) + "_" + pack)}}, "position": {{Vec(x, 0f, z)}}, "children": [ {{avenue}}, {{street}} ] }""");
+                if (links > 2) yield return (i, j, NodeName(i, j) + "_" + (links == 3 ? "TripleTrafficLights" : "FourthTrafficLights"));
             }
+    }
+
+    /// <summary>The scene path of every light pack, which the stash switches with its sector.</summary>
+    public static IEnumerable<string> LightPackPaths() => Packs().Select(p => LightsPath + p.Name);
+
+    /// <summary>A light pack at every road node of more than two links, avenue and street lights of opposite phase.</summary>
+    public static List<string> Lights()
+    {
+        var packs = new List<string>();
+        foreach (var (i, j, name) in Packs())
+        {
+            var (x, z) = (CityPlan.StreetAt(i), CityPlan.StreetAt(j));
+            // the avenue light stops the cars coming from the south and the north, the street light those from west and east
+            var path = LightsPath + name;
+            var avenue = Light(path, "Avenue", redFirst: false,
+                [.. j > 0 ? [Box("Stop S", Street.RoadHalfWidth * 0.5f, -StopBoxDistance, northSouth: true)] : Array.Empty<string>(),
+                 .. j + 1 < N ? [Box("Stop N", -Street.RoadHalfWidth * 0.5f, StopBoxDistance, northSouth: true)] : Array.Empty<string>()],
+                (-Street.RoadHalfWidth - 1f, -Street.RoadHalfWidth - 1f));
+            var street = Light(path, "Street", redFirst: true,
+                [.. i > 0 ? [Box("Stop W", -StopBoxDistance, -Street.RoadHalfWidth * 0.5f, northSouth: false)] : Array.Empty<string>(),
+                 .. i + 1 < N ? [Box("Stop E", StopBoxDistance, Street.RoadHalfWidth * 0.5f, northSouth: false)] : Array.Empty<string>()],
+                (Street.RoadHalfWidth + 1f, Street.RoadHalfWidth + 1f));
+            packs.Add($$"""{ "name": {{Str(name)}}, "position": {{Vec(x, 0f, z)}}, "children": [ {{avenue}}, {{street}} ] }""");
+        }
         return packs;
     }
 

@@ -53,6 +53,7 @@ public sealed class CityFightScene : IDisposable
     private readonly List<HumanoidStatusNPC> knocked = new();
     private readonly List<(RigidBody Body, Vec3 Position, Quat Rotation)> bones = new();
     private readonly List<int> firstBoneOf = new();
+    private (int Cars, int Pedestrians)? traffic;
     private ScriptedInput script = null!;
     private RangeWeaponProjectile launcher = null!;
     private Player hero = null!;
@@ -67,7 +68,6 @@ public sealed class CityFightScene : IDisposable
     public IReadOnlyList<HumanoidNPC> Gangsters => gangsters;
     public IReadOnlyList<HumanoidStatusNPC> Knocked => knocked;
 
-    /// <summary>"Game" loaded and settled, the fight set up with the people about, played for the seconds given and then (unless told not to) until the pools stop growing.</summary>
     // each pool's copies, vacant and taken, by its holder's name
     private static SortedDictionary<string, int> PoolSizes(PoolManager pools)
     {
@@ -80,9 +80,14 @@ public sealed class CityFightScene : IDisposable
         return sizes;
     }
 
-    public static CityFightScene Open(int npcs, float warmSeconds = 20f, bool untilPoolsStill = true)
+    /// <summary>"Game" loaded and settled, the fight set up with the people about, played for the seconds given and then (unless told not to) until the pools stop growing.</summary>
+    /// <param name="traffic">
+    /// The traffic's limits, when the city lives about the fight: its cars drive the lanes and its pedestrians walk the
+    /// sidewalks, and the scene's people are all gangsters. Without, the traffic brings no pedestrians.
+    /// </param>
+    public static CityFightScene Open(int npcs, float warmSeconds = 20f, bool untilPoolsStill = true, (int Cars, int Pedestrians)? traffic = null)
     {
-        var scene = new CityFightScene(GameWorlds.Open());
+        var scene = new CityFightScene(GameWorlds.Open()) { traffic = traffic };
         scene.SetUp(npcs);
         scene.Play(warmSeconds);
         if (!untilPoolsStill) return scene;
@@ -120,20 +125,22 @@ public sealed class CityFightScene : IDisposable
         var pool = PoolManager.Instance;
         // the fight brings its own people: the traffic's walkers would take copies of the same pools, past their
         // maximum at 200, and make the load the scene sets vary with the traffic
-        var traffic = TrafficManager.Instance;
-        traffic.MaxCountPedestrians = 0;
-        for (var i = traffic.SpawnedNpcs.Count - 1; i >= 0; i--)
-            if (i < traffic.SpawnedNpcs.Count) pool.ReturnToPool(traffic.SpawnedNpcs[i].Owner);
-        string[] warm = ["Pedestrian", "Gangster", "NPCSimple", "NPCWaiting", "NPCRunner", "NPCSmart", "GangWeapons", "Ragdoll", "RagdollWakeUper", "Rocket"];
-        foreach (var name in warm)
+        var city = TrafficManager.Instance;
+        var walkersOfTheTraffic = 0;
+        if (traffic is var (cars, trafficPedestrians))
         {
-            var template = World.Templates.Get(name)!;
-            pool.InitPoolingPrefab(template, npcs + Ragdolls + 2);
-            // a pool the city made first keeps its own maximum, below what a crowd of 200 takes
-            if (pool.GetConfig(template) is { } config) config.MaximumCount = Math.Max(config.MaximumCount, npcs + Ragdolls + 2);
+            (city.MaxCountVehicles, city.MaxCountPedestrians, walkersOfTheTraffic) = (cars, trafficPedestrians, trafficPedestrians);
+            Warm(pool, cars + 2, [.. city.VehiclesPrefab.Select(v => v.Owner), city.TrafficDriverPrefab!.Owner, "DummyDriver", "CarWreck"]);
         }
+        else
+        {
+            city.MaxCountPedestrians = 0;
+            for (var i = city.SpawnedNpcs.Count - 1; i >= 0; i--)
+                if (i < city.SpawnedNpcs.Count) pool.ReturnToPool(city.SpawnedNpcs[i].Owner);
+        }
+        Warm(pool, npcs + Ragdolls + 2 + walkersOfTheTraffic, ["Pedestrian", "Gangster", "NPCSimple", "NPCWaiting", "NPCRunner", "NPCSmart", "NPCPedestrian", "GangWeapons", "Ragdoll", "RagdollWakeUper", "Rocket"]);
         var at = hero.Position;
-        var gangsterCount = npcs / 2;
+        var gangsterCount = traffic is null ? npcs / 2 : npcs;
         for (var i = 0; i < gangsterCount; i++)
         {
             // on the avenue ahead of him, facing him
@@ -163,6 +170,17 @@ public sealed class CityFightScene : IDisposable
         ArmHero(players);
         PlaceLauncher();
         Thumbs();
+    }
+
+    private void Warm(PoolManager pool, int count, object[] templates)
+    {
+        foreach (var named in templates)
+        {
+            if ((named as SceneObject ?? World.Templates.Get((string)named)) is not { } template) continue;
+            pool.InitPoolingPrefab(template, count);
+            // a pool the city made first keeps its own maximum, below what a crowd of 200 takes
+            if (pool.GetConfig(template) is { } config) config.MaximumCount = Math.Max(config.MaximumCount, count);
+        }
     }
 
     private HumanoidNPC Take(string template, Vec3 at, float yaw) =>

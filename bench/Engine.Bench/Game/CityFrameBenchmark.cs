@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 
@@ -44,16 +43,7 @@ public class CityFrameBenchmark
         {
             using var scene = CityFightScene.Open(npcs);
             if (scene.Idle() is { } idle) throw new InvalidOperationException($"the fight with {npcs} people is idle: {idle}");
-            var times = new double[frames];
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < frames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                scene.Frame();
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-            }
-            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            Array.Sort(times);
+            var (median, bytes) = FrameBreakdown.Time(frames, scene.Frame);
             var probe = new FrameBreakdown();
             scene.World.Probe = probe;
             // the probe meets its subjects first
@@ -66,7 +56,7 @@ public class CityFrameBenchmark
             probe.Frames = frames;
             scene.World.Probe = null;
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} people: median {1:F1} µs a frame (stopwatch, {2} frames), {3:F1} B allocated a frame in all; probed:",
-                npcs, times[frames / 2], frames, (double)allocated / frames));
+                npcs, median, frames, bytes));
             Console.WriteLine(FrameBreakdown.Describe(physics));
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  fixed shapes made again {0} times in {1} frames; last changed: {2}",
                 rebuilds, frames, physics.LastStaticChange?.Owner ?? physics.LastStaticChange));

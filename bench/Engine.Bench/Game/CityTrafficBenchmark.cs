@@ -10,7 +10,7 @@ namespace Engine.Bench.Game;
 
 /// <summary>
 /// A frame of "Game" with its traffic at the limits (<see cref="Traffic"/> cars and as many pedestrians), once the
-/// traffic has filled up and settled: the drivers near the camera on real wheels, the far ones simulated, the
+/// traffic has filled up, its pools filled and settled: the drivers near the camera on real wheels, the far ones simulated, the
 /// walkers and the spawn tick.
 /// </summary>
 [MemoryDiagnoser]
@@ -43,6 +43,11 @@ public class CityTrafficBenchmark
         traffic.MaxCountVehicles = count;
         traffic.MaxCountPedestrians = count;
         world.RunSeconds(60f);
+        // the pools the raised limits outgrow refill a few copies at a time: a copy made while measuring is the pool
+        // growing, not a frame's work
+        var pool = world.FindFirst<PoolManager>()!;
+        for (var wait = 0; wait < 120 && pool.PendingRefills > 0; wait++) world.RunSeconds(1f);
+        world.RunSeconds(5f);
         return world;
     }
 

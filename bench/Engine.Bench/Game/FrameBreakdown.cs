@@ -21,6 +21,22 @@ public sealed class FrameBreakdown : IFrameProbe
 
     public int Frames { get; set; }
 
+    /// <summary>Plays the frames one by one, each timed by the stopwatch: the median in µs and the bytes allocated a frame.</summary>
+    public static (double MedianMicroseconds, double BytesAFrame) Time(int frames, Action frame)
+    {
+        var times = new double[frames];
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            frame();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Array.Sort(times);
+        return (times[frames / 2], (double)allocated / frames);
+    }
+
     public void Enter(FramePart part, object? subject)
     {
         inner[depth] = (0, 0);

@@ -48,8 +48,8 @@ public sealed class ContentStore
         {
             return asset switch
             {
-                string text => new TextAsset(NameOf(path), text),
-                byte[] bytes => new TextAsset(NameOf(path), Encoding.UTF8.GetString(bytes)),
+                string text => new TextAsset(NameOf(path), text, path),
+                byte[] bytes => new TextAsset(NameOf(path), Encoding.UTF8.GetString(bytes), path),
                 TextAsset textAsset => textAsset,
                 _ => null,
             };
@@ -58,7 +58,7 @@ public sealed class ContentStore
         if (file is null) return null;
         var contents = Read(file, File.ReadAllText);
         if (contents is null) return null;
-        var loaded = new TextAsset(NameOf(path), contents);
+        var loaded = new TextAsset(NameOf(path), contents, path);
         loadedText[path] = loaded;
         return loaded;
     }

@@ -33,6 +33,8 @@ public sealed class ContentStoreTests : IDisposable
         var asset = store.LoadText(path);
         Assert.NotNull(asset);
         Assert.Equal(name, asset.Name);
+        // messages about the asset name where it was read from
+        Assert.Equal(path, asset.Path);
         Assert.Equal(text, asset.Text);
         Assert.Equal(text, System.Text.Encoding.UTF8.GetString(store.LoadBytes(path)!));
         Assert.True(store.Exists(path));

@@ -24,7 +24,7 @@ public sealed class FirstHourHostTests : IDisposable
 
     private (int Code, string[] Lines, string Errors) RunShortened(string data)
     {
-        // the CI's hour: the menu, the training, the quest and leaving; the whole hour runs from the README's command
+        // the CI's hour: the menu, the training, the quest, the car from the traffic and leaving; the whole hour runs from the README's command
         var settings = Parse("--data", Path.Combine(folder, data), "--hash-every", "60") with { Shortened = true };
         var output = new StringWriter();
         var errors = new StringWriter();
@@ -37,6 +37,8 @@ public sealed class FirstHourHostTests : IDisposable
             .Select(l => l[(l.IndexOf("step: ", StringComparison.Ordinal) + 6)..])
             .Select(s => s[..s.IndexOf(" (", StringComparison.Ordinal)]).ToList();
 
+    private static string Line(string[] lines, string step) => Assert.Single(lines, l => l.Contains($"step: {step} (", StringComparison.Ordinal));
+
     [Fact]
     public void A_first_install_plays_the_hour_through_its_named_steps_hashing_alike_twice_and_finds_its_progress_after_a_new_start()
     {
@@ -46,9 +48,15 @@ public sealed class FirstHourHostTests : IDisposable
         Assert.Equal("", FirstStart.Without(errors));
         Assert.Equal(0, code);
         Assert.Equal(["claim a daily task", "learn to move", "tap through a training step", "skip the training", "take the quest", "read the dialog",
-            "follow the quest mark", CityRoad.TrafficStep, "run to the quest point", "see the reward", "close the reward",
+            "follow the quest mark", CityRoad.TrafficStep, CityRoad.LitCrossingStep, CityRoad.CrashStep, CityRoad.LeaveBurningStep, CityRoad.BackFromTheWreckStep,
+            "run to the quest point", "see the reward", "close the reward",
             "see the achievements", "pause", "leave to the menu", CityRoad.AgainStep], StepNames(lines));
-        Assert.Contains(lines, l => l.Contains($"step: {CityRoad.TrafficStep} (0 frames): {CityRoad.TrafficSkipped};", StringComparison.Ordinal));
+        // the car is the traffic's: its driver pulled out, the crossing passed on its green while the cross street's traffic
+        // had red, the crash set it burning and the hero was out before it blew up
+        Assert.Contains("its driver pulled out and fled", Line(lines, CityRoad.TrafficStep), StringComparison.Ordinal);
+        Assert.Contains("through it on its green while the cross street's light showed red", Line(lines, CityRoad.LitCrossingStep), StringComparison.Ordinal);
+        Assert.Contains("\"Damage/Critical\", burning", Line(lines, CityRoad.CrashStep), StringComparison.Ordinal);
+        Assert.Contains("who lived", Line(lines, CityRoad.LeaveBurningStep), StringComparison.Ordinal);
         // the mark followed leaves the quest open; it is paid only once its point is reached
         Assert.Contains(lines, l => l.Contains("step: follow the quest mark (", StringComparison.Ordinal) && l.Contains("money 500, experience 0", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("step: run to the quest point (", StringComparison.Ordinal) && l.Contains("money 5500, experience 100", StringComparison.Ordinal));

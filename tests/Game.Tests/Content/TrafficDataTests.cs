@@ -101,7 +101,7 @@ public sealed class TrafficDataTests(LoadedCity city) : IClassFixture<LoadedCity
     }
 
     [Fact]
-    public void Every_crossroad_has_a_light_pack_of_opposite_lights_in_colour_order_with_stop_boxes_lit_red_and_yellow()
+    public void Every_crossroad_has_a_light_pack_the_stash_switches_of_opposite_lights_in_colour_order_with_stop_boxes_lit_red_and_yellow()
     {
         var game = city.Current();
         var lights = game.World.Find("City/TrafficLights")!;
@@ -110,7 +110,8 @@ public sealed class TrafficDataTests(LoadedCity city) : IClassFixture<LoadedCity
         Assert.Equal(crossroads, lights.ChildCount);
         foreach (var pack in lights.Children)
         {
-            var pair = pack.GetAllInChildren<TrafficLight>();
+            Assert.Contains(pack, StashManager.Instance!.Objects);
+            var pair = pack.GetAllInChildren<TrafficLight>(includeInactive: true);
             Assert.Equal(2, pair.Length);
             Assert.NotEqual(pair[0].RedFirst, pair[1].RedFirst);
             foreach (var light in pair)

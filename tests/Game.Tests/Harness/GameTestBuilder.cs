@@ -28,6 +28,7 @@ public sealed class GameTestBuilder
     internal bool wantGameScenes;
     internal bool wantCity;
     internal bool wantTraffic;
+    internal (string Roads, string Sidewalks)? wantMaps;
     internal bool wantCityPlaces;
     internal bool wantHero;
     internal Vec3 wantHeroAt;
@@ -130,6 +131,9 @@ public sealed class GameTestBuilder
     /// maps are empty, so nothing drives or walks but what a test places.
     /// </summary>
     public GameTestBuilder Traffic() => City().Set(() => wantTraffic = true);
+
+    /// <summary>The city with the road and sidewalk maps read from these texts in place of its own.</summary>
+    public GameTestBuilder RoadMaps(string roads, string sidewalks) => City().Set(() => wantMaps = (roads, sidewalks));
 
     /// <summary>
     /// The city with the places that keep guards and health packs, which the other city tests go without (their copies

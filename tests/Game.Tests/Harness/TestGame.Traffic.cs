@@ -11,7 +11,12 @@ public sealed partial class TestGame
     private void RegisterEmptyMaps()
     {
         var empty = RoadMapJson.Write([]);
-        World.Content.Register(RoadsMapPath, empty);
-        World.Content.Register(SidewalksMapPath, empty);
+        RegisterMaps(empty, empty);
+    }
+
+    private void RegisterMaps(string roads, string sidewalks)
+    {
+        World.Content.Register(RoadsMapPath, roads);
+        World.Content.Register(SidewalksMapPath, sidewalks);
     }
 }

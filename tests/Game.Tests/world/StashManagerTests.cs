@@ -53,6 +53,36 @@ public sealed class StashManagerTests
     }
 
     [Fact]
+    public void A_traffic_light_in_a_sector_left_stops_and_comes_back_in_step_with_one_that_stayed_on()
+    {
+        var (game, _, _) = Scene();
+        using var _g = game;
+        var stayed = TrafficLightTests.Light(game, redFirst: true);
+        var far = TrafficLightTests.Light(game, redFirst: true);
+        far.Owner.Position = Far;
+        StashManager.Instance!.AddObjectInMap(far.Owner);
+        Assert.False(far.Owner.ActiveSelf);
+        var shown = far.CurrentColor;
+        var lamps = far.LightAndObjects.Select(e => e.Objects[0].ActiveSelf).ToArray();
+
+        // off through a change of the one that stayed on: no tick, no lamp switched
+        game.Seconds(14f);
+        Assert.NotEqual(shown, stayed.CurrentColor);
+        Assert.Equal(shown, far.CurrentColor);
+        Assert.Equal(lamps, far.LightAndObjects.Select(e => e.Objects[0].ActiveSelf));
+
+        game.Viewer.Owner.Position = Far + new Vec3(0f, 0f, 20f);
+        game.Seconds(3f);
+        Assert.True(far.Owner.ActiveSelf);
+        for (var second = 0; second < 50; second++)
+        {
+            Assert.Equal(stayed.CurrentColor, far.CurrentColor);
+            Assert.Equal([far.CurrentColor], far.LightAndObjects.Where(e => e.Objects[0].ActiveSelf).Select(e => e.TrafficLight));
+            game.Seconds(1f);
+        }
+    }
+
+    [Fact]
     public void A_managed_object_destroyed_since_is_skipped_when_its_sector_comes_back()
     {
         var (game, _, far) = Scene();

@@ -47,7 +47,7 @@ public partial class TrafficManager
         }
         catch (JsonException e)
         {
-            GameLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, brokenMap, asset.Name, e.Message));
+            GameLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, brokenMap, asset.Path, e.Message));
             return;
         }
         var sectors = Sectors;
@@ -55,7 +55,7 @@ public partial class TrafficManager
         {
             var point = points[i];
             if (point.RoadLinks.Length > 0 && point.LineCount < 1)
-                GameLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, noLanes, asset.Name, i, point.Point));
+                GameLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, noLanes, asset.Path, i, point.Point));
             all.Add(point);
             var sector = sectors?.GetSector(point.Point) ?? 0;
             if (!bySector.TryGetValue(sector, out var list)) bySector[sector] = list = new List<RoadPoint>();

@@ -110,6 +110,7 @@ public partial class TrafficManager
                 Gather(seated.Owner);
                 Gather(seated.DriverModel);
                 Gather(seated.DriverNPC);
+                Gather(seated.DriverVehStatusPrefab);
             }
             GatherDriver(drivers.DefaultDriver);
             foreach (var entry in drivers.VehicleDistributions)

@@ -8,7 +8,7 @@ public sealed class TrafficLightTests
     private static readonly TrafficLightColor R = TrafficLightColor.Red, Y = TrafficLightColor.Yellow, G = TrafficLightColor.Green;
 
     /// <summary>A light of red 20 s, yellow 3 s, green 20 s, each colour lighting one lamp, switched on now.</summary>
-    private static TrafficLight Light(TestGame game, bool redFirst)
+    internal static TrafficLight Light(TestGame game, bool redFirst)
     {
         var obj = game.World.Spawn("Light");
         obj.SetActive(false);

@@ -47,6 +47,28 @@ public sealed class TrafficSpawnTests
     }
 
     [Fact]
+    public void Every_template_the_traffic_seats_is_pooled_before_the_first_car_and_a_minute_of_full_traffic_makes_no_copy()
+    {
+        using var game = TestGame.With().Traffic().Build();
+        var pool = PoolManager.Instance;
+        var seats = game.Traffic.VehicleDriversWeight!.VehicleDistributions.SelectMany(e => e.Distribution.Chances)
+            .Select(c => c.Prefab?.Get<DummyDriver>()).Append(game.Traffic.VehicleDriversWeight.DefaultDriver)
+            .Where(d => d?.DriverVehStatusPrefab is not null).Select(d => d!.DriverVehStatusPrefab!).Distinct().ToList();
+        Assert.NotEmpty(seats);
+        Assert.All(seats, s => Assert.True(pool.GetConfig(s) is { InitialCount: TrafficManager.TrafficPoolSize }, $"{s.Name} is not pooled before play"));
+        game.Seconds(30f);
+        for (var wait = 0; wait < 60 && pool.PendingRefills > 0; wait++) game.Seconds(1f);
+        var copies = pool.TotalItemsCount;
+        var pools = pool.Owner.ChildCount;
+
+        game.Seconds(60f);
+
+        // a template first taken during play (a driver's seat status) makes its pool and copies then: a late spike
+        Assert.True(game.Traffic.SpawnedVehicles.Count > 0 && game.Traffic.SpawnedNpcs.Count > 0);
+        Assert.Equal((pools, copies), (pool.Owner.ChildCount, pool.TotalItemsCount));
+    }
+
+    [Fact]
     public void Two_wanted_stars_bring_two_police_cars_then_normal_ones_and_none_for_a_second_after_the_quota()
     {
         using var game = Quiet();

@@ -1,0 +1,332 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Testing;
+using Game.Character;
+using Game.Character.CharacterController;
+using Game.Traffic;
+using Game.Vehicle;
+
+namespace Host;
+
+// the first hour's car from the traffic: the hero runs into the lane ahead of the nearest traffic car, which stops for
+// him, and takes it by the get-in button, its driver pulled out; he drives on along its lane through the next lit
+// crossing, waiting there while his light is not green, turns into the nearest building's wall until the car burns and
+// gets out before it blows up
+public sealed partial class CityRoad
+{
+    public const string LitCrossingStep = "drive through a lit crossing";
+    public const string CrashStep = "crash into a wall";
+    public const string LeaveBurningStep = "leave the burning car";
+    /// <summary>How far ahead of a traffic car's middle the hero stands to stop it: beyond its bonnet, in its trigger.</summary>
+    public const float AheadOfTheCar = 4.2f;
+    /// <summary>The lanes' speed on the way to the crossing, and the stop before its stop line while the light is not green.</summary>
+    public const float LaneKmh = 30f;
+    public const float StopShort = 14f;
+    /// <summary>Past the crossing's middle, where the drive through it is done.</summary>
+    public const float PastTheCrossing = 16f;
+    /// <summary>
+    /// Into the wall: over 7 m/s a crash damages the car by ten a metre a second, and a car of 100 left at a quarter or
+    /// less burns. Slower does nothing, much faster wrecks it with the hero inside: a crash that did nothing is tried
+    /// again a little faster, backed up to where the run-up began.
+    /// </summary>
+    public const float CrashKmh = 28f, CrashKmhStep = 0.5f;
+    public const float BackUpTo = 9f;
+    /// <summary>How far the hero runs from the burning car, beyond its blast.</summary>
+    public const float OutOfTheBlast = 8f;
+    /// <summary>From the road's middle over to its far side, before the turn round to face the wall.</summary>
+    public const float AcrossTheRoad = 5f;
+    /// <summary>How far along the turn round takes the car, and the wall's distance from the far side: a run-up to it.</summary>
+    public const float RoundAhead = 5f;
+    public const float WallNearest = 14f, WallFarthest = 24f;
+    public const string BackFromTheWreckStep = "back from the wreck";
+    /// <summary>Where the hour goes on after the car: the avenue's corner south of the quest's point, on its sidewalk.</summary>
+    public static readonly Vec3 BackAtTheCorner = new(-92f, 0f, 8f);
+    /// <summary>From a road's middle to the middle of its sidewalk: six metres of lanes and two of the four of the sidewalk.</summary>
+    private const float SidewalkMiddle = 8f;
+    private const float RoadHalfWidth = 6f;
+    private const float StreetsApart = 100f;
+    private const float FirstStreet = -400f;
+
+    private Vec3 crossing, laneDirection, crashWall;
+    private float laneOffset;
+    private string crossingLightPath = "", crossLightPath = "";
+    private bool waitedAtRed, crossedOnGreen, crashedIntoWall;
+    private int crossingStandersAtRed;
+    private float healthBeforeCrash;
+    private string carTaken = "";
+    private readonly List<Vec3> wayBack = new();
+    private int wayBackIndex;
+
+    private void LayTrafficCar()
+    {
+        Step(TrafficStep, "the hero ran into the lane ahead of the nearest traffic car, which stopped for him; its get-in button tapped, its driver pulled out",
+            road =>
+            {
+                road.Until("traffic car: one driving", () => (ridden = NearestTrafficCar()) is not null, Budget(30))
+                    .Do("traffic car: its driver", () =>
+                    {
+                        pulledFrom = ridden!.DummyDriver ?? ridden.Owner.GetInChildren<DummyDriver>();
+                        pulledOut = null;
+                    })
+                    .Touch("traffic car: thumb on the stick", Stick, StickFinger)
+                    .Touch("traffic car: sprint held", SprintButton, ButtonFinger)
+                    // the car drives on as he runs: the place ahead of it moves with it
+                    .Steer("traffic car: into the lane ahead of it", StickFinger, () => Towards(AheadOf(ridden!), 0.8f), Budget(60))
+                    .Lift("traffic car: sprint let go", ButtonFinger)
+                    .Lift("traffic car: thumb off the stick", StickFinger)
+                    .Until("traffic car: it stands before him", () => MathF.Abs(ridden!.Speed()) < StandingKmh && MoveInput == Vec2.Zero, Budget(6))
+                    .Until("traffic car: its get-in button shown", () => Offered(ridden), Budget(3))
+                    .Tap("traffic car: tap the get-in button", GetInButton, Budget(2));
+            },
+            () =>
+            {
+                if (!PulledOut() || !Seated(ridden)) return false;
+                carTaken = $"the {ridden!.VehicleSpecificPrefab?.Name}";
+                doneTexts[TrafficStep] = string.Create(CultureInfo.InvariantCulture,
+                    $"the hero ran into the lane ahead of the nearest traffic car, {carTaken}, which stopped for him; its get-in button tapped, its driver pulled out and fled, the hero at the wheel at ({ridden.Position.X:0}, {ridden.Position.Z:0})");
+                return true;
+            }, 20);
+        Step(LitCrossingStep, "the car's stick held along its lane to the next crossing and through it on its green",
+            road => road.Do("crossing: the next one ahead", NextCrossing)
+                .Touch("crossing: thumb on the car's stick", CarStick, StickFinger)
+                .Steer("crossing: along the lane and through it", StickFinger, ThroughTheCrossing, Budget(60)),
+            () => Told(LitCrossingStep, crossedOnGreen && AlongLane(ridden!.Position - crossing) >= PastTheCrossing, () => string.Create(CultureInfo.InvariantCulture,
+                $"the car's stick held along its lane to the crossing at ({crossing.X:0}, {crossing.Z:0}){(waitedAtRed ? ", stopped short of it while its light was not green" : "")}, and through it on its green while the cross street's light showed red: {crossingStandersAtRed} traffic cars stood at the city's red lights; {TrafficLine()}")),
+            1);
+        Step(CrashStep, "the car turned off the lane at the nearest building's wall and driven into it until it burned",
+            road => road.Do("crash: the wall beside the street", FindCrashWall)
+                .Steer("crash: into it", StickFinger, () => CarBurning() ? null : crashedIntoWall ? Vec2.Zero : IntoTheWall(), Budget(20)),
+            () => Told(CrashStep, CarBurning(), () => string.Create(CultureInfo.InvariantCulture,
+                $"{carTaken} turned off the lane and driven into the wall of the building at ({crashWall.X:0}, {crashWall.Z:0}) at {crashKmh:0.0} km/h{(crashes > 1 ? string.Create(CultureInfo.InvariantCulture, $" after {crashes - 1} slower that did nothing") : "")}: its health {healthBeforeCrash:0} to {ridden!.GetVehicleStatus()?.Health.Current:0}, \"{ridden.GetVehicleStatus()?.currentDamageGrade}\", burning")),
+            1);
+        Step(LeaveBurningStep, "the get-out button tapped as it burned and the stick steered away, out of its blast, before it blew up",
+            road => road.Lift("leave: thumb off the car's stick", StickFinger)
+                .Tap("leave: tap the get-out button", GetOutButton, Budget(1))
+                .Until("leave: on foot", () => PlayerInteractionsManager.Instance is { inVehicle: false }, Budget(2))
+                .Touch("leave: thumb on the stick", Stick, StickFinger)
+                .Touch("leave: sprint held", SprintButton, ButtonFinger)
+                .Steer("leave: away from it", StickFinger, () => ridden is { } car && Flat(Hero - car.Position) < OutOfTheBlast ? AwayFrom(car.Position) : null, Budget(6))
+                .Lift("leave: sprint let go", ButtonFinger)
+                .Lift("leave: thumb off the stick", StickFinger),
+            () => Told(LeaveBurningStep, ridden?.GetVehicleStatus() is { DestroyedObject: { ActiveSelf: true } wreck } && PlayerManager.Instance?.Player is { IsAlive: true },
+                () => string.Create(CultureInfo.InvariantCulture,
+                    $"the get-out button tapped as {carTaken} burned and the stick steered away: it blew up {Flat(Hero - ridden!.GetVehicleStatus()!.DestroyedObject!.Position):0.0} m from the hero, who lived")),
+            10,
+            // the blast may have thrown him down: he gets up before the hour goes on
+            road => road.Until("leave: on his feet", () => PlayerManager.Instance?.Player is { IsAlive: true, CurrentRagdoll: null, AnimController.AnimOnGround: true }, Budget(10))
+                .Do("leave: the car let go", () => (ridden, pulledFrom, pulledOut) = (null, null, null)));
+        Step(BackFromTheWreckStep, "the stick steered along the sidewalks back to the avenue's corner south of the quest's point",
+            road => road.Do("back: the way along the sidewalks", SidewalksBack)
+                .Touch("back: thumb on the stick", Stick, StickFinger)
+                .Touch("back: sprint held", SprintButton, ButtonFinger)
+                .Steer("back: along them", StickFinger, AlongTheWayBack, Budget(120))
+                .Lift("back: sprint let go", ButtonFinger)
+                .Lift("back: thumb off the stick", StickFinger),
+            () => Flat(Hero - BackAtTheCorner) <= Near + 0.5f, 2);
+    }
+
+    // from the nearest crossing's corner on the hero's side, along the sidewalk of its avenue to the street of the
+    // quest's corner, and along that street's sidewalk to the corner
+    private void SidewalksBack()
+    {
+        var at = Hero;
+        var avenue = NearestStreet(at.X);
+        var street = NearestStreet(at.Z);
+        var side = at.X >= avenue ? SidewalkMiddle : -SidewalkMiddle;
+        var end = BackAtTheCorner.Z - NearestStreet(BackAtTheCorner.Z);
+        wayBack.Clear();
+        wayBack.Add(new Vec3(avenue + side, 0f, street + (at.Z >= street ? SidewalkMiddle : -SidewalkMiddle)));
+        wayBack.Add(new Vec3(avenue + side, 0f, NearestStreet(BackAtTheCorner.Z) + end));
+        wayBack.Add(BackAtTheCorner);
+        wayBackIndex = 0;
+    }
+
+    private Vec2? AlongTheWayBack()
+    {
+        while (wayBackIndex < wayBack.Count && Flat(Hero - wayBack[wayBackIndex]) <= Near) wayBackIndex++;
+        if (wayBackIndex == wayBack.Count) return null;
+        // at a kerb he waits until no car drives near where he steps onto the road
+        var to = wayBack[wayBackIndex] - Hero;
+        var step = Hero + new Vec3(to.X, 0f, to.Z).Normalized * 1.5f;
+        if (!OnRoad(Hero) && OnRoad(step) && !NoCarNear(step)) return Vec2.Zero;
+        return Towards(wayBack[wayBackIndex], Near);
+    }
+
+    private static bool OnRoad(Vec3 at) => MathF.Abs(at.X - NearestStreet(at.X)) < RoadHalfWidth || MathF.Abs(at.Z - NearestStreet(at.Z)) < RoadHalfWidth;
+
+    // the nearest car the traffic drives with a driver seated to pull out
+    private static DrivableVehicle? NearestTrafficCar()
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic) return null;
+        DrivableVehicle? nearest = null;
+        var best = float.PositiveInfinity;
+        foreach (var car in traffic.SpawnedVehicles)
+        {
+            if (car.Owner.GetInChildren<TrafficDriver>() is not { IsControlled: true } || (car.DummyDriver ?? car.Owner.GetInChildren<DummyDriver>()) is not { HaveDriver: true, DriverDead: false })
+                continue;
+            var d = Flat(car.Position - Hero);
+            if (d < best) (nearest, best) = (car, d);
+        }
+        return nearest;
+    }
+
+    private static Vec3 AheadOf(DrivableVehicle car)
+    {
+        var forward = car.Owner.Forward;
+        return car.Position + new Vec3(forward.X, 0f, forward.Z).Normalized * AheadOfTheCar;
+    }
+
+    // away from the car and from the wall it stands against, back across the street: a blast throws a body against
+    // whatever stands behind it
+    private Vec2? AwayFrom(Vec3 place)
+    {
+        var away = Hero - place;
+        var back = new Vec3(-laneDirection.Z, 0f, laneDirection.X);
+        away = new Vec3(away.X, 0f, away.Z).Normalized + back;
+        return Towards(Hero + away.Normalized * OutOfTheBlast, 0f);
+    }
+
+    // the lane the car stands in, kept on the way, and the crossing ahead along it with its light and the cross street's
+    private void NextCrossing()
+    {
+        var car = ridden!;
+        var forward = car.Owner.Forward;
+        var northSouth = MathF.Abs(forward.Z) >= MathF.Abs(forward.X);
+        laneDirection = northSouth ? new Vec3(0f, 0f, MathF.Sign(forward.Z)) : new Vec3(MathF.Sign(forward.X), 0f, 0f);
+        var along = northSouth ? car.Position.Z : car.Position.X;
+        var sign = northSouth ? laneDirection.Z : laneDirection.X;
+        // the first crossing whose stop line is still ahead
+        float next;
+        if (sign < 0f) next = FirstStreet + StreetsApart * MathF.Floor((along - (StopShort - 4f) - FirstStreet) / StreetsApart);
+        else next = FirstStreet + StreetsApart * MathF.Ceiling((along + (StopShort - 4f) - FirstStreet) / StreetsApart);
+        var street = NearestStreet(northSouth ? car.Position.X : car.Position.Z);
+        crossing = northSouth ? new Vec3(street, 0f, next) : new Vec3(next, 0f, street);
+        var right = new Vec3(laneDirection.Z, 0f, -laneDirection.X);
+        laneOffset = Math.Clamp(Vec3.Dot(car.Position - crossing, right), 1.5f, 4.5f);
+        var node = string.Create(CultureInfo.InvariantCulture, $"Node {Index(crossing.X)}-{Index(crossing.Z)}");
+        crossingLightPath = LightPath(node, northSouth ? "Avenue" : "Street");
+        crossLightPath = LightPath(node, northSouth ? "Street" : "Avenue");
+        if (Light(crossingLightPath) is null) throw new RoadStepFailedException(LitCrossingStep, $"the crossing at ({crossing.X:0}, {crossing.Z:0}) has no traffic light for the lane");
+        (waitedAtRed, crossedOnGreen, crossingStandersAtRed) = (false, false, 0);
+    }
+
+    private static float NearestStreet(float at) => FirstStreet + StreetsApart * MathF.Round((at - FirstStreet) / StreetsApart);
+
+    private static int Index(float at) => (int)MathF.Round((at - FirstStreet) / StreetsApart);
+
+    private string LightPath(string node, string road)
+    {
+        foreach (var kind in (ReadOnlySpan<string>)["_FourthTrafficLights", "_TripleTrafficLights"])
+        {
+            var path = $"City/TrafficLights/{node}{kind}/{road}";
+            if (world.Find(path) is not null) return path;
+        }
+        return "";
+    }
+
+    private TrafficLight? Light(string path) => path.Length == 0 ? null : world.Find(path)?.Get<TrafficLight>();
+
+    private float AlongLane(Vec3 v) => Vec3.Dot(v, laneDirection);
+
+    // the lane's point some way ahead of the car, held at the lane's speed; stopped short of the crossing while its
+    // light is not green, and through it once it is
+    private Vec2? ThroughTheCrossing()
+    {
+        var car = ridden!;
+        var toCrossing = -AlongLane(car.Position - crossing);
+        if (toCrossing <= -PastTheCrossing) return null;
+        var green = Light(crossingLightPath) is { CurrentColor: TrafficLightColor.Green };
+        var right = new Vec3(laneDirection.Z, 0f, -laneDirection.X);
+        var ahead = car.Position + laneDirection * 12f;
+        var lanePoint = crossing + right * laneOffset + laneDirection * AlongLane(ahead - crossing);
+        if (!green && !crossedOnGreen && toCrossing > 0f && toCrossing < StopShort + 6f)
+        {
+            waitedAtRed = true;
+            // brake to a stand short of the stop line and hold there
+            return new Vec2(0f, car.Speed() > 0.5f ? -1f : 0f) * StickPush;
+        }
+        if (green && !crossedOnGreen && toCrossing < 4f)
+        {
+            crossedOnGreen = Light(crossLightPath) is null or { CurrentColor: TrafficLightColor.Red };
+            crossingStandersAtRed = StandingAtRed();
+        }
+        return DriveTo(lanePoint, LaneKmh);
+    }
+
+    private static int StandingAtRed()
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic) return 0;
+        var count = 0;
+        foreach (var car in traffic.SpawnedVehicles)
+            if (car.Owner.GetInChildren<TrafficDriver>() is { IsControlled: true, roadBlocked: true } && MathF.Abs(car.Speed()) < StandingKmh) count++;
+        return count;
+    }
+
+    // over to the lane's far side, slowly round to face the buildings on its right, then at a wall straight ahead:
+    // square to it, as a crash must be to hit as hard as the car drives
+    private void FindCrashWall()
+    {
+        healthBeforeCrash = ridden!.GetVehicleStatus()?.Health.Current ?? 0f;
+        (crashPhase, crashedIntoWall, crashMoving, crashKmh, crashes) = (CrashPhase.Across, false, false, CrashKmh, 1);
+    }
+
+    private enum CrashPhase { Across, Round, RunUp, Back }
+
+    private CrashPhase crashPhase;
+    private bool crashMoving;
+    private float crashKmh;
+    private int crashes;
+
+    private Vec2? IntoTheWall()
+    {
+        var car = ridden!;
+        if (car.GetVehicleStatus() is { } status && status.Health.Current < healthBeforeCrash) crashedIntoWall = true;
+        var right = new Vec3(laneDirection.Z, 0f, -laneDirection.X);
+        var forward = car.Owner.Forward;
+        var side = Vec3.Dot(car.Position - crossing, right);
+        switch (crashPhase)
+        {
+            case CrashPhase.Across:
+                // on along the far side until a wall stands across the street where the turn will have brought the car
+                if (side > -AcrossTheRoad + 1f || !WallAcross(car.Position + laneDirection * RoundAhead, right, WallNearest, out _))
+                    return DriveTo(crossing + right * -AcrossTheRoad + laneDirection * (AlongLane(car.Position - crossing) + 12f), TurnKmh);
+                crashPhase = CrashPhase.Round;
+                return Vec2.Zero;
+            case CrashPhase.Round:
+                if (Vec3.Dot(new Vec3(forward.X, 0f, forward.Z).Normalized, right) < MathF.Cos(6f * MathF.PI / 180f))
+                    return new Vec2(1f, Throttle(car, TurnKmh)) * StickPush;
+                if (!WallAcross(car.Position, right, 0f, out crashWall))
+                    throw new RoadStepFailedException(CrashStep, "no building's wall stands ahead of the car across the street");
+                crashPhase = CrashPhase.RunUp;
+                return Vec2.Zero;
+            case CrashPhase.RunUp:
+                if (car.Speed() > StandingKmh) crashMoving = true;
+                // stopped by the wall unharmed: too slow, so back up and at it a little faster
+                if (crashMoving && MathF.Abs(car.Speed()) < StandingKmh && !crashedIntoWall)
+                {
+                    (crashPhase, crashMoving, crashKmh) = (CrashPhase.Back, false, crashKmh + CrashKmhStep);
+                    crashes++;
+                    return Vec2.Zero;
+                }
+                return DriveTo(crashWall, crashKmh) is var push && car.Speed() < crashKmh - 3f ? new Vec2(push.X, StickPush) : push;
+            default:
+                if (Flat(car.Position - crashWall) < BackUpTo) return new Vec2(0f, -StickPush * 0.5f);
+                if (MathF.Abs(car.Speed()) > StandingKmh) return Vec2.Zero;
+                crashPhase = CrashPhase.RunUp;
+                return Vec2.Zero;
+        }
+    }
+
+    private static bool WallAcross(Vec3 from, Vec3 right, float nearest, out Vec3 wall)
+    {
+        wall = Vec3.Zero;
+        if (!Physics.Raycast(from + Vec3.Up, right, out var hit, WallFarthest, LayerMask.FromNames("ComplexStaticObject"), hitTriggers: false) || hit.Distance < nearest)
+            return false;
+        wall = hit.Point;
+        return true;
+    }
+
+    private bool CarBurning() => ridden?.GetVehicleStatus() is { burned: true, IsDead: false };
+}
