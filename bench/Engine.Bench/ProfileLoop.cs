@@ -7,7 +7,7 @@ namespace Engine.Bench;
 
 /// <summary>
 /// "profile NAME [seconds]": runs one measured scene in a loop for a sampling profiler to watch (perf, dotnet-trace),
-/// and prints the mean time of one pass, with the fastest tenth and the median of blocks of passes and the median of their thread CPU time. Names: stress, rays, heap, five (ragdolls apart, one dropped again each second), rest (the five asleep), city.
+/// and prints the mean time of one pass, with the fastest tenth and the median of blocks of passes and the median of their thread CPU time. Names: stress, rays, heap, five (ragdolls apart, one dropped again each second), rest (the five asleep), city, fight (the street fight's frame; "profile fight SECONDS PEOPLE").
 /// </summary>
 public static class ProfileLoop
 {
@@ -23,7 +23,8 @@ public static class ProfileLoop
             "five" => Warm(new RagdollHeapScene(5, apart: true), s => s.Step()),
             "rest" => Warm(Resting(), s => s.Scene.Step(0.02f)),
             "city" => LivingCity(),
-            _ => throw new ArgumentException($"no scene {name}: stress, rays, heap, five, rest or city"),
+            "fight" => Fight(args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 100),
+            _ => throw new ArgumentException($"no scene {name}: stress, rays, heap, five, rest, city or fight"),
         };
         // blocks of passes: on a loaded machine the fastest blocks say more of the code than the mean; a heap's block
         // is one whole drop, from the fall to the settling
@@ -53,6 +54,13 @@ public static class ProfileLoop
         for (int i = 0; i < 200; i++)
             pass(scene);
         return () => pass(scene);
+    }
+
+    private static Action Fight(int people)
+    {
+        var scene = CityFightScene.Open(people);
+        if (scene.Idle() is { } idle) throw new InvalidOperationException($"the fight with {people} people is idle: {idle}");
+        return scene.Frame;
     }
 
     /// <summary>Five ragdolls lying apart after their first drop, all asleep.</summary>

@@ -68,6 +68,18 @@ public sealed class CityFightScene : IDisposable
     public IReadOnlyList<HumanoidNPC> Gangsters => gangsters;
     public IReadOnlyList<HumanoidStatusNPC> Knocked => knocked;
 
+    // each pool's copies, vacant and taken, by its holder's name
+    private static SortedDictionary<string, int> PoolSizes(PoolManager pools)
+    {
+        var sizes = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var wrapper in pools.Owner.Children)
+        {
+            var name = wrapper.Name.EndsWith("_Pool", StringComparison.Ordinal) ? wrapper.Name[..^5] : wrapper.Name;
+            sizes[name] = wrapper.ChildCount + (pools.GetConfig(name)?.ItemsInUse ?? 0);
+        }
+        return sizes;
+    }
+
     /// <summary>"Game" loaded and settled, the fight set up with the people about, played for the seconds given and then (unless told not to) until the pools stop growing.</summary>
     /// <param name="traffic">
     /// The traffic's limits, when the city lives about the fight: its cars drive the lanes and its pedestrians walk the
@@ -81,14 +93,18 @@ public sealed class CityFightScene : IDisposable
         if (!untilPoolsStill) return scene;
         // the pools' refills queued while they ran dry are made a copy at a time: the frame is steady once they are done
         var pools = PoolManager.Instance;
+        var before = new SortedDictionary<string, int>();
         for (var round = 0; round < MaxWarmRounds; round++)
         {
             var copies = pools.TotalItemsCount;
+            before = PoolSizes(pools);
             scene.Play(WarmRound);
             // a refill still queued makes copies later, one every 0.6 s, though none came this round
             if (pools.TotalItemsCount == copies && pools.PendingRefills == 0) return scene;
         }
-        throw new InvalidOperationException($"the pools still grow after {MaxWarmRounds * WarmRound} s of the fight");
+        var after = PoolSizes(pools);
+        var grown = after.Where(p => before.GetValueOrDefault(p.Key) != p.Value).Select(p => $"{p.Key} {before.GetValueOrDefault(p.Key)} -> {p.Value}");
+        throw new InvalidOperationException($"the pools still grow after {MaxWarmRounds * WarmRound} s of the fight ({pools.PendingRefills} refills queued; in the last round: {string.Join(", ", grown)})");
     }
 
     private void Play(float seconds)

@@ -22,6 +22,11 @@ internal sealed class LayerPlayback
     private readonly int[] transitionMachine;
     // a state index, or the complement of a machine's table index
     private readonly int[] transitionTarget;
+    // PERF: each update tries its groups only, not every transition of the layer for each group: the any-state
+    // transitions, each state's own, each machine's exits, every one in authored order
+    private readonly int[] anyStateGroup;
+    private readonly int[][] stateGroup;
+    private readonly int[][] machineGroup;
     private readonly int[] machineDefault;
     private readonly int[][] entryTarget;
     // PERF: parameter indices resolved once, so updates never look names up
@@ -96,6 +101,11 @@ internal sealed class LayerPlayback
         }
 
         var machines = layer.MachineTable;
+        anyStateGroup = Group(FromAnyState, -1);
+        stateGroup = new int[count][];
+        for (int s = 0; s < count; s++) stateGroup[s] = Group(s, -1);
+        machineGroup = new int[machines.Count][];
+        for (int m = 0; m < machines.Count; m++) machineGroup[m] = Group(FromMachine, m);
         machineDefault = new int[machines.Count];
         entryTarget = new int[machines.Count][];
         entryParameter = new int[machines.Count][][];
@@ -226,19 +236,27 @@ internal sealed class LayerPlayback
     {
         // any-state transitions first, then the current state's own, then its machines' exits (innermost first),
         // each group in authored order
-        if (TryGroup(FromAnyState, -1, prevNorm, curNorm) || TryGroup(current, -1, prevNorm, curNorm)) return;
+        if (TryGroup(anyStateGroup, anyState: true, prevNorm, curNorm) || TryGroup(stateGroup[current], anyState: false, prevNorm, curNorm)) return;
         for (int m = layer.StateMachines[current]; m > 0; m = layer.MachineParents[m])
-            if (TryGroup(FromMachine, m, prevNorm, curNorm)) return;
+            if (TryGroup(machineGroup[m], anyState: false, prevNorm, curNorm)) return;
     }
 
-    private bool TryGroup(int source, int machine, float prevNorm, float curNorm)
+    /// <summary>The transitions of one source (and machine), in authored order.</summary>
+    private int[] Group(int source, int machine)
+    {
+        var group = new List<int>();
+        for (int t = 0; t < transitionSource.Length; t++)
+            if (transitionSource[t] == source && transitionMachine[t] == machine) group.Add(t);
+        return [.. group];
+    }
+
+    private bool TryGroup(int[] group, bool anyState, float prevNorm, float curNorm)
     {
         var transitions = layer.Transitions;
-        for (int t = 0; t < transitions.Count; t++)
+        foreach (int t in group)
         {
-            if (transitionSource[t] != source || transitionMachine[t] != machine) continue;
             var tr = transitions[t];
-            if (source == FromAnyState && !tr.CanTransitionToSelf && Holds(transitionTarget[t], current)) continue;
+            if (anyState && !tr.CanTransitionToSelf && Holds(transitionTarget[t], current)) continue;
             if (tr.ExitTime is float exit && !ExitReached(exit, prevNorm, curNorm)) continue;
             if (!owner.ConditionsHold(tr.Conditions, conditionParameter[t])) continue;
             owner.ConsumeTriggers(conditionParameter[t]);

@@ -16,9 +16,41 @@ public sealed partial class SceneObject
     private Mat4 localToWorld;
     private Mat4 worldToLocal;
 
-    public Vec3 LocalPosition { get => localPosition; set { localPosition = value; LocalChanged(); } }
-    public Quat LocalRotation { get => localRotation; set { localRotation = PoseMath.Normalize(value); LocalChanged(); } }
-    public Vec3 LocalScale { get => localScale; set { localScale = value; LocalChanged(); } }
+    // PERF: writing the very value held (an animation's standing pose, every frame) is no change: nothing below is
+    // marked dirty and the physics is not told; compared by bits, so a zero's sign is never lost
+    public Vec3 LocalPosition { get => localPosition; set => SetLocal(ref localPosition, value); }
+
+    public Quat LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            var normalized = PoseMath.Normalize(value);
+            if (SameBits(localRotation, normalized)) return;
+            localRotation = normalized;
+            LocalChanged();
+        }
+    }
+
+    public Vec3 LocalScale { get => localScale; set => SetLocal(ref localScale, value); }
+
+    private void SetLocal(ref Vec3 held, Vec3 value)
+    {
+        if (SameBits(held, value)) return;
+        held = value;
+        LocalChanged();
+    }
+
+    private static bool SameBits(Vec3 a, Vec3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quat a, Quat b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>When this object's own local pose or parent last changed, in the world's increasing stamps.</summary>
     internal long LocalStamp { get; private set; }

@@ -14,6 +14,12 @@ public sealed class UiRect : Component
 {
     private SceneObject? cachedParentObject;
     private UiRect? cachedParent;
+    // PERF: a pointer's raycast reads every element's parents again for each element; nothing moves while it runs, so
+    // it numbers its pass and each rect keeps what it computed in that pass
+    private long memoPass;
+    private RectF memoLocal;
+    private UiPlacement memoPlacement;
+    private float memoPixelsPerUnit;
 
     public Vec2 AnchorMin { get; set; } = new(0.5f, 0.5f);
     public Vec2 AnchorMax { get; set; } = new(0.5f, 0.5f);
@@ -63,10 +69,22 @@ public sealed class UiRect : Component
     {
         get
         {
-            var r = CanvasRect;
-            var ppu = PixelsPerUnit;
-            return new RectF(r.X * ppu, r.Y * ppu, r.Width * ppu, r.Height * ppu);
+            var local = ComputeLocal(out var placement);
+            return ToScreen(local, placement, PixelsPerUnit);
         }
+    }
+
+    private static RectF ToScreen(RectF local, UiPlacement placement, float ppu)
+    {
+        var r = RectF.FromMinMax(placement.ToCanvas(local.Min), placement.ToCanvas(local.Max));
+        return new RectF(r.X * ppu, r.Y * ppu, r.Width * ppu, r.Height * ppu);
+    }
+
+    /// <summary>Whether the screen point is inside, read within one numbered pass (see <see cref="ComputeLocal(out UiPlacement, long)"/>).</summary>
+    internal bool ContainsScreenPoint(Vec2 screenPoint, long pass)
+    {
+        var local = ComputeLocal(out var placement, pass);
+        return ToScreen(local, placement, memoPixelsPerUnit).Contains(screenPoint);
     }
 
     /// <summary>The pivot in screen pixels; setting it moves the anchored position.</summary>
@@ -172,7 +190,28 @@ public sealed class UiRect : Component
     }
 
     /// <summary>Own rect about the pivot, and how own units map to canvas units.</summary>
-    internal RectF ComputeLocal(out UiPlacement placement)
+    internal RectF ComputeLocal(out UiPlacement placement) => ComputeLocal(out placement, 0);
+
+    /// <summary>As <see cref="ComputeLocal(out UiPlacement)"/>, kept for the rest of a pass numbered above zero (zero keeps nothing).</summary>
+    internal RectF ComputeLocal(out UiPlacement placement, long pass)
+    {
+        if (pass != 0 && pass == memoPass)
+        {
+            placement = memoPlacement;
+            return memoLocal;
+        }
+        var local = ComputeLocalNow(out placement, pass);
+        if (pass != 0)
+        {
+            memoPass = pass;
+            memoLocal = local;
+            memoPlacement = placement;
+            memoPixelsPerUnit = PixelsPerUnit;
+        }
+        return local;
+    }
+
+    private RectF ComputeLocalNow(out UiPlacement placement, long pass)
     {
         if (Get<Canvas>() is { } canvas && canvas.IsRoot)
         {
@@ -181,7 +220,7 @@ public sealed class UiRect : Component
             placement = new UiPlacement(pivot, Vec2.One);
             return new RectF(-pivot, size);
         }
-        var parentLocal = ParentLocal(out var parentPlacement);
+        var parentLocal = ParentLocal(out var parentPlacement, pass);
         var anchorLow = parentLocal.Min + parentLocal.Size * AnchorMin;
         var anchorHigh = parentLocal.Min + parentLocal.Size * AnchorMax;
         var ownSize = anchorHigh - anchorLow + SizeDelta;
@@ -190,18 +229,18 @@ public sealed class UiRect : Component
         return new RectF(-(ownSize * Pivot), ownSize);
     }
 
-    private RectF ParentLocal() => ParentLocal(out _);
+    private RectF ParentLocal() => ParentLocal(out _, 0);
 
-    private RectF ParentLocal(out UiPlacement placement)
+    private RectF ParentLocal(out UiPlacement placement, long pass)
     {
-        if (Parent is { } parent) return parent.ComputeLocal(out placement);
+        if (Parent is { } parent) return parent.ComputeLocal(out placement, pass);
         placement = new UiPlacement(Vec2.Zero, Vec2.One);
         return default;
     }
 
     private UiPlacement ParentPlacement()
     {
-        ParentLocal(out var placement);
+        ParentLocal(out var placement, 0);
         return placement;
     }
 }

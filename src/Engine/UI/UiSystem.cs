@@ -29,6 +29,8 @@ public sealed partial class UiSystem : WorldSystem, IInputConsumer
 
     private readonly List<Canvas> canvases = new();
     private readonly List<UiGraphic> graphicScratch = new();
+    // numbers each raycast over a canvas, so its rects keep what they computed in it (see UiRect.ComputeLocal)
+    private long layoutPass;
     private readonly List<UiHit> hitScratch = new();
     private readonly List<UiGridLayout> gridScratch = new();
     private readonly List<UiAspectFitter> fitterScratch = new();
@@ -73,10 +75,11 @@ public sealed partial class UiSystem : WorldSystem, IInputConsumer
     {
         graphicScratch.Clear();
         canvas.Owner.GetAllInChildren(graphicScratch);
+        var pass = ++layoutPass;
         for (var i = 0; i < graphicScratch.Count; i++)
         {
             var graphic = graphicScratch[i];
-            if (!graphic.IsRaycastable || !graphic.Rect.ContainsScreenPoint(screenPoint)) continue;
+            if (!graphic.IsRaycastable || !graphic.Rect.ContainsScreenPoint(screenPoint, pass)) continue;
             var owner = graphic.Rect.Canvas ?? canvas;
             results.Add(new UiHit(graphic, owner, owner.EffectiveSortOrder, i, screenPoint));
         }

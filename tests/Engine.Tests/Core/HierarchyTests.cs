@@ -42,6 +42,37 @@ public class HierarchyTests
         Assert.True(Near(new Vec3(2, 0, 0), child.Position));
     }
 
+    // an animation writes its standing pose every frame: the held value written again is no move, but any other bits
+    // (a zero's sign, the last bit) are, and the rotation is compared as it will be held, normalised
+    [Theory]
+    [InlineData("position", 1f, 2f, 0f, 0f, false)]
+    [InlineData("position", 1f, 2f, -0f, 0f, true)]
+    [InlineData("position", 1f, 2.0000002f, 0f, 0f, true)]
+    [InlineData("scale", 1f, 1f, 1f, 0f, false)]
+    [InlineData("scale", 1f, 1f, 1.5f, 0f, true)]
+    [InlineData("rotation", 0f, 0f, 0f, 2f, false)]
+    [InlineData("rotation", 0f, 0.1f, 0f, 1f, true)]
+    public void Writing_the_held_local_value_again_moves_nothing(string what, float x, float y, float z, float w, bool moves)
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var parent = world.Spawn("Parent");
+        parent.LocalPosition = new Vec3(1, 2, 0);
+        var child = world.Spawn("Child", parent);
+        child.LocalPosition = Vec3.Forward;
+        _ = child.Position;
+        var version = child.PoseVersion;
+
+        switch (what)
+        {
+            case "position": parent.LocalPosition = new Vec3(x, y, z); break;
+            case "scale": parent.LocalScale = new Vec3(x, y, z); break;
+            default: parent.LocalRotation = new Quat(x, y, z, w); break;
+        }
+
+        Assert.Equal(moves, child.PoseVersion != version);
+        if (what == "position") Assert.Equal(BitConverter.SingleToInt32Bits(z), BitConverter.SingleToInt32Bits(parent.LocalPosition.Z));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -59,6 +59,24 @@ public sealed class PointerEventTests : IDisposable
         Assert.Null(scene.Ui.RaycastTop(new Vec2(300f, 300f)));
     }
 
+    // one raycast keeps each rect it computed; the next must see a parent moved or resized in between
+    [Fact]
+    public void A_raycast_follows_a_panel_moved_since_the_last_one_down_to_its_children()
+    {
+        var canvas = scene.Canvas("Hud");
+        var panel = scene.Image(canvas.Owner, "Panel", 0f, 0f, 200f, 200f);
+        var icon = scene.Image(panel.Owner, "Icon", 10f, 10f, 30f, 30f);
+        Assert.Equal("Icon", scene.Ui.RaycastTop(new Vec2(20f, 20f))?.Object.Name);
+
+        panel.Rect.AnchoredPosition = new Vec2(300f, 0f);
+        Assert.Null(scene.Ui.RaycastTop(new Vec2(20f, 20f)));
+        Assert.Equal("Icon", scene.Ui.RaycastTop(new Vec2(320f, 20f))?.Object.Name);
+
+        panel.Owner.LocalScale = new Vec3(2f, 2f, 1f);
+        Assert.Equal("Panel", scene.Ui.RaycastTop(new Vec2(310f, 10f))?.Object.Name);
+        Assert.Equal("Icon", scene.Ui.RaycastTop(new Vec2(350f, 50f))?.Object.Name);
+    }
+
     [Fact]
     public void A_tap_presses_and_clicks_the_nearest_handler_above_the_hit_element()
     {
