@@ -102,6 +102,7 @@ public sealed class LivingCityScene : IDisposable
                 BoxCollider box => o => { var b = o.Add<BoxCollider>(); b.Size = box.Size; b.Center = box.Center; b.IsTrigger = trigger; },
                 HeightfieldCollider field => o => o.Add<HeightfieldCollider>().Field = field.Field,
                 SphereCollider sphere => o => { var s = o.Add<SphereCollider>(); s.Radius = sphere.Radius; s.Center = sphere.Center; s.IsTrigger = trigger; },
+                MeshCollider mesh => o => { var m = o.Add<MeshCollider>(); m.Mesh = mesh.Mesh; m.Convex = mesh.Convex; m.IsTrigger = trigger; },
                 _ => throw new InvalidOperationException($"the city holds a {c.GetType().Name}, which the copy does not know"),
             };
             makers.Add(w =>

@@ -482,11 +482,11 @@ public sealed partial class PhysicsScene
             triggersTested++;
             m.A.Refresh();
             m.B.Refresh();
-            buffer.Clear();
-            narrow.Collide(m.A.World, m.B.World, 0f, buffer);
-            m.Touching = buffer.Count > 0 && buffer.MinSeparation() <= 0f;
+            // PERF: a trigger asks only whether and how deep, which boxes and round shapes answer without contact points
+            float separation = narrow.Separation(m.A.World, m.B.World, buffer);
+            m.Touching = separation <= 0f;
             // how deep they overlap, or how far apart their bounds are (a gap no shape inside them can close)
-            float margin = m.Touching ? -buffer.MinSeparation() : BoundsGap(m.A, m.B);
+            float margin = m.Touching ? -separation : BoundsGap(m.A, m.B);
             m.Slack = margin * 0.5f - TriggerSlackTolerance;
             m.TravelA = travelA;
             m.TravelB = travelB;
