@@ -512,17 +512,15 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         for (int i = 0; i < changed.Count; i++)
         {
             var obj = changed[i];
-            if (!obj.IsAlive)
+            if (!obj.IsAlive || UnderChanged(obj))
                 continue;
-            obj.GetAllInChildren(subtreeBodies, includeInactive: false);
+            Gather(obj);
             foreach (var rb in subtreeBodies)
                 SyncBody(rb);
             subtreeBodies.Clear();
-            obj.GetAllInChildren(subtree, includeInactive: false);
             foreach (var c in subtree)
                 SyncPlacement(c);
             subtree.Clear();
-            obj.GetAllInChildren(subtreeWheels, includeInactive: false);
             foreach (var w in subtreeWheels)
                 SyncWheel(w);
             subtreeWheels.Clear();
@@ -539,6 +537,46 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
             if (j.Joint == null)
                 AddJoint(j);
         }
+    }
+
+    // an object below a changed one is synced with that one's subtree (an inactive one holds nothing to sync in either)
+    private bool UnderChanged(SceneObject obj)
+    {
+        for (var o = obj.Parent; o != null; o = o.Parent)
+        {
+            if (o.WatchNote == changeNote && o.IsAlive)
+                return true;
+        }
+        return false;
+    }
+
+    // PERF: one walk of a changed object's active subtree gathers its bodies, colliders and wheels; a person's
+    // skeleton turned with him was walked three times every step
+    private void Gather(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case { destroyed: true }:
+                    break;
+                case RigidBody rb:
+                    subtreeBodies.Add(rb);
+                    break;
+                case Collider c:
+                    subtree.Add(c);
+                    break;
+                case WheelCollider w:
+                    subtreeWheels.Add(w);
+                    break;
+            }
+        }
+        var children = obj.children;
+        for (int i = 0; i < children.Count; i++)
+            Gather(children[i]);
     }
 
     private static void SyncBody(RigidBody rb)

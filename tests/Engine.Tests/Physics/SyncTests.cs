@@ -13,7 +13,7 @@ public class SyncTests
 {
     private const float Step = 0.02f;
 
-    public enum Change { SensorMovedOnItsBody, LayerOfTheSensor, BodyPutElsewhere, ParentOfTheBodyMoved, BodyScaled, LayerOfTheBody }
+    public enum Change { SensorMovedOnItsBody, LayerOfTheSensor, BodyPutElsewhere, ParentOfTheBodyMoved, BodyScaled, LayerOfTheBody, ParentAndSensorMovedTogether }
 
     [Theory]
     [InlineData(Change.SensorMovedOnItsBody)]
@@ -22,6 +22,7 @@ public class SyncTests
     [InlineData(Change.ParentOfTheBodyMoved)]
     [InlineData(Change.BodyScaled)]
     [InlineData(Change.LayerOfTheBody)]
+    [InlineData(Change.ParentAndSensorMovedTogether)]
     public void A_change_to_a_body_or_collider_at_rest_reaches_the_next_step(Change change)
     {
         using var world = WorldRunner.CreateHeadless();
@@ -66,6 +67,12 @@ public class SyncTests
                 // the sensor sits twice as high on a crate twice the size
                 crate.LocalScale = new Vec3(2f, 2f, 2f);
                 expected = crate.Position + new Vec3(0f, 2f, 0f);
+                break;
+            case Change.ParentAndSensorMovedTogether:
+                // the sensor is synced as part of its changed parent's subtree, once
+                sensor.LocalPosition = new Vec3(0f, 1f, 2f);
+                holder.Position = new Vec3(0f, 0f, -7f);
+                expected = crate.TransformPoint(new Vec3(0f, 1f, 2f));
                 break;
             case Change.LayerOfTheBody:
                 crate.Layer = 6;
