@@ -56,6 +56,11 @@ public sealed partial class PhysicsScene
     private int[]?[] neighbours = new int[]?[16];
     private int[] nearCount = new int[16];
     private long[] nearVersion = new long[16];
+    // PERF: the box they were looked up with reaches past the loose box, so a walker's loose box remade every few
+    // steps seldom needs a new look-up; the step's box still picks the exact ones each step
+    private Vec3[] nearMin = new Vec3[16];
+    private Vec3[] nearMax = new Vec3[16];
+    private const float NearSlack = 0.5f;
 
     // candidate pairs of this step
     private long[] candidateKeys = new long[64];
@@ -88,6 +93,8 @@ public sealed partial class PhysicsScene
         Grow(ref neighbours, n);
         Grow(ref nearCount, n);
         Grow(ref nearVersion, n);
+        Grow(ref nearMin, n);
+        Grow(ref nearMax, n);
         bool anyMoved = false;
         looseLookups = 0;
         // PERF: what the step needs of each body, once, in arrays by body id: a crowd's sensors share their body
@@ -142,7 +149,8 @@ public sealed partial class PhysicsScene
             var g = new Vec3(slacks[i], slacks[i], slacks[i]);
             looseMin[i] = fatMin[i] - g;
             looseMax[i] = fatMax[i] + g;
-            nearVersion[i] = -1;
+            if (Vec3.Min(looseMin[i], nearMin[i]) != nearMin[i] || Vec3.Max(looseMax[i], nearMax[i]) != nearMax[i])
+                nearVersion[i] = -1;
             anyMoved = true;
             looseLookups++;
         }
@@ -393,8 +401,11 @@ public sealed partial class PhysicsScene
         nearCount[shape] = 0;
         nearVersion[shape] = staticVersion;
         neighbours[shape] ??= new int[8];
+        var slack = new Vec3(NearSlack, NearSlack, NearSlack);
+        nearMin[shape] = looseMin[shape] - slack;
+        nearMax[shape] = looseMax[shape] + slack;
         var visitor = new NeighbourVisitor { Scene = this, Shape = shape };
-        staticTree.Query(looseMin[shape], looseMax[shape], ref visitor);
+        staticTree.Query(nearMin[shape], nearMax[shape], ref visitor);
     }
 
     private struct NeighbourVisitor : IAabbVisitor
