@@ -193,15 +193,40 @@ public sealed partial class PhysicsScene
     private readonly ShapeTree solidTree = new();
     private readonly ShapeTree triggerTree = new();
 
-    /// <summary>A tree over some of the body shapes, with their bounds by the list's order.</summary>
+    /// <summary>
+    /// A tree over some of the body shapes, with their bounds by the list's order. PERF: refitted when a query first
+    /// needs it, not every step: a crowd's sensors are seldom looked for by queries that take triggers.
+    /// </summary>
     private sealed class ShapeTree
     {
-        public readonly AabbTree Tree = new();
+        private readonly AabbTree tree = new();
         private Vec3[] mins = new Vec3[16];
         private Vec3[] maxs = new Vec3[16];
+        private List<Shape>? pending;
+        private bool pendingRebuild;
 
+        public AabbTree Tree
+        {
+            get
+            {
+                if (pending != null)
+                    Apply(pending);
+                return tree;
+            }
+        }
+
+        /// <summary>The shapes' bounds have changed (or the list has, when rebuild is set) since the tree was last made.</summary>
         public void Prepare(List<Shape> list, bool rebuild)
         {
+            pending = list;
+            pendingRebuild |= rebuild;
+        }
+
+        private void Apply(List<Shape> list)
+        {
+            bool rebuild = pendingRebuild;
+            pending = null;
+            pendingRebuild = false;
             int n = list.Count;
             Grow(ref mins, n);
             Grow(ref maxs, n);
@@ -212,13 +237,13 @@ public sealed partial class PhysicsScene
             }
             if (rebuild)
             {
-                Tree.Build(mins, maxs, n);
+                tree.Build(mins, maxs, n);
                 return;
             }
-            Tree.Refit(mins, maxs);
+            tree.Refit(mins, maxs);
             // PERF: moving bodies drift apart from the ones they were grouped with; a loosened tree is built again
-            if (Tree.Loose)
-                Tree.Build(mins, maxs, n);
+            if (tree.Loose)
+                tree.Build(mins, maxs, n);
         }
     }
 
