@@ -172,10 +172,17 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
                 w.AttachedBody = null;
             }
         }
-        // colliders keep their shapes: they move to the next body up, or stay where they are in the world
-        foreach (var c in colliders)
+        // colliders keep their shapes: they move to the next body up, or stay where they are in the world. PERF: one
+        // going off with the body (its object switched off, a pooled copy given back) leaves now, never fixed in the
+        // world for a moment, which would make the whole fixed structure again
+        for (int i = 0; i < colliders.Count; i++)
         {
-            if (c?.Shape != null && c.Shape.Body == body)
+            var c = colliders[i];
+            if (c?.Shape == null || c.Shape.Body != body)
+                continue;
+            if (c.isOn && !c.IsActiveAndEnabled)
+                RemoveCollider(c);
+            else
                 Scene.Attach(c.Shape, null);
         }
         Scene.Remove(body);
@@ -243,6 +250,24 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         }
     }
 
+    /// <summary>
+    /// Makes the body of the nearest body above an object now when it is being switched on with it, so a collider
+    /// listed before its body (a pooled rocket's ball) joins the scene on the body, never fixed in the world for a
+    /// moment, which would make the whole fixed structure again.
+    /// </summary>
+    private void BodyComingWith(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            if (o.Get<RigidBody>() is not { } rb)
+                continue;
+            if (rb.Body == null && rb.IsActiveAndEnabled && rb.created)
+                AddBody(rb);
+            if (rb.Body != null)
+                return;
+        }
+    }
+
     private static RigidBody? NearestBody(SceneObject obj)
     {
         for (var o = obj; o != null; o = o.Parent)
@@ -277,6 +302,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         if (c.Shape != null)
             return;
         c.Physics = this;
+        BodyComingWith(c.Owner);
         c.AttachedBody = NearestBody(c.Owner);
         BuildShape(c);
         CompactBeforeGrowing(colliders, colliderHoles);
