@@ -246,7 +246,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         foreach (var j in joints)
         {
             if (j.Joint == null)
-                AddJoint(j);
+                BindJoint(j);
         }
     }
 
@@ -404,6 +404,12 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
     {
         if (!joints.Contains(j))
             joints.Add(j);
+        BindJoint(j);
+    }
+
+    /// <summary>Makes a listed joint's simulation joint once both its bodies are there.</summary>
+    private void BindJoint(PhysicsJoint j)
+    {
         if (j.Joint != null || !j.IsActiveAndEnabled)
             return;
         var own = j.Owner.Get<RigidBody>();
@@ -558,10 +564,12 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
             if (rb.Owner.ActiveInHierarchy)
                 SyncBody(rb);
         }
+        // PERF: the joints are listed already; looking each up in the list again cost a crowd's parked ragdoll
+        // joints a walk of all the joints apiece every step
         foreach (var j in joints)
         {
             if (j.Joint == null)
-                AddJoint(j);
+                BindJoint(j);
         }
     }
 
