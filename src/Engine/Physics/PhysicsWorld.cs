@@ -137,6 +137,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         rb.KeptBody = null;
         rb.ApplySettings(body);
         rb.Body = body;
+        rb.Owner.AddPhysics(1);
         rb.MarkWritten();
         // placed by depth before the next step (see OrderByDepth)
         rb.Depth = -1;
@@ -169,6 +170,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
             {
                 Scene.Remove(w.Wheel);
                 w.Wheel = null;
+                w.Owner.AddPhysics(-1);
                 w.AttachedBody = null;
             }
         }
@@ -188,6 +190,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         Scene.Remove(body);
         rb.KeptBody = body;
         rb.Body = null;
+        rb.Owner.AddPhysics(-1);
         bodies[rb.Slot] = null;
         bodyHoles++;
         depthsChanged = true;
@@ -321,6 +324,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         shape.Layer = c.Owner.Layer;
         shape.Owner = c;
         c.Shape = shape;
+        c.Owner.AddPhysics(1);
         Scene.Add(shape, c.AttachedBody?.Body);
         PlaceShape(c, force: true);
     }
@@ -343,6 +347,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         Scene.Remove(c.Shape);
         c.KeptShape = c.Shape;
         c.Shape = null;
+        c.Owner.AddPhysics(-1);
         c.AttachedBody = null;
         colliders[c.Slot] = null;
         colliderHoles++;
@@ -354,6 +359,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         if (c.Shape is not { } old)
             return;
         c.Shape = null;
+        c.Owner.AddPhysics(-1);
         BuildShape(c);
         Scene.CopyIgnores(old, c.Shape!);
         Scene.Remove(old);
@@ -379,6 +385,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         wheel.Layer = rb.Owner.Layer;
         w.ApplySettings(wheel);
         w.Wheel = wheel;
+        w.Owner.AddPhysics(1);
         SyncWheel(w);
     }
 
@@ -386,7 +393,10 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
     {
         wheels.Remove(w);
         if (w.Wheel != null)
+        {
             Scene.Remove(w.Wheel);
+            w.Owner.AddPhysics(-1);
+        }
         w.Wheel = null;
         w.AttachedBody = null;
     }
@@ -588,10 +598,11 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
     // skeleton turned with him was walked three times every step
     private void Gather(SceneObject obj)
     {
-        if (!obj.ActiveInHierarchy)
+        // PERF: a part of the subtree with no simulation part in it (a skeleton's hands and feet) is left out
+        if (!obj.ActiveInHierarchy || obj.PhysicsBelow == 0)
             return;
         var components = obj.components;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; obj.PhysicsOwn != 0 && i < components.Count; i++)
         {
             switch (components[i])
             {
