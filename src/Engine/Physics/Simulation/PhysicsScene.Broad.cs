@@ -245,6 +245,7 @@ public sealed partial class PhysicsScene
             if (!looseMoved[i])
                 continue;
             var range = cellRanges[i];
+            int body = shapeBody[i];
             if (range.Large)
             {
                 for (int j = 0; j < n; j++)
@@ -269,7 +270,8 @@ public sealed partial class PhysicsScene
                         for (int k = cellHeads[Bucket(x, y, z)]; k >= 0; k = entryNext[k])
                         {
                             int j = entryShape[k];
-                            if (j == i || (looseMoved[j] && j < i)
+                            // PERF: a body's own shapes share its cells (a walker's ten sensors) and never pair
+                            if (shapeBody[j] == body || (looseMoved[j] && j < i)
                                 || !AabbTree.Overlaps(looseMin[i], looseMax[i], looseMin[j], looseMax[j]))
                                 continue;
                             var corner = Vec3.Max(looseMin[i], looseMin[j]);
