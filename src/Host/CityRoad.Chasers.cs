@@ -3,16 +3,19 @@ using Engine.Maths;
 using Engine.Testing;
 using Game.Character;
 using Game.Character.CharacterController;
+using Game.Items;
+using Game.Shop;
 using Game.Vehicle;
 
 namespace Host;
 
 // the steps of the chasers and the robot, back on the avenue where the hero jumped out at speed: a police car set on
-// the avenue south of him stops by him and its officer is shot; the hero wears the robot, changes into its car, drives it
-// and changes back; an enemy transformer car comes, its robot opens out and is shot; the default body comes back
+// the avenue south of him stops by him and its officer is shot; the hero buys the robot's body in the shop, changes into its car, drives it
+// and changes back; an enemy transformer car comes, its robot opens out and is shot; the robot's body taken off in the shop gives the default one back
 public sealed partial class CityRoad
 {
-    public const string RobotBody = "Robot";
+    public const string RobotFormItem = "RobotForm";
+    public const int RobotFormId = 803;
     public const string FootTransformation = OnFoot + "Transformation";
     public const string CarTransformation = CarPanel + "Transformation";
     /// <summary>How far south of the hero, down the avenue's lane, a chaser is set.</summary>
@@ -70,11 +73,8 @@ public sealed partial class CityRoad
                 Shoot(road, "enemy", () => chased!);
             },
             () => chased is { } robot && Dead(robot), 60,
-            road => road.Do("enemy: the default body back", () =>
-            {
-                PlayerManager.Instance!.ResetPlayer();
-                (chaser, chased) = (null, null);
-            }).Until("enemy: the default body standing", () => Body is { IsTransformer: false, AnimController.AnimOnGround: true }, Budget(5))
+            road => TakeOffRobotForm(road.Do("enemy: forgotten", () => (chaser, chased) = (null, null)), "enemy")
+                .Until("enemy: the default body standing", () => Body is { IsTransformer: false, AnimController.AnimOnGround: true }, Budget(5))
                 // the body comes back with its fists: the pistol is taken again, as the day had it before the robot
                 .Tap("enemy: tap the weapon button", WeaponButton, Budget(2))
                 .Tap("enemy: tap the pistol's slot", PistolSlot, Budget(2))
@@ -84,12 +84,17 @@ public sealed partial class CityRoad
     // the robot's body, folded into its car, driven and opened out again
     private void LayRobotCar()
     {
-        Step("become the robot", "the hero's body switched to the robot, as a body item switches it",
+        Step("become the robot", "the shop opened, Power-ups, the robot form (the shop's gift) and Equip tapped, the shop closed: the hero's body the robot",
             // the arm lowered first: a body put away while it shoots comes back later still in its shot
-            road => road.Wait("robot: the pistol lowered", Budget(1.5)).Do("robot: the body switched", () => PlayerManager.Instance!.SwitchPlayer(world.Templates.Get(RobotBody)
-                ?? throw new RoadStepFailedException("robot", $"there is no body template \"{RobotBody}\""))),
-            () => Body is { IsTransformer: true, Transformer.IsInited: true, AnimController.AnimOnGround: true }
-                && world.Find(FootTransformation) is { ActiveInHierarchy: true }, 5);
+            road => road.Wait("robot: the pistol lowered", Budget(1.5))
+                .Tap("robot: tap the shop button", ShopButton, Budget(2))
+                .Tap("robot: tap Power-ups", Category("PowerUps"), Budget(2))
+                .Tap("robot: tap the robot form", Goods("PowerUps", RobotFormItem), Budget(2))
+                .Tap("robot: tap Equip", EquipButton, Budget(2))
+                .Tap("robot: tap back", ShopBack, Budget(2)),
+            () => Body is { IsTransformer: true, Transformer.IsInited: true, AnimController.AnimOnGround: true } && RobotForm is { isActive: true }
+                && !ShopManager.IsOpen && world.Clock.TimeScale == 1f && Owned(RobotFormId)
+                && world.Find(FootTransformation) is { ActiveInHierarchy: true }, 6);
         Step("transform into a car", "the transformation button tapped: the robot folded into its car and the hero sat in it",
             road => road.Press("robot: tap the transformation button", FootTransformation, 3, ButtonFinger),
             () => Body?.Transformer is { currentForm: TransformerForm.Car, transformating: false, car: not null }
@@ -106,6 +111,18 @@ public sealed partial class CityRoad
             () => Body?.Transformer is { currentForm: TransformerForm.Robot, transformating: false } && PlayerManager.Instance?.Player?.Owner.Parent is null,
             8, road => road.Do("robot car: forgotten", () => ridden = null));
     }
+
+    private static GameItemPlayerChanger? RobotForm => ItemsManager.Instance?.GetItem(RobotFormId) as GameItemPlayerChanger;
+
+    // equipping a body item again takes it off, and the hero has his own body back
+    private Road TakeOffRobotForm(Road road, string what) =>
+        road.Tap($"{what}: tap the shop button", ShopButton, Budget(2))
+            .Tap($"{what}: tap Power-ups", Category("PowerUps"), Budget(2))
+            .Tap($"{what}: tap the robot form", Goods("PowerUps", RobotFormItem), Budget(2))
+            .Tap($"{what}: tap Equip", EquipButton, Budget(2))
+            .Until($"{what}: the robot form off", () => RobotForm is { isActive: false }, Budget(1))
+            .Tap($"{what}: tap back", ShopBack, Budget(2))
+            .Until($"{what}: the game runs", () => world.Clock.TimeScale == 1f && !ShopManager.IsOpen, Budget(1));
 
     // down the avenue's lane from the hero, facing north at him
     private Vec3 ChaserStart() => Body!.Position with { X = AvenueLaneX, Y = 0.2f, Z = Body.Position.Z - ChaserDistance };

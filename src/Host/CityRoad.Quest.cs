@@ -30,8 +30,7 @@ public sealed partial class CityRoad
     private void LayTakeQuest()
     {
         Step("take the quest", $"the stick steered into \"{FirstQuest}\"'s start",
-            road => road.Do("quest: what the wallet holds", () => moneyBeforeQuest = PlayerInfoManager.Money)
-                .Touch("quest: thumb on the stick", Stick, StickFinger)
+            road => road.Touch("quest: thumb on the stick", Stick, StickFinger)
                 .Steer("quest: steered into the start", StickFinger, () => DialogShown ? null : Towards(First.StartPosition, 0f) ?? Vec2.Zero, Budget(6)),
             () => DialogShown && world.Clock.TimeScale == 0f, 1,
             road => road.Lift("quest: thumb off the stick", StickFinger));
@@ -42,7 +41,9 @@ public sealed partial class CityRoad
     private void LayFinishQuest()
     {
         Step("run to the quest point", "the stick steered along the static mark",
-            road => road.Touch("point: thumb on the stick", Stick, StickFinger)
+            // the wallet as the point is neared: the hour buys between taking the quest and finishing it
+            road => road.Do("point: what the wallet holds", () => moneyBeforeQuest = PlayerInfoManager.Money)
+                .Touch("point: thumb on the stick", Stick, StickFinger)
                 .Steer("point: steered along the mark", StickFinger, () => RewardShown ? null : MarkedPoint() is { } at ? Towards(at, 0f) ?? Vec2.Zero : Vec2.Zero, Budget(6)),
             () => RewardShown, 1,
             road => road.Lift("point: thumb off the stick", StickFinger));

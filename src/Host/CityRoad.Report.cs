@@ -19,9 +19,13 @@ public sealed partial class CityRoad
     private readonly List<string> events = new();
     private bool listening;
     private EventTap? tap;
+    // the shop's achievement as the first game scene loaded it, and the purchases the sink heard since, step by step
+    private int? shopCounterAtStart;
+    private int shopsHeard;
 
     private void StartReport()
     {
+        shopsHeard += ShopsThisStep();
         logLines.Clear();
         logged.Clear();
         events.Clear();
@@ -38,7 +42,11 @@ public sealed partial class CityRoad
     private void WatchLog()
     {
         // the tap goes in front of each game scene's event sink once it has one
-        if (Slot<GameEventManager>.Found is { Event: { } sink and not EventTap } events) events.Event = tap = new EventTap(sink, this.events);
+        if (Slot<GameEventManager>.Found is { Event: { } sink and not EventTap } events)
+        {
+            events.Event = tap = new EventTap(sink, this.events);
+            shopCounterAtStart ??= ShopAchievement?.achiveParams.achiveCounter;
+        }
         if (world.Scenes.ActiveName != "Game" || Slot<InGameLogManager>.Found is not { } hud) return;
         foreach (var line in hud.ShownLines)
         {
@@ -48,6 +56,11 @@ public sealed partial class CityRoad
         shownBefore.Clear();
         shownBefore.AddRange(hud.ShownLines);
     }
+
+    private int ShopsThisStep() => events.Count(e => e == EventTap.ShopHeard);
+
+    private static GetStoreAchievement? ShopAchievement =>
+        Slot<GameEventManager>.Found?.allAchievements.OfType<GetStoreAchievement>().FirstOrDefault();
 
     private string Report()
     {

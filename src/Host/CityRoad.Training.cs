@@ -20,6 +20,7 @@ public sealed partial class CityRoad
     public const string AchievementsList = AchievementsPanel + "/List";
     public const string AchievementsBack = AchievementsPanel + "/Back";
     public const string ResumeButton = PausePanel + "/Resume";
+    public const string AchievementsStep = "see the achievements";
     /// <summary>A slow push of the stick for the training's stick step, so the hero keeps near his start.</summary>
     public const float TrainingStickPush = 30f;
 
@@ -62,12 +63,28 @@ public sealed partial class CityRoad
     }
 
     private void LayAchievements() =>
-        Step("see the achievements", "the pause panel's Achievements tapped: a line for each achievement",
+        Step(AchievementsStep, "the pause panel's Achievements tapped: a line for each achievement",
             road => road.Tap("achievements: tap pause", PauseButton, Budget(2)).Tap("achievements: tap Achievements", AchievementsButton, Budget(2)),
-            () => world.Find(AchievementsList) is { ActiveInHierarchy: true, ChildCount: 11 }, 2,
+            () => world.Find(AchievementsList) is { ActiveInHierarchy: true, ChildCount: 11 } && ShopLineCounted(), 2,
             road => road.Do("achievements: their counters", () => Say("achievements: " + Counters()))
                 .Tap("achievements: back", AchievementsBack, Budget(2))
                 .Tap("achievements: resume", ResumeButton, Budget(2)));
+
+    // no achievement counts quests; the one the day's steps advance is the shop's, by each purchase. Its line in the
+    // panel must show the counter it was loaded with plus the purchases heard, up to its target
+    private bool ShopLineCounted()
+    {
+        if (Engine.Core.Slot<GameEventManager>.Value is not { } events || ShopAchievement is not { } shop) return false;
+        var line = world.Find(AchievementsList)!.Children.ElementAtOrDefault(events.allAchievements.IndexOf(shop));
+        var target = shop.achiveParams.achiveTarget;
+        var heard = shopsHeard + ShopsThisStep();
+        var counter = Math.Min((shopCounterAtStart ?? 0) + heard, target);
+        var shown = string.Create(CultureInfo.InvariantCulture, $"{counter} / {target}");
+        if (line?.Get<AchievementPanelItem>() is not { StatusText.Text: var text, AchievName.Text: var name } || text != shown) return false;
+        doneTexts[AchievementsStep] = string.Create(CultureInfo.InvariantCulture,
+            $"the pause panel's Achievements tapped: a line for each achievement, \"{name}\" at {shown} by the {heard} purchases heard");
+        return true;
+    }
 
     private string Counters() =>
         string.Join(", ", Engine.Core.Slot<GameEventManager>.Value?.allAchievements.Select(a =>

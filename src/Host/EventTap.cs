@@ -14,6 +14,9 @@ namespace Host;
 /// </summary>
 public sealed class EventTap(IEvent inner, List<string> heard) : IEvent
 {
+    /// <summary>What a purchase is written down as.</summary>
+    public const string ShopHeard = "shop";
+
     public IEvent Inner { get; } = inner ?? throw new ArgumentNullException(nameof(inner));
 
     public void PlayerDeadEvent(DethType type)
@@ -66,7 +69,7 @@ public sealed class EventTap(IEvent inner, List<string> heard) : IEvent
 
     public void GetShopEvent()
     {
-        heard.Add("shop");
+        heard.Add(ShopHeard);
         Inner.GetShopEvent();
     }
 

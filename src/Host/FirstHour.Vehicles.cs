@@ -17,8 +17,8 @@ public sealed partial class CityRoad
         LayHourMachines();
         LayTwoWheelers();
         LayRobotCar();
-        Step("the default body back", "the hero's own body again after the robot, as taking the robot's item off gives it",
-            road => road.Do("robot: the default body", () => PlayerManager.Instance!.ResetPlayer()),
+        Step("the default body back", "the shop opened, the robot form tapped and Equip tapped again: the hero's own body back",
+            road => TakeOffRobotForm(road, "robot: off"),
             () => Body is { IsTransformer: false, AnimController.AnimOnGround: true }, 5);
     }
 }

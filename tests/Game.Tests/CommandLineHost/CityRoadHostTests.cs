@@ -143,6 +143,8 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         Assert.Contains("Ultra tapped: quality level 9 with a far clip of 650 m; money 0, experience 0, level 1, screen states: 2", steps[2], StringComparison.Ordinal);
         // the training before anything else in the game; the achievements' counters read from the pause panel before leaving
         Assert.Contains(lines, l => l.Contains("achievements: Kill Machine ", StringComparison.Ordinal) && l.Contains("buyer always right 10/10", StringComparison.Ordinal));
+        // the shop's achievement, advanced by each purchase, shows its full count on its line in the panel
+        Assert.Contains("\"购物狂\" at 10 / 10 by the ", At("see the achievements"), StringComparison.Ordinal);
         // the game's first start pays the first day's bonus, 500 money and 30 gems; the first quest by the start pays 5000
         // money and 100 experience on its panel, closed before the day's first steps
         Assert.All(steps.Skip(6).Take(2), s => Assert.Contains("money 500, experience 0, level 1", s, StringComparison.Ordinal));

@@ -58,6 +58,8 @@ public sealed class FirstHourHostTests : IDisposable
         Assert.Contains(lines.Skip(firstRun.Count), l => l.Contains("press: Accept", StringComparison.Ordinal));
         Assert.DoesNotContain(firstRun, l => l.Contains("sign-in: ", StringComparison.Ordinal));
         Assert.Contains(lines.Skip(firstRun.Count), l => l.Contains("sign-in: Showing Sign-In Popup", StringComparison.Ordinal));
+        // no purchase in the shortened hour: the shop's achievement line in the panel shows none counted
+        Assert.Contains(lines, l => l.Contains($"step: {CityRoad.AchievementsStep} (", StringComparison.Ordinal) && l.Contains("at 0 / 10 by the 0 purchases heard", StringComparison.Ordinal));
         var again = Assert.Single(lines, l => l.Contains($"step: {CityRoad.AgainStep} (", StringComparison.Ordinal));
         Assert.Contains("1 quests done, 0 achievements counted, daily reward counter 5", again, StringComparison.Ordinal);
         Assert.EndsWith("as they were", again, StringComparison.Ordinal);

@@ -47,7 +47,7 @@ public sealed class ShopDataTests(LoadedCity city) : IClassFixture<LoadedCity>
         Assert.All(weapons, w => Assert.NotNull(w.Weapon));
         // the base price: the day's sales may take some off
         Assert.Equal((1500, 121), (weapons[1].ShopVariables.price, weapons[4].ID));
-        Assert.Equal(["Wristband"], Catalogue.OrderedItems.Where(i => !i.ShopVariables.isDivision && i.IsFree).Select(i => i.Owner.Name));
+        Assert.Equal(["Wristband", "RobotForm"], Catalogue.OrderedItems.Where(i => !i.ShopVariables.isDivision && i.IsFree).Select(i => i.Owner.Name));
         Assert.All(divisions[2].Owner.GetAllInChildren<GameItemAmmo>(), a => Assert.Equal(0, a.ShopVariables.MaxAmount));
     }
 

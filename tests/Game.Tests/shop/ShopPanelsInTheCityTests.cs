@@ -158,6 +158,40 @@ public sealed class ShopPanelsInTheCityTests : IDisposable
     }
 
     [Fact]
+    public void The_robot_form_given_free_and_equipped_makes_the_hero_the_robot_and_equipped_again_gives_his_own_body_back()
+    {
+        var players = Game.Character.CharacterController.PlayerManager.Instance!;
+        var hero = players.Player!;
+        PlayerInfoManager.Money = 0;
+        Tap(ShopButton);
+        Tap(Screen + "Categories/PowerUps");
+        Tap(Goods("PowerUps", "RobotForm"));
+        // a gift of the house: the shop gave it as it started
+        Assert.True(ShopManager.ItemIsBoughtAlredy(803));
+        Tap(Screen + "Equip");
+        Tap(Screen + "Back");
+        game.Seconds(1f);
+        var robot = (GameItemPlayerChanger)ItemsManager.Instance!.GetItem(803)!;
+        Assert.True(robot.isActive);
+        Assert.Equal(0, PlayerInfoManager.Money);
+        Assert.True(players.Player is { IsTransformer: true, Transformer.IsInited: true }, "the body is " + players.Player?.Owner.Name);
+        Assert.False(hero.Owner.ActiveSelf);
+
+        // the robot's five minutes outlast a minute's play; equipped again, it ends
+        game.Seconds(60f);
+        Assert.True(robot.isActive);
+        Tap(ShopButton);
+        Tap(Screen + "Categories/PowerUps");
+        Tap(Goods("PowerUps", "RobotForm"));
+        Tap(Screen + "Equip");
+        Tap(Screen + "Back");
+        Assert.True(game.Within(5f, () => players.PlayerIsDefault));
+        Assert.False(robot.isActive);
+        Assert.Same(hero, players.Player);
+        Assert.True(hero.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void A_power_up_bought_and_equipped_counts_down_on_the_hud_and_stands_still_while_the_shop_is_open()
     {
         PlayerInfoManager.Money = 5000;
