@@ -208,12 +208,7 @@ public class QueryTests
     public void Queries_find_bodies_that_moved_or_came_over_steps_no_query_saw(bool triggers)
     {
         var scene = new PhysicsScene { Gravity = Vec3.Zero };
-        Body Ball(Vec3 at)
-        {
-            var body = scene.CreateBody(at, Quat.Identity);
-            scene.Add(Shape.Sphere(0.5f), body).IsTrigger = triggers;
-            return body;
-        }
+        Body Ball(Vec3 at) => Scenes.Ball(scene, at, 0.5f, triggers);
         var bodies = new List<Body>();
         for (int i = 0; i < 6; i++)
             bodies.Add(Ball(new Vec3(i * 3f, 0f, 0f)));
