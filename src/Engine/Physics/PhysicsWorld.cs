@@ -182,7 +182,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
             var c = colliders[i];
             if (c?.Shape == null || c.Shape.Body != body)
                 continue;
-            if (c.isOn && !c.IsActiveAndEnabled)
+            // (switched off but still holding its shape: its own going is under way, or waits for the events' end)
+            if (!c.IsActiveAndEnabled)
                 RemoveCollider(c);
             else
                 Scene.Attach(c.Shape, null);
