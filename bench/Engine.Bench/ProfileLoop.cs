@@ -7,7 +7,7 @@ namespace Engine.Bench;
 
 /// <summary>
 /// "profile NAME [seconds]": runs one measured scene in a loop for a sampling profiler to watch (perf, dotnet-trace),
-/// and prints the mean time of one pass, with the fastest tenth and the median of blocks of passes and the median of their thread CPU time. Names: stress, rays, heap, city.
+/// and prints the mean time of one pass, with the fastest tenth and the median of blocks of passes and the median of their thread CPU time. Names: stress, rays, heap, five (ragdolls apart, one dropped again each second), rest (the five asleep), city.
 /// </summary>
 public static class ProfileLoop
 {
@@ -20,12 +20,14 @@ public static class ProfileLoop
             "stress" => Warm(new StressScene(rays: 1000), s => s.Step()),
             "rays" => Warm(new StressScene(rays: 1000), s => s.CastRays()),
             "heap" => Warm(new RagdollHeapScene(), s => s.Step()),
+            "five" => Warm(new RagdollHeapScene(5, apart: true), s => s.Step()),
+            "rest" => Warm(Resting(), s => s.Scene.Step(0.02f)),
             "city" => LivingCity(),
-            _ => throw new ArgumentException($"no scene {name}: stress, rays, heap or city"),
+            _ => throw new ArgumentException($"no scene {name}: stress, rays, heap, five, rest or city"),
         };
         // blocks of passes: on a loaded machine the fastest blocks say more of the code than the mean; a heap's block
         // is one whole drop, from the fall to the settling
-        int Block = name == "heap" ? RagdollHeapScene.StepsPerDrop : 20;
+        int Block = name switch { "heap" => RagdollHeapScene.StepsPerDrop, "five" => 5 * RagdollHeapScene.StepsPerSingleDrop, _ => 20 };
         var blocks = new List<double>();
         var cpuBlocks = new List<double>();
         var clock = Stopwatch.StartNew();
@@ -51,6 +53,15 @@ public static class ProfileLoop
         for (int i = 0; i < 200; i++)
             pass(scene);
         return () => pass(scene);
+    }
+
+    /// <summary>Five ragdolls lying apart after their first drop, all asleep.</summary>
+    private static RagdollHeapScene Resting()
+    {
+        var scene = new RagdollHeapScene(5, apart: true);
+        for (int i = 0; i < RagdollHeapScene.StepsPerSingleDrop; i++)
+            scene.Step();
+        return scene;
     }
 
     private static Action LivingCity()

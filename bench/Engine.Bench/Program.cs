@@ -9,7 +9,13 @@ public static class Program
     {
         // "breakdown [frames] [npcs...]": where the city fight's frame spends its time, by part and by type
         // "breakdown city [steps] [people] [cars]": the same for the engine's living city, a physics step at a time
+        // "breakdown traffic [frames] [limits...]": the same for a frame of "Game" with its traffic at the limits
         // "breakdown stress|heap [steps]": the same for a bare simulation scene
+        if (args is ["breakdown", "traffic", ..])
+        {
+            CityTrafficBenchmark.Breakdown(args[2..]);
+            return;
+        }
         if (args is ["breakdown", "stress" or "heap", ..])
         {
             SceneBreakdown.Run(args[1..]);

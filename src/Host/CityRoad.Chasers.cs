@@ -24,6 +24,14 @@ public sealed partial class CityRoad
     /// <summary>Where the hero meets the chasers: on the avenue where he jumped out, the lane clear far south of him.</summary>
     public static readonly Vec3 ChasersPlace = new(-104f, 0f, -2f);
     private const float ChasersPlaceOvershoot = 6f;
+    /// <summary>
+    /// Where the robot car is steered, off the avenue towards the yard's south-west corner, coasting to a stop by the
+    /// avenue's east kerb where an enemy car coming up the avenue meets it: the way the robot faces after the shots at
+    /// the officer varies, and the basin lies west of the avenue.
+    /// </summary>
+    public static readonly Vec3 RobotCarToward = new(-86f, 0f, -39f);
+    /// <summary>Where the hero waits for the enemy robot's car: on the yard's edge by the avenue's east kerb.</summary>
+    public static readonly Vec3 EnemyMeetingPlace = new(-90f, 0f, -31f);
 
     private Autopilot? chaser;
     private DrivableVehicle? policeCar;
@@ -66,6 +74,9 @@ public sealed partial class CityRoad
         Step("fight an enemy robot", "an enemy transformer car set 80 m down the avenue came at the hero, its robot opened out of it and was shot",
             road =>
             {
+                // wherever the robot car left him, he meets it by the avenue: deep in the yard the car would be kept off by the
+                // cars parked along it
+                Walk(road, "enemy: by the avenue", EnemyMeetingPlace, sprint: false);
                 road.Do("enemy: a transformer car down the avenue", () => chaser = Chasers.Transformer(world, ChaserStart(), 0f))
                     .Until("enemy: the robot out", () => chaser is TransformerAutopilot { transformer: not null } || !chaser!.Owner.ActiveSelf, Budget(20))
                     .Do("enemy: the robot", () => chased = FindEnemyRobot())
@@ -99,10 +110,10 @@ public sealed partial class CityRoad
             road => road.Press("robot: tap the transformation button", FootTransformation, 3, ButtonFinger),
             () => Body?.Transformer is { currentForm: TransformerForm.Car, transformating: false, car: not null }
                 && world.Find(CarStick) is { ActiveInHierarchy: true }, 8);
-        Step("drive the robot car", "the car's stick held forward",
+        Step("drive the robot car", "the car's stick held forward, towards the yard",
             road => road.Do("robot car: the car", () => ridden = Body!.Transformer!.car!.Get<DrivableVehicle>())
                 .Touch("robot car: thumb on the car's stick", CarStick, StickFinger)
-                .Steer("robot car: up to speed", StickFinger, () => ridden!.Speed() >= RobotCarKmh ? null : new Vec2(0f, Throttle(ridden!, RobotCarKmh + 5f)) * StickPush, Budget(10)),
+                .Steer("robot car: up to speed", StickFinger, () => ridden!.Speed() >= RobotCarKmh ? null : DriveTo(RobotCarToward, RobotCarKmh + 5f), Budget(10)),
             () => ridden is { } car && car.Speed() >= RobotCarKmh, 1,
             road => road.Lift("robot car: thumb off the car's stick", StickFinger));
         Step("transform back", "the car's transformation button tapped: the car opened back into the robot",

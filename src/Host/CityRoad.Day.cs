@@ -101,6 +101,7 @@ public sealed partial class CityRoad
             road => road.Lift("jump: stick let go", StickFinger));
         Step("stand still", "the stick let go",
             _ => { }, () => MoveInput.Length <= 0.05f, 2);
+        LayTraffic();
     }
 
     // step 8 of the day: the pause tapped, the exit asked for and answered Yes, until the menu shows

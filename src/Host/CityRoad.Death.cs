@@ -48,6 +48,7 @@ public sealed partial class CityRoad
                 .Tap("killed: tap the weapon button", WeaponButton, Budget(2))
                 .Tap("killed: tap the pistol's slot", PistolSlot, Budget(2))
                 .Until("killed: the pistol in hand", () => PlayerManager.Instance?.WeaponController?.CurrentWeapon is Game.Weapons.RangedWeapon { Name: not "RPG" }, Budget(3))
+                .Until(AtKerb("killed"), () => NoCarNear(Ahead(DeathDistance, 0f)), KerbBudget)
                 .Do("killed: two gangsters come", () =>
                 {
                     diedSeen = false;

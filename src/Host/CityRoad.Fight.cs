@@ -52,6 +52,7 @@ public sealed partial class CityRoad
                     .Tap("gun: tap the weapon button", WeaponButton, Budget(2))
                     .Tap("gun: tap the pistol's slot", PistolSlot, Budget(2))
                     .Until("gun: the pistol in hand", () => PlayerManager.Instance?.WeaponController?.CurrentWeapon is Game.Weapons.RangedWeapon, Budget(3))
+                    .Until(AtKerb("gun"), () => NoCarNear(Ahead(GunDistance, 0f)), KerbBudget)
                     .Do("gun: two gangsters come", () =>
                     {
                         killsAtStart = kills;

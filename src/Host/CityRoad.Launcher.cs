@@ -68,6 +68,7 @@ public sealed partial class CityRoad
                     .Tap("launcher: tap the weapon button", WeaponButton, Budget(2))
                     .If("launcher: its slot", () => LauncherSlot() >= 0, then => then.Tap("launcher: tap its slot", SlotPanel + LauncherSlot(), Budget(2)))
                     .Until("launcher: in hand", () => PlayerManager.Instance?.WeaponController?.CurrentWeapon?.Name == LauncherName, Budget(3))
+                    .Until(AtKerb("launcher"), () => NoCarNear(GroupPlace), KerbBudget)
                     .Do("launcher: a group comes", () =>
                     {
                         group.Clear();

@@ -26,6 +26,11 @@ public sealed partial class CityRoad
     public const float SouthLaneX = -103f;
     /// <summary>The eastbound lane of the street along the yard's north side, and the yard's north kerb beside it.</summary>
     public const float YardStreetZ = -3f;
+    /// <summary>
+    /// Where the turn out of the avenue has reached that lane: near the crossing, so that the ride passes the cars
+    /// waiting at the light in the other lane in its own.
+    /// </summary>
+    public const float IntoTheStreetX = -88f;
     /// <summary>The run south across the yard, over its open ground, into the rope tower's north wall.</summary>
     public const float TowerRunX = -25f;
     public const float TowerNorthZ = -70f;
@@ -70,7 +75,7 @@ public sealed partial class CityRoad
                 .Steer("thrown: slowed", StickFinger, () => ridden!.Speed() <= TurnKmh + 2f ? null : Drive(OuterLaneX, 0f, TurnKmh), Budget(6))
                 .Steer("thrown: turned back", StickFinger, () => MathF.Abs(DeltaAngle(ridden!.Owner.EulerAngles.Y, 180f)) < 15f ? null : new Vec2(-1f, Throttle(ridden, TurnKmh)) * StickPush, Budget(8))
                 .Steer("thrown: down the avenue", StickFinger, () => ridden!.Position.Z <= YardStreetZ + 9f ? null : DriveTo(new Vec3(SouthLaneX, 0f, YardStreetZ + 6f), RideKmh), Budget(15))
-                .Steer("thrown: into the street", StickFinger, () => MathF.Abs(DeltaAngle(ridden!.Owner.EulerAngles.Y, 90f)) < 10f ? null : DriveTo(new Vec3(-70f, 0f, YardStreetZ), TurnKmh), Budget(8))
+                .Steer("thrown: into the street", StickFinger, () => ridden!.Position.Z <= YardStreetZ + 1f ? null : DriveTo(new Vec3(IntoTheStreetX, 0f, YardStreetZ), TurnKmh), Budget(8))
                 .Steer("thrown: along the street", StickFinger, () => ridden!.Position.X >= TowerRunX - 6f ? null : DriveTo(new Vec3(TowerRunX, 0f, YardStreetZ), RideKmh), Budget(15))
                 .Steer("thrown: over the kerb", StickFinger, () => ridden!.Position.Z <= YardStreetZ - 10f ? null : DriveTo(new Vec3(TowerRunX, 0f, YardStreetZ - 14f), TurnKmh), Budget(8))
                 .Steer("thrown: at the tower", StickFinger, () =>

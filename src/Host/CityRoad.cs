@@ -63,6 +63,7 @@ public sealed partial class CityRoad : IDisposable
         frame++;
         WatchInputs();
         WatchLog();
+        WatchTraffic();
         Road.AfterFrame();
     }
 

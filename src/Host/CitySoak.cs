@@ -38,12 +38,51 @@ public static class CitySoak
 
     /// <summary>
     /// One look at the world: game time, the pools' copies and those in use but not kept by places, the copies the places
-    /// keep, the live objects, the managed heap, each pool.
+    /// keep, the live objects, the managed heap, each pool, and the traffic's share of them.
     /// </summary>
-    public sealed record Sample(double GameTime, int Pooled, int PooledInUse, int Placed, int LiveObjects, long Heap, IReadOnlyList<PoolCount> Pools)
+    public sealed record Sample(double GameTime, int Pooled, int PooledInUse, int Placed, int LiveObjects, long Heap, IReadOnlyList<PoolCount> Pools, TrafficShare Traffic)
     {
+        /// <summary>
+        /// The pools the traffic does not draw from, with the traffic's live copies given back: the traffic comes and goes
+        /// with the clock, so only what the rest of the game holds is held still.
+        /// </summary>
+        public IReadOnlyList<PoolCount> PoolsBesideTraffic => [.. Pools.Where(p => !Traffic.Draws(p.Name)).Select(BesideTraffic)];
+
+        /// <summary>
+        /// The pools the traffic draws from, in use as the rest of the game holds them: they grow, a refill at a time,
+        /// whenever the traffic's mix takes more of a kind at once than before.
+        /// </summary>
+        public IReadOnlyList<PoolCount> TrafficPools => [.. Pools.Where(p => Traffic.Draws(p.Name)).Select(BesideTraffic)];
+
+        public int PooledBesideTraffic => Pooled - TrafficPools.Sum(p => p.Copies);
+
+        public int PooledInUseBesideTraffic => PooledInUse - Traffic.Taken.Sum(p => p.InUse);
+
+        /// <summary>The live objects less the traffic's live copies and the vacant copies of its pools.</summary>
+        public int LiveObjectsBesideTraffic => LiveObjects - Traffic.LiveObjects - Traffic.PooledObjects;
+
+        private PoolCount BesideTraffic(PoolCount pool) => pool with { InUse = pool.InUse - Traffic.TakenFrom(pool.Name) };
+
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"at {GameTime:0.0} s: {Pooled} pooled ({PooledInUse} in use, {Placed} more at their places), {LiveObjects} live objects, heap {Heap / 1024.0:0.0} KB");
+            $"at {GameTime:0.0} s: {Pooled} pooled ({PooledInUse} in use, {Placed} more at their places), {LiveObjects} live objects, heap {Heap / 1024.0:0.0} KB; {Traffic}");
+    }
+
+    /// <summary>
+    /// The traffic's live lists as its manager keeps them: its cars and their limit, its pedestrians and theirs, the copies
+    /// they hold by pool (the cars' drivers and whatever else rides in them), the objects under them, the listed ones no
+    /// longer taken from any pool, the pools it draws from and the objects of their vacant copies.
+    /// </summary>
+    public sealed record TrafficShare(int Vehicles, int VehicleLimit, int Pedestrians, int PedestrianLimit, IReadOnlyList<PoolCount> Taken, int LiveObjects, int Stale,
+        IReadOnlyList<string> PoolNames, int PooledObjects)
+    {
+        public static readonly TrafficShare None = new(0, 0, 0, 0, [], 0, 0, [], 0);
+
+        public int TakenFrom(string pool) => Named(Taken, pool)?.InUse ?? 0;
+
+        public bool Draws(string pool) => PoolNames.Contains(pool, StringComparer.Ordinal);
+
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"traffic {Vehicles}/{VehicleLimit} cars, {Pedestrians}/{PedestrianLimit} pedestrians, {Taken.Sum(p => p.InUse)} copies taken, {Stale} stale");
     }
 
     /// <summary>One pool: its copies, vacant and taken, and those taken but not kept by a place.</summary>
@@ -92,11 +131,11 @@ public static class CitySoak
             before = after;
             if (rounds == 1) NearLevelUp(levelAtStart);
             if (warmedUp is not null || rounds < WarmUpRounds || (PlayerInfoManager.Level == levelAtStart && rounds < WarmUpMostRounds)) continue;
-            warmedUp = Look(world);
+            warmedUp = Look(world, settings);
             warmUpRounds = rounds;
             output.WriteLine("warmed up " + warmedUp + "; " + string.Join(", ", warmedUp.Pools));
         }
-        var last = Look(world);
+        var last = Look(world, settings);
         var kept = roads.Count(r => r.TryGetTarget(out _));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after {rounds} rounds {last}; {kept} of the rounds' roads still held"));
         foreach (var pool in last.Pools)
@@ -205,8 +244,20 @@ public static class CitySoak
         return null;
     }
 
-    private static Sample Look(World world)
+    /// <summary>The pools of the fire-and-forget sounds, a traffic car's horn among them.</summary>
+    private static readonly string[] SoundPools = ["PointSound", "PointSound3D"];
+
+    // the traffic's cars hoot when blocked, at any time: a look waits for a moment when no sound plays
+    private static void Quiet(World world, RunSettings settings)
     {
+        var pool = PoolManager.Instance;
+        var frames = (int)Math.Ceiling(SettleSeconds * settings.Fps);
+        for (var i = 0; i < frames && SoundPools.Any(p => (pool.GetConfig(p)?.ItemsInUse ?? 0) > 0); i++) world.Step(settings.FrameTime);
+    }
+
+    private static Sample Look(World world, RunSettings settings)
+    {
+        Quiet(world, settings);
         var pool = PoolManager.Instance;
         var live = 0;
         foreach (var scene in world.Scenes.Loaded)
@@ -218,7 +269,72 @@ public static class CitySoak
         GC.Collect();
         var pools = Pools(world);
         var placed = Placed(world).Count;
-        return new Sample(world.Clock.Time, pool.TotalItemsCount, pool.ItemInUseCount - placed, placed, live, GC.GetTotalMemory(forceFullCollection: true), pools);
+        return new Sample(world.Clock.Time, pool.TotalItemsCount, pool.ItemInUseCount - placed, placed, live, GC.GetTotalMemory(forceFullCollection: true), pools, Traffic(pool));
+    }
+
+    private static TrafficShare Traffic(PoolManager pool)
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic) return TrafficShare.None;
+        var taken = new Dictionary<string, int>(StringComparer.Ordinal);
+        int live = 0, stale = 0;
+        void Hold(SceneObject copy)
+        {
+            if (pool.PrefabOf(copy) is null) stale++;
+            else live += Count(copy);
+            Taken(copy);
+        }
+        // a copy rides in a listed car or walks on its own; each counts once, as the copies under it do
+        void Taken(SceneObject obj)
+        {
+            if (pool.PrefabOf(obj) is { } template) taken[template.Name] = taken.GetValueOrDefault(template.Name) + 1;
+            for (var i = 0; i < obj.ChildCount; i++) Taken(obj.GetChild(i));
+        }
+        foreach (var vehicle in traffic.SpawnedVehicles) Hold(vehicle.Owner);
+        foreach (var npc in traffic.SpawnedNpcs)
+        {
+            // a driver out of a listed car walks free of it, so only one never inside a listed car is counted here
+            if (!InsideListed(npc.Owner, traffic)) Hold(npc.Owner);
+            // knocked down, one lies as a ragdoll of its own while its body waits hidden
+            if (npc.StatusNpc is HumanoidStatusNPC { CurrentRagdoll: { } lying }) Hold(lying);
+        }
+        var pools = taken.Select(t => new PoolCount(t.Key, 0, t.Value)).ToList();
+        pools.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+        // its cars knock its people down: the ragdolls they lie as, and what gets them up, come and go with the traffic too
+        var names = traffic.TrafficTemplates.SelectMany(KnockedDown).Select(t => t.Name).Distinct(StringComparer.Ordinal).ToList();
+        var pooled = 0;
+        foreach (var name in names)
+        {
+            if (pool.Owner.Find(name + PoolSuffix) is { } holder)
+                for (var i = 0; i < holder.ChildCount; i++) pooled += Count(holder.GetChild(i));
+        }
+        return new TrafficShare(traffic.SpawnedVehicles.Count, traffic.MaxCountVehicles, traffic.SpawnedNpcs.Count, traffic.MaxCountPedestrians, pools, live, stale, names, pooled);
+    }
+
+    private static IEnumerable<SceneObject> KnockedDown(SceneObject template)
+    {
+        yield return template;
+        // a driver's seat status is taken with him, from its own pool
+        if (template.Get<Game.Vehicle.DummyDriver>() is { DriverVehStatusPrefab: { } seat }) yield return seat;
+        if (template.GetInChildren<HumanoidStatusNPC>(includeInactive: true) is not { } status) yield break;
+        foreach (var part in new[] { status.Ragdoll, status.RagdollWakeUper })
+        {
+            if (part is null) continue;
+            yield return part;
+            // the sensor set on the chest of the one lying
+            if (part.GetInChildren<RagdollStatus>(includeInactive: true)?.BoneSource is { } sensor) yield return sensor;
+        }
+    }
+
+    private static bool InsideListed(SceneObject obj, TrafficManager traffic)
+    {
+        for (var up = obj.Parent; up is not null; up = up.Parent)
+        {
+            foreach (var vehicle in traffic.SpawnedVehicles)
+            {
+                if (vehicle.Owner == up) return true;
+            }
+        }
+        return false;
     }
 
     // each pool parks its vacant copies under its holder, named the pool's name and "_Pool"; the taken ones its counter

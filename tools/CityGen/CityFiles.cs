@@ -124,6 +124,8 @@ public static class CityFiles
             Group("MapMarks", MapMarks(), "      "),
             Group("PickUpPlaces", Landmarks.PickUpPlaces.Select((p, i) => Marker($"Place {i + 1}", p)).ToList(), "      "),
             Group("ParkedCars", Landmarks.ParkedCars.Select(ParkedCar).ToList(), "      "),
+            Group("TrafficLights", TrafficMaps.Lights(), "      "),
+            Group("CiviliansWeightPoints", TrafficMaps.WeightPoints(), "      "),
             Group("HealthPacks", Landmarks.HealthPackPlaces.Select((p, i) => HealthPack($"Health {i + 1}", Landmarks.PickUpPlaces[p])).ToList(), "      "),
             Group("Bins", Landmarks.Bins.Select((b, i) => $$"""{ "name": "Bin {{i + 1}}", "copy": "Bin", "position": {{Vec(b.X, Landmarks.KerbHeight + Landmarks.BinHeight * 0.5f, b.Z)}}, "scale": {{Vec(Landmarks.BinBox.Width, Landmarks.BinHeight, Landmarks.BinBox.Depth)}} }""").ToList(), "      "),
             Group("Subway", Landmarks.Stations.Select(s => Station(s.Name, s.Pit, s.EnterPoint)).ToList(), "      "),

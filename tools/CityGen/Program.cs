@@ -25,6 +25,8 @@ Write(Path.Combine(content, CityFiles.LibraryPath), CityFiles.Library());
 Write(Path.Combine(content, CityFiles.ParkPath), CityFiles.Park());
 Write(Path.Combine(content, CityFiles.BoxPath), CityFiles.Box());
 Write(scenePath, CityFiles.WithCity(File.ReadAllText(scenePath), plan));
+Write(Path.Combine(content, TrafficMaps.RoadsPath), TrafficMaps.Roads());
+Write(Path.Combine(content, TrafficMaps.SidewalksPath), TrafficMaps.Sidewalks(plan));
 Console.WriteLine($"city of seed {seed}: {plan.Streets.Count} streets, {plan.Blocks.Count} blocks, {plan.AllBuildings().Count()} buildings");
 return 0;
 

@@ -52,6 +52,8 @@ public static class ClipBook
         new("Sounds/Vehicles/engine_gear_5.wav", 2f, ClipKind.Ambience, 86),
         new("Sounds/Vehicles/gear_shift.wav", 0.3f, ClipKind.Ambience, 87),
         new("Sounds/Vehicles/brake.wav", 1f, ClipKind.Ambience, 88),
+        // the horn of a traffic car kept waiting
+        new("Sounds/Vehicles/klaxon.wav", 0.6f, ClipKind.Tune, 89, 0.2f),
         new("Sounds/Vehicles/police_siren.wav", 2f, ClipKind.Tune, 89, 0.5f),
         new("Sounds/Effects/transformation.wav", 3.5f, ClipKind.Ambience, 90),
         new("Sounds/Effects/fail.wav", 0.5f, ClipKind.Ambience, 77),

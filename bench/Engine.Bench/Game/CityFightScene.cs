@@ -102,8 +102,20 @@ public sealed class CityFightScene : IDisposable
         hero.Health.Setup(Endless, Endless);
         hero.Immortal = false;
         var pool = PoolManager.Instance;
+        // the fight brings its own people: the traffic's walkers would take copies of the same pools, past their
+        // maximum at 200, and make the load the scene sets vary with the traffic
+        var traffic = TrafficManager.Instance;
+        traffic.MaxCountPedestrians = 0;
+        for (var i = traffic.SpawnedNpcs.Count - 1; i >= 0; i--)
+            if (i < traffic.SpawnedNpcs.Count) pool.ReturnToPool(traffic.SpawnedNpcs[i].Owner);
         string[] warm = ["Pedestrian", "Gangster", "NPCSimple", "NPCWaiting", "NPCRunner", "NPCSmart", "GangWeapons", "Ragdoll", "RagdollWakeUper", "Rocket"];
-        foreach (var name in warm) pool.InitPoolingPrefab(World.Templates.Get(name)!, npcs + Ragdolls + 2);
+        foreach (var name in warm)
+        {
+            var template = World.Templates.Get(name)!;
+            pool.InitPoolingPrefab(template, npcs + Ragdolls + 2);
+            // a pool the city made first keeps its own maximum, below what a crowd of 200 takes
+            if (pool.GetConfig(template) is { } config) config.MaximumCount = Math.Max(config.MaximumCount, npcs + Ragdolls + 2);
+        }
         var at = hero.Position;
         var gangsterCount = npcs / 2;
         for (var i = 0; i < gangsterCount; i++)

@@ -382,7 +382,10 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         if (rb?.Body == null)
             return;
         w.AttachedBody = rb;
-        var wheel = Scene.AddWheel(rb.Body, Vec3.Zero);
+        // PERF: the wheel taken off this body last is mounted again rather than made anew
+        var kept = w.KeptWheel;
+        w.KeptWheel = null;
+        var wheel = kept != null && kept.Body == rb.Body ? Scene.AddWheel(kept) : Scene.AddWheel(rb.Body, Vec3.Zero);
         wheel.Layer = rb.Owner.Layer;
         w.ApplySettings(wheel);
         w.Wheel = wheel;
@@ -398,6 +401,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
             Scene.Remove(w.Wheel);
             w.Owner.AddPhysics(-1);
         }
+        w.KeptWheel = w.Wheel;
         w.Wheel = null;
         w.AttachedBody = null;
     }

@@ -25,6 +25,8 @@ public sealed class WheelCollider : Component
     private float brakeTorque;
     private float steerAngle;
     internal Wheel? Wheel;
+    /// <summary>The wheel last taken off, kept to be mounted again on the same body.</summary>
+    internal Wheel? KeptWheel;
     [SceneData] internal Vec3 Center;
 
     public float Radius { get => radius; set { radius = MathF.Max(0.01f, value); if (Wheel != null) Wheel.Radius = radius; } }

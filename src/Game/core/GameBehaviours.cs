@@ -12,5 +12,6 @@ public static class GameBehaviours
         .Register<Game.Weapons.ShootingAssistant>()
         .Register<Game.Weapons.MeleeHitAssistant>()
         .Register<Game.Character.NPCMeleeHitAssistant>()
-        .Register<Game.Character.NPCShootingAssistant>();
+        .Register<Game.Character.NPCShootingAssistant>()
+        .Register<Game.Character.ForceGetOutReset>();
 }

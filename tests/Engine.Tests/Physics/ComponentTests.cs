@@ -261,6 +261,43 @@ public class ComponentTests
     }
 
     [Fact]
+    public void Wheels_taken_off_with_their_object_and_put_back_stand_the_car_again_without_allocating()
+    {
+        using var world = NewWorld(out _);
+        var car = world.Spawn("Car");
+        car.Position = new Vec3(0f, 1.2f, 0f);
+        car.Add<RigidBody>().Mass = 1200f;
+        car.Add<BoxCollider>().Size = new Vec3(1.8f, 0.6f, 4f);
+        var set = world.Spawn("Wheels", car);
+        var wheels = new List<WheelCollider>();
+        foreach (var (x, z) in new[] { (-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f) })
+        {
+            var w = world.Spawn("Wheel", set);
+            w.LocalPosition = new Vec3(x, -0.2f, z);
+            wheels.Add(w.Add<WheelCollider>());
+        }
+        world.RunFrames(100, Step);
+        Assert.All(wheels, w => Assert.True(w.IsGrounded));
+
+        // the first round may grow the scene's lists; the wheels themselves are kept and mounted again
+        set.SetActive(false);
+        set.SetActive(true);
+        var bytes = AllocationMeter.LeastOf(3, () =>
+        {
+            set.SetActive(false);
+            set.SetActive(true);
+        });
+        Assert.Equal(0, bytes);
+        Assert.All(wheels, w => Assert.False(w.IsGrounded));
+        world.RunFrames(30, Step);
+        Assert.All(wheels, w => Assert.True(w.IsGrounded));
+        foreach (var w in wheels)
+            w.MotorTorque = 400f;
+        world.RunFrames(100, Step);
+        Assert.True(car.Position.Z > 2f, car.Position.ToString());
+    }
+
+    [Fact]
     public void Hinge_joint_component_holds_a_door_on_its_axis()
     {
         using var world = WorldRunner.CreateHeadless();

@@ -58,6 +58,40 @@ public class SleepTests
         Assert.Equal(bones.Length, scene.LastStep.SleepingBodies);
     }
 
+    /// <summary>
+    /// A ball rolled into one bone of a figure asleep on the ground (a foot, the head or the hips) wakes the whole
+    /// figure in the step it touches: a bone left asleep would hold its woken neighbours as if nailed to the ground.
+    /// Another figure lying apart sleeps on.
+    /// </summary>
+    [Theory]
+    [InlineData(6)]
+    [InlineData(2)]
+    [InlineData(0)]
+    public void A_ball_rolled_into_a_sleeping_ragdoll_wakes_all_of_it_at_once_and_no_other(int struck)
+    {
+        var scene = Scenes.WithGround();
+        var lay = Quat.AngleAxis(-90f, Vec3.Right);
+        var bones = Figure(scene, new Vec3(0f, 0.85f, 0f), lay);
+        var other = Figure(scene, new Vec3(6f, 0.85f, 0f), lay);
+        for (int i = 0; i < 100 && !bones.Concat(other).All(b => b.IsSleeping); i++)
+            scene.Step(Scenes.Step);
+        Assert.True(bones.Concat(other).All(b => b.IsSleeping), "the figures did not fall asleep");
+        var target = bones[struck].Position;
+        var ball = scene.CreateBody(new Vec3(target.X - 1.5f, 0.25f, target.Z), Quat.Identity);
+        ball.Mass = 5f;
+        scene.Add(Shape.Sphere(0.2f), ball);
+        ball.Velocity = new Vec3(6f, 0f, 0f);
+        int steps = 0;
+        while (bones[struck].IsSleeping && steps < 50)
+        {
+            scene.Step(Scenes.Step);
+            steps++;
+        }
+        Assert.False(bones[struck].IsSleeping, "the struck bone never woke");
+        Assert.All(bones, b => Assert.False(b.IsSleeping));
+        Assert.All(other, b => Assert.True(b.IsSleeping));
+    }
+
     internal static Body[] Figure(PhysicsScene scene, Vec3 at, Quat lay)
     {
         Vec3 Place(Vec3 standing) => at + lay * (standing - new Vec3(0f, 1f, 0f));

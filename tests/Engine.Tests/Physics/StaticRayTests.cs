@@ -3,7 +3,7 @@ using Engine.Physics.Simulation;
 
 namespace Engine.Tests.Physics;
 
-/// <summary>Rays into many fixed shapes find the hit a test of every shape finds: the nearest, ties by serial.</summary>
+/// <summary>Rays into many fixed shapes find the hits a test of every shape finds: the nearest, ties by serial, and all of them in order.</summary>
 public class StaticRayTests
 {
     public enum Ray { Random, Down, AlongX, AlongZ, ThroughColumnCorners, FromOutside, Endless, FromInside }
@@ -47,6 +47,8 @@ public class StaticRayTests
         }
         // one step files the shapes
         scene.Step(Scenes.Step);
+        var all = new List<ShapeHit>();
+        var expected = new List<(float, int)>();
         var corner = scene.RayGrid.Origin;
         float cell = scene.RayGrid.CellSize;
         for (int r = 0; r < 300; r++)
@@ -84,6 +86,16 @@ public class StaticRayTests
                     if (best == null || t < bestT || (t == bestT && s.Serial < best.Serial))
                         (best, bestT, bestNormal) = (s, t, normal);
                 }
+                // every hit, each shape once however many columns it is filed in, nearest first
+                scene.RaycastAll(origin, direction, all, length, mask, triggers);
+                expected.Clear();
+                foreach (var s in shapes)
+                {
+                    if ((mask & (1 << s.Layer)) != 0 && (triggers || !s.IsTrigger) && Casts.Ray(s.World, origin, unit, length, out float t, out _))
+                        expected.Add((t, s.Serial));
+                }
+                expected.Sort();
+                Assert.Equal(expected, all.Select(h => (h.Distance, h.Shape.Serial)).ToList());
                 Assert.True(hit == (best != null), $"ray {r} from {origin} along {direction}: hit {hit}, every shape says {best}");
                 if (best == null)
                     continue;
@@ -91,5 +103,29 @@ public class StaticRayTests
                     $"ray {r} from {origin} along {direction}: {found.Shape} at {found.Distance}, every shape says {best} at {bestT}");
             }
         }
+    }
+
+    /// <summary>A fixed wall put on another layer or made a trigger after rays have been cast is seen so by the next ray.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fixed_shape_changed_to_another_layer_or_a_trigger_is_filtered_as_it_now_is(bool toTrigger)
+    {
+        var scene = new PhysicsScene();
+        var wall = scene.Add(Shape.Box(new Vec3(0.5f, 3f, 3f)));
+        wall.LocalPosition = new Vec3(5f, 0f, 0f);
+        var behind = scene.Add(Shape.Box(new Vec3(0.5f, 3f, 3f)));
+        behind.LocalPosition = new Vec3(10f, 0f, 0f);
+        const int mask = ~(1 << 4);
+        Assert.True(scene.Raycast(Vec3.Zero, Vec3.Right, out var hit, 50f, mask, hitTriggers: false));
+        Assert.Same(wall, hit.Shape);
+        if (toTrigger)
+            wall.IsTrigger = true;
+        else
+            wall.Layer = 4;
+        Assert.True(scene.Raycast(Vec3.Zero, Vec3.Right, out hit, 50f, mask, hitTriggers: false));
+        Assert.Same(behind, hit.Shape);
+        Assert.True(scene.Raycast(Vec3.Zero, Vec3.Right, out hit, 50f));
+        Assert.Same(wall, hit.Shape);
     }
 }

@@ -41,16 +41,39 @@ public sealed class CitySoakTests(ITestOutputHelper log)
 
         Assert.True(result.End.GameTime >= Minutes * 60.0, $"played {result.End.GameTime} s");
         Assert.True(result.Rounds >= result.WarmUpRounds + 3, $"{result.Rounds} rounds, {result.WarmUpRounds} of them warming up");
-        Assert.Equal(result.WarmedUp.Pools, result.End.Pools);
-        Assert.Equal(result.WarmedUp.Pooled, result.End.Pooled);
-        Assert.Equal(result.WarmedUp.PooledInUse, result.End.PooledInUse);
+        // the traffic's cars and pedestrians come and go: its copies are held to its own lists and limits, the rest exactly
+        foreach (var look in new[] { result.WarmedUp, result.End }) HeldToTheTrafficsLists(look);
+        Assert.Equal(result.WarmedUp.PoolsBesideTraffic, result.End.PoolsBesideTraffic);
+        Assert.Equal(result.WarmedUp.PooledBesideTraffic, result.End.PooledBesideTraffic);
+        // the traffic's pools only grow, and what the rest of the game holds of them is as it was
+        Assert.Equal(result.WarmedUp.TrafficPools.Select(p => p.Name), result.End.TrafficPools.Select(p => p.Name));
+        foreach (var (warm, end) in result.WarmedUp.TrafficPools.Zip(result.End.TrafficPools))
+        {
+            Assert.True(end.Copies >= warm.Copies, $"the traffic's pool {end} shrank from {warm}");
+            Assert.Equal(warm.InUse, end.InUse);
+        }
+        Assert.Equal(result.WarmedUp.PooledInUseBesideTraffic, result.End.PooledInUseBesideTraffic);
         // a place may lose its copy to the sectors, never gain one more
         Assert.True(result.End.Placed <= result.WarmedUp.Placed, $"the places kept {result.WarmedUp.Placed} copies after the warm-up, {result.End.Placed} at the end");
-        Assert.Equal(result.WarmedUp.LiveObjects, result.End.LiveObjects);
+        Assert.Equal(result.WarmedUp.LiveObjectsBesideTraffic, result.End.LiveObjectsBesideTraffic);
         Assert.True(result.End.Heap <= result.WarmedUp.Heap + HeapSlack, $"the heap grew from {result.WarmedUp.Heap} to {result.End.Heap} bytes");
         Assert.Equal(0, result.RoadsKept);
         Assert.Empty(result.Errors);
         // the one warning is the first start's, which finds no loadout stored
         Assert.Equal([Game.Shop.PlayerStoreProfile.NoSavedLoadout], result.Warnings);
+    }
+
+    private static void HeldToTheTrafficsLists(CitySoak.Sample look)
+    {
+        var traffic = look.Traffic;
+        Assert.True(traffic.Vehicles <= traffic.VehicleLimit, $"{look}: more cars than the traffic's limit");
+        Assert.True(traffic.Pedestrians <= traffic.PedestrianLimit, $"{look}: more pedestrians than the traffic's limit");
+        // a listed copy already given back, or a copy held twice, would make the pools' counts and the lists part
+        Assert.Equal(0, traffic.Stale);
+        foreach (var taken in traffic.Taken)
+        {
+            var pool = Assert.Single(look.Pools, p => p.Name == taken.Name);
+            Assert.True(taken.InUse <= pool.InUse, $"{look}: the traffic holds {taken} but the pool has {pool}");
+        }
     }
 }

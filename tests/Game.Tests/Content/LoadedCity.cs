@@ -7,7 +7,7 @@ public sealed class LoadedCity : IDisposable
 {
     public LoadedCity()
     {
-        Game = TestGame.With().CityPlaces().Build();
+        Game = TestGame.With().Traffic().CityPlaces().Build();
         Game.Frames(2);
     }
 

@@ -27,6 +27,7 @@ public sealed class GameTestBuilder
     internal bool wantProfile;
     internal bool wantGameScenes;
     internal bool wantCity;
+    internal bool wantTraffic;
     internal bool wantCityPlaces;
     internal bool wantHero;
     internal Vec3 wantHeroAt;
@@ -123,6 +124,12 @@ public sealed class GameTestBuilder
 
     /// <summary>The city's first start pays the first day's bonus; without it today's bonus is stored as received, so the wallet starts empty.</summary>
     public GameTestBuilder FirstStartBonus() => City().Set(() => wantFirstStartBonus = true);
+
+    /// <summary>
+    /// The city with its traffic: cars and pedestrians spawned on its road and sidewalk maps. Without it the city's
+    /// maps are empty, so nothing drives or walks but what a test places.
+    /// </summary>
+    public GameTestBuilder Traffic() => City().Set(() => wantTraffic = true);
 
     /// <summary>
     /// The city with the places that keep guards and health packs, which the other city tests go without (their copies

@@ -40,6 +40,7 @@ public sealed partial class TestGame : IDisposable
         if (parts.wantShop) StoreTodaysSales();
         if (parts.wantGameScenes) global::Game.GlobalComponent.GameScenes.Register(World);
         if (parts.wantMenu) World.Scenes.Register(global::Game.UI.UIGame.MenuSceneName, scene => scene.Spawn("MenuRoot"));
+        if (parts.wantCity && !parts.wantTraffic) RegisterEmptyMaps();
         if (parts.wantCity) World.Scenes.Load("Game");
         if (parts.wantCity && !parts.wantCityPlaces) RemoveCityPlaces();
         if (parts.wantCity && !parts.wantFirstStartBonus) StoreTodaysBonus();

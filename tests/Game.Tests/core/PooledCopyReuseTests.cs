@@ -52,6 +52,8 @@ public sealed class PooledCopyReuseTests
         new("DriverStatus", Reuse.OfAPulledOutDriver("DriverStatus"), Reuse.ByTheParkedCars),
         new("NPCVehicleInteractions", Reuse.OfAPulledOutDriver("NPCVehicleInteractions"), Reuse.ByTheParkedCars),
         new("PlayerDriverStatus", Reuse.HerosSeat, Reuse.ByTheParkedCars),
+        new("TrafficDriver", Reuse.DriverOfATrafficCar),
+        new("NPCPedestrian", Reuse.PedestrianOnASidewalk),
         new("CutsceneCamera", Reuse.HeldCameraOfACutscene),
         new("PoliceCar", Reuse.OfAPoliceStop("PoliceCar"), Reuse.OnTheAvenue),
         new("PoliceSpecific", Reuse.OfAPoliceStop("PoliceSpecific"), Reuse.OnTheAvenue),

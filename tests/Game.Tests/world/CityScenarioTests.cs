@@ -153,9 +153,17 @@ public sealed class CityScenarioTests
     [Fact]
     public void An_idle_frame_of_the_city_allocates_nothing()
     {
-        using var game = City();
-        // the pool, the profile's first saves and the camera settle first
-        game.Seconds(20f);
+        using var game = TestGame.With().Traffic().Build();
+        // the pool, the profile's first saves and the camera settle first, and the traffic fills up to its limits
+        // and its walkers and cars have met what they meet (the physics' pair tables stop growing)
+        game.Seconds(40f);
+        // the traffic's pools, warmed with fewer copies than its limits take, refill three copies at a time, one
+        // every 0.6 s, queued pool after pool: a late copy made is the pool growing, not a frame's work
+        var pool = Game.GlobalComponent.PoolManager.Instance;
+        for (var wait = 0; wait < 60 && pool.PendingRefills > 0; wait++) game.Seconds(1f);
+        Assert.Equal(0, pool.PendingRefills);
+        var traffic = TrafficManager.Instance;
+        Assert.Equal((traffic.MaxCountVehicles, traffic.MaxCountPedestrians), (traffic.currentVehicleCount, traffic.currentPedestrianCount));
         // rounds of a second, shorter than the profile's 3 s save, whose worker thread allocates
         Assert.Equal(0, AllocationMeter.LeastOf(3, () => game.Frames(60)));
     }

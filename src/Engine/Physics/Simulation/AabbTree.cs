@@ -255,7 +255,15 @@ internal sealed class AabbTree
     /// box entered beyond the best hit so far is skipped, subtree and all.
     /// </summary>
     public float Raycast<T>(Vec3 origin, Vec3 direction, float maxDistance, ref T visitor, float inflate = 0f) where T : struct, IRayVisitor =>
-        inflate > 0f ? Walk<T, Grown>(origin, direction, maxDistance, ref visitor, inflate) : Walk<T, Exact>(origin, direction, maxDistance, ref visitor, 0f);
+        Raycast(origin, direction, Casts.Reciprocal(direction), maxDistance, ref visitor, inflate);
+
+    /// <summary>As above, with the direction's reciprocal (1 / d on each axis) worked out once by a caller walking several structures.</summary>
+    public float Raycast<T>(Vec3 origin, Vec3 direction, Vec3 inverse, float maxDistance, ref T visitor, float inflate) where T : struct, IRayVisitor
+    {
+        if (usedNodes == 0 && oversizedCount == 0)
+            return float.PositiveInfinity;
+        return inflate > 0f ? Walk<T, Grown>(origin, direction, inverse, maxDistance, ref visitor, inflate) : Walk<T, Exact>(origin, direction, inverse, maxDistance, ref visitor, 0f);
+    }
 
     // PERF: a ray's walk, the most common, tests the boxes as they are; a swept sphere's tests them grown
     private interface IGrowth
@@ -275,11 +283,10 @@ internal sealed class AabbTree
         public static float Entry(Vec3 min, Vec3 max, Vec3 e, Vec3 origin, Vec3 inv, float maxDistance) => SlabEntry(min - e, max + e, origin, inv, maxDistance);
     }
 
-    private float Walk<T, TGrowth>(Vec3 origin, Vec3 direction, float maxDistance, ref T visitor, float inflate) where T : struct, IRayVisitor where TGrowth : struct, IGrowth
+    private float Walk<T, TGrowth>(Vec3 origin, Vec3 direction, Vec3 inv, float maxDistance, ref T visitor, float inflate) where T : struct, IRayVisitor where TGrowth : struct, IGrowth
     {
         var e = new Vec3(inflate, inflate, inflate);
         float best = maxDistance;
-        var inv = new Vec3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
         bool nearestOnly = visitor.NearestOnly;
         float found = float.PositiveInfinity;
         for (int k = 0; k < oversizedCount; k++)

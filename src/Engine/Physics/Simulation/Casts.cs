@@ -17,11 +17,18 @@ internal static class Casts
             case ShapeKind.Capsule:
                 return RayCapsule(o, d, s.P0, s.P1, s.Radius, maxDistance, out t, out normal);
             case ShapeKind.Box:
-                return RayBox(o, d, s, s.HalfExtents, maxDistance, out t, out normal);
+                return RayBox(o, d, Reciprocal(d), s, s.HalfExtents, maxDistance, out t, out normal);
             default:
                 return Triangles.Raycast(s, o, d, maxDistance, out t, out normal);
         }
     }
+
+    /// <summary>As above, with the direction's reciprocal already worked out.</summary>
+    public static bool Ray(in WorldShape s, Vec3 o, Vec3 d, Vec3 inverse, float maxDistance, out float t, out Vec3 normal) =>
+        s.Kind == ShapeKind.Box ? RayBox(o, d, inverse, s, s.HalfExtents, maxDistance, out t, out normal) : Ray(s, o, d, maxDistance, out t, out normal);
+
+    /// <summary>1 / d on each axis (infinite along an axis the direction does not move on).</summary>
+    public static Vec3 Reciprocal(Vec3 d) => new(1f / d.X, 1f / d.Y, 1f / d.Z);
 
     /// <summary>Sphere of radius r swept along the ray; point is where it touches the shape.</summary>
     public static bool Sphere(in WorldShape s, Vec3 o, float r, Vec3 d, float maxDistance, out float t, out Vec3 normal, out Vec3 point)
@@ -104,25 +111,40 @@ internal static class Casts
         return true;
     }
 
-    private static bool RayBox(Vec3 o, Vec3 d, in WorldShape box, Vec3 h, float maxDistance, out float t, out Vec3 normal)
+    private static bool RayBox(Vec3 o, Vec3 d, Vec3 inverse, in WorldShape box, Vec3 h, float maxDistance, out float t, out Vec3 normal)
     {
         // PERF: most of a city's boxes stand square to the axes, and turning by no turn changes nothing
         var q = box.Rotation;
-        bool square = q.X == 0f && q.Y == 0f && q.Z == 0f;
+        if (IsSquare(q))
+            return RaySquareBox(o, d, inverse, box.Position, h, maxDistance, out t, out normal);
         var inv = q.Inverse;
-        var lo = square ? o - box.Position : inv * (o - box.Position);
-        var ld = square ? d : inv * d;
-        if (!LocalRayBox(lo, ld, h, maxDistance, out t, out var n, out bool inside) || inside)
+        var ld = inv * d;
+        if (!LocalRayBox(inv * (o - box.Position), ld, Reciprocal(ld), h, maxDistance, out t, out var n, out bool inside) || inside)
         {
             normal = default;
             t = float.PositiveInfinity;
             return false;
         }
-        normal = square ? n : q * n;
+        normal = q * n;
         return true;
     }
 
-    private static bool LocalRayBox(Vec3 o, Vec3 d, Vec3 h, float maxDistance, out float t, out Vec3 normal, out bool inside)
+    /// <summary>Whether a box turned by q stands square to the axes (turning it by q changes nothing).</summary>
+    public static bool IsSquare(Quat q) => q.X == 0f && q.Y == 0f && q.Z == 0f;
+
+    /// <summary>Ray against a box square to the axes, centred at c with half extents h; inverse is 1 / d on each axis.</summary>
+    public static bool RaySquareBox(Vec3 o, Vec3 d, Vec3 inverse, Vec3 c, Vec3 h, float maxDistance, out float t, out Vec3 normal)
+    {
+        if (!LocalRayBox(o - c, d, inverse, h, maxDistance, out t, out normal, out bool inside) || inside)
+        {
+            normal = default;
+            t = float.PositiveInfinity;
+            return false;
+        }
+        return true;
+    }
+
+    private static bool LocalRayBox(Vec3 o, Vec3 d, Vec3 inv, Vec3 h, float maxDistance, out float t, out Vec3 normal, out bool inside)
     {
         float tmin = float.NegativeInfinity, tmax = float.PositiveInfinity;
         int axis = -1;
@@ -131,9 +153,9 @@ internal static class Casts
         t = float.PositiveInfinity;
         inside = MathF.Abs(o.X) <= h.X && MathF.Abs(o.Y) <= h.Y && MathF.Abs(o.Z) <= h.Z;
         // PERF: the three slabs written out, every ray of every box comes here
-        if (!Slab(o.X, d.X, h.X, 0, ref tmin, ref tmax, ref axis, ref sign)
-            || !Slab(o.Y, d.Y, h.Y, 1, ref tmin, ref tmax, ref axis, ref sign)
-            || !Slab(o.Z, d.Z, h.Z, 2, ref tmin, ref tmax, ref axis, ref sign))
+        if (!Slab(o.X, d.X, inv.X, h.X, 0, ref tmin, ref tmax, ref axis, ref sign)
+            || !Slab(o.Y, d.Y, inv.Y, h.Y, 1, ref tmin, ref tmax, ref axis, ref sign)
+            || !Slab(o.Z, d.Z, inv.Z, h.Z, 2, ref tmin, ref tmax, ref axis, ref sign))
             return false;
         if (inside)
             return true;
@@ -145,11 +167,10 @@ internal static class Casts
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static bool Slab(float oi, float di, float hi, int i, ref float tmin, ref float tmax, ref int axis, ref float sign)
+    private static bool Slab(float oi, float di, float inv, float hi, int i, ref float tmin, ref float tmax, ref int axis, ref float sign)
     {
         if (MathF.Abs(di) < 1e-12f)
             return !(oi < -hi || oi > hi);
-        float inv = 1f / di;
         float t1 = (-hi - oi) * inv, t2 = (hi - oi) * inv;
         float s = -1f;
         if (t1 > t2)
@@ -179,7 +200,7 @@ internal static class Casts
         if (Geometry.DistanceSquaredToBox(lo, h) <= r * r)
             return false;
         var grown = h + new Vec3(r, r, r);
-        if (!LocalRayBox(lo, ld, grown, maxDistance, out float tf, out _, out bool inside))
+        if (!LocalRayBox(lo, ld, Reciprocal(ld), grown, maxDistance, out float tf, out _, out bool inside))
             return false;
         float best = float.PositiveInfinity;
         if (!inside)

@@ -10,3 +10,13 @@ internal interface IRayVisitor
     /// <summary>True to keep the limit at the nearest hit so far (nearest-hit search); false to visit every hit.</summary>
     bool NearestOnly { get; }
 }
+
+/// <summary>A ray visitor that can also take a hit found without it, on a box square to the axes.</summary>
+internal interface IBoxRayVisitor : IRayVisitor
+{
+    /// <summary>Whether items on the layer, triggers or not, are to be tested at all.</summary>
+    bool Takes(int layer, bool trigger);
+
+    /// <summary>Takes the hit at distance t with its normal on an item it takes; answers t or +infinity.</summary>
+    float TakeHit(int item, float t, Vec3 normal);
+}

@@ -2,7 +2,8 @@ using Engine.Maths;
 
 namespace Engine.Physics.Simulation;
 
-// queries: rays, sphere casts and overlaps against static shapes (through the tree) and body shapes (a flat scan).
+// queries: rays, sphere casts and overlaps against static shapes and body shapes (rays through grids of columns,
+// the rest through trees).
 // Every query takes a layer mask, a maximum distance (infinity by default) and whether triggers count (yes by
 // default). Results come nearest first, ties by shape serial; overlaps come in serial order.
 public sealed partial class PhysicsScene
@@ -94,7 +95,7 @@ public sealed partial class PhysicsScene
         PrepareShapes();
         var visitor = new CastVisitor
         {
-            Scene = this, Origin = origin, Radius = radius, Direction = direction, Mask = layerMask,
+            Scene = this, Origin = origin, Radius = radius, Direction = direction, Inverse = Casts.Reciprocal(direction), Mask = layerMask,
             Triggers = hitTriggers, Exclude = exclude, Nearest = true, Best = maxDistance, Shapes = staticShapes,
         };
         CastStatic(origin, radius, direction, maxDistance, ref visitor);
@@ -111,7 +112,7 @@ public sealed partial class PhysicsScene
         PrepareShapes();
         var visitor = new CastVisitor
         {
-            Scene = this, Origin = origin, Radius = radius, Direction = direction, Mask = layerMask,
+            Scene = this, Origin = origin, Radius = radius, Direction = direction, Inverse = Casts.Reciprocal(direction), Mask = layerMask,
             Triggers = hitTriggers, Nearest = false, Best = maxDistance, Shapes = staticShapes,
         };
         CastStatic(origin, radius, direction, maxDistance, ref visitor);
@@ -122,9 +123,9 @@ public sealed partial class PhysicsScene
     private void CastStatic(Vec3 origin, float radius, Vec3 direction, float maxDistance, ref CastVisitor visitor)
     {
         if (radius > 0f)
-            staticTree.Raycast(origin, direction, maxDistance, ref visitor, radius);
+            staticTree.Raycast(origin, direction, visitor.Inverse, maxDistance, ref visitor, radius);
         else
-            staticGrid.Raycast(origin, direction, maxDistance, ref visitor);
+            staticGrid.Raycast(origin, direction, visitor.Inverse, maxDistance, ref visitor);
     }
 
     private static bool ValidCast(ref Vec3 direction, float maxDistance)
@@ -139,11 +140,14 @@ public sealed partial class PhysicsScene
     {
         // the body trees are refitted (rebuilt when shapes come or go) at most once per move, not per query
         visitor.Shapes = solidBodyShapes;
-        solidTree.Tree.Raycast(visitor.Origin, visitor.Direction, visitor.Best, ref visitor, visitor.Radius);
+        if (visitor.Radius > 0f)
+            solidTree.Tree.Raycast(visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor, visitor.Radius);
+        else
+            solidTree.RayGrid(solidBodyShapes).Raycast(visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor);
         if (visitor.Triggers)
         {
             visitor.Shapes = triggerBodyShapes;
-            triggerTree.Tree.Raycast(visitor.Origin, visitor.Direction, visitor.Best, ref visitor, visitor.Radius);
+            triggerTree.Tree.Raycast(visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor, visitor.Radius);
         }
         visitor.Shapes = staticShapes;
     }
@@ -175,12 +179,14 @@ public sealed partial class PhysicsScene
     private static bool Before(in ShapeHit a, in ShapeHit b) =>
         a.Distance < b.Distance || (a.Distance == b.Distance && a.Shape.Serial < b.Shape.Serial);
 
-    private struct CastVisitor : IRayVisitor
+    private struct CastVisitor : IBoxRayVisitor
     {
         public PhysicsScene Scene;
         public Vec3 Origin;
         public float Radius;
         public Vec3 Direction;
+        /// <summary>1 / Direction on each axis, shared by every structure and box the ray is tested against.</summary>
+        public Vec3 Inverse;
         public int Mask;
         public bool Triggers;
         public Body? Exclude;
@@ -200,7 +206,7 @@ public sealed partial class PhysicsScene
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
         public float TestShape(Shape s, float maxDistance)
         {
-            if ((Mask & (1 << s.Layer)) == 0 || (!Triggers && s.IsTrigger) || (Exclude != null && s.Body == Exclude))
+            if (!Takes(s))
                 return float.PositiveInfinity;
             float t;
             Vec3 normal, point;
@@ -211,11 +217,31 @@ public sealed partial class PhysicsScene
             }
             else
             {
-                if (!Casts.Ray(s.World, Origin, Direction, maxDistance, out t, out normal))
+                if (!Casts.Ray(s.World, Origin, Direction, Inverse, maxDistance, out t, out normal))
                     return float.PositiveInfinity;
                 point = Origin + Direction * t;
             }
-            var hit = new ShapeHit(point, normal, t, s);
+            return Record(new ShapeHit(point, normal, t, s));
+        }
+
+        public readonly bool Takes(int layer, bool trigger) => (Mask & (1 << layer)) != 0 && (Triggers || !trigger);
+
+        /// <summary>A ray's hit on a box found by a grid, which has already asked <see cref="Takes(int, bool)"/>.</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        public float TakeHit(int item, float t, Vec3 normal)
+        {
+            var s = Shapes[item];
+            if (Exclude != null && s.Body == Exclude)
+                return float.PositiveInfinity;
+            return Record(new ShapeHit(Origin + Direction * t, normal, t, s));
+        }
+
+        private readonly bool Takes(Shape s) =>
+            (Mask & (1 << s.Layer)) != 0 && (Triggers || !s.IsTrigger) && (Exclude == null || s.Body != Exclude);
+
+        private float Record(in ShapeHit hit)
+        {
+            float t = hit.Distance;
             if (Nearest)
             {
                 if (!Found || Before(hit, BestHit))

@@ -156,7 +156,7 @@ public sealed partial class PhysicsScene
                 staticTree.Build(staticMins, staticMaxs, n);
             else
                 staticTree.Refit(staticMins, staticMaxs);
-            staticGrid.Build(staticMins, staticMaxs, n);
+            staticGrid.Build(staticMins, staticMaxs, n, staticShapes);
             staticVersion++;
             StaticRebuilds++;
             LastStaticChange = pendingStaticChange;
@@ -194,25 +194,45 @@ public sealed partial class PhysicsScene
     private readonly ShapeTree triggerTree = new();
 
     /// <summary>
-    /// A tree over some of the body shapes, with their bounds by the list's order. PERF: refitted when a query first
-    /// needs it, not every step: a crowd's sensors are seldom looked for by queries that take triggers.
+    /// A tree over some of the body shapes, with their bounds by the list's order, and the grid rays walk. PERF: each
+    /// is made again when a query first needs it, not every step: a crowd's sensors are seldom looked for by queries
+    /// that take triggers, and rays need no tree.
     /// </summary>
     private sealed class ShapeTree
     {
         private readonly AabbTree tree = new();
         private Vec3[] mins = new Vec3[16];
         private Vec3[] maxs = new Vec3[16];
+        private int count;
+        // the list whose bounds are yet to be copied; the tree and the grid made again when next asked for
         private List<Shape>? pending;
         private bool pendingRebuild;
+        private bool treeStale;
+        // people and cars spread over a city: wide columns, few of them
+        private readonly ColumnGrid grid = new(64, 4f);
+        private bool gridStale = true;
 
         public AabbTree Tree
         {
             get
             {
-                if (pending != null)
-                    Apply(pending);
+                CopyBounds();
+                if (treeStale)
+                    FitTree();
                 return tree;
             }
+        }
+
+        /// <summary>The columns over the shapes for rays, filed again at the first ray after the shapes moved.</summary>
+        public ColumnGrid RayGrid(List<Shape> list)
+        {
+            CopyBounds();
+            if (gridStale)
+            {
+                grid.Build(mins, maxs, list.Count, list);
+                gridStale = false;
+            }
+            return grid;
         }
 
         /// <summary>The shapes' bounds have changed (or the list has, when rebuild is set) since the tree was last made.</summary>
@@ -220,30 +240,39 @@ public sealed partial class PhysicsScene
         {
             pending = list;
             pendingRebuild |= rebuild;
+            treeStale = true;
+            gridStale = true;
         }
 
-        private void Apply(List<Shape> list)
+        private void CopyBounds()
         {
-            bool rebuild = pendingRebuild;
+            if (pending is not { } list)
+                return;
             pending = null;
-            pendingRebuild = false;
-            int n = list.Count;
-            Grow(ref mins, n);
-            Grow(ref maxs, n);
-            for (int i = 0; i < n; i++)
+            count = list.Count;
+            Grow(ref mins, count);
+            Grow(ref maxs, count);
+            for (int i = 0; i < count; i++)
             {
                 mins[i] = list[i].BoundsMin;
                 maxs[i] = list[i].BoundsMax;
             }
+        }
+
+        private void FitTree()
+        {
+            treeStale = false;
+            bool rebuild = pendingRebuild;
+            pendingRebuild = false;
             if (rebuild)
             {
-                tree.Build(mins, maxs, n);
+                tree.Build(mins, maxs, count);
                 return;
             }
             tree.Refit(mins, maxs);
             // PERF: moving bodies drift apart from the ones they were grouped with; a loosened tree is built again
             if (tree.Loose)
-                tree.Build(mins, maxs, n);
+                tree.Build(mins, maxs, count);
         }
     }
 
@@ -458,15 +487,22 @@ public sealed partial class PhysicsScene
             if (m.Touching || Reaches(m, i, dt, fallSlack))
                 sleeper.Wake();
         }
-        foreach (var j in joints)
+        // a woken body wakes everything jointed to it in this step, however far along the chain: a bone left asleep
+        // would hold its woken neighbours still, as if nailed where it lay
+        for (bool woke = true; woke;)
         {
-            var b = j.BodyB;
-            if (!j.Enabled || b == null)
-                continue;
-            if (j.BodyA.IsSleeping != b.IsSleeping)
+            woke = false;
+            foreach (var j in joints)
             {
-                j.BodyA.Wake();
-                b.Wake();
+                var b = j.BodyB;
+                if (!j.Enabled || b == null)
+                    continue;
+                if (j.BodyA.IsSleeping != b.IsSleeping)
+                {
+                    j.BodyA.Wake();
+                    b.Wake();
+                    woke = true;
+                }
             }
         }
     }

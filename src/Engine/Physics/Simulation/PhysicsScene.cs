@@ -35,8 +35,8 @@ public sealed partial class PhysicsScene
     private Shape? pendingStaticChange;
     private readonly AabbTree staticTree = new();
     // PERF: rays walk the fixed shapes by columns of the ground, sphere casts and overlaps through the tree
-    private readonly StaticGrid staticGrid = new();
-    internal StaticGrid RayGrid => staticGrid;
+    private readonly ColumnGrid staticGrid = new(256, 2f);
+    internal ColumnGrid RayGrid => staticGrid;
     private Vec3[] staticMins = new Vec3[16];
     private Vec3[] staticMaxs = new Vec3[16];
 
@@ -242,6 +242,19 @@ public sealed partial class PhysicsScene
         return wheel;
     }
 
+    /// <summary>Mounts again a wheel taken off its body, as a new one would be mounted, without allocating.</summary>
+    public Wheel AddWheel(Wheel wheel)
+    {
+        ArgumentNullException.ThrowIfNull(wheel);
+        if (wheel.Id >= 0)
+            return wheel;
+        wheel.Reset();
+        wheel.Id = wheels.Count;
+        wheels.Add(wheel);
+        wheel.Body.HasWheels = true;
+        return wheel;
+    }
+
     public void Remove(Wheel wheel)
     {
         int i = wheels.IndexOf(wheel);
@@ -251,7 +264,16 @@ public sealed partial class PhysicsScene
         for (int k = i; k < wheels.Count; k++)
             wheels[k].Id = k;
         wheel.Id = -1;
-        wheel.Body.HasWheels = wheels.Exists(w => w.Body == wheel.Body);
+        wheel.Body.HasWheels = HasWheels(wheel.Body);
+    }
+
+    // PERF: a loop, not a predicate: a car's wheels come and go as it nears the camera
+    private bool HasWheels(Body body)
+    {
+        foreach (var w in wheels)
+            if (w.Body == body)
+                return true;
+        return false;
     }
 
     /// <summary>Makes two shapes ignore (or see again) each other, whatever their layers.</summary>

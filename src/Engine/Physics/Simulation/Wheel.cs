@@ -65,6 +65,17 @@ public sealed class Wheel
     private float brakeTorque;
     private float steerAngle;
 
+    // what a new wheel starts with, for one mounted again
+    internal void Reset()
+    {
+        enabled = true;
+        IsGrounded = false;
+        Contact = default;
+        SuspensionLength = 0f;
+        AngularVelocity = 0f;
+        SpinAngle = 0f;
+    }
+
     /// <summary>The wheel's centre and rotation (steer, then spin about the axle) in the world.</summary>
     public void GetWorldPose(out Vec3 position, out Quat rotation)
     {

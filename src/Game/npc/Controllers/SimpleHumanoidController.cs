@@ -41,6 +41,7 @@ public class SimpleHumanoidController : BaseControllerNPC
         if (status is not null) status.OnHitEvent -= onHit;
         status = null;
         MovePoint = Vec3.Zero;
+        isMoving = false;
         base.DeInit();
     }
 

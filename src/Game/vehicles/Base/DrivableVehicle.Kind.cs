@@ -52,6 +52,8 @@ public partial class DrivableVehicle
     {
         if (GetVehicleStatus() is not { } status || status.CoverWheelsHeightFactor == 1f || wheels.Length == 0) return;
         if (wheels[0].IsSimulateWheel != useWheelCollider) return;
+        // physical wheels stand the vehicle on them: one on the footing it stands on parked would never touch the road
+        if (useWheelCollider) ChangeSubstrate(false);
         foreach (var wheel in wheels) wheel.SwitchWheelType(useWheelCollider);
         status.ChangeColliderSize(!useWheelCollider);
     }

@@ -8,11 +8,11 @@ namespace Game.Traffic;
 public partial class TrafficManager
 {
     private readonly List<BaseNPC> spawnedNpcs = new();
-    private int pedestriansCount;
+    [NotCopied] public int currentPedestrianCount;
     private PoolEventProcessor.PoolEvent? leaveSpawned;
 
     /// <summary>Live pedestrians.</summary>
-    public int PedestriansCount => pedestriansCount;
+    public int PedestriansCount => currentPedestrianCount;
     public IReadOnlyList<BaseNPC> SpawnedNpcs => spawnedNpcs;
 
     /// <summary>
@@ -21,12 +21,12 @@ public partial class TrafficManager
     /// </summary>
     public void TakePedestrianSlot(BaseNPC? npc)
     {
-        pedestriansCount++;
+        currentPedestrianCount++;
         if (npc is null || !npc || spawnedNpcs.Contains(npc)) return;
         spawnedNpcs.Add(npc);
         leaveSpawned ??= returning => { if (returning.Get<BaseNPC>() is { } left) spawnedNpcs.Remove(left); };
         Slot<PoolManager>.Value?.AddBeforeReturnEvent(npc, leaveSpawned);
     }
 
-    public void FreePedestrianSlot() => pedestriansCount--;
+    public void FreePedestrianSlot() => currentPedestrianCount--;
 }

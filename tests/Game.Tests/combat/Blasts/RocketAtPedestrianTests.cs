@@ -26,6 +26,8 @@ public sealed class RocketAtPedestrianTests
             Assert.True(Fire(game, npc, out _), "the first rocket flies on");
             Assert.NotNull(((HumanoidStatusNPC)npc.StatusNpc).CurrentRagdoll);
             game.Until(() => npc.Owner.ActiveSelf, 12f, "back on his feet");
+            // the scared coward would flee; he is to stand where the next rocket is aimed
+            npc.ChangeController(Game.Character.NPCControllerType.Simple);
             game.Seconds(1f);
         }
         var chest = npc.RootModel!.Find("metarig/hips/spine/chest")!.Position;

@@ -4,16 +4,16 @@ using Engine.Maths;
 namespace Engine.Physics.Simulation;
 
 /// <summary>
-/// The fixed shapes filed by the columns of a flat grid over the ground (x and z), for rays: a city's shapes stand side
-/// by side rather than on top of each other, so a ray walks the columns it crosses, nearest first, and stops at the
-/// first column that starts beyond its nearest hit. Built again whenever the fixed shapes change; a shape spanning much
-/// of the grid (a ground plate) stays out of it and is tested first, as the tree does.
+/// Shapes filed by the columns of a flat grid over the ground (x and z), for rays: a city's shapes stand side by side
+/// rather than on top of each other, so a ray walks the columns it crosses, nearest first, and stops at the first
+/// column that starts beyond its nearest hit. Built again whenever the shapes change (the fixed ones) or move (those
+/// of bodies, at the first ray after); a shape spanning much of the grid (a ground plate) stays out of it and is
+/// tested first, as the tree does.
 /// </summary>
-internal sealed class StaticGrid
+internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
 {
-    private const int MaxCellsPerAxis = 256;
-    private const float MinCell = 2f;
     private const float MaxCell = 16f;
+    private const float CellFactor = 0.7f;
 
     private float originX;
     private float originZ;
@@ -24,27 +24,33 @@ internal sealed class StaticGrid
     private Vec3 gridMin;
     private Vec3 gridMax;
     private int[] cellStart = new int[1];
-    private int[] cellItems = new int[16];
+    // PERF: each column's items with their bounds beside them, so a column is read in one run rather than through
+    // an index into the bounds
+    private Entry[] cellEntries = new Entry[16];
     private int[] cellFill = new int[1];
     private Vec3[] itemMin = new Vec3[16];
     private Vec3[] itemMax = new Vec3[16];
-    private int[] oversized = new int[4];
+    private Entry[] oversized = new Entry[4];
+    private Entry[] entryOf = new Entry[16];
     private int oversizedCount;
     private bool[] outside = new bool[16];
     private float[] sizes = new float[16];
     private int itemCount;
-    // the ray each item was last tested by, so an item filed in several columns is tested once a ray
+    // the ray each item was last tested by, so an item filed in several columns is reported once by a ray that
+    // gathers every hit
     private int[] stamps = new int[16];
     private int rayStamp;
 
     public int Count => itemCount;
     public int ColumnCount => nx * nz;
+    /// <summary>How many times the items are filed over all the columns.</summary>
+    public int Filings => nx * nz == 0 ? 0 : cellStart[nx * nz];
     /// <summary>The corner of the first column (x, z) and the columns' width.</summary>
     public Vec3 Origin => new(originX, 0f, originZ);
     public float CellSize => cell;
 
-    /// <summary>Files items 0..count-1 by their bounds.</summary>
-    public void Build(ReadOnlySpan<Vec3> mins, ReadOnlySpan<Vec3> maxs, int count)
+    /// <summary>Files items 0..count-1, the shapes of the list, by their bounds.</summary>
+    public void Build(ReadOnlySpan<Vec3> mins, ReadOnlySpan<Vec3> maxs, int count, List<Shape> shapes)
     {
         itemCount = count;
         oversizedCount = 0;
@@ -53,6 +59,7 @@ internal sealed class StaticGrid
         Grow(ref stamps, count);
         Grow(ref outside, count);
         Grow(ref sizes, count);
+        Grow(ref entryOf, count);
         Array.Clear(stamps);
         rayStamp = 0;
         nx = nz = 0;
@@ -64,31 +71,16 @@ internal sealed class StaticGrid
         {
             itemMin[i] = mins[i];
             itemMax[i] = maxs[i];
+            entryOf[i] = MakeEntry(i, shapes);
             lo = Vec3.Min(lo, mins[i]);
             hi = Vec3.Max(hi, maxs[i]);
         }
-        // the cell is half the median footprint of the shapes, so most shapes cover a few columns
-        for (int i = 0; i < count; i++)
-            sizes[i] = MathF.Max(maxs[i].X - mins[i].X, maxs[i].Z - mins[i].Z);
-        Array.Sort(sizes, 0, count);
-        float size = MathX.Clamp(sizes[count / 2] * 0.5f, MinCell, MaxCell);
-        float spanX = hi.X - lo.X, spanZ = hi.Z - lo.Z;
-        size = MathF.Max(size, MathF.Max(spanX, spanZ) / MaxCellsPerAxis);
-        if (!float.IsFinite(size) || size <= 0f)
-            size = MaxCell;
-        cell = size;
-        invCell = 1f / size;
-        originX = lo.X;
-        originZ = lo.Z;
-        nx = Math.Clamp((int)MathF.Ceiling(spanX * invCell), 1, MaxCellsPerAxis);
-        nz = Math.Clamp((int)MathF.Ceiling(spanZ * invCell), 1, MaxCellsPerAxis);
-        int cells = nx * nz;
-        Grow(ref cellStart, cells + 1);
-        Grow(ref cellFill, cells);
-        Array.Clear(cellStart, 0, cells + 1);
+        // the columns span the filed shapes only: a ground plate under everything, reaching far beyond the city,
+        // would have stretched them over empty ground and made them coarser
         gridMin = new Vec3(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
         gridMax = -gridMin;
         var limit = (hi - lo) * 0.25f;
+        int filed = 0;
         for (int i = 0; i < count; i++)
         {
             var extent = maxs[i] - mins[i];
@@ -96,11 +88,38 @@ internal sealed class StaticGrid
             if (outside[i])
             {
                 Grow(ref oversized, oversizedCount + 1);
-                oversized[oversizedCount++] = i;
+                oversized[oversizedCount++] = entryOf[i];
                 continue;
             }
             gridMin = Vec3.Min(gridMin, mins[i]);
             gridMax = Vec3.Max(gridMax, maxs[i]);
+            sizes[filed++] = MathF.Max(extent.X, extent.Z);
+        }
+        if (filed == 0)
+            return;
+        // the cell is about the median footprint of the filed shapes times a tuned factor: most shapes cover a few
+        // columns, and a column holds few shapes a ray must be tested against (narrower was slower to walk, wider
+        // to test)
+        Array.Sort(sizes, 0, filed);
+        float size = MathX.Clamp(sizes[filed / 2] * CellFactor, minColumn, MathF.Max(minColumn, MaxCell));
+        float spanX = gridMax.X - gridMin.X, spanZ = gridMax.Z - gridMin.Z;
+        size = MathF.Max(size, MathF.Max(spanX, spanZ) / maxColumnsPerAxis);
+        if (!float.IsFinite(size) || size <= 0f)
+            size = MaxCell;
+        cell = size;
+        invCell = 1f / size;
+        originX = gridMin.X;
+        originZ = gridMin.Z;
+        nx = Math.Clamp((int)MathF.Ceiling(spanX * invCell), 1, maxColumnsPerAxis);
+        nz = Math.Clamp((int)MathF.Ceiling(spanZ * invCell), 1, maxColumnsPerAxis);
+        int cells = nx * nz;
+        Grow(ref cellStart, cells + 1);
+        Grow(ref cellFill, cells);
+        Array.Clear(cellStart, 0, cells + 1);
+        for (int i = 0; i < count; i++)
+        {
+            if (outside[i])
+                continue;
             Columns(i, out int x0, out int z0, out int x1, out int z1);
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
@@ -108,7 +127,7 @@ internal sealed class StaticGrid
         }
         for (int c = 0; c < cells; c++)
             cellStart[c + 1] += cellStart[c];
-        Grow(ref cellItems, cellStart[cells]);
+        Grow(ref cellEntries, cellStart[cells]);
         Array.Copy(cellStart, cellFill, cells);
         for (int i = 0; i < count; i++)
         {
@@ -117,7 +136,7 @@ internal sealed class StaticGrid
             Columns(i, out int x0, out int z0, out int x1, out int z1);
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
-                    cellItems[cellFill[z * nx + x]++] = i;
+                    cellEntries[cellFill[z * nx + x]++] = entryOf[i];
         }
     }
 
@@ -138,29 +157,25 @@ internal sealed class StaticGrid
     /// ray's start; returns the nearest hit distance. For a nearest-hit visitor the walk ends at the first column
     /// entered beyond the best hit, as no item met only further on can be nearer.
     /// </summary>
-    public float Raycast<T>(Vec3 origin, Vec3 direction, float maxDistance, ref T visitor) where T : struct, IRayVisitor
+    public float Raycast<T>(Vec3 origin, Vec3 direction, Vec3 inv, float maxDistance, ref T visitor) where T : struct, IBoxRayVisitor
     {
         float best = maxDistance;
         float found = float.PositiveInfinity;
-        var inv = new Vec3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
         bool nearestOnly = visitor.NearestOnly;
         for (int k = 0; k < oversizedCount; k++)
-        {
-            int item = oversized[k];
-            if (AabbTree.SlabEntry(itemMin[item], itemMax[item], origin, inv, best) <= best)
-                Hit(visitor.Test(item, origin, direction, best), nearestOnly, ref best, ref found);
-        }
+            Test(oversized[k], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
         if (nx == 0 || !(gridMin.X <= gridMax.X))
             return found;
-        if (AabbTree.SlabEntry(gridMin, gridMax, origin, inv, best) > best)
+        float t = AabbTree.SlabEntry(gridMin, gridMax, origin, inv, best);
+        if (t > best)
             return found;
         float tExit = SlabExit(gridMin, gridMax, origin, inv, best);
-        float t = MathF.Max(0f, AabbTree.SlabEntry(gridMin, gridMax, origin, inv, best));
         if (++rayStamp == int.MaxValue)
         {
             Array.Clear(stamps);
             rayStamp = 1;
         }
+        int lastTested = -1;
         var start = origin + direction * t;
         int cx = Column(start.X - originX, nx);
         int cz = Column(start.Z - originZ, nz);
@@ -178,12 +193,23 @@ internal sealed class StaticGrid
             int c = cz * nx + cx;
             for (int k = cellStart[c], end = cellStart[c + 1]; k < end; k++)
             {
-                int item = cellItems[k];
-                if (stamps[item] == rayStamp)
-                    continue;
-                stamps[item] = rayStamp;
-                if (AabbTree.SlabEntry(itemMin[item], itemMax[item], origin, inv, best) <= best)
-                    Hit(visitor.Test(item, origin, direction, best), nearestOnly, ref best, ref found);
+                ref readonly var entry = ref cellEntries[k];
+                int item = entry.Item;
+                // a nearest hit met again finds itself and changes nothing, so only the item just tested is passed
+                // over (most repeats are the next column's); a ray gathering every hit reports each item once
+                if (nearestOnly)
+                {
+                    if (item == lastTested)
+                        continue;
+                    lastTested = item;
+                }
+                else
+                {
+                    if (stamps[item] == rayStamp)
+                        continue;
+                    stamps[item] = rayStamp;
+                }
+                Test(entry, origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
             }
             float leave = MathF.Min(MathF.Min(nextX, nextZ), tExit);
             if (leave >= tExit || (nearestOnly && leave > best))
@@ -230,6 +256,48 @@ internal sealed class StaticGrid
             if (nearestOnly)
                 best = t;
         }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Test<T>(in Entry entry, Vec3 origin, Vec3 direction, Vec3 inv, bool nearestOnly, ref T visitor, ref float best, ref float found)
+        where T : struct, IBoxRayVisitor
+    {
+        if (!visitor.Takes(entry.Layer, entry.Trigger))
+            return;
+        if (entry.SquareBox)
+        {
+            if (Casts.RaySquareBox(origin, direction, inv, entry.A, entry.B, best, out float t, out var normal))
+                Hit(visitor.TakeHit(entry.Item, t, normal), nearestOnly, ref best, ref found);
+        }
+        else if (AabbTree.SlabEntry(entry.A, entry.B, origin, inv, best) <= best)
+        {
+            Hit(visitor.Test(entry.Item, origin, direction, best), nearestOnly, ref best, ref found);
+        }
+    }
+
+    private Entry MakeEntry(int i, List<Shape> shapes)
+    {
+        var s = shapes[i];
+        ref readonly var w = ref s.World;
+        return w.Kind == ShapeKind.Box && Casts.IsSquare(w.Rotation)
+            ? new Entry(w.Position, w.HalfExtents, i, true, s.Layer, s.IsTrigger)
+            : new Entry(itemMin[i], itemMax[i], i, false, s.Layer, s.IsTrigger);
+    }
+
+    /// <summary>
+    /// An item as a column holds it. PERF: a box square to the axes (most of a city) is its own bounds, so it keeps its
+    /// centre and half extents (A, B) and its exact test is the grid's; any other item keeps its bounds (A, B) for a
+    /// slab test before the shape's own. The shape's layer and whether it is a trigger sit here too (a change to
+    /// either files the fixed shapes again), so a ray reads no shape it does not hit.
+    /// </summary>
+    private readonly struct Entry(Vec3 a, Vec3 b, int item, bool squareBox, int layer, bool trigger)
+    {
+        public readonly Vec3 A = a;
+        public readonly Vec3 B = b;
+        public readonly int Item = item;
+        public readonly bool SquareBox = squareBox;
+        public readonly bool Trigger = trigger;
+        public readonly byte Layer = (byte)layer;
     }
 
     private static void Grow<T>(ref T[] array, int size)

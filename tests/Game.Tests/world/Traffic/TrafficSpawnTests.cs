@@ -1,0 +1,162 @@
+using Engine.Core;
+using Engine.Maths;
+using Game.Character;
+using Game.GlobalComponent;
+using Game.Traffic;
+using Game.Vehicle;
+using static Game.Tests.Traffic.CityTraffic;
+
+namespace Game.Tests.Traffic;
+
+public sealed class TrafficSpawnTests
+{
+    [Fact]
+    public void The_city_fills_up_beyond_the_dynamic_sector_size_and_its_counts_always_match_what_lives()
+    {
+        using var game = TestGame.With().Traffic().Build();
+        var traffic = game.Traffic;
+        var sectors = game.Find<SectorManager>();
+        var seen = new HashSet<SceneObject>();
+        var nearest = float.PositiveInfinity;
+        var spawned = 0;
+        // 200 spawn ticks
+        for (var frame = 0; frame < 100 * 60; frame++)
+        {
+            game.Frames();
+            var viewer = sectors.DynamicWorldCenter;
+            foreach (var car in traffic.SpawnedVehicles)
+                if (seen.Add(car.Owner)) (nearest, spawned) = (MathF.Min(nearest, Vec3.Distance(car.Position, viewer)), spawned + 1);
+            foreach (var npc in traffic.SpawnedNpcs)
+                if (seen.Add(npc.Owner)) (nearest, spawned) = (MathF.Min(nearest, Vec3.Distance(npc.Position, viewer)), spawned + 1);
+            Assert.Equal(traffic.SpawnedVehicles.Count, traffic.currentVehicleCount);
+            Assert.Equal(traffic.SpawnedNpcs.Count, traffic.currentPedestrianCount);
+            Assert.InRange(traffic.currentVehicleCount, 0, traffic.MaxCountVehicles);
+            Assert.InRange(traffic.currentPedestrianCount, 0, traffic.MaxCountPedestrians);
+        }
+        Assert.True(traffic.currentVehicleCount > 0 && traffic.currentPedestrianCount > 0);
+        Assert.True(spawned >= traffic.MaxCountVehicles + traffic.MaxCountPedestrians);
+        // a lane starts at most 13 m from its point, which lay beyond the 100 m
+        Assert.True(nearest > 85f, $"something appeared {nearest} m from the viewer");
+        // every normal car has its own traffic driver and seated driver
+        Assert.All(traffic.SpawnedVehicles, car =>
+        {
+            Assert.NotNull(car.GetInChildren<TrafficDriver>());
+            Assert.NotNull(car.GetInChildren<DummyDriver>());
+        });
+        Assert.All(traffic.SpawnedNpcs, npc => Assert.Equal(NPCControllerType.Pedestrian, npc.CurrentControllerType));
+    }
+
+    [Fact]
+    public void Two_wanted_stars_bring_two_police_cars_then_normal_ones_and_none_for_a_second_after_the_quota()
+    {
+        using var game = Quiet();
+        WithPolice(game);
+        Wanted(game, -5f);
+        var road = SouthOnAvenue(length: 100f, points: 5);
+        var traffic = game.Traffic;
+
+        var first = Car(game, road[0]);
+        game.Seconds(0.2f);
+        var second = Car(game, road[1]);
+        game.Seconds(0.2f);
+        var third = Car(game, road[2]);
+
+        Assert.True(IsPolice(first) && IsPolice(second));
+        Assert.False(IsPolice(third));
+        Assert.Equal(2, traffic.maxCopsVehicle);
+        Assert.Equal(2, traffic.currentCopsVehicleCount);
+        // a police car gone at once still leaves the quota's cooldown to run
+        PoolManager.Instance.ReturnToPool(first);
+        Assert.Equal(1, traffic.currentCopsVehicleCount);
+        Assert.False(IsPolice(Car(game, road[3])));
+        game.Seconds(1f);
+        Assert.True(IsPolice(Car(game, road[4])));
+    }
+
+    [Fact]
+    public void Calming_the_traffic_returns_every_police_car_and_counts_each_once()
+    {
+        using var game = Quiet();
+        WithPolice(game);
+        Wanted(game, -9f);
+        var road = SouthOnAvenue(length: 100f, points: 5);
+        var traffic = game.Traffic;
+        var cops = new[] { Car(game, road[0]), Car(game, road[1]), Car(game, road[2]) };
+        Wanted(game, 0f);
+        var normal = Car(game, road[3]);
+
+        traffic.CalmDownTraffic();
+
+        Assert.All(cops, car => Assert.False(car.Owner.ActiveSelf));
+        Assert.True(normal.Owner.ActiveSelf);
+        Assert.Contains(normal, traffic.SpawnedVehicles);
+        Assert.DoesNotContain(traffic.SpawnedVehicles, IsPolice);
+        Assert.Equal(traffic.SpawnedVehicles.Count, traffic.currentVehicleCount);
+        Assert.Equal(0, traffic.currentCopsVehicleCount);
+    }
+
+    [Fact]
+    public void A_road_for_police_only_spawns_police_cars_and_no_pedestrians()
+    {
+        using var game = Quiet();
+        WithPolice(game);
+        var road = SouthOnAvenue();
+        road[0].NotForStandartTraffic = true;
+        var traffic = game.Traffic;
+
+        Assert.False(traffic.SpawnVehicleAtPoint(road[0]));
+        Assert.False(traffic.SpawnPedestrtianAtPoint(road[0]));
+        Wanted(game, -2f);
+        Assert.True(traffic.SpawnVehicleAtPoint(road[0]));
+        Assert.True(IsPolice(traffic.SpawnedVehicles[^1]));
+    }
+
+    [Fact]
+    public void A_lane_taken_by_a_car_is_not_spawned_on_and_a_point_without_free_lanes_spawns_nothing()
+    {
+        using var game = Quiet();
+        var road = SouthOnAvenue(lines: 1);
+
+        Car(game, road[0]);
+        Assert.False(game.Traffic.SpawnVehicleAtPoint(road[0]));
+        Assert.Single(game.Traffic.SpawnedVehicles);
+    }
+
+    [Theory]
+    [InlineData(8, 1)]
+    [InlineData(9, 2)]
+    [InlineData(16, 2)]
+    [InlineData(17, 3)]
+    public void The_transformer_quota_grows_with_the_players_level(int level, int allowed)
+    {
+        using var game = Quiet();
+        PlayerInfoManager.Level = level;
+
+        Assert.Equal(allowed, game.Traffic.TransformersMaxCount);
+        game.Traffic.TransformersMaxCount = 5;
+        Assert.Equal(3, game.Traffic.TransformersMaxCountOnHighLevel);
+    }
+
+    [Fact]
+    public void A_hostile_pedestrian_spawns_aiming_at_the_player_and_queues_to_fight()
+    {
+        using var game = Quiet();
+        var traffic = game.Traffic;
+        var walk = Roads.Chain(new RoadPoint { Point = TestCity.OpenGround, LineCount = 3 }, new RoadPoint { Point = TestCity.OpenGround + new Vec3(0f, 0f, 20f), LineCount = 3 });
+        var gangster = game.World.Templates.Get("Gangster")!;
+        var sector = game.Find<SectorManager>().GetSector(TestCity.OpenGround);
+        traffic.DistributionOf(sector)!.Chances = [new Chance(gangster, 100f)];
+        var factions = game.Find<FactionsManager>();
+        var faction = gangster.Get<BaseNPC>()!.StatusNpc!.Faction;
+        factions.ChangePlayerRelations(faction, Relations.Hostile);
+
+        Assert.True(traffic.SpawnPedestrtianAtPoint(walk[0]));
+        var npc = traffic.SpawnedNpcs[^1];
+
+        Assert.Equal(NPCControllerType.Waiting, npc.CurrentControllerType);
+        Assert.Same(game.Find<Game.Character.CharacterController.PlayerManager>().Player, npc.LastDesturber);
+        Assert.Contains(npc, traffic.SmartSlotQueue);
+        game.Frames();
+        Assert.Equal(NPCControllerType.Smart, npc.CurrentControllerType);
+    }
+}
