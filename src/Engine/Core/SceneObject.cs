@@ -45,6 +45,25 @@ public sealed partial class SceneObject : EngineObject
 
     /// <summary>What the world's watcher last noted of this object (see <see cref="IObjectWatcher"/>).</summary>
     internal long WatchNote = -1;
+    /// <summary>
+    /// Simulation parts (bodies, shapes, wheels) made for components on this object, and on it and all below it; kept
+    /// by the physics as it makes and drops them and moved with the object when it is re-parented, so the step's sync
+    /// leaves out the parts of a changed object's subtree that hold none.
+    /// </summary>
+    internal int PhysicsOwn;
+    internal int PhysicsBelow;
+
+    internal void AddPhysics(int delta)
+    {
+        PhysicsOwn += delta;
+        AddPhysicsBelow(delta);
+    }
+
+    internal void AddPhysicsBelow(int delta)
+    {
+        for (var o = this; o is not null; o = o.parent)
+            o.PhysicsBelow += delta;
+    }
     /// <summary>Counts the changes of the component list, so what was looked up in it can tell it is stale.</summary>
     internal int ComponentsVersion;
 
@@ -118,6 +137,7 @@ public sealed partial class SceneObject : EngineObject
         {
             this.parent = parent;
             parent.children.Add(this);
+            if (PhysicsBelow != 0) parent.AddPhysicsBelow(PhysicsBelow);
         }
         else
         {
@@ -138,7 +158,11 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Takes the object out of its parent's children or its scene's roots.</summary>
     internal void Detach()
     {
-        if (parent is not null) parent.children.Remove(this);
+        if (parent is not null)
+        {
+            parent.children.Remove(this);
+            if (PhysicsBelow != 0) parent.AddPhysicsBelow(-PhysicsBelow);
+        }
         else scene?.roots.Remove(this);
         parent = null;
         scene = null;

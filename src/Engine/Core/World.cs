@@ -152,6 +152,7 @@ public sealed partial class World : IDisposable
         {
             obj.parent = parent;
             parent.children.Add(obj);
+            if (obj.PhysicsBelow != 0) parent.AddPhysicsBelow(obj.PhysicsBelow);
         }
         else if (scene is not null)
         {

@@ -24,11 +24,18 @@ public sealed partial class PhysicsWorld
             {
                 if (e.A.Owner is not Collider a || e.B.Owner is not Collider b)
                     continue;
+                // PERF: the contact is laid out only for a side that has handlers; most bodies have none
                 var points = Scene.GetPoints(e);
-                contact.Set(e, points, a, b, selfIsA: true);
-                DeliverContact(a);
-                contact.Set(e, points, b, a, selfIsA: false);
-                DeliverContact(b);
+                if (HasContactHandlers(a))
+                {
+                    contact.Set(e, points, a, b, selfIsA: true);
+                    DeliverContact(a);
+                }
+                if (HasContactHandlers(b))
+                {
+                    contact.Set(e, points, b, a, selfIsA: false);
+                    DeliverContact(b);
+                }
             }
             foreach (ref readonly var e in triggers)
             {
@@ -43,6 +50,14 @@ public sealed partial class PhysicsWorld
             dispatching = false;
         }
         ApplyPending();
+    }
+
+    private static bool HasContactHandlers(Collider self)
+    {
+        if (!self.IsAlive)
+            return false;
+        var rb = self.AttachedBody;
+        return self.Handlers.Of(self.Owner).Contact || (rb != null && rb.Owner != self.Owner && rb.Handlers.Of(rb.Owner).Contact);
     }
 
     private void DeliverContact(Collider self)

@@ -137,6 +137,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         rb.KeptBody = null;
         rb.ApplySettings(body);
         rb.Body = body;
+        rb.Owner.AddPhysics(1);
         rb.MarkWritten();
         // placed by depth before the next step (see OrderByDepth)
         rb.Depth = -1;
@@ -169,18 +170,28 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
             {
                 Scene.Remove(w.Wheel);
                 w.Wheel = null;
+                w.Owner.AddPhysics(-1);
                 w.AttachedBody = null;
             }
         }
-        // colliders keep their shapes: they move to the next body up, or stay where they are in the world
-        foreach (var c in colliders)
+        // colliders keep their shapes: they move to the next body up, or stay where they are in the world. PERF: one
+        // going off with the body (its object switched off, a pooled copy given back) leaves now, never fixed in the
+        // world for a moment, which would make the whole fixed structure again
+        for (int i = 0; i < colliders.Count; i++)
         {
-            if (c?.Shape != null && c.Shape.Body == body)
+            var c = colliders[i];
+            if (c?.Shape == null || c.Shape.Body != body)
+                continue;
+            // (switched off but still holding its shape: its own going is under way, or waits for the events' end)
+            if (!c.IsActiveAndEnabled)
+                RemoveCollider(c);
+            else
                 Scene.Attach(c.Shape, null);
         }
         Scene.Remove(body);
         rb.KeptBody = body;
         rb.Body = null;
+        rb.Owner.AddPhysics(-1);
         bodies[rb.Slot] = null;
         bodyHoles++;
         depthsChanged = true;
@@ -239,7 +250,25 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         foreach (var j in joints)
         {
             if (j.Joint == null)
-                AddJoint(j);
+                BindJoint(j);
+        }
+    }
+
+    /// <summary>
+    /// Makes the body of the nearest body above an object now when it is being switched on with it, so a collider
+    /// listed before its body (a pooled rocket's ball) joins the scene on the body, never fixed in the world for a
+    /// moment, which would make the whole fixed structure again.
+    /// </summary>
+    private void BodyComingWith(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            if (o.Get<RigidBody>() is not { } rb)
+                continue;
+            if (rb.Body == null && rb.IsActiveAndEnabled && rb.created)
+                AddBody(rb);
+            if (rb.Body != null)
+                return;
         }
     }
 
@@ -277,6 +306,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         if (c.Shape != null)
             return;
         c.Physics = this;
+        BodyComingWith(c.Owner);
         c.AttachedBody = NearestBody(c.Owner);
         BuildShape(c);
         CompactBeforeGrowing(colliders, colliderHoles);
@@ -295,6 +325,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         shape.Layer = c.Owner.Layer;
         shape.Owner = c;
         c.Shape = shape;
+        c.Owner.AddPhysics(1);
         Scene.Add(shape, c.AttachedBody?.Body);
         PlaceShape(c, force: true);
     }
@@ -317,6 +348,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         Scene.Remove(c.Shape);
         c.KeptShape = c.Shape;
         c.Shape = null;
+        c.Owner.AddPhysics(-1);
         c.AttachedBody = null;
         colliders[c.Slot] = null;
         colliderHoles++;
@@ -328,6 +360,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         if (c.Shape is not { } old)
             return;
         c.Shape = null;
+        c.Owner.AddPhysics(-1);
         BuildShape(c);
         Scene.CopyIgnores(old, c.Shape!);
         Scene.Remove(old);
@@ -356,6 +389,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         wheel.Layer = rb.Owner.Layer;
         w.ApplySettings(wheel);
         w.Wheel = wheel;
+        w.Owner.AddPhysics(1);
         SyncWheel(w);
     }
 
@@ -363,7 +397,10 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
     {
         wheels.Remove(w);
         if (w.Wheel != null)
+        {
             Scene.Remove(w.Wheel);
+            w.Owner.AddPhysics(-1);
+        }
         w.KeptWheel = w.Wheel;
         w.Wheel = null;
         w.AttachedBody = null;
@@ -382,6 +419,12 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
     {
         if (!joints.Contains(j))
             joints.Add(j);
+        BindJoint(j);
+    }
+
+    /// <summary>Makes a listed joint's simulation joint once both its bodies are there.</summary>
+    private void BindJoint(PhysicsJoint j)
+    {
         if (j.Joint != null || !j.IsActiveAndEnabled)
             return;
         var own = j.Owner.Get<RigidBody>();
@@ -516,17 +559,15 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
         for (int i = 0; i < changed.Count; i++)
         {
             var obj = changed[i];
-            if (!obj.IsAlive)
+            if (!obj.IsAlive || UnderChanged(obj))
                 continue;
-            obj.GetAllInChildren(subtreeBodies, includeInactive: false);
+            Gather(obj);
             foreach (var rb in subtreeBodies)
                 SyncBody(rb);
             subtreeBodies.Clear();
-            obj.GetAllInChildren(subtree, includeInactive: false);
             foreach (var c in subtree)
                 SyncPlacement(c);
             subtree.Clear();
-            obj.GetAllInChildren(subtreeWheels, includeInactive: false);
             foreach (var w in subtreeWheels)
                 SyncWheel(w);
             subtreeWheels.Clear();
@@ -538,11 +579,54 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
             if (rb.Owner.ActiveInHierarchy)
                 SyncBody(rb);
         }
+        // PERF: the joints are listed already; looking each up in the list again cost a crowd's parked ragdoll
+        // joints a walk of all the joints apiece every step
         foreach (var j in joints)
         {
             if (j.Joint == null)
-                AddJoint(j);
+                BindJoint(j);
         }
+    }
+
+    // an object below a changed one is synced with that one's subtree (an inactive one holds nothing to sync in either)
+    private bool UnderChanged(SceneObject obj)
+    {
+        for (var o = obj.Parent; o != null; o = o.Parent)
+        {
+            if (o.WatchNote == changeNote && o.IsAlive)
+                return true;
+        }
+        return false;
+    }
+
+    // PERF: one walk of a changed object's active subtree gathers its bodies, colliders and wheels; a person's
+    // skeleton turned with him was walked three times every step
+    private void Gather(SceneObject obj)
+    {
+        // PERF: a part of the subtree with no simulation part in it (a skeleton's hands and feet) is left out
+        if (!obj.ActiveInHierarchy || obj.PhysicsBelow == 0)
+            return;
+        var components = obj.components;
+        for (int i = 0; obj.PhysicsOwn != 0 && i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case { destroyed: true }:
+                    break;
+                case RigidBody rb:
+                    subtreeBodies.Add(rb);
+                    break;
+                case Collider c:
+                    subtree.Add(c);
+                    break;
+                case WheelCollider w:
+                    subtreeWheels.Add(w);
+                    break;
+            }
+        }
+        var children = obj.children;
+        for (int i = 0; i < children.Count; i++)
+            Gather(children[i]);
     }
 
     private static void SyncBody(RigidBody rb)

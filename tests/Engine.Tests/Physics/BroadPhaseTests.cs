@@ -119,12 +119,7 @@ public class BroadPhaseTests
     public void A_body_flung_out_of_all_bounds_leaves_the_pairs_about_it_as_they_were(float speed)
     {
         var scene = new PhysicsScene { Gravity = Vec3.Zero };
-        Body Trigger(Vec3 at)
-        {
-            var body = scene.CreateBody(at, Quat.Identity);
-            scene.Add(Shape.Sphere(1f), body).IsTrigger = true;
-            return body;
-        }
+        Body Trigger(Vec3 at) => Scenes.Ball(scene, at, 1f, trigger: true);
         var a = Trigger(Vec3.Zero);
         var b = Trigger(new Vec3(5f, 0f, 0f));
         var flung = Trigger(new Vec3(0f, 0f, 5f));

@@ -100,4 +100,65 @@ public class FixedColliderTests
         // still told which way it faces, for whoever asks
         Assert.True(Vec3.Distance(ball.Shape.WorldRotation * Vec3.Forward, pickup.Forward) < 1e-4f);
     }
+    /// <summary>Switches its object off when it hits something, from inside the contact's delivery, as a rocket bursts.</summary>
+    public sealed class OffOnHit : Component, IContactHandler
+    {
+        public void OnContactEnter(Contact contact) => Owner.SetActive(false);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_moving_object_switched_off_and_on_leaves_the_fixed_structure_alone(bool colliderFirst, bool offByItsHit)
+    {
+        using var world = WorldRunner.CreateHeadless();
+        world.Spawn("Ground").Add<BoxCollider>().Size = new Vec3(50f, 1f, 50f);
+        // a pooled rocket: its ball is listed before its body, so it is switched on before the body is
+        var rocket = world.Spawn("Rocket");
+        rocket.Position = new Vec3(0f, 3f, 0f);
+        RigidBody body;
+        if (colliderFirst)
+        {
+            rocket.Add<SphereCollider>().Radius = 0.12f;
+            body = rocket.Add<RigidBody>();
+        }
+        else
+        {
+            body = rocket.Add<RigidBody>();
+            rocket.Add<SphereCollider>().Radius = 0.12f;
+        }
+        body.UseGravity = false;
+        if (offByItsHit)
+            rocket.Add<OffOnHit>();
+        world.RunFrames(3, Step);
+        var scene = world.GetSystem<PhysicsWorld>().Scene;
+        var before = scene.StaticRebuilds;
+
+        for (int i = 0; i < 3; i++)
+        {
+            if (offByItsHit)
+            {
+                // flown down into the ground, where its hit switches it off
+                body.Velocity = new Vec3(0f, -20f, 0f);
+                world.RunFrames(15, Step);
+                Assert.False(rocket.ActiveSelf);
+                rocket.Position = new Vec3(0f, 3f, 0f);
+            }
+            else
+            {
+                rocket.SetActive(false);
+                world.RunFrames(1, Step);
+            }
+            rocket.SetActive(true);
+            body.Velocity = new Vec3(0f, 0f, 5f);
+            world.RunFrames(5, Step);
+        }
+
+        Assert.Equal(before, scene.StaticRebuilds);
+        // and it still flies as a body, hitting what a body hits
+        Assert.False(rocket.Get<SphereCollider>()!.Shape!.Body is null);
+        Assert.True(rocket.Position.Z > 0.4f);
+    }
 }

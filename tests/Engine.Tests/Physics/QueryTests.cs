@@ -202,4 +202,28 @@ public class QueryTests
         Assert.True(scene.CheckSphere(new Vec3(6f, 0f, 40f), 0.1f));
         Assert.False(scene.CheckSphere(new Vec3(6f, 0f, 0f), 0.1f));
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Queries_find_bodies_that_moved_or_came_over_steps_no_query_saw(bool triggers)
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        Body Ball(Vec3 at) => Scenes.Ball(scene, at, 0.5f, triggers);
+        var bodies = new List<Body>();
+        for (int i = 0; i < 6; i++)
+            bodies.Add(Ball(new Vec3(i * 3f, 0f, 0f)));
+        scene.Step(Scenes.Step);
+        Assert.True(scene.Raycast(new Vec3(6f, 5f, 0f), Vec3.Down, out var hit));
+        // steps without a query between them: what the queries look through is brought up to date when next asked
+        bodies[2].Velocity = new Vec3(0f, 0f, 10f);
+        Scenes.Run(scene, 20);
+        var came = Ball(new Vec3(30f, 0f, 0f));
+        Scenes.Run(scene, 3);
+        Assert.True(scene.Raycast(new Vec3(6f, 5f, 4.6f), Vec3.Down, out hit));
+        Assert.Same(bodies[2], hit.Body);
+        Assert.False(scene.Raycast(new Vec3(6f, 5f, 0f), Vec3.Down, out _));
+        Assert.True(scene.Raycast(new Vec3(30f, 5f, 0f), Vec3.Down, out hit));
+        Assert.Same(came, hit.Body);
+        Assert.False(scene.Raycast(new Vec3(30f, 5f, 0f), Vec3.Down, out _, hitTriggers: false) && triggers);
+    }
 }

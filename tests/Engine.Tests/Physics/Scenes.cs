@@ -27,6 +27,14 @@ internal static class Scenes
         return body;
     }
 
+    /// <summary>A body of one ball, a trigger or solid, its mass left as made.</summary>
+    public static Body Ball(PhysicsScene scene, Vec3 at, float radius, bool trigger)
+    {
+        var body = scene.CreateBody(at, Quat.Identity);
+        scene.Add(Shape.Sphere(radius), body).IsTrigger = trigger;
+        return body;
+    }
+
     public static Body Box(PhysicsScene scene, Vec3 at, Vec3 half, Quat rotation, float mass = 1f, PhysicsMaterial? material = null)
     {
         var body = scene.CreateBody(at, rotation);

@@ -13,7 +13,7 @@ public class SyncTests
 {
     private const float Step = 0.02f;
 
-    public enum Change { SensorMovedOnItsBody, LayerOfTheSensor, BodyPutElsewhere, ParentOfTheBodyMoved, BodyScaled, LayerOfTheBody }
+    public enum Change { SensorMovedOnItsBody, LayerOfTheSensor, BodyPutElsewhere, ParentOfTheBodyMoved, BodyScaled, LayerOfTheBody, ParentAndSensorMovedTogether, SensorPutUnderAnotherParentThatMoved }
 
     [Theory]
     [InlineData(Change.SensorMovedOnItsBody)]
@@ -22,6 +22,8 @@ public class SyncTests
     [InlineData(Change.ParentOfTheBodyMoved)]
     [InlineData(Change.BodyScaled)]
     [InlineData(Change.LayerOfTheBody)]
+    [InlineData(Change.ParentAndSensorMovedTogether)]
+    [InlineData(Change.SensorPutUnderAnotherParentThatMoved)]
     public void A_change_to_a_body_or_collider_at_rest_reaches_the_next_step(Change change)
     {
         using var world = WorldRunner.CreateHeadless();
@@ -67,6 +69,21 @@ public class SyncTests
                 crate.LocalScale = new Vec3(2f, 2f, 2f);
                 expected = crate.Position + new Vec3(0f, 2f, 0f);
                 break;
+            case Change.ParentAndSensorMovedTogether:
+                // the sensor is synced as part of its changed parent's subtree, once
+                sensor.LocalPosition = new Vec3(0f, 1f, 2f);
+                holder.Position = new Vec3(0f, 0f, -7f);
+                expected = crate.TransformPoint(new Vec3(0f, 1f, 2f));
+                break;
+            case Change.SensorPutUnderAnotherParentThatMoved:
+                // three levels down under a new parent holding nothing of its own
+                var other = world.Spawn("Other");
+                var middle = world.Spawn("Middle", world.Spawn("Top", other));
+                sensor.SetParent(middle);
+                world.RunFrames(1, Step);
+                other.Position = new Vec3(4f, 0f, 0f);
+                expected += new Vec3(4f, 0f, 0f);
+                break;
             case Change.LayerOfTheBody:
                 crate.Layer = 6;
                 sensor.Layer = 6;
@@ -105,5 +122,37 @@ public class SyncTests
         Assert.True(at.X > 9f, $"the car carried him to {at}");
         Assert.True(physics.Raycast(at + Vec3.Up * 3f, Vec3.Down, out var hit, 2.8f), $"nothing above {at}");
         Assert.Same(seated, hit.Collider.Owner);
+    }
+    [Fact]
+    public void The_count_of_simulation_parts_below_an_object_follows_what_comes_goes_and_moves()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var holder = world.Spawn("Holder");
+        var crate = world.Spawn("Crate", holder);
+        crate.Add<BoxCollider>();
+        crate.Add<RigidBody>();
+        var sensor = world.Spawn("Sensor", world.Spawn("Bone", crate));
+        sensor.Add<SphereCollider>().IsTrigger = true;
+        world.RunFrames(1, Step);
+        Assert.Equal((0, 3), (holder.PhysicsOwn, holder.PhysicsBelow));
+        Assert.Equal((2, 3), (crate.PhysicsOwn, crate.PhysicsBelow));
+
+        sensor.SetParent(null);
+        Assert.Equal(2, holder.PhysicsBelow);
+        sensor.SetParent(crate);
+        Assert.Equal(3, holder.PhysicsBelow);
+        crate.SetActive(false);
+        world.RunFrames(1, Step);
+        Assert.Equal(0, holder.PhysicsBelow);
+        crate.SetActive(true);
+        world.RunFrames(1, Step);
+        Assert.Equal(3, holder.PhysicsBelow);
+        sensor.Get<SphereCollider>()!.Radius = 2f;
+        crate.LocalScale = new Vec3(2f, 2f, 2f);
+        world.RunFrames(1, Step);
+        Assert.Equal(3, holder.PhysicsBelow);
+        world.Destroy(crate);
+        world.RunFrames(1, Step);
+        Assert.Equal(0, holder.PhysicsBelow);
     }
 }

@@ -306,10 +306,6 @@ public sealed class Body
     internal Vec3 WheelAngularVelocityChange;
     /// <summary>The step (number) in which wheels hold this body at its end-of-step velocities, and those velocities.</summary>
     internal long WheelStepCount;
-    // the fixed shapes near all of the body's shapes' loose boxes, kept until one of those or the fixed shapes change
-    internal int NeighbourCount;
-    internal bool NeighbourStale = true;
-    internal long NeighbourVersion = -1;
 
     internal Vec3 WheelSavedVelocity;
     /// <summary>The world inverse inertia and centre of mass the wheels use, worked out in the step numbered WheelFrameStep.</summary>
@@ -388,9 +384,6 @@ public sealed class Body
         AngularAccelerationAccumulator = Vec3.Zero;
         SleepTime = 0f;
         SolverIndex = -1;
-        NeighbourCount = 0;
-        NeighbourStale = true;
-        NeighbourVersion = -1;
         HasMoveTarget = false;
         MoveTarget = Vec3.Zero;
         MoveTargetRotation = default;

@@ -47,6 +47,50 @@ internal sealed class NarrowPhase
         return buffer.Count - before;
     }
 
+    /// <summary>
+    /// The least separation of a and b, minus the depth where they overlap (a trigger's question): positive, or
+    /// infinite, when apart. Boxes and round shapes against boxes are answered without contact points.
+    /// </summary>
+    public float Separation(in WorldShape a, in WorldShape b, ContactBuffer buffer)
+    {
+        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box)
+        {
+            // within the band the clipping test decides, as for contacts, so a touch at the surface is told alike
+            float s = BoxSeparation.Greatest(a, b);
+            if (s < -ExactBand || s > ExactBand)
+                return s;
+        }
+        else if (b.Kind == ShapeKind.Box && IsRound(a.Kind))
+        {
+            return RoundBoxSeparation(a, b);
+        }
+        else if (a.Kind == ShapeKind.Box && IsRound(b.Kind))
+        {
+            return RoundBoxSeparation(b, a);
+        }
+        buffer.Clear();
+        Collide(a, b, 0f, buffer);
+        return buffer.Count > 0 ? buffer.MinSeparation() : float.PositiveInfinity;
+    }
+
+    /// <summary>Above the float error of the axis test at city distances: a pair further apart than this is apart for the clipping test too.</summary>
+    private const float ExactBand = 1e-3f;
+
+    // the spheres the contact test takes (the capsule's point nearest the box and its ends), their least separation
+    private static float RoundBoxSeparation(in WorldShape a, in WorldShape box)
+    {
+        var inv = box.Rotation.Inverse;
+        var h = box.HalfExtents;
+        var p0 = inv * (a.P0 - box.Position);
+        float sep = SphereBoxSeparation(p0, a.Radius, h, out _, out _);
+        if (a.Kind == ShapeKind.Sphere)
+            return sep;
+        var p1 = inv * (a.P1 - box.Position);
+        float t = Geometry.SegmentBoxParameter(p0, p1, h);
+        sep = MathF.Min(sep, SphereBoxSeparation(p1, a.Radius, h, out _, out _));
+        return MathF.Min(sep, SphereBoxSeparation(inv * (a.P0 + (a.P1 - a.P0) * t - box.Position), a.Radius, h, out _, out _));
+    }
+
     private void Swapped(in WorldShape a, in WorldShape b, float margin, ContactBuffer buffer)
     {
         buffer.Flip = !buffer.Flip;
@@ -114,13 +158,20 @@ internal sealed class NarrowPhase
 
     private static void SphereBox(Vec3 c, float r, in WorldShape box, float margin, ContactBuffer buffer)
     {
-        var inv = box.Rotation.Inverse;
-        var local = inv * (c - box.Position);
-        var h = box.HalfExtents;
+        var local = box.Rotation.Inverse * (c - box.Position);
+        float sep = SphereBoxSeparation(local, r, box.HalfExtents, out var nLocal, out var surface);
+        if (sep > margin)
+            return;
+        // the box-to-sphere direction, reversed: the sphere is shape A
+        var n = box.Rotation * nLocal;
+        var q = box.Position + box.Rotation * surface;
+        AddUnique(buffer, q + n * (sep * 0.5f), -n, sep);
+    }
+
+    /// <summary>A sphere's separation from a box, the sphere's centre in the box's frame; its normal and nearest surface point there.</summary>
+    private static float SphereBoxSeparation(Vec3 local, float r, Vec3 h, out Vec3 nLocal, out Vec3 surface)
+    {
         var clamped = Vec3.Min(Vec3.Max(local, -h), h);
-        Vec3 nLocal;
-        Vec3 surface;
-        float sep;
         if (clamped == local)
         {
             // centre inside: leave through the nearest face
@@ -139,24 +190,13 @@ internal sealed class NarrowPhase
             nLocal[axis] = local[axis] >= 0f ? 1f : -1f;
             surface = local;
             surface[axis] = h[axis] * nLocal[axis];
-            sep = -depth - r;
+            return -depth - r;
         }
-        else
-        {
-            var d = local - clamped;
-            float dist = d.Length;
-            sep = dist - r;
-            if (sep > margin)
-                return;
-            nLocal = d / dist;
-            surface = clamped;
-        }
-        if (sep > margin)
-            return;
-        // the box-to-sphere direction, reversed: the sphere is shape A
-        var n = box.Rotation * nLocal;
-        var q = box.Position + box.Rotation * surface;
-        AddUnique(buffer, q + n * (sep * 0.5f), -n, sep);
+        var d = local - clamped;
+        float dist = d.Length;
+        nLocal = d / dist;
+        surface = clamped;
+        return dist - r;
     }
 
     private static void RoundTriangle(in WorldShape a, in WorldShape tris, int triangle, Vec3 v0, Vec3 v1, Vec3 v2, float margin, ContactBuffer buffer)
@@ -238,6 +278,9 @@ internal sealed class NarrowPhase
 
     private void BoxBox(in WorldShape a, in WorldShape b, float margin, ContactBuffer buffer)
     {
+        // PERF: most box pairs the broad phase offers are apart, which the axes alone tell before any vertex is laid out
+        if (BoxSeparation.Greatest(a, b) > margin + ExactBand)
+            return;
         polyA.SetBox(a.Position, a.Rotation, a.HalfExtents);
         polyB.SetBox(b.Position, b.Rotation, b.HalfExtents);
         PolyPoly(polyA, polyB, margin, buffer);

@@ -51,8 +51,16 @@ public sealed partial class PhysicsScene
     /// <summary>Counts changes of the static tree; a body's fixed neighbours are looked up again after one.</summary>
     private long staticVersion;
     private int looseLookups;
-    // each body's fixed neighbours by body id, the arrays kept for whichever body has the id next
+    // each body shape's fixed neighbours (those its loose box meets) by its index, kept until its loose box or the
+    // fixed shapes change (nearVersion then no longer holds staticVersion); the arrays are kept for the index's next shape
     private int[]?[] neighbours = new int[]?[16];
+    private int[] nearCount = new int[16];
+    private long[] nearVersion = new long[16];
+    // PERF: the box they were looked up with reaches past the loose box, so a walker's loose box remade every few
+    // steps seldom needs a new look-up; the step's box still picks the exact ones each step
+    private Vec3[] nearMin = new Vec3[16];
+    private Vec3[] nearMax = new Vec3[16];
+    private const float NearSlack = 0.5f;
 
     // candidate pairs of this step
     private long[] candidateKeys = new long[64];
@@ -82,6 +90,11 @@ public sealed partial class PhysicsScene
         Grow(ref looseMax, n);
         Grow(ref looseMoved, n);
         Grow(ref cellRanges, n);
+        Grow(ref neighbours, n);
+        Grow(ref nearCount, n);
+        Grow(ref nearVersion, n);
+        Grow(ref nearMin, n);
+        Grow(ref nearMax, n);
         bool anyMoved = false;
         looseLookups = 0;
         // PERF: what the step needs of each body, once, in arrays by body id: a crowd's sensors share their body
@@ -136,7 +149,8 @@ public sealed partial class PhysicsScene
             var g = new Vec3(slacks[i], slacks[i], slacks[i]);
             looseMin[i] = fatMin[i] - g;
             looseMax[i] = fatMax[i] + g;
-            bodies[id]!.NeighbourStale = true;
+            if (Vec3.Min(looseMin[i], nearMin[i]) != nearMin[i] || Vec3.Max(looseMax[i], nearMax[i]) != nearMax[i])
+                nearVersion[i] = -1;
             anyMoved = true;
             looseLookups++;
         }
@@ -170,20 +184,20 @@ public sealed partial class PhysicsScene
                 TryBodyPair(i, j);
         }
 
-        // PERF: the fixed shapes near a body (all its shapes' loose boxes) are kept until one of them changes; each
-        // shape takes those its step's box meets
+        // PERF: the fixed shapes near a shape (its loose box) are kept until it or they change; each step the shape
+        // takes those its step's box meets. Kept per shape, not per body: a fighter's 15 m sight would otherwise hand
+        // every fixed shape it sees to each of his small sensors
         for (int i = 0; i < n; i++)
         {
             if (!active[i])
                 continue;
             var a = bodyShapes[i];
-            var body = a.Body!;
-            if (body.NeighbourStale || body.NeighbourVersion != staticVersion)
-                FindNeighbours(body);
+            if (nearVersion[i] != staticVersion)
+                FindNeighbours(i);
             var lo = fatMin[i];
             var hi = fatMax[i];
-            var near = neighbours[body.Id]!;
-            for (int k = 0, end = body.NeighbourCount; k < end; k++)
+            var near = neighbours[i]!;
+            for (int k = 0, end = nearCount[i]; k < end; k++)
             {
                 int item = near[k];
                 if (!AabbTree.Overlaps(staticMins[item], staticMaxs[item], lo, hi))
@@ -231,6 +245,7 @@ public sealed partial class PhysicsScene
             if (!looseMoved[i])
                 continue;
             var range = cellRanges[i];
+            int body = shapeBody[i];
             if (range.Large)
             {
                 for (int j = 0; j < n; j++)
@@ -255,7 +270,8 @@ public sealed partial class PhysicsScene
                         for (int k = cellHeads[Bucket(x, y, z)]; k >= 0; k = entryNext[k])
                         {
                             int j = entryShape[k];
-                            if (j == i || (looseMoved[j] && j < i)
+                            // PERF: a body's own shapes share its cells (a walker's ten sensors) and never pair
+                            if (shapeBody[j] == body || (looseMoved[j] && j < i)
                                 || !AabbTree.Overlaps(looseMin[i], looseMax[i], looseMin[j], looseMax[j]))
                                 continue;
                             var corner = Vec3.Max(looseMin[i], looseMin[j]);
@@ -382,39 +398,29 @@ public sealed partial class PhysicsScene
         pairCount++;
     }
 
-    private void FindNeighbours(Body body)
+    private void FindNeighbours(int shape)
     {
-        bool any = false;
-        Vec3 lo = default, hi = default;
-        foreach (var s in body.ShapeList)
-        {
-            if (s.BroadList != broadList)
-                continue;
-            int i = s.BroadIndex;
-            lo = any ? Vec3.Min(lo, looseMin[i]) : looseMin[i];
-            hi = any ? Vec3.Max(hi, looseMax[i]) : looseMax[i];
-            any = true;
-        }
-        body.NeighbourCount = 0;
-        body.NeighbourStale = false;
-        body.NeighbourVersion = staticVersion;
-        Grow(ref neighbours, bodies.Count);
-        neighbours[body.Id] ??= new int[8];
-        var visitor = new NeighbourVisitor { Scene = this, Body = body };
-        staticTree.Query(lo, hi, ref visitor);
+        nearCount[shape] = 0;
+        nearVersion[shape] = staticVersion;
+        neighbours[shape] ??= new int[8];
+        var slack = new Vec3(NearSlack, NearSlack, NearSlack);
+        nearMin[shape] = looseMin[shape] - slack;
+        nearMax[shape] = looseMax[shape] + slack;
+        var visitor = new NeighbourVisitor { Scene = this, Shape = shape };
+        staticTree.Query(nearMin[shape], nearMax[shape], ref visitor);
     }
 
     private struct NeighbourVisitor : IAabbVisitor
     {
         public PhysicsScene Scene;
-        public Body Body;
+        public int Shape;
 
         public readonly void Visit(int item)
         {
-            var b = Body;
-            ref var near = ref Scene.neighbours[b.Id]!;
-            Grow(ref near, b.NeighbourCount + 1);
-            near[b.NeighbourCount++] = item;
+            ref var near = ref Scene.neighbours[Shape]!;
+            ref int count = ref Scene.nearCount[Shape];
+            Grow(ref near, count + 1);
+            near[count++] = item;
         }
     }
 

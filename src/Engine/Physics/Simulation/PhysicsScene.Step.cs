@@ -193,19 +193,40 @@ public sealed partial class PhysicsScene
     private readonly ShapeTree solidTree = new();
     private readonly ShapeTree triggerTree = new();
 
-    /// <summary>A tree over some of the body shapes, with their bounds by the list's order, and the grid rays walk.</summary>
+    /// <summary>
+    /// A tree over some of the body shapes, with their bounds by the list's order, and the grid rays walk. PERF: each
+    /// is made again when a query first needs it, not every step: a crowd's sensors are seldom looked for by queries
+    /// that take triggers, and rays need no tree.
+    /// </summary>
     private sealed class ShapeTree
     {
-        public readonly AabbTree Tree = new();
+        private readonly AabbTree tree = new();
         private Vec3[] mins = new Vec3[16];
         private Vec3[] maxs = new Vec3[16];
+        private int count;
+        // the list whose bounds are yet to be copied; the tree and the grid made again when next asked for
+        private List<Shape>? pending;
+        private bool pendingRebuild;
+        private bool treeStale;
         // people and cars spread over a city: wide columns, few of them
         private readonly ColumnGrid grid = new(64, 4f);
         private bool gridStale = true;
 
+        public AabbTree Tree
+        {
+            get
+            {
+                CopyBounds();
+                if (treeStale)
+                    FitTree();
+                return tree;
+            }
+        }
+
         /// <summary>The columns over the shapes for rays, filed again at the first ray after the shapes moved.</summary>
         public ColumnGrid RayGrid(List<Shape> list)
         {
+            CopyBounds();
             if (gridStale)
             {
                 grid.Build(mins, maxs, list.Count, list);
@@ -214,26 +235,44 @@ public sealed partial class PhysicsScene
             return grid;
         }
 
+        /// <summary>The shapes' bounds have changed (or the list has, when rebuild is set) since the tree was last made.</summary>
         public void Prepare(List<Shape> list, bool rebuild)
         {
+            pending = list;
+            pendingRebuild |= rebuild;
+            treeStale = true;
             gridStale = true;
-            int n = list.Count;
-            Grow(ref mins, n);
-            Grow(ref maxs, n);
-            for (int i = 0; i < n; i++)
+        }
+
+        private void CopyBounds()
+        {
+            if (pending is not { } list)
+                return;
+            pending = null;
+            count = list.Count;
+            Grow(ref mins, count);
+            Grow(ref maxs, count);
+            for (int i = 0; i < count; i++)
             {
                 mins[i] = list[i].BoundsMin;
                 maxs[i] = list[i].BoundsMax;
             }
+        }
+
+        private void FitTree()
+        {
+            treeStale = false;
+            bool rebuild = pendingRebuild;
+            pendingRebuild = false;
             if (rebuild)
             {
-                Tree.Build(mins, maxs, n);
+                tree.Build(mins, maxs, count);
                 return;
             }
-            Tree.Refit(mins, maxs);
+            tree.Refit(mins, maxs);
             // PERF: moving bodies drift apart from the ones they were grouped with; a loosened tree is built again
-            if (Tree.Loose)
-                Tree.Build(mins, maxs, n);
+            if (tree.Loose)
+                tree.Build(mins, maxs, count);
         }
     }
 
@@ -504,11 +543,11 @@ public sealed partial class PhysicsScene
             triggersTested++;
             m.A.Refresh();
             m.B.Refresh();
-            buffer.Clear();
-            narrow.Collide(m.A.World, m.B.World, 0f, buffer);
-            m.Touching = buffer.Count > 0 && buffer.MinSeparation() <= 0f;
+            // PERF: a trigger asks only whether and how deep, which boxes and round shapes answer without contact points
+            float separation = narrow.Separation(m.A.World, m.B.World, buffer);
+            m.Touching = separation <= 0f;
             // how deep they overlap, or how far apart their bounds are (a gap no shape inside them can close)
-            float margin = m.Touching ? -buffer.MinSeparation() : BoundsGap(m.A, m.B);
+            float margin = m.Touching ? -separation : BoundsGap(m.A, m.B);
             m.Slack = margin * 0.5f - TriggerSlackTolerance;
             m.TravelA = travelA;
             m.TravelB = travelB;
