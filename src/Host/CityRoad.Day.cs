@@ -77,6 +77,7 @@ public sealed partial class CityRoad
             LaySwim();
             LayPlaces();
             LayAchievements();
+            LayStopACar();
             LayLeaving();
         }
     }
