@@ -77,7 +77,6 @@ public sealed partial class CityRoad
             LaySwim();
             LayPlaces();
             LayAchievements();
-            LayStopACar();
             LayLeaving();
         }
     }

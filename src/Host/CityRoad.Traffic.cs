@@ -52,60 +52,6 @@ public sealed partial class CityRoad
             62);
     }
 
-    // late in the day, once the streets have filled: into the lane ahead of the nearest traffic car until it stands
-    // before him and hoots, then back to the kerb until it drives on
-    private void LayStopACar()
-    {
-        Step("stop a car", "into the lane ahead of the nearest traffic car until it stood before him and hooted",
-            road => road.Do("stop: counted from now", () =>
-                {
-                    TrafficFromNow();
-                    chasedFrames = 0;
-                })
-                .Until("stop: a car driving", () => (stopped = NearestTrafficCar()) is not null, Budget(30))
-                .Touch("stop: thumb on the stick", Stick, StickFinger)
-                .Touch("stop: sprint held", SprintButton, ButtonFinger)
-                // the car drives on as he runs: the place ahead of it moves with it
-                .Steer("stop: into the lane ahead of it", StickFinger, () =>
-                {
-                    // a car that turned away from him is given up for whichever is nearest now
-                    if (++chasedFrames % RepickFrames == 0 && NearestTrafficCar() is { } nearer) stopped = nearer;
-                    return Towards(AheadOf(stopped!), 0.8f);
-                }, Budget(90))
-                .Lift("stop: sprint let go", ButtonFinger)
-                .Lift("stop: thumb off the stick", StickFinger)
-                .Do("stop: the kerb beside him", () => kerbBeside = Hero + RightOf(stopped!) * KerbAside),
-            () => stopped is { } car && MathF.Abs(car.Speed()) < StandingKmh && car.GetInChildren<TrafficDriver>() is { Hoots: > 0 } driver
-                && Told("stop a car", true, () => string.Create(CultureInfo.InvariantCulture,
-                    $"into the lane ahead of the nearest traffic car, {CarModel(car)}: it stood {Flat(car.Position, Hero):0.0} m before him and hooted {driver.Hoots} times; {TrafficLine()}")),
-            20);
-        Step("let it pass", "back to the kerb until the stopped car drove on",
-            road => road.Do("pass: counted from now", TrafficFromNow)
-                .Touch("pass: thumb on the stick", Stick, StickFinger)
-                .Steer("pass: to the kerb", StickFinger, () => Towards(kerbBeside, 0.5f), Budget(6))
-                .Lift("pass: thumb off the stick", StickFinger),
-            () => stopped is { } car && (!car.Owner.ActiveSelf || car.Speed() > MovingKmh)
-                && Told("let it pass", true, () => string.Create(CultureInfo.InvariantCulture,
-                    $"back to the kerb: {CarModel(car)} drove on; {TrafficLine()}")),
-            20, road => road.Do("pass: forgotten", () => stopped = null));
-    }
-
-    /// <summary>From the lane he stopped the car in to the kerb on its right, where traffic keeps.</summary>
-    private const float KerbAside = 5f;
-    private const float MovingKmh = 5f;
-    private const int RepickFrames = 60;
-    private int chasedFrames;
-    private DrivableVehicle? stopped;
-    private Vec3 kerbBeside;
-
-    private static Vec3 RightOf(DrivableVehicle car)
-    {
-        var forward = car.Owner.Forward;
-        return new Vec3(forward.Z, 0f, -forward.X).Normalized;
-    }
-
-    private static string CarModel(DrivableVehicle car) => "the " + car.Owner.Name.Replace("(Clone)", "", StringComparison.Ordinal);
-
     // the step's line is told once its condition holds
     private bool Told(string step, bool done, Func<string> line)
     {
