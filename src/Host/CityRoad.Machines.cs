@@ -12,9 +12,8 @@ namespace Host;
 
 // the steps of the machines in a row along the park's east side, after the enemy robot: flown to from the avenue, the
 // helicopter got into by the get-in button, spun up, climbed, flown west over the yard and back and landed, then taken
-// up again to fire its rockets, landed and left; the tank backed away from the mech before it and its cannon fired at a
-// crate set before it; the big-foot mech walked and turned a quarter; the hero flies far up the avenue to the aircraft,
-// takes off north in it and lands ahead, jumps out and flies back
+// up again to fire its rockets, landed and left; the hero flies back to the avenue. The aircraft's flight is the first
+// hour's
 public sealed partial class CityRoad
 {
     public const string Machines = "City/Machines";
@@ -22,7 +21,6 @@ public sealed partial class CityRoad
     public const string TankPanel = "UI/Canvas/Game/Controls/Tank/";
     public const string MechPanel = "UI/Canvas/Game/Controls/Mech/";
     public const string AircraftPanel = "UI/Canvas/Game/Controls/Aircraft/";
-    public const string CrateTemplate = "StandingCrate";
     public const int FireFinger = 3;
     /// <summary>Beside the helicopter, west of the row, where the flight from the avenue lands.</summary>
     public static readonly Vec3 BesideTheHelicopter = new(74f, 0.16f, -22f);
@@ -30,15 +28,6 @@ public sealed partial class CityRoad
     public static readonly Vec3 OverTheYard = new(-20f, 0f, -35f);
     /// <summary>Back by the row, north of the tank, where the helicopter comes down.</summary>
     public static readonly Vec3 HelicopterPad = new(72f, 0f, -28f);
-    /// <summary>On the way round to the tank's door, on its east side.</summary>
-    public static readonly Vec3 NorthEastOfTheTank = new(85f, 0.16f, -35f);
-    /// <summary>On the way round to the big-foot mech's door, on its west side.</summary>
-    public static readonly Vec3 NorthWestOfTheMech = new(75f, 0.16f, -55f);
-    /// <summary>On the avenue halfway to the aircraft far up it, and west of the aircraft, by its door.</summary>
-    public static readonly Vec3 HalfwayUpTheAvenue = new(-106f, 0f, 120f);
-    /// <summary>From where the aircraft lands, back down the avenue to where the day goes on.</summary>
-    public static readonly Vec3[] FromTheAircraft = [new(-106f, 0f, 250f), new(-106f, 0f, 120f), new(-99f, 0.15f, -8f)];
-    public static readonly Vec3 BesideTheAircraft = new(-106f, 0f, 247f);
     /// <summary>Where the flight back from the machines lands, on the avenue north of the taxi.</summary>
     public static readonly Vec3 BackOnTheAvenue = new(-99f, 0.15f, -8f);
     /// <summary>Where the up button is let go: the helicopter climbs on well above, over the roofs, and for the rockets a little.</summary>
@@ -137,24 +126,6 @@ public sealed partial class CityRoad
             .Press(name + ": tap the fly button to land", LandButton, 3, ButtonFinger)
             .Until(name + ": on his feet", () => Motor is { AnimOnGround: true, IsSuperFlying: false }, Budget(4));
     }
-
-    // walked by the way to the machine on the row's place, into it, and its stick held forward or back (by the push)
-    // until it has gone the metres; the thumb stays on the stick
-    private Road SetOff(Road road, string name, int place, Vec3 via, string panel, float metres, float push, int seconds)
-    {
-        road.Do(name + ": the one in the row", () => ridden = Parked(place, Machines));
-        Walk(road, name + ": near it", via, sprint: true, within: 2f, seconds: 15);
-        GetInMachine(road, name, panel);
-        return road.Do(name + ": from", () => machineFrom = ridden!.Position)
-            .Touch(name + ": thumb on its stick", panel + "Stick", StickFinger)
-            .Steer(name + ": gone its way", StickFinger, () => Flat(ridden!.Position, machineFrom) >= metres ? null : new Vec2(0f, push), Budget(seconds));
-    }
-
-    // its panel's get-out button tapped once it shows, until he stands beside it
-    private Road LeaveMachine(Road road, string name, string panel) =>
-        road.Until(name + ": its get-out button shown", () => world.Find(panel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(4))
-            .Tap(name + ": tap the get-out button", panel + "GetOutButton", Budget(2))
-            .Until(name + ": out", () => OnFootAgain, Budget(6));
 
     // to its door, its get-in button tapped, until he sits in it and its panel's get-out button shows
     private void GetInMachine(Road road, string name, string panel)
