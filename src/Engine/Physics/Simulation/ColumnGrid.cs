@@ -13,7 +13,7 @@ namespace Engine.Physics.Simulation;
 internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
 {
     private const float MaxCell = 16f;
-    private const float CellFactor = 0.7f;
+    private const float CellFactor = 1f;
 
     private float originX;
     private float originZ;

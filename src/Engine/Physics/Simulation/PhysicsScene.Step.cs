@@ -544,10 +544,10 @@ public sealed partial class PhysicsScene
             m.A.Refresh();
             m.B.Refresh();
             // PERF: a trigger asks only whether and how deep, which boxes and round shapes answer without contact points
-            float separation = narrow.Separation(m.A.World, m.B.World, buffer);
+            float separation = TriggerSeparation(m.A.World, m.B.World, buffer);
             m.Touching = separation <= 0f;
-            // how deep they overlap, or how far apart their bounds are (a gap no shape inside them can close)
-            float margin = m.Touching ? -separation : BoundsGap(m.A, m.B);
+            // how deep they overlap, or how far apart they are
+            float margin = m.Touching ? -separation : ApartGap(m.A, m.B, separation);
             m.Slack = margin * 0.5f - TriggerSlackTolerance;
             m.TravelA = travelA;
             m.TravelB = travelB;
