@@ -152,7 +152,7 @@ public sealed partial class PhysicsScene
         if (visitor.Radius > 0f)
             solidTree.Tree.Raycast(visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor, visitor.Radius);
         else
-            solidTree.RayGrid(solidBodyShapes).Raycast(visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor);
+            solidTree.Raycast(solidBodyShapes, visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor);
         if (visitor.Triggers)
         {
             visitor.Shapes = triggerBodyShapes;
