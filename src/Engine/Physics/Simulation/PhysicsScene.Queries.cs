@@ -144,16 +144,24 @@ public sealed partial class PhysicsScene
     private const int SolidList = 1;
     private const int TriggerList = 2;
 
+    // the layers the body shapes of each list are on, one bit a layer
+    private int solidBodyLayers;
+    private int triggerBodyLayers;
+
     private void ScanBodyShapes(ref CastVisitor visitor)
     {
         // the body trees are refitted (rebuilt when shapes come or go) at most once per move, not per query
         visitor.Shapes = solidBodyShapes;
         visitor.List = SolidList;
-        if (visitor.Radius > 0f)
-            solidTree.Tree.Raycast(visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor, visitor.Radius);
-        else
-            solidTree.Raycast(solidBodyShapes, visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor);
-        if (visitor.Triggers)
+        // PERF: a mask that takes none of the layers a list's shapes are on leaves its structure alone
+        if ((visitor.Mask & solidBodyLayers) != 0)
+        {
+            if (visitor.Radius > 0f)
+                solidTree.Tree.Raycast(visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor, visitor.Radius);
+            else
+                solidTree.Raycast(solidBodyShapes, visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor);
+        }
+        if (visitor.Triggers && (visitor.Mask & triggerBodyLayers) != 0)
         {
             visitor.Shapes = triggerBodyShapes;
             visitor.List = TriggerList;

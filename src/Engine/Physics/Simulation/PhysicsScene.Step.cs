@@ -121,6 +121,7 @@ public sealed partial class PhysicsScene
             bodyShapes.Clear();
             solidBodyShapes.Clear();
             triggerBodyShapes.Clear();
+            solidBodyLayers = triggerBodyLayers = 0;
             broadList++;
             foreach (var s in shapes)
             {
@@ -137,6 +138,10 @@ public sealed partial class PhysicsScene
                 s.BroadList = broadList;
                 bodyShapes.Add(s);
                 (s.IsTrigger ? triggerBodyShapes : solidBodyShapes).Add(s);
+                if (s.IsTrigger)
+                    triggerBodyLayers |= 1 << s.Layer;
+                else
+                    solidBodyLayers |= 1 << s.Layer;
             }
         }
         if (staticTreeDirty || staticPosesDirty)
