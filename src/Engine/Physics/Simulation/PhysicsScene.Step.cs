@@ -231,18 +231,23 @@ public sealed partial class PhysicsScene
         /// <summary>
         /// A ray into the shapes. PERF: after the shapes move, the first rays test every shape's bounds and only a
         /// further one files them in columns again: game code moves bodies between its rays, and a scan of a few
-        /// hundred bounds costs a fraction of a filing.
+        /// hundred bounds costs a fraction of a filing. Where the last moves were followed by many rays (a step's
+        /// wheels), the shapes are filed at once.
         /// </summary>
         public float Raycast<T>(List<Shape> list, Vec3 origin, Vec3 direction, Vec3 inv, float maxDistance, ref T visitor) where T : struct, IBoxRayVisitor
         {
             CopyBounds();
-            if (gridStale && ++scansSinceMove <= ScansBeforeFiling)
+            raysSinceMove++;
+            if (gridStale && !manyRays && raysSinceMove <= ScansBeforeFiling)
                 return BoundsScan.Raycast(mins.AsSpan(0, count), maxs.AsSpan(0, count), origin, direction, inv, maxDistance, ref visitor);
             return RayGrid(list).Raycast(origin, direction, inv, maxDistance, ref visitor);
         }
 
         private const int ScansBeforeFiling = 16;
-        private int scansSinceMove;
+        private int raysSinceMove;
+        // whether the last move that rays followed was followed by more than would be scanned; a move no ray
+        // followed leaves it as it was
+        private bool manyRays;
 
         /// <summary>The columns over the shapes for rays, filed again at the first ray after the shapes moved.</summary>
         public ColumnGrid RayGrid(List<Shape> list)
@@ -263,7 +268,9 @@ public sealed partial class PhysicsScene
             pendingRebuild |= rebuild;
             treeStale = true;
             gridStale = true;
-            scansSinceMove = 0;
+            if (raysSinceMove > 0)
+                manyRays = raysSinceMove > ScansBeforeFiling;
+            raysSinceMove = 0;
         }
 
         private void CopyBounds()
