@@ -155,7 +155,6 @@ public sealed partial class PhysicsScene
         return ref sb.Kinematic ? ref NoTurn : ref sb.InvInertia;
     }
 
-    private Mat3 InvInertia(int i) => i < 0 || solverBodies[i].Kinematic ? Mat3.Zero : solverBodies[i].InvInertia;
     private Vec3 InvMassOf(int i) => i < 0 || solverBodies[i].Kinematic ? Vec3.Zero : solverBodies[i].InvMass;
     private Vec3 AngularVelocityOf(int i) => i < 0 ? Vec3.Zero : solverBodies[i].W;
 
@@ -199,18 +198,36 @@ public sealed partial class PhysicsScene
         public Vec3 WB;
     }
 
+    // PERF: the velocities go between the bodies and the joint's locals a float at a time: a vector copied whole is
+    // read in wider pieces than its floats were just written in, and every joint stalled on the read
+    private static void LoadSides(out JointVelocities v, in SolverBody a, in SolverBody b)
+    {
+        Copy(out v.VA, a.V);
+        Copy(out v.WA, a.W);
+        Copy(out v.VB, b.V);
+        Copy(out v.WB, b.W);
+    }
+
     private static void StoreSides(in JointVelocities v, ref SolverBody a, ref SolverBody b)
     {
         if (!a.Kinematic)
         {
-            a.V = v.VA;
-            a.W = v.WA;
+            Copy(out a.V, v.VA);
+            Copy(out a.W, v.WA);
         }
         if (!b.Kinematic)
         {
-            b.V = v.VB;
-            b.W = v.WB;
+            Copy(out b.V, v.VB);
+            Copy(out b.W, v.WB);
         }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void Copy(out Vec3 to, in Vec3 from)
+    {
+        to.X = from.X;
+        to.Y = from.Y;
+        to.Z = from.Z;
     }
 
     private void WarmStartJoints()
@@ -220,7 +237,7 @@ public sealed partial class PhysicsScene
             ref var c = ref jointConstraints[k];
             ref var a = ref Side(c.A);
             ref var b = ref Side(c.B);
-            var v = new JointVelocities { VA = a.V, WA = a.W, VB = b.V, WB = b.W };
+            LoadSides(out var v, a, b);
             Impulse(ref v, a, b, c.PointImpulse, c.RA, c.RB);
             var angular = c.AngularImpulse + c.Axis * (c.LowerImpulse - c.UpperImpulse + c.SpringImpulse);
             if (c.Kind == JointKind.SwingTwist && c.SwingImpulse != 0f)
@@ -261,7 +278,7 @@ public sealed partial class PhysicsScene
             ref var c = ref jointConstraints[k];
             ref var a = ref Side(c.A);
             ref var b = ref Side(c.B);
-            var v = new JointVelocities { VA = a.V, WA = a.W, VB = b.V, WB = b.W };
+            LoadSides(out var v, a, b);
             switch (c.Kind)
             {
                 case JointKind.Fixed:
