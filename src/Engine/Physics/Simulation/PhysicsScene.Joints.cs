@@ -25,36 +25,36 @@ public sealed partial class PhysicsScene
             ref var c = ref jointConstraints[jointConstraintCount++];
             var a = j.BodyA;
             var b = j.BodyB;
-            c = new JointConstraint
-            {
-                Joint = j,
-                Kind = j.Kind,
-                A = ia,
-                B = ib,
-                PointImpulse = j.PointImpulse,
-                AngularImpulse = j.AngularImpulse,
-                LowerImpulse = j.LowerImpulse,
-                UpperImpulse = j.UpperImpulse,
-                SpringImpulse = j.SpringImpulse,
-                SwingImpulse = j.SwingImpulse,
-                Lower = (j.Kind == JointKind.Hinge ? j.LowerAngle : j.TwistLower) * MathX.Deg2Rad,
-                Upper = (j.Kind == JointKind.Hinge ? j.UpperAngle : j.TwistUpper) * MathX.Deg2Rad,
-                SwingLimit = j.SwingLimit * MathX.Deg2Rad,
-                RA0 = a.Rotation * (j.LocalAnchorA - a.CenterOfMassRaw),
-                RB0 = b == null ? Vec3.Zero : b.Rotation * (j.LocalAnchorB - b.CenterOfMassRaw),
-                FixedPointA = a.Position + a.Rotation * j.LocalAnchorA,
-                FixedPointB = b == null ? j.LocalAnchorB : b.Position + b.Rotation * j.LocalAnchorB,
-                FixedRotationA = a.Rotation,
-                FixedRotationB = b?.Rotation ?? Quat.Identity,
-            };
+            // PERF: cleared and filled in place; built aside, all of it would be copied in again
+            c = default;
+            c.Joint = j;
+            c.Kind = j.Kind;
+            c.A = ia;
+            c.B = ib;
+            c.PointImpulse = j.PointImpulse;
+            c.AngularImpulse = j.AngularImpulse;
+            c.LowerImpulse = j.LowerImpulse;
+            c.UpperImpulse = j.UpperImpulse;
+            c.SpringImpulse = j.SpringImpulse;
+            c.SwingImpulse = j.SwingImpulse;
+            c.Lower = (j.Kind == JointKind.Hinge ? j.LowerAngle : j.TwistLower) * MathX.Deg2Rad;
+            c.Upper = (j.Kind == JointKind.Hinge ? j.UpperAngle : j.TwistUpper) * MathX.Deg2Rad;
+            c.SwingLimit = j.SwingLimit * MathX.Deg2Rad;
+            c.RA0 = a.Rotation * (j.LocalAnchorA - a.CenterOfMassRaw);
+            c.RB0 = b == null ? Vec3.Zero : b.Rotation * (j.LocalAnchorB - b.CenterOfMassRaw);
+            c.FixedPointA = a.Position + a.Rotation * j.LocalAnchorA;
+            c.FixedPointB = b == null ? j.LocalAnchorB : b.Position + b.Rotation * j.LocalAnchorB;
+            c.FixedRotationA = a.Rotation;
+            c.FixedRotationB = b?.Rotation ?? Quat.Identity;
         }
     }
 
     /// <summary>
     /// Brings every joint's frame up to the bodies' poses; runs whenever the bodies have moved. The point row's mass
-    /// is worked out at the step's start only (PERF: a 3 x 3 inverse a joint), as the contacts' masses are.
+    /// is worked out at the step's start only (PERF: a 3 x 3 inverse a joint), as the contacts' masses are; the
+    /// point row's push-out once a frame, not on every pass.
     /// </summary>
-    private void RefreshJointFrames(bool pointMass)
+    private void RefreshJointFrames(in Softness soft, bool pointMass)
     {
         for (int k = 0; k < jointConstraintCount; k++)
         {
@@ -70,6 +70,11 @@ public sealed partial class PhysicsScene
                 c.PointMass = kp.Inverse();
             }
             RefreshAngularRows(ref c);
+            var bias = (c.PB - c.PA) * soft.BiasRate;
+            float len = bias.Length;
+            if (len > MaxJointPushSpeed)
+                bias *= MaxJointPushSpeed / len;
+            c.PointBias = bias;
         }
     }
 
@@ -302,16 +307,12 @@ public sealed partial class PhysicsScene
     {
         var rA = c.RA;
         var rB = c.RB;
-        var error = c.PB - c.PA;
         var dv = v.VB + Vec3.Cross(v.WB, rB) - (v.VA + Vec3.Cross(v.WA, rA));
         var bias = Vec3.Zero;
         float massScale = 1f, impulseScale = 0f;
         if (useBias)
         {
-            bias = error * soft.BiasRate;
-            float len = bias.Length;
-            if (len > MaxJointPushSpeed)
-                bias *= MaxJointPushSpeed / len;
+            bias = c.PointBias;
             massScale = soft.MassScale;
             impulseScale = soft.ImpulseScale;
         }

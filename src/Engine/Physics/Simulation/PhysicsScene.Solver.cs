@@ -32,7 +32,7 @@ public sealed partial class PhysicsScene
         BuildSolverBodies(1f / dt);
         PrepareContacts();
         PrepareJoints();
-        RefreshJointFrames(pointMass: true);
+        RefreshJointFrames(jointSoft, pointMass: true);
         probe?.Leave(FramePart.Simulation, SolveSetUpPart);
         for (int step = 0; step < subSteps; step++)
         {
@@ -47,7 +47,7 @@ public sealed partial class PhysicsScene
             SolveContacts(invH, soft, staticSoft, true);
             probe?.Leave(FramePart.Simulation, ContactsPart);
             IntegratePositions(h);
-            RefreshJointFrames(pointMass: false);
+            RefreshJointFrames(jointSoft, pointMass: false);
             probe?.Enter(FramePart.Simulation, JointsPart);
             for (int k = 0; k < JointIterations; k++)
                 SolveJoints(h, invH, jointSoft, false);
