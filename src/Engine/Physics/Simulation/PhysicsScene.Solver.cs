@@ -318,12 +318,6 @@ public sealed partial class PhysicsScene
                 var tangential = dv - n * Vec3.Dot(dv, n);
                 var coreA = rA - n * coreRadiusA;
                 var coreB = rB + n * coreRadiusB;
-                var turnAN = invIA * Vec3.Cross(rA, n);
-                var turnAT1 = invIA * Vec3.Cross(rA, t1);
-                var turnAT2 = invIA * Vec3.Cross(rA, t2);
-                var turnBN = invIB * Vec3.Cross(rB, n);
-                var turnBT1 = invIB * Vec3.Cross(rB, t1);
-                var turnBT2 = invIB * Vec3.Cross(rB, t2);
                 c.A = ia;
                 c.B = ib;
                 c.Manifold = mi;
@@ -335,18 +329,14 @@ public sealed partial class PhysicsScene
                 c.RB = rB;
                 c.CoreA = coreA;
                 c.CoreB = coreB;
-                c.TurnAN = turnAN;
-                c.TurnAT1 = turnAT1;
-                c.TurnAT2 = turnAT2;
-                c.TurnBN = turnBN;
-                c.TurnBT1 = turnBT1;
-                c.TurnBT2 = turnBT2;
                 c.InvMassA = invMA;
                 c.InvMassB = invMB;
+                PrepareSide(invIA, invMA, rA, n, t1, t2, out c.TurnAN, out c.TurnAT1, out c.TurnAT2, out float kNA, out float kT1A, out float kT2A);
+                PrepareSide(invIB, invMB, rB, n, t1, t2, out c.TurnBN, out c.TurnBT1, out c.TurnBT2, out float kNB, out float kT1B, out float kT2B);
                 c.AdjustedSeparation = p.Separation - Vec3.Dot(coreB - coreA, n);
-                c.NormalMass = InverseOf(EffectiveInverseMass(invMA, rA, n, turnAN) + EffectiveInverseMass(invMB, rB, n, turnBN));
-                c.TangentMass1 = InverseOf(EffectiveInverseMass(invMA, rA, t1, turnAT1) + EffectiveInverseMass(invMB, rB, t1, turnBT1));
-                c.TangentMass2 = InverseOf(EffectiveInverseMass(invMA, rA, t2, turnAT2) + EffectiveInverseMass(invMB, rB, t2, turnBT2));
+                c.NormalMass = InverseOf(kNA + kNB);
+                c.TangentMass1 = InverseOf(kT1A + kT1B);
+                c.TangentMass2 = InverseOf(kT2A + kT2B);
                 c.Friction = tangential.LengthSquared < StaticFrictionSpeed * StaticFrictionSpeed ? staticFriction : dynamicFriction;
                 c.Restitution = restitution;
                 c.RelativeVelocity = Vec3.Dot(dv, n);
@@ -358,6 +348,23 @@ public sealed partial class PhysicsScene
                 c.Static = !dynA || !dynB;
             }
         }
+    }
+
+    /// <summary>
+    /// One side of a contact point: what a unit push along the normal and the two tangents does to the body's turn,
+    /// and how readily it gives along each. PERF: out of line, so the loop over the points keeps its few values in
+    /// registers instead of spilling all of them.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void PrepareSide(in Mat3 invI, Vec3 invM, Vec3 r, Vec3 n, Vec3 t1, Vec3 t2,
+        out Vec3 turnN, out Vec3 turnT1, out Vec3 turnT2, out float kN, out float kT1, out float kT2)
+    {
+        turnN = invI * Vec3.Cross(r, n);
+        turnT1 = invI * Vec3.Cross(r, t1);
+        turnT2 = invI * Vec3.Cross(r, t2);
+        kN = EffectiveInverseMass(invM, r, n, turnN);
+        kT1 = EffectiveInverseMass(invM, r, t1, turnT1);
+        kT2 = EffectiveInverseMass(invM, r, t2, turnT2);
     }
 
     private static float CoreRadius(Shape s) => s.Kind is ShapeKind.Sphere or ShapeKind.Capsule ? s.World.Radius : 0f;
