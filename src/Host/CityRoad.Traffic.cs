@@ -52,6 +52,220 @@ public sealed partial class CityRoad
             62);
     }
 
+    // from the avenue into the lane of a car coming along the roads, at a place he reaches well before it, until it
+    // stands before him and hoots; then back to the sidewalk on its right until it drives on, and flown back
+    private void LayStopACar()
+    {
+        Step(StopACarStep, "into the lane ahead of the nearest traffic car until it stood before him and hooted",
+            road =>
+            {
+                road.Do("stop: counted from now", () =>
+                    {
+                        TrafficFromNow();
+                        (stopped, inTheLane) = (null, false);
+                    });
+                // no sprint: held, it keeps him running, and he must stand in the lane
+                Walk(road, "stop: into the lane ahead of a car", InTheLaneOfACar, sprint: false, seconds: 120);
+            },
+            () => stopped is { } car && inTheLane && StandsBeforeHim(car) && car.Owner.GetInChildren<TrafficDriver>() is { } driver && driver.Hoots > hootsBefore
+                && Told(StopACarStep, true, () => string.Create(CultureInfo.InvariantCulture,
+                    $"into the lane ahead of the nearest traffic car, the {car.VehicleSpecificPrefab?.Name}: it stood {Flat(car.Position - Hero):0.0} m before him and hooted {driver.Hoots - hootsBefore} times; {TrafficLine()}")),
+            // a car stood at a red light waits out the light before it hoots at him
+            30);
+        Step(LetItPassStep, "back on the sidewalk until the stopped car drove on",
+            road =>
+            {
+                road.Do("pass: counted from now", () =>
+                {
+                    TrafficFromNow();
+                    droveOn = false;
+                    kerbBeside = SidewalkBeside(stopLane);
+                });
+                Walk(road, "pass: onto the sidewalk", () =>
+                {
+                    droveOn |= DroveOn();
+                    return Towards(kerbBeside, Near);
+                }, sprint: false, seconds: 6);
+            },
+            () => (droveOn |= DroveOn()) && Told(LetItPassStep, true, () => string.Create(CultureInfo.InvariantCulture,
+                $"back on the sidewalk at ({Hero.X:0}, {Hero.Z:0}): the {stopped?.VehicleSpecificPrefab?.Name} drove on; {TrafficLine()}")),
+            20,
+            // wherever the car was met, the day goes on from the avenue
+            road =>
+            {
+                road.Do("pass: forgotten", () => stopped = null);
+                FlyOver(road, "pass: back to the avenue", BackOnTheAvenue);
+            });
+    }
+
+    public const string StopACarStep = "stop a car";
+    public const string LetItPassStep = "let it pass";
+    /// <summary>How far the hero goes to stop a car, and how fast he is reckoned to go there, the stick pushed fully.</summary>
+    private const float StopReach = 160f;
+    private const float WalkMs = 4.2f;
+    /// <summary>The time he wants in hand at the place in the lane before the car reaches it.</summary>
+    private const float StopMargin = 1.5f;
+    /// <summary>Where the place in a lane may be: clear of the crossings' stop lines, and ahead of the car.</summary>
+    private const float ClearOfCrossing = 20f, AheadOfCar = 10f;
+    /// <summary>How near a road's middle the hero is by that road.</summary>
+    private const float ByTheRoad = 10f;
+    /// <summary>How near a crossing's middle, along both its roads, a car is in it.</summary>
+    private const float InTheCrossing = 10f;
+    /// <summary>How near before him a car stands when it stopped for him.</summary>
+    private const float StoodWithin = 15f;
+    private const float MovingKmh = 5f;
+    /// <summary>How long a car standing at a light is reckoned to stand there yet.</summary>
+    private const float StandingWait = 20f;
+
+    private DrivableVehicle? stopped;
+    private Vec3 stopAt, stopLane, kerbBeside;
+    private readonly List<Vec3> stopWay = new();
+    private int stopWayAt;
+    private bool droveOn, inTheLane;
+    private int hootsBefore, stopFramesLeft;
+
+    private bool DroveOn() => stopped is not { Owner.ActiveInHierarchy: true } || stopped.Speed() > MovingKmh;
+
+    // along the roads to the place in the lane, held there until the car stands before him; standing still while no
+    // car can be met
+    private Vec2? InTheLaneOfACar()
+    {
+        if (stopped is { } car && (!StillComing(car) || (--stopFramesLeft < 0 && !StandsBeforeHim(car))))
+        {
+            (stopped, inTheLane) = (null, false);
+        }
+        if (stopped is null && !CarToStop()) return Vec2.Zero;
+        while (stopWayAt < stopWay.Count && Flat(Hero - stopWay[stopWayAt]) <= Near) stopWayAt++;
+        if (stopWayAt < stopWay.Count) return Towards(stopWay[stopWayAt], Near) ?? Vec2.Zero;
+        if (Towards(stopAt, 0.8f) is { } push) return push;
+        if (!inTheLane) (inTheLane, hootsBefore) = (true, stopped!.Owner.GetInChildren<TrafficDriver>()?.Hoots ?? 0);
+        return StandsBeforeHim(stopped!) ? null : Vec2.Zero;
+    }
+
+    private bool StandsBeforeHim(DrivableVehicle car)
+    {
+        var before = Vec3.Dot(Hero - car.Position, stopLane);
+        return MathF.Abs(car.Speed()) < StandingKmh && before > 0f && before < StoodWithin;
+    }
+
+    // the car drives on along its lane towards the place, not past it: there is no crossing between to turn at
+    private bool StillComing(DrivableVehicle car) =>
+        car.Owner.ActiveInHierarchy && car.Owner.GetInChildren<TrafficDriver>() is { IsControlled: true }
+        && Vec3.Dot(stopAt - car.Position, stopLane) > 3f;
+
+    private static Vec3 CarHeading(DrivableVehicle car) => new Vec3(car.Owner.Forward.X, 0f, car.Owner.Forward.Z).Normalized;
+
+    // where a point lies across the lane (its Z for a lane along X, its X for one along Z), and that axis
+    private static float Across(Vec3 at, Vec3 lane) => MathF.Abs(lane.X) > 0.5f ? at.Z : at.X;
+    private static Vec3 AcrossAxis(Vec3 lane) => MathF.Abs(lane.X) > 0.5f ? Vec3.Forward : Vec3.Right;
+
+    // of the cars driving along the roads, the one whose lane the hero reaches soonest, well before it: a place short of
+    // the crossing ahead of it, reached along the roads by that crossing's corner on its right, or straight along its road
+    private bool CarToStop()
+    {
+        stopped = null;
+        stopWay.Clear();
+        stopWayAt = 0;
+        if (TrafficManager.InstanceOrNull is not { } traffic) return false;
+        var best = StopReach;
+        Vec3 bestTurn = default, bestCorner = default;
+        var bestWay = 0;
+        foreach (var car in traffic.SpawnedVehicles)
+        {
+            if (car.Owner.GetInChildren<TrafficDriver>() is not { IsControlled: true } || (car.DummyDriver ?? car.Owner.GetInChildren<DummyDriver>()) is not { HaveDriver: true, DriverDead: false })
+                continue;
+            var kmh = car.Speed();
+            // a car driving, or one standing for a light or a car ahead, stood before where it will wait on
+            var standing = MathF.Abs(kmh) < StandingKmh && car.Owner.GetInChildren<TrafficDriver>() is { roadBlocked: true };
+            // one still in a crossing may yet turn
+            if ((kmh < MovingKmh && !standing) || !AlongARoad(CarHeading(car), out var lane) || InACrossing(car.Position)) continue;
+            var axis = AcrossAxis(lane);
+            var road = NearestStreet(Across(car.Position, lane));
+            // one standing across a road has left its lanes
+            if (MathF.Abs(Across(car.Position, lane) - road) > RoadHalfWidth) continue;
+            var at = Vec3.Dot(car.Position, lane);
+            // along the lane the streets lie at the same places either way
+            var ahead = FirstStreet + StreetsApart * MathF.Floor((at + 6f - FirstStreet) / StreetsApart) + StreetsApart;
+            var from = MathF.Max(at + AheadOfCar, ahead - StreetsApart + ClearOfCrossing);
+            var to = ahead - ClearOfCrossing;
+            if (standing) from = to = at + AheadOfTheCar;
+            else if (from > to) continue;
+            // in the lane it keeps to on its side of the road, though it may drive across its lanes' line now
+            var right = new Vec3(lane.Z, 0f, -lane.X);
+            var side = Vec3.Dot(car.Position - axis * road, right) < 3f ? 1.5f : 4.5f;
+            var onPlace = lane * to + axis * road + right * side + Vec3.Up * car.Position.Y;
+            Vec3 place, turn = default, corner = default;
+            int way;
+            float distance;
+            if (MathF.Abs(Across(Hero, lane) - road) < ByTheRoad && Vec3.Dot(Hero, lane) > from && !standing)
+            {
+                place = onPlace + lane * (Math.Clamp(Vec3.Dot(Hero, lane), from, to) - to);
+                (way, distance) = (0, Flat(place - Hero));
+            }
+            else
+            {
+                // the crossing's corner on the car's right, and the way there along the hero's road
+                var crossing = lane * ahead + axis * road;
+                corner = crossing - lane * SidewalkMiddle + right * SidewalkMiddle;
+                if (!WayAlongRoads(corner, out turn, out way)) continue;
+                place = onPlace;
+                distance = (way == 2 ? Flat(turn - Hero) + Flat(corner - turn) : Flat(corner - Hero)) + Flat(place - corner);
+            }
+            var carTakes = standing ? StandingWait : (Vec3.Dot(place, lane) - at) / (kmh / 3.6f);
+            if (distance >= best || distance / WalkMs + StopMargin >= carTakes) continue;
+            (best, stopped, stopAt, stopLane, bestTurn, bestCorner, bestWay) = (distance, car, place, lane, turn, corner, way);
+            // a car that stops short of the place for long, or crawls, is given up
+            stopFramesLeft = Budget(carTakes * 1.5f + 10f);
+        }
+        if (bestWay == 2) stopWay.Add(bestTurn);
+        if (bestWay >= 1) stopWay.Add(bestCorner);
+        return stopped is not null;
+    }
+
+    // from the hero, by the road he is on, to a crossing's corner: straight when that road leads to it, else by the
+    // corner where his road meets the corner's street
+    private static bool WayAlongRoads(Vec3 corner, out Vec3 turn, out int way)
+    {
+        turn = default;
+        way = 1;
+        var avenue = NearestStreet(Hero.X);
+        var street = NearestStreet(Hero.Z);
+        var crossing = new Vec3(NearestStreet(corner.X), 0f, NearestStreet(corner.Z));
+        if (MathF.Abs(Hero.X - avenue) < ByTheRoad)
+        {
+            if (crossing.X == avenue) return true;
+            turn = new Vec3(avenue + MathF.Sign(corner.X - avenue) * SidewalkMiddle, 0f, corner.Z);
+        }
+        else if (MathF.Abs(Hero.Z - street) < ByTheRoad)
+        {
+            if (crossing.Z == street) return true;
+            turn = new Vec3(corner.X, 0f, street + MathF.Sign(corner.Z - street) * SidewalkMiddle);
+        }
+        else return false;
+        way = 2;
+        return true;
+    }
+
+    private static bool InACrossing(Vec3 at) =>
+        MathF.Abs(at.X - NearestStreet(at.X)) < InTheCrossing && MathF.Abs(at.Z - NearestStreet(at.Z)) < InTheCrossing;
+
+    // a heading along one of the grid's roads, squared to it
+    private static bool AlongARoad(Vec3 heading, out Vec3 lane)
+    {
+        lane = MathF.Abs(heading.X) > 0.97f ? new Vec3(MathF.Sign(heading.X), 0f, 0f)
+            : MathF.Abs(heading.Z) > 0.97f ? new Vec3(0f, 0f, MathF.Sign(heading.Z)) : Vec3.Zero;
+        return lane != Vec3.Zero;
+    }
+
+    // the middle of the sidewalk on the lane's right, beside the hero
+    private static Vec3 SidewalkBeside(Vec3 lane)
+    {
+        var right = new Vec3(lane.Z, 0f, -lane.X);
+        var road = NearestStreet(Across(Hero, lane));
+        var across = Vec3.Dot(Hero, right) - road * (right.X + right.Z);
+        return Hero + right * (SidewalkMiddle - across);
+    }
+
     // the step's line is told once its condition holds
     private bool Told(string step, bool done, Func<string> line)
     {
