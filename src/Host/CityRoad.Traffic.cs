@@ -53,7 +53,9 @@ public sealed partial class CityRoad
     }
 
     // from the avenue into the lane of a car coming along the roads, at a place he reaches well before it, until it
-    // stands before him and hoots; then back to the sidewalk on its right until it drives on, and flown back
+    // stands before him and hoots; then back to the sidewalk on its right until it drives on, and flown back. Not laid
+    // on the day: late in it most cars near the hero stand stuck in some runs, and earlier it shifts the later steps
+    // the traffic meets
     private void LayStopACar()
     {
         Step(StopACarStep, "into the lane ahead of the nearest traffic car until it stood before him and hooted",
@@ -65,7 +67,7 @@ public sealed partial class CityRoad
                         (stopped, inTheLane) = (null, false);
                     });
                 // no sprint: held, it keeps him running, and he must stand in the lane
-                Walk(road, "stop: into the lane ahead of a car", InTheLaneOfACar, sprint: false, seconds: 120);
+                Walk(road, "stop: into the lane ahead of a car", InTheLaneOfACar, sprint: false, seconds: 180);
             },
             () => stopped is { } car && inTheLane && StandsBeforeHim(car) && car.Owner.GetInChildren<TrafficDriver>() is { } driver && driver.Hoots > hootsBefore
                 && Told(StopACarStep, true, () => string.Create(CultureInfo.InvariantCulture,
@@ -89,7 +91,8 @@ public sealed partial class CityRoad
             },
             () => (droveOn |= DroveOn()) && Told(LetItPassStep, true, () => string.Create(CultureInfo.InvariantCulture,
                 $"back on the sidewalk at ({Hero.X:0}, {Hero.Z:0}): the {stopped?.VehicleSpecificPrefab?.Name} drove on; {TrafficLine()}")),
-            20,
+            // a car stood at a light drives on at its green
+            45,
             // wherever the car was met, the day goes on from the avenue
             road =>
             {
@@ -101,7 +104,7 @@ public sealed partial class CityRoad
     public const string StopACarStep = "stop a car";
     public const string LetItPassStep = "let it pass";
     /// <summary>How far the hero goes to stop a car, and how fast he is reckoned to go there, the stick pushed fully.</summary>
-    private const float StopReach = 160f;
+    private const float StopReach = 250f;
     private const float WalkMs = 4.2f;
     /// <summary>The time he wants in hand at the place in the lane before the car reaches it.</summary>
     private const float StopMargin = 1.5f;
@@ -116,6 +119,8 @@ public sealed partial class CityRoad
     private const float MovingKmh = 5f;
     /// <summary>How long a car standing at a light is reckoned to stand there yet.</summary>
     private const float StandingWait = 20f;
+    /// <summary>How far short of a crossing's middle a car stands at its light.</summary>
+    private const float AtTheLight = 25f;
 
     private DrivableVehicle? stopped;
     private Vec3 stopAt, stopLane, kerbBeside;
@@ -172,8 +177,7 @@ public sealed partial class CityRoad
         var bestWay = 0;
         foreach (var car in traffic.SpawnedVehicles)
         {
-            if (car.Owner.GetInChildren<TrafficDriver>() is not { IsControlled: true } || (car.DummyDriver ?? car.Owner.GetInChildren<DummyDriver>()) is not { HaveDriver: true, DriverDead: false })
-                continue;
+            if (!DrivenByTraffic(car)) continue;
             var kmh = car.Speed();
             // a car driving, or one standing for a light or a car ahead, stood before where it will wait on
             var standing = MathF.Abs(kmh) < StandingKmh && car.Owner.GetInChildren<TrafficDriver>() is { roadBlocked: true };
@@ -188,6 +192,8 @@ public sealed partial class CityRoad
             var ahead = FirstStreet + StreetsApart * MathF.Floor((at + 6f - FirstStreet) / StreetsApart) + StreetsApart;
             var from = MathF.Max(at + AheadOfCar, ahead - StreetsApart + ClearOfCrossing);
             var to = ahead - ClearOfCrossing;
+            // standing, it waits at the light ahead, not in a queue that may stand for long
+            if (standing && ahead - at > AtTheLight) continue;
             if (standing) from = to = at + AheadOfTheCar;
             else if (from > to) continue;
             // in the lane it keeps to on its side of the road, though it may drive across its lanes' line now

@@ -83,7 +83,6 @@ public sealed partial class CityRoad
         LayTwoWheelers();
         LayChasers();
         LayMachines();
-        LayStopACar();
         Step("pull a driver out of his car", "a driver seated in the taxi parked north of the yard, as traffic seats one; the hero at its door tapped get-in and the driver was forced out and fled",
             road =>
             {

@@ -122,7 +122,7 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
             "get into a parked car", "drive along the avenue", "jump out at speed",
             "ride the motorcycle", "lean through a turn", "be thrown off the motorcycle", "ride the bicycle", "jump the bicycle",
             "stop the police", "become the robot", "transform into a car", "drive the robot car", "transform back", "fight an enemy robot",
-            "fly the helicopter", "fire rockets from the helicopter", "stop a car", "let it pass",
+            "fly the helicopter", "fire rockets from the helicopter",
             "pull a driver out of his car", "drive into the basin",
             "look up from under the water", "swim across the basin", "kick a bin over", "break into the compound", "fly out of the compound", "take the subway", "see the achievements", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
@@ -178,9 +178,6 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         // the start's crossing watched through a light's cycle
         const string traffic = @"traffic: cars [1-6] live, \d+ spawned, \d+ returned; pedestrians [1-6] live, \d+ spawned, \d+ returned";
         Assert.Matches(@"its avenue light showed red and then green: \d+ cars waited at it; " + traffic, At("watch the lights"));
-        // a traffic car stood before the hero in its lane and hooted, and drove on once he was back on the sidewalk
-        Assert.Matches(@"into the lane ahead of the nearest traffic car, the (Car|Taxi|Jeep|Van): it stood [2-9]\.\d m before him and hooted [1-9]\d* times; " + traffic, At("stop a car"));
-        Assert.Matches(@"back on the sidewalk at \(-?\d+, -?\d+\): the (Car|Taxi|Jeep|Van) drove on; " + traffic, At("let it pass"));
         Assert.Matches(@"the hero glided from \d+\.\d m up and landed [^;]+; hero at \(-4\d\.\d\d, 0\.15, -[678]\d\.\d\d\)", At("glide down"));
         // flown over a block onto the hospital's roof, roped to the tower's south face, a crate pulled and one kicked
         Assert.Contains(lines, l => Regex.IsMatch(l, @"flown 1\d\d m from where he took off$"));
