@@ -164,15 +164,13 @@ public sealed partial class CityRoad
         var best = float.PositiveInfinity;
         foreach (var car in traffic.SpawnedVehicles)
         {
-            if (!DrivenByTraffic(car)) continue;
+            if (car.Owner.GetInChildren<TrafficDriver>() is not { IsControlled: true } || (car.DummyDriver ?? car.Owner.GetInChildren<DummyDriver>()) is not { HaveDriver: true, DriverDead: false })
+                continue;
             var d = Flat(car.Position - Hero);
             if (d < best) (nearest, best) = (car, d);
         }
         return nearest;
     }
-
-    private static bool DrivenByTraffic(DrivableVehicle car) =>
-        car.Owner.GetInChildren<TrafficDriver>() is { IsControlled: true } && (car.DummyDriver ?? car.Owner.GetInChildren<DummyDriver>()) is { HaveDriver: true, DriverDead: false };
 
     private static Vec3 AheadOf(DrivableVehicle car)
     {
