@@ -69,7 +69,7 @@ public sealed class CityFightScene : IDisposable
     public IReadOnlyList<HumanoidStatusNPC> Knocked => knocked;
 
     // each pool's copies, vacant and taken, by its holder's name
-    private static SortedDictionary<string, int> PoolSizes(PoolManager pools)
+    public static SortedDictionary<string, int> PoolSizes(PoolManager pools)
     {
         var sizes = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (var wrapper in pools.Owner.Children)
