@@ -10,9 +10,9 @@ namespace Engine.Bench.Game;
 /// traffic's <see cref="Cars"/> driving their lanes and stopping at the lights and its 40 pedestrians on the
 /// sidewalks, the hero fighting 10 gangsters, 5 ragdolls and a rocket a second. The cost must grow no worse than
 /// linearly with the cars. The set-up plays 45 s, the traffic full by then, and fails when the fight or the traffic
-/// is idle: within a minute the few cars of the smallest city stand locked at its crossings or crawl, so it plays no
-/// longer. A pool that runs dry still makes a copy now and then (the first money dropped, say), so a frame allocates
-/// nothing only once every pool has met its demand; the breakdown names the pools that grew.
+/// is idle (within a minute the few cars of the smallest city stand locked at its crossings or crawl, so it looks no
+/// later); then it plays on until the pools have met the demand, a round of 5 s making no copy, as the first minutes
+/// of a big city's traffic still make copies. The breakdown names the pools that grew while it measured.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -35,12 +35,13 @@ public class LivingGameBenchmark
     [Benchmark]
     public void LivingFrame() => scene.Frame();
 
-    /// <summary>The fight in the living city, once the traffic has spawned up to its limits.</summary>
+    /// <summary>The fight in the living city, once the traffic has spawned up to its limits and the pools are still.</summary>
     public static CityFightScene Open(int cars)
     {
         var scene = CityFightScene.Open(Fighters, warmSeconds: WarmSeconds, untilPoolsStill: false, traffic: (cars, Pedestrians));
         if (scene.Idle() is { } idle) throw new InvalidOperationException($"the fight in the city of {cars} cars is idle: {idle}");
         if (TrafficIdle(scene) is { } still) throw new InvalidOperationException($"the city of {cars} cars is idle: {still}");
+        scene.PlayUntilPoolsStill();
         return scene;
     }
 
