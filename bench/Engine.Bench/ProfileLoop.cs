@@ -7,7 +7,7 @@ namespace Engine.Bench;
 
 /// <summary>
 /// "profile NAME [seconds]": runs one measured scene in a loop for a sampling profiler to watch (perf, dotnet-trace),
-/// and prints the mean time of one pass, with the fastest tenth and the median of blocks of passes and the median of their thread CPU time. Names: stress, rays, heap, five (ragdolls apart, one dropped again each second), rest (the five asleep), city, fight (the street fight's frame; "profile fight SECONDS PEOPLE").
+/// and prints the mean time of one pass, with the fastest tenth and the median of blocks of passes and the median of their thread CPU time. Names: stress, rays, heap, five (ragdolls apart, one dropped again each second), rest (the five asleep), city, fight (the street fight's frame; "profile fight SECONDS PEOPLE"), living (the fight in the traffic; "profile living SECONDS CARS").
 /// </summary>
 public static class ProfileLoop
 {
@@ -24,7 +24,8 @@ public static class ProfileLoop
             "rest" => Warm(Resting(), s => s.Scene.Step(0.02f)),
             "city" => LivingCity(),
             "fight" => Fight(args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 100),
-            _ => throw new ArgumentException($"no scene {name}: stress, rays, heap, five, rest, city or fight"),
+            "living" => LivingGameBenchmark.Open(args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 30).Frame,
+            _ => throw new ArgumentException($"no scene {name}: stress, rays, heap, five, rest, city, fight or living"),
         };
         // blocks of passes: on a loaded machine the fastest blocks say more of the code than the mean; a heap's block
         // is one whole drop, from the fall to the settling

@@ -69,7 +69,7 @@ public sealed class CityFightScene : IDisposable
     public IReadOnlyList<HumanoidStatusNPC> Knocked => knocked;
 
     // each pool's copies, vacant and taken, by its holder's name
-    private static SortedDictionary<string, int> PoolSizes(PoolManager pools)
+    public static SortedDictionary<string, int> PoolSizes(PoolManager pools)
     {
         var sizes = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (var wrapper in pools.Owner.Children)
@@ -90,7 +90,13 @@ public sealed class CityFightScene : IDisposable
         var scene = new CityFightScene(GameWorlds.Open()) { traffic = traffic };
         scene.SetUp(npcs);
         scene.Play(warmSeconds);
-        if (!untilPoolsStill) return scene;
+        if (untilPoolsStill) scene.PlayUntilPoolsStill();
+        return scene;
+    }
+
+    /// <summary>Plays on until a round of the fight makes no pooled copy and no refill waits.</summary>
+    public void PlayUntilPoolsStill()
+    {
         // the pools' refills queued while they ran dry are made a copy at a time: the frame is steady once they are done
         var pools = PoolManager.Instance;
         var before = new SortedDictionary<string, int>();
@@ -98,9 +104,9 @@ public sealed class CityFightScene : IDisposable
         {
             var copies = pools.TotalItemsCount;
             before = PoolSizes(pools);
-            scene.Play(WarmRound);
+            Play(WarmRound);
             // a refill still queued makes copies later, one every 0.6 s, though none came this round
-            if (pools.TotalItemsCount == copies && pools.PendingRefills == 0) return scene;
+            if (pools.TotalItemsCount == copies && pools.PendingRefills == 0) return;
         }
         var after = PoolSizes(pools);
         var grown = after.Where(p => before.GetValueOrDefault(p.Key) != p.Value).Select(p => $"{p.Key} {before.GetValueOrDefault(p.Key)} -> {p.Value}");

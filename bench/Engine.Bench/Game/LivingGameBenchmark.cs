@@ -1,5 +1,6 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
+using Game.GlobalComponent;
 using Game.Traffic;
 
 namespace Engine.Bench.Game;
@@ -8,10 +9,10 @@ namespace Engine.Bench.Game;
 /// A steady frame of "Game" with the city alive about the street fight of <see cref="CityFightScene"/>: the
 /// traffic's <see cref="Cars"/> driving their lanes and stopping at the lights and its 40 pedestrians on the
 /// sidewalks, the hero fighting 10 gangsters, 5 ragdolls and a rocket a second. The cost must grow no worse than
-/// linearly with the cars. The set-up plays a minute, the traffic full by then, and fails when the fight or the
-/// traffic is idle. It does not wait for the pools to be still: the traffic's spawns and returns queue refills faster
-/// than they are served, a copy every 0.6 s, and within some minutes its cars stand locked at the crossings, so a
-/// frame still makes a pooled copy now and then.
+/// linearly with the cars. The set-up plays 45 s, the traffic full by then, and fails when the fight or the traffic
+/// is idle (within a minute the few cars of the smallest city stand locked at its crossings or crawl, so it looks no
+/// later); then it plays on until the pools have met the demand, a round of 5 s making no copy, as the first minutes
+/// of a big city's traffic still make copies. The breakdown names the pools that grew while it measured.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -19,6 +20,7 @@ public class LivingGameBenchmark
 {
     public const int Fighters = 10;
     public const int Pedestrians = 40;
+    private const float WarmSeconds = 45f;
     private CityFightScene scene = null!;
 
     [Params(15, 30, 60)]
@@ -33,12 +35,13 @@ public class LivingGameBenchmark
     [Benchmark]
     public void LivingFrame() => scene.Frame();
 
-    /// <summary>The fight in the living city, once the traffic has spawned up to its limits.</summary>
+    /// <summary>The fight in the living city, once the traffic has spawned up to its limits and the pools are still.</summary>
     public static CityFightScene Open(int cars)
     {
-        var scene = CityFightScene.Open(Fighters, warmSeconds: 60f, untilPoolsStill: false, traffic: (cars, Pedestrians));
+        var scene = CityFightScene.Open(Fighters, warmSeconds: WarmSeconds, untilPoolsStill: false, traffic: (cars, Pedestrians));
         if (scene.Idle() is { } idle) throw new InvalidOperationException($"the fight in the city of {cars} cars is idle: {idle}");
         if (TrafficIdle(scene) is { } still) throw new InvalidOperationException($"the city of {cars} cars is idle: {still}");
+        scene.PlayUntilPoolsStill();
         return scene;
     }
 
@@ -65,6 +68,13 @@ public class LivingGameBenchmark
         return problems.Count == 0 ? null : string.Join("; ", problems);
     }
 
+    // a copy made in play is what a steady frame should never need
+    private static string Grown(SortedDictionary<string, int> before, PoolManager pools)
+    {
+        var grown = CityFightScene.PoolSizes(pools).Where(p => before.GetValueOrDefault(p.Key) != p.Value).Select(p => $"{p.Key} {before.GetValueOrDefault(p.Key)} -> {p.Value}");
+        return $"{string.Join(", ", grown.DefaultIfEmpty("none"))}; {pools.PendingRefills} refills waiting";
+    }
+
     /// <summary>For each count of cars: the median frame, the bytes a frame allocates and where the time goes, the traffic's own share with it.</summary>
     public static void Breakdown(string[] args)
     {
@@ -73,11 +83,15 @@ public class LivingGameBenchmark
         foreach (var cars in counts)
         {
             using var scene = Open(cars);
+            var pools = PoolManager.Instance;
+            var before = CityFightScene.PoolSizes(pools);
             var (median, bytes) = FrameBreakdown.Time(frames, scene.Frame);
+            var grownTimed = Grown(before, pools);
             var probe = new FrameBreakdown();
             scene.World.Probe = probe;
             for (var i = 0; i < 120; i++) scene.Frame();
             probe.Reset();
+            before = CityFightScene.PoolSizes(pools);
             for (var i = 0; i < frames; i++) scene.Frame();
             probe.Frames = frames;
             scene.World.Probe = null;
@@ -86,6 +100,7 @@ public class LivingGameBenchmark
                 "{0} cars ({1} live), {2} pedestrians, {3} fighters: median {4:F1} µs a frame (stopwatch, {5} frames), {6:F1} B allocated a frame; probed:",
                 cars, traffic.SpawnedVehicles.Count, traffic.SpawnedNpcs.Count, Fighters, median, frames, bytes));
             Console.WriteLine(probe.Report());
+            Console.WriteLine($"  pools grown over the timed frames: {grownTimed}; over the probed ones: {Grown(before, pools)}");
         }
     }
 }

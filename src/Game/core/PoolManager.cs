@@ -27,6 +27,8 @@ public sealed partial class PoolManager : Component
     private readonly Dictionary<SceneObject, float> debugItemsInUse = new();
     private readonly Dictionary<string, PoolConfig> poolConfigsByName = new(StringComparer.Ordinal);
     private readonly List<PoolFillRequest> fillRequests = new();
+    // PERF: each pool's one refill request, queued again each time it runs dry with none waiting
+    private readonly Dictionary<string, PoolFillRequest> refills = new(StringComparer.Ordinal);
     private readonly PoolEventProcessor eventProcessor = new();
     private readonly Dictionary<SceneObject, int> useCounts = new();
     // PERF: delayed returns wait in one list drained by one routine, not in a new routine each
@@ -98,7 +100,7 @@ public sealed partial class PoolManager : Component
         if (IsDebug) debugItemsInUse[copy] = Clock.TimeSinceSceneLoad;
 
         vacant.RemoveAt(vacant.Count - 1);
-        if (vacant.Count == 0) fillRequests.Add(new PoolFillRequest(vacant, config, RefillBatch));
+        if (vacant.Count == 0) QueueRefill(poolName);
 
         config.ItemsInUse++;
         copy.SetActive(true);
@@ -128,6 +130,7 @@ public sealed partial class PoolManager : Component
 
         var vacant = new List<SceneObject>(config.InitialCount);
         storage[name] = vacant;
+        refills[name] = new PoolFillRequest(vacant, config, RefillBatch);
         for (var i = 0; i < config.InitialCount; i++) vacant.Add(InitObject(config));
         poolConfigsByName[name] = config;
     }
@@ -278,6 +281,16 @@ public sealed partial class PoolManager : Component
         if (config.ItemsInUse + vacant.Count >= config.MaximumCount) return 0;
         vacant.Add(InitObject(config));
         return 1;
+    }
+
+    // a pool emptied again while its refill waits keeps that one: a request each time would pile up without end
+    // where copies are taken and given back all the time, and keep making copies long after the demand has passed
+    private void QueueRefill(string poolName)
+    {
+        var request = refills[poolName];
+        if (fillRequests.Contains(request)) return;
+        request.ToFillCount = RefillBatch;
+        fillRequests.Add(request);
     }
 
     private void AutoFillSlowUpdate()

@@ -104,6 +104,30 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_pool_emptied_again_while_its_refill_waits_keeps_one_refill()
+    {
+        var taken = pool.GetFromPool(crate);
+        pool.GetFromPool(crate);
+        // given back and taken again, emptying the pool a second and a third time before any copy is made
+        for (var i = 0; i < 2; i++)
+        {
+            pool.ReturnToPool(taken);
+            taken = pool.GetFromPool(crate);
+        }
+        Assert.Equal(1, pool.PendingRefills);
+
+        world.RunSeconds(3f);
+        Assert.Equal(5, pool.TotalItemsCount);
+        Assert.Equal(0, pool.PendingRefills);
+
+        // emptied once the refill is done, it queues one again
+        for (var i = 0; i < 3; i++) pool.GetFromPool(crate);
+        Assert.Equal(1, pool.PendingRefills);
+        world.RunSeconds(3f);
+        Assert.Equal(8, pool.TotalItemsCount);
+    }
+
+    [Fact]
     public void Every_new_copy_of_a_template_that_keeps_running_starts_fresh_with_its_settings()
     {
         // a live object as the template: it runs the whole time its pool is taken from, returned to and refilled
