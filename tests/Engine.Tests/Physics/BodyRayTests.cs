@@ -57,7 +57,8 @@ public class BodyRayTests
                     break;
                 case Move.Relayered:
                     foreach (var s in shapes.Take(bodies.Count))
-                        s.Layer = s.Layer == 2 ? 0 : 2;
+                        // onto layers no shape was on before, which a mask of them alone must find
+                        s.Layer = (s.Layer + 3) % 8;
                     break;
             }
         }
@@ -77,7 +78,7 @@ public class BodyRayTests
             if (r % 2 == 0)
                 origin = exclude.Position - direction.Normalized * 3f;
             var unit = direction.Normalized;
-            foreach (var (mask, triggers, left) in new[] { (-1, true, (Body?)null), (-1, false, null), (~(1 << 2), true, null), (-1, false, exclude) })
+            foreach (var (mask, triggers, left) in new[] { (-1, true, (Body?)null), (-1, false, null), (~(1 << 2), true, null), ((1 << 3) | (1 << 4), true, null), (-1, false, exclude) })
             {
                 bool hit;
                 ShapeHit found;

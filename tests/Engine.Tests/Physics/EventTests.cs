@@ -1,4 +1,5 @@
 using Engine.Maths;
+using Engine.Physics;
 using Engine.Physics.Simulation;
 
 namespace Engine.Tests.Physics;
@@ -98,6 +99,61 @@ public class EventTests
         }
         Assert.Equal((1, 1), (enters, exits));
         Assert.True(stays > 10);
+    }
+
+    /// <summary>
+    /// A trigger mover passing a zone, fast and slow, straight at it and beside it (bounds overlapping, shapes apart):
+    /// its events each step follow the true gap between the shapes, however many steps a pair's state was kept.
+    /// </summary>
+    [Theory]
+    [InlineData(ShapeKind.Sphere, ShapeKind.Box, 0f, 5f)]
+    [InlineData(ShapeKind.Sphere, ShapeKind.Box, 0.8f, 0.5f)]
+    [InlineData(ShapeKind.Sphere, ShapeKind.Sphere, 0f, 0.5f)]
+    [InlineData(ShapeKind.Sphere, ShapeKind.Sphere, 0.8f, 0.5f)]
+    [InlineData(ShapeKind.Sphere, ShapeKind.Sphere, 0.99f, 0.5f)]
+    [InlineData(ShapeKind.Sphere, ShapeKind.Capsule, 0.8f, 0.5f)]
+    [InlineData(ShapeKind.Capsule, ShapeKind.Box, 0f, 0.5f)]
+    [InlineData(ShapeKind.Capsule, ShapeKind.Box, 0.9f, 5f)]
+    [InlineData(ShapeKind.Capsule, ShapeKind.Sphere, 0f, 0.5f)]
+    public void Trigger_events_follow_the_gap_between_the_shapes(ShapeKind moving, ShapeKind zoneKind, float beside, float speed)
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        // a capsule zone stands on its axis; a capsule mover's core runs along z, across its path
+        var zone = scene.Add(zoneKind switch
+        {
+            ShapeKind.Box => Shape.Box(new Vec3(0.5f, 0.5f, 0.5f)),
+            ShapeKind.Sphere => Shape.Sphere(0.5f),
+            _ => Shape.Capsule(0.5f, 2f),
+        });
+        zone.LocalPosition = new Vec3(5f, beside, 0f);
+        var mover = scene.CreateBody(new Vec3(3f, 0f, 0f), Quat.Identity);
+        mover.IsKinematic = true;
+        var shape = scene.Add(moving == ShapeKind.Sphere ? Shape.Sphere(0.5f) : Shape.Capsule(0.5f, 2f, CapsuleAxis.Z), mover);
+        shape.IsTrigger = true;
+        mover.Velocity = new Vec3(speed, 0f, 0f);
+        bool was = false;
+        int enters = 0, exits = 0;
+        for (int i = 0; i < 4f / (speed * Scenes.Step); i++)
+        {
+            scene.Step(Scenes.Step);
+            // the mover's centre (on its core) against the zone's core: its centre, its axis or its box
+            var p = mover.Position - zone.LocalPosition;
+            var core = zoneKind switch
+            {
+                ShapeKind.Box => Vec3.Max(Vec3.Min(p, new Vec3(0.5f, 0.5f, 0.5f)), new Vec3(-0.5f, -0.5f, -0.5f)),
+                ShapeKind.Sphere => Vec3.Zero,
+                _ => new Vec3(0f, Math.Clamp(p.Y, -0.5f, 0.5f), 0f),
+            };
+            float gap = (p - core).Length - (zoneKind == ShapeKind.Box ? 0.5f : 1f);
+            bool now = gap <= 0f;
+            string expected = now ? (was ? "S" : "E") : (was ? "X" : "");
+            if (MathF.Abs(gap) > 1e-3f)
+                Assert.True(expected == Phases(scene.TriggerEvents), $"step {i}, gap {gap}: {Phases(scene.TriggerEvents)}, not {expected}");
+            enters += expected == "E" ? 1 : 0;
+            exits += expected == "X" ? 1 : 0;
+            was = now;
+        }
+        Assert.Equal((1, 1), (enters, exits));
     }
 
     [Fact]

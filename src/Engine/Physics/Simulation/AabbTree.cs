@@ -346,7 +346,7 @@ internal sealed class AabbTree
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Hit(float t, bool nearestOnly, ref float best, ref float found)
+    internal static void Hit(float t, bool nearestOnly, ref float best, ref float found)
     {
         if (t <= best && t < found)
         {

@@ -144,6 +144,35 @@ internal static class Casts
         return true;
     }
 
+    /// <summary>
+    /// <see cref="RaySquareBox"/> for a grid walk: the same arithmetic, giving the distance and the face's axis and
+    /// side; the normal is made only for a hit that counts.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static bool SquareBoxEntry(Vec3 o, Vec3 d, Vec3 inv, Vec3 c, Vec3 h, float maxDistance, out float t, out int axis, out float sign)
+    {
+        var l = o - c;
+        float tmax = float.PositiveInfinity;
+        t = float.NegativeInfinity;
+        axis = -1;
+        sign = 0f;
+        // a ray starting inside the box does not hit it
+        if (MathF.Abs(l.X) <= h.X && MathF.Abs(l.Y) <= h.Y && MathF.Abs(l.Z) <= h.Z)
+            return false;
+        return Slab(l.X, d.X, inv.X, h.X, 0, ref t, ref tmax, ref axis, ref sign)
+            && Slab(l.Y, d.Y, inv.Y, h.Y, 1, ref t, ref tmax, ref axis, ref sign)
+            && Slab(l.Z, d.Z, inv.Z, h.Z, 2, ref t, ref tmax, ref axis, ref sign)
+            && axis >= 0 && !(t < 0f) && !(t > maxDistance);
+    }
+
+    /// <summary>The outward normal of a square box's face: the axis's unit vector on the given side.</summary>
+    public static Vec3 FaceNormal(int axis, float sign)
+    {
+        Vec3 n = default;
+        n[axis] = sign;
+        return n;
+    }
+
     private static bool LocalRayBox(Vec3 o, Vec3 d, Vec3 inv, Vec3 h, float maxDistance, out float t, out Vec3 normal, out bool inside)
     {
         float tmin = float.NegativeInfinity, tmax = float.PositiveInfinity;

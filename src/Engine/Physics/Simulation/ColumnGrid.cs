@@ -13,7 +13,7 @@ namespace Engine.Physics.Simulation;
 internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
 {
     private const float MaxCell = 16f;
-    private const float CellFactor = 0.7f;
+    private const float CellFactor = 1f;
 
     private float originX;
     private float originZ;
@@ -157,6 +157,7 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
     /// ray's start; returns the nearest hit distance. For a nearest-hit visitor the walk ends at the first column
     /// entered beyond the best hit, as no item met only further on can be nearer.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public float Raycast<T>(Vec3 origin, Vec3 direction, Vec3 inv, float maxDistance, ref T visitor) where T : struct, IBoxRayVisitor
     {
         float best = maxDistance;
@@ -266,13 +267,22 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
             return;
         if (entry.SquareBox)
         {
-            if (Casts.RaySquareBox(origin, direction, inv, entry.A, entry.B, best, out float t, out var normal))
-                Hit(visitor.TakeHit(entry.Item, t, normal), nearestOnly, ref best, ref found);
+            if (Casts.SquareBoxEntry(origin, direction, inv, entry.A, entry.B, best, out float t, out int axis, out float sign))
+                Hit(visitor.TakeHit(entry.Item, t, Casts.FaceNormal(axis, sign)), nearestOnly, ref best, ref found);
         }
-        else if (AabbTree.SlabEntry(entry.A, entry.B, origin, inv, best) <= best)
+        else
         {
-            Hit(visitor.Test(entry.Item, origin, direction, best), nearestOnly, ref best, ref found);
+            TestBounded(entry, origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
         }
+    }
+
+    // PERF: out of the walk, which the boxes square to the axes (most of a city) keep small enough to inline
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void TestBounded<T>(in Entry entry, Vec3 origin, Vec3 direction, Vec3 inv, bool nearestOnly, ref T visitor, ref float best, ref float found)
+        where T : struct, IBoxRayVisitor
+    {
+        if (AabbTree.SlabEntry(entry.A, entry.B, origin, inv, best) <= best)
+            Hit(visitor.Test(entry.Item, origin, direction, best), nearestOnly, ref best, ref found);
     }
 
     private Entry MakeEntry(int i, List<Shape> shapes)

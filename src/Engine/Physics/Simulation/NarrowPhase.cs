@@ -169,7 +169,7 @@ internal sealed class NarrowPhase
     }
 
     /// <summary>A sphere's separation from a box, the sphere's centre in the box's frame; its normal and nearest surface point there.</summary>
-    private static float SphereBoxSeparation(Vec3 local, float r, Vec3 h, out Vec3 nLocal, out Vec3 surface)
+    internal static float SphereBoxSeparation(Vec3 local, float r, Vec3 h, out Vec3 nLocal, out Vec3 surface)
     {
         var clamped = Vec3.Min(Vec3.Max(local, -h), h);
         if (clamped == local)

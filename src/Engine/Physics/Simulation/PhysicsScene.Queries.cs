@@ -100,8 +100,10 @@ public sealed partial class PhysicsScene
         };
         CastStatic(origin, radius, direction, maxDistance, ref visitor);
         ScanBodyShapes(ref visitor);
-        hit = visitor.BestHit;
-        return visitor.Found;
+        if (!visitor.Found)
+            return false;
+        hit = new ShapeHit(visitor.BestPoint, visitor.BestNormal, visitor.Best, ShapeList(visitor.BestList)[visitor.BestItem]);
+        return true;
     }
 
     private void CastAll(Vec3 origin, float radius, Vec3 direction, float maxDistance, int layerMask, bool hitTriggers)
@@ -136,20 +138,37 @@ public sealed partial class PhysicsScene
         return direction != Vec3.Zero;
     }
 
+    private List<Shape> ShapeList(int list) => list switch { StaticList => staticShapes, SolidList => solidBodyShapes, _ => triggerBodyShapes };
+
+    private const int StaticList = 0;
+    private const int SolidList = 1;
+    private const int TriggerList = 2;
+
+    // the layers the body shapes of each list are on, one bit a layer
+    private int solidBodyLayers;
+    private int triggerBodyLayers;
+
     private void ScanBodyShapes(ref CastVisitor visitor)
     {
         // the body trees are refitted (rebuilt when shapes come or go) at most once per move, not per query
         visitor.Shapes = solidBodyShapes;
-        if (visitor.Radius > 0f)
-            solidTree.Tree.Raycast(visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor, visitor.Radius);
-        else
-            solidTree.RayGrid(solidBodyShapes).Raycast(visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor);
-        if (visitor.Triggers)
+        visitor.List = SolidList;
+        // PERF: a mask that takes none of the layers a list's shapes are on leaves its structure alone
+        if ((visitor.Mask & solidBodyLayers) != 0)
+        {
+            if (visitor.Radius > 0f)
+                solidTree.Tree.Raycast(visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor, visitor.Radius);
+            else
+                solidTree.Raycast(solidBodyShapes, visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor);
+        }
+        if (visitor.Triggers && (visitor.Mask & triggerBodyLayers) != 0)
         {
             visitor.Shapes = triggerBodyShapes;
+            visitor.List = TriggerList;
             triggerTree.Tree.Raycast(visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor, visitor.Radius);
         }
         visitor.Shapes = staticShapes;
+        visitor.List = StaticList;
     }
 
     private int CopyHits(Span<ShapeHit> results)
@@ -193,19 +212,26 @@ public sealed partial class PhysicsScene
         public bool Nearest;
         public float Best;
         public bool Found;
-        public ShapeHit BestHit;
+        // PERF: the nearest hit kept as plain values and the shape as its place in a list, so recording a hit
+        // copies no struct and stores no reference; the hit is made once, at the end
+        public Vec3 BestPoint;
+        public Vec3 BestNormal;
+        public int BestItem;
+        public int BestList;
 
         public readonly bool NearestOnly => Nearest;
 
-        /// <summary>The shapes the tree being walked is over.</summary>
+        /// <summary>The shapes the tree being walked is over, and which of the scene's lists they are.</summary>
         public List<Shape> Shapes;
+        public int List;
 
-        public float Test(int item, Vec3 origin, Vec3 direction, float maxDistance) => TestShape(Shapes[item], maxDistance);
+        public float Test(int item, Vec3 origin, Vec3 direction, float maxDistance) => TestShape(item, maxDistance);
 
         // PERF: kept out of the tree walk, which stays small enough to run from registers
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-        public float TestShape(Shape s, float maxDistance)
+        public float TestShape(int item, float maxDistance)
         {
+            var s = Shapes[item];
             if (!Takes(s))
                 return float.PositiveInfinity;
             float t;
@@ -221,7 +247,7 @@ public sealed partial class PhysicsScene
                     return float.PositiveInfinity;
                 point = Origin + Direction * t;
             }
-            return Record(new ShapeHit(point, normal, t, s));
+            return Record(item, point, normal, t);
         }
 
         public readonly bool Takes(int layer, bool trigger) => (Mask & (1 << layer)) != 0 && (Triggers || !trigger);
@@ -230,30 +256,32 @@ public sealed partial class PhysicsScene
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
         public float TakeHit(int item, float t, Vec3 normal)
         {
-            var s = Shapes[item];
-            if (Exclude != null && s.Body == Exclude)
+            if (Exclude != null && Shapes[item].Body == Exclude)
                 return float.PositiveInfinity;
-            return Record(new ShapeHit(Origin + Direction * t, normal, t, s));
+            return Record(item, Origin + Direction * t, normal, t);
         }
 
         private readonly bool Takes(Shape s) =>
             (Mask & (1 << s.Layer)) != 0 && (Triggers || !s.IsTrigger) && (Exclude == null || s.Body != Exclude);
 
-        private float Record(in ShapeHit hit)
+        private float Record(int item, Vec3 point, Vec3 normal, float t)
         {
-            float t = hit.Distance;
             if (Nearest)
             {
-                if (!Found || Before(hit, BestHit))
+                // nearest first, ties by serial, as the hits of a ray gathering them all are sorted
+                if (!Found || t < Best || (t == Best && Shapes[item].Serial < Scene.ShapeList(BestList)[BestItem].Serial))
                 {
                     Found = true;
-                    BestHit = hit;
                     Best = t;
+                    BestPoint = point;
+                    BestNormal = normal;
+                    BestItem = item;
+                    BestList = List;
                 }
             }
             else
             {
-                Scene.hitScratch.Add(hit);
+                Scene.hitScratch.Add(new ShapeHit(point, normal, t, Shapes[item]));
             }
             return t;
         }

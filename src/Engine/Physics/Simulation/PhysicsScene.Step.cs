@@ -121,6 +121,7 @@ public sealed partial class PhysicsScene
             bodyShapes.Clear();
             solidBodyShapes.Clear();
             triggerBodyShapes.Clear();
+            solidBodyLayers = triggerBodyLayers = 0;
             broadList++;
             foreach (var s in shapes)
             {
@@ -137,6 +138,10 @@ public sealed partial class PhysicsScene
                 s.BroadList = broadList;
                 bodyShapes.Add(s);
                 (s.IsTrigger ? triggerBodyShapes : solidBodyShapes).Add(s);
+                if (s.IsTrigger)
+                    triggerBodyLayers |= 1 << s.Layer;
+                else
+                    solidBodyLayers |= 1 << s.Layer;
             }
         }
         if (staticTreeDirty || staticPosesDirty)
@@ -223,6 +228,27 @@ public sealed partial class PhysicsScene
             }
         }
 
+        /// <summary>
+        /// A ray into the shapes. PERF: after the shapes move, the first rays test every shape's bounds and only a
+        /// further one files them in columns again: game code moves bodies between its rays, and a scan of a few
+        /// hundred bounds costs a fraction of a filing. Where the last moves were followed by many rays (a step's
+        /// wheels), the shapes are filed at once.
+        /// </summary>
+        public float Raycast<T>(List<Shape> list, Vec3 origin, Vec3 direction, Vec3 inv, float maxDistance, ref T visitor) where T : struct, IBoxRayVisitor
+        {
+            CopyBounds();
+            raysSinceMove++;
+            if (gridStale && !manyRays && raysSinceMove <= ScansBeforeFiling)
+                return BoundsScan.Raycast(mins.AsSpan(0, count), maxs.AsSpan(0, count), origin, direction, inv, maxDistance, ref visitor);
+            return RayGrid(list).Raycast(origin, direction, inv, maxDistance, ref visitor);
+        }
+
+        private const int ScansBeforeFiling = 16;
+        private int raysSinceMove;
+        // whether the last move that rays followed was followed by more than would be scanned; a move no ray
+        // followed leaves it as it was
+        private bool manyRays;
+
         /// <summary>The columns over the shapes for rays, filed again at the first ray after the shapes moved.</summary>
         public ColumnGrid RayGrid(List<Shape> list)
         {
@@ -242,6 +268,9 @@ public sealed partial class PhysicsScene
             pendingRebuild |= rebuild;
             treeStale = true;
             gridStale = true;
+            if (raysSinceMove > 0)
+                manyRays = raysSinceMove > ScansBeforeFiling;
+            raysSinceMove = 0;
         }
 
         private void CopyBounds()
@@ -544,10 +573,10 @@ public sealed partial class PhysicsScene
             m.A.Refresh();
             m.B.Refresh();
             // PERF: a trigger asks only whether and how deep, which boxes and round shapes answer without contact points
-            float separation = narrow.Separation(m.A.World, m.B.World, buffer);
+            float separation = TriggerSeparation(m.A.World, m.B.World, buffer);
             m.Touching = separation <= 0f;
-            // how deep they overlap, or how far apart their bounds are (a gap no shape inside them can close)
-            float margin = m.Touching ? -separation : BoundsGap(m.A, m.B);
+            // how deep they overlap, or how far apart they are
+            float margin = m.Touching ? -separation : ApartGap(m.A, m.B, separation);
             m.Slack = margin * 0.5f - TriggerSlackTolerance;
             m.TravelA = travelA;
             m.TravelB = travelB;
