@@ -166,6 +166,22 @@ public sealed partial class CityRoad
         return DriveTo(target, kmh);
     }
 
+    /// <summary>
+    /// The first street across the way ahead lying farther than <paramref name="beyond"/>: where it crosses the way
+    /// (its z for a way north or south, its x for one east or west), and how far ahead that is.
+    /// </summary>
+    private static float NextStreetAhead(Vec3 at, Vec3 forward, float beyond, out bool northSouth, out float distance)
+    {
+        northSouth = MathF.Abs(forward.Z) >= MathF.Abs(forward.X);
+        var sign = MathF.Sign(northSouth ? forward.Z : forward.X);
+        var along = northSouth ? at.Z : at.X;
+        var next = sign > 0f
+            ? FirstStreet + StreetsApart * MathF.Ceiling((along + beyond - FirstStreet) / StreetsApart)
+            : FirstStreet + StreetsApart * MathF.Floor((along - beyond - FirstStreet) / StreetsApart);
+        distance = (next - along) * sign;
+        return next;
+    }
+
     private static Vec2 Brake(DrivableVehicle car) => new Vec2(0f, car.Speed() > 0.5f ? -1f : 0f) * StickPush;
 
     private static Vec3 FlatForward(DrivableVehicle car)
@@ -204,14 +220,7 @@ public sealed partial class CityRoad
     // the next crossing along the lane, its light looked up once, and whether the car must stand short of its stop line
     private bool RedAhead(DrivableVehicle car)
     {
-        var forward = FlatForward(car);
-        var northSouth = MathF.Abs(forward.Z) >= MathF.Abs(forward.X);
-        var sign = MathF.Sign(northSouth ? forward.Z : forward.X);
-        var along = northSouth ? car.Position.Z : car.Position.X;
-        var next = sign > 0f
-            ? FirstStreet + StreetsApart * MathF.Ceiling((along + StopLine - FirstStreet) / StreetsApart)
-            : FirstStreet + StreetsApart * MathF.Floor((along - StopLine - FirstStreet) / StreetsApart);
-        var toCrossing = (next - along) * sign;
+        var next = NextStreetAhead(car.Position, FlatForward(car), StopLine, out var northSouth, out var toCrossing);
         if (toCrossing > StopLine + BrakeRoom) return false;
         // NaN never equals itself: the first crossing of the way is always looked up
         if (next != crossingAhead)
