@@ -21,22 +21,25 @@ public sealed partial class CityRoad
     public const string ParkedTemplate = "Taxi";
     /// <summary>The lanes' speed on the way; the turns are taken slower.</summary>
     public const float CruiseKmh = 36f;
-    /// <summary>Where the round's first car stands, in the street's eastbound lane east of the start.</summary>
-    public static readonly Vec3 FirstCarAt = new(-80f, 0f, -1.5f);
+    /// <summary>Where the round's first car may stand, in the street's eastbound lane east of the start: the first place clear.</summary>
+    public static readonly Vec3[] FirstCarPlaces = [new(-80f, 0f, -1.5f), new(-70f, 0f, -1.5f), new(-60f, 0f, -1.5f)];
     /// <summary>East along the street and up the avenue's northbound lane, to stand short of the patrol's start.</summary>
     public static readonly Vec3[] ToThePatrol = [new(101.5f, 0f, -1.5f), new(101.5f, 0f, 336f)];
     /// <summary>Round the first car's bonnet and over the sidewalk into the patrol's start.</summary>
     public static readonly Vec3[] IntoThePatrol = [new(100f, 0f, 344f), new(108f, 0f, 340f)];
     /// <summary>Along the sidewalk's far side, clear of the next quest's start, to the patrol's point.</summary>
     public static readonly Vec3[] AlongThePatrol = [new(113f, 0f, 348f), new(113f, 0f, 374f)];
-    /// <summary>Where the second car stands parked, in the avenue's southbound lane north of the patrol.</summary>
-    public static readonly Vec3 SecondCarAt = new(98.5f, 0f, 392f);
+    /// <summary>
+    /// Where the second car may stand parked, in the avenue's southbound lane north of the patrol: the first place clear
+    /// (a traffic car turning at the city's corner north of it may be left standing by the first).
+    /// </summary>
+    public static readonly Vec3[] SecondCarPlaces = [new(98.5f, 0f, 392f), new(98.5f, 0f, 384f), new(98.5f, 0f, 368f)];
     /// <summary>Down the avenue's southbound lane and west along the hospital's street.</summary>
     public static readonly Vec3[] BackByTheHospital = [new(98.5f, 0f, -98.5f), new(-40f, 0f, -98.5f)];
     /// <summary>How near a turn's point the car turns for the next, and how far before it slows for the turn.</summary>
     private const float TurnWithin = 6f, SlowWithin = 25f, StopWithin = 3f;
     /// <summary>How far a car or a person ahead in the lane stops the car, beyond what its speed needs to stop.</summary>
-    private const float KeepBack = 7f, LaneHalfWidth = 2.2f;
+    private const float KeepBack = 7f, LaneHalfWidth = 2.2f, CrossingCarRoom = 1.5f;
     /// <summary>A crossing's stop line from its middle, and how far before it a red light is braked for.</summary>
     private const float StopLine = 11f, BrakeRoom = 20f;
     /// <summary>How far clear of other cars a car is set down.</summary>
@@ -51,6 +54,7 @@ public sealed partial class CityRoad
     private float crossingAhead = float.NaN;
     private TrafficLight? lightAhead;
     private int moneyBeforePatrol;
+    private Vec3? setDownAt;
 
     private void LayDrive()
     {
@@ -59,13 +63,13 @@ public sealed partial class CityRoad
         Step("take a car with its driver", "a car set down in the street by the start with a driver seated as the traffic seats one; the hero at its door tapped get-in and the driver was forced out and fled",
             road =>
             {
-                road.Until("car: its place clear", () => Clear(FirstCarAt), Budget(30))
-                    .Do("car: one with a driver", () => SeatDriver(ridden = SetDown(PooledCarTemplate, FirstCarAt, 90f)));
+                road.Until("car: a place clear", () => (setDownAt = FirstClear(FirstCarPlaces)) is not null, Budget(30))
+                    .Do("car: one with a driver", () => SeatDriver(ridden = SetDown(PooledCarTemplate, setDownAt!.Value, 90f)));
                 WalkToDoor(road, "car: to its door", () => ridden!);
                 road.Until("car: its get-in button shown", () => Offered(ridden), Budget(3))
                     .Tap("car: tap the get-in button", GetInButton, Budget(2));
             },
-            () => PulledOut() && Seated(ridden), 15);
+            () => PulledOut() && Seated(ridden), 40);
         LayAlongTheLanes("drive to the patrol", "the car's stick held along the lanes east along the street and up the avenue", ToThePatrol);
         LayOutOfTheCar("out by the patrol");
         Step("walk the patrol", $"\"{PatrolQuest}\" taken at its start and walked to its point",
@@ -83,13 +87,13 @@ public sealed partial class CityRoad
         Step("take a parked car", "an empty car parked in the avenue north of the patrol; the hero at its door tapped get-in and sat in it",
             road =>
             {
-                road.Until("parked: its place clear", () => Clear(SecondCarAt), Budget(30))
-                    .Do("parked: the car", () => ridden = SetDown(ParkedTemplate, SecondCarAt, 180f));
+                road.Until("parked: a place clear", () => (setDownAt = FirstClear(SecondCarPlaces)) is not null, Budget(30))
+                    .Do("parked: the car", () => ridden = SetDown(ParkedTemplate, setDownAt!.Value, 180f));
                 WalkToDoor(road, "parked: to its door", () => ridden!);
                 road.Until("parked: its get-in button shown", () => Offered(ridden), Budget(3))
                     .Tap("parked: tap the get-in button", GetInButton, Budget(2));
             },
-            () => Seated(ridden), 15);
+            () => Seated(ridden), 40);
         LayAlongTheLanes("drive back by the hospital", "the car's stick held along the lanes down the avenue and west along the hospital's street", BackByTheHospital);
         LayOutOfTheCar("out by the hospital");
         Road.Do("the cars and the driver given back", () =>
@@ -109,15 +113,14 @@ public sealed partial class CityRoad
             ?? throw new RoadStepFailedException(template, $"the template \"{template}\" is no vehicle");
     }
 
-    // no traffic car stands or drives where a car is to be set down: the two would be pushed apart
-    private static bool Clear(Vec3 at)
+    // the first place where no traffic car stands or drives: a car set down on another would push the two apart
+    private static Vec3? FirstClear(Vec3[] places)
     {
-        if (TrafficManager.InstanceOrNull is not { } traffic) return true;
-        foreach (var car in traffic.SpawnedVehicles)
+        foreach (var at in places)
         {
-            if (Flat(car.Position - at) < SetDownClear) return false;
+            if (TrafficManager.InstanceOrNull is not { } traffic || !traffic.SpawnedVehicles.Any(car => Flat(car.Position - at) < SetDownClear)) return at;
         }
-        return true;
+        return null;
     }
 
     private void LayAlongTheLanes(string name, string done, Vec3[] way) =>
@@ -191,7 +194,8 @@ public sealed partial class CityRoad
     }
 
     // a traffic car going the same way, or a person on the road, ahead in the lane within what the speed needs to stop;
-    // a car across or against the lane stops for this one, so waiting for it would stand both still
+    // a car across or against the lane only while it moves (the traffic turns wide over the next lanes), as one that
+    // stands stops for this one, and waiting for it would stand both still
     private static bool InTheLane(DrivableVehicle car)
     {
         if (TrafficManager.InstanceOrNull is not { } traffic) return false;
@@ -199,22 +203,24 @@ public sealed partial class CityRoad
         var reach = KeepBack + MathF.Max(0f, car.Speed()) / 3.6f * 1.2f;
         foreach (var other in traffic.SpawnedVehicles)
         {
-            if (!ReferenceEquals(other, car) && Vec3.Dot(FlatForward(other), forward) > 0.7f && Ahead(car.Position, forward, other.Position, reach)) return true;
+            if (ReferenceEquals(other, car)) continue;
+            if (Vec3.Dot(FlatForward(other), forward) > 0.7f ? Ahead(car.Position, forward, other.Position, reach, LaneHalfWidth)
+                : MathF.Abs(other.Speed()) > StandingKmh * 3f && Ahead(car.Position, forward, other.Position, reach, LaneHalfWidth + CrossingCarRoom)) return true;
         }
         foreach (var npc in traffic.SpawnedNpcs)
         {
             var at = npc.Owner.Position;
-            if (npc.Owner.ActiveInHierarchy && OnRoad(at) && Ahead(car.Position, forward, at, reach)) return true;
+            if (npc.Owner.ActiveInHierarchy && OnRoad(at) && Ahead(car.Position, forward, at, reach, LaneHalfWidth)) return true;
         }
         return false;
     }
 
-    private static bool Ahead(Vec3 from, Vec3 forward, Vec3 at, float reach)
+    private static bool Ahead(Vec3 from, Vec3 forward, Vec3 at, float reach, float halfWidth)
     {
         var to = at - from;
         var along = Vec3.Dot(to, forward);
         var across = MathF.Abs(Vec3.Dot(to, new Vec3(forward.Z, 0f, -forward.X)));
-        return along > 0f && along < reach && across < LaneHalfWidth;
+        return along > 0f && along < reach && across < halfWidth;
     }
 
     // the next crossing along the lane, its light looked up once, and whether the car must stand short of its stop line
