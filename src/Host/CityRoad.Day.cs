@@ -43,6 +43,11 @@ public sealed partial class CityRoad
         Road.Until("until the controls show", () => world.Find(Stick) is { ActiveInHierarchy: true } && PlayerManager.Instance?.Player is not null,
             Budget(10));
         first?.Invoke(this);
+        if (steps == DaySteps.Drive)
+        {
+            LayDrive();
+            return;
+        }
         if (steps == DaySteps.FirstHour)
         {
             LayFirstHour();

@@ -13,8 +13,9 @@ namespace Host;
 
 /// <summary>
 /// A long stay in the city: the start-up road into the game, then the city road's fights (<see cref="DaySteps.Fights"/>:
-/// the punch, the gun fight and its drops, the launcher at a group, killed and risen at the hospital) played again and
-/// again for the asked minutes of game time. After the warm-up and at the end it takes each pool's counts, the live
+/// the punch, the gun fight and its drops, the launcher at a group, killed and risen at the hospital), or a drive round
+/// the city through the sectors with a quest on the way (<see cref="DaySteps.Drive"/>), played again and again for the
+/// asked minutes of game time. After the warm-up and at the end it takes each pool's counts, the live
 /// objects of the loaded scenes and the managed heap after a full collection; the log's warnings and errors are counted
 /// over the whole run. Each round ends once what it took from the pools is back, so no round leaves its copies to the next.
 /// A copy kept by a place (a parked car, a machine) is counted apart from the pools' taken ones: a vehicle goes back to
@@ -95,7 +96,8 @@ public static class CitySoak
     /// <param name="RoadsKept">The rounds' roads still held by the game after the end's full collection: none, once each let go of it.</param>
     public sealed record Result(Sample WarmedUp, Sample End, int WarmUpRounds, int Rounds, int RoadsKept, IReadOnlyList<string> Warnings, IReadOnlyList<string> Errors);
 
-    public static Result Run(RunSettings settings, double minutes, TextWriter output)
+    /// <param name="steps">The round: the day's fights (<see cref="DaySteps.Fights"/>) or a drive round the city (<see cref="DaySteps.Drive"/>).</param>
+    public static Result Run(RunSettings settings, double minutes, TextWriter output, DaySteps steps = DaySteps.Fights)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(output);
@@ -122,15 +124,17 @@ public static class CitySoak
         var roads = new List<WeakReference<CityRoad>>();
         while (world.Clock.Time < end || warmedUp is null)
         {
-            roads.Add(Play(world, quiet, output));
+            roads.Add(Play(world, quiet, output, steps));
             rounds++;
             var settled = Settle(world, settings, before);
             BackToStart(world, settings);
             var after = Pools(world);
             Tell(output, rounds, world.Clock.Time, settled, before, after);
             before = after;
-            if (rounds == 1) NearLevelUp(levelAtStart);
-            if (warmedUp is not null || rounds < WarmUpRounds || (PlayerInfoManager.Level == levelAtStart && rounds < WarmUpMostRounds)) continue;
+            // a drive kills nobody: only the fights level the hero up
+            var fights = steps == DaySteps.Fights;
+            if (rounds == 1 && fights) NearLevelUp(levelAtStart);
+            if (warmedUp is not null || rounds < WarmUpRounds || (fights && PlayerInfoManager.Level == levelAtStart && rounds < WarmUpMostRounds)) continue;
             warmedUp = Look(world, settings);
             warmUpRounds = rounds;
             output.WriteLine("warmed up " + warmedUp + "; " + string.Join(", ", warmedUp.Pools));
@@ -153,10 +157,10 @@ public static class CitySoak
         PlayerInfoManager.Experience = Math.Max(PlayerInfoManager.Experience, LevelManager.Instance.ExpForNextLevel - 1);
     }
 
-    private static WeakReference<CityRoad> Play(World world, RunSettings settings, TextWriter output)
+    private static WeakReference<CityRoad> Play(World world, RunSettings settings, TextWriter output, DaySteps steps)
     {
         var told = new StringWriter();
-        using var day = new CityRoad(world, settings, told, steps: DaySteps.Fights);
+        using var day = new CityRoad(world, settings, told, steps: steps);
         var played = new WeakReference<CityRoad>(day);
         try
         {

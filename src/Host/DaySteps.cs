@@ -15,4 +15,9 @@ public enum DaySteps
     /// the quest finished, the shop, and leaving to start again.
     /// </summary>
     FirstHour,
+    /// <summary>
+    /// A drive round the city: a car with a driver taken, driven through the sectors to the daily patrol, the patrol
+    /// walked, a parked car driven back, and both given back. The first quest is played first while it is not done.
+    /// </summary>
+    Drive,
 }

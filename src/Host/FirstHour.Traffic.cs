@@ -164,13 +164,39 @@ public sealed partial class CityRoad
         var best = float.PositiveInfinity;
         foreach (var car in traffic.SpawnedVehicles)
         {
-            if (car.Owner.GetInChildren<TrafficDriver>() is not { IsControlled: true } || (car.DummyDriver ?? car.Owner.GetInChildren<DummyDriver>()) is not { HaveDriver: true, DriverDead: false })
+            if (car.Owner.GetInChildren<TrafficDriver>() is not { IsControlled: true } || (car.DummyDriver ?? car.Owner.GetInChildren<DummyDriver>()) is not { HaveDriver: true, DriverDead: false }
+                || !DrivingItsLane(car))
                 continue;
             var d = Flat(car.Position - Hero);
             if (d < best) (nearest, best) = (car, d);
         }
         return nearest;
     }
+
+    // moving along a street on its right-hand side, as a lane runs: a car the traffic left standing on a corner's
+    // sidewalk against a wall is no car to take and drive through the crossing
+    private static bool DrivingItsLane(DrivableVehicle car)
+    {
+        if (car.Speed() < LaneMovingKmh) return false;
+        var forward = car.Owner.Forward;
+        var northSouth = MathF.Abs(forward.Z) >= MathF.Abs(forward.X);
+        var along = northSouth ? forward.Z : forward.X;
+        if (MathF.Abs(along) < LaneAligned) return false;
+        var across = northSouth ? car.Position.X - NearestStreet(car.Position.X) : car.Position.Z - NearestStreet(car.Position.Z);
+        // the right of a car going north is east, of one going east is south
+        var right = northSouth ? across * MathF.Sign(along) : -across * MathF.Sign(along);
+        if (right <= 0f || right >= RoadHalfWidth) return false;
+        // met before its next crossing: the traffic turns wide there, over the corner's sidewalk, and a car stopped
+        // on it stands against the wall
+        NextStreetAhead(car.Position, forward, 0f, out _, out var toCrossing);
+        var meetIn = Flat(car.Position - Hero) / HeroSprint;
+        return toCrossing - StopLine > car.Speed() / 3.6f * meetIn + AheadOfTheCar + LaneMeetRoom;
+    }
+
+    /// <summary>How fast a traffic car must go, and how square to its street it must run, to count as driving its lane.</summary>
+    private const float LaneMovingKmh = 5f, LaneAligned = 0.95f;
+    /// <summary>The hero's sprint in m/s, and the room left before the car's crossing once he stands ahead of it.</summary>
+    private const float HeroSprint = 6f, LaneMeetRoom = 6f;
 
     private static Vec3 AheadOf(DrivableVehicle car)
     {

@@ -39,8 +39,7 @@ public sealed partial class CityRoad
         if (!settings.Shortened) LayMap();
         LayTakeQuest();
         LayFollowMark();
-        // the shortened hour reaches the traffic before it has filled the streets by the start: its car is the full hour's
-        if (!settings.Shortened) LayTrafficCar();
+        LayTrafficCar();
         if (!settings.Shortened) LayEveryVehicle();
         if (!settings.Shortened)
         {

@@ -21,26 +21,39 @@ public sealed class CitySoakTests(ITestOutputHelper log)
     /// <summary>What the heap may differ by between two looks at the same state: the collector's own slack.</summary>
     public const long HeapSlack = 256 * 1024;
 
-    private static double Minutes =>
-        double.TryParse(Environment.GetEnvironmentVariable(MinutesVariable), NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m > 0 ? m : ShortMinutes;
+    /// <summary>
+    /// A drive round takes some 4.5 minutes of game time: the short one warms up in two and holds a third, under two
+    /// minutes of the CI's time.
+    /// </summary>
+    public const double ShortDriveMinutes = 10;
+
+    private static double Minutes(double shortMinutes) =>
+        double.TryParse(Environment.GetEnvironmentVariable(MinutesVariable), NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m > 0 ? m : shortMinutes;
 
     [Fact]
-    public void Playing_the_days_fights_again_and_again_leaves_each_pool_the_live_objects_and_the_heap_as_after_the_warm_up_and_logs_no_error()
+    public void Playing_the_days_fights_again_and_again_leaves_each_pool_the_live_objects_and_the_heap_as_after_the_warm_up_and_logs_no_error() =>
+        HeldAsAfterTheWarmUp(DaySteps.Fights, Minutes(ShortMinutes), laterRounds: 3);
+
+    [Fact]
+    public void Driving_round_the_city_through_the_sectors_changing_cars_and_walking_a_quest_each_round_leaves_each_pool_the_live_objects_and_the_heap_as_after_the_warm_up() =>
+        HeldAsAfterTheWarmUp(DaySteps.Drive, Minutes(ShortDriveMinutes), laterRounds: 1);
+
+    private void HeldAsAfterTheWarmUp(DaySteps steps, double minutes, int laterRounds)
     {
         var output = new StringWriter();
         CitySoak.Result result;
         // the rounds told so far show where a failed round stood
         try
         {
-            result = CitySoak.Run(new RunSettings { BenchmarkDone = true, AcceptConsent = true }, Minutes, output);
+            result = CitySoak.Run(new RunSettings { BenchmarkDone = true, AcceptConsent = true }, minutes, output, steps);
         }
         finally
         {
             log.WriteLine(output.ToString());
         }
 
-        Assert.True(result.End.GameTime >= Minutes * 60.0, $"played {result.End.GameTime} s");
-        Assert.True(result.Rounds >= result.WarmUpRounds + 3, $"{result.Rounds} rounds, {result.WarmUpRounds} of them warming up");
+        Assert.True(result.End.GameTime >= minutes * 60.0, $"played {result.End.GameTime} s");
+        Assert.True(result.Rounds >= result.WarmUpRounds + laterRounds, $"{result.Rounds} rounds, {result.WarmUpRounds} of them warming up");
         // the traffic's cars and pedestrians come and go: its copies are held to its own lists and limits, the rest exactly
         foreach (var look in new[] { result.WarmedUp, result.End }) HeldToTheTrafficsLists(look);
         Assert.Equal(result.WarmedUp.PoolsBesideTraffic, result.End.PoolsBesideTraffic);

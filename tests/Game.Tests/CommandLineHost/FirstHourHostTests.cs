@@ -48,7 +48,8 @@ public sealed class FirstHourHostTests : IDisposable
         Assert.Equal("", FirstStart.Without(errors));
         Assert.Equal(0, code);
         Assert.Equal(["claim a daily task", "learn to move", "tap through a training step", "skip the training", "take the quest", "read the dialog",
-            "follow the quest mark", "run to the quest point", "see the reward", "close the reward",
+            "follow the quest mark", CityRoad.TrafficStep, CityRoad.LitCrossingStep, CityRoad.CrashStep, CityRoad.LeaveBurningStep, CityRoad.BackFromTheWreckStep,
+            "run to the quest point", "see the reward", "close the reward",
             "see the achievements", "pause", "leave to the menu", CityRoad.AgainStep], StepNames(lines));
         // the mark followed leaves the quest open; it is paid only once its point is reached
         Assert.Contains(lines, l => l.Contains("step: follow the quest mark (", StringComparison.Ordinal) && l.Contains("money 500, experience 0", StringComparison.Ordinal));

@@ -1,0 +1,242 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Testing;
+using Game.Character;
+using Game.Character.CharacterController;
+using Game.GlobalComponent;
+using Game.Traffic;
+using Game.Vehicle;
+
+namespace Host;
+
+// a soak's round on the road: a car from the pool with a driver seated as the traffic seats one, the driver pulled
+// out; driven along the lanes east and north through the sectors to the daily patrol, which is walked; another car,
+// parked empty there, driven south and west along the lanes back by the hospital; out of it, and the cars and the
+// driver given back. On the way the car keeps its lane, stops behind what stands in it and at the crossings' red lights
+public sealed partial class CityRoad
+{
+    public const string PatrolQuest = "Daily patrol";
+    public const int PatrolMoney = 300;
+    public const string ParkedTemplate = "Taxi";
+    /// <summary>The lanes' speed on the way; the turns are taken slower.</summary>
+    public const float CruiseKmh = 36f;
+    /// <summary>Where the round's first car may stand, in the street's eastbound lane east of the start: the first place clear.</summary>
+    public static readonly Vec3[] FirstCarPlaces = [new(-80f, 0f, -1.5f), new(-70f, 0f, -1.5f), new(-60f, 0f, -1.5f)];
+    /// <summary>East along the street and up the avenue's northbound lane, to stand short of the patrol's start.</summary>
+    public static readonly Vec3[] ToThePatrol = [new(101.5f, 0f, -1.5f), new(101.5f, 0f, 336f)];
+    /// <summary>Round the first car's bonnet and over the sidewalk into the patrol's start.</summary>
+    public static readonly Vec3[] IntoThePatrol = [new(100f, 0f, 344f), new(108f, 0f, 340f)];
+    /// <summary>Along the sidewalk's far side, clear of the next quest's start, to the patrol's point.</summary>
+    public static readonly Vec3[] AlongThePatrol = [new(113f, 0f, 348f), new(113f, 0f, 374f)];
+    /// <summary>
+    /// Where the second car may stand parked, in the avenue's southbound lane north of the patrol: the first place clear
+    /// (a traffic car turning at the city's corner north of it may be left standing by the first).
+    /// </summary>
+    public static readonly Vec3[] SecondCarPlaces = [new(98.5f, 0f, 392f), new(98.5f, 0f, 384f), new(98.5f, 0f, 368f)];
+    /// <summary>Down the avenue's southbound lane and west along the hospital's street.</summary>
+    public static readonly Vec3[] BackByTheHospital = [new(98.5f, 0f, -98.5f), new(-40f, 0f, -98.5f)];
+    /// <summary>How near a turn's point the car turns for the next, and how far before it slows for the turn.</summary>
+    private const float TurnWithin = 6f, SlowWithin = 25f, StopWithin = 3f;
+    /// <summary>How far a car or a person ahead in the lane stops the car, beyond what its speed needs to stop.</summary>
+    private const float KeepBack = 7f, LaneHalfWidth = 2.2f, CrossingCarRoom = 1.5f;
+    /// <summary>A crossing's stop line from its middle, and how far before it a red light is braked for.</summary>
+    private const float StopLine = 11f, BrakeRoom = 20f;
+    /// <summary>How far clear of other cars a car is set down.</summary>
+    private const float SetDownClear = 8f;
+
+    private Vec3[] lanes = [];
+    private int laneIndex;
+    private float laneMetres;
+    private int redStops;
+    private bool brakingForRed;
+    private Vec3 lastAt;
+    private float crossingAhead = float.NaN;
+    private TrafficLight? lightAhead;
+    private int moneyBeforePatrol;
+    private Vec3? setDownAt;
+
+    private void LayDrive()
+    {
+        LaySkippedTraining();
+        LayQuest();
+        Step("take a car with its driver", "a car set down in the street by the start with a driver seated as the traffic seats one; the hero at its door tapped get-in and the driver was forced out and fled",
+            road =>
+            {
+                road.Until("car: a place clear", () => (setDownAt = FirstClear(FirstCarPlaces)) is not null, Budget(30))
+                    .Do("car: one with a driver", () => SeatDriver(ridden = SetDown(PooledCarTemplate, setDownAt!.Value, 90f)));
+                WalkToDoor(road, "car: to its door", () => ridden!);
+                road.Until("car: its get-in button shown", () => Offered(ridden), Budget(3))
+                    .Tap("car: tap the get-in button", GetInButton, Budget(2));
+            },
+            () => PulledOut() && Seated(ridden), 40);
+        LayAlongTheLanes("drive to the patrol", "the car's stick held along the lanes east along the street and up the avenue", ToThePatrol);
+        LayOutOfTheCar("out by the patrol");
+        Step("walk the patrol", $"\"{PatrolQuest}\" taken at its start and walked to its point",
+            road =>
+            {
+                road.Do("patrol: the wallet", () => moneyBeforePatrol = PlayerInfoManager.Money);
+                for (var i = 0; i < IntoThePatrol.Length; i++) Walk(road, $"patrol: to its start {i + 1}", IntoThePatrol[i], sprint: false, within: i == IntoThePatrol.Length - 1 ? 0.5f : Near);
+                road.Until("patrol: taken", () => PatrolActive, Budget(3));
+                for (var i = 0; i < AlongThePatrol.Length; i++) Walk(road, $"patrol: along the sidewalk {i + 1}", AlongThePatrol[i], sprint: true);
+                road.Touch("patrol: thumb on the stick", Stick, StickFinger)
+                    .Steer("patrol: steered along the mark", StickFinger, () => !PatrolActive ? null : MarkedPoint() is { } at ? Towards(at, 0f) ?? Vec2.Zero : Vec2.Zero, Budget(10))
+                    .Lift("patrol: thumb off the stick", StickFinger);
+            },
+            () => !PatrolActive && PlayerInfoManager.Money == moneyBeforePatrol + PatrolMoney, 2);
+        Step("take a parked car", "an empty car parked in the avenue north of the patrol; the hero at its door tapped get-in and sat in it",
+            road =>
+            {
+                road.Until("parked: a place clear", () => (setDownAt = FirstClear(SecondCarPlaces)) is not null, Budget(30))
+                    .Do("parked: the car", () => ridden = SetDown(ParkedTemplate, setDownAt!.Value, 180f));
+                WalkToDoor(road, "parked: to its door", () => ridden!);
+                road.Until("parked: its get-in button shown", () => Offered(ridden), Budget(3))
+                    .Tap("parked: tap the get-in button", GetInButton, Budget(2));
+            },
+            () => Seated(ridden), 40);
+        LayAlongTheLanes("drive back by the hospital", "the car's stick held along the lanes down the avenue and west along the hospital's street", BackByTheHospital);
+        LayOutOfTheCar("out by the hospital");
+        Road.Do("the cars and the driver given back", () =>
+        {
+            if (pulledOut is { Owner.ActiveSelf: true }) PoolManager.Instance.ReturnToPool(pulledOut.Owner);
+            (ridden, pulledOut, pulledFrom) = (null, null, null);
+        });
+    }
+
+    private static bool PatrolActive => Slot<GameEventManager>.Value?.ActiveQwests.Exists(q => q.Name == PatrolQuest) ?? false;
+
+    // the car of the template from the pool, standing at the place, facing the heading (degrees from north)
+    private DrivableVehicle SetDown(string template, Vec3 at, float heading)
+    {
+        var prefab = world.Templates.Get(template) ?? throw new RoadStepFailedException(template, $"there is no vehicle template \"{template}\"");
+        return PoolManager.Instance.GetFromPool(prefab, at, Quat.Euler(0f, heading, 0f)).Get<DrivableVehicle>()
+            ?? throw new RoadStepFailedException(template, $"the template \"{template}\" is no vehicle");
+    }
+
+    // the first place where no traffic car stands or drives: a car set down on another would push the two apart
+    private static Vec3? FirstClear(Vec3[] places)
+    {
+        foreach (var at in places)
+        {
+            if (TrafficManager.InstanceOrNull is not { } traffic || !traffic.SpawnedVehicles.Any(car => Flat(car.Position - at) < SetDownClear)) return at;
+        }
+        return null;
+    }
+
+    private void LayAlongTheLanes(string name, string done, Vec3[] way) =>
+        Step(name, done,
+            road => road.Do(name + ": the way", () => (lanes, laneIndex, laneMetres, redStops, brakingForRed, lastAt, crossingAhead, lightAhead) = (way, 0, 0f, 0, false, ridden!.Position, float.NaN, null))
+                .Touch(name + ": thumb on the car's stick", CarStick, StickFinger)
+                .Steer(name + ": along the lanes", StickFinger, AlongTheLanes, Budget(300))
+                .Lift(name + ": thumb off the car's stick", StickFinger),
+            () => Told(name, Flat(ridden!.Position - way[^1]) <= StopWithin + 1f && MathF.Abs(ridden.Speed()) < StandingKmh, () => string.Create(CultureInfo.InvariantCulture,
+                $"{done}: {laneMetres:0} m driven in the {ridden!.VehicleSpecificPrefab?.Name}, braked for {redStops} red lights, standing at ({ridden.Position.X:0}, {ridden.Position.Z:0}); {TrafficLine()}")),
+            2);
+
+    private void LayOutOfTheCar(string name) =>
+        Step(name, "the get-out button tapped with the car standing: the hero stood beside it",
+            road => road.Until(name + ": its get-out button shown", () => world.Find(GetOutButton) is { ActiveInHierarchy: true }, Budget(3))
+                .Tap(name + ": tap the get-out button", GetOutButton, Budget(2)),
+            () => PlayerInteractionsManager.Instance is { inVehicle: false } && PlayerManager.Instance?.Player is { AnimController.IsGettingInOrOut: false },
+            6,
+            road => road.Do(name + ": the car given back", () =>
+            {
+                if (ridden is { } car) PoolManager.Instance.ReturnToPool(car);
+                ridden = null;
+            }));
+
+    // the way's next point, slower before a turn, to a stand at its end; braked behind what stands in the lane and
+    // short of a crossing whose light is not green
+    private Vec2? AlongTheLanes()
+    {
+        var car = ridden!;
+        laneMetres += Flat(car.Position - lastAt);
+        lastAt = car.Position;
+        var target = lanes[laneIndex];
+        var left = Flat(target - car.Position);
+        if (laneIndex < lanes.Length - 1 && left < TurnWithin)
+        {
+            target = lanes[++laneIndex];
+            left = Flat(target - car.Position);
+        }
+        var last = laneIndex == lanes.Length - 1;
+        if (last && left < StopWithin) return MathF.Abs(car.Speed()) < StandingKmh ? null : Brake(car);
+        var red = RedAhead(car);
+        if (red && !brakingForRed) redStops++;
+        brakingForRed = red;
+        if (red || InTheLane(car)) return Brake(car);
+        var kmh = last ? MathF.Min(CruiseKmh, TurnKmh + left) : left < SlowWithin ? TurnKmh + 8f : CruiseKmh;
+        return DriveTo(target, kmh);
+    }
+
+    /// <summary>
+    /// The first street across the way ahead lying farther than <paramref name="beyond"/>: where it crosses the way
+    /// (its z for a way north or south, its x for one east or west), and how far ahead that is.
+    /// </summary>
+    private static float NextStreetAhead(Vec3 at, Vec3 forward, float beyond, out bool northSouth, out float distance)
+    {
+        northSouth = MathF.Abs(forward.Z) >= MathF.Abs(forward.X);
+        var sign = MathF.Sign(northSouth ? forward.Z : forward.X);
+        var along = northSouth ? at.Z : at.X;
+        var next = sign > 0f
+            ? FirstStreet + StreetsApart * MathF.Ceiling((along + beyond - FirstStreet) / StreetsApart)
+            : FirstStreet + StreetsApart * MathF.Floor((along - beyond - FirstStreet) / StreetsApart);
+        distance = (next - along) * sign;
+        return next;
+    }
+
+    private static Vec2 Brake(DrivableVehicle car) => new Vec2(0f, car.Speed() > 0.5f ? -1f : 0f) * StickPush;
+
+    private static Vec3 FlatForward(DrivableVehicle car)
+    {
+        var forward = car.Owner.Forward;
+        return new Vec3(forward.X, 0f, forward.Z).Normalized;
+    }
+
+    // a traffic car going the same way, or a person on the road, ahead in the lane within what the speed needs to stop;
+    // a car across or against the lane only while it moves (the traffic turns wide over the next lanes), as one that
+    // stands stops for this one, and waiting for it would stand both still
+    private static bool InTheLane(DrivableVehicle car)
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic) return false;
+        var forward = FlatForward(car);
+        var reach = KeepBack + MathF.Max(0f, car.Speed()) / 3.6f * 1.2f;
+        foreach (var other in traffic.SpawnedVehicles)
+        {
+            if (ReferenceEquals(other, car)) continue;
+            if (Vec3.Dot(FlatForward(other), forward) > 0.7f ? Ahead(car.Position, forward, other.Position, reach, LaneHalfWidth)
+                : MathF.Abs(other.Speed()) > StandingKmh * 3f && Ahead(car.Position, forward, other.Position, reach, LaneHalfWidth + CrossingCarRoom)) return true;
+        }
+        foreach (var npc in traffic.SpawnedNpcs)
+        {
+            var at = npc.Owner.Position;
+            if (npc.Owner.ActiveInHierarchy && OnRoad(at) && Ahead(car.Position, forward, at, reach, LaneHalfWidth)) return true;
+        }
+        return false;
+    }
+
+    private static bool Ahead(Vec3 from, Vec3 forward, Vec3 at, float reach, float halfWidth)
+    {
+        var to = at - from;
+        var along = Vec3.Dot(to, forward);
+        var across = MathF.Abs(Vec3.Dot(to, new Vec3(forward.Z, 0f, -forward.X)));
+        return along > 0f && along < reach && across < halfWidth;
+    }
+
+    // the next crossing along the lane, its light looked up once, and whether the car must stand short of its stop line
+    private bool RedAhead(DrivableVehicle car)
+    {
+        var next = NextStreetAhead(car.Position, FlatForward(car), StopLine, out var northSouth, out var toCrossing);
+        if (toCrossing > StopLine + BrakeRoom) return false;
+        // NaN never equals itself: the first crossing of the way is always looked up
+        if (next != crossingAhead)
+        {
+            crossingAhead = next;
+            var street = NearestStreet(northSouth ? car.Position.X : car.Position.Z);
+            var (x, z) = northSouth ? (street, next) : (next, street);
+            var node = string.Create(CultureInfo.InvariantCulture, $"Node {Index(x)}-{Index(z)}");
+            lightAhead = Light(LightPath(node, northSouth ? "Avenue" : "Street"));
+        }
+        return lightAhead is not (null or { CurrentColor: TrafficLightColor.Green });
+    }
+}
