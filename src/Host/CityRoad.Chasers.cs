@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Testing;
@@ -78,17 +79,26 @@ public sealed partial class CityRoad
                 // cars parked along it
                 Walk(road, "enemy: by the avenue", EnemyMeetingPlace, sprint: false);
                 road.Do("enemy: a transformer car down the avenue", () => (chaser, enemyCars) = (Chasers.Transformer(world, ChaserStart(), 0f), 1))
-                    // a car wrecked on the traffic before it reached him is followed by another, as the city sends them
+                    // a car wrecked on the traffic before it reached him is followed by another, as the city sends them; its
+                    // autopilot leaves too once the robot is out, and a car sent then would bring a second robot after him
                     .Until("enemy: the robot out", () =>
                     {
+                        if (EnemyRobot() is not null) return true;
                         if (!chaser!.Owner.ActiveSelf && enemyCars < EnemyCarsAtMost) (chaser, enemyCars) = (Chasers.Transformer(world, ChaserStart(), 0f), enemyCars + 1);
-                        return chaser is TransformerAutopilot { transformer: not null } || !chaser.Owner.ActiveSelf;
+                        return !chaser.Owner.ActiveSelf;
                     }, Budget(20 * EnemyCarsAtMost))
                     .Do("enemy: the robot", () => chased = FindEnemyRobot())
                     .Until("enemy: the robot standing", () => chased!.Get<Transformer>() is { transformating: false }, Budget(6));
                 Shoot(road, "enemy", () => chased!);
             },
-            () => chased is { } robot && Dead(robot), 60,
+            () =>
+            {
+                if (chased is not { } robot || !Dead(robot)) return false;
+                var others = world.FindAll<Transformer>().Count(t => !t.isPlayer && t.Get<HumanoidNPC>() is { } npc && !Dead(npc));
+                doneTexts["fight an enemy robot"] = string.Create(CultureInfo.InvariantCulture,
+                    $"an enemy transformer car set 80 m down the avenue came at the hero, its robot opened out of it and was shot; {others} other robots about");
+                return true;
+            }, 60,
             road => TakeOffRobotForm(road.Do("enemy: forgotten", () => (chaser, chased) = (null, null)), "enemy")
                 .Until("enemy: the default body standing", () => Body is { IsTransformer: false, AnimController.AnimOnGround: true }, Budget(5))
                 // the body comes back with its fists: the pistol is taken again, as the day had it before the robot
@@ -146,11 +156,14 @@ public sealed partial class CityRoad
     // down the avenue's lane from the hero, facing north at him
     private Vec3 ChaserStart() => Body!.Position with { X = AvenueLaneX, Y = 0.2f, Z = Body.Position.Z - ChaserDistance };
 
-    private HumanoidNPC FindEnemyRobot()
+    private HumanoidNPC FindEnemyRobot() =>
+        EnemyRobot() ?? throw new RoadStepFailedException("enemy", "no robot came out of the transformer car");
+
+    private HumanoidNPC? EnemyRobot()
     {
         foreach (var robot in world.FindAll<Transformer>())
             if (!robot.isPlayer && robot.Owner.ActiveSelf && robot.Get<HumanoidNPC>() is { } npc) return npc;
-        throw new RoadStepFailedException("enemy", "no robot came out of the transformer car");
+        return null;
     }
 
     // the pistol taken if it is not in hand, the camera stick aimed at the foe's head and fire held until he falls

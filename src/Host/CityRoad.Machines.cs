@@ -12,8 +12,9 @@ namespace Host;
 
 // the steps of the machines in a row along the park's east side, after the enemy robot: flown to from the avenue, the
 // helicopter got into by the get-in button, spun up, climbed, flown west over the yard and back and landed, then taken
-// up again to fire its rockets, landed and left; the hero flies back to the avenue. The aircraft's flight is the first
-// hour's
+// up again to fire its rockets, landed and left; the tank backed away from the mech before it and its cannon fired at a
+// crate set before it; the big-foot mech walked and turned a quarter; the hero flies far up the avenue to the aircraft,
+// takes off north in it and lands ahead, jumps out and walks back down the avenue
 public sealed partial class CityRoad
 {
     public const string Machines = "City/Machines";
@@ -21,6 +22,7 @@ public sealed partial class CityRoad
     public const string TankPanel = "UI/Canvas/Game/Controls/Tank/";
     public const string MechPanel = "UI/Canvas/Game/Controls/Mech/";
     public const string AircraftPanel = "UI/Canvas/Game/Controls/Aircraft/";
+    public const string CrateTemplate = "StandingCrate";
     public const int FireFinger = 3;
     /// <summary>Beside the helicopter, west of the row, where the flight from the avenue lands.</summary>
     public static readonly Vec3 BesideTheHelicopter = new(74f, 0.16f, -22f);
@@ -28,6 +30,15 @@ public sealed partial class CityRoad
     public static readonly Vec3 OverTheYard = new(-20f, 0f, -35f);
     /// <summary>Back by the row, north of the tank, where the helicopter comes down.</summary>
     public static readonly Vec3 HelicopterPad = new(72f, 0f, -28f);
+    /// <summary>On the way round to the tank's door, on its east side.</summary>
+    public static readonly Vec3 NorthEastOfTheTank = new(85f, 0.16f, -35f);
+    /// <summary>On the way round to the big-foot mech's door, on its west side.</summary>
+    public static readonly Vec3 NorthWestOfTheMech = new(75f, 0.16f, -55f);
+    /// <summary>On the avenue halfway to the aircraft far up it, and west of the aircraft, by its door.</summary>
+    public static readonly Vec3 HalfwayUpTheAvenue = new(-106f, 0f, 120f);
+    /// <summary>From where the aircraft lands, back down the avenue to where the day goes on.</summary>
+    public static readonly Vec3[] FromTheAircraft = [new(-106f, 0f, 250f), new(-106f, 0f, 120f), new(-99f, 0.15f, -8f)];
+    public static readonly Vec3 BesideTheAircraft = new(-106f, 0f, 247f);
     /// <summary>Where the flight back from the machines lands, on the avenue north of the taxi.</summary>
     public static readonly Vec3 BackOnTheAvenue = new(-99f, 0.15f, -8f);
     /// <summary>Where the up button is let go: the helicopter climbs on well above, over the roofs, and for the rockets a little.</summary>
@@ -64,7 +75,12 @@ public sealed partial class CityRoad
     private float touchDown;
     private int rockets;
     private int lastLaunchPoint;
+    private SceneObject? targetCrate;
+    // how far the machine went before it stood
+    private float went;
+    private float mechYaw;
     private float landedAt;
+    private Vec3 crateFrom;
 
     private DrivableHelicopter? Copter => ridden as DrivableHelicopter;
 
@@ -111,9 +127,83 @@ public sealed partial class CityRoad
                 road.Until("rockets: its get-out button shown", () => world.Find(CopterPanel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(4))
                     .Tap("rockets: tap the get-out button", CopterPanel + "GetOutButton", Budget(2));
             },
-            () => rockets >= 3 && OnFootAgain, 8,
-            // the day goes on from the avenue
-            road => FlyOver(road, "machines: back to the avenue", BackOnTheAvenue));
+            () => rockets >= 3 && OnFootAgain, 8);
+        Step("drive the tank and fire", "walked to the tank and into it by the get-in button, its stick pulled back to back it away from the mech before it and pushed forward to stop it, and the fire button tapped at a crate set before it: the crate was hit",
+            road =>
+            {
+                SetOff(road, "tank", 1, NorthEastOfTheTank, TankPanel, TankMetres, -StickPush, 8)
+                    // pushed against the roll until it stands
+                    .Steer("tank: stopped", StickFinger, () =>
+                    {
+                        var along = Vec3.Dot(ridden!.MainRigidbody!.Velocity, ridden.Owner.Forward);
+                        return MathF.Abs(along) < 0.3f ? null : new Vec2(0f, Math.Clamp(-along, -1f, 1f)) * StickPush;
+                    }, Budget(5))
+                    .Lift("tank: thumb off its stick", StickFinger)
+                    // the view looks level along the hull, and the barrel follows it onto the crate standing in its line
+                    .Do("tank: a crate before it", () =>
+                    {
+                        var prefab = world.Templates.Get(CrateTemplate) ?? throw new RoadStepFailedException("tank", $"there is no template \"{CrateTemplate}\"");
+                        var tank = ridden!;
+                        var forward = new Vec3(tank.Owner.Forward.X, 0f, tank.Owner.Forward.Z).Normalized;
+                        var place = tank.Position + forward * CrateAhead;
+                        // the hull stands a little way into the lawn; the crate's foot goes as low
+                        var ground = tank.Position.Y;
+                        targetCrate = world.Instantiate(prefab, new Vec3(place.X, ground + CrateSize / 2f, place.Z), tank.Rotation);
+                        targetCrate.LocalScale = new Vec3(CrateSize, CrateSize, CrateSize);
+                    })
+                    .Wait("tank: the barrel on it", Budget(1))
+                    .Do("tank: where it stands", () => (crateFrom, went) = (targetCrate!.Position, Flat(ridden!.Position, machineFrom)))
+                    .Press("tank: tap the fire button", TankPanel + "Fire", 3, FireFinger);
+            },
+            () =>
+            {
+                // the crate stands fixed until struck
+                if (targetCrate is not { } crate || crate.Get<PseudoDynamicObject>() is not { AlreadyDynamic: true }) return false;
+                doneTexts["drive the tank and fire"] = string.Create(CultureInfo.InvariantCulture,
+                    $"walked to the tank and into it by the get-in button, its stick pulled back and pushed forward: it backed {went:0.0} m and stood, and the fire button tapped at a crate set {CrateAhead:0} m before it: the crate was hit and thrown {Flat(crate.Position, crateFrom):0.0} m");
+                return true;
+            }, 6,
+            road => LeaveMachine(road, "tank", TankPanel).Do("tank: the crate taken away", () =>
+            {
+                if (targetCrate is { } crate) world.Destroy(crate);
+                targetCrate = null;
+            }));
+        Step("walk the mech", "walked to the big-foot mech and into it by the get-in button, its stick held forward 10 m and its turn-right button tapped once: a quarter turn",
+            road =>
+            {
+                SetOff(road, "mech", 2, NorthWestOfTheMech, MechPanel, MechMetres, StickPush, 15)
+                    .Lift("mech: thumb off its stick", StickFinger)
+                    .Wait("mech: standing", Budget(1))
+                    .Do("mech: heading", () => (went, mechYaw) = (Flat(ridden!.Position, machineFrom), ridden.Owner.EulerAngles.Y))
+                    .Until("mech: its turn-right button shown", () => world.Find(MechPanel + "TurnRight") is { ActiveInHierarchy: true }, Budget(3))
+                    .Press("mech: tap the turn-right button", MechPanel + "TurnRight", 3, ButtonFinger);
+            },
+            () =>
+            {
+                if (ridden is not DrivableMech mech || MathF.Abs(DeltaAngle(mech.Owner.EulerAngles.Y, mechYaw + 90f)) >= 5f || mech.MainRigidbody!.AngularVelocity.Length > 0.1f) return false;
+                doneTexts["walk the mech"] = string.Create(CultureInfo.InvariantCulture,
+                    $"walked to the big-foot mech and into it by the get-in button, its stick held forward: it walked {went:0.0} m, and its turn-right button tapped once: it turned {-DeltaAngle(mechYaw, mech.Owner.EulerAngles.Y):0}°, from {mechYaw:0}° to {mech.Owner.EulerAngles.Y:0}°");
+                return true;
+            }, 6,
+            road => LeaveMachine(road, "mech", MechPanel));
+        Step("fly the aircraft", "flown up the avenue to the aircraft and into it by the get-in button; its speed slider pressed low, its stick pulled back to lift it off north along the avenue, the slider pressed to its foot and the stick eased to land it ahead, and the get-out button tapped",
+            road =>
+            {
+                // back to the avenue first, then up it in two hops: a long flight across the city does not get there
+                FlyOver(road, "aircraft: to the avenue", BackOnTheAvenue);
+                FlyOver(road, "aircraft: up the avenue", HalfwayUpTheAvenue);
+                FlyOver(road, "aircraft: on up the avenue", BesideTheAircraft);
+                road.Do("aircraft: the one on the avenue", () => ridden = Parked(4, Machines));
+                GetInMachine(road, "aircraft", AircraftPanel);
+                FlyTheAircraft(road);
+            },
+            () => AircraftLanded("fly the aircraft", "flown up the avenue to the aircraft and into it by the get-in button; "), 8,
+            // the day goes on from the avenue, walked back down it
+            road =>
+            {
+                for (var i = 0; i < FromTheAircraft.Length; i++)
+                    Walk(road, $"machines: back down the avenue ({i + 1})", FromTheAircraft[i], sprint: true, seconds: 90);
+            });
     }
 
     // the fly button, the flight over the roofs to the place, and the fly button again there
@@ -126,6 +216,24 @@ public sealed partial class CityRoad
             .Press(name + ": tap the fly button to land", LandButton, 3, ButtonFinger)
             .Until(name + ": on his feet", () => Motor is { AnimOnGround: true, IsSuperFlying: false }, Budget(4));
     }
+
+    // walked by the way to the machine on the row's place, into it, and its stick held forward or back (by the push)
+    // until it has gone the metres; the thumb stays on the stick
+    private Road SetOff(Road road, string name, int place, Vec3 via, string panel, float metres, float push, int seconds)
+    {
+        road.Do(name + ": the one in the row", () => ridden = Parked(place, Machines));
+        Walk(road, name + ": near it", via, sprint: true, within: 2f, seconds: 15);
+        GetInMachine(road, name, panel);
+        return road.Do(name + ": from", () => machineFrom = ridden!.Position)
+            .Touch(name + ": thumb on its stick", panel + "Stick", StickFinger)
+            .Steer(name + ": gone its way", StickFinger, () => Flat(ridden!.Position, machineFrom) >= metres ? null : new Vec2(0f, push), Budget(seconds));
+    }
+
+    // its panel's get-out button tapped once it shows, until he stands beside it
+    private Road LeaveMachine(Road road, string name, string panel) =>
+        road.Until(name + ": its get-out button shown", () => world.Find(panel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(4))
+            .Tap(name + ": tap the get-out button", panel + "GetOutButton", Budget(2))
+            .Until(name + ": out", () => OnFootAgain, Budget(6));
 
     // to its door, its get-in button tapped, until he sits in it and its panel's get-out button shows
     private void GetInMachine(Road road, string name, string panel)

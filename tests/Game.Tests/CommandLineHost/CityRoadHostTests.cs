@@ -122,7 +122,7 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
             "get into a parked car", "drive along the avenue", "jump out at speed",
             "ride the motorcycle", "lean through a turn", "be thrown off the motorcycle", "ride the bicycle", "jump the bicycle",
             "stop the police", "become the robot", "transform into a car", "drive the robot car", "transform back", "fight an enemy robot",
-            "fly the helicopter", "fire rockets from the helicopter",
+            "fly the helicopter", "fire rockets from the helicopter", "drive the tank and fire", "walk the mech", "fly the aircraft",
             "pull a driver out of his car", "drive into the basin",
             "look up from under the water", "swim across the basin", "kick a bin over", "break into the compound", "fly out of the compound", "take the subway", "see the achievements", "pause", "leave to the menu", "start again"];
         var steps = Steps(lines);
@@ -233,11 +233,21 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         Assert.Contains("events: got into a vehicle", At("transform into a car"), StringComparison.Ordinal);
         Assert.Contains("events: got out of a vehicle", At("transform back"), StringComparison.Ordinal);
         Assert.Contains("events: NPC killed (Transformer)", At("fight an enemy robot"), StringComparison.Ordinal);
+        // one car and one robot: no second robot left to come after him across the city
+        Assert.Contains("was shot; 0 other robots about", At("fight an enemy robot"), StringComparison.Ordinal);
         // flown to the machines by the park: the helicopter spun up, climbed over the roofs, flew to the yard and back and
         // landed softly by the row; lifted off again, it fired its rockets in turn and landed, and the hero got out
         Assert.Matches(@"the rotors spun up in 10\.0 s, the up button held and it climbed to ([4-9]\d) m, .* at up to (1\d|2\d) m/s to [0-6] m of the point over the yard, then back, and the down button landed it at [0-4]\.\d m/s at \((6\d|7\d), -(2\d|3\d)\); .*events: got into a vehicle", At("fly the helicopter"));
         Assert.Matches(@"lift the helicopter \d+ m off \(up to \d+ m\), the rockets' button held in the air: 3 rockets from its launch points in turn; .*health 100/100", At("fire rockets from the helicopter"));
         Assert.DoesNotContain("player dead", At("fire rockets from the helicopter"), StringComparison.Ordinal);
+        // the tank backed from the big-foot before it and its shell threw the crate set before it, the blast sparing both;
+        // the big-foot walked its 10 m by its animation and a tap of its turn button turned it a quarter
+        Assert.Matches(@"it backed [2-4]\.\d m and stood, and the fire button tapped at a crate set 10 m before it: the crate was hit and thrown \d+\.\d m; .*health 100/100", At("drive the tank and fire"));
+        Assert.Matches(@"it walked 1[0-2]\.\d m, and its turn-right button tapped once: it turned (8[5-9]|9[0-5])°, from .*events: got into a vehicle", At("walk the mech"));
+        Assert.DoesNotContain("NPC killed", At("walk the mech"), StringComparison.Ordinal);
+        // far up the avenue the aircraft rolled off slowly, lifted a few metres, sank softly to the avenue ahead and the
+        // pilot jumped out as it rolled on
+        Assert.Matches(@"lifted it off to [3-6]\.\d m, the slider pressed to its foot and the stick eased: it landed at [0-2]\.\d m/s \d{2,3} m north, and the get-out button tapped: the hero jumped out as it rolled on; hero at \(-10\d\.\d\d, .*health 100/100.*events: got into a vehicle", At("fly the aircraft"));
         Assert.Matches(@"hero at \(-9\d\.\d\d, 0\.\d\d, -(19|20)\.\d\d\).*events: got into a vehicle, HUD log: .*""Taxi""", At("pull a driver out of his car"));
         Assert.Matches(@"hero at \(-1[23]\d\.\d\d, -\d\.\d\d, -\d\d\.\d\d\).*events: vehicle in deep water.* \| got out of a vehicle", At("drive into the basin"));
         // halfway over, the camera stick took the camera under the surface to look up and out again, the hero still swimming

@@ -73,6 +73,24 @@ public sealed class CharacterSensorTests
         Assert.Equal(new Vec3(1.8f, 1.4f, 4.2f), obstacle.Size);
     }
 
+    [Fact]
+    public void Raised_after_a_death_in_a_seat_the_hero_is_offered_the_vehicle_he_stands_by()
+    {
+        using var game = TestGame.With().Hero(TestCity.OpenGround + new Vec3(0f, 0f, 20f)).Build();
+        var car = ParkedCar(game);
+        var interactions = PlayerInteractionsManager.Instance!;
+        // seated, as getting in leaves him, then killed there: a vehicle blown up with him in it, or one left by a jump
+        game.HeroPlayer.CharacterSensor!.Owner.SetActive(false);
+        game.HeroPlayer.Die();
+        game.Steps(5);
+
+        game.HeroPlayer.Resurrect();
+        game.HeroPlayer.Position = TestCity.OpenGround;
+        game.Steps(3);
+
+        Assert.Equal([car], interactions.nearestVehicles);
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]

@@ -78,7 +78,12 @@ public partial class Player
             body.IsKinematic = false;
             body.Velocity = Vec3.Zero;
         }
-        if (CharacterSensor is not null) CharacterSensor.Enabled = true;
+        if (CharacterSensor is not null)
+        {
+            CharacterSensor.Enabled = true;
+            // seated, the sensor's object was switched off; a death in the seat or in the jump out never switched it on
+            CharacterSensor.Owner.SetActive(true);
+        }
         Enabled = true;
         Dead = false;
         Health.Setup();
