@@ -72,6 +72,10 @@ public partial class DrivableVehicle : Component, IInitable
     private float waterHeight = Character.WaterSensor.defaultSurfaceHeight;
     private float hitTimer = 1f;
     private bool isTransformer;
+    // PERF: the splash is stopped once on leaving the water, not looked up by name every dry step. A new car starts
+    // as if splashing, so its first step names its splash as before; a car put away while splashing still stops it
+    // at its first dry step. The splash's own state is what the hash sees.
+    [OutlivesUse, NotSimulated] private bool splashing = true;
     private Routine? waterCheck;
     private VehicleController? oldController;
     private VehicleStatus? vehStatus;
@@ -136,7 +140,12 @@ public partial class DrivableVehicle : Component, IInitable
         OnGround = false;
         hitTimer = HitSoundGuard;
         // each use checks its sectors from its first step on; without a source there is no 10 s check at all
-        if (vehicleSource is not null) verySlowUpdateProc = new SlowUpdateProc(VerySlowUpdate, VerySlowUpdatePeriod);
+        // PERF: a copy taken again restarts its own check, as a new one starts
+        if (vehicleSource is not null)
+        {
+            verySlowUpdateProc ??= new SlowUpdateProc(VerySlowUpdate, VerySlowUpdatePeriod);
+            verySlowUpdateProc.Restart();
+        }
         IsInitialized = true;
     }
 
