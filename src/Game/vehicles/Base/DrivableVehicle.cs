@@ -72,10 +72,10 @@ public partial class DrivableVehicle : Component, IInitable
     private float waterHeight = Character.WaterSensor.defaultSurfaceHeight;
     private float hitTimer = 1f;
     private bool isTransformer;
-    // PERF: the splash is stopped once on leaving the water, not looked up by name every dry step. A new car starts
-    // as if splashing, so its first step names its splash as before; a car put away while splashing still stops it
-    // at its first dry step. The splash's own state is what the hash sees.
-    [OutlivesUse, NotSimulated] private bool splashing = true;
+    // PERF: the splash is stopped once on leaving the water, not looked up by name every dry step. Each use starts
+    // as if splashing, so its first dry step stops whatever splash the car left and names it as before. The
+    // splash's own state is what the hash sees.
+    [NotSimulated] private bool splashing = true;
     private Routine? waterCheck;
     private VehicleController? oldController;
     private VehicleStatus? vehStatus;
@@ -160,6 +160,7 @@ public partial class DrivableVehicle : Component, IInitable
         IsInitialized = false;
         AnimateGetInOut = true;
         hitTimer = HitSoundGuard;
+        splashing = true;
         // a driving layer still winding down (the door closing) ends now, as its vehicle goes
         if (oldController) oldController!.FinishDeInit();
         if (controller)
