@@ -291,6 +291,8 @@ public sealed class Body
     /// <summary>How far the shapes reach from the origin, and how far the body's points have moved at most since it was made.</summary>
     internal float Reach;
     internal double Travel;
+    /// <summary>The same odometer by world axis: at least how far any point of the shapes has moved along each.</summary>
+    internal double TravelX, TravelY, TravelZ;
     internal Vec3 ForceAccumulator;
     internal Vec3 AccelerationAccumulator;
     internal Vec3 TorqueAccumulator;
@@ -378,6 +380,7 @@ public sealed class Body
         InverseInertiaLocal = default;
         Reach = 0f;
         Travel = 0d;
+        TravelX = TravelY = TravelZ = 0d;
         ForceAccumulator = Vec3.Zero;
         AccelerationAccumulator = Vec3.Zero;
         TorqueAccumulator = Vec3.Zero;
@@ -406,9 +409,21 @@ public sealed class Body
     {
         var turn = rot * rotation.Inverse;
         float half = new Vec3(turn.X, turn.Y, turn.Z).Length;
-        Travel += (pos - position).Length;
+        var move = pos - position;
+        Travel += move.Length;
+        TravelX += MathF.Abs(move.X);
+        TravelY += MathF.Abs(move.Y);
+        TravelZ += MathF.Abs(move.Z);
         if (half > 0f)
+        {
             Travel += (double)MathF.PI * half * Reach;
+            // a point's move along an axis is at most the turn's matrix row (less the identity's) times the reach:
+            // a turn about the upright moves no point up or down
+            float x = turn.X, y = turn.Y, z = turn.Z, w = turn.W;
+            TravelX += 2.0 * Reach * new Vec3(y * y + z * z, x * y - w * z, x * z + w * y).Length;
+            TravelY += 2.0 * Reach * new Vec3(x * y + w * z, x * x + z * z, y * z - w * x).Length;
+            TravelZ += 2.0 * Reach * new Vec3(x * z - w * y, y * z + w * x, x * x + y * y).Length;
+        }
     }
 
     private void PoseChanged()

@@ -426,6 +426,12 @@ public sealed partial class PhysicsScene
                 manifolds[t].TravelA = was.TravelA;
                 manifolds[t].TravelB = was.TravelB;
                 manifolds[t].Stamps = was.Stamps;
+                manifolds[t].AxisHeld = was.AxisHeld;
+                manifolds[t].AxisMoverIsA = was.AxisMoverIsA;
+                manifolds[t].AxisSlack = was.AxisSlack;
+                manifolds[t].AxisTravelX = was.AxisTravelX;
+                manifolds[t].AxisTravelY = was.AxisTravelY;
+                manifolds[t].AxisTravelZ = was.AxisTravelZ;
             }
             return;
         }
@@ -550,48 +556,6 @@ public sealed partial class PhysicsScene
     }
 
     #endregion
-
-    /// <summary>
-    /// Overlap of every trigger pair at the bodies' new poses; pairs carried over asleep keep theirs. PERF: a pair
-    /// whose last exact test left it deep inside (or well apart) keeps its state, tested no more, until its bodies
-    /// have between them travelled half that depth (or gap): a body inside volumes costs a compare each, not a test.
-    /// </summary>
-    private void UpdateTriggers()
-    {
-        var buffer = contactBuffer;
-        triggersTested = 0;
-        for (int i = 0; i < manifoldCount; i++)
-        {
-            ref var m = ref manifolds[i];
-            if (!m.Trigger || (!IsActive(m.A.Body) && !IsActive(m.B.Body)))
-                continue;
-            double travelA = m.A.Body?.Travel ?? 0d, travelB = m.B.Body?.Travel ?? 0d;
-            long stamps = m.A.ChangeStamp + m.B.ChangeStamp;
-            if (m.Slack > 0f && m.Stamps == stamps && travelA - m.TravelA + (travelB - m.TravelB) < m.Slack)
-                continue;
-            triggersTested++;
-            m.A.Refresh();
-            m.B.Refresh();
-            // PERF: a trigger asks only whether and how deep, which boxes and round shapes answer without contact points
-            float separation = TriggerSeparation(m.A.World, m.B.World, buffer);
-            m.Touching = separation <= 0f;
-            // how deep they overlap, or how far apart they are
-            float margin = m.Touching ? -separation : ApartGap(m.A, m.B, separation);
-            m.Slack = margin * 0.5f - TriggerSlackTolerance;
-            m.TravelA = travelA;
-            m.TravelB = travelB;
-            m.Stamps = stamps;
-        }
-    }
-
-    /// <summary>Below this an overlap's depth or a gap is left to the exact test every step, whatever the narrow phase's tolerances.</summary>
-    private const float TriggerSlackTolerance = 0.01f;
-
-    private static float BoundsGap(Shape a, Shape b)
-    {
-        var gap = Vec3.Max(b.BoundsMin - a.BoundsMax, a.BoundsMin - b.BoundsMax);
-        return MathF.Max(MathF.Max(gap.X, gap.Y), MathF.Max(gap.Z, 0f));
-    }
 
     #region events
 
