@@ -293,6 +293,8 @@ public sealed class Body
     internal double Travel;
     /// <summary>The same odometer by world axis: at least how far any point of the shapes has moved along each.</summary>
     internal double TravelX, TravelY, TravelZ;
+    /// <summary>The scene's count of pose updates when this body was last noted as moved since one.</summary>
+    internal long MovedMark = -1;
     internal Vec3 ForceAccumulator;
     internal Vec3 AccelerationAccumulator;
     internal Vec3 TorqueAccumulator;
@@ -335,6 +337,7 @@ public sealed class Body
         angularVelocity = angVel;
         PoseVersion++;
         Scene.PoseEpoch++;
+        Scene.NoteMoved(this);
     }
 
     internal void SetVelocities(Vec3 vel, Vec3 angVel)
@@ -381,6 +384,7 @@ public sealed class Body
         Reach = 0f;
         Travel = 0d;
         TravelX = TravelY = TravelZ = 0d;
+        MovedMark = -1;
         ForceAccumulator = Vec3.Zero;
         AccelerationAccumulator = Vec3.Zero;
         TorqueAccumulator = Vec3.Zero;
@@ -430,6 +434,7 @@ public sealed class Body
     {
         PoseVersion++;
         Scene.PoseEpoch++;
+        Scene.NoteMoved(this);
         Wake();
     }
 
