@@ -31,4 +31,8 @@ internal struct Manifold
     public bool AxisMoverIsA;
     public Vec3 AxisSlack;
     public double AxisTravelX, AxisTravelY, AxisTravelZ;
+    /// <summary>A trigger pair's bodies, and the scene's count of shape changes at its last exact test.</summary>
+    public Body? BodyA;
+    public Body? BodyB;
+    public long ShapeChanges;
 }

@@ -308,7 +308,7 @@ public sealed partial class PhysicsScene
         {
             // overlaps are taken after the solver has moved the bodies (see UpdateTriggers), the last one kept
             int t = NewManifold();
-            manifolds[t] = new Manifold { Key = PairKey(a, b), A = a, B = b, Trigger = true };
+            manifolds[t] = new Manifold { Key = PairKey(a, b), A = a, B = b, Trigger = true, BodyA = a.Body, BodyB = b.Body };
             if (old >= 0 && previousManifolds[old].Trigger)
             {
                 ref var was = ref previousManifolds[old];
@@ -323,6 +323,7 @@ public sealed partial class PhysicsScene
                 manifolds[t].AxisTravelX = was.AxisTravelX;
                 manifolds[t].AxisTravelY = was.AxisTravelY;
                 manifolds[t].AxisTravelZ = was.AxisTravelZ;
+                manifolds[t].ShapeChanges = was.ShapeChanges;
             }
             return;
         }

@@ -19,13 +19,26 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < manifoldCount; i++)
         {
             ref var m = ref manifolds[i];
-            if (!m.Trigger || (!IsActive(m.A.Body) && !IsActive(m.B.Body)))
+            if (!m.Trigger)
                 continue;
-            double travelA = m.A.Body?.Travel ?? 0d, travelB = m.B.Body?.Travel ?? 0d;
-            long stamps = m.A.ChangeStamp + m.B.ChangeStamp;
-            if (m.Stamps == stamps && ((m.Slack > 0f && travelA - m.TravelA + (travelB - m.TravelB) < m.Slack) || (m.AxisHeld && StillHeld(m))))
+            // PERF: the pair's bodies kept in it, and its shapes' stamps read only when some shape changed since its
+            // test: a pair kept costs its own record and its bodies, shared by all the sensors of a body
+            var bodyA = m.BodyA;
+            var bodyB = m.BodyB;
+            if (!IsActive(bodyA) && !IsActive(bodyB))
+                continue;
+            double travelA = bodyA?.Travel ?? 0d, travelB = bodyB?.Travel ?? 0d;
+            long stamps = m.Stamps;
+            bool unchanged = m.ShapeChanges == ShapeChanges;
+            if (!unchanged)
+            {
+                stamps = m.A.ChangeStamp + m.B.ChangeStamp;
+                unchanged = m.Stamps == stamps;
+            }
+            if (unchanged && ((m.Slack > 0f && travelA - m.TravelA + (travelB - m.TravelB) < m.Slack) || (m.AxisHeld && StillHeld(m))))
                 continue;
             triggersTested++;
+            stamps = m.A.ChangeStamp + m.B.ChangeStamp;
             m.A.Refresh();
             m.B.Refresh();
             // PERF: a trigger asks only whether and how deep, which boxes and round shapes answer without contact points
@@ -37,9 +50,13 @@ public sealed partial class PhysicsScene
             m.TravelA = travelA;
             m.TravelB = travelB;
             m.Stamps = stamps;
+            m.ShapeChanges = ShapeChanges;
             m.AxisHeld = m.Touching && Hold(ref m);
         }
     }
+
+    /// <summary>Bumped whenever a shape of the scene changes its settings or its body (its change stamp).</summary>
+    internal long ShapeChanges;
 
     /// <summary>Below this an overlap's depth or a gap is left to the exact test every step, whatever the narrow phase's tolerances.</summary>
     private const float TriggerSlackTolerance = 0.01f;
@@ -53,7 +70,7 @@ public sealed partial class PhysicsScene
     // whether the moving shape's travel since its hold, turned into the fixed box's axes, is still short of the room
     private static bool StillHeld(in Manifold m)
     {
-        var mover = (m.AxisMoverIsA ? m.A : m.B).Body!;
+        var mover = (m.AxisMoverIsA ? m.BodyA : m.BodyB)!;
         var box = m.AxisMoverIsA ? m.B : m.A;
         var d = new Vec3((float)(mover.TravelX - m.AxisTravelX), (float)(mover.TravelY - m.AxisTravelY), (float)(mover.TravelZ - m.AxisTravelZ));
         var q = box.World.Rotation;
