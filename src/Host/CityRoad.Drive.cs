@@ -38,6 +38,8 @@ public sealed partial class CityRoad
     public static readonly Vec3[] BackByTheHospital = [new(98.5f, 0f, -98.5f), new(-40f, 0f, -98.5f)];
     /// <summary>How near a turn's point the car turns for the next, and how far before it slows for the turn.</summary>
     private const float TurnWithin = 6f, SlowWithin = 25f, StopWithin = 3f;
+    /// <summary>How far ahead along its lane's line the car is steered.</summary>
+    private const float LaneLookAhead = 12f;
     /// <summary>How far a car or a person ahead in the lane stops the car, beyond what its speed needs to stop.</summary>
     private const float KeepBack = 7f, LaneHalfWidth = 2.2f, CrossingCarRoom = 1.5f;
     /// <summary>A crossing's stop line from its middle, and how far before it a red light is braked for.</summary>
@@ -55,7 +57,7 @@ public sealed partial class CityRoad
     private float laneMetres;
     private int redStops;
     private bool brakingForRed;
-    private Vec3 lastAt;
+    private Vec3 lastAt, wayFrom;
     private float crossingAhead = float.NaN;
     private TrafficLight? lightAhead;
     private int standingFrames;
@@ -139,7 +141,7 @@ public sealed partial class CityRoad
             road => road.Do(name + ": the way", () =>
                 {
                     (lanes, laneIndex, laneMetres, redStops, brakingForRed, lastAt, crossingAhead, lightAhead) = (way, 0, 0f, 0, false, ridden!.Position, float.NaN, null);
-                    (standingFrames, roundIndex, roundsTaken) = (0, -1, 0);
+                    (standingFrames, roundIndex, roundsTaken, wayFrom) = (0, -1, 0, ridden.Position);
                 })
                 .Touch(name + ": thumb on the car's stick", CarStick, StickFinger)
                 .Steer(name + ": along the lanes", StickFinger, AlongTheLanes, Budget(300))
@@ -191,7 +193,18 @@ public sealed partial class CityRoad
         }
         standingFrames = 0;
         var kmh = last ? MathF.Min(CruiseKmh, TurnKmh + left) : left < SlowWithin ? TurnKmh + 8f : CruiseKmh;
-        return DriveTo(target, kmh);
+        return DriveTo(OnTheLane(car.Position, laneIndex > 0 ? lanes[laneIndex - 1] : wayFrom, target), kmh);
+    }
+
+    // a point on the lane's line a little ahead of the car: steered at the way's far point, a car swung wide out of a
+    // turn would run on beside its lane, by the kerb, rather than come back into it
+    private static Vec3 OnTheLane(Vec3 at, Vec3 from, Vec3 target)
+    {
+        var northSouth = MathF.Abs(target.Z - from.Z) >= MathF.Abs(target.X - from.X);
+        var left = northSouth ? target.Z - at.Z : target.X - at.X;
+        if (MathF.Abs(left) <= LaneLookAhead) return target;
+        var ahead = (northSouth ? at.Z : at.X) + MathF.Sign(left) * LaneLookAhead;
+        return northSouth ? new Vec3(target.X, 0f, ahead) : new Vec3(ahead, 0f, target.Z);
     }
 
     /// <summary>
