@@ -128,4 +128,34 @@ public class StaticRayTests
         Assert.True(scene.Raycast(Vec3.Zero, Vec3.Right, out hit, 50f));
         Assert.Same(wall, hit.Shape);
     }
+
+    /// <summary>
+    /// Shapes added ever farther out widen the ray grid by uneven steps (1, 5, 6, 11, ... columns), so its column
+    /// arrays grow apart from each other; a ray down onto each shape still finds it, fixed or on a body.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ray_finds_each_box_as_boxes_are_added_ever_farther_out(bool onBodies)
+    {
+        var scene = new PhysicsScene();
+        var added = new List<(Shape shape, float x)>();
+        foreach (var x in new[] { 0f, 8f, 10f, 20f, 23f, 41f, 44f, 90f, 93f, 200f })
+        {
+            var box = Shape.Box(new Vec3(1f, 1f, 1f));
+            if (onBodies)
+                scene.Add(box, scene.CreateBody(new Vec3(x, 0f, 0f), Quat.Identity, kinematic: true));
+            else
+            {
+                scene.Add(box);
+                box.LocalPosition = new Vec3(x, 0f, 0f);
+            }
+            added.Add((box, x));
+            foreach (var (shape, at) in added)
+            {
+                Assert.True(scene.Raycast(new Vec3(at, 10f, 0f), Vec3.Down, out var hit), $"nothing under {at} with {added.Count} boxes");
+                Assert.Same(shape, hit.Shape);
+            }
+        }
+    }
 }

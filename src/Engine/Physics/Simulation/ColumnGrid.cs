@@ -116,13 +116,10 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         int cells = nx * nz;
         // PERF: a small grid (the bodies') takes room for its most columns at its first growth: people and cars
         // spreading over the city later take more columns, and filing them then is not to allocate
-        if (cellStart.Length < cells + 1)
-        {
-            int most = maxColumnsPerAxis * maxColumnsPerAxis;
-            int room = most <= SmallGridColumns ? most : cells;
-            Grow(ref cellStart, room + 1);
-            Grow(ref cellFill, room);
-        }
+        int most = maxColumnsPerAxis * maxColumnsPerAxis;
+        int room = most <= SmallGridColumns ? most : cells;
+        Grow(ref cellStart, room + 1);
+        Grow(ref cellFill, room);
         Array.Clear(cellStart, 0, cells + 1);
         for (int i = 0; i < count; i++)
         {
