@@ -33,6 +33,38 @@ public class JointTests
         }
     }
 
+    [Fact]
+    public void Jointed_bodies_collide_exactly_while_no_enabled_joint_keeps_them_apart()
+    {
+        // the joined pairs are kept from step to step: a switch, a removal or a new joint counts from the next step
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        var a = Scenes.Box(scene, new Vec3(0f, 0f, 0f), new Vec3(0.5f, 0.5f, 0.5f), Quat.Identity);
+        var b = Scenes.Box(scene, new Vec3(0.9f, 0f, 0f), new Vec3(0.5f, 0.5f, 0.5f), Quat.Identity);
+        var spare = Scenes.Box(scene, new Vec3(0f, 0f, 5f), new Vec3(0.2f, 0.2f, 0.2f), Quat.Identity);
+        var joint = new Joint(JointKind.Fixed, a, b, new Vec3(0.45f, 0f, 0f), Vec3.Up);
+        var other = new Joint(JointKind.Fixed, a, spare, new Vec3(0f, 0f, 2.5f), Vec3.Up);
+        scene.Add(other);
+        scene.Add(joint);
+        bool Touching()
+        {
+            scene.Step(Scenes.Step);
+            return scene.ManifoldCount > 0;
+        }
+        other.EnableCollision = true;
+        Assert.False(Touching());
+        // as many joined pairs as before, another pair
+        joint.EnableCollision = true;
+        other.EnableCollision = false;
+        Assert.True(Touching());
+        // both joined, listed out of the order their keys sort in
+        joint.EnableCollision = false;
+        Assert.False(Touching());
+        scene.Remove(joint);
+        Assert.True(Touching());
+        scene.Add(new Joint(JointKind.Fixed, a, b, (a.Position + b.Position) * 0.5f, Vec3.Up));
+        Assert.False(Touching());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -23,6 +23,24 @@ public class SimulationTests
         Assert.True(ball.IsSleeping);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Box_sliding_on_the_ground_stops_on_it_whichever_was_made_first(bool groundFirst)
+    {
+        // a contact's sides come in the order the shapes were made: the ground, which takes no push, is either one
+        var scene = groundFirst ? Scenes.WithGround() : new PhysicsScene();
+        var box = Scenes.Box(scene, new Vec3(0f, 0.5f, 0f), new Vec3(0.5f, 0.5f, 0.5f), Quat.Identity, mass: 10f);
+        if (!groundFirst)
+            scene.Add(Shape.Box(new Vec3(100f, 0.5f, 100f))).LocalPosition = new Vec3(0f, -0.5f, 0f);
+        box.Velocity = new Vec3(3f, 0f, 0f);
+        Scenes.Run(scene, 150);
+        // friction of 0.6 takes 3 m/s in about 0.5 s, over about 0.75 m
+        Assert.InRange(box.Position.X, 0.6f, 0.9f);
+        Assert.InRange(box.Position.Y, 0.48f, 0.51f);
+        Assert.True(box.Velocity.Length < 0.05f && box.AngularVelocity.Length < 0.05f, $"{box.Velocity} {box.AngularVelocity}");
+    }
+
     [Fact]
     public void Stack_of_boxes_stays_standing()
     {

@@ -73,6 +73,8 @@ public sealed partial class PhysicsScene
     // body pairs whose shapes a joint keeps apart, sorted; gathered at the start of every step
     private long[] jointBlocks = new long[16];
     private int jointBlockCount;
+    // the same keys in the joints' order, as last gathered
+    private long[] jointBlockKeys = new long[16];
 
     #region broad phase
 
@@ -162,15 +164,14 @@ public sealed partial class PhysicsScene
         {
             // a pair of a changed box goes and is found again below if the boxes still meet; two unchanged boxes meet
             // as they did
+            // PERF: written every time and kept by count, without a branch: which pairs go is as good as random
             int kept = 0;
             for (int k = 0; k < pairCount; k++)
             {
                 int i = pairA[k], j = pairB[k];
-                if (looseMoved[i] || looseMoved[j])
-                    continue;
                 pairA[kept] = i;
                 pairB[kept] = j;
-                kept++;
+                kept += 1 - (Flag(looseMoved[i]) | Flag(looseMoved[j]));
             }
             pairCount = kept;
             AddLoosePairs(n, reset);
@@ -180,7 +181,7 @@ public sealed partial class PhysicsScene
         for (int k = 0; k < pairCount; k++)
         {
             int i = pairA[k], j = pairB[k];
-            if ((active[i] || active[j]) && AabbTree.Overlaps(fatMin[i], fatMax[i], fatMin[j], fatMax[j]))
+            if ((Flag(active[i]) | Flag(active[j])) != 0 && Meet(fatMin[i], fatMax[i], fatMin[j], fatMax[j]))
                 TryBodyPair(i, j);
         }
 
@@ -474,22 +475,59 @@ public sealed partial class PhysicsScene
         return (ba != null && !ba.IsKinematic) || (bb != null && !bb.IsKinematic);
     }
 
-    private bool JointBlocksCollision(Body a, Body b) =>
-        jointBlockCount > 0 && Array.BinarySearch(jointBlocks, 0, jointBlockCount, PairKey(a.Serial, b.Serial)) >= 0;
+    // PERF: a plain search of the sorted keys; the library's generic one costs several times as much a call
+    private bool JointBlocksCollision(Body a, Body b)
+    {
+        long key = PairKey(a.Serial, b.Serial);
+        int lo = 0, hi = jointBlockCount - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long k = jointBlocks[mid];
+            if (k == key)
+                return true;
+            if (k < key)
+                lo = mid + 1;
+            else
+                hi = mid - 1;
+        }
+        return false;
+    }
 
-    // PERF: every candidate pair asks; a sorted list of the joined pairs answers in a few compares, not a walk of all joints
+    // PERF: every candidate pair asks; a sorted list of the joined pairs answers in a few compares, not a walk of all
+    // joints. The joints seldom change: the list is sorted again only when this step's keys differ from the last's
     private void CollectJointBlocks()
     {
-        jointBlockCount = 0;
+        int count = 0;
+        bool same = true;
         foreach (var j in joints)
         {
             if (j.EnableCollision || j.BodyB == null)
                 continue;
-            Grow(ref jointBlocks, jointBlockCount + 1);
-            jointBlocks[jointBlockCount++] = PairKey(j.BodyA.Serial, j.BodyB.Serial);
+            Grow(ref jointBlockKeys, count + 1);
+            long key = PairKey(j.BodyA.Serial, j.BodyB.Serial);
+            same &= count < jointBlockCount && jointBlockKeys[count] == key;
+            jointBlockKeys[count++] = key;
         }
-        Array.Sort(jointBlocks, 0, jointBlockCount);
+        if (same && count == jointBlockCount)
+            return;
+        Grow(ref jointBlocks, count);
+        Array.Copy(jointBlockKeys, jointBlocks, count);
+        Array.Sort(jointBlocks, 0, count);
+        jointBlockCount = count;
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static int Flag(bool b) => b ? 1 : 0;
+
+    /// <summary>
+    /// Whether two boxes overlap, touching counts, as <see cref="AabbTree.Overlaps"/> answers; PERF: all six sides are
+    /// compared and then one branch taken, as a kept pair's boxes meet or miss unpredictably.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool Meet(in Vec3 aMin, in Vec3 aMax, in Vec3 bMin, in Vec3 bMax) =>
+        (Flag(aMin.X <= bMax.X) & Flag(aMax.X >= bMin.X) & Flag(aMin.Y <= bMax.Y) & Flag(aMax.Y >= bMin.Y)
+            & Flag(aMin.Z <= bMax.Z) & Flag(aMax.Z >= bMin.Z)) != 0;
 
     private static bool Finite(Vec3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 

@@ -25,36 +25,36 @@ public sealed partial class PhysicsScene
             ref var c = ref jointConstraints[jointConstraintCount++];
             var a = j.BodyA;
             var b = j.BodyB;
-            c = new JointConstraint
-            {
-                Joint = j,
-                Kind = j.Kind,
-                A = ia,
-                B = ib,
-                PointImpulse = j.PointImpulse,
-                AngularImpulse = j.AngularImpulse,
-                LowerImpulse = j.LowerImpulse,
-                UpperImpulse = j.UpperImpulse,
-                SpringImpulse = j.SpringImpulse,
-                SwingImpulse = j.SwingImpulse,
-                Lower = (j.Kind == JointKind.Hinge ? j.LowerAngle : j.TwistLower) * MathX.Deg2Rad,
-                Upper = (j.Kind == JointKind.Hinge ? j.UpperAngle : j.TwistUpper) * MathX.Deg2Rad,
-                SwingLimit = j.SwingLimit * MathX.Deg2Rad,
-                RA0 = a.Rotation * (j.LocalAnchorA - a.CenterOfMassRaw),
-                RB0 = b == null ? Vec3.Zero : b.Rotation * (j.LocalAnchorB - b.CenterOfMassRaw),
-                FixedPointA = a.Position + a.Rotation * j.LocalAnchorA,
-                FixedPointB = b == null ? j.LocalAnchorB : b.Position + b.Rotation * j.LocalAnchorB,
-                FixedRotationA = a.Rotation,
-                FixedRotationB = b?.Rotation ?? Quat.Identity,
-            };
+            // PERF: cleared and filled in place; built aside, all of it would be copied in again
+            c = default;
+            c.Joint = j;
+            c.Kind = j.Kind;
+            c.A = ia;
+            c.B = ib;
+            c.PointImpulse = j.PointImpulse;
+            c.AngularImpulse = j.AngularImpulse;
+            c.LowerImpulse = j.LowerImpulse;
+            c.UpperImpulse = j.UpperImpulse;
+            c.SpringImpulse = j.SpringImpulse;
+            c.SwingImpulse = j.SwingImpulse;
+            c.Lower = (j.Kind == JointKind.Hinge ? j.LowerAngle : j.TwistLower) * MathX.Deg2Rad;
+            c.Upper = (j.Kind == JointKind.Hinge ? j.UpperAngle : j.TwistUpper) * MathX.Deg2Rad;
+            c.SwingLimit = j.SwingLimit * MathX.Deg2Rad;
+            c.RA0 = a.Rotation * (j.LocalAnchorA - a.CenterOfMassRaw);
+            c.RB0 = b == null ? Vec3.Zero : b.Rotation * (j.LocalAnchorB - b.CenterOfMassRaw);
+            c.FixedPointA = a.Position + a.Rotation * j.LocalAnchorA;
+            c.FixedPointB = b == null ? j.LocalAnchorB : b.Position + b.Rotation * j.LocalAnchorB;
+            c.FixedRotationA = a.Rotation;
+            c.FixedRotationB = b?.Rotation ?? Quat.Identity;
         }
     }
 
     /// <summary>
     /// Brings every joint's frame up to the bodies' poses; runs whenever the bodies have moved. The point row's mass
-    /// is worked out at the step's start only (PERF: a 3 x 3 inverse a joint), as the contacts' masses are.
+    /// is worked out at the step's start only (PERF: a 3 x 3 inverse a joint), as the contacts' masses are; the
+    /// point row's push-out once a frame, not on every pass.
     /// </summary>
-    private void RefreshJointFrames(bool pointMass)
+    private void RefreshJointFrames(in Softness soft, bool pointMass)
     {
         for (int k = 0; k < jointConstraintCount; k++)
         {
@@ -70,6 +70,11 @@ public sealed partial class PhysicsScene
                 c.PointMass = kp.Inverse();
             }
             RefreshAngularRows(ref c);
+            var bias = (c.PB - c.PA) * soft.BiasRate;
+            float len = bias.Length;
+            if (len > MaxJointPushSpeed)
+                bias *= MaxJointPushSpeed / len;
+            c.PointBias = bias;
         }
     }
 
@@ -155,7 +160,6 @@ public sealed partial class PhysicsScene
         return ref sb.Kinematic ? ref NoTurn : ref sb.InvInertia;
     }
 
-    private Mat3 InvInertia(int i) => i < 0 || solverBodies[i].Kinematic ? Mat3.Zero : solverBodies[i].InvInertia;
     private Vec3 InvMassOf(int i) => i < 0 || solverBodies[i].Kinematic ? Vec3.Zero : solverBodies[i].InvMass;
     private Vec3 AngularVelocityOf(int i) => i < 0 ? Vec3.Zero : solverBodies[i].W;
 
@@ -199,18 +203,36 @@ public sealed partial class PhysicsScene
         public Vec3 WB;
     }
 
+    // PERF: the velocities go between the bodies and the joint's locals a float at a time: a vector copied whole is
+    // read in wider pieces than its floats were just written in, and every joint stalled on the read
+    private static void LoadSides(out JointVelocities v, in SolverBody a, in SolverBody b)
+    {
+        Copy(out v.VA, a.V);
+        Copy(out v.WA, a.W);
+        Copy(out v.VB, b.V);
+        Copy(out v.WB, b.W);
+    }
+
     private static void StoreSides(in JointVelocities v, ref SolverBody a, ref SolverBody b)
     {
         if (!a.Kinematic)
         {
-            a.V = v.VA;
-            a.W = v.WA;
+            Copy(out a.V, v.VA);
+            Copy(out a.W, v.WA);
         }
         if (!b.Kinematic)
         {
-            b.V = v.VB;
-            b.W = v.WB;
+            Copy(out b.V, v.VB);
+            Copy(out b.W, v.WB);
         }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void Copy(out Vec3 to, in Vec3 from)
+    {
+        to.X = from.X;
+        to.Y = from.Y;
+        to.Z = from.Z;
     }
 
     private void WarmStartJoints()
@@ -220,7 +242,7 @@ public sealed partial class PhysicsScene
             ref var c = ref jointConstraints[k];
             ref var a = ref Side(c.A);
             ref var b = ref Side(c.B);
-            var v = new JointVelocities { VA = a.V, WA = a.W, VB = b.V, WB = b.W };
+            LoadSides(out var v, a, b);
             Impulse(ref v, a, b, c.PointImpulse, c.RA, c.RB);
             var angular = c.AngularImpulse + c.Axis * (c.LowerImpulse - c.UpperImpulse + c.SpringImpulse);
             if (c.Kind == JointKind.SwingTwist && c.SwingImpulse != 0f)
@@ -261,7 +283,7 @@ public sealed partial class PhysicsScene
             ref var c = ref jointConstraints[k];
             ref var a = ref Side(c.A);
             ref var b = ref Side(c.B);
-            var v = new JointVelocities { VA = a.V, WA = a.W, VB = b.V, WB = b.W };
+            LoadSides(out var v, a, b);
             switch (c.Kind)
             {
                 case JointKind.Fixed:
@@ -285,16 +307,12 @@ public sealed partial class PhysicsScene
     {
         var rA = c.RA;
         var rB = c.RB;
-        var error = c.PB - c.PA;
         var dv = v.VB + Vec3.Cross(v.WB, rB) - (v.VA + Vec3.Cross(v.WA, rA));
         var bias = Vec3.Zero;
         float massScale = 1f, impulseScale = 0f;
         if (useBias)
         {
-            bias = error * soft.BiasRate;
-            float len = bias.Length;
-            if (len > MaxJointPushSpeed)
-                bias *= MaxJointPushSpeed / len;
+            bias = c.PointBias;
             massScale = soft.MassScale;
             impulseScale = soft.ImpulseScale;
         }

@@ -32,7 +32,7 @@ public sealed partial class PhysicsScene
         BuildSolverBodies(1f / dt);
         PrepareContacts();
         PrepareJoints();
-        RefreshJointFrames(pointMass: true);
+        RefreshJointFrames(jointSoft, pointMass: true);
         probe?.Leave(FramePart.Simulation, SolveSetUpPart);
         for (int step = 0; step < subSteps; step++)
         {
@@ -47,7 +47,7 @@ public sealed partial class PhysicsScene
             SolveContacts(invH, soft, staticSoft, true);
             probe?.Leave(FramePart.Simulation, ContactsPart);
             IntegratePositions(h);
-            RefreshJointFrames(pointMass: false);
+            RefreshJointFrames(jointSoft, pointMass: false);
             probe?.Enter(FramePart.Simulation, JointsPart);
             for (int k = 0; k < JointIterations; k++)
                 SolveJoints(h, invH, jointSoft, false);
@@ -92,30 +92,34 @@ public sealed partial class PhysicsScene
             float invMass = b.InverseMass;
             var linearAcc = b.IsKinematic ? Vec3.Zero : ExternalAcceleration(b) + b.WheelVelocityChange * invDt;
             var invI = WorldInverseInertia(b);
-            sb = new SolverBody
-            {
-                Body = b,
-                V = b.Velocity,
-                W = b.AngularVelocity,
-                InvMass = new Vec3(
-                    (f & FreezeFlags.PositionX) != 0 ? 0f : invMass,
-                    (f & FreezeFlags.PositionY) != 0 ? 0f : invMass,
-                    (f & FreezeFlags.PositionZ) != 0 ? 0f : invMass),
-                InvInertia = invI,
-                LinearAcceleration = linearAcc,
-                AngularAcceleration = b.IsKinematic ? Vec3.Zero : ExternalAngularAcceleration(b, invI) + b.WheelAngularVelocityChange * invDt,
-                C0 = com,
-                Q0 = b.Rotation,
-                Q = b.Rotation,
-                DQ = Quat.Identity,
-                DR = Mat3.Identity,
-                QI = b.Rotation,
-                LinearDamping = b.Drag,
-                AngularDamping = b.AngularDrag,
-                MaxAngularVelocity = b.MaxAngularVelocity,
-                Kinematic = b.IsKinematic,
-                Freeze = f,
-            };
+            // PERF: written in place, field by field, not built aside and copied in whole
+            var rotation = b.Rotation;
+            var inverse = rotation.Inverse;
+            sb.Body = b;
+            sb.V = b.Velocity;
+            sb.W = b.AngularVelocity;
+            sb.InvMass = new Vec3(
+                (f & FreezeFlags.PositionX) != 0 ? 0f : invMass,
+                (f & FreezeFlags.PositionY) != 0 ? 0f : invMass,
+                (f & FreezeFlags.PositionZ) != 0 ? 0f : invMass);
+            sb.InvInertia = invI;
+            sb.LinearAcceleration = linearAcc;
+            sb.AngularAcceleration = b.IsKinematic ? Vec3.Zero : ExternalAngularAcceleration(b, invI) + b.WheelAngularVelocityChange * invDt;
+            sb.C0 = com;
+            sb.DP = Vec3.Zero;
+            sb.Q0 = rotation;
+            sb.Q0Inverse = inverse;
+            sb.Q = rotation;
+            sb.DQ = Quat.Identity;
+            sb.DR = Mat3.Identity;
+            sb.QI = rotation;
+            sb.QIInverse = inverse;
+            sb.InertiaTurned = false;
+            sb.LinearDamping = b.Drag;
+            sb.AngularDamping = b.AngularDrag;
+            sb.MaxAngularVelocity = b.MaxAngularVelocity;
+            sb.Kinematic = b.IsKinematic;
+            sb.Freeze = f;
             ApplyFreeze(ref sb);
         }
     }
@@ -196,18 +200,19 @@ public sealed partial class PhysicsScene
             var dq = new Quat(w.X, w.Y, w.Z, 0f) * q;
             float s = 0.5f * h;
             sb.Q = new Quat(q.X + dq.X * s, q.Y + dq.Y * s, q.Z + dq.Z * s, q.W + dq.W * s).Normalized;
-            sb.DQ = sb.Q * sb.Q0.Inverse;
+            sb.DQ = sb.Q * sb.Q0Inverse;
             sb.DR = Mat3.FromQuat(sb.DQ);
             // PERF: the inverse inertia is turned again only once the body has turned a few degrees since it last was:
             // turned every sub-step it cost a rotation of the tensor for every body, but kept from the step's start a
             // fast spinning limb's joints were solved with masses of a pose long gone and threw the ragdoll apart
-            var turn = sb.Q * sb.QI.Inverse;
+            var turn = sb.Q * sb.QIInverse;
             sb.InertiaTurned = !sb.Kinematic
                 && turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z > InertiaTurnSine * InertiaTurnSine;
             if (sb.InertiaTurned)
             {
                 sb.InvInertia = WorldInverseInertiaAt(sb.Body, sb.Q);
                 sb.QI = sb.Q;
+                sb.QIInverse = sb.Q.Inverse;
             }
         }
     }
@@ -277,10 +282,17 @@ public sealed partial class PhysicsScene
             float staticFriction = PhysicsMaterial.Combine(matA.StaticFriction, matA.FrictionCombine, matB.StaticFriction, matB.FrictionCombine);
             float dynamicFriction = PhysicsMaterial.Combine(matA.DynamicFriction, matA.FrictionCombine, matB.DynamicFriction, matB.FrictionCombine);
             float restitution = PhysicsMaterial.Combine(matA.Bounciness, matA.BounceCombine, matB.Bounciness, matB.BounceCombine);
-            float radius = MathF.Max(CoreRadius(m.A), CoreRadius(m.B));
+            // PERF: what a manifold's points share is looked up once, and each constraint is written in place
+            float coreRadiusA = CoreRadius(m.A), coreRadiusB = CoreRadius(m.B);
+            bool movingA = Moving(ia), movingB = Moving(ib);
+            var invIA = movingA ? solverBodies[ia].InvInertia : Mat3.Zero;
+            var invIB = movingB ? solverBodies[ib].InvInertia : Mat3.Zero;
+            var invMA = movingA ? solverBodies[ia].InvMass : Vec3.Zero;
+            var invMB = movingB ? solverBodies[ib].InvMass : Vec3.Zero;
+            float radius = MathF.Max(coreRadiusA, coreRadiusB);
             if (radius > 0f && RollingResistance > 0f)
             {
-                var mass = (InvInertia(ia) + InvInertia(ib)).Inverse();
+                var mass = (invIA + invIB).Inverse();
                 if (mass.R0 != Vec3.Zero || mass.R1 != Vec3.Zero || mass.R2 != Vec3.Zero)
                 {
                     Grow(ref rolling, rollingCount + 1);
@@ -290,10 +302,10 @@ public sealed partial class PhysicsScene
                     };
                 }
             }
+            Grow(ref constraints, constraintCount + m.PointCount);
             for (int k = 0; k < m.PointCount; k++)
             {
                 ref var p = ref manifoldPoints[mi * 4 + k];
-                Grow(ref constraints, constraintCount + 1);
                 ref var c = ref constraints[constraintCount++];
                 var n = p.Normal;
                 var cA = ia >= 0 ? solverBodies[ia].C0 : p.Point;
@@ -304,53 +316,55 @@ public sealed partial class PhysicsScene
                 var t2 = Vec3.Cross(n, t1);
                 var dv = Velocity(ib, rB) - Velocity(ia, rA);
                 var tangential = dv - n * Vec3.Dot(dv, n);
-                var coreA = rA - n * CoreRadius(m.A);
-                var coreB = rB + n * CoreRadius(m.B);
-                var invIA = Moving(ia) ? solverBodies[ia].InvInertia : Mat3.Zero;
-                var invIB = Moving(ib) ? solverBodies[ib].InvInertia : Mat3.Zero;
-                var invMA = Moving(ia) ? solverBodies[ia].InvMass : Vec3.Zero;
-                var invMB = Moving(ib) ? solverBodies[ib].InvMass : Vec3.Zero;
-                var turnAN = invIA * Vec3.Cross(rA, n);
-                var turnAT1 = invIA * Vec3.Cross(rA, t1);
-                var turnAT2 = invIA * Vec3.Cross(rA, t2);
-                var turnBN = invIB * Vec3.Cross(rB, n);
-                var turnBT1 = invIB * Vec3.Cross(rB, t1);
-                var turnBT2 = invIB * Vec3.Cross(rB, t2);
-                c = new ContactConstraint
-                {
-                    A = ia,
-                    B = ib,
-                    Manifold = mi,
-                    Point = k,
-                    N = n,
-                    T1 = t1,
-                    T2 = t2,
-                    RA = rA,
-                    RB = rB,
-                    CoreA = coreA,
-                    CoreB = coreB,
-                    TurnAN = turnAN,
-                    TurnAT1 = turnAT1,
-                    TurnAT2 = turnAT2,
-                    TurnBN = turnBN,
-                    TurnBT1 = turnBT1,
-                    TurnBT2 = turnBT2,
-                    InvMassA = invMA,
-                    InvMassB = invMB,
-                    AdjustedSeparation = p.Separation - Vec3.Dot(coreB - coreA, n),
-                    NormalMass = InverseOf(EffectiveInverseMass(invMA, rA, n, turnAN) + EffectiveInverseMass(invMB, rB, n, turnBN)),
-                    TangentMass1 = InverseOf(EffectiveInverseMass(invMA, rA, t1, turnAT1) + EffectiveInverseMass(invMB, rB, t1, turnBT1)),
-                    TangentMass2 = InverseOf(EffectiveInverseMass(invMA, rA, t2, turnAT2) + EffectiveInverseMass(invMB, rB, t2, turnBT2)),
-                    Friction = tangential.LengthSquared < StaticFrictionSpeed * StaticFrictionSpeed ? staticFriction : dynamicFriction,
-                    Restitution = restitution,
-                    RelativeVelocity = Vec3.Dot(dv, n),
-                    NormalImpulse = p.NormalImpulse,
-                    TangentImpulse1 = p.TangentImpulse1,
-                    TangentImpulse2 = p.TangentImpulse2,
-                    Static = !dynA || !dynB,
-                };
+                var coreA = rA - n * coreRadiusA;
+                var coreB = rB + n * coreRadiusB;
+                c.A = ia;
+                c.B = ib;
+                c.Manifold = mi;
+                c.Point = k;
+                c.N = n;
+                c.T1 = t1;
+                c.T2 = t2;
+                c.RA = rA;
+                c.RB = rB;
+                c.CoreA = coreA;
+                c.CoreB = coreB;
+                c.InvMassA = invMA;
+                c.InvMassB = invMB;
+                PrepareSide(invIA, invMA, rA, n, t1, t2, out c.TurnAN, out c.TurnAT1, out c.TurnAT2, out float kNA, out float kT1A, out float kT2A);
+                PrepareSide(invIB, invMB, rB, n, t1, t2, out c.TurnBN, out c.TurnBT1, out c.TurnBT2, out float kNB, out float kT1B, out float kT2B);
+                c.AdjustedSeparation = p.Separation - Vec3.Dot(coreB - coreA, n);
+                c.NormalMass = InverseOf(kNA + kNB);
+                c.TangentMass1 = InverseOf(kT1A + kT1B);
+                c.TangentMass2 = InverseOf(kT2A + kT2B);
+                c.Friction = tangential.LengthSquared < StaticFrictionSpeed * StaticFrictionSpeed ? staticFriction : dynamicFriction;
+                c.Restitution = restitution;
+                c.RelativeVelocity = Vec3.Dot(dv, n);
+                c.NormalImpulse = p.NormalImpulse;
+                c.TangentImpulse1 = p.TangentImpulse1;
+                c.TangentImpulse2 = p.TangentImpulse2;
+                c.MaxNormalImpulse = 0f;
+                c.TotalImpulse = 0f;
+                c.Static = !dynA || !dynB;
             }
         }
+    }
+
+    /// <summary>
+    /// One side of a contact point: what a unit push along the normal and the two tangents does to the body's turn,
+    /// and how readily it gives along each. PERF: out of line, so the loop over the points keeps its few values in
+    /// registers instead of spilling all of them.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void PrepareSide(in Mat3 invI, Vec3 invM, Vec3 r, Vec3 n, Vec3 t1, Vec3 t2,
+        out Vec3 turnN, out Vec3 turnT1, out Vec3 turnT2, out float kN, out float kT1, out float kT2)
+    {
+        turnN = invI * Vec3.Cross(r, n);
+        turnT1 = invI * Vec3.Cross(r, t1);
+        turnT2 = invI * Vec3.Cross(r, t2);
+        kN = EffectiveInverseMass(invM, r, n, turnN);
+        kT1 = EffectiveInverseMass(invM, r, t1, turnT1);
+        kT2 = EffectiveInverseMass(invM, r, t2, turnT2);
     }
 
     private static float CoreRadius(Shape s) => s.Kind is ShapeKind.Sphere or ShapeKind.Capsule ? s.World.Radius : 0f;
@@ -403,8 +417,10 @@ public sealed partial class PhysicsScene
         {
             ref var c = ref constraints[i];
             var p = c.N * c.NormalImpulse + c.T1 * c.TangentImpulse1 + c.T2 * c.TangentImpulse2;
-            Push(c.A, -p, c.InvMassA, -(c.TurnAN * c.NormalImpulse + c.TurnAT1 * c.TangentImpulse1 + c.TurnAT2 * c.TangentImpulse2));
-            Push(c.B, p, c.InvMassB, c.TurnBN * c.NormalImpulse + c.TurnBT1 * c.TangentImpulse1 + c.TurnBT2 * c.TangentImpulse2);
+            if (c.A >= 0)
+                Push(c.A, -p, c.InvMassA, -(c.TurnAN * c.NormalImpulse + c.TurnAT1 * c.TangentImpulse1 + c.TurnAT2 * c.TangentImpulse2));
+            if (c.B >= 0)
+                Push(c.B, p, c.InvMassB, c.TurnBN * c.NormalImpulse + c.TurnBT1 * c.TangentImpulse1 + c.TurnBT2 * c.TangentImpulse2);
             c.TotalImpulse += c.NormalImpulse;
         }
     }
@@ -433,11 +449,14 @@ public sealed partial class PhysicsScene
                 massScale = sf.MassScale;
                 impulseScale = sf.ImpulseScale;
             }
+            // PERF: the world's side is still and takes nothing, so its terms are left out: its velocity at the
+            // point, the zero vector, changes no bit of what it is added to or taken from
+            bool hasA = c.A >= 0, hasB = c.B >= 0;
             var vA = a.V;
             var wA = a.W;
             var vB = b.V;
             var wB = b.W;
-            var dv = vB + Vec3.Cross(wB, c.RB) - (vA + Vec3.Cross(wA, c.RA));
+            var dv = RelativeVelocity(hasA, hasB, vA, wA, c.RA, vB, wB, c.RB);
             float vn = Vec3.Dot(dv, c.N);
             float impulse = -c.NormalMass * massScale * (vn + bias) - impulseScale * c.NormalImpulse;
             float total = MathF.Max(c.NormalImpulse + impulse, 0f);
@@ -449,13 +468,19 @@ public sealed partial class PhysicsScene
             c.NormalImpulse = total;
             c.TotalImpulse += impulse;
             var pn = c.N * impulse;
-            vA += -pn * c.InvMassA;
-            wA += c.TurnAN * -impulse;
-            vB += pn * c.InvMassB;
-            wB += c.TurnBN * impulse;
+            if (hasA)
+            {
+                vA += -pn * c.InvMassA;
+                wA += c.TurnAN * -impulse;
+            }
+            if (hasB)
+            {
+                vB += pn * c.InvMassB;
+                wB += c.TurnBN * impulse;
+            }
 
             // friction within a circle of friction x normal impulse
-            dv = vB + Vec3.Cross(wB, c.RB) - (vA + Vec3.Cross(wA, c.RA));
+            dv = RelativeVelocity(hasA, hasB, vA, wA, c.RA, vB, wB, c.RB);
             float i1 = -c.TangentMass1 * Vec3.Dot(dv, c.T1);
             float i2 = -c.TangentMass2 * Vec3.Dot(dv, c.T2);
             float maxF = c.Friction * c.NormalImpulse;
@@ -472,23 +497,33 @@ public sealed partial class PhysicsScene
             c.TangentImpulse1 = n1;
             c.TangentImpulse2 = n2;
             var pt = c.T1 * i1 + c.T2 * i2;
-            vA += -pt * c.InvMassA;
-            wA += -(c.TurnAT1 * i1 + c.TurnAT2 * i2);
-            vB += pt * c.InvMassB;
-            wB += c.TurnBT1 * i1 + c.TurnBT2 * i2;
-            if (c.A >= 0)
+            if (hasA)
             {
-                a.V = vA;
-                a.W = wA;
+                a.V = vA + -pt * c.InvMassA;
+                a.W = wA + -(c.TurnAT1 * i1 + c.TurnAT2 * i2);
             }
-            if (c.B >= 0)
+            if (hasB)
             {
-                b.V = vB;
-                b.W = wB;
+                b.V = vB + pt * c.InvMassB;
+                b.W = wB + (c.TurnBT1 * i1 + c.TurnBT2 * i2);
             }
         }
         for (int i = 0; i < rollingCount; i++)
             SolveRolling(ref rolling[i]);
+    }
+
+    /// <summary>
+    /// Velocity of B's point less A's; a side that is the world (-1) adds nothing. Left out, its zero leaves the other
+    /// side's terms bit for bit as they would be, and zero less a velocity is written as such, keeping the sign of 0.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static Vec3 RelativeVelocity(bool hasA, bool hasB, Vec3 vA, Vec3 wA, Vec3 rA, Vec3 vB, Vec3 wB, Vec3 rB)
+    {
+        if (hasA && hasB)
+            return vB + Vec3.Cross(wB, rB) - (vA + Vec3.Cross(wA, rA));
+        if (hasB)
+            return vB + Vec3.Cross(wB, rB);
+        return Vec3.Zero - (vA + Vec3.Cross(wA, rA));
     }
 
     private void SolveRolling(ref RollingConstraint r)
@@ -525,8 +560,10 @@ public sealed partial class PhysicsScene
             c.NormalImpulse = total;
             c.TotalImpulse += impulse;
             var pn = c.N * impulse;
-            Push(c.A, -pn, c.InvMassA, c.TurnAN * -impulse);
-            Push(c.B, pn, c.InvMassB, c.TurnBN * impulse);
+            if (c.A >= 0)
+                Push(c.A, -pn, c.InvMassA, c.TurnAN * -impulse);
+            if (c.B >= 0)
+                Push(c.B, pn, c.InvMassB, c.TurnBN * impulse);
         }
     }
 

@@ -17,6 +17,9 @@ internal struct SolverBody
     public Vec3 C0;
     public Vec3 DP;
     public Quat Q0;
+    /// <summary>The inverse of Q0, and of QI below, worked out when they are set rather than every sub-step.</summary>
+    public Quat Q0Inverse;
+    public Quat QIInverse;
     public Quat Q;
     /// <summary>Rotation since the start of the step.</summary>
     public Quat DQ;
