@@ -65,19 +65,25 @@ public sealed partial class CityRoad
             road =>
             {
                 road.Until("traffic car: one driving", () => (ridden = NearestTrafficCar()) is not null, Budget(30))
+                    .Touch("traffic car: thumb on the stick", Stick, StickFinger)
+                    .Touch("traffic car: sprint held", SprintButton, ButtonFinger)
+                    // the car drives on as he runs: the place ahead of it moves with it; one that turns off or stops
+                    // before he is there is given up for the nearest still driving its lane
+                    .Steer("traffic car: into the lane ahead of it", StickFinger, () =>
+                    {
+                        if (Flat(Hero - ridden!.Position) > GiveUpCarFarther && !DrivingItsLane(ridden) && NearestTrafficCar() is { } other) ridden = other;
+                        return Towards(AheadOf(ridden), 0.8f) is { } push ? RoundTheMark(AheadOf(ridden), push) : null;
+                    }, Budget(60))
                     .Do("traffic car: its driver", () =>
                     {
                         pulledFrom = ridden!.DummyDriver ?? ridden.Owner.GetInChildren<DummyDriver>();
                         pulledOut = null;
                     })
-                    .Touch("traffic car: thumb on the stick", Stick, StickFinger)
-                    .Touch("traffic car: sprint held", SprintButton, ButtonFinger)
-                    // the car drives on as he runs: the place ahead of it moves with it
-                    .Steer("traffic car: into the lane ahead of it", StickFinger, () => Towards(AheadOf(ridden!), 0.8f), Budget(60))
                     .Lift("traffic car: sprint let go", ButtonFinger)
                     .Lift("traffic car: thumb off the stick", StickFinger)
                     .Until("traffic car: it stands before him", () => MathF.Abs(ridden!.Speed()) < StandingKmh && MoveInput == Vec2.Zero, Budget(6))
-                    .Until("traffic car: its get-in button shown", () => Offered(ridden), Budget(3))
+                    // a car standing nearer him, at a red light beyond, takes the button until its green sends it off
+                    .Until("traffic car: its get-in button shown", () => Offered(ridden), Budget(LightCycleSeconds))
                     .Tap("traffic car: tap the get-in button", GetInButton, Budget(2));
             },
             () =>
@@ -197,6 +203,31 @@ public sealed partial class CityRoad
     private const float LaneMovingKmh = 5f, LaneAligned = 0.95f;
     /// <summary>The hero's sprint in m/s, and the room left before the car's crossing once he stands ahead of it.</summary>
     private const float HeroSprint = 6f, LaneMeetRoom = 6f;
+
+    /// <summary>How far off the chosen car must still be for the run to give it up for another.</summary>
+    private const float GiveUpCarFarther = 12f;
+    /// <summary>Longer than a light stays red and turns green.</summary>
+    private const double LightCycleSeconds = 30;
+    /// <summary>How near the quest's point the hero's middle may pass without reaching it; the hour finishes the quest later.</summary>
+    private const float KeepOffTheMark = 2.7f;
+
+    // the run to the car goes round the quest's open point rather than through it: where the straight way passes
+    // within reach of it, he runs round it, a little outwards, until the way is clear
+    private static Vec2? RoundTheMark(Vec3 place, Vec2 push)
+    {
+        if (MarkedPoint() is not { } mark || PlayerManager.Instance?.Player is not { } hero) return push;
+        var from = new Vec2(hero.Position.X, hero.Position.Z);
+        var way = new Vec2(place.X, place.Z) - from;
+        var toMark = new Vec2(mark.X, mark.Z) - from;
+        var along = Math.Clamp(Vec2.Dot(toMark, way) / MathF.Max(Vec2.Dot(way, way), 1e-4f), 0f, 1f);
+        if ((toMark - way * along).Length >= KeepOffTheMark || toMark.Length < 1e-3f) return push;
+        var outwards = -toMark.Normalized;
+        var round = new Vec2(-outwards.Y, outwards.X);
+        if (Vec2.Dot(round, way) < 0f) round = -round;
+        // still coming on from the run along the mark: straight away from it first
+        var dir = toMark.Length < KeepOffTheMark ? outwards + round * 0.3f : round + outwards * 0.3f;
+        return Towards(hero.Position + new Vec3(dir.X, 0f, dir.Y) * 3f, 0f) ?? push;
+    }
 
     private static Vec3 AheadOf(DrivableVehicle car)
     {

@@ -15,8 +15,11 @@ public sealed partial class CityRoad
 {
     public const string TrafficStep = "take a car from the traffic";
     public const string SubwayStep = "ride the subway";
-    /// <summary>How near the quest's point the mark is followed before the hour goes on: short of the point, so the quest stays open.</summary>
-    public const float FollowedWithin = 3f;
+    /// <summary>
+    /// How near the quest's point the mark is followed before the hour goes on: short of the point, so the quest stays
+    /// open; the run comes on a metre and a half or so after the stick is let go.
+    /// </summary>
+    public const float FollowedWithin = 4.5f;
     /// <summary>Off the avenue's sidewalk by the quest's point, where the hour sets out for the vehicles without crossing it.</summary>
     public static readonly Vec3 ClearOfThePoint = new(-92f, 0f, 3f);
     /// <summary>From where the robot's car is left, down the avenue's west lanes and along the street to the north quay.</summary>
