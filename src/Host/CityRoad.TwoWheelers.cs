@@ -77,7 +77,7 @@ public sealed partial class CityRoad
                 .Steer("thrown: turned back", StickFinger, () => MathF.Abs(DeltaAngle(ridden!.Owner.EulerAngles.Y, 180f)) < 15f ? null : new Vec2(-1f, Throttle(ridden, TurnKmh)) * StickPush, Budget(8))
                 .Steer("thrown: down the avenue", StickFinger, () => ridden!.Position.Z <= YardStreetZ + 9f ? null : DriveTo(new Vec3(SouthLaneX, 0f, YardStreetZ + 6f), RideKmh), Budget(15))
                 .Steer("thrown: into the street", StickFinger, () => ridden!.Position.Z <= YardStreetZ + 1f ? null : DriveTo(new Vec3(IntoTheStreetX, 0f, YardStreetZ), TurnKmh), Budget(8))
-                .Steer("thrown: along the street", StickFinger, () => ridden!.Position.X >= TowerRunX - 6f ? null : DriveTo(new Vec3(TowerRunX, 0f, YardStreetZ), RideKmh), Budget(15))
+                .Steer("thrown: along the street", StickFinger, () => ridden!.Position.X >= TowerRunX - 6f ? null : DriveTo(new Vec3(TowerRunX, 0f, YardStreetZ), BehindCarAhead(ridden.Position, RideKmh)), Budget(25))
                 .Steer("thrown: over the kerb", StickFinger, () => ridden!.Position.Z <= YardStreetZ - 10f ? null : DriveTo(new Vec3(TowerRunX, 0f, YardStreetZ - 14f), TurnKmh), Budget(8))
                 .Steer("thrown: at the tower", StickFinger, () =>
                 {
@@ -170,6 +170,23 @@ public sealed partial class CityRoad
             if (MathF.Abs(at.X - centreX) < halfWidth && at.Z > from.Z - 2f && at.Z < from.Z + ahead) return true;
         }
         return false;
+    }
+
+    /// <summary>How near ahead in the street's lane a traffic car holds the ride to its speed.</summary>
+    private const float KeepBehindM = 12f;
+
+    // east along the street the ride keeps behind a traffic car in its lane rather than run into its back and be
+    // thrown off against the kerb short of the tower
+    private static float BehindCarAhead(Vec3 from, float kmh)
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic) return kmh;
+        foreach (var car in traffic.SpawnedVehicles)
+        {
+            if (!car.Owner.ActiveInHierarchy) continue;
+            var ahead = car.Position.X - from.X;
+            if (ahead > 0f && ahead < KeepBehindM && MathF.Abs(car.Position.Z - from.Z) < LaneHalfWidthM) kmh = MathF.Min(kmh, MathF.Max(car.Speed() - 3f, 0f));
+        }
+        return kmh;
     }
 
     private static bool Riding => PlayerInteractionsManager.Instance is { inVehicle: true };
