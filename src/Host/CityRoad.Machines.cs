@@ -294,8 +294,13 @@ public sealed partial class CityRoad
                 var copter = ridden!;
                 var to = place() - copter.Position;
                 var heading = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
-                if (MathF.Abs(DeltaAngle(copter.Owner.EulerAngles.Y, heading)) < 8f && copter.MainRigidbody!.AngularVelocity.Length < 0.3f) return null;
-                return Camera.Main is { } camera ? TurnSight(new Vec3(to.X, 0f, to.Z).Normalized, camera.Owner.Forward, within: 2f) ?? aimOffset : aimOffset;
+                if (Camera.Main is not { } camera) return aimOffset;
+                // it yaws after the view, so a heading passed through while it still sways is not yet the one it keeps
+                var look = camera.Owner.Forward;
+                var viewHeading = MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
+                if (MathF.Abs(DeltaAngle(copter.Owner.EulerAngles.Y, heading)) < 8f && MathF.Abs(DeltaAngle(viewHeading, heading)) < 8f
+                    && copter.MainRigidbody!.AngularVelocity.Length < 0.3f) return null;
+                return TurnSight(new Vec3(to.X, 0f, to.Z).Normalized, look, within: 2f) ?? aimOffset;
             }, Budget(12))
             .Lift(name + ": thumb off the camera stick", LookFinger);
     }
