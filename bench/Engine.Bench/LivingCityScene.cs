@@ -277,16 +277,7 @@ public sealed class LivingCityScene : IDisposable
         int steps = At(0, 1000);
         using var city = new LivingCityScene(At(1, 100), At(2, 50));
         if (city.Idle() is { } idle) throw new InvalidOperationException($"the city is idle: {idle}");
-        var times = new double[steps];
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < steps; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            city.Frame();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-        }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Array.Sort(times);
+        var (median, bytes) = FrameBreakdown.Time(steps, city.Frame);
         var probe = new FrameBreakdown();
         city.World.Probe = probe;
         for (int i = 0; i < 100; i++)
@@ -297,7 +288,7 @@ public sealed class LivingCityScene : IDisposable
         probe.Frames = steps;
         city.World.Probe = null;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} people, {1} cars: median {2:F1} µs a step (stopwatch, {3} steps), {4:F1} B allocated a step; probed:",
-            city.people.Count, city.cars.Count, times[steps / 2], steps, (double)allocated / steps));
+            city.people.Count, city.cars.Count, median, steps, bytes));
         var scene = city.World.GetSystem<PhysicsWorld>().Scene;
         Console.WriteLine(FrameBreakdown.Describe(scene));
         Console.WriteLine(probe.Report());

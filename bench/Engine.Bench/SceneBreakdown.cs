@@ -28,17 +28,7 @@ public static class SceneBreakdown
         }
         for (int i = 0; i < 300; i++)
             step();
-        var times = new double[steps];
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < steps; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            step();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-        }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        double mean = times.Average();
-        Array.Sort(times);
+        var (median, mean, bytes) = FrameBreakdown.TimeWithMean(steps, step);
         var probe = new FrameBreakdown();
         scene.Probe = probe;
         for (int i = 0; i < 10; i++)
@@ -49,7 +39,7 @@ public static class SceneBreakdown
         probe.Frames = steps;
         scene.Probe = null;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: median {1:F1} µs, mean {2:F1} µs a step (stopwatch, {3} steps), {4:F1} B allocated a step; probed:",
-            args[0], times[steps / 2], mean, steps, (double)allocated / steps));
+            args[0], median, mean, steps, bytes));
         Console.WriteLine(FrameBreakdown.Describe(scene));
         Console.WriteLine(probe.Report());
     }

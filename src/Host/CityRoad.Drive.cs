@@ -55,6 +55,8 @@ public sealed partial class CityRoad
     private TrafficLight? lightAhead;
     private int moneyBeforePatrol;
     private Vec3? setDownAt;
+    private bool dummyBack;
+    private PoolEventProcessor.PoolEvent? heardDummyBack;
 
     private void LayDrive()
     {
@@ -64,12 +66,17 @@ public sealed partial class CityRoad
             road =>
             {
                 road.Until("car: a place clear", () => (setDownAt = FirstClear(FirstCarPlaces)) is not null, Budget(30))
-                    .Do("car: one with a driver", () => SeatDriver(ridden = SetDown(PooledCarTemplate, setDownAt!.Value, 90f)));
+                    .Do("car: one with a driver", () =>
+                    {
+                        SeatDriver(ridden = SetDown(PooledCarTemplate, setDownAt!.Value, 90f));
+                        dummyBack = false;
+                        PoolManager.Instance.AddBeforeReturnEvent(pulledFrom, heardDummyBack ??= _ => dummyBack = true);
+                    });
                 WalkToDoor(road, "car: to its door", () => ridden!);
                 road.Until("car: its get-in button shown", () => Offered(ridden), Budget(3))
                     .Tap("car: tap the get-in button", GetInButton, Budget(2));
             },
-            () => PulledOut() && Seated(ridden), 40);
+            () => DriverPulledOut() && Seated(ridden), 40);
         LayAlongTheLanes("drive to the patrol", "the car's stick held along the lanes east along the street and up the avenue", ToThePatrol);
         LayOutOfTheCar("out by the patrol");
         Step("walk the patrol", $"\"{PatrolQuest}\" taken at its start and walked to its point",
@@ -102,6 +109,12 @@ public sealed partial class CityRoad
             (ridden, pulledOut, pulledFrom) = (null, null, null);
         });
     }
+
+    // the driver pulled out as the dummy's copy shows it, or, where the traffic took that copy out again at once to
+    // seat a driver of its own, with the dummy's going back to its pool heard as it went
+    private bool DriverPulledOut() =>
+        PulledOut() || dummyBack && PlayerInteractionsManager.Instance is { inVehicle: true }
+        && pulledOut is { CurrentControllerType: NPCControllerType.Runner, Owner.Parent: null };
 
     private static bool PatrolActive => Slot<GameEventManager>.Value?.ActiveQwests.Exists(q => q.Name == PatrolQuest) ?? false;
 

@@ -62,16 +62,7 @@ public class CityTrafficBenchmark
             var traffic = world.FindFirst<TrafficManager>()!;
             var drivers = world.FindAll<TrafficDriver>();
             var simulated = drivers.Count(d => d.IsControlled && d.UsesSimulatedWheels);
-            var times = new double[frames];
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < frames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                world.RunFrames(1);
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-            }
-            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            Array.Sort(times);
+            var (median, bytes) = FrameBreakdown.Time(frames, () => world.RunFrames(1));
             var probe = new FrameBreakdown();
             world.Probe = probe;
             for (var i = 0; i < 120; i++) world.RunFrames(1);
@@ -81,7 +72,7 @@ public class CityTrafficBenchmark
             world.Probe = null;
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "limits {0}: {1} cars ({2} on simulated wheels), {3} pedestrians; median {4:F1} µs a frame, {5:F1} B allocated a frame; probed:",
-                count, traffic.currentVehicleCount, simulated, traffic.currentPedestrianCount, times[frames / 2], (double)allocated / frames));
+                count, traffic.currentVehicleCount, simulated, traffic.currentPedestrianCount, median, bytes));
             Console.WriteLine(probe.Report());
             GameWorlds.Close(world);
         }

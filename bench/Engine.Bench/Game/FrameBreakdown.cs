@@ -24,6 +24,13 @@ public sealed class FrameBreakdown : IFrameProbe
     /// <summary>Plays the frames one by one, each timed by the stopwatch: the median in µs and the bytes allocated a frame.</summary>
     public static (double MedianMicroseconds, double BytesAFrame) Time(int frames, Action frame)
     {
+        var (median, _, bytes) = TimeWithMean(frames, frame);
+        return (median, bytes);
+    }
+
+    /// <summary>As <see cref="Time"/>, with the mean in µs as well.</summary>
+    public static (double MedianMicroseconds, double MeanMicroseconds, double BytesAFrame) TimeWithMean(int frames, Action frame)
+    {
         var times = new double[frames];
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
@@ -33,8 +40,9 @@ public sealed class FrameBreakdown : IFrameProbe
             times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var mean = times.Average();
         Array.Sort(times);
-        return (times[frames / 2], (double)allocated / frames);
+        return (times[frames / 2], mean, (double)allocated / frames);
     }
 
     public void Enter(FramePart part, object? subject)
