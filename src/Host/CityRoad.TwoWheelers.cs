@@ -35,6 +35,8 @@ public sealed partial class CityRoad
     /// <summary>The run south across the yard, over its open ground, into the rope tower's north wall.</summary>
     public const float TowerRunX = -25f;
     public const float TowerNorthZ = -70f;
+    /// <summary>The run at the tower's speed, held: well past the 15 m/s that throws him off.</summary>
+    public const float TowerRunKmh = 82f;
 
     private float mostRoll;
     private float staminaBefore;
@@ -82,7 +84,7 @@ public sealed partial class CityRoad
                 .Steer("thrown: at the tower", StickFinger, () =>
                 {
                     if (Riding && !thrownSeen) impactSpeed = MathF.Max(impactSpeed, ridden!.MainRigidbody!.Velocity.Length);
-                    return thrownSeen || !Riding ? null : DriveTo(new Vec3(TowerRunX, 0f, TowerNorthZ - 5f), 90f);
+                    return thrownSeen || !Riding ? null : RideStraightTo(new Vec3(TowerRunX, 0f, TowerNorthZ - 5f), TowerRunKmh);
                 }, Budget(10))
                 .Lift("thrown: thumb off the stick", StickFinger),
             () =>
@@ -188,6 +190,18 @@ public sealed partial class CityRoad
         }
         return kmh;
     }
+
+    // steered by its heading alone the motorcycle weaves about it, the wider the faster it goes: its turn's rate
+    // damps the steer
+    private Vec2 RideStraightTo(Vec3 point, float kmh)
+    {
+        var push = DriveTo(point, kmh);
+        var turning = ridden!.MainRigidbody!.AngularVelocity.Y * 180f / MathF.PI;
+        return new Vec2(Math.Clamp(push.X / StickPush - turning / WeaveDamping, -1f, 1f) * StickPush, push.Y);
+    }
+
+    /// <summary>Degrees a second of turn that take the whole stick off the steer.</summary>
+    private const float WeaveDamping = 50f;
 
     private static bool Riding => PlayerInteractionsManager.Instance is { inVehicle: true };
 
