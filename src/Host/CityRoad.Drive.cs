@@ -38,10 +38,17 @@ public sealed partial class CityRoad
     public static readonly Vec3[] BackByTheHospital = [new(98.5f, 0f, -98.5f), new(-40f, 0f, -98.5f)];
     /// <summary>How near a turn's point the car turns for the next, and how far before it slows for the turn.</summary>
     private const float TurnWithin = 6f, SlowWithin = 25f, StopWithin = 3f;
+    /// <summary>How far ahead along its lane's line the car is steered.</summary>
+    private const float LaneLookAhead = 12f;
     /// <summary>How far a car or a person ahead in the lane stops the car, beyond what its speed needs to stop.</summary>
     private const float KeepBack = 7f, LaneHalfWidth = 2.2f, CrossingCarRoom = 1.5f;
     /// <summary>A crossing's stop line from its middle, and how far before it a red light is braked for.</summary>
     private const float StopLine = 11f, BrakeRoom = 20f;
+    /// <summary>
+    /// How long the car waits behind a traffic car standing across its lane before it goes round; how far apart, centre
+    /// to centre, it passes the standing ones, how far beyond the last it turns back, and how far ahead it looks for them.
+    /// </summary>
+    private const float GoRoundAfterSeconds = 4f, PassApart = 4f, PassBeyond = 6f, RoundReach = 25f;
     /// <summary>How far clear of other cars a car is set down.</summary>
     private const float SetDownClear = 8f;
 
@@ -50,13 +57,17 @@ public sealed partial class CityRoad
     private float laneMetres;
     private int redStops;
     private bool brakingForRed;
-    private Vec3 lastAt;
+    private Vec3 lastAt, wayFrom;
     private float crossingAhead = float.NaN;
     private TrafficLight? lightAhead;
+    private int standingFrames;
+    private int roundIndex = -1;
+    private int roundsTaken;
+    private Vec3 roundFrom, roundForward;
+    private readonly Vec3[] roundWay = new Vec3[2];
+    private readonly float[] roundAcross = new float[8];
     private int moneyBeforePatrol;
     private Vec3? setDownAt;
-    private bool dummyBack;
-    private PoolEventProcessor.PoolEvent? heardDummyBack;
 
     private void LayDrive()
     {
@@ -66,17 +77,12 @@ public sealed partial class CityRoad
             road =>
             {
                 road.Until("car: a place clear", () => (setDownAt = FirstClear(FirstCarPlaces)) is not null, Budget(30))
-                    .Do("car: one with a driver", () =>
-                    {
-                        SeatDriver(ridden = SetDown(PooledCarTemplate, setDownAt!.Value, 90f));
-                        dummyBack = false;
-                        PoolManager.Instance.AddBeforeReturnEvent(pulledFrom, heardDummyBack ??= _ => dummyBack = true);
-                    });
+                    .Do("car: one with a driver", () => SeatDriver(ridden = SetDown(PooledCarTemplate, setDownAt!.Value, 90f)));
                 WalkToDoor(road, "car: to its door", () => ridden!);
                 road.Until("car: its get-in button shown", () => Offered(ridden), Budget(3))
                     .Tap("car: tap the get-in button", GetInButton, Budget(2));
             },
-            () => DriverPulledOut() && Seated(ridden), 40);
+            () => PulledOut() && Seated(ridden), 40);
         LayAlongTheLanes("drive to the patrol", "the car's stick held along the lanes east along the street and up the avenue", ToThePatrol);
         LayOutOfTheCar("out by the patrol");
         Step("walk the patrol", $"\"{PatrolQuest}\" taken at its start and walked to its point",
@@ -110,12 +116,6 @@ public sealed partial class CityRoad
         });
     }
 
-    // the driver pulled out as the dummy's copy shows it, or, where the traffic took that copy out again at once to
-    // seat a driver of its own, with the dummy's going back to its pool heard as it went
-    private bool DriverPulledOut() =>
-        PulledOut() || dummyBack && PlayerInteractionsManager.Instance is { inVehicle: true }
-        && pulledOut is { CurrentControllerType: NPCControllerType.Runner, Owner.Parent: null };
-
     private static bool PatrolActive => Slot<GameEventManager>.Value?.ActiveQwests.Exists(q => q.Name == PatrolQuest) ?? false;
 
     // the car of the template from the pool, standing at the place, facing the heading (degrees from north)
@@ -138,12 +138,16 @@ public sealed partial class CityRoad
 
     private void LayAlongTheLanes(string name, string done, Vec3[] way) =>
         Step(name, done,
-            road => road.Do(name + ": the way", () => (lanes, laneIndex, laneMetres, redStops, brakingForRed, lastAt, crossingAhead, lightAhead) = (way, 0, 0f, 0, false, ridden!.Position, float.NaN, null))
+            road => road.Do(name + ": the way", () =>
+                {
+                    (lanes, laneIndex, laneMetres, redStops, brakingForRed, lastAt, crossingAhead, lightAhead) = (way, 0, 0f, 0, false, ridden!.Position, float.NaN, null);
+                    (standingFrames, roundIndex, roundsTaken, wayFrom) = (0, -1, 0, ridden.Position);
+                })
                 .Touch(name + ": thumb on the car's stick", CarStick, StickFinger)
                 .Steer(name + ": along the lanes", StickFinger, AlongTheLanes, Budget(300))
                 .Lift(name + ": thumb off the car's stick", StickFinger),
             () => Told(name, Flat(ridden!.Position - way[^1]) <= StopWithin + 1f && MathF.Abs(ridden.Speed()) < StandingKmh, () => string.Create(CultureInfo.InvariantCulture,
-                $"{done}: {laneMetres:0} m driven in the {ridden!.VehicleSpecificPrefab?.Name}, braked for {redStops} red lights, standing at ({ridden.Position.X:0}, {ridden.Position.Z:0}); {TrafficLine()}")),
+                $"{done}: {laneMetres:0} m driven in the {ridden!.VehicleSpecificPrefab?.Name}, braked for {redStops} red lights{(roundsTaken > 0 ? $", went round traffic standing across the lane {roundsTaken} times" : "")}, standing at ({ridden.Position.X:0}, {ridden.Position.Z:0}); {TrafficLine()}")),
             2);
 
     private void LayOutOfTheCar(string name) =>
@@ -177,9 +181,30 @@ public sealed partial class CityRoad
         var red = RedAhead(car);
         if (red && !brakingForRed) redStops++;
         brakingForRed = red;
-        if (red || InTheLane(car)) return Brake(car);
+        if (roundIndex >= 0 && !red) return RoundTheStanding(car);
+        if (red || InTheLane(car))
+        {
+            standingFrames = 0;
+            return Brake(car);
+        }
+        if (StandingAcross(car, target))
+        {
+            return ++standingFrames >= Budget(GoRoundAfterSeconds) && GoRound(car) ? RoundTheStanding(car) : Brake(car);
+        }
+        standingFrames = 0;
         var kmh = last ? MathF.Min(CruiseKmh, TurnKmh + left) : left < SlowWithin ? TurnKmh + 8f : CruiseKmh;
-        return DriveTo(target, kmh);
+        return DriveTo(OnTheLane(car.Position, laneIndex > 0 ? lanes[laneIndex - 1] : wayFrom, target), kmh);
+    }
+
+    // a point on the lane's line a little ahead of the car: steered at the way's far point, a car swung wide out of a
+    // turn would run on beside its lane, by the kerb, rather than come back into it
+    private static Vec3 OnTheLane(Vec3 at, Vec3 from, Vec3 target)
+    {
+        var northSouth = MathF.Abs(target.Z - from.Z) >= MathF.Abs(target.X - from.X);
+        var left = northSouth ? target.Z - at.Z : target.X - at.X;
+        if (MathF.Abs(left) <= LaneLookAhead) return target;
+        var ahead = (northSouth ? at.Z : at.X) + MathF.Sign(left) * LaneLookAhead;
+        return northSouth ? new Vec3(target.X, 0f, ahead) : new Vec3(ahead, 0f, target.Z);
     }
 
     /// <summary>
@@ -226,6 +251,88 @@ public sealed partial class CityRoad
             if (npc.Owner.ActiveInHierarchy && OnRoad(at) && Ahead(car.Position, forward, at, reach, LaneHalfWidth)) return true;
         }
         return false;
+    }
+
+    // a traffic car standing across or against the lane within what the speed needs to stop: one stuck in a crossing
+    // is braked for rather than rammed (a crash at the lanes' speed sets both cars burning). How far off the lane it
+    // stands is taken from the lane's line, as the car may still be swinging into it, so cars standing in the next
+    // lane, which this one passes, are left out
+    private static bool StandingAcross(DrivableVehicle car, Vec3 target)
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic) return false;
+        var forward = FlatForward(car);
+        var northSouth = MathF.Abs(forward.Z) >= MathF.Abs(forward.X);
+        var reach = KeepBack + MathF.Max(0f, car.Speed()) / 3.6f * 1.2f;
+        foreach (var other in traffic.SpawnedVehicles)
+        {
+            if (ReferenceEquals(other, car) || Vec3.Dot(FlatForward(other), forward) > 0.7f || MathF.Abs(other.Speed()) > StandingKmh * 3f) continue;
+            var at = other.Position;
+            var offLane = MathF.Abs(northSouth ? at.X - target.X : at.Z - target.Z);
+            if (offLane < LaneHalfWidth && Ahead(car.Position, forward, at, reach, float.PositiveInfinity)) return true;
+        }
+        return false;
+    }
+
+    // a way round the cars standing across the lane ahead: beside the first, then past the last, on the side nearest
+    // the lane that stays clear of them all and on the road; none where they fill the road
+    private bool GoRound(DrivableVehicle car)
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic) return false;
+        var forward = FlatForward(car);
+        var right = new Vec3(forward.Z, 0f, -forward.X);
+        float first = float.PositiveInfinity, last = 0f;
+        var count = 0;
+        foreach (var other in traffic.SpawnedVehicles)
+        {
+            if (ReferenceEquals(other, car) || !Standing(car, other, forward, right, out var along, out var across)) continue;
+            if (count < roundAcross.Length) roundAcross[count++] = across;
+            first = MathF.Min(first, along);
+            last = MathF.Max(last, along);
+        }
+        var best = float.NaN;
+        for (var i = 0; i < count * 2; i++)
+        {
+            var side = roundAcross[i / 2] + (i % 2 == 0 ? PassApart : -PassApart);
+            if (!float.IsNaN(best) && MathF.Abs(side) >= MathF.Abs(best)) continue;
+            var clear = true;
+            for (var j = 0; j < count && clear; j++) clear = MathF.Abs(side - roundAcross[j]) >= PassApart - 0.01f;
+            if (clear && OnTheRoad(car.Position + forward * first + right * side, forward) && OnTheRoad(car.Position + forward * (last + PassBeyond) + right * side, forward)) best = side;
+        }
+        if (float.IsNaN(best)) return false;
+        roundFrom = car.Position;
+        roundForward = forward;
+        roundWay[0] = car.Position + forward * MathF.Max(PassApart, first - PassApart * 0.5f) + right * best;
+        roundWay[1] = car.Position + forward * (last + PassBeyond) + right * best;
+        roundIndex = 0;
+        roundsTaken++;
+        return true;
+    }
+
+    // slowly to the way round's points, each passed once the car is level with it; then back to the lanes
+    private Vec2 RoundTheStanding(DrivableVehicle car)
+    {
+        while (roundIndex < roundWay.Length && Vec3.Dot(car.Position - roundFrom, roundForward) >= Vec3.Dot(roundWay[roundIndex] - roundFrom, roundForward) - 0.5f) roundIndex++;
+        if (roundIndex >= roundWay.Length)
+        {
+            (roundIndex, standingFrames) = (-1, 0);
+            return Vec2.Zero;
+        }
+        return InTheLane(car) ? Brake(car) : DriveTo(roundWay[roundIndex], TurnKmh);
+    }
+
+    private static bool Standing(DrivableVehicle car, DrivableVehicle other, Vec3 forward, Vec3 right, out float along, out float across)
+    {
+        var to = other.Position - car.Position;
+        along = Vec3.Dot(to, forward);
+        across = Vec3.Dot(to, right);
+        return MathF.Abs(other.Speed()) <= StandingKmh * 3f && along > 0f && along < RoundReach && MathF.Abs(across) < RoundReach * 0.5f;
+    }
+
+    // within the road's width, a car's half-width and a little in from its kerb
+    private static bool OnTheRoad(Vec3 at, Vec3 forward)
+    {
+        var cross = MathF.Abs(forward.Z) >= MathF.Abs(forward.X) ? at.X : at.Z;
+        return MathF.Abs(cross - NearestStreet(cross)) <= RoadHalfWidth - 1.5f;
     }
 
     private static bool Ahead(Vec3 from, Vec3 forward, Vec3 at, float reach, float halfWidth)

@@ -43,6 +43,9 @@ public sealed partial class CityRoad
     private DrivableVehicle? ridden;
     private DummyDriver? pulledFrom;
     private BaseNPC? pulledOut;
+    private DummyDriver? heardFrom;
+    private bool dummyBack;
+    private PoolEventProcessor.PoolEvent? heardDummyBack;
     private bool thrownSeen;
     private bool drowningSeen;
 
@@ -159,6 +162,8 @@ public sealed partial class CityRoad
         pulledFrom.InitDriver(car);
         if (pulledFrom.DriverStatus is { } status && car.GetVehicleStatus() is { } health) health.Faction = status.Faction;
         pulledOut = null;
+        heardFrom = null;
+        HearDummyBack();
     }
 
     // the last steps to a door: 1.5 m out from the car's left one, steered slowly; then the thumb off until the stick
@@ -180,12 +185,25 @@ public sealed partial class CityRoad
         PlayerInteractionsManager.Instance is { inVehicle: true, sitInVehicle: true, LastDrivableVehicle: { } seat } && ReferenceEquals(seat, car)
         && world.Find(GetOutButton) is { ActiveInHierarchy: true };
 
-    // the hero in the car, its driver out, running away, and the seated dummy back in its pool
+    // the hero in the car, its driver out, running away, and the seated dummy back in its pool. Its going back is heard
+    // as it goes: the traffic may take that copy out again at once to seat a driver of its own, and what the copy
+    // shows then is that other driver
     private bool PulledOut()
     {
-        if (pulledFrom is { } driver && driver.InitedStatusNPC is { } status) pulledOut = status.Owner.Get<BaseNPC>();
-        return PlayerInteractionsManager.Instance is { inVehicle: true } && pulledFrom is { Owner.ActiveSelf: false }
+        HearDummyBack();
+        if (!dummyBack && pulledFrom is { Owner.ActiveSelf: true } driver && driver.InitedStatusNPC is { } status) pulledOut = status.Owner.Get<BaseNPC>();
+        return PlayerInteractionsManager.Instance is { inVehicle: true } && pulledFrom is not null && (dummyBack || !pulledFrom.Owner.ActiveSelf)
             && pulledOut is { CurrentControllerType: NPCControllerType.Runner, Owner.Parent: null };
+    }
+
+    // listens, once for each driver the step names, for its dummy going back to the pool; a dummy no pool took is
+    // back once it is inactive
+    private void HearDummyBack()
+    {
+        if (ReferenceEquals(heardFrom, pulledFrom)) return;
+        heardFrom = pulledFrom;
+        dummyBack = false;
+        if (pulledFrom is not null) PoolManager.Instance.AddBeforeReturnEvent(pulledFrom, heardDummyBack ??= returning => dummyBack |= heardFrom?.Owner == returning);
     }
 
     private bool AtSpeed() => ridden is { } car && car.Speed() >= AvenueKmh && Gear() >= AvenueGear;
