@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Engine.Maths;
 
 namespace Engine.Physics.Simulation;
@@ -39,6 +40,9 @@ internal sealed class Polytope
                 + uz * ((i & 4) != 0 ? h.Z : -h.Z);
         }
         VertCount = 8;
+        vertX = Vector256.Create(Verts[0].X, Verts[1].X, Verts[2].X, Verts[3].X, Verts[4].X, Verts[5].X, Verts[6].X, Verts[7].X);
+        vertY = Vector256.Create(Verts[0].Y, Verts[1].Y, Verts[2].Y, Verts[3].Y, Verts[4].Y, Verts[5].Y, Verts[6].Y, Verts[7].Y);
+        vertZ = Vector256.Create(Verts[0].Z, Verts[1].Z, Verts[2].Z, Verts[3].Z, Verts[4].Z, Verts[5].Z, Verts[6].Z, Verts[7].Z);
         FaceNormals[0] = ux;
         FaceNormals[1] = uy;
         FaceNormals[2] = uz;
@@ -68,6 +72,9 @@ internal sealed class Polytope
     }
 
     private bool boxTopology;
+    // PERF: a box's eight vertices by coordinate, so its projections on an axis are taken in one pass of eight lanes;
+    // each lane multiplies and adds in the order Vec3.Dot does, so every projection is the same to the bit
+    private Vector256<float> vertX, vertY, vertZ;
 
     public bool SetTriangle(Vec3 a, Vec3 b, Vec3 c)
     {
@@ -101,6 +108,30 @@ internal sealed class Polytope
 
     public void Project(Vec3 axis, out float min, out float max)
     {
+        if (VertCount == 8)
+        {
+            var d = vertX * axis.X + vertY * axis.Y + vertZ * axis.Z;
+            // the least and greatest lanes: only compared, so a zero's sign does not matter; when a lane is NaN (a box
+            // or axis out of range) the lanes are taken one by one in corner order, as the other shapes' corners are
+            if (Vector256.EqualsAll(d, d))
+            {
+                var lo = Vector128.Min(d.GetLower(), d.GetUpper());
+                var hi = Vector128.Max(d.GetLower(), d.GetUpper());
+                lo = Vector128.Min(lo, Vector128.Shuffle(lo, Vector128.Create(2, 3, 0, 1)));
+                hi = Vector128.Max(hi, Vector128.Shuffle(hi, Vector128.Create(2, 3, 0, 1)));
+                min = MathF.Min(lo.GetElement(0), lo.GetElement(1));
+                max = MathF.Max(hi.GetElement(0), hi.GetElement(1));
+                return;
+            }
+            min = max = d.GetElement(0);
+            for (int i = 1; i < 8; i++)
+            {
+                float v = d.GetElement(i);
+                if (v < min) min = v;
+                if (v > max) max = v;
+            }
+            return;
+        }
         min = max = Vec3.Dot(Verts[0], axis);
         for (int i = 1; i < VertCount; i++)
         {
