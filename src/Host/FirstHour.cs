@@ -7,8 +7,8 @@ using Game.GlobalComponent;
 
 namespace Host;
 
-// a new player's first hour, in the order he meets it: the menu's daily task and the training; the map and a quest
-// taken; a car from the traffic; every kind of vehicle from its place; the subway
+// a new player's first hour, in the order he meets it: the menu's daily task and the training; a quest taken; a car
+// from the traffic; the map; every kind of vehicle from its place; the subway
 // ridden one stop; the quest finished; the shop; and leaving, after which the game is started again and must
 // show what was stored (StartAgain). A shortened hour keeps only the menu, the training, the quest, the car from the traffic and leaving
 public sealed partial class CityRoad
@@ -39,11 +39,15 @@ public sealed partial class CityRoad
     private void LayFirstHour()
     {
         LayTraining();
-        if (!settings.Shortened) LayMap();
         LayTakeQuest();
         LayFollowMark();
         LayTrafficCar();
-        if (!settings.Shortened) LayEveryVehicle();
+        if (!settings.Shortened)
+        {
+            // after the car, which the run meets as the shortened hour's does: seconds later the cars near him drive away
+            LayMap();
+            LayEveryVehicle();
+        }
         if (!settings.Shortened)
         {
             WalkWay("go to the subway", "the stick steered down the avenue and west along the street to the north quay", sprint: true, ToTheNorthQuay);
