@@ -191,7 +191,7 @@ public sealed partial class CityRoad
     private bool PulledOut()
     {
         HearDummyBack();
-        if (!dummyBack && pulledFrom is { Owner.ActiveSelf: true } driver && driver.InitedStatusNPC is { } status) pulledOut = status.Owner.Get<BaseNPC>();
+        if (pulledFrom is { } driver && !(dummyBack && driver.Owner.ActiveSelf) && driver.InitedStatusNPC is { } status) pulledOut = status.Owner.Get<BaseNPC>();
         return PlayerInteractionsManager.Instance is { inVehicle: true } && pulledFrom is not null && (dummyBack || !pulledFrom.Owner.ActiveSelf)
             && pulledOut is { CurrentControllerType: NPCControllerType.Runner, Owner.Parent: null };
     }

@@ -14,6 +14,7 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
 {
     private const float MaxCell = 16f;
     private const float CellFactor = 1f;
+    private const int SmallGridColumns = 64 * 64;
 
     private float originX;
     private float originZ;
@@ -113,8 +114,15 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         nx = Math.Clamp((int)MathF.Ceiling(spanX * invCell), 1, maxColumnsPerAxis);
         nz = Math.Clamp((int)MathF.Ceiling(spanZ * invCell), 1, maxColumnsPerAxis);
         int cells = nx * nz;
-        Grow(ref cellStart, cells + 1);
-        Grow(ref cellFill, cells);
+        // PERF: a small grid (the bodies') takes room for its most columns at its first growth: people and cars
+        // spreading over the city later take more columns, and filing them then is not to allocate
+        if (cellStart.Length < cells + 1)
+        {
+            int most = maxColumnsPerAxis * maxColumnsPerAxis;
+            int room = most <= SmallGridColumns ? most : cells;
+            Grow(ref cellStart, room + 1);
+            Grow(ref cellFill, room);
+        }
         Array.Clear(cellStart, 0, cells + 1);
         for (int i = 0; i < count; i++)
         {
