@@ -35,6 +35,8 @@ public sealed partial class CityRoad
     /// <summary>The run south across the yard, over its open ground, into the rope tower's north wall.</summary>
     public const float TowerRunX = -25f;
     public const float TowerNorthZ = -70f;
+    /// <summary>The run at the tower's speed, held: well past the 15 m/s that throws him off.</summary>
+    public const float TowerRunKmh = 82f;
 
     private float mostRoll;
     private float staminaBefore;
@@ -77,12 +79,12 @@ public sealed partial class CityRoad
                 .Steer("thrown: turned back", StickFinger, () => MathF.Abs(DeltaAngle(ridden!.Owner.EulerAngles.Y, 180f)) < 15f ? null : new Vec2(-1f, Throttle(ridden, TurnKmh)) * StickPush, Budget(8))
                 .Steer("thrown: down the avenue", StickFinger, () => ridden!.Position.Z <= YardStreetZ + 9f ? null : DriveTo(new Vec3(SouthLaneX, 0f, YardStreetZ + 6f), RideKmh), Budget(15))
                 .Steer("thrown: into the street", StickFinger, () => ridden!.Position.Z <= YardStreetZ + 1f ? null : DriveTo(new Vec3(IntoTheStreetX, 0f, YardStreetZ), TurnKmh), Budget(8))
-                .Steer("thrown: along the street", StickFinger, () => ridden!.Position.X >= TowerRunX - 6f ? null : DriveTo(new Vec3(TowerRunX, 0f, YardStreetZ), RideKmh), Budget(15))
+                .Steer("thrown: along the street", StickFinger, () => ridden!.Position.X >= TowerRunX - 6f ? null : DriveTo(new Vec3(TowerRunX, 0f, YardStreetZ), BehindCarAhead(ridden.Position, RideKmh)), Budget(25))
                 .Steer("thrown: over the kerb", StickFinger, () => ridden!.Position.Z <= YardStreetZ - 10f ? null : DriveTo(new Vec3(TowerRunX, 0f, YardStreetZ - 14f), TurnKmh), Budget(8))
                 .Steer("thrown: at the tower", StickFinger, () =>
                 {
                     if (Riding && !thrownSeen) impactSpeed = MathF.Max(impactSpeed, ridden!.MainRigidbody!.Velocity.Length);
-                    return thrownSeen || !Riding ? null : DriveTo(new Vec3(TowerRunX, 0f, TowerNorthZ - 5f), 90f);
+                    return thrownSeen || !Riding ? null : RideStraightTo(new Vec3(TowerRunX, 0f, TowerNorthZ - 5f), TowerRunKmh);
                 }, Budget(10))
                 .Lift("thrown: thumb off the stick", StickFinger),
             () =>
@@ -171,6 +173,35 @@ public sealed partial class CityRoad
         }
         return false;
     }
+
+    /// <summary>How near ahead in the street's lane a traffic car holds the ride to its speed.</summary>
+    private const float KeepBehindM = 12f;
+
+    // east along the street the ride keeps behind a traffic car in its lane rather than run into its back and be
+    // thrown off against the kerb short of the tower
+    private static float BehindCarAhead(Vec3 from, float kmh)
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic) return kmh;
+        foreach (var car in traffic.SpawnedVehicles)
+        {
+            if (!car.Owner.ActiveInHierarchy) continue;
+            var ahead = car.Position.X - from.X;
+            if (ahead > 0f && ahead < KeepBehindM && MathF.Abs(car.Position.Z - from.Z) < LaneHalfWidthM) kmh = MathF.Min(kmh, MathF.Max(car.Speed() - 3f, 0f));
+        }
+        return kmh;
+    }
+
+    // steered by its heading alone the motorcycle weaves about it, the wider the faster it goes: its turn's rate
+    // damps the steer
+    private Vec2 RideStraightTo(Vec3 point, float kmh)
+    {
+        var push = DriveTo(point, kmh);
+        var turning = ridden!.MainRigidbody!.AngularVelocity.Y * 180f / MathF.PI;
+        return new Vec2(Math.Clamp(push.X / StickPush - turning / WeaveDamping, -1f, 1f) * StickPush, push.Y);
+    }
+
+    /// <summary>Degrees a second of turn that take the whole stick off the steer.</summary>
+    private const float WeaveDamping = 50f;
 
     private static bool Riding => PlayerInteractionsManager.Instance is { inVehicle: true };
 

@@ -65,19 +65,32 @@ public sealed partial class CityRoad
             road =>
             {
                 road.Until("traffic car: one driving", () => (ridden = NearestTrafficCar()) is not null, Budget(30))
+                    .Touch("traffic car: thumb on the stick", Stick, StickFinger)
+                    // a light push turns him round where he stands; at a sprint he would run on a few strides first,
+                    // into the quest's point just ahead of him
+                    .Steer("traffic car: turned to the way", StickFinger, () => Facing(AlongTheStreets(Hero, AheadOf(ridden!)))
+                        ? null : (Towards(AlongTheStreets(Hero, AheadOf(ridden!)), 0f) ?? Vec2.Zero) * TurningPush, Budget(3))
+                    .Touch("traffic car: sprint held", SprintButton, ButtonFinger)
+                    // the car drives on as he runs: the place ahead of it moves with it; one that turns off or stops
+                    // before he is there is given up for the nearest still driving its lane
+                    .Steer("traffic car: into the lane ahead of it", StickFinger, () =>
+                    {
+                        if (ByTheStreets(Hero, ridden!.Position) > GiveUpCarFarther && !DrivingItsLane(ridden) && NearestTrafficCar() is { } other) ridden = other;
+                        var ahead = AheadOf(ridden);
+                        var way = AlongTheStreets(Hero, ahead);
+                        if (way != ahead) return RoundTheMark(way, Towards(way, 0f) ?? Vec2.Zero);
+                        return Towards(ahead, 0.8f) is { } push ? RoundTheMark(ahead, push) : null;
+                    }, Budget(60))
                     .Do("traffic car: its driver", () =>
                     {
                         pulledFrom = ridden!.DummyDriver ?? ridden.Owner.GetInChildren<DummyDriver>();
                         pulledOut = null;
                     })
-                    .Touch("traffic car: thumb on the stick", Stick, StickFinger)
-                    .Touch("traffic car: sprint held", SprintButton, ButtonFinger)
-                    // the car drives on as he runs: the place ahead of it moves with it
-                    .Steer("traffic car: into the lane ahead of it", StickFinger, () => Towards(AheadOf(ridden!), 0.8f), Budget(60))
                     .Lift("traffic car: sprint let go", ButtonFinger)
                     .Lift("traffic car: thumb off the stick", StickFinger)
                     .Until("traffic car: it stands before him", () => MathF.Abs(ridden!.Speed()) < StandingKmh && MoveInput == Vec2.Zero, Budget(6))
-                    .Until("traffic car: its get-in button shown", () => Offered(ridden), Budget(3))
+                    // a car standing nearer him, at a red light beyond, takes the button until its green sends it off
+                    .Until("traffic car: its get-in button shown", () => Offered(ridden), Budget(LightCycleSeconds))
                     .Tap("traffic car: tap the get-in button", GetInButton, Budget(2));
             },
             () =>
@@ -157,7 +170,7 @@ public sealed partial class CityRoad
     private static bool OnRoad(Vec3 at) => MathF.Abs(at.X - NearestStreet(at.X)) < RoadHalfWidth || MathF.Abs(at.Z - NearestStreet(at.Z)) < RoadHalfWidth;
 
     // the nearest car the traffic drives with a driver seated to pull out
-    private static DrivableVehicle? NearestTrafficCar()
+    private DrivableVehicle? NearestTrafficCar()
     {
         if (TrafficManager.InstanceOrNull is not { } traffic) return null;
         DrivableVehicle? nearest = null;
@@ -165,9 +178,9 @@ public sealed partial class CityRoad
         foreach (var car in traffic.SpawnedVehicles)
         {
             if (car.Owner.GetInChildren<TrafficDriver>() is not { IsControlled: true } || (car.DummyDriver ?? car.Owner.GetInChildren<DummyDriver>()) is not { HaveDriver: true, DriverDead: false }
-                || !DrivingItsLane(car))
+                || !DrivingItsLane(car) || !BuiltUpBeyond(car))
                 continue;
-            var d = Flat(car.Position - Hero);
+            var d = ByTheStreets(Hero, car.Position);
             if (d < best) (nearest, best) = (car, d);
         }
         return nearest;
@@ -189,14 +202,102 @@ public sealed partial class CityRoad
         // met before its next crossing: the traffic turns wide there, over the corner's sidewalk, and a car stopped
         // on it stands against the wall
         NextStreetAhead(car.Position, forward, 0f, out _, out var toCrossing);
-        var meetIn = Flat(car.Position - Hero) / HeroSprint;
+        var meetIn = ByTheStreets(Hero, car.Position) / HeroSprint;
         return toCrossing - StopLine > car.Speed() / 3.6f * meetIn + AheadOfTheCar + LaneMeetRoom;
     }
+
+    // a block of buildings on the car's right beyond its next crossing: the hour drives it through that crossing and
+    // turns it into a wall there, and the basin's and the yard's sides of the street have none to turn into
+    private bool BuiltUpBeyond(DrivableVehicle car)
+    {
+        var forward = car.Owner.Forward;
+        var next = NextStreetAhead(car.Position, forward, StopShort - 4f, out var northSouth, out _);
+        var sign = MathF.Sign(northSouth ? forward.Z : forward.X);
+        var street = NearestStreet(northSouth ? car.Position.X : car.Position.Z);
+        var lane = northSouth ? new Vec3(0f, 0f, sign) : new Vec3(sign, 0f, 0f);
+        var right = new Vec3(lane.Z, 0f, -lane.X);
+        var beyond = (northSouth ? new Vec3(street, 0f, next) : new Vec3(next, 0f, street)) + (lane + right) * (StreetsApart / 2f);
+        return world.Find(string.Create(CultureInfo.InvariantCulture, $"City/Blocks/Block {BlockIndex(beyond.X)}-{BlockIndex(beyond.Z)}")) is not null;
+    }
+
+    // the blocks are counted from the city's west and south walls, the first before the first street
+    private static int BlockIndex(float at) => (int)MathF.Floor((at - FirstStreet) / StreetsApart) + 1;
 
     /// <summary>How fast a traffic car must go, and how square to its street it must run, to count as driving its lane.</summary>
     private const float LaneMovingKmh = 5f, LaneAligned = 0.95f;
     /// <summary>The hero's sprint in m/s, and the room left before the car's crossing once he stands ahead of it.</summary>
     private const float HeroSprint = 6f, LaneMeetRoom = 6f;
+
+    /// <summary>How far off the chosen car must still be for the run to give it up for another.</summary>
+    private const float GiveUpCarFarther = 12f;
+    /// <summary>Longer than a light stays red and turns green.</summary>
+    private const double LightCycleSeconds = 30;
+    /// <summary>How near the quest's point the hero's middle may pass without reaching it; the hour finishes the quest later.</summary>
+    private const float KeepOffTheMark = 2.7f;
+    /// <summary>How far the hero runs on while turning round.</summary>
+    private const float TurnRoom = 3f;
+
+    // the run to the car goes round the quest's open point rather than through it: where the straight way passes
+    // within reach of it, he runs round it, a little outwards, until the way is clear
+    private static Vec2? RoundTheMark(Vec3 place, Vec2 push)
+    {
+        if (MarkedPoint() is not { } mark || PlayerManager.Instance?.Player is not { } hero) return push;
+        var from = new Vec2(hero.Position.X, hero.Position.Z);
+        var way = new Vec2(place.X, place.Z) - from;
+        var toMark = new Vec2(mark.X, mark.Z) - from;
+        var along = Math.Clamp(Vec2.Dot(toMark, way) / MathF.Max(Vec2.Dot(way, way), 1e-4f), 0f, 1f);
+        // turning from facing it, he runs on a stride or two before he turns: round it rather than into it
+        var facing = new Vec2(hero.Owner.Forward.X, hero.Owner.Forward.Z);
+        var facingIt = toMark.Length < KeepOffTheMark + TurnRoom && Vec2.Dot(facing, toMark) > 0.5f * facing.Length * toMark.Length;
+        if (!facingIt && (toMark - way * along).Length >= KeepOffTheMark || toMark.Length < 1e-3f) return push;
+        var outwards = -toMark.Normalized;
+        var round = new Vec2(-outwards.Y, outwards.X);
+        if (Vec2.Dot(round, way) < 0f) round = -round;
+        // still coming on from the run along the mark: straight away from it first
+        var dir = toMark.Length < KeepOffTheMark ? outwards + round * 0.3f : round + outwards * 0.3f;
+        return Towards(hero.Position + new Vec3(dir.X, 0f, dir.Y) * 3f, 0f) ?? push;
+    }
+
+    /// <summary>How far from a road's middle the run keeps: its lanes and its sidewalk, short of the blocks' lots.</summary>
+    private const float StreetReach = RoadHalfWidth + 3.5f;
+
+    // where the run makes for on its way to a place: straight there along a street they share, else the crossing
+    // where the hero's street meets the place's, the shorter way round (from one parallel to it, the street or avenue
+    // nearest the place); a block's buildings and the basin stand across the straight way
+    private static Vec3 AlongTheStreets(Vec3 from, Vec3 to)
+    {
+        var (avenue, street) = (NearestStreet(from.X), NearestStreet(from.Z));
+        var (toAvenue, toStreet) = (NearestStreet(to.X), NearestStreet(to.Z));
+        var onAvenue = MathF.Abs(from.X - avenue) < StreetReach;
+        var onStreet = MathF.Abs(from.Z - street) < StreetReach;
+        var toOnAvenue = MathF.Abs(to.X - toAvenue) < StreetReach;
+        var toOnStreet = MathF.Abs(to.Z - toStreet) < StreetReach;
+        if ((onAvenue && toOnAvenue && avenue == toAvenue) || (onStreet && toOnStreet && street == toStreet)) return to;
+        // a crossing he already stands at leads nowhere the place is
+        var byAvenue = onAvenue && (toOnStreet || !(onStreet && street == toStreet));
+        var byStreet = onStreet && (toOnAvenue || !(onAvenue && avenue == toAvenue));
+        var viaAvenue = new Vec3(avenue, 0f, toStreet);
+        var viaStreet = new Vec3(toAvenue, 0f, street);
+        if (byAvenue && byStreet)
+            return Manhattan(from, viaAvenue) + Manhattan(viaAvenue, to) <= Manhattan(from, viaStreet) + Manhattan(viaStreet, to) ? viaAvenue : viaStreet;
+        return byAvenue ? viaAvenue : byStreet ? viaStreet : to;
+    }
+
+    private static float Manhattan(Vec3 a, Vec3 b) => MathF.Abs(a.X - b.X) + MathF.Abs(a.Z - b.Z);
+
+    // how far the hero runs to a place along the streets
+    private static float ByTheStreets(Vec3 from, Vec3 to) => AlongTheStreets(from, to) is var corner && corner != to ? Flat(from - corner) + Flat(corner - to) : Flat(from - to);
+
+    /// <summary>A share of the stick's push that turns the hero round on the spot.</summary>
+    private const float TurningPush = 0.25f;
+
+    private static bool Facing(Vec3 place)
+    {
+        if (PlayerManager.Instance?.Player is not { } hero) return true;
+        var to = place - hero.Position;
+        var forward = hero.Owner.Forward;
+        return Vec2.Dot(new Vec2(forward.X, forward.Z).Normalized, new Vec2(to.X, to.Z).Normalized) > MathF.Cos(30f * MathF.PI / 180f);
+    }
 
     private static Vec3 AheadOf(DrivableVehicle car)
     {

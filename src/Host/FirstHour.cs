@@ -7,16 +7,19 @@ using Game.GlobalComponent;
 
 namespace Host;
 
-// a new player's first hour, in the order he meets it: the menu's daily task and the training; the map and a quest
-// taken; a car from the traffic; every kind of vehicle from its place; the subway
+// a new player's first hour, in the order he meets it: the menu's daily task and the training; a quest taken; a car
+// from the traffic; the map; every kind of vehicle from its place; the subway
 // ridden one stop; the quest finished; the shop; and leaving, after which the game is started again and must
 // show what was stored (StartAgain). A shortened hour keeps only the menu, the training, the quest, the car from the traffic and leaving
 public sealed partial class CityRoad
 {
     public const string TrafficStep = "take a car from the traffic";
     public const string SubwayStep = "ride the subway";
-    /// <summary>How near the quest's point the mark is followed before the hour goes on: short of the point, so the quest stays open.</summary>
-    public const float FollowedWithin = 3f;
+    /// <summary>
+    /// How near the quest's point the mark is followed before the hour goes on: short of the point, so the quest stays
+    /// open; the run comes on a metre and a half or so after the stick is let go.
+    /// </summary>
+    public const float FollowedWithin = 4.5f;
     /// <summary>Off the avenue's sidewalk by the quest's point, where the hour sets out for the vehicles without crossing it.</summary>
     public static readonly Vec3 ClearOfThePoint = new(-92f, 0f, 3f);
     /// <summary>From where the robot's car is left, down the avenue's west lanes and along the street to the north quay.</summary>
@@ -36,11 +39,15 @@ public sealed partial class CityRoad
     private void LayFirstHour()
     {
         LayTraining();
-        if (!settings.Shortened) LayMap();
         LayTakeQuest();
         LayFollowMark();
         LayTrafficCar();
-        if (!settings.Shortened) LayEveryVehicle();
+        if (!settings.Shortened)
+        {
+            // after the car, which the run meets as the shortened hour's does: seconds later the cars near him drive away
+            LayMap();
+            LayEveryVehicle();
+        }
         if (!settings.Shortened)
         {
             WalkWay("go to the subway", "the stick steered down the avenue and west along the street to the north quay", sprint: true, ToTheNorthQuay);

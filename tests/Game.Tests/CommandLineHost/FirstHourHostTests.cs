@@ -37,6 +37,8 @@ public sealed class FirstHourHostTests : IDisposable
             .Select(l => l[(l.IndexOf("step: ", StringComparison.Ordinal) + 6)..])
             .Select(s => s[..s.IndexOf(" (", StringComparison.Ordinal)]).ToList();
 
+    private static readonly string[] StolenModels = ["the Jeep,", "the Taxi,", "the Van,"];
+
     private static string Line(string[] lines, string step) => Assert.Single(lines, l => l.Contains($"step: {step} (", StringComparison.Ordinal));
 
     [Fact]
@@ -63,7 +65,10 @@ public sealed class FirstHourHostTests : IDisposable
         // no purchase in the shortened hour: the shop's achievement line in the panel shows none counted
         Assert.Contains(lines, l => l.Contains($"step: {CityRoad.AchievementsStep} (", StringComparison.Ordinal) && l.Contains("at 0 / 10 by the 0 purchases heard", StringComparison.Ordinal));
         var again = Assert.Single(lines, l => l.Contains($"step: {CityRoad.AgainStep} (", StringComparison.Ordinal));
-        Assert.Contains("1 quests done, 0 achievements counted, daily reward counter 5", again, StringComparison.Ordinal);
+        // the car thief's count rises by the car taken from the traffic only if it is one of its models
+        var taken = Line(lines, CityRoad.TrafficStep);
+        var stolen = StolenModels.Count(model => taken.Contains(model, StringComparison.Ordinal));
+        Assert.Contains($"1 quests done, {stolen} achievements counted, daily reward counter 5", again, StringComparison.Ordinal);
         Assert.EndsWith("as they were", again, StringComparison.Ordinal);
 
         var hashes = lines.Where(l => l.StartsWith("state hash at frame ", StringComparison.Ordinal)).ToList();

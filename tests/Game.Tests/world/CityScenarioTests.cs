@@ -158,11 +158,13 @@ public sealed class CityScenarioTests
         // and its walkers and cars have met what they meet (the physics' pair tables stop growing)
         game.Seconds(40f);
         // the traffic's pools, warmed with fewer copies than its limits take, refill three copies at a time, one
-        // every 0.6 s, queued pool after pool: a late copy made is the pool growing, not a frame's work
+        // every 0.6 s, queued pool after pool: a late copy made is the pool growing, not a frame's work; a car that
+        // has just left is replaced at the next spawn tick
         var pool = Game.GlobalComponent.PoolManager.Instance;
-        for (var wait = 0; wait < 60 && pool.PendingRefills > 0; wait++) game.Seconds(1f);
-        Assert.Equal(0, pool.PendingRefills);
         var traffic = TrafficManager.Instance;
+        bool Full() => (traffic.currentVehicleCount, traffic.currentPedestrianCount) == (traffic.MaxCountVehicles, traffic.MaxCountPedestrians);
+        for (var wait = 0; wait < 60 && (pool.PendingRefills > 0 || !Full()); wait++) game.Seconds(1f);
+        Assert.Equal(0, pool.PendingRefills);
         Assert.Equal((traffic.MaxCountVehicles, traffic.MaxCountPedestrians), (traffic.currentVehicleCount, traffic.currentPedestrianCount));
         // rounds of a second, shorter than the profile's 3 s save, whose worker thread allocates
         Assert.Equal(0, AllocationMeter.LeastOf(3, () => game.Frames(60)));

@@ -256,8 +256,10 @@ public partial class TrafficDriver : Component, ITriggerHandler
         steer = local.LengthSquared > 0f ? local.Normalized.X : 0f;
         if (UsesSimulatedWheels)
         {
+            // toward the whole way to the lane's end, not its direction: a far car turns as fast as the road bends,
+            // where the direction alone turned it a few degrees a second, wide past every crossing into the kerbs
             var forward = RootBody.Owner.Forward;
-            var turned = Vec3.Lerp(forward, dirVector.Normalized, dt * 0.1f * MathF.Abs(steer));
+            var turned = Vec3.Lerp(forward, dirVector, dt * 0.1f * MathF.Abs(steer));
             if (turned.LengthSquared > 0f) RootBody.Owner.Rotation = Quat.LookRotation(turned, Vec3.Up);
         }
         else

@@ -103,6 +103,29 @@ public sealed class TrafficDriverTests
     }
 
     [Fact]
+    public void A_far_car_turns_with_the_road_into_its_own_lane_rather_than_wide_across_the_middle_and_into_the_kerb()
+    {
+        using var game = Quiet();
+        // south down the avenue, then right at the start's crossing onto the street west: its lane lies north of the middle
+        var road = Roads.Chain(Roads.At(-100f, 40f, 1), Roads.At(-100f, 0f, 1), Roads.At(-140f, 0f, 1));
+        var car = Car(game, road[0]);
+        var driver = DriverOf(car);
+        var farInTurn = true;
+        var southmost = float.PositiveInfinity;
+        for (var frame = 0; frame < 16 * 60 && car.Position.X > -125f; frame++)
+        {
+            game.Frames();
+            if (car.Position.X > -110f && car.Position.Z < 6f) farInTurn &= driver.UsesSimulatedWheels;
+            if (car.Position.X < -103f) southmost = MathF.Min(southmost, car.Position.Z);
+        }
+
+        Assert.True(farInTurn, "the car took the turn on real wheels");
+        Assert.True(car.Position.X <= -125f, $"the car stands at {car.Position}, facing {car.Owner.Forward}");
+        Assert.True(southmost > 0f, $"{-southmost:0.0} m over the middle of the street");
+        Assert.True(Vec3.Dot(car.Owner.Forward, Vec3.Left) > 0.95f, $"facing {car.Owner.Forward}");
+    }
+
+    [Fact]
     public void Past_its_top_speed_a_car_keeps_its_wheels_straight_rather_than_turning_them_the_other_way()
     {
         using var game = Quiet();
