@@ -56,7 +56,9 @@ public sealed class TrafficSpawnTests
             .Where(d => d?.DriverVehStatusPrefab is not null).Select(d => d!.DriverVehStatusPrefab!).Distinct().ToList();
         Assert.NotEmpty(seats);
         Assert.All(seats, s => Assert.True(pool.GetConfig(s) is { InitialCount: TrafficManager.TrafficPoolSize }, $"{s.Name} is not pooled before play"));
-        game.Seconds(30f);
+        // a minute first: cars waiting at the lights hoot, and overlapping hoots grow the point sounds' shared pool
+        // (not the traffic's own) to what they need, from 2 copies to 5
+        game.Seconds(60f);
         for (var wait = 0; wait < 60 && pool.PendingRefills > 0; wait++) game.Seconds(1f);
         var copies = pool.TotalItemsCount;
         var pools = pool.Owner.ChildCount;
