@@ -180,6 +180,12 @@ public sealed partial class PhysicsScene
         {
             pending = list;
             pendingRebuild |= rebuild;
+            MakeAgain();
+        }
+
+        // both structures made again when next asked for, the moved shapes in them
+        private void MakeAgain()
+        {
             ForgetMovedItems();
             treeStale = true;
             gridStale = true;
@@ -201,12 +207,7 @@ public sealed partial class PhysicsScene
                 return;
             if (movedCount == MaxMovedApart)
             {
-                ForgetMovedItems();
-                treeStale = true;
-                gridStale = true;
-                if (raysSinceMove > 0)
-                    manyRays = raysSinceMove > ScansBeforeFiling;
-                raysSinceMove = 0;
+                MakeAgain();
                 return;
             }
             moved[item] = true;

@@ -148,15 +148,7 @@ public sealed partial class PhysicsScene
         if (staticTreeDirty || staticPosesDirty)
         {
             int n = staticShapes.Count;
-            Grow(ref staticMins, n);
-            Grow(ref staticMaxs, n);
-            for (int i = 0; i < n; i++)
-            {
-                var s = staticShapes[i];
-                s.Refresh();
-                staticMins[i] = s.BoundsMin;
-                staticMaxs[i] = s.BoundsMax;
-            }
+            TakeBounds(staticShapes, ref staticMins, ref staticMaxs);
             // PERF: a moved static shape only refits; the tree is rebuilt when shapes come or go
             if (staticTreeDirty)
                 staticTree.Build(staticMins, staticMaxs, n);
@@ -177,15 +169,7 @@ public sealed partial class PhysicsScene
             bool rebuild = bodyTreeMembers != n || bodyTreeStale;
             if (rebuild || !RefreshMovedBounds())
             {
-                Grow(ref bodyMins, n);
-                Grow(ref bodyMaxs, n);
-                for (int i = 0; i < n; i++)
-                {
-                    var s = bodyShapes[i];
-                    s.Refresh();
-                    bodyMins[i] = s.BoundsMin;
-                    bodyMaxs[i] = s.BoundsMax;
-                }
+                TakeBounds(bodyShapes, ref bodyMins, ref bodyMaxs);
                 solidTree.Prepare(solidBodyShapes, rebuild);
                 triggerTree.Prepare(triggerBodyShapes, rebuild);
             }
@@ -632,6 +616,21 @@ public sealed partial class PhysicsScene
     }
 
     #endregion
+
+    // each shape's bounds brought up to date and kept by the list's order
+    private static void TakeBounds(List<Shape> shapes, ref Vec3[] mins, ref Vec3[] maxs)
+    {
+        int n = shapes.Count;
+        Grow(ref mins, n);
+        Grow(ref maxs, n);
+        for (int i = 0; i < n; i++)
+        {
+            var s = shapes[i];
+            s.Refresh();
+            mins[i] = s.BoundsMin;
+            maxs[i] = s.BoundsMax;
+        }
+    }
 
     private static void Grow<T>(ref T[] array, int size)
     {
