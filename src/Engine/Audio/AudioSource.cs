@@ -17,7 +17,9 @@ public sealed class AudioSource : Component
         public float VolumeScale;
     }
 
-    private readonly List<OneShot> oneShots = new();
+    // PERF: room made with the source for the few one-shots it plays at once, so a first shot in play allocates nothing
+    private const int OneShotRoom = 4;
+    private readonly List<OneShot> oneShots = new(OneShotRoom);
     private AudioSystem audio = null!;
     [SceneData] private AudioClip? clip;
     private Playhead head;

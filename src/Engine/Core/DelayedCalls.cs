@@ -89,16 +89,21 @@ internal sealed class DelayedCalls(World world)
         spare.Push(call);
     }
 
+    // each call is told to the probe by its target, so a breakdown names whose delayed calls cost a frame
     private void Fire(DelayedCall call)
     {
+        var told = world.Probe;
+        var target = call.Target;
+        told?.Enter(FramePart.DelayedCalls, target);
         try
         {
             if (call.Action is not null) call.Action();
-            else call.Info.Invoke(call.Target, null);
+            else call.Info.Invoke(target, null);
         }
         catch (Exception e)
         {
-            world.ReportException(e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e, call.Target, call.Method);
+            world.ReportException(e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e, target, call.Method);
         }
+        finally { told?.Leave(FramePart.DelayedCalls, target); }
     }
 }

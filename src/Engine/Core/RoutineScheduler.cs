@@ -44,16 +44,16 @@ internal sealed class RoutineScheduler(World world)
         endOfFrameWaiters.Clear();
     }
 
-    internal void ResumePhysicsWaiters() => Resume(physicsWaiters);
-    internal void ResumeFrameWaiters() => Resume(frameWaiters);
+    internal void ResumePhysicsWaiters() => Resume(physicsWaiters, FramePart.PhysicsWaiters);
+    internal void ResumeFrameWaiters() => Resume(frameWaiters, FramePart.FrameWaiters);
 
     internal void ResumeEndOfFrameWaiters()
     {
         endOfFramePasses++;
-        Resume(endOfFrameWaiters);
+        Resume(endOfFrameWaiters, FramePart.EndOfFrameWaiters);
     }
 
-    private void Resume(List<Routine> list)
+    private void Resume(List<Routine> list, FramePart part)
     {
         var n = list.Count;
         if (n == 0) return;
@@ -67,7 +67,7 @@ internal sealed class RoutineScheduler(World world)
                 list[kept++] = r;
                 continue;
             }
-            Advance(r);
+            Advance(r, part);
         }
         // routines that yielded during the pass were appended after n
         for (var i = n; i < list.Count; i++) list[kept++] = list[i];
@@ -102,11 +102,14 @@ internal sealed class RoutineScheduler(World world)
         }
     }
 
-    private void Advance(Routine r)
+    // a resumed routine is told to the probe by its owner, so a breakdown names whose routines cost a pass
+    private void Advance(Routine r, FramePart? part = null)
     {
         r.nested = null;
         r.waitOn = null;
         bool more;
+        var told = part is null ? null : world.Probe;
+        told?.Enter(part!.Value, r.Owner);
         try { more = r.Body!.MoveNext(); }
         catch (Exception e)
         {
@@ -114,6 +117,7 @@ internal sealed class RoutineScheduler(World world)
             r.Stop();
             return;
         }
+        finally { told?.Leave(part!.Value, r.Owner); }
         if (!r.IsRunning) return;
         if (!more)
         {

@@ -20,6 +20,12 @@ public sealed class PointSoundManager : Component
 
     [NotCopied] public float currentVolume;
 
+    /// <summary>
+    /// Copies of the default sound object made with the manager: cars waiting at the lights hoot over each other and
+    /// over the street's blasts and hits, and a copy made in play would cost a frame its allocation.
+    /// </summary>
+    public const int PointSoundCopies = 16;
+
     // PERF: the matches of one kind are gathered here, not in a new list per sound
     private readonly List<AudioClipConfig> ofType = new();
 
@@ -37,6 +43,7 @@ public sealed class PointSoundManager : Component
     protected override void OnCreate()
     {
         Slot<PointSoundManager>.StoreFirst(this);
+        if (pointSound is not null) Slot<PoolManager>.Value?.InitPoolingPrefab(pointSound, PointSoundCopies);
         var sounds = SoundManager.instance;
         currentVolume = sounds.GetSoundValue() * Volume;
         sounds.AddValueChangeByType(SoundManager.SoundType.GameSound, OnGameSoundChanged);

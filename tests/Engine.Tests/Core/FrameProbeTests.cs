@@ -50,6 +50,49 @@ public class FrameProbeTests
         Assert.Equal(enters, journal.Enters);
     }
 
+    /// <summary>A routine resumed in each waiting part, one that throws, and a delayed call.</summary>
+    private sealed class Waiter : Component
+    {
+        protected internal override void OnStart()
+        {
+            StartRoutine(Waits(Wait.Frame));
+            StartRoutine(Waits(Wait.PhysicsStep));
+            StartRoutine(Waits(Wait.EndOfFrame));
+            StartRoutine(Throws());
+            CallLater(nameof(Ping), 0f);
+        }
+
+        public void Ping() => throw new InvalidOperationException("a failing call");
+
+        private static System.Collections.IEnumerator Waits(object? wait)
+        {
+            while (true) yield return wait;
+        }
+
+        private static System.Collections.IEnumerator Throws()
+        {
+            yield return null;
+            throw new InvalidOperationException("a failing routine");
+        }
+    }
+
+    [Fact]
+    public void Resumed_routines_and_delayed_calls_are_told_by_their_component_in_their_part_even_when_they_throw()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        world.Spawn("w").Add<Waiter>();
+        var journal = new Journal();
+        world.Probe = journal;
+
+        world.Step(0.02f);
+        world.Step(0.02f);
+
+        Assert.Equal(
+            ["w:DelayedCalls", "w:EndOfFrameWaiters", "w:FrameWaiters", "w:PhysicsWaiters"],
+            journal.Lines.Where(l => l.StartsWith("w:", StringComparison.Ordinal)).Distinct().Order());
+        Assert.Equal(0, journal.Depth);
+    }
+
     [Fact]
     public void A_probed_frame_allocates_nothing()
     {

@@ -110,6 +110,16 @@ public sealed class PointSoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void Hoots_over_each_other_play_from_copies_made_with_the_manager()
+    {
+        var made = pools.TotalItemsCount;
+        Assert.Equal(PointSoundManager.PointSoundCopies, made);
+        for (var i = 0; i < PointSoundManager.PointSoundCopies - 1; i++) sounds.PlaySoundAtPoint(new Vec3(i, 0, 0), TypeOfSound.hit);
+        scene.World.RunSeconds(1f, 0.1f);
+        Assert.Equal((PointSoundManager.PointSoundCopies - 1, made, 0), (Playing().Count, pools.TotalItemsCount, pools.PendingRefills));
+    }
+
+    [Fact]
     public void A_sound_object_goes_back_to_its_pool_when_its_clip_has_ended()
     {
         sounds.PlaySoundAtPoint(Vec3.Zero, "hit a");

@@ -55,8 +55,10 @@ public sealed class NpcPoolingTests
         Assert.Empty(game.Traffic.SmartSlotQueue);
         Assert.DoesNotContain(game.World.Log.Entries, e => e.Level == LogLevel.Error);
         // a copy for each kind in play at once, and the dead's drops, of which at most 20 lie about, beside the city's parked
-        // cars, the machines and their pools: the pools did not grow with the cycles
-        Assert.True(pool.TotalItemsCount < 100, $"{pool.TotalItemsCount} pooled objects");
+        // cars, the machines and their pools, and the sound objects made with the sound manager: the pools did not grow
+        // with the cycles
+        var grown = pool.TotalItemsCount - PointSoundManager.PointSoundCopies;
+        Assert.True(grown < 100, $"{grown} pooled objects beside the sound objects");
     }
 
     [Fact]
