@@ -71,11 +71,17 @@ public sealed partial class CityRoad
                     .Steer("traffic car: turned to the way", StickFinger, () => Facing(AlongTheStreets(Hero, AheadOf(ridden!)))
                         ? null : (Towards(AlongTheStreets(Hero, AheadOf(ridden!)), 0f) ?? Vec2.Zero) * TurningPush, Budget(3))
                     .Touch("traffic car: sprint held", SprintButton, ButtonFinger)
+                    .Do("traffic car: where it is", () => carWasAt = ridden!.Position)
                     // the car drives on as he runs: the place ahead of it moves with it; one that turns off or stops
                     // before he is there is given up for the nearest still driving its lane
                     .Steer("traffic car: into the lane ahead of it", StickFinger, () =>
                     {
-                        if (ByTheStreets(Hero, ridden!.Position) > GiveUpCarFarther && !DrivingItsLane(ridden) && NearestTrafficCar() is { } other) ridden = other;
+                        // a car gone back to its pool stands where the pool keeps it, and one handed out again at
+                        // once stands far off: neither is the car he ran for
+                        var gone = !InTraffic(ridden!) || Flat(ridden!.Position - carWasAt) > CarJump;
+                        if ((gone || (ByTheStreets(Hero, ridden!.Position) > GiveUpCarFarther && !DrivingItsLane(ridden))) && NearestTrafficCar() is { } other) ridden = other;
+                        else if (gone) return Vec2.Zero;
+                        carWasAt = ridden!.Position;
                         var ahead = AheadOf(ridden);
                         var way = AlongTheStreets(Hero, ahead);
                         if (way != ahead) return RoundTheMark(way, Towards(way, 0f) ?? Vec2.Zero);
@@ -177,13 +183,27 @@ public sealed partial class CityRoad
         var best = float.PositiveInfinity;
         foreach (var car in traffic.SpawnedVehicles)
         {
-            if (car.Owner.GetInChildren<TrafficDriver>() is not { IsControlled: true } || (car.DummyDriver ?? car.Owner.GetInChildren<DummyDriver>()) is not { HaveDriver: true, DriverDead: false }
+            if (!InTraffic(car) || car.Owner.GetInChildren<TrafficDriver>() is not { IsControlled: true } || (car.DummyDriver ?? car.Owner.GetInChildren<DummyDriver>()) is not { HaveDriver: true, DriverDead: false }
                 || !DrivingItsLane(car) || !BuiltUpBeyond(car))
                 continue;
             var d = ByTheStreets(Hero, car.Position);
             if (d < best) (nearest, best) = (car, d);
         }
         return nearest;
+    }
+
+    private Vec3 carWasAt;
+
+    /// <summary>Farther than any car drives in a frame.</summary>
+    private const float CarJump = 5f;
+
+    // still one of the traffic's: a car it gave back to the pool stands inactive where the pool keeps it
+    private static bool InTraffic(DrivableVehicle car)
+    {
+        if (!car.IsAlive || !car.Owner.ActiveInHierarchy || TrafficManager.InstanceOrNull is not { } traffic) return false;
+        foreach (var spawned in traffic.SpawnedVehicles)
+            if (ReferenceEquals(spawned, car)) return true;
+        return false;
     }
 
     // moving along a street on its right-hand side, as a lane runs: a car the traffic left standing on a corner's
