@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Engine.Maths;
 
 namespace Engine.Physics.Simulation;
@@ -67,7 +68,7 @@ public sealed partial class PhysicsScene
                 var skewA = Mat3.Skew(c.RA);
                 var skewB = Mat3.Skew(c.RB);
                 var kp = Mat3.Diagonal(InvMassOf(c.A) + InvMassOf(c.B)) - skewA * InertiaOf(c.A) * skewA - skewB * InertiaOf(c.B) * skewB;
-                c.PointMass = kp.Inverse();
+                c.PointMass = Columns.Of(kp.Inverse());
             }
             RefreshAngularRows(ref c);
             var bias = (c.PB - c.PA) * soft.BiasRate;
@@ -303,22 +304,37 @@ public sealed partial class PhysicsScene
         }
     }
 
+    // PERF: the point row, the joints' costliest, in vector lanes: its three matrix products by columns
     private static void SolvePoint(ref JointConstraint c, in SolverBody a, in SolverBody b, ref JointVelocities v, in Softness soft, bool useBias)
     {
-        var rA = c.RA;
-        var rB = c.RB;
-        var dv = v.VB + Vec3.Cross(v.WB, rB) - (v.VA + Vec3.Cross(v.WA, rA));
-        var bias = Vec3.Zero;
+        var rA = Lanes.Of(c.RA);
+        var rB = Lanes.Of(c.RB);
+        var vA = Lanes.Of(v.VA);
+        var wA = Lanes.Of(v.WA);
+        var vB = Lanes.Of(v.VB);
+        var wB = Lanes.Of(v.WB);
+        var dv = vB + Lanes.Cross(wB, rB) - (vA + Lanes.Cross(wA, rA));
+        var bias = Vector128<float>.Zero;
         float massScale = 1f, impulseScale = 0f;
         if (useBias)
         {
-            bias = c.PointBias;
+            bias = Lanes.Of(c.PointBias);
             massScale = soft.MassScale;
             impulseScale = soft.ImpulseScale;
         }
-        var impulse = -(c.PointMass * (dv + bias)) * massScale - c.PointImpulse * impulseScale;
-        c.PointImpulse += impulse;
-        Impulse(ref v, a, b, impulse, rA, rB);
+        var accumulated = Lanes.Of(c.PointImpulse);
+        var impulse = -c.PointMass.Times(dv + bias) * massScale - accumulated * impulseScale;
+        Lanes.Store(out c.PointImpulse, accumulated + impulse);
+        if (!a.Kinematic)
+        {
+            Lanes.Store(out v.VA, vA + -impulse * Lanes.Of(a.InvMass));
+            Lanes.Store(out v.WA, wA + a.InvInertiaColumns.Times(Lanes.Cross(rA, -impulse)));
+        }
+        if (!b.Kinematic)
+        {
+            Lanes.Store(out v.VB, vB + impulse * Lanes.Of(b.InvMass));
+            Lanes.Store(out v.WB, wB + b.InvInertiaColumns.Times(Lanes.Cross(rB, impulse)));
+        }
     }
 
     private static void SolveLock(ref JointConstraint c, in SolverBody a, in SolverBody b, ref JointVelocities v, in Softness soft, bool useBias)

@@ -103,6 +103,7 @@ public sealed partial class PhysicsScene
                 (f & FreezeFlags.PositionY) != 0 ? 0f : invMass,
                 (f & FreezeFlags.PositionZ) != 0 ? 0f : invMass);
             sb.InvInertia = invI;
+            sb.InvInertiaColumns = Columns.Of(invI);
             sb.LinearAcceleration = linearAcc;
             sb.AngularAcceleration = b.IsKinematic ? Vec3.Zero : ExternalAngularAcceleration(b, invI) + b.WheelAngularVelocityChange * invDt;
             sb.C0 = com;
@@ -211,6 +212,7 @@ public sealed partial class PhysicsScene
             if (sb.InertiaTurned)
             {
                 sb.InvInertia = WorldInverseInertiaAt(sb.Body, sb.Q);
+                sb.InvInertiaColumns = Columns.Of(sb.InvInertia);
                 sb.QI = sb.Q;
                 sb.QIInverse = sb.Q.Inverse;
             }

@@ -11,6 +11,8 @@ internal struct SolverBody
     /// <summary>Inverse mass per world axis (zero on frozen axes).</summary>
     public Vec3 InvMass;
     public Mat3 InvInertia;
+    /// <summary>The same by columns, for the joints' point rows.</summary>
+    public Columns InvInertiaColumns;
     public Vec3 LinearAcceleration;
     public Vec3 AngularAcceleration;
     /// <summary>Centre of mass at the start of the step, and its displacement since.</summary>
