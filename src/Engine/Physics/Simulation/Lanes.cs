@@ -40,6 +40,14 @@ internal static class Lanes
         to.Z = v.GetElement(2);
     }
 
+    /// <summary>The dot product of the first three lanes, summed in Vec3.Dot's order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Dot(Vector128<float> a, Vector128<float> b)
+    {
+        var p = a * b;
+        return p.ToScalar() + p.GetElement(1) + p.GetElement(2);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector128<float> X(Vector128<float> v) => Vector128.Shuffle(v, Vector128.Create(0, 0, 0, 0));
 

@@ -164,12 +164,12 @@ public sealed partial class PhysicsScene
     private Vec3 InvMassOf(int i) => i < 0 || solverBodies[i].Kinematic ? Vec3.Zero : solverBodies[i].InvMass;
     private Vec3 AngularVelocityOf(int i) => i < 0 ? Vec3.Zero : solverBodies[i].W;
 
-    private void ApplyAngular(int i, Vec3 angularImpulse)
+    private void ApplyAngular(int i, Vector128<float> angularImpulse)
     {
         if (i < 0 || solverBodies[i].Kinematic)
             return;
         ref var sb = ref solverBodies[i];
-        sb.W += sb.InvInertia * angularImpulse;
+        Lanes.Store(out sb.W, Lanes.Of(sb.W) + sb.InvInertiaColumns.Times(angularImpulse));
     }
 
     /// <summary>Hands the impulses the joints gathered this step back to them, for the next step's warm start.</summary>
@@ -244,37 +244,37 @@ public sealed partial class PhysicsScene
             ref var a = ref Side(c.A);
             ref var b = ref Side(c.B);
             LoadSides(out var v, a, b);
-            Impulse(ref v, a, b, c.PointImpulse, c.RA, c.RB);
+            Impulse(ref v, a, b, Lanes.Of(c.PointImpulse), Lanes.Of(c.RA), Lanes.Of(c.RB));
             var angular = c.AngularImpulse + c.Axis * (c.LowerImpulse - c.UpperImpulse + c.SpringImpulse);
             if (c.Kind == JointKind.SwingTwist && c.SwingImpulse != 0f)
                 angular -= c.WarmSwingAxis * c.SwingImpulse;
-            Angular(ref v, a, b, angular);
+            Angular(ref v, a, b, Lanes.Of(angular));
             StoreSides(v, ref a, ref b);
         }
     }
 
     /// <summary>An impulse at the anchors, taken from A and given to B.</summary>
-    private static void Impulse(ref JointVelocities v, in SolverBody a, in SolverBody b, Vec3 impulse, Vec3 rA, Vec3 rB)
+    private static void Impulse(ref JointVelocities v, in SolverBody a, in SolverBody b, Vector128<float> impulse, Vector128<float> rA, Vector128<float> rB)
     {
         if (!a.Kinematic)
         {
-            v.VA += -impulse * a.InvMass;
-            v.WA += a.InvInertia * Vec3.Cross(rA, -impulse);
+            Lanes.Store(out v.VA, Lanes.Of(v.VA) + -impulse * Lanes.Of(a.InvMass));
+            Lanes.Store(out v.WA, Lanes.Of(v.WA) + a.InvInertiaColumns.Times(Lanes.Cross(rA, -impulse)));
         }
         if (!b.Kinematic)
         {
-            v.VB += impulse * b.InvMass;
-            v.WB += b.InvInertia * Vec3.Cross(rB, impulse);
+            Lanes.Store(out v.VB, Lanes.Of(v.VB) + impulse * Lanes.Of(b.InvMass));
+            Lanes.Store(out v.WB, Lanes.Of(v.WB) + b.InvInertiaColumns.Times(Lanes.Cross(rB, impulse)));
         }
     }
 
     /// <summary>An angular impulse taken from A and given to B.</summary>
-    private static void Angular(ref JointVelocities v, in SolverBody a, in SolverBody b, Vec3 angularImpulse)
+    private static void Angular(ref JointVelocities v, in SolverBody a, in SolverBody b, Vector128<float> angularImpulse)
     {
         if (!a.Kinematic)
-            v.WA += a.InvInertia * -angularImpulse;
+            Lanes.Store(out v.WA, Lanes.Of(v.WA) + a.InvInertiaColumns.Times(-angularImpulse));
         if (!b.Kinematic)
-            v.WB += b.InvInertia * angularImpulse;
+            Lanes.Store(out v.WB, Lanes.Of(v.WB) + b.InvInertiaColumns.Times(angularImpulse));
     }
 
     private void SolveJoints(float h, float invH, in Softness soft, bool useBias)
@@ -325,16 +325,7 @@ public sealed partial class PhysicsScene
         var accumulated = Lanes.Of(c.PointImpulse);
         var impulse = -c.PointMass.Times(dv + bias) * massScale - accumulated * impulseScale;
         Lanes.Store(out c.PointImpulse, accumulated + impulse);
-        if (!a.Kinematic)
-        {
-            Lanes.Store(out v.VA, vA + -impulse * Lanes.Of(a.InvMass));
-            Lanes.Store(out v.WA, wA + a.InvInertiaColumns.Times(Lanes.Cross(rA, -impulse)));
-        }
-        if (!b.Kinematic)
-        {
-            Lanes.Store(out v.VB, vB + impulse * Lanes.Of(b.InvMass));
-            Lanes.Store(out v.WB, wB + b.InvInertiaColumns.Times(Lanes.Cross(rB, impulse)));
-        }
+        Impulse(ref v, a, b, impulse, rA, rB);
     }
 
     private static void SolveLock(ref JointConstraint c, in SolverBody a, in SolverBody b, ref JointVelocities v, in Softness soft, bool useBias)
@@ -354,7 +345,7 @@ public sealed partial class PhysicsScene
         }
         var impulse = -(c.LockMass * (dw + bias)) * massScale - c.AngularImpulse * impulseScale;
         c.AngularImpulse += impulse;
-        Angular(ref v, a, b, impulse);
+        Angular(ref v, a, b, Lanes.Of(impulse));
     }
 
     /// <summary>Keeps the hinge axes of the two bodies lined up: two rows perpendicular to the axis.</summary>

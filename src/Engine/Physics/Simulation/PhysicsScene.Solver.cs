@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Engine.Diagnostics;
 using Engine.Maths;
 
@@ -112,7 +113,7 @@ public sealed partial class PhysicsScene
             sb.Q0Inverse = inverse;
             sb.Q = rotation;
             sb.DQ = Quat.Identity;
-            sb.DR = Mat3.Identity;
+            sb.DR = Columns.Of(Mat3.Identity);
             sb.QI = rotation;
             sb.QIInverse = inverse;
             sb.InertiaTurned = false;
@@ -202,7 +203,7 @@ public sealed partial class PhysicsScene
             float s = 0.5f * h;
             sb.Q = new Quat(q.X + dq.X * s, q.Y + dq.Y * s, q.Z + dq.Z * s, q.W + dq.W * s).Normalized;
             sb.DQ = sb.Q * sb.Q0Inverse;
-            sb.DR = Mat3.FromQuat(sb.DQ);
+            sb.DR = Columns.Of(Mat3.FromQuat(sb.DQ));
             // PERF: the inverse inertia is turned again only once the body has turned a few degrees since it last was:
             // turned every sub-step it cost a rotation of the tensor for every body, but kept from the step's start a
             // fast spinning limb's joints were solved with masses of a pose long gone and threw the ragdoll apart
@@ -300,7 +301,7 @@ public sealed partial class PhysicsScene
                     Grow(ref rolling, rollingCount + 1);
                     rolling[rollingCount++] = new RollingConstraint
                     {
-                        A = ia, B = ib, First = constraintCount, Count = m.PointCount, Arm = RollingResistance * radius, Mass = mass,
+                        A = ia, B = ib, First = constraintCount, Count = m.PointCount, Arm = RollingResistance * radius, Mass = Columns.Of(mass),
                     };
                 }
             }
@@ -435,9 +436,9 @@ public sealed partial class PhysicsScene
             ref var a = ref Side(c.A);
             ref var b = ref Side(c.B);
             // separation now, from how far the anchors have moved since the contact was found
-            var prA = c.A >= 0 ? a.DR * c.CoreA : c.CoreA;
-            var prB = c.B >= 0 ? b.DR * c.CoreB : c.CoreB;
-            float s = Vec3.Dot(b.DP + prB - a.DP - prA, c.N) + c.AdjustedSeparation;
+            var prA = c.A >= 0 ? a.DR.Times(Lanes.Of(c.CoreA)) : Lanes.Of(c.CoreA);
+            var prB = c.B >= 0 ? b.DR.Times(Lanes.Of(c.CoreB)) : Lanes.Of(c.CoreB);
+            float s = Lanes.Dot(Lanes.Of(b.DP) + prB - Lanes.Of(a.DP) - prA, Lanes.Of(c.N)) + c.AdjustedSeparation;
             float bias = 0f, massScale = 1f, impulseScale = 0f;
             if (s > 0f)
             {
@@ -537,12 +538,13 @@ public sealed partial class PhysicsScene
         if (normal == 0f && r.Impulse == Vec3.Zero)
             return;
         float max = r.Arm * normal;
-        var total = r.Impulse - r.Mass * (AngularVelocityOf(r.B) - AngularVelocityOf(r.A));
-        float len2 = total.LengthSquared;
+        var impulse = Lanes.Of(r.Impulse);
+        var total = impulse - r.Mass.Times(Lanes.Of(AngularVelocityOf(r.B)) - Lanes.Of(AngularVelocityOf(r.A)));
+        float len2 = Lanes.Dot(total, total);
         if (len2 > max * max)
             total *= max / MathF.Sqrt(len2);
-        var delta = total - r.Impulse;
-        r.Impulse = total;
+        var delta = total - impulse;
+        Lanes.Store(out r.Impulse, total);
         ApplyAngular(r.A, -delta);
         ApplyAngular(r.B, delta);
     }

@@ -26,7 +26,7 @@ internal struct SolverBody
     /// <summary>Rotation since the start of the step.</summary>
     public Quat DQ;
     /// <summary>The same rotation as a matrix, for the contacts that follow the body's points every pass.</summary>
-    public Mat3 DR;
+    public Columns DR;
     /// <summary>The rotation the inverse inertia was turned to, and whether the last sub-step turned it again.</summary>
     public Quat QI;
     public bool InertiaTurned;
