@@ -325,17 +325,23 @@ public sealed partial class PhysicsScene
                 c.B = ib;
                 c.Manifold = mi;
                 c.Point = k;
-                c.N = n;
-                c.T1 = t1;
-                c.T2 = t2;
-                c.RA = rA;
-                c.RB = rB;
-                c.CoreA = coreA;
-                c.CoreB = coreB;
-                c.InvMassA = invMA;
-                c.InvMassB = invMB;
-                PrepareSide(invIA, invMA, rA, n, t1, t2, out c.TurnAN, out c.TurnAT1, out c.TurnAT2, out float kNA, out float kT1A, out float kT2A);
-                PrepareSide(invIB, invMB, rB, n, t1, t2, out c.TurnBN, out c.TurnBT1, out c.TurnBT2, out float kNB, out float kT1B, out float kT2B);
+                c.N = Lanes.Of(n);
+                c.T1 = Lanes.Of(t1);
+                c.T2 = Lanes.Of(t2);
+                c.RA = Lanes.Of(rA);
+                c.RB = Lanes.Of(rB);
+                c.CoreA = Lanes.Of(coreA);
+                c.CoreB = Lanes.Of(coreB);
+                c.InvMassA = Lanes.Of(invMA);
+                c.InvMassB = Lanes.Of(invMB);
+                PrepareSide(invIA, invMA, rA, n, t1, t2, out var turnAN, out var turnAT1, out var turnAT2, out float kNA, out float kT1A, out float kT2A);
+                PrepareSide(invIB, invMB, rB, n, t1, t2, out var turnBN, out var turnBT1, out var turnBT2, out float kNB, out float kT1B, out float kT2B);
+                c.TurnAN = Lanes.Of(turnAN);
+                c.TurnAT1 = Lanes.Of(turnAT1);
+                c.TurnAT2 = Lanes.Of(turnAT2);
+                c.TurnBN = Lanes.Of(turnBN);
+                c.TurnBT1 = Lanes.Of(turnBT1);
+                c.TurnBT2 = Lanes.Of(turnBT2);
                 c.AdjustedSeparation = p.Separation - Vec3.Dot(coreB - coreA, n);
                 c.NormalMass = InverseOf(kNA + kNB);
                 c.TangentMass1 = InverseOf(kT1A + kT1B);
@@ -384,6 +390,14 @@ public sealed partial class PhysicsScene
         return sb.V + Vec3.Cross(sb.W, r);
     }
 
+    private Vector128<float> Velocity(int i, Vector128<float> r)
+    {
+        if (i < 0)
+            return Vector128<float>.Zero;
+        ref var sb = ref solverBodies[i];
+        return Lanes.Of(sb.V) + Lanes.Cross(Lanes.Of(sb.W), r);
+    }
+
     /// <summary>How readily a body moves along dir when pushed at arm r: 1/m along dir plus the turning share.</summary>
     private static float EffectiveInverseMass(Vec3 invMass, Vec3 r, Vec3 dir, Vec3 turn) =>
         Vec3.Dot(dir * invMass, dir) + Vec3.Dot(Vec3.Cross(r, dir), turn);
@@ -402,13 +416,13 @@ public sealed partial class PhysicsScene
     }
 
     // PERF: a contact's impulses go through its precomputed turn terms, not a matrix product per push
-    private void Push(int i, Vec3 linear, Vec3 invMass, Vec3 turn)
+    private void Push(int i, Vector128<float> linear, Vector128<float> invMass, Vector128<float> turn)
     {
         if (i < 0)
             return;
         ref var sb = ref solverBodies[i];
-        sb.V += linear * invMass;
-        sb.W += turn;
+        Lanes.Store(out sb.V, Lanes.Of(sb.V) + linear * invMass);
+        Lanes.Store(out sb.W, Lanes.Of(sb.W) + turn);
     }
 
     private void WarmStartContacts()
@@ -436,9 +450,9 @@ public sealed partial class PhysicsScene
             ref var a = ref Side(c.A);
             ref var b = ref Side(c.B);
             // separation now, from how far the anchors have moved since the contact was found
-            var prA = c.A >= 0 ? a.DR.Times(Lanes.Of(c.CoreA)) : Lanes.Of(c.CoreA);
-            var prB = c.B >= 0 ? b.DR.Times(Lanes.Of(c.CoreB)) : Lanes.Of(c.CoreB);
-            float s = Lanes.Dot(Lanes.Of(b.DP) + prB - Lanes.Of(a.DP) - prA, Lanes.Of(c.N)) + c.AdjustedSeparation;
+            var prA = c.A >= 0 ? a.DR.Times(c.CoreA) : c.CoreA;
+            var prB = c.B >= 0 ? b.DR.Times(c.CoreB) : c.CoreB;
+            float s = Lanes.Dot(Lanes.Of(b.DP) + prB - Lanes.Of(a.DP) - prA, c.N) + c.AdjustedSeparation;
             float bias = 0f, massScale = 1f, impulseScale = 0f;
             if (s > 0f)
             {
@@ -455,12 +469,12 @@ public sealed partial class PhysicsScene
             // PERF: the world's side is still and takes nothing, so its terms are left out: its velocity at the
             // point, the zero vector, changes no bit of what it is added to or taken from
             bool hasA = c.A >= 0, hasB = c.B >= 0;
-            var vA = a.V;
-            var wA = a.W;
-            var vB = b.V;
-            var wB = b.W;
+            var vA = Lanes.Of(a.V);
+            var wA = Lanes.Of(a.W);
+            var vB = Lanes.Of(b.V);
+            var wB = Lanes.Of(b.W);
             var dv = RelativeVelocity(hasA, hasB, vA, wA, c.RA, vB, wB, c.RB);
-            float vn = Vec3.Dot(dv, c.N);
+            float vn = Lanes.Dot(dv, c.N);
             float impulse = -c.NormalMass * massScale * (vn + bias) - impulseScale * c.NormalImpulse;
             float total = MathF.Max(c.NormalImpulse + impulse, 0f);
             impulse = total - c.NormalImpulse;
@@ -484,8 +498,8 @@ public sealed partial class PhysicsScene
 
             // friction within a circle of friction x normal impulse
             dv = RelativeVelocity(hasA, hasB, vA, wA, c.RA, vB, wB, c.RB);
-            float i1 = -c.TangentMass1 * Vec3.Dot(dv, c.T1);
-            float i2 = -c.TangentMass2 * Vec3.Dot(dv, c.T2);
+            float i1 = -c.TangentMass1 * Lanes.Dot(dv, c.T1);
+            float i2 = -c.TangentMass2 * Lanes.Dot(dv, c.T2);
             float maxF = c.Friction * c.NormalImpulse;
             float n1 = c.TangentImpulse1 + i1, n2 = c.TangentImpulse2 + i2;
             float len2 = n1 * n1 + n2 * n2;
@@ -502,13 +516,13 @@ public sealed partial class PhysicsScene
             var pt = c.T1 * i1 + c.T2 * i2;
             if (hasA)
             {
-                a.V = vA + -pt * c.InvMassA;
-                a.W = wA + -(c.TurnAT1 * i1 + c.TurnAT2 * i2);
+                Lanes.Store(out a.V, vA + -pt * c.InvMassA);
+                Lanes.Store(out a.W, wA + -(c.TurnAT1 * i1 + c.TurnAT2 * i2));
             }
             if (hasB)
             {
-                b.V = vB + pt * c.InvMassB;
-                b.W = wB + (c.TurnBT1 * i1 + c.TurnBT2 * i2);
+                Lanes.Store(out b.V, vB + pt * c.InvMassB);
+                Lanes.Store(out b.W, wB + (c.TurnBT1 * i1 + c.TurnBT2 * i2));
             }
         }
         for (int i = 0; i < rollingCount; i++)
@@ -520,13 +534,14 @@ public sealed partial class PhysicsScene
     /// side's terms bit for bit as they would be, and zero less a velocity is written as such, keeping the sign of 0.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static Vec3 RelativeVelocity(bool hasA, bool hasB, Vec3 vA, Vec3 wA, Vec3 rA, Vec3 vB, Vec3 wB, Vec3 rB)
+    private static Vector128<float> RelativeVelocity(bool hasA, bool hasB, Vector128<float> vA, Vector128<float> wA, Vector128<float> rA,
+        Vector128<float> vB, Vector128<float> wB, Vector128<float> rB)
     {
         if (hasA && hasB)
-            return vB + Vec3.Cross(wB, rB) - (vA + Vec3.Cross(wA, rA));
+            return vB + Lanes.Cross(wB, rB) - (vA + Lanes.Cross(wA, rA));
         if (hasB)
-            return vB + Vec3.Cross(wB, rB);
-        return Vec3.Zero - (vA + Vec3.Cross(wA, rA));
+            return vB + Lanes.Cross(wB, rB);
+        return Vector128<float>.Zero - (vA + Lanes.Cross(wA, rA));
     }
 
     private void SolveRolling(ref RollingConstraint r)
@@ -557,7 +572,7 @@ public sealed partial class PhysicsScene
             if (c.Restitution == 0f || c.RelativeVelocity > -BounceThreshold || c.MaxNormalImpulse == 0f)
                 continue;
             var dv = Velocity(c.B, c.RB) - Velocity(c.A, c.RA);
-            float vn = Vec3.Dot(dv, c.N);
+            float vn = Lanes.Dot(dv, c.N);
             float impulse = -c.NormalMass * (vn + c.Restitution * c.RelativeVelocity);
             float total = MathF.Max(c.NormalImpulse + impulse, 0f);
             impulse = total - c.NormalImpulse;
