@@ -105,9 +105,11 @@ public sealed partial class PhysicsScene
         var j = c.Joint;
         ref readonly var ia = ref InertiaOf(c.A);
         ref readonly var ib = ref InertiaOf(c.B);
+        ref readonly var ca = ref InertiaColumnsOf(c.A);
+        ref readonly var cb = ref InertiaColumnsOf(c.B);
         c.Axis = c.QA * j.LocalAxisA;
-        c.AxisTurnA = ia * c.Axis;
-        c.AxisTurnB = ib * c.Axis;
+        Lanes.Store(out c.AxisTurnA, ca.Times(Lanes.Of(c.Axis)));
+        Lanes.Store(out c.AxisTurnB, cb.Times(Lanes.Of(c.Axis)));
         c.AxisInverseMass = Vec3.Dot(c.Axis, c.AxisTurnA + c.AxisTurnB);
         c.AxialMass = c.AxisInverseMass > 0f ? 1f / c.AxisInverseMass : 0f;
         if (c.Kind == JointKind.Fixed)
@@ -126,8 +128,8 @@ public sealed partial class PhysicsScene
             if (sin < 1e-6f)
                 return;
             var n = cross / sin;
-            var turnA = ia * n;
-            var turnB = ib * n;
+            Lanes.Store(out var turnA, ca.Times(Lanes.Of(n)));
+            Lanes.Store(out var turnB, cb.Times(Lanes.Of(n)));
             float inverseMass = Vec3.Dot(n, turnA + turnB);
             if (inverseMass <= 0f)
                 return;
@@ -141,10 +143,10 @@ public sealed partial class PhysicsScene
         c.P1 = Joint.Perpendicular(c.Axis);
         c.P2 = Vec3.Cross(c.Axis, c.P1);
         c.HingeError = Vec3.Cross(c.Axis, aB);
-        c.P1TurnA = ia * c.P1;
-        c.P1TurnB = ib * c.P1;
-        c.P2TurnA = ia * c.P2;
-        c.P2TurnB = ib * c.P2;
+        Lanes.Store(out c.P1TurnA, ca.Times(Lanes.Of(c.P1)));
+        Lanes.Store(out c.P1TurnB, cb.Times(Lanes.Of(c.P1)));
+        Lanes.Store(out c.P2TurnA, ca.Times(Lanes.Of(c.P2)));
+        Lanes.Store(out c.P2TurnB, cb.Times(Lanes.Of(c.P2)));
         c.K11 = Vec3.Dot(c.P1, c.P1TurnA + c.P1TurnB);
         c.K12 = Vec3.Dot(c.P1, c.P2TurnA + c.P2TurnB);
         c.K22 = Vec3.Dot(c.P2, c.P2TurnA + c.P2TurnB);
@@ -159,6 +161,16 @@ public sealed partial class PhysicsScene
             return ref NoTurn;
         ref var sb = ref solverBodies[i];
         return ref sb.Kinematic ? ref NoTurn : ref sb.InvInertia;
+    }
+
+    private static readonly Columns NoTurnColumns;
+
+    private ref readonly Columns InertiaColumnsOf(int i)
+    {
+        if (i < 0)
+            return ref NoTurnColumns;
+        ref var sb = ref solverBodies[i];
+        return ref sb.Kinematic ? ref NoTurnColumns : ref sb.InvInertiaColumns;
     }
 
     private Vec3 InvMassOf(int i) => i < 0 || solverBodies[i].Kinematic ? Vec3.Zero : solverBodies[i].InvMass;
