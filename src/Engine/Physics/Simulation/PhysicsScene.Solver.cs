@@ -292,6 +292,8 @@ public sealed partial class PhysicsScene
             var invIB = movingB ? solverBodies[ib].InvInertia : Mat3.Zero;
             var invMA = movingA ? solverBodies[ia].InvMass : Vec3.Zero;
             var invMB = movingB ? solverBodies[ib].InvMass : Vec3.Zero;
+            var turnsA = movingA ? solverBodies[ia].InvInertiaColumns : default;
+            var turnsB = movingB ? solverBodies[ib].InvInertiaColumns : default;
             float radius = MathF.Max(coreRadiusA, coreRadiusB);
             if (radius > 0f && RollingResistance > 0f)
             {
@@ -334,14 +336,8 @@ public sealed partial class PhysicsScene
                 c.CoreB = Lanes.Of(coreB);
                 c.InvMassA = Lanes.Of(invMA);
                 c.InvMassB = Lanes.Of(invMB);
-                PrepareSide(invIA, invMA, rA, n, t1, t2, out var turnAN, out var turnAT1, out var turnAT2, out float kNA, out float kT1A, out float kT2A);
-                PrepareSide(invIB, invMB, rB, n, t1, t2, out var turnBN, out var turnBT1, out var turnBT2, out float kNB, out float kT1B, out float kT2B);
-                c.TurnAN = Lanes.Of(turnAN);
-                c.TurnAT1 = Lanes.Of(turnAT1);
-                c.TurnAT2 = Lanes.Of(turnAT2);
-                c.TurnBN = Lanes.Of(turnBN);
-                c.TurnBT1 = Lanes.Of(turnBT1);
-                c.TurnBT2 = Lanes.Of(turnBT2);
+                PrepareSide(turnsA, c.InvMassA, c.RA, c.N, c.T1, c.T2, out c.TurnAN, out c.TurnAT1, out c.TurnAT2, out float kNA, out float kT1A, out float kT2A);
+                PrepareSide(turnsB, c.InvMassB, c.RB, c.N, c.T1, c.T2, out c.TurnBN, out c.TurnBT1, out c.TurnBT2, out float kNB, out float kT1B, out float kT2B);
                 c.AdjustedSeparation = p.Separation - Vec3.Dot(coreB - coreA, n);
                 c.NormalMass = InverseOf(kNA + kNB);
                 c.TangentMass1 = InverseOf(kT1A + kT1B);
@@ -365,12 +361,12 @@ public sealed partial class PhysicsScene
     /// registers instead of spilling all of them.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static void PrepareSide(in Mat3 invI, Vec3 invM, Vec3 r, Vec3 n, Vec3 t1, Vec3 t2,
-        out Vec3 turnN, out Vec3 turnT1, out Vec3 turnT2, out float kN, out float kT1, out float kT2)
+    private static void PrepareSide(in Columns invI, Vector128<float> invM, Vector128<float> r, Vector128<float> n, Vector128<float> t1, Vector128<float> t2,
+        out Vector128<float> turnN, out Vector128<float> turnT1, out Vector128<float> turnT2, out float kN, out float kT1, out float kT2)
     {
-        turnN = invI * Vec3.Cross(r, n);
-        turnT1 = invI * Vec3.Cross(r, t1);
-        turnT2 = invI * Vec3.Cross(r, t2);
+        turnN = invI.Times(Lanes.Cross(r, n));
+        turnT1 = invI.Times(Lanes.Cross(r, t1));
+        turnT2 = invI.Times(Lanes.Cross(r, t2));
         kN = EffectiveInverseMass(invM, r, n, turnN);
         kT1 = EffectiveInverseMass(invM, r, t1, turnT1);
         kT2 = EffectiveInverseMass(invM, r, t2, turnT2);
@@ -399,8 +395,8 @@ public sealed partial class PhysicsScene
     }
 
     /// <summary>How readily a body moves along dir when pushed at arm r: 1/m along dir plus the turning share.</summary>
-    private static float EffectiveInverseMass(Vec3 invMass, Vec3 r, Vec3 dir, Vec3 turn) =>
-        Vec3.Dot(dir * invMass, dir) + Vec3.Dot(Vec3.Cross(r, dir), turn);
+    private static float EffectiveInverseMass(Vector128<float> invMass, Vector128<float> r, Vector128<float> dir, Vector128<float> turn) =>
+        Lanes.Dot(dir * invMass, dir) + Lanes.Dot(Lanes.Cross(r, dir), turn);
 
     private bool Moving(int i) => i >= 0 && !solverBodies[i].Kinematic;
 
