@@ -152,26 +152,13 @@ public sealed partial class PhysicsScene
         c.K22 = Vec3.Dot(c.P2, c.P2TurnA + c.P2TurnB);
     }
 
-    private static readonly Mat3 NoTurn;
-
     /// <summary>A solver body's world inverse inertia, or zero for the world and kinematic bodies.</summary>
-    private ref readonly Mat3 InertiaOf(int i)
-    {
-        if (i < 0)
-            return ref NoTurn;
-        ref var sb = ref solverBodies[i];
-        return ref sb.Kinematic ? ref NoTurn : ref sb.InvInertia;
-    }
+    private ref readonly Mat3 InertiaOf(int i) => ref Turning(i).InvInertia;
 
-    private static readonly Columns NoTurnColumns;
+    private ref readonly Columns InertiaColumnsOf(int i) => ref Turning(i).InvInertiaColumns;
 
-    private ref readonly Columns InertiaColumnsOf(int i)
-    {
-        if (i < 0)
-            return ref NoTurnColumns;
-        ref var sb = ref solverBodies[i];
-        return ref sb.Kinematic ? ref NoTurnColumns : ref sb.InvInertiaColumns;
-    }
+    // the fixed side's inertia is never set, so it is zero
+    private ref SolverBody Turning(int i) => ref i >= 0 && !solverBodies[i].Kinematic ? ref solverBodies[i] : ref fixedSide;
 
     private Vec3 InvMassOf(int i) => i < 0 || solverBodies[i].Kinematic ? Vec3.Zero : solverBodies[i].InvMass;
     private Vec3 AngularVelocityOf(int i) => i < 0 ? Vec3.Zero : solverBodies[i].W;
