@@ -194,45 +194,37 @@ public sealed partial class PhysicsScene
 
     private ref SolverBody Side(int i) => ref i >= 0 ? ref solverBodies[i] : ref fixedSide;
 
-    /// <summary>The velocities of a joint's two sides while its rows are solved.</summary>
+    /// <summary>The velocities of a joint's two sides while its rows are solved, in vector lanes.</summary>
     private struct JointVelocities
     {
-        public Vec3 VA;
-        public Vec3 WA;
-        public Vec3 VB;
-        public Vec3 WB;
+        public Vector128<float> VA;
+        public Vector128<float> WA;
+        public Vector128<float> VB;
+        public Vector128<float> WB;
     }
 
-    // PERF: the velocities go between the bodies and the joint's locals a float at a time: a vector copied whole is
-    // read in wider pieces than its floats were just written in, and every joint stalled on the read
+    // PERF: the velocities go between the bodies and the joint's lanes a float at a time: a vector read whole where
+    // its floats were just written one by one waits for the writes to land, and every joint stalled on the read
     private static void LoadSides(out JointVelocities v, in SolverBody a, in SolverBody b)
     {
-        Copy(out v.VA, a.V);
-        Copy(out v.WA, a.W);
-        Copy(out v.VB, b.V);
-        Copy(out v.WB, b.W);
+        v.VA = Lanes.Of(a.V);
+        v.WA = Lanes.Of(a.W);
+        v.VB = Lanes.Of(b.V);
+        v.WB = Lanes.Of(b.W);
     }
 
     private static void StoreSides(in JointVelocities v, ref SolverBody a, ref SolverBody b)
     {
         if (!a.Kinematic)
         {
-            Copy(out a.V, v.VA);
-            Copy(out a.W, v.WA);
+            Lanes.Store(out a.V, v.VA);
+            Lanes.Store(out a.W, v.WA);
         }
         if (!b.Kinematic)
         {
-            Copy(out b.V, v.VB);
-            Copy(out b.W, v.WB);
+            Lanes.Store(out b.V, v.VB);
+            Lanes.Store(out b.W, v.WB);
         }
-    }
-
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static void Copy(out Vec3 to, in Vec3 from)
-    {
-        to.X = from.X;
-        to.Y = from.Y;
-        to.Z = from.Z;
     }
 
     private void WarmStartJoints()
@@ -257,13 +249,13 @@ public sealed partial class PhysicsScene
     {
         if (!a.Kinematic)
         {
-            Lanes.Store(out v.VA, Lanes.Of(v.VA) + -impulse * Lanes.Of(a.InvMass));
-            Lanes.Store(out v.WA, Lanes.Of(v.WA) + a.InvInertiaColumns.Times(Lanes.Cross(rA, -impulse)));
+            v.VA += -impulse * Lanes.Of(a.InvMass);
+            v.WA += a.InvInertiaColumns.Times(Lanes.Cross(rA, -impulse));
         }
         if (!b.Kinematic)
         {
-            Lanes.Store(out v.VB, Lanes.Of(v.VB) + impulse * Lanes.Of(b.InvMass));
-            Lanes.Store(out v.WB, Lanes.Of(v.WB) + b.InvInertiaColumns.Times(Lanes.Cross(rB, impulse)));
+            v.VB += impulse * Lanes.Of(b.InvMass);
+            v.WB += b.InvInertiaColumns.Times(Lanes.Cross(rB, impulse));
         }
     }
 
@@ -271,9 +263,9 @@ public sealed partial class PhysicsScene
     private static void Angular(ref JointVelocities v, in SolverBody a, in SolverBody b, Vector128<float> angularImpulse)
     {
         if (!a.Kinematic)
-            Lanes.Store(out v.WA, Lanes.Of(v.WA) + a.InvInertiaColumns.Times(-angularImpulse));
+            v.WA += a.InvInertiaColumns.Times(-angularImpulse);
         if (!b.Kinematic)
-            Lanes.Store(out v.WB, Lanes.Of(v.WB) + b.InvInertiaColumns.Times(angularImpulse));
+            v.WB += b.InvInertiaColumns.Times(angularImpulse);
     }
 
     private void SolveJoints(float h, float invH, in Softness soft, bool useBias)
@@ -308,11 +300,7 @@ public sealed partial class PhysicsScene
     {
         var rA = Lanes.Of(c.RA);
         var rB = Lanes.Of(c.RB);
-        var vA = Lanes.Of(v.VA);
-        var wA = Lanes.Of(v.WA);
-        var vB = Lanes.Of(v.VB);
-        var wB = Lanes.Of(v.WB);
-        var dv = vB + Lanes.Cross(wB, rB) - (vA + Lanes.Cross(wA, rA));
+        var dv = v.VB + Lanes.Cross(v.WB, rB) - (v.VA + Lanes.Cross(v.WA, rA));
         var bias = Vector128<float>.Zero;
         float massScale = 1f, impulseScale = 0f;
         if (useBias)
@@ -333,7 +321,7 @@ public sealed partial class PhysicsScene
         if (e.W < 0f)
             e = new Quat(-e.X, -e.Y, -e.Z, -e.W);
         var theta = new Vec3(e.X, e.Y, e.Z) * 2f;
-        var dw = v.WB - v.WA;
+        Lanes.Store(out var dw, v.WB - v.WA);
         var bias = Vec3.Zero;
         float massScale = 1f, impulseScale = 0f;
         if (useBias)
@@ -357,7 +345,7 @@ public sealed partial class PhysicsScene
         float det = k11 * k22 - k12 * k12;
         if (MathF.Abs(det) < 1e-20f)
             return;
-        var dw = v.WB - v.WA;
+        Lanes.Store(out var dw, v.WB - v.WA);
         float b1 = Vec3.Dot(dw, p1), b2 = Vec3.Dot(dw, p2);
         float massScale = 1f, impulseScale = 0f;
         if (useBias)
@@ -372,8 +360,8 @@ public sealed partial class PhysicsScene
         float l2 = -(k11 * b2 - k12 * b1) * inv * massScale - impulseScale * Vec3.Dot(c.AngularImpulse, p2);
         // only the perpendicular part is this row's; the stored vector is re-projected every sub-step
         c.AngularImpulse = p1 * (Vec3.Dot(c.AngularImpulse, p1) + l1) + p2 * (Vec3.Dot(c.AngularImpulse, p2) + l2);
-        v.WA -= c.P1TurnA * l1 + c.P2TurnA * l2;
-        v.WB += c.P1TurnB * l1 + c.P2TurnB * l2;
+        v.WA -= Lanes.Of(c.P1TurnA) * l1 + Lanes.Of(c.P2TurnA) * l2;
+        v.WB += Lanes.Of(c.P1TurnB) * l1 + Lanes.Of(c.P2TurnB) * l2;
     }
 
     /// <summary>Limits and spring about the joint axis (hinge angle, or twist of a swing-twist joint).</summary>
@@ -388,7 +376,7 @@ public sealed partial class PhysicsScene
         bool hinge = c.Kind == JointKind.Hinge;
         if (hinge && j.UseSpring && (j.Spring > 0f || j.Damper > 0f))
         {
-            float cdot = Vec3.Dot(v.WB - v.WA, c.Axis);
+            float cdot = Lanes.Dot(v.WB - v.WA, Lanes.Of(c.Axis));
             float impulse;
             if (j.Spring > 0f)
             {
@@ -403,8 +391,8 @@ public sealed partial class PhysicsScene
                 impulse = -cdot / (inverseMass + 1f / (j.Damper * h));
             }
             c.SpringImpulse += impulse;
-            v.WA -= c.AxisTurnA * impulse;
-            v.WB += c.AxisTurnB * impulse;
+            v.WA -= Lanes.Of(c.AxisTurnA) * impulse;
+            v.WB += Lanes.Of(c.AxisTurnB) * impulse;
         }
         if (hinge && !j.UseLimits)
             return;
@@ -437,7 +425,7 @@ public sealed partial class PhysicsScene
             massScale = soft.MassScale;
             impulseScale = soft.ImpulseScale;
         }
-        float cdot = sign * Vec3.Dot(v.WB - v.WA, axis);
+        float cdot = sign * Lanes.Dot(v.WB - v.WA, Lanes.Of(axis));
         float impulse = -mass * massScale * (cdot + bias) - impulseScale * accumulated;
         float total = MathF.Max(accumulated + impulse, 0f);
         impulse = total - accumulated;
@@ -446,7 +434,7 @@ public sealed partial class PhysicsScene
             return;
         accumulated = total;
         float l = sign * impulse;
-        v.WA -= turnA * l;
-        v.WB += turnB * l;
+        v.WA -= Lanes.Of(turnA) * l;
+        v.WB += Lanes.Of(turnB) * l;
     }
 }
