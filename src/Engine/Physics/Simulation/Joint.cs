@@ -37,6 +37,7 @@ public sealed class Joint
         LocalReferenceA = qa.Inverse * perp;
         LocalReferenceB = qb.Inverse * perp;
         RestRotation = qa.Inverse * qb;
+        RestRotationInverse = RestRotation.Inverse;
         Enabled = true;
         LastImpulse = 0f;
         ResetImpulses();
@@ -58,6 +59,8 @@ public sealed class Joint
     internal Vec3 LocalReferenceB;
     /// <summary>B's rotation relative to A at rest.</summary>
     internal Quat RestRotation;
+    // PERF: worked out once, not every sub-step of every joint
+    internal Quat RestRotationInverse;
 
     // hinge
     public bool UseLimits { get; set; }
@@ -110,7 +113,7 @@ public sealed class Joint
     internal float TwistAngle(Quat qa, Quat qb)
     {
         // the relative rotation in A's frame, measured from rest, split into swing and twist about the axis
-        var rel = qa.Inverse * qb * RestRotation.Inverse;
+        var rel = qa.Inverse * qb * RestRotationInverse;
         var axis = LocalAxisA;
         float proj = rel.X * axis.X + rel.Y * axis.Y + rel.Z * axis.Z;
         float angle = 2f * MathF.Atan2(proj, rel.W);

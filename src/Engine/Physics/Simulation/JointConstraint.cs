@@ -27,7 +27,7 @@ internal struct JointConstraint
     public Vec3 PB;
     public Vec3 RB;
     public Quat QB;
-    public Mat3 PointMass;
+    public Columns PointMass;
     /// <summary>The point row's push-out velocity for the anchors' gap as the frame stands, capped.</summary>
     public Vec3 PointBias;
     /// <summary>A's joint axis in the world, the turn about it from rest (radians) and its inverse angular mass.</summary>

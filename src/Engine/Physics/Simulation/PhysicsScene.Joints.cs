@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Engine.Maths;
 
 namespace Engine.Physics.Simulation;
@@ -67,7 +68,7 @@ public sealed partial class PhysicsScene
                 var skewA = Mat3.Skew(c.RA);
                 var skewB = Mat3.Skew(c.RB);
                 var kp = Mat3.Diagonal(InvMassOf(c.A) + InvMassOf(c.B)) - skewA * InertiaOf(c.A) * skewA - skewB * InertiaOf(c.B) * skewB;
-                c.PointMass = kp.Inverse();
+                c.PointMass = Columns.Of(kp.Inverse());
             }
             RefreshAngularRows(ref c);
             var bias = (c.PB - c.PA) * soft.BiasRate;
@@ -104,9 +105,11 @@ public sealed partial class PhysicsScene
         var j = c.Joint;
         ref readonly var ia = ref InertiaOf(c.A);
         ref readonly var ib = ref InertiaOf(c.B);
+        ref readonly var ca = ref InertiaColumnsOf(c.A);
+        ref readonly var cb = ref InertiaColumnsOf(c.B);
         c.Axis = c.QA * j.LocalAxisA;
-        c.AxisTurnA = ia * c.Axis;
-        c.AxisTurnB = ib * c.Axis;
+        Lanes.Store(out c.AxisTurnA, ca.Times(Lanes.Of(c.Axis)));
+        Lanes.Store(out c.AxisTurnB, cb.Times(Lanes.Of(c.Axis)));
         c.AxisInverseMass = Vec3.Dot(c.Axis, c.AxisTurnA + c.AxisTurnB);
         c.AxialMass = c.AxisInverseMass > 0f ? 1f / c.AxisInverseMass : 0f;
         if (c.Kind == JointKind.Fixed)
@@ -125,8 +128,8 @@ public sealed partial class PhysicsScene
             if (sin < 1e-6f)
                 return;
             var n = cross / sin;
-            var turnA = ia * n;
-            var turnB = ib * n;
+            Lanes.Store(out var turnA, ca.Times(Lanes.Of(n)));
+            Lanes.Store(out var turnB, cb.Times(Lanes.Of(n)));
             float inverseMass = Vec3.Dot(n, turnA + turnB);
             if (inverseMass <= 0f)
                 return;
@@ -140,35 +143,32 @@ public sealed partial class PhysicsScene
         c.P1 = Joint.Perpendicular(c.Axis);
         c.P2 = Vec3.Cross(c.Axis, c.P1);
         c.HingeError = Vec3.Cross(c.Axis, aB);
-        c.P1TurnA = ia * c.P1;
-        c.P1TurnB = ib * c.P1;
-        c.P2TurnA = ia * c.P2;
-        c.P2TurnB = ib * c.P2;
+        Lanes.Store(out c.P1TurnA, ca.Times(Lanes.Of(c.P1)));
+        Lanes.Store(out c.P1TurnB, cb.Times(Lanes.Of(c.P1)));
+        Lanes.Store(out c.P2TurnA, ca.Times(Lanes.Of(c.P2)));
+        Lanes.Store(out c.P2TurnB, cb.Times(Lanes.Of(c.P2)));
         c.K11 = Vec3.Dot(c.P1, c.P1TurnA + c.P1TurnB);
         c.K12 = Vec3.Dot(c.P1, c.P2TurnA + c.P2TurnB);
         c.K22 = Vec3.Dot(c.P2, c.P2TurnA + c.P2TurnB);
     }
 
-    private static readonly Mat3 NoTurn;
-
     /// <summary>A solver body's world inverse inertia, or zero for the world and kinematic bodies.</summary>
-    private ref readonly Mat3 InertiaOf(int i)
-    {
-        if (i < 0)
-            return ref NoTurn;
-        ref var sb = ref solverBodies[i];
-        return ref sb.Kinematic ? ref NoTurn : ref sb.InvInertia;
-    }
+    private ref readonly Mat3 InertiaOf(int i) => ref Turning(i).InvInertia;
+
+    private ref readonly Columns InertiaColumnsOf(int i) => ref Turning(i).InvInertiaColumns;
+
+    // the fixed side's inertia is never set, so it is zero
+    private ref SolverBody Turning(int i) => ref i >= 0 && !solverBodies[i].Kinematic ? ref solverBodies[i] : ref fixedSide;
 
     private Vec3 InvMassOf(int i) => i < 0 || solverBodies[i].Kinematic ? Vec3.Zero : solverBodies[i].InvMass;
     private Vec3 AngularVelocityOf(int i) => i < 0 ? Vec3.Zero : solverBodies[i].W;
 
-    private void ApplyAngular(int i, Vec3 angularImpulse)
+    private void ApplyAngular(int i, Vector128<float> angularImpulse)
     {
         if (i < 0 || solverBodies[i].Kinematic)
             return;
         ref var sb = ref solverBodies[i];
-        sb.W += sb.InvInertia * angularImpulse;
+        Lanes.Store(out sb.W, Lanes.Of(sb.W) + sb.InvInertiaColumns.Times(angularImpulse));
     }
 
     /// <summary>Hands the impulses the joints gathered this step back to them, for the next step's warm start.</summary>
@@ -194,45 +194,37 @@ public sealed partial class PhysicsScene
 
     private ref SolverBody Side(int i) => ref i >= 0 ? ref solverBodies[i] : ref fixedSide;
 
-    /// <summary>The velocities of a joint's two sides while its rows are solved.</summary>
+    /// <summary>The velocities of a joint's two sides while its rows are solved, in vector lanes.</summary>
     private struct JointVelocities
     {
-        public Vec3 VA;
-        public Vec3 WA;
-        public Vec3 VB;
-        public Vec3 WB;
+        public Vector128<float> VA;
+        public Vector128<float> WA;
+        public Vector128<float> VB;
+        public Vector128<float> WB;
     }
 
-    // PERF: the velocities go between the bodies and the joint's locals a float at a time: a vector copied whole is
-    // read in wider pieces than its floats were just written in, and every joint stalled on the read
+    // PERF: the velocities go between the bodies and the joint's lanes a float at a time: a vector read whole where
+    // its floats were just written one by one waits for the writes to land, and every joint stalled on the read
     private static void LoadSides(out JointVelocities v, in SolverBody a, in SolverBody b)
     {
-        Copy(out v.VA, a.V);
-        Copy(out v.WA, a.W);
-        Copy(out v.VB, b.V);
-        Copy(out v.WB, b.W);
+        v.VA = Lanes.Of(a.V);
+        v.WA = Lanes.Of(a.W);
+        v.VB = Lanes.Of(b.V);
+        v.WB = Lanes.Of(b.W);
     }
 
     private static void StoreSides(in JointVelocities v, ref SolverBody a, ref SolverBody b)
     {
         if (!a.Kinematic)
         {
-            Copy(out a.V, v.VA);
-            Copy(out a.W, v.WA);
+            Lanes.Store(out a.V, v.VA);
+            Lanes.Store(out a.W, v.WA);
         }
         if (!b.Kinematic)
         {
-            Copy(out b.V, v.VB);
-            Copy(out b.W, v.WB);
+            Lanes.Store(out b.V, v.VB);
+            Lanes.Store(out b.W, v.WB);
         }
-    }
-
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static void Copy(out Vec3 to, in Vec3 from)
-    {
-        to.X = from.X;
-        to.Y = from.Y;
-        to.Z = from.Z;
     }
 
     private void WarmStartJoints()
@@ -243,37 +235,37 @@ public sealed partial class PhysicsScene
             ref var a = ref Side(c.A);
             ref var b = ref Side(c.B);
             LoadSides(out var v, a, b);
-            Impulse(ref v, a, b, c.PointImpulse, c.RA, c.RB);
+            Impulse(ref v, a, b, Lanes.Of(c.PointImpulse), Lanes.Of(c.RA), Lanes.Of(c.RB));
             var angular = c.AngularImpulse + c.Axis * (c.LowerImpulse - c.UpperImpulse + c.SpringImpulse);
             if (c.Kind == JointKind.SwingTwist && c.SwingImpulse != 0f)
                 angular -= c.WarmSwingAxis * c.SwingImpulse;
-            Angular(ref v, a, b, angular);
+            Angular(ref v, a, b, Lanes.Of(angular));
             StoreSides(v, ref a, ref b);
         }
     }
 
     /// <summary>An impulse at the anchors, taken from A and given to B.</summary>
-    private static void Impulse(ref JointVelocities v, in SolverBody a, in SolverBody b, Vec3 impulse, Vec3 rA, Vec3 rB)
+    private static void Impulse(ref JointVelocities v, in SolverBody a, in SolverBody b, Vector128<float> impulse, Vector128<float> rA, Vector128<float> rB)
     {
         if (!a.Kinematic)
         {
-            v.VA += -impulse * a.InvMass;
-            v.WA += a.InvInertia * Vec3.Cross(rA, -impulse);
+            v.VA += -impulse * Lanes.Of(a.InvMass);
+            v.WA += a.InvInertiaColumns.Times(Lanes.Cross(rA, -impulse));
         }
         if (!b.Kinematic)
         {
-            v.VB += impulse * b.InvMass;
-            v.WB += b.InvInertia * Vec3.Cross(rB, impulse);
+            v.VB += impulse * Lanes.Of(b.InvMass);
+            v.WB += b.InvInertiaColumns.Times(Lanes.Cross(rB, impulse));
         }
     }
 
     /// <summary>An angular impulse taken from A and given to B.</summary>
-    private static void Angular(ref JointVelocities v, in SolverBody a, in SolverBody b, Vec3 angularImpulse)
+    private static void Angular(ref JointVelocities v, in SolverBody a, in SolverBody b, Vector128<float> angularImpulse)
     {
         if (!a.Kinematic)
-            v.WA += a.InvInertia * -angularImpulse;
+            v.WA += a.InvInertiaColumns.Times(-angularImpulse);
         if (!b.Kinematic)
-            v.WB += b.InvInertia * angularImpulse;
+            v.WB += b.InvInertiaColumns.Times(angularImpulse);
     }
 
     private void SolveJoints(float h, float invH, in Softness soft, bool useBias)
@@ -303,21 +295,23 @@ public sealed partial class PhysicsScene
         }
     }
 
+    // PERF: the point row, the joints' costliest, in vector lanes: its three matrix products by columns
     private static void SolvePoint(ref JointConstraint c, in SolverBody a, in SolverBody b, ref JointVelocities v, in Softness soft, bool useBias)
     {
-        var rA = c.RA;
-        var rB = c.RB;
-        var dv = v.VB + Vec3.Cross(v.WB, rB) - (v.VA + Vec3.Cross(v.WA, rA));
-        var bias = Vec3.Zero;
+        var rA = Lanes.Of(c.RA);
+        var rB = Lanes.Of(c.RB);
+        var dv = v.VB + Lanes.Cross(v.WB, rB) - (v.VA + Lanes.Cross(v.WA, rA));
+        var bias = Vector128<float>.Zero;
         float massScale = 1f, impulseScale = 0f;
         if (useBias)
         {
-            bias = c.PointBias;
+            bias = Lanes.Of(c.PointBias);
             massScale = soft.MassScale;
             impulseScale = soft.ImpulseScale;
         }
-        var impulse = -(c.PointMass * (dv + bias)) * massScale - c.PointImpulse * impulseScale;
-        c.PointImpulse += impulse;
+        var accumulated = Lanes.Of(c.PointImpulse);
+        var impulse = -c.PointMass.Times(dv + bias) * massScale - accumulated * impulseScale;
+        Lanes.Store(out c.PointImpulse, accumulated + impulse);
         Impulse(ref v, a, b, impulse, rA, rB);
     }
 
@@ -327,7 +321,7 @@ public sealed partial class PhysicsScene
         if (e.W < 0f)
             e = new Quat(-e.X, -e.Y, -e.Z, -e.W);
         var theta = new Vec3(e.X, e.Y, e.Z) * 2f;
-        var dw = v.WB - v.WA;
+        Lanes.Store(out var dw, v.WB - v.WA);
         var bias = Vec3.Zero;
         float massScale = 1f, impulseScale = 0f;
         if (useBias)
@@ -338,7 +332,7 @@ public sealed partial class PhysicsScene
         }
         var impulse = -(c.LockMass * (dw + bias)) * massScale - c.AngularImpulse * impulseScale;
         c.AngularImpulse += impulse;
-        Angular(ref v, a, b, impulse);
+        Angular(ref v, a, b, Lanes.Of(impulse));
     }
 
     /// <summary>Keeps the hinge axes of the two bodies lined up: two rows perpendicular to the axis.</summary>
@@ -351,7 +345,7 @@ public sealed partial class PhysicsScene
         float det = k11 * k22 - k12 * k12;
         if (MathF.Abs(det) < 1e-20f)
             return;
-        var dw = v.WB - v.WA;
+        Lanes.Store(out var dw, v.WB - v.WA);
         float b1 = Vec3.Dot(dw, p1), b2 = Vec3.Dot(dw, p2);
         float massScale = 1f, impulseScale = 0f;
         if (useBias)
@@ -366,8 +360,8 @@ public sealed partial class PhysicsScene
         float l2 = -(k11 * b2 - k12 * b1) * inv * massScale - impulseScale * Vec3.Dot(c.AngularImpulse, p2);
         // only the perpendicular part is this row's; the stored vector is re-projected every sub-step
         c.AngularImpulse = p1 * (Vec3.Dot(c.AngularImpulse, p1) + l1) + p2 * (Vec3.Dot(c.AngularImpulse, p2) + l2);
-        v.WA -= c.P1TurnA * l1 + c.P2TurnA * l2;
-        v.WB += c.P1TurnB * l1 + c.P2TurnB * l2;
+        v.WA -= Lanes.Of(c.P1TurnA) * l1 + Lanes.Of(c.P2TurnA) * l2;
+        v.WB += Lanes.Of(c.P1TurnB) * l1 + Lanes.Of(c.P2TurnB) * l2;
     }
 
     /// <summary>Limits and spring about the joint axis (hinge angle, or twist of a swing-twist joint).</summary>
@@ -382,7 +376,7 @@ public sealed partial class PhysicsScene
         bool hinge = c.Kind == JointKind.Hinge;
         if (hinge && j.UseSpring && (j.Spring > 0f || j.Damper > 0f))
         {
-            float cdot = Vec3.Dot(v.WB - v.WA, c.Axis);
+            float cdot = Lanes.Dot(v.WB - v.WA, Lanes.Of(c.Axis));
             float impulse;
             if (j.Spring > 0f)
             {
@@ -397,8 +391,8 @@ public sealed partial class PhysicsScene
                 impulse = -cdot / (inverseMass + 1f / (j.Damper * h));
             }
             c.SpringImpulse += impulse;
-            v.WA -= c.AxisTurnA * impulse;
-            v.WB += c.AxisTurnB * impulse;
+            v.WA -= Lanes.Of(c.AxisTurnA) * impulse;
+            v.WB += Lanes.Of(c.AxisTurnB) * impulse;
         }
         if (hinge && !j.UseLimits)
             return;
@@ -431,7 +425,7 @@ public sealed partial class PhysicsScene
             massScale = soft.MassScale;
             impulseScale = soft.ImpulseScale;
         }
-        float cdot = sign * Vec3.Dot(v.WB - v.WA, axis);
+        float cdot = sign * Lanes.Dot(v.WB - v.WA, Lanes.Of(axis));
         float impulse = -mass * massScale * (cdot + bias) - impulseScale * accumulated;
         float total = MathF.Max(accumulated + impulse, 0f);
         impulse = total - accumulated;
@@ -440,7 +434,7 @@ public sealed partial class PhysicsScene
             return;
         accumulated = total;
         float l = sign * impulse;
-        v.WA -= turnA * l;
-        v.WB += turnB * l;
+        v.WA -= Lanes.Of(turnA) * l;
+        v.WB += Lanes.Of(turnB) * l;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Engine.Diagnostics;
 using Engine.Maths;
 
@@ -103,6 +104,7 @@ public sealed partial class PhysicsScene
                 (f & FreezeFlags.PositionY) != 0 ? 0f : invMass,
                 (f & FreezeFlags.PositionZ) != 0 ? 0f : invMass);
             sb.InvInertia = invI;
+            sb.InvInertiaColumns = Columns.Of(invI);
             sb.LinearAcceleration = linearAcc;
             sb.AngularAcceleration = b.IsKinematic ? Vec3.Zero : ExternalAngularAcceleration(b, invI) + b.WheelAngularVelocityChange * invDt;
             sb.C0 = com;
@@ -111,7 +113,7 @@ public sealed partial class PhysicsScene
             sb.Q0Inverse = inverse;
             sb.Q = rotation;
             sb.DQ = Quat.Identity;
-            sb.DR = Mat3.Identity;
+            sb.DR = Columns.Of(Mat3.Identity);
             sb.QI = rotation;
             sb.QIInverse = inverse;
             sb.InertiaTurned = false;
@@ -201,7 +203,7 @@ public sealed partial class PhysicsScene
             float s = 0.5f * h;
             sb.Q = new Quat(q.X + dq.X * s, q.Y + dq.Y * s, q.Z + dq.Z * s, q.W + dq.W * s).Normalized;
             sb.DQ = sb.Q * sb.Q0Inverse;
-            sb.DR = Mat3.FromQuat(sb.DQ);
+            sb.DR = Columns.Of(Mat3.FromQuat(sb.DQ));
             // PERF: the inverse inertia is turned again only once the body has turned a few degrees since it last was:
             // turned every sub-step it cost a rotation of the tensor for every body, but kept from the step's start a
             // fast spinning limb's joints were solved with masses of a pose long gone and threw the ragdoll apart
@@ -211,6 +213,7 @@ public sealed partial class PhysicsScene
             if (sb.InertiaTurned)
             {
                 sb.InvInertia = WorldInverseInertiaAt(sb.Body, sb.Q);
+                sb.InvInertiaColumns = Columns.Of(sb.InvInertia);
                 sb.QI = sb.Q;
                 sb.QIInverse = sb.Q.Inverse;
             }
@@ -289,6 +292,8 @@ public sealed partial class PhysicsScene
             var invIB = movingB ? solverBodies[ib].InvInertia : Mat3.Zero;
             var invMA = movingA ? solverBodies[ia].InvMass : Vec3.Zero;
             var invMB = movingB ? solverBodies[ib].InvMass : Vec3.Zero;
+            var turnsA = movingA ? solverBodies[ia].InvInertiaColumns : default;
+            var turnsB = movingB ? solverBodies[ib].InvInertiaColumns : default;
             float radius = MathF.Max(coreRadiusA, coreRadiusB);
             if (radius > 0f && RollingResistance > 0f)
             {
@@ -298,7 +303,7 @@ public sealed partial class PhysicsScene
                     Grow(ref rolling, rollingCount + 1);
                     rolling[rollingCount++] = new RollingConstraint
                     {
-                        A = ia, B = ib, First = constraintCount, Count = m.PointCount, Arm = RollingResistance * radius, Mass = mass,
+                        A = ia, B = ib, First = constraintCount, Count = m.PointCount, Arm = RollingResistance * radius, Mass = Columns.Of(mass),
                     };
                 }
             }
@@ -322,17 +327,17 @@ public sealed partial class PhysicsScene
                 c.B = ib;
                 c.Manifold = mi;
                 c.Point = k;
-                c.N = n;
-                c.T1 = t1;
-                c.T2 = t2;
-                c.RA = rA;
-                c.RB = rB;
-                c.CoreA = coreA;
-                c.CoreB = coreB;
-                c.InvMassA = invMA;
-                c.InvMassB = invMB;
-                PrepareSide(invIA, invMA, rA, n, t1, t2, out c.TurnAN, out c.TurnAT1, out c.TurnAT2, out float kNA, out float kT1A, out float kT2A);
-                PrepareSide(invIB, invMB, rB, n, t1, t2, out c.TurnBN, out c.TurnBT1, out c.TurnBT2, out float kNB, out float kT1B, out float kT2B);
+                c.N = Lanes.Of(n);
+                c.T1 = Lanes.Of(t1);
+                c.T2 = Lanes.Of(t2);
+                c.RA = Lanes.Of(rA);
+                c.RB = Lanes.Of(rB);
+                c.CoreA = Lanes.Of(coreA);
+                c.CoreB = Lanes.Of(coreB);
+                c.InvMassA = Lanes.Of(invMA);
+                c.InvMassB = Lanes.Of(invMB);
+                PrepareSide(turnsA, c.InvMassA, c.RA, c.N, c.T1, c.T2, out c.TurnAN, out c.TurnAT1, out c.TurnAT2, out float kNA, out float kT1A, out float kT2A);
+                PrepareSide(turnsB, c.InvMassB, c.RB, c.N, c.T1, c.T2, out c.TurnBN, out c.TurnBT1, out c.TurnBT2, out float kNB, out float kT1B, out float kT2B);
                 c.AdjustedSeparation = p.Separation - Vec3.Dot(coreB - coreA, n);
                 c.NormalMass = InverseOf(kNA + kNB);
                 c.TangentMass1 = InverseOf(kT1A + kT1B);
@@ -356,12 +361,12 @@ public sealed partial class PhysicsScene
     /// registers instead of spilling all of them.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static void PrepareSide(in Mat3 invI, Vec3 invM, Vec3 r, Vec3 n, Vec3 t1, Vec3 t2,
-        out Vec3 turnN, out Vec3 turnT1, out Vec3 turnT2, out float kN, out float kT1, out float kT2)
+    private static void PrepareSide(in Columns invI, Vector128<float> invM, Vector128<float> r, Vector128<float> n, Vector128<float> t1, Vector128<float> t2,
+        out Vector128<float> turnN, out Vector128<float> turnT1, out Vector128<float> turnT2, out float kN, out float kT1, out float kT2)
     {
-        turnN = invI * Vec3.Cross(r, n);
-        turnT1 = invI * Vec3.Cross(r, t1);
-        turnT2 = invI * Vec3.Cross(r, t2);
+        turnN = invI.Times(Lanes.Cross(r, n));
+        turnT1 = invI.Times(Lanes.Cross(r, t1));
+        turnT2 = invI.Times(Lanes.Cross(r, t2));
         kN = EffectiveInverseMass(invM, r, n, turnN);
         kT1 = EffectiveInverseMass(invM, r, t1, turnT1);
         kT2 = EffectiveInverseMass(invM, r, t2, turnT2);
@@ -381,9 +386,17 @@ public sealed partial class PhysicsScene
         return sb.V + Vec3.Cross(sb.W, r);
     }
 
+    private Vector128<float> Velocity(int i, Vector128<float> r)
+    {
+        if (i < 0)
+            return Vector128<float>.Zero;
+        ref var sb = ref solverBodies[i];
+        return Lanes.Of(sb.V) + Lanes.Cross(Lanes.Of(sb.W), r);
+    }
+
     /// <summary>How readily a body moves along dir when pushed at arm r: 1/m along dir plus the turning share.</summary>
-    private static float EffectiveInverseMass(Vec3 invMass, Vec3 r, Vec3 dir, Vec3 turn) =>
-        Vec3.Dot(dir * invMass, dir) + Vec3.Dot(Vec3.Cross(r, dir), turn);
+    private static float EffectiveInverseMass(Vector128<float> invMass, Vector128<float> r, Vector128<float> dir, Vector128<float> turn) =>
+        Lanes.Dot(dir * invMass, dir) + Lanes.Dot(Lanes.Cross(r, dir), turn);
 
     private bool Moving(int i) => i >= 0 && !solverBodies[i].Kinematic;
 
@@ -399,13 +412,13 @@ public sealed partial class PhysicsScene
     }
 
     // PERF: a contact's impulses go through its precomputed turn terms, not a matrix product per push
-    private void Push(int i, Vec3 linear, Vec3 invMass, Vec3 turn)
+    private void Push(int i, Vector128<float> linear, Vector128<float> invMass, Vector128<float> turn)
     {
         if (i < 0)
             return;
         ref var sb = ref solverBodies[i];
-        sb.V += linear * invMass;
-        sb.W += turn;
+        Lanes.Store(out sb.V, Lanes.Of(sb.V) + linear * invMass);
+        Lanes.Store(out sb.W, Lanes.Of(sb.W) + turn);
     }
 
     private void WarmStartContacts()
@@ -433,9 +446,9 @@ public sealed partial class PhysicsScene
             ref var a = ref Side(c.A);
             ref var b = ref Side(c.B);
             // separation now, from how far the anchors have moved since the contact was found
-            var prA = c.A >= 0 ? a.DR * c.CoreA : c.CoreA;
-            var prB = c.B >= 0 ? b.DR * c.CoreB : c.CoreB;
-            float s = Vec3.Dot(b.DP + prB - a.DP - prA, c.N) + c.AdjustedSeparation;
+            var prA = c.A >= 0 ? a.DR.Times(c.CoreA) : c.CoreA;
+            var prB = c.B >= 0 ? b.DR.Times(c.CoreB) : c.CoreB;
+            float s = Lanes.Dot(Lanes.Of(b.DP) + prB - Lanes.Of(a.DP) - prA, c.N) + c.AdjustedSeparation;
             float bias = 0f, massScale = 1f, impulseScale = 0f;
             if (s > 0f)
             {
@@ -452,12 +465,12 @@ public sealed partial class PhysicsScene
             // PERF: the world's side is still and takes nothing, so its terms are left out: its velocity at the
             // point, the zero vector, changes no bit of what it is added to or taken from
             bool hasA = c.A >= 0, hasB = c.B >= 0;
-            var vA = a.V;
-            var wA = a.W;
-            var vB = b.V;
-            var wB = b.W;
+            var vA = Lanes.Of(a.V);
+            var wA = Lanes.Of(a.W);
+            var vB = Lanes.Of(b.V);
+            var wB = Lanes.Of(b.W);
             var dv = RelativeVelocity(hasA, hasB, vA, wA, c.RA, vB, wB, c.RB);
-            float vn = Vec3.Dot(dv, c.N);
+            float vn = Lanes.Dot(dv, c.N);
             float impulse = -c.NormalMass * massScale * (vn + bias) - impulseScale * c.NormalImpulse;
             float total = MathF.Max(c.NormalImpulse + impulse, 0f);
             impulse = total - c.NormalImpulse;
@@ -481,8 +494,8 @@ public sealed partial class PhysicsScene
 
             // friction within a circle of friction x normal impulse
             dv = RelativeVelocity(hasA, hasB, vA, wA, c.RA, vB, wB, c.RB);
-            float i1 = -c.TangentMass1 * Vec3.Dot(dv, c.T1);
-            float i2 = -c.TangentMass2 * Vec3.Dot(dv, c.T2);
+            float i1 = -c.TangentMass1 * Lanes.Dot(dv, c.T1);
+            float i2 = -c.TangentMass2 * Lanes.Dot(dv, c.T2);
             float maxF = c.Friction * c.NormalImpulse;
             float n1 = c.TangentImpulse1 + i1, n2 = c.TangentImpulse2 + i2;
             float len2 = n1 * n1 + n2 * n2;
@@ -499,13 +512,13 @@ public sealed partial class PhysicsScene
             var pt = c.T1 * i1 + c.T2 * i2;
             if (hasA)
             {
-                a.V = vA + -pt * c.InvMassA;
-                a.W = wA + -(c.TurnAT1 * i1 + c.TurnAT2 * i2);
+                Lanes.Store(out a.V, vA + -pt * c.InvMassA);
+                Lanes.Store(out a.W, wA + -(c.TurnAT1 * i1 + c.TurnAT2 * i2));
             }
             if (hasB)
             {
-                b.V = vB + pt * c.InvMassB;
-                b.W = wB + (c.TurnBT1 * i1 + c.TurnBT2 * i2);
+                Lanes.Store(out b.V, vB + pt * c.InvMassB);
+                Lanes.Store(out b.W, wB + (c.TurnBT1 * i1 + c.TurnBT2 * i2));
             }
         }
         for (int i = 0; i < rollingCount; i++)
@@ -517,13 +530,14 @@ public sealed partial class PhysicsScene
     /// side's terms bit for bit as they would be, and zero less a velocity is written as such, keeping the sign of 0.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static Vec3 RelativeVelocity(bool hasA, bool hasB, Vec3 vA, Vec3 wA, Vec3 rA, Vec3 vB, Vec3 wB, Vec3 rB)
+    private static Vector128<float> RelativeVelocity(bool hasA, bool hasB, Vector128<float> vA, Vector128<float> wA, Vector128<float> rA,
+        Vector128<float> vB, Vector128<float> wB, Vector128<float> rB)
     {
         if (hasA && hasB)
-            return vB + Vec3.Cross(wB, rB) - (vA + Vec3.Cross(wA, rA));
+            return vB + Lanes.Cross(wB, rB) - (vA + Lanes.Cross(wA, rA));
         if (hasB)
-            return vB + Vec3.Cross(wB, rB);
-        return Vec3.Zero - (vA + Vec3.Cross(wA, rA));
+            return vB + Lanes.Cross(wB, rB);
+        return Vector128<float>.Zero - (vA + Lanes.Cross(wA, rA));
     }
 
     private void SolveRolling(ref RollingConstraint r)
@@ -535,12 +549,13 @@ public sealed partial class PhysicsScene
         if (normal == 0f && r.Impulse == Vec3.Zero)
             return;
         float max = r.Arm * normal;
-        var total = r.Impulse - r.Mass * (AngularVelocityOf(r.B) - AngularVelocityOf(r.A));
-        float len2 = total.LengthSquared;
+        var impulse = Lanes.Of(r.Impulse);
+        var total = impulse - r.Mass.Times(Lanes.Of(AngularVelocityOf(r.B)) - Lanes.Of(AngularVelocityOf(r.A)));
+        float len2 = Lanes.Dot(total, total);
         if (len2 > max * max)
             total *= max / MathF.Sqrt(len2);
-        var delta = total - r.Impulse;
-        r.Impulse = total;
+        var delta = total - impulse;
+        Lanes.Store(out r.Impulse, total);
         ApplyAngular(r.A, -delta);
         ApplyAngular(r.B, delta);
     }
@@ -553,7 +568,7 @@ public sealed partial class PhysicsScene
             if (c.Restitution == 0f || c.RelativeVelocity > -BounceThreshold || c.MaxNormalImpulse == 0f)
                 continue;
             var dv = Velocity(c.B, c.RB) - Velocity(c.A, c.RA);
-            float vn = Vec3.Dot(dv, c.N);
+            float vn = Lanes.Dot(dv, c.N);
             float impulse = -c.NormalMass * (vn + c.Restitution * c.RelativeVelocity);
             float total = MathF.Max(c.NormalImpulse + impulse, 0f);
             impulse = total - c.NormalImpulse;

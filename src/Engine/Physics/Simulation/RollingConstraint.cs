@@ -12,6 +12,6 @@ internal struct RollingConstraint
     public int First;
     public int Count;
     public float Arm;
-    public Mat3 Mass;
+    public Columns Mass;
     public Engine.Maths.Vec3 Impulse;
 }

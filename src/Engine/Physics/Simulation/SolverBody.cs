@@ -11,6 +11,8 @@ internal struct SolverBody
     /// <summary>Inverse mass per world axis (zero on frozen axes).</summary>
     public Vec3 InvMass;
     public Mat3 InvInertia;
+    /// <summary>The same by columns, for the joints' point rows.</summary>
+    public Columns InvInertiaColumns;
     public Vec3 LinearAcceleration;
     public Vec3 AngularAcceleration;
     /// <summary>Centre of mass at the start of the step, and its displacement since.</summary>
@@ -24,7 +26,7 @@ internal struct SolverBody
     /// <summary>Rotation since the start of the step.</summary>
     public Quat DQ;
     /// <summary>The same rotation as a matrix, for the contacts that follow the body's points every pass.</summary>
-    public Mat3 DR;
+    public Columns DR;
     /// <summary>The rotation the inverse inertia was turned to, and whether the last sub-step turned it again.</summary>
     public Quat QI;
     public bool InertiaTurned;
