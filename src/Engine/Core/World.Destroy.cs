@@ -69,6 +69,7 @@ public sealed partial class World
         }
         c.owner.components.Remove(c);
         c.owner.ComponentsVersion++;
+        ComponentChanges++;
         c.destroyed = true;
     }
 
@@ -115,6 +116,7 @@ public sealed partial class World
                 if (!o.children[i].destroying) DestroyObject(o.children[i]);
             o.components.Clear();
             o.ComponentsVersion++;
+            ComponentChanges++;
         }
         ReturnList(comps);
         objects.Clear();

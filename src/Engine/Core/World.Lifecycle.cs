@@ -12,6 +12,9 @@ public sealed partial class World
     private List<Component>? batch;
     private int batchDepth;
 
+    /// <summary>Bumped whenever any object's component list changes, so answers drawn from many lists can be kept.</summary>
+    internal long ComponentChanges;
+
     internal Component Attach(SceneObject obj, Component c)
     {
         ThrowIfDisposed();
@@ -25,6 +28,7 @@ public sealed partial class World
         c.hookMask = HookSet.Of(c.GetType());
         obj.components.Add(c);
         obj.ComponentsVersion++;
+        ComponentChanges++;
         if (batch is not null)
         {
             c.inBatch = true;

@@ -29,6 +29,11 @@ public abstract class Collider : Component
     internal Vec3 PlacedLocal;
     /// <summary>Whether the collider's object has contact or trigger handlers (see PhysicsWorld.Dispatch).</summary>
     internal HandlerCache Handlers;
+    // whether a trigger event of this collider has anyone to tell (its object or its body's), as last worked out:
+    // it holds while no component list of the world has changed and the collider is on the same body
+    internal long TriggerAskedAt = -1;
+    internal RigidBody? TriggerAskedBody;
+    internal bool TriggerTold;
 
     /// <summary>A trigger reports overlaps instead of colliding; it can be switched at run time.</summary>
     public bool IsTrigger

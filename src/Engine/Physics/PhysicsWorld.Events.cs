@@ -41,8 +41,10 @@ public sealed partial class PhysicsWorld
             {
                 if (e.A.Owner is not Collider a || e.B.Owner is not Collider b)
                     continue;
-                DeliverTrigger(a, b, e.Phase);
-                DeliverTrigger(b, a, e.Phase);
+                if (HasTriggerHandlers(a))
+                    DeliverTrigger(a, b, e.Phase);
+                if (HasTriggerHandlers(b))
+                    DeliverTrigger(b, a, e.Phase);
             }
         }
         finally
@@ -94,6 +96,24 @@ public sealed partial class PhysicsWorld
             }
         }
         contactHandlers.Clear();
+    }
+
+    /// <summary>
+    /// PERF: a crowd's sensors stay inside hundreds of things every step, and most have no handler; the answer is
+    /// kept on the collider, so a step's events read the colliders only, not their objects and bodies.
+    /// </summary>
+    private bool HasTriggerHandlers(Collider self)
+    {
+        if (!self.IsAlive)
+            return false;
+        var rb = self.AttachedBody;
+        long changes = World.ComponentChanges;
+        if (self.TriggerAskedAt == changes && self.TriggerAskedBody == rb)
+            return self.TriggerTold;
+        self.TriggerAskedAt = changes;
+        self.TriggerAskedBody = rb;
+        self.TriggerTold = self.Handlers.Of(self.Owner).Trigger || (rb != null && rb.Owner != self.Owner && rb.Handlers.Of(rb.Owner).Trigger);
+        return self.TriggerTold;
     }
 
     private void DeliverTrigger(Collider self, Collider other, ContactPhase phase)

@@ -187,6 +187,36 @@ public class ComponentTests
         Assert.True(moverLog.Lines.Count >= moverHeard + 3, moverLog.Summary());
     }
 
+    /// <summary>
+    /// A sensor in a zone, first on a body with no handler, then moved under one whose object has a handler: the
+    /// new body's object hears of the zone from the step after, though no component came or went.
+    /// </summary>
+    [Fact]
+    public void A_sensor_moved_onto_a_body_with_a_handler_is_heard_there()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var zone = world.Spawn("Zone");
+        var box = zone.Add<BoxCollider>();
+        box.Size = new Vec3(4f, 4f, 4f);
+        box.IsTrigger = true;
+        var quiet = Ball(world, "Quiet", new Vec3(10f, 0f, 0f));
+        var heard = Ball(world, "Heard", new Vec3(-10f, 0f, 0f));
+        quiet.Get<RigidBody>()!.UseGravity = false;
+        heard.Get<RigidBody>()!.UseGravity = false;
+        var log = heard.Add<CallbackLog>();
+        var sensor = world.Spawn("Sensor");
+        sensor.SetParent(quiet);
+        sensor.Position = Vec3.Zero;
+        sensor.Add<SphereCollider>().Radius = 0.5f;
+        world.RunFrames(5, Step);
+        Assert.Empty(log.Lines);
+
+        sensor.SetParent(heard);
+        sensor.Position = Vec3.Zero;
+        world.RunFrames(3, Step);
+        Assert.Contains("TriggerStay:Zone", log.Lines);
+    }
+
     [Fact]
     public void Changes_made_in_callbacks_wait_until_the_callbacks_are_done()
     {

@@ -407,10 +407,91 @@ public sealed partial class PhysicsScene
         var slack = new Vec3(NearSlack, NearSlack, NearSlack);
         nearMin[shape] = looseMin[shape] - slack;
         nearMax[shape] = looseMax[shape] + slack;
+        if (SharesNeighbours(shape))
+        {
+            // the fixed shapes this shape's box meets, out of those its body's box met: the same ones the tree
+            // would give, in another order, which the candidates' sorting takes away
+            var lo = nearMin[shape];
+            var hi = nearMax[shape];
+            ref var near = ref neighbours[shape]!;
+            int count = 0;
+            for (int k = 0; k < sharedNearCount; k++)
+            {
+                int item = sharedNear[k];
+                if (!AabbTree.Overlaps(staticMins[item], staticMaxs[item], lo, hi))
+                    continue;
+                Grow(ref near, count + 1);
+                near[count++] = item;
+            }
+            nearCount[shape] = count;
+            return;
+        }
         var visitor = new NeighbourVisitor { Scene = this, Shape = shape };
         staticTree.Query(nearMin[shape], nearMax[shape], ref visitor);
     }
 
+    // PERF: a walker's shapes move together and need their fixed neighbours looked up again together; the tree is
+    // asked once for the box around those of them that are small (not a fighter's 15 m sight), and each takes its
+    // own from those
+    private int[] sharedNear = new int[16];
+    private int sharedNearCount;
+    private int sharedBody = -1;
+    private long sharedStep = -1;
+    private long sharedVersion = -1;
+    private Vec3 sharedMin;
+    private Vec3 sharedMax;
+    private const float SharedNearReach = 6f;
+
+    /// <summary>Whether the shape's fixed neighbours are to be taken from those its body's small shapes share.</summary>
+    private bool SharesNeighbours(int shape)
+    {
+        if (!SmallNear(shape))
+            return false;
+        int id = shapeBody[shape];
+        if (sharedBody == id && sharedStep == StepCount && sharedVersion == staticVersion
+            && Vec3.Min(nearMin[shape], sharedMin) == sharedMin && Vec3.Max(nearMax[shape], sharedMax) == sharedMax)
+            return true;
+        // the box around this one and the body's other small shapes to be looked up again this step
+        var body = bodies[id]!;
+        var slack = new Vec3(NearSlack, NearSlack, NearSlack);
+        var lo = nearMin[shape];
+        var hi = nearMax[shape];
+        int sharing = 1;
+        foreach (var s in body.ShapeList)
+        {
+            int j = s.BroadIndex;
+            if (s.BroadList != broadList || s.Body != body || j == shape || !active[j] || nearVersion[j] == staticVersion)
+                continue;
+            var jLo = looseMin[j] - slack;
+            var jHi = looseMax[j] + slack;
+            if (!SmallNear(jLo, jHi))
+                continue;
+            lo = Vec3.Min(lo, jLo);
+            hi = Vec3.Max(hi, jHi);
+            sharing++;
+        }
+        if (sharing < 2)
+            return false;
+        sharedBody = id;
+        sharedStep = StepCount;
+        sharedVersion = staticVersion;
+        sharedMin = lo;
+        sharedMax = hi;
+        sharedNearCount = 0;
+        var visitor = new NeighbourVisitor { Scene = this, Shape = -1 };
+        staticTree.Query(lo, hi, ref visitor);
+        return true;
+    }
+
+    private bool SmallNear(int shape) => SmallNear(nearMin[shape], nearMax[shape]);
+
+    private static bool SmallNear(Vec3 lo, Vec3 hi)
+    {
+        var e = hi - lo;
+        return e.X <= SharedNearReach && e.Y <= SharedNearReach && e.Z <= SharedNearReach;
+    }
+
+    // a shape's neighbours, or (shape -1) those its body's small shapes share
     private struct NeighbourVisitor : IAabbVisitor
     {
         public PhysicsScene Scene;
@@ -418,8 +499,8 @@ public sealed partial class PhysicsScene
 
         public readonly void Visit(int item)
         {
-            ref var near = ref Scene.neighbours[Shape]!;
-            ref int count = ref Scene.nearCount[Shape];
+            ref var near = ref Shape < 0 ? ref Scene.sharedNear : ref Scene.neighbours[Shape]!;
+            ref int count = ref Shape < 0 ? ref Scene.sharedNearCount : ref Scene.nearCount[Shape];
             Grow(ref near, count + 1);
             near[count++] = item;
         }
