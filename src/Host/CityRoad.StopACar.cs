@@ -118,18 +118,8 @@ public sealed partial class CityRoad
         }
         if (nearest is null || best < StepOutNearest || best > StepOutFarthest) return false;
         var at = new Vec3(Math.Clamp(nearest.Position.X, avenue - 4.5f, avenue + 4.5f), 0f, waitAt.Z);
-        if (!NoOtherCarWithin(nearest, at, KerbClearance)) return false;
+        if (!NoCarWithin(at, KerbClearance, but: nearest)) return false;
         (stopped, laneWay, laneAt) = (nearest, way, at);
-        return true;
-    }
-
-    private static bool NoOtherCarWithin(DrivableVehicle but, Vec3 at, float distance)
-    {
-        if (TrafficManager.InstanceOrNull is not { } traffic) return true;
-        foreach (var car in traffic.SpawnedVehicles)
-        {
-            if (!ReferenceEquals(car, but) && car.Owner.ActiveInHierarchy && MathF.Abs(car.Speed()) >= StandingKmh && Vec3.Distance(car.Position, at) < distance) return false;
-        }
         return true;
     }
 
