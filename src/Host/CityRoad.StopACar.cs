@@ -7,10 +7,10 @@ using Game.Vehicle;
 
 namespace Host;
 
-// a traffic car stopped by standing in its lane: on foot along the start's sidewalk, near enough that the camera's
-// sector, and with it the traffic's active sectors, stays where it was, so the car met is never sent back to the pool
-// as he walks to it. Not laid on the day: within four minutes no car drove the block by the start, three of the six
-// live cars standing for good at the crossing west of it
+// a traffic car stopped by standing in its lane: on foot along the sidewalks by the start, near enough that the
+// camera's sector, and with it the traffic's active sectors, stays where it was, so the car met is never sent back to
+// the pool as he walks to it. Not laid on the day: the start's avenue saw no car through its block in four minutes,
+// and with another seed neither did the next one, the traffic's six cars standing for good at crossings
 public sealed partial class CityRoad
 {
     public const string StopACarStep = "stop a car";
@@ -25,7 +25,7 @@ public sealed partial class CityRoad
     private const double CarComingSeconds = 240;
 
     private DrivableVehicle? stopped;
-    private Vec3 stoodAt, waitAt, laneAt, laneWay, kerbBeside;
+    private Vec3 stoodAt, streetSide, corner, waitAt, laneAt, laneWay, kerbBeside;
     private int hootsBefore;
     private bool inLane, droveOn;
 
@@ -40,7 +40,10 @@ public sealed partial class CityRoad
                     (stopped, inLane, stoodAt) = (null, false, Hero);
                     WaitPlace();
                 });
-                Walk(road, "stop: along the sidewalk", () => Towards(waitAt, Near), sprint: true, seconds: 20);
+                // along the sidewalks, never across a street: the street's, then the avenue's
+                Walk(road, "stop: to the street's sidewalk", () => Towards(streetSide, Near), sprint: true, seconds: 10);
+                Walk(road, "stop: along it to the avenue", () => Towards(corner, Near), sprint: true, seconds: 40);
+                Walk(road, "stop: along the avenue", () => Towards(waitAt, Near), sprint: true, seconds: 20);
                 road.Until("stop: a car coming along the avenue", CarComing, Budget(CarComingSeconds));
                 Walk(road, "stop: into its lane", () => Towards(laneAt, 0.5f), sprint: false, seconds: 8);
                 // a car hoots at a red light too: only those heard with him standing in its lane count
@@ -78,17 +81,24 @@ public sealed partial class CityRoad
             road =>
             {
                 road.Do("pass: the car let go", () => (stopped, inLane) = (null, false));
-                Walk(road, "pass: back where he stood", stoodAt, sprint: true, seconds: 20);
+                Walk(road, "pass: back along the avenue", () => Towards(corner, Near), sprint: true, seconds: 20);
+                Walk(road, "pass: back along the street", () => Towards(streetSide, Near), sprint: true, seconds: 40);
+                Walk(road, "pass: back where he stood", stoodAt, sprint: true, seconds: 10);
             });
     }
 
-    // on his side of the avenue, halfway along the block beside him
+    // the next avenue along the street beside him, the start's own seeing few cars: on its sidewalk on his side,
+    // halfway along the block, reached along the street's sidewalk
     private void WaitPlace()
     {
-        var avenue = NearestStreet(Hero.X);
-        var side = Hero.X >= avenue ? 1f : -1f;
-        var block = FirstStreet + StreetsApart * MathF.Floor((Hero.Z - FirstStreet) / StreetsApart);
-        waitAt = new Vec3(avenue + side * KerbSide, 0f, block + StreetsApart / 2f);
+        var here = NearestStreet(Hero.X);
+        var way = Hero.X >= here ? 1f : -1f;
+        var avenue = here + way * StreetsApart;
+        var street = NearestStreet(Hero.Z);
+        var side = Hero.Z >= street ? 1f : -1f;
+        streetSide = new Vec3(Hero.X, 0f, street + side * SidewalkMiddle);
+        corner = new Vec3(avenue - way * KerbSide, 0f, streetSide.Z);
+        waitAt = new Vec3(corner.X, 0f, street + side * StreetsApart / 2f);
     }
 
     // the nearest car driving either lane of the avenue towards him, the traffic at its wheel and its driver seated,
