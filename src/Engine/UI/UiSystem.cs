@@ -90,13 +90,26 @@ public sealed partial class UiSystem : WorldSystem, IInputConsumer
     {
         ArgumentNullException.ThrowIfNull(canvas);
         gridScratch.Clear();
-        canvas.Owner.GetAllInChildren(gridScratch);
+        fitterScratch.Clear();
+        CollectLayouts(canvas.Owner);
         foreach (var grid in gridScratch)
             if (grid.IsActiveAndEnabled) grid.ApplyLayout();
-        fitterScratch.Clear();
-        canvas.Owner.GetAllInChildren(fitterScratch);
         foreach (var fitter in fitterScratch)
             if (fitter.IsActiveAndEnabled) fitter.ApplyLayout();
+    }
+
+    // PERF: one walk of the active tree finds both kinds, in tree order; a grid only places its cells, so the fitters
+    // found before the grids ran are those a walk after them would find
+    private void CollectLayouts(SceneObject obj)
+    {
+        if (!obj.activeInHierarchy) return;
+        foreach (var c in obj.components)
+        {
+            if (c.destroyed) continue;
+            if (c is UiGridLayout grid) gridScratch.Add(grid);
+            else if (c is UiAspectFitter fitter) fitterScratch.Add(fitter);
+        }
+        foreach (var child in obj.children) CollectLayouts(child);
     }
 
     protected internal override void OnAttach()

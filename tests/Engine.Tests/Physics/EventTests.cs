@@ -156,6 +156,77 @@ public class EventTests
         Assert.Equal((1, 1), (enters, exits));
     }
 
+    /// <summary>
+    /// A sensor standing 8 mm deep in a fixed ground box (square or turned), as a walker's sensors do, rising out of
+    /// it, walking off its edge or swept off the edge by its body's turn: its events each step follow the true gap,
+    /// however long the shallow overlap was kept without a test.
+    /// </summary>
+    [Theory]
+    [InlineData(ShapeKind.Sphere, 0f, "rise")]
+    [InlineData(ShapeKind.Sphere, 45f, "walk")]
+    [InlineData(ShapeKind.Sphere, 45f, "turn")]
+    [InlineData(ShapeKind.Capsule, 0f, "walk")]
+    [InlineData(ShapeKind.Capsule, 45f, "rise")]
+    [InlineData(ShapeKind.Capsule, 0f, "turn")]
+    [InlineData(ShapeKind.Box, 0f, "walk")]
+    [InlineData(ShapeKind.Box, 45f, "rise")]
+    public void Trigger_events_follow_a_sensor_shallow_in_the_ground(ShapeKind kind, float groundYaw, string motion)
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        var yaw = Quat.AngleAxis(groundYaw, Vec3.Up);
+        var groundHalf = new Vec3(10f, 0.5f, 10f);
+        var ground = scene.Add(Shape.Box(groundHalf));
+        ground.LocalPosition = new Vec3(0f, -0.5f, 0f);
+        ground.LocalRotation = yaw;
+        var boxHalf = new Vec3(0.3f, 1f, 0.3f);
+        // the sensor's lowest point 8 mm under the ground's top, off its body's origin when the body turns
+        float lift = (kind == ShapeKind.Box ? 1f : kind == ShapeKind.Capsule ? 0.9f : 0.5f) - 0.008f;
+        var offset = motion == "turn" ? new Vec3(0.5f, 0f, 0f) : Vec3.Zero;
+        var start = motion switch { "walk" => new Vec3(9.3f, lift, 2f), "turn" => new Vec3(9.6f, lift, 2f), _ => new Vec3(0f, lift, 0f) };
+        var mover = scene.CreateBody(ground.LocalPosition + yaw * (start - new Vec3(0f, -0.5f, 0f)), yaw);
+        mover.IsKinematic = true;
+        var shape = scene.Add(kind switch
+        {
+            ShapeKind.Box => Shape.Box(boxHalf),
+            ShapeKind.Capsule => Shape.Capsule(0.5f, 1.8f),
+            _ => Shape.Sphere(0.5f),
+        }, mover);
+        shape.LocalPosition = offset;
+        shape.IsTrigger = true;
+        mover.Velocity = yaw * (motion switch { "walk" => new Vec3(2f, 0f, 0.3f), "rise" => new Vec3(1f, 0.04f, 0.5f), _ => Vec3.Zero });
+        mover.AngularVelocity = motion == "turn" ? new Vec3(0f, 4f, 0f) : Vec3.Zero;
+        bool was = false;
+        int enters = 0, exits = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            scene.Step(Scenes.Step);
+            // the gap in the ground's frame: a round shape's lowest sphere against the box, or the boxes' faces
+            var inv = yaw.Inverse;
+            var at = inv * (shape.WorldPosition - ground.LocalPosition);
+            double gap;
+            if (kind == ShapeKind.Box)
+            {
+                gap = Math.Max(Math.Max(Math.Abs(at.X) - groundHalf.X - boxHalf.X, Math.Abs(at.Y) - groundHalf.Y - boxHalf.Y),
+                    Math.Abs(at.Z) - groundHalf.Z - boxHalf.Z);
+            }
+            else
+            {
+                var low = at - new Vec3(0f, kind == ShapeKind.Capsule ? 0.4f : 0f, 0f);
+                double dx = Math.Max(Math.Abs((double)low.X) - groundHalf.X, 0d), dy = Math.Max(Math.Abs((double)low.Y) - groundHalf.Y, 0d);
+                double dz = Math.Max(Math.Abs((double)low.Z) - groundHalf.Z, 0d);
+                gap = Math.Sqrt(dx * dx + dy * dy + dz * dz) - 0.5d;
+            }
+            bool now = gap <= 0d;
+            string expected = now ? (was ? "S" : "E") : (was ? "X" : "");
+            if (Math.Abs(gap) > 1e-3d)
+                Assert.True(expected == Phases(scene.TriggerEvents), $"step {i}, gap {gap}: {Phases(scene.TriggerEvents)}, not {expected}");
+            enters += expected == "E" ? 1 : 0;
+            exits += expected == "X" ? 1 : 0;
+            was = now;
+        }
+        Assert.True(enters >= 1 && exits >= 1, $"{enters} enters, {exits} exits");
+    }
+
     [Fact]
     public void Removing_a_shape_ends_its_contact_with_an_exit()
     {

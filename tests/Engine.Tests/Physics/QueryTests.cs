@@ -226,4 +226,114 @@ public class QueryTests
         Assert.Same(came, hit.Body);
         Assert.False(scene.Raycast(new Vec3(30f, 5f, 0f), Vec3.Down, out _, hitTriggers: false) && triggers);
     }
+
+    /// <summary>
+    /// Game code moves a body, then asks, again and again: each query finds what testing every shape where it now is
+    /// finds, the moved shapes once each, however many moved since the structures were last made.
+    /// </summary>
+    [Theory]
+    [InlineData("ray")]
+    [InlineData("ray, no triggers")]
+    [InlineData("every hit")]
+    [InlineData("sphere")]
+    [InlineData("overlap")]
+    public void Queries_between_moves_find_what_testing_every_shape_finds(string query)
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        var ground = scene.Add(Shape.Box(new Vec3(30f, 0.5f, 30f)));
+        ground.LocalPosition = new Vec3(0f, -0.5f, 0f);
+        var bodies = new List<Body>();
+        for (int i = 0; i < 40; i++)
+        {
+            var body = scene.CreateBody(new Vec3(i % 8 * 3f - 12f, 0.9f, i / 8 * 3f - 6f), Quat.Identity, kinematic: true);
+            scene.Add(Shape.Capsule(0.3f, 1.8f), body).Layer = 1;
+            var head = scene.Add(Shape.Sphere(0.4f), body);
+            head.LocalPosition = new Vec3(0f, 0.8f, 0f);
+            head.IsTrigger = true;
+            scene.Add(Shape.Sphere(1.5f), body).IsTrigger = true;
+            bodies.Add(body);
+        }
+        uint seed = 11;
+        float Next()
+        {
+            seed = seed * 1664525u + 1013904223u;
+            return (seed >> 8) / 16777216f;
+        }
+        scene.Step(Scenes.Step);
+        // the structures made: the grid by many rays, the trees by a swept sphere and an overlap
+        for (int i = 0; i < 30; i++)
+            scene.Raycast(new Vec3(Next() * 24f - 12f, 5f, Next() * 12f - 6f), Vec3.Down, out _);
+        scene.SphereCast(new Vec3(0f, 5f, 0f), 0.2f, Vec3.Down, out _);
+        scene.CheckSphere(Vec3.Zero, 1f);
+        var hits = new List<ShapeHit>();
+        var found = new List<Shape>();
+        int onMoved = 0;
+        for (int k = 0; k < 120; k++)
+        {
+            var moved = bodies[k * 7 % bodies.Count];
+            var to = new Vec3(Next() * 40f - 20f, 0.9f + Next() * 0.2f, Next() * 40f - 20f);
+            moved.Position = to;
+            float spread = query == "overlap" ? 3f : 8f;
+            var origin = new Vec3(to.X + (Next() - 0.5f) * spread, 0.5f + Next() * 3f, to.Z + (Next() - 0.5f) * spread);
+            var aim = to + new Vec3(0f, Next() - 0.5f, 0f) - origin;
+            // the direction as the query will see it once it has made it unit length
+            var unit = aim.Normalized;
+            float radius = query == "sphere" ? 0.25f : 0f;
+            bool triggers = query != "ray, no triggers";
+            var expected = new List<(float T, Shape S)>();
+            var within = new List<Shape>();
+            bool nearEdge = false;
+            foreach (var s in AllShapes(scene, ground))
+            {
+                _ = s.Bounds;
+                if (!triggers && s.IsTrigger)
+                    continue;
+                if (query == "overlap")
+                {
+                    float gap = (s.ClosestPoint(origin) - origin).Length - 1f;
+                    nearEdge |= MathF.Abs(gap) < 1e-3f;
+                    if (gap <= 0f)
+                        within.Add(s);
+                    continue;
+                }
+                bool hit = radius > 0f
+                    ? Casts.Sphere(s.World, origin, radius, unit, 12f, out float t, out _, out _)
+                    : Casts.Ray(s.World, origin, unit, 12f, out t, out _);
+                if (hit)
+                    expected.Add((t, s));
+            }
+            expected.Sort((a, b) => a.T != b.T ? a.T.CompareTo(b.T) : a.S.Serial.CompareTo(b.S.Serial));
+            string Describe(IEnumerable<(float T, Shape S)> list) => string.Join(", ", list.Select(h => $"{h.S}@{h.T}"));
+            switch (query)
+            {
+                case "every hit":
+                    scene.RaycastAll(origin, aim, hits, 12f);
+                    Assert.Equal(Describe(expected), Describe(hits.Select(h => (h.Distance, h.Shape))));
+                    break;
+                case "overlap":
+                    scene.OverlapSphere(origin, 1f, found);
+                    if (!nearEdge)
+                        Assert.Equal(string.Join(", ", within), string.Join(", ", found));
+                    onMoved += found.Exists(s => s.Body == moved) ? 1 : 0;
+                    continue;
+                default:
+                    bool any = radius > 0f
+                        ? scene.SphereCast(origin, radius, aim, out var got, 12f, hitTriggers: triggers)
+                        : scene.Raycast(origin, aim, out got, 12f, hitTriggers: triggers);
+                    Assert.Equal(Describe(expected.Take(1)), any ? Describe([(got.Distance, got.Shape)]) : "");
+                    break;
+            }
+            onMoved += expected.Count > 0 && expected[0].S.Body == moved ? 1 : 0;
+        }
+        // the moved body is what most queries find first
+        Assert.True(onMoved > 40, $"{onMoved} of 120 found the moved body");
+    }
+
+    private static IEnumerable<Shape> AllShapes(PhysicsScene scene, Shape ground)
+    {
+        yield return ground;
+        foreach (var b in scene.Bodies)
+            foreach (var s in b.Shapes)
+                yield return s;
+    }
 }

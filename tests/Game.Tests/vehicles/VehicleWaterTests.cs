@@ -1,5 +1,7 @@
 using Engine.Maths;
 using Game.Character;
+using Game.GlobalComponent;
+using Game.Tests.GlobalComponent;
 using Game.Vehicle;
 
 namespace Game.Tests.Vehicle;
@@ -51,6 +53,31 @@ public sealed class VehicleWaterTests
         Assert.Null(car.CurrentDriver);
         // the step it was found deep in water with its driver, and no more
         Assert.Single(game.Journal, e => e == "VehicleDrawingEvent");
+    }
+
+    [Fact]
+    public void The_splash_plays_while_the_car_is_in_the_water_and_stops_each_time_it_leaves()
+    {
+        using var driven = new DrivenCar(b => b.Effects());
+        var game = driven.Game;
+        var car = driven.Car;
+        var template = game.World.Templates.Create("Splash");
+        var splash = template.Add<BaseVFX>();
+        splash.EffectType = car.WaterEffect;
+        splash.ParticleSystemsPacks = [EffectCatalogue.Pack(template, "Pack")];
+        var effects = game.World.FindFirst<VisualEffectsManager>()!;
+        effects.VisualEffects = [.. effects.VisualEffects, new InitPackage { InitiatingObject = template }];
+        BaseVFX? Live() => effects.FindInitedEffect(effects.GetInitializationKey(car.WaterEffect, car.Owner));
+
+        for (var round = 0; round < 2; round++)
+        {
+            car.Position = InTheWater;
+            game.Seconds(0.5f);
+            Assert.True(Live()!.IsPlaying);
+            car.Position = DrivenCar.Start;
+            game.Seconds(0.5f);
+            Assert.False(Live()!.IsPlaying);
+        }
     }
 
     private sealed class RecordingRider : DummyDriver

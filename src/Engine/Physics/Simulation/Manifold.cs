@@ -23,4 +23,16 @@ internal struct Manifold
     public double TravelA;
     public double TravelB;
     public long Stamps;
+    /// <summary>
+    /// A trigger pair held inside a fixed box by a point of the moving shape: how far, along each of the box's axes,
+    /// that shape may still move with the overlap sure, and its body's travel by world axis then.
+    /// </summary>
+    public bool AxisHeld;
+    public bool AxisMoverIsA;
+    public Vec3 AxisSlack;
+    public double AxisTravelX, AxisTravelY, AxisTravelZ;
+    /// <summary>A trigger pair's bodies, and the scene's count of shape changes at its last exact test.</summary>
+    public Body? BodyA;
+    public Body? BodyB;
+    public long ShapeChanges;
 }

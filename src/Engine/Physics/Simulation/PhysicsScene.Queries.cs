@@ -157,15 +157,15 @@ public sealed partial class PhysicsScene
         if ((visitor.Mask & solidBodyLayers) != 0)
         {
             if (visitor.Radius > 0f)
-                solidTree.Tree.Raycast(visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor, visitor.Radius);
+                solidTree.Cast(ref visitor);
             else
-                solidTree.Raycast(solidBodyShapes, visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor);
+                solidTree.Raycast(solidBodyShapes, ref visitor);
         }
         if (visitor.Triggers && (visitor.Mask & triggerBodyLayers) != 0)
         {
             visitor.Shapes = triggerBodyShapes;
             visitor.List = TriggerList;
-            triggerTree.Tree.Raycast(visitor.Origin, visitor.Direction, visitor.Inverse, visitor.Best, ref visitor, visitor.Radius);
+            triggerTree.Cast(ref visitor);
         }
         visitor.Shapes = staticShapes;
         visitor.List = StaticList;
@@ -224,8 +224,11 @@ public sealed partial class PhysicsScene
         /// <summary>The shapes the tree being walked is over, and which of the scene's lists they are.</summary>
         public List<Shape> Shapes;
         public int List;
+        /// <summary>The items a structure's walk passes over (moved since it was made), tested apart; none when null.</summary>
+        public bool[]? Skip;
 
-        public float Test(int item, Vec3 origin, Vec3 direction, float maxDistance) => TestShape(item, maxDistance);
+        public float Test(int item, Vec3 origin, Vec3 direction, float maxDistance) =>
+            Skip != null && Skip[item] ? float.PositiveInfinity : TestShape(item, maxDistance);
 
         // PERF: kept out of the tree walk, which stays small enough to run from registers
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
@@ -256,7 +259,7 @@ public sealed partial class PhysicsScene
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
         public float TakeHit(int item, float t, Vec3 normal)
         {
-            if (Exclude != null && Shapes[item].Body == Exclude)
+            if ((Skip != null && Skip[item]) || (Exclude != null && Shapes[item].Body == Exclude))
                 return float.PositiveInfinity;
             return Record(item, Origin + Direction * t, normal, t);
         }
@@ -299,11 +302,11 @@ public sealed partial class PhysicsScene
         var visitor = new OverlapVisitor { Scene = this, Query = query, Mask = layerMask, Triggers = hitTriggers, Shapes = staticShapes };
         staticTree.Query(min, max, ref visitor);
         visitor.Shapes = solidBodyShapes;
-        solidTree.Tree.Query(min, max, ref visitor);
+        solidTree.Query(min, max, ref visitor);
         if (hitTriggers)
         {
             visitor.Shapes = triggerBodyShapes;
-            triggerTree.Tree.Query(min, max, ref visitor);
+            triggerTree.Query(min, max, ref visitor);
         }
         // serial order: the order of creation, whatever the tree's layout
         overlapScratch.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
@@ -323,8 +326,13 @@ public sealed partial class PhysicsScene
         public bool Triggers;
 
         public List<Shape> Shapes;
+        public bool[]? Skip;
 
-        public readonly void Visit(int item) => Test(Shapes[item]);
+        public readonly void Visit(int item)
+        {
+            if (Skip == null || !Skip[item])
+                Test(Shapes[item]);
+        }
 
         public readonly void Test(Shape s)
         {

@@ -137,6 +137,7 @@ public sealed partial class PhysicsScene
                 s.BroadIndex = bodyShapes.Count;
                 s.BroadList = broadList;
                 bodyShapes.Add(s);
+                s.TreeIndex = (s.IsTrigger ? triggerBodyShapes : solidBodyShapes).Count;
                 (s.IsTrigger ? triggerBodyShapes : solidBodyShapes).Add(s);
                 if (s.IsTrigger)
                     triggerBodyLayers |= 1 << s.Layer;
@@ -173,135 +174,25 @@ public sealed partial class PhysicsScene
         if (preparedEpoch != PoseEpoch || bodyTreeMembers != bodyShapes.Count)
         {
             int n = bodyShapes.Count;
-            Grow(ref bodyMins, n);
-            Grow(ref bodyMaxs, n);
-            for (int i = 0; i < n; i++)
-            {
-                var s = bodyShapes[i];
-                s.Refresh();
-                bodyMins[i] = s.BoundsMin;
-                bodyMaxs[i] = s.BoundsMax;
-            }
             bool rebuild = bodyTreeMembers != n || bodyTreeStale;
-            solidTree.Prepare(solidBodyShapes, rebuild);
-            triggerTree.Prepare(triggerBodyShapes, rebuild);
+            if (rebuild || !RefreshMovedBounds())
+            {
+                Grow(ref bodyMins, n);
+                Grow(ref bodyMaxs, n);
+                for (int i = 0; i < n; i++)
+                {
+                    var s = bodyShapes[i];
+                    s.Refresh();
+                    bodyMins[i] = s.BoundsMin;
+                    bodyMaxs[i] = s.BoundsMax;
+                }
+                solidTree.Prepare(solidBodyShapes, rebuild);
+                triggerTree.Prepare(triggerBodyShapes, rebuild);
+            }
+            ForgetMoved();
             bodyTreeMembers = n;
             bodyTreeStale = false;
             preparedEpoch = PoseEpoch;
-        }
-    }
-
-    // PERF: the body shapes that can be hit and the triggers (a crowd's sensors, most of them) in trees apart, so a ray
-    // that leaves triggers out (a wheel's) walks the first only
-    private readonly List<Shape> solidBodyShapes = [];
-    private readonly List<Shape> triggerBodyShapes = [];
-    private readonly ShapeTree solidTree = new();
-    private readonly ShapeTree triggerTree = new();
-
-    /// <summary>
-    /// A tree over some of the body shapes, with their bounds by the list's order, and the grid rays walk. PERF: each
-    /// is made again when a query first needs it, not every step: a crowd's sensors are seldom looked for by queries
-    /// that take triggers, and rays need no tree.
-    /// </summary>
-    private sealed class ShapeTree
-    {
-        private readonly AabbTree tree = new();
-        private Vec3[] mins = new Vec3[16];
-        private Vec3[] maxs = new Vec3[16];
-        private int count;
-        // the list whose bounds are yet to be copied; the tree and the grid made again when next asked for
-        private List<Shape>? pending;
-        private bool pendingRebuild;
-        private bool treeStale;
-        // people and cars spread over a city: wide columns, few of them
-        private readonly ColumnGrid grid = new(64, 4f);
-        private bool gridStale = true;
-
-        public AabbTree Tree
-        {
-            get
-            {
-                CopyBounds();
-                if (treeStale)
-                    FitTree();
-                return tree;
-            }
-        }
-
-        /// <summary>
-        /// A ray into the shapes. PERF: after the shapes move, the first rays test every shape's bounds and only a
-        /// further one files them in columns again: game code moves bodies between its rays, and a scan of a few
-        /// hundred bounds costs a fraction of a filing. Where the last moves were followed by many rays (a step's
-        /// wheels), the shapes are filed at once.
-        /// </summary>
-        public float Raycast<T>(List<Shape> list, Vec3 origin, Vec3 direction, Vec3 inv, float maxDistance, ref T visitor) where T : struct, IBoxRayVisitor
-        {
-            CopyBounds();
-            raysSinceMove++;
-            if (gridStale && !manyRays && raysSinceMove <= ScansBeforeFiling)
-                return BoundsScan.Raycast(mins.AsSpan(0, count), maxs.AsSpan(0, count), origin, direction, inv, maxDistance, ref visitor);
-            return RayGrid(list).Raycast(origin, direction, inv, maxDistance, ref visitor);
-        }
-
-        private const int ScansBeforeFiling = 16;
-        private int raysSinceMove;
-        // whether the last move that rays followed was followed by more than would be scanned; a move no ray
-        // followed leaves it as it was
-        private bool manyRays;
-
-        /// <summary>The columns over the shapes for rays, filed again at the first ray after the shapes moved.</summary>
-        public ColumnGrid RayGrid(List<Shape> list)
-        {
-            CopyBounds();
-            if (gridStale)
-            {
-                grid.Build(mins, maxs, list.Count, list);
-                gridStale = false;
-            }
-            return grid;
-        }
-
-        /// <summary>The shapes' bounds have changed (or the list has, when rebuild is set) since the tree was last made.</summary>
-        public void Prepare(List<Shape> list, bool rebuild)
-        {
-            pending = list;
-            pendingRebuild |= rebuild;
-            treeStale = true;
-            gridStale = true;
-            if (raysSinceMove > 0)
-                manyRays = raysSinceMove > ScansBeforeFiling;
-            raysSinceMove = 0;
-        }
-
-        private void CopyBounds()
-        {
-            if (pending is not { } list)
-                return;
-            pending = null;
-            count = list.Count;
-            Grow(ref mins, count);
-            Grow(ref maxs, count);
-            for (int i = 0; i < count; i++)
-            {
-                mins[i] = list[i].BoundsMin;
-                maxs[i] = list[i].BoundsMax;
-            }
-        }
-
-        private void FitTree()
-        {
-            treeStale = false;
-            bool rebuild = pendingRebuild;
-            pendingRebuild = false;
-            if (rebuild)
-            {
-                tree.Build(mins, maxs, count);
-                return;
-            }
-            tree.Refit(mins, maxs);
-            // PERF: moving bodies drift apart from the ones they were grouped with; a loosened tree is built again
-            if (tree.Loose)
-                tree.Build(mins, maxs, count);
         }
     }
 
@@ -417,7 +308,7 @@ public sealed partial class PhysicsScene
         {
             // overlaps are taken after the solver has moved the bodies (see UpdateTriggers), the last one kept
             int t = NewManifold();
-            manifolds[t] = new Manifold { Key = PairKey(a, b), A = a, B = b, Trigger = true };
+            manifolds[t] = new Manifold { Key = PairKey(a, b), A = a, B = b, Trigger = true, BodyA = a.Body, BodyB = b.Body };
             if (old >= 0 && previousManifolds[old].Trigger)
             {
                 ref var was = ref previousManifolds[old];
@@ -426,6 +317,13 @@ public sealed partial class PhysicsScene
                 manifolds[t].TravelA = was.TravelA;
                 manifolds[t].TravelB = was.TravelB;
                 manifolds[t].Stamps = was.Stamps;
+                manifolds[t].AxisHeld = was.AxisHeld;
+                manifolds[t].AxisMoverIsA = was.AxisMoverIsA;
+                manifolds[t].AxisSlack = was.AxisSlack;
+                manifolds[t].AxisTravelX = was.AxisTravelX;
+                manifolds[t].AxisTravelY = was.AxisTravelY;
+                manifolds[t].AxisTravelZ = was.AxisTravelZ;
+                manifolds[t].ShapeChanges = was.ShapeChanges;
             }
             return;
         }
@@ -550,48 +448,6 @@ public sealed partial class PhysicsScene
     }
 
     #endregion
-
-    /// <summary>
-    /// Overlap of every trigger pair at the bodies' new poses; pairs carried over asleep keep theirs. PERF: a pair
-    /// whose last exact test left it deep inside (or well apart) keeps its state, tested no more, until its bodies
-    /// have between them travelled half that depth (or gap): a body inside volumes costs a compare each, not a test.
-    /// </summary>
-    private void UpdateTriggers()
-    {
-        var buffer = contactBuffer;
-        triggersTested = 0;
-        for (int i = 0; i < manifoldCount; i++)
-        {
-            ref var m = ref manifolds[i];
-            if (!m.Trigger || (!IsActive(m.A.Body) && !IsActive(m.B.Body)))
-                continue;
-            double travelA = m.A.Body?.Travel ?? 0d, travelB = m.B.Body?.Travel ?? 0d;
-            long stamps = m.A.ChangeStamp + m.B.ChangeStamp;
-            if (m.Slack > 0f && m.Stamps == stamps && travelA - m.TravelA + (travelB - m.TravelB) < m.Slack)
-                continue;
-            triggersTested++;
-            m.A.Refresh();
-            m.B.Refresh();
-            // PERF: a trigger asks only whether and how deep, which boxes and round shapes answer without contact points
-            float separation = TriggerSeparation(m.A.World, m.B.World, buffer);
-            m.Touching = separation <= 0f;
-            // how deep they overlap, or how far apart they are
-            float margin = m.Touching ? -separation : ApartGap(m.A, m.B, separation);
-            m.Slack = margin * 0.5f - TriggerSlackTolerance;
-            m.TravelA = travelA;
-            m.TravelB = travelB;
-            m.Stamps = stamps;
-        }
-    }
-
-    /// <summary>Below this an overlap's depth or a gap is left to the exact test every step, whatever the narrow phase's tolerances.</summary>
-    private const float TriggerSlackTolerance = 0.01f;
-
-    private static float BoundsGap(Shape a, Shape b)
-    {
-        var gap = Vec3.Max(b.BoundsMin - a.BoundsMax, a.BoundsMin - b.BoundsMax);
-        return MathF.Max(MathF.Max(gap.X, gap.Y), MathF.Max(gap.Z, 0f));
-    }
 
     #region events
 

@@ -158,6 +158,7 @@ public sealed partial class PhysicsScene
             shape.Body.Wake();
         }
         shape.ChangeStamp++;
+        ShapeChanges++;
         shape.Body = body;
         if (body != null)
         {
@@ -364,6 +365,7 @@ public sealed partial class PhysicsScene
     internal void ShapeChanged(Shape shape, bool geometry)
     {
         PoseEpoch++;
+        ShapeChanges++;
         if (shape.Body != null)
         {
             if (geometry)

@@ -73,6 +73,8 @@ public sealed class Shape
     /// <summary>The shape's index among the body shapes of the broad phase, valid in the list numbered <see cref="BroadList"/>.</summary>
     internal int BroadIndex;
     internal long BroadList = -1;
+    /// <summary>The shape's index among the solid or the trigger body shapes of the same list.</summary>
+    internal int TreeIndex;
     internal WorldShape World;
     internal Vec3 BoundsMin;
     internal Vec3 BoundsMax;

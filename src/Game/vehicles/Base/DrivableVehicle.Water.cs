@@ -23,13 +23,15 @@ public partial class DrivableVehicle
         waterHeight = sensor.InWater ? sensor.CurrWaterSurfaceHeight : Character.WaterSensor.defaultSurfaceHeight;
         if (!sensor.InWater)
         {
-            Effects?.StopEffect(WaterEffect, Owner);
+            if (splashing) Effects?.StopEffect(WaterEffect, Owner);
+            splashing = false;
             DrownDummyDriver();
             CheckLocationOnGround();
             return;
         }
         var position = Position;
         var forward = Owner.Forward;
+        splashing = true;
         Effects?.PlayEffect(WaterEffect, Owner, new Vec3(position.X, waterHeight, position.Z), new Vec3(forward.X, 0f, forward.Z));
         if (!DeepInWater || CurrentDriver is null) return;
         // it reaches achievements only; every step while it lasts

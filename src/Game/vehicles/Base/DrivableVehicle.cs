@@ -72,6 +72,10 @@ public partial class DrivableVehicle : Component, IInitable
     private float waterHeight = Character.WaterSensor.defaultSurfaceHeight;
     private float hitTimer = 1f;
     private bool isTransformer;
+    // PERF: the splash is stopped once on leaving the water, not looked up by name every dry step. Each use starts
+    // as if splashing, so its first dry step stops whatever splash the car left and names it as before. The
+    // splash's own state is what the hash sees.
+    [NotSimulated] private bool splashing = true;
     private Routine? waterCheck;
     private VehicleController? oldController;
     private VehicleStatus? vehStatus;
@@ -136,7 +140,12 @@ public partial class DrivableVehicle : Component, IInitable
         OnGround = false;
         hitTimer = HitSoundGuard;
         // each use checks its sectors from its first step on; without a source there is no 10 s check at all
-        if (vehicleSource is not null) verySlowUpdateProc = new SlowUpdateProc(VerySlowUpdate, VerySlowUpdatePeriod);
+        // PERF: a copy taken again restarts its own check, as a new one starts
+        if (vehicleSource is not null)
+        {
+            verySlowUpdateProc ??= new SlowUpdateProc(VerySlowUpdate, VerySlowUpdatePeriod);
+            verySlowUpdateProc.Restart();
+        }
         IsInitialized = true;
     }
 
@@ -151,6 +160,7 @@ public partial class DrivableVehicle : Component, IInitable
         IsInitialized = false;
         AnimateGetInOut = true;
         hitTimer = HitSoundGuard;
+        splashing = true;
         // a driving layer still winding down (the door closing) ends now, as its vehicle goes
         if (oldController) oldController!.FinishDeInit();
         if (controller)

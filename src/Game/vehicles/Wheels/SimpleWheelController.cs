@@ -128,8 +128,8 @@ public class SimpleWheelController : Component
     /// <summary>Nothing of the last drive stays: no torque, straight ahead, its own size, the model where it was made.</summary>
     public void DeInit()
     {
-        // the growth's countdown starts afresh with the next use
-        if (lookedUp) slowUpdate = new SlowUpdateProc(ScaleWheel, ScalePeriod);
+        // the growth's countdown starts afresh with the next use (PERF: the one countdown restarted, none made)
+        if (lookedUp) slowUpdate ??= new SlowUpdateProc(ScaleWheel, ScalePeriod);
         MotorTorque = 0f;
         SteerAngle = 0f;
         slowUpdate?.Restart();
