@@ -9,8 +9,9 @@ namespace Host;
 
 // a traffic car stopped by standing in its lane: on foot along the sidewalks by the start, near enough that the
 // camera's sector, and with it the traffic's active sectors, stays where it was, so the car met is never sent back to
-// the pool as he walks to it. Not laid on the day: the start's avenue saw no car through its block in four minutes,
-// and with another seed neither did the next one, the traffic's six cars standing for good at crossings
+// the pool as he walks to it. He waits halfway along the street's block first, then halfway along the next avenue's:
+// a car stuck at a crossing can keep one of them empty for minutes. Not laid on the day yet: with some seeds no car
+// comes by either in five minutes, and the day's later steps meet the traffic shifted
 public sealed partial class CityRoad
 {
     public const string StopACarStep = "stop a car";
@@ -21,31 +22,35 @@ public sealed partial class CityRoad
     private const float StepOutNearest = 30f, StepOutFarthest = 42f;
     /// <summary>How near before him a car stands when it stopped for him, and how fast one drives on.</summary>
     private const float StoodWithin = 15f, DrivesOnKmh = 5f;
-    /// <summary>The longest wait at the kerb for a car coming: a few cycles of the lights.</summary>
-    private const double CarComingSeconds = 240;
+    /// <summary>How far in from the road's edge he stands at most, and how much farther than it stands he follows its line.</summary>
+    private const float LaneEdge = 4.5f, TrackedWithin = 5f;
+    /// <summary>The longest waits at the kerb for a car coming: a light's cycle on the street, a few on the avenue.</summary>
+    private const double StreetWaitSeconds = 50, CarComingSeconds = 240;
 
     private DrivableVehicle? stopped;
-    private Vec3 stoodAt, streetSide, corner, waitAt, laneAt, laneWay, kerbBeside;
-    private int hootsBefore;
-    private bool inLane, droveOn;
+    private Vec3 stoodAt, streetSide, streetWait, corner, waitAt, laneAt, laneWay, kerbBeside;
+    private int hootsBefore, streetFramesLeft;
+    private bool inLane, droveOn, onAvenue, atCorner, atAvenue;
 
     private void LayStopACar()
     {
-        Step(StopACarStep, "into the lane ahead of the nearest traffic car on the avenue until it stood before him and hooted",
+        Step(StopACarStep, "into the lane ahead of the nearest traffic car on the street or the avenue beside him until it stood before him and hooted",
             road =>
             {
                 road.Do("stop: counted from now", () =>
                 {
                     TrafficFromNow();
                     (stopped, inLane, stoodAt) = (null, false, Hero);
+                    onAvenue = atCorner = atAvenue = false;
+                    streetFramesLeft = Budget(StreetWaitSeconds);
                     WaitPlace();
                 });
                 // along the sidewalks, never across a street: the street's, then the avenue's
                 Walk(road, "stop: to the street's sidewalk", () => Towards(streetSide, Near), sprint: true, seconds: 10);
-                Walk(road, "stop: along it to the avenue", () => Towards(corner, Near), sprint: true, seconds: 40);
-                Walk(road, "stop: along the avenue", () => Towards(waitAt, Near), sprint: true, seconds: 20);
-                road.Until("stop: a car coming along the avenue", CarComing, Budget(CarComingSeconds));
-                Walk(road, "stop: into its lane", () => Towards(laneAt, 0.5f), sprint: false, seconds: 8);
+                Walk(road, "stop: along it halfway to the avenue", () => Towards(streetWait, Near), sprint: true, seconds: 20);
+                Walk(road, "stop: a car coming along the street or the avenue", WaitForACar, sprint: false,
+                    seconds: (int)(StreetWaitSeconds + CarComingSeconds) + 40);
+                Walk(road, "stop: into its lane", IntoItsLane, sprint: false, seconds: 8);
                 // a car hoots at a red light too: only those heard with him standing in its lane count
                 road.Do("stop: its hoots so far", () =>
                 {
@@ -55,7 +60,7 @@ public sealed partial class CityRoad
             },
             () => inLane && stopped is { } car && StandsBeforeHim(car) && Driver(car) is { } driver && driver.Hoots > hootsBefore
                 && Told(StopACarStep, true, () => string.Create(CultureInfo.InvariantCulture,
-                    $"into the lane ahead of the nearest traffic car on the avenue, the {car.VehicleSpecificPrefab?.Name}: it stood {Vec3.Dot(Hero - car.Position, laneWay):0.0} m before him and hooted {driver.Hoots - hootsBefore} times; {TrafficLine()}")),
+                    $"into the lane ahead of the nearest traffic car on the {(onAvenue ? "avenue" : "street")}, the {car.VehicleSpecificPrefab?.Name}: it stood {Vec3.Dot(Hero - car.Position, laneWay):0.0} m before him and hooted {driver.Hoots - hootsBefore} times; {TrafficLine()}")),
             // it brakes for him, and a blocked driver hoots within a few seconds
             20);
         Step(LetItPassStep, "back on the sidewalk until the stopped car drove on",
@@ -65,7 +70,7 @@ public sealed partial class CityRoad
                 {
                     TrafficFromNow();
                     droveOn = false;
-                    kerbBeside = new Vec3(waitAt.X, Hero.Y, Hero.Z);
+                    kerbBeside = onAvenue ? new Vec3(waitAt.X, Hero.Y, Hero.Z) : new Vec3(Hero.X, Hero.Y, streetWait.Z);
                 });
                 Walk(road, "pass: onto the sidewalk", () =>
                 {
@@ -81,14 +86,15 @@ public sealed partial class CityRoad
             road =>
             {
                 road.Do("pass: the car let go", () => (stopped, inLane) = (null, false));
-                Walk(road, "pass: back along the avenue", () => Towards(corner, Near), sprint: true, seconds: 20);
+                Walk(road, "pass: back along the avenue", () => onAvenue ? Towards(corner, Near) : null, sprint: true, seconds: 20);
                 Walk(road, "pass: back along the street", () => Towards(streetSide, Near), sprint: true, seconds: 40);
-                Walk(road, "pass: back where he stood", stoodAt, sprint: true, seconds: 10);
+                // read as he gets there: where he stood is known only once the step has begun
+                Walk(road, "pass: back where he stood", () => Towards(stoodAt, Near), sprint: true, seconds: 10);
             });
     }
 
-    // the next avenue along the street beside him, the start's own seeing few cars: on its sidewalk on his side,
-    // halfway along the block, reached along the street's sidewalk
+    // halfway along the street beside him towards the next avenue, then on the avenue's sidewalk on his side halfway
+    // along its block (the start's own avenue sees few cars), reached along the street's sidewalk
     private void WaitPlace()
     {
         var here = NearestStreet(Hero.X);
@@ -99,16 +105,33 @@ public sealed partial class CityRoad
         streetSide = new Vec3(Hero.X, 0f, street + side * SidewalkMiddle);
         corner = new Vec3(avenue - way * KerbSide, 0f, streetSide.Z);
         waitAt = new Vec3(corner.X, 0f, street + side * StreetsApart / 2f);
+        streetWait = new Vec3(here + way * StreetsApart / 2f, 0f, street + side * KerbSide);
     }
 
-    // the nearest car driving either lane of the avenue towards him, the traffic at its wheel and its driver seated,
-    // when it is far enough off to brake for him and no other car drives near where he would stand. Within the
+    // standing on the street's kerb for a car until the wait there is up, then along to the avenue's and standing there
+    private Vec2? WaitForACar()
+    {
+        if (!onAvenue)
+        {
+            if (CarComing(streetWait, alongX: true)) return null;
+            if (--streetFramesLeft > 0) return Vec2.Zero;
+            onAvenue = true;
+        }
+        if (!atCorner && Towards(corner, Near) is { } toCorner) return toCorner;
+        atCorner = true;
+        if (!atAvenue && Towards(waitAt, Near) is { } toAvenue) return toAvenue;
+        atAvenue = true;
+        return CarComing(waitAt, alongX: false) ? null : Vec2.Zero;
+    }
+
+    // the nearest car driving either lane of the road beside him towards him, the traffic at its wheel and its driver
+    // seated, when it is far enough off to brake for him and no other car drives near where he would stand. Within the
     // farthest distance it is past the crossing behind it, where it could still have turned
-    private bool CarComing()
+    private bool CarComing(Vec3 at, bool alongX)
     {
         stopped = null;
         if (TrafficManager.InstanceOrNull is not { } traffic) return false;
-        var avenue = NearestStreet(waitAt.X);
+        var middle = NearestStreet(alongX ? at.Z : at.X);
         DrivableVehicle? nearest = null;
         var best = float.PositiveInfinity;
         var way = Vec3.Zero;
@@ -118,19 +141,35 @@ public sealed partial class CityRoad
                 || (car.DummyDriver ?? car.Owner.GetInChildren<DummyDriver>()) is not { HaveDriver: true, DriverDead: false }
                 || car.Speed() < LaneMovingKmh) continue;
             var heading = CarHeading(car);
-            if (MathF.Abs(heading.Z) < LaneAligned) continue;
-            var along = new Vec3(0f, 0f, MathF.Sign(heading.Z));
-            // the right of a car going north is east
-            var right = (car.Position.X - avenue) * along.Z;
+            var lengthwise = alongX ? heading.X : heading.Z;
+            if (MathF.Abs(lengthwise) < LaneAligned) continue;
+            var along = alongX ? new Vec3(MathF.Sign(lengthwise), 0f, 0f) : new Vec3(0f, 0f, MathF.Sign(lengthwise));
+            // the right of a car going north is east, of one going east south
+            var right = alongX ? (middle - car.Position.Z) * along.X : (car.Position.X - middle) * along.Z;
             if (right <= 0f || right >= RoadHalfWidth) continue;
-            var off = Vec3.Dot(waitAt - car.Position, along);
+            var off = Vec3.Dot(at - car.Position, along);
             if (off > 0f && off < best) (nearest, best, way) = (car, off, along);
         }
         if (nearest is null || best < StepOutNearest || best > StepOutFarthest) return false;
-        var at = new Vec3(Math.Clamp(nearest.Position.X, avenue - 4.5f, avenue + 4.5f), 0f, waitAt.Z);
-        if (!NoCarWithin(at, KerbClearance, but: nearest)) return false;
-        (stopped, laneWay, laneAt) = (nearest, way, at);
+        var across = Math.Clamp(alongX ? nearest.Position.Z : nearest.Position.X, middle - LaneEdge, middle + LaneEdge);
+        var lane = alongX ? new Vec3(at.X, 0f, across) : new Vec3(across, 0f, at.Z);
+        if (!NoCarWithin(lane, KerbClearance, but: nearest)) return false;
+        (stopped, laneWay, laneAt) = (nearest, way, lane);
         return true;
+    }
+
+    // a car settling into its lane after the crossing drifts across it: he keeps to the line it drives until it is
+    // near enough to have seen him
+    private Vec2? IntoItsLane()
+    {
+        if (stopped is not { } car) return null;
+        var alongX = laneWay.X != 0f;
+        var middle = NearestStreet(alongX ? laneAt.Z : laneAt.X);
+        var across = Math.Clamp(alongX ? car.Position.Z : car.Position.X, middle - LaneEdge, middle + LaneEdge);
+        laneAt = alongX ? new Vec3(laneAt.X, 0f, across) : new Vec3(across, 0f, laneAt.Z);
+        var walk = Towards(laneAt, 0.5f);
+        if (walk is not null) return walk;
+        return Vec3.Dot(Hero - car.Position, laneWay) < StoodWithin + TrackedWithin || MathF.Abs(car.Speed()) < StandingKmh ? null : Vec2.Zero;
     }
 
     private static TrafficDriver? Driver(DrivableVehicle car) => car.Owner.GetInChildren<TrafficDriver>();
