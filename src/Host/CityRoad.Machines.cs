@@ -193,6 +193,7 @@ public sealed partial class CityRoad
                 FlyOver(road, "aircraft: to the avenue", BackOnTheAvenue);
                 FlyOver(road, "aircraft: up the avenue", HalfwayUpTheAvenue);
                 FlyOver(road, "aircraft: on up the avenue", BesideTheAircraft);
+                LookAwayTillTheRunwayClears(road);
                 road.Do("aircraft: the one on the avenue", () => ridden = Parked(4, Machines));
                 GetInMachine(road, "aircraft", AircraftPanel);
                 FlyTheAircraft(road);
@@ -204,6 +205,33 @@ public sealed partial class CityRoad
                 for (var i = 0; i < FromTheAircraft.Length; i++)
                     Walk(road, $"machines: back down the avenue ({i + 1})", FromTheAircraft[i], sprint: true, seconds: 90);
             });
+    }
+
+    /// <summary>The avenue before the aircraft's nose that its roll needs free of standing cars, and the longest wait for it.</summary>
+    private const float RunwayLength = 30f, RunwayHalfWidth = 7f, RunwaySeconds = 80f;
+
+    // a car met nose to nose with the parked aircraft stands before it for good while it is seen, and one blocked
+    // that long goes back to the pool once out of view: the camera looks back down the avenue until it has gone
+    private void LookAwayTillTheRunwayClears(Road road) =>
+        road.If("aircraft: a car standing in its way", () => !RunwayClear(), r => r
+            .Do("aircraft: look away", () => aimOffset = Vec2.Zero)
+            .Touch("aircraft: thumb on the camera stick", LookPad, LookFinger)
+            .Steer("aircraft: its way clear", LookFinger, () =>
+                RunwayClear() ? null : Camera.Main is { } camera ? TurnSight(new Vec3(0f, 0f, -1f), camera.Owner.Forward, within: 5f) ?? aimOffset : aimOffset,
+                Budget(RunwaySeconds))
+            .Lift("aircraft: thumb off the camera stick", LookFinger));
+
+    private bool RunwayClear()
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic || world.Find(Machines)?.GetChild(4) is not { } place) return true;
+        var nose = place.Position;
+        foreach (var car in traffic.SpawnedVehicles)
+        {
+            var at = car.Position;
+            if (car.Owner.ActiveInHierarchy && MathF.Abs(car.Speed()) < StandingKmh && MathF.Abs(at.X - nose.X) < RunwayHalfWidth
+                && at.Z > nose.Z && at.Z < nose.Z + RunwayLength) return false;
+        }
+        return true;
     }
 
     // the fly button, the flight over the roofs to the place, and the fly button again there

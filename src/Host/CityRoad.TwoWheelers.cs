@@ -49,8 +49,13 @@ public sealed partial class CityRoad
             road =>
             {
                 GetOnTwoWheeler(road, "moto", 0);
-                road.Touch("moto: thumb on its stick", MotoPanel + "Stick", StickFinger)
-                    .Steer("moto: up to speed", StickFinger, () => ridden!.Speed() >= RideKmh ? null : Drive(RideLaneX, 0f, RideKmh + 5f), Budget(10));
+                road.Do("moto: the inner lane ahead not yet looked at", () =>
+                    {
+                        outerUntilZ = float.NegativeInfinity;
+                        bicycleZ = world.Find(ParkedTwoWheelers)?.GetChild(1)?.Position.Z ?? float.NegativeInfinity;
+                    })
+                    .Touch("moto: thumb on its stick", MotoPanel + "Stick", StickFinger)
+                    .Steer("moto: up to speed", StickFinger, () => UpToSpeedInTheInnerLane() ? null : Drive(RideLane(), 0f, RideKmh + 5f), Budget(10));
             },
             () =>
             {
@@ -146,6 +151,31 @@ public sealed partial class CityRoad
     private const float RideAheadM = 45f, AvenueCentreX = -101.5f, AvenueHalfWidthM = 7f;
     /// <summary>How near ahead in the ride's lane a walker makes the rider brake.</summary>
     private const float BrakeForWalkerM = 10f, LaneHalfWidthM = 2.5f;
+
+    // the ride takes the inner lane, past the bicycle parked in it; a car standing in it before the bicycle (queued
+    // behind it) is passed in the outer lane, and the bicycle with it, before the ride takes the inner lane
+    private float outerUntilZ, bicycleZ;
+
+    private float RideLane()
+    {
+        var at = ridden!.Position;
+        if (TrafficManager.InstanceOrNull is { } traffic)
+            foreach (var car in traffic.SpawnedVehicles)
+            {
+                var x = car.Position.X;
+                if (car.Owner.ActiveInHierarchy && MathF.Abs(car.Speed()) < StandingKmh && x > RideLaneX && x < OuterLaneX - 1f
+                    && car.Position.Z > at.Z - 1f && car.Position.Z < bicycleZ)
+                    outerUntilZ = bicycleZ + PassedM;
+            }
+        return at.Z < outerUntilZ ? OuterLaneX : RideLaneX;
+    }
+
+    // at speed, and back from the outer lane far enough for the lean to swerve into it again
+    private bool UpToSpeedInTheInnerLane() => ridden!.Speed() >= RideKmh
+        && (float.IsNegativeInfinity(outerUntilZ) || (ridden.Position.Z >= outerUntilZ && ridden.Position.X <= OuterLaneX - BackInM));
+
+    /// <summary>How far past the bicycle the ride keeps to the outer lane when it passed a car standing behind it, and how far back it comes.</summary>
+    private const float PassedM = 2f, BackInM = 1.5f;
 
     // no walker of the traffic on the avenue's road along the ride's stretch and no car driving near it: a rider waits
     // for the crossings ahead to clear rather than pedal into someone on one

@@ -4,7 +4,7 @@ using Engine.Physics;
 namespace Game.Traffic;
 
 // each physics step: the lane followed, the cruise speed held, and twice a second the stuck check, the trigger's
-// length and the despawn
+// length and the despawn (out of range, or blocked for good)
 public partial class TrafficDriver
 {
     protected override void OnPhysicsStep()
@@ -94,9 +94,12 @@ public partial class TrafficDriver
             trigger.Size = new Vec3(trigger.Size.X, trigger.Size.Y, depth);
             trigger.Center = new Vec3(trigger.Center.X, trigger.Center.Y, depth * 0.5f);
         }
-        if (Sectors is not { } sectors || sectors.IsInActiveSector(at)) return;
-        var old = Clock.TimeSinceSceneLoad - initTime > DespawnGraceTime;
-        if (!old && sectors.IsInActiveSector(initPoint)) return;
+        if (blockedTime < GiveUpBlockedTime)
+        {
+            if (Sectors is not { } sectors || sectors.IsInActiveSector(at)) return;
+            var old = Clock.TimeSinceSceneLoad - initTime > DespawnGraceTime;
+            if (!old && sectors.IsInActiveSector(initPoint)) return;
+        }
         if (Cameras?.IsInCameraFrustrum(at) == true) return;
         if (drivableVehicle is { } vehicle) Traffic?.TrafficVehicleOutOfRange(vehicle, this);
     }

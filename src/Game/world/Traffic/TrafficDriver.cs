@@ -44,6 +44,12 @@ public partial class TrafficDriver : Component, ITriggerHandler
     public const float StuckNudge = 0.1f;
     public const float SlowUpdatePeriod = 0.5f;
     public const float KmhPerMs = 3.6f;
+    /// <summary>
+    /// Seconds blocked without a break after which a car gives up and goes back to the pool once out of view: what
+    /// stands in its lane for good (a parked or left car) would otherwise hold it, and one of the traffic's places,
+    /// for as long as the viewer stays near. Well over the longest wait at a red light, 23 s, with a queue ahead.
+    /// </summary>
+    public const float GiveUpBlockedTime = 60f;
 
     /// <summary>Layer number of the stop boxes, resolved by the first driver made.</summary>
     public static int PseudoObstacleLayerNumber = -1;
@@ -80,6 +86,8 @@ public partial class TrafficDriver : Component, ITriggerHandler
     [NotCopied] public Vec3 lastPosition;
     /// <summary>Hoots of this use (the horn's sound is fire-and-forget).</summary>
     [NotCopied] public int Hoots;
+    /// <summary>Seconds the road has been blocked without a break.</summary>
+    [NotCopied] public float blockedTime;
 
     private DrivableVehicle? drivableVehicle;
     private bool isMotorcycle;
@@ -134,6 +142,7 @@ public partial class TrafficDriver : Component, ITriggerHandler
         var maxSpeed = drivableVehicle?.MaxSpeed ?? 100f;
         cruiseVel = MathF.Min(maxSpeed * World.Random.Range(20, 40) / 100f, SpeedLimit);
         roadBlocked = false;
+        blockedTime = 0f;
         calculateStartSpeed = true;
         startSpeedTime = CalculateStartSpeedTime;
         lastVehicle = null;
@@ -189,6 +198,7 @@ public partial class TrafficDriver : Component, ITriggerHandler
         calculateStartSpeed = false;
         startSpeedTime = 0f;
         roadBlocked = false;
+        blockedTime = 0f;
         stayTimeout = 0f;
         speed = steer = throttle = 0f;
         line = 1;
@@ -226,6 +236,7 @@ public partial class TrafficDriver : Component, ITriggerHandler
         UpdateWheelMode(carAt);
         if (roadBlocked)
         {
+            blockedTime += dt;
             klaxonTimeout -= dt;
             if (klaxonTimeout < 0f)
             {
@@ -234,7 +245,11 @@ public partial class TrafficDriver : Component, ITriggerHandler
                 klaxonTimeout = World.Random.Range(KlaxonTimeoutMin, KlaxonTimeoutMax);
             }
         }
-        else klaxonTimeout = KlaxonTimeoutMin;
+        else
+        {
+            klaxonTimeout = KlaxonTimeoutMin;
+            blockedTime = 0f;
+        }
         if (EngineAudioSource is not null)
         {
             var pitch = System.Math.Clamp(accelerationImitation + MinPitch, MinPitch, MaxPitch);

@@ -97,6 +97,8 @@ public sealed class TrafficDriverTests
         Assert.True(driver.roadBlocked, "the road stays blocked 0.3 s after it is clear");
         game.Seconds(0.2f);
         Assert.False(driver.roadBlocked);
+        // a wait behind one obstacle and then another never add up to a car given up
+        Assert.Equal(0f, driver.blockedTime);
         // pulling away, its pull builds up from nothing
         game.Seconds(5f);
         Assert.True(car.Position.Z < -41f, $"the car stands at {car.Position}");
@@ -195,5 +197,36 @@ public sealed class TrafficDriverTests
         seen.Position = new Vec3(behind.X, 0f, behind.Z);
         game.Seconds(0.6f);
         Assert.False(seen.Owner.ActiveSelf);
+    }
+
+    // a car left in the lane for good holds the car behind it, and one of the traffic's places, while the viewer stays
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_car_blocked_for_a_minute_near_the_viewer_gives_up_and_leaves_once_out_of_view(bool seen)
+    {
+        using var game = Quiet();
+        var camera = CameraManager.Instance!.EmberCamera!.Owner;
+        var back = new Vec3(-camera.Forward.X, 0f, -camera.Forward.Z).Normalized;
+        var way = seen ? -back : back;
+        var from = new Vec3(camera.Position.X, 0f, camera.Position.Z) + way * 12f;
+        var road = Roads.Chain(new RoadPoint { Point = from, LineCount = 1 }, new RoadPoint { Point = from + way * 60f, LineCount = 1 });
+        var car = Car(game, road[0]);
+        var driver = DriverOf(car);
+        var block = game.World.Spawn("Left car");
+        block.Position = car.Position + way * 20f + Vec3.Up;
+        block.Rotation = Quat.LookRotation(way, Vec3.Up);
+        block.Add<BoxCollider>().Size = new Vec3(2.5f, 2f, 1f);
+        var count = game.Traffic.currentVehicleCount;
+
+        game.Seconds(10f);
+        Assert.True(driver.roadBlocked);
+        Assert.Equal(seen, CameraManager.Instance.IsInCameraFrustrum(car.Position));
+        game.Seconds(TrafficDriver.GiveUpBlockedTime - driver.blockedTime - 1f);
+        Assert.True(car.Owner.ActiveSelf, "gone before the minute");
+        game.Seconds(2f);
+        Assert.Equal(seen, car.Owner.ActiveSelf);
+        Assert.Equal(seen, game.Traffic.SpawnedVehicles.Contains(car));
+        Assert.Equal(seen ? count : count - 1, game.Traffic.currentVehicleCount);
     }
 }
