@@ -107,6 +107,7 @@ public sealed partial class CityRoad
         Step("stand still", "the stick let go",
             _ => { }, () => MoveInput.Length <= 0.05f, 2);
         LayTraffic();
+        LayStopACar();
     }
 
     // step 8 of the day: the pause tapped, the exit asked for and answered Yes, until the menu shows

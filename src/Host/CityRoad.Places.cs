@@ -22,11 +22,15 @@ public sealed partial class CityRoad
     /// Lays the steps that walk (or sprint, with the sprint button held) the hero to the place: the thumb down on the
     /// stick, steered towards it, and lifted there.
     /// </summary>
-    private void Walk(Road road, string name, Vec3 place, bool sprint, float within = Near, int seconds = 30)
+    private void Walk(Road road, string name, Vec3 place, bool sprint, float within = Near, int seconds = 30) =>
+        Walk(road, name, () => Towards(place, within), sprint, seconds);
+
+    /// <summary>As above, steered by <paramref name="steer"/> each frame until it gives none.</summary>
+    private void Walk(Road road, string name, Func<Vec2?> steer, bool sprint, int seconds)
     {
         road.Touch(name + ": thumb on the stick", Stick, StickFinger);
         if (sprint) road.Touch(name + ": sprint held", SprintButton, ButtonFinger);
-        road.Steer(name + ": steered there", StickFinger, () => Towards(place, within), Budget(seconds));
+        road.Steer(name + ": steered there", StickFinger, steer, Budget(seconds));
         if (sprint) road.Lift(name + ": sprint let go", ButtonFinger);
         road.Lift(name + ": thumb off the stick", StickFinger);
     }

@@ -128,12 +128,12 @@ public sealed partial class CityRoad
 
     private static bool NoCarNear(Vec3 at) => NoCarWithin(at, KerbClearance);
 
-    private static bool NoCarWithin(Vec3 at, float distance)
+    private static bool NoCarWithin(Vec3 at, float distance, DrivableVehicle? but = null)
     {
         if (TrafficManager.InstanceOrNull is not { } traffic) return true;
         foreach (var car in traffic.SpawnedVehicles)
         {
-            if (car.Owner.ActiveInHierarchy && MathF.Abs(car.Speed()) >= StandingKmh && Vec3.Distance(car.Position, at) < distance) return false;
+            if (!ReferenceEquals(car, but) && car.Owner.ActiveInHierarchy && MathF.Abs(car.Speed()) >= StandingKmh && Vec3.Distance(car.Position, at) < distance) return false;
         }
         return true;
     }

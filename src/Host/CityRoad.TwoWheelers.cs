@@ -82,9 +82,10 @@ public sealed partial class CityRoad
             road => road.Do("thrown: not yet", () => (thrownSeen, impactSpeed) = (false, 0f))
                 .Steer("thrown: slowed", StickFinger, () => ridden!.Speed() <= TurnKmh + 2f ? null : Drive(OuterLaneX, 0f, TurnKmh), Budget(6))
                 .Steer("thrown: turned back", StickFinger, () => MathF.Abs(DeltaAngle(ridden!.Owner.EulerAngles.Y, 180f)) < 15f ? null : new Vec2(-1f, Throttle(ridden, TurnKmh)) * StickPush, Budget(8))
-                .Steer("thrown: down the avenue", StickFinger, () => ridden!.Position.Z <= YardStreetZ + 9f ? null : DriveTo(new Vec3(SouthLaneX, 0f, YardStreetZ + 6f), RideKmh), Budget(15))
+                .Steer("thrown: down the avenue", StickFinger, () => ridden!.Position.Z <= YardStreetZ + 9f ? null
+                    : DriveTo(new Vec3(SouthLaneX, 0f, YardStreetZ + 6f), BehindCarAhead(ridden.Position, RideKmh, new Vec3(0f, 0f, -1f), KeepBehindDownM)), Budget(40))
                 .Steer("thrown: into the street", StickFinger, () => ridden!.Position.Z <= YardStreetZ + 1f ? null : DriveTo(new Vec3(IntoTheStreetX, 0f, YardStreetZ), TurnKmh), Budget(8))
-                .Steer("thrown: along the street", StickFinger, () => ridden!.Position.X >= TowerRunX - 6f ? null : DriveTo(new Vec3(TowerRunX, 0f, YardStreetZ), BehindCarAhead(ridden.Position, RideKmh)), Budget(25))
+                .Steer("thrown: along the street", StickFinger, () => ridden!.Position.X >= TowerRunX - 6f ? null : DriveTo(new Vec3(TowerRunX, 0f, YardStreetZ), BehindCarAhead(ridden.Position, RideKmh, new Vec3(1f, 0f, 0f))), Budget(25))
                 .Steer("thrown: over the kerb", StickFinger, () => ridden!.Position.Z <= YardStreetZ - 10f ? null : DriveTo(new Vec3(TowerRunX, 0f, YardStreetZ - 14f), TurnKmh), Budget(8))
                 .Steer("thrown: at the tower", StickFinger, () =>
                 {
@@ -204,19 +205,24 @@ public sealed partial class CityRoad
         return false;
     }
 
-    /// <summary>How near ahead in the street's lane a traffic car holds the ride to its speed.</summary>
-    private const float KeepBehindM = 12f;
+    /// <summary>
+    /// How near ahead in the street's lane a traffic car holds the ride to its speed, and in the avenue's, where the
+    /// ride comes down at full speed to the crossing and a car turning in can stand in its mouth.
+    /// </summary>
+    private const float KeepBehindM = 12f, KeepBehindDownM = 25f;
 
-    // east along the street the ride keeps behind a traffic car in its lane rather than run into its back and be
-    // thrown off against the kerb short of the tower
-    private static float BehindCarAhead(Vec3 from, float kmh)
+    // the ride keeps behind a traffic car in its lane rather than run into its back and be thrown off short of the tower
+    private static float BehindCarAhead(Vec3 from, float kmh, Vec3 way, float within = KeepBehindM)
     {
         if (TrafficManager.InstanceOrNull is not { } traffic) return kmh;
         foreach (var car in traffic.SpawnedVehicles)
         {
             if (!car.Owner.ActiveInHierarchy) continue;
-            var ahead = car.Position.X - from.X;
-            if (ahead > 0f && ahead < KeepBehindM && MathF.Abs(car.Position.Z - from.Z) < LaneHalfWidthM) kmh = MathF.Min(kmh, MathF.Max(car.Speed() - 3f, 0f));
+            var off = car.Position - from;
+            var ahead = Vec3.Dot(off, way);
+            var aside = off - way * ahead;
+            if (ahead > 0f && ahead < within && MathF.Sqrt(aside.X * aside.X + aside.Z * aside.Z) < LaneHalfWidthM)
+                kmh = MathF.Min(kmh, MathF.Max(car.Speed() - 3f, 0f));
         }
         return kmh;
     }

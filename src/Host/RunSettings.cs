@@ -14,7 +14,7 @@ public sealed record RunSettings
     public const string CameraDemoRoadName = "camera-demo";
     public const string FirstHourRoadName = "first-hour";
     /// <summary>The frames a road may take at most when the run's length is not given.</summary>
-    public const int RoadFrameCap = 60 * 60 * 15;
+    public const int RoadFrameCap = 60 * 60 * 20;
 
     public int Frames { get; init; } = DefaultFrames;
     public double Fps { get; init; } = 60;

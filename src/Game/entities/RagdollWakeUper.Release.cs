@@ -101,8 +101,8 @@ public partial class RagdollWakeUper
             cameras.SetCameraTarget(player.Owner);
             cameras.GetCurrentCameraMode()?.SetCameraConfigMode(DefaultCameraSubMode);
         }
+        player.FreeTheBody();
         player.ResetRotation();
-        player.Enabled = true;
         player.Get<AnimationController>()?.ResetCollisionNormal();
     }
 

@@ -109,7 +109,7 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
             "open the shop", "buy flight", "equip flight", "buy and equip the other abilities", "buy the shotgun", "close the shop",
             "take the day's bonus", "preview a weapon", "put a weapon in a slot", "buy a locked slot", "use a power-up",
             "walk along the sidewalk", "sprint", "turn with the camera stick", "jump", "stand still",
-            "watch the lights",
+            "watch the lights", "stop a car", "let it pass",
             "vault the low obstacle", "vault the medium obstacle", "jump at the high obstacle", "stand at the wall's foot", "climb the wall",
             "jump off the wall", "glide down",
             "take off", "fly across a block", "land on a roof", "shoot the rope at a far wall and fly to it", "drag a crate with the rope",
@@ -178,6 +178,9 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         // the start's crossing watched through a light's cycle
         const string traffic = @"traffic: cars [1-6] live, \d+ spawned, \d+ returned; pedestrians [1-6] live, \d+ spawned, \d+ returned";
         Assert.Matches(@"its avenue light showed red and then green: \d+ cars waited at it; " + traffic, At("watch the lights"));
+        // stood for: braked short of him and hooted only once he stood in its lane
+        Assert.Matches(@"on the (street|avenue), the \w+: it stood (\d|1[0-4])\.\d m before him and hooted [1-9]\d* times; " + traffic, At("stop a car"));
+        Assert.Matches(@"back on the sidewalk at \(-?\d+, -?\d+\): the \w+ drove on; " + traffic, At("let it pass"));
         Assert.Matches(@"the hero glided from \d+\.\d m up and landed [^;]+; hero at \(-4\d\.\d\d, 0\.15, -[678]\d\.\d\d\)", At("glide down"));
         // flown over a block onto the hospital's roof, roped to the tower's south face, a crate pulled and one kicked
         Assert.Contains(lines, l => Regex.IsMatch(l, @"flown 1\d\d m from where he took off$"));

@@ -154,6 +154,26 @@ public sealed class VehicleLeavingTests
         Assert.True(Vec3.Dot(game.GameCamera.Forward, hero.Owner.Forward) > 0.95f, "the camera looks his way");
     }
 
+    [Fact]
+    public void Knocked_down_halfway_through_a_jump_out_the_hero_gets_up_and_walks_again()
+    {
+        using var game = Seated(out _, "aircraft", 7f);
+        var hero = game.HeroPlayer;
+        game.InteractionsManager.GetOutFromVehicle(false);
+        game.Seconds(PlayerInteractionsManager.JumpOutFromAircraftAnimationLenght / 2f);
+
+        // the fall switches the body off, which ends the jump before it gives the body its physics back
+        hero.ReplaceOnRagdoll(true, out _, false);
+        Assert.True(game.Within(20f, () => hero.CurrentRagdoll is null && hero.Owner.ActiveSelf), "the ragdoll gets up");
+        game.Seconds(1f);
+        var from = hero.Position;
+        game.PushStick(new Vec2(0f, 1f));
+        game.Seconds(2f);
+
+        Assert.False(hero.MainRigidbody()!.IsKinematic);
+        Assert.True(Vec3.Distance(new Vec3(from.X, 0f, from.Z), new Vec3(hero.Position.X, 0f, hero.Position.Z)) > 2f, "he walks off");
+    }
+
     public static TheoryData<string, float> Exits() => new()
     {
         { "car", 0f },

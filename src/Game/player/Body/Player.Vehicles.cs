@@ -217,6 +217,19 @@ public partial class Player
     }
 
     /// <summary>
+    /// The body free of the vehicle with its physics and sensor on again; a fall during a jump out stops the jump before
+    /// it gets there, so the body's getting up gives them back too.
+    /// </summary>
+    public void FreeTheBody()
+    {
+        Owner.SetParent(null, keepWorldPose: true);
+        if (collider is not null) collider.Enabled = true;
+        if (MainRigidbody() is { } body) body.IsKinematic = false;
+        Enabled = true;
+        if (CharacterSensor is not null) CharacterSensor.Owner.SetActive(true);
+    }
+
+    /// <summary>
     /// Leaves a moving vehicle by a jump, then stands, or falls as a ragdoll pushed on with the vehicle's speed
     /// (<paramref name="isReplaceOnRagdoll"/>; it wakes up only with <paramref name="canWakeUp"/> and a living body).
     /// <paramref name="lookOnVehicleFirst"/> is not used.
@@ -249,11 +262,7 @@ public partial class Player
 
         // a vehicle blown up meanwhile is back in its pool: nothing more is taken from it
         var left = vehicle is not null && vehicle && vehicle.Owner.ActiveInHierarchy ? vehicle : null;
-        Owner.SetParent(null, keepWorldPose: true);
-        if (collider is not null) collider.Enabled = true;
-        if (MainRigidbody() is { } body) body.IsKinematic = false;
-        Enabled = true;
-        if (CharacterSensor is not null) CharacterSensor.Owner.SetActive(true);
+        FreeTheBody();
         motor?.ExitAnimEnd();
         if (isReplaceOnRagdoll)
         {
