@@ -61,7 +61,7 @@ public sealed partial class CityRoad
             },
             () => inLane && stopped is { } car && StandsBeforeHim(car) && Driver(car) is { } driver && driver.Hoots > hootsBefore
                 && Told(StopACarStep, true, () => string.Create(CultureInfo.InvariantCulture,
-                    $"into the lane ahead of the nearest traffic car on the {(onAvenue ? "avenue" : "street")}, the {car.VehicleSpecificPrefab?.Name}: it stood {Vec3.Dot(Hero - car.Position, laneWay):0.0} m before him and hooted {driver.Hoots - hootsBefore} times; {TrafficLine()}")),
+                    $"into the lane ahead of the nearest traffic car on the {(onAvenue ? "avenue" : "street")}, the {car.VehicleSpecificPrefab?.Name}: it stood {Vec3.Dot(Hero - car.Position, laneWay):0.0} m before him and hooted {Times(driver.Hoots - hootsBefore)}; {TrafficLine()}")),
             // it brakes for him, and a blocked driver hoots within a few seconds
             20);
         Step(LetItPassStep, "back on the sidewalk until the stopped car drove on",
@@ -185,4 +185,6 @@ public sealed partial class CityRoad
     }
 
     private static Vec3 CarHeading(DrivableVehicle car) => new Vec3(car.Owner.Forward.X, 0f, car.Owner.Forward.Z).Normalized;
+
+    private static string Times(int count) => count == 1 ? "once" : $"{count} times";
 }

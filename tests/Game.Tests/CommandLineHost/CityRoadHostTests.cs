@@ -179,7 +179,7 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         const string traffic = @"traffic: cars [1-6] live, \d+ spawned, \d+ returned; pedestrians [1-6] live, \d+ spawned, \d+ returned";
         Assert.Matches(@"its avenue light showed red and then green: \d+ cars waited at it; " + traffic, At("watch the lights"));
         // stood for: braked short of him and hooted only once he stood in its lane
-        Assert.Matches(@"on the (street|avenue), the \w+: it stood (\d|1[0-4])\.\d m before him and hooted [1-9]\d* times; " + traffic, At("stop a car"));
+        Assert.Matches(@"on the (street|avenue), the \w+: it stood (\d|1[0-4])\.\d m before him and hooted (once|[2-9]\d* times|1\d+ times); " + traffic, At("stop a car"));
         Assert.Matches(@"back on the sidewalk at \(-?\d+, -?\d+\): the \w+ drove on; " + traffic, At("let it pass"));
         Assert.Matches(@"the hero glided from \d+\.\d m up and landed [^;]+; hero at \(-4\d\.\d\d, 0\.15, -[678]\d\.\d\d\)", At("glide down"));
         // flown over a block onto the hospital's roof, roped to the tower's south face, a crate pulled and one kicked
