@@ -221,18 +221,8 @@ public sealed partial class CityRoad
                 Budget(RunwaySeconds))
             .Lift("aircraft: thumb off the camera stick", LookFinger));
 
-    private bool RunwayClear()
-    {
-        if (TrafficManager.InstanceOrNull is not { } traffic || world.Find(Machines)?.GetChild(4) is not { } place) return true;
-        var nose = place.Position;
-        foreach (var car in traffic.SpawnedVehicles)
-        {
-            var at = car.Position;
-            if (car.Owner.ActiveInHierarchy && MathF.Abs(car.Speed()) < StandingKmh && MathF.Abs(at.X - nose.X) < RunwayHalfWidth
-                && at.Z > nose.Z && at.Z < nose.Z + RunwayLength) return false;
-        }
-        return true;
-    }
+    private bool RunwayClear() => world.Find(Machines)?.GetChild(4) is not { } place
+        || !CarStandsWithin(place.Position.X - RunwayHalfWidth, place.Position.X + RunwayHalfWidth, place.Position.Z, place.Position.Z + RunwayLength);
 
     // the fly button, the flight over the roofs to the place, and the fly button again there
     private void FlyOver(Road road, string name, Vec3 place)

@@ -138,9 +138,7 @@ public sealed partial class CityRoad
         var way = Vec3.Zero;
         foreach (var car in traffic.SpawnedVehicles)
         {
-            if (!car.Owner.ActiveInHierarchy || Driver(car) is not { IsControlled: true }
-                || (car.DummyDriver ?? car.Owner.GetInChildren<DummyDriver>()) is not { HaveDriver: true, DriverDead: false }
-                || car.Speed() < LaneMovingKmh) continue;
+            if (!car.Owner.ActiveInHierarchy || !DrivenWithItsDriverSeated(car) || car.Speed() < LaneMovingKmh) continue;
             var heading = CarHeading(car);
             var lengthwise = alongX ? heading.X : heading.Z;
             if (MathF.Abs(lengthwise) < LaneAligned) continue;
@@ -174,6 +172,10 @@ public sealed partial class CityRoad
     }
 
     private static TrafficDriver? Driver(DrivableVehicle car) => car.Owner.GetInChildren<TrafficDriver>();
+
+    // the traffic at its wheel, and its driver seated and alive
+    private static bool DrivenWithItsDriverSeated(DrivableVehicle car) => Driver(car) is { IsControlled: true }
+        && (car.DummyDriver ?? car.Owner.GetInChildren<DummyDriver>()) is { HaveDriver: true, DriverDead: false };
 
     private bool DroveOn() => stopped is { Owner.ActiveInHierarchy: true } car && car.Speed() > DrivesOnKmh;
 

@@ -128,6 +128,18 @@ public sealed partial class CityRoad
 
     private static bool NoCarNear(Vec3 at) => NoCarWithin(at, KerbClearance);
 
+    // a traffic car standing inside the span, across x from x0 to x1 and along z from z0 to z1
+    private static bool CarStandsWithin(float x0, float x1, float z0, float z1)
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic) return false;
+        foreach (var car in traffic.SpawnedVehicles)
+        {
+            var at = car.Position;
+            if (car.Owner.ActiveInHierarchy && MathF.Abs(car.Speed()) < StandingKmh && at.X > x0 && at.X < x1 && at.Z > z0 && at.Z < z1) return true;
+        }
+        return false;
+    }
+
     private static bool NoCarWithin(Vec3 at, float distance, DrivableVehicle? but = null)
     {
         if (TrafficManager.InstanceOrNull is not { } traffic) return true;

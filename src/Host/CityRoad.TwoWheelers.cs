@@ -159,14 +159,7 @@ public sealed partial class CityRoad
     private float RideLane()
     {
         var at = ridden!.Position;
-        if (TrafficManager.InstanceOrNull is { } traffic)
-            foreach (var car in traffic.SpawnedVehicles)
-            {
-                var x = car.Position.X;
-                if (car.Owner.ActiveInHierarchy && MathF.Abs(car.Speed()) < StandingKmh && x > RideLaneX && x < OuterLaneX - 1f
-                    && car.Position.Z > at.Z - 1f && car.Position.Z < bicycleZ)
-                    outerUntilZ = bicycleZ + PassedM;
-            }
+        if (CarStandsWithin(RideLaneX, OuterLaneX - 1f, at.Z - 1f, bicycleZ)) outerUntilZ = bicycleZ + PassedM;
         return at.Z < outerUntilZ ? OuterLaneX : RideLaneX;
     }
 
@@ -221,7 +214,7 @@ public sealed partial class CityRoad
             var off = car.Position - from;
             var ahead = Vec3.Dot(off, way);
             var aside = off - way * ahead;
-            if (ahead > 0f && ahead < within && MathF.Sqrt(aside.X * aside.X + aside.Z * aside.Z) < LaneHalfWidthM)
+            if (ahead > 0f && ahead < within && Flat(aside) < LaneHalfWidthM)
                 kmh = MathF.Min(kmh, MathF.Max(car.Speed() - 3f, 0f));
         }
         return kmh;

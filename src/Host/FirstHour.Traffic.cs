@@ -183,8 +183,7 @@ public sealed partial class CityRoad
         var best = float.PositiveInfinity;
         foreach (var car in traffic.SpawnedVehicles)
         {
-            if (!InTraffic(car) || car.Owner.GetInChildren<TrafficDriver>() is not { IsControlled: true } || (car.DummyDriver ?? car.Owner.GetInChildren<DummyDriver>()) is not { HaveDriver: true, DriverDead: false }
-                || !DrivingItsLane(car) || !BuiltUpBeyond(car))
+            if (!InTraffic(car) || !DrivenWithItsDriverSeated(car) || !DrivingItsLane(car) || !BuiltUpBeyond(car))
                 continue;
             var d = ByTheStreets(Hero, car.Position);
             if (d < best) (nearest, best) = (car, d);
@@ -407,7 +406,7 @@ public sealed partial class CityRoad
         if (TrafficManager.InstanceOrNull is not { } traffic) return 0;
         var count = 0;
         foreach (var car in traffic.SpawnedVehicles)
-            if (car.Owner.GetInChildren<TrafficDriver>() is { IsControlled: true, roadBlocked: true } && MathF.Abs(car.Speed()) < StandingKmh) count++;
+            if (Driver(car) is { IsControlled: true, roadBlocked: true } && MathF.Abs(car.Speed()) < StandingKmh) count++;
         return count;
     }
 
