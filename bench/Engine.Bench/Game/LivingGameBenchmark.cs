@@ -92,7 +92,10 @@ public class LivingGameBenchmark
             for (var i = 0; i < 120; i++) scene.Frame();
             probe.Reset();
             before = CityFightScene.PoolSizes(pools);
+            var physics = scene.World.GetSystem<Engine.Physics.PhysicsWorld>().Scene;
+            var rebuilds = physics.StaticRebuilds;
             for (var i = 0; i < frames; i++) scene.Frame();
+            rebuilds = physics.StaticRebuilds - rebuilds;
             probe.Frames = frames;
             scene.World.Probe = null;
             var traffic = TrafficManager.Instance;
@@ -101,6 +104,8 @@ public class LivingGameBenchmark
                 cars, traffic.SpawnedVehicles.Count, traffic.SpawnedNpcs.Count, Fighters, median, frames, bytes));
             Console.WriteLine(probe.Report());
             Console.WriteLine($"  pools grown over the timed frames: {grownTimed}; over the probed ones: {Grown(before, pools)}");
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  fixed shapes made again {0} times in {1} frames; last changed: {2}",
+                rebuilds, frames, physics.LastStaticChange?.Owner ?? physics.LastStaticChange));
         }
     }
 }

@@ -74,7 +74,7 @@ public sealed partial class UiSystem : WorldSystem, IInputConsumer
     private void Collect(Canvas canvas, Vec2 screenPoint, List<UiHit> results)
     {
         graphicScratch.Clear();
-        canvas.Owner.GetAllInChildren(graphicScratch);
+        CollectGraphics(canvas.Owner);
         var pass = ++layoutPass;
         for (var i = 0; i < graphicScratch.Count; i++)
         {
@@ -83,6 +83,16 @@ public sealed partial class UiSystem : WorldSystem, IInputConsumer
             var owner = graphic.Rect.Canvas ?? canvas;
             results.Add(new UiHit(graphic, owner, owner.EffectiveSortOrder, i, screenPoint));
         }
+    }
+
+    // PERF: the graphics of the active tree in tree order, as GetAllInChildren gives them, without its generic type
+    // tests: every held finger walks the whole interface each frame
+    private void CollectGraphics(SceneObject obj)
+    {
+        if (!obj.activeInHierarchy) return;
+        foreach (var c in obj.components)
+            if (!c.destroyed && c is UiGraphic graphic) graphicScratch.Add(graphic);
+        foreach (var child in obj.children) CollectGraphics(child);
     }
 
     /// <summary>Runs grid layouts, then aspect fitters, parents before children, for one canvas tree.</summary>

@@ -33,4 +33,23 @@ public sealed class GunLineOfFireTests : IDisposable
         scene.Fire();
         Assert.Equal(state == RangedAttackState.Shoot, scene.Target.Health.Current < health);
     }
+
+    // the nearest one in the line decides however far along the gun's range it stands, and none past the range counts
+    [Theory]
+    [InlineData(60f, Faction.Player, 0f, Faction.Gang, 0f, RangedAttackState.ShootInFriendly)]
+    [InlineData(60f, Faction.Player, 0f, Faction.Gang, 40f, RangedAttackState.Shoot)]
+    [InlineData(12f, Faction.Gang, 60f, Faction.Player, 0f, RangedAttackState.Shoot)]
+    [InlineData(45f, Faction.Player, 70f, Faction.Gang, 0f, RangedAttackState.ShootInFriendly)]
+    public void The_first_one_in_the_line_of_fire_counts_near_or_far(float at, Faction faction, float secondAt, Faction second, float range, RangedAttackState state)
+    {
+        ShopManager.SetBoughtItemValue(TestGame.NineMmId, 60);
+        var gun = scene.TakeUp<RangedWeapon>(scene.HandgunItem, TestGame.AdditionalSlot);
+        if (range > 0f) gun.AttackDistance = range;
+        scene.Target.Faction = faction;
+        scene.Target.Position = new Vec3(0f, 0f, at);
+        if (secondAt > 0f) scene.Body(scene.SpawnNpc("Second", second, new Vec3(0f, 0f, secondAt)));
+        scene.Frames(2);
+
+        Assert.Equal(state, gun.GetRangedAttackState());
+    }
 }

@@ -42,8 +42,19 @@ public partial class RangedWeapon
             else return false;
         }
         else ray = new Ray(MuzzleOrSelf.Position, owner.Owner.Forward);
+        // PERF: the one hit that counts is nearly always close, and the nearest hits of a short ray are the nearest
+        // of the long one: the gun's whole range (across the city) is walked only when the short ray meets no one
+        var physics = World.GetSystem<PhysicsWorld>();
+        var near = MathF.Min(AttackDistance, LineOfFireNear);
+        if (FirstPastOwner(physics, ray, near, owner, humansOnly) is { } friendly) return friendly;
+        return near < AttackDistance && FirstPastOwner(physics, ray, AttackDistance, owner, humansOnly) == true;
+    }
+
+    // whether the first one the ray meets past the owner is a friend; null when it meets no one but him
+    private bool? FirstPastOwner(PhysicsWorld physics, Ray ray, float range, HitEntity owner, bool humansOnly)
+    {
         // the camera behind the player's head looks through his own body: the first one hit past it counts
-        var count = World.GetSystem<PhysicsWorld>().RaycastNonAlloc(ray.Origin, ray.Direction, lineOfFireHits, AttackDistance, 1 << characterLayer, hitTriggers: false);
+        var count = physics.RaycastNonAlloc(ray.Origin, ray.Direction, lineOfFireHits, range, 1 << characterLayer, hitTriggers: false);
         for (var i = 0; i < count; i++)
         {
             var hit = lineOfFireHits[i].Object;
@@ -52,8 +63,11 @@ public partial class RangedWeapon
             if (victim is null || (humansOnly && victim is not Character.CharacterController.Human)) return false;
             return FactionsManager.Instance.GetRelations(victim.Faction, owner.Faction) == Relations.Friendly;
         }
-        return false;
+        return null;
     }
+
+    // metres of the short line-of-fire ray: past most fights' distances, a fraction of a gun's range
+    private const float LineOfFireNear = 30f;
 
     // the nearest hits of the line-of-fire test, reused
     // a scratch buffer: each cast writes what it reads
