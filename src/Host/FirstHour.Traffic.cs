@@ -116,7 +116,7 @@ public sealed partial class CityRoad
             1);
         Step(CrashStep, "the car turned off the lane at the nearest building's wall and driven into it until it burned",
             road => road.Do("crash: the wall beside the street", FindCrashWall)
-                .Steer("crash: into it", StickFinger, () => CarBurning() ? null : crashedIntoWall ? Vec2.Zero : IntoTheWall(), Budget(20)),
+                .Steer("crash: into it", StickFinger, () => CarBurning() ? null : crashedIntoWall ? Vec2.Zero : IntoTheWall(), Budget(45)),
             () => Told(CrashStep, CarBurning(), () => string.Create(CultureInfo.InvariantCulture,
                 $"{carTaken} turned off the lane and driven into the wall of the building at ({crashWall.X:0}, {crashWall.Z:0}) at {crashKmh:0.0} km/h{(crashes > 1 ? string.Create(CultureInfo.InvariantCulture, $" after {crashes - 1} slower that did nothing") : "")}: its health {healthBeforeCrash:0} to {ridden!.GetVehicleStatus()?.Health.Current:0}, \"{ridden.GetVehicleStatus()?.currentDamageGrade}\", burning")),
             1);
@@ -415,15 +415,22 @@ public sealed partial class CityRoad
     private void FindCrashWall()
     {
         healthBeforeCrash = ridden!.GetVehicleStatus()?.Health.Current ?? 0f;
-        (crashPhase, crashedIntoWall, crashMoving, crashKmh, crashes) = (CrashPhase.Across, false, false, CrashKmh, 1);
+        (crashPhase, crashedIntoWall, crashMoving, crashKmh, crashes, crashTurns, crashBlocked) = (CrashPhase.Across, false, false, CrashKmh, 1, 0, 0);
     }
 
-    private enum CrashPhase { Across, Round, RunUp, Back }
+    private enum CrashPhase { Across, Round, RunUp, Back, BackOff, Pass }
 
     private CrashPhase crashPhase;
     private bool crashMoving;
     private float crashKmh;
-    private int crashes;
+    private int crashes, crashTurns, crashBlocked;
+    /// <summary>How many times the car turns round to face a gap before the hour gives up on the street.</summary>
+    private const int CrashTurnsMost = 3;
+    /// <summary>How long the car stands blocked before it backs off, and how long it backs.</summary>
+    private const double BlockedSeconds = 1.5;
+    /// <summary>How far past where it was blocked the car keeps to its own side, and how far in from the road's middle.</summary>
+    private const float PastTheBlocker = 12f, NearSide = 2.5f;
+    private Vec3 blockedAt;
 
     private Vec2? IntoTheWall()
     {
@@ -435,16 +442,38 @@ public sealed partial class CityRoad
         switch (crashPhase)
         {
             case CrashPhase.Across:
+                // a car standing in the way on the far side, stopped for this one: backed off a little and round it
+                if (MathF.Abs(car.Speed()) >= StandingKmh * 2f) crashBlocked = 0;
+                else if (++crashBlocked > Budget(BlockedSeconds))
+                {
+                    (crashPhase, crashBlocked, blockedAt) = (CrashPhase.BackOff, 0, car.Position);
+                    return Vec2.Zero;
+                }
                 // on along the far side until a wall stands across the street where the turn will have brought the car
                 if (side > -AcrossTheRoad + 1f || !WallAcross(car.Position + laneDirection * RoundAhead, right, WallNearest, out _))
                     return DriveTo(crossing + right * -AcrossTheRoad + laneDirection * (AlongLane(car.Position - crossing) + 12f), TurnKmh);
                 crashPhase = CrashPhase.Round;
                 return Vec2.Zero;
+            case CrashPhase.BackOff:
+                if (++crashBlocked < Budget(BlockedSeconds)) return new Vec2(0f, -StickPush * 0.5f);
+                (crashPhase, crashBlocked) = (CrashPhase.Pass, 0);
+                return Vec2.Zero;
+            case CrashPhase.Pass:
+                // by its own side of the street past the car in the way, then over to the far side again
+                if (AlongLane(car.Position - blockedAt) < PastTheBlocker)
+                    return DriveTo(crossing + right * NearSide + laneDirection * (AlongLane(car.Position - crossing) + 12f), TurnKmh);
+                crashPhase = CrashPhase.Across;
+                return Vec2.Zero;
             case CrashPhase.Round:
                 if (Vec3.Dot(new Vec3(forward.X, 0f, forward.Z).Normalized, right) < MathF.Cos(6f * MathF.PI / 180f))
                     return new Vec2(1f, Throttle(car, TurnKmh)) * StickPush;
+                // turned round at a gap between the buildings: on along the far side to the next wall
                 if (!WallAcross(car.Position, right, 0f, out crashWall))
-                    throw new RoadStepFailedException(CrashStep, "no building's wall stands ahead of the car across the street");
+                {
+                    if (++crashTurns > CrashTurnsMost) throw new RoadStepFailedException(CrashStep, "no building's wall stands ahead of the car across the street");
+                    crashPhase = CrashPhase.Across;
+                    return Vec2.Zero;
+                }
                 crashPhase = CrashPhase.RunUp;
                 return Vec2.Zero;
             case CrashPhase.RunUp:
