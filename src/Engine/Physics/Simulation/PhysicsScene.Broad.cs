@@ -538,6 +538,64 @@ public sealed partial class PhysicsScene
         candidateCount = n + 1;
     }
 
+    // the candidates' keys and order while they are sorted, and the counts of one digit
+    private long[] sortKeys = new long[64];
+    private int[] sortOrder = new int[64];
+    private readonly int[] digitCounts = new int[256];
+    private const int RadixFrom = 48;
+
+    /// <summary>
+    /// Sorts the candidates by key, their order along. PERF: a pair's key is unique (each pair is added once), so
+    /// a radix sort of the bytes that differ among the keys gives what any sort gives, in a few passes over them.
+    /// </summary>
+    private void SortCandidates()
+    {
+        int n = candidateCount;
+        if (n < RadixFrom)
+        {
+            Array.Sort(candidateKeys, candidateOrder, 0, n);
+            return;
+        }
+        if (sortKeys.Length != candidateKeys.Length)
+        {
+            sortKeys = new long[candidateKeys.Length];
+            sortOrder = new int[candidateKeys.Length];
+        }
+        // keys are pairs of serials, never negative, so their bytes sort them as the numbers do
+        long first = candidateKeys[0], differ = 0;
+        for (int i = 1; i < n; i++)
+            differ |= candidateKeys[i] ^ first;
+        var counts = digitCounts;
+        for (int shift = 0; shift < 64; shift += 8)
+        {
+            if (((differ >> shift) & 0xff) == 0)
+                continue;
+            var keys = candidateKeys;
+            var order = candidateOrder;
+            var toKeys = sortKeys;
+            var toOrder = sortOrder;
+            Array.Clear(counts);
+            for (int i = 0; i < n; i++)
+                counts[(int)(keys[i] >> shift) & 0xff]++;
+            int at = 0;
+            for (int d = 0; d < 256; d++)
+            {
+                int c = counts[d];
+                counts[d] = at;
+                at += c;
+            }
+            for (int i = 0; i < n; i++)
+            {
+                long key = keys[i];
+                int to = counts[(int)(key >> shift) & 0xff]++;
+                toKeys[to] = key;
+                toOrder[to] = order[i];
+            }
+            (candidateKeys, sortKeys) = (sortKeys, candidateKeys);
+            (candidateOrder, sortOrder) = (sortOrder, candidateOrder);
+        }
+    }
+
     /// <summary>Layers, ignores, joints and kinds that let a pair collide (or overlap, for triggers).</summary>
     internal bool ShouldCollide(Shape a, Shape b)
     {

@@ -220,7 +220,7 @@ public sealed partial class PhysicsScene
         (manifoldPoints, previousPoints) = (previousPoints, manifoldPoints);
         previousManifoldCount = manifoldCount;
         manifoldCount = 0;
-        Array.Sort(candidateKeys, candidateOrder, 0, candidateCount);
+        SortCandidates();
         int i = 0, j = 0;
         while (i < candidateCount || j < previousManifoldCount)
         {
