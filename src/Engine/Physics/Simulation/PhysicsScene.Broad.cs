@@ -105,6 +105,7 @@ public sealed partial class PhysicsScene
         Grow(ref bodyTurn, bodyCount);
         Grow(ref bodyActive, bodyCount);
         Grow(ref bodyRemake, bodyCount);
+        Grow(ref bodySearched, bodyCount);
         for (int id = 0; id < bodyCount; id++)
         {
             var b = bodies[id];
@@ -212,7 +213,7 @@ public sealed partial class PhysicsScene
 
     /// <summary>
     /// Files the changed loose boxes in the grid (only when their cells changed) and finds the pairs they now make. A
-    /// pair of two changed boxes is taken from the smaller index only, and a pair sharing several cells only in the
+    /// pair of two changed boxes is taken once, from one side only, and a pair sharing several cells only in the
     /// cell of its overlap's lowest corner.
     /// </summary>
     private void AddLoosePairs(int n, bool reset)
@@ -241,6 +242,7 @@ public sealed partial class PhysicsScene
             File(i, range);
         }
 
+        pairSearch++;
         for (int i = 0; i < n; i++)
         {
             if (!looseMoved[i])
@@ -262,6 +264,15 @@ public sealed partial class PhysicsScene
                 if (!(looseMoved[j] && j < i))
                     TryLoosePair(i, j);
             }
+            // the filed boxes a shape meets, by the cells: the body's small shapes looked up together where they can
+            // be. A pair of two changed boxes is taken from the body with the smaller id
+            if (bodySearched[body] == pairSearch)
+                continue;
+            if (AddBodyPairs(body, inv))
+            {
+                bodySearched[body] = pairSearch;
+                continue;
+            }
             for (int x = range.X0; x <= range.X1; x++)
             {
                 for (int y = range.Y0; y <= range.Y1; y++)
@@ -272,7 +283,7 @@ public sealed partial class PhysicsScene
                         {
                             int j = entryShape[k];
                             // PERF: a body's own shapes share its cells (a walker's ten sensors) and never pair
-                            if (shapeBody[j] == body || (looseMoved[j] && j < i)
+                            if (shapeBody[j] == body || (looseMoved[j] && shapeBody[j] < body)
                                 || !AabbTree.Overlaps(looseMin[i], looseMax[i], looseMin[j], looseMax[j]))
                                 continue;
                             var corner = Vec3.Max(looseMin[i], looseMin[j]);
@@ -286,6 +297,65 @@ public sealed partial class PhysicsScene
         }
     }
 
+    // the bodies whose shapes' pairs were looked up together, by the count of the search
+    private long[] bodySearched = new long[16];
+    private long pairSearch;
+
+    /// <summary>
+    /// Finds the pairs of a changed body's small shapes (those filed in cells) with the filed boxes of other bodies,
+    /// walking the cells of the box around them once. PERF: a walker's sensors share their cells, and each walking
+    /// them alone would pass over the others' entries there again and again. False (nothing done) when the body
+    /// has fewer than two such shapes, or the box around them covers too many cells.
+    /// </summary>
+    private bool AddBodyPairs(int body, float inv)
+    {
+        var b = bodies[body]!;
+        var lo = new Vec3(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
+        var hi = -lo;
+        int small = 0;
+        foreach (var s in b.ShapeList)
+        {
+            int i = s.BroadIndex;
+            if (s.BroadList != broadList || s.Body != b || cellRanges[i].Large)
+                continue;
+            lo = Vec3.Min(lo, looseMin[i]);
+            hi = Vec3.Max(hi, looseMax[i]);
+            small++;
+        }
+        if (small < 2)
+            return false;
+        var range = CellsOf(lo, hi, inv);
+        if (range.Large)
+            return false;
+        for (int x = range.X0; x <= range.X1; x++)
+        {
+            for (int y = range.Y0; y <= range.Y1; y++)
+            {
+                for (int z = range.Z0; z <= range.Z1; z++)
+                {
+                    for (int k = cellHeads[Bucket(x, y, z)]; k >= 0; k = entryNext[k])
+                    {
+                        int j = entryShape[k];
+                        if (shapeBody[j] == body || (looseMoved[j] && shapeBody[j] < body)
+                            || !AabbTree.Overlaps(lo, hi, looseMin[j], looseMax[j]))
+                            continue;
+                        // met in the cell of the overlap's lowest corner only, as a box is filed in every cell it covers
+                        var corner = Vec3.Max(lo, looseMin[j]);
+                        if (Cell(corner.X, inv) != x || Cell(corner.Y, inv) != y || Cell(corner.Z, inv) != z)
+                            continue;
+                        foreach (var s in b.ShapeList)
+                        {
+                            int i = s.BroadIndex;
+                            if (s.BroadList == broadList && s.Body == b && !cellRanges[i].Large)
+                                TryLoosePair(i, j);
+                        }
+                    }
+                }
+            }
+        }
+        return true;
+    }
+
     /// <summary>The cells a loose box covers, or none when they are too many (it is then tested against every box).</summary>
     private struct CellRange
     {
@@ -297,18 +367,20 @@ public sealed partial class PhysicsScene
             X0 == o.X0 && Y0 == o.Y0 && Z0 == o.Z0 && X1 == o.X1 && Y1 == o.Y1 && Z1 == o.Z1 && Large == o.Large && Filed == o.Filed;
     }
 
-    private CellRange LooseCells(int i, float inv)
+    private CellRange LooseCells(int i, float inv) => CellsOf(looseMin[i], looseMax[i], inv);
+
+    private static CellRange CellsOf(Vec3 lo, Vec3 hi, float inv)
     {
         var r = new CellRange
         {
-            X0 = Cell(looseMin[i].X, inv), Y0 = Cell(looseMin[i].Y, inv), Z0 = Cell(looseMin[i].Z, inv),
-            X1 = Cell(looseMax[i].X, inv), Y1 = Cell(looseMax[i].Y, inv), Z1 = Cell(looseMax[i].Z, inv),
+            X0 = Cell(lo.X, inv), Y0 = Cell(lo.Y, inv), Z0 = Cell(lo.Z, inv),
+            X1 = Cell(hi.X, inv), Y1 = Cell(hi.Y, inv), Z1 = Cell(hi.Z, inv),
             Filed = true,
         };
         // each side is measured on its own first: a box thrown far away spans more cells than any product holds, and
         // a box with a NaN in it covers no cells at all, and is tested against every box (meeting none)
         long sx = (long)r.X1 - r.X0 + 1, sy = (long)r.Y1 - r.Y0 + 1, sz = (long)r.Z1 - r.Z0 + 1;
-        r.Large = !Finite(looseMin[i]) || !Finite(looseMax[i])
+        r.Large = !Finite(lo) || !Finite(hi)
             || sx > MaxCellsPerShape || sy > MaxCellsPerShape || sz > MaxCellsPerShape || sx * sy * sz > MaxCellsPerShape;
         return r;
     }
