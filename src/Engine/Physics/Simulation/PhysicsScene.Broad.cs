@@ -139,8 +139,7 @@ public sealed partial class PhysicsScene
             if (bodyRemake[id])
                 continue;
             var g = new Vec3(slack * 2f, slack * 2f, slack * 2f);
-            if (Vec3.Min(lo, looseMin[i]) != looseMin[i] || Vec3.Max(hi, looseMax[i]) != looseMax[i]
-                || Vec3.Min(looseMin[i], lo - g) != lo - g || Vec3.Max(looseMax[i], hi + g) != hi + g)
+            if (!Holds(looseMin[i], looseMax[i], lo, hi) || !Holds(lo - g, hi + g, looseMin[i], looseMax[i]))
                 bodyRemake[id] = true;
         }
         for (int i = 0; i < n; i++)
@@ -152,7 +151,7 @@ public sealed partial class PhysicsScene
             var g = new Vec3(slacks[i], slacks[i], slacks[i]);
             looseMin[i] = fatMin[i] - g;
             looseMax[i] = fatMax[i] + g;
-            if (Vec3.Min(looseMin[i], nearMin[i]) != nearMin[i] || Vec3.Max(looseMax[i], nearMax[i]) != nearMax[i])
+            if (!Holds(nearMin[i], nearMax[i], looseMin[i], looseMax[i]))
                 nearVersion[i] = -1;
             anyMoved = true;
             looseLookups++;
@@ -739,6 +738,15 @@ public sealed partial class PhysicsScene
     private static bool Meet(in Vec3 aMin, in Vec3 aMax, in Vec3 bMin, in Vec3 bMax) =>
         (Flag(aMin.X <= bMax.X) & Flag(aMax.X >= bMin.X) & Flag(aMin.Y <= bMax.Y) & Flag(aMax.Y >= bMin.Y)
             & Flag(aMin.Z <= bMax.Z) & Flag(aMax.Z >= bMin.Z)) != 0;
+
+    /// <summary>
+    /// Whether the outer box holds the inner one, false where a NaN is met. PERF: plain compares, not the NaN-aware
+    /// minimum and maximum of each side, for every body shape every step.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool Holds(in Vec3 outerMin, in Vec3 outerMax, in Vec3 min, in Vec3 max) =>
+        (Flag(min.X >= outerMin.X) & Flag(min.Y >= outerMin.Y) & Flag(min.Z >= outerMin.Z)
+            & Flag(max.X <= outerMax.X) & Flag(max.Y <= outerMax.Y) & Flag(max.Z <= outerMax.Z)) != 0;
 
     private static bool Finite(Vec3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
