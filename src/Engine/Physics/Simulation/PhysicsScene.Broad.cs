@@ -26,6 +26,13 @@ public sealed partial class PhysicsScene
     private float[] bodyTurn = new float[16];
     private bool[] bodyActive = new bool[16];
     private bool[] bodyRemake = new bool[16];
+    // per body: its shapes' boxes kept from its last look this step, and what it was then if it was asleep
+    private bool[] bodyKept = new bool[16];
+    private bool[] restKnown = new bool[16];
+    private int[] restPose = new int[16];
+    private Vec3[] restVelocity = new Vec3[16];
+    private Vec3[] restTurn = new Vec3[16];
+    private float restDt = float.NaN;
     private bool[] active = new bool[16];
     // the loose boxes, kept from step to step until the body shapes change
     private Vec3[] looseMin = new Vec3[16];
@@ -106,19 +113,42 @@ public sealed partial class PhysicsScene
         Grow(ref bodyActive, bodyCount);
         Grow(ref bodyRemake, bodyCount);
         Grow(ref bodySearched, bodyCount);
+        Grow(ref bodyKept, bodyCount);
+        Grow(ref restKnown, bodyCount);
+        Grow(ref restPose, bodyCount);
+        Grow(ref restVelocity, bodyCount);
+        Grow(ref restTurn, bodyCount);
+        bool sameStep = dt == restDt && !broadReset;
+        restDt = dt;
         for (int id = 0; id < bodyCount; id++)
         {
             var b = bodies[id];
             if (b == null)
                 continue;
-            bodySpeed[id] = b.Velocity.Length;
-            bodyTurn[id] = b.AngularVelocity.Length;
-            bodyActive[id] = !b.IsSleeping || b.IsKinematic;
+            bool asleep = b.IsSleeping && !b.IsKinematic;
+            var velocity = b.Velocity;
+            var turn = b.AngularVelocity;
+            // PERF: a body asleep where it lay at its last look, as still, keeps its shapes' boxes as they were then:
+            // an island at rest costs no work here
+            bool kept = asleep && sameStep && restKnown[id] && restPose[id] == b.PoseVersion && restVelocity[id] == velocity
+                && restTurn[id] == turn;
+            bodyKept[id] = kept;
             bodyRemake[id] = broadReset;
+            bodyActive[id] = !asleep;
+            if (kept)
+                continue;
+            bodySpeed[id] = velocity.Length;
+            bodyTurn[id] = turn.Length;
+            restKnown[id] = asleep;
+            restPose[id] = b.PoseVersion;
+            restVelocity[id] = velocity;
+            restTurn[id] = turn;
         }
         for (int i = 0; i < n; i++)
         {
             int id = shapeBody[i];
+            if (bodyKept[id])
+                continue;
             // the bounds of the body shapes, as PrepareShapes has just written them
             var lo = bodyMins[i];
             var hi = bodyMaxs[i];
