@@ -222,7 +222,6 @@ public sealed partial class PhysicsScene
         {
             if (!active[i])
                 continue;
-            var a = bodyShapes[i];
             if (nearVersion[i] != staticVersion)
                 FindNeighbours(i);
             var lo = fatMin[i];
@@ -231,10 +230,11 @@ public sealed partial class PhysicsScene
             for (int k = 0, end = nearCount[i]; k < end; k++)
             {
                 int item = near[k];
-                if (!AabbTree.Overlaps(staticMins[item], staticMaxs[item], lo, hi))
+                if (!Meet(staticMins[item], staticMaxs[item], lo, hi))
                     continue;
+                var a = bodyShapes[i];
                 var s = staticShapes[item];
-                if (ShouldCollide(a, s))
+                if (CollidesWithFixed(a, s))
                     AddCandidate(a, s, margins[i]);
             }
         }
@@ -713,6 +713,19 @@ public sealed partial class PhysicsScene
         if (a.IsTrigger || b.IsTrigger)
             return ba != null || bb != null;
         return (ba != null && !ba.IsKinematic) || (bb != null && !bb.IsKinematic);
+    }
+
+    /// <summary>
+    /// <see cref="ShouldCollide"/> for a body's shape and a fixed one. PERF: asked for every fixed shape a walker's
+    /// sensors stand in, every step; neither the shapes' bodies nor the joints can keep such a pair apart.
+    /// </summary>
+    private bool CollidesWithFixed(Shape onBody, Shape fixedShape)
+    {
+        if (!Layers.Collides(onBody.Layer, fixedShape.Layer))
+            return false;
+        if (ignoredPairs.Count > 0 && ignoredPairs.BinarySearch(PairKey(onBody, fixedShape)) >= 0)
+            return false;
+        return onBody.IsTrigger || fixedShape.IsTrigger || !onBody.Body!.IsKinematic;
     }
 
     // PERF: a plain search of the sorted keys; the library's generic one costs several times as much a call
