@@ -731,6 +731,9 @@ public sealed partial class PhysicsScene
     // PERF: a plain search of the sorted keys; the library's generic one costs several times as much a call
     private bool JointBlocksCollision(Body a, Body b)
     {
+        // PERF: most pairs have a body no such joint holds, told by a flag
+        if (!Blocked(a) || !Blocked(b))
+            return false;
         long key = PairKey(a.Serial, b.Serial);
         int lo = 0, hi = jointBlockCount - 1;
         while (lo <= hi)
@@ -764,10 +767,34 @@ public sealed partial class PhysicsScene
         }
         if (same && count == jointBlockCount)
             return;
+        foreach (var b in blockedBodies)
+            b.JointBlocked = false;
+        blockedBodies.Clear();
+        foreach (var j in joints)
+        {
+            if (j.EnableCollision || j.BodyB == null)
+                continue;
+            MarkBlocked(j.BodyA);
+            MarkBlocked(j.BodyB);
+        }
         Grow(ref jointBlocks, count);
         Array.Copy(jointBlockKeys, jointBlocks, count);
         Array.Sort(jointBlocks, 0, count);
         jointBlockCount = count;
+    }
+
+    // the bodies of the joints that keep their shapes apart, each flagged; the same keys are the same bodies, as a
+    // body is given a new serial whenever it comes into the scene
+    private readonly List<Body> blockedBodies = [];
+
+    private static bool Blocked(Body b) => b.JointBlocked;
+
+    private void MarkBlocked(Body b)
+    {
+        if (b.JointBlocked)
+            return;
+        b.JointBlocked = true;
+        blockedBodies.Add(b);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
