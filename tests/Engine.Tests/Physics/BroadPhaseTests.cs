@@ -145,6 +145,67 @@ public class BroadPhaseTests
         Assert.Equal(Vec3.Zero, a.Position);
     }
 
+    /// <summary>
+    /// Bodies of two trigger spheres, near together or 40 m apart (the box about them then spans too many cells to be
+    /// looked up at once), and bodies of one, all walking circles through each other: after every step the overlaps
+    /// the events tell are those of a test of every pair, each entered once.
+    /// </summary>
+    [Fact]
+    public void Bodies_of_shapes_near_together_or_far_apart_meet_every_other_shape_they_overlap()
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        uint seed = 11;
+        float Next() => (seed = seed * 1664525u + 1013904223u) / 4294967296f;
+        var bodies = new List<(Body Body, Vec3 Centre, float Radius)>();
+        for (int i = 0; i < 45; i++)
+        {
+            var centre = new Vec3(Next() * 20f, Next() * 2f, Next() * 20f);
+            var body = scene.CreateBody(centre, Quat.Identity);
+            scene.Add(Shape.Sphere(0.3f + Next()), body).IsTrigger = true;
+            if (i % 3 != 2)
+            {
+                var second = scene.Add(Shape.Sphere(0.3f + Next()), body);
+                second.LocalPosition = new Vec3(0f, 0f, i % 3 == 0 ? 0.8f : 40f);
+                second.IsTrigger = true;
+            }
+            bodies.Add((body, centre, 2f + Next() * 8f));
+        }
+        var told = new HashSet<(int, int)>();
+        int pairs = 0;
+        for (int step = 0; step < 200; step++)
+        {
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var (body, centre, radius) = bodies[i];
+                float angle = step * 0.02f * 3f / radius + i;
+                body.Velocity = (centre + new Vec3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * radius - body.Position) * 10f;
+            }
+            scene.Step(Scenes.Step);
+            foreach (var e in scene.TriggerEvents)
+            {
+                var key = (e.A.Serial, e.B.Serial);
+                if (e.Phase == ContactPhase.Enter)
+                    Assert.True(told.Add(key), $"step {step}: entered twice {key}");
+                else if (e.Phase == ContactPhase.Exit)
+                    Assert.True(told.Remove(key), $"step {step}: left without entering {key}");
+            }
+            var all = scene.Bodies.SelectMany(b => b.Shapes).OrderBy(s => s.Serial).ToList();
+            var expected = new HashSet<(int, int)>();
+            for (int a = 0; a < all.Count; a++)
+            {
+                for (int b = a + 1; b < all.Count; b++)
+                {
+                    var (sa, sb) = (all[a], all[b]);
+                    if (sa.Body != sb.Body && Vec3.Distance(sa.WorldPosition, sb.WorldPosition) <= sa.Radius + sb.Radius)
+                        expected.Add((sa.Serial, sb.Serial));
+                }
+            }
+            Assert.True(expected.SetEquals(told), $"step {step}: missed {string.Join(" ", expected.Except(told))}, extra {string.Join(" ", told.Except(expected))}");
+            pairs += told.Count;
+        }
+        Assert.True(pairs > 1000, $"only {pairs} overlaps over the run");
+    }
+
     private static IEnumerable<Shape> StaticShapes(PhysicsScene scene)
     {
         // the fixed spheres were made before any other shape of theirs; the scene lists them by overlap queries
