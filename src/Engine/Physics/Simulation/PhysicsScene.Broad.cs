@@ -257,6 +257,7 @@ public sealed partial class PhysicsScene
             for (int i = 0; i < n; i++)
                 cellRanges[i] = default;
         }
+        Grow(ref refiled, n);
         for (int i = 0; i < n; i++)
         {
             if (!looseMoved[i])
@@ -268,7 +269,16 @@ public sealed partial class PhysicsScene
             if (!reset)
                 Unfile(i, filed);
             filed = range;
-            File(i, range);
+            refiled[i] = true;
+        }
+        // PERF: filed from the last back, so a body's shapes lie at the head of their cells' chains in their order,
+        // each found there when it is next taken out
+        for (int i = n - 1; i >= 0; i--)
+        {
+            if (!refiled[i])
+                continue;
+            refiled[i] = false;
+            File(i, cellRanges[i]);
         }
 
         pairSearch++;
@@ -280,9 +290,12 @@ public sealed partial class PhysicsScene
             int body = shapeBody[i];
             if (range.Large)
             {
+                // PERF: a fighter's sight against every box, most of which it misses: the boxes first, without a branch
+                var lo = looseMin[i];
+                var hi = looseMax[i];
                 for (int j = 0; j < n; j++)
                 {
-                    if (j != i && !(looseMoved[j] && j < i))
+                    if (Meet(lo, hi, looseMin[j], looseMax[j]) && j != i && !(looseMoved[j] && j < i))
                         TryLoosePair(i, j);
                 }
                 continue;
@@ -326,6 +339,8 @@ public sealed partial class PhysicsScene
         }
     }
 
+    // the shapes whose cells changed in this step, to be filed again
+    private bool[] refiled = new bool[16];
     // the bodies whose shapes' pairs were looked up together, by the count of the search
     private long[] bodySearched = new long[16];
     private long pairSearch;
