@@ -114,6 +114,12 @@ public sealed partial class PhysicsScene
         Grow(ref bodyRemake, bodyCount);
         Grow(ref bodySearched, bodyCount);
         Grow(ref bodyKept, bodyCount);
+        Grow(ref bodyKinematic, bodyCount);
+        Grow(ref bodyBlocked, bodyCount);
+        if (broadReset)
+            TakeShapeRules(n);
+        if (broadReset || staticRulesVersion != staticVersion)
+            TakeFixedRules();
         Grow(ref restKnown, bodyCount);
         Grow(ref restPose, bodyCount);
         Grow(ref restVelocity, bodyCount);
@@ -135,6 +141,8 @@ public sealed partial class PhysicsScene
             bodyKept[id] = kept;
             bodyRemake[id] = broadReset;
             bodyActive[id] = !asleep;
+            bodyKinematic[id] = b.IsKinematic;
+            bodyBlocked[id] = b.JointBlocked;
             if (kept)
                 continue;
             bodySpeed[id] = velocity.Length;
@@ -232,10 +240,8 @@ public sealed partial class PhysicsScene
                 int item = near[k];
                 if (!Meet(staticMins[item], staticMaxs[item], lo, hi))
                     continue;
-                var a = bodyShapes[i];
-                var s = staticShapes[item];
-                if (CollidesWithFixed(a, s))
-                    AddCandidate(a, s, margins[i]);
+                if (CollidesWithFixed(i, item))
+                    AddCandidate(bodyShapes[i], shapeSerial[i], staticShapes[item], fixedSerial[item], margins[i]);
             }
         }
     }
@@ -626,13 +632,80 @@ public sealed partial class PhysicsScene
     {
         if (!active[i] && !active[j])
             return;
-        var a = bodyShapes[i];
-        var b = bodyShapes[j];
-        if (ShouldCollide(a, b))
-            AddCandidate(a, b, margins[i] + margins[j]);
+        if (BodyShapesCollide(i, j))
+            AddCandidate(bodyShapes[i], shapeSerial[i], bodyShapes[j], shapeSerial[j], margins[i] + margins[j]);
     }
 
-    private void AddCandidate(Shape a, Shape b, float margin)
+    // PERF: what decides whether two shapes collide, in arrays by index: the pairs of a step read these, not the
+    // shapes and bodies themselves, spread over memory. A shape's layer, kind and serial change only with the lists
+    // (or, for a fixed shape, with the fixed shapes' version); a body's flags are read each step
+    private int[] shapeLayer = new int[16];
+    private bool[] shapeTrigger = new bool[16];
+    private int[] shapeSerial = new int[16];
+    private int[] fixedLayer = new int[16];
+    private bool[] fixedTrigger = new bool[16];
+    private int[] fixedSerial = new int[16];
+    private long staticRulesVersion = -1;
+    private bool[] bodyKinematic = new bool[16];
+    private bool[] bodyBlocked = new bool[16];
+
+    private void TakeShapeRules(int n)
+    {
+        Grow(ref shapeLayer, n);
+        Grow(ref shapeTrigger, n);
+        Grow(ref shapeSerial, n);
+        for (int i = 0; i < n; i++)
+        {
+            var s = bodyShapes[i];
+            shapeLayer[i] = s.Layer;
+            shapeTrigger[i] = s.IsTrigger;
+            shapeSerial[i] = s.Serial;
+        }
+    }
+
+    private void TakeFixedRules()
+    {
+        int n = staticShapes.Count;
+        Grow(ref fixedLayer, n);
+        Grow(ref fixedTrigger, n);
+        Grow(ref fixedSerial, n);
+        for (int i = 0; i < n; i++)
+        {
+            var s = staticShapes[i];
+            fixedLayer[i] = s.Layer;
+            fixedTrigger[i] = s.IsTrigger;
+            fixedSerial[i] = s.Serial;
+        }
+        staticRulesVersion = staticVersion;
+    }
+
+    /// <summary><see cref="ShouldCollide"/> for two body shapes by their indices.</summary>
+    private bool BodyShapesCollide(int i, int j)
+    {
+        int a = shapeBody[i], b = shapeBody[j];
+        if (a == b || !Layers.Collides(shapeLayer[i], shapeLayer[j]))
+            return false;
+        if (ignoredPairs.Count > 0 && ignoredPairs.BinarySearch(PairKey(shapeSerial[i], shapeSerial[j])) >= 0)
+            return false;
+        if (bodyBlocked[a] && bodyBlocked[b] && JointBlocksCollision(bodies[a]!, bodies[b]!))
+            return false;
+        return shapeTrigger[i] || shapeTrigger[j] || !bodyKinematic[a] || !bodyKinematic[b];
+    }
+
+    /// <summary>
+    /// <see cref="ShouldCollide"/> for a body shape and a fixed one, by their indices. PERF: asked for every fixed
+    /// shape a walker's sensors stand in, every step; neither bodies nor joints can keep such a pair apart.
+    /// </summary>
+    private bool CollidesWithFixed(int i, int item)
+    {
+        if (!Layers.Collides(shapeLayer[i], fixedLayer[item]))
+            return false;
+        if (ignoredPairs.Count > 0 && ignoredPairs.BinarySearch(PairKey(shapeSerial[i], fixedSerial[item])) >= 0)
+            return false;
+        return shapeTrigger[i] || fixedTrigger[item] || !bodyKinematic[shapeBody[i]];
+    }
+
+    private void AddCandidate(Shape a, int serialA, Shape b, int serialB, float margin)
     {
         int n = candidateCount;
         if (n == candidateKeys.Length)
@@ -644,9 +717,9 @@ public sealed partial class PhysicsScene
             Array.Resize(ref candidateB, size);
             Array.Resize(ref candidateMargin, size);
         }
-        if (a.Serial > b.Serial)
+        if (serialA > serialB)
             (a, b) = (b, a);
-        candidateKeys[n] = PairKey(a, b);
+        candidateKeys[n] = PairKey(serialA, serialB);
         candidateOrder[n] = n;
         candidateA[n] = a;
         candidateB[n] = b;
@@ -728,19 +801,6 @@ public sealed partial class PhysicsScene
         if (a.IsTrigger || b.IsTrigger)
             return ba != null || bb != null;
         return (ba != null && !ba.IsKinematic) || (bb != null && !bb.IsKinematic);
-    }
-
-    /// <summary>
-    /// <see cref="ShouldCollide"/> for a body's shape and a fixed one. PERF: asked for every fixed shape a walker's
-    /// sensors stand in, every step; neither the shapes' bodies nor the joints can keep such a pair apart.
-    /// </summary>
-    private bool CollidesWithFixed(Shape onBody, Shape fixedShape)
-    {
-        if (!Layers.Collides(onBody.Layer, fixedShape.Layer))
-            return false;
-        if (ignoredPairs.Count > 0 && ignoredPairs.BinarySearch(PairKey(onBody, fixedShape)) >= 0)
-            return false;
-        return onBody.IsTrigger || fixedShape.IsTrigger || !onBody.Body!.IsKinematic;
     }
 
     // PERF: a plain search of the sorted keys; the library's generic one costs several times as much a call
