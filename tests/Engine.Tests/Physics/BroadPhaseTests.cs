@@ -206,6 +206,65 @@ public class BroadPhaseTests
         Assert.True(pairs > 1000, $"only {pairs} overlaps over the run");
     }
 
+    public enum RuleChange { BodyShapesLayer, FixedShapesLayer, LayersIgnored, PairIgnored, OtherBodysLayer, OtherPairIgnored }
+
+    /// <summary>
+    /// A trigger ball walking inside a fixed trigger box and another body's trigger ball: a change of the rules that
+    /// lets one of those pairs meet, made between steps, ends its overlap at the next step, and undone starts it again.
+    /// </summary>
+    [Theory]
+    [InlineData(RuleChange.BodyShapesLayer)]
+    [InlineData(RuleChange.FixedShapesLayer)]
+    [InlineData(RuleChange.LayersIgnored)]
+    [InlineData(RuleChange.PairIgnored)]
+    [InlineData(RuleChange.OtherBodysLayer)]
+    [InlineData(RuleChange.OtherPairIgnored)]
+    public void A_change_of_the_rules_between_steps_ends_and_starts_an_overlap_at_the_next_step(RuleChange change)
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        var room = scene.Add(Shape.Box(new Vec3(5f, 5f, 5f)));
+        room.IsTrigger = true;
+        room.Layer = 3;
+        var walker = Scenes.Ball(scene, Vec3.Zero, 0.5f, trigger: true);
+        var other = Scenes.Ball(scene, new Vec3(0.5f, 0f, 0f), 0.5f, trigger: true);
+        var ball = walker.Shapes[0];
+        ball.Layer = 1;
+        other.Shapes[0].Layer = 2;
+        scene.Layers.SetIgnore(1, 4);
+        scene.Layers.SetIgnore(3, 4);
+        bool againstRoom = change is RuleChange.BodyShapesLayer or RuleChange.FixedShapesLayer or RuleChange.LayersIgnored or RuleChange.PairIgnored;
+        var partner = againstRoom ? room : other.Shapes[0];
+        void Apply(bool on)
+        {
+            switch (change)
+            {
+                case RuleChange.BodyShapesLayer: ball.Layer = on ? 4 : 1; break;
+                case RuleChange.FixedShapesLayer: room.Layer = on ? 4 : 3; break;
+                case RuleChange.LayersIgnored: scene.Layers.SetIgnore(1, 3, on); break;
+                case RuleChange.PairIgnored: scene.IgnorePair(ball, room, on); break;
+                case RuleChange.OtherBodysLayer: other.Shapes[0].Layer = on ? 4 : 2; break;
+                case RuleChange.OtherPairIgnored: scene.IgnorePair(ball, other.Shapes[0], on); break;
+            }
+        }
+        var phases = new List<(int Step, ContactPhase Phase)>();
+        for (int step = 0; step < 60; step++)
+        {
+            if (step == 20 || step == 40)
+                Apply(step == 20);
+            walker.Velocity = new Vec3(MathF.Cos(step * 0.1f), 0f, MathF.Sin(step * 0.1f)) * 0.3f;
+            scene.Step(Scenes.Step);
+            foreach (var e in scene.TriggerEvents)
+            {
+                if ((e.A == ball && e.B == partner) || (e.B == ball && e.A == partner))
+                {
+                    if (e.Phase != ContactPhase.Stay)
+                        phases.Add((step, e.Phase));
+                }
+            }
+        }
+        Assert.Equal([(0, ContactPhase.Enter), (20, ContactPhase.Exit), (40, ContactPhase.Enter)], phases);
+    }
+
     private static IEnumerable<Shape> StaticShapes(PhysicsScene scene)
     {
         // the fixed spheres were made before any other shape of theirs; the scene lists them by overlap queries
