@@ -80,27 +80,8 @@ public class BroadPhaseTests
             if (step == 230)
                 fixedSpheres[3].LocalPosition += new Vec3(0f, 0f, 12f);
             scene.Step(Scenes.Step);
-            foreach (var e in scene.TriggerEvents)
-            {
-                var key = (e.A.Serial, e.B.Serial);
-                if (e.Phase == ContactPhase.Enter)
-                    Assert.True(told.Add(key), $"step {step}: entered twice {key}");
-                else if (e.Phase == ContactPhase.Exit)
-                    Assert.True(told.Remove(key), $"step {step}: left without entering {key}");
-            }
-            var all = scene.Bodies.SelectMany(b => b.Shapes).Concat(StaticShapes(scene)).Where(s => s.Enabled).OrderBy(s => s.Serial).ToList();
-            var expected = new HashSet<(int, int)>();
-            for (int a = 0; a < all.Count; a++)
-            {
-                for (int b = a + 1; b < all.Count; b++)
-                {
-                    var (sa, sb) = (all[a], all[b]);
-                    if ((sa.Body == null && sb.Body == null) || sa.Body == sb.Body)
-                        continue;
-                    if (Vec3.Distance(sa.WorldPosition, sb.WorldPosition) <= sa.Radius + sb.Radius)
-                        expected.Add((sa.Serial, sb.Serial));
-                }
-            }
+            Follow(scene, told, step);
+            var expected = Overlapping(scene.Bodies.SelectMany(b => b.Shapes).Concat(StaticShapes(scene)).Where(s => s.Enabled));
             Assert.True(expected.SetEquals(told), $"step {step}: missed {string.Join(" ", expected.Except(told))}, extra {string.Join(" ", told.Except(expected))}");
         }
         Assert.Contains(bodies, b => b.Body.IsSleeping);
@@ -181,25 +162,8 @@ public class BroadPhaseTests
                 body.Velocity = (centre + new Vec3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * radius - body.Position) * 10f;
             }
             scene.Step(Scenes.Step);
-            foreach (var e in scene.TriggerEvents)
-            {
-                var key = (e.A.Serial, e.B.Serial);
-                if (e.Phase == ContactPhase.Enter)
-                    Assert.True(told.Add(key), $"step {step}: entered twice {key}");
-                else if (e.Phase == ContactPhase.Exit)
-                    Assert.True(told.Remove(key), $"step {step}: left without entering {key}");
-            }
-            var all = scene.Bodies.SelectMany(b => b.Shapes).OrderBy(s => s.Serial).ToList();
-            var expected = new HashSet<(int, int)>();
-            for (int a = 0; a < all.Count; a++)
-            {
-                for (int b = a + 1; b < all.Count; b++)
-                {
-                    var (sa, sb) = (all[a], all[b]);
-                    if (sa.Body != sb.Body && Vec3.Distance(sa.WorldPosition, sb.WorldPosition) <= sa.Radius + sb.Radius)
-                        expected.Add((sa.Serial, sb.Serial));
-                }
-            }
+            Follow(scene, told, step);
+            var expected = Overlapping(scene.Bodies.SelectMany(b => b.Shapes));
             Assert.True(expected.SetEquals(told), $"step {step}: missed {string.Join(" ", expected.Except(told))}, extra {string.Join(" ", told.Except(expected))}");
             pairs += told.Count;
         }
@@ -263,6 +227,38 @@ public class BroadPhaseTests
             }
         }
         Assert.Equal([(0, ContactPhase.Enter), (20, ContactPhase.Exit), (40, ContactPhase.Enter)], phases);
+    }
+
+    // the trigger events of the step taken into the overlaps told so far, each entered once and left once
+    private static void Follow(PhysicsScene scene, HashSet<(int, int)> told, int step)
+    {
+        foreach (var e in scene.TriggerEvents)
+        {
+            var key = (e.A.Serial, e.B.Serial);
+            if (e.Phase == ContactPhase.Enter)
+                Assert.True(told.Add(key), $"step {step}: entered twice {key}");
+            else if (e.Phase == ContactPhase.Exit)
+                Assert.True(told.Remove(key), $"step {step}: left without entering {key}");
+        }
+    }
+
+    // every pair of spheres on two bodies, or on a body and fixed, that overlap, by serials, smaller first
+    private static HashSet<(int, int)> Overlapping(IEnumerable<Shape> spheres)
+    {
+        var all = spheres.OrderBy(s => s.Serial).ToList();
+        var expected = new HashSet<(int, int)>();
+        for (int a = 0; a < all.Count; a++)
+        {
+            for (int b = a + 1; b < all.Count; b++)
+            {
+                var (sa, sb) = (all[a], all[b]);
+                if ((sa.Body == null && sb.Body == null) || sa.Body == sb.Body)
+                    continue;
+                if (Vec3.Distance(sa.WorldPosition, sb.WorldPosition) <= sa.Radius + sb.Radius)
+                    expected.Add((sa.Serial, sb.Serial));
+            }
+        }
+        return expected;
     }
 
     private static IEnumerable<Shape> StaticShapes(PhysicsScene scene)

@@ -117,9 +117,12 @@ public sealed partial class PhysicsScene
         Grow(ref bodyKinematic, bodyCount);
         Grow(ref bodyBlocked, bodyCount);
         if (broadReset)
-            TakeShapeRules(n);
+            TakeRules(bodyShapes, ref shapeLayer, ref shapeTrigger, ref shapeSerial);
         if (broadReset || staticRulesVersion != staticVersion)
-            TakeFixedRules();
+        {
+            TakeRules(staticShapes, ref fixedLayer, ref fixedTrigger, ref fixedSerial);
+            staticRulesVersion = staticVersion;
+        }
         Grow(ref restKnown, bodyCount);
         Grow(ref restPose, bodyCount);
         Grow(ref restVelocity, bodyCount);
@@ -321,27 +324,7 @@ public sealed partial class PhysicsScene
                 bodySearched[body] = pairSearch;
                 continue;
             }
-            for (int x = range.X0; x <= range.X1; x++)
-            {
-                for (int y = range.Y0; y <= range.Y1; y++)
-                {
-                    for (int z = range.Z0; z <= range.Z1; z++)
-                    {
-                        for (int k = cellHeads[Bucket(x, y, z)]; k >= 0; k = entryNext[k])
-                        {
-                            int j = entryShape[k];
-                            // PERF: a body's own shapes share its cells (a walker's ten sensors) and never pair
-                            if (shapeBody[j] == body || (looseMoved[j] && shapeBody[j] < body)
-                                || !AabbTree.Overlaps(looseMin[i], looseMax[i], looseMin[j], looseMax[j]))
-                                continue;
-                            var corner = Vec3.Max(looseMin[i], looseMin[j]);
-                            if (Cell(corner.X, inv) != x || Cell(corner.Y, inv) != y || Cell(corner.Z, inv) != z)
-                                continue;
-                            TryLoosePair(i, j);
-                        }
-                    }
-                }
-            }
+            PairsInCells(body, i, looseMin[i], looseMax[i], range, inv);
         }
     }
 
@@ -377,6 +360,16 @@ public sealed partial class PhysicsScene
         var range = CellsOf(lo, hi, inv);
         if (range.Large)
             return false;
+        PairsInCells(body, -1, lo, hi, range, inv);
+        return true;
+    }
+
+    /// <summary>
+    /// Pairs the filed boxes of other bodies that the box (of the one shape, or of the body's small shapes, shape
+    /// -1) meets in its cells with that shape, or with each of those shapes.
+    /// </summary>
+    private void PairsInCells(int body, int shape, Vec3 lo, Vec3 hi, in CellRange range, float inv)
+    {
         for (int x = range.X0; x <= range.X1; x++)
         {
             for (int y = range.Y0; y <= range.Y1; y++)
@@ -386,6 +379,7 @@ public sealed partial class PhysicsScene
                     for (int k = cellHeads[Bucket(x, y, z)]; k >= 0; k = entryNext[k])
                     {
                         int j = entryShape[k];
+                        // PERF: a body's own shapes share its cells (a walker's ten sensors) and never pair
                         if (shapeBody[j] == body || (looseMoved[j] && shapeBody[j] < body)
                             || !AabbTree.Overlaps(lo, hi, looseMin[j], looseMax[j]))
                             continue;
@@ -393,6 +387,12 @@ public sealed partial class PhysicsScene
                         var corner = Vec3.Max(lo, looseMin[j]);
                         if (Cell(corner.X, inv) != x || Cell(corner.Y, inv) != y || Cell(corner.Z, inv) != z)
                             continue;
+                        if (shape >= 0)
+                        {
+                            TryLoosePair(shape, j);
+                            continue;
+                        }
+                        var b = bodies[body]!;
                         foreach (var s in b.ShapeList)
                         {
                             int i = s.BroadIndex;
@@ -403,7 +403,6 @@ public sealed partial class PhysicsScene
                 }
             }
         }
-        return true;
     }
 
     /// <summary>The cells a loose box covers, or none when they are too many (it is then tested against every box).</summary>
@@ -649,34 +648,19 @@ public sealed partial class PhysicsScene
     private bool[] bodyKinematic = new bool[16];
     private bool[] bodyBlocked = new bool[16];
 
-    private void TakeShapeRules(int n)
+    private static void TakeRules(List<Shape> shapes, ref int[] layer, ref bool[] trigger, ref int[] serial)
     {
-        Grow(ref shapeLayer, n);
-        Grow(ref shapeTrigger, n);
-        Grow(ref shapeSerial, n);
+        int n = shapes.Count;
+        Grow(ref layer, n);
+        Grow(ref trigger, n);
+        Grow(ref serial, n);
         for (int i = 0; i < n; i++)
         {
-            var s = bodyShapes[i];
-            shapeLayer[i] = s.Layer;
-            shapeTrigger[i] = s.IsTrigger;
-            shapeSerial[i] = s.Serial;
+            var s = shapes[i];
+            layer[i] = s.Layer;
+            trigger[i] = s.IsTrigger;
+            serial[i] = s.Serial;
         }
-    }
-
-    private void TakeFixedRules()
-    {
-        int n = staticShapes.Count;
-        Grow(ref fixedLayer, n);
-        Grow(ref fixedTrigger, n);
-        Grow(ref fixedSerial, n);
-        for (int i = 0; i < n; i++)
-        {
-            var s = staticShapes[i];
-            fixedLayer[i] = s.Layer;
-            fixedTrigger[i] = s.IsTrigger;
-            fixedSerial[i] = s.Serial;
-        }
-        staticRulesVersion = staticVersion;
     }
 
     /// <summary><see cref="ShouldCollide"/> for two body shapes by their indices.</summary>
