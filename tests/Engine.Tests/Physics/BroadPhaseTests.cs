@@ -80,27 +80,8 @@ public class BroadPhaseTests
             if (step == 230)
                 fixedSpheres[3].LocalPosition += new Vec3(0f, 0f, 12f);
             scene.Step(Scenes.Step);
-            foreach (var e in scene.TriggerEvents)
-            {
-                var key = (e.A.Serial, e.B.Serial);
-                if (e.Phase == ContactPhase.Enter)
-                    Assert.True(told.Add(key), $"step {step}: entered twice {key}");
-                else if (e.Phase == ContactPhase.Exit)
-                    Assert.True(told.Remove(key), $"step {step}: left without entering {key}");
-            }
-            var all = scene.Bodies.SelectMany(b => b.Shapes).Concat(StaticShapes(scene)).Where(s => s.Enabled).OrderBy(s => s.Serial).ToList();
-            var expected = new HashSet<(int, int)>();
-            for (int a = 0; a < all.Count; a++)
-            {
-                for (int b = a + 1; b < all.Count; b++)
-                {
-                    var (sa, sb) = (all[a], all[b]);
-                    if ((sa.Body == null && sb.Body == null) || sa.Body == sb.Body)
-                        continue;
-                    if (Vec3.Distance(sa.WorldPosition, sb.WorldPosition) <= sa.Radius + sb.Radius)
-                        expected.Add((sa.Serial, sb.Serial));
-                }
-            }
+            Follow(scene, told, step);
+            var expected = Overlapping(scene.Bodies.SelectMany(b => b.Shapes).Concat(StaticShapes(scene)).Where(s => s.Enabled));
             Assert.True(expected.SetEquals(told), $"step {step}: missed {string.Join(" ", expected.Except(told))}, extra {string.Join(" ", told.Except(expected))}");
         }
         Assert.Contains(bodies, b => b.Body.IsSleeping);
@@ -143,6 +124,141 @@ public class BroadPhaseTests
         }
         Assert.Equal((1, 1), (entered, left));
         Assert.Equal(Vec3.Zero, a.Position);
+    }
+
+    /// <summary>
+    /// Bodies of two trigger spheres, near together or 40 m apart (the box about them then spans too many cells to be
+    /// looked up at once), and bodies of one, all walking circles through each other: after every step the overlaps
+    /// the events tell are those of a test of every pair, each entered once.
+    /// </summary>
+    [Fact]
+    public void Bodies_of_shapes_near_together_or_far_apart_meet_every_other_shape_they_overlap()
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        uint seed = 11;
+        float Next() => (seed = seed * 1664525u + 1013904223u) / 4294967296f;
+        var bodies = new List<(Body Body, Vec3 Centre, float Radius)>();
+        for (int i = 0; i < 45; i++)
+        {
+            var centre = new Vec3(Next() * 20f, Next() * 2f, Next() * 20f);
+            var body = scene.CreateBody(centre, Quat.Identity);
+            scene.Add(Shape.Sphere(0.3f + Next()), body).IsTrigger = true;
+            if (i % 3 != 2)
+            {
+                var second = scene.Add(Shape.Sphere(0.3f + Next()), body);
+                second.LocalPosition = new Vec3(0f, 0f, i % 3 == 0 ? 0.8f : 40f);
+                second.IsTrigger = true;
+            }
+            bodies.Add((body, centre, 2f + Next() * 8f));
+        }
+        var told = new HashSet<(int, int)>();
+        int pairs = 0;
+        for (int step = 0; step < 200; step++)
+        {
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var (body, centre, radius) = bodies[i];
+                float angle = step * 0.02f * 3f / radius + i;
+                body.Velocity = (centre + new Vec3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * radius - body.Position) * 10f;
+            }
+            scene.Step(Scenes.Step);
+            Follow(scene, told, step);
+            var expected = Overlapping(scene.Bodies.SelectMany(b => b.Shapes));
+            Assert.True(expected.SetEquals(told), $"step {step}: missed {string.Join(" ", expected.Except(told))}, extra {string.Join(" ", told.Except(expected))}");
+            pairs += told.Count;
+        }
+        Assert.True(pairs > 1000, $"only {pairs} overlaps over the run");
+    }
+
+    public enum RuleChange { BodyShapesLayer, FixedShapesLayer, LayersIgnored, PairIgnored, OtherBodysLayer, OtherPairIgnored }
+
+    /// <summary>
+    /// A trigger ball walking inside a fixed trigger box and another body's trigger ball: a change of the rules that
+    /// lets one of those pairs meet, made between steps, ends its overlap at the next step, and undone starts it again.
+    /// </summary>
+    [Theory]
+    [InlineData(RuleChange.BodyShapesLayer)]
+    [InlineData(RuleChange.FixedShapesLayer)]
+    [InlineData(RuleChange.LayersIgnored)]
+    [InlineData(RuleChange.PairIgnored)]
+    [InlineData(RuleChange.OtherBodysLayer)]
+    [InlineData(RuleChange.OtherPairIgnored)]
+    public void A_change_of_the_rules_between_steps_ends_and_starts_an_overlap_at_the_next_step(RuleChange change)
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        var room = scene.Add(Shape.Box(new Vec3(5f, 5f, 5f)));
+        room.IsTrigger = true;
+        room.Layer = 3;
+        var walker = Scenes.Ball(scene, Vec3.Zero, 0.5f, trigger: true);
+        var other = Scenes.Ball(scene, new Vec3(0.5f, 0f, 0f), 0.5f, trigger: true);
+        var ball = walker.Shapes[0];
+        ball.Layer = 1;
+        other.Shapes[0].Layer = 2;
+        scene.Layers.SetIgnore(1, 4);
+        scene.Layers.SetIgnore(3, 4);
+        bool againstRoom = change is RuleChange.BodyShapesLayer or RuleChange.FixedShapesLayer or RuleChange.LayersIgnored or RuleChange.PairIgnored;
+        var partner = againstRoom ? room : other.Shapes[0];
+        void Apply(bool on)
+        {
+            switch (change)
+            {
+                case RuleChange.BodyShapesLayer: ball.Layer = on ? 4 : 1; break;
+                case RuleChange.FixedShapesLayer: room.Layer = on ? 4 : 3; break;
+                case RuleChange.LayersIgnored: scene.Layers.SetIgnore(1, 3, on); break;
+                case RuleChange.PairIgnored: scene.IgnorePair(ball, room, on); break;
+                case RuleChange.OtherBodysLayer: other.Shapes[0].Layer = on ? 4 : 2; break;
+                case RuleChange.OtherPairIgnored: scene.IgnorePair(ball, other.Shapes[0], on); break;
+            }
+        }
+        var phases = new List<(int Step, ContactPhase Phase)>();
+        for (int step = 0; step < 60; step++)
+        {
+            if (step == 20 || step == 40)
+                Apply(step == 20);
+            walker.Velocity = new Vec3(MathF.Cos(step * 0.1f), 0f, MathF.Sin(step * 0.1f)) * 0.3f;
+            scene.Step(Scenes.Step);
+            foreach (var e in scene.TriggerEvents)
+            {
+                if ((e.A == ball && e.B == partner) || (e.B == ball && e.A == partner))
+                {
+                    if (e.Phase != ContactPhase.Stay)
+                        phases.Add((step, e.Phase));
+                }
+            }
+        }
+        Assert.Equal([(0, ContactPhase.Enter), (20, ContactPhase.Exit), (40, ContactPhase.Enter)], phases);
+    }
+
+    // the trigger events of the step taken into the overlaps told so far, each entered once and left once
+    private static void Follow(PhysicsScene scene, HashSet<(int, int)> told, int step)
+    {
+        foreach (var e in scene.TriggerEvents)
+        {
+            var key = (e.A.Serial, e.B.Serial);
+            if (e.Phase == ContactPhase.Enter)
+                Assert.True(told.Add(key), $"step {step}: entered twice {key}");
+            else if (e.Phase == ContactPhase.Exit)
+                Assert.True(told.Remove(key), $"step {step}: left without entering {key}");
+        }
+    }
+
+    // every pair of spheres on two bodies, or on a body and fixed, that overlap, by serials, smaller first
+    private static HashSet<(int, int)> Overlapping(IEnumerable<Shape> spheres)
+    {
+        var all = spheres.OrderBy(s => s.Serial).ToList();
+        var expected = new HashSet<(int, int)>();
+        for (int a = 0; a < all.Count; a++)
+        {
+            for (int b = a + 1; b < all.Count; b++)
+            {
+                var (sa, sb) = (all[a], all[b]);
+                if ((sa.Body == null && sb.Body == null) || sa.Body == sb.Body)
+                    continue;
+                if (Vec3.Distance(sa.WorldPosition, sb.WorldPosition) <= sa.Radius + sb.Radius)
+                    expected.Add((sa.Serial, sb.Serial));
+            }
+        }
+        return expected;
     }
 
     private static IEnumerable<Shape> StaticShapes(PhysicsScene scene)

@@ -284,6 +284,8 @@ public sealed class Body
     #region scene state
 
     internal int Id;
+    /// <summary>Held by a joint that keeps its shapes from another body's; set by the scene's broad phase.</summary>
+    internal bool JointBlocked;
     internal int PoseVersion;
     internal bool MassDirty;
     internal Mat3 InertiaLocal;

@@ -26,6 +26,13 @@ public sealed partial class PhysicsScene
     private float[] bodyTurn = new float[16];
     private bool[] bodyActive = new bool[16];
     private bool[] bodyRemake = new bool[16];
+    // per body: its shapes' boxes kept from its last look this step, and what it was then if it was asleep
+    private bool[] bodyKept = new bool[16];
+    private bool[] restKnown = new bool[16];
+    private int[] restPose = new int[16];
+    private Vec3[] restVelocity = new Vec3[16];
+    private Vec3[] restTurn = new Vec3[16];
+    private float restDt = float.NaN;
     private bool[] active = new bool[16];
     // the loose boxes, kept from step to step until the body shapes change
     private Vec3[] looseMin = new Vec3[16];
@@ -105,19 +112,54 @@ public sealed partial class PhysicsScene
         Grow(ref bodyTurn, bodyCount);
         Grow(ref bodyActive, bodyCount);
         Grow(ref bodyRemake, bodyCount);
+        Grow(ref bodySearched, bodyCount);
+        Grow(ref bodyKept, bodyCount);
+        Grow(ref bodyKinematic, bodyCount);
+        Grow(ref bodyBlocked, bodyCount);
+        if (broadReset)
+            TakeRules(bodyShapes, ref shapeLayer, ref shapeTrigger, ref shapeSerial);
+        if (broadReset || staticRulesVersion != staticVersion)
+        {
+            TakeRules(staticShapes, ref fixedLayer, ref fixedTrigger, ref fixedSerial);
+            staticRulesVersion = staticVersion;
+        }
+        Grow(ref restKnown, bodyCount);
+        Grow(ref restPose, bodyCount);
+        Grow(ref restVelocity, bodyCount);
+        Grow(ref restTurn, bodyCount);
+        bool sameStep = dt == restDt && !broadReset;
+        restDt = dt;
         for (int id = 0; id < bodyCount; id++)
         {
             var b = bodies[id];
             if (b == null)
                 continue;
-            bodySpeed[id] = b.Velocity.Length;
-            bodyTurn[id] = b.AngularVelocity.Length;
-            bodyActive[id] = !b.IsSleeping || b.IsKinematic;
+            bool asleep = b.IsSleeping && !b.IsKinematic;
+            var velocity = b.Velocity;
+            var turn = b.AngularVelocity;
+            // PERF: a body asleep where it lay at its last look, as still, keeps its shapes' boxes as they were then:
+            // an island at rest costs no work here
+            bool kept = asleep && sameStep && restKnown[id] && restPose[id] == b.PoseVersion && restVelocity[id] == velocity
+                && restTurn[id] == turn;
+            bodyKept[id] = kept;
             bodyRemake[id] = broadReset;
+            bodyActive[id] = !asleep;
+            bodyKinematic[id] = b.IsKinematic;
+            bodyBlocked[id] = b.JointBlocked;
+            if (kept)
+                continue;
+            bodySpeed[id] = velocity.Length;
+            bodyTurn[id] = turn.Length;
+            restKnown[id] = asleep;
+            restPose[id] = b.PoseVersion;
+            restVelocity[id] = velocity;
+            restTurn[id] = turn;
         }
         for (int i = 0; i < n; i++)
         {
             int id = shapeBody[i];
+            if (bodyKept[id])
+                continue;
             // the bounds of the body shapes, as PrepareShapes has just written them
             var lo = bodyMins[i];
             var hi = bodyMaxs[i];
@@ -138,8 +180,7 @@ public sealed partial class PhysicsScene
             if (bodyRemake[id])
                 continue;
             var g = new Vec3(slack * 2f, slack * 2f, slack * 2f);
-            if (Vec3.Min(lo, looseMin[i]) != looseMin[i] || Vec3.Max(hi, looseMax[i]) != looseMax[i]
-                || Vec3.Min(looseMin[i], lo - g) != lo - g || Vec3.Max(looseMax[i], hi + g) != hi + g)
+            if (!Holds(looseMin[i], looseMax[i], lo, hi) || !Holds(lo - g, hi + g, looseMin[i], looseMax[i]))
                 bodyRemake[id] = true;
         }
         for (int i = 0; i < n; i++)
@@ -151,7 +192,7 @@ public sealed partial class PhysicsScene
             var g = new Vec3(slacks[i], slacks[i], slacks[i]);
             looseMin[i] = fatMin[i] - g;
             looseMax[i] = fatMax[i] + g;
-            if (Vec3.Min(looseMin[i], nearMin[i]) != nearMin[i] || Vec3.Max(looseMax[i], nearMax[i]) != nearMax[i])
+            if (!Holds(nearMin[i], nearMax[i], looseMin[i], looseMax[i]))
                 nearVersion[i] = -1;
             anyMoved = true;
             looseLookups++;
@@ -192,7 +233,6 @@ public sealed partial class PhysicsScene
         {
             if (!active[i])
                 continue;
-            var a = bodyShapes[i];
             if (nearVersion[i] != staticVersion)
                 FindNeighbours(i);
             var lo = fatMin[i];
@@ -201,18 +241,17 @@ public sealed partial class PhysicsScene
             for (int k = 0, end = nearCount[i]; k < end; k++)
             {
                 int item = near[k];
-                if (!AabbTree.Overlaps(staticMins[item], staticMaxs[item], lo, hi))
+                if (!Meet(staticMins[item], staticMaxs[item], lo, hi))
                     continue;
-                var s = staticShapes[item];
-                if (ShouldCollide(a, s))
-                    AddCandidate(a, s, margins[i]);
+                if (CollidesWithFixed(i, item))
+                    AddCandidate(bodyShapes[i], shapeSerial[i], staticShapes[item], fixedSerial[item], margins[i]);
             }
         }
     }
 
     /// <summary>
     /// Files the changed loose boxes in the grid (only when their cells changed) and finds the pairs they now make. A
-    /// pair of two changed boxes is taken from the smaller index only, and a pair sharing several cells only in the
+    /// pair of two changed boxes is taken once, from one side only, and a pair sharing several cells only in the
     /// cell of its overlap's lowest corner.
     /// </summary>
     private void AddLoosePairs(int n, bool reset)
@@ -227,6 +266,7 @@ public sealed partial class PhysicsScene
             for (int i = 0; i < n; i++)
                 cellRanges[i] = default;
         }
+        Grow(ref refiled, n);
         for (int i = 0; i < n; i++)
         {
             if (!looseMoved[i])
@@ -238,9 +278,19 @@ public sealed partial class PhysicsScene
             if (!reset)
                 Unfile(i, filed);
             filed = range;
-            File(i, range);
+            refiled[i] = true;
+        }
+        // PERF: filed from the last back, so a body's shapes lie at the head of their cells' chains in their order,
+        // each found there when it is next taken out
+        for (int i = n - 1; i >= 0; i--)
+        {
+            if (!refiled[i])
+                continue;
+            refiled[i] = false;
+            File(i, cellRanges[i]);
         }
 
+        pairSearch++;
         for (int i = 0; i < n; i++)
         {
             if (!looseMoved[i])
@@ -249,9 +299,12 @@ public sealed partial class PhysicsScene
             int body = shapeBody[i];
             if (range.Large)
             {
+                // PERF: a fighter's sight against every box, most of which it misses: the boxes first, without a branch
+                var lo = looseMin[i];
+                var hi = looseMax[i];
                 for (int j = 0; j < n; j++)
                 {
-                    if (j != i && !(looseMoved[j] && j < i))
+                    if (Meet(lo, hi, looseMin[j], looseMax[j]) && j != i && !(looseMoved[j] && j < i))
                         TryLoosePair(i, j);
                 }
                 continue;
@@ -262,23 +315,89 @@ public sealed partial class PhysicsScene
                 if (!(looseMoved[j] && j < i))
                     TryLoosePair(i, j);
             }
-            for (int x = range.X0; x <= range.X1; x++)
+            // the filed boxes a shape meets, by the cells: the body's small shapes looked up together where they can
+            // be. A pair of two changed boxes is taken from the body with the smaller id
+            if (bodySearched[body] == pairSearch)
+                continue;
+            if (AddBodyPairs(body, inv))
             {
-                for (int y = range.Y0; y <= range.Y1; y++)
+                bodySearched[body] = pairSearch;
+                continue;
+            }
+            PairsInCells(body, i, looseMin[i], looseMax[i], range, inv);
+        }
+    }
+
+    // the shapes whose cells changed in this step, to be filed again
+    private bool[] refiled = new bool[16];
+    // the bodies whose shapes' pairs were looked up together, by the count of the search
+    private long[] bodySearched = new long[16];
+    private long pairSearch;
+
+    /// <summary>
+    /// Finds the pairs of a changed body's small shapes (those filed in cells) with the filed boxes of other bodies,
+    /// walking the cells of the box around them once. PERF: a walker's sensors share their cells, and each walking
+    /// them alone would pass over the others' entries there again and again. False (nothing done) when the body
+    /// has fewer than two such shapes, or the box around them covers too many cells.
+    /// </summary>
+    private bool AddBodyPairs(int body, float inv)
+    {
+        var b = bodies[body]!;
+        var lo = new Vec3(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
+        var hi = -lo;
+        int small = 0;
+        foreach (var s in b.ShapeList)
+        {
+            int i = s.BroadIndex;
+            if (s.BroadList != broadList || s.Body != b || cellRanges[i].Large)
+                continue;
+            lo = Vec3.Min(lo, looseMin[i]);
+            hi = Vec3.Max(hi, looseMax[i]);
+            small++;
+        }
+        if (small < 2)
+            return false;
+        var range = CellsOf(lo, hi, inv);
+        if (range.Large)
+            return false;
+        PairsInCells(body, -1, lo, hi, range, inv);
+        return true;
+    }
+
+    /// <summary>
+    /// Pairs the filed boxes of other bodies that the box (of the one shape, or of the body's small shapes, shape
+    /// -1) meets in its cells with that shape, or with each of those shapes.
+    /// </summary>
+    private void PairsInCells(int body, int shape, Vec3 lo, Vec3 hi, in CellRange range, float inv)
+    {
+        for (int x = range.X0; x <= range.X1; x++)
+        {
+            for (int y = range.Y0; y <= range.Y1; y++)
+            {
+                for (int z = range.Z0; z <= range.Z1; z++)
                 {
-                    for (int z = range.Z0; z <= range.Z1; z++)
+                    for (int k = cellHeads[Bucket(x, y, z)]; k >= 0; k = entryNext[k])
                     {
-                        for (int k = cellHeads[Bucket(x, y, z)]; k >= 0; k = entryNext[k])
+                        int j = entryShape[k];
+                        // PERF: a body's own shapes share its cells (a walker's ten sensors) and never pair
+                        if (shapeBody[j] == body || (looseMoved[j] && shapeBody[j] < body)
+                            || !AabbTree.Overlaps(lo, hi, looseMin[j], looseMax[j]))
+                            continue;
+                        // met in the cell of the overlap's lowest corner only, as a box is filed in every cell it covers
+                        var corner = Vec3.Max(lo, looseMin[j]);
+                        if (Cell(corner.X, inv) != x || Cell(corner.Y, inv) != y || Cell(corner.Z, inv) != z)
+                            continue;
+                        if (shape >= 0)
                         {
-                            int j = entryShape[k];
-                            // PERF: a body's own shapes share its cells (a walker's ten sensors) and never pair
-                            if (shapeBody[j] == body || (looseMoved[j] && j < i)
-                                || !AabbTree.Overlaps(looseMin[i], looseMax[i], looseMin[j], looseMax[j]))
-                                continue;
-                            var corner = Vec3.Max(looseMin[i], looseMin[j]);
-                            if (Cell(corner.X, inv) != x || Cell(corner.Y, inv) != y || Cell(corner.Z, inv) != z)
-                                continue;
-                            TryLoosePair(i, j);
+                            TryLoosePair(shape, j);
+                            continue;
+                        }
+                        var b = bodies[body]!;
+                        foreach (var s in b.ShapeList)
+                        {
+                            int i = s.BroadIndex;
+                            if (s.BroadList == broadList && s.Body == b && !cellRanges[i].Large)
+                                TryLoosePair(i, j);
                         }
                     }
                 }
@@ -297,18 +416,20 @@ public sealed partial class PhysicsScene
             X0 == o.X0 && Y0 == o.Y0 && Z0 == o.Z0 && X1 == o.X1 && Y1 == o.Y1 && Z1 == o.Z1 && Large == o.Large && Filed == o.Filed;
     }
 
-    private CellRange LooseCells(int i, float inv)
+    private CellRange LooseCells(int i, float inv) => CellsOf(looseMin[i], looseMax[i], inv);
+
+    private static CellRange CellsOf(Vec3 lo, Vec3 hi, float inv)
     {
         var r = new CellRange
         {
-            X0 = Cell(looseMin[i].X, inv), Y0 = Cell(looseMin[i].Y, inv), Z0 = Cell(looseMin[i].Z, inv),
-            X1 = Cell(looseMax[i].X, inv), Y1 = Cell(looseMax[i].Y, inv), Z1 = Cell(looseMax[i].Z, inv),
+            X0 = Cell(lo.X, inv), Y0 = Cell(lo.Y, inv), Z0 = Cell(lo.Z, inv),
+            X1 = Cell(hi.X, inv), Y1 = Cell(hi.Y, inv), Z1 = Cell(hi.Z, inv),
             Filed = true,
         };
         // each side is measured on its own first: a box thrown far away spans more cells than any product holds, and
         // a box with a NaN in it covers no cells at all, and is tested against every box (meeting none)
         long sx = (long)r.X1 - r.X0 + 1, sy = (long)r.Y1 - r.Y0 + 1, sz = (long)r.Z1 - r.Z0 + 1;
-        r.Large = !Finite(looseMin[i]) || !Finite(looseMax[i])
+        r.Large = !Finite(lo) || !Finite(hi)
             || sx > MaxCellsPerShape || sy > MaxCellsPerShape || sz > MaxCellsPerShape || sx * sy * sz > MaxCellsPerShape;
         return r;
     }
@@ -510,13 +631,65 @@ public sealed partial class PhysicsScene
     {
         if (!active[i] && !active[j])
             return;
-        var a = bodyShapes[i];
-        var b = bodyShapes[j];
-        if (ShouldCollide(a, b))
-            AddCandidate(a, b, margins[i] + margins[j]);
+        if (BodyShapesCollide(i, j))
+            AddCandidate(bodyShapes[i], shapeSerial[i], bodyShapes[j], shapeSerial[j], margins[i] + margins[j]);
     }
 
-    private void AddCandidate(Shape a, Shape b, float margin)
+    // PERF: what decides whether two shapes collide, in arrays by index: the pairs of a step read these, not the
+    // shapes and bodies themselves, spread over memory. A shape's layer, kind and serial change only with the lists
+    // (or, for a fixed shape, with the fixed shapes' version); a body's flags are read each step
+    private int[] shapeLayer = new int[16];
+    private bool[] shapeTrigger = new bool[16];
+    private int[] shapeSerial = new int[16];
+    private int[] fixedLayer = new int[16];
+    private bool[] fixedTrigger = new bool[16];
+    private int[] fixedSerial = new int[16];
+    private long staticRulesVersion = -1;
+    private bool[] bodyKinematic = new bool[16];
+    private bool[] bodyBlocked = new bool[16];
+
+    private static void TakeRules(List<Shape> shapes, ref int[] layer, ref bool[] trigger, ref int[] serial)
+    {
+        int n = shapes.Count;
+        Grow(ref layer, n);
+        Grow(ref trigger, n);
+        Grow(ref serial, n);
+        for (int i = 0; i < n; i++)
+        {
+            var s = shapes[i];
+            layer[i] = s.Layer;
+            trigger[i] = s.IsTrigger;
+            serial[i] = s.Serial;
+        }
+    }
+
+    /// <summary><see cref="ShouldCollide"/> for two body shapes by their indices.</summary>
+    private bool BodyShapesCollide(int i, int j)
+    {
+        int a = shapeBody[i], b = shapeBody[j];
+        if (a == b || !Layers.Collides(shapeLayer[i], shapeLayer[j]))
+            return false;
+        if (ignoredPairs.Count > 0 && ignoredPairs.BinarySearch(PairKey(shapeSerial[i], shapeSerial[j])) >= 0)
+            return false;
+        if (bodyBlocked[a] && bodyBlocked[b] && JointBlocksCollision(bodies[a]!, bodies[b]!))
+            return false;
+        return shapeTrigger[i] || shapeTrigger[j] || !bodyKinematic[a] || !bodyKinematic[b];
+    }
+
+    /// <summary>
+    /// <see cref="ShouldCollide"/> for a body shape and a fixed one, by their indices. PERF: asked for every fixed
+    /// shape a walker's sensors stand in, every step; neither bodies nor joints can keep such a pair apart.
+    /// </summary>
+    private bool CollidesWithFixed(int i, int item)
+    {
+        if (!Layers.Collides(shapeLayer[i], fixedLayer[item]))
+            return false;
+        if (ignoredPairs.Count > 0 && ignoredPairs.BinarySearch(PairKey(shapeSerial[i], fixedSerial[item])) >= 0)
+            return false;
+        return shapeTrigger[i] || fixedTrigger[item] || !bodyKinematic[shapeBody[i]];
+    }
+
+    private void AddCandidate(Shape a, int serialA, Shape b, int serialB, float margin)
     {
         int n = candidateCount;
         if (n == candidateKeys.Length)
@@ -528,14 +701,72 @@ public sealed partial class PhysicsScene
             Array.Resize(ref candidateB, size);
             Array.Resize(ref candidateMargin, size);
         }
-        if (a.Serial > b.Serial)
+        if (serialA > serialB)
             (a, b) = (b, a);
-        candidateKeys[n] = PairKey(a, b);
+        candidateKeys[n] = PairKey(serialA, serialB);
         candidateOrder[n] = n;
         candidateA[n] = a;
         candidateB[n] = b;
         candidateMargin[n] = margin;
         candidateCount = n + 1;
+    }
+
+    // the candidates' keys and order while they are sorted, and the counts of one digit
+    private long[] sortKeys = new long[64];
+    private int[] sortOrder = new int[64];
+    private readonly int[] digitCounts = new int[256];
+    private const int RadixFrom = 48;
+
+    /// <summary>
+    /// Sorts the candidates by key, their order along. PERF: a pair's key is unique (each pair is added once), so
+    /// a radix sort of the bytes that differ among the keys gives what any sort gives, in a few passes over them.
+    /// </summary>
+    private void SortCandidates()
+    {
+        int n = candidateCount;
+        if (n < RadixFrom)
+        {
+            Array.Sort(candidateKeys, candidateOrder, 0, n);
+            return;
+        }
+        if (sortKeys.Length != candidateKeys.Length)
+        {
+            sortKeys = new long[candidateKeys.Length];
+            sortOrder = new int[candidateKeys.Length];
+        }
+        // keys are pairs of serials, never negative, so their bytes sort them as the numbers do
+        long first = candidateKeys[0], differ = 0;
+        for (int i = 1; i < n; i++)
+            differ |= candidateKeys[i] ^ first;
+        var counts = digitCounts;
+        for (int shift = 0; shift < 64; shift += 8)
+        {
+            if (((differ >> shift) & 0xff) == 0)
+                continue;
+            var keys = candidateKeys;
+            var order = candidateOrder;
+            var toKeys = sortKeys;
+            var toOrder = sortOrder;
+            Array.Clear(counts);
+            for (int i = 0; i < n; i++)
+                counts[(int)(keys[i] >> shift) & 0xff]++;
+            int at = 0;
+            for (int d = 0; d < 256; d++)
+            {
+                int c = counts[d];
+                counts[d] = at;
+                at += c;
+            }
+            for (int i = 0; i < n; i++)
+            {
+                long key = keys[i];
+                int to = counts[(int)(key >> shift) & 0xff]++;
+                toKeys[to] = key;
+                toOrder[to] = order[i];
+            }
+            (candidateKeys, sortKeys) = (sortKeys, candidateKeys);
+            (candidateOrder, sortOrder) = (sortOrder, candidateOrder);
+        }
     }
 
     /// <summary>Layers, ignores, joints and kinds that let a pair collide (or overlap, for triggers).</summary>
@@ -559,6 +790,9 @@ public sealed partial class PhysicsScene
     // PERF: a plain search of the sorted keys; the library's generic one costs several times as much a call
     private bool JointBlocksCollision(Body a, Body b)
     {
+        // PERF: most pairs have a body no such joint holds, told by a flag
+        if (!Blocked(a) || !Blocked(b))
+            return false;
         long key = PairKey(a.Serial, b.Serial);
         int lo = 0, hi = jointBlockCount - 1;
         while (lo <= hi)
@@ -592,10 +826,34 @@ public sealed partial class PhysicsScene
         }
         if (same && count == jointBlockCount)
             return;
+        foreach (var b in blockedBodies)
+            b.JointBlocked = false;
+        blockedBodies.Clear();
+        foreach (var j in joints)
+        {
+            if (j.EnableCollision || j.BodyB == null)
+                continue;
+            MarkBlocked(j.BodyA);
+            MarkBlocked(j.BodyB);
+        }
         Grow(ref jointBlocks, count);
         Array.Copy(jointBlockKeys, jointBlocks, count);
         Array.Sort(jointBlocks, 0, count);
         jointBlockCount = count;
+    }
+
+    // the bodies of the joints that keep their shapes apart, each flagged; the same keys are the same bodies, as a
+    // body is given a new serial whenever it comes into the scene
+    private readonly List<Body> blockedBodies = [];
+
+    private static bool Blocked(Body b) => b.JointBlocked;
+
+    private void MarkBlocked(Body b)
+    {
+        if (b.JointBlocked)
+            return;
+        b.JointBlocked = true;
+        blockedBodies.Add(b);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
@@ -609,6 +867,15 @@ public sealed partial class PhysicsScene
     private static bool Meet(in Vec3 aMin, in Vec3 aMax, in Vec3 bMin, in Vec3 bMax) =>
         (Flag(aMin.X <= bMax.X) & Flag(aMax.X >= bMin.X) & Flag(aMin.Y <= bMax.Y) & Flag(aMax.Y >= bMin.Y)
             & Flag(aMin.Z <= bMax.Z) & Flag(aMax.Z >= bMin.Z)) != 0;
+
+    /// <summary>
+    /// Whether the outer box holds the inner one, false where a NaN is met. PERF: plain compares, not the NaN-aware
+    /// minimum and maximum of each side, for every body shape every step.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool Holds(in Vec3 outerMin, in Vec3 outerMax, in Vec3 min, in Vec3 max) =>
+        (Flag(min.X >= outerMin.X) & Flag(min.Y >= outerMin.Y) & Flag(min.Z >= outerMin.Z)
+            & Flag(max.X <= outerMax.X) & Flag(max.Y <= outerMax.Y) & Flag(max.Z <= outerMax.Z)) != 0;
 
     private static bool Finite(Vec3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 

@@ -220,7 +220,7 @@ public sealed partial class PhysicsScene
         (manifoldPoints, previousPoints) = (previousPoints, manifoldPoints);
         previousManifoldCount = manifoldCount;
         manifoldCount = 0;
-        Array.Sort(candidateKeys, candidateOrder, 0, candidateCount);
+        SortCandidates();
         int i = 0, j = 0;
         while (i < candidateCount || j < previousManifoldCount)
         {
@@ -292,23 +292,26 @@ public sealed partial class PhysicsScene
         {
             // overlaps are taken after the solver has moved the bodies (see UpdateTriggers), the last one kept
             int t = NewManifold();
-            manifolds[t] = new Manifold { Key = PairKey(a, b), A = a, B = b, Trigger = true, BodyA = a.Body, BodyB = b.Body };
+            ref var tm = ref manifolds[t];
+            // PERF: the pair's last test kept whole, and what a trigger pair does not carry set afresh
             if (old >= 0 && previousManifolds[old].Trigger)
             {
-                ref var was = ref previousManifolds[old];
-                manifolds[t].Touching = was.Touching;
-                manifolds[t].Slack = was.Slack;
-                manifolds[t].TravelA = was.TravelA;
-                manifolds[t].TravelB = was.TravelB;
-                manifolds[t].Stamps = was.Stamps;
-                manifolds[t].AxisHeld = was.AxisHeld;
-                manifolds[t].AxisMoverIsA = was.AxisMoverIsA;
-                manifolds[t].AxisSlack = was.AxisSlack;
-                manifolds[t].AxisTravelX = was.AxisTravelX;
-                manifolds[t].AxisTravelY = was.AxisTravelY;
-                manifolds[t].AxisTravelZ = was.AxisTravelZ;
-                manifolds[t].ShapeChanges = was.ShapeChanges;
+                tm = previousManifolds[old];
+                tm.PointCount = 0;
+                tm.Met = false;
+                tm.RelativeVelocity = Vec3.Zero;
+                tm.Impulse = 0f;
             }
+            else
+            {
+                tm = default;
+            }
+            tm.Key = PairKey(a, b);
+            tm.A = a;
+            tm.B = b;
+            tm.Trigger = true;
+            tm.BodyA = a.Body;
+            tm.BodyB = b.Body;
             return;
         }
         var buffer = contactBuffer;
