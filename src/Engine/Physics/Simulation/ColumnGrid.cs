@@ -181,7 +181,9 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
     {
         float span = MathF.Max(gridMax.X - gridMin.X, gridMax.Z - gridMin.Z);
         float half = maxColumnsPerAxis * size * 0.5f;
-        if (!(span > 2f * half))
+        // PERF: columns stretched less than twice are left so, and a crowd found too spread out to window is not
+        // looked at again for a while
+        if (!(span > 4f * half) || --strayLookDelay > 0)
             return;
         float midX = MiddleCentre(count, 0);
         float midZ = MiddleCentre(count, 2);
@@ -197,6 +199,8 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
             }
             if (n > MaxStrays || n >= filed)
                 continue;
+            if (n == 0)
+                return;
             Grow(ref strays, n);
             for (int i = 0; i < count; i++)
             {
@@ -211,7 +215,11 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
             FiledBounds(count);
             return;
         }
+        strayLookDelay = StrayLookDelay;
     }
+
+    private const int StrayLookDelay = 16;
+    private int strayLookDelay;
 
     private const int MaxStrays = 32;
 
@@ -406,20 +414,17 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
             if (Casts.SquareBoxEntry(origin, direction, inv, entry.A, entry.B, best, out float t, out int axis, out float sign))
                 Hit(visitor.TakeHit(entry.Item, t, Casts.FaceNormal(axis, sign)), nearestOnly, ref best, ref found);
         }
-        else
+        else if (AabbTree.SlabEntry(entry.A, entry.B, origin, inv, best) <= best)
         {
-            TestBounded(entry, origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+            TestBounded(entry, origin, direction, nearestOnly, ref visitor, ref best, ref found);
         }
     }
 
-    // PERF: out of the walk, which the boxes square to the axes (most of a city) keep small enough to inline
+    // PERF: out of the walk, which stays small enough to inline: most bounds a ray is tested against it misses
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void TestBounded<T>(in Entry entry, Vec3 origin, Vec3 direction, Vec3 inv, bool nearestOnly, ref T visitor, ref float best, ref float found)
-        where T : struct, IBoxRayVisitor
-    {
-        if (AabbTree.SlabEntry(entry.A, entry.B, origin, inv, best) <= best)
-            Hit(visitor.Test(entry.Item, origin, direction, best), nearestOnly, ref best, ref found);
-    }
+    private static void TestBounded<T>(in Entry entry, Vec3 origin, Vec3 direction, bool nearestOnly, ref T visitor, ref float best, ref float found)
+        where T : struct, IBoxRayVisitor =>
+        Hit(visitor.Test(entry.Item, origin, direction, best), nearestOnly, ref best, ref found);
 
     private Entry MakeEntry(int i, List<Shape> shapes)
     {
