@@ -6,7 +6,7 @@ namespace Engine.Tests.Physics;
 /// <summary>Rays into many fixed shapes find the hits a test of every shape finds: the nearest, ties by serial, and all of them in order.</summary>
 public class StaticRayTests
 {
-    public enum Ray { Random, Down, AlongX, AlongZ, ThroughColumnCorners, FromOutside, Endless, FromInside }
+    public enum Ray { Random, Down, AlongX, AlongZ, ThroughColumnCorners, FromOutside, Endless, FromInside, Short }
 
     /// <summary>
     /// A city of boxes, square and turned, a few long roads across it, spheres, triggers on their own layer and a
@@ -21,6 +21,7 @@ public class StaticRayTests
     [InlineData(Ray.FromOutside)]
     [InlineData(Ray.Endless)]
     [InlineData(Ray.FromInside)]
+    [InlineData(Ray.Short)]
     public void The_first_hit_is_the_nearest_of_all_the_fixed_shapes(Ray kind)
     {
         var scene = new PhysicsScene();
@@ -68,6 +69,13 @@ public class StaticRayTests
                 case Ray.FromOutside: origin = new Vec3(-80f - Next() * 50f, origin.Y, origin.Z); direction = new Vec3(1f, -0.02f, Next() - 0.5f); length = 400f; break;
                 case Ray.Endless: length = float.PositiveInfinity; break;
                 case Ray.FromInside: origin = shapes[1 + r % 400].LocalPosition; break;
+                case Ray.Short:
+                    // a wheel's length, half of them from a column's corner or edge, so some stay in one column and
+                    // some just cross into the next
+                    if (r % 2 == 0)
+                        origin = new Vec3(corner.X + cell * MathF.Round(origin.X / cell), origin.Y, corner.Z + cell * (MathF.Round(origin.Z / cell) + (r % 4) * 0.25f));
+                    length = 0.2f + Next() * 2f;
+                    break;
             }
             foreach (var (mask, triggers) in new[] { (-1, true), (-1, false), (~(1 << 1), true) })
                 AssertAsEveryShape(scene, shapes, all, expected, r, origin, direction, length, mask, triggers);

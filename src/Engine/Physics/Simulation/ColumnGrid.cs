@@ -311,6 +311,19 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         }
         if (nx == 0 || !(gridMin.X <= gridMax.X))
             return found;
+        if (float.IsFinite(best))
+        {
+            // PERF: a short ray that starts and ends in one column (a wheel's) lies in it whole, and needs no walk
+            var end = origin + direction * best;
+            int x = Column(origin.X - originX, nx), z = Column(origin.Z - originZ, nz);
+            if (x == Column(end.X - originX, nx) && z == Column(end.Z - originZ, nz))
+            {
+                int c = z * nx + x;
+                for (int k = cellStart[c], last = cellStart[c + 1]; k < last; k++)
+                    Test(cellEntries[k], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+                return found;
+            }
+        }
         float t = AabbTree.SlabEntry(gridMin, gridMax, origin, inv, best);
         if (t > best)
             return found;

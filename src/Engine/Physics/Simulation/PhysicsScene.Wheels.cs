@@ -146,7 +146,7 @@ public sealed partial class PhysicsScene
         st.GroundInvInertia = groundInvI;
         ApplyToBodies(st, body, nrm * impulse, p);
 
-        var fwd0 = q * (Quat.AngleAxis(w.SteerAngle, Vec3.Up) * Vec3.Forward);
+        var fwd0 = q * w.LocalForward;
         var fwd = (fwd0 - nrm * Vec3.Dot(fwd0, nrm)).Normalized;
         if (fwd == Vec3.Zero)
             fwd = fwd0;
