@@ -69,8 +69,6 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         Grow(ref outside, count);
         Grow(ref sizes, count);
         Grow(ref entryOf, count);
-        Array.Clear(stamps);
-        rayStamp = 0;
         nx = nz = 0;
         if (count == 0)
             return;
@@ -92,18 +90,6 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
             var extent = maxs[i] - mins[i];
             outside[i] = count > 64 && extent.X > limit.X && extent.Z > limit.Z;
         }
-        int filed = 0;
-        for (int i = 0; i < count; i++)
-        {
-            if (outside[i])
-                continue;
-            var extent = maxs[i] - mins[i];
-            sizes[filed++] = MathF.Max(extent.X, extent.Z);
-        }
-        // the cell is about the median footprint of the filed shapes times a tuned factor: most shapes cover a few
-        // columns, and a column holds few shapes a ray must be tested against (narrower was slower to walk, wider
-        // to test)
-        float size = filed == 0 ? 0f : MathX.Clamp(Middle(sizes, filed) * CellFactor, minColumn, MathF.Max(minColumn, MaxCell));
         for (int i = 0; i < count; i++)
         {
             if (outside[i])
@@ -112,8 +98,19 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
                 oversized[oversizedCount++] = entryOf[i];
             }
         }
+        int filed = count - oversizedCount;
         if (filed == 0)
             return;
+        // PERF: the shapes' sizes and middle change slowly as they move, so they are looked at again only every few
+        // filings (where the columns lie and how wide they are changes no ray's hits)
+        if (filed != choiceFiled || ++filingsSinceChoice >= FilingsPerChoice)
+        {
+            choiceFiled = filed;
+            filingsSinceChoice = 0;
+            middleKnown = false;
+            chosenSize = ColumnSize(count);
+        }
+        float size = chosenSize;
         FiledBounds(count);
         LeaveOutStrays(count, filed, size);
         float spanX = gridMax.X - gridMin.X, spanZ = gridMax.Z - gridMin.Z;
@@ -158,6 +155,29 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         }
     }
 
+    private const int FilingsPerChoice = 16;
+    private int choiceFiled = -1;
+    private int filingsSinceChoice;
+    private float chosenSize;
+    private bool middleKnown;
+    private float middleX;
+    private float middleZ;
+
+    // the cell is about the median footprint of the filed shapes times a tuned factor: most shapes cover a few
+    // columns, and a column holds few shapes a ray must be tested against (narrower was slower to walk, wider to test)
+    private float ColumnSize(int count)
+    {
+        int filed = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (outside[i])
+                continue;
+            var extent = itemMax[i] - itemMin[i];
+            sizes[filed++] = MathF.Max(extent.X, extent.Z);
+        }
+        return MathX.Clamp(Middle(sizes, filed) * CellFactor, minColumn, MathF.Max(minColumn, MaxCell));
+    }
+
     private void FiledBounds(int count)
     {
         gridMin = new Vec3(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
@@ -185,8 +205,13 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         // looked at again for a while
         if (!(span > 4f * half) || --strayLookDelay > 0)
             return;
-        float midX = MiddleCentre(count, 0);
-        float midZ = MiddleCentre(count, 2);
+        if (!middleKnown)
+        {
+            middleKnown = true;
+            middleX = MiddleCentre(count, 0);
+            middleZ = MiddleCentre(count, 2);
+        }
+        float midX = middleX, midZ = middleZ;
         for (; 2f * half < span; half *= 2f)
         {
             windowMin = new Vec3(midX - half, 0f, midZ - half);
