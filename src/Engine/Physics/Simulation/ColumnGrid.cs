@@ -37,6 +37,8 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
     // shapes far outside the window the columns span, and that window (x and z)
     private Entry[] strays = new Entry[4];
     private int strayCount;
+    private Vec3 strayMin;
+    private Vec3 strayMax;
     private Vec3 windowMin;
     private Vec3 windowMax;
     private float windowMargin;
@@ -227,12 +229,16 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
             if (n == 0)
                 return;
             Grow(ref strays, n);
+            strayMin = new Vec3(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
+            strayMax = -strayMin;
             for (int i = 0; i < count; i++)
             {
                 if (!outside[i] && Stray(i))
                 {
                     outside[i] = true;
                     strays[strayCount++] = entryOf[i];
+                    strayMin = Vec3.Min(strayMin, itemMin[i]);
+                    strayMax = Vec3.Max(strayMax, itemMax[i]);
                 }
             }
             // a ray kept this far inside the window cannot meet a shape wholly outside it, whatever its rounding
@@ -329,25 +335,15 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         bool nearestOnly = visitor.NearestOnly;
         for (int k = 0; k < oversizedCount; k++)
             Test(oversized[k], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
-        if (strayCount > 0 && !InWindow(origin, direction, best))
-        {
-            for (int k = 0; k < strayCount; k++)
-                Test(strays[k], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
-        }
+        if (strayCount > 0)
+            TestStrays(origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
         if (nx == 0 || !(gridMin.X <= gridMax.X))
             return found;
-        if (float.IsFinite(best))
+        // PERF: a ray shorter than a column (a wheel's) that starts and ends in one lies in it whole, and needs no walk
+        if (best <= cell && OneColumn(origin, direction, best) is int column and >= 0)
         {
-            // PERF: a short ray that starts and ends in one column (a wheel's) lies in it whole, and needs no walk
-            var end = origin + direction * best;
-            int x = Column(origin.X - originX, nx), z = Column(origin.Z - originZ, nz);
-            if (x == Column(end.X - originX, nx) && z == Column(end.Z - originZ, nz))
-            {
-                int c = z * nx + x;
-                for (int k = cellStart[c], last = cellStart[c + 1]; k < last; k++)
-                    Test(cellEntries[k], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
-                return found;
-            }
+            TestColumn(column, origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+            return found;
         }
         float t = AabbTree.SlabEntry(gridMin, gridMax, origin, inv, best);
         if (t > best)
@@ -415,6 +411,34 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         return found;
     }
 
+    // strays fallen off the world lie far below it, and all of them are passed over at once by a ray that misses the
+    // box about them. PERF: this and the one-column test kept out of the walk, whose loop they would crowd
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void TestStrays<T>(Vec3 origin, Vec3 direction, Vec3 inv, bool nearestOnly, ref T visitor, ref float best, ref float found)
+        where T : struct, IBoxRayVisitor
+    {
+        if (InWindow(origin, direction, best) || AabbTree.SlabEntry(strayMin, strayMax, origin, inv, best) > best)
+            return;
+        for (int k = 0; k < strayCount; k++)
+            Test(strays[k], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+    }
+
+    /// <summary>The column a ray to the given distance starts and ends in, or -1 where it ends in another.</summary>
+    private int OneColumn(Vec3 origin, Vec3 direction, float distance)
+    {
+        var end = origin + direction * distance;
+        int x = Column(origin.X - originX, nx), z = Column(origin.Z - originZ, nz);
+        return x == Column(end.X - originX, nx) && z == Column(end.Z - originZ, nz) ? z * nx + x : -1;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void TestColumn<T>(int c, Vec3 origin, Vec3 direction, Vec3 inv, bool nearestOnly, ref T visitor, ref float best, ref float found)
+        where T : struct, IBoxRayVisitor
+    {
+        for (int k = cellStart[c], last = cellStart[c + 1]; k < last; k++)
+            Test(cellEntries[k], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+    }
+
     /// <summary>Where a ray leaves a box, at most maxDistance (the box is known to be entered).</summary>
     private static float SlabExit(Vec3 min, Vec3 max, Vec3 origin, Vec3 inv, float maxDistance)
     {
@@ -452,17 +476,20 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
             if (Casts.SquareBoxEntry(origin, direction, inv, entry.A, entry.B, best, out float t, out int axis, out float sign))
                 Hit(visitor.TakeHit(entry.Item, t, Casts.FaceNormal(axis, sign)), nearestOnly, ref best, ref found);
         }
-        else if (AabbTree.SlabEntry(entry.A, entry.B, origin, inv, best) <= best)
+        else
         {
-            TestBounded(entry, origin, direction, nearestOnly, ref visitor, ref best, ref found);
+            TestBounded(entry, origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
         }
     }
 
-    // PERF: out of the walk, which stays small enough to inline: most bounds a ray is tested against it misses
+    // PERF: out of the walk, which the boxes square to the axes (most of a city) keep small enough to inline
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void TestBounded<T>(in Entry entry, Vec3 origin, Vec3 direction, bool nearestOnly, ref T visitor, ref float best, ref float found)
-        where T : struct, IBoxRayVisitor =>
-        Hit(visitor.Test(entry.Item, origin, direction, best), nearestOnly, ref best, ref found);
+    private static void TestBounded<T>(in Entry entry, Vec3 origin, Vec3 direction, Vec3 inv, bool nearestOnly, ref T visitor, ref float best, ref float found)
+        where T : struct, IBoxRayVisitor
+    {
+        if (AabbTree.SlabEntry(entry.A, entry.B, origin, inv, best) <= best)
+            Hit(visitor.Test(entry.Item, origin, direction, best), nearestOnly, ref best, ref found);
+    }
 
     private Entry MakeEntry(int i, List<Shape> shapes)
     {
