@@ -205,8 +205,13 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         float half = maxColumnsPerAxis * size * 0.5f;
         // PERF: columns stretched less than twice are left so, and a crowd found too spread out to window is not
         // looked at again for a while
-        if (!(span > 4f * half) || --strayLookDelay > 0)
+        if (!(span > 4f * half))
             return;
+        if (strayLookDelay > 0)
+        {
+            strayLookDelay--;
+            return;
+        }
         if (!middleKnown)
         {
             middleKnown = true;
@@ -246,7 +251,7 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
             FiledBounds(count);
             return;
         }
-        strayLookDelay = StrayLookDelay;
+        strayLookDelay = StrayLookDelay - 1;
     }
 
     private const int StrayLookDelay = 16;
