@@ -6,7 +6,7 @@ namespace Engine.Tests.Physics;
 /// <summary>Rays into many fixed shapes find the hits a test of every shape finds: the nearest, ties by serial, and all of them in order.</summary>
 public class StaticRayTests
 {
-    public enum Ray { Random, Down, AlongX, AlongZ, ThroughColumnCorners, FromOutside, Endless, FromInside }
+    public enum Ray { Random, Down, AlongX, AlongZ, ThroughColumnCorners, FromOutside, Endless, FromInside, Short }
 
     /// <summary>
     /// A city of boxes, square and turned, a few long roads across it, spheres, triggers on their own layer and a
@@ -21,6 +21,7 @@ public class StaticRayTests
     [InlineData(Ray.FromOutside)]
     [InlineData(Ray.Endless)]
     [InlineData(Ray.FromInside)]
+    [InlineData(Ray.Short)]
     public void The_first_hit_is_the_nearest_of_all_the_fixed_shapes(Ray kind)
     {
         var scene = new PhysicsScene();
@@ -68,40 +69,114 @@ public class StaticRayTests
                 case Ray.FromOutside: origin = new Vec3(-80f - Next() * 50f, origin.Y, origin.Z); direction = new Vec3(1f, -0.02f, Next() - 0.5f); length = 400f; break;
                 case Ray.Endless: length = float.PositiveInfinity; break;
                 case Ray.FromInside: origin = shapes[1 + r % 400].LocalPosition; break;
+                case Ray.Short:
+                    // a wheel's length, half of them from a column's corner or edge, so some stay in one column and
+                    // some just cross into the next
+                    if (r % 2 == 0)
+                        origin = new Vec3(corner.X + cell * MathF.Round(origin.X / cell), origin.Y, corner.Z + cell * (MathF.Round(origin.Z / cell) + (r % 4) * 0.25f));
+                    length = 0.2f + Next() * 2f;
+                    break;
             }
             foreach (var (mask, triggers) in new[] { (-1, true), (-1, false), (~(1 << 1), true) })
+                AssertAsEveryShape(scene, shapes, all, expected, r, origin, direction, length, mask, triggers);
+        }
+    }
+
+    /// <summary>The nearest hit and every hit of a ray are those a test of every shape finds.</summary>
+    private static void AssertAsEveryShape(PhysicsScene scene, List<Shape> shapes, List<ShapeHit> all, List<(float, int)> expected,
+        int r, Vec3 origin, Vec3 direction, float length, int mask = -1, bool triggers = true)
+    {
+        bool hit = scene.Raycast(origin, direction, out var found, length, mask, triggers);
+        var unit = direction.Normalized;
+        Shape? best = null;
+        float bestT = length;
+        var bestNormal = Vec3.Zero;
+        foreach (var s in shapes)
+        {
+            if ((mask & (1 << s.Layer)) == 0 || (!triggers && s.IsTrigger))
+                continue;
+            s.Refresh();
+            if (!Casts.Ray(s.World, origin, unit, bestT, out float t, out var normal))
+                continue;
+            if (best == null || t < bestT || (t == bestT && s.Serial < best.Serial))
+                (best, bestT, bestNormal) = (s, t, normal);
+        }
+        // every hit, each shape once however many columns it is filed in, nearest first
+        scene.RaycastAll(origin, direction, all, length, mask, triggers);
+        expected.Clear();
+        foreach (var s in shapes)
+        {
+            if ((mask & (1 << s.Layer)) != 0 && (triggers || !s.IsTrigger) && Casts.Ray(s.World, origin, unit, length, out float t, out _))
+                expected.Add((t, s.Serial));
+        }
+        expected.Sort();
+        Assert.Equal(expected, all.Select(h => (h.Distance, h.Shape.Serial)).ToList());
+        Assert.True(hit == (best != null), $"ray {r} from {origin} along {direction}: hit {hit}, every shape says {best}");
+        if (best == null)
+            return;
+        Assert.True(best == found.Shape && bestT == found.Distance && bestNormal == found.Normal,
+            $"ray {r} from {origin} along {direction}: {found.Shape} at {found.Distance}, every shape says {best} at {bestT}");
+    }
+
+    /// <summary>
+    /// A few shapes kilometres from the rest (bodies fallen off the world) are left out of the columns, which keep
+    /// their size, and rays still meet them: rays within the crowd, rays out to the strays and back, and rays along
+    /// the edge of the crowd. Too many strays to leave out are filed with the rest.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 5)]
+    [InlineData(true, 5)]
+    [InlineData(false, 40)]
+    [InlineData(true, 40)]
+    public void Rays_meet_shapes_strayed_far_from_the_rest(bool onBodies, int strays)
+    {
+        var scene = new PhysicsScene();
+        uint seed = 23;
+        float Next() => (seed = seed * 1664525u + 1013904223u) / 4294967296f;
+        var shapes = new List<Shape>();
+        void Place(Shape s, Vec3 at)
+        {
+            if (onBodies)
+                scene.Add(s, scene.CreateBody(at, Quat.AngleAxis(Next() * 90f, Vec3.Up), kinematic: true));
+            else
             {
-                bool hit = scene.Raycast(origin, direction, out var found, length, mask, triggers);
-                var unit = direction.Normalized;
-                Shape? best = null;
-                float bestT = length;
-                var bestNormal = Vec3.Zero;
-                foreach (var s in shapes)
-                {
-                    if ((mask & (1 << s.Layer)) == 0 || (!triggers && s.IsTrigger))
-                        continue;
-                    s.Refresh();
-                    if (!Casts.Ray(s.World, origin, unit, bestT, out float t, out var normal))
-                        continue;
-                    if (best == null || t < bestT || (t == bestT && s.Serial < best.Serial))
-                        (best, bestT, bestNormal) = (s, t, normal);
-                }
-                // every hit, each shape once however many columns it is filed in, nearest first
-                scene.RaycastAll(origin, direction, all, length, mask, triggers);
-                expected.Clear();
-                foreach (var s in shapes)
-                {
-                    if ((mask & (1 << s.Layer)) != 0 && (triggers || !s.IsTrigger) && Casts.Ray(s.World, origin, unit, length, out float t, out _))
-                        expected.Add((t, s.Serial));
-                }
-                expected.Sort();
-                Assert.Equal(expected, all.Select(h => (h.Distance, h.Shape.Serial)).ToList());
-                Assert.True(hit == (best != null), $"ray {r} from {origin} along {direction}: hit {hit}, every shape says {best}");
-                if (best == null)
-                    continue;
-                Assert.True(best == found.Shape && bestT == found.Distance && bestNormal == found.Normal,
-                    $"ray {r} from {origin} along {direction}: {found.Shape} at {found.Distance}, every shape says {best} at {bestT}");
+                scene.Add(s);
+                s.LocalPosition = at;
             }
+            shapes.Add(s);
+        }
+        for (int i = 0; i < 200; i++)
+            Place(i % 5 == 0 ? Shape.Capsule(0.3f, 1.8f) : Shape.Box(new Vec3(0.5f + Next(), 1f, 0.5f + Next())), new Vec3(Next() * 150f, 1f, Next() * 150f));
+        scene.Step(Scenes.Step);
+        float cell = scene.RayGrid.CellSize;
+        var far = new List<Vec3>();
+        for (int i = 0; i < strays; i++)
+        {
+            float angle = Next() * MathF.Tau, distance = 2000f + Next() * 13000f;
+            far.Add(new Vec3(75f + MathF.Cos(angle) * distance, 1f, 75f + MathF.Sin(angle) * distance));
+            Place(Shape.Box(new Vec3(1f, 1f, 1f)), far[i]);
+        }
+        scene.Step(Scenes.Step);
+        // filed with the rest, 5 strays would have made the columns about 60 m wide
+        if (!onBodies && strays < 32)
+            Assert.InRange(scene.RayGrid.CellSize, cell * 0.8f, cell * 1.25f);
+        var all = new List<ShapeHit>();
+        var expected = new List<(float, int)>();
+        for (int r = 0; r < 400; r++)
+        {
+            var inCrowd = new Vec3(Next() * 150f, 0.2f + Next() * 2f, Next() * 150f);
+            // aimed well inside a stray: float rounding kilometres out may decide a grazing hit either way
+            var target = far[r % far.Count] + new Vec3(Next() - 0.5f, Next() - 0.5f, Next() - 0.5f) * 0.6f;
+            var outward = (target - inCrowd).Normalized;
+            var (origin, direction, length) = (r % 5) switch
+            {
+                0 => (inCrowd, new Vec3(Next() - 0.5f, -Next() * 0.1f, Next() - 0.5f), 60f),
+                1 => (inCrowd, outward, float.PositiveInfinity),
+                2 => (inCrowd + outward * 400f, -outward, 800f),
+                3 => (target - outward * 30f, outward, 60f),
+                _ => (new Vec3(-2f + Next() * 4f, 1f, Next() * 150f), new Vec3(Next() - 0.5f, -0.01f, Next() - 0.5f), 300f),
+            };
+            AssertAsEveryShape(scene, shapes, all, expected, r, origin, direction, length);
         }
     }
 

@@ -94,6 +94,25 @@ public class WheelTests
         Assert.True(driven.Position.X > 1f, $"steered right to {driven.Position}");
     }
 
+    /// <summary>A car driven straight, then steered one way, turns that way: the steer is read at every step.</summary>
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(-20f)]
+    public void Steering_set_while_driving_turns_the_car_its_way(float steer)
+    {
+        var scene = Scenes.WithGround(400f);
+        var (car, wheels) = Car(scene, new Vec3(0f, 1.2f, 0f), Quat.Identity);
+        foreach (var w in wheels)
+            w.MotorTorque = 300f;
+        Scenes.Run(scene, 100);
+        Assert.InRange(car.Position.X, -0.2f, 0.2f);
+        float x = car.Position.X;
+        wheels[0].SteerAngle = wheels[1].SteerAngle = steer;
+        Scenes.Run(scene, 100);
+        Assert.True((car.Position.X - x) * MathF.Sign(steer) > 1f, $"steered {steer} to {car.Position}");
+        Assert.True((car.Rotation * Vec3.Forward).X * MathF.Sign(steer) > 0.2f, $"heading {car.Rotation * Vec3.Forward}");
+    }
+
     [Fact]
     public void Spring_never_pulls_and_radius_is_read_every_step()
     {

@@ -34,8 +34,17 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
     private Entry[] oversized = new Entry[4];
     private Entry[] entryOf = new Entry[16];
     private int oversizedCount;
+    // shapes far outside the window the columns span, and that window (x and z)
+    private Entry[] strays = new Entry[4];
+    private int strayCount;
+    private Vec3 strayMin;
+    private Vec3 strayMax;
+    private Vec3 windowMin;
+    private Vec3 windowMax;
+    private float windowMargin;
     private bool[] outside = new bool[16];
     private float[] sizes = new float[16];
+    private float[] centres = new float[16];
     private int itemCount;
     // the ray each item was last tested by, so an item filed in several columns is reported once by a ray that
     // gathers every hit
@@ -55,14 +64,13 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
     {
         itemCount = count;
         oversizedCount = 0;
+        strayCount = 0;
         Grow(ref itemMin, count);
         Grow(ref itemMax, count);
         Grow(ref stamps, count);
         Grow(ref outside, count);
         Grow(ref sizes, count);
         Grow(ref entryOf, count);
-        Array.Clear(stamps);
-        rayStamp = 0;
         nx = nz = 0;
         if (count == 0)
             return;
@@ -78,31 +86,35 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         }
         // the columns span the filed shapes only: a ground plate under everything, reaching far beyond the city,
         // would have stretched them over empty ground and made them coarser
-        gridMin = new Vec3(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
-        gridMax = -gridMin;
         var limit = (hi - lo) * 0.25f;
-        int filed = 0;
         for (int i = 0; i < count; i++)
         {
             var extent = maxs[i] - mins[i];
             outside[i] = count > 64 && extent.X > limit.X && extent.Z > limit.Z;
+        }
+        for (int i = 0; i < count; i++)
+        {
             if (outside[i])
             {
                 Grow(ref oversized, oversizedCount + 1);
                 oversized[oversizedCount++] = entryOf[i];
-                continue;
             }
-            gridMin = Vec3.Min(gridMin, mins[i]);
-            gridMax = Vec3.Max(gridMax, maxs[i]);
-            sizes[filed++] = MathF.Max(extent.X, extent.Z);
         }
+        int filed = count - oversizedCount;
         if (filed == 0)
             return;
-        // the cell is about the median footprint of the filed shapes times a tuned factor: most shapes cover a few
-        // columns, and a column holds few shapes a ray must be tested against (narrower was slower to walk, wider
-        // to test)
-        Array.Sort(sizes, 0, filed);
-        float size = MathX.Clamp(sizes[filed / 2] * CellFactor, minColumn, MathF.Max(minColumn, MaxCell));
+        // PERF: the shapes' sizes and middle change slowly as they move, so they are looked at again only every few
+        // filings (where the columns lie and how wide they are changes no ray's hits)
+        if (filed != choiceFiled || ++filingsSinceChoice >= FilingsPerChoice)
+        {
+            choiceFiled = filed;
+            filingsSinceChoice = 0;
+            middleKnown = false;
+            chosenSize = ColumnSize(count);
+        }
+        float size = chosenSize;
+        FiledBounds(count);
+        LeaveOutStrays(count, filed, size);
         float spanX = gridMax.X - gridMin.X, spanZ = gridMax.Z - gridMin.Z;
         size = MathF.Max(size, MathF.Max(spanX, spanZ) / maxColumnsPerAxis);
         if (!float.IsFinite(size) || size <= 0f)
@@ -145,6 +157,164 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         }
     }
 
+    private const int FilingsPerChoice = 16;
+    private int choiceFiled = -1;
+    private int filingsSinceChoice;
+    private float chosenSize;
+    private bool middleKnown;
+    private float middleX;
+    private float middleZ;
+
+    // the cell is about the median footprint of the filed shapes times a tuned factor: most shapes cover a few
+    // columns, and a column holds few shapes a ray must be tested against (narrower was slower to walk, wider to test)
+    private float ColumnSize(int count)
+    {
+        int filed = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (outside[i])
+                continue;
+            var extent = itemMax[i] - itemMin[i];
+            sizes[filed++] = MathF.Max(extent.X, extent.Z);
+        }
+        return MathX.Clamp(Middle(sizes, filed) * CellFactor, minColumn, MathF.Max(minColumn, MaxCell));
+    }
+
+    private void FiledBounds(int count)
+    {
+        gridMin = new Vec3(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
+        gridMax = -gridMin;
+        for (int i = 0; i < count; i++)
+        {
+            if (outside[i])
+                continue;
+            gridMin = Vec3.Min(gridMin, itemMin[i]);
+            gridMax = Vec3.Max(gridMax, itemMax[i]);
+        }
+    }
+
+    /// <summary>
+    /// A few shapes far from the rest (bodies fallen off the world and drifting away) would stretch the columns over
+    /// empty ground, each then holding many of the shapes; those wholly outside a window about the middle shape are
+    /// tested apart, by the rays that leave the window only. The window is wide enough for the columns to keep their
+    /// size, or wider where more than a few shapes lie beyond it.
+    /// </summary>
+    private void LeaveOutStrays(int count, int filed, float size)
+    {
+        float span = MathF.Max(gridMax.X - gridMin.X, gridMax.Z - gridMin.Z);
+        float half = maxColumnsPerAxis * size * 0.5f;
+        // PERF: columns stretched less than twice are left so, and a crowd found too spread out to window is not
+        // looked at again for a while
+        if (!(span > 4f * half))
+            return;
+        if (strayLookDelay > 0)
+        {
+            strayLookDelay--;
+            return;
+        }
+        if (!middleKnown)
+        {
+            middleKnown = true;
+            middleX = MiddleCentre(count, 0);
+            middleZ = MiddleCentre(count, 2);
+        }
+        float midX = middleX, midZ = middleZ;
+        for (; 2f * half < span; half *= 2f)
+        {
+            windowMin = new Vec3(midX - half, 0f, midZ - half);
+            windowMax = new Vec3(midX + half, 0f, midZ + half);
+            int n = 0;
+            for (int i = 0; i < count && n <= MaxStrays; i++)
+            {
+                if (!outside[i] && Stray(i))
+                    n++;
+            }
+            if (n > MaxStrays || n >= filed)
+                continue;
+            if (n == 0)
+                return;
+            Grow(ref strays, n);
+            strayMin = new Vec3(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
+            strayMax = -strayMin;
+            for (int i = 0; i < count; i++)
+            {
+                if (!outside[i] && Stray(i))
+                {
+                    outside[i] = true;
+                    strays[strayCount++] = entryOf[i];
+                    strayMin = Vec3.Min(strayMin, itemMin[i]);
+                    strayMax = Vec3.Max(strayMax, itemMax[i]);
+                }
+            }
+            // a ray kept this far inside the window cannot meet a shape wholly outside it, whatever its rounding
+            windowMargin = size;
+            FiledBounds(count);
+            return;
+        }
+        strayLookDelay = StrayLookDelay - 1;
+    }
+
+    private const int StrayLookDelay = 16;
+    private int strayLookDelay;
+
+    private const int MaxStrays = 32;
+
+    private bool Stray(int i) =>
+        itemMax[i].X < windowMin.X || itemMin[i].X > windowMax.X || itemMax[i].Z < windowMin.Z || itemMin[i].Z > windowMax.Z;
+
+    /// <summary>Whether the ray, to the given distance, stays within the window the columns were made over.</summary>
+    private bool InWindow(Vec3 origin, Vec3 direction, float distance)
+    {
+        if (!float.IsFinite(distance))
+            return false;
+        var end = origin + direction * distance;
+        float m = windowMargin;
+        return MathF.Min(origin.X, end.X) >= windowMin.X + m && MathF.Max(origin.X, end.X) <= windowMax.X - m
+            && MathF.Min(origin.Z, end.Z) >= windowMin.Z + m && MathF.Max(origin.Z, end.Z) <= windowMax.Z - m;
+    }
+
+    /// <summary>The middle of the filed shapes' centres on an axis (0 for x, 2 for z).</summary>
+    private float MiddleCentre(int count, int axis)
+    {
+        Grow(ref centres, count);
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (!outside[i])
+                centres[n++] = axis == 0 ? itemMin[i].X + itemMax[i].X : itemMin[i].Z + itemMax[i].Z;
+        }
+        return Middle(centres, n) * 0.5f;
+    }
+
+    /// <summary>The middle of the first n values (the upper one of an even count), which are reordered.</summary>
+    private static float Middle(float[] values, int n)
+    {
+        int k = n / 2, lo = 0, hi = n - 1;
+        while (lo < hi)
+        {
+            float pivot = values[(lo + hi) >> 1];
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (values[i] < pivot) i++;
+                while (values[j] > pivot) j--;
+                if (i <= j)
+                {
+                    (values[i], values[j]) = (values[j], values[i]);
+                    i++;
+                    j--;
+                }
+            }
+            if (k <= j)
+                hi = j;
+            else if (k >= i)
+                lo = i;
+            else
+                break;
+        }
+        return values[k];
+    }
+
     // a box is filed a hair wider than it is, so a ray stepping past a column corner in float cannot miss it
     private void Columns(int i, out int x0, out int z0, out int x1, out int z1)
     {
@@ -158,7 +328,7 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
     private int Column(float offset, int n) => Math.Clamp((int)MathF.Floor(offset * invCell), 0, n - 1);
 
     /// <summary>
-    /// Walks the items a ray of the given length may hit: the oversized ones first, then column by column from the
+    /// Walks the items a ray of the given length may hit: the oversized ones and the strays first, then column by column from the
     /// ray's start; returns the nearest hit distance. For a nearest-hit visitor the walk ends at the first column
     /// entered beyond the best hit, as no item met only further on can be nearer.
     /// </summary>
@@ -170,8 +340,16 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         bool nearestOnly = visitor.NearestOnly;
         for (int k = 0; k < oversizedCount; k++)
             Test(oversized[k], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+        if (strayCount > 0)
+            TestStrays(origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
         if (nx == 0 || !(gridMin.X <= gridMax.X))
             return found;
+        // PERF: a ray shorter than a column (a wheel's) that starts and ends in one lies in it whole, and needs no walk
+        if (best <= cell && OneColumn(origin, direction, best) is int column and >= 0)
+        {
+            TestColumn(column, origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+            return found;
+        }
         float t = AabbTree.SlabEntry(gridMin, gridMax, origin, inv, best);
         if (t > best)
             return found;
@@ -236,6 +414,34 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
             }
         }
         return found;
+    }
+
+    // strays fallen off the world lie far below it, and all of them are passed over at once by a ray that misses the
+    // box about them. PERF: this and the one-column test kept out of the walk, whose loop they would crowd
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void TestStrays<T>(Vec3 origin, Vec3 direction, Vec3 inv, bool nearestOnly, ref T visitor, ref float best, ref float found)
+        where T : struct, IBoxRayVisitor
+    {
+        if (InWindow(origin, direction, best) || AabbTree.SlabEntry(strayMin, strayMax, origin, inv, best) > best)
+            return;
+        for (int k = 0; k < strayCount; k++)
+            Test(strays[k], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+    }
+
+    /// <summary>The column a ray to the given distance starts and ends in, or -1 where it ends in another.</summary>
+    private int OneColumn(Vec3 origin, Vec3 direction, float distance)
+    {
+        var end = origin + direction * distance;
+        int x = Column(origin.X - originX, nx), z = Column(origin.Z - originZ, nz);
+        return x == Column(end.X - originX, nx) && z == Column(end.Z - originZ, nz) ? z * nx + x : -1;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void TestColumn<T>(int c, Vec3 origin, Vec3 direction, Vec3 inv, bool nearestOnly, ref T visitor, ref float best, ref float found)
+        where T : struct, IBoxRayVisitor
+    {
+        for (int k = cellStart[c], last = cellStart[c + 1]; k < last; k++)
+            Test(cellEntries[k], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
     }
 
     /// <summary>Where a ray leaves a box, at most maxDistance (the box is known to be entered).</summary>

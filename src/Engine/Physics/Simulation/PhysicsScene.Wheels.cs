@@ -146,7 +146,7 @@ public sealed partial class PhysicsScene
         st.GroundInvInertia = groundInvI;
         ApplyToBodies(st, body, nrm * impulse, p);
 
-        var fwd0 = q * (Quat.AngleAxis(w.SteerAngle, Vec3.Up) * Vec3.Forward);
+        var fwd0 = q * w.LocalForward;
         var fwd = (fwd0 - nrm * Vec3.Dot(fwd0, nrm)).Normalized;
         if (fwd == Vec3.Zero)
             fwd = fwd0;
@@ -159,6 +159,8 @@ public sealed partial class PhysicsScene
         st.Load = impulse / dt;
         st.MassForward = InverseOf(InverseMassAlong(body, invI, com, p, fwd) + InverseMassAlong(ground, groundInvI, groundCom, p, fwd));
         st.MassSide = InverseOf(InverseMassAlong(body, invI, com, p, side) + InverseMassAlong(ground, groundInvI, groundCom, p, side));
+        // PERF: the same on every friction pass, so worked out once here
+        st.DriveMass = InverseOf(1f / MathF.Max(st.MassForward, 1e-6f) + r * r / inertia);
         float vf = Vec3.Dot(vRel, fwd), vs = Vec3.Dot(vRel, side);
         float denom = MathF.Max(MathF.Abs(vf), 1f);
         float slipF = (spin * r - vf) / denom, slipS = vs / denom;
@@ -180,7 +182,7 @@ public sealed partial class PhysicsScene
         if (st.Locked)
             df = -vf * st.MassForward;
         else
-            df = (w.AngularVelocity * r - vf) * InverseOf(1f / MathF.Max(st.MassForward, 1e-6f) + r * r / inertia);
+            df = (w.AngularVelocity * r - vf) * st.DriveMass;
         float ds = -vs * st.MassSide;
         float nf = st.ImpulseForward + df;
         float ns = st.ImpulseSide + ds;

@@ -64,6 +64,26 @@ public sealed class Wheel
     private float motorTorque;
     private float brakeTorque;
     private float steerAngle;
+    // PERF: the steered forward is worked out again only when the steer changes, not every step
+    private int forwardSteerBits;
+    private bool forwardKnown;
+    private Vec3 localForward;
+
+    /// <summary>The wheel's forward in the body's frame, turned by the steer.</summary>
+    internal Vec3 LocalForward
+    {
+        get
+        {
+            int bits = BitConverter.SingleToInt32Bits(steerAngle);
+            if (!forwardKnown || bits != forwardSteerBits)
+            {
+                localForward = Quat.AngleAxis(steerAngle, Vec3.Up) * Vec3.Forward;
+                forwardSteerBits = bits;
+                forwardKnown = true;
+            }
+            return localForward;
+        }
+    }
 
     // what a new wheel starts with, for one mounted again
     internal void Reset()

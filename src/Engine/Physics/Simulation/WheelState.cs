@@ -20,6 +20,8 @@ internal struct WheelState
     public Vec3 GroundCom;
     public float Load;
     public float MassForward;
+    /// <summary>The forward mass of the tyre's slip against a spinning wheel (the wheel's own inertia with the bodies').</summary>
+    public float DriveMass;
     public float MassSide;
     public float LimitForward;
     public float LimitSide;
