@@ -151,7 +151,8 @@ public sealed partial class PhysicsScene
             var g = new Vec3(slacks[i], slacks[i], slacks[i]);
             looseMin[i] = fatMin[i] - g;
             looseMax[i] = fatMax[i] + g;
-            if (Vec3.Min(looseMin[i], nearMin[i]) != nearMin[i] || Vec3.Max(looseMax[i], nearMax[i]) != nearMax[i])
+            if (Vec3.Min(looseMin[i], nearMin[i]) != nearMin[i] || Vec3.Max(looseMax[i], nearMax[i]) != nearMax[i]
+                || NearFarTooWide(i))
                 nearVersion[i] = -1;
             anyMoved = true;
             looseLookups++;
@@ -194,7 +195,10 @@ public sealed partial class PhysicsScene
                 continue;
             var a = bodyShapes[i];
             if (nearVersion[i] != staticVersion)
+            {
                 FindNeighbours(i);
+                FitNear(i);
+            }
             var lo = fatMin[i];
             var hi = fatMax[i];
             var near = neighbours[i]!;
@@ -403,7 +407,7 @@ public sealed partial class PhysicsScene
     {
         nearCount[shape] = 0;
         nearVersion[shape] = staticVersion;
-        neighbours[shape] ??= new int[8];
+        neighbours[shape] ??= new int[NearArrayStart];
         var slack = new Vec3(NearSlack, NearSlack, NearSlack);
         nearMin[shape] = looseMin[shape] - slack;
         nearMax[shape] = looseMax[shape] + slack;
@@ -420,7 +424,7 @@ public sealed partial class PhysicsScene
                 int item = sharedNear[k];
                 if (!AabbTree.Overlaps(staticMins[item], staticMaxs[item], lo, hi))
                     continue;
-                Grow(ref near, count + 1);
+                GrowNear(ref near, count + 1);
                 near[count++] = item;
             }
             nearCount[shape] = count;
@@ -501,7 +505,7 @@ public sealed partial class PhysicsScene
         {
             ref var near = ref Shape < 0 ? ref Scene.sharedNear : ref Scene.neighbours[Shape]!;
             ref int count = ref Shape < 0 ? ref Scene.sharedNearCount : ref Scene.nearCount[Shape];
-            Grow(ref near, count + 1);
+            Scene.GrowNear(ref near, count + 1);
             near[count++] = item;
         }
     }
