@@ -19,7 +19,8 @@ public sealed class StateAnimator : Component, IMotionEventSink
     [SceneData] private AnimatorUpdateMode updateMode;
 
     private MotionPlayback? playback;
-    private MotionPlayback? sparePlayback;
+    // PERF: one playback kept per graph let go, see Graph
+    private readonly List<MotionPlayback> sparePlaybacks = [];
     private AnimationSystem? system;
     private IRootMotionReceiver? rootReceiver;
     private IRootMotionTarget? rootTarget;
@@ -35,9 +36,15 @@ public sealed class StateAnimator : Component, IMotionEventSink
         get => graph;
         set
         {
-            // PERF: the playback let go is kept, so the same graph set again (a pooled ragdoll's get-up graph at each
-            // knock-down) takes it back started over instead of a new one
-            if (playback is not null) sparePlayback = playback;
+            // PERF: the playback let go is kept, one per graph, so a graph set again (a pooled ragdoll's get-up graph at
+            // each knock-down, a pedestrian's walking one after he has run from a fight) takes it back started over
+            // instead of a new one
+            if (playback is not null)
+            {
+                var kept = SpareFor(playback.Graph);
+                if (kept >= 0) sparePlaybacks[kept] = playback;
+                else sparePlaybacks.Add(playback);
+            }
             graph = value;
             playback = null;
         }
@@ -67,9 +74,10 @@ public sealed class StateAnimator : Component, IMotionEventSink
     {
         get
         {
-            if (playback is null && graph is not null && sparePlayback is { } spare && ReferenceEquals(spare.Graph, graph))
+            if (playback is null && graph is not null && SpareFor(graph) is var kept && kept >= 0)
             {
-                sparePlayback = null;
+                var spare = sparePlaybacks[kept];
+                sparePlaybacks.RemoveAt(kept);
                 spare.Rebind();
                 spare.Speed = 1f;
                 playback = spare;
@@ -81,6 +89,13 @@ public sealed class StateAnimator : Component, IMotionEventSink
             }
             return playback;
         }
+    }
+
+    private int SpareFor(MotionGraph of)
+    {
+        for (var i = 0; i < sparePlaybacks.Count; i++)
+            if (ReferenceEquals(sparePlaybacks[i].Graph, of)) return i;
+        return -1;
     }
 
     public bool HasGraph => graph is not null;

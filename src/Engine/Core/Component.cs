@@ -72,6 +72,8 @@ public abstract partial class Component : EngineObject
     // disabling the component alone lets them go on
     /// <summary>Starts a routine; it runs synchronously up to its first wait.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine) => world.Routines.Start(this, routine);
+    /// <summary>As <see cref="StartRoutine(System.Collections.IEnumerator)"/>, in the given routine when it has stopped and is this component's, so a routine started again and again allocates nothing.</summary>
+    public Routine StartRoutine(System.Collections.IEnumerator routine, Routine? stopped) => world.Routines.Start(this, routine, stopped);
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null && routine.Owner == this) routine.Stop();

@@ -14,7 +14,7 @@ internal sealed class RoutineScheduler(World world)
     private readonly List<Routine> endOfFrameWaiters = new();
     private long endOfFramePasses;
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body, Routine? stopped = null)
     {
         ArgumentNullException.ThrowIfNull(body);
         world.ThrowIfDisposed();
@@ -23,7 +23,7 @@ internal sealed class RoutineScheduler(World world)
             world.Log.Write(LogLevel.Error, $"Cannot start a routine on {owner}: its object is inactive or destroyed.", owner);
             return new Routine(owner, null);
         }
-        var r = new Routine(owner, body);
+        var r = stopped is not null && stopped.Reusable(owner) ? stopped.Restart(body) : new Routine(owner, body);
         (owner.routines ??= new List<Routine>()).Add(r);
         Advance(r);
         return r;
@@ -39,6 +39,9 @@ internal sealed class RoutineScheduler(World world)
 
     internal void Clear()
     {
+        foreach (var r in frameWaiters) r.queued = false;
+        foreach (var r in physicsWaiters) r.queued = false;
+        foreach (var r in endOfFrameWaiters) r.queued = false;
         frameWaiters.Clear();
         physicsWaiters.Clear();
         endOfFrameWaiters.Clear();
@@ -61,13 +64,13 @@ internal sealed class RoutineScheduler(World world)
         for (var i = 0; i < n; i++)
         {
             var r = list[i];
-            if (!r.IsRunning) continue;
-            if (!IsReady(r))
+            if (r.IsRunning && !IsReady(r))
             {
                 list[kept++] = r;
                 continue;
             }
-            Advance(r, part);
+            r.queued = false;
+            if (r.IsRunning) Advance(r, part);
         }
         // routines that yielded during the pass were appended after n
         for (var i = n; i < list.Count; i++) list[kept++] = list[i];
@@ -110,6 +113,7 @@ internal sealed class RoutineScheduler(World world)
         bool more;
         var told = part is null ? null : world.Probe;
         told?.Enter(part!.Value, r.Owner);
+        r.moving = true;
         try { more = r.Body!.MoveNext(); }
         catch (Exception e)
         {
@@ -117,7 +121,11 @@ internal sealed class RoutineScheduler(World world)
             r.Stop();
             return;
         }
-        finally { told?.Leave(part!.Value, r.Owner); }
+        finally
+        {
+            r.moving = false;
+            told?.Leave(part!.Value, r.Owner);
+        }
         if (!r.IsRunning) return;
         if (!more)
         {
@@ -140,11 +148,13 @@ internal sealed class RoutineScheduler(World world)
                 r.kind = WaitKind.EndOfFrame;
                 r.from = endOfFramePasses + 1;
                 endOfFrameWaiters.Add(r);
+                r.queued = true;
                 return;
             case var _ when ReferenceEquals(yielded, Wait.PhysicsStep):
                 r.kind = WaitKind.PhysicsStep;
                 r.from = clock.PhysicsStepCount + 1;
                 physicsWaiters.Add(r);
+                r.queued = true;
                 return;
             case SecondsWait s:
                 r.kind = s.Scaled ? WaitKind.Seconds : WaitKind.RealSeconds;
@@ -173,5 +183,6 @@ internal sealed class RoutineScheduler(World world)
                 break;
         }
         frameWaiters.Add(r);
+        r.queued = true;
     }
 }

@@ -210,7 +210,7 @@ public sealed class StateHash
         for (var k = t; k is not null && k != typeof(object) && k != typeof(ValueType); k = k.BaseType)
             foreach (var field in k.GetFields(Declared))
                 if (!field.FieldType.IsPointer && !field.FieldType.IsByRefLike && !typeof(Delegate).IsAssignableFrom(field.FieldType)
-                    && !ComponentSettings.IsShared(field.FieldType))
+                    && !ComponentSettings.IsShared(field.FieldType) && !field.IsDefined(typeof(NotSimulatedAttribute)))
                     fields.Add(field);
         return fields.ToArray();
     });

@@ -161,6 +161,34 @@ public class StateAnimatorTests
     }
 
     [Fact]
+    public void Two_graphs_taken_in_turn_start_afresh_and_make_no_new_playback_once_warm()
+    {
+        var walking = MotionTestGraphs.Transitions();
+        var running = MotionTestGraphs.Locomotion();
+        var (world, animator) = Spawn(walking);
+        void Use()
+        {
+            animator.Graph = running;
+            animator.SetFloat("Forward", 1f);
+            world.RunFrames(3, Frame);
+            animator.Graph = walking;
+            animator.SetBool("Moving", true);
+            world.RunFrames(3, Frame);
+        }
+        Use();
+        Use();
+
+        var bytes = AllocationMeter.LeastOf(3, Use);
+        animator.Graph = running;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(0f, animator.GetFloat("Forward"));
+        animator.Graph = walking;
+        Assert.False(animator.GetBool("Moving"));
+        Assert.False(animator.GetCurrentState().IsName("Walk"));
+    }
+
+    [Fact]
     public void Swapping_the_graph_starts_the_new_one_afresh()
     {
         var (world, animator) = Spawn(MotionTestGraphs.Transitions());

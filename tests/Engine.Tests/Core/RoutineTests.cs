@@ -115,6 +115,74 @@ public class RoutineTests
         Assert.False(c.IsRunning);
     }
 
+    /// <summary>
+    /// A stopped routine handed back runs the new body in the same object once the scheduler's pass has let it go;
+    /// while a list still holds it a new one is made, so no routine is resumed twice a pass.
+    /// </summary>
+    [Fact]
+    public void A_stopped_routine_is_started_again_in_place_only_once_the_pass_has_dropped_it()
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        var pings = new RepeatingRoutine(host.Ping, Wait.Seconds(0.5f));
+        var first = host.StartRoutine(pings, null);
+        host.StopRoutine(first);
+        var second = host.StartRoutine(pings, first);
+        Assert.NotSame(first, second);
+        Assert.Equal(2, host.Pings);
+        world.RunFrames(5, 0.1f);
+        Assert.Equal(3, host.Pings);
+
+        // a running one is not taken over
+        Assert.NotSame(second, host.StartRoutine(pings, second));
+        Assert.Equal(4, host.Pings);
+
+        host.Owner.SetActive(false);
+        world.Step(0.1f);
+        host.Owner.SetActive(true);
+        var again = host.StartRoutine(pings, first);
+        Assert.Same(first, again);
+        Assert.Equal(5, host.Pings);
+        // its wait counts from the new start
+        world.RunFrames(3, 0.1f);
+        Assert.Equal(5, host.Pings);
+        world.RunFrames(3, 0.1f);
+        Assert.Equal(6, host.Pings);
+
+        // a body that stops its own routine and starts one in its place gets a new one, the old one ending as it returns
+        Routine? own = null, replacement = null;
+        own = host.StartRoutine(new RepeatingRoutine(() =>
+        {
+            if (own is null) return;
+            host.StopRoutine(own);
+            replacement ??= host.StartRoutine(pings, own);
+        }, null), null);
+        world.Step(0.1f);
+        Assert.NotSame(own, replacement);
+        Assert.False(own.IsRunning);
+        Assert.True(replacement!.IsRunning);
+    }
+
+    [Fact]
+    public void A_routine_started_again_in_place_allocates_nothing()
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        var pings = new RepeatingRoutine(host.Ping, Wait.Seconds(0.5f));
+        var routine = host.StartRoutine(pings, null);
+        void Cycle()
+        {
+            host.Owner.SetActive(false);
+            world.Step(0.1f);
+            host.Owner.SetActive(true);
+            routine = host.StartRoutine(pings, routine);
+            world.RunFrames(6, 0.1f);
+        }
+        Cycle();
+        Assert.Equal(0, AllocationMeter.LeastOf(3, Cycle));
+        Assert.True(routine.IsRunning);
+    }
+
     [Fact]
     public void Delayed_calls_count_game_time_and_go_on_while_inactive()
     {

@@ -87,3 +87,54 @@ public sealed class QuietHandler : Component, IContactHandler, ITriggerHandler
     public void OnContactStay(Contact contact) => Calls++;
     public void OnTriggerStay(Collider other) => Calls++;
 }
+
+public class NeighbourStorageTests
+{
+    /// <summary>
+    /// Crates among 900 fixed posts, each in turn spun so fast for a step that its box sweeps the whole field, then
+    /// stopped: the storage for the many fixed shapes one crate met serves the next, so once one has spun the rest
+    /// allocate nothing (a stopped crate hands back what it needed no more).
+    /// </summary>
+    [Fact]
+    public void A_crate_spun_across_the_field_reuses_the_neighbour_storage_another_grew()
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        for (int x = 0; x < 30; x++)
+            for (int z = 0; z < 30; z++)
+                scene.Add(Shape.Box(new Vec3(0.5f, 0.5f, 0.5f))).LocalPosition = new Vec3(x * 4f, 0f, z * 4f);
+        var crates = new List<(Body Body, Vec3 At)>();
+        for (int i = 0; i < 8; i++)
+        {
+            var at = new Vec3(50f + i % 4 * 4f, 0f, 50f + i / 4 * 4f);
+            var crate = scene.CreateBody(at, Quat.Identity);
+            scene.Add(Shape.Box(new Vec3(0.6f, 0.6f, 0.6f)), crate);
+            crates.Add((crate, at));
+        }
+        int next = 0;
+        void SpinOne()
+        {
+            var spun = crates[next++].Body;
+            spun.Wake();
+            spun.MaxAngularVelocity = 1e4f;
+            spun.AngularVelocity = new Vec3(0f, 3000f, 0f);
+            scene.Step(0.02f);
+            spun.MaxAngularVelocity = 50f;
+            // whatever it knocked is put back too
+            foreach (var (crate, at) in crates)
+            {
+                crate.AngularVelocity = Vec3.Zero;
+                crate.Velocity = Vec3.Zero;
+                crate.Position = at;
+                crate.Rotation = Quat.Identity;
+            }
+            for (int i = 0; i < 5; i++)
+                scene.Step(0.02f);
+        }
+        for (int i = 0; i < 10; i++)
+            scene.Step(0.02f);
+        SpinOne();
+        SpinOne();
+
+        Assert.Equal(0, AllocationMeter.LeastOf(3, SpinOne));
+    }
+}

@@ -15,8 +15,15 @@ public class StateHashTests
         public bool Draws = true;
         private int runtime;
         [NotSimulated] private int handedOver;
+        private readonly Tally tally = new();
 
-        public void Change(bool runtimeField) => _ = runtimeField ? ++runtime : ++handedOver;
+        public void Change(string field) => _ = field switch
+        {
+            "runtime" => ++runtime,
+            "held" => ++tally.Counted,
+            "held, marked" => ++tally.Bookkeeping,
+            _ => ++handedOver,
+        };
 
         protected internal override void OnFrame()
         {
@@ -24,6 +31,13 @@ public class StateHashTests
             Owner.LocalPosition += new Vec3(World.Random.Range(-1f, 1f), 0f, 0f);
             Score++;
         }
+    }
+
+    /// <summary>Data a component holds: its own fields are state unless marked, as a component's are.</summary>
+    public sealed class Tally
+    {
+        public int Counted;
+        [NotSimulated] public int Bookkeeping;
     }
 
     private static (World World, SceneObject Walker, RigidBody Body) Scene(ulong seed, bool draws = true)
@@ -98,15 +112,17 @@ public class StateHashTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_components_runtime_state_is_in_the_hash_unless_marked_as_not_simulated(bool runtimeField)
+    [InlineData("runtime", true)]
+    [InlineData("handed over", false)]
+    [InlineData("held", true)]
+    [InlineData("held, marked", false)]
+    public void A_components_runtime_state_is_in_the_hash_unless_marked_as_not_simulated(string field, bool hashed)
     {
         var (world, walker, _) = Scene(3, draws: false);
         using var _ = world;
         var before = StateHash.Of(world);
-        walker.Get<Wanderer>()!.Change(runtimeField);
-        Assert.Equal(runtimeField, before != StateHash.Of(world));
+        walker.Get<Wanderer>()!.Change(field);
+        Assert.Equal(hashed, before != StateHash.Of(world));
     }
 
     [Fact]

@@ -25,6 +25,25 @@ public sealed class VehicleSteadyStateTests
         Assert.Equal(0, AllocationMeter.LeastOf(3, () => game.Frames(60)));
     }
 
+    /// <summary>A car the traffic takes, lets stand a while and gives back, over and over: its water check and its status's return callback are made once.</summary>
+    [Fact]
+    public void A_car_taken_again_and_given_back_allocates_nothing()
+    {
+        using var game = TestGame.With().Road().Build();
+        var template = game.World.Templates.Get(TestGame.CarTemplate)!;
+        void Round()
+        {
+            var car = game.Pool.GetFromPool(template, new Vec3(0f, 0f, 10f), Quat.Identity);
+            game.Frames(40);
+            game.Pool.ReturnToPool(car);
+            game.Frames(2);
+        }
+        Round();
+        Round();
+
+        Assert.Equal(0, AllocationMeter.LeastOf(3, Round));
+    }
+
     [Fact]
     public void Ten_police_cars_chasing_the_player_allocate_nothing()
     {

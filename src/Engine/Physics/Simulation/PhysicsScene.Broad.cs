@@ -192,7 +192,7 @@ public sealed partial class PhysicsScene
             var g = new Vec3(slacks[i], slacks[i], slacks[i]);
             looseMin[i] = fatMin[i] - g;
             looseMax[i] = fatMax[i] + g;
-            if (!Holds(nearMin[i], nearMax[i], looseMin[i], looseMax[i]))
+            if (!Holds(nearMin[i], nearMax[i], looseMin[i], looseMax[i]) || NearFarTooWide(i))
                 nearVersion[i] = -1;
             anyMoved = true;
             looseLookups++;
@@ -234,7 +234,10 @@ public sealed partial class PhysicsScene
             if (!active[i])
                 continue;
             if (nearVersion[i] != staticVersion)
+            {
                 FindNeighbours(i);
+                FitNear(i);
+            }
             var lo = fatMin[i];
             var hi = fatMax[i];
             var near = neighbours[i]!;
@@ -524,7 +527,7 @@ public sealed partial class PhysicsScene
     {
         nearCount[shape] = 0;
         nearVersion[shape] = staticVersion;
-        neighbours[shape] ??= new int[8];
+        neighbours[shape] ??= new int[NearArrayStart];
         var slack = new Vec3(NearSlack, NearSlack, NearSlack);
         nearMin[shape] = looseMin[shape] - slack;
         nearMax[shape] = looseMax[shape] + slack;
@@ -541,7 +544,7 @@ public sealed partial class PhysicsScene
                 int item = sharedNear[k];
                 if (!AabbTree.Overlaps(staticMins[item], staticMaxs[item], lo, hi))
                     continue;
-                Grow(ref near, count + 1);
+                GrowNear(ref near, count + 1);
                 near[count++] = item;
             }
             nearCount[shape] = count;
@@ -622,7 +625,7 @@ public sealed partial class PhysicsScene
         {
             ref var near = ref Shape < 0 ? ref Scene.sharedNear : ref Scene.neighbours[Shape]!;
             ref int count = ref Shape < 0 ? ref Scene.sharedNearCount : ref Scene.nearCount[Shape];
-            Grow(ref near, count + 1);
+            Scene.GrowNear(ref near, count + 1);
             near[count++] = item;
         }
     }

@@ -9,6 +9,8 @@ public partial class DrivableVehicle
 {
     /// <summary>The seated NPC driver, or none.</summary>
     [NotCopied] public DummyDriver? DummyDriver;
+    // PERF: made once, a seated driver is set at every spawn of a traffic car
+    private PoolEventProcessor.PoolEvent? dummyDriverReturned;
 
     /// <summary>A living seated driver becomes the vehicle's driver until it goes back to its pool.</summary>
     public virtual void SetDummyDriver(DummyDriver driver)
@@ -16,7 +18,7 @@ public partial class DrivableVehicle
         if (driver.DriverDead) return;
         DummyDriver = driver;
         CurrentDriver = driver.DriverStatus;
-        Pool?.AddBeforeReturnEvent(driver, DummyDriverReturned);
+        Pool?.AddBeforeReturnEvent(driver, dummyDriverReturned ??= DummyDriverReturned);
     }
 
     private void DummyDriverReturned(SceneObject _)

@@ -41,14 +41,7 @@ public partial class DrivableVehicle
     }
 
     // evaluated at once and then every 0.5 s while the vehicle is active
-    private IEnumerator CheckingIsOnWater()
-    {
-        while (true)
-        {
-            DeepInWater = (Position + Owner.Up * MaxAcceptableWaterHigh).Y < waterHeight;
-            yield return waterCheckWait;
-        }
-    }
+    private void CheckIsOnWater() => DeepInWater = (Position + Owner.Up * MaxAcceptableWaterHigh).Y < waterHeight;
 
     private void DrownDummyDriver()
     {

@@ -77,6 +77,7 @@ public partial class DrivableVehicle : Component, IInitable
     // splash's own state is what the hash sees.
     [NotSimulated] private bool splashing = true;
     private Routine? waterCheck;
+    private RepeatingRoutine? waterChecking;
     private VehicleController? oldController;
     private VehicleStatus? vehStatus;
     private RigidBody? mainRigidbody;
@@ -189,10 +190,9 @@ public partial class DrivableVehicle : Component, IInitable
     protected override void OnEnable()
     {
         StopVehicle();
-        waterCheck = StartRoutine(CheckingIsOnWater());
+        // PERF: the routine and its body are kept for the copy's next use: the traffic enables its cars all day
+        waterCheck = StartRoutine(waterChecking ??= new RepeatingRoutine(CheckIsOnWater, waterCheckWait), waterCheck);
     }
-
-    protected override void OnDisable() => waterCheck = null;
 
     /// <summary>The centre of mass at the point's local position scaled by the vehicle's own scale; the inertia follows.</summary>
     public void ApplyCenterOfMass(SceneObject? point)

@@ -43,6 +43,8 @@ public class DummyDriver : Component, IInitable
     [NotCopied] public SceneObject? driverStatusGO;
     [NotCopied] public DrivableVehicle? localDrivableVehicle;
     [NotCopied] private HumanoidStatusNPC? initedStatusNpc;
+    // PERF: made once, the traffic seats a driver at every car it spawns
+    private PoolEventProcessor.PoolEvent? statusReturned, returnHitBox;
     [NotCopied] public bool driverOnVehicle;
     /// <summary>Raised once when the driver has left the car by the get-out animation, then cleared.</summary>
     [NotCopied] public DummyEvent? DummyExitEvent;
@@ -91,13 +93,13 @@ public class DummyDriver : Component, IInitable
             status.LocalPosition = specific?.DriverStatusPosition ?? Vec3.Zero;
             var euler = specific?.DriverStatusRotation ?? Vec3.Zero;
             status.LocalRotation = Quat.Euler(euler.X, euler.Y, euler.Z);
-            Pool.AddBeforeReturnEvent(status, StatusReturned);
+            Pool.AddBeforeReturnEvent(status, statusReturned ??= StatusReturned);
             driverStatusGO = status;
         }
         DriverStatus = driverStatusGO?.Get<DriverStatus>();
         DriverStatus?.Init(Owner, vehicle.GetVehicleStatus() is not { IsArmored: true });
         vehicle.SetDummyDriver(this);
-        Pool.AddBeforeReturnEvent(this, ReturnHitBox);
+        Pool.AddBeforeReturnEvent(this, returnHitBox ??= ReturnHitBox);
         DriverDead = false;
         driverIdeal = specific?.Skeleton;
         CopyTransformRecurse(driverIdeal, model);

@@ -30,6 +30,8 @@ public partial class VehicleStatus : HitEntity
 
     [NotCopied] private DrivableVehicle? rootVehicle;
     private bool rootLookedUp;
+    // PERF: made once, a car is enabled at every spawn
+    private PoolEventProcessor.PoolEvent? resetOnReturn;
     private SceneObject? destroyedObject;
 
     // the pool may be missing for a status that is not a pooled vehicle's (test scenes, shot boxes)
@@ -66,7 +68,7 @@ public partial class VehicleStatus : HitEntity
             rootLookedUp = true;
             _ = rootDrivableVehicle;
         }
-        if (rootVehicle is { } vehicle) Pool?.AddBeforeReturnEvent(vehicle, ResetOnReturn);
+        if (rootVehicle is { } vehicle) Pool?.AddBeforeReturnEvent(vehicle, resetOnReturn ??= ResetOnReturn);
     }
 
     public override void Initialization(bool setUpHealth = true)
