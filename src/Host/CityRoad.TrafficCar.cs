@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Maths;
 using Engine.Testing;
 using Game.Traffic;
@@ -5,124 +6,94 @@ using Game.Vehicle;
 
 namespace Host;
 
-// a car taken from the traffic as a player takes one: he runs along the streets to a point in a traffic car's lane
-// ahead of it that he reaches before it does, short of its next crossing, where it cannot turn off; stands there
-// until it stands before him, its way blocked; and taps its get-in button, the driver pulled out as he takes the seat.
-// One he can no longer meet in time (it turned off, was given back, or drove past) is given up for the next. Not laid
-// yet: with the city's few cars the wait for one he can meet runs to minutes, and the day's later steps then meet the
-// traffic at other times than they were made for
+// a car taken from the traffic as a player takes one: a traffic car standing at a red light, run to along the streets
+// while it stays red, its get-in button tapped at its door, the driver pulled out as the hero takes the seat. A car
+// stopped for him in its lane drives on as soon as he steps aside to its door, so only the light holds one still.
+// Not laid yet: with the city's few cars the wait for one standing near enough runs to minutes, and the day's later
+// steps then meet the traffic at other times than they were made for
 public sealed partial class CityRoad
 {
-    /// <summary>How much sooner than the car the hero must be at the point, and the least way ahead of its bonnet it may lie.</summary>
-    private const float MeetSooner = 2f, MeetAhead = 14f;
-    /// <summary>
-    /// The longest run to a standing car, and to a point ahead of a moving one: farther ones are left for one that
-    /// comes nearer, as the hero would otherwise run across the city after cars that drive off before he is there.
-    /// </summary>
-    private const float MeetStandingSeconds = 8f, MeetMostSeconds = 15f;
-    /// <summary>How far along the lane the points tried lie apart.</summary>
-    private const float MeetStep = 4f;
-    /// <summary>How far to the side of its lane's line a car standing before him may be.</summary>
-    private const float BeforeHimAcross = 2.5f;
-
+    /// <summary>The longest run to a car: one farther off drives on before he is there.</summary>
+    private const float MeetMostSeconds = 15f;
     /// <summary>The longest wait for a car to meet, and the most cars lost on the way before the take fails.</summary>
     private const double MeetWaitSeconds = 120;
+    /// <summary>How long the hero's walk to the door takes until he has the car: it must stand that long yet.</summary>
+    private const float GetInSeconds = 4f;
     private const int MeetTries = 12;
 
-    private DrivableVehicle? meeting;
-    private Vec3 meetAt, meetForward;
     private int meetTries;
 
     private void TakeFromTheTraffic(Road road, string name)
     {
-        road.Do(name + ": none chosen yet", () => (meeting, ridden, pulledFrom, pulledOut, meetTries) = (null, null, null, null, 0));
-        MeetATrafficCar(road, name);
-        // it may stand a few metres short of him: he steps up to its bonnet, in its way, within reach of its door
-        road.Touch(name + ": thumb on the stick", Stick, StickFinger)
-            .Steer(name + ": up to its bonnet", StickFinger, () => Towards(AheadOf(ridden!), 0.8f), Budget(5))
-            .Lift(name + ": thumb off the stick", StickFinger)
-            .Do(name + ": its driver", () =>
+        road.Do(name + ": none chosen yet", () => (ridden, pulledFrom, pulledOut, meetTries) = (null, null, null, 0));
+        TryATrafficCar(road, name);
+        road.Do(name + ": its driver", () =>
             {
                 pulledFrom = ridden!.DummyDriver ?? ridden.Owner.GetInChildren<DummyDriver>();
                 pulledOut = null;
+                // heard from now: the traffic may take the copy out again at once, for a driver of its own
+                HearDummyBack();
             })
-            // a car standing nearer him, at a red light beyond, takes the button until its green sends it off
-            .Until(name + ": its get-in button shown", () => MoveInput == Vec2.Zero && Offered(ridden), Budget(LightCycleSeconds))
             .Tap(name + ": tap the get-in button", GetInButton, Budget(2));
     }
 
-    // a try: a car chosen, the run to the point ahead of it (the sprint held only while he runs: held with the stick
-    // still, it runs him on), and the wait there until it, or one behind it, stands before him; a car lost on the way
-    // is followed by another try
-    private void MeetATrafficCar(Road road, string name)
+    // a try: the traffic car standing at a red light that he reaches soonest while it stays red; the run to beside its
+    // door (the sprint held only while he runs: held with the stick still, it runs him on) and the slow last steps
+    // there; a green that sends it off first leaves it for another try
+    private void TryATrafficCar(Road road, string name)
     {
-        road.Until(name + ": a traffic car he can meet", ChooseACar, Budget(MeetWaitSeconds))
+        road.Until(name + ": a traffic car standing at a red light", ChooseAStandingCar, Budget(MeetWaitSeconds))
             .Touch(name + ": thumb on the stick", Stick, StickFinger)
             .Touch(name + ": sprint held", SprintButton, ButtonFinger)
-            .Steer(name + ": into its lane ahead of it", StickFinger, () =>
+            .Steer(name + ": to its door", StickFinger, () =>
             {
-                if (!StillMeeting()) return null;
-                var way = AlongTheStreets(Hero, meetAt);
-                return way == meetAt ? Towards(meetAt, 0.5f) : Towards(way, 0f) ?? Vec2.Zero;
+                if (!StillStanding(ridden!, 0f)) return null;
+                var door = BesideDoor(ridden!);
+                var way = AlongTheStreets(Hero, door);
+                return way == door ? Towards(door, 2f) : Towards(way, 0f) ?? Vec2.Zero;
             }, Budget(MeetMostSeconds * 2))
             .Lift(name + ": sprint let go", ButtonFinger)
+            .Steer(name + ": beside its door", StickFinger, () => !StillStanding(ridden!, 0f) ? null : Towards(BesideDoor(ridden!), 0.6f) is { } push ? push * 0.5f : null, Budget(5))
             .Lift(name + ": thumb off the stick", StickFinger)
-            .Until(name + ": it stands before him", () => (ridden = StandingBeforeHim()) is not null || !StillMeeting(), Budget(LightCycleSeconds + 10))
-            .If(name + ": lost on the way, another", () => ridden is null, again =>
+            .Until(name + ": its get-in button shown", () => !StillStanding(ridden!, GetInSeconds) || (MoveInput == Vec2.Zero && Offered(ridden)), Budget(3))
+            .If(name + ": it drove off, another", () => !StillStanding(ridden!, GetInSeconds) || !Offered(ridden), again =>
             {
-                if (++meetTries > MeetTries) throw new RoadStepFailedException(name, $"no traffic car met in {MeetTries} tries");
-                MeetATrafficCar(again, name);
+                if (++meetTries > MeetTries) throw new RoadStepFailedException(name, $"no traffic car taken in {MeetTries} tries");
+                TryATrafficCar(again, name);
             });
     }
 
-    private bool ChooseACar()
+    private bool ChooseAStandingCar()
     {
-        meeting = null;
+        ridden = null;
         var soonest = float.PositiveInfinity;
         if (TrafficManager.InstanceOrNull is not { } traffic) return false;
         foreach (var car in traffic.SpawnedVehicles)
         {
-            if (!InTraffic(car) || !DrivenWithItsDriverSeated(car) || !MeetingPoint(car, out var at, out var seconds) || seconds >= soonest) continue;
-            (meeting, meetAt, meetForward, soonest) = (car, at, FlatForward(car), seconds);
+            if (!InTraffic(car) || !DrivenWithItsDriverSeated(car) || !InItsLane(car)) continue;
+            var seconds = ByTheStreets(Hero, BesideDoor(car)) / HeroSprint;
+            if (seconds < soonest && seconds <= MeetMostSeconds && StillStanding(car, seconds + GetInSeconds)) (ridden, soonest) = (car, seconds);
         }
-        return meeting is not null;
+        return ridden is not null;
     }
 
-    private bool StillMeeting() => meeting is { } car && InTraffic(car) && Meets(car, meetAt);
+    // in traffic, standing, and the light before it red for the seconds yet
+    private bool StillStanding(DrivableVehicle car, float seconds) => InTraffic(car) && MathF.Abs(car.Speed()) < StandingKmh && RedFor(car) >= seconds;
 
-    // the nearest point of the car's lane, ahead of its bonnet and short of its next crossing, that the hero reaches
-    // sooner than it; a standing car's just beyond its bonnet
-    private static bool MeetingPoint(DrivableVehicle car, out Vec3 at, out float seconds)
+    // how long the light of the car's next crossing holds its cars yet
+    private float RedFor(DrivableVehicle car)
     {
-        (at, seconds) = (Vec3.Zero, 0f);
-        if (!InItsLane(car)) return false;
-        var forward = FlatForward(car);
-        if (MathF.Abs(car.Speed()) < StandingKmh)
-        {
-            // a car standing at a red light drives off with its green: only one near enough is run for
-            at = AheadOf(car);
-            seconds = ByTheStreets(Hero, at) / HeroSprint;
-            return seconds <= MeetStandingSeconds;
-        }
-        NextStreetAhead(car.Position, forward, 0f, out _, out var toCrossing);
-        for (var ahead = MeetAhead; ahead <= toCrossing - StopLine - 2f; ahead += MeetStep)
-        {
-            var point = car.Position + forward * ahead;
-            if (!Meets(car, point)) continue;
-            (at, seconds) = (point, ByTheStreets(Hero, point) / HeroSprint);
-            return seconds <= MeetMostSeconds;
-        }
-        return false;
-    }
-
-    // he is at the point, or gets there sooner than the car, which still drives its lane towards it
-    private static bool Meets(DrivableVehicle car, Vec3 point)
-    {
-        if (!InItsLane(car)) return false;
-        var ahead = Vec3.Dot(point - car.Position, FlatForward(car));
-        if (ahead < AheadOfTheCar - 1f) return false;
-        if (Flat(Hero - point) <= Near || MathF.Abs(car.Speed()) < StandingKmh) return true;
-        return (ahead - AheadOfTheCar) / (car.Speed() / 3.6f) > ByTheStreets(Hero, point) / HeroSprint + MeetSooner;
+        var next = NextStreetAhead(car.Position, FlatForward(car), 0f, out var northSouth, out var toCrossing);
+        if (toCrossing > StopLine + StreetsApart / 2f) return 0f;
+        var street = NearestStreet(northSouth ? car.Position.X : car.Position.Z);
+        var (x, z) = northSouth ? (street, next) : (next, street);
+        var node = string.Create(CultureInfo.InvariantCulture, $"Node {Index(x)}-{Index(z)}");
+        if (Light(LightPath(node, northSouth ? "Avenue" : "Street")) is not { CurrentColor: TrafficLightColor.Red } light) return 0f;
+        // red ends a pass and starts the next, held for each; the yellow after it still stops the cars
+        var left = light.lastSignalChangeTime + light.currentSignalLength - (float)world.Clock.Time;
+        var again = light.redPhase ? 0f : light.LightAndObjects[(int)TrafficLightColor.Red].ActiveTime;
+        var yellow = light.LightAndObjects.Length > 1 ? light.LightAndObjects[(int)TrafficLightColor.Yellow].ActiveTime : 0f;
+        return left + again + yellow;
     }
 
     // square to its street on the right-hand side, as a lane runs
@@ -135,22 +106,5 @@ public sealed partial class CityRoad
         var across = northSouth ? car.Position.X - NearestStreet(car.Position.X) : car.Position.Z - NearestStreet(car.Position.Z);
         var right = northSouth ? across * MathF.Sign(along) : -across * MathF.Sign(along);
         return right > 0f && right < RoadHalfWidth;
-    }
-
-    // the traffic car standing nearest before him in the lane he waits in, its way blocked by him
-    private DrivableVehicle? StandingBeforeHim()
-    {
-        if (TrafficManager.InstanceOrNull is not { } traffic) return null;
-        DrivableVehicle? nearest = null;
-        var best = StoodWithin;
-        foreach (var car in traffic.SpawnedVehicles)
-        {
-            if (!InTraffic(car) || !DrivenWithItsDriverSeated(car) || MathF.Abs(car.Speed()) >= StandingKmh || Vec3.Dot(FlatForward(car), meetForward) < LaneAligned) continue;
-            var to = Hero - car.Position;
-            var before = Vec3.Dot(to, meetForward);
-            var across = MathF.Abs(Vec3.Dot(to, new Vec3(meetForward.Z, 0f, -meetForward.X)));
-            if (before > 0f && before < best && across < BeforeHimAcross) (nearest, best) = (car, before);
-        }
-        return nearest;
     }
 }
