@@ -49,6 +49,8 @@ public sealed partial class CityRoad
     /// to centre, it passes the standing ones, how far beyond the last it turns back, and how far ahead it looks for them.
     /// </summary>
     private const float GoRoundAfterSeconds = 4f, PassApart = 4f, PassBeyond = 6f, RoundReach = 25f;
+    /// <summary>How long the car waits behind one standing ahead in its lane, no red light before them, before it goes round.</summary>
+    private const float StuckAheadSeconds = 10f;
     /// <summary>How far clear of other cars a car is set down.</summary>
     private const float SetDownClear = 8f;
 
@@ -182,11 +184,14 @@ public sealed partial class CityRoad
         if (red && !brakingForRed) redStops++;
         brakingForRed = red;
         if (roundIndex >= 0 && !red) return RoundTheStanding(car);
-        if (red || InTheLane(car))
+        if (red)
         {
             standingFrames = 0;
             return Brake(car);
         }
+        // a car standing ahead in the lane longer than a queue takes to move off, with no red light before it, is stuck
+        // there (in sight, the traffic never takes it back): it is gone round as one standing across the lane
+        if (InTheLane(car)) return MathF.Abs(car.Speed()) < StandingKmh && ++standingFrames >= Budget(StuckAheadSeconds) && GoRound(car) ? RoundTheStanding(car) : Brake(car);
         if (StandingAcross(car, target))
         {
             return ++standingFrames >= Budget(GoRoundAfterSeconds) && GoRound(car) ? RoundTheStanding(car) : Brake(car);

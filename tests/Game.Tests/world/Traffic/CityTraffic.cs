@@ -34,6 +34,8 @@ internal static class CityTraffic
 
     public static bool IsPolice(DrivableVehicle car) => car.GetInChildren<Autopilot>() is not null;
 
+    public static bool IsTransformer(DrivableVehicle car) => car.GetInChildren<TransformerAutopilot>() is not null;
+
     /// <summary>The player's standing with the police: -5 is two wanted stars.</summary>
     public static void Wanted(TestGame game, float relation)
     {

@@ -98,6 +98,45 @@ public sealed class TrafficSpawnTests
     }
 
     [Fact]
+    public void A_wanted_player_gets_the_citys_police_car_with_an_officer_at_the_wheel_and_a_clean_one_none()
+    {
+        using var game = Quiet();
+        // the scene's traffic has no police autopilot yet; its police car and the driver it seats are the scene's own
+        game.Traffic.AutopilotPrefab = game.World.Templates.Get("Autopilot")!.Get<Autopilot>();
+        var road = SouthOnAvenue(length: 100f, points: 3);
+        Assert.False(IsPolice(Car(game, road[0])));
+        Wanted(game, -2f);
+
+        var police = Car(game, road[1]);
+
+        Assert.True(IsPolice(police));
+        Assert.StartsWith("PoliceCar", police.Owner.Name, StringComparison.Ordinal);
+        Assert.Equal(Faction.Police, police.GetVehicleStatus()!.Faction);
+        Assert.Equal(Faction.Police, police.DummyDriver!.DriverNPC!.Get<BaseNPC>()!.StatusNpc!.Faction);
+    }
+
+    [Fact]
+    public void The_robots_cars_come_only_while_the_player_stands_in_their_haunt()
+    {
+        using var game = TestGame.With().Traffic().Hero(TestCity.OpenGround).Build();
+        game.Frames();
+        Reuse.StillTraffic(game);
+        var road = SouthOnAvenue(length: 100f, points: 3);
+        // longer than a wave time the traffic would have without the scene's
+        game.Seconds(61f);
+        Assert.False(FastSpawnArea.PlayerInArea);
+        Assert.False(IsTransformer(Car(game, road[0])));
+
+        game.PlaceHero(game.World.Find("RobotHaunt")!.Position with { Y = 0.15f });
+        game.Frames(3);
+
+        Assert.True(FastSpawnArea.PlayerInArea);
+        var robot = Car(game, road[1]);
+        Assert.True(IsTransformer(robot));
+        Assert.Equal(Faction.Transformer, robot.GetVehicleStatus()!.Faction);
+    }
+
+    [Fact]
     public void Calming_the_traffic_returns_every_police_car_and_counts_each_once()
     {
         using var game = Quiet();
