@@ -42,14 +42,20 @@ public sealed partial class PhysicsScene
 
     /// <summary>
     /// Whether the box the shape's neighbours were looked up with reaches more than twice as far as one made now
-    /// would: they are looked up again, the step keeping as few as it tests (the same ones meet its box either way).
+    /// would, and by metres: they are looked up again, the step keeping as few as it tests (the same ones meet its box
+    /// either way). A walker's small sensors change their boxes twofold by centimetres as he starts and stops, and
+    /// looking theirs up again each time cost more than it saved.
     /// </summary>
     private bool NearFarTooWide(int shape)
     {
         var now = looseMax[shape] - looseMin[shape] + new Maths.Vec3(2f * NearSlack, 2f * NearSlack, 2f * NearSlack);
         var kept = nearMax[shape] - nearMin[shape];
-        return kept.X > 2f * now.X || kept.Y > 2f * now.Y || kept.Z > 2f * now.Z;
+        return TooWide(kept.X, now.X) || TooWide(kept.Y, now.Y) || TooWide(kept.Z, now.Z);
     }
+
+    private const float NearTooWideBy = 8f;
+
+    private static bool TooWide(float kept, float now) => kept > 2f * now && kept - now > NearTooWideBy;
 
     // the spare array holding at least the size and shorter than the bound, the shortest first and the earliest of equals
     private int SmallestSpareNear(int size, int below)
