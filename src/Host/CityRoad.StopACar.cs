@@ -10,9 +10,7 @@ namespace Host;
 // a traffic car stopped by standing in its lane: on foot along the sidewalks by the start, near enough that the
 // camera's sector, and with it the traffic's active sectors, stays where it was, so the car met is never sent back to
 // the pool as he walks to it. He waits halfway along the street's block first, then halfway along the next avenue's:
-// a car stuck at a crossing can keep one of them empty for minutes. Not laid on the day yet: the day's later steps
-// then meet the traffic minutes later than they were made for, and with progress given first the walk back from the
-// aircraft stalls
+// a car stuck at a crossing can keep one of them empty for minutes
 public sealed partial class CityRoad
 {
     public const string StopACarStep = "stop a car";
