@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Engine.Maths;
 
 namespace Engine.Physics.Simulation;
@@ -9,6 +10,9 @@ internal struct JointConstraint
     public JointKind Kind;
     public int A;
     public int B;
+    /// <summary>The sides' places among the joint passes' bodies (0, the still side, for one not in the solver).</summary>
+    public int SlotA;
+    public int SlotB;
     /// <summary>Anchor arms from the centres of mass at the start of the step (world axes).</summary>
     public Vec3 RA0;
     public Vec3 RB0;
@@ -19,36 +23,38 @@ internal struct JointConstraint
     public Quat FixedRotationB;
     /// <summary>
     /// The frame of this sub-step: anchors, arms and rotations of both sides, and the point row's inverse mass matrix.
-    /// Bodies move only between sub-steps, so these hold for every pass over the joint within one.
+    /// Bodies move only between sub-steps, so these hold for every pass over the joint within one. What the passes
+    /// read is kept in vector lanes (PERF: read whole, not gathered a float at a time on every pass).
     /// </summary>
     public Vec3 PA;
-    public Vec3 RA;
+    public Vector128<float> RA;
     public Quat QA;
     public Vec3 PB;
-    public Vec3 RB;
+    public Vector128<float> RB;
     public Quat QB;
     public Columns PointMass;
     /// <summary>The point row's push-out velocity for the anchors' gap as the frame stands, capped.</summary>
-    public Vec3 PointBias;
+    public Vector128<float> PointBias;
     /// <summary>A's joint axis in the world, the turn about it from rest (radians) and its inverse angular mass.</summary>
-    public Vec3 Axis;
+    public Vector128<float> Axis;
     public float Twist;
     public float AxisInverseMass;
     public float AxialMass;
     /// <summary>What a unit angular impulse about the axis does to each body's turn (inverse inertia times axis).</summary>
-    public Vec3 AxisTurnA;
-    public Vec3 AxisTurnB;
+    public Vector128<float> AxisTurnA;
+    public Vector128<float> AxisTurnB;
     /// <summary>The hinge angle's or twist's limits and the swing limit, in radians.</summary>
     public float Lower;
     public float Upper;
     public float SwingLimit;
-    /// <summary>Swing: the axis it turns about, its angle and inverse mass; the axis is zero when there is no swing to hold.</summary>
-    public Vec3 SwingAxis;
+    /// <summary>Swing: whether there is a swing to hold, the axis it turns about, its angle and inverse mass.</summary>
+    public bool HasSwing;
+    public Vector128<float> SwingAxis;
     public float Swing;
     public float SwingMass;
-    public Vec3 SwingTurnA;
-    public Vec3 SwingTurnB;
-    public Vec3 WarmSwingAxis;
+    public Vector128<float> SwingTurnA;
+    public Vector128<float> SwingTurnB;
+    public Vector128<float> WarmSwingAxis;
     /// <summary>Hinge: the two rows across the axis, the misalignment and the rows' 2 x 2 mass.</summary>
     public Vec3 P1;
     public Vec3 P2;
@@ -56,14 +62,14 @@ internal struct JointConstraint
     public float K11;
     public float K12;
     public float K22;
-    public Vec3 P1TurnA;
-    public Vec3 P1TurnB;
-    public Vec3 P2TurnA;
-    public Vec3 P2TurnB;
+    public Vector128<float> P1TurnA;
+    public Vector128<float> P1TurnB;
+    public Vector128<float> P2TurnA;
+    public Vector128<float> P2TurnB;
     /// <summary>Fixed joint: the angular rows' 3 x 3 mass.</summary>
     public Mat3 LockMass;
     /// <summary>The impulses gathered this step, warm-started from the joint's and handed back to it after the step.</summary>
-    public Vec3 PointImpulse;
+    public Vector128<float> PointImpulse;
     public Vec3 AngularImpulse;
     public float LowerImpulse;
     public float UpperImpulse;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Engine.Maths;
 
@@ -11,9 +12,20 @@ public sealed partial class PhysicsScene
     private int jointConstraintCount;
     private const float MaxJointPushSpeed = 4f;
 
+    // PERF: the passes work on a small array of the jointed bodies alone, slot 0 the still side, rather than on the
+    // solver's bodies: a joint's two bodies are then read whole from a few cache lines, and no side needs a test for
+    // being the world
+    private JointBody[] jointBodies = new JointBody[16];
+    private int jointBodyCount;
+    private int[] jointSlotOf = new int[64];
+
     private void PrepareJoints()
     {
         jointConstraintCount = 0;
+        jointBodyCount = 1;
+        jointBodies[0] = new JointBody { Solver = -1 };
+        Grow(ref jointSlotOf, solverCount);
+        Array.Fill(jointSlotOf, 0, 0, solverCount);
         foreach (var j in joints)
         {
             if (!j.Enabled)
@@ -32,7 +44,9 @@ public sealed partial class PhysicsScene
             c.Kind = j.Kind;
             c.A = ia;
             c.B = ib;
-            c.PointImpulse = j.PointImpulse;
+            c.SlotA = JointSlot(ia);
+            c.SlotB = JointSlot(ib);
+            c.PointImpulse = Lanes.Of(j.PointImpulse);
             c.AngularImpulse = j.AngularImpulse;
             c.LowerImpulse = j.LowerImpulse;
             c.UpperImpulse = j.UpperImpulse;
@@ -50,6 +64,57 @@ public sealed partial class PhysicsScene
         }
     }
 
+    /// <summary>The solver body's slot among the joint passes' bodies, given it on first use; 0 for no body.</summary>
+    private int JointSlot(int body)
+    {
+        if (body < 0)
+            return 0;
+        if (jointSlotOf[body] == 0)
+        {
+            Grow(ref jointBodies, jointBodyCount + 1);
+            jointBodies[jointBodyCount] = new JointBody { Solver = body };
+            jointSlotOf[body] = jointBodyCount++;
+        }
+        return jointSlotOf[body];
+    }
+
+    /// <summary>How the jointed bodies take an impulse, as the last sub-step left their inertia.</summary>
+    private void TakeJointMasses()
+    {
+        for (int s = 1; s < jointBodyCount; s++)
+        {
+            ref var jb = ref jointBodies[s];
+            ref var sb = ref solverBodies[jb.Solver];
+            jb.Moves = !sb.Kinematic;
+            jb.InvMass = Lanes.Of(sb.InvMass);
+            jb.InvInertia = sb.InvInertiaColumns;
+        }
+    }
+
+    private void GatherJointVelocities()
+    {
+        for (int s = 1; s < jointBodyCount; s++)
+        {
+            ref var jb = ref jointBodies[s];
+            ref var sb = ref solverBodies[jb.Solver];
+            jb.V = Lanes.Of(sb.V);
+            jb.W = Lanes.Of(sb.W);
+        }
+    }
+
+    private void ScatterJointVelocities()
+    {
+        for (int s = 1; s < jointBodyCount; s++)
+        {
+            ref var jb = ref jointBodies[s];
+            if (!jb.Moves)
+                continue;
+            ref var sb = ref solverBodies[jb.Solver];
+            Lanes.Store(out sb.V, jb.V);
+            Lanes.Store(out sb.W, jb.W);
+        }
+    }
+
     /// <summary>
     /// Brings every joint's frame up to the bodies' poses; runs whenever the bodies have moved. The point row's mass
     /// is worked out at the step's start only (PERF: a 3 x 3 inverse a joint), as the contacts' masses are; the
@@ -57,16 +122,19 @@ public sealed partial class PhysicsScene
     /// </summary>
     private void RefreshJointFrames(in Softness soft, bool pointMass)
     {
+        TakeJointMasses();
         for (int k = 0; k < jointConstraintCount; k++)
         {
             ref var c = ref jointConstraints[k];
-            FrameSide(c.A, c.RA0, c.FixedPointA, c.FixedRotationA, out c.PA, out c.RA, out c.QA);
-            FrameSide(c.B, c.RB0, c.FixedPointB, c.FixedRotationB, out c.PB, out c.RB, out c.QB);
+            FrameSide(c.A, c.RA0, c.FixedPointA, c.FixedRotationA, out c.PA, out var armA, out c.QA);
+            FrameSide(c.B, c.RB0, c.FixedPointB, c.FixedRotationB, out c.PB, out var armB, out c.QB);
+            c.RA = Lanes.Of(armA);
+            c.RB = Lanes.Of(armB);
             // a body that turned far enough to have its inertia turned again makes its joints' point mass stale
             if (pointMass || InertiaTurned(c.A) || InertiaTurned(c.B))
             {
-                var skewA = Mat3.Skew(c.RA);
-                var skewB = Mat3.Skew(c.RB);
+                var skewA = Mat3.Skew(armA);
+                var skewB = Mat3.Skew(armB);
                 var kp = Mat3.Diagonal(InvMassOf(c.A) + InvMassOf(c.B)) - skewA * InertiaOf(c.A) * skewA - skewB * InertiaOf(c.B) * skewB;
                 c.PointMass = Columns.Of(kp.Inverse());
             }
@@ -75,7 +143,7 @@ public sealed partial class PhysicsScene
             float len = bias.Length;
             if (len > MaxJointPushSpeed)
                 bias *= MaxJointPushSpeed / len;
-            c.PointBias = bias;
+            c.PointBias = Lanes.Of(bias);
         }
     }
 
@@ -107,10 +175,11 @@ public sealed partial class PhysicsScene
         ref readonly var ib = ref InertiaOf(c.B);
         ref readonly var ca = ref InertiaColumnsOf(c.A);
         ref readonly var cb = ref InertiaColumnsOf(c.B);
-        c.Axis = c.QA * j.LocalAxisA;
-        Lanes.Store(out c.AxisTurnA, ca.Times(Lanes.Of(c.Axis)));
-        Lanes.Store(out c.AxisTurnB, cb.Times(Lanes.Of(c.Axis)));
-        c.AxisInverseMass = Vec3.Dot(c.Axis, c.AxisTurnA + c.AxisTurnB);
+        var axis = c.QA * j.LocalAxisA;
+        c.Axis = Lanes.Of(axis);
+        c.AxisTurnA = ca.Times(c.Axis);
+        c.AxisTurnB = cb.Times(c.Axis);
+        c.AxisInverseMass = Lanes.Dot(c.Axis, c.AxisTurnA + c.AxisTurnB);
         c.AxialMass = c.AxisInverseMass > 0f ? 1f / c.AxisInverseMass : 0f;
         if (c.Kind == JointKind.Fixed)
         {
@@ -121,35 +190,38 @@ public sealed partial class PhysicsScene
         var aB = c.QB * j.LocalAxisB;
         if (c.Kind == JointKind.SwingTwist)
         {
-            var cross = Vec3.Cross(c.Axis, aB);
+            var cross = Vec3.Cross(axis, aB);
             float sin = cross.Length;
-            c.WarmSwingAxis = cross.Normalized;
-            c.SwingAxis = Vec3.Zero;
+            c.WarmSwingAxis = Lanes.Of(cross.Normalized);
+            c.HasSwing = false;
             if (sin < 1e-6f)
                 return;
-            var n = cross / sin;
-            Lanes.Store(out var turnA, ca.Times(Lanes.Of(n)));
-            Lanes.Store(out var turnB, cb.Times(Lanes.Of(n)));
-            float inverseMass = Vec3.Dot(n, turnA + turnB);
+            var n = Lanes.Of(cross / sin);
+            var turnA = ca.Times(n);
+            var turnB = cb.Times(n);
+            float inverseMass = Lanes.Dot(n, turnA + turnB);
             if (inverseMass <= 0f)
                 return;
+            c.HasSwing = true;
             c.SwingAxis = n;
             c.SwingTurnA = turnA;
             c.SwingTurnB = turnB;
             c.SwingMass = 1f / inverseMass;
-            c.Swing = MathF.Atan2(sin, Vec3.Dot(c.Axis, aB));
+            c.Swing = MathF.Atan2(sin, Vec3.Dot(axis, aB));
             return;
         }
-        c.P1 = Joint.Perpendicular(c.Axis);
-        c.P2 = Vec3.Cross(c.Axis, c.P1);
-        c.HingeError = Vec3.Cross(c.Axis, aB);
-        Lanes.Store(out c.P1TurnA, ca.Times(Lanes.Of(c.P1)));
-        Lanes.Store(out c.P1TurnB, cb.Times(Lanes.Of(c.P1)));
-        Lanes.Store(out c.P2TurnA, ca.Times(Lanes.Of(c.P2)));
-        Lanes.Store(out c.P2TurnB, cb.Times(Lanes.Of(c.P2)));
-        c.K11 = Vec3.Dot(c.P1, c.P1TurnA + c.P1TurnB);
-        c.K12 = Vec3.Dot(c.P1, c.P2TurnA + c.P2TurnB);
-        c.K22 = Vec3.Dot(c.P2, c.P2TurnA + c.P2TurnB);
+        c.P1 = Joint.Perpendicular(axis);
+        c.P2 = Vec3.Cross(axis, c.P1);
+        c.HingeError = Vec3.Cross(axis, aB);
+        var p1 = Lanes.Of(c.P1);
+        var p2 = Lanes.Of(c.P2);
+        c.P1TurnA = ca.Times(p1);
+        c.P1TurnB = cb.Times(p1);
+        c.P2TurnA = ca.Times(p2);
+        c.P2TurnB = cb.Times(p2);
+        c.K11 = Lanes.Dot(p1, c.P1TurnA + c.P1TurnB);
+        c.K12 = Lanes.Dot(p1, c.P2TurnA + c.P2TurnB);
+        c.K22 = Lanes.Dot(p2, c.P2TurnA + c.P2TurnB);
     }
 
     /// <summary>A solver body's world inverse inertia, or zero for the world and kinematic bodies.</summary>
@@ -178,13 +250,13 @@ public sealed partial class PhysicsScene
         {
             ref var c = ref jointConstraints[k];
             var j = c.Joint;
-            j.PointImpulse = c.PointImpulse;
+            Lanes.Store(out j.PointImpulse, c.PointImpulse);
             j.AngularImpulse = c.AngularImpulse;
             j.LowerImpulse = c.LowerImpulse;
             j.UpperImpulse = c.UpperImpulse;
             j.SpringImpulse = c.SpringImpulse;
             j.SwingImpulse = c.SwingImpulse;
-            j.LastImpulse = c.PointImpulse.Length * subSteps;
+            j.LastImpulse = j.PointImpulse.Length * subSteps;
         }
     }
 
@@ -203,119 +275,158 @@ public sealed partial class PhysicsScene
         public Vector128<float> WB;
     }
 
-    // PERF: the velocities go between the bodies and the joint's lanes a float at a time: a vector read whole where
-    // its floats were just written one by one waits for the writes to land, and every joint stalled on the read
-    private static void LoadSides(out JointVelocities v, in SolverBody a, in SolverBody b)
+    private static void LoadSides(out JointVelocities v, in JointBody a, in JointBody b)
     {
-        v.VA = Lanes.Of(a.V);
-        v.WA = Lanes.Of(a.W);
-        v.VB = Lanes.Of(b.V);
-        v.WB = Lanes.Of(b.W);
+        v.VA = a.V;
+        v.WA = a.W;
+        v.VB = b.V;
+        v.WB = b.W;
     }
 
-    private static void StoreSides(in JointVelocities v, ref SolverBody a, ref SolverBody b)
+    private static void StoreSides(in JointVelocities v, ref JointBody a, ref JointBody b)
     {
-        if (!a.Kinematic)
+        if (a.Moves)
         {
-            Lanes.Store(out a.V, v.VA);
-            Lanes.Store(out a.W, v.WA);
+            a.V = v.VA;
+            a.W = v.WA;
         }
-        if (!b.Kinematic)
+        if (b.Moves)
         {
-            Lanes.Store(out b.V, v.VB);
-            Lanes.Store(out b.W, v.WB);
+            b.V = v.VB;
+            b.W = v.WB;
         }
     }
 
     private void WarmStartJoints()
     {
+        if (jointConstraintCount == 0)
+            return;
+        GatherJointVelocities();
         for (int k = 0; k < jointConstraintCount; k++)
         {
             ref var c = ref jointConstraints[k];
-            ref var a = ref Side(c.A);
-            ref var b = ref Side(c.B);
+            ref var a = ref jointBodies[c.SlotA];
+            ref var b = ref jointBodies[c.SlotB];
             LoadSides(out var v, a, b);
-            Impulse(ref v, a, b, Lanes.Of(c.PointImpulse), Lanes.Of(c.RA), Lanes.Of(c.RB));
-            var angular = c.AngularImpulse + c.Axis * (c.LowerImpulse - c.UpperImpulse + c.SpringImpulse);
+            Impulse(ref v, a, b, c.PointImpulse, c.RA, c.RB);
+            var angular = Lanes.Of(c.AngularImpulse) + c.Axis * (c.LowerImpulse - c.UpperImpulse + c.SpringImpulse);
             if (c.Kind == JointKind.SwingTwist && c.SwingImpulse != 0f)
                 angular -= c.WarmSwingAxis * c.SwingImpulse;
-            Angular(ref v, a, b, Lanes.Of(angular));
+            Angular(ref v, a, b, angular);
             StoreSides(v, ref a, ref b);
         }
+        ScatterJointVelocities();
     }
 
     /// <summary>An impulse at the anchors, taken from A and given to B.</summary>
-    private static void Impulse(ref JointVelocities v, in SolverBody a, in SolverBody b, Vector128<float> impulse, Vector128<float> rA, Vector128<float> rB)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Impulse(ref JointVelocities v, in JointBody a, in JointBody b, Vector128<float> impulse, Vector128<float> rA, Vector128<float> rB)
     {
-        if (!a.Kinematic)
+        if (a.Moves)
         {
-            v.VA += -impulse * Lanes.Of(a.InvMass);
-            v.WA += a.InvInertiaColumns.Times(Lanes.Cross(rA, -impulse));
+            v.VA += -impulse * a.InvMass;
+            v.WA += a.InvInertia.Times(Lanes.Cross(rA, -impulse));
         }
-        if (!b.Kinematic)
+        if (b.Moves)
         {
-            v.VB += impulse * Lanes.Of(b.InvMass);
-            v.WB += b.InvInertiaColumns.Times(Lanes.Cross(rB, impulse));
+            v.VB += impulse * b.InvMass;
+            v.WB += b.InvInertia.Times(Lanes.Cross(rB, impulse));
         }
     }
 
     /// <summary>An angular impulse taken from A and given to B.</summary>
-    private static void Angular(ref JointVelocities v, in SolverBody a, in SolverBody b, Vector128<float> angularImpulse)
+    private static void Angular(ref JointVelocities v, in JointBody a, in JointBody b, Vector128<float> angularImpulse)
     {
-        if (!a.Kinematic)
-            v.WA += a.InvInertiaColumns.Times(-angularImpulse);
-        if (!b.Kinematic)
-            v.WB += b.InvInertiaColumns.Times(angularImpulse);
+        if (a.Moves)
+            v.WA += a.InvInertia.Times(-angularImpulse);
+        if (b.Moves)
+            v.WB += b.InvInertia.Times(angularImpulse);
     }
 
+    /// <summary>A batch of passes over every joint, on the jointed bodies' velocities gathered once for all of them.</summary>
     private void SolveJoints(float h, float invH, in Softness soft, bool useBias)
+    {
+        if (jointConstraintCount == 0)
+            return;
+        GatherJointVelocities();
+        for (int pass = 0; pass < JointIterations; pass++)
+            SolveJointPass(h, invH, soft, useBias);
+        ScatterJointVelocities();
+    }
+
+    private void SolveJointPass(float h, float invH, in Softness soft, bool useBias)
     {
         for (int k = 0; k < jointConstraintCount; k++)
         {
             ref var c = ref jointConstraints[k];
-            ref var a = ref Side(c.A);
-            ref var b = ref Side(c.B);
-            LoadSides(out var v, a, b);
+            ref var a = ref jointBodies[c.SlotA];
+            ref var b = ref jointBodies[c.SlotB];
             switch (c.Kind)
             {
-                case JointKind.Fixed:
-                    SolveLock(ref c, a, b, ref v, soft, useBias);
+                case JointKind.SwingTwist:
+                    SolveSwingTwist(ref c, ref a, ref b, invH, soft, useBias);
                     break;
                 case JointKind.Hinge:
-                    SolveHingeAxis(ref c, ref v, soft, useBias);
-                    SolveAxisRows(ref c, ref v, h, invH, soft, useBias);
+                    SolveHinge(ref c, ref a, ref b, h, invH, soft, useBias);
                     break;
                 default:
-                    SolveSwing(ref c, ref v, invH, soft, useBias);
-                    SolveAxisRows(ref c, ref v, h, invH, soft, useBias);
+                    SolveFixed(ref c, ref a, ref b, soft, useBias);
                     break;
             }
-            SolvePoint(ref c, a, b, ref v, soft, useBias);
-            StoreSides(v, ref a, ref b);
         }
     }
 
-    // PERF: the point row, the joints' costliest, in vector lanes: its three matrix products by columns
-    private static void SolvePoint(ref JointConstraint c, in SolverBody a, in SolverBody b, ref JointVelocities v, in Softness soft, bool useBias)
+    // PERF: each kind's rows in one body with the two sides' velocities in locals: a row left out of line would
+    // keep them in memory for every row of every joint
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SolveSwingTwist(ref JointConstraint c, ref JointBody a, ref JointBody b, float invH, in Softness soft, bool useBias)
     {
-        var rA = Lanes.Of(c.RA);
-        var rB = Lanes.Of(c.RB);
+        LoadSides(out var v, a, b);
+        SolveSwing(ref c, ref v, invH, soft, useBias);
+        SolveTwistLimits(ref c, ref v, invH, soft, useBias);
+        SolvePoint(ref c, a, b, ref v, soft, useBias);
+        StoreSides(v, ref a, ref b);
+    }
+
+    private static void SolveHinge(ref JointConstraint c, ref JointBody a, ref JointBody b, float h, float invH, in Softness soft, bool useBias)
+    {
+        LoadSides(out var v, a, b);
+        SolveHingeAxis(ref c, ref v, soft, useBias);
+        SolveAxisRows(ref c, ref v, h, invH, soft, useBias);
+        SolvePoint(ref c, a, b, ref v, soft, useBias);
+        StoreSides(v, ref a, ref b);
+    }
+
+    private static void SolveFixed(ref JointConstraint c, ref JointBody a, ref JointBody b, in Softness soft, bool useBias)
+    {
+        LoadSides(out var v, a, b);
+        SolveLock(ref c, a, b, ref v, soft, useBias);
+        SolvePoint(ref c, a, b, ref v, soft, useBias);
+        StoreSides(v, ref a, ref b);
+    }
+
+    // PERF: the point row, the joints' costliest, in vector lanes: its three matrix products by columns
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SolvePoint(ref JointConstraint c, in JointBody a, in JointBody b, ref JointVelocities v, in Softness soft, bool useBias)
+    {
+        var rA = c.RA;
+        var rB = c.RB;
         var dv = v.VB + Lanes.Cross(v.WB, rB) - (v.VA + Lanes.Cross(v.WA, rA));
         var bias = Vector128<float>.Zero;
         float massScale = 1f, impulseScale = 0f;
         if (useBias)
         {
-            bias = Lanes.Of(c.PointBias);
+            bias = c.PointBias;
             massScale = soft.MassScale;
             impulseScale = soft.ImpulseScale;
         }
-        var accumulated = Lanes.Of(c.PointImpulse);
+        var accumulated = c.PointImpulse;
         var impulse = -c.PointMass.Times(dv + bias) * massScale - accumulated * impulseScale;
-        Lanes.Store(out c.PointImpulse, accumulated + impulse);
+        c.PointImpulse = accumulated + impulse;
         Impulse(ref v, a, b, impulse, rA, rB);
     }
 
-    private static void SolveLock(ref JointConstraint c, in SolverBody a, in SolverBody b, ref JointVelocities v, in Softness soft, bool useBias)
+    private static void SolveLock(ref JointConstraint c, in JointBody a, in JointBody b, ref JointVelocities v, in Softness soft, bool useBias)
     {
         var e = c.QB * (c.QA * c.Joint.RestRotation).Inverse;
         if (e.W < 0f)
@@ -360,50 +471,61 @@ public sealed partial class PhysicsScene
         float l2 = -(k11 * b2 - k12 * b1) * inv * massScale - impulseScale * Vec3.Dot(c.AngularImpulse, p2);
         // only the perpendicular part is this row's; the stored vector is re-projected every sub-step
         c.AngularImpulse = p1 * (Vec3.Dot(c.AngularImpulse, p1) + l1) + p2 * (Vec3.Dot(c.AngularImpulse, p2) + l2);
-        v.WA -= Lanes.Of(c.P1TurnA) * l1 + Lanes.Of(c.P2TurnA) * l2;
-        v.WB += Lanes.Of(c.P1TurnB) * l1 + Lanes.Of(c.P2TurnB) * l2;
+        v.WA -= c.P1TurnA * l1 + c.P2TurnA * l2;
+        v.WB += c.P1TurnB * l1 + c.P2TurnB * l2;
     }
 
-    /// <summary>Limits and spring about the joint axis (hinge angle, or twist of a swing-twist joint).</summary>
+    /// <summary>Limits and spring about a hinge's axis.</summary>
     private static void SolveAxisRows(ref JointConstraint c, ref JointVelocities v, float h, float invH, in Softness soft, bool useBias)
     {
-        var j = c.Joint;
         float inverseMass = c.AxisInverseMass;
         if (inverseMass <= 0f)
             return;
-        float angle = c.Twist;
-        float axialMass = c.AxialMass;
-        bool hinge = c.Kind == JointKind.Hinge;
-        if (hinge && j.UseSpring && (j.Spring > 0f || j.Damper > 0f))
-        {
-            float cdot = Lanes.Dot(v.WB - v.WA, Lanes.Of(c.Axis));
-            float impulse;
-            if (j.Spring > 0f)
-            {
-                float omega = MathF.Sqrt(j.Spring * inverseMass);
-                float zeta = j.Damper * 0.5f * MathF.Sqrt(inverseMass / j.Spring);
-                var spring = Softness.Make(omega / (2f * MathF.PI), zeta, h);
-                float error = angle - j.TargetAngle * MathX.Deg2Rad;
-                impulse = -spring.MassScale * axialMass * (cdot + spring.BiasRate * error) - spring.ImpulseScale * c.SpringImpulse;
-            }
-            else
-            {
-                impulse = -cdot / (inverseMass + 1f / (j.Damper * h));
-            }
-            c.SpringImpulse += impulse;
-            v.WA -= Lanes.Of(c.AxisTurnA) * impulse;
-            v.WB += Lanes.Of(c.AxisTurnB) * impulse;
-        }
-        if (hinge && !j.UseLimits)
+        var j = c.Joint;
+        if (j.UseSpring && (j.Spring > 0f || j.Damper > 0f))
+            SolveSpring(ref c, ref v, j, c.Twist, inverseMass, c.AxialMass, h);
+        if (j.UseLimits)
+            SolveTwistLimits(ref c, ref v, invH, soft, useBias);
+    }
+
+    /// <summary>The lower and upper limit of the turn about the joint axis (a hinge's angle, or a swing-twist joint's twist).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SolveTwistLimits(ref JointConstraint c, ref JointVelocities v, float invH, in Softness soft, bool useBias)
+    {
+        if (c.AxisInverseMass <= 0f)
             return;
-        LimitRow(ref v, ref c.LowerImpulse, angle - c.Lower, c.Axis, c.AxisTurnA, c.AxisTurnB, 1f, axialMass, invH, soft, useBias);
-        LimitRow(ref v, ref c.UpperImpulse, c.Upper - angle, c.Axis, c.AxisTurnA, c.AxisTurnB, -1f, axialMass, invH, soft, useBias);
+        float angle = c.Twist;
+        LimitRow(ref v, ref c.LowerImpulse, angle - c.Lower, c.Axis, c.AxisTurnA, c.AxisTurnB, 1f, c.AxialMass, invH, soft, useBias);
+        LimitRow(ref v, ref c.UpperImpulse, c.Upper - angle, c.Axis, c.AxisTurnA, c.AxisTurnB, -1f, c.AxialMass, invH, soft, useBias);
+    }
+
+    /// <summary>A hinge's spring and damper toward its target angle, as a soft row about the axis.</summary>
+    private static void SolveSpring(ref JointConstraint c, ref JointVelocities v, Joint j, float angle, float inverseMass, float axialMass, float h)
+    {
+        float cdot = Lanes.Dot(v.WB - v.WA, c.Axis);
+        float impulse;
+        if (j.Spring > 0f)
+        {
+            float omega = MathF.Sqrt(j.Spring * inverseMass);
+            float zeta = j.Damper * 0.5f * MathF.Sqrt(inverseMass / j.Spring);
+            var spring = Softness.Make(omega / (2f * MathF.PI), zeta, h);
+            float error = angle - j.TargetAngle * MathX.Deg2Rad;
+            impulse = -spring.MassScale * axialMass * (cdot + spring.BiasRate * error) - spring.ImpulseScale * c.SpringImpulse;
+        }
+        else
+        {
+            impulse = -cdot / (inverseMass + 1f / (j.Damper * h));
+        }
+        c.SpringImpulse += impulse;
+        v.WA -= c.AxisTurnA * impulse;
+        v.WB += c.AxisTurnB * impulse;
     }
 
     /// <summary>Keeps the angle between the two bodies' axes within the swing limit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void SolveSwing(ref JointConstraint c, ref JointVelocities v, float invH, in Softness soft, bool useBias)
     {
-        if (c.SwingAxis == Vec3.Zero)
+        if (!c.HasSwing)
             return;
         LimitRow(ref v, ref c.SwingImpulse, c.SwingLimit - c.Swing, c.SwingAxis, c.SwingTurnA, c.SwingTurnB, -1f, c.SwingMass, invH, soft, useBias);
     }
@@ -412,7 +534,9 @@ public sealed partial class PhysicsScene
     /// A one-sided row keeping C at or above zero, where C changes at sign x (wB - wA) . axis. Ahead of the limit it
     /// is speculative (lets the bodies close the gap), past it soft.
     /// </summary>
-    private static void LimitRow(ref JointVelocities v, ref float accumulated, float error, Vec3 axis, Vec3 turnA, Vec3 turnB, float sign, float mass, float invH, in Softness soft, bool useBias)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void LimitRow(ref JointVelocities v, ref float accumulated, float error, Vector128<float> axis, Vector128<float> turnA, Vector128<float> turnB,
+        float sign, float mass, float invH, in Softness soft, bool useBias)
     {
         float bias = 0f, massScale = 1f, impulseScale = 0f;
         if (error > 0f)
@@ -425,7 +549,7 @@ public sealed partial class PhysicsScene
             massScale = soft.MassScale;
             impulseScale = soft.ImpulseScale;
         }
-        float cdot = sign * Lanes.Dot(v.WB - v.WA, Lanes.Of(axis));
+        float cdot = sign * Lanes.Dot(v.WB - v.WA, axis);
         float impulse = -mass * massScale * (cdot + bias) - impulseScale * accumulated;
         float total = MathF.Max(accumulated + impulse, 0f);
         impulse = total - accumulated;
@@ -434,7 +558,7 @@ public sealed partial class PhysicsScene
             return;
         accumulated = total;
         float l = sign * impulse;
-        v.WA -= Lanes.Of(turnA) * l;
-        v.WB += Lanes.Of(turnB) * l;
+        v.WA -= turnA * l;
+        v.WB += turnB * l;
     }
 }
