@@ -24,6 +24,9 @@ public sealed partial class PhysicsScene
         jointConstraintCount = 0;
         jointBodyCount = 1;
         jointBodies[0] = new JointBody { Solver = -1 };
+        // PERF: with every body asleep no joint has a side to solve
+        if (solverCount == 0)
+            return;
         Grow(ref jointSlotOf, solverCount);
         Array.Fill(jointSlotOf, 0, 0, solverCount);
         foreach (var j in joints)
