@@ -195,11 +195,16 @@ public sealed partial class PhysicsScene
         {
             var cross = Vec3.Cross(axis, aB);
             float sin = cross.Length;
-            c.WarmSwingAxis = Lanes.Of(cross.Normalized);
             c.HasSwing = false;
             if (sin < 1e-6f)
+            {
+                c.WarmSwingAxis = Vector128<float>.Zero;
                 return;
-            var n = Lanes.Of(cross / sin);
+            }
+            // PERF: the cross product normalised once, for the warm start as for the row (as Normalized would)
+            var unit = cross / sin;
+            c.WarmSwingAxis = sin > Vec3.NormalizeThreshold ? Lanes.Of(unit) : Vector128<float>.Zero;
+            var n = Lanes.Of(unit);
             var turnA = ca.Times(n);
             var turnB = cb.Times(n);
             float inverseMass = Lanes.Dot(n, turnA + turnB);
