@@ -9,6 +9,8 @@ namespace Engine.Physics.Simulation;
 public sealed partial class PhysicsScene
 {
     private JointConstraint[] jointConstraints = new JointConstraint[16];
+    // each constraint's joint, kept apart so the constraints hold no reference
+    private Joint[] jointOf = new Joint[16];
     private int jointConstraintCount;
     private const float MaxJointPushSpeed = 4f;
 
@@ -38,12 +40,13 @@ public sealed partial class PhysicsScene
             if ((ia < 0 && ib < 0) || j.BodyA == j.BodyB)
                 continue;
             Grow(ref jointConstraints, jointConstraintCount + 1);
+            Grow(ref jointOf, jointConstraintCount + 1);
+            jointOf[jointConstraintCount] = j;
             ref var c = ref jointConstraints[jointConstraintCount++];
             var a = j.BodyA;
             var b = j.BodyB;
             // PERF: cleared and filled in place; built aside, all of it would be copied in again
             c = default;
-            c.Joint = j;
             c.Kind = j.Kind;
             c.A = ia;
             c.B = ib;
@@ -141,7 +144,7 @@ public sealed partial class PhysicsScene
                 var kp = Mat3.Diagonal(InvMassOf(c.A) + InvMassOf(c.B)) - skewA * InertiaOf(c.A) * skewA - skewB * InertiaOf(c.B) * skewB;
                 c.PointMass = Columns.Of(kp.Inverse());
             }
-            RefreshAngularRows(ref c);
+            RefreshAngularRows(ref c, jointOf[k]);
             var bias = (c.PB - c.PA) * soft.BiasRate;
             float len = bias.Length;
             if (len > MaxJointPushSpeed)
@@ -171,9 +174,8 @@ public sealed partial class PhysicsScene
     // PERF: the angular rows' directions, angles (two arc tangents), masses and what a unit impulse about each does
     // to the two bodies' turn depend only on the bodies' poses, so they are worked out once per sub-step rather than
     // on every pass
-    private void RefreshAngularRows(ref JointConstraint c)
+    private void RefreshAngularRows(ref JointConstraint c, Joint j)
     {
-        var j = c.Joint;
         ref readonly var ia = ref InertiaOf(c.A);
         ref readonly var ib = ref InertiaOf(c.B);
         ref readonly var ca = ref InertiaColumnsOf(c.A);
@@ -257,7 +259,7 @@ public sealed partial class PhysicsScene
         for (int k = 0; k < jointConstraintCount; k++)
         {
             ref var c = ref jointConstraints[k];
-            var j = c.Joint;
+            var j = jointOf[k];
             Lanes.Store(out j.PointImpulse, c.PointImpulse);
             j.AngularImpulse = c.AngularImpulse;
             j.LowerImpulse = c.LowerImpulse;
@@ -375,10 +377,10 @@ public sealed partial class PhysicsScene
                     SolveSwingTwist(ref c, ref a, ref b, invH, soft, useBias);
                     break;
                 case JointKind.Hinge:
-                    SolveHinge(ref c, ref a, ref b, h, invH, soft, useBias);
+                    SolveHinge(ref c, ref a, ref b, jointOf[k], h, invH, soft, useBias);
                     break;
                 default:
-                    SolveFixed(ref c, ref a, ref b, soft, useBias);
+                    SolveFixed(ref c, ref a, ref b, jointOf[k], soft, useBias);
                     break;
             }
         }
@@ -396,19 +398,19 @@ public sealed partial class PhysicsScene
         StoreSides(v, ref a, ref b);
     }
 
-    private static void SolveHinge(ref JointConstraint c, ref JointBody a, ref JointBody b, float h, float invH, in Softness soft, bool useBias)
+    private static void SolveHinge(ref JointConstraint c, ref JointBody a, ref JointBody b, Joint j, float h, float invH, in Softness soft, bool useBias)
     {
         LoadSides(out var v, a, b);
         SolveHingeAxis(ref c, ref v, soft, useBias);
-        SolveAxisRows(ref c, ref v, h, invH, soft, useBias);
+        SolveAxisRows(ref c, ref v, j, h, invH, soft, useBias);
         SolvePoint(ref c, a, b, ref v, soft, useBias);
         StoreSides(v, ref a, ref b);
     }
 
-    private static void SolveFixed(ref JointConstraint c, ref JointBody a, ref JointBody b, in Softness soft, bool useBias)
+    private static void SolveFixed(ref JointConstraint c, ref JointBody a, ref JointBody b, Joint j, in Softness soft, bool useBias)
     {
         LoadSides(out var v, a, b);
-        SolveLock(ref c, a, b, ref v, soft, useBias);
+        SolveLock(ref c, a, b, j, ref v, soft, useBias);
         SolvePoint(ref c, a, b, ref v, soft, useBias);
         StoreSides(v, ref a, ref b);
     }
@@ -434,9 +436,9 @@ public sealed partial class PhysicsScene
         Impulse(ref v, a, b, impulse, rA, rB);
     }
 
-    private static void SolveLock(ref JointConstraint c, in JointBody a, in JointBody b, ref JointVelocities v, in Softness soft, bool useBias)
+    private static void SolveLock(ref JointConstraint c, in JointBody a, in JointBody b, Joint j, ref JointVelocities v, in Softness soft, bool useBias)
     {
-        var e = c.QB * (c.QA * c.Joint.RestRotation).Inverse;
+        var e = c.QB * (c.QA * j.RestRotation).Inverse;
         if (e.W < 0f)
             e = new Quat(-e.X, -e.Y, -e.Z, -e.W);
         var theta = new Vec3(e.X, e.Y, e.Z) * 2f;
@@ -484,12 +486,11 @@ public sealed partial class PhysicsScene
     }
 
     /// <summary>Limits and spring about a hinge's axis.</summary>
-    private static void SolveAxisRows(ref JointConstraint c, ref JointVelocities v, float h, float invH, in Softness soft, bool useBias)
+    private static void SolveAxisRows(ref JointConstraint c, ref JointVelocities v, Joint j, float h, float invH, in Softness soft, bool useBias)
     {
         float inverseMass = c.AxisInverseMass;
         if (inverseMass <= 0f)
             return;
-        var j = c.Joint;
         if (j.UseSpring && (j.Spring > 0f || j.Damper > 0f))
             SolveSpring(ref c, ref v, j, c.Twist, inverseMass, c.AxialMass, h);
         if (j.UseLimits)
