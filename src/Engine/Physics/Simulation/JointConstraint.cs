@@ -50,6 +50,10 @@ internal struct JointConstraint
     public float SwingImpulse;
     public float SpringImpulse;
     public bool HasSwing;
+    /// <summary>The swing's and the axis limits' rows for the batch of passes at hand.</summary>
+    public LimitCoefficients SwingRow;
+    public LimitCoefficients LowerRow;
+    public LimitCoefficients UpperRow;
     public Vector128<float> WarmSwingAxis;
     public Vec3 AngularImpulse;
     /// <summary>Hinge: the two rows across the axis, the misalignment and the rows' 2 x 2 mass.</summary>

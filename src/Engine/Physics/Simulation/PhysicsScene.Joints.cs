@@ -61,12 +61,15 @@ public sealed partial class PhysicsScene
             c.Lower = (j.Kind == JointKind.Hinge ? j.LowerAngle : j.TwistLower) * MathX.Deg2Rad;
             c.Upper = (j.Kind == JointKind.Hinge ? j.UpperAngle : j.TwistUpper) * MathX.Deg2Rad;
             c.SwingLimit = j.SwingLimit * MathX.Deg2Rad;
-            c.RA0 = a.Rotation * (j.LocalAnchorA - a.CenterOfMassRaw);
-            c.RB0 = b == null ? Vec3.Zero : b.Rotation * (j.LocalAnchorB - b.CenterOfMassRaw);
-            c.FixedPointA = a.Position + a.Rotation * j.LocalAnchorA;
-            c.FixedPointB = b == null ? j.LocalAnchorB : b.Position + b.Rotation * j.LocalAnchorB;
-            c.FixedRotationA = a.Rotation;
-            c.FixedRotationB = b?.Rotation ?? Quat.Identity;
+            // PERF: a side in the solver moves with its body, one outside it stands where it is: each takes only its own
+            if (ia >= 0)
+                c.RA0 = a.Rotation * (j.LocalAnchorA - a.CenterOfMassRaw);
+            else
+                (c.FixedPointA, c.FixedRotationA) = (a.Position + a.Rotation * j.LocalAnchorA, a.Rotation);
+            if (ib >= 0)
+                c.RB0 = b!.Rotation * (j.LocalAnchorB - b.CenterOfMassRaw);
+            else
+                (c.FixedPointB, c.FixedRotationB) = b == null ? (j.LocalAnchorB, Quat.Identity) : (b.Position + b.Rotation * j.LocalAnchorB, b.Rotation);
         }
     }
 
@@ -359,12 +362,48 @@ public sealed partial class PhysicsScene
         if (jointConstraintCount == 0)
             return;
         GatherJointVelocities();
+        PrepareLimits(invH, soft, useBias);
         for (int pass = 0; pass < JointIterations; pass++)
-            SolveJointPass(h, invH, soft, useBias);
+            SolveJointPass(h, soft, useBias);
         ScatterJointVelocities();
     }
 
-    private void SolveJointPass(float h, float invH, in Softness soft, bool useBias)
+    // PERF: a limit's bias and scales depend on the frame and the batch only, not on the pass
+    private void PrepareLimits(float invH, in Softness soft, bool useBias)
+    {
+        for (int k = 0; k < jointConstraintCount; k++)
+        {
+            ref var c = ref jointConstraints[k];
+            if (c.Kind == JointKind.Fixed)
+                continue;
+            if (c.HasSwing)
+                c.SwingRow = Limit(c.SwingLimit - c.Swing, c.SwingMass, invH, soft, useBias);
+            c.LowerRow = Limit(c.Twist - c.Lower, c.AxialMass, invH, soft, useBias);
+            c.UpperRow = Limit(c.Upper - c.Twist, c.AxialMass, invH, soft, useBias);
+        }
+    }
+
+    /// <summary>
+    /// A one-sided row keeping C at or above zero, for a limit whose error is C: ahead of the limit it is speculative
+    /// (lets the bodies close the gap), past it soft.
+    /// </summary>
+    private static LimitCoefficients Limit(float error, float mass, float invH, in Softness soft, bool useBias)
+    {
+        float bias = 0f, massScale = 1f, impulseScale = 0f;
+        if (error > 0f)
+        {
+            bias = error * invH;
+        }
+        else if (useBias)
+        {
+            bias = MathF.Max(soft.BiasRate * error, -MaxJointPushSpeed);
+            massScale = soft.MassScale;
+            impulseScale = soft.ImpulseScale;
+        }
+        return new LimitCoefficients { Bias = bias, Scale = -mass * massScale, Keep = impulseScale };
+    }
+
+    private void SolveJointPass(float h, in Softness soft, bool useBias)
     {
         for (int k = 0; k < jointConstraintCount; k++)
         {
@@ -374,10 +413,10 @@ public sealed partial class PhysicsScene
             switch (c.Kind)
             {
                 case JointKind.SwingTwist:
-                    SolveSwingTwist(ref c, ref a, ref b, invH, soft, useBias);
+                    SolveSwingTwist(ref c, ref a, ref b, soft, useBias);
                     break;
                 case JointKind.Hinge:
-                    SolveHinge(ref c, ref a, ref b, jointOf[k], h, invH, soft, useBias);
+                    SolveHinge(ref c, ref a, ref b, jointOf[k], h, soft, useBias);
                     break;
                 default:
                     SolveFixed(ref c, ref a, ref b, jointOf[k], soft, useBias);
@@ -389,20 +428,20 @@ public sealed partial class PhysicsScene
     // PERF: each kind's rows in one body with the two sides' velocities in locals: a row left out of line would
     // keep them in memory for every row of every joint
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SolveSwingTwist(ref JointConstraint c, ref JointBody a, ref JointBody b, float invH, in Softness soft, bool useBias)
+    private static void SolveSwingTwist(ref JointConstraint c, ref JointBody a, ref JointBody b, in Softness soft, bool useBias)
     {
         LoadSides(out var v, a, b);
-        SolveSwing(ref c, ref v, invH, soft, useBias);
-        SolveTwistLimits(ref c, ref v, invH, soft, useBias);
+        SolveSwing(ref c, ref v);
+        SolveTwistLimits(ref c, ref v);
         SolvePoint(ref c, a, b, ref v, soft, useBias);
         StoreSides(v, ref a, ref b);
     }
 
-    private static void SolveHinge(ref JointConstraint c, ref JointBody a, ref JointBody b, Joint j, float h, float invH, in Softness soft, bool useBias)
+    private static void SolveHinge(ref JointConstraint c, ref JointBody a, ref JointBody b, Joint j, float h, in Softness soft, bool useBias)
     {
         LoadSides(out var v, a, b);
         SolveHingeAxis(ref c, ref v, soft, useBias);
-        SolveAxisRows(ref c, ref v, j, h, invH, soft, useBias);
+        SolveAxisRows(ref c, ref v, j, h);
         SolvePoint(ref c, a, b, ref v, soft, useBias);
         StoreSides(v, ref a, ref b);
     }
@@ -486,7 +525,7 @@ public sealed partial class PhysicsScene
     }
 
     /// <summary>Limits and spring about a hinge's axis.</summary>
-    private static void SolveAxisRows(ref JointConstraint c, ref JointVelocities v, Joint j, float h, float invH, in Softness soft, bool useBias)
+    private static void SolveAxisRows(ref JointConstraint c, ref JointVelocities v, Joint j, float h)
     {
         float inverseMass = c.AxisInverseMass;
         if (inverseMass <= 0f)
@@ -494,18 +533,20 @@ public sealed partial class PhysicsScene
         if (j.UseSpring && (j.Spring > 0f || j.Damper > 0f))
             SolveSpring(ref c, ref v, j, c.Twist, inverseMass, c.AxialMass, h);
         if (j.UseLimits)
-            SolveTwistLimits(ref c, ref v, invH, soft, useBias);
+            SolveTwistLimits(ref c, ref v);
     }
 
     /// <summary>The lower and upper limit of the turn about the joint axis (a hinge's angle, or a swing-twist joint's twist).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SolveTwistLimits(ref JointConstraint c, ref JointVelocities v, float invH, in Softness soft, bool useBias)
+    private static void SolveTwistLimits(ref JointConstraint c, ref JointVelocities v)
     {
         if (c.AxisInverseMass <= 0f)
             return;
-        float angle = c.Twist;
-        LimitRow(ref v, ref c.LowerImpulse, angle - c.Lower, c.Axis, c.AxisTurnA, c.AxisTurnB, 1f, c.AxialMass, invH, soft, useBias);
-        LimitRow(ref v, ref c.UpperImpulse, c.Upper - angle, c.Axis, c.AxisTurnA, c.AxisTurnB, -1f, c.AxialMass, invH, soft, useBias);
+        // PERF: both rows read the same turn rate about the axis, taken again only once the first has pushed
+        float along = Lanes.Dot(v.WB - v.WA, c.Axis);
+        if (LimitRow(ref v, ref c.LowerImpulse, along, c.LowerRow, c.AxisTurnA, c.AxisTurnB, 1f))
+            along = Lanes.Dot(v.WB - v.WA, c.Axis);
+        LimitRow(ref v, ref c.UpperImpulse, along, c.UpperRow, c.AxisTurnA, c.AxisTurnB, -1f);
     }
 
     /// <summary>A hinge's spring and damper toward its target angle, as a soft row about the axis.</summary>
@@ -532,42 +573,31 @@ public sealed partial class PhysicsScene
 
     /// <summary>Keeps the angle between the two bodies' axes within the swing limit.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SolveSwing(ref JointConstraint c, ref JointVelocities v, float invH, in Softness soft, bool useBias)
+    private static void SolveSwing(ref JointConstraint c, ref JointVelocities v)
     {
         if (!c.HasSwing)
             return;
-        LimitRow(ref v, ref c.SwingImpulse, c.SwingLimit - c.Swing, c.SwingAxis, c.SwingTurnA, c.SwingTurnB, -1f, c.SwingMass, invH, soft, useBias);
+        LimitRow(ref v, ref c.SwingImpulse, Lanes.Dot(v.WB - v.WA, c.SwingAxis), c.SwingRow, c.SwingTurnA, c.SwingTurnB, -1f);
     }
 
     /// <summary>
-    /// A one-sided row keeping C at or above zero, where C changes at sign x (wB - wA) . axis. Ahead of the limit it
-    /// is speculative (lets the bodies close the gap), past it soft.
+    /// A limit's row, where C changes at sign x (wB - wA) . axis and 'along' is that turn rate about the axis; true
+    /// when it pushed.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void LimitRow(ref JointVelocities v, ref float accumulated, float error, Vector128<float> axis, Vector128<float> turnA, Vector128<float> turnB,
-        float sign, float mass, float invH, in Softness soft, bool useBias)
+    private static bool LimitRow(ref JointVelocities v, ref float accumulated, float along, in LimitCoefficients row, Vector128<float> turnA, Vector128<float> turnB, float sign)
     {
-        float bias = 0f, massScale = 1f, impulseScale = 0f;
-        if (error > 0f)
-        {
-            bias = error * invH;
-        }
-        else if (useBias)
-        {
-            bias = MathF.Max(soft.BiasRate * error, -MaxJointPushSpeed);
-            massScale = soft.MassScale;
-            impulseScale = soft.ImpulseScale;
-        }
-        float cdot = sign * Lanes.Dot(v.WB - v.WA, axis);
-        float impulse = -mass * massScale * (cdot + bias) - impulseScale * accumulated;
+        float cdot = sign * along;
+        float impulse = row.Scale * (cdot + row.Bias) - row.Keep * accumulated;
         float total = MathF.Max(accumulated + impulse, 0f);
         impulse = total - accumulated;
         // PERF: a limit far from being reached pushes nothing, which is most rows most of the time
         if (impulse == 0f)
-            return;
+            return false;
         accumulated = total;
         float l = sign * impulse;
         v.WA -= turnA * l;
         v.WB += turnB * l;
+        return true;
     }
 }
