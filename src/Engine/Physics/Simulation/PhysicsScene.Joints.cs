@@ -273,13 +273,16 @@ public sealed partial class PhysicsScene
         }
     }
 
-    // PERF: a joint's rows work on its two bodies' velocities held in locals and write them back once, not through
-    // the body array on every row; the side that does not move is the zero body below
+    // the still side of a solver body's pair (the world, or a body outside the solver): it takes nothing and its
+    // inertia is zero
     private SolverBody fixedSide = new() { Kinematic = true };
 
     private ref SolverBody Side(int i) => ref i >= 0 ? ref solverBodies[i] : ref fixedSide;
 
-    /// <summary>The velocities of a joint's two sides while its rows are solved, in vector lanes.</summary>
+    /// <summary>
+    /// The velocities of a joint's two sides while its rows are solved, in vector lanes: held in locals and written
+    /// back once, not through the bodies on every row.
+    /// </summary>
     private struct JointVelocities
     {
         public Vector128<float> VA;
