@@ -179,10 +179,9 @@ public sealed partial class PhysicsScene
     // on every pass
     private void RefreshAngularRows(ref JointConstraint c, Joint j)
     {
-        ref readonly var ia = ref InertiaOf(c.A);
-        ref readonly var ib = ref InertiaOf(c.B);
-        ref readonly var ca = ref InertiaColumnsOf(c.A);
-        ref readonly var cb = ref InertiaColumnsOf(c.B);
+        // the passes' bodies hold the inverse inertia just taken, zero for a side that does not turn
+        ref readonly var ca = ref jointBodies[c.SlotA].InvInertia;
+        ref readonly var cb = ref jointBodies[c.SlotB].InvInertia;
         var axis = c.QA * j.LocalAxisA;
         c.Axis = Lanes.Of(axis);
         c.AxisTurnA = ca.Times(c.Axis);
@@ -191,7 +190,7 @@ public sealed partial class PhysicsScene
         c.AxialMass = c.AxisInverseMass > 0f ? 1f / c.AxisInverseMass : 0f;
         if (c.Kind == JointKind.Fixed)
         {
-            c.LockMass = (ia + ib).Inverse();
+            c.LockMass = (InertiaOf(c.A) + InertiaOf(c.B)).Inverse();
             return;
         }
         c.Twist = j.TwistAngle(c.QA, c.QB);
@@ -239,8 +238,6 @@ public sealed partial class PhysicsScene
 
     /// <summary>A solver body's world inverse inertia, or zero for the world and kinematic bodies.</summary>
     private ref readonly Mat3 InertiaOf(int i) => ref Turning(i).InvInertia;
-
-    private ref readonly Columns InertiaColumnsOf(int i) => ref Turning(i).InvInertiaColumns;
 
     // the fixed side's inertia is never set, so it is zero
     private ref SolverBody Turning(int i) => ref i >= 0 && !solverBodies[i].Kinematic ? ref solverBodies[i] : ref fixedSide;
