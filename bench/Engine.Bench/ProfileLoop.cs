@@ -65,7 +65,7 @@ public static class ProfileLoop
     }
 
     /// <summary>Five ragdolls lying apart after their first drop, all asleep.</summary>
-    private static RagdollHeapScene Resting()
+    internal static RagdollHeapScene Resting()
     {
         var scene = new RagdollHeapScene(5, apart: true);
         for (int i = 0; i < RagdollHeapScene.StepsPerSingleDrop; i++)

@@ -10,7 +10,7 @@ public static class Program
         // "breakdown [frames] [npcs...]": where the city fight's frame spends its time, by part and by type
         // "breakdown city [steps] [people] [cars]": the same for the engine's living city, a physics step at a time
         // "breakdown traffic [frames] [limits...]": the same for a frame of "Game" with its traffic at the limits
-        // "breakdown stress|heap [steps]": the same for a bare simulation scene
+        // "breakdown stress|heap|five|rest [steps]": the same for a bare simulation scene (five ragdolls apart; the five asleep)
         // "breakdown living [frames] [cars...]": the same for the fight in the living city, by the traffic's cars
         if (args is ["breakdown", "living", ..])
         {
@@ -22,7 +22,7 @@ public static class Program
             CityTrafficBenchmark.Breakdown(args[2..]);
             return;
         }
-        if (args is ["breakdown", "stress" or "heap", ..])
+        if (args is ["breakdown", "stress" or "heap" or "five" or "rest", ..])
         {
             SceneBreakdown.Run(args[1..]);
             return;

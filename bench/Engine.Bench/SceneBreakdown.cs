@@ -5,7 +5,7 @@ using Engine.Physics.Simulation;
 
 namespace Engine.Bench;
 
-/// <summary>"breakdown stress|heap [steps]": the median step of a bare simulation scene and where its time goes, by the step's parts.</summary>
+/// <summary>"breakdown stress|heap|five|rest [steps]": the median step of a bare simulation scene and where its time goes, by the step's parts.</summary>
 public static class SceneBreakdown
 {
     public static void Run(string[] args)
@@ -23,8 +23,16 @@ public static class SceneBreakdown
                 var heap = new RagdollHeapScene();
                 (step, scene) = (() => heap.Step(), heap.Scene);
                 break;
+            case "five":
+                var five = new RagdollHeapScene(5, apart: true);
+                (step, scene) = (() => five.Step(), five.Scene);
+                break;
+            case "rest":
+                var rest = ProfileLoop.Resting();
+                (step, scene) = (() => rest.Scene.Step(0.02f), rest.Scene);
+                break;
             default:
-                throw new ArgumentException($"no scene {args[0]}: stress or heap");
+                throw new ArgumentException($"no scene {args[0]}: stress, heap, five or rest");
         }
         for (int i = 0; i < 300; i++)
             step();

@@ -92,6 +92,53 @@ public class SleepTests
         Assert.All(other, b => Assert.True(b.IsSleeping));
     }
 
+    public enum Nudge { WokenByHand, GivenASpeed, JointSwitchedOnToAnAwakeBody }
+
+    /// <summary>
+    /// A figure asleep on the ground, with nothing stirring for a step, is nudged at one forearm between steps: woken
+    /// by hand, given a speed, or tied by a joint switched on to an awake box. In the next step the whole figure is
+    /// awake and all its joints solved; asleep, it was still told it lies on the ground and solved no joint.
+    /// </summary>
+    [Theory]
+    [InlineData(Nudge.WokenByHand)]
+    [InlineData(Nudge.GivenASpeed)]
+    [InlineData(Nudge.JointSwitchedOnToAnAwakeBody)]
+    public void A_sleeping_ragdoll_nudged_at_one_bone_between_steps_wakes_whole_in_the_next(Nudge nudge)
+    {
+        var scene = Scenes.WithGround();
+        var bones = Figure(scene, new Vec3(0f, 0.85f, 0f), Quat.AngleAxis(-90f, Vec3.Right));
+        var forearm = bones[4];
+        var box = scene.CreateBody(forearm.Position + new Vec3(0f, 0f, 2f), Quat.Identity);
+        box.Mass = 10f;
+        scene.Add(Shape.Box(new Vec3(0.2f, 0.2f, 0.2f)), box);
+        var tie = new Joint(JointKind.SwingTwist, forearm, box, forearm.Position, Vec3.Right) { Enabled = false };
+        scene.Add(tie);
+        for (int i = 0; i < 150 && !(bones.All(b => b.IsSleeping) && box.IsSleeping); i++)
+            scene.Step(Scenes.Step);
+        Assert.True(bones.All(b => b.IsSleeping) && box.IsSleeping, "the figure and the box did not fall asleep");
+        scene.Step(Scenes.Step);
+        Assert.Equal(0, scene.LastStep.JointConstraints);
+        Assert.Contains(scene.ContactEvents.ToArray(), e => e.Phase == ContactPhase.Stay && bones.Contains(e.A.Body ?? e.B.Body));
+        switch (nudge)
+        {
+            case Nudge.WokenByHand:
+                forearm.Wake();
+                break;
+            case Nudge.GivenASpeed:
+                forearm.Velocity = new Vec3(0f, 0.3f, 0f);
+                break;
+            default:
+                box.Wake();
+                scene.Step(Scenes.Step);
+                Assert.True(bones.All(b => b.IsSleeping), "a switched-off joint woke the figure");
+                tie.Enabled = true;
+                break;
+        }
+        scene.Step(Scenes.Step);
+        Assert.All(bones, b => Assert.False(b.IsSleeping));
+        Assert.Equal(bones.Length - 1 + (nudge == Nudge.JointSwitchedOnToAnAwakeBody ? 1 : 0), scene.LastStep.JointConstraints);
+    }
+
     internal static Body[] Figure(PhysicsScene scene, Vec3 at, Quat lay)
     {
         Vec3 Place(Vec3 standing) => at + lay * (standing - new Vec3(0f, 1f, 0f));

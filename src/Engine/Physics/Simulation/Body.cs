@@ -163,7 +163,20 @@ public sealed class Body
         }
     }
 
-    public bool IsSleeping { get; internal set; }
+    public bool IsSleeping
+    {
+        get => sleeping;
+        internal set
+        {
+            if (sleeping == value)
+                return;
+            sleeping = value;
+            // the scene skips re-checking its joints' sleep while no body has fallen asleep or woken
+            Scene.SleepChanges++;
+        }
+    }
+
+    private bool sleeping;
 
     public void Wake()
     {

@@ -47,7 +47,20 @@ public sealed class Joint
     public Body BodyA { get; }
     public Body? BodyB { get; }
     public object? Owner { get; set; }
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+                return;
+            enabled = value;
+            // a joint switched on between a sleeping and an awake body must wake the sleeper
+            BodyA.Scene.SleepChanges++;
+        }
+    }
+
+    private bool enabled = true;
     /// <summary>Whether the two bodies' shapes still collide with each other.</summary>
     public bool EnableCollision { get; set; }
 

@@ -41,8 +41,7 @@ public sealed partial class PhysicsScene
             WarmStartJoints();
             WarmStartContacts();
             probe?.Enter(FramePart.Simulation, JointsPart);
-            for (int k = 0; k < JointIterations; k++)
-                SolveJoints(h, invH, jointSoft, true);
+            SolveJoints(h, invH, jointSoft, true);
             probe?.Leave(FramePart.Simulation, JointsPart);
             probe?.Enter(FramePart.Simulation, ContactsPart);
             SolveContacts(invH, soft, staticSoft, true);
@@ -50,8 +49,7 @@ public sealed partial class PhysicsScene
             IntegratePositions(h);
             RefreshJointFrames(jointSoft, pointMass: false);
             probe?.Enter(FramePart.Simulation, JointsPart);
-            for (int k = 0; k < JointIterations; k++)
-                SolveJoints(h, invH, jointSoft, false);
+            SolveJoints(h, invH, jointSoft, false);
             probe?.Leave(FramePart.Simulation, JointsPart);
             probe?.Enter(FramePart.Simulation, ContactsPart);
             SolveContacts(invH, soft, staticSoft, false);

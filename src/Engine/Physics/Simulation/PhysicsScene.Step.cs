@@ -402,7 +402,10 @@ public sealed partial class PhysicsScene
                 sleeper.Wake();
         }
         // a woken body wakes everything jointed to it in this step, however far along the chain: a bone left asleep
-        // would hold its woken neighbours still, as if nailed where it lay
+        // would hold its woken neighbours still, as if nailed where it lay. PERF: while no body has fallen asleep or
+        // woken and no joint been switched on since the joints were last found agreeing, they still agree
+        if (SleepChanges == jointsAgreeAt)
+            return;
         for (bool woke = true; woke;)
         {
             woke = false;
@@ -419,7 +422,12 @@ public sealed partial class PhysicsScene
                 }
             }
         }
+        jointsAgreeAt = SleepChanges;
     }
+
+    /// <summary>Counts the times a body fell asleep or woke, or a joint was switched on or off.</summary>
+    internal long SleepChanges;
+    private long jointsAgreeAt = -1;
 
     // a speculative contact closes within the step when its gap is no more than the approach covers
     private bool Reaches(in Manifold m, int index, float dt, float slack)
@@ -523,6 +531,11 @@ public sealed partial class PhysicsScene
         int n = solverCount;
         Grow(ref islandParent, n);
         Grow(ref islandSleep, n);
+        islandCount = 0;
+        islandsSent = 0;
+        // PERF: a scene all asleep has no island to build; its pairs and joints are not walked
+        if (n == 0)
+            return;
         for (int i = 0; i < n; i++)
             islandParent[i] = i;
         for (int i = 0; i < manifoldCount; i++)
@@ -532,10 +545,11 @@ public sealed partial class PhysicsScene
                 continue;
             Union(DynamicIndex(m.A.Body), DynamicIndex(m.B.Body));
         }
-        foreach (var j in joints)
+        // PERF: the joints the solver took are those with a body awake; one between sleeping bodies joins nothing
+        for (int k = 0; k < jointConstraintCount; k++)
         {
-            if (j.Enabled)
-                Union(DynamicIndex(j.BodyA), DynamicIndex(j.BodyB));
+            ref var c = ref jointConstraints[k];
+            Union(MovingIndex(c.A), MovingIndex(c.B));
         }
         for (int i = 0; i < n; i++)
             islandSleep[i] = float.PositiveInfinity;
@@ -553,8 +567,6 @@ public sealed partial class PhysicsScene
             int root = Find(i);
             islandSleep[root] = MathF.Min(islandSleep[root], b.SleepTime);
         }
-        islandCount = 0;
-        islandsSent = 0;
         for (int i = 0; i < n; i++)
         {
             ref var sb = ref solverBodies[i];
@@ -593,6 +605,9 @@ public sealed partial class PhysicsScene
     }
 
     private int DynamicIndex(Body? b) => b == null || b.IsKinematic || b.SolverIndex < 0 ? -1 : b.SolverIndex;
+
+    /// <summary>A solver body's index when it is dynamic, else -1 (the world, a kinematic body).</summary>
+    private int MovingIndex(int solverIndex) => solverIndex >= 0 && !solverBodies[solverIndex].Kinematic ? solverIndex : -1;
 
     private void Union(int a, int b)
     {
