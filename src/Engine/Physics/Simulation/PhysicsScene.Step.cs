@@ -307,11 +307,15 @@ public sealed partial class PhysicsScene
                 tm = default;
             }
             tm.Key = PairKey(a, b);
-            tm.A = a;
-            tm.B = b;
             tm.Trigger = true;
-            tm.BodyA = a.Body;
-            tm.BodyB = b.Body;
+            // PERF: a kept pair already holds its shapes and bodies, and each reference written costs a barrier
+            if (!ReferenceEquals(tm.A, a) || !ReferenceEquals(tm.B, b) || !ReferenceEquals(tm.BodyA, a.Body) || !ReferenceEquals(tm.BodyB, b.Body))
+            {
+                tm.A = a;
+                tm.B = b;
+                tm.BodyA = a.Body;
+                tm.BodyB = b.Body;
+            }
             return;
         }
         var buffer = contactBuffer;
