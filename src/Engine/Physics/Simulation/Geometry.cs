@@ -128,7 +128,15 @@ internal static class Geometry
             if (tb > 0f && tb < 1f) breaks[count++] = tb;
         }
         breaks[count++] = 1f;
-        breaks[..count].Sort();
+        // PERF: 0 and 1 already bound the rest, which go in by insertion: a general sort per capsule cost more than the test
+        for (int k = 2; k < count - 1; k++)
+        {
+            float v = breaks[k];
+            int at = k;
+            for (; breaks[at - 1] > v; at--)
+                breaks[at] = breaks[at - 1];
+            breaks[at] = v;
+        }
         float bestT = 0f, bestF = float.PositiveInfinity;
         for (int k = 0; k + 1 < count; k++)
         {

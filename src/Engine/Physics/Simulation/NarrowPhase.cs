@@ -144,21 +144,24 @@ internal sealed class NarrowPhase
 
     private static void RoundBox(in WorldShape a, in WorldShape box, float margin, ContactBuffer buffer)
     {
+        // PERF: the box's inverse turn and the ends in its frame are worked out once for the three spheres
+        var inv = box.Rotation.Inverse;
+        var p0 = inv * (a.P0 - box.Position);
         if (a.Kind == ShapeKind.Sphere)
         {
-            SphereBox(a.P0, a.Radius, box, margin, buffer);
+            SphereBox(p0, a.Radius, box, margin, buffer);
             return;
         }
-        var inv = box.Rotation.Inverse;
-        float t = Geometry.SegmentBoxParameter(inv * (a.P0 - box.Position), inv * (a.P1 - box.Position), box.HalfExtents);
-        SphereBox(a.P0 + (a.P1 - a.P0) * t, a.Radius, box, margin, buffer);
-        SphereBox(a.P0, a.Radius, box, margin, buffer);
-        SphereBox(a.P1, a.Radius, box, margin, buffer);
+        var p1 = inv * (a.P1 - box.Position);
+        float t = Geometry.SegmentBoxParameter(p0, p1, box.HalfExtents);
+        SphereBox(inv * (a.P0 + (a.P1 - a.P0) * t - box.Position), a.Radius, box, margin, buffer);
+        SphereBox(p0, a.Radius, box, margin, buffer);
+        SphereBox(p1, a.Radius, box, margin, buffer);
     }
 
-    private static void SphereBox(Vec3 c, float r, in WorldShape box, float margin, ContactBuffer buffer)
+    /// <summary>A sphere against a box, its centre given in the box's frame.</summary>
+    private static void SphereBox(Vec3 local, float r, in WorldShape box, float margin, ContactBuffer buffer)
     {
-        var local = box.Rotation.Inverse * (c - box.Position);
         float sep = SphereBoxSeparation(local, r, box.HalfExtents, out var nLocal, out var surface);
         if (sep > margin)
             return;

@@ -201,7 +201,7 @@ public sealed partial class PhysicsScene
             float s = 0.5f * h;
             sb.Q = new Quat(q.X + dq.X * s, q.Y + dq.Y * s, q.Z + dq.Z * s, q.W + dq.W * s).Normalized;
             sb.DQ = sb.Q * sb.Q0Inverse;
-            sb.DR = Columns.Of(Mat3.FromQuat(sb.DQ));
+            sb.DR = RotationColumns(sb.DQ);
             // PERF: the inverse inertia is turned again only once the body has turned a few degrees since it last was:
             // turned every sub-step it cost a rotation of the tensor for every body, but kept from the step's start a
             // fast spinning limb's joints were solved with masses of a pose long gone and threw the ragdoll apart
@@ -216,6 +216,23 @@ public sealed partial class PhysicsScene
                 sb.QIInverse = sb.Q.Inverse;
             }
         }
+    }
+
+    /// <summary>
+    /// The rotation matrix of q by columns, each entry worked out as Mat3.FromQuat does. PERF: for every body each
+    /// sub-step, without the matrix built aside and read back.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static Columns RotationColumns(Quat q)
+    {
+        float x = q.X, y = q.Y, z = q.Z, w = q.W;
+        float xx = x * x, yy = y * y, zz = z * z, xy = x * y, xz = x * z, yz = y * z, wx = w * x, wy = w * y, wz = w * z;
+        return new Columns
+        {
+            C0 = Vector128.Create(1f - 2f * (yy + zz), 2f * (xy + wz), 2f * (xz - wy), 0f),
+            C1 = Vector128.Create(2f * (xy - wz), 1f - 2f * (xx + zz), 2f * (yz + wx), 0f),
+            C2 = Vector128.Create(2f * (xz + wy), 2f * (yz - wx), 1f - 2f * (xx + yy), 0f),
+        };
     }
 
     /// <summary>The sine of half the turn after which a body's inverse inertia is turned again (about two degrees).</summary>

@@ -221,6 +221,7 @@ public sealed partial class PhysicsScene
         previousManifoldCount = manifoldCount;
         manifoldCount = 0;
         SortCandidates();
+        MarkTriggerCandidates();
         int i = 0, j = 0;
         while (i < candidateCount || j < previousManifoldCount)
         {
@@ -249,6 +250,29 @@ public sealed partial class PhysicsScene
             }
         }
     }
+
+    /// <summary>
+    /// Which candidates have a trigger side, and which sides a body. PERF: the shapes lie all over the heap, and read
+    /// here in one short loop their misses overlap, where met one pair at a time in the merge below each one stalled it;
+    /// the body bits are what brings in the line of the shape that holds its body, read again by the merge.
+    /// </summary>
+    private void MarkTriggerCandidates()
+    {
+        int n = candidateCount;
+        Grow(ref candidateSides, n);
+        var a = candidateA.AsSpan(0, n);
+        var b = candidateB.AsSpan(0, n);
+        var sides = candidateSides.AsSpan(0, n);
+        for (int k = 0; k < sides.Length; k++)
+        {
+            var sa = a[k];
+            var sb = b[k];
+            sides[k] = (byte)((sa.IsTrigger || sb.IsTrigger ? TriggerSide : 0) | (sa.Body != null ? BodyOnA : 0) | (sb.Body != null ? BodyOnB : 0));
+        }
+    }
+
+    private const int TriggerSide = 1, BodyOnA = 2, BodyOnB = 4;
+    private byte[] candidateSides = new byte[64];
 
     /// <summary>A pair of sleeping or static shapes keeps its last contact state untouched.</summary>
     private bool CanCarry(in Manifold m)
@@ -287,8 +311,7 @@ public sealed partial class PhysicsScene
     {
         var a = candidateA[candidate];
         var b = candidateB[candidate];
-        bool trigger = a.IsTrigger || b.IsTrigger;
-        if (trigger)
+        if ((candidateSides[candidate] & TriggerSide) != 0)
         {
             // overlaps are taken after the solver has moved the bodies (see UpdateTriggers), the last one kept
             int t = NewManifold();
@@ -307,11 +330,15 @@ public sealed partial class PhysicsScene
                 tm = default;
             }
             tm.Key = PairKey(a, b);
-            tm.A = a;
-            tm.B = b;
             tm.Trigger = true;
-            tm.BodyA = a.Body;
-            tm.BodyB = b.Body;
+            // PERF: a kept pair already holds its shapes and bodies, and each reference written costs a barrier
+            if (!ReferenceEquals(tm.A, a) || !ReferenceEquals(tm.B, b) || !ReferenceEquals(tm.BodyA, a.Body) || !ReferenceEquals(tm.BodyB, b.Body))
+            {
+                tm.A = a;
+                tm.B = b;
+                tm.BodyA = a.Body;
+                tm.BodyB = b.Body;
+            }
             return;
         }
         var buffer = contactBuffer;

@@ -6,8 +6,13 @@ namespace Engine.Physics.Simulation;
 internal struct SolverBody
 {
     public Body Body;
+    // PERF: what every contact pass reads and writes first, so a body's share of a pass lies in two cache lines, not four
     public Vec3 V;
     public Vec3 W;
+    /// <summary>Displacement of the centre of mass since the start of the step (see C0).</summary>
+    public Vec3 DP;
+    /// <summary>The rotation since the start of the step (DQ) as a matrix, for the contacts that follow the body's points every pass.</summary>
+    public Columns DR;
     /// <summary>Inverse mass per world axis (zero on frozen axes).</summary>
     public Vec3 InvMass;
     public Mat3 InvInertia;
@@ -15,9 +20,8 @@ internal struct SolverBody
     public Columns InvInertiaColumns;
     public Vec3 LinearAcceleration;
     public Vec3 AngularAcceleration;
-    /// <summary>Centre of mass at the start of the step, and its displacement since.</summary>
+    /// <summary>Centre of mass at the start of the step.</summary>
     public Vec3 C0;
-    public Vec3 DP;
     public Quat Q0;
     /// <summary>The inverse of Q0, and of QI below, worked out when they are set rather than every sub-step.</summary>
     public Quat Q0Inverse;
@@ -25,8 +29,6 @@ internal struct SolverBody
     public Quat Q;
     /// <summary>Rotation since the start of the step.</summary>
     public Quat DQ;
-    /// <summary>The same rotation as a matrix, for the contacts that follow the body's points every pass.</summary>
-    public Columns DR;
     /// <summary>The rotation the inverse inertia was turned to, and whether the last sub-step turned it again.</summary>
     public Quat QI;
     public bool InertiaTurned;
