@@ -4,7 +4,7 @@ using Game.Character;
 
 namespace Game.Tests.Character;
 
-/// <summary>What a hit makes of a fleeing coward and of a fighter holding a combat slot, and that neither allocates once warm.</summary>
+/// <summary>What a hit makes of a fleeing coward and of a fighter holding a combat slot, and that neither allocates once warm, nor the alarm of a new attacker.</summary>
 public sealed class NpcHitReactionTests : NpcScene
 {
     private static readonly ulong Flees = NpcAlarmTests.SeedDrawing(0);
@@ -59,16 +59,19 @@ public sealed class NpcHitReactionTests : NpcScene
     }
 
     [Fact]
-    public void Hits_on_a_fleeing_coward_and_on_an_armed_fighter_allocate_nothing_once_warm()
+    public void Hits_on_a_fleeing_coward_and_on_an_armed_fighter_and_a_new_attackers_alarm_allocate_nothing_once_warm()
     {
         game.WarmNpcPools(4);
-        var gangster = game.TakeGangster(Near(-6f, 3f)).StatusNpc!;
         var resets = 0;
-        // each NPC taken again takes its controller afresh, which then listens to its hits
+        // each NPC taken again takes its controller afresh, which then listens to its hits; the attacker taken again
+        // is new to the alarms, which forget him when he goes back
         void Round()
         {
             var runner = Runner();
+            var gangster = game.TakeGangster(Near(-6f, 3f)).StatusNpc!;
             Hit(runner, gangster);
+            runner.StatusNpc!.OnHit(DamageType.MeleeHit, gangster, 1f, runner.Position, Vec3.Forward);
+            game.GiveBack(gangster.Owner);
             game.GiveBack(runner.Owner);
             var fighter = game.TakeGangster(Near(3f, 6f));
             fighter.ChangeController(NPCControllerType.Smart, out var controller);
