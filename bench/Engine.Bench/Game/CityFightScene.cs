@@ -94,23 +94,30 @@ public sealed class CityFightScene : IDisposable
         return scene;
     }
 
-    /// <summary>Plays on until a round of the fight makes no pooled copy and no refill waits.</summary>
-    public void PlayUntilPoolsStill()
+    /// <summary>Plays on until the given rounds in a row of the fight make no pooled copy and leave no refill waiting.</summary>
+    /// <param name="stillRounds">
+    /// Rounds of 5 s that must pass so; a scene whose demand peaks now and then (pedestrians fleeing the fight in
+    /// numbers) needs a stretch as long as the measurement that follows, or its next peak makes copies there.
+    /// </param>
+    public void PlayUntilPoolsStill(int stillRounds = 1)
     {
         // the pools' refills queued while they ran dry are made a copy at a time: the frame is steady once they are done
         var pools = PoolManager.Instance;
         var before = new SortedDictionary<string, int>();
-        for (var round = 0; round < MaxWarmRounds; round++)
+        var still = 0;
+        var rounds = MaxWarmRounds + stillRounds;
+        for (var round = 0; round < rounds; round++)
         {
             var copies = pools.TotalItemsCount;
             before = PoolSizes(pools);
             Play(WarmRound);
             // a refill still queued makes copies later, one every 0.6 s, though none came this round
-            if (pools.TotalItemsCount == copies && pools.PendingRefills == 0) return;
+            still = pools.TotalItemsCount == copies && pools.PendingRefills == 0 ? still + 1 : 0;
+            if (still == stillRounds) return;
         }
         var after = PoolSizes(pools);
         var grown = after.Where(p => before.GetValueOrDefault(p.Key) != p.Value).Select(p => $"{p.Key} {before.GetValueOrDefault(p.Key)} -> {p.Value}");
-        throw new InvalidOperationException($"the pools still grow after {MaxWarmRounds * WarmRound} s of the fight ({pools.PendingRefills} refills queued; in the last round: {string.Join(", ", grown)})");
+        throw new InvalidOperationException($"the pools still grow after {rounds * WarmRound} s of the fight ({pools.PendingRefills} refills queued; in the last round: {string.Join(", ", grown)})");
     }
 
     private void Play(float seconds)

@@ -11,8 +11,9 @@ namespace Engine.Bench.Game;
 /// sidewalks, the hero fighting 10 gangsters, 5 ragdolls and a rocket a second. The cost must grow no worse than
 /// linearly with the cars. The set-up plays 45 s, the traffic full by then, and fails when the fight or the traffic
 /// is idle (within a minute the few cars of the smallest city stand locked at its crossings or crawl, so it looks no
-/// later); then it plays on until the pools have met the demand, a round of 5 s making no copy, as the first minutes
-/// of a big city's traffic still make copies. The breakdown names the pools that grew while it measured.
+/// later); then it plays on until the pools have met the demand, two minutes making no copy, as the first minutes
+/// of a big city's traffic still make copies and the fleeing pedestrians' peaks come far apart; the measurement that
+/// follows is shorter. The breakdown names the pools that grew while it measured.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -21,6 +22,8 @@ public class LivingGameBenchmark
     public const int Fighters = 10;
     public const int Pedestrians = 40;
     private const float WarmSeconds = 45f;
+    // rounds of 5 s in a row making no pooled copy before the frame counts as steady
+    private const int StillRounds = 24;
     private CityFightScene scene = null!;
 
     [Params(15, 30, 60)]
@@ -41,7 +44,7 @@ public class LivingGameBenchmark
         var scene = CityFightScene.Open(Fighters, warmSeconds: WarmSeconds, untilPoolsStill: false, traffic: (cars, Pedestrians));
         if (scene.Idle() is { } idle) throw new InvalidOperationException($"the fight in the city of {cars} cars is idle: {idle}");
         if (TrafficIdle(scene) is { } still) throw new InvalidOperationException($"the city of {cars} cars is idle: {still}");
-        scene.PlayUntilPoolsStill();
+        scene.PlayUntilPoolsStill(StillRounds);
         return scene;
     }
 

@@ -20,6 +20,16 @@ public sealed class PoolEventProcessor
     }
 
     /// <summary>
+    /// Adds the callback even when it is listed already: a callback made once and given each time stands where a new
+    /// one would, and the one added last runs first.
+    /// </summary>
+    public void AppendBeforeReturnEvent(SceneObject copy, PoolEvent poolEvent)
+    {
+        if (!beforeReturnToPoolEvent.TryGetValue(copy, out var events)) beforeReturnToPoolEvent[copy] = events = new List<PoolEvent>();
+        events.Add(poolEvent);
+    }
+
+    /// <summary>
     /// Runs the copy's callbacks, last added first, each once; one that throws does not stop the others. They leave
     /// the copy's list before they run, and callbacks added meanwhile are dropped with the use that is ending.
     /// </summary>

@@ -243,6 +243,14 @@ public sealed partial class PoolManager : Component
         return true;
     }
 
+    /// <summary>As <see cref="AddBeforeReturnEvent(SceneObject?, PoolEventProcessor.PoolEvent)"/>, but listed again when it is already.</summary>
+    public bool AppendBeforeReturnEvent(SceneObject? copy, PoolEventProcessor.PoolEvent poolEvent)
+    {
+        if (copy is null || !copy || !itemsInUse.ContainsKey(copy)) return false;
+        eventProcessor.AppendBeforeReturnEvent(copy, poolEvent);
+        return true;
+    }
+
     /// <summary>The template of a taken copy; none for a vacant or foreign object.</summary>
     public SceneObject? PrefabOf(SceneObject? copy) =>
         copy is not null && itemsInUse.TryGetValue(copy, out var use) ? poolConfigsByName[use.PoolName].Prefab : null;

@@ -73,10 +73,19 @@ public sealed partial class EntityManager
     }
 
     // PERF: apart, as a lambda capturing the disturber would be allocated on every alarm, even one that is refused
-    private void ForgetWhenReturned(HitEntity disturber) =>
-        PoolOrNull()?.AddBeforeReturnEvent(disturber, _ => overallCallers.Remove(disturber));
+    private void ForgetWhenReturned(HitEntity disturber)
+    {
+        if (PoolOrNull() is not { } pool) return;
+        // PERF: one callback a disturber, made at its first alarm, so a pooled NPC alarming in each later use makes none
+        if (!forgetCallers.TryGetValue(disturber, out var forget)) forgetCallers.Add(disturber, forget = Forgetting(disturber));
+        pool.AddBeforeReturnEvent(disturber, forget);
+    }
+
+    // apart, as the capture of the disturber would be made on entry to the method that holds the lambda
+    private PoolEventProcessor.PoolEvent Forgetting(HitEntity disturber) => _ => overallCallers.Remove(disturber);
 
     private static bool IsCoward(BaseStatusNPC npc) => npc.BaseNPC is { SpecificNpcLinks.SmartActionType: ActionType.Coward };
 
-    private static PoolManager? PoolOrNull() => Engine.Core.World.CurrentOrNull?.FindFirst<PoolManager>();
+    // PERF: the stored pool first; a search of the scenes (which allocates) only before it has stored itself
+    private static PoolManager? PoolOrNull() => Engine.Core.Slot<PoolManager>.Value ?? Engine.Core.World.CurrentOrNull?.FindFirst<PoolManager>();
 }

@@ -23,6 +23,8 @@ public sealed partial class EntityManager
     private readonly EntitySet<HitEntity> killedEntities = new();
     private readonly EntitySet<RagdollStatus> livingRagdolls = new();
     private readonly Dictionary<HitEntity, float> overallCallers = new(ReferenceEqualityComparer.Instance);
+    // held weakly: the registry outlives scenes, and must not keep an old scene's entities alive
+    [NotSimulated] private readonly System.Runtime.CompilerServices.ConditionalWeakTable<HitEntity, Game.GlobalComponent.PoolEventProcessor.PoolEvent> forgetCallers = new();
     // PERF: the lists the alarm and the clearing walk, reused; a walk's call-outs may start another walk, which takes its own
     private readonly Stack<List<HitEntity>> spareLists = new();
 

@@ -26,6 +26,16 @@ public sealed class EffectCatalogue
         return service;
     }
 
+    /// <summary>A gun template whose child "Muzzle" effects are anchored at, and the service over one flash effect of the name.</summary>
+    public static (EffectCatalogue Effects, VisualEffectsManager Service, SceneObject Gun) FlashingGun(World world, string flash)
+    {
+        var effects = new EffectCatalogue(world);
+        effects.Add<BaseVFX>(flash);
+        var gun = world.Templates.Create("Gun");
+        world.Spawn("Muzzle", gun);
+        return (effects, effects.Service(), gun);
+    }
+
     public T Add<T>(string name, bool preInit = false, float speed = 250f, int packs = 1) where T : BaseVFX, new()
     {
         var template = World.Templates.Create(name.Replace('/', '_'));

@@ -59,4 +59,31 @@ public sealed class EffectsSteadyStateTests
         Assert.Equal(16, effects.Copies<LinedVFX>().Single().PointingLinesPack!.LineControllers[0].Renderer!.PositionCount);
         Assert.Equal(4, effects.Pool.ItemInUseCount);
     }
+
+    [Fact]
+    public void A_gun_taken_flashing_and_given_back_again_and_again_allocates_nothing_once_warm()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var (effects, service, gunTemplate) = EffectCatalogue.FlashingGun(world, Flash);
+        var flashes = 0;
+        // the flash goes back with the gun each time, so each use takes it afresh under a new key
+        void Use()
+        {
+            var gun = effects.Pool.GetFromPool(gunTemplate);
+            var muzzle = gun.Find("Muzzle")!;
+            service.EmitParentedEffect(Flash, muzzle);
+            if (service.FindInitedEffect(service.GetInitializationKey(Flash, muzzle)) is { } flash && flash.Owner.Parent == muzzle) flashes++;
+            world.RunFrames(1);
+            effects.Pool.ReturnToPool(gun);
+        }
+        for (var i = 0; i < 4; i++) Use();
+        flashes = 0;
+
+        Assert.Equal(0, AllocationMeter.LeastOf(3, () =>
+        {
+            for (var i = 0; i < 20; i++) Use();
+        }));
+        Assert.Equal(60, flashes);
+        Assert.Equal(0, effects.Pool.ItemInUseCount);
+    }
 }

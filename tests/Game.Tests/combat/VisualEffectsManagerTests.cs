@@ -129,6 +129,33 @@ public class VisualEffectsManagerTests
         Assert.Single(effects.Copies<BaseVFX>());
     }
 
+    [Fact]
+    public void A_flash_given_back_on_its_own_and_taken_at_another_gun_stays_when_the_first_gun_goes_back()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var (effects, service, gunTemplate) = EffectCatalogue.FlashingGun(world, Flash);
+        var first = effects.Pool.GetFromPool(gunTemplate);
+        var second = effects.Pool.GetFromPool(gunTemplate);
+        var secondMuzzle = second.Find("Muzzle")!;
+        service.EmitParentedEffect(Flash, first.Find("Muzzle")!);
+        var flash = effects.Copies<BaseVFX>().Single();
+        effects.Pool.ReturnToPool(flash.Owner);
+
+        service.EmitParentedEffect(Flash, secondMuzzle);
+        Assert.Same(flash, effects.Copies<BaseVFX>().Single());
+        effects.Pool.ReturnToPool(first);
+
+        // the first gun's callback belonged to the flash's earlier use
+        Assert.True(flash.Owner.ActiveSelf);
+        Assert.Same(secondMuzzle, flash.Owner.Parent);
+        Assert.Same(flash, service.FindInitedEffect(service.GetInitializationKey(Flash, secondMuzzle)));
+
+        effects.Pool.ReturnToPool(second);
+
+        Assert.False(flash.Owner.ActiveSelf);
+        Assert.False(service.EffectAlreadyInited(service.GetInitializationKey(Flash, secondMuzzle)));
+    }
+
     [Theory]
     [InlineData("None")]
     [InlineData("Shot_Tracer/Unknown")]

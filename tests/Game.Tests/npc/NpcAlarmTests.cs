@@ -11,7 +11,7 @@ public sealed class NpcAlarmTests : NpcScene
     private HitEntity Hero => game.HeroPlayer;
 
     // the first seed whose first draw of 0 to 6 is r, so the world's stream can be made to draw it next
-    private static ulong SeedDrawing(int r)
+    internal static ulong SeedDrawing(int r)
     {
         for (ulong seed = 1; ; seed++)
             if (new RandomStream(seed).Range(0, BaseNPC.CowardChoices) == r) return seed;

@@ -21,6 +21,8 @@ public sealed partial class VisualEffectsManager : Component
     private readonly Dictionary<string, BaseVFX> initedEffects = new(StringComparer.Ordinal);
     // PERF: an anchored effect's key is made once per name and anchor, so a warm emission builds no text
     private readonly Dictionary<(string Name, long Anchor), string> anchoredKeys = new();
+    // PERF: each copy's return callbacks, made once per copy, so taking an effect again makes no closure
+    [NotSimulated] private readonly Dictionary<BaseVFX, CopyReturns> copyReturns = new();
     private bool initialized;
 
     private static readonly Func<World, VisualEffectsManager?> FindAndInitialize = static world =>
@@ -127,23 +129,48 @@ public sealed partial class VisualEffectsManager : Component
         return copy;
     }
 
-    // PERF: apart from the taking, so a trail taken leaves no closure over the key and copy behind
     private void ReturnWithAnchor(PoolManager pool, BaseVFX copy, string key, SceneObject? anchor)
     {
+        if (!copyReturns.TryGetValue(copy, out var returns)) copyReturns[copy] = returns = new CopyReturns(this, copy);
+        returns.Key = key;
+        returns.Pool = pool;
+        returns.AnchoredOn = null;
         if (anchor is not null)
         {
-            // the effect goes back with the pooled object its anchor lies under (a muzzle with its weapon)
-            PoolEventProcessor.PoolEvent returnWithAnchor = _ =>
-            {
-                if (IsLiveUnder(key, copy)) pool.ReturnToPool(copy);
-            };
+            // the effect goes back with the pooled object its anchor lies under (a muzzle with its weapon); an
+            // earlier use of the copy may have listed the callback there already: the last listed runs first and
+            // answers for this use, the others then find the copy gone or under another object
             for (var o = anchor; o is not null; o = o.Parent)
-                if (pool.AddBeforeReturnEvent(o, returnWithAnchor)) break;
+                if (pool.AppendBeforeReturnEvent(o, returns.WithAnchor))
+                {
+                    returns.AnchoredOn = o;
+                    break;
+                }
         }
-        pool.AddBeforeReturnEvent(copy, _ =>
+        pool.AppendBeforeReturnEvent(copy.Owner, returns.ForgetKey);
+    }
+
+    // the copy's use in progress: its key and the pooled object it goes back with; a callback left with an object of
+    // an earlier use does nothing, as it stands for a key the copy no longer holds
+    private sealed class CopyReturns
+    {
+        public readonly PoolEventProcessor.PoolEvent WithAnchor;
+        public readonly PoolEventProcessor.PoolEvent ForgetKey;
+        public string Key = "";
+        public SceneObject? AnchoredOn;
+        public PoolManager? Pool;
+
+        public CopyReturns(VisualEffectsManager effects, BaseVFX copy)
         {
-            if (IsLiveUnder(key, copy)) initedEffects.Remove(key);
-        });
+            WithAnchor = returning =>
+            {
+                if (ReferenceEquals(returning, AnchoredOn) && effects.IsLiveUnder(Key, copy)) Pool?.ReturnToPool(copy);
+            };
+            ForgetKey = _ =>
+            {
+                if (effects.IsLiveUnder(Key, copy)) effects.initedEffects.Remove(Key);
+            };
+        }
     }
 
     // a copy given back and taken again under another key must not answer for its old one

@@ -15,7 +15,7 @@ public class RunnerHumanoidController : SimpleHumanoidController
     [NotCopied] public HitEntity? Disturber;
     private float evadeTimer;
     private Vec3 stashedMoveVector;
-    private HitEntity.HealthChagedEvent? onHit;
+    // the status of the NPC it serves, held while it runs
     private BaseStatusNPC? status;
 
     // the player is the threat when no one else is; a scene without him leaves the runner where it is
@@ -25,13 +25,10 @@ public class RunnerHumanoidController : SimpleHumanoidController
     {
         base.Init(npc);
         status = npc.StatusNpc;
-        onHit ??= ChangeDisturberOnHit;
-        if (status is not null) status.OnHitEvent += onHit;
     }
 
     public override void DeInit()
     {
-        if (status is not null) status.OnHitEvent -= onHit;
         status = null;
         Disturber = null;
         evadeTimer = 0f;
@@ -39,8 +36,10 @@ public class RunnerHumanoidController : SimpleHumanoidController
         base.DeInit();
     }
 
-    private void ChangeDisturberOnHit(HitEntity? disturber)
+    // the base reaction first, as the runner's own came after it; it may hand the NPC on, the new threat is kept still
+    protected override void OnHitTaken(HitEntity? disturber)
     {
+        base.OnHitTaken(disturber);
         if (disturber) Disturber = disturber;
     }
 

@@ -32,7 +32,7 @@ public class SimpleHumanoidController : BaseControllerNPC
         npc.NPCAnimator?.SetBool(DeadParameter, false);
         MovePoint = npc.Position;
         status = npc.StatusNpc;
-        onHit ??= ChangeControllerOnHit;
+        onHit ??= OnHitTaken;
         if (status is not null) status.OnHitEvent += onHit;
     }
 
@@ -44,6 +44,9 @@ public class SimpleHumanoidController : BaseControllerNPC
         isMoving = false;
         base.DeInit();
     }
+
+    // PERF: one handler for the controller and what a subclass adds, so taking a controller combines no delegates
+    protected virtual void OnHitTaken(HitEntity? disturber) => ChangeControllerOnHit(disturber);
 
     public void SetMovePoint(Vec3 point) => MovePoint = point;
 

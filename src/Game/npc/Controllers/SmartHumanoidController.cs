@@ -80,7 +80,6 @@ public partial class SmartHumanoidController : BaseControllerNPC
     private readonly InputFilter velocityFilter = new(10, 1f);
     private readonly NavPath path = new();
     private HitEntity.HealthChagedEvent? onHitAggro;
-    private HitEntity.HealthChagedEvent? onHitResetSearch;
     private HitEntity.AliveStateChagedEvent? onDeath;
 
     /// <summary>The NPC this controller fights for.</summary>
@@ -106,7 +105,7 @@ public partial class SmartHumanoidController : BaseControllerNPC
         NPCActionType = npc.SpecificNpcLinks?.SmartActionType ?? ActionType.Neutral;
         if (npc.SpecificNpcLinks is { } links) SprintDurationTime = links.SmartSprintTime;
         currentStatus = npc.StatusNpc;
-        onHitAggro ??= AggroOnHitEvent;
+        onHitAggro ??= OnHitTaken;
         onDeath ??= DropGunOnDeath;
         if (currentStatus is not null)
         {
@@ -136,7 +135,6 @@ public partial class SmartHumanoidController : BaseControllerNPC
     {
         if (changeOnDummy)
         {
-            if (currentStatus is not null) currentStatus.OnHitEvent -= onHitResetSearch;
             BackToTargetSearching = 0f;
             changeOnDummy = false;
         }
@@ -192,10 +190,17 @@ public partial class SmartHumanoidController : BaseControllerNPC
     public virtual void InitBackToDummyLogic()
     {
         if (!IsInited || changeOnDummy) return;
-        onHitResetSearch ??= ResetSearchTimer;
-        if (currentStatus is not null) currentStatus.OnHitEvent += onHitResetSearch;
         changeOnDummy = true;
         BackToTargetSearching = BackToTargetSearchingTime;
+    }
+
+    // PERF: one handler for the aggro and the search reset armed with a combat slot, so arming combines no delegates;
+    // the reset answers only a hit that came once it was armed
+    private void OnHitTaken(HitEntity? disturber)
+    {
+        var armed = changeOnDummy;
+        AggroOnHitEvent(disturber);
+        if (armed) ResetSearchTimer(disturber);
     }
 
     public void ResetSearchTimer(HitEntity? disturber) => BackToTargetSearching = BackToTargetSearchingTime;
