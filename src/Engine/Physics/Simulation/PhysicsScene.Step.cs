@@ -81,7 +81,8 @@ public sealed partial class PhysicsScene
             if (manifolds[i].Trigger)
                 triggerPairs++;
         LastStep = new StepStats(solverCount, sleepingSkipped, islandCount, islandsSent, manifoldCount - triggerPairs, triggerPairs,
-            triggersTested, constraintCount, jointConstraintCount, staticShapes.Count, staticTree.NodeCount, pairCount, looseLookups);
+            triggersTested, constraintCount, jointConstraintCount, staticShapes.Count, staticTree.NodeCount, pairCount, looseLookups,
+            neighbourLookups);
     }
 
     /// <summary>What the last step handled: bodies solved and skipped asleep, islands, pairs, constraints, the static tree.</summary>
