@@ -104,9 +104,9 @@ public sealed class FrameBreakdown : IFrameProbe
     {
         var s = scene.LastStep;
         return string.Format(CultureInfo.InvariantCulture,
-            "  last step: {0} bodies solved, {1} asleep and skipped; {2} islands ({3} sent to sleep); {4} contact pairs, {5} constraints, {6} joint rows; {7} trigger pairs ({8} tested); static structure: {9} shapes in {10} tree nodes, and for rays {13} columns of {14:F1} m filing them {15} times; broad phase: {11} pairs kept, {12} loose boxes made again",
+            "  last step: {0} bodies solved, {1} asleep and skipped; {2} islands ({3} sent to sleep); {4} contact pairs, {5} constraints, {6} joint rows; {7} trigger pairs ({8} tested); static structure: {9} shapes in {10} tree nodes, and for rays {13} columns of {14:F1} m filing them {15} times; broad phase: {11} pairs kept, {12} loose boxes made again, {16} shapes' fixed neighbours looked up again",
             s.SolvedBodies, s.SleepingBodies, s.Islands, s.SleepingIslands, s.ContactPairs, s.Constraints, s.JointConstraints, s.TriggerPairs, s.TriggerPairsTested, s.StaticShapes, s.StaticNodes, s.KeptPairs, s.RemadeBoxes,
-            scene.RayGrid.ColumnCount, scene.RayGrid.CellSize, scene.RayGrid.Filings);
+            scene.RayGrid.ColumnCount, scene.RayGrid.CellSize, scene.RayGrid.Filings, s.NeighbourLookups);
     }
 
     private static string Name(object? subject) => subject switch

@@ -1,4 +1,5 @@
 using Engine.Maths;
+using Engine.Physics;
 using Engine.Physics.Simulation;
 
 namespace Engine.Tests.Physics;
@@ -87,6 +88,63 @@ public class BroadPhaseTests
         Assert.Contains(bodies, b => b.Body.IsSleeping);
         // most overlaps lie deep inside the 10 m sights, and those are not tested again every step
         Assert.True(scene.LastStep.TriggerPairsTested < scene.LastStep.TriggerPairs / 2, $"{scene.LastStep}");
+    }
+
+    /// <summary>
+    /// A walker's capsule with ten sensors about him (small spheres, capsules and boxes, as people carry) walks a
+    /// street between kerbs and walls, stopping and starting again every few steps with a quick turn each time, which
+    /// widens his shapes' boxes for those steps. His shapes' fixed neighbours are looked up again as he walks out of
+    /// the room they were found in, about once a half metre, not again as each turn ends, and never in most steps.
+    /// </summary>
+    [Theory]
+    [InlineData(6)]
+    [InlineData(10)]
+    [InlineData(15)]
+    public void A_walker_who_starts_and_stops_seldom_looks_his_fixed_neighbours_up_again(int stepsPerLeg)
+    {
+        var scene = new PhysicsScene();
+        scene.Add(Shape.Box(new Vec3(60f, 0.5f, 60f))).LocalPosition = new Vec3(0f, -0.5f, 0f);
+        for (int k = -12; k <= 12; k++)
+        {
+            scene.Add(Shape.Box(new Vec3(0.15f, 0.1f, 1.9f))).LocalPosition = new Vec3(1.5f, 0.1f, 4f * k);
+            scene.Add(Shape.Box(new Vec3(0.5f, 3f, 1.9f))).LocalPosition = new Vec3(-2.5f, 3f, 4f * k);
+        }
+        var walker = scene.CreateBody(new Vec3(0f, 0.92f, -30f), Quat.Identity);
+        walker.Mass = 70f;
+        walker.Freeze = FreezeFlags.RotationX | FreezeFlags.RotationZ;
+        scene.Add(Shape.Capsule(0.3f, 1.8f), walker);
+        foreach (var (sensor, at) in new (Shape, Vec3)[]
+        {
+            (Shape.Sphere(0.1f), new Vec3(0f, 0.1f, 0f)), (Shape.Sphere(0.2f), Vec3.Zero), (Shape.Capsule(0.5f, 1.8f), Vec3.Zero),
+            (Shape.Box(new Vec3(0.25f, 0.4f, 0.2f)), new Vec3(0f, 0.1f, 0.7f)), (Shape.Box(new Vec3(0.25f, 0.4f, 0.2f)), new Vec3(0f, 0.1f, 0.7f)),
+            (Shape.Box(new Vec3(0.15f, 0.4f, 0.25f)), new Vec3(-0.6f, 0.1f, 0.4f)), (Shape.Box(new Vec3(0.15f, 0.4f, 0.25f)), new Vec3(0.6f, 0.1f, 0.4f)),
+            (Shape.Box(new Vec3(0.6f, 1f, 0.6f)), new Vec3(0f, 0.1f, 1.2f)), (Shape.Capsule(0.5f, 1.8f), Vec3.Zero), (Shape.Sphere(0.15f), new Vec3(0f, 0.7f, 0f)),
+        })
+        {
+            scene.Add(sensor, walker).IsTrigger = true;
+            sensor.LocalPosition = at;
+        }
+        int shapes = walker.Shapes.Count;
+        for (int step = 0; step < 50; step++)
+            scene.Step(Scenes.Step);
+        int lookups = 0, stepsLooking = 0, steps = 600;
+        float from = walker.Position.Z;
+        for (int step = 0; step < steps; step++)
+        {
+            bool walking = step / stepsPerLeg % 2 == 0;
+            // facing about at each start and stop, 40 degrees in three steps
+            bool turning = step % stepsPerLeg < 3;
+            walker.Velocity = new Vec3(0f, walker.Velocity.Y, walking ? 1.4f : 0f);
+            walker.AngularVelocity = new Vec3(0f, turning ? (walking ? 12f : -12f) : 0f, 0f);
+            scene.Step(Scenes.Step);
+            lookups += scene.LastStep.NeighbourLookups;
+            stepsLooking += scene.LastStep.NeighbourLookups > 0 ? 1 : 0;
+        }
+        float walked = walker.Position.Z - from;
+        Assert.InRange(walked, 7f, 10f);
+        // a shape's neighbours are found in a box half a metre beyond its own loose box
+        Assert.True(lookups <= shapes * (walked / 0.5f + 2f), $"{lookups} look-ups of {shapes} shapes' neighbours over {walked} m");
+        Assert.True(stepsLooking < steps / 4, $"looked up again in {stepsLooking} of {steps} steps");
     }
 
     /// <summary>

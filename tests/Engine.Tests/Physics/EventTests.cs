@@ -180,17 +180,12 @@ public class EventTests
         ground.LocalRotation = yaw;
         var boxHalf = new Vec3(0.3f, 1f, 0.3f);
         // the sensor's lowest point 8 mm under the ground's top, off its body's origin when the body turns
-        float lift = (kind == ShapeKind.Box ? 1f : kind == ShapeKind.Capsule ? 0.9f : 0.5f) - 0.008f;
+        float lift = SensorDepth(kind) - 0.008f;
         var offset = motion == "turn" ? new Vec3(0.5f, 0f, 0f) : Vec3.Zero;
         var start = motion switch { "walk" => new Vec3(9.3f, lift, 2f), "turn" => new Vec3(9.6f, lift, 2f), _ => new Vec3(0f, lift, 0f) };
         var mover = scene.CreateBody(ground.LocalPosition + yaw * (start - new Vec3(0f, -0.5f, 0f)), yaw);
         mover.IsKinematic = true;
-        var shape = scene.Add(kind switch
-        {
-            ShapeKind.Box => Shape.Box(boxHalf),
-            ShapeKind.Capsule => Shape.Capsule(0.5f, 1.8f),
-            _ => Shape.Sphere(0.5f),
-        }, mover);
+        var shape = scene.Add(Sensor(kind), mover);
         shape.LocalPosition = offset;
         shape.IsTrigger = true;
         mover.Velocity = yaw * (motion switch { "walk" => new Vec3(2f, 0f, 0.3f), "rise" => new Vec3(1f, 0.04f, 0.5f), _ => Vec3.Zero });
@@ -226,6 +221,46 @@ public class EventTests
         }
         Assert.True(enters >= 1 && exits >= 1, $"{enters} enters, {exits} exits");
     }
+
+    /// <summary>
+    /// A sensor 8 mm deep in the ground, its body walking along and bobbing up and down by a fifth of a millimetre
+    /// each step as the solver leaves a walker: the overlap holds, and after its first test it is not tested again,
+    /// as the bobbing, however long, never takes the sensor further from where it was held than the depth.
+    /// </summary>
+    [Theory]
+    [InlineData(ShapeKind.Sphere)]
+    [InlineData(ShapeKind.Capsule)]
+    [InlineData(ShapeKind.Box)]
+    public void A_sensor_held_in_the_ground_is_not_tested_again_as_its_body_bobs(ShapeKind kind)
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        scene.Add(Shape.Box(new Vec3(50f, 0.5f, 50f))).LocalPosition = new Vec3(0f, -0.5f, 0f);
+        float lift = SensorDepth(kind) - 0.008f;
+        var mover = scene.CreateBody(new Vec3(-20f, lift, 0f), Quat.Identity);
+        mover.IsKinematic = true;
+        var shape = scene.Add(Sensor(kind), mover);
+        shape.IsTrigger = true;
+        int tested = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            mover.Velocity = new Vec3(1.4f, i % 2 == 0 ? 0.01f : -0.01f, 0.2f);
+            scene.Step(Scenes.Step);
+            Assert.Equal(i == 0 ? "E" : "S", Phases(scene.TriggerEvents));
+            tested += i == 0 ? 0 : scene.LastStep.TriggerPairsTested;
+        }
+        Assert.Equal(0, tested);
+    }
+
+    // a walker's sensor of the kind: a 0.6 m box 2 m high, a capsule 1.8 m high or a sphere, 0.5 m round
+    private static Shape Sensor(ShapeKind kind) => kind switch
+    {
+        ShapeKind.Box => Shape.Box(new Vec3(0.3f, 1f, 0.3f)),
+        ShapeKind.Capsule => Shape.Capsule(0.5f, 1.8f),
+        _ => Shape.Sphere(0.5f),
+    };
+
+    // how far the sensor reaches down from its centre
+    private static float SensorDepth(ShapeKind kind) => kind == ShapeKind.Box ? 1f : kind == ShapeKind.Capsule ? 0.9f : 0.5f;
 
     [Fact]
     public void Removing_a_shape_ends_its_contact_with_an_exit()

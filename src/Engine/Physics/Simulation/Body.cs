@@ -306,8 +306,6 @@ public sealed class Body
     /// <summary>How far the shapes reach from the origin, and how far the body's points have moved at most since it was made.</summary>
     internal float Reach;
     internal double Travel;
-    /// <summary>The same odometer by world axis: at least how far any point of the shapes has moved along each.</summary>
-    internal double TravelX, TravelY, TravelZ;
     /// <summary>The scene's count of pose updates when this body was last noted as moved since one.</summary>
     internal long MovedMark = -1;
     internal Vec3 ForceAccumulator;
@@ -398,7 +396,6 @@ public sealed class Body
         InverseInertiaLocal = default;
         Reach = 0f;
         Travel = 0d;
-        TravelX = TravelY = TravelZ = 0d;
         MovedMark = -1;
         ForceAccumulator = Vec3.Zero;
         AccelerationAccumulator = Vec3.Zero;
@@ -430,19 +427,8 @@ public sealed class Body
         float half = new Vec3(turn.X, turn.Y, turn.Z).Length;
         var move = pos - position;
         Travel += move.Length;
-        TravelX += MathF.Abs(move.X);
-        TravelY += MathF.Abs(move.Y);
-        TravelZ += MathF.Abs(move.Z);
         if (half > 0f)
-        {
             Travel += (double)MathF.PI * half * Reach;
-            // a point's move along an axis is at most the turn's matrix row (less the identity's) times the reach:
-            // a turn about the upright moves no point up or down
-            float x = turn.X, y = turn.Y, z = turn.Z, w = turn.W;
-            TravelX += 2.0 * Reach * new Vec3(y * y + z * z, x * y - w * z, x * z + w * y).Length;
-            TravelY += 2.0 * Reach * new Vec3(x * y + w * z, x * x + z * z, y * z - w * x).Length;
-            TravelZ += 2.0 * Reach * new Vec3(x * z - w * y, y * z + w * x, x * x + y * y).Length;
-        }
     }
 
     private void PoseChanged()

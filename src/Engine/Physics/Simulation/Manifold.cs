@@ -25,12 +25,13 @@ internal struct Manifold
     public long Stamps;
     /// <summary>
     /// A trigger pair held inside a fixed box by a point of the moving shape: how far, along each of the box's axes,
-    /// that shape may still move with the overlap sure, and its body's travel by world axis then.
+    /// that shape may still move with the overlap sure, and its body's position and rotation then.
     /// </summary>
     public bool AxisHeld;
     public bool AxisMoverIsA;
     public Vec3 AxisSlack;
-    public double AxisTravelX, AxisTravelY, AxisTravelZ;
+    public Vec3 AxisFrom;
+    public Quat AxisTurn;
     /// <summary>A trigger pair's bodies, and the scene's count of shape changes at its last exact test.</summary>
     public Body? BodyA;
     public Body? BodyB;

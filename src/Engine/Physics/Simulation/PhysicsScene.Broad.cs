@@ -58,6 +58,7 @@ public sealed partial class PhysicsScene
     /// <summary>Counts changes of the static tree; a body's fixed neighbours are looked up again after one.</summary>
     private long staticVersion;
     private int looseLookups;
+    private int neighbourLookups;
     // each body shape's fixed neighbours (those its loose box meets) by its index, kept until its loose box or the
     // fixed shapes change (nearVersion then no longer holds staticVersion); the arrays are kept for the index's next shape
     private int[]?[] neighbours = new int[]?[16];
@@ -106,6 +107,7 @@ public sealed partial class PhysicsScene
         Grow(ref nearMax, n);
         bool anyMoved = false;
         looseLookups = 0;
+        neighbourLookups = 0;
         // PERF: what the step needs of each body, once, in arrays by body id: a crowd's sensors share their body
         int bodyCount = bodies.Count;
         Grow(ref bodySpeed, bodyCount);
@@ -525,6 +527,7 @@ public sealed partial class PhysicsScene
 
     private void FindNeighbours(int shape)
     {
+        neighbourLookups++;
         nearCount[shape] = 0;
         nearVersion[shape] = staticVersion;
         neighbours[shape] ??= new int[NearArrayStart];

@@ -81,7 +81,8 @@ public sealed partial class PhysicsScene
             if (manifolds[i].Trigger)
                 triggerPairs++;
         LastStep = new StepStats(solverCount, sleepingSkipped, islandCount, islandsSent, manifoldCount - triggerPairs, triggerPairs,
-            triggersTested, constraintCount, jointConstraintCount, staticShapes.Count, staticTree.NodeCount, pairCount, looseLookups);
+            triggersTested, constraintCount, jointConstraintCount, staticShapes.Count, staticTree.NodeCount, pairCount, looseLookups,
+            neighbourLookups);
     }
 
     /// <summary>What the last step handled: bodies solved and skipped asleep, islands, pairs, constraints, the static tree.</summary>
@@ -316,7 +317,9 @@ public sealed partial class PhysicsScene
             // overlaps are taken after the solver has moved the bodies (see UpdateTriggers), the last one kept
             int t = NewManifold();
             ref var tm = ref manifolds[t];
-            // PERF: the pair's last test kept whole, and what a trigger pair does not carry set afresh
+            // PERF: the pair's last test kept whole, and what a trigger pair does not carry set afresh; its key names
+            // the same two shapes in the same order, so only a body one of them has moved to is written again (each
+            // reference written costs the collector's bookkeeping, nearly a thousand pairs a step)
             if (old >= 0 && previousManifolds[old].Trigger)
             {
                 tm = previousManifolds[old];
@@ -324,6 +327,11 @@ public sealed partial class PhysicsScene
                 tm.Met = false;
                 tm.RelativeVelocity = Vec3.Zero;
                 tm.Impulse = 0f;
+                if (tm.BodyA != a.Body)
+                    tm.BodyA = a.Body;
+                if (tm.BodyB != b.Body)
+                    tm.BodyB = b.Body;
+                return;
             }
             else
             {

@@ -9,8 +9,9 @@ public sealed partial class PhysicsScene
     /// Overlap of every trigger pair at the bodies' new poses; pairs carried over asleep keep theirs. PERF: a pair
     /// whose last exact test left it deep inside (or well apart) keeps its state, tested no more, until its bodies
     /// have between them travelled half that depth (or gap): a body inside volumes costs a compare each, not a test.
-    /// A shape held inside a fixed box (a walker's sensors in the ground) keeps it while it has moved less than
-    /// the room left along each of the box's axes: walking along the ground uses up none of the little depth.
+    /// A shape held inside a fixed box (a walker's sensors in the ground) keeps it while its body, turned as it was,
+    /// lies nearer where it was than the room left along each of the box's axes: walking along the ground uses up
+    /// none of the little depth, nor does the solver's bobbing of a walker up and down by a fraction of a millimetre.
     /// </summary>
     private void UpdateTriggers()
     {
@@ -67,12 +68,15 @@ public sealed partial class PhysicsScene
         return MathF.Max(MathF.Max(gap.X, gap.Y), MathF.Max(gap.Z, 0f));
     }
 
-    // whether the moving shape's travel since its hold, turned into the fixed box's axes, is still short of the room
+    // whether the moving shape, its body turned as at its hold, has moved since less than the room along each of
+    // the fixed box's axes: its shapes then move as its position does, and the exact test's float error is in the room
     private static bool StillHeld(in Manifold m)
     {
         var mover = (m.AxisMoverIsA ? m.BodyA : m.BodyB)!;
+        if (mover.Rotation != m.AxisTurn)
+            return false;
         var box = m.AxisMoverIsA ? m.B : m.A;
-        var d = new Vec3((float)(mover.TravelX - m.AxisTravelX), (float)(mover.TravelY - m.AxisTravelY), (float)(mover.TravelZ - m.AxisTravelZ));
+        var d = AbsOf(mover.Position - m.AxisFrom);
         var q = box.World.Rotation;
         if (!Casts.IsSquare(q))
         {
@@ -89,7 +93,7 @@ public sealed partial class PhysicsScene
     /// <summary>
     /// For a touching pair of a fixed box and a shape on a body: the point of that shape (a round shape's end sphere,
     /// a box's corner) that keeps the overlap surest, and the room it has along each of the box's axes, kept with the
-    /// body's travel. False when there is no such point with room on every axis.
+    /// body's position and rotation. False when there is no such point with room on every axis.
     /// </summary>
     private static bool Hold(ref Manifold m)
     {
@@ -140,9 +144,8 @@ public sealed partial class PhysicsScene
         var body = mover.Body!;
         m.AxisMoverIsA = moverIsA;
         m.AxisSlack = room;
-        m.AxisTravelX = body.TravelX;
-        m.AxisTravelY = body.TravelY;
-        m.AxisTravelZ = body.TravelZ;
+        m.AxisFrom = body.Position;
+        m.AxisTurn = body.Rotation;
         return true;
     }
 
