@@ -333,20 +333,13 @@ public sealed partial class PhysicsScene
                     tm.BodyB = b.Body;
                 return;
             }
-            else
-            {
-                tm = default;
-            }
+            tm = default;
             tm.Key = PairKey(a, b);
             tm.Trigger = true;
-            // PERF: a kept pair already holds its shapes and bodies, and each reference written costs a barrier
-            if (!ReferenceEquals(tm.A, a) || !ReferenceEquals(tm.B, b) || !ReferenceEquals(tm.BodyA, a.Body) || !ReferenceEquals(tm.BodyB, b.Body))
-            {
-                tm.A = a;
-                tm.B = b;
-                tm.BodyA = a.Body;
-                tm.BodyB = b.Body;
-            }
+            tm.A = a;
+            tm.B = b;
+            tm.BodyA = a.Body;
+            tm.BodyB = b.Body;
             return;
         }
         var buffer = contactBuffer;
