@@ -53,6 +53,12 @@ public sealed partial class CityRoad
     private const float ChestLift = 1.2f;
     /// <summary>Above every roof between the yard and the hospital's far side, the rope tower aside.</summary>
     private const float OverTheRoofs = 40f;
+    /// <summary>
+    /// Above every roof in the city, for the flight across it: it turns as the camera swings round after the way, so its
+    /// way may cross any block, and the tallest stand above 70 m. The flights along the avenue keep lower, clear of the
+    /// towers beside it that a long climb drifting off the avenue would meet.
+    /// </summary>
+    public const float OverTheCity = 75f;
     /// <summary>How far ahead the steep climb to that height aims.</summary>
     private const float ClimbLead = 15f;
 

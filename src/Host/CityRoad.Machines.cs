@@ -89,7 +89,7 @@ public sealed partial class CityRoad
         Step("fly the helicopter", "flown to the helicopter by the park and into it by the get-in button; the up button held once the rotors had spun up, the camera stick turned it west and its stick flew it over the yard, then back, and the down button landed it",
             road =>
             {
-                FlyOver(road, "heli: to the park", BesideTheHelicopter);
+                FlyOver(road, "heli: to the park", BesideTheHelicopter, OverTheCity);
                 road.Do("heli: the one by the park", () => ridden = Parked(0, Machines));
                 GetInMachine(road, "heli", CopterPanel);
                 road.Do("heli: spin-up", () => (rotorSpinUp, highest, fastest, nearestYard) = (0f, 0f, 0f, float.MaxValue))
@@ -190,9 +190,9 @@ public sealed partial class CityRoad
             road =>
             {
                 // back to the avenue first, then up it in two hops: a long flight across the city does not get there
-                FlyOver(road, "aircraft: to the avenue", BackOnTheAvenue);
-                FlyOver(road, "aircraft: up the avenue", HalfwayUpTheAvenue);
-                FlyOver(road, "aircraft: on up the avenue", BesideTheAircraft);
+                FlyOver(road, "aircraft: to the avenue", BackOnTheAvenue, OverTheRoofs);
+                FlyOver(road, "aircraft: up the avenue", HalfwayUpTheAvenue, OverTheRoofs);
+                FlyOver(road, "aircraft: on up the avenue", BesideTheAircraft, OverTheRoofs);
                 LookAwayTillTheRunwayClears(road);
                 road.Do("aircraft: the one on the avenue", () => ridden = Parked(4, Machines));
                 GetInMachine(road, "aircraft", AircraftPanel);
@@ -224,13 +224,14 @@ public sealed partial class CityRoad
     private bool RunwayClear() => world.Find(Machines)?.GetChild(4) is not { } place
         || !CarStandsWithin(place.Position.X - RunwayHalfWidth, place.Position.X + RunwayHalfWidth, place.Position.Z, place.Position.Z + RunwayLength);
 
-    // the fly button, the flight over the roofs to the place, and the fly button again there
-    private void FlyOver(Road road, string name, Vec3 place)
+    // the fly button, the flight over the roofs to the place (climbing first to the height that clears them on its way),
+    // and the fly button again there
+    private void FlyOver(Road road, string name, Vec3 place, float clear)
     {
         road.Until(name + ": the fly button shown", () => world.Find(FlyButton) is { ActiveInHierarchy: true }, Budget(3))
             .Press(name + ": tap the fly button", FlyButton, 3, ButtonFinger)
             .Until(name + ": flying", () => Motor is { IsSuperFlying: true }, Budget(2));
-        Fly(road, name, () => place, ClimbPerMetre, within: 2f, height: 3f, seconds: 40, sprint: true, clear: OverTheRoofs)
+        Fly(road, name, () => place, ClimbPerMetre, within: 2f, height: 3f, seconds: 40, sprint: true, clear: clear)
             .Press(name + ": tap the fly button to land", LandButton, 3, ButtonFinger)
             .Until(name + ": on his feet", () => Motor is { AnimOnGround: true, IsSuperFlying: false }, Budget(4));
     }

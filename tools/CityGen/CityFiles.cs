@@ -45,10 +45,11 @@ public static class CityFiles
             // the basin's floor under the water, no walking ground
             Box("Floor", "Terrain", (0.42f, 0.38f, 0.3f), ""),
             // the trigger throws a player caught inside out to open ground; a ray that starts inside a building taller
-            // than its probe passes the walls and comes down on the lot, so the lot under a building is not open ground
+            // than its probe passes the walls and comes down on the lot, so the lot under a building is not open ground;
+            // the lot is a film at the foot, under a car's body, so a car striking a wall meets one shape, not two
             Box("Building", "ComplexStaticObject", (0.8f, 0.78f, 0.72f), blocks,
                 """, "children": [ { "name": "Trigger", "layer": "ComplexStaticObject", "components": [ { "type": "BoxCollider", "IsTrigger": true, "Size": [0.96, 0.96, 0.96] }, { "type": "DontGoTrowBuilding" } ] },"""
-                + """ { "name": "Lot", "layer": "ComplexStaticObject", "position": [0, -0.495, 0], "scale": [1, 0.01, 1], "components": [ { "type": "BoxCollider" } ] } ]"""),
+                + """ { "name": "Lot", "layer": "ComplexStaticObject", "position": [0, -0.49995, 0], "scale": [1, 0.0001, 1], "components": [ { "type": "BoxCollider" } ] } ]"""),
             Box("Wall", "ComplexStaticObject", (0.56f, 0.36f, 0.3f), blocks),
             Box("Obstacle", "SimpleStaticObject", (0.86f, 0.55f, 0.15f), blocks),
             // a loose body: the rope pulls it, the kick throws it, blasts push it

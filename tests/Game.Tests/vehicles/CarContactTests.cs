@@ -101,4 +101,25 @@ public sealed class CarContactTests
         game.TakeCar(DrivenCar.Start);
         Assert.True(DrivableVehicle.CollisionEffect(hasPoint, speed, Layers.IndexOf(layer), transformer, mass, hitTimer) == (sound, sparks), what);
     }
+
+    // a building's wall and the lot at its foot are two shapes with one face: a car's body reaching the lot's side
+    // meets both at once, takes a hit from each, and a crash that should set it burning wrecks it at once
+    [Fact]
+    public void No_lot_at_a_buildings_foot_rises_to_a_driven_cars_body()
+    {
+        using var game = TestGame.With().Played(TestCity.Avenue).Build();
+        var car = game.TakeCar(TestCity.Avenue + new Vec3(-4f, 0f, -60f));
+        game.Seconds(0.5f);
+        game.SeatAtOnce(car);
+        game.Seconds(2f);
+        // on its wheels, as low as the traffic drives it; the road's top is at 0
+        var clearance = car.GetVehicleStatus()!.MainCollider!.Bounds.Min.Y;
+        Assert.InRange(clearance, 0.1f, 1f);
+
+        var lots = game.World.FindAll<BoxCollider>().Where(c => c.Owner.Name == "Lot" && c.Owner.Parent?.Name.StartsWith("Building", StringComparison.Ordinal) == true).ToList();
+        Assert.True(lots.Count > 100, $"{lots.Count} lots");
+        var highest = lots.MaxBy(lot => lot.Bounds.Max.Y - lot.Owner.Parent!.Get<BoxCollider>()!.Bounds.Min.Y)!;
+        var rise = highest.Bounds.Max.Y - highest.Owner.Parent!.Get<BoxCollider>()!.Bounds.Min.Y;
+        Assert.True(rise < clearance - TestCity.KerbHeight, $"the lot of {highest.Owner.Parent!.Name} at {highest.Owner.Position} rises {rise} m, a car's body {clearance} m up");
+    }
 }
