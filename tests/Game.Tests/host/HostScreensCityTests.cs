@@ -44,6 +44,24 @@ public sealed class HostScreensCityTests
         Assert.False(game.Popup.Owner.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Pedestrian")]
+    [InlineData("Car")]
+    public void A_passer_by_or_a_car_going_through_a_floating_weapon_asks_the_player_nothing(string template)
+    {
+        using var game = TestGame.With().Played(TestCity.OpenGround).Build();
+        game.Frames(10);
+        var offer = game.World.Find("WeaponVideos/Point 1")!.GetInChildren<Show3DWeaponVideo>()!;
+        var at = offer.Owner.Position with { Y = 0.15f };
+        var body = template == "Pedestrian" ? game.TakePedestrian(at).Owner
+            : PoolManager.Instance.GetFromPool(game.World.Templates.Get(template)!, at, Quat.Identity);
+        game.Frames(30);
+
+        Assert.True(body.ActiveSelf);
+        Assert.False(game.Popup.Owner.ActiveSelf);
+        Assert.True(offer.Owner.ActiveSelf);
+    }
+
     [Fact]
     public void The_gifts_button_opens_the_weapon_choice_panel_over_a_paused_game_reporting_7_and_close_resumes()
     {

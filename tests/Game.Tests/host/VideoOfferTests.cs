@@ -125,8 +125,9 @@ public sealed class VideoOfferTests : IDisposable
         var second = Floating("Shotgun");
         game.Frames();
 
-        first.OnTriggerEnter(null!);
-        second.OnTriggerEnter(null!);
+        var hero = PlayersSensor();
+        first.OnTriggerEnter(hero);
+        second.OnTriggerEnter(hero);
         Assert.All(asked, a => Assert.Equal("是否观看视频获得该道具?", a.Message));
         asked[0].Yes();
         asked[1].Yes();
@@ -135,6 +136,17 @@ public sealed class VideoOfferTests : IDisposable
         host.ConfirmVideo();
 
         Assert.Equal((true, false), (first.Owner.ActiveSelf, second.Owner.ActiveSelf));
+    }
+
+    // what the player walks into things with: his sensor under his body
+    private Engine.Physics.CapsuleCollider PlayersSensor()
+    {
+        var body = game.World.Spawn("Player");
+        body.Add<Game.Character.CharacterController.Player>();
+        var sensor = game.World.Spawn("CharacterSensor", body);
+        var capsule = sensor.Add<Engine.Physics.CapsuleCollider>();
+        capsule.IsTrigger = true;
+        return capsule;
     }
 
     private Show3DWeaponVideo Floating(string weapon)

@@ -116,6 +116,40 @@ public sealed class TrafficSpawnTests
     }
 
     [Fact]
+    public void A_wanted_player_standing_in_the_city_is_chased_down_by_the_police_car_the_traffic_sends_and_its_officer_gets_out()
+    {
+        // on the avenue west of the start, the lane south of him clear
+        using var game = TestGame.With().Traffic().Played(new Vec3(-102f, 0f, 20f)).Build();
+        var traffic = game.Traffic;
+        // the scene's traffic has no police autopilot yet; the template is the scene's own
+        traffic.AutopilotPrefab = game.World.Templates.Get("Autopilot")!.Get<Autopilot>();
+        Wanted(game, -2f);
+        DrivableVehicle? police = null;
+        for (var tick = 0; tick < 40 && police is null; tick++)
+        {
+            game.Seconds(0.5f);
+            police = traffic.SpawnedVehicles.FirstOrDefault(IsPolice);
+        }
+        Assert.NotNull(police);
+        var pilot = police.GetInChildren<Autopilot>()!;
+        var hero = game.HeroPlayer;
+        Assert.Equal("Autopilot", PoolManager.Instance.PrefabOf(pilot.Owner)!.Name);
+        Assert.Equal((Tactic.Chase, true), (pilot.CurrentTactic, pilot.isWorking));
+        Assert.Equal(1, traffic.currentCopsVehicleCount);
+        var from = Flat(police.Position, hero.Position);
+        Assert.True(from > 85f, $"the police car came {from} m from him");
+
+        for (var wait = 0; wait < 120 && !pilot.DriverExit && police.Owner.ActiveSelf; wait++) game.Seconds(0.5f);
+
+        Assert.True(pilot.DriverExit, $"the police car let nobody out, {Flat(police.Position, hero.Position)} m from him, {from} m at first");
+        Assert.Same(hero.MainRigidbody(), pilot.target);
+        Assert.InRange(Flat(police.Position, hero.Position), 0f, pilot.MaxDistanceToDrop);
+        Assert.Equal(Faction.Police, pilot.instanceDriver!.Faction);
+    }
+
+    private static float Flat(Vec3 a, Vec3 b) => new Vec2(a.X - b.X, a.Z - b.Z).Length;
+
+    [Fact]
     public void The_robots_cars_come_only_while_the_player_stands_in_their_haunt()
     {
         using var game = TestGame.With().Traffic().Hero(TestCity.OpenGround).Build();
