@@ -143,7 +143,11 @@ public sealed class CityFightScene : IDisposable
         if (traffic is var (cars, trafficPedestrians))
         {
             (city.MaxCountVehicles, city.MaxCountPedestrians, walkersOfTheTraffic) = (cars, trafficPedestrians, trafficPedestrians);
-            Warm(pool, cars + 2, [.. city.VehiclesPrefab.Select(v => v.Owner), city.TrafficDriverPrefab!.Owner, "DummyDriver", "CarWreck"]);
+            city.WarmPoolsForLimits();
+            // a parked car of the city's respawners may be of any kind the traffic drives, and a wreck comes of any car
+            Warm(pool, cars + 2, [.. city.VehiclesPrefab.Select(v => v.Owner), "CarWreck"]);
+            // a passer-by caught in the fight drops a pick-up as he dies; the drops lying about are capped
+            if (PickUpManager.Instance is { } drops) Warm(pool, PickUpManager.MaxPlacedPickups + 1, drops.Pickups);
         }
         else
         {
@@ -190,9 +194,8 @@ public sealed class CityFightScene : IDisposable
         foreach (var named in templates)
         {
             if ((named as SceneObject ?? World.Templates.Get((string)named)) is not { } template) continue;
-            pool.InitPoolingPrefab(template, count);
-            // a pool the city made first keeps its own maximum, below what a crowd of 200 takes
-            if (pool.GetConfig(template) is { } config) config.MaximumCount = Math.Max(config.MaximumCount, count);
+            // a pool the city made first is topped up, its maximum raised to what a crowd of 200 takes
+            pool.TopUp(template, count);
         }
     }
 

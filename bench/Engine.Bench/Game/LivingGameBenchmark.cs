@@ -109,6 +109,7 @@ public class LivingGameBenchmark
             Console.WriteLine($"  pools grown over the timed frames: {grownTimed}; over the probed ones: {Grown(before, pools)}");
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  fixed shapes made again {0} times in {1} frames; last changed: {2}",
                 rebuilds, frames, physics.LastStaticChange?.Owner ?? physics.LastStaticChange));
+            Console.WriteLine(FrameBreakdown.Describe(physics));
         }
     }
 }

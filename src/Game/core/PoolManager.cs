@@ -82,7 +82,30 @@ public sealed partial class PoolManager : Component
     public T GetFromPoolNotInitable<T>(string poolName, Vec3 position, Quat rotation) where T : class =>
         ComponentOf<T>(GetFromPoolNotInitable(poolName, position, rotation));
 
-    public SceneObject GetFromPoolNotInitable(string poolName, Vec3 position, Quat rotation)
+    /// <summary>
+    /// A copy at the world pose, put under the parent keeping it before it comes alive: its colliders join the
+    /// parent's body as they come, and none stands a moment in the world as a fixed shape (each fixed shape that comes
+    /// or goes makes the physics build its whole fixed structure again, the city's thousands of shapes).
+    /// </summary>
+    public SceneObject GetFromPool(SceneObject prefab, Vec3 position, Quat rotation, SceneObject parent)
+    {
+        InitPoolingPrefab(prefab, PoolConfig.DefaultInitialCount);
+        return Take(prefab.Name, position, rotation, parent, local: false);
+    }
+
+    public T GetFromPool<T>(T prefab, Vec3 position, Quat rotation, SceneObject parent) where T : Component =>
+        ComponentOf<T>(GetFromPool(prefab.Owner, position, rotation, parent));
+
+    /// <summary>As <see cref="GetFromPool(SceneObject, Vec3, Quat, SceneObject)"/>, at the pose given in the parent's space.</summary>
+    public SceneObject GetFromPoolUnder(SceneObject prefab, SceneObject parent, Vec3 localPosition, Quat localRotation)
+    {
+        InitPoolingPrefab(prefab, PoolConfig.DefaultInitialCount);
+        return Take(prefab.Name, localPosition, localRotation, parent, local: true);
+    }
+
+    public SceneObject GetFromPoolNotInitable(string poolName, Vec3 position, Quat rotation) => Take(poolName, position, rotation, null, local: false);
+
+    private SceneObject Take(string poolName, Vec3 position, Quat rotation, SceneObject? parent, bool local)
     {
         if (!poolConfigsByName.TryGetValue(poolName, out var config)) throw NoSuchPool(poolName);
         var vacant = storage[poolName];
@@ -90,8 +113,19 @@ public sealed partial class PoolManager : Component
 
         // PERF: the last vacant copy is taken, so the list shrinks from its end
         var copy = vacant[^1];
-        copy.SetParent(null, keepWorldPose: false);
-        copy.SetPositionAndRotation(position, rotation);
+        if (local && parent is not null)
+        {
+            copy.SetParent(parent, keepWorldPose: false);
+            copy.LocalPosition = position;
+            copy.LocalRotation = rotation;
+        }
+        else
+        {
+            // placed at the root first, as a copy taken and then put under its parent is, so it lands where that one does
+            copy.SetParent(null, keepWorldPose: false);
+            copy.SetPositionAndRotation(position, rotation);
+            if (parent is not null) copy.SetParent(parent, keepWorldPose: true);
+        }
 
         useCounts.TryGetValue(copy, out var uses);
         useCounts[copy] = ++uses;
@@ -116,6 +150,25 @@ public sealed partial class PoolManager : Component
         if (poolConfigsByName.ContainsKey(prefab.Name)) return;
         if (prefab.Name.Contains("(Clone)", StringComparison.Ordinal)) throw new InvalidOperationException("Prefab based objects are only allowed");
         InitCustomConfig(new PoolConfig(prefab, initialCount));
+    }
+
+    /// <summary>
+    /// Makes the pool hold at least the count of copies, vacant and taken, making the missing ones now (a new pool
+    /// starts with them) and raising its maximum to the count; a pool holding more keeps them. One who knows the most
+    /// that will be taken at once sizes the pool before play, so play makes no copy: a pool refills only once it is
+    /// emptied, and then by a whole refill. A refill waiting for the pool is dropped once it has vacant copies again.
+    /// </summary>
+    public void TopUp(SceneObject prefab, int count)
+    {
+        if (!poolConfigsByName.TryGetValue(prefab.Name, out var config))
+        {
+            InitPoolingPrefab(prefab, count);
+            config = poolConfigsByName[prefab.Name];
+        }
+        config.MaximumCount = Math.Max(config.MaximumCount, count);
+        var vacant = storage[prefab.Name];
+        while (vacant.Count + config.ItemsInUse < count) vacant.Add(InitObject(config));
+        if (vacant.Count > 0) fillRequests.Remove(refills[prefab.Name]);
     }
 
     private void InitCustomConfig(PoolConfig config)

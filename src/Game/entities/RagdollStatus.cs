@@ -82,10 +82,8 @@ public partial class RagdollStatus : HitEntity
             reciever.rootParent = rootObject;
             reciever.DamageMultiplier = bone.Name == HeadName ? HeadDamageMultiplier : DefaultDamageMultiplier;
             if (bone.Name != ChestName || BoneSource is null) continue;
-            var sensor = PoolManager.Instance.GetFromPool(BoneSource);
-            sensor.SetParent(bone, keepWorldPose: false);
-            sensor.LocalPosition = Vec3.Zero;
-            sensor.LocalRotation = Quat.Identity;
+            // on the bone as it comes: never a fixed shape in the world for a moment
+            var sensor = PoolManager.Instance.GetFromPoolUnder(BoneSource, bone, Vec3.Zero, Quat.Identity);
             reciever.RecieverSensor = sensor;
         }
     }

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Maths;
+using Engine.Physics;
 using Engine.Testing;
 using Game.GlobalComponent;
 
@@ -101,6 +102,88 @@ public sealed class PoolManagerTests : IDisposable
         Assert.Equal([3, 4, 5, 5], totals);
         Assert.Equal([1, 1, 0, 0], pending);
         Assert.Equal(2, pool.ItemInUseCount);
+    }
+
+    [Theory]
+    // taken before the top-up, waiting refill or not, and the count it asks for: the copies then, vacant and taken
+    [InlineData(0, 6, 6)]
+    [InlineData(1, 6, 6)]
+    [InlineData(2, 6, 6)]
+    [InlineData(1, 1, 2)]
+    public void A_topped_up_pool_holds_the_count_and_makes_no_copy_while_it_is_never_emptied(int takenBefore, int count, int copies)
+    {
+        var taken = new List<SceneObject>();
+        for (var i = 0; i < takenBefore; i++) taken.Add(pool.GetFromPool(crate));
+        pool.TopUp(crate, count);
+        Assert.Equal(copies, pool.TotalItemsCount);
+        Assert.Equal(copies - takenBefore, pool.GetConfig(crate)!.Wrapper.ChildCount);
+        // a refill queued when the pool ran dry would make copies the top-up has already made
+        Assert.Equal(copies > takenBefore ? 0 : 1, pool.PendingRefills);
+
+        // taken up to one short of the count again and again, it never empties, so it never grows
+        while (taken.Count < copies - 1) taken.Add(pool.GetFromPool(crate));
+        for (var round = 0; round < 5; round++)
+        {
+            pool.ReturnToPool(taken[^1]);
+            world.RunSeconds(1f);
+            taken[^1] = pool.GetFromPool(crate);
+        }
+        world.RunSeconds(3f);
+        Assert.Equal(copies, pool.TotalItemsCount);
+    }
+
+    [Fact]
+    public void Topping_up_raises_the_maximum_and_makes_a_new_pool_with_the_count()
+    {
+        var big = Template("Big");
+        pool.TopUp(big, PoolManager.PoolConfig.DefaultMaximumCount + 20);
+        Assert.Equal(PoolManager.PoolConfig.DefaultMaximumCount + 20, pool.TotalItemsCount);
+        Assert.Equal(PoolManager.PoolConfig.DefaultMaximumCount + 20, pool.GetConfig(big)!.MaximumCount);
+        // a smaller count later lowers nothing
+        pool.TopUp(big, 3);
+        Assert.Equal(PoolManager.PoolConfig.DefaultMaximumCount + 20, pool.GetConfig(big)!.MaximumCount);
+        Assert.Equal(PoolManager.PoolConfig.DefaultMaximumCount + 20, pool.TotalItemsCount);
+    }
+
+    [Theory]
+    // taken under the moving car straight away, at a world or a local pose; or taken and then put there, as before
+    [InlineData("world")]
+    [InlineData("local")]
+    [InlineData("then put")]
+    public void A_copy_taken_under_a_body_lands_where_one_put_there_does_and_never_rebuilds_the_fixed_shapes(string how)
+    {
+        var sensor = world.Templates.Create("Sensor");
+        var box = sensor.Add<BoxCollider>();
+        box.IsTrigger = true;
+        var car = world.Spawn("Car");
+        car.Add<RigidBody>().UseGravity = false;
+        car.Add<BoxCollider>();
+        car.LocalScale = new Vec3(2f, 2f, 2f);
+        car.SetPositionAndRotation(new Vec3(5f, 1f, -3f), Quat.Euler(0f, 40f, 0f));
+        world.Spawn("Ground").Add<BoxCollider>();
+        // the pool made before play, as the game makes its pools
+        pool.InitPoolingPrefab(sensor, 2);
+        world.RunFrames(3);
+        var physics = world.GetSystem<PhysicsWorld>().Scene;
+        var rebuilds = physics.StaticRebuilds;
+        var at = new Vec3(6f, 2f, -3f);
+        var facing = Quat.Euler(0f, 70f, 0f);
+
+        var copy = how switch
+        {
+            "world" => pool.GetFromPool(sensor, at, facing, car),
+            "local" => pool.GetFromPoolUnder(sensor, car, new Vec3(0.5f, 0.5f, 0f), Quat.Euler(0f, 30f, 0f)),
+            _ => pool.GetFromPool(sensor, at, facing),
+        };
+        if (how == "then put") copy.SetParent(car, keepWorldPose: true);
+        world.RunFrames(1);
+
+        Assert.Same(car, copy.Parent);
+        Assert.Same(car.Get<RigidBody>(), copy.Get<BoxCollider>()!.AttachedBody);
+        // the world pose kept, the car's scale undone, as a copy taken and then put under the car keeps it
+        Assert.True(Vec3.Distance(how == "local" ? car.TransformPoint(new Vec3(0.5f, 0.5f, 0f)) : at, copy.Position) < 1e-4f);
+        Assert.Equal(how == "local" ? Vec3.One : new Vec3(0.5f, 0.5f, 0.5f), copy.LocalScale);
+        Assert.Equal(how == "then put" ? rebuilds + 1 : rebuilds, physics.StaticRebuilds);
     }
 
     [Fact]

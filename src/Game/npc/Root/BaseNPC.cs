@@ -118,8 +118,8 @@ public partial class BaseNPC : Component, IInitable
 
     private BaseControllerNPC? InitController(SceneObject template)
     {
-        var copy = PoolManager.Instance.GetFromPool(template, Position, Rotation);
-        copy.SetParent(Owner, keepWorldPose: true);
+        // on the NPC as it comes: its sensors never stand in the world as fixed shapes
+        var copy = PoolManager.Instance.GetFromPool(template, Position, Rotation, Owner);
         var controller = copy.Get<BaseControllerNPC>();
         controller?.Init(this);
         return controller;

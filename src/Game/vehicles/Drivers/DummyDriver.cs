@@ -88,11 +88,10 @@ public class DummyDriver : Component, IInitable
         var specific = vehicle.VehicleSpecificPrefab;
         if (driverStatusGO is null && DriverVehStatusPrefab is not null)
         {
-            var status = Pool.GetFromPool(DriverVehStatusPrefab);
-            status.SetParent(Owner.Parent ?? vehicle.Owner, keepWorldPose: false);
-            status.LocalPosition = specific?.DriverStatusPosition ?? Vec3.Zero;
             var euler = specific?.DriverStatusRotation ?? Vec3.Zero;
-            status.LocalRotation = Quat.Euler(euler.X, euler.Y, euler.Z);
+            // in the car as it comes: its hit box never stands in the world as a fixed shape
+            var status = Pool.GetFromPoolUnder(DriverVehStatusPrefab, Owner.Parent ?? vehicle.Owner,
+                specific?.DriverStatusPosition ?? Vec3.Zero, Quat.Euler(euler.X, euler.Y, euler.Z));
             Pool.AddBeforeReturnEvent(status, statusReturned ??= StatusReturned);
             driverStatusGO = status;
         }

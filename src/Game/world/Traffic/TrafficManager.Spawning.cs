@@ -84,23 +84,23 @@ public partial class TrafficManager
         Component driver;
         if (transformer)
         {
-            driver = pool.GetFromPool(TransformerAutopilotPrefab!, driverAt.Position, driverAt.Rotation);
+            driver = pool.GetFromPool(TransformerAutopilotPrefab!, driverAt.Position, driverAt.Rotation, car);
             currentTransformersCount++;
             pool.AddBeforeReturnEvent(driver, AutopilotReturned);
         }
         else if (cop)
         {
-            driver = pool.GetFromPool(AutopilotPrefab!, driverAt.Position, driverAt.Rotation);
+            driver = pool.GetFromPool(AutopilotPrefab!, driverAt.Position, driverAt.Rotation, car);
             currentCopsVehicleCount++;
             pool.AddBeforeReturnEvent(driver, AutopilotReturned);
         }
         else
         {
-            driver = pool.GetFromPool(TrafficDriverPrefab!, driverAt.Position, driverAt.Rotation);
+            // in the car as it comes: its sensor box never stands in the world as a fixed shape
+            driver = pool.GetFromPool(TrafficDriverPrefab!, driverAt.Position, driverAt.Rotation, car);
             pool.AddBeforeReturnEvent(driver, trafficDriverReturns ??= static returning => returning.Get<TrafficDriver>()?.DeInit());
         }
         pool.AddBeforeReturnEvent(car, carLeaves ??= CarLeaves);
-        driver.Owner.SetParent(car, keepWorldPose: true);
         if (!transformer) SeatDriver(pool, vehicle, template.Owner);
         pool.AddBeforeReturnEvent(car, driverLeaves ??= DriverLeaves);
         car.Rotation = Quat.LookRotation(end - start, Vec3.Up);

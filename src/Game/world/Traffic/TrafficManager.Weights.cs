@@ -80,6 +80,50 @@ public partial class TrafficManager
 
     private readonly List<SceneObject> trafficTemplates = new();
 
+    /// <summary>
+    /// Sizes the pools of what the traffic spawns for its limits as they stand: a copy more than the most of each
+    /// template it can have out at once (any one kind of car may be drawn for every car; a pedestrian likewise, with
+    /// a controller of each kind of his), so that play up to the limits makes no copy. The traffic's start keeps its
+    /// small pools: a limit set after it calls for this.
+    /// </summary>
+    public void WarmPoolsForLimits()
+    {
+        if (Pool is not { } pool) return;
+        var cars = MaxCountVehicles + 1;
+        var people = MaxCountPedestrians + 1;
+        void TopUp(Component? template, int count)
+        {
+            if (template is not null) pool.TopUp(template.Owner, count);
+        }
+        foreach (var vehicle in VehiclesPrefab) TopUp(vehicle, cars);
+        foreach (var vehicle in CopVehiclesPrefab) TopUp(vehicle, maxCopsVehicle + 1);
+        foreach (var vehicle in TransformerVehiclesPrefab) TopUp(vehicle, TransformersMaxCount + 1);
+        TopUp(TrafficDriverPrefab, cars);
+        TopUp(AutopilotPrefab, maxCopsVehicle + 1);
+        TopUp(TransformerAutopilotPrefab, TransformersMaxCount + 1);
+        if (VehicleDriversWeight is { } drivers)
+        {
+            void Seat(DummyDriver? seated)
+            {
+                if (seated is null) return;
+                pool.TopUp(seated.Owner, cars);
+                if (seated.DriverModel is { } model) pool.TopUp(model, cars);
+                if (seated.DriverVehStatusPrefab is { } status) pool.TopUp(status, cars);
+            }
+            Seat(drivers.DefaultDriver);
+            foreach (var entry in drivers.VehicleDistributions)
+                foreach (var chance in entry.Distribution.Chances) Seat(chance.Prefab?.Get<DummyDriver>());
+        }
+        foreach (var weight in civilianWeightObjects)
+            foreach (var chance in weight.Distribution.Chances)
+            {
+                if (chance.Prefab?.Get<BaseNPC>() is not { } npc) continue;
+                pool.TopUp(npc.Owner, people);
+                foreach (var link in npc.Controllers)
+                    if (link.Controller is { } controller) pool.TopUp(controller, people);
+            }
+    }
+
     private void PreInitPrefabs()
     {
         if (Pool is not { } pool) return;

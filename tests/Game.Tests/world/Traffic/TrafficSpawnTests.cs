@@ -71,6 +71,35 @@ public sealed class TrafficSpawnTests
     }
 
     [Fact]
+    public void Pools_warmed_for_raised_limits_meet_a_city_full_of_one_kind_of_car_without_a_copy()
+    {
+        using var game = TestGame.With().Traffic().Build();
+        var traffic = game.Traffic;
+        var pool = PoolManager.Instance;
+        // every car of the same kind: the most a kind's pool can be asked for at once; the small city holds five. The
+        // police car, which the city parks nowhere: its parked cars come from the same pools as the traffic's
+        traffic.VehiclesPrefab = [traffic.CopVehiclesPrefab[0]];
+        (traffic.MaxCountVehicles, traffic.MaxCountPedestrians) = (5, 5);
+        traffic.WarmPoolsForLimits();
+        int Copies(SceneObject template) => pool.GetConfig(template) is { } config ? config.Wrapper.ChildCount + config.ItemsInUse : 0;
+        var before = traffic.TrafficTemplates.Select(Copies).ToList();
+        var kind = traffic.VehiclesPrefab[0].Owner;
+        Assert.Equal(6, Copies(kind));
+
+        var (most, mostPeople) = (0, 0);
+        for (var second = 0; second < 60; second++)
+        {
+            game.Seconds(1f);
+            most = Math.Max(most, traffic.SpawnedVehicles.Count);
+            mostPeople = Math.Max(mostPeople, traffic.SpawnedNpcs.Count);
+        }
+
+        Assert.Equal((5, 5), (most, mostPeople));
+        var grown = traffic.TrafficTemplates.Where((t, i) => Copies(t) != before[i]).Select(t => $"{t.Name} {Copies(t)}");
+        Assert.Empty(grown);
+    }
+
+    [Fact]
     public void Two_wanted_stars_bring_two_police_cars_then_normal_ones_and_none_for_a_second_after_the_quota()
     {
         using var game = Quiet();
