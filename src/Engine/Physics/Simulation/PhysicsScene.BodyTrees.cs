@@ -51,6 +51,26 @@ public sealed partial class PhysicsScene
         return true;
     }
 
+    /// <summary>
+    /// The bounds of the shapes of every body moved since the last time, in the broad phase's list. PERF: the others'
+    /// are as they were (a shape's pose changes only with its body's, or with a change of the lists): a standing crowd
+    /// or a parked car costs nothing here.
+    /// </summary>
+    private void TakeMovedBounds()
+    {
+        foreach (var body in movedBodies)
+        {
+            foreach (var s in body.ShapeList)
+            {
+                if (s.BroadList != broadList || s.Body != body)
+                    continue;
+                s.Refresh();
+                bodyMins[s.BroadIndex] = s.BoundsMin;
+                bodyMaxs[s.BroadIndex] = s.BoundsMax;
+            }
+        }
+    }
+
     private void ForgetMoved()
     {
         movedBodies.Clear();
