@@ -173,7 +173,7 @@ public sealed partial class PhysicsScene
                 if (rebuild)
                     TakeBounds(bodyShapes, ref bodyMins, ref bodyMaxs);
                 else
-                    TakeMovedBounds();
+                    TakeMovedBounds(intoTrees: false);
                 solidTree.Prepare(solidBodyShapes, rebuild);
                 triggerTree.Prepare(triggerBodyShapes, rebuild);
             }
