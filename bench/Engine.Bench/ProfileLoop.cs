@@ -6,7 +6,7 @@ using Engine.Physics.Simulation;
 namespace Engine.Bench;
 
 /// <summary>
-/// "profile NAME [seconds]": runs one measured scene in a loop for a sampling profiler to watch (perf, dotnet-trace),
+/// "profile NAME [seconds | COUNTx]": runs one measured scene in a loop for a sampling profiler to watch (perf, dotnet-trace),
 /// and prints the mean time of one pass, with the fastest tenth and the median of blocks of passes and the median of their thread CPU time. Names: stress, rays, heap, five (ragdolls apart, one dropped again each second), rest (the five asleep), city, fight (the street fight's frame; "profile fight SECONDS PEOPLE"), living (the fight in the traffic; "profile living SECONDS CARS").
 /// </summary>
 public static class ProfileLoop
@@ -14,7 +14,10 @@ public static class ProfileLoop
     public static void Run(string[] args)
     {
         var name = args.Length > 0 ? args[0] : "stress";
-        var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10;
+        // "NAME COUNTx": exactly that many passes after the warm-up, for an instruction counter (two counts' difference
+        // leaves out the start-up)
+        int? exactly = args.Length > 1 && args[1].EndsWith('x') ? int.Parse(args[1][..^1], CultureInfo.InvariantCulture) : null;
+        var seconds = exactly == null && args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10;
         Action pass = name switch
         {
             "stress" => Warm(new StressScene(rays: 1000), s => s.Step()),
@@ -27,6 +30,13 @@ public static class ProfileLoop
             "living" => LivingGameBenchmark.Open(args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 30).Frame,
             _ => throw new ArgumentException($"no scene {name}: stress, rays, heap, five, rest, city, fight or living"),
         };
+        if (exactly is { } count)
+        {
+            for (int i = 0; i < count; i++)
+                pass();
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: {1} passes", name, count));
+            return;
+        }
         // blocks of passes: on a loaded machine the fastest blocks say more of the code than the mean; a heap's block
         // is one whole drop, from the fall to the settling
         int Block = name switch { "heap" => RagdollHeapScene.StepsPerDrop, "five" => 5 * RagdollHeapScene.StepsPerSingleDrop, _ => 20 };

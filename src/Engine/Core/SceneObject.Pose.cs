@@ -146,6 +146,15 @@ public sealed partial class SceneObject
     /// <summary>Moves along world axes, or along the object's own axes (unscaled) when not worldSpace.</summary>
     public void Translate(Vec3 delta, bool worldSpace = false) => Position += worldSpace ? delta : TransformDirection(delta);
 
+    /// <summary>
+    /// The world pose without bringing the matrices up to date: a root's is its local pose. PERF: the physics writes
+    /// every moved body's pose back each step and checks it; reading it through the matrices made each root's pose
+    /// again and left it clean, so the next write walked its whole subtree to mark it dirty.
+    /// </summary>
+    internal Vec3 PeekPosition => parent is null ? localPosition : Position;
+
+    internal Quat PeekRotation => parent is null ? localRotation : Rotation;
+
     /// <summary>Counts the times the pose went from read to changed (its own or an ancestor's), so a reader that last
     /// read it at the same count knows nothing moved since.</summary>
     internal uint PoseVersion { get; private set; }

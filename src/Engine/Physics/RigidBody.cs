@@ -182,8 +182,8 @@ public sealed class RigidBody : Component
 
     internal void MarkWritten()
     {
-        WrittenPosition = Owner.Position;
-        WrittenRotation = Owner.Rotation;
+        WrittenPosition = Owner.PeekPosition;
+        WrittenRotation = Owner.PeekRotation;
     }
 
     /// <summary>After the object was moved to the body's pose: remembers both, as the object's pose can differ in the last bits.</summary>
@@ -197,7 +197,7 @@ public sealed class RigidBody : Component
     /// <summary>Whether neither the body nor its object has moved since the body's pose was last written to the object.</summary>
     internal bool IsWritten(Body body) =>
         body.Position == writtenBodyPosition && body.Rotation == writtenBodyRotation
-        && Owner.Position == WrittenPosition && Owner.Rotation == WrittenRotation;
+        && Owner.PeekPosition == WrittenPosition && Owner.PeekRotation == WrittenRotation;
 
     /// <summary>A kinematic body asked to sweep by <see cref="MovePosition"/> or <see cref="MoveRotation"/>, whose object follows once it has.</summary>
     internal bool SweepAsked;

@@ -326,4 +326,49 @@ public class BroadPhaseTests
         scene.OverlapBox(new Vec3(30f, 2f, 30f), new Vec3(100f, 100f, 100f), Quat.Identity, found);
         return found.Where(s => s.Body == null);
     }
+
+    public enum Stir { GivenASpeed, GivenATurn, Lifted, Turned, SweptThere }
+
+    /// <summary>
+    /// A box asleep on the ground 1 cm from a fixed trigger, stirred between steps once the scene has been at rest a
+    /// while, so that it reaches the trigger in the next step: that step tells it entering (a broad phase that took the
+    /// stirred scene for a still one finds no pair in it and tells the entry a step late), and the box stays on the ground.
+    /// </summary>
+    [Theory]
+    [InlineData(Stir.GivenASpeed)]
+    [InlineData(Stir.GivenATurn)]
+    [InlineData(Stir.Lifted)]
+    [InlineData(Stir.Turned)]
+    [InlineData(Stir.SweptThere)]
+    public void A_scene_at_rest_stirred_between_steps_finds_its_pairs_in_the_next(Stir stir)
+    {
+        var scene = Scenes.WithGround();
+        var box = Scenes.Box(scene, new Vec3(0f, 0.5f, 0f), new Vec3(0.5f, 0.5f, 0.5f), Quat.Identity, mass: 10f);
+        var gate = scene.Add(Shape.Box(new Vec3(0.5f, 1f, 2f)));
+        gate.LocalPosition = new Vec3(1.01f, 1f, 0f);
+        gate.IsTrigger = true;
+        for (int i = 0; i < 200 && !box.IsSleeping; i++)
+            scene.Step(Scenes.Step);
+        Assert.True(box.IsSleeping, "the box did not fall asleep");
+        Scenes.Run(scene, 10);
+        Assert.Empty(scene.TriggerEvents.ToArray());
+        switch (stir)
+        {
+            case Stir.GivenASpeed: box.Velocity = new Vec3(2f, 0f, 0f); break;
+            case Stir.GivenATurn: box.AngularVelocity = new Vec3(0f, 3f, 0f); break;
+            case Stir.Lifted: box.Position += new Vec3(0.03f, 0.02f, 0f); break;
+            case Stir.Turned: box.Rotation = Quat.AngleAxis(30f, Vec3.Up); break;
+            default:
+                box.IsKinematic = true;
+                box.MoveTo(box.Position + new Vec3(0.03f, 0f, 0f), box.Rotation);
+                break;
+        }
+        scene.Step(Scenes.Step);
+        Assert.Contains(scene.TriggerEvents.ToArray(), e => e.Phase == ContactPhase.Enter);
+        for (int i = 0; i < 50; i++)
+        {
+            scene.Step(Scenes.Step);
+            Assert.InRange(box.Position.Y, 0.45f, 0.6f);
+        }
+    }
 }

@@ -30,12 +30,23 @@ public sealed partial class PhysicsScene
     /// <summary>
     /// The bounds of the shapes of the few bodies moved since the last time, in the broad phase's list and the trees'.
     /// PERF: game code moves a body and casts a ray, again and again; each ray then costs the moved shapes, not them
-    /// all. False when too many moved, so that every shape is to be taken again.
+    /// all. False when too many moved, so that the trees are to be made again.
     /// </summary>
     private bool RefreshMovedBounds()
     {
         if (movedBodies.Count > MaxBodiesMovedApart)
             return false;
+        TakeMovedBounds(intoTrees: true);
+        return true;
+    }
+
+    /// <summary>
+    /// The bounds of the shapes of every body moved since the last time, in the broad phase's list (and the trees',
+    /// when asked). PERF: the others' are as they were (a shape's pose changes only with its body's, or with a change
+    /// of the lists): a standing crowd or a parked car costs nothing here.
+    /// </summary>
+    private void TakeMovedBounds(bool intoTrees)
+    {
         foreach (var body in movedBodies)
         {
             foreach (var s in body.ShapeList)
@@ -45,10 +56,10 @@ public sealed partial class PhysicsScene
                 s.Refresh();
                 bodyMins[s.BroadIndex] = s.BoundsMin;
                 bodyMaxs[s.BroadIndex] = s.BoundsMax;
-                (s.IsTrigger ? triggerTree : solidTree).Moved(s.TreeIndex, s);
+                if (intoTrees)
+                    (s.IsTrigger ? triggerTree : solidTree).Moved(s.TreeIndex, s);
             }
         }
-        return true;
     }
 
     private void ForgetMoved()

@@ -90,6 +90,12 @@ public sealed partial class PhysicsScene
     {
         candidateCount = 0;
         CollectJointBlocks();
+        if (AllStillKept(dt))
+        {
+            looseLookups = 0;
+            neighbourLookups = 0;
+            return;
+        }
         int n = bodyShapes.Count;
         Grow(ref fatMin, n);
         Grow(ref fatMax, n);
@@ -131,6 +137,7 @@ public sealed partial class PhysicsScene
         Grow(ref restTurn, bodyCount);
         bool sameStep = dt == restDt && !broadReset;
         restDt = dt;
+        bool allKept = !broadReset;
         for (int id = 0; id < bodyCount; id++)
         {
             var b = bodies[id];
@@ -144,6 +151,7 @@ public sealed partial class PhysicsScene
             bool kept = asleep && sameStep && restKnown[id] && restPose[id] == b.PoseVersion && restVelocity[id] == velocity
                 && restTurn[id] == turn;
             bodyKept[id] = kept;
+            allKept &= kept;
             bodyRemake[id] = broadReset;
             bodyActive[id] = !asleep;
             bodyKinematic[id] = b.IsKinematic;
@@ -199,6 +207,7 @@ public sealed partial class PhysicsScene
             anyMoved = true;
             looseLookups++;
         }
+        NoteAllKept(allKept);
         bool reset = broadReset;
         if (reset)
             pairCount = 0;
@@ -253,6 +262,30 @@ public sealed partial class PhysicsScene
             }
         }
     }
+
+    // whether the last look kept every body as it lay, and what the scene's counts of moves, sleeps and bodies were then
+    private bool allKeptAtLast;
+    private long keptPoseEpoch;
+    private long keptSleepChanges;
+    private int keptBodyCount;
+
+    private void NoteAllKept(bool allKept)
+    {
+        allKeptAtLast = allKept;
+        keptPoseEpoch = PoseEpoch;
+        keptSleepChanges = SleepChanges;
+        keptBodyCount = bodies.Count;
+    }
+
+    /// <summary>
+    /// Whether every body was kept asleep as it lay at the last look, and none can have changed since: no pose was
+    /// set, no body fell asleep or woke (setting a velocity or the kinematic flag wakes it), none came or went and the
+    /// step is as long. The look would keep them all again and find no pair, as every shape kept asleep is inactive.
+    /// PERF: a scene at rest then costs nothing here.
+    /// </summary>
+    private bool AllStillKept(float dt) =>
+        allKeptAtLast && !broadReset && dt == restDt && PoseEpoch == keptPoseEpoch && SleepChanges == keptSleepChanges
+        && bodies.Count == keptBodyCount;
 
     /// <summary>
     /// Files the changed loose boxes in the grid (only when their cells changed) and finds the pairs they now make. A

@@ -170,7 +170,10 @@ public sealed partial class PhysicsScene
             bool rebuild = bodyTreeMembers != n || bodyTreeStale;
             if (rebuild || !RefreshMovedBounds())
             {
-                TakeBounds(bodyShapes, ref bodyMins, ref bodyMaxs);
+                if (rebuild)
+                    TakeBounds(bodyShapes, ref bodyMins, ref bodyMaxs);
+                else
+                    TakeMovedBounds(intoTrees: false);
                 solidTree.Prepare(solidBodyShapes, rebuild);
                 triggerTree.Prepare(triggerBodyShapes, rebuild);
             }

@@ -122,18 +122,29 @@ public sealed class Shape
 
     internal void Refresh()
     {
-        if (Body != null && Body.PoseVersion != poseVersion)
-            PoseDirty = true;
+        var body = Body;
         if (!PoseDirty)
-            return;
+        {
+            if (body == null || body.PoseVersion == poseVersion)
+                return;
+            // PERF: a body that moved without turning (a walker, rotation frozen) only carries its shapes along: what
+            // the turn gave them is kept, and the sums are the ones the full placing would do
+            if (turnKept && SameBits(body.Rotation, keptTurn))
+            {
+                Carry(body);
+                return;
+            }
+        }
         PoseDirty = false;
         Vec3 pos;
         Quat rot;
-        if (Body != null)
+        Vec3 offset = default;
+        if (body != null)
         {
-            poseVersion = Body.PoseVersion;
-            pos = Body.Position + Body.Rotation * localPosition;
-            rot = Body.Rotation * localRotation;
+            poseVersion = body.PoseVersion;
+            offset = body.Rotation * localPosition;
+            pos = body.Position + offset;
+            rot = body.Rotation * localRotation;
         }
         else
         {
@@ -152,15 +163,74 @@ public sealed class Shape
             P0 = pos,
             P1 = pos,
         };
+        var segment = Vec3.Zero;
         if (Kind == ShapeKind.Capsule)
         {
             var dir = new Vec3(axis == CapsuleAxis.X ? 1f : 0f, axis == CapsuleAxis.Y ? 1f : 0f, axis == CapsuleAxis.Z ? 1f : 0f);
-            var off = rot * dir * HalfSegment;
-            World.P0 = pos - off;
-            World.P1 = pos + off;
+            segment = rot * dir * HalfSegment;
+            World.P0 = pos - segment;
+            World.P1 = pos + segment;
         }
-        World.Bounds(out BoundsMin, out BoundsMax);
+        var reach = Vec3.Zero;
+        if (Kind == ShapeKind.Box)
+        {
+            // the box's bounds as WorldShape.Bounds makes them, its reach about the centre kept
+            reach = WorldShape.AbsRotate(rot, halfExtents);
+            BoundsMin = pos - reach;
+            BoundsMax = pos + reach;
+        }
+        else
+        {
+            World.Bounds(out BoundsMin, out BoundsMax);
+        }
+        turnKept = body != null && Kind is ShapeKind.Sphere or ShapeKind.Capsule or ShapeKind.Box;
+        if (!turnKept)
+            return;
+        keptTurn = body!.Rotation;
+        keptOffset = offset;
+        keptSegment = segment;
+        keptReach = reach;
     }
+
+    // the shape moved by its body's move alone, its turn as last placed
+    private void Carry(Body body)
+    {
+        poseVersion = body.PoseVersion;
+        var pos = body.Position + keptOffset;
+        World.Position = pos;
+        switch (Kind)
+        {
+            case ShapeKind.Sphere:
+                World.P0 = pos;
+                World.P1 = pos;
+                World.Bounds(out BoundsMin, out BoundsMax);
+                return;
+            case ShapeKind.Capsule:
+                World.P0 = pos - keptSegment;
+                World.P1 = pos + keptSegment;
+                World.Bounds(out BoundsMin, out BoundsMax);
+                return;
+            default:
+                World.P0 = pos;
+                World.P1 = pos;
+                BoundsMin = pos - keptReach;
+                BoundsMax = pos + keptReach;
+                return;
+        }
+    }
+
+    // what the body's turn gave the shape when last placed in full, valid while turnKept holds
+    private bool turnKept;
+    private Quat keptTurn;
+    private Vec3 keptOffset;
+    private Vec3 keptSegment;
+    private Vec3 keptReach;
+
+    private static bool SameBits(Quat a, Quat b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private int poseVersion = -1;
 
