@@ -55,11 +55,17 @@ public sealed partial class CityRoad
                 pulledOut = null;
                 waitFrames = 0;
             })
-            // a car standing nearer him, at a red light beyond, takes the button until its green sends it off
-            .Until("traffic car: its get-in button shown", () => Offered(ridden), Budget(LightCycleSeconds))
+            // the button offers the nearest car: one of the traffic's standing beside his does as well; another (a car
+            // without its driver) is left for his when he steps up to its door
+            .Until("traffic car: its get-in button shown", () => OfferedTrafficCar() || ++waitFrames > Budget(OfferedSeconds), Budget(OfferedSeconds) + 2)
+            .If("traffic car: another offered", () => !OfferedTrafficCar(), r => r.Touch("traffic car: thumb on the stick to its door", Stick, StickFinger)
+                .Steer("traffic car: to its door", StickFinger, () => OfferedTrafficCar() ? null : Towards(BesideDoor(ridden!), 0.6f) is { } push ? push * 0.5f : Vec2.Zero, Budget(LightCycleSeconds))
+                .Lift("traffic car: thumb off the stick at its door", StickFinger)
+                .Until("traffic car: the stick still at its door", () => MoveInput == Vec2.Zero, Budget(1)))
             .Tap("traffic car: tap the get-in button", GetInButton, Budget(2))
+            .Do("traffic car: walks to its door", () => waitFrames = 0)
             .Until("traffic car: at its door or left behind", () => DroveOff() || PlayerInteractionsManager.Instance is { inVehicle: true }, Budget(DoorSeconds))
-            .If("traffic car: it drove off", DroveOff, r =>
+            .If("traffic car: it drove off", () => PlayerInteractionsManager.Instance is { inVehicle: false }, r =>
             {
                 if (tries <= 0) throw new RoadStepFailedException(TrafficStep, "every traffic car the hero walked to drove off before he was at its door");
                 r.Touch("traffic car: thumb on the stick to stop", Stick, StickFinger, new Vec2(0f, -StickPush * TurningPush))
@@ -70,12 +76,27 @@ public sealed partial class CityRoad
             });
     }
 
-    /// <summary>How long the walk to a door may take, and how far off a car driving away leaves him behind.</summary>
-    private const double DoorSeconds = 10;
-    private const float LeftBehind = 4f;
+    /// <summary>How long the walk to a door may take (he is seated at once after 10 s by a car standing), and how fast a car drives off.</summary>
+    private const double DoorSeconds = 12, OfferedSeconds = 2;
+    private const float DrivesOffKmh = 7f;
 
-    private bool DroveOff() => PlayerInteractionsManager.Instance is { inVehicle: false } && ridden is { } car
-        && car.Speed() > LaneMovingKmh && Flat(car.Position - Hero) > LeftBehind;
+    private bool OfferedTrafficCar()
+    {
+        if (Offered(ridden)) return true;
+        if (PlayerInteractionsManager.Instance is not { LastDrivableVehicle: { } offered, GetInVehicleButton.ActiveSelf: true }
+            || !InTraffic(offered) || !DrivenWithItsDriverSeated(offered)) return false;
+        ridden = offered;
+        pulledFrom = offered.DummyDriver ?? offered.Owner.GetInChildren<DummyDriver>();
+        return true;
+    }
+
+    // driving on for a second while he walks after it
+    private bool DroveOff()
+    {
+        if (PlayerInteractionsManager.Instance is not { inVehicle: false } || ridden is not { } car) return false;
+        waitFrames = car.Speed() > DrivesOffKmh ? waitFrames + 1 : 0;
+        return waitFrames > Budget(1);
+    }
 
     // the run to a car and the wait there until it stands before him, tried again with another car while one is lost
     private void MeetTrafficCar(Road road, int tries)

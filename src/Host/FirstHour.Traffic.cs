@@ -27,7 +27,7 @@ public sealed partial class CityRoad
     /// <summary>Past the crossing's middle, where the drive through it is done.</summary>
     public const float PastTheCrossing = 16f;
     /// <summary>
-    /// Into the wall: over 7 m/s a crash damages the car by ten a metre a second, and a car of 100 left at a quarter or
+    /// Into the wall: over 7 m/s a crash damages the car by ten a metre a second, and a car of 100 left at a fifth or
     /// less burns; a second crash wrecks it with the hero inside. The speed is chosen from the car's health (see
     /// CrashSpeedFor); a crash that did nothing is tried again a little faster, backed up to where the run-up begins.
     /// </summary>
@@ -446,17 +446,28 @@ public sealed partial class CityRoad
 
     private Vec3 wallSeen;
 
-    // the speed whose crash leaves the car burning with some seconds before it blows up: a crash takes ten a metre a
-    // second of the speed it meets the wall at, about the car's own
-    private static float CrashSpeedFor(DrivableVehicle car)
+    // the speed whose crash leaves the car burning with some seconds before it blows up
+    private static float CrashSpeedFor(DrivableVehicle car) =>
+        CrashKmhFor(car.GetVehicleStatus()?.Health.Current ?? 100f, car.DamagePerSpeed, car.SpeedForImpact);
+
+    /// <summary>
+    /// The speed in km/h at which a crash leaves a car of the health at <see cref="CrashLeaves"/>: a crash takes the
+    /// damage per metre a second of the speed it meets the wall at, about the car's own, and none under the least
+    /// speed for an impact.
+    /// </summary>
+    public static float CrashKmhFor(float health, float damagePerSpeed, float speedForImpact)
     {
-        var health = car.GetVehicleStatus()?.Health.Current ?? 100f;
-        var impact = MathF.Max((health - CrashLeaves) / car.DamagePerSpeed, car.SpeedForImpact + 0.3f);
+        var impact = MathF.Max((health - CrashLeaves) / damagePerSpeed, speedForImpact + 0.3f);
         return impact / ImpactShare * 3.6f;
     }
 
-    /// <summary>The health a crash aims to leave, and the share of the car's speed its crash meets the wall at.</summary>
-    private const float CrashLeaves = 20f, ImpactShare = 1.02f;
+    /// <summary>
+    /// The health the speed is chosen to leave: a fifth of a car of 100, the last grade, at which it burns; and the
+    /// share of the car's speed the crash is taken to meet the wall at. A crash meets it somewhat harder (some 1.1
+    /// times on the seeds tried, the car pitching into it), so the car is left at about 11 and burns for a second or
+    /// so before it blows up.
+    /// </summary>
+    public const float CrashLeaves = 20f, ImpactShare = 1.02f;
 
     private static bool StillAhead(DrivableVehicle car, Vec3 wall, out Vec3 at)
     {
