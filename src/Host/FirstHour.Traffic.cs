@@ -27,12 +27,12 @@ public sealed partial class CityRoad
     /// <summary>Past the crossing's middle, where the drive through it is done.</summary>
     public const float PastTheCrossing = 16f;
     /// <summary>
-    /// Into the wall: over 7 m/s a crash damages the car by ten a metre a second, and a car of 100 left at a quarter or
-    /// less burns. Slower does nothing, much faster wrecks it with the hero inside: a crash that did nothing is tried
-    /// again a little faster, backed up to where the run-up began.
+    /// Into the wall: over 7 m/s a crash damages the car by ten a metre a second, and a car of 100 left at a fifth or
+    /// less burns; a second crash wrecks it with the hero inside. The speed is chosen from the car's health (see
+    /// CrashSpeedFor); a crash that did nothing is tried again a little faster, backed up to where the run-up begins.
     /// </summary>
-    public const float CrashKmh = 28f, CrashKmhStep = 0.5f;
-    public const float BackUpTo = 9f;
+    public const float CrashKmhStep = 0.5f;
+    public const float BackUpTo = 14f;
     /// <summary>How far the hero runs from the burning car, beyond its blast.</summary>
     public const float OutOfTheBlast = 8f;
     /// <summary>From the road's middle over to its far side, before the turn round to face the wall.</summary>
@@ -62,43 +62,7 @@ public sealed partial class CityRoad
     private void LayTrafficCar()
     {
         Step(TrafficStep, "the hero ran into the lane ahead of the nearest traffic car, which stopped for him; its get-in button tapped, its driver pulled out",
-            road =>
-            {
-                road.Until("traffic car: one driving", () => (ridden = NearestTrafficCar()) is not null, Budget(30))
-                    .Touch("traffic car: thumb on the stick", Stick, StickFinger)
-                    // a light push turns him round where he stands; at a sprint he would run on a few strides first,
-                    // into the quest's point just ahead of him
-                    .Steer("traffic car: turned to the way", StickFinger, () => Facing(AlongTheStreets(Hero, AheadOf(ridden!)))
-                        ? null : (Towards(AlongTheStreets(Hero, AheadOf(ridden!)), 0f) ?? Vec2.Zero) * TurningPush, Budget(3))
-                    .Touch("traffic car: sprint held", SprintButton, ButtonFinger)
-                    .Do("traffic car: where it is", () => carWasAt = ridden!.Position)
-                    // the car drives on as he runs: the place ahead of it moves with it; one that turns off or stops
-                    // before he is there is given up for the nearest still driving its lane
-                    .Steer("traffic car: into the lane ahead of it", StickFinger, () =>
-                    {
-                        // a car gone back to its pool stands where the pool keeps it, and one handed out again at
-                        // once stands far off: neither is the car he ran for
-                        var gone = !InTraffic(ridden!) || Flat(ridden!.Position - carWasAt) > CarJump;
-                        if ((gone || (ByTheStreets(Hero, ridden!.Position) > GiveUpCarFarther && !DrivingItsLane(ridden))) && NearestTrafficCar() is { } other) ridden = other;
-                        else if (gone) return Vec2.Zero;
-                        carWasAt = ridden!.Position;
-                        var ahead = AheadOf(ridden);
-                        var way = AlongTheStreets(Hero, ahead);
-                        if (way != ahead) return RoundTheMark(way, Towards(way, 0f) ?? Vec2.Zero);
-                        return Towards(ahead, 0.8f) is { } push ? RoundTheMark(ahead, push) : null;
-                    }, Budget(60))
-                    .Do("traffic car: its driver", () =>
-                    {
-                        pulledFrom = ridden!.DummyDriver ?? ridden.Owner.GetInChildren<DummyDriver>();
-                        pulledOut = null;
-                    })
-                    .Lift("traffic car: sprint let go", ButtonFinger)
-                    .Lift("traffic car: thumb off the stick", StickFinger)
-                    .Until("traffic car: it stands before him", () => MathF.Abs(ridden!.Speed()) < StandingKmh && MoveInput == Vec2.Zero, Budget(6))
-                    // a car standing nearer him, at a red light beyond, takes the button until its green sends it off
-                    .Until("traffic car: its get-in button shown", () => Offered(ridden), Budget(LightCycleSeconds))
-                    .Tap("traffic car: tap the get-in button", GetInButton, Budget(2));
-            },
+            road => TakeTrafficCar(road, MeetTries),
             () =>
             {
                 if (!PulledOut() || !Seated(ridden)) return false;
@@ -175,22 +139,6 @@ public sealed partial class CityRoad
 
     private static bool OnRoad(Vec3 at) => MathF.Abs(at.X - NearestStreet(at.X)) < RoadHalfWidth || MathF.Abs(at.Z - NearestStreet(at.Z)) < RoadHalfWidth;
 
-    // the nearest car the traffic drives with a driver seated to pull out
-    private DrivableVehicle? NearestTrafficCar()
-    {
-        if (TrafficManager.InstanceOrNull is not { } traffic) return null;
-        DrivableVehicle? nearest = null;
-        var best = float.PositiveInfinity;
-        foreach (var car in traffic.SpawnedVehicles)
-        {
-            if (!InTraffic(car) || !DrivenWithItsDriverSeated(car) || !DrivingItsLane(car) || !BuiltUpBeyond(car))
-                continue;
-            var d = ByTheStreets(Hero, car.Position);
-            if (d < best) (nearest, best) = (car, d);
-        }
-        return nearest;
-    }
-
     private Vec3 carWasAt;
 
     /// <summary>Farther than any car drives in a frame.</summary>
@@ -207,9 +155,10 @@ public sealed partial class CityRoad
 
     // moving along a street on its right-hand side, as a lane runs: a car the traffic left standing on a corner's
     // sidewalk against a wall is no car to take and drive through the crossing
-    private static bool DrivingItsLane(DrivableVehicle car)
+    private static bool DrivingItsLane(DrivableVehicle car) => car.Speed() >= LaneMovingKmh && InItsLane(car);
+
+    private static bool InItsLane(DrivableVehicle car)
     {
-        if (car.Speed() < LaneMovingKmh) return false;
         var forward = car.Owner.Forward;
         var northSouth = MathF.Abs(forward.Z) >= MathF.Abs(forward.X);
         var along = northSouth ? forward.Z : forward.X;
@@ -217,12 +166,7 @@ public sealed partial class CityRoad
         var across = northSouth ? car.Position.X - NearestStreet(car.Position.X) : car.Position.Z - NearestStreet(car.Position.Z);
         // the right of a car going north is east, of one going east is south
         var right = northSouth ? across * MathF.Sign(along) : -across * MathF.Sign(along);
-        if (right <= 0f || right >= RoadHalfWidth) return false;
-        // met before its next crossing: the traffic turns wide there, over the corner's sidewalk, and a car stopped
-        // on it stands against the wall
-        NextStreetAhead(car.Position, forward, 0f, out _, out var toCrossing);
-        var meetIn = ByTheStreets(Hero, car.Position) / HeroSprint;
-        return toCrossing - StopLine > car.Speed() / 3.6f * meetIn + AheadOfTheCar + LaneMeetRoom;
+        return right > 0f && right < RoadHalfWidth;
     }
 
     // a block of buildings on the car's right beyond its next crossing: the hour drives it through that crossing and
@@ -244,11 +188,8 @@ public sealed partial class CityRoad
 
     /// <summary>How fast a traffic car must go, and how square to its street it must run, to count as driving its lane.</summary>
     private const float LaneMovingKmh = 5f, LaneAligned = 0.95f;
-    /// <summary>The hero's sprint in m/s, and the room left before the car's crossing once he stands ahead of it.</summary>
-    private const float HeroSprint = 6f, LaneMeetRoom = 6f;
-
-    /// <summary>How far off the chosen car must still be for the run to give it up for another.</summary>
-    private const float GiveUpCarFarther = 12f;
+    /// <summary>The hero's sprint in m/s.</summary>
+    private const float HeroSprint = 6f;
     /// <summary>Longer than a light stays red and turns green.</summary>
     private const double LightCycleSeconds = 30;
     /// <summary>How near the quest's point the hero's middle may pass without reaching it; the hour finishes the quest later.</summary>
@@ -257,24 +198,25 @@ public sealed partial class CityRoad
     private const float TurnRoom = 3f;
 
     // the run to the car goes round the quest's open point rather than through it: where the straight way passes
-    // within reach of it, he runs round it, a little outwards, until the way is clear
-    private static Vec2? RoundTheMark(Vec3 place, Vec2 push)
+    // within reach of it, he runs round it, a little outwards, until the way is clear; answers where he makes for
+    private static Vec3 RoundTheMark(Vec3 place)
     {
-        if (MarkedPoint() is not { } mark || PlayerManager.Instance?.Player is not { } hero) return push;
+        if (MarkedPoint() is not { } mark || PlayerManager.Instance?.Player is not { } hero) return place;
         var from = new Vec2(hero.Position.X, hero.Position.Z);
         var way = new Vec2(place.X, place.Z) - from;
         var toMark = new Vec2(mark.X, mark.Z) - from;
         var along = Math.Clamp(Vec2.Dot(toMark, way) / MathF.Max(Vec2.Dot(way, way), 1e-4f), 0f, 1f);
         // turning from facing it, he runs on a stride or two before he turns: round it rather than into it
         var facing = new Vec2(hero.Owner.Forward.X, hero.Owner.Forward.Z);
-        var facingIt = toMark.Length < KeepOffTheMark + TurnRoom && Vec2.Dot(facing, toMark) > 0.5f * facing.Length * toMark.Length;
-        if (!facingIt && (toMark - way * along).Length >= KeepOffTheMark || toMark.Length < 1e-3f) return push;
+        var facingIt = toMark.Length < KeepOffTheMark + TurnRoom && Vec2.Dot(facing, toMark) > 0.5f * facing.Length * toMark.Length
+            && Vec2.Dot(way, toMark) > 0f;
+        if (!facingIt && (toMark - way * along).Length >= KeepOffTheMark || toMark.Length < 1e-3f) return place;
         var outwards = -toMark.Normalized;
         var round = new Vec2(-outwards.Y, outwards.X);
         if (Vec2.Dot(round, way) < 0f) round = -round;
         // still coming on from the run along the mark: straight away from it first
         var dir = toMark.Length < KeepOffTheMark ? outwards + round * 0.3f : round + outwards * 0.3f;
-        return Towards(hero.Position + new Vec3(dir.X, 0f, dir.Y) * 3f, 0f) ?? push;
+        return hero.Position + new Vec3(dir.X, 0f, dir.Y) * 3f;
     }
 
     /// <summary>How far from a road's middle the run keeps: its lanes and its sidewalk, short of the blocks' lots.</summary>
@@ -309,14 +251,6 @@ public sealed partial class CityRoad
 
     /// <summary>A share of the stick's push that turns the hero round on the spot.</summary>
     private const float TurningPush = 0.25f;
-
-    private static bool Facing(Vec3 place)
-    {
-        if (PlayerManager.Instance?.Player is not { } hero) return true;
-        var to = place - hero.Position;
-        var forward = hero.Owner.Forward;
-        return Vec2.Dot(new Vec2(forward.X, forward.Z).Normalized, new Vec2(to.X, to.Z).Normalized) > MathF.Cos(30f * MathF.PI / 180f);
-    }
 
     private static Vec3 AheadOf(DrivableVehicle car)
     {
@@ -415,10 +349,13 @@ public sealed partial class CityRoad
     private void FindCrashWall()
     {
         healthBeforeCrash = ridden!.GetVehicleStatus()?.Health.Current ?? 0f;
-        (crashPhase, crashedIntoWall, crashMoving, crashKmh, crashes, crashTurns, crashBlocked) = (CrashPhase.Across, false, false, CrashKmh, 1, 0, 0);
+        (crashPhase, crashedIntoWall, crashMoving, crashKmh, crashes, crashTurns, crashBlocked) = (CrashPhase.Across, false, false, 0f, 1, 0, 0);
     }
 
-    private enum CrashPhase { Across, Round, RunUp, Back, BackOff, Pass }
+    private enum CrashPhase { Across, Round, RoundBack, RunUp, Back, BackOff, Pass }
+
+    /// <summary>How near its near kerb the car's middle may come while turning round.</summary>
+    private const float KerbRoom = 2.5f;
 
     private CrashPhase crashPhase;
     private bool crashMoving;
@@ -450,9 +387,13 @@ public sealed partial class CityRoad
                     return Vec2.Zero;
                 }
                 // on along the far side until a wall stands across the street where the turn will have brought the car
-                if (side > -AcrossTheRoad + 1f || !WallAcross(car.Position + laneDirection * RoundAhead, right, WallNearest, out _))
+                if (side > -AcrossTheRoad + 1f || !WallAcross(car.Position + laneDirection * RoundAhead, right, WallNearest, out wallSeen))
                     return DriveTo(crossing + right * -AcrossTheRoad + laneDirection * (AlongLane(car.Position - crossing) + 12f), TurnKmh);
                 crashPhase = CrashPhase.Round;
+                return Vec2.Zero;
+            case CrashPhase.RoundBack:
+                if (side > 0f && ++crashBlocked < Budget(BlockedSeconds * 2)) return new Vec2(-1f, Throttle(car, -TurnKmh / 2f)) * StickPush;
+                (crashPhase, crashBlocked) = (CrashPhase.Round, 0);
                 return Vec2.Zero;
             case CrashPhase.BackOff:
                 if (++crashBlocked < Budget(BlockedSeconds)) return new Vec2(0f, -StickPush * 0.5f);
@@ -466,15 +407,22 @@ public sealed partial class CityRoad
                 return Vec2.Zero;
             case CrashPhase.Round:
                 if (Vec3.Dot(new Vec3(forward.X, 0f, forward.Z).Normalized, right) < MathF.Cos(6f * MathF.PI / 180f))
+                {
+                    // a car that turns wider than the street is at its near kerb before it is round: backed up with the
+                    // wheels the other way, which swings its bonnet on round, and forward again
+                    if (side > RoadHalfWidth - KerbRoom) (crashPhase, crashBlocked) = (CrashPhase.RoundBack, 0);
                     return new Vec2(1f, Throttle(car, TurnKmh)) * StickPush;
+                }
                 // turned round at a gap between the buildings: on along the far side to the next wall
-                if (!WallAcross(car.Position, right, 0f, out crashWall))
+                // one that turned wider than it meant and is past the wall it saw: at that wall still, while it lies ahead
+                if (!WallAcross(car.Position, right, 0f, out crashWall) && !StillAhead(car, wallSeen, out crashWall))
                 {
                     if (++crashTurns > CrashTurnsMost) throw new RoadStepFailedException(CrashStep, "no building's wall stands ahead of the car across the street");
                     crashPhase = CrashPhase.Across;
                     return Vec2.Zero;
                 }
-                crashPhase = CrashPhase.RunUp;
+                // backed off first, for a run-up long enough to reach the speed
+                (crashPhase, crashKmh) = (CrashPhase.Back, CrashSpeedFor(car));
                 return Vec2.Zero;
             case CrashPhase.RunUp:
                 if (car.Speed() > StandingKmh) crashMoving = true;
@@ -485,14 +433,52 @@ public sealed partial class CityRoad
                     crashes++;
                     return Vec2.Zero;
                 }
-                return DriveTo(crashWall, crashKmh) is var push && car.Speed() < crashKmh - 3f ? new Vec2(push.X, StickPush) : push;
+                // full throttle up to the speed and none past it, so it meets the wall at the speed chosen
+                return new Vec2(DriveTo(crashWall, crashKmh).X, car.Speed() < crashKmh ? StickPush : 0f);
             default:
-                if (Flat(car.Position - crashWall) < BackUpTo) return new Vec2(0f, -StickPush * 0.5f);
-                if (MathF.Abs(car.Speed()) > StandingKmh) return Vec2.Zero;
+                if (Flat(car.Position - crashWall) < BackUpTo) return new Vec2(0f, Throttle(car, -TurnKmh / 2f)) * StickPush;
+                // braked to a stand there
+                if (MathF.Abs(car.Speed()) > StandingKmh) return new Vec2(0f, car.Speed() < 0f ? StickPush * 0.5f : -StickPush * 0.5f);
                 crashPhase = CrashPhase.RunUp;
                 return Vec2.Zero;
         }
     }
+
+    private Vec3 wallSeen;
+
+    // the speed whose crash leaves the car burning with some seconds before it blows up
+    private static float CrashSpeedFor(DrivableVehicle car) =>
+        CrashKmhFor(car.GetVehicleStatus()?.Health.Current ?? 100f, car.DamagePerSpeed, car.SpeedForImpact);
+
+    /// <summary>
+    /// The speed in km/h at which a crash leaves a car of the health at <see cref="CrashLeaves"/>: a crash takes the
+    /// damage per metre a second of the speed it meets the wall at, about the car's own, and none under the least
+    /// speed for an impact.
+    /// </summary>
+    public static float CrashKmhFor(float health, float damagePerSpeed, float speedForImpact)
+    {
+        var impact = MathF.Max((health - CrashLeaves) / damagePerSpeed, speedForImpact + 0.3f);
+        return impact / ImpactShare * 3.6f;
+    }
+
+    /// <summary>
+    /// The health the speed is chosen to leave: a fifth of a car of 100, the last grade, at which it burns; and the
+    /// share of the car's speed the crash is taken to meet the wall at. A crash meets it somewhat harder (some 1.1
+    /// times on the seeds tried, the car pitching into it), so the car is left at about 11 and burns for a second or
+    /// so before it blows up.
+    /// </summary>
+    public const float CrashLeaves = 20f, ImpactShare = 1.02f;
+
+    private static bool StillAhead(DrivableVehicle car, Vec3 wall, out Vec3 at)
+    {
+        at = wall;
+        var to = wall - car.Position;
+        var forward = car.Owner.Forward;
+        var flat = new Vec3(to.X, 0f, to.Z);
+        return flat.Length < WallFarthest && Vec3.Dot(flat.Normalized, new Vec3(forward.X, 0f, forward.Z).Normalized) > MathF.Cos(StillAheadDegrees * MathF.PI / 180f);
+    }
+
+    private const float StillAheadDegrees = 25f;
 
     private static bool WallAcross(Vec3 from, Vec3 right, float nearest, out Vec3 wall)
     {
