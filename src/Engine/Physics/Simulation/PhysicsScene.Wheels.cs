@@ -101,7 +101,7 @@ public sealed partial class PhysicsScene
         }
         w.AngularVelocity = spin;
 
-        if (!CastForWheel(mount, -up, travel + r, Layers.MaskOf(w.Layer), body, out var hit))
+        if (!CastForWheel(mount, -up, travel + r, Layers.MaskOf(w.Layer), body, out var hit, w.StaticHold))
         {
             w.IsGrounded = false;
             w.SuspensionLength = travel;
