@@ -469,10 +469,7 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         int n = 0;
         for (int k = cellStart[column], last = cellStart[column + 1]; k < last; k++)
         {
-            ref readonly var e = ref cellEntries[k];
-            var eMin = e.SquareBox ? e.A - e.B : e.A;
-            var eMax = e.SquareBox ? e.A + e.B : e.B;
-            if (!AabbTree.Overlaps(eMin, eMax, min, max))
+            if (!cellEntries[k].Overlaps(min, max))
                 continue;
             if (n == Hold.Most)
                 return;
@@ -519,9 +516,26 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
     {
         if (InWindow(origin, direction, best) || AabbTree.SlabEntry(strayMin, strayMax, origin, inv, best) > best)
             return;
+        if (!float.IsFinite(best))
+        {
+            for (int k = 0; k < strayCount; k++)
+                Test(strays[k], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+            return;
+        }
+        // PERF: strays spread wide (cars driven off the city's edges) put every ray in their box; a stray clear of
+        // the ray's own box, by more than any rounding, cannot be met
+        var end = origin + direction * best;
+        var slack = new Vec3(StraySlack, StraySlack, StraySlack);
+        var lo = Vec3.Min(origin, end) - slack;
+        var hi = Vec3.Max(origin, end) + slack;
         for (int k = 0; k < strayCount; k++)
-            Test(strays[k], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+        {
+            if (strays[k].Overlaps(lo, hi))
+                Test(strays[k], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+        }
     }
+
+    private const float StraySlack = 0.01f;
 
     /// <summary>The column a ray to the given distance starts and ends in, or -1 where it ends in another.</summary>
     private int OneColumn(Vec3 origin, Vec3 direction, float distance)
@@ -614,6 +628,10 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         public readonly bool SquareBox = squareBox;
         public readonly bool Trigger = trigger;
         public readonly byte Layer = (byte)layer;
+
+        /// <summary>Whether the item's bounds overlap the box.</summary>
+        public bool Overlaps(Vec3 min, Vec3 max) =>
+            SquareBox ? AabbTree.Overlaps(A - B, A + B, min, max) : AabbTree.Overlaps(A, B, min, max);
     }
 
     private static void Grow<T>(ref T[] array, int size)

@@ -193,7 +193,7 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < solverCount; i++)
         {
             ref var sb = ref solverBodies[i];
-            sb.DP = Lanes.Of(Lanes.Vec(sb.DP) + Lanes.Vec(sb.V) * h);
+            sb.DP += sb.V * h;
             var w = Lanes.Vec(sb.W);
             var q = sb.Q;
             // q' = q + h/2 (w, 0) q, renormalised
