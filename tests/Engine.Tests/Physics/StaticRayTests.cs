@@ -122,8 +122,10 @@ public class StaticRayTests
         var at = new Vec3(-28f, 0.9f, -1.3f);
         for (int r = 0; r < 600; r++)
         {
-            // the car drives on, now slowly, now fast, weaving across the street
-            at += new Vec3(0.02f + (r / 40 % 3) * 0.12f, 0.01f * MathF.Sin(r * 0.3f), 0.04f * MathF.Sin(r * 0.05f));
+            // the car drives on, now slowly, now fast, for a while very fast (its holds left at once, so they grow),
+            // back along the street, weaving across it
+            float speed = r is >= 400 and < 440 ? 1.3f : 0.02f + (r / 40 % 3) * 0.12f;
+            at += new Vec3(r is >= 400 and < 440 ? -speed : speed, 0.01f * MathF.Sin(r * 0.3f), 0.04f * MathF.Sin(r * 0.05f));
             var down = new Vec3(0.02f * MathF.Sin(r * 0.1f), -1f, 0.01f);
             // above every shape of the street, just under the wheel
             if (r == 300 && change != Change.None)
