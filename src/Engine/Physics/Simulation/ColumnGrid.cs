@@ -434,19 +434,18 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         var end = origin + direction * maxDistance;
         var lo = Vec3.Min(origin, end);
         var hi = Vec3.Max(origin, end);
-        if (hold.Filing != builds || !(lo.X >= hold.Min.X && lo.Y >= hold.Min.Y && lo.Z >= hold.Min.Z
-            && hi.X <= hold.Max.X && hi.Y <= hold.Max.Y && hi.Z <= hold.Max.Z)
-            || !(maxDistance <= cell) || OneColumn(origin, direction, maxDistance) != hold.Column)
+        bool inRoom = lo.X >= hold.Min.X && lo.Y >= hold.Min.Y && lo.Z >= hold.Min.Z && hi.X <= hold.Max.X && hi.Y <= hold.Max.Y && hi.Z <= hold.Max.Z;
+        if (hold.Filing != builds || !inRoom || !(maxDistance <= cell) || OneColumn(origin, direction, maxDistance) != hold.Column)
         {
             float first = Raycast(origin, direction, inv, maxDistance, ref visitor);
-            // PERF: where the last take failed, the next few rays do not take again
+            // PERF: where the last take found more entries than it holds, the next few rays do not take again
             if (hold.Wait > 0)
             {
                 hold.Wait--;
                 return first;
             }
-            // a hold left after fewer than two rays: the wheel is fast, and its next hold is given more room
-            if (hold.Filing == builds && hold.Answered - hold.AnsweredAtTake < 2)
+            // a hold's room left after fewer than two rays: the wheel is fast, and its next hold is given more room
+            if (hold.Filing == builds && !inRoom && hold.Answered - hold.AnsweredAtTake < 2)
                 hold.Room = MathF.Min(2f * hold.Room, Hold.MostRoom);
             Take(hold, origin, direction, maxDistance, lo, hi);
             return first;
@@ -466,7 +465,6 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
     private void Take(Hold hold, Vec3 origin, Vec3 direction, float maxDistance, Vec3 lo, Vec3 hi)
     {
         hold.Filing = -1;
-        hold.Wait = Hold.WaitAfterFailing;
         if (nx == 0 || !(gridMin.X <= gridMax.X) || !(maxDistance <= cell) || OneColumn(origin, direction, maxDistance) is not (int column and >= 0))
             return;
         var room = new Vec3(hold.Room, hold.Room, hold.Room);
@@ -482,13 +480,15 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
             if (!cellEntries[k].Overlaps(min, max))
                 continue;
             if (n == Hold.Most)
+            {
+                hold.Wait = Hold.WaitAfterFailing;
                 return;
+            }
             hold.Entries[n++] = k;
         }
         hold.Count = n;
         hold.Column = column;
         hold.Filing = builds;
-        hold.Wait = 0;
         hold.AnsweredAtTake = hold.Answered;
     }
 
@@ -504,7 +504,7 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         public const float Slack = 0.05f;
         public const int Most = 16;
         public const int WaitAfterFailing = 8;
-        /// <summary>Rays still to go before the next take, after one that could hold nothing.</summary>
+        /// <summary>Rays still to go before the next take, after one that found more entries than it holds.</summary>
         public int Wait;
         /// <summary>Rays answered when the entries were last taken, and the filing they were taken from.</summary>
         public int AnsweredAtTake;
