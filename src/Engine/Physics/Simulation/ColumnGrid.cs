@@ -434,19 +434,11 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         var end = origin + direction * maxDistance;
         var lo = Vec3.Min(origin, end);
         var hi = Vec3.Max(origin, end);
-        bool inRoom = lo.X >= hold.Min.X && lo.Y >= hold.Min.Y && lo.Z >= hold.Min.Z && hi.X <= hold.Max.X && hi.Y <= hold.Max.Y && hi.Z <= hold.Max.Z;
-        if (hold.Filing != builds || !inRoom || !(maxDistance <= cell) || OneColumn(origin, direction, maxDistance) != hold.Column)
+        if (hold.Filing != builds || !(lo.X >= hold.Min.X && lo.Y >= hold.Min.Y && lo.Z >= hold.Min.Z
+            && hi.X <= hold.Max.X && hi.Y <= hold.Max.Y && hi.Z <= hold.Max.Z)
+            || !(maxDistance <= cell) || OneColumn(origin, direction, maxDistance) != hold.Column)
         {
             float first = Raycast(origin, direction, inv, maxDistance, ref visitor);
-            // PERF: where the last take found more entries than it holds, the next few rays do not take again
-            if (hold.Wait > 0)
-            {
-                hold.Wait--;
-                return first;
-            }
-            // a hold's room left after fewer than two rays: the wheel is fast, and its next hold is given more room
-            if (hold.Filing == builds && !inRoom && hold.Answered - hold.AnsweredAtTake < 2)
-                hold.Room = MathF.Min(2f * hold.Room, Hold.MostRoom);
             Take(hold, origin, direction, maxDistance, lo, hi);
             return first;
         }
@@ -467,7 +459,7 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         hold.Filing = -1;
         if (nx == 0 || !(gridMin.X <= gridMax.X) || !(maxDistance <= cell) || OneColumn(origin, direction, maxDistance) is not (int column and >= 0))
             return;
-        var room = new Vec3(hold.Room, hold.Room, hold.Room);
+        var room = new Vec3(Hold.Room, Hold.Room, Hold.Room);
         hold.Min = lo - room;
         hold.Max = hi + room;
         // entries within a little more than the room, so no rounding of a ray at the room's edge meets one left out
@@ -480,34 +472,21 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
             if (!cellEntries[k].Overlaps(min, max))
                 continue;
             if (n == Hold.Most)
-            {
-                hold.Wait = Hold.WaitAfterFailing;
                 return;
-            }
             hold.Entries[n++] = k;
         }
         hold.Count = n;
         hold.Column = column;
         hold.Filing = builds;
-        hold.AnsweredAtTake = hold.Answered;
     }
 
     /// <summary>The entries of one column a short ray keeps coming back to (see <see cref="RaycastHeld"/>).</summary>
     internal sealed class Hold
     {
-        /// <summary>
-        /// How far the ray may wander from where the entries were taken: at first about a city car's travel in five
-        /// steps, more for a wheel that keeps leaving it at once.
-        /// </summary>
-        public float Room = 1f;
-        public const float MostRoom = 4f;
+        /// <summary>How far the ray may wander from where the entries were taken: about a car's travel in two steps.</summary>
+        public const float Room = 1f;
         public const float Slack = 0.05f;
         public const int Most = 16;
-        public const int WaitAfterFailing = 8;
-        /// <summary>Rays still to go before the next take, after one that found more entries than it holds.</summary>
-        public int Wait;
-        /// <summary>Rays answered when the entries were last taken, and the filing they were taken from.</summary>
-        public int AnsweredAtTake;
         public int Filing = -1;
         public int Column;
         public Vec3 Min;
