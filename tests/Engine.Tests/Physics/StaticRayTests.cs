@@ -82,6 +82,74 @@ public class StaticRayTests
         }
     }
 
+    public enum Change { None, Added, Moved, Removed }
+
+    /// <summary>
+    /// A wheel's short ray cast down again and again as its car drives a street crowded with kerbs, posts and turned
+    /// boxes, across column edges, finds with the shapes held near it what the whole column finds, to the bit; and a
+    /// fixed shape added, moved or taken away under it is met (or no longer met) at the next ray.
+    /// </summary>
+    [Theory]
+    [InlineData(Change.None)]
+    [InlineData(Change.Added)]
+    [InlineData(Change.Moved)]
+    [InlineData(Change.Removed)]
+    public void A_wheel_s_held_ray_finds_what_the_whole_column_finds(Change change)
+    {
+        var scene = new PhysicsScene();
+        uint seed = 31;
+        float Next() => (seed = seed * 1664525u + 1013904223u) / 4294967296f;
+        var shapes = new List<Shape> { scene.Add(Shape.Box(new Vec3(300f, 0.5f, 300f))) };
+        shapes[0].LocalPosition = new Vec3(0f, -0.5f, 0f);
+        // the street: a dense strip along x (more near a column than a wheel holds), thinner beside it
+        for (int i = 0; i < 300; i++)
+        {
+            var s = i % 5 == 0 ? Shape.Sphere(0.1f + Next() * 0.3f) : Shape.Box(new Vec3(0.1f + Next() * 0.6f, 0.05f + Next() * 0.2f, 0.1f + Next() * 0.6f));
+            scene.Add(s);
+            float z = i % 2 == 0 ? Next() * 4f - 2f : Next() * 30f - 15f;
+            s.LocalPosition = new Vec3(Next() * 60f - 30f, Next() * 0.3f, z);
+            if (i % 3 == 0)
+                s.LocalRotation = Quat.AngleAxis(Next() * 90f, Vec3.Up) * Quat.AngleAxis(Next() * 10f, Vec3.Right);
+            s.Layer = i % 6 == 0 ? 1 : 0;
+            shapes.Add(s);
+        }
+        var car = scene.CreateBody(new Vec3(0f, 50f, 0f), Quat.Identity, kinematic: true);
+        // a kerb off the street, to be moved under the wheel
+        var kerb = scene.Add(Shape.Box(new Vec3(0.3f, 0.1f, 0.3f)));
+        kerb.LocalPosition = new Vec3(0f, 0.1f, 12f);
+        scene.Step(Scenes.Step);
+        var hold = new ColumnGrid.Hold();
+        var at = new Vec3(-28f, 0.9f, -1.3f);
+        for (int r = 0; r < 600; r++)
+        {
+            // the car drives on, now slowly, now fast, for a while very fast (its holds left at once, so they grow),
+            // back along the street, weaving across it
+            float speed = r is >= 400 and < 440 ? 1.3f : 0.02f + (r / 40 % 3) * 0.12f;
+            at += new Vec3(r is >= 400 and < 440 ? -speed : speed, 0.01f * MathF.Sin(r * 0.3f), 0.04f * MathF.Sin(r * 0.05f));
+            var down = new Vec3(0.02f * MathF.Sin(r * 0.1f), -1f, 0.01f);
+            // above every shape of the street, just under the wheel
+            if (r == 300 && change != Change.None)
+            {
+                if (change != Change.Moved)
+                    kerb = scene.Add(Shape.Box(new Vec3(0.3f, 0.1f, 0.3f)));
+                kerb.LocalPosition = at + new Vec3(0.1f, -0.25f, 0f);
+            }
+            if (r == 301 && change == Change.Removed)
+                kerb.Enabled = false;
+            foreach (int mask in new[] { -1, ~(1 << 1) })
+            {
+                bool held = scene.CastForWheel(at, down, 0.8f, mask, car, out var h1, hold);
+                bool whole = scene.CastForWheel(at, down, 0.8f, mask, car, out var h2);
+                Assert.True(held == whole && h1.Shape == h2.Shape && h1.Distance == h2.Distance && h1.Normal == h2.Normal && h1.Point == h2.Point,
+                    $"ray {r} from {at}: held {h1.Shape} at {h1.Distance}, the whole column {h2.Shape} at {h2.Distance}");
+                if (change != Change.None && r is 300 or 301)
+                    Assert.True((h1.Shape == kerb) == (r == 300 || change != Change.Removed), $"ray {r}: {h1.Shape} met under the wheel");
+            }
+        }
+        // most rays were answered from what the wheel held, so the held path is what was compared
+        Assert.True(hold.Answered > 600, $"{hold.Answered} of 1,200 rays answered from the hold");
+    }
+
     /// <summary>The nearest hit and every hit of a ray are those a test of every shape finds.</summary>
     private static void AssertAsEveryShape(PhysicsScene scene, List<Shape> shapes, List<ShapeHit> all, List<(float, int)> expected,
         int r, Vec3 origin, Vec3 direction, float length, int mask = -1, bool triggers = true)

@@ -55,6 +55,28 @@ public class WheelTests
         Assert.True(car.Velocity.Length < 0.05f, car.Velocity.ToString());
     }
 
+    /// <summary>
+    /// A car standing still with its motor held by the brake stays awake, and only its own wheels keep it so: the
+    /// car beside it falls asleep, and so does the first once the driving wheel is taken off.
+    /// </summary>
+    [Fact]
+    public void A_still_car_is_kept_awake_by_its_own_driving_wheels_only()
+    {
+        var scene = Scenes.WithGround(400f);
+        var (held, heldWheels) = Car(scene, new Vec3(0f, 1.2f, 0f), Quat.Identity);
+        var (beside, _) = Car(scene, new Vec3(5f, 1.2f, 0f), Quat.Identity);
+        foreach (var w in heldWheels)
+            w.BrakeTorque = 5000f;
+        heldWheels[2].MotorTorque = 50f;
+        Scenes.Run(scene, 300);
+        Assert.True(held.Velocity.Length < 0.05f, held.Velocity.ToString());
+        Assert.False(held.IsSleeping);
+        Assert.True(beside.IsSleeping, "the car beside it is kept awake by another car's wheels");
+        scene.Remove(heldWheels[2]);
+        Scenes.Run(scene, 300);
+        Assert.True(held.IsSleeping, "the wheel taken off still keeps its car awake");
+    }
+
     [Fact]
     public void Braked_car_rests_on_a_slope()
     {

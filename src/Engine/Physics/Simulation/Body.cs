@@ -327,6 +327,8 @@ public sealed class Body
     internal Vec3 WheelSavedVelocity;
     /// <summary>The world inverse inertia and centre of mass the wheels use, worked out in the step numbered WheelFrameStep.</summary>
     internal long WheelFrameStep = -1;
+    /// <summary>The last step in which one of the body's wheels was found driving it (enabled, with motor torque or spinning).</summary>
+    internal long WheelsDrivenStep = -1;
     internal Mat3 WheelInvInertia;
     internal Vec3 WheelCom;
     internal Vec3 WheelSavedAngularVelocity;
@@ -412,6 +414,7 @@ public sealed class Body
         WheelStepCount = -1;
         WheelSavedVelocity = Vec3.Zero;
         WheelFrameStep = -1;
+        WheelsDrivenStep = -1;
         WheelInvInertia = default;
         WheelCom = Vec3.Zero;
         WheelSavedAngularVelocity = Vec3.Zero;

@@ -50,6 +50,8 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
     // gathers every hit
     private int[] stamps = new int[16];
     private int rayStamp;
+    // how many times the items were filed, so a hold made on an earlier filing is known to be gone
+    private int builds;
 
     public int Count => itemCount;
     public int ColumnCount => nx * nz;
@@ -62,6 +64,7 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
     /// <summary>Files items 0..count-1, the shapes of the list, by their bounds.</summary>
     public void Build(ReadOnlySpan<Vec3> mins, ReadOnlySpan<Vec3> maxs, int count, List<Shape> shapes)
     {
+        builds++;
         itemCount = count;
         oversizedCount = 0;
         strayCount = 0;
@@ -142,8 +145,14 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
                 for (int x = x0; x <= x1; x++)
                     cellStart[z * nx + x + 1]++;
         }
-        for (int c = 0; c < cells; c++)
-            cellStart[c + 1] += cellStart[c];
+        // PERF: the running sum kept in a register, not read back from the entry just written (a chain through
+        // memory over every column, thousands of them in the bodies' grid filed again each step)
+        int run = 0;
+        for (int c = 1; c <= cells; c++)
+        {
+            run += cellStart[c];
+            cellStart[c] = run;
+        }
         Grow(ref cellEntries, cellStart[cells]);
         Array.Copy(cellStart, cellFill, cells);
         for (int i = 0; i < count; i++)
@@ -338,10 +347,7 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         float best = maxDistance;
         float found = float.PositiveInfinity;
         bool nearestOnly = visitor.NearestOnly;
-        for (int k = 0; k < oversizedCount; k++)
-            Test(oversized[k], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
-        if (strayCount > 0)
-            TestStrays(origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+        TestAside(origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
         if (nx == 0 || !(gridMin.X <= gridMax.X))
             return found;
         // PERF: a ray shorter than a column (a wheel's) that starts and ends in one lies in it whole, and needs no walk
@@ -416,6 +422,92 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         return found;
     }
 
+    /// <summary>
+    /// A short ray that comes back to about the same place again and again (a wheel's, every step): the entries of
+    /// its column near where it was last cast are held, and while the ray stays within the held box only they are
+    /// tested, in the column's order. PERF: a column over a street holds its whole width and the buildings' lots; a
+    /// wheel meets the road and a kerb. An entry the ray can hit meets the ray, so lies in the box; those left out
+    /// would have found nothing, and the hit is the one the whole column gives, to the bit.
+    /// </summary>
+    public float RaycastHeld<T>(Hold hold, Vec3 origin, Vec3 direction, Vec3 inv, float maxDistance, ref T visitor) where T : struct, IBoxRayVisitor
+    {
+        var end = origin + direction * maxDistance;
+        var lo = Vec3.Min(origin, end);
+        var hi = Vec3.Max(origin, end);
+        if (hold.Filing != builds || !(lo.X >= hold.Min.X && lo.Y >= hold.Min.Y && lo.Z >= hold.Min.Z
+            && hi.X <= hold.Max.X && hi.Y <= hold.Max.Y && hi.Z <= hold.Max.Z)
+            || !(maxDistance <= cell) || OneColumn(origin, direction, maxDistance) != hold.Column)
+        {
+            float first = Raycast(origin, direction, inv, maxDistance, ref visitor);
+            Take(hold, origin, direction, maxDistance, lo, hi);
+            return first;
+        }
+        hold.Answered++;
+        float best = maxDistance;
+        float found = float.PositiveInfinity;
+        bool nearestOnly = visitor.NearestOnly;
+        TestAside(origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+        var held = hold.Entries;
+        for (int k = 0; k < hold.Count; k++)
+            Test(cellEntries[held[k]], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+        return found;
+    }
+
+    // the ray's column's entries near it, for the rays after; none held where the whole column is to be walked
+    private void Take(Hold hold, Vec3 origin, Vec3 direction, float maxDistance, Vec3 lo, Vec3 hi)
+    {
+        hold.Filing = -1;
+        if (nx == 0 || !(gridMin.X <= gridMax.X) || !(maxDistance <= cell) || OneColumn(origin, direction, maxDistance) is not (int column and >= 0))
+            return;
+        var room = new Vec3(Hold.Room, Hold.Room, Hold.Room);
+        hold.Min = lo - room;
+        hold.Max = hi + room;
+        // entries within a little more than the room, so no rounding of a ray at the room's edge meets one left out
+        var reach = room + new Vec3(Hold.Slack, Hold.Slack, Hold.Slack);
+        var min = lo - reach;
+        var max = hi + reach;
+        int n = 0;
+        for (int k = cellStart[column], last = cellStart[column + 1]; k < last; k++)
+        {
+            if (!cellEntries[k].Overlaps(min, max))
+                continue;
+            if (n == Hold.Most)
+                return;
+            hold.Entries[n++] = k;
+        }
+        hold.Count = n;
+        hold.Column = column;
+        hold.Filing = builds;
+    }
+
+    /// <summary>The entries of one column a short ray keeps coming back to (see <see cref="RaycastHeld"/>).</summary>
+    internal sealed class Hold
+    {
+        /// <summary>How far the ray may wander from where the entries were taken: about a car's travel in two steps.</summary>
+        public const float Room = 1f;
+        public const float Slack = 0.05f;
+        public const int Most = 16;
+        public int Filing = -1;
+        public int Column;
+        public Vec3 Min;
+        public Vec3 Max;
+        public int Count;
+        public readonly int[] Entries = new int[Most];
+        /// <summary>How many rays were answered from the held entries alone.</summary>
+        public int Answered;
+    }
+
+    // the items kept out of the columns, which every ray tests first: the oversized ones and the strays
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void TestAside<T>(Vec3 origin, Vec3 direction, Vec3 inv, bool nearestOnly, ref T visitor, ref float best, ref float found)
+        where T : struct, IBoxRayVisitor
+    {
+        for (int k = 0; k < oversizedCount; k++)
+            Test(oversized[k], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+        if (strayCount > 0)
+            TestStrays(origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+    }
+
     // strays fallen off the world lie far below it, and all of them are passed over at once by a ray that misses the
     // box about them. PERF: this and the one-column test kept out of the walk, whose loop they would crowd
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -424,9 +516,26 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
     {
         if (InWindow(origin, direction, best) || AabbTree.SlabEntry(strayMin, strayMax, origin, inv, best) > best)
             return;
+        if (!float.IsFinite(best))
+        {
+            for (int k = 0; k < strayCount; k++)
+                Test(strays[k], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+            return;
+        }
+        // PERF: strays spread wide (cars driven off the city's edges) put every ray in their box; a stray clear of
+        // the ray's own box, by more than any rounding, cannot be met
+        var end = origin + direction * best;
+        var slack = new Vec3(StraySlack, StraySlack, StraySlack);
+        var lo = Vec3.Min(origin, end) - slack;
+        var hi = Vec3.Max(origin, end) + slack;
         for (int k = 0; k < strayCount; k++)
-            Test(strays[k], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+        {
+            if (strays[k].Overlaps(lo, hi))
+                Test(strays[k], origin, direction, inv, nearestOnly, ref visitor, ref best, ref found);
+        }
     }
+
+    private const float StraySlack = 0.01f;
 
     /// <summary>The column a ray to the given distance starts and ends in, or -1 where it ends in another.</summary>
     private int OneColumn(Vec3 origin, Vec3 direction, float distance)
@@ -519,6 +628,10 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         public readonly bool SquareBox = squareBox;
         public readonly bool Trigger = trigger;
         public readonly byte Layer = (byte)layer;
+
+        /// <summary>Whether the item's bounds overlap the box.</summary>
+        public bool Overlaps(Vec3 min, Vec3 max) =>
+            SquareBox ? AabbTree.Overlaps(A - B, A + B, min, max) : AabbTree.Overlaps(A, B, min, max);
     }
 
     private static void Grow<T>(ref T[] array, int size)

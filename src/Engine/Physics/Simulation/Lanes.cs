@@ -32,6 +32,10 @@ internal static class Lanes
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector128<float> Of(Vec3 v) => Vector128.Create(v.X, v.Y, v.Z, 0f);
 
+    /// <summary>The first three lanes as a vector.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vec3 Vec(Vector128<float> v) => new(v.ToScalar(), v.GetElement(1), v.GetElement(2));
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Store(out Vec3 to, Vector128<float> v)
     {

@@ -106,8 +106,8 @@ public sealed partial class PhysicsScene
         {
             ref var jb = ref jointBodies[s];
             ref var sb = ref solverBodies[jb.Solver];
-            jb.V = Lanes.Of(sb.V);
-            jb.W = Lanes.Of(sb.W);
+            jb.V = sb.V;
+            jb.W = sb.W;
         }
     }
 
@@ -119,8 +119,8 @@ public sealed partial class PhysicsScene
             if (!jb.Moves)
                 continue;
             ref var sb = ref solverBodies[jb.Solver];
-            Lanes.Store(out sb.V, jb.V);
-            Lanes.Store(out sb.W, jb.W);
+            sb.V = jb.V;
+            sb.W = jb.W;
         }
     }
 
@@ -170,7 +170,7 @@ public sealed partial class PhysicsScene
         }
         ref var sb = ref solverBodies[body];
         arm = sb.DQ * r0;
-        point = sb.C0 + sb.DP + arm;
+        point = sb.C0 + Lanes.Vec(sb.DP) + arm;
         rotation = sb.Q;
     }
 
@@ -243,14 +243,14 @@ public sealed partial class PhysicsScene
     private ref SolverBody Turning(int i) => ref i >= 0 && !solverBodies[i].Kinematic ? ref solverBodies[i] : ref fixedSide;
 
     private Vec3 InvMassOf(int i) => i < 0 || solverBodies[i].Kinematic ? Vec3.Zero : solverBodies[i].InvMass;
-    private Vec3 AngularVelocityOf(int i) => i < 0 ? Vec3.Zero : solverBodies[i].W;
+    private Vec3 AngularVelocityOf(int i) => i < 0 ? Vec3.Zero : Lanes.Vec(solverBodies[i].W);
 
     private void ApplyAngular(int i, Vector128<float> angularImpulse)
     {
         if (i < 0 || solverBodies[i].Kinematic)
             return;
         ref var sb = ref solverBodies[i];
-        Lanes.Store(out sb.W, Lanes.Of(sb.W) + sb.InvInertiaColumns.Times(angularImpulse));
+        sb.W += sb.InvInertiaColumns.Times(angularImpulse);
     }
 
     /// <summary>Hands the impulses the joints gathered this step back to them, for the next step's warm start.</summary>

@@ -87,7 +87,8 @@ public sealed partial class PhysicsScene
 
     #region casting
 
-    private bool Cast(Vec3 origin, float radius, Vec3 direction, out ShapeHit hit, float maxDistance, int layerMask, bool hitTriggers, Body? exclude)
+    private bool Cast(Vec3 origin, float radius, Vec3 direction, out ShapeHit hit, float maxDistance, int layerMask, bool hitTriggers, Body? exclude,
+        ColumnGrid.Hold? hold = null)
     {
         hit = default;
         if (!ValidCast(ref direction, maxDistance))
@@ -98,7 +99,10 @@ public sealed partial class PhysicsScene
             Scene = this, Origin = origin, Radius = radius, Direction = direction, Inverse = Casts.Reciprocal(direction), Mask = layerMask,
             Triggers = hitTriggers, Exclude = exclude, Nearest = true, Best = maxDistance, Shapes = staticShapes,
         };
-        CastStatic(origin, radius, direction, maxDistance, ref visitor);
+        if (hold != null && radius == 0f)
+            staticGrid.RaycastHeld(hold, origin, direction, visitor.Inverse, maxDistance, ref visitor);
+        else
+            CastStatic(origin, radius, direction, maxDistance, ref visitor);
         ScanBodyShapes(ref visitor);
         if (!visitor.Found)
             return false;
@@ -348,6 +352,6 @@ public sealed partial class PhysicsScene
     #endregion
 
     /// <summary>Ray for the wheels: solid shapes only, the wheel's own body left out.</summary>
-    internal bool CastForWheel(Vec3 origin, Vec3 direction, float maxDistance, int layerMask, Body exclude, out ShapeHit hit) =>
-        Cast(origin, 0f, direction, out hit, maxDistance, layerMask, false, exclude);
+    internal bool CastForWheel(Vec3 origin, Vec3 direction, float maxDistance, int layerMask, Body exclude, out ShapeHit hit, ColumnGrid.Hold? hold = null) =>
+        Cast(origin, 0f, direction, out hit, maxDistance, layerMask, false, exclude, hold);
 }

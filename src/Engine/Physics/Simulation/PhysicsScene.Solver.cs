@@ -95,8 +95,8 @@ public sealed partial class PhysicsScene
             var rotation = b.Rotation;
             var inverse = rotation.Inverse;
             sb.Body = b;
-            sb.V = b.Velocity;
-            sb.W = b.AngularVelocity;
+            sb.V = Lanes.Of(b.Velocity);
+            sb.W = Lanes.Of(b.AngularVelocity);
             sb.InvMass = new Vec3(
                 (f & FreezeFlags.PositionX) != 0 ? 0f : invMass,
                 (f & FreezeFlags.PositionY) != 0 ? 0f : invMass,
@@ -106,7 +106,7 @@ public sealed partial class PhysicsScene
             sb.LinearAcceleration = linearAcc;
             sb.AngularAcceleration = b.IsKinematic ? Vec3.Zero : ExternalAngularAcceleration(b, invI) + b.WheelAngularVelocityChange * invDt;
             sb.C0 = com;
-            sb.DP = Vec3.Zero;
+            sb.DP = Vector128<float>.Zero;
             sb.Q0 = rotation;
             sb.Q0Inverse = inverse;
             sb.Q = rotation;
@@ -129,17 +129,17 @@ public sealed partial class PhysicsScene
         var f = sb.Freeze;
         if (f == FreezeFlags.None || sb.Kinematic)
             return;
-        if ((f & FreezeFlags.PositionX) != 0) sb.V.X = 0f;
-        if ((f & FreezeFlags.PositionY) != 0) sb.V.Y = 0f;
-        if ((f & FreezeFlags.PositionZ) != 0) sb.V.Z = 0f;
+        if ((f & FreezeFlags.PositionX) != 0) sb.V = sb.V.WithElement(0, 0f);
+        if ((f & FreezeFlags.PositionY) != 0) sb.V = sb.V.WithElement(1, 0f);
+        if ((f & FreezeFlags.PositionZ) != 0) sb.V = sb.V.WithElement(2, 0f);
         if ((f & FreezeFlags.LocalRotation) != 0)
         {
-            sb.W = RotationLock(f, sb.Q) * sb.W;
+            sb.W = Lanes.Of(RotationLock(f, sb.Q) * Lanes.Vec(sb.W));
             return;
         }
-        if ((f & FreezeFlags.RotationX) != 0) sb.W.X = 0f;
-        if ((f & FreezeFlags.RotationY) != 0) sb.W.Y = 0f;
-        if ((f & FreezeFlags.RotationZ) != 0) sb.W.Z = 0f;
+        if ((f & FreezeFlags.RotationX) != 0) sb.W = sb.W.WithElement(0, 0f);
+        if ((f & FreezeFlags.RotationY) != 0) sb.W = sb.W.WithElement(1, 0f);
+        if ((f & FreezeFlags.RotationZ) != 0) sb.W = sb.W.WithElement(2, 0f);
     }
 
     /// <summary>
@@ -177,13 +177,13 @@ public sealed partial class PhysicsScene
             ref var sb = ref solverBodies[i];
             if (sb.Kinematic)
                 continue;
-            var v = (sb.V + sb.LinearAcceleration * h) * (1f / (1f + h * sb.LinearDamping));
-            var w = (sb.W + sb.AngularAcceleration * h) * (1f / (1f + h * sb.AngularDamping));
+            var v = (Lanes.Vec(sb.V) + sb.LinearAcceleration * h) * (1f / (1f + h * sb.LinearDamping));
+            var w = (Lanes.Vec(sb.W) + sb.AngularAcceleration * h) * (1f / (1f + h * sb.AngularDamping));
             float maxW = sb.MaxAngularVelocity;
             if (w.LengthSquared > maxW * maxW)
                 w = w.Normalized * maxW;
-            sb.V = v;
-            sb.W = w;
+            sb.V = Lanes.Of(v);
+            sb.W = Lanes.Of(w);
             ApplyFreeze(ref sb);
         }
     }
@@ -194,7 +194,7 @@ public sealed partial class PhysicsScene
         {
             ref var sb = ref solverBodies[i];
             sb.DP += sb.V * h;
-            var w = sb.W;
+            var w = Lanes.Vec(sb.W);
             var q = sb.Q;
             // q' = q + h/2 (w, 0) q, renormalised
             var dq = new Quat(w.X, w.Y, w.Z, 0f) * q;
@@ -270,11 +270,11 @@ public sealed partial class PhysicsScene
                 continue;
             }
             var q = sb.Q;
-            var pos = sb.C0 + sb.DP - q * b.CenterOfMassRaw;
+            var pos = sb.C0 + Lanes.Vec(sb.DP) - q * b.CenterOfMassRaw;
             // contacts pushed along the lock as it stood at the step's start; the body has turned a little since
             if ((sb.Freeze & FreezeFlags.LocalRotation) != 0 && !sb.Kinematic)
-                sb.W = RotationLock(sb.Freeze, q) * sb.W;
-            b.SetState(pos, q, sb.V, sb.W);
+                sb.W = Lanes.Of(RotationLock(sb.Freeze, q) * Lanes.Vec(sb.W));
+            b.SetState(pos, q, Lanes.Vec(sb.V), Lanes.Vec(sb.W));
         }
     }
 
@@ -398,7 +398,7 @@ public sealed partial class PhysicsScene
         if (i < 0)
             return Vec3.Zero;
         ref var sb = ref solverBodies[i];
-        return sb.V + Vec3.Cross(sb.W, r);
+        return Lanes.Vec(sb.V) + Vec3.Cross(Lanes.Vec(sb.W), r);
     }
 
     private Vector128<float> Velocity(int i, Vector128<float> r)
@@ -406,7 +406,7 @@ public sealed partial class PhysicsScene
         if (i < 0)
             return Vector128<float>.Zero;
         ref var sb = ref solverBodies[i];
-        return Lanes.Of(sb.V) + Lanes.Cross(Lanes.Of(sb.W), r);
+        return sb.V + Lanes.Cross(sb.W, r);
     }
 
     /// <summary>How readily a body moves along dir when pushed at arm r: 1/m along dir plus the turning share.</summary>
@@ -422,8 +422,8 @@ public sealed partial class PhysicsScene
         ref var sb = ref solverBodies[i];
         if (sb.Kinematic)
             return;
-        sb.V += impulse * sb.InvMass;
-        sb.W += sb.InvInertia * Vec3.Cross(r, impulse);
+        sb.V = Lanes.Of(Lanes.Vec(sb.V) + impulse * sb.InvMass);
+        sb.W = Lanes.Of(Lanes.Vec(sb.W) + sb.InvInertia * Vec3.Cross(r, impulse));
     }
 
     // PERF: a contact's impulses go through its precomputed turn terms, not a matrix product per push
@@ -432,8 +432,8 @@ public sealed partial class PhysicsScene
         if (i < 0)
             return;
         ref var sb = ref solverBodies[i];
-        Lanes.Store(out sb.V, Lanes.Of(sb.V) + linear * invMass);
-        Lanes.Store(out sb.W, Lanes.Of(sb.W) + turn);
+        sb.V += linear * invMass;
+        sb.W += turn;
     }
 
     private void WarmStartContacts()
@@ -463,7 +463,7 @@ public sealed partial class PhysicsScene
             // separation now, from how far the anchors have moved since the contact was found
             var prA = c.A >= 0 ? a.DR.Times(c.CoreA) : c.CoreA;
             var prB = c.B >= 0 ? b.DR.Times(c.CoreB) : c.CoreB;
-            float s = Lanes.Dot(Lanes.Of(b.DP) + prB - Lanes.Of(a.DP) - prA, c.N) + c.AdjustedSeparation;
+            float s = Lanes.Dot(b.DP + prB - a.DP - prA, c.N) + c.AdjustedSeparation;
             float bias = 0f, massScale = 1f, impulseScale = 0f;
             if (s > 0f)
             {
@@ -480,10 +480,10 @@ public sealed partial class PhysicsScene
             // PERF: the world's side is still and takes nothing, so its terms are left out: its velocity at the
             // point, the zero vector, changes no bit of what it is added to or taken from
             bool hasA = c.A >= 0, hasB = c.B >= 0;
-            var vA = Lanes.Of(a.V);
-            var wA = Lanes.Of(a.W);
-            var vB = Lanes.Of(b.V);
-            var wB = Lanes.Of(b.W);
+            var vA = a.V;
+            var wA = a.W;
+            var vB = b.V;
+            var wB = b.W;
             var dv = RelativeVelocity(hasA, hasB, vA, wA, c.RA, vB, wB, c.RB);
             float vn = Lanes.Dot(dv, c.N);
             float impulse = -c.NormalMass * massScale * (vn + bias) - impulseScale * c.NormalImpulse;
@@ -527,13 +527,13 @@ public sealed partial class PhysicsScene
             var pt = c.T1 * i1 + c.T2 * i2;
             if (hasA)
             {
-                Lanes.Store(out a.V, vA + -pt * c.InvMassA);
-                Lanes.Store(out a.W, wA + -(c.TurnAT1 * i1 + c.TurnAT2 * i2));
+                a.V = vA + -pt * c.InvMassA;
+                a.W = wA + -(c.TurnAT1 * i1 + c.TurnAT2 * i2);
             }
             if (hasB)
             {
-                Lanes.Store(out b.V, vB + pt * c.InvMassB);
-                Lanes.Store(out b.W, wB + (c.TurnBT1 * i1 + c.TurnBT2 * i2));
+                b.V = vB + pt * c.InvMassB;
+                b.W = wB + (c.TurnBT1 * i1 + c.TurnBT2 * i2);
             }
         }
         for (int i = 0; i < rollingCount; i++)

@@ -584,6 +584,7 @@ public sealed partial class PhysicsScene
         }
         for (int i = 0; i < n; i++)
             islandSleep[i] = float.PositiveInfinity;
+        MarkDrivenBodies();
         for (int i = 0; i < n; i++)
         {
             ref var sb = ref solverBodies[i];
@@ -593,7 +594,7 @@ public sealed partial class PhysicsScene
             float linear = SleepLinearSpeed * SleepLinearSpeed;
             bool slow = b.Velocity.LengthSquared < linear
                 && (b.AngularVelocity.LengthSquared < SleepAngularSpeed * SleepAngularSpeed || TurnSpeedSquared(b) < linear)
-                && !(b.HasWheels && DrivesWheels(b));
+                && !(b.HasWheels && b.WheelsDrivenStep == StepCount);
             b.SleepTime = slow ? b.SleepTime + dt : 0f;
             int root = Find(i);
             islandSleep[root] = MathF.Min(islandSleep[root], b.SleepTime);
@@ -625,14 +626,16 @@ public sealed partial class PhysicsScene
         return Vec3.Dot(w, b.InertiaLocal * w) / b.Mass;
     }
 
-    private bool DrivesWheels(Body b)
+    /// <summary>
+    /// Marks the bodies whose wheels drive them this step. PERF: one pass over the wheels, not one for each slow car.
+    /// </summary>
+    private void MarkDrivenBodies()
     {
         foreach (var w in wheels)
         {
-            if (w.Body == b && w.Enabled && (w.MotorTorque != 0f || MathF.Abs(w.AngularVelocity) > 0.1f))
-                return true;
+            if (w.Enabled && (w.MotorTorque != 0f || MathF.Abs(w.AngularVelocity) > 0.1f))
+                w.Body.WheelsDrivenStep = StepCount;
         }
-        return false;
     }
 
     private int DynamicIndex(Body? b) => b == null || b.IsKinematic || b.SolverIndex < 0 ? -1 : b.SolverIndex;

@@ -101,7 +101,7 @@ public sealed partial class PhysicsScene
         }
         w.AngularVelocity = spin;
 
-        if (!CastForWheel(mount, -up, travel + r, Layers.MaskOf(w.Layer), body, out var hit))
+        if (!CastForWheel(mount, -up, travel + r, Layers.MaskOf(w.Layer), body, out var hit, w.StaticHold))
         {
             w.IsGrounded = false;
             w.SuspensionLength = travel;
@@ -124,7 +124,9 @@ public sealed partial class PhysicsScene
         if (ground != null)
             WheelFrame(ground, out groundInvI, out groundCom);
         var p = hit.Point;
-        var vRel = body.GetPointVelocity(p) - (hit.Shape.Body?.GetPointVelocity(p) ?? Vec3.Zero);
+        // PERF: the centres just worked out are the bodies' centres of mass, which a point's velocity would work out again
+        var vRel = PointVelocity(body, com, p)
+            - (ground != null ? PointVelocity(ground, groundCom, p) : hit.Shape.Body?.GetPointVelocity(p) ?? Vec3.Zero);
         float closing = -Vec3.Dot(vRel, nrm);
 
         // spring past the target position plus damper, never pulling, at most the maximum
@@ -144,6 +146,9 @@ public sealed partial class PhysicsScene
         st.Ground = ground;
         st.InvInertia = invI;
         st.GroundInvInertia = groundInvI;
+        // PERF: each of the friction passes pushes the two bodies, and a body's inverse mass is a division
+        st.InvMass = body.InverseMass;
+        st.GroundInvMass = ground?.InverseMass ?? 0f;
         ApplyToBodies(st, body, nrm * impulse, p);
 
         var fwd0 = q * w.LocalForward;
@@ -251,14 +256,16 @@ public sealed partial class PhysicsScene
 
     private static void ApplyToBodies(in WheelState st, Body body, Vec3 impulse, Vec3 point)
     {
-        ApplyBodyImpulse(body, st.InvInertia, st.Com, impulse, point);
+        ApplyBodyImpulse(body, st.InvMass, st.InvInertia, st.Com, impulse, point);
         if (st.Ground != null)
-            ApplyBodyImpulse(st.Ground, st.GroundInvInertia, st.GroundCom, -impulse, point);
+            ApplyBodyImpulse(st.Ground, st.GroundInvMass, st.GroundInvInertia, st.GroundCom, -impulse, point);
     }
 
-    private static void ApplyBodyImpulse(Body b, in Mat3 invI, Vec3 com, Vec3 impulse, Vec3 point)
+    private static Vec3 PointVelocity(Body b, Vec3 com, Vec3 point) => b.Velocity + Vec3.Cross(b.AngularVelocity, point - com);
+
+    private static void ApplyBodyImpulse(Body b, float invMass, in Mat3 invI, Vec3 com, Vec3 impulse, Vec3 point)
     {
-        var v = b.Velocity + impulse * b.InverseMass;
+        var v = b.Velocity + impulse * invMass;
         var f = b.Freeze;
         if ((f & FreezeFlags.PositionX) != 0) v.X = b.Velocity.X;
         if ((f & FreezeFlags.PositionY) != 0) v.Y = b.Velocity.Y;

@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Engine.Maths;
 
 namespace Engine.Physics.Simulation;
@@ -6,11 +7,13 @@ namespace Engine.Physics.Simulation;
 internal struct SolverBody
 {
     public Body Body;
-    // PERF: what every contact pass reads and writes first, so a body's share of a pass lies in two cache lines, not four
-    public Vec3 V;
-    public Vec3 W;
+    // PERF: what every contact pass reads and writes first, so a body's share of a pass lies in two cache lines, not
+    // four; in vector lanes (the fourth unused), so a pass loads and stores each whole and the next constraint on the
+    // same body reads what the last one wrote straight from the store
+    public Vector128<float> V;
+    public Vector128<float> W;
     /// <summary>Displacement of the centre of mass since the start of the step (see C0).</summary>
-    public Vec3 DP;
+    public Vector128<float> DP;
     /// <summary>The rotation since the start of the step (DQ) as a matrix, for the contacts that follow the body's points every pass.</summary>
     public Columns DR;
     /// <summary>Inverse mass per world axis (zero on frozen axes).</summary>

@@ -60,6 +60,8 @@ public sealed class Wheel
     public float SpinAngle { get; internal set; }
     internal float Inertia => MathF.Max(1e-3f, 0.5f * Mass * radius * radius);
     internal int Id = -1;
+    /// <summary>The fixed shapes near the wheel's ray, which its next rays test (see ColumnGrid.RaycastHeld).</summary>
+    internal readonly ColumnGrid.Hold StaticHold = new();
 
     private float motorTorque;
     private float brakeTorque;

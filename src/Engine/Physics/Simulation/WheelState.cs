@@ -18,6 +18,9 @@ internal struct WheelState
     /// <summary>World centres of mass of the two, which do not move while the wheels run.</summary>
     public Vec3 Com;
     public Vec3 GroundCom;
+    /// <summary>Inverse masses of the two, as the friction passes push them.</summary>
+    public float InvMass;
+    public float GroundInvMass;
     public float Load;
     public float MassForward;
     /// <summary>The forward mass of the tyre's slip against a spinning wheel (the wheel's own inertia with the bodies').</summary>
