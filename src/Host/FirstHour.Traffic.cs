@@ -130,11 +130,26 @@ public sealed partial class CityRoad
     {
         while (wayBackIndex < wayBack.Count && Flat(Hero - wayBack[wayBackIndex]) <= Near) wayBackIndex++;
         if (wayBackIndex == wayBack.Count) return null;
+        // round the quest's open point when he comes up to it, as the run to the car does: the hour finishes it later
+        var toward = RoundTheMarkAhead(wayBack[wayBackIndex]);
         // at a kerb he waits until no car drives near where he steps onto the road
-        var to = wayBack[wayBackIndex] - Hero;
+        var to = toward - Hero;
         var step = Hero + new Vec3(to.X, 0f, to.Z).Normalized * 1.5f;
         if (!OnRoad(Hero) && OnRoad(step) && !NoCarNear(step)) return Vec2.Zero;
-        return Towards(wayBack[wayBackIndex], Near);
+        return Towards(toward, Near);
+    }
+
+    /// <summary>How far ahead along a long way the quest's point is looked for: a stride or two, so he keeps his way until he comes up to it.</summary>
+    private const float MarkLookAhead = 8f;
+
+    // the way's next few metres round the quest's point when it stands on them; else straight on to the place
+    private static Vec3 RoundTheMarkAhead(Vec3 place)
+    {
+        var to = place - Hero;
+        to = new Vec3(to.X, 0f, to.Z);
+        var near = to.Length > MarkLookAhead ? Hero + to.Normalized * MarkLookAhead : place;
+        var round = RoundTheMark(near);
+        return round == near ? place : round;
     }
 
     private static bool OnRoad(Vec3 at) => MathF.Abs(at.X - NearestStreet(at.X)) < RoadHalfWidth || MathF.Abs(at.Z - NearestStreet(at.Z)) < RoadHalfWidth;
