@@ -202,9 +202,11 @@ public sealed partial class CityRoad
     private const float LaneLineRadius = 0.5f;
     private static readonly List<RayHit> laneHits = new();
 
-    // a car nobody drives (one parked at the kerb, or left) standing in the car's lane before its next crossing: the
-    // traffic car stops behind it and stands there until the traffic gives it up, and the hour could not drive it on
-    private static bool LeftCarInItsLane(DrivableVehicle car)
+    /// <summary>
+    /// Whether a car nobody drives (one parked at the kerb, or left) stands in the car's lane before its next crossing:
+    /// a traffic car stops behind it and stands there until the traffic gives it up, and the hour could not drive it on.
+    /// </summary>
+    public static bool LeftCarInItsLane(DrivableVehicle car)
     {
         var lane = LaneOf(car);
         NextStreetAhead(car.Position, lane, 0f, out _, out var toCrossing);
@@ -212,7 +214,7 @@ public sealed partial class CityRoad
         Physics.SphereCastAll(car.Position + Vec3.Up * LaneLineHeight, LaneLineRadius, lane, laneHits, MathF.Max(toCrossing, 0f),
             LayerMask.FromNames("BigDynamic"), hitTriggers: false);
         foreach (var hit in laneHits)
-            if (hit.Collider.GetInParents<DrivableVehicle>() is { } other && !ReferenceEquals(other, car) && !DrivenWithItsDriverSeated(other)) return true;
+            if (hit.Collider.GetInParents<DrivableVehicle>() is { } other && !DrivenWithItsDriverSeated(other)) return true;
         return false;
     }
 
