@@ -29,7 +29,7 @@ public sealed partial class CityRoad
     public const int SlotGems = 30;
     private const int SwipeFinger = 3;
 
-    private int gemsBefore, batPrice;
+    private int gemsBefore;
     private Quat dummyFacing = Quat.Identity;
     private bool meleeGreyed;
     private float heldStill = -1f;
@@ -74,14 +74,14 @@ public sealed partial class CityRoad
             () => meleeGreyed && HeroWeapons?.WeaponInSlot(ShotgunSlot) is { Name: "Shotgun" } && world.Find(WeaponDialog.TrimEnd('/')) is null, 3);
         Step("buy a locked slot", "the bat bought: its dialog opened; the locked universal slot tapped and Yes on \"Buy slot?\": 30 gems paid; the slot tapped again and the bat in it",
             road => road.Tap("locked slot: tap the bat", Goods("Weapons", "Bat"), Budget(2))
-                .Do("locked slot: the wallet before and the price shown", () => (moneyBeforeBuying, gemsBefore, batPrice) = (PlayerInfoManager.Money, PlayerInfoManager.Gems, PriceShown()))
+                .Do("locked slot: the wallet before and the price shown", () => (moneyBeforeBuying, gemsBefore, priceShown) = (PlayerInfoManager.Money, PlayerInfoManager.Gems, PriceShown()))
                 .Tap("locked slot: tap Buy", BuyButton, Budget(2))
                 .Tap("locked slot: tap the universal slot", WeaponDialog + "Slot" + UniversalSlot, Budget(2))
                 .Tap("locked slot: tap Yes", YesButton, Budget(2))
                 .Until("locked slot: bought", () => Owned(UniversalSlotId), Budget(1))
                 .Tap("locked slot: tap it again", WeaponDialog + "Slot" + UniversalSlot, Budget(2)),
             () => HeroWeapons?.WeaponInSlot(UniversalSlot) is { Name: "Bat" } && PlayerInfoManager.Gems == gemsBefore - SlotGems
-                && PlayerInfoManager.Money == moneyBeforeBuying - batPrice, 4);
+                && PlayerInfoManager.Money == moneyBeforeBuying - priceShown, 4);
         Step("use a power-up", "Power-ups tapped, the power surge bought and equipped, the shop closed: its HUD entry counted down; the shop opened again held it still",
             road => road.Tap("power-up: tap Power-ups", Category("PowerUps"), Budget(2))
                 .Tap("power-up: tap the power surge", Goods("PowerUps", "PowerSurge"), Budget(2))
