@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Testing;
 using Game.Character;
 using Game.Character.CharacterController;
@@ -26,7 +27,7 @@ public sealed partial class CityRoad
         ("WallClimb", "wall climbing", 404, false, 1), ("SuperKick", "super kick", 405, true, 2),
     ];
 
-    private int moneyBeforeBuying;
+    private int moneyBeforeBuying, priceShown;
     private bool shotgunShown;
 
     private static string Category(string name) => ShopScreen + "Categories/" + name;
@@ -45,12 +46,13 @@ public sealed partial class CityRoad
             road => road.Tap("shop: tap the shop button", ShopButton, Budget(2)),
             () => ShopManager.IsOpen && world.Clock.TimeScale == 0f && ShopManager.Instance is { activeCategory.Name: "Abilities" }, 2);
         var flight = DayAbilities[0];
-        Step("buy flight", "Abilities, Flight and Buy tapped: the wallet 400 lower",
+        Step("buy flight", "Abilities, Flight and Buy tapped: the wallet %% lower",
             road => road.Do("buy flight: the wallet before", () => moneyBeforeBuying = PlayerInfoManager.Money)
                 .Tap("buy flight: tap Abilities", Category("Abilities"), Budget(2))
                 .Tap("buy flight: tap Flight", Goods("Abilities", flight.Item), Budget(2))
+                .Do("buy flight: the price shown", () => doneTexts["buy flight"] = doneTexts["buy flight"].Replace("%%", (priceShown = PriceShown()).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal))
                 .Tap("buy flight: tap Buy", BuyButton, Budget(2)),
-            () => Owned(flight.Id) && PlayerInfoManager.Money == moneyBeforeBuying - 400, 2);
+            () => Owned(flight.Id) && PlayerInfoManager.Money == moneyBeforeBuying - priceShown, 2);
         // the touch controls are put away while the shop shows: the fly button is found among them all the same
         Step("equip flight", "Equip tapped, then the first active slot of the ability dialog: the fly button set to show",
             road => road.Tap("equip flight: tap Equip", EquipButton, Budget(2))
@@ -71,11 +73,11 @@ public sealed partial class CityRoad
         Step("buy the shotgun", "Weapons, the shotgun and Buy tapped: the weapon dialog opens, its main slot tapped",
             road => road.Tap("shotgun: tap Weapons", Category("Weapons"), Budget(2))
                 .Tap("shotgun: tap the shotgun", Goods("Weapons", "Shotgun"), Budget(2))
-                .Do("shotgun: the wallet before", () => moneyBeforeBuying = PlayerInfoManager.Money)
+                .Do("shotgun: the wallet before and the price shown", () => (moneyBeforeBuying, priceShown) = (PlayerInfoManager.Money, PriceShown()))
                 .Tap("shotgun: tap Buy", BuyButton, Budget(2))
                 .Tap("shotgun: tap the main slot", ShopScreen + "WeaponDialog/Slot" + ShotgunSlot, Budget(2)),
             () => PlayerManager.Instance?.DefaultWeaponController?.WeaponSet.WeaponInSlot(ShotgunSlot) is { Name: "Shotgun" }
-                && world.Find(ShopScreen + "WeaponDialog") is null && PlayerInfoManager.Money == moneyBeforeBuying - 1500, 3);
+                && world.Find(ShopScreen + "WeaponDialog") is null && PlayerInfoManager.Money == moneyBeforeBuying - priceShown, 3);
         Step("close the shop", "back tapped: the game runs, and the weapon panel shows the shotgun in the main slot; the fists taken on it for the walk",
             road => road.Do("close: nothing seen yet", () => shotgunShown = false)
                 .Tap("close: tap back", ShopBack, Budget(2))

@@ -74,14 +74,14 @@ public sealed partial class CityRoad
             () => meleeGreyed && HeroWeapons?.WeaponInSlot(ShotgunSlot) is { Name: "Shotgun" } && world.Find(WeaponDialog.TrimEnd('/')) is null, 3);
         Step("buy a locked slot", "the bat bought: its dialog opened; the locked universal slot tapped and Yes on \"Buy slot?\": 30 gems paid; the slot tapped again and the bat in it",
             road => road.Tap("locked slot: tap the bat", Goods("Weapons", "Bat"), Budget(2))
-                .Do("locked slot: the wallet before", () => (moneyBeforeBuying, gemsBefore) = (PlayerInfoManager.Money, PlayerInfoManager.Gems))
+                .Do("locked slot: the wallet before and the price shown", () => (moneyBeforeBuying, gemsBefore, priceShown) = (PlayerInfoManager.Money, PlayerInfoManager.Gems, PriceShown()))
                 .Tap("locked slot: tap Buy", BuyButton, Budget(2))
                 .Tap("locked slot: tap the universal slot", WeaponDialog + "Slot" + UniversalSlot, Budget(2))
                 .Tap("locked slot: tap Yes", YesButton, Budget(2))
                 .Until("locked slot: bought", () => Owned(UniversalSlotId), Budget(1))
                 .Tap("locked slot: tap it again", WeaponDialog + "Slot" + UniversalSlot, Budget(2)),
             () => HeroWeapons?.WeaponInSlot(UniversalSlot) is { Name: "Bat" } && PlayerInfoManager.Gems == gemsBefore - SlotGems
-                && PlayerInfoManager.Money == moneyBeforeBuying - 500, 4);
+                && PlayerInfoManager.Money == moneyBeforeBuying - priceShown, 4);
         Step("use a power-up", "Power-ups tapped, the power surge bought and equipped, the shop closed: its HUD entry counted down; the shop opened again held it still",
             road => road.Tap("power-up: tap Power-ups", Category("PowerUps"), Budget(2))
                 .Tap("power-up: tap the power surge", Goods("PowerUps", "PowerSurge"), Budget(2))
@@ -103,6 +103,10 @@ public sealed partial class CityRoad
                 .Tap("power-up: tap the fists' slot", FistsSlot, Budget(2)),
             () => heldStill > 0f && !ShopManager.IsOpen && PowerUpEntry is { CurrentPowerUp.ID: PowerSurgeId } entry && entry.remainingTime < heldStill, 12);
     });
+
+    /// <summary>The price the buy panel shows for the item tapped: the day's sale takes some off; -1 while it shows none.</summary>
+    private int PriceShown() =>
+        world.Find(ShopScreen + "BuyPanel/Price")?.Get<UiText>() is { } price && int.TryParse(price.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var shown) ? shown : -1;
 
     // the panel speaks the game's language
     private string FirstDayLines => world.Preferences.GetString("lang") == "zh" ? "宝石: 30|金币: 500" : "Gems: 30|Money: 500";

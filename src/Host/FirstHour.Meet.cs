@@ -1,4 +1,6 @@
+using Engine.Core;
 using Engine.Maths;
+using Engine.Physics;
 using Engine.Testing;
 using Game.Character;
 using Game.Character.CharacterController;
@@ -169,7 +171,7 @@ public sealed partial class CityRoad
         var best = float.PositiveInfinity;
         foreach (var car in traffic.SpawnedVehicles)
         {
-            if (!InTraffic(car) || !DrivenWithItsDriverSeated(car) || !InItsLane(car) || !BuiltUpBeyond(car)) continue;
+            if (!InTraffic(car) || !DrivenWithItsDriverSeated(car) || !InItsLane(car) || !BuiltUpBeyond(car) || LeftCarInItsLane(car)) continue;
             if (MeetingPlace(car, MeetAheadLeast) is not { } place) continue;
             var run = ByTheStreets(Hero, place);
             if (run < best) (ridden, meetAt, best, carWasAt) = (car, place, run, car.Position);
@@ -195,6 +197,29 @@ public sealed partial class CityRoad
         }
         return null;
     }
+
+    /// <summary>Half the width of the lane's line a car in the way stands on: a car beside it in the other lane is no hindrance.</summary>
+    private const float LaneLineRadius = 0.5f;
+    private static readonly List<RayHit> laneHits = new();
+
+    /// <summary>
+    /// Whether a car nobody drives (one parked at the kerb, or left) stands in the car's lane before its next crossing:
+    /// a traffic car stops behind it and stands there until the traffic gives it up, and the hour could not drive it on.
+    /// </summary>
+    public static bool LeftCarInItsLane(DrivableVehicle car)
+    {
+        var lane = LaneOf(car);
+        NextStreetAhead(car.Position, lane, 0f, out _, out var toCrossing);
+        laneHits.Clear();
+        Physics.SphereCastAll(car.Position + Vec3.Up * LaneLineHeight, LaneLineRadius, lane, laneHits, MathF.Max(toCrossing, 0f),
+            LayerMask.FromNames("BigDynamic"), hitTriggers: false);
+        foreach (var hit in laneHits)
+            if (hit.Collider.GetInParents<DrivableVehicle>() is { } other && !DrivenWithItsDriverSeated(other)) return true;
+        return false;
+    }
+
+    /// <summary>Above the road, through the bodies of the cars and under none of them.</summary>
+    private const float LaneLineHeight = 0.7f;
 
     private static Vec3 LaneOf(DrivableVehicle car)
     {
@@ -285,8 +310,13 @@ public sealed partial class CityRoad
                     return true;
                 }
         if (ridden is null || !InTraffic(ridden) || Vec3.Dot(Hero - ridden.Position, LaneOf(ridden)) < 0f) carLost = true;
-        // held up short of him, behind a car or at a light: he goes up to it
-        else if (MathF.Abs(ridden.Speed()) < StandingKmh && ++waitFrames > Budget(CarHeldSeconds)) return true;
+        // held up short of him, behind a car or at a light: he goes up to it; behind one nobody drives it stays, and
+        // another is met
+        else if (MathF.Abs(ridden.Speed()) < StandingKmh && ++waitFrames > Budget(CarHeldSeconds))
+        {
+            if (LeftCarInItsLane(ridden)) carLost = true;
+            return true;
+        }
         return carLost;
     }
 

@@ -130,11 +130,32 @@ public sealed partial class CityRoad
     {
         while (wayBackIndex < wayBack.Count && Flat(Hero - wayBack[wayBackIndex]) <= Near) wayBackIndex++;
         if (wayBackIndex == wayBack.Count) return null;
+        // round the quest's open point when he comes up to it, as the run to the car does: the hour finishes it later
+        var toward = RoundTheMarkAhead(wayBack[wayBackIndex]);
         // at a kerb he waits until no car drives near where he steps onto the road
-        var to = wayBack[wayBackIndex] - Hero;
+        var to = toward - Hero;
         var step = Hero + new Vec3(to.X, 0f, to.Z).Normalized * 1.5f;
         if (!OnRoad(Hero) && OnRoad(step) && !NoCarNear(step)) return Vec2.Zero;
-        return Towards(wayBack[wayBackIndex], Near);
+        return Towards(toward, Near);
+    }
+
+    /// <summary>How far ahead along a long way the quest's point is looked for: a stride or two, so he keeps his way until he comes up to it.</summary>
+    public const float MarkLookAhead = 8f;
+
+    private static Vec3 RoundTheMarkAhead(Vec3 place) =>
+        MarkedPoint() is { } mark && PlayerManager.Instance?.Player is { } hero ? RoundTheMarkAhead(place, hero.Position, hero.Owner.Forward, mark) : place;
+
+    /// <summary>
+    /// As <see cref="RoundTheMark(Vec3, Vec3, Vec3, Vec3)"/> for the way's next few metres only: round the point when
+    /// it stands on them, else straight on to the place, however near the way's far end passes it.
+    /// </summary>
+    public static Vec3 RoundTheMarkAhead(Vec3 place, Vec3 hero, Vec3 facing, Vec3 mark)
+    {
+        var to = place - hero;
+        to = new Vec3(to.X, 0f, to.Z);
+        var near = to.Length > MarkLookAhead ? hero + to.Normalized * MarkLookAhead : place;
+        var round = RoundTheMark(near, hero, facing, mark);
+        return round == near ? place : round;
     }
 
     private static bool OnRoad(Vec3 at) => MathF.Abs(at.X - NearestStreet(at.X)) < RoadHalfWidth || MathF.Abs(at.Z - NearestStreet(at.Z)) < RoadHalfWidth;
@@ -197,18 +218,24 @@ public sealed partial class CityRoad
     /// <summary>How far the hero runs on while turning round.</summary>
     private const float TurnRoom = 3f;
 
-    // the run to the car goes round the quest's open point rather than through it: where the straight way passes
-    // within reach of it, he runs round it, a little outwards, until the way is clear; answers where he makes for
-    private static Vec3 RoundTheMark(Vec3 place)
+    // the run to the car goes round the quest's open point rather than through it
+    private static Vec3 RoundTheMark(Vec3 place) =>
+        MarkedPoint() is { } mark && PlayerManager.Instance?.Player is { } hero ? RoundTheMark(place, hero.Position, hero.Owner.Forward, mark) : place;
+
+    /// <summary>
+    /// Where the hero at <paramref name="hero"/>, facing <paramref name="facing"/>, makes for on his way to the place so
+    /// as not to reach the open quest point at <paramref name="mark"/>: where the straight way passes within reach of
+    /// it, round it, a little outwards, until the way is clear; else the place.
+    /// </summary>
+    public static Vec3 RoundTheMark(Vec3 place, Vec3 hero, Vec3 facing, Vec3 mark)
     {
-        if (MarkedPoint() is not { } mark || PlayerManager.Instance?.Player is not { } hero) return place;
-        var from = new Vec2(hero.Position.X, hero.Position.Z);
+        var from = new Vec2(hero.X, hero.Z);
         var way = new Vec2(place.X, place.Z) - from;
         var toMark = new Vec2(mark.X, mark.Z) - from;
         var along = Math.Clamp(Vec2.Dot(toMark, way) / MathF.Max(Vec2.Dot(way, way), 1e-4f), 0f, 1f);
         // turning from facing it, he runs on a stride or two before he turns: round it rather than into it
-        var facing = new Vec2(hero.Owner.Forward.X, hero.Owner.Forward.Z);
-        var facingIt = toMark.Length < KeepOffTheMark + TurnRoom && Vec2.Dot(facing, toMark) > 0.5f * facing.Length * toMark.Length
+        var ahead = new Vec2(facing.X, facing.Z);
+        var facingIt = toMark.Length < KeepOffTheMark + TurnRoom && Vec2.Dot(ahead, toMark) > 0.5f * ahead.Length * toMark.Length
             && Vec2.Dot(way, toMark) > 0f;
         if (!facingIt && (toMark - way * along).Length >= KeepOffTheMark || toMark.Length < 1e-3f) return place;
         var outwards = -toMark.Normalized;
@@ -216,7 +243,7 @@ public sealed partial class CityRoad
         if (Vec2.Dot(round, way) < 0f) round = -round;
         // still coming on from the run along the mark: straight away from it first
         var dir = toMark.Length < KeepOffTheMark ? outwards + round * 0.3f : round + outwards * 0.3f;
-        return hero.Position + new Vec3(dir.X, 0f, dir.Y) * 3f;
+        return hero + new Vec3(dir.X, 0f, dir.Y) * 3f;
     }
 
     /// <summary>How far from a road's middle the run keeps: its lanes and its sidewalk, short of the blocks' lots.</summary>

@@ -114,6 +114,12 @@ public sealed class SalesTests : IDisposable
         var sold = shop.ButtonOf(item).SaleImage!;
         Assert.Equal((true, badge), (sold.Owner.ActiveSelf, sold.Sprite!.Name));
         Assert.False(shop.ButtonOf(shop.Items.GetItem(15)!).SaleImage!.Owner.ActiveSelf);
+        // the buy panel shows what a purchase takes, as a player reads the price before he taps Buy
+        Game.Character.PlayerInfoManager.Money = 5000;
+        shop.TheShop.SelectItem(shop.ButtonOf(item));
+        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), shop.ShopObject("BuyPanel/Price").Get<Engine.UI.UiText>()!.Text);
+        shop.TheShop.Buy(item);
+        Assert.Equal(5000 - price, Game.Character.PlayerInfoManager.Money);
     }
 
     [Fact]

@@ -1,0 +1,77 @@
+using Engine.Maths;
+using Host;
+
+namespace Game.Tests.Host;
+
+// the first hour's ways through the city: round the open quest point on a walk along the sidewalks, and which traffic
+// cars it meets, none held for good behind a car nobody drives
+public sealed class FirstHourWaysTests
+{
+    /// <summary>The first quest's point, on the avenue's east sidewalk by the corner where the hour comes back.</summary>
+    private static readonly Vec3 Point = new(-93f, 0.15f, 16f);
+
+    // the hero walked a tenth of a metre a frame (a sprint) towards where the hour steers him, from the start to the end;
+    // he must arrive, never reach the point, and keep to his straight way until he comes up to it. Rounding the whole
+    // way (which sent him sideways off the sidewalk 90 m before the point), no rounding (he walks through it) or a way
+    // bent where the point lies beyond its end fails a row
+    [Theory]
+    [InlineData(-92f, 108f, -92f, 8f, true)]
+    [InlineData(-8f, 8f, -92f, 8f, false)]
+    [InlineData(-92f, -60f, -92f, 8f, false)]
+    [InlineData(-92f, 2f, -92f, 30f, true)]
+    public void A_walk_along_the_sidewalk_goes_round_the_open_point_only_when_it_comes_up_to_it(float fromX, float fromZ, float toX, float toZ, bool passesIt)
+    {
+        var (hero, place) = (new Vec3(fromX, 0.15f, fromZ), new Vec3(toX, 0f, toZ));
+        var facing = new Vec3(place.X - hero.X, 0f, place.Z - hero.Z).Normalized;
+        var (nearest, offTheWay, offFarFromIt) = (float.PositiveInfinity, 0f, 0f);
+        for (var frame = 0; frame < 3000 && Flat(place - hero) > 0.2f; frame++)
+        {
+            var toward = CityRoad.RoundTheMarkAhead(place, hero, facing, Point);
+            var to = new Vec3(toward.X - hero.X, 0f, toward.Z - hero.Z);
+            facing = to.Normalized;
+            hero += facing * MathF.Min(0.1f, to.Length);
+            nearest = MathF.Min(nearest, Flat(Point - hero));
+            var off = OffTheLine(hero, new Vec3(fromX, 0f, fromZ), place);
+            offTheWay = MathF.Max(offTheWay, off);
+            var ahead = Vec3.Dot(Point - hero, place - new Vec3(fromX, 0f, fromZ)) > 0f;
+            if (ahead && Flat(Point - hero) > CityRoad.MarkLookAhead + 3f) offFarFromIt = MathF.Max(offFarFromIt, off);
+        }
+
+        Assert.True(Flat(place - hero) <= 0.2f, $"he stopped at {hero}, short of {place}");
+        Assert.True(nearest > 2f, $"he came within {nearest:0.00} m of the point");
+        Assert.True(offFarFromIt < 0.01f, $"{offFarFromIt:0.00} m off his way while the point was still far ahead");
+        // round it, he stays on the sidewalk and the lot's edge beside it
+        Assert.Equal(passesIt, offTheWay > 0.5f);
+        Assert.True(offTheWay < 4f, $"{offTheWay:0.00} m off his way");
+    }
+
+    private static float Flat(Vec3 v) => new Vec2(v.X, v.Z).Length;
+
+    private static float OffTheLine(Vec3 at, Vec3 from, Vec3 to)
+    {
+        var line = new Vec2(to.X - from.X, to.Z - from.Z).Normalized;
+        var rel = new Vec2(at.X - from.X, at.Z - from.Z);
+        return MathF.Abs(rel.X * line.Y - rel.Y * line.X);
+    }
+
+    // the avenue's parked cars stand in its outer northbound lane at z -80, -50 and -20, and its crossings are 100 m
+    // apart (z -100, 0). A car in that lane behind one of them before its next crossing is held for good, whichever way
+    // it faces; one in the inner lane and one whose crossing comes first are not. A lane as wide as the road, a cast
+    // past the crossing or the wrong way fails a row
+    [Theory]
+    [InlineData(-95.5f, -95f, 0f, true)]
+    [InlineData(-98.5f, -95f, 0f, false)]
+    [InlineData(-95.5f, -112f, 0f, false)]
+    [InlineData(-95.5f, -62f, 180f, true)]
+    [InlineData(-95.5f, -62f, 0f, true)]
+    [InlineData(-95.5f, -8f, 0f, false)]
+    public void A_car_with_a_parked_car_in_its_lane_before_its_crossing_is_not_one_to_meet(float x, float z, float yaw, bool held)
+    {
+        using var game = TestGame.With().Played(TestCity.Avenue).Build();
+        game.Seconds(0.5f);
+        var car = game.TakeCar(new Vec3(x, 0f, z), yaw);
+        game.Seconds(0.2f);
+
+        Assert.Equal(held, CityRoad.LeftCarInItsLane(car));
+    }
+}
