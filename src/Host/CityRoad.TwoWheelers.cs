@@ -154,8 +154,65 @@ public sealed partial class CityRoad
         if (PlayerManager.Instance?.Player is not { } hero) return Vec2.Zero;
         var left = ridden!.Position - ridden.Owner.Right * 1.5f;
         var (point, round) = WayRound(hero.Position, ridden.Position, left);
+        if (!round && MathF.Abs(ridden.Speed()) >= PushedKmh) (point, round) = WayRoundPushingCars(hero.Position, left);
         return round ? Towards(point, 0f) ?? Vec2.Zero : Towards(left, within);
     }
+
+    // a traffic car queued behind the parked bicycle that he bumps on his way drives off into it and pushes it along
+    // before it, so the side he walks for moves off behind the car: while the bicycle is pushed he walks round a car
+    // creeping in his way rather than against it
+    private static (Vec3 Point, bool Round) WayRoundPushingCars(Vec3 from, Vec3 to)
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic) return (to, false);
+        foreach (var car in traffic.SpawnedVehicles)
+        {
+            if (!car.Owner.ActiveInHierarchy || MathF.Abs(car.Speed()) >= CreepingKmh || Flat(car.Position - from) > RoundCarFromM) continue;
+            if (WayRoundCar(from, to, car.Position, car.Owner.Forward) is { Round: true } round) return round;
+        }
+        return (to, false);
+    }
+
+    /// <summary>
+    /// Where the hero at <paramref name="from"/> walks for <paramref name="to"/> past a car at <paramref name="car"/>
+    /// facing <paramref name="forward"/>: there, or, where his way runs into its body, out beside it on the side of
+    /// <paramref name="to"/> (first straight out to that side where he stands before or behind it).
+    /// </summary>
+    public static (Vec3 Point, bool Round) WayRoundCar(Vec3 from, Vec3 to, Vec3 car, Vec3 forward)
+    {
+        var along = Level(forward).Normalized;
+        var across = new Vec3(along.Z, 0f, -along.X);
+        var (a, b) = (Level(from - car), Level(to - car));
+        var (ax, az, bx, bz) = (Vec3.Dot(a, across), Vec3.Dot(a, along), Vec3.Dot(b, across), Vec3.Dot(b, along));
+        if (!CrossesBox(ax, az, bx, bz, CarHalfWidthM, CarHalfLengthM)) return (to, false);
+        var side = MathF.Abs(bx) > 0.1f ? MathF.Sign(bx) : ax >= 0f ? 1f : -1f;
+        var z = MathF.Abs(ax) < CarHalfWidthM ? az : Math.Clamp(bz, -CarHalfLengthM, CarHalfLengthM);
+        return (car + across * (side * (CarHalfWidthM + CarAsideM)) + along * z, true);
+    }
+
+    // whether the segment from a to b, in the box's own axes, passes through the box of those half sizes about its centre
+    private static bool CrossesBox(float ax, float az, float bx, float bz, float halfX, float halfZ)
+    {
+        var (enter, leave) = (0f, 1f);
+        return Clip(ax, bx - ax, halfX, ref enter, ref leave) && Clip(az, bz - az, halfZ, ref enter, ref leave) && enter <= leave;
+    }
+
+    private static bool Clip(float start, float delta, float half, ref float enter, ref float leave)
+    {
+        if (MathF.Abs(delta) < 1e-6f) return MathF.Abs(start) <= half;
+        var (t0, t1) = ((-half - start) / delta, (half - start) / delta);
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        (enter, leave) = (MathF.Max(enter, t0), MathF.Min(leave, t1));
+        return enter <= leave;
+    }
+
+    /// <summary>
+    /// A traffic car's body half across and half along, with his half width and room to spare; how far out beside that
+    /// he goes round it; and how near him a standing car is looked at.
+    /// </summary>
+    public const float CarHalfWidthM = 1.5f, CarHalfLengthM = 2.8f, CarAsideM = 1f, RoundCarFromM = 10f;
+
+    /// <summary>A two-wheeler moving at this speed or more, unridden, is being pushed; a car slower than the other creeps.</summary>
+    private const float PushedKmh = 0.5f, CreepingKmh = 5f;
 
     /// <summary>
     /// Where the hero at <paramref name="from"/> walks for the point <paramref name="beside"/> the two-wheeler at

@@ -86,6 +86,36 @@ public sealed class TwoWheelerRoadTests
         Assert.Equal(left, CityRoad.WayRound(point, at, left).Point);
     }
 
+    // the walk to the bicycle's side past a van creeping in the way, pushing the bicycle: from behind it he goes first
+    // straight out to the side the bicycle's side is on, then along the van, each leg clear of its body (a van 1.8 m by
+    // 4.4, and his half width); from out beside it, or along its side, the way is walked straight. Going out to the far side, or for the side
+    // ahead at once from behind the van, fails a row
+    [Theory]
+    [InlineData(-97.2f, 46.77f, -100f, 55f, -1)]
+    [InlineData(-98.6f, 44f, -96.5f, 56f, 1)]
+    [InlineData(-100.94f, 46f, -100f, 55f, 0)]
+    [InlineData(-101.5f, 44f, -101.5f, 56f, 0)]
+    [InlineData(-94.5f, 44f, -96f, 58f, 0)]
+    public void The_walk_past_a_car_in_the_way_goes_out_beside_it_first_and_along_it_clear_of_its_body(float heroX, float heroZ, float toX, float toZ, int side)
+    {
+        var (hero, to, van) = (new Vec3(heroX, 0f, heroZ), new Vec3(toX, 0f, toZ), new Vec3(-98.42f, 0.6f, 50.19f));
+        var (point, round) = CityRoad.WayRoundCar(hero, to, van, Vec3.Forward);
+
+        Assert.Equal(side != 0, round);
+        if (side == 0)
+        {
+            Assert.Equal(to, point);
+            return;
+        }
+        Assert.Equal(side, MathF.Sign(point.X - van.X));
+        Assert.True(MathF.Abs(point.X - van.X) >= 0.9f + 0.3f, $"the way round at {point} stands against the van");
+        for (var i = 0; i <= 50; i++)
+        {
+            var at = hero + (point - hero) * (i / 50f) - van;
+            Assert.False(MathF.Abs(at.X) < 0.9f + 0.3f && MathF.Abs(at.Z) < 2.2f + 0.3f, $"the way from {hero} to {point} runs into the van");
+        }
+    }
+
     // a car ahead in the ride's line is one it keeps behind when it drives the ride's way, and one it swerves round
     // when it faces the ride (the van standing up the northbound lanes behind the parked bicycle as the ride comes down
     // them); a car in the next lane, behind the ride or past the distance is neither
