@@ -207,7 +207,7 @@ public sealed partial class CityRoad
 
     /// <summary>
     /// A traffic car's body half across and half along, with his half width and room to spare; how far out beside that
-    /// he goes round it; and how near him a standing car is looked at.
+    /// he goes round it; and how near him a creeping car is looked at.
     /// </summary>
     public const float CarHalfWidthM = 1.5f, CarHalfLengthM = 2.8f, CarAsideM = 1f, RoundCarFromM = 10f;
 
