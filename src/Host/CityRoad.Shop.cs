@@ -38,6 +38,15 @@ public sealed partial class CityRoad
 
     private static bool Owned(int id) => ShopManager.ItemIsBoughtAlredy(id);
 
+    /// <summary>The catalogue's prices of flight and the shotgun, before any sale.</summary>
+    public const int FlightPrice = 400, ShotgunPrice = 1500;
+
+    /// <summary>
+    /// What the shop asks for the item of the catalogue price today: the day's sale (10, 20 or 30 per cent, drawn from
+    /// the seed and the date) off it, to the nearest money, halves to even.
+    /// </summary>
+    public static int AfterSale(int id, int price) => (int)MathF.Round(price * (100f - SalesManager.GetSale(id)) / 100f, MidpointRounding.ToEven);
+
     private static bool Slotted(int id) => ItemsManager.Instance?.GetItem(id) is GameItemAbility ability && PlayerAbilityManager.IsAbilityAdded(ability);
 
     private void LayShop() => Road.If("the shop: the day's goods not yet owned", () => !Owned(ShotgunId) || DayAbilities.Any(a => !Owned(a.Id)), _ =>
@@ -52,7 +61,7 @@ public sealed partial class CityRoad
                 .Tap("buy flight: tap Flight", Goods("Abilities", flight.Item), Budget(2))
                 .Do("buy flight: the price shown", () => doneTexts["buy flight"] = doneTexts["buy flight"].Replace("%%", (priceShown = PriceShown()).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal))
                 .Tap("buy flight: tap Buy", BuyButton, Budget(2)),
-            () => Owned(flight.Id) && PlayerInfoManager.Money == moneyBeforeBuying - priceShown, 2);
+            () => Owned(flight.Id) && PlayerInfoManager.Money == moneyBeforeBuying - priceShown && priceShown == AfterSale(flight.Id, FlightPrice), 2);
         // the touch controls are put away while the shop shows: the fly button is found among them all the same
         Step("equip flight", "Equip tapped, then the first active slot of the ability dialog: the fly button set to show",
             road => road.Tap("equip flight: tap Equip", EquipButton, Budget(2))
@@ -77,7 +86,7 @@ public sealed partial class CityRoad
                 .Tap("shotgun: tap Buy", BuyButton, Budget(2))
                 .Tap("shotgun: tap the main slot", ShopScreen + "WeaponDialog/Slot" + ShotgunSlot, Budget(2)),
             () => PlayerManager.Instance?.DefaultWeaponController?.WeaponSet.WeaponInSlot(ShotgunSlot) is { Name: "Shotgun" }
-                && world.Find(ShopScreen + "WeaponDialog") is null && PlayerInfoManager.Money == moneyBeforeBuying - priceShown, 3);
+                && world.Find(ShopScreen + "WeaponDialog") is null && PlayerInfoManager.Money == moneyBeforeBuying - priceShown && priceShown == AfterSale(ShotgunId, ShotgunPrice), 3);
         Step("close the shop", "back tapped: the game runs, and the weapon panel shows the shotgun in the main slot; the fists taken on it for the walk",
             road => road.Do("close: nothing seen yet", () => shotgunShown = false)
                 .Tap("close: tap back", ShopBack, Budget(2))

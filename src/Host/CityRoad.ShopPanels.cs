@@ -23,6 +23,7 @@ public sealed partial class CityRoad
     public const string PowerUpRow = "UI/Canvas/Game/Main/PowerUps/Content";
     public const string SwipeArea = "ShopObject/Canvas/Swipe";
     public const int BatId = 101;
+    public const int BatPrice = 500;
     public const int UniversalSlotId = 701;
     public const int UniversalSlot = 5;
     public const int PowerSurgeId = 801;
@@ -80,8 +81,8 @@ public sealed partial class CityRoad
                 .Tap("locked slot: tap Yes", YesButton, Budget(2))
                 .Until("locked slot: bought", () => Owned(UniversalSlotId), Budget(1))
                 .Tap("locked slot: tap it again", WeaponDialog + "Slot" + UniversalSlot, Budget(2)),
-            () => HeroWeapons?.WeaponInSlot(UniversalSlot) is { Name: "Bat" } && PlayerInfoManager.Gems == gemsBefore - SlotGems
-                && PlayerInfoManager.Money == moneyBeforeBuying - priceShown, 4);
+            () => HeroWeapons?.WeaponInSlot(UniversalSlot) is { Name: "Bat" } && PlayerInfoManager.Gems == gemsBefore - AfterSale(UniversalSlotId, SlotGems)
+                && PlayerInfoManager.Money == moneyBeforeBuying - priceShown && priceShown == AfterSale(BatId, BatPrice), 4);
         Step("use a power-up", "Power-ups tapped, the power surge bought and equipped, the shop closed: its HUD entry counted down; the shop opened again held it still",
             road => road.Tap("power-up: tap Power-ups", Category("PowerUps"), Budget(2))
                 .Tap("power-up: tap the power surge", Goods("PowerUps", "PowerSurge"), Budget(2))

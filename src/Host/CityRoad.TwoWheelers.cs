@@ -55,7 +55,8 @@ public sealed partial class CityRoad
                         bicycleZ = world.Find(ParkedTwoWheelers)?.GetChild(1)?.Position.Z ?? float.NegativeInfinity;
                     })
                     .Touch("moto: thumb on its stick", MotoPanel + "Stick", StickFinger)
-                    .Steer("moto: up to speed", StickFinger, () => UpToSpeedInTheInnerLane() ? null : Drive(RideLane(), 0f, RideKmh + 5f), Budget(10));
+                    .Steer("moto: up to speed", StickFinger, () => KnockedBicycleAhead() is { } round ? DriveTo(round, TurnKmh)
+                        : UpToSpeedInTheInnerLane() ? null : Drive(RideLane(), 0f, RideKmh + 5f), Budget(10));
             },
             () =>
             {
@@ -83,7 +84,7 @@ public sealed partial class CityRoad
                 .Steer("thrown: slowed", StickFinger, () => ridden!.Speed() <= TurnKmh + 2f ? null : Drive(OuterLaneX, 0f, TurnKmh), Budget(6))
                 .Steer("thrown: turned back", StickFinger, () => MathF.Abs(DeltaAngle(ridden!.Owner.EulerAngles.Y, 180f)) < 15f ? null : new Vec2(-1f, Throttle(ridden, TurnKmh)) * StickPush, Budget(8))
                 .Steer("thrown: down the avenue", StickFinger, () => ridden!.Position.Z <= YardStreetZ + 9f ? null
-                    : DriveTo(new Vec3(SouthLaneX, 0f, YardStreetZ + 6f), BehindCarAhead(ridden.Position, RideKmh, new Vec3(0f, 0f, -1f), KeepBehindDownM)), Budget(40))
+                    : RideDownTheAvenue(), Budget(40))
                 .Steer("thrown: into the street", StickFinger, () => ridden!.Position.Z <= YardStreetZ + 1f ? null : DriveTo(new Vec3(IntoTheStreetX, 0f, YardStreetZ), TurnKmh), Budget(8))
                 .Steer("thrown: along the street", StickFinger, () => ridden!.Position.X >= TowerRunX - 6f ? null : DriveTo(new Vec3(TowerRunX, 0f, YardStreetZ), BehindCarAhead(ridden.Position, RideKmh, new Vec3(1f, 0f, 0f))), Budget(25))
                 .Steer("thrown: over the kerb", StickFinger, () => ridden!.Position.Z <= YardStreetZ - 10f ? null : DriveTo(new Vec3(TowerRunX, 0f, YardStreetZ - 14f), TurnKmh), Budget(8))
@@ -136,9 +137,9 @@ public sealed partial class CityRoad
         road.Do(name + ": the one parked on the avenue", () => ridden = Parked(index, ParkedTwoWheelers));
         road.Touch(name + ": thumb on the stick", Stick, StickFinger)
             .Touch(name + ": sprint held", SprintButton, ButtonFinger)
-            .Steer(name + ": near it", StickFinger, () => Towards(ridden!.Position - ridden.Owner.Right * 1.5f, 4f), Budget(60))
+            .Steer(name + ": near it", StickFinger, () => ToItsLeft(4f), Budget(60))
             .Lift(name + ": sprint let go", ButtonFinger)
-            .Steer(name + ": to its left", StickFinger, () => Towards(ridden!.Position - ridden.Owner.Right * 1.5f, 0.6f), Budget(10))
+            .Steer(name + ": to its left", StickFinger, () => ToItsLeft(0.6f), Budget(10))
             .Lift(name + ": thumb off the stick", StickFinger);
         road.Until(name + ": the stick still", () => MoveInput == Vec2.Zero, Budget(1))
             .Until(name + ": its get-in button shown", () => Offered(ridden), Budget(3))
@@ -146,6 +147,97 @@ public sealed partial class CityRoad
             .Until(name + ": on it", () => PlayerInteractionsManager.Instance is { inVehicle: true, sitInVehicle: true, LastDrivableVehicle: { } seat }
                 && ReferenceEquals(seat, ridden) && world.Find((ridden is DrivableBike ? BikePanel : MotoPanel) + "GetOutButton") is { ActiveInHierarchy: true }, Budget(8));
     }
+
+    // the walk to 1.5 m off the two-wheeler's left, round it where it lies across the way there
+    private Vec2? ToItsLeft(float within)
+    {
+        if (PlayerManager.Instance?.Player is not { } hero) return Vec2.Zero;
+        var left = ridden!.Position - ridden.Owner.Right * 1.5f;
+        var (point, round) = WayRound(hero.Position, ridden.Position, left);
+        if (!round && MathF.Abs(ridden.Speed()) >= PushedKmh) (point, round) = WayRoundPushingCars(hero.Position, left);
+        return round ? Towards(point, 0f) ?? Vec2.Zero : Towards(left, within);
+    }
+
+    // a traffic car queued behind the parked bicycle that he bumps on his way drives off into it and pushes it along
+    // before it, so the side he walks for moves off behind the car: while the bicycle is pushed he walks round a car
+    // creeping in his way rather than against it
+    private static (Vec3 Point, bool Round) WayRoundPushingCars(Vec3 from, Vec3 to)
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic) return (to, false);
+        foreach (var car in traffic.SpawnedVehicles)
+        {
+            if (!car.Owner.ActiveInHierarchy || MathF.Abs(car.Speed()) >= CreepingKmh || Flat(car.Position - from) > RoundCarFromM) continue;
+            if (WayRoundCar(from, to, car.Position, car.Owner.Forward) is { Round: true } round) return round;
+        }
+        return (to, false);
+    }
+
+    /// <summary>
+    /// Where the hero at <paramref name="from"/> walks for <paramref name="to"/> past a car at <paramref name="car"/>
+    /// facing <paramref name="forward"/>: there, or, where his way runs into its body, out beside it on the side of
+    /// <paramref name="to"/> (first straight out to that side where he stands before or behind it).
+    /// </summary>
+    public static (Vec3 Point, bool Round) WayRoundCar(Vec3 from, Vec3 to, Vec3 car, Vec3 forward)
+    {
+        var along = Level(forward).Normalized;
+        var across = new Vec3(along.Z, 0f, -along.X);
+        var (a, b) = (Level(from - car), Level(to - car));
+        var (ax, az, bx, bz) = (Vec3.Dot(a, across), Vec3.Dot(a, along), Vec3.Dot(b, across), Vec3.Dot(b, along));
+        if (!CrossesBox(ax, az, bx, bz, CarHalfWidthM, CarHalfLengthM)) return (to, false);
+        var side = MathF.Abs(bx) > 0.1f ? MathF.Sign(bx) : ax >= 0f ? 1f : -1f;
+        var z = MathF.Abs(ax) < CarHalfWidthM ? az : Math.Clamp(bz, -CarHalfLengthM, CarHalfLengthM);
+        return (car + across * (side * (CarHalfWidthM + CarAsideM)) + along * z, true);
+    }
+
+    // whether the segment from a to b, in the box's own axes, passes through the box of those half sizes about its centre
+    private static bool CrossesBox(float ax, float az, float bx, float bz, float halfX, float halfZ)
+    {
+        var (enter, leave) = (0f, 1f);
+        return Clip(ax, bx - ax, halfX, ref enter, ref leave) && Clip(az, bz - az, halfZ, ref enter, ref leave) && enter <= leave;
+    }
+
+    private static bool Clip(float start, float delta, float half, ref float enter, ref float leave)
+    {
+        if (MathF.Abs(delta) < 1e-6f) return MathF.Abs(start) <= half;
+        var (t0, t1) = ((-half - start) / delta, (half - start) / delta);
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        (enter, leave) = (MathF.Max(enter, t0), MathF.Min(leave, t1));
+        return enter <= leave;
+    }
+
+    /// <summary>
+    /// A traffic car's body half across and half along, with his half width and room to spare; how far out beside that
+    /// he goes round it; and how near him a creeping car is looked at.
+    /// </summary>
+    public const float CarHalfWidthM = 1.5f, CarHalfLengthM = 2.8f, CarAsideM = 1f, RoundCarFromM = 10f;
+
+    /// <summary>A two-wheeler moving at this speed or more, unridden, is being pushed; a car slower than the other creeps.</summary>
+    private const float PushedKmh = 0.5f, CreepingKmh = 5f;
+
+    /// <summary>
+    /// Where the hero at <paramref name="from"/> walks for the point <paramref name="beside"/> the two-wheeler at
+    /// <paramref name="at"/>: that point; or, near it, with his way there passing over it (one lying across the way, its
+    /// side facing away, which is light enough that he would push it ahead of him), a point abreast of it on that side.
+    /// </summary>
+    public static (Vec3 Point, bool Round) WayRound(Vec3 from, Vec3 at, Vec3 beside)
+    {
+        var path = Level(beside - from);
+        var toIt = Level(at - from);
+        var t = Math.Clamp(Vec3.Dot(toIt, path) / MathF.Max(Vec3.Dot(path, path), 1e-4f), 0f, 1f);
+        if (toIt.Length > RoundFromM || (path * t - toIt).Length >= RoundClearM) return (beside, false);
+        var way = toIt.Normalized;
+        var aside = new Vec3(way.Z, 0f, -way.X);
+        var side = Vec3.Dot(beside - at, aside) >= 0f ? 1f : -1f;
+        return (at + aside * (side * RoundAsideM) + way * Vec3.Dot(Level(beside - at), way), true);
+    }
+
+    private static Vec3 Level(Vec3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>
+    /// How near the two-wheeler he looks at his way to its side, how near it that way may pass before he goes round it,
+    /// and how far aside he goes.
+    /// </summary>
+    public const float RoundFromM = 8f, RoundClearM = 1f, RoundAsideM = 2.2f;
 
     /// <summary>The stretch of the avenue the ride and its jump cover, and its road between the kerbs.</summary>
     private const float RideAheadM = 45f, AvenueCentreX = -101.5f, AvenueHalfWidthM = 7f;
@@ -205,20 +297,90 @@ public sealed partial class CityRoad
     private const float KeepBehindM = 12f, KeepBehindDownM = 25f;
 
     // the ride keeps behind a traffic car in its lane rather than run into its back and be thrown off short of the tower
-    private static float BehindCarAhead(Vec3 from, float kmh, Vec3 way, float within = KeepBehindM)
+    private static float BehindCarAhead(Vec3 from, float kmh, Vec3 way, float within = KeepBehindM, bool sameWayOnly = false)
     {
         if (TrafficManager.InstanceOrNull is not { } traffic) return kmh;
         foreach (var car in traffic.SpawnedVehicles)
         {
-            if (!car.Owner.ActiveInHierarchy) continue;
-            var off = car.Position - from;
-            var ahead = Vec3.Dot(off, way);
-            var aside = off - way * ahead;
-            if (ahead > 0f && ahead < within && Flat(aside) < LaneHalfWidthM)
-                kmh = MathF.Min(kmh, MathF.Max(car.Speed() - 3f, 0f));
+            if (!car.Owner.ActiveInHierarchy || (sameWayOnly && Oncoming(way, car.Owner.Forward))) continue;
+            if (InLineAhead(from, way, car.Position, within) is not null) kmh = MathF.Min(kmh, MathF.Max(car.Speed() - 3f, 0f));
         }
         return kmh;
     }
+
+    // down the avenue to the street north of the yard, behind a car driving that way. The turn back leaves the ride in
+    // the northbound lanes, where a car coming up them, or standing in them (queued behind the parked bicycle), faces
+    // it: the rider swerves round it into the southbound lane, slowly if it is near, rather than wait for it
+    private Vec2 RideDownTheAvenue()
+    {
+        var at = ridden!.Position;
+        var down = new Vec3(0f, 0f, -1f);
+        var kmh = BehindCarAhead(at, RideKmh, down, KeepBehindDownM, sameWayOnly: true);
+        if (OncomingAhead(at, down, KeepBehindDownM) is not { } car) return DriveTo(new Vec3(SouthLaneX, 0f, YardStreetZ + 6f), kmh);
+        return DriveTo(new Vec3(SouthLaneX, 0f, car.Z), Vec3.Dot(car - at, down) < SwerveSlowM ? MathF.Min(kmh, TurnKmh) : kmh);
+    }
+
+    /// <summary>How near ahead a car facing the ride makes its swerve a slow one.</summary>
+    private const float SwerveSlowM = 10f;
+
+    // the nearest traffic car ahead in the ride's line within the distance that faces against the way
+    private static Vec3? OncomingAhead(Vec3 from, Vec3 way, float within)
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic) return null;
+        Vec3? nearest = null;
+        var best = within;
+        foreach (var car in traffic.SpawnedVehicles)
+        {
+            if (car.Owner.ActiveInHierarchy && Oncoming(way, car.Owner.Forward) && InLineAhead(from, way, car.Position, best) is { } ahead)
+                (nearest, best) = (car.Position, ahead);
+        }
+        return nearest;
+    }
+
+    /// <summary>How far ahead along the way a car at <paramref name="car"/> is, if it is in the ride's line within the distance.</summary>
+    public static float? InLineAhead(Vec3 from, Vec3 way, Vec3 car, float within)
+    {
+        var off = car - from;
+        var ahead = Vec3.Dot(off, way);
+        return ahead > 0f && ahead < within && Flat(off - way * ahead) < LaneHalfWidthM ? ahead : null;
+    }
+
+    /// <summary>A car facing against the way: coming at the ride, or standing in its line facing it.</summary>
+    public static bool Oncoming(Vec3 way, Vec3 carForward) => Vec3.Dot(carForward, way) < 0f;
+
+    /// <summary>
+    /// The parked bicycle's footprint half across and half along, the motorcycle's half width with room to spare beside
+    /// it, how far off its place or turned from it the bicycle counts as knocked, and the northbound lanes' kerbs.
+    /// </summary>
+    public const float BicycleHalfWidthM = 0.45f, BicycleHalfLengthM = 0.75f, PassClearM = 1.1f, KnockedM = 0.3f, KnockedDegrees = 10f,
+        NorthLanesWestX = -101.75f, NorthLanesEastX = -94.75f, KnockedSeenM = 30f;
+
+    // the parked bicycle, where a traffic car knocked it out of its place at the inner lane's edge and left it lying
+    // across the lanes ahead: the ride heads, slowly, for a point beside it until it has passed it
+    private Vec3? KnockedBicycleAhead() =>
+        world.Find(ParkedTwoWheelers)?.GetChild(1) is { } place && place.Get<ObjectRespawnerEnity>()?.GetControlledObject() is { ActiveInHierarchy: true } bicycle
+            ? PastKnockedBicycle(ridden!.Position, place.Position, place.EulerAngles.Y, bicycle.Position, bicycle.EulerAngles.Y)
+            : null;
+
+    /// <summary>
+    /// The point a ride up the northbound lanes at <paramref name="rider"/> heads for to pass the bicycle lying at
+    /// <paramref name="lies"/> turned to <paramref name="yaw"/>: beside it, on the side with more road, a little ahead
+    /// of the ride; none while it stands on its place (which the ride passes), is behind the ride, far ahead or off the lanes.
+    /// </summary>
+    public static Vec3? PastKnockedBicycle(Vec3 rider, Vec3 place, float placeYaw, Vec3 lies, float yaw)
+    {
+        if (Flat(lies - place) < KnockedM && MathF.Abs(DeltaAngle(yaw, placeYaw)) < KnockedDegrees) return null;
+        if (lies.Z < rider.Z - BicycleHalfLengthM - PassClearM || lies.Z > rider.Z + KnockedSeenM) return null;
+        var turned = yaw * MathF.PI / 180f;
+        var across = MathF.Abs(MathF.Sin(turned)) * BicycleHalfLengthM + MathF.Abs(MathF.Cos(turned)) * BicycleHalfWidthM;
+        var (west, east) = (lies.X - across, lies.X + across);
+        if (east < NorthLanesWestX || west > NorthLanesEastX) return null;
+        var passX = west - NorthLanesWestX >= NorthLanesEastX - east ? west - PassClearM : east + PassClearM;
+        return new Vec3(passX, 0f, MathF.Max(lies.Z, rider.Z) + PassLeadM);
+    }
+
+    /// <summary>How far ahead of the ride, once beside the bicycle, the point it heads for lies.</summary>
+    private const float PassLeadM = 4f;
 
     // steered by its heading alone the motorcycle weaves about it, the wider the faster it goes: its turn's rate
     // damps the steer
