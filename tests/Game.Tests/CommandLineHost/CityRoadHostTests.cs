@@ -188,6 +188,8 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         Assert.Matches(@"hero at \(-2\d\.\d\d, \d+\.\d\d, -80\.\d\d\)", At("shoot the rope at a far wall and fly to it"));
         Assert.Contains(lines, l => l.Contains("the crate came from ", StringComparison.Ordinal));
         Assert.Contains(lines, l => Regex.IsMatch(l, @"the crate flew at up to \d\d+\.\d m/s"));
+        // the one punched was a passer-by the traffic walks on the sidewalks, gone up to, not one set before the hero
+        Assert.Matches(@"walked [1-9]\d* m up to one of the traffic's pedestrians and the fire button held until a blow landed on him \(try \d+\)", At("punch a pedestrian"));
         // the kicked pedestrian lay as a ragdoll a while and got up alive
         var kicked = Regex.Match(At("kick the pedestrian down"), @"knocked down at (\d+\.\d+) s, up at (\d+\.\d+) s; ");
         Assert.True(kicked.Success, At("kick the pedestrian down"));
