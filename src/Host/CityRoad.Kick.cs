@@ -1,13 +1,14 @@
 using System.Globalization;
 using Engine.Core;
-using Engine.Maths;
 using Game.Character;
 using Game.Character.CharacterController;
 
 namespace Host;
 
-// step 5 of the day, its end: the punched pedestrian (or, when he has run off, the nearest passer-by) kicked down with
-// the kick button, lying as a ragdoll until he is up again; then back to where the punch began
+// step 5 of the day, its end: a pedestrian kicked down with the kick button, lying as a ragdoll until he is up again.
+// The one the punch struck is the traffic's, who runs off and, kicked, is hurled some 50 m, onto a roof or off the
+// quay, or dies of the kick (100 against his 60): the step's set-up brings one before the hero, sturdy, as a spawner
+// would
 public sealed partial class CityRoad
 {
     /// <summary>The kick's button: it shows while something kickable stands before the hero.</summary>
@@ -21,59 +22,30 @@ public sealed partial class CityRoad
     private void LayKick()
     {
         Step(KickStep, "the stick steered to the pedestrian and the kick button pressed once it showed, until he lay as a ragdoll and got up again",
-            road => road.Do("kick: watch him", () =>
+            road => road.Do("kick: a pedestrian comes", () =>
                 {
-                    (followFrames, routeFrames) = (0, 0);
+                    pedestrian = Take(PedestrianTemplate, Ahead(PunchDistance, 0f));
                     WatchHim();
                 })
-                // the run up to the passer-by spent the stamina a kick takes: the button shows once it is back
-                .Until("kick: breath for a kick", () => BreathForKick, Budget(StaminaSeconds))
+                // the button shows only with the stamina a kick takes
+                .Until("kick: breath for a kick", () => PlayerManager.Instance?.Player is { } hero && hero.Owner.GetInChildren<SuperKick>() is { } kick
+                    && hero.stats.stamina.Current >= kick.staminaForKick, Budget(StaminaSeconds))
                 .Touch("kick: thumb on the stick", Stick, StickFinger)
-                .Steer("kick: the kick button shows", StickFinger, () => KickOffered && BeforeTheHero ? null : Chase(), Budget(KickSeconds))
+                .Steer("kick: the kick button shows", StickFinger, () => KickOffered ? null : Follow(), Budget(6))
                 .Lift("kick: thumb off the stick", StickFinger)
                 .Press("kick: press the kick button", KickButton, 3, ButtonFinger, Budget(1)),
             () => upAt >= 0, 20,
-            road =>
-            {
-                road.Do("kick: the pedestrian leaves", () => Give(pedestrian));
-                // the day's next steps start where the punch's did, back from the passer-by
-                road.Do("kick: the way back", () => routeFrames = 0);
-                Walk(road, "kick: back", () => AlongTo(punchFrom, Near), sprint: true, seconds: RunSeconds);
-            });
+            road => road.Do("kick: the pedestrian leaves", () => Give(pedestrian)));
     }
 
     private void WatchHim()
     {
-        (knockedDownAt, upAt) = (-1, -1);
+        (knockedDownAt, upAt, followFrames) = (-1, -1, 0);
         // hurled by the kick, a pedestrian can die of the landing alone: this one is sturdy enough to get up
         if (pedestrian?.StatusNpc is { } status) status.Health.Setup(SturdyHealth, SturdyHealth);
     }
 
     private const float SturdyHealth = 1000f;
-
-    /// <summary>The stamina a kick takes is there: the kick button shows only then.</summary>
-    private static bool BreathForKick =>
-        PlayerManager.Instance?.Player is { } hero && hero.Owner.GetInChildren<SuperKick>() is { } kick && hero.stats.stamina.Current >= kick.staminaForKick;
-    private const int KickSeconds = 45;
-    /// <summary>How long one running off is chased before the nearest still strolling or dancing is gone after instead.</summary>
-    private const int ChaseSeconds = 8;
-
-    // after him, round the blocks while he is far; one running off, or not reached for a while, is let go for the
-    // nearest passer-by still strolling or dancing, made sturdy as the first was
-    private Vec2? Chase()
-    {
-        if ((++followFrames % Budget(ChaseSeconds) == 0 || pedestrian is not { Owner.ActiveInHierarchy: true } || Dead(pedestrian)
-            || pedestrian.CurrentControllerType == NPCControllerType.Runner) && ChoosePasserBy()) WatchHim();
-        if (pedestrian is not { } npc || PlayerManager.Instance?.Player is not { } hero) return Vec2.Zero;
-        return Flat(hero.Position, npc.Position) > ChaseNear ? AlongTo(npc.Position, ChaseNear) ?? Follow() : Follow();
-    }
-
-    private const float ChaseNear = 3f;
-
-    // the button shows for whatever kickable stands before the hero: it is pressed only with the one gone after there
-    private bool BeforeTheHero => pedestrian is { } npc && PlayerManager.Instance?.Player is { } hero && Flat(hero.Position, npc.Position) <= KickReach;
-
-    private const float KickReach = 1.5f;
 
     private bool KickOffered => (kickButton ??= world.Find(KickButton)) is { ActiveInHierarchy: true };
 

@@ -80,17 +80,26 @@ public sealed partial class CityRoad
                 doneTexts["punch a pedestrian"] = string.Create(CultureInfo.InvariantCulture,
                     $"the fists chosen on the weapon panel, walked {struckMetres:0} m up to {(struckFromTraffic ? "one of the traffic's pedestrians" : "a pedestrian not of the traffic's")} and the fire button held until a blow landed on him (try {punchTry})");
                 return true;
-            }, 75);
+            }, 75,
+            // the day's next steps start where the punch's did: back there along the walkable ground
+            road =>
+            {
+                road.Do("punch: the way back", () => routeFrames = 0);
+                // walked, not run: the kick next takes the stamina a sprint would spend
+                Walk(road, "punch: back", () => AlongTo(punchFrom, Near), sprint: false, seconds: RunSeconds);
+            });
     }
 
     // the nearest pedestrian the traffic spawned, on foot, alive and not running off; none when none walks within reach
-    private bool ChoosePasserBy()
+    // within the distance; none found keeps the one gone after so far
+    private bool ChoosePasserBy(float within = PasserByWithin)
     {
+        var before = pedestrian;
         pedestrian = null;
         if (TrafficManager.InstanceOrNull is not { } traffic || PlayerManager.Instance?.Player is not { } hero) return false;
         var template = world.Templates.Get(PedestrianTemplate);
         var pool = PoolManager.Instance;
-        var best = PasserByWithin;
+        var best = within;
         foreach (var npc in traffic.SpawnedNpcs)
         {
             if (npc is not HumanoidNPC walker || !walker.Owner.ActiveInHierarchy || walker.Owner.Parent is not null || Dead(walker)
@@ -101,7 +110,11 @@ public sealed partial class CityRoad
             if (distance >= best) continue;
             (best, pedestrian) = (distance, walker);
         }
-        if (pedestrian is null) return false;
+        if (pedestrian is null)
+        {
+            pedestrian = before;
+            return false;
+        }
         (followFrames, routeFrames, seenAt) = (0, 0, pedestrian.Position);
         pedestrianHealth = pedestrian.StatusNpc!.Health.Current;
         return true;
