@@ -22,18 +22,36 @@ public sealed partial class CityRoad
     private void LayKick()
     {
         Step(KickStep, "the stick steered to the pedestrian and the kick button pressed once it showed, until he lay as a ragdoll and got up again",
-            road => road.Do("kick: a pedestrian comes", () =>
+            road =>
+            {
+                road.Do("kick: a pedestrian comes", () =>
                 {
                     pedestrian = Take(PedestrianTemplate, Ahead(PunchDistance, 0f));
                     WatchHim();
-                })
-                // the button shows only with the stamina a kick takes
-                .Until("kick: breath for a kick", () => PlayerManager.Instance?.Player is { } hero && hero.Owner.GetInChildren<SuperKick>() is { } kick
-                    && hero.stats.stamina.Current >= kick.staminaForKick, Budget(StaminaSeconds))
-                .Touch("kick: thumb on the stick", Stick, StickFinger)
-                .Steer("kick: the kick button shows", StickFinger, () => KickOffered ? null : Follow(), Budget(6))
-                .Lift("kick: thumb off the stick", StickFinger)
-                .Press("kick: press the kick button", KickButton, 3, ButtonFinger, Budget(1)),
+                });
+                // the button shows for whatever kickable stands before the hero: a kick that did not reach him is
+                // tried again
+                for (var i = 1; i <= KickTries; i++)
+                {
+                    var attempt = i;
+                    road.If($"kick: try {attempt}", () => knockedDownAt < 0 && !KickHit, again =>
+                    {
+                        // the kick's reach takes the first kickable to come into it: one who stayed in it while the
+                        // kick went to another is let walk out of it, and followed into it again
+                        if (attempt > 1) again.Wait($"kick: let him walk on ({attempt})", Budget(WalkOutSeconds));
+                        again
+                        // the button shows only with the stamina a kick takes
+                        .Until($"kick: breath for a kick ({attempt})", () => PlayerManager.Instance?.Player is { } hero
+                            && hero.Owner.GetInChildren<SuperKick>() is { } kick && hero.stats.stamina.Current >= kick.staminaForKick, Budget(StaminaSeconds))
+                        .Touch($"kick: thumb on the stick ({attempt})", Stick, StickFinger)
+                        .Steer($"kick: the kick button shows ({attempt})", StickFinger, () => KickOffered ? null : Follow(), Budget(6))
+                        .Lift($"kick: thumb off the stick ({attempt})", StickFinger)
+                        .Do($"kick: the kick ({attempt})", () => followFrames = 0)
+                        .Press($"kick: press the kick button ({attempt})", KickButton, 3, ButtonFinger, Budget(1))
+                        .Until($"kick: down or missed ({attempt})", () => knockedDownAt >= 0 || KickHit || ++followFrames > Budget(KickLands), Budget(KickLands + 1));
+                    });
+                }
+            },
             () => upAt >= 0, 20,
             road => road.Do("kick: the pedestrian leaves", () => Give(pedestrian)));
     }
@@ -46,6 +64,12 @@ public sealed partial class CityRoad
     }
 
     private const float SturdyHealth = 1000f;
+    private const int KickTries = 3;
+    private const double WalkOutSeconds = 1.5;
+    /// <summary>How soon a kick that reached him has hurt him: one not hurt by then was missed.</summary>
+    private const double KickLands = 2;
+
+    private bool KickHit => pedestrian?.StatusNpc is { } status && status.Health.Current < SturdyHealth;
 
     private bool KickOffered => (kickButton ??= world.Find(KickButton)) is { ActiveInHierarchy: true };
 
