@@ -14,6 +14,8 @@ public sealed partial class CityRoad
     /// <summary>The kick's button: it shows while something kickable stands before the hero.</summary>
     public const string KickButton = OnFoot + "SuperKick";
     public const string KickStep = "kick the pedestrian down";
+    /// <summary>The step that gives the kicked pedestrian back to his pool.</summary>
+    public const string KickLeaves = "kick: the pedestrian leaves";
 
     private SceneObject? kickButton;
     private double knockedDownAt = -1;
@@ -53,7 +55,11 @@ public sealed partial class CityRoad
                 }
             },
             () => upAt >= 0, 20,
-            road => road.Do("kick: the pedestrian leaves", () => Give(pedestrian)));
+            road => road.Do(KickLeaves, () =>
+            {
+                Unsturdy(pedestrian);
+                Give(pedestrian);
+            }));
     }
 
     private void WatchHim()
@@ -61,6 +67,14 @@ public sealed partial class CityRoad
         (knockedDownAt, upAt, followFrames) = (-1, -1, 0);
         // hurled by the kick, a pedestrian can die of the landing alone: this one is sturdy enough to get up
         if (pedestrian?.StatusNpc is { } status) status.Health.Setup(SturdyHealth, SturdyHealth);
+    }
+
+    // the pool hands the copy out again with the health he leaves with: whoever takes him next (the traffic too) gets
+    // the template's, also when he died of the kick and went back already
+    private void Unsturdy(HumanoidNPC? npc)
+    {
+        if (npc?.StatusNpc is not { } status || world.Templates.Get(PedestrianTemplate)?.Get<HumanoidNPC>()?.StatusNpc is not { } template) return;
+        status.Health.Setup(template.Health.Max, template.Health.Max);
     }
 
     private const float SturdyHealth = 1000f;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Cameras;
 using Engine.Maths;
 using Engine.Navigation;
+using Engine.Testing;
 using Game.Character;
 using Game.Character.CharacterController;
 using Game.GlobalComponent;
@@ -20,11 +21,15 @@ public sealed partial class CityRoad
     public const float PunchDistance = 0.9f;
     /// <summary>How far off a passer-by is still gone after: anywhere in the city's streets.</summary>
     public const float PasserByWithin = 400f;
+    /// <summary>The step where the punch takes note of where the hero stands and faces, as the day's next steps set up from there.</summary>
+    public const string PunchBegins = "punch: none struck yet";
 
     private HumanoidNPC? pedestrian;
     private float pedestrianHealth;
     private bool punchLanded;
     private Vec3 punchFrom;
+    /// <summary>The way the hero and the camera faced where the punch began: the day's next steps set up from them.</summary>
+    private Vec3 punchFacing, punchLook;
 
     private void LayPunch()
     {
@@ -35,10 +40,13 @@ public sealed partial class CityRoad
                     .Tap("punch: tap the weapon button", WeaponButton, Budget(2))
                     .Tap("punch: tap the fists' slot", FistsSlot, Budget(2))
                     .Until("punch: the fists in hand", () => PlayerManager.Instance?.WeaponController?.currentSlotIndex == 0, Budget(3))
-                    .Do("punch: none struck yet", () =>
+                    .Do(PunchBegins, () =>
                     {
                         punchLanded = false;
-                        punchFrom = PlayerManager.Instance!.Player!.Position;
+                        passedOver.Clear();
+                        (lastMissed, missedTries) = (null, 0);
+                        var hero = PlayerManager.Instance!.Player!;
+                        (punchFrom, punchFacing, punchLook) = (hero.Position, Level(hero.Owner.Forward), Camera.Main?.Owner.Forward ?? Vec3.Forward);
                     });
                 // a passer-by who sees the fists come runs off faster than a striking hero follows: the hero lets him go
                 // and walks up to the nearest one still strolling, until a blow lands
@@ -47,6 +55,7 @@ public sealed partial class CityRoad
                     var attempt = i;
                     road.If($"punch: try {attempt}", () => !punchLanded, again =>
                     {
+                        if (attempt > 1) again.Do($"punch: missed ({attempt})", () => PassOver(pedestrian));
                         again.Until($"punch: a passer-by about ({attempt})", () =>
                         {
                             (punchTry, approachFrames) = (attempt, 0);
@@ -81,14 +90,109 @@ public sealed partial class CityRoad
                     $"the fists chosen on the weapon panel, walked {struckMetres:0} m up to {(struckFromTraffic ? "one of the traffic's pedestrians" : "a pedestrian not of the traffic's")} and the fire button held until a blow landed on him (try {punchTry})");
                 return true;
             }, 75,
-            // the day's next steps start where the punch's did: back there along the walkable ground
+            // the day's next steps start as the punch's did: back there along the walkable ground, facing and looking
+            // as the hero did then
             road =>
             {
                 road.Do("punch: the way back", () => routeFrames = 0);
                 // walked, not run: the kick next takes the stamina a sprint would spend
                 Walk(road, "punch: back", () => AlongTo(punchFrom, Near), sprint: false, seconds: RunSeconds);
+                Walk(road, "punch: onto the spot", () => Towards(punchFrom, OnTheSpot) is { } push ? push * Nudge : null, sprint: false, seconds: 5);
+                TurnBack(road);
             });
     }
+
+    // the hero turned as he stood, as the punch found him: first the camera stick turns the view back (a view far
+    // off his facing turns him after it); then a light push of the stick to the side of the way he faced turns him,
+    // nearly on the spot, as the stick's turn hangs on which way it is pushed and his step on how far. His turn runs on
+    // a little once the stick is let go, and a push only a little off his facing hardly turns him, so he is turned,
+    // let go, stood until still and looked at again, a few times if need be
+    private void TurnBack(Road road)
+    {
+        for (var i = 1; i <= TurnTries; i++)
+        {
+            var attempt = i;
+            road.If($"punch: turn back ({attempt})", () => MathF.Abs(FacedAway(punchFacing)) > TurnedWithin || LooksAway(punchLook) > TurnedWithin, again => again
+                .Do($"punch: look as before ({attempt})", () => (aimOffset, turnFrames) = (Vec2.Zero, 0))
+                .Touch($"punch: thumb on the camera stick to look ({attempt})", LookPad, LookFinger)
+                .Steer($"punch: looking as before ({attempt})", LookFinger, LookAsBefore, Budget(TurnSeconds + 1))
+                .Lift($"punch: thumb off the camera stick to look ({attempt})", LookFinger)
+                .Touch($"punch: thumb on the stick to turn ({attempt})", Stick, StickFinger)
+                .Do($"punch: turn ({attempt})", () => (lastOff, turnRate, turnFrames) = (FacedAway(punchFacing), 0f, 0))
+                .Steer($"punch: facing as before ({attempt})", StickFinger, () => TurnToFace(punchFacing), Budget(TurnSeconds + 1))
+                .Lift($"punch: thumb off the stick to turn ({attempt})", StickFinger)
+                .Do($"punch: stand ({attempt})", () => stillFrames = 0)
+                .Until($"punch: stood ({attempt})", HeroStill, Budget(TurnSeconds)));
+        }
+    }
+
+    // the camera stick moved until the camera looks as it did; none once it does, or after a while
+    private Vec2? LookAsBefore() =>
+        ++turnFrames > Budget(TurnSeconds) || Camera.Main is not { } camera ? null : TurnSight(punchLook, camera.Owner.Forward, FacedAgainDegrees);
+
+    // degrees between where the camera looks and the way, its tilt too
+    private static float LooksAway(Vec3 look) => Camera.Main is { } camera
+        ? MathF.Acos(Math.Clamp(Vec3.Dot(camera.Owner.Forward.Normalized, look.Normalized), -1f, 1f)) * 180f / MathF.PI
+        : 0f;
+
+    // the stick pushed lightly to the side of the way he should face, by more the further he is from it; none once he
+    // faces it, or as near as his turn's running on will take him, or after a while
+    private Vec2? TurnToFace(Vec3 way)
+    {
+        if (++turnFrames > Budget(TurnSeconds) || PlayerManager.Instance?.Player is not { } hero) return null;
+        var off = FacedAway(way);
+        // frames without a physics step leave him where he was: the rate is the last turn he made
+        if (MathF.Abs(off - lastOff) > 1e-3f) turnRate = MathF.Abs(off - lastOff);
+        lastOff = off;
+        if (MathF.Abs(off) <= FacedAgainDegrees + turnRate * TurnRunsOnFrames) return null;
+        var facing = Level(hero.Owner.Forward);
+        var push = MathF.Atan2(facing.X, facing.Z) + MathF.CopySign(Math.Clamp(MathF.Abs(off) * TurnGain, TurnLeast, TurnMost), off) * MathF.PI / 180f;
+        return Towards(hero.Position + new Vec3(MathF.Sin(push), 0f, MathF.Cos(push)) * 10f, 0f) is { } stick ? stick * TurnNudge : null;
+    }
+
+    private float lastOff, turnRate;
+    private int turnFrames;
+    /// <summary>How many frames' turn the hero's runs on by once the stick is let go.</summary>
+    private const float TurnRunsOnFrames = 6.5f;
+
+    // degrees from the hero's facing round to the way, on the level: positive to his right
+    private static float FacedAway(Vec3 way)
+    {
+        if (PlayerManager.Instance?.Player is not { } hero) return 0f;
+        var facing = Level(hero.Owner.Forward);
+        var turn = MathF.Atan2(way.X, way.Z) - MathF.Atan2(facing.X, facing.Z);
+        if (turn > MathF.PI) turn -= MathF.Tau;
+        else if (turn < -MathF.PI) turn += MathF.Tau;
+        return turn * 180f / MathF.PI;
+    }
+
+    private static Vec3 Level(Vec3 way) => new Vec3(way.X, 0f, way.Z) is { LengthSquared: > 1e-6f } flat ? flat.Normalized : Vec3.Forward;
+
+    // still for a moment: the hero's feet have not moved for some frames
+    private bool HeroStill()
+    {
+        if (PlayerManager.Instance?.Player is not { } hero) return false;
+        var moved = Flat(hero.Position, stillAt);
+        stillAt = hero.Position;
+        stillFrames = moved < StillPerFrame ? stillFrames + 1 : 0;
+        return stillFrames >= StillFor;
+    }
+
+    private Vec3 stillAt;
+    private int stillFrames;
+    private const int StillFor = 10;
+    /// <summary>How near where the punch began the walk back ends, and the share of a full push its last steps take.</summary>
+    private const float OnTheSpot = 0.3f;
+    private const float Nudge = 0.4f;
+    /// <summary>The share of a full push that turns the hero: it hardly steps.</summary>
+    private const float TurnNudge = 0.09f;
+    private const float FacedAgainDegrees = 1f;
+    /// <summary>How near his facing and the camera's the hero's turn, run on, has brought them to count as turned back.</summary>
+    private const float TurnedWithin = 3f;
+    /// <summary>How far to the side of his facing the stick is pushed, by degrees still to turn, the least and the most.</summary>
+    private const float TurnGain = 1.2f, TurnLeast = 8f, TurnMost = 45f;
+    private const int TurnTries = 4;
+    private const int TurnSeconds = 4;
 
     // the nearest pedestrian the traffic spawned, on foot, alive and not running off; none when none walks within reach
     // within the distance; none found keeps the one gone after so far
@@ -104,7 +208,7 @@ public sealed partial class CityRoad
         {
             if (npc is not HumanoidNPC walker || !walker.Owner.ActiveInHierarchy || walker.Owner.Parent is not null || Dead(walker)
                 || walker.CurrentControllerType == NPCControllerType.Runner) continue;
-            if (!ReferenceEquals(pool.PrefabOf(walker.Owner), template)) continue;
+            if (!ReferenceEquals(pool.PrefabOf(walker.Owner), template) || passedOver.Contains(walker)) continue;
             // one dancing on the spot, scared by an earlier swing, stands still for the fists: gone after first
             var distance = Flat(walker.Position, hero.Position) * (walker.CurrentControllerType == NPCControllerType.Waiting ? DancerNearer : 1f);
             if (distance >= best) continue;
@@ -243,6 +347,21 @@ public sealed partial class CityRoad
 
     private int followFrames;
     private int punchTry;
+
+    // one walking by faster than the hero comes up to him stays the nearest, and is missed try after try: after a
+    // few, the hero lets him go by and goes after another
+    private void PassOver(HumanoidNPC? missed)
+    {
+        if (missed is null) return;
+        missedTries = ReferenceEquals(missed, lastMissed) ? missedTries + 1 : 1;
+        lastMissed = missed;
+        if (missedTries >= TriesAtOne && !passedOver.Contains(missed)) passedOver.Add(missed);
+    }
+
+    private readonly List<HumanoidNPC> passedOver = new();
+    private HumanoidNPC? lastMissed;
+    private int missedTries;
+    private const int TriesAtOne = 3;
     private bool struckFromTraffic;
     private float struckMetres;
 

@@ -210,7 +210,8 @@ public sealed partial class CityRoad
         if (TrafficManager.InstanceOrNull is not { } traffic) return kmh;
         foreach (var car in traffic.SpawnedVehicles)
         {
-            if (!car.Owner.ActiveInHierarchy) continue;
+            // one coming the other way waits for the ride to pass, and is passed: not kept behind
+            if (!car.Owner.ActiveInHierarchy || Vec3.Dot(car.Owner.Forward, way) <= 0f) continue;
             var off = car.Position - from;
             var ahead = Vec3.Dot(off, way);
             var aside = off - way * ahead;
