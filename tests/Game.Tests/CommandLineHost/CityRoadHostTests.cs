@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
+using Engine.Maths;
 using Engine.Storage;
 using Game.Character;
+using Game.Character.CharacterController;
 using Game.GlobalComponent;
 using Game.Tests.Harness;
 using Host;
@@ -27,7 +29,16 @@ public sealed class CityRoadRuns : IDisposable
         Day = Start(() =>
         {
             CityRoad? played = null;
-            var (code, lines, errors) = CityRoadHostTests.Run(CityRoadHostTests.Parse("--data", DataOf("day"), "--screenshots", Shots), city => played = city);
+            var (code, lines, errors) = CityRoadHostTests.Run(CityRoadHostTests.Parse("--data", DataOf("day"), "--screenshots", Shots), city =>
+            {
+                played = city;
+                city.Road.StepFinished += (name, _) =>
+                {
+                    if (name == CityRoad.KickLeaves) PedestriansAfterKick = VacantPedestrians();
+                    else if (name == CityRoad.PunchBegins) PunchFrom = Stance();
+                    else if (name == CityRoad.KickStep + ": starts") KickFrom = Stance();
+                };
+            });
             return (code, lines, errors, played);
         });
         var seeded = CityRoadHostTests.Parse("--seed", "9", "--hash-every", "60");
@@ -35,6 +46,28 @@ public sealed class CityRoadRuns : IDisposable
         Seeded2 = Start(() => CityRoadHostTests.Run(seeded));
         Earned = Start(() => CityRoadHostTests.Earn(CityRoadHostTests.Parse("--data", DataOf("earned"))));
         EarnedDamaged = Start(() => CityRoadHostTests.Earn(CityRoadHostTests.Parse("--data", DataOf("damaged"), "--damage-preferences")));
+    }
+
+    /// <summary>Where the hero stood and the way he faced, on the level, as the punch began and as the kick began.</summary>
+    public (Vec3 At, Vec3 Facing)? PunchFrom { get; private set; }
+    public (Vec3 At, Vec3 Facing)? KickFrom { get; private set; }
+
+    private static (Vec3, Vec3) Stance()
+    {
+        var hero = PlayerManager.Instance!.Player!;
+        var forward = hero.Owner.Forward;
+        return (hero.Position, new Vec3(forward.X, 0f, forward.Z).Normalized);
+    }
+
+    /// <summary>Once the kicked pedestrian was given back: the template's maximum health and that of each copy the pool holds ready.</summary>
+    public (float Template, float[] Vacant)? PedestriansAfterKick { get; private set; }
+
+    // what the pool hands out next: a copy's health is set up to the maximum it holds
+    private static (float, float[]) VacantPedestrians()
+    {
+        var pool = PoolManager.Instance.GetConfig(CityRoad.PedestrianTemplate)!;
+        var vacant = pool.Wrapper.Children.Select(c => c.Get<HumanoidNPC>()?.StatusNpc?.Health.Max ?? float.NaN).ToArray();
+        return (pool.Prefab.Get<HumanoidNPC>()!.StatusNpc!.Health.Max, vacant);
     }
 
     public string Shots => Path.Combine(Folder, "shots");
@@ -188,6 +221,8 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         Assert.Matches(@"hero at \(-2\d\.\d\d, \d+\.\d\d, -80\.\d\d\)", At("shoot the rope at a far wall and fly to it"));
         Assert.Contains(lines, l => l.Contains("the crate came from ", StringComparison.Ordinal));
         Assert.Contains(lines, l => Regex.IsMatch(l, @"the crate flew at up to \d\d+\.\d m/s"));
+        // the one punched was a passer-by the traffic walks on the sidewalks, gone up to, not one set before the hero
+        Assert.Matches(@"walked [1-9]\d* m up to one of the traffic's pedestrians and the fire button held until a blow landed on him \(try \d+\)", At("punch a pedestrian"));
         // the kicked pedestrian lay as a ragdoll a while and got up alive
         var kicked = Regex.Match(At("kick the pedestrian down"), @"knocked down at (\d+\.\d+) s, up at (\d+\.\d+) s; ");
         Assert.True(kicked.Success, At("kick the pedestrian down"));
@@ -195,6 +230,15 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
             - double.Parse(kicked.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(lay, 2.0, 20.0);
         Assert.DoesNotContain("NPC killed", At("kick the pedestrian down"), StringComparison.Ordinal);
+        // the punch went after a passer-by down the street: the hero came back and turned as he stood when it began
+        var (punchAt, punchFacing) = runs.PunchFrom ?? throw new Xunit.Sdk.XunitException("the punch did not begin");
+        var (kickAt, kickFacing) = runs.KickFrom ?? throw new Xunit.Sdk.XunitException("the kick did not begin");
+        Assert.InRange(new Vec3(kickAt.X - punchAt.X, 0f, kickAt.Z - punchAt.Z).Length, 0f, 2f);
+        Assert.InRange(MathF.Acos(Math.Clamp(Vec3.Dot(kickFacing, punchFacing), -1f, 1f)) * 180f / MathF.PI, 0f, 10f);
+        // made sturdy for the kick, he goes back as the template made him: the next one taken (the traffic's too) is not
+        var (template, vacant) = runs.PedestriansAfterKick ?? throw new Xunit.Sdk.XunitException("the kicked pedestrian was not given back");
+        Assert.NotEmpty(vacant);
+        Assert.All(vacant, max => Assert.Equal(template, max));
         // the game reported both kills, the money picked up reached the wallet, the launcher and its rockets the HUD
         Assert.Equal(2, Regex.Count(At("shoot two gangsters"), @"NPC killed \(Gang\)"));
         Assert.Contains("weapon Glock (slot 2)", At("shoot two gangsters"), StringComparison.Ordinal);

@@ -16,8 +16,11 @@ public sealed class CitySoakTests(ITestOutputHelper log)
 {
     /// <summary>Minutes of game time; "SOAK_MINUTES=20" runs the full soak.</summary>
     public const string MinutesVariable = "SOAK_MINUTES";
-    /// <summary>The warm-up ends with the second round and the hero's first level-up, near 2 minutes in: some rounds are left to hold.</summary>
-    public const double ShortMinutes = 5;
+    /// <summary>
+    /// The warm-up ends with the second round and the hero's first level-up, near 4 minutes in (a round's punch goes
+    /// after a passer-by of the traffic's, who may be a block or two off): some rounds are left to hold.
+    /// </summary>
+    public const double ShortMinutes = 10;
     /// <summary>What the heap may differ by between two looks at the same state: the collector's own slack.</summary>
     public const long HeapSlack = 256 * 1024;
 
