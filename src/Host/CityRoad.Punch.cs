@@ -46,7 +46,7 @@ public sealed partial class CityRoad
                         passedOver.Clear();
                         (lastMissed, missedTries) = (null, 0);
                         var hero = PlayerManager.Instance!.Player!;
-                        (punchFrom, punchFacing, punchLook) = (hero.Position, Level(hero.Owner.Forward), Camera.Main?.Owner.Forward ?? Vec3.Forward);
+                        (punchFrom, punchFacing, punchLook) = (hero.Position, LevelWay(hero.Owner.Forward), Camera.Main?.Owner.Forward ?? Vec3.Forward);
                     });
                 // a passer-by who sees the fists come runs off faster than a striking hero follows: the hero lets him go
                 // and walks up to the nearest one still strolling, until a blow lands
@@ -145,7 +145,7 @@ public sealed partial class CityRoad
         if (MathF.Abs(off - lastOff) > 1e-3f) turnRate = MathF.Abs(off - lastOff);
         lastOff = off;
         if (MathF.Abs(off) <= FacedAgainDegrees + turnRate * TurnRunsOnFrames) return null;
-        var facing = Level(hero.Owner.Forward);
+        var facing = LevelWay(hero.Owner.Forward);
         var push = MathF.Atan2(facing.X, facing.Z) + MathF.CopySign(Math.Clamp(MathF.Abs(off) * TurnGain, TurnLeast, TurnMost), off) * MathF.PI / 180f;
         return Towards(hero.Position + new Vec3(MathF.Sin(push), 0f, MathF.Cos(push)) * 10f, 0f) is { } stick ? stick * TurnNudge : null;
     }
@@ -159,14 +159,14 @@ public sealed partial class CityRoad
     private static float FacedAway(Vec3 way)
     {
         if (PlayerManager.Instance?.Player is not { } hero) return 0f;
-        var facing = Level(hero.Owner.Forward);
+        var facing = LevelWay(hero.Owner.Forward);
         var turn = MathF.Atan2(way.X, way.Z) - MathF.Atan2(facing.X, facing.Z);
         if (turn > MathF.PI) turn -= MathF.Tau;
         else if (turn < -MathF.PI) turn += MathF.Tau;
         return turn * 180f / MathF.PI;
     }
 
-    private static Vec3 Level(Vec3 way) => new Vec3(way.X, 0f, way.Z) is { LengthSquared: > 1e-6f } flat ? flat.Normalized : Vec3.Forward;
+    private static Vec3 LevelWay(Vec3 way) => new Vec3(way.X, 0f, way.Z) is { LengthSquared: > 1e-6f } flat ? flat.Normalized : Vec3.Forward;
 
     // still for a moment: the hero's feet have not moved for some frames
     private bool HeroStill()
