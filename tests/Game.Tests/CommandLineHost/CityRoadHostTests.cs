@@ -215,7 +215,7 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         Assert.Matches(@"paid for the revive[^;]*; hero at \(-71\.\d\d, 0\.15, -10[78]\.\d\d\), health 100/100, .*money 0, experience \d+, level 1, HUD log: ""-2000 money""$", At("respawn at the hospital and pay"));
         // back at the cars: seated in the middle one by its door, driven up the avenue, left at speed as a ragdoll that got
         // up, a driver pulled out of the taxi, which was driven into the basin
-        Assert.Matches(@"sat in it, the get-out button shown; hero at \(-97\.\d\d, 0\.\d\d, -49\.\d\d\), health 100/100, .*events: player dead \(Shooting\) \| got into a vehicle", At("get into a parked car"));
+        Assert.Matches(@"sat in it, the get-out button shown; hero at \(-97\.\d\d, 0\.\d\d, -49\.\d\d\), health 100/100, .*events: (NPC killed \(\w+\) \| )*player dead \(Shooting\) \| got into a vehicle", At("get into a parked car"));
         Assert.Matches(@"at (5\d|6\d) km/h in gear 3; hero at \(-10\d\.\d\d, ", At("drive along the avenue"));
         Assert.Contains("events: got out of a vehicle", At("jump out at speed"), StringComparison.Ordinal);
         // the motorcycle and the bicycle parked north of the start, each got on by the get-in button
