@@ -212,7 +212,7 @@ public static class CitySoak
     // off, officers killed there dropping money, bodies lying. A player leaves them behind as he goes; so the hero is
     // taken far across the city, out of the sectors of the round, and what it left lying there goes back to its pools
     // as the sectors switch off, before the round's end is settled and the next round starts
-    private static void Away(World world, RunSettings settings)
+    public static void Away(World world, RunSettings settings)
     {
         if (PlayerManager.Instance?.Player is not { } hero || world.Find("City/PlayerStart") is not { } start) return;
         Place(hero, FarAway, start.Rotation);

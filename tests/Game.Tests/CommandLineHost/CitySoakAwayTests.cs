@@ -1,0 +1,30 @@
+using Engine.Maths;
+using Game.Tests.Harness;
+using Game.Weapons;
+using Host;
+
+namespace Game.Tests.Host;
+
+public sealed class CitySoakAwayTests
+{
+    // a round's fights leave drops, bodies and burning cars where they happened: taken to the far corner, the hero leaves
+    // their sectors, which switch off and send them back; left in one of the sectors still active there, they would stay
+    [Fact]
+    public void Taken_far_across_the_city_the_hero_leaves_the_starts_sectors_and_a_drop_lying_there_goes_back_to_its_pool()
+    {
+        using var game = TestGame.With().Played(TestCity.Avenue).Build();
+        game.Seconds(1f);
+        var drops = PickUpManager.Instance!;
+        drops.GenerateMoneyOnPoint(TestCity.Avenue + new Vec3(60f, 0f, 0f));
+        var drop = drops.DropedPickups[^1];
+        game.Seconds(PickUp.SectorCheckPeriod + 0.5f);
+        Assert.True(drop.Owner.ActiveSelf, "the drop went back while the hero stood 60 m off");
+
+        CitySoak.Away(game.World, new RunSettings());
+        game.Seconds(PickUp.SectorCheckPeriod + 0.5f);
+
+        Assert.True(Vec3.Distance(game.HeroPlayer.Position, TestCity.Avenue) > 500f, $"the hero stands at {game.HeroPlayer.Position}");
+        Assert.False(drop.Owner.ActiveSelf);
+        Assert.DoesNotContain(drop, drops.DropedPickups);
+    }
+}
