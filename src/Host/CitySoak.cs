@@ -129,18 +129,15 @@ public static class CitySoak
         {
             roads.Add(Play(world, quiet, output, steps));
             rounds++;
-            Away(world, settings);
             var settled = Settle(world, settings, before);
             BackToStart(world, settings);
             var after = Pools(world);
             Tell(output, rounds, world.Clock.Time, settled, before, after);
-            var still = HeldStill(before, after, Traffic(PoolManager.Instance));
             before = after;
             // a drive kills nobody: only the fights level the hero up
             var fights = steps == DaySteps.Fights;
             if (rounds == 1 && fights) NearLevelUp(levelAtStart);
-            if (warmedUp is not null) continue;
-            if (rounds < WarmUpMostRounds && (rounds < WarmUpRounds || (fights && PlayerInfoManager.Level == levelAtStart) || !still)) continue;
+            if (warmedUp is not null || rounds < WarmUpRounds || (fights && PlayerInfoManager.Level == levelAtStart && rounds < WarmUpMostRounds)) continue;
             warmedUp = Look(world, settings);
             warmUpRounds = rounds;
             output.WriteLine("warmed up " + warmedUp + "; " + string.Join(", ", warmedUp.Pools));
@@ -227,44 +224,6 @@ public static class CitySoak
         return true;
     }
 
-    // a round's fights bring the police, whose side-effects fall where they happen to: a police car burning out 60 m
-    // off, officers killed there dropping money, bodies lying. A player leaves them behind as he goes; so the hero is
-    // taken far across the city, out of the sectors of the round, and what it left lying there goes back to its pools
-    // as the sectors switch off, before the round's end is settled and the next round starts
-    public static void Away(World world, RunSettings settings)
-    {
-        if (PlayerManager.Instance?.Player is not { } hero || world.Find("City/PlayerStart") is not { } start) return;
-        Place(hero, FarAway, start.Rotation);
-        if (Slot<SectorManager>.Found is not { } sectors) return;
-        var frames = (int)Math.Ceiling(SettleSeconds * settings.Fps);
-        for (var i = 0; i < frames && !Streamed(sectors, FarAway); i++) world.Step(settings.FrameTime);
-    }
-
-    /// <summary>A pavement at the city's far corner from the start, some 700 m off: none of the start's sectors is active there.</summary>
-    public static readonly Vec3 FarAway = new(453f, 0.15f, -450f);
-
-    private static void Place(Player hero, Vec3 position, Quat rotation)
-    {
-        hero.Owner.SetPositionAndRotation(position, rotation);
-        if (hero.MainRigidbody() is { } body)
-        {
-            body.BodyPosition = position;
-            body.BodyRotation = rotation;
-        }
-        hero.AntiTunnelling?.SetPrevPostion();
-    }
-
-    // whether a round made no copy in any pool but the traffic's, which come and go with the clock: the warm-up lasts
-    // until one does not, so the later rounds meet no side-effect the warm-up has not met
-    private static bool HeldStill(List<PoolCount> before, List<PoolCount> after, TrafficShare traffic)
-    {
-        foreach (var now in after)
-        {
-            if (!traffic.Draws(now.Name) && now.Copies != (Named(before, now.Name)?.Copies ?? 0)) return false;
-        }
-        return true;
-    }
-
     // each round starts where the day does, the hero whole as after a respawn: from the hospital the launcher's group
     // would be met from behind, and the fights' people would stand elsewhere. The city around him streams in before
     // the round: people taken from the pool in a sector not yet active would go straight back to it
@@ -272,7 +231,13 @@ public static class CitySoak
     {
         if (PlayerManager.Instance?.Player is not { } hero || world.Find("City/PlayerStart") is not { } start) return;
         hero.Resurrect();
-        Place(hero, start.Position, start.Rotation);
+        hero.Owner.SetPositionAndRotation(start.Position, start.Rotation);
+        if (hero.MainRigidbody() is { } body)
+        {
+            body.BodyPosition = start.Position;
+            body.BodyRotation = start.Rotation;
+        }
+        hero.AntiTunnelling?.SetPrevPostion();
         if (Slot<SectorManager>.Found is not { } sectors) return;
         var frames = (int)Math.Ceiling(SettleSeconds * settings.Fps);
         for (var i = 0; i < frames && !Streamed(sectors, start.Position); i++) world.Step(settings.FrameTime);
