@@ -33,6 +33,9 @@ public sealed partial class CityRoad
     private readonly List<HumanoidNPC> foes = new();
     private Vec2 aimOffset;
     private readonly List<SceneObject> drops = new();
+    // the drops once taken: a copy given back to its pool can come out again anywhere, as the drop of someone killed
+    // far off (an officer in a police car that blew up), and is none of the gangsters' any more
+    private readonly HashSet<SceneObject> dropsTaken = new();
     private int moneyAtStart;
     /// <summary>How far from where a gangster fell his drop is looked for.</summary>
     private const float DropsWithin = 3f;
@@ -91,6 +94,7 @@ public sealed partial class CityRoad
                 {
                     moneyAtStart = PlayerInfoManager.Money;
                     drops.Clear();
+                    dropsTaken.Clear();
                     foreach (var pickUp in world.FindAll<PickUp>())
                     {
                         if (pickUp.IsUniquePickup()) continue;
@@ -109,7 +113,7 @@ public sealed partial class CityRoad
                     .Lift("pick up: thumb off the stick", StickFinger);
             },
             // the HUD tells the takes one at a time: the step waits for the line of each
-            () => drops.Count > 0 && drops.TrueForAll(d => !d.ActiveInHierarchy) && PlayerInfoManager.Money > moneyAtStart && logLines.Count >= drops.Count, 25);
+            () => drops.Count > 0 && drops.TrueForAll(Taken) && PlayerInfoManager.Money > moneyAtStart && logLines.Count >= drops.Count, 25);
     }
 
     private Vec3? NearestDrop()
@@ -119,13 +123,15 @@ public sealed partial class CityRoad
         var best = float.MaxValue;
         foreach (var drop in drops)
         {
-            if (!drop.ActiveInHierarchy) continue;
+            if (Taken(drop)) continue;
             var distance = Vec3.Distance(drop.Position, hero.Position);
             if (distance >= best) continue;
             (best, nearest) = (distance, drop.Position);
         }
         return nearest;
     }
+
+    private bool Taken(SceneObject drop) => dropsTaken.Contains(drop) || (!drop.ActiveInHierarchy && dropsTaken.Add(drop));
 
     private static bool Dead(HumanoidNPC npc) => npc.StatusNpc is { IsDead: true } || !npc.Owner.ActiveSelf;
 

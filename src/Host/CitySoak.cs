@@ -114,6 +114,9 @@ public static class CitySoak
         var startup = new StartupRoad(world, quiet, TextWriter.Null);
         world.Scenes.LoadFirst(settings.Scene);
         startup.Run();
+        // the drops a round leaves lying are capped; their pools are sized for the cap, so a burst makes no copy late
+        Game.Weapons.PickUpManager.Instance?.WarmPoolsForCap();
+        WarmPlacesWrecks(world);
 
         Sample? warmedUp = null;
         var rounds = 0;
@@ -147,6 +150,22 @@ public static class CitySoak
             if (!warmedUp.Pools.Contains(pool)) output.WriteLine($"  {pool}, after the warm-up {Named(warmedUp.Pools, pool.Name)?.ToString() ?? "none"}");
         }
         return new Result(warmedUp, last, warmUpRounds, rounds, kept, warnings, errors);
+    }
+
+    // every vehicle the city places (its parked cars, two-wheelers and machines) can be wrecked at once, by the fights
+    // or the police cars crashing through them: their wrecks are pooled for that, one more than the places, as a pool
+    // whose last vacant copy is taken refills, so a rare wreck makes no copy late
+    private static void WarmPlacesWrecks(World world)
+    {
+        var wrecks = new List<(SceneObject Wreck, int Places)>();
+        foreach (var place in world.FindAll<ObjectRespawnerBase>(includeInactive: true))
+        {
+            if (place.ObjectPrefab?.GetInChildren<Game.Vehicle.VehicleStatus>(includeInactive: true)?.DestroyReplace is not { } wreck) continue;
+            var at = wrecks.FindIndex(w => w.Wreck == wreck);
+            if (at < 0) wrecks.Add((wreck, 1));
+            else wrecks[at] = (wreck, wrecks[at].Places + 1);
+        }
+        foreach (var (wreck, places) in wrecks) PoolManager.Instance.TopUp(wreck, places + 1);
     }
 
     // the first level-up, whose effect the hero keeps, comes with the second round's first kill rather than some rounds
@@ -208,7 +227,7 @@ public static class CitySoak
     // each round starts where the day does, the hero whole as after a respawn: from the hospital the launcher's group
     // would be met from behind, and the fights' people would stand elsewhere. The city around him streams in before
     // the round: people taken from the pool in a sector not yet active would go straight back to it
-    private static void BackToStart(World world, RunSettings settings)
+    public static void BackToStart(World world, RunSettings settings)
     {
         if (PlayerManager.Instance?.Player is not { } hero || world.Find("City/PlayerStart") is not { } start) return;
         hero.Resurrect();
@@ -222,7 +241,16 @@ public static class CitySoak
         if (Slot<SectorManager>.Found is not { } sectors) return;
         var frames = (int)Math.Ceiling(SettleSeconds * settings.Fps);
         for (var i = 0; i < frames && !Streamed(sectors, start.Position); i++) world.Step(settings.FrameTime);
+        // on the way the camera passed other sectors, whose places put their copies out (the compound's guards) and
+        // switched off again as it went on: those copies go back at their own checks, which the next round or the
+        // last look does not wait for
+        var places = world.FindAll<ObjectRespawnerBase>(includeInactive: true);
+        for (var i = 0; i < frames && Array.Exists(places, p => HoldsWhileOff(p, sectors)); i++) world.Step(settings.FrameTime);
     }
+
+    // a place switched off with its sector whose copy is still out there, outside the active sectors
+    private static bool HoldsWhileOff(ObjectRespawnerBase place, SectorManager sectors) =>
+        !place.Owner.ActiveInHierarchy && place.ControlledObject is { IsAlive: true, ActiveInHierarchy: true } copy && !sectors.IsInActiveSector(copy.Position);
 
     // the camera, which the sectors follow, has caught up with the hero, and the sectors have followed it there
     private static bool Streamed(SectorManager sectors, Vec3 start) => Camera.Main?.Owner.Position is { } camera

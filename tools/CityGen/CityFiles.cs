@@ -26,6 +26,14 @@ public static class CityFiles
     /// </summary>
     public const float RoadCost = 1f;
 
+    /// <summary>
+    /// The basin's quays are an area of their own, dearer than the streets beside them: a chasing car's path kept to
+    /// the eroded edge of the walking ground, which along a quay is the water's edge, and one at speed fell in. At this
+    /// cost a path takes a quay only to reach someone on it.
+    /// </summary>
+    public const string QuayArea = "Quay";
+    public const float QuayCost = 4f;
+
     private static readonly (float, float, float) RoadColour = (0.24f, 0.24f, 0.27f);
     private static readonly (float, float, float) PavementColour = (0.62f, 0.62f, 0.6f);
     private static readonly (float, float, float) PlazaColour = (0.78f, 0.7f, 0.55f);
@@ -144,7 +152,7 @@ public static class CityFiles
         text.Append("  ],\n");
         var min = -CityPlan.StreetSpacing * 5f;
         text.Append($$"""  "navigation": { "min": [{{Num(min)}}, {{Num(min)}}], "size": [{{Num(-2f * min)}}, {{Num(-2f * min)}}], "cellSize": {{Num(NavigationCell)}}, "maxStep": 0.35, "erodeRadius": 0.3,""").Append('\n');
-        text.Append($$"""    "areas": [ { "name": "Road", "cost": {{Num(RoadCost)}} } ] }""").Append('\n');
+        text.Append($$"""    "areas": [ { "name": "Road", "cost": {{Num(RoadCost)}} }, { "name": {{Str(QuayArea)}}, "cost": {{Num(QuayCost)}} } ] }""").Append('\n');
         text.Append(End).Append('\n');
         return text.ToString();
     }
@@ -215,12 +223,13 @@ public static class CityFiles
     }
 
     // a box of a template standing from bottom to top over the rectangle; its navigation surface (if any) fits it
-    private static string Slab(string name, string template, Rect area, float bottom, float top, bool nav, (float, float, float)? tint = null)
+    private static string Slab(string name, string template, Rect area, float bottom, float top, bool nav, (float, float, float)? tint = null, string? navArea = null)
     {
         var height = top - bottom;
         var overrides = new List<string>();
         if (tint is { } c) overrides.Add($$"""{ "type": "MeshRenderer", "Tint": {{Colour(c)}} }""");
-        if (nav) overrides.Add($$"""{ "type": "NavSurface", "Size": {{Vec(area.Width, height, area.Depth)}} }""");
+        var areaName = navArea is null ? "" : $", \"AreaName\": {Str(navArea)}";
+        if (nav) overrides.Add($$"""{ "type": "NavSurface", "Size": {{Vec(area.Width, height, area.Depth)}}{{areaName}} }""");
         var tail = overrides.Count == 0 ? "" : $", \"overrides\": [ {string.Join(", ", overrides)} ]";
         return $$"""{ "name": {{Str(name)}}, "copy": {{Str(template)}}, "position": {{Vec(area.CenterX, bottom + height * 0.5f, area.CenterZ)}}, "scale": {{Vec(area.Width, height, area.Depth)}}{{tail}} }""";
     }
@@ -237,10 +246,10 @@ public static class CityFiles
                 var p = block.Pavement;
                 var w = Landmarks.Water;
                 var bottom = Landmarks.BasinFloor - 1f;
-                items.Add(Slab("Quay South", "Pavement", p with { MaxZ = w.MinZ }, bottom, top, nav: true));
-                items.AddRange(AroundPit("Quay North", p with { MinZ = w.MaxZ }, Landmarks.Stations[0].Pit, bottom));
-                items.Add(Slab("Quay West", "Pavement", new Rect(p.MinX, w.MinZ, w.MinX, w.MaxZ), bottom, top, nav: true));
-                items.Add(Slab("Quay East", "Pavement", new Rect(w.MaxX, w.MinZ, p.MaxX, w.MaxZ), bottom, top, nav: true));
+                items.Add(Slab("Quay South", "Pavement", p with { MaxZ = w.MinZ }, bottom, top, nav: true, navArea: QuayArea));
+                items.AddRange(AroundPit("Quay North", p with { MinZ = w.MaxZ }, Landmarks.Stations[0].Pit, bottom, navArea: QuayArea));
+                items.Add(Slab("Quay West", "Pavement", new Rect(p.MinX, w.MinZ, w.MinX, w.MaxZ), bottom, top, nav: true, navArea: QuayArea));
+                items.Add(Slab("Quay East", "Pavement", new Rect(w.MaxX, w.MinZ, p.MaxX, w.MaxZ), bottom, top, nav: true, navArea: QuayArea));
                 items.Add(Slab("Floor", "Floor", w, bottom, Landmarks.BasinFloor, nav: false));
                 var depth = Landmarks.WaterSurface - Landmarks.BasinFloor;
                 items.Add($$"""{ "name": "Water", "copy": "WaterVolume", "position": {{Vec(w.CenterX, Landmarks.WaterSurface, w.CenterZ)}}, "scale": {{Vec(w.Width, depth, w.Depth)}} }""");
@@ -387,15 +396,15 @@ public static class CityFiles
 
     // the pavement of a block with a station's pit cut out of it: four slabs round the pit, the landing and the ramp,
     // which like the slipway is no walking ground for the people of the city
-    private static IEnumerable<string> AroundPit(string name, Rect p, Rect pit, float bottom, (float, float, float)? tint = null)
+    private static IEnumerable<string> AroundPit(string name, Rect p, Rect pit, float bottom, (float, float, float)? tint = null, string? navArea = null)
     {
         var top = Landmarks.KerbHeight;
-        yield return Slab(name + " West", "Pavement", p with { MaxX = pit.MinX }, bottom, top, nav: true, tint);
-        yield return Slab(name + " East", "Pavement", p with { MinX = pit.MaxX }, bottom, top, nav: true, tint);
-        yield return Slab(name + " South", "Pavement", new Rect(pit.MinX, p.MinZ, pit.MaxX, pit.MinZ), bottom, top, nav: true, tint);
-        yield return Slab(name + " North", "Pavement", new Rect(pit.MinX, pit.MaxZ, pit.MaxX, p.MaxZ), bottom, top, nav: true, tint);
+        yield return Slab(name + " West", "Pavement", p with { MaxX = pit.MinX }, bottom, top, nav: true, tint, navArea);
+        yield return Slab(name + " East", "Pavement", p with { MinX = pit.MaxX }, bottom, top, nav: true, tint, navArea);
+        yield return Slab(name + " South", "Pavement", new Rect(pit.MinX, p.MinZ, pit.MaxX, pit.MinZ), bottom, top, nav: true, tint, navArea);
+        yield return Slab(name + " North", "Pavement", new Rect(pit.MinX, pit.MaxZ, pit.MaxX, p.MaxZ), bottom, top, nav: true, tint, navArea);
         var landing = pit with { MinX = pit.MinX + Landmarks.StationRampRun };
-        yield return Slab(name + " Landing", "Pavement", landing, bottom, top - Landmarks.StationDepth, nav: true, tint);
+        yield return Slab(name + " Landing", "Pavement", landing, bottom, top - Landmarks.StationDepth, nav: true, tint, navArea);
         var (sin, cos) = MathF.SinCos(Landmarks.StationRampSlope * MathF.PI / 180f);
         var length = Landmarks.StationDepth / sin;
         const float thickness = 0.5f;

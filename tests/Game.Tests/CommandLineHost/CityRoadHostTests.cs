@@ -126,6 +126,20 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         lines.Where(l => l.Contains("step: ", StringComparison.Ordinal) && l.Contains("): ", StringComparison.Ordinal))
             .Select(l => l[(l.IndexOf("step: ", StringComparison.Ordinal) + 6)..]).ToList();
 
+    // what the game's event sink heard during a step, in order, but the kills: the police cars the fights brought crash
+    // and burn out far off through the later steps, killing their officers and the drivers they hit
+    private static IEnumerable<string> HisOwn(string step) => Events(step).Where(e => !e.StartsWith("NPC killed (", StringComparison.Ordinal));
+
+    // what the game's event sink heard during a step, in order
+    private static string[] Events(string step)
+    {
+        var from = step.IndexOf("events: ", StringComparison.Ordinal);
+        if (from < 0) return [];
+        var events = step[(from + 8)..];
+        var end = events.IndexOf(", ", StringComparison.Ordinal);
+        return (end < 0 ? events : events[..end]).Split(" | ");
+    }
+
     private static string Name(string step) => step[..step.IndexOf(" (", StringComparison.Ordinal)];
 
     private static string Of(List<string> steps, string name) => Assert.Single(steps, s => Name(s) == name);
@@ -259,7 +273,10 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         Assert.Matches(@"paid for the revive[^;]*; hero at \(-71\.\d\d, 0\.15, -10[78]\.\d\d\), health 100/100, .*money 0, experience \d+, level 1, HUD log: ""-2000 money""$", At("respawn at the hospital and pay"));
         // back at the cars: seated in the middle one by its door, driven up the avenue, left at speed as a ragdoll that got
         // up, a driver pulled out of the taxi, which was driven into the basin
-        Assert.Matches(@"sat in it, the get-out button shown; hero at \(-97\.\d\d, 0\.\d\d, -49\.\d\d\), health 100/100, .*events: player dead \(Shooting\) \| got into a vehicle", At("get into a parked car"));
+        var parked = At("get into a parked car");
+        Assert.Matches(@"sat in it, the get-out button shown; hero at \(-97\.\d\d, 0\.\d\d, -49\.\d\d\), health 100/100, ", parked);
+        // the hero's own, exactly and in order
+        Assert.Equal(["player dead (Shooting)", "got into a vehicle"], HisOwn(parked));
         Assert.Matches(@"at (5\d|6\d) km/h in gear 3; hero at \(-10\d\.\d\d, ", At("drive along the avenue"));
         Assert.Contains("events: got out of a vehicle", At("jump out at speed"), StringComparison.Ordinal);
         // the motorcycle and the bicycle parked north of the start, each got on by the get-in button
@@ -316,7 +333,9 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         Assert.Contains("the user's mark lies where it pressed", At("drop a mark on the map"), StringComparison.Ordinal);
         Assert.Matches(@"^close the map \(\d+ frames\): Close tapped[^;]+; hero at \(-8\d\.\d\d, 0\.15, -1\d\.\d\d\)", At("close the map"));
         // the yard's two floating weapons taken for videos, and the choice panel over a paused game, reported as screen 7
-        Assert.Matches(@"floating [\w ]+ and [\w ]+, Yes tapped on each question: the weapons given, the offers gone; hero at \(-(49|5\d)\.\d\d, 0\.15, -8\d\.\d\d\).*events: shop \| item bought", At("take a weapon from a video offer"));
+        var offered = At("take a weapon from a video offer");
+        Assert.Matches(@"floating [\w ]+ and [\w ]+, Yes tapped on each question: the weapons given, the offers gone; hero at \(-(49|5\d)\.\d\d, 0\.15, -8\d\.\d\d\)", offered);
+        Assert.Equal(["shop", "item bought", "shop", "item bought"], HisOwn(offered));
         Assert.EndsWith("screen states: 7", At("open the weapon choice panel"), StringComparison.Ordinal);
         Assert.Matches(@"^  screen states: 1, 2, 2, 1, 2, 6, 0, 16(, \d+)+$", Assert.Single(lines, l => l.StartsWith("  screen states:", StringComparison.Ordinal)));
         Assert.EndsWith("as they were", steps[^1], StringComparison.Ordinal);

@@ -213,7 +213,7 @@ public sealed class CityDataTests(LoadedCity city) : IClassFixture<LoadedCity>
         // from the east quay out onto the water: the walk ends on the quay
         var quay = new Vec3(-110f, TestCity.KerbHeight, -50f);
         Assert.True(navigation.SamplePosition(quay, 0.5f, NavAreas.AllAreas, out var ground));
-        Assert.Equal(NavAreas.Walkable, ground.Area);
+        Assert.Equal(navigation.Areas!.IndexOf(CityFiles.QuayArea), ground.Area);
         var path = new NavPath();
         navigation.CalculatePath(quay, surface, NavAreas.AllAreas, path);
         Assert.NotEqual(NavPathStatus.Complete, path.Status);

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
 using Game.Character;
@@ -103,6 +104,26 @@ public sealed class PickUpTests : IDisposable
 
         Assert.Contains("PickedQwestItemEvent Hamster", scene.Journal);
         Assert.Equal(["Hamster"], scene.LogTexts());
+    }
+
+    // a burst of drops (a fight and the police it brings leave many lying) would otherwise grow a pool in play
+    [Fact]
+    public void Pools_warmed_for_the_cap_hold_the_most_drops_that_lie_at_once_of_every_kind_without_a_copy()
+    {
+        manager.WarmPoolsForCap();
+        var pool = PoolManager.Instance;
+        int Copies(SceneObject template) => pool.GetConfig(template) is { } config ? config.Wrapper.ChildCount + config.ItemsInUse : 0;
+        var before = manager.Pickups.Select(Copies).ToList();
+        Assert.All(before, c => Assert.Equal(PickUpManager.MaxPlacedPickups + 2, c));
+
+        // the cap reached by money, then by health packs of one size sending the money back, and one more of each
+        for (var i = 0; i <= PickUpManager.MaxPlacedPickups; i++) manager.GenerateMoneyOnPoint(new Vec3(i, 0f, 0f));
+        for (var i = 0; i <= PickUpManager.MaxPlacedPickups; i++) manager.GenerateHealthPackOnPoint(new Vec3(i, 0f, 2f), HealthPackType.Large);
+        scene.Seconds(2f);
+
+        Assert.Equal(PickUpManager.MaxPlacedPickups, manager.DropedPickups.Count);
+        Assert.Equal(before, manager.Pickups.Select(Copies).ToList());
+        Assert.Equal(0, pool.PendingRefills);
     }
 
     [Fact]

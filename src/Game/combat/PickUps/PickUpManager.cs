@@ -77,6 +77,19 @@ public partial class PickUpManager : Component
     public void GenerateEnergyOnPoint(Vec3 position) =>
         Place(energyPickup ?? throw new InvalidOperationException(NoEnergyPickup), position);
 
+    /// <summary>
+    /// Sizes the pool of each kind it drops for its cap of drops lying at once: a burst of drops, as when a fight and
+    /// the police it brings leave many lying, then makes no copy in play. A drop past the cap is taken before the
+    /// oldest goes back, and a pool whose last vacant copy is taken refills, so each holds two more than the cap.
+    /// </summary>
+    public void WarmPoolsForCap()
+    {
+        foreach (var template in Pickups)
+        {
+            if (template is not null) PoolManager.Instance.TopUp(template, MaxPlacedPickups + 2);
+        }
+    }
+
     private void Place(SceneObject template, Vec3 position)
     {
         var copy = PoolManager.Instance.GetFromPool(template, position, Quat.Identity);
