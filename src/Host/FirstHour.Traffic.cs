@@ -359,7 +359,7 @@ public sealed partial class CityRoad
             crossedOnGreen = Light(crossLightPath) is null or { CurrentColor: TrafficLightColor.Red };
             crossingStandersAtRed = StandingAtRed();
         }
-        // a car nobody drives standing in the lane ahead, on to the crossing or in it, is steered round and kept
+        // a car nobody drives standing in the lane ahead, on to the crossing or past it, is steered round and kept
         // clear of until the car is past it
         if (passedCar is null && LeftCarAhead(car, MathF.Min(toCrossing + PastTheCrossing, PassReach)) is { } left
             && PastLeftCar(laneOffset, Vec3.Dot(left.Position - crossing, right), Vec3.Dot(left.Owner.Forward, right)) is { } pass)
@@ -377,8 +377,9 @@ public sealed partial class CityRoad
     private Vec3? passedCar;
     private float passOffset;
 
-    // the nearest car along the lane ahead whose driver is not at its wheel, standing
-    private static DrivableVehicle? LeftCarAhead(DrivableVehicle car, float reach)
+    // the nearest car along the lane ahead whose driver is not at its wheel, standing; a two-wheeler (the avenue's
+    // parked motorcycle) is pushed aside unharmed, so it is driven through as before
+    public static DrivableVehicle? LeftCarAhead(DrivableVehicle car, float reach)
     {
         if (reach <= 0f) return null;
         laneHits.Clear();
@@ -386,7 +387,7 @@ public sealed partial class CityRoad
         DrivableVehicle? nearest = null;
         var best = float.PositiveInfinity;
         foreach (var hit in laneHits)
-            if (hit.Collider.GetInParents<DrivableVehicle>() is { } other && !ReferenceEquals(other, car) && !DrivenWithItsDriverSeated(other)
+            if (hit.Collider.GetInParents<DrivableVehicle>() is DrivableCar other && !ReferenceEquals(other, car) && !DrivenWithItsDriverSeated(other)
                 && MathF.Abs(other.Speed()) < StandingKmh && hit.Distance < best)
                 (nearest, best) = (other, hit.Distance);
         return nearest;

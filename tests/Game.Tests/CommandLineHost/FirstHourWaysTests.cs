@@ -132,4 +132,27 @@ public sealed class FirstHourWaysTests
 
         Assert.Equal(held, CityRoad.HeldAtTheNose(aircraft, heading, along, new Vec3(carX, 0f, carZ), carKmh));
     }
+
+    // what the drive to the crossing steers round: the nearest standing car nobody drives in its lane ahead, within
+    // the reach (the avenue's parked cars at z -80, -50 and -20 in the outer northbound lane), either way along the
+    // lane; not the parked motorcycle at z 40, which a car pushes aside as it did before, nor one in another lane.
+    // Two-wheelers counted, the reach ignored or the cast the wrong way fails a row
+    [Theory]
+    [InlineData(-95.5f, -95f, 0f, 30f, -80f)]
+    [InlineData(-95.5f, -62f, 180f, 30f, -80f)]
+    [InlineData(-95.5f, -95f, 0f, 10f, float.NaN)]
+    [InlineData(-95.5f, 30f, 0f, 30f, float.NaN)]
+    [InlineData(-98.5f, -95f, 0f, 30f, float.NaN)]
+    public void The_car_steered_round_is_the_nearest_standing_car_nobody_drives_in_the_lane_ahead(float x, float z, float yaw, float reach, float leftZ)
+    {
+        using var game = TestGame.With().Played(TestCity.Avenue).Build();
+        game.Seconds(0.5f);
+        var car = game.TakeCar(new Vec3(x, 0f, z), yaw);
+        game.Seconds(0.2f);
+
+        var left = CityRoad.LeftCarAhead(car, reach);
+
+        if (float.IsNaN(leftZ)) Assert.Null(left);
+        else Assert.InRange(left?.Position.Z ?? float.NaN, leftZ - 1f, leftZ + 1f);
+    }
 }
