@@ -209,16 +209,21 @@ public sealed partial class CityRoad
 
     /// <summary>The avenue before the aircraft's nose that its roll needs free of standing cars, and the longest wait for it.</summary>
     private const float RunwayLength = 30f, RunwayHalfWidth = 7f, RunwaySeconds = 80f;
+    /// <summary>
+    /// The longest look away once a car holds the roll up: the aircraft stands across the avenue then, so each car
+    /// coming down it queues there, and a blocked traffic car gives up only after a minute out of view.
+    /// </summary>
+    private const float HeldRunwaySeconds = 200f;
 
     // a car met nose to nose with the parked aircraft stands before it for good while it is seen, and one blocked
     // that long goes back to the pool once out of view: the camera looks back down the avenue until it has gone
-    private void LookAwayTillTheRunwayClears(Road road) =>
+    private void LookAwayTillTheRunwayClears(Road road, float seconds = RunwaySeconds) =>
         road.If("aircraft: a car standing in its way", () => !RunwayClear(), r => r
             .Do("aircraft: look away", () => aimOffset = Vec2.Zero)
             .Touch("aircraft: thumb on the camera stick", LookPad, LookFinger)
             .Steer("aircraft: its way clear", LookFinger, () =>
                 RunwayClear() ? null : Camera.Main is { } camera ? TurnSight(new Vec3(0f, 0f, -1f), camera.Owner.Forward, within: 5f) ?? aimOffset : aimOffset,
-                Budget(RunwaySeconds))
+                Budget(seconds))
             .Lift("aircraft: thumb off the camera stick", LookFinger));
 
     private bool RunwayClear() => world.Find(Machines)?.GetChild(4) is not { } place
@@ -350,11 +355,9 @@ public sealed partial class CityRoad
     // out as it rolls on
     private void FlyTheAircraft(Road road)
     {
-        road.Do("aircraft: from", () => (machineFrom, highest, fastest, touchDown, landedAt) = (ridden!.Position, 0f, 0f, 0f, float.NaN))
-            .TouchAt("aircraft: the slider pressed low", ButtonFinger, () => SliderPoint(TakeOffThrottle))
-            .Lift("aircraft: the slider let go", ButtonFinger)
-            .Until("aircraft: rolling fast enough", () => ridden!.MainRigidbody!.Velocity.Length >= TakeOffSpeed, Budget(20))
-            .Touch("aircraft: thumb on its stick", AircraftPanel + "Stick", StickFinger)
+        road.Do("aircraft: from", () => (machineFrom, highest, fastest, touchDown, landedAt) = (ridden!.Position, 0f, 0f, 0f, float.NaN));
+        RollOff(road, 1);
+        road.Touch("aircraft: thumb on its stick", AircraftPanel + "Stick", StickFinger)
             .Steer("aircraft: lifted off", StickFinger, () => AircraftHeight() >= AircraftClimb ? null : new Vec2(0f, StickPush), Budget(6))
             .TouchAt("aircraft: the slider pressed to its foot", ButtonFinger, () => SliderPoint(0f))
             .Lift("aircraft: the slider let go again", ButtonFinger)
@@ -375,6 +378,63 @@ public sealed partial class CityRoad
             .Lift("aircraft: thumb off its stick", StickFinger)
             .Until("aircraft: its get-out button shown", () => world.Find(AircraftPanel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(4))
             .Tap("aircraft: tap the get-out button", AircraftPanel + "GetOutButton", Budget(2));
+    }
+
+    /// <summary>How many times a roll held up at the nose is begun again, and how long a roll is given before it counts as held.</summary>
+    private const int RollTries = 3;
+    private const float RollGraceSeconds = 3f;
+    /// <summary>A roll slower than this along its heading, after the grace, with a car standing at the nose, is held up.</summary>
+    private const float HeldRollSpeed = 0.5f;
+    /// <summary>How far before the nose a standing car holds the roll up: as far as its front reaches, and a car's length.</summary>
+    private const float NoseReach = 15f;
+
+    private int rollFrom;
+
+    // the speed slider pressed low to roll it off along its heading. A car that came nose to nose with it while he
+    // got in stands there for good while it is seen, pushing it back: he slides the speed to its foot, gets out, looks
+    // away down the avenue until no car stands before its place, and gets in to roll again
+    private void RollOff(Road road, int attempt) =>
+        road.Do($"aircraft: roll ({attempt})", () => rollFrom = frame)
+            .TouchAt("aircraft: the slider pressed low", ButtonFinger, () => SliderPoint(TakeOffThrottle))
+            .Lift("aircraft: the slider let go", ButtonFinger)
+            .Until("aircraft: rolling fast enough", () => RolledFastEnough() || attempt < RollTries && RollHeldUp(), Budget(20))
+            .If("aircraft: held up at its nose", () => !RolledFastEnough(), r =>
+            {
+                r.TouchAt("aircraft: the slider pressed to its foot to stand", ButtonFinger, () => SliderPoint(0f))
+                    .Lift("aircraft: the slider let go to stand", ButtonFinger)
+                    .Until("aircraft: its get-out button shown to stand", () => world.Find(AircraftPanel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(4))
+                    .Tap("aircraft: get out while it is held up", AircraftPanel + "GetOutButton", Budget(2))
+                    .Until("aircraft: out while it is held up", () => OnFootAgain, Budget(6));
+                LookAwayTillTheRunwayClears(r, HeldRunwaySeconds);
+                GetInMachine(r, "aircraft: in again", AircraftPanel);
+                r.Do("aircraft: from again", () => machineFrom = ridden!.Position);
+                RollOff(r, attempt + 1);
+            });
+
+    private bool RolledFastEnough() => ridden!.MainRigidbody!.Velocity.Length >= TakeOffSpeed;
+
+    private bool RollHeldUp()
+    {
+        if ((frame - rollFrom) * settings.FrameTime < RollGraceSeconds || TrafficManager.InstanceOrNull is not { } traffic) return false;
+        var aircraft = ridden!;
+        var along = Vec3.Dot(aircraft.MainRigidbody!.Velocity, aircraft.Owner.Forward);
+        foreach (var car in traffic.SpawnedVehicles)
+            if (car.Owner.ActiveInHierarchy && HeldAtTheNose(aircraft.Position, aircraft.Owner.Forward, along, car.Position, car.Speed())) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a car holds the aircraft's roll up: standing (or pushing it back as slowly) in the lanes before its
+    /// nose, across no more than the avenue's half, while the aircraft goes slower than <see cref="HeldRollSpeed"/> along its heading.
+    /// </summary>
+    public static bool HeldAtTheNose(Vec3 aircraft, Vec3 heading, float along, Vec3 car, float carKmh)
+    {
+        if (along >= HeldRollSpeed || MathF.Abs(carKmh) >= StandingKmh) return false;
+        var forward = new Vec3(heading.X, 0f, heading.Z).Normalized;
+        var to = new Vec3(car.X - aircraft.X, 0f, car.Z - aircraft.Z);
+        var ahead = Vec3.Dot(to, forward);
+        var across = MathF.Abs(Vec3.Dot(to, new Vec3(forward.Z, 0f, -forward.X)));
+        return ahead > 0f && ahead < NoseReach && across < RunwayHalfWidth;
     }
 
     // the pilot on foot after a landing, the step told by its opening and the flight

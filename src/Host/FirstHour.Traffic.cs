@@ -316,7 +316,7 @@ public sealed partial class CityRoad
         crossingLightPath = LightPath(node, northSouth ? "Avenue" : "Street");
         crossLightPath = LightPath(node, northSouth ? "Street" : "Avenue");
         if (Light(crossingLightPath) is null) throw new RoadStepFailedException(LitCrossingStep, $"the crossing at ({crossing.X:0}, {crossing.Z:0}) has no traffic light for the lane");
-        (waitedAtRed, crossedOnGreen, crossingStandersAtRed) = (false, false, 0);
+        (waitedAtRed, crossedOnGreen, crossingStandersAtRed, passedCar) = (false, false, 0, null);
     }
 
     private static float NearestStreet(float at) => FirstStreet + StreetsApart * MathF.Round((at - FirstStreet) / StreetsApart);
@@ -359,7 +359,55 @@ public sealed partial class CityRoad
             crossedOnGreen = Light(crossLightPath) is null or { CurrentColor: TrafficLightColor.Red };
             crossingStandersAtRed = StandingAtRed();
         }
+        // a car nobody drives standing in the lane ahead, on to the crossing or past it, is steered round and kept
+        // clear of until the car is past it
+        if (passedCar is null && LeftCarAhead(car, MathF.Min(toCrossing + PastTheCrossing, PassReach)) is { } left
+            && PastLeftCar(laneOffset, Vec3.Dot(left.Position - crossing, right), Vec3.Dot(left.Owner.Forward, right)) is { } pass)
+            (passedCar, passOffset) = (left.Position, pass);
+        if (passedCar is { } passing && AlongLane(car.Position - passing) > PastTheLeftCar) passedCar = null;
+        if (passedCar is not null) lanePoint += right * (passOffset - laneOffset);
         return DriveTo(lanePoint, LaneKmh);
+    }
+
+    /// <summary>How far ahead along the lane a standing car is looked for, and how far past it the pass lasts.</summary>
+    private const float PassReach = 30f, PastTheLeftCar = 6f;
+    /// <summary>A car's half length and half width, and the room a pass keeps beside a standing one.</summary>
+    private const float CarHalfLength = 2.4f, CarHalfWidth = 1f, PassRoom = 0.7f;
+
+    private Vec3? passedCar;
+    private float passOffset;
+
+    // the nearest car along the lane ahead whose driver is not at its wheel, standing; a two-wheeler (the avenue's
+    // parked motorcycle) is pushed aside unharmed, so it is driven through as before
+    public static DrivableVehicle? LeftCarAhead(DrivableVehicle car, float reach)
+    {
+        if (reach <= 0f) return null;
+        laneHits.Clear();
+        Physics.SphereCastAll(car.Position + Vec3.Up * LaneLineHeight, LaneLineRadius, LaneOf(car), laneHits, reach, LayerMask.FromNames("BigDynamic"), hitTriggers: false);
+        DrivableVehicle? nearest = null;
+        var best = float.PositiveInfinity;
+        foreach (var hit in laneHits)
+            if (hit.Collider.GetInParents<DrivableVehicle>() is DrivableCar other && !ReferenceEquals(other, car) && !DrivenWithItsDriverSeated(other)
+                && MathF.Abs(other.Speed()) < StandingKmh && hit.Distance < best)
+                (nearest, best) = (other, hit.Distance);
+        return nearest;
+    }
+
+    /// <summary>
+    /// The lane offset (from the street's middle, to the right of the way) that passes a standing car whose middle
+    /// lies at <paramref name="leftSide"/>, its heading's share across the street <paramref name="acrossShare"/> (0 along
+    /// it, 1 square across): beside its footprint on the side nearer the lane, or the other while that runs off the road;
+    /// none while the lane clears it already, or neither side fits.
+    /// </summary>
+    public static float? PastLeftCar(float laneOffset, float leftSide, float acrossShare)
+    {
+        var across = MathF.Abs(acrossShare);
+        var reach = across * CarHalfLength + MathF.Sqrt(MathF.Max(0f, 1f - across * across)) * CarHalfWidth + CarHalfWidth + PassRoom;
+        if (MathF.Abs(laneOffset - leftSide) >= reach) return null;
+        var (near, far) = laneOffset >= leftSide ? (leftSide + reach, leftSide - reach) : (leftSide - reach, leftSide + reach);
+        var room = RoadHalfWidth - CarHalfWidth;
+        if (MathF.Abs(near) <= room) return near;
+        return MathF.Abs(far) <= room ? far : null;
     }
 
     private static int StandingAtRed()
