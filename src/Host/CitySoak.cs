@@ -181,7 +181,7 @@ public static class CitySoak
         var blasts = new List<(SceneObject Blast, int AtOnce)>();
         void Count(SceneObject? vehicle, int atOnce)
         {
-            if (vehicle?.GetInChildren<Game.Vehicle.VehicleStatus>(includeInactive: true)?.Explosion is not { } blast) return;
+            if (BlastOf(vehicle) is not { } blast) return;
             var at = blasts.FindIndex(b => b.Blast == blast);
             if (at < 0) blasts.Add((blast, atOnce));
             else blasts[at] = (blast, blasts[at].AtOnce + atOnce);
@@ -189,13 +189,26 @@ public static class CitySoak
         foreach (var place in world.FindAll<ObjectRespawnerBase>(includeInactive: true)) Count(place.ObjectPrefab, 1);
         if (TrafficManager.InstanceOrNull is { } traffic)
         {
-            // each of the traffic's cars may be any of its kinds, and a police car takes a place under the same limit
-            foreach (var vehicle in traffic.VehiclesPrefab) Count(vehicle?.Owner, traffic.MaxCountVehicles);
-            foreach (var vehicle in traffic.CopVehiclesPrefab) Count(vehicle?.Owner, traffic.MaxCountVehicles);
-            foreach (var vehicle in traffic.TransformerVehiclesPrefab) Count(vehicle?.Owner, traffic.TransformersMaxCountOnHighLevel);
+            // the traffic's cars and its police cars share one limit, each car of any kind: a blast that some of
+            // those kinds carry is counted once for the limit, not once a kind
+            CountKinds([.. traffic.VehiclesPrefab.Concat(traffic.CopVehiclesPrefab).Select(v => v?.Owner)], traffic.MaxCountVehicles);
+            CountKinds([.. traffic.TransformerVehiclesPrefab.Select(v => v?.Owner)], traffic.TransformersMaxCountOnHighLevel);
         }
         foreach (var (blast, atOnce) in blasts) PoolManager.Instance.TopUp(blast, atOnce + 2);
+
+        void CountKinds(List<SceneObject?> kinds, int limit)
+        {
+            var counted = new List<SceneObject>();
+            foreach (var kind in kinds)
+            {
+                if (BlastOf(kind) is not { } blast || counted.Contains(blast)) continue;
+                counted.Add(blast);
+                Count(kind, limit);
+            }
+        }
     }
+
+    private static SceneObject? BlastOf(SceneObject? vehicle) => vehicle?.GetInChildren<Game.Vehicle.VehicleStatus>(includeInactive: true)?.Explosion;
 
     // what the round left lying (drops, bodies, wrecks the police left some way off) stays while its sector is active,
     // which is where the next round starts: before a look the hero is taken far across the city, as a player driving off
