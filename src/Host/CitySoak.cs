@@ -117,6 +117,7 @@ public static class CitySoak
         // the drops a round leaves lying are capped; their pools are sized for the cap, so a burst makes no copy late
         Game.Weapons.PickUpManager.Instance?.WarmPoolsForCap();
         WarmPlacesWrecks(world);
+        WarmBlasts(world);
 
         Sample? warmedUp = null;
         var rounds = 0;
@@ -138,10 +139,13 @@ public static class CitySoak
             var fights = steps == DaySteps.Fights;
             if (rounds == 1 && fights) NearLevelUp(levelAtStart);
             if (warmedUp is not null || rounds < WarmUpRounds || (fights && PlayerInfoManager.Level == levelAtStart && rounds < WarmUpMostRounds)) continue;
+            if (fights) AwayAndBack(world, settings);
+            before = Pools(world);
             warmedUp = Look(world, settings);
             warmUpRounds = rounds;
             output.WriteLine("warmed up " + warmedUp + "; " + string.Join(", ", warmedUp.Pools));
         }
+        if (steps == DaySteps.Fights) AwayAndBack(world, settings);
         var last = Look(world, settings);
         var kept = roads.Count(r => r.TryGetTarget(out _));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after {rounds} rounds {last}; {kept} of the rounds' roads still held"));
@@ -166,6 +170,80 @@ public static class CitySoak
             else wrecks[at] = (wreck, wrecks[at].Places + 1);
         }
         foreach (var (wreck, places) in wrecks) PoolManager.Instance.TopUp(wreck, places + 1);
+    }
+
+    // a vehicle blowing up sets off its blast, which may blow up the vehicles near it, each with its blast taken while
+    // the first is still out: a chain can take one blast for every vehicle the city can hold at once (its places', the
+    // traffic's cars, chasers and robot cars) and one for the rocket that started it. Their pools are sized for that,
+    // one more, as a pool whose last vacant copy is taken refills
+    public static void WarmBlasts(World world)
+    {
+        var blasts = new List<(SceneObject Blast, int AtOnce)>();
+        void Count(SceneObject? vehicle, int atOnce)
+        {
+            if (BlastOf(vehicle) is not { } blast) return;
+            var at = blasts.FindIndex(b => b.Blast == blast);
+            if (at < 0) blasts.Add((blast, atOnce));
+            else blasts[at] = (blast, blasts[at].AtOnce + atOnce);
+        }
+        foreach (var place in world.FindAll<ObjectRespawnerBase>(includeInactive: true)) Count(place.ObjectPrefab, 1);
+        if (TrafficManager.InstanceOrNull is { } traffic)
+        {
+            // the traffic's cars and its police cars share one limit, each car of any kind: a blast that some of
+            // those kinds carry is counted once for the limit, not once a kind
+            CountKinds([.. traffic.VehiclesPrefab.Concat(traffic.CopVehiclesPrefab).Select(v => v?.Owner)], traffic.MaxCountVehicles);
+            CountKinds([.. traffic.TransformerVehiclesPrefab.Select(v => v?.Owner)], traffic.TransformersMaxCountOnHighLevel);
+        }
+        foreach (var (blast, atOnce) in blasts) PoolManager.Instance.TopUp(blast, atOnce + 2);
+
+        void CountKinds(List<SceneObject?> kinds, int limit)
+        {
+            var counted = new List<SceneObject>();
+            foreach (var kind in kinds)
+            {
+                if (BlastOf(kind) is not { } blast || counted.Contains(blast)) continue;
+                counted.Add(blast);
+                Count(kind, limit);
+            }
+        }
+    }
+
+    private static SceneObject? BlastOf(SceneObject? vehicle) => vehicle?.GetInChildren<Game.Vehicle.VehicleStatus>(includeInactive: true)?.Explosion;
+
+    // what the round left lying (drops, bodies, wrecks the police left some way off) stays while its sector is active,
+    // which is where the next round starts: before a look the hero is taken far across the city, as a player driving off
+    // leaves them, until every copy outside the active sectors has had its check, and back to the start. A drive kills
+    // nobody and leaves nothing lying, so its rounds go without
+    public static void AwayAndBack(World world, RunSettings settings)
+    {
+        if (PlayerManager.Instance?.Player is not { } hero || world.Find("City/PlayerStart") is not { } start) return;
+        Place(hero, FarAway, start.Rotation);
+        if (Slot<SectorManager>.Found is { } sectors)
+        {
+            var frames = (int)Math.Ceiling(SettleSeconds * settings.Fps);
+            for (var i = 0; i < frames && !Streamed(sectors, FarAway); i++) world.Step(settings.FrameTime);
+            var checks = (int)Math.Ceiling(SectorChecksSeconds * settings.Fps) + 1;
+            for (var i = 0; i < checks; i++) world.Step(settings.FrameTime);
+        }
+        BackToStart(world, settings);
+    }
+
+    /// <summary>A pavement at the city's far corner from the start, some 700 m off: none of the start's sectors is active there.</summary>
+    public static readonly Vec3 FarAway = new(453f, 0.15f, -450f);
+
+    /// <summary>The longest period at which a copy checks whether it still stands in an active sector: a vehicle's.</summary>
+    public static readonly double SectorChecksSeconds =
+        Math.Max(Game.Vehicle.DrivableVehicle.VerySlowUpdatePeriod, Math.Max(Game.Weapons.PickUp.SectorCheckPeriod, BaseNPC.SlowUpdatePeriod));
+
+    private static void Place(Player hero, Vec3 position, Quat rotation)
+    {
+        hero.Owner.SetPositionAndRotation(position, rotation);
+        if (hero.MainRigidbody() is { } body)
+        {
+            body.BodyPosition = position;
+            body.BodyRotation = rotation;
+        }
+        hero.AntiTunnelling?.SetPrevPostion();
     }
 
     // the first level-up, whose effect the hero keeps, comes with the second round's first kill rather than some rounds
@@ -231,13 +309,7 @@ public static class CitySoak
     {
         if (PlayerManager.Instance?.Player is not { } hero || world.Find("City/PlayerStart") is not { } start) return;
         hero.Resurrect();
-        hero.Owner.SetPositionAndRotation(start.Position, start.Rotation);
-        if (hero.MainRigidbody() is { } body)
-        {
-            body.BodyPosition = start.Position;
-            body.BodyRotation = start.Rotation;
-        }
-        hero.AntiTunnelling?.SetPrevPostion();
+        Place(hero, start.Position, start.Rotation);
         if (Slot<SectorManager>.Found is not { } sectors) return;
         var frames = (int)Math.Ceiling(SettleSeconds * settings.Fps);
         for (var i = 0; i < frames && !Streamed(sectors, start.Position); i++) world.Step(settings.FrameTime);
