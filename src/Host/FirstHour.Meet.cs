@@ -210,16 +210,22 @@ public sealed partial class CityRoad
     {
         var lane = LaneOf(car);
         NextStreetAhead(car.Position, lane, 0f, out _, out var toCrossing);
-        laneHits.Clear();
-        Physics.SphereCastAll(car.Position + Vec3.Up * LaneLineHeight, LaneLineRadius, lane, laneHits, MathF.Max(toCrossing, 0f),
-            LayerMask.FromNames("BigDynamic"), hitTriggers: false);
-        foreach (var hit in laneHits)
+        foreach (var hit in CastAlongItsLane(car, MathF.Max(toCrossing, 0f)))
             if (hit.Collider.GetInParents<DrivableVehicle>() is { } other && !DrivenWithItsDriverSeated(other)) return true;
         return false;
     }
 
     /// <summary>Above the road, through the bodies of the cars and under none of them.</summary>
     private const float LaneLineHeight = 0.7f;
+
+    // what stands on the car's lane line ahead of it, up to the reach: the cars' bodies, not the sensors
+    private static List<RayHit> CastAlongItsLane(DrivableVehicle car, float reach)
+    {
+        laneHits.Clear();
+        Physics.SphereCastAll(car.Position + Vec3.Up * LaneLineHeight, LaneLineRadius, LaneOf(car), laneHits, reach,
+            LayerMask.FromNames("BigDynamic"), hitTriggers: false);
+        return laneHits;
+    }
 
     private static Vec3 LaneOf(DrivableVehicle car)
     {

@@ -382,11 +382,9 @@ public sealed partial class CityRoad
     public static DrivableVehicle? LeftCarAhead(DrivableVehicle car, float reach)
     {
         if (reach <= 0f) return null;
-        laneHits.Clear();
-        Physics.SphereCastAll(car.Position + Vec3.Up * LaneLineHeight, LaneLineRadius, LaneOf(car), laneHits, reach, LayerMask.FromNames("BigDynamic"), hitTriggers: false);
         DrivableVehicle? nearest = null;
         var best = float.PositiveInfinity;
-        foreach (var hit in laneHits)
+        foreach (var hit in CastAlongItsLane(car, reach))
             if (hit.Collider.GetInParents<DrivableVehicle>() is DrivableCar other && !ReferenceEquals(other, car) && !DrivenWithItsDriverSeated(other)
                 && MathF.Abs(other.Speed()) < StandingKmh && hit.Distance < best)
                 (nearest, best) = (other, hit.Distance);
