@@ -200,7 +200,8 @@ public sealed partial class CityRoad
 
     /// <summary>Half the width of the lane's line a car in the way stands on: a car beside it in the other lane is no hindrance.</summary>
     private const float LaneLineRadius = 0.5f;
-    private static readonly List<RayHit> laneHits = new();
+    // each thread's own: the tests play several days at once, each on its own thread
+    [ThreadStatic] private static List<RayHit>? laneHits;
 
     /// <summary>
     /// Whether a car nobody drives (one parked at the kerb, or left) stands in the car's lane before its next crossing:
@@ -221,6 +222,7 @@ public sealed partial class CityRoad
     // what stands on the car's lane line ahead of it, up to the reach: the cars' bodies, not the sensors
     private static List<RayHit> CastAlongItsLane(DrivableVehicle car, float reach)
     {
+        laneHits ??= new List<RayHit>();
         laneHits.Clear();
         Physics.SphereCastAll(car.Position + Vec3.Up * LaneLineHeight, LaneLineRadius, LaneOf(car), laneHits, reach,
             LayerMask.FromNames("BigDynamic"), hitTriggers: false);

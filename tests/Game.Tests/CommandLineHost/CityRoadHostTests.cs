@@ -358,7 +358,7 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         var data = runs.DataOf(damaged ? "damaged" : "earned");
         var (code, lines, errors) = await (damaged ? runs.EarnedDamaged : runs.Earned);
 
-        Assert.Equal(0, code);
+        Assert.True(code == 0, $"exit code {code}: {errors}");
         var again = Steps(lines)[^1];
         // what the day adds (the quest's reward, the money the gangsters drop, the experience of the quest and the kills)
         // comes on top, less the shop's 3500 and the revive's 2000; the experience: the 250 given, the quest's 100, the
