@@ -305,7 +305,7 @@ public sealed partial class CityRoad
             }
         });
         road.Touch($"{what}: thumb on the stick", Stick, StickFinger)
-            // what the traffic's fell leaves may lie round a corner: along the walkable ground
+            // what a gangster of the traffic's left may lie round a corner: along the walkable ground
             .Steer($"{what}: steered over each drop", StickFinger, () => NearestDrop() is { } next ? (fromTraffic ? AlongTo(next, 0f) : null) ?? Towards(next, 0f) ?? Vec2.Zero : null,
                 Budget(fromTraffic ? PickUpSeconds : 20))
             .Lift($"{what}: thumb off the stick", StickFinger);
