@@ -67,9 +67,11 @@ public sealed partial class CityRoad
         LayPunch();
         LayKick();
         LaySuperKick();
-        LayGunFight();
-        LayPickUps();
-        if (steps == DaySteps.Fights) LayRockets();
+        LayGunFight(steps == DaySteps.Whole);
+        LayPickUps(steps == DaySteps.Whole);
+        // the city's own rockets go back to their pool for good once the gun fight's trip takes their sector off: the
+        // drop manager lays a stack where they lay, as the soak does each round
+        if (steps is DaySteps.Fights or DaySteps.Whole) LayRockets();
         LayLauncher();
         if (steps == DaySteps.Whole) LayCarFire();
         if (steps == DaySteps.Whole) LayMap();

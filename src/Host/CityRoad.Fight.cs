@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Cameras;
 using Engine.Core;
 using Engine.Maths;
@@ -5,13 +6,13 @@ using Engine.Testing;
 using Game.Character;
 using Game.Character.CharacterController;
 using Game.GlobalComponent;
+using Game.Traffic;
 using Game.Weapons;
 
 namespace Host;
 
-// step 6 of the day: the pistol taken through the weapon button and its panel, and two gangsters aimed at with the
-// camera stick and shot. Nothing spawns people in the city yet, so the step's set-up takes them from the pool, as a
-// scene's spawner would, ahead of the hero
+// step 6 of the day: the pistol taken through the weapon button and its panel, the hero walked to the sidewalks where
+// the traffic walks gangsters, and two of them aimed at with the camera stick and shot
 public sealed partial class CityRoad
 {
     public const string FireButton = OnFoot + "Fire";
@@ -19,7 +20,7 @@ public sealed partial class CityRoad
     /// <summary>The weapon panel's button of the hero's third slot, his additional weapon: the starting pistol.</summary>
     public const string PistolSlot = "UI/Canvas/Game/Main/ChooseWeapon/Slot2";
     public const string GangsterTemplate = "Gangster";
-    /// <summary>How far ahead of the hero, and how far to each side, the gangsters are placed.</summary>
+    /// <summary>How near a gangster the hero comes, with nothing between, before he aims at him; how far ahead of the hero, and how far to each side, the soak's are placed.</summary>
     public const float GunDistance = 9f;
     public const float GunSpread = 6f;
     /// <summary>The camera stick's pixels per degree of the turn still to make, and the most it moves a frame.</summary>
@@ -46,27 +47,42 @@ public sealed partial class CityRoad
     private EntityManager? heardKills;
     private EntityManager.PlayerKill? onKill;
 
-    private void LayGunFight()
+    // the whole day goes to the traffic's gangsters; the soak's rounds, played again and again, set two down ahead of
+    // the hero as a spawner would, as a trip across the city each round would leave too few rounds in its time
+    private void LayGunFight(bool fromTraffic)
     {
-        Step("shoot two gangsters", "the pistol chosen on the weapon panel, the camera stick aimed at each gangster and fire held until both lay dead",
+        Step("shoot two gangsters", fromTraffic
+                ? "the pistol chosen on the weapon panel, walked to the gangsters the traffic walks, the camera stick aimed at each and fire held until both lay dead"
+                : "the pistol chosen on the weapon panel, the camera stick aimed at each gangster and fire held until both lay dead",
             road =>
             {
                 road.Until("gun: the hero on his feet", () => PlayerManager.Instance?.Player?.AnimController is { AnimOnGround: true }, Budget(3))
                     .Tap("gun: tap the weapon button", WeaponButton, Budget(2))
                     .Tap("gun: tap the pistol's slot", PistolSlot, Budget(2))
-                    .Until("gun: the pistol in hand", () => PlayerManager.Instance?.WeaponController?.CurrentWeapon is Game.Weapons.RangedWeapon, Budget(3))
-                    .Until(AtKerb("gun"), () => NoCarNear(Ahead(GunDistance, 0f)), KerbBudget)
-                    .Do("gun: two gangsters come", () =>
+                    .Until("gun: the pistol in hand", () => PlayerManager.Instance?.WeaponController?.CurrentWeapon is Game.Weapons.RangedWeapon, Budget(3));
+                if (fromTraffic)
+                    road.Do("gun: to the gangsters' sidewalks", () =>
                     {
-                        killsAtStart = kills;
+                        (killsAtStart, foesOfTraffic, gunFrom) = (kills, 0, PlayerManager.Instance!.Player!.Position);
                         fallen.Clear();
                         foes.Clear();
-                        foes.Add(Take(GangsterTemplate, Ahead(GunDistance, -GunSpread)));
-                        foes.Add(Take(GangsterTemplate, Ahead(GunDistance, GunSpread)));
+                        StartGangsterHunt();
                     });
+                else
+                    road.Until(AtKerb("gun"), () => NoCarNear(Ahead(GunDistance, 0f)), KerbBudget)
+                        .Do("gun: two gangsters come", () =>
+                        {
+                            killsAtStart = kills;
+                            fallen.Clear();
+                            foes.Clear();
+                            foes.Add(Take(GangsterTemplate, Ahead(GunDistance, -GunSpread)));
+                            foes.Add(Take(GangsterTemplate, Ahead(GunDistance, GunSpread)));
+                        });
                 for (var i = 0; i < 2; i++)
                 {
                     var which = i;
+                    // the one shot first rouses his friends near him: the second is the nearest then, coming at the hero
+                    if (fromTraffic) GoAfterGangster(road, "gun", which, GunDistance);
                     road.Do($"gun: aim at gangster {which + 1}", () => aimOffset = Vec2.Zero)
                         .Touch($"gun: thumb on the camera stick ({which + 1})", LookPad, LookFinger)
                         .Steer($"gun: aimed at gangster {which + 1}", LookFinger, () => AimAtHead(foes[which]), Budget(4))
@@ -75,9 +91,19 @@ public sealed partial class CityRoad
                         .Steer($"gun: gangster {which + 1} shot", LookFinger, () => Dead(foes[which]) ? null : AimAtHead(foes[which], HeldOnDegrees) ?? aimOffset, Budget(15))
                         .Lift($"gun: fire let go ({which + 1})", ButtonFinger)
                         .Lift($"gun: thumb off the camera stick ({which + 1})", LookFinger);
+                    // what the first dropped goes back to its pool once the search for the next takes the hero a
+                    // couple of sectors off: swept up first, as a player would
+                    if (fromTraffic && which == 0) SweepDrops(road.Wait("gun: his drops fall", Budget(DropsFallSeconds)), "gun: what the first dropped", fromTraffic);
                 }
             },
-            () => kills >= killsAtStart + 2, 40,
+            () =>
+            {
+                if (kills < killsAtStart + 2) return false;
+                if (fromTraffic)
+                    doneTexts["shoot two gangsters"] = string.Create(CultureInfo.InvariantCulture,
+                        $"the pistol chosen on the weapon panel, walked to {FoesFromTraffic()} of the traffic's gangsters, the first found {huntedMetres:0} m off after {huntedSeconds[0]:0} s, the second after {huntedSeconds[1]:0} s more, the camera stick aimed at each and fire held until both lay dead");
+                return true;
+            }, fromTraffic ? GunSeconds : 40,
             road => road.Do("gun: the dead leave", () =>
             {
                 foreach (var foe in foes) Give(foe);
@@ -85,35 +111,204 @@ public sealed partial class CityRoad
             }));
     }
 
-    private void LayPickUps()
+    /// <summary>
+    /// Lays the walk to the foe <paramref name="which"/>: the nearest gangster the traffic walks, not yet among the foes,
+    /// gone after by the walkable ground, over the sidewalks where the traffic walks them when none is about, until he
+    /// stands within the distance in the hero's sight.
+    /// </summary>
+    private void GoAfterGangster(Road road, string what, int which, float within)
+    {
+        road.Do($"{what}: after gangster {which + 1}", () => (hunted, huntFrames, routeFrames, huntedSeconds[which]) = (null, 0, 0, 0.0))
+            .Touch($"{what}: thumb on the stick ({which + 1})", Stick, StickFinger)
+            .Steer($"{what}: gangster {which + 1} in sight", StickFinger, () => HuntGangster(within), Budget(HuntSeconds))
+            .Lift($"{what}: thumb off the stick ({which + 1})", StickFinger)
+            .Until($"{what}: gangster {which + 1} found", () =>
+            {
+                if (hunted is null) return false;
+                foes.Add(hunted);
+                huntedSeconds[which] = huntFrames / (double)settings.Fps;
+                if (which == 0) huntedMetres = Flat(PlayerManager.Instance?.Player?.Position ?? hunted.Position, huntFrom);
+                if (TrafficManager.InstanceOrNull is { } traffic && Contains(traffic.SpawnedNpcs, hunted)) foesOfTraffic++;
+                return true;
+            }, 1)
+            .Wait($"{what}: standing ({which + 1})", Budget(StandSeconds));
+    }
+
+    // the stick along the walkable ground to the nearest gangster the traffic walks, or on over the sidewalks where it
+    // walks them; none once one stands within the distance with nothing between
+    private Vec2? HuntGangster(float within)
+    {
+        if (PlayerManager.Instance?.Player is not { } hero) return Vec2.Zero;
+        huntFrames++;
+        if (hunted is not { Owner.ActiveInHierarchy: true } him || Dead(him) || huntFrames % RouteFrames == 0) hunted = NearestGangster(hero.Position);
+        if (hunted is { } found)
+        {
+            if (Flat(hero.Position, found.Position) <= within && InSight(hero.Position, found.Position)) return null;
+            return AlongTo(found.Position, 0f) ?? Vec2.Zero;
+        }
+        // none about: on to the next of the gangsters' sidewalks, the nearest first
+        while (groundVisited < ground.Count && Flat(hero.Position, ground[groundVisited]) <= Near * 2f) groundVisited++;
+        if (groundVisited >= ground.Count) groundVisited = 0;
+        return ground.Count == 0 ? Vec2.Zero : AlongTo(ground[groundVisited], 0f) ?? Vec2.Zero;
+    }
+
+    // the sidewalks where the traffic's mix walks gangsters, nearest the hero first, each some way from those before it
+    private void StartGangsterHunt()
+    {
+        (hunted, groundVisited) = (null, 0);
+        ground.Clear();
+        if (TrafficManager.InstanceOrNull is not { } traffic || Slot<SectorManager>.Value is not { } sectors || PlayerManager.Instance?.Player is not { } hero) return;
+        huntFrom = hero.Position;
+        var gangster = world.Templates.Get(GangsterTemplate);
+        groundPoints.Clear();
+        groundShares.Clear();
+        foreach (var point in traffic.SidewalkPoints)
+        {
+            groundPoints.Add(point.Point);
+            groundShares.Add(ShareOf(traffic.DistributionOf(sectors.GetSector(point.Point)), gangster));
+        }
+        GangsterGround(groundPoints, groundShares, hero.Position, GangsterShareAtLeast, GroundApart, ground);
+    }
+
+    private static float ShareOf(PrefabDistribution? mix, SceneObject? template)
+    {
+        if (mix is null || template is null) return 0f;
+        var (share, all) = (0f, 0f);
+        foreach (var chance in mix.Chances)
+        {
+            all += chance.Percent;
+            if (ReferenceEquals(chance.Prefab, template)) share += chance.Percent;
+        }
+        return all > 0f ? share * 100f / all : 0f;
+    }
+
+    /// <summary>
+    /// The points where gangsters make at least <paramref name="least"/> percent of the walkers, in the order a search
+    /// from <paramref name="from"/> visits them: the nearest first, then each time the nearest to the last one taken,
+    /// skipping those within <paramref name="apart"/> metres of one taken.
+    /// </summary>
+    public static void GangsterGround(IReadOnlyList<Vec3> points, IReadOnlyList<float> shares, Vec3 from, float least, float apart, List<Vec3> order)
+    {
+        order.Clear();
+        var at = from;
+        while (true)
+        {
+            var (best, bestDistance) = (-1, float.MaxValue);
+            for (var i = 0; i < points.Count; i++)
+            {
+                if (shares[i] < least || !Apart(points[i], order, apart)) continue;
+                var distance = Flat(points[i], at);
+                if (distance < bestDistance) (best, bestDistance) = (i, distance);
+            }
+            if (best < 0) return;
+            order.Add(points[best]);
+            at = points[best];
+        }
+    }
+
+    private static bool Apart(Vec3 point, List<Vec3> taken, float apart)
+    {
+        foreach (var t in taken)
+            if (Flat(point, t) < apart) return false;
+        return true;
+    }
+
+    // the nearest gangster the traffic walks, alive and not yet fought
+    private HumanoidNPC? NearestGangster(Vec3 from)
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic) return null;
+        var template = world.Templates.Get(GangsterTemplate);
+        var pool = PoolManager.Instance;
+        HumanoidNPC? nearest = null;
+        var best = float.MaxValue;
+        foreach (var npc in traffic.SpawnedNpcs)
+        {
+            if (npc is not HumanoidNPC gangster || !gangster.Owner.ActiveInHierarchy || gangster.Owner.Parent is not null || Dead(gangster)
+                || !ReferenceEquals(pool.PrefabOf(gangster.Owner), template) || foes.Contains(gangster)) continue;
+            var distance = Flat(gangster.Position, from);
+            if (distance < best) (best, nearest) = (distance, gangster);
+        }
+        return nearest;
+    }
+
+    // nothing of the city's buildings between the hero's chest and the gangster's
+    private static bool InSight(Vec3 from, Vec3 to)
+    {
+        var (eye, his) = (from + new Vec3(0f, ChestHeight, 0f), to + new Vec3(0f, ChestHeight, 0f));
+        var way = his - eye;
+        return way.Length < 0.1f || !Engine.Physics.Physics.Raycast(eye, way.Normalized, out _, way.Length, Buildings, hitTriggers: false);
+    }
+
+    private static readonly LayerMask Buildings = LayerMask.FromNames("ComplexStaticObject");
+
+    private string FoesFromTraffic() => foesOfTraffic == foes.Count ? (foesOfTraffic == 2 ? "two" : foesOfTraffic.ToString(CultureInfo.InvariantCulture))
+        : string.Create(CultureInfo.InvariantCulture, $"{foesOfTraffic} of {foes.Count}");
+
+    private HumanoidNPC? hunted;
+    // how long the search for each took, and how far from where it began the first was met
+    private readonly double[] huntedSeconds = new double[2];
+    private float huntedMetres;
+    private int huntFrames;
+    private Vec3 gunFrom, huntFrom;
+
+    private int groundVisited;
+    private readonly List<Vec3> ground = new();
+    private readonly List<Vec3> groundPoints = new();
+    private readonly List<float> groundShares = new();
+    private int foesOfTraffic;
+    /// <summary>The least share of the walkers, in percent, that makes a sidewalk the gangsters'.</summary>
+    public const float GangsterShareAtLeast = 15f;
+    /// <summary>How far apart the sidewalks the search goes over lie: the traffic spawns about the hero as he walks on.</summary>
+    public const float GroundApart = 60f;
+    private const int HuntSeconds = 420;
+    private const int GunSeconds = 2 * HuntSeconds + 60;
+    private const int PickUpSeconds = 90;
+    private const double DropsFallSeconds = 0.5;
+
+    private void LayPickUps(bool fromTraffic)
     {
         Step("pick up what they dropped", "the stick steered over each pick-up the gangsters left",
             road =>
             {
-                road.Do("pick up: what lies about", () =>
-                {
-                    moneyAtStart = PlayerInfoManager.Money;
-                    drops.Clear();
-                    dropsTaken.Clear();
-                    foreach (var pickUp in world.FindAll<PickUp>())
-                    {
-                        if (pickUp.IsUniquePickup()) continue;
-                        foreach (var fell in fallen)
-                        {
-                            if (Vec3.Distance(pickUp.Position, fell) > DropsWithin) continue;
-                            drops.Add(pickUp.Owner);
-                            break;
-                        }
-                    }
-                });
-                // however many they left and wherever they lie: the nearest still lying first, as a player sweeps them up
-                road.Touch("pick up: thumb on the stick", Stick, StickFinger)
-                    .Steer("pick up: steered over each drop", StickFinger, () => NearestDrop() is { } next ? Towards(next, 0f) ?? Vec2.Zero : null,
-                        Budget(20))
-                    .Lift("pick up: thumb off the stick", StickFinger);
+                road.Do("pick up: the wallet", () => moneyAtStart = PlayerInfoManager.Money);
+                SweepDrops(road, "pick up", fromTraffic);
             },
             // the HUD tells the takes one at a time: the step waits for the line of each
-            () => drops.Count > 0 && drops.TrueForAll(Taken) && PlayerInfoManager.Money > moneyAtStart && logLines.Count >= drops.Count, 25);
+            () => drops.Count > 0 && drops.TrueForAll(Taken) && PlayerInfoManager.Money > moneyAtStart && logLines.Count >= drops.Count, fromTraffic ? PickUpSeconds + 5 : 25,
+            // the day's next steps start where the gun fight did: back there along the walkable ground
+            road =>
+            {
+                if (!fromTraffic) return;
+                road.Do("pick up: the way back", () => routeFrames = 0);
+                Walk(road, "pick up: back", () => AlongTo(gunFrom, Near), sprint: false, seconds: HuntSeconds);
+            });
+    }
+
+    // the stick steered over each pick-up lying where a gangster fell, the nearest still lying first, as a player
+    // sweeps them up
+    private void SweepDrops(Road road, string what, bool fromTraffic)
+    {
+        road.Do($"{what}: what lies about", () =>
+        {
+            routeFrames = 0;
+            drops.Clear();
+            dropsTaken.Clear();
+            foreach (var pickUp in world.FindAll<PickUp>())
+            {
+                if (pickUp.IsUniquePickup()) continue;
+                foreach (var fell in fallen)
+                {
+                    if (Vec3.Distance(pickUp.Position, fell) > DropsWithin) continue;
+                    drops.Add(pickUp.Owner);
+                    break;
+                }
+            }
+        });
+        road.Touch($"{what}: thumb on the stick", Stick, StickFinger)
+            // what a gangster of the traffic's left may lie round a corner: along the walkable ground
+            .Steer($"{what}: steered over each drop", StickFinger, () => NearestDrop() is { } next ? (fromTraffic ? AlongTo(next, 0f) : null) ?? Towards(next, 0f) ?? Vec2.Zero : null,
+                Budget(fromTraffic ? PickUpSeconds : 20))
+            .Lift($"{what}: thumb off the stick", StickFinger);
     }
 
     private Vec3? NearestDrop()

@@ -13,8 +13,11 @@ public sealed record RunSettings
     public const string CityRoadName = "city";
     public const string CameraDemoRoadName = "camera-demo";
     public const string FirstHourRoadName = "first-hour";
-    /// <summary>The frames a road may take at most when the run's length is not given.</summary>
-    public const int RoadFrameCap = 60 * 60 * 20;
+    /// <summary>
+    /// The frames a road may take at most when the run's length is not given: 40 minutes, as the city road's gun fight goes
+    /// looking for the traffic's gangsters, who may take minutes to come.
+    /// </summary>
+    public const int RoadFrameCap = 60 * 60 * 40;
 
     public int Frames { get; init; } = DefaultFrames;
     public double Fps { get; init; } = 60;

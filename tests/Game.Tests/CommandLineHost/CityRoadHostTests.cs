@@ -256,9 +256,15 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         // the game reported both kills, the money picked up reached the wallet, the launcher and its rockets the HUD
         Assert.Equal(2, Regex.Count(At("shoot two gangsters"), @"NPC killed \(Gang\)"));
         Assert.Contains("weapon Glock (slot 2)", At("shoot two gangsters"), StringComparison.Ordinal);
-        // each gangster leaves money and the rounds of the gun he fought with; the HUD tells each take
-        Assert.Matches(@"money (1[3-9]|2[01])\d\d, experience 200, level 1, HUD log: (""(\d+ money|mm9 ammo)""( \| |$)){4}$", At("pick up what they dropped"));
-        Assert.Equal(2, Regex.Count(At("pick up what they dropped"), @"""\d+ money"""));
+        // both were gangsters the traffic walks on the sidewalks, gone to, not set before the hero
+        Assert.Matches(@"walked to two of the traffic's gangsters, the first found \d+ m off after \d+ s, the second after \d+ s more", At("shoot two gangsters"));
+        // each gangster leaves money and the rounds of the gun he fought with; the HUD tells each take. The first's are
+        // swept up before the search for the second takes the hero far enough off for them to go back
+        Assert.Matches(@"money (1[3-9]|2[01])\d\d, experience 200, level 1, HUD log: (""(\d+ money|mm9 ammo)""( \| |$)){2}$", At("pick up what they dropped"));
+        var swept = At("shoot two gangsters") + At("pick up what they dropped");
+        Assert.Equal(2, Regex.Count(swept, @"""\d+ money"""));
+        Assert.Equal(2, Regex.Count(swept, @"""mm9 ammo"""));
+        Assert.Single(Regex.Matches(At("pick up what they dropped"), @"""\d+ money"""));
         Assert.Contains("HUD log: \"Rocket launcher\" | \"Rocket ammo\"", At("pick up the launcher"), StringComparison.Ordinal);
         Assert.Contains("weapon RPG (slot 4)", At("fire the launcher at a group"), StringComparison.Ordinal);
         // the car parked southernmost by the yard, shot with the pistol: its grades, its fire and its wreck, each when it came
