@@ -196,7 +196,7 @@ public sealed partial class CityRoad
                 LookAwayTillTheRunwayClears(road);
                 road.Do("aircraft: the one on the avenue", () => ridden = Parked(4, Machines));
                 GetInMachine(road, "aircraft", AircraftPanel);
-                FlyTheAircraft(road);
+                FlyTheAircraft(road, waitForTheWay: true);
             },
             () => AircraftLanded("fly the aircraft", "flown up the avenue to the aircraft and into it by the get-in button; "), 8,
             // the day goes on from the avenue, walked back down it
@@ -353,10 +353,11 @@ public sealed partial class CityRoad
     // the speed slider pressed low to roll it off along its heading, the stick pulled right back to lift it, the slider
     // pressed to its foot and the stick eased to sink it slowly to the ground, then the get-out button: the pilot jumps
     // out as it rolls on
-    private void FlyTheAircraft(Road road)
+    // the city road's roll waits for its way clear (police cars about shift its day onto one met), the first hour's as it is
+    private void FlyTheAircraft(Road road, bool waitForTheWay = false)
     {
         road.Do("aircraft: from", () => (machineFrom, highest, fastest, touchDown, landedAt) = (ridden!.Position, 0f, 0f, 0f, float.NaN));
-        RollOff(road, 1);
+        RollOff(road, 1, waitForTheWay);
         road.Touch("aircraft: thumb on its stick", AircraftPanel + "Stick", StickFinger)
             .Steer("aircraft: lifted off", StickFinger, () => AircraftHeight() >= AircraftClimb ? null : new Vec2(0f, StickPush), Budget(6))
             .TouchAt("aircraft: the slider pressed to its foot", ButtonFinger, () => SliderPoint(0f))
@@ -393,8 +394,8 @@ public sealed partial class CityRoad
     // the speed slider pressed low to roll it off along its heading. A car that came nose to nose with it while he
     // got in stands there for good while it is seen, pushing it back: he slides the speed to its foot, gets out, looks
     // away down the avenue until no car stands before its place, and gets in to roll again
-    private void RollOff(Road road, int attempt) =>
-        road.If("aircraft: a car in its roll's way", CarInTheRoll, r => r.Do("aircraft: wait for its roll's way", () => rollFrom = frame)
+    private void RollOff(Road road, int attempt, bool waitForTheWay) =>
+        road.If("aircraft: a car in its roll's way", () => waitForTheWay && CarInTheRoll(), r => r.Do("aircraft: wait for its roll's way", () => rollFrom = frame)
                 // one that stands on for good holds the roll up, and the roll's own retries see to it
                 .Until("aircraft: its roll's way clear", () => !CarInTheRoll() || (frame - rollFrom) * settings.FrameTime >= RollWaySeconds, Budget(RollWaySeconds + 1)))
             .Do($"aircraft: roll ({attempt})", () => rollFrom = frame)
@@ -411,7 +412,7 @@ public sealed partial class CityRoad
                 LookAwayTillTheRunwayClears(r, HeldRunwaySeconds);
                 GetInMachine(r, "aircraft: in again", AircraftPanel);
                 r.Do("aircraft: from again", () => machineFrom = ridden!.Position);
-                RollOff(r, attempt + 1);
+                RollOff(r, attempt + 1, waitForTheWay);
             });
 
     /// <summary>
