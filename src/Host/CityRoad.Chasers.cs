@@ -51,11 +51,13 @@ public sealed partial class CityRoad
                 Walk(road, "police: back down the avenue", ChasersPlace - Vec3.Forward * ChasersPlaceOvershoot, sprint: true);
                 Walk(road, "police: back up to the place", ChasersPlace, sprint: false);
                 road.Until("police: the hero on his feet", () => Body?.AnimController is { AnimOnGround: true }, Budget(3))
-                    .Do("police: a car down the avenue", () => chaser = Chasers.Police(world, ChaserStart(), 0f))
-                    .Until("police: the officer out", () => chaser!.DriverExit, Budget(20))
+                    .Do("police: a car down the avenue", () => (chaser, chasersSent) = (Chasers.Police(world, ChaserStart(), 0f), 1))
+                    // a car wrecked on the traffic before it reached him is followed by another, as the city sends them
+                    .Until("police: the officer out", () => chaser!.DriverExit || !SentAgain(() => Chasers.Police(world, ChaserStart(), 0f)), Budget(20 * ChasersAtMost))
                     .Do("police: the officer", () =>
                     {
-                        policeCar = chaser!.drivableVehicle!;
+                        if (!chaser!.DriverExit) throw new RoadStepFailedException("police", $"all {chasersSent} police cars sent were wrecked on the way");
+                        policeCar = chaser.drivableVehicle!;
                         stoppedAt = Flat(policeCar.Position, Body!.Position);
                         chased = chaser.instanceDriver?.GetInParents<HumanoidNPC>(includeInactive: true)
                             ?? throw new RoadStepFailedException("police", "the officer who got out is no walking NPC");
@@ -78,15 +80,10 @@ public sealed partial class CityRoad
                 // wherever the robot car left him, he meets it by the avenue: deep in the yard the car would be kept off by the
                 // cars parked along it
                 Walk(road, "enemy: by the avenue", EnemyMeetingPlace, sprint: false);
-                road.Do("enemy: a transformer car down the avenue", () => (chaser, enemyCars) = (Chasers.Transformer(world, ChaserStart(), 0f), 1))
+                road.Do("enemy: a transformer car down the avenue", () => (chaser, chasersSent) = (Chasers.Transformer(world, ChaserStart(), 0f), 1))
                     // a car wrecked on the traffic before it reached him is followed by another, as the city sends them; its
                     // autopilot leaves too once the robot is out, and a car sent then would bring a second robot after him
-                    .Until("enemy: the robot out", () =>
-                    {
-                        if (EnemyRobot() is not null) return true;
-                        if (!chaser!.Owner.ActiveSelf && enemyCars < EnemyCarsAtMost) (chaser, enemyCars) = (Chasers.Transformer(world, ChaserStart(), 0f), enemyCars + 1);
-                        return !chaser.Owner.ActiveSelf;
-                    }, Budget(20 * EnemyCarsAtMost))
+                    .Until("enemy: the robot out", () => EnemyRobot() is not null || !SentAgain(() => Chasers.Transformer(world, ChaserStart(), 0f)), Budget(20 * ChasersAtMost))
                     .Do("enemy: the robot", () => chased = FindEnemyRobot())
                     .Until("enemy: the robot standing", () => chased!.Get<Transformer>() is { transformating: false }, Budget(6));
                 Shoot(road, "enemy", () => chased!);
@@ -138,8 +135,16 @@ public sealed partial class CityRoad
             8, road => road.Do("robot car: forgotten", () => ridden = null));
     }
 
-    private const int EnemyCarsAtMost = 3;
-    private int enemyCars;
+    private const int ChasersAtMost = 3;
+
+    // the chaser still on its way, or another sent after one wrecked on the way, up to the cars a step may send; false
+    // once the last is gone too
+    private bool SentAgain(Func<Autopilot> send)
+    {
+        if (!chaser!.Owner.ActiveSelf && chasersSent < ChasersAtMost) (chaser, chasersSent) = (send(), chasersSent + 1);
+        return chaser.Owner.ActiveSelf;
+    }
+    private int chasersSent;
 
     private static GameItemPlayerChanger? RobotForm => ItemsManager.Instance?.GetItem(RobotFormId) as GameItemPlayerChanger;
 

@@ -196,7 +196,7 @@ public sealed partial class CityRoad
                 LookAwayTillTheRunwayClears(road);
                 road.Do("aircraft: the one on the avenue", () => ridden = Parked(4, Machines));
                 GetInMachine(road, "aircraft", AircraftPanel);
-                FlyTheAircraft(road);
+                FlyTheAircraft(road, waitForTheWay: true);
             },
             () => AircraftLanded("fly the aircraft", "flown up the avenue to the aircraft and into it by the get-in button; "), 8,
             // the day goes on from the avenue, walked back down it
@@ -353,10 +353,11 @@ public sealed partial class CityRoad
     // the speed slider pressed low to roll it off along its heading, the stick pulled right back to lift it, the slider
     // pressed to its foot and the stick eased to sink it slowly to the ground, then the get-out button: the pilot jumps
     // out as it rolls on
-    private void FlyTheAircraft(Road road)
+    // the city road's roll waits for its way clear (police cars about shift its day onto one met), the first hour's as it is
+    private void FlyTheAircraft(Road road, bool waitForTheWay = false)
     {
         road.Do("aircraft: from", () => (machineFrom, highest, fastest, touchDown, landedAt) = (ridden!.Position, 0f, 0f, 0f, float.NaN));
-        RollOff(road, 1);
+        RollOff(road, 1, waitForTheWay);
         road.Touch("aircraft: thumb on its stick", AircraftPanel + "Stick", StickFinger)
             .Steer("aircraft: lifted off", StickFinger, () => AircraftHeight() >= AircraftClimb ? null : new Vec2(0f, StickPush), Budget(6))
             .TouchAt("aircraft: the slider pressed to its foot", ButtonFinger, () => SliderPoint(0f))
@@ -393,8 +394,11 @@ public sealed partial class CityRoad
     // the speed slider pressed low to roll it off along its heading. A car that came nose to nose with it while he
     // got in stands there for good while it is seen, pushing it back: he slides the speed to its foot, gets out, looks
     // away down the avenue until no car stands before its place, and gets in to roll again
-    private void RollOff(Road road, int attempt) =>
-        road.Do($"aircraft: roll ({attempt})", () => rollFrom = frame)
+    private void RollOff(Road road, int attempt, bool waitForTheWay) =>
+        road.If("aircraft: a car in its roll's way", () => waitForTheWay && CarInTheRoll(), r => r.Do("aircraft: wait for its roll's way", () => rollFrom = frame)
+                // one that stands on for good holds the roll up, and the roll's own retries see to it
+                .Until("aircraft: its roll's way clear", () => !CarInTheRoll() || (frame - rollFrom) * settings.FrameTime >= RollWaySeconds, Budget(RollWaySeconds + 1)))
+            .Do($"aircraft: roll ({attempt})", () => rollFrom = frame)
             .TouchAt("aircraft: the slider pressed low", ButtonFinger, () => SliderPoint(TakeOffThrottle))
             .Lift("aircraft: the slider let go", ButtonFinger)
             .Until("aircraft: rolling fast enough", () => RolledFastEnough() || attempt < RollTries && RollHeldUp(), Budget(20))
@@ -408,8 +412,37 @@ public sealed partial class CityRoad
                 LookAwayTillTheRunwayClears(r, HeldRunwaySeconds);
                 GetInMachine(r, "aircraft: in again", AircraftPanel);
                 r.Do("aircraft: from again", () => machineFrom = ridden!.Position);
-                RollOff(r, attempt + 1);
+                RollOff(r, attempt + 1, waitForTheWay);
             });
+
+    /// <summary>
+    /// How far before the nose a car standing in the lanes (a queue at the next crossing's light) is in the roll's way,
+    /// how far one coming down the avenue would meet it, and the longest wait for neither.
+    /// </summary>
+    private const float RollReach = 60f, OncomingReach = 150f, RollWaySeconds = 80f;
+
+    // the roll lifts the aircraft off only some 45 m on, and a car standing before that or coming down the avenue at
+    // it meets it head on: both are wrecked, and the pilot with his. He waits in his seat until none is there
+    private bool CarInTheRoll()
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic || ridden?.MainRigidbody is null) return false;
+        var aircraft = ridden!;
+        foreach (var car in traffic.SpawnedVehicles)
+            if (car.Owner.ActiveInHierarchy && car.MainRigidbody is { } body && InTheRoll(aircraft.Position, aircraft.Owner.Forward, car.Position, body.Velocity)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a car is in the aircraft's roll: standing before its nose within <see cref="RollReach"/>, or coming at
+    /// it faster than a car standing within <see cref="OncomingReach"/>, across no more than the avenue's half.
+    /// </summary>
+    public static bool InTheRoll(Vec3 aircraft, Vec3 heading, Vec3 car, Vec3 carVelocity)
+    {
+        var forward = new Vec3(heading.X, 0f, heading.Z).Normalized;
+        var towards = -Vec3.Dot(carVelocity, forward) * Autopilot.KmhPerMs;
+        var standing = carVelocity.Length * Autopilot.KmhPerMs < StandingKmh;
+        return standing ? BeforeTheNose(aircraft, heading, car, RollReach) : towards >= StandingKmh && BeforeTheNose(aircraft, heading, car, OncomingReach);
+    }
 
     private bool RolledFastEnough() => ridden!.MainRigidbody!.Velocity.Length >= TakeOffSpeed;
 
@@ -430,11 +463,17 @@ public sealed partial class CityRoad
     public static bool HeldAtTheNose(Vec3 aircraft, Vec3 heading, float along, Vec3 car, float carKmh)
     {
         if (along >= HeldRollSpeed || MathF.Abs(carKmh) >= StandingKmh) return false;
+        return BeforeTheNose(aircraft, heading, car, NoseReach);
+    }
+
+    // in the lanes before the aircraft's nose, up to the reach ahead and across no more than the avenue's half
+    private static bool BeforeTheNose(Vec3 aircraft, Vec3 heading, Vec3 car, float reach)
+    {
         var forward = new Vec3(heading.X, 0f, heading.Z).Normalized;
         var to = new Vec3(car.X - aircraft.X, 0f, car.Z - aircraft.Z);
         var ahead = Vec3.Dot(to, forward);
         var across = MathF.Abs(Vec3.Dot(to, new Vec3(forward.Z, 0f, -forward.X)));
-        return ahead > 0f && ahead < NoseReach && across < RunwayHalfWidth;
+        return ahead > 0f && ahead < reach && across < RunwayHalfWidth;
     }
 
     // the pilot on foot after a landing, the step told by its opening and the flight
