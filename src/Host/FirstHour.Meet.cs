@@ -111,7 +111,7 @@ public sealed partial class CityRoad
                 {
                     if (tries <= 0) throw new RoadStepFailedException(TrafficStep, "no traffic car drove near enough to meet");
                     // another street, where other cars drive
-                    r.Do("traffic car: another street", () => meetAt = NextStreetToSearch());
+                    r.Do("traffic car: another street", () => meetAt = OtherStreet());
                     Walk(r, "traffic car: to another street", () => Flat(Hero - meetAt) <= Near ? null : Towards(AlongTheStreets(Hero, meetAt), 0f) ?? Vec2.Zero, sprint: false, seconds: 60);
                     MeetTrafficCar(r, tries - 1);
                     return;
@@ -342,63 +342,13 @@ public sealed partial class CityRoad
     }
 
     // the crossing nearest the hero, and on along its cross street to the middle of the next block's side
-    private static Vec3 OtherStreet(Vec3 at)
+    private static Vec3 OtherStreet()
     {
+        var at = Hero;
         var crossing = new Vec3(NearestStreet(at.X), 0f, NearestStreet(at.Z));
         var alongX = MathF.Abs(at.Z - crossing.Z) < MathF.Abs(at.X - crossing.X);
         var side = SidewalkMiddle;
         return alongX ? new Vec3(crossing.X + side, 0f, crossing.Z + StreetsApart / 2f * (at.Z >= 0f ? -1f : 1f))
             : new Vec3(crossing.X + StreetsApart / 2f * (at.X >= 0f ? -1f : 1f), 0f, crossing.Z + side);
-    }
-
-    // the walk to another street when no car came: the cross street's block side, or, where that is a street he
-    // searched already (two such walks lead back and forth round one crossing), the street of the nearest car the
-    // traffic drives
-
-    /// <summary>How near a place he searched another counts as the same, and how far the walk to a car's street goes at most.</summary>
-    private const float SearchedWithin = 20f, SearchWalkMost = 250f;
-
-    private readonly List<Vec3> searchedAt = new();
-
-    private Vec3 NextStreetToSearch()
-    {
-        searchedAt.Add(Hero);
-        var other = OtherStreet(Hero);
-        if (!Searched(other, searchedAt) || TrafficManager.InstanceOrNull is not { } traffic) return other;
-        var (best, bestRun) = (other, float.PositiveInfinity);
-        foreach (var car in traffic.SpawnedVehicles)
-        {
-            if (!InTraffic(car) || !DrivingItsLane(car) || !DrivenWithItsDriverSeated(car)) continue;
-            var place = StreetToSearch(Hero, searchedAt, car.Position, car.Owner.Forward);
-            var run = ByTheStreets(Hero, place);
-            if (run < bestRun && run <= SearchWalkMost && !Searched(place, searchedAt)) (best, bestRun) = (place, run);
-        }
-        return best;
-    }
-
-    private static bool Searched(Vec3 place, IReadOnlyList<Vec3> searched)
-    {
-        foreach (var at in searched)
-            if (Flat(at - place) < SearchedWithin) return true;
-        return false;
-    }
-
-    /// <summary>
-    /// Where the hero at <paramref name="hero"/> walks to search for a car, having searched at the places given: the
-    /// cross street's next block side, or, where he searched that already, the middle of the block side beside which the
-    /// car at <paramref name="car"/> drives, facing <paramref name="heading"/>, on the sidewalk to the right of its lane.
-    /// </summary>
-    public static Vec3 StreetToSearch(Vec3 hero, IReadOnlyList<Vec3> searched, Vec3 car, Vec3 heading)
-    {
-        ArgumentNullException.ThrowIfNull(searched);
-        var other = OtherStreet(hero);
-        if (!Searched(other, searched)) return other;
-        var northSouth = MathF.Abs(heading.Z) >= MathF.Abs(heading.X);
-        var street = NearestStreet(northSouth ? car.X : car.Z);
-        var along = northSouth ? car.Z : car.X;
-        var blockMiddle = FirstStreet + StreetsApart * MathF.Floor((along - FirstStreet) / StreetsApart) + StreetsApart / 2f;
-        // the right of a car going north is east, of one going east is south
-        var right = northSouth ? MathF.Sign(heading.Z) : -MathF.Sign(heading.X);
-        return northSouth ? new Vec3(street + right * SidewalkMiddle, 0f, blockMiddle) : new Vec3(blockMiddle, 0f, street + right * SidewalkMiddle);
     }
 }

@@ -62,7 +62,7 @@ public sealed partial class CityRoad
     private void LayTrafficCar()
     {
         Step(TrafficStep, "the hero ran into the lane ahead of the nearest traffic car, which stopped for him; its get-in button tapped, its driver pulled out",
-            road => TakeTrafficCar(road.Do("traffic car: no street searched yet", searchedAt.Clear), MeetTries),
+            road => TakeTrafficCar(road, MeetTries),
             () =>
             {
                 if (!PulledOut() || !Seated(ridden)) return false;

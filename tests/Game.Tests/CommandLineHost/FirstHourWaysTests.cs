@@ -155,23 +155,4 @@ public sealed class FirstHourWaysTests
         if (float.IsNaN(leftZ)) Assert.Null(left);
         else Assert.InRange(left?.Position.Z ?? float.NaN, leftZ - 1f, leftZ + 1f);
     }
-
-    // where the hour walks on when no car came (seed 31, six cars in the city, none near): the cross street's next block
-    // side, as before, while he has not searched there; where he has (from (-50.8, -92) the walk led back to (-92, -50),
-    // and on and on round one crossing for 400 s), the middle of the block side the nearest traffic car drives beside,
-    // on the sidewalk to the right of its lane. The searched places ignored, the car's street taken always, its right
-    // side turned or the block counted one off fails a row
-    [Theory]
-    [InlineData(-50.8f, -92f, -92f, -50.9f, 1.2f, -45f, 0f, 1f, 8f, -50f)]
-    [InlineData(-50.8f, -92f, 60f, 60f, 1.2f, -45f, 0f, 1f, -92f, -50f)]
-    [InlineData(-92f, -50.9f, -50.8f, -92f, -101.3f, 126f, 0f, -1f, -108f, 150f)]
-    [InlineData(-92f, -50.9f, -50.8f, -92f, 70.8f, -101.5f, 1f, 0f, 50f, -108f)]
-    public void With_no_car_the_walk_goes_to_a_street_not_searched_yet(float x, float z, float searchedX, float searchedZ, float carX, float carZ,
-        float headX, float headZ, float toX, float toZ)
-    {
-        var place = CityRoad.StreetToSearch(new Vec3(x, 0.15f, z), [new Vec3(searchedX, 0.15f, searchedZ)], new Vec3(carX, 0f, carZ), new Vec3(headX, 0f, headZ));
-
-        Assert.Equal(toX, place.X, 2);
-        Assert.Equal(toZ, place.Z, 2);
-    }
 }
