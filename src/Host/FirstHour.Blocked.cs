@@ -5,13 +5,15 @@ using Game.Vehicle;
 
 namespace Host;
 
-// the drive to the lit crossing meets a car standing in its way that the lane's cast does not: one nobody drives that
-// the car was met beside at the kerb, or one of the traffic's standing across the lane in the crossing. It is braked
+// the drive to the lit crossing meets a car standing in its way that the lane's cast does not: one nobody drives, turned
+// across the lane beside the kerb where the car was met, or one of the traffic's standing across the lane in the crossing. It is braked
 // for in time, given a few seconds to drive on if someone drives it, backed off from for room, and steered round
 public sealed partial class CityRoad
 {
     /// <summary>How hard the car is taken to brake, in m/s², and the room kept short of a car in the way.</summary>
     private const float BrakeDecel = 3f, WayRoom = 1.5f;
+    /// <summary>How far a car nobody drives must stand turned across the lane (its heading's share across it) to be braked for.</summary>
+    private const float LeftTurnedShare = 0.15f;
     /// <summary>Half the width of the way the car sweeps: its own and a little.</summary>
     private const float WayHalfWidth = CarHalfWidth + 0.3f;
     /// <summary>How long a driven car in the way is waited for, and how long the car backs off at most.</summary>
@@ -27,14 +29,19 @@ public sealed partial class CityRoad
     /// <summary>
     /// Whether a car at <paramref name="other"/>, facing <paramref name="otherHeading"/>, stands in the way of a car at
     /// <paramref name="at"/> driving <paramref name="heading"/> at <paramref name="kmh"/> along a lane running
-    /// <paramref name="lane"/>: standing, its footprint on the way the car sweeps before it can stop, and either nobody
-    /// drives it or it does not face along the lane (a car queued ahead in the lane drives on, as the traffic does).
+    /// <paramref name="lane"/>: standing, its footprint on the way the car sweeps before it can stop, and either someone
+    /// drives it and it does not face along the lane (a car queued ahead in the lane drives on, as the traffic does), or
+    /// nobody drives it and it stands turned across the lane.
     /// </summary>
     public static bool StandsInTheWay(Vec3 at, Vec3 heading, float kmh, Vec3 lane, Vec3 other, Vec3 otherHeading, float otherKmh, bool driven)
     {
         if (MathF.Abs(otherKmh) >= StandingKmh) return false;
         var theirs = Level2(otherHeading);
-        if (driven && Vec2.Dot(theirs, Level2(lane)) >= LaneAligned) return false;
+        var along = Level2(lane);
+        if (driven && Vec2.Dot(theirs, along) >= LaneAligned) return false;
+        // one nobody drives standing square in the lane is the lane cast's to steer round; one turned across it reaches
+        // beside the cast's line
+        if (!driven && MathF.Abs(theirs.X * along.Y - theirs.Y * along.X) < LeftTurnedShare) return false;
         var v = MathF.Max(kmh, 0f) / 3.6f;
         var reach = CarHalfLength + v * v / (2f * BrakeDecel) + WayRoom;
         var way = Level2(heading);

@@ -10,15 +10,17 @@ public sealed class FirstHourBlockedTests
     // seed 31: driving west at 28 km/h in the street's lane at z 4.5, a Jeep of the traffic stood facing south in the
     // crossing 10 m ahead (hit at 29 km/h, the car burned and blew up). Seed 34: met at the kerb, the car stood 3 m
     // behind a Universal nobody drove, turned into its lane (pushed along 30 m and into a parked Jeep). A car queued
-    // ahead facing the lane's way drives on; one in the next lane, behind, driving or beyond the braking reach is no
-    // hindrance. The speed left out of the reach, the lane's way taken for the car's own, a way as wide as the road or
+    // ahead facing the lane's way drives on, and one nobody drives square in the lane is the lane cast's (seed 57: the
+    // avenue's parked cars, steered round as before); one in the next lane, behind, driving or beyond the braking
+    // reach is no hindrance. The speed left out of the reach, the lane's way taken for the car's own, a way as wide as the road or
     // the sweep turned backwards fails a row
     [Theory]
     [InlineData(-91.2f, 4.5f, -1f, 0f, 28f, -101.3f, 1.7f, 0f, -1f, 0f, true, true)]
     [InlineData(-91.2f, 4.5f, -1f, 0f, 10f, -101.3f, 1.7f, 0f, -1f, 0f, true, false)]
     [InlineData(-91.2f, 4.5f, -1f, 0f, 28f, -101.3f, 1.7f, 0f, -1f, 6f, true, false)]
     [InlineData(-91.2f, 4.5f, -1f, 0f, 28f, -101.3f, 4.5f, -1f, 0f, 0f, true, false)]
-    [InlineData(-91.2f, 4.5f, -1f, 0f, 28f, -101.3f, 4.5f, -1f, 0f, 0f, false, true)]
+    [InlineData(-91.2f, 4.5f, -1f, 0f, 28f, -101.3f, 4.5f, -1f, 0f, 0f, false, false)]
+    [InlineData(-91.2f, 4.5f, -1f, 0f, 28f, -101.3f, 4.5f, -0.97f, 0.24f, 0f, false, true)]
     [InlineData(-91.2f, 4.5f, -1f, 0f, 28f, -101.3f, 1.5f, -1f, 0f, 0f, false, false)]
     [InlineData(-91.2f, 4.5f, -1f, 0f, 28f, -81.2f, 4.5f, 0f, -1f, 0f, false, false)]
     [InlineData(-93.8f, -87.3f, -0.11f, 0.99f, 0f, -96f, -82.6f, 0.24f, 0.97f, 0f, false, true)]

@@ -209,15 +209,8 @@ public sealed class TrafficDriverTests
         using var game = Quiet();
         var camera = CameraManager.Instance!.EmberCamera!.Owner;
         var back = new Vec3(-camera.Forward.X, 0f, -camera.Forward.Z).Normalized;
-        var way = seen ? -back : back;
-        var from = new Vec3(camera.Position.X, 0f, camera.Position.Z) + way * 12f;
-        var road = Roads.Chain(new RoadPoint { Point = from, LineCount = 1 }, new RoadPoint { Point = from + way * 60f, LineCount = 1 });
-        var car = Car(game, road[0]);
+        var (car, _) = BehindALeftCar(game, seen ? -back : back);
         var driver = DriverOf(car);
-        var block = game.World.Spawn("Left car");
-        block.Position = car.Position + way * 20f + Vec3.Up;
-        block.Rotation = Quat.LookRotation(way, Vec3.Up);
-        block.Add<BoxCollider>().Size = new Vec3(2.5f, 2f, 1f);
         var count = game.Traffic.currentVehicleCount;
 
         game.Seconds(10f);
@@ -245,15 +238,9 @@ public sealed class TrafficDriverTests
         Reuse.StillTraffic(game);
         var camera = CameraManager.Instance!.EmberCamera!.Owner;
         var back = new Vec3(-camera.Forward.X, 0f, -camera.Forward.Z).Normalized;
-        var from = new Vec3(camera.Position.X, 0f, camera.Position.Z) + back * 12f;
-        var road = Roads.Chain(new RoadPoint { Point = from, LineCount = 1 }, new RoadPoint { Point = from + back * 60f, LineCount = 1 });
-        var car = Car(game, road[0]);
+        var (car, road) = BehindALeftCar(game, back);
         var other = Car(game, road[1]);
         var driver = DriverOf(car);
-        var block = game.World.Spawn("Left car");
-        block.Position = car.Position + back * 20f + Vec3.Up;
-        block.Rotation = Quat.LookRotation(back, Vec3.Up);
-        block.Add<BoxCollider>().Size = new Vec3(2.5f, 2f, 1f);
         game.Seconds(10f);
         Assert.True(driver.roadBlocked);
         game.Seconds(TrafficDriver.GiveUpBlockedTime - driver.blockedTime - 1f);
@@ -272,5 +259,19 @@ public sealed class TrafficDriverTests
 
         Assert.Equal(stays, car.Owner.ActiveSelf);
         Assert.Equal(stays, game.Traffic.SpawnedVehicles.Contains(car));
+    }
+
+    // a car on a one-lane road from 12 m beyond the camera along the way, a car nobody drives left across it 20 m on
+    private static (DrivableVehicle Car, RoadPoint[] Road) BehindALeftCar(TestGame game, Vec3 way)
+    {
+        var camera = CameraManager.Instance!.EmberCamera!.Owner;
+        var from = new Vec3(camera.Position.X, 0f, camera.Position.Z) + way * 12f;
+        var road = Roads.Chain(new RoadPoint { Point = from, LineCount = 1 }, new RoadPoint { Point = from + way * 60f, LineCount = 1 });
+        var car = Car(game, road[0]);
+        var block = game.World.Spawn("Left car");
+        block.Position = car.Position + way * 20f + Vec3.Up;
+        block.Rotation = Quat.LookRotation(way, Vec3.Up);
+        block.Add<BoxCollider>().Size = new Vec3(2.5f, 2f, 1f);
+        return (car, road);
     }
 }
