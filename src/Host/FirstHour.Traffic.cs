@@ -316,7 +316,7 @@ public sealed partial class CityRoad
         crossingLightPath = LightPath(node, northSouth ? "Avenue" : "Street");
         crossLightPath = LightPath(node, northSouth ? "Street" : "Avenue");
         if (Light(crossingLightPath) is null) throw new RoadStepFailedException(LitCrossingStep, $"the crossing at ({crossing.X:0}, {crossing.Z:0}) has no traffic light for the lane");
-        (waitedAtRed, crossedOnGreen, crossingStandersAtRed, passedCar) = (false, false, 0, null);
+        (waitedAtRed, crossedOnGreen, crossingStandersAtRed, passedCar, blocker, goneRound) = (false, false, 0, null, null, null);
     }
 
     private static float NearestStreet(float at) => FirstStreet + StreetsApart * MathF.Round((at - FirstStreet) / StreetsApart);
@@ -359,6 +359,7 @@ public sealed partial class CityRoad
             crossedOnGreen = Light(crossLightPath) is null or { CurrentColor: TrafficLightColor.Red };
             crossingStandersAtRed = StandingAtRed();
         }
+        if (BlockedAhead(car) is { } held) return held;
         // a car nobody drives standing in the lane ahead, on to the crossing or past it, is steered round and kept
         // clear of until the car is past it
         if (passedCar is null && LeftCarAhead(car, MathF.Min(toCrossing + PastTheCrossing, PassReach)) is { } left
@@ -397,13 +398,15 @@ public sealed partial class CityRoad
     /// it, 1 square across): beside its footprint on the side nearer the lane, or the other while that runs off the road;
     /// none while the lane clears it already, or neither side fits.
     /// </summary>
-    public static float? PastLeftCar(float laneOffset, float leftSide, float acrossShare)
+    public static float? PastLeftCar(float laneOffset, float leftSide, float acrossShare) => PastLeftCar(laneOffset, leftSide, acrossShare, RoadHalfWidth - CarHalfWidth);
+
+    /// <summary>As <see cref="PastLeftCar(float, float, float)"/>, the pass's middle kept within <paramref name="room"/> of the road's middle.</summary>
+    public static float? PastLeftCar(float laneOffset, float leftSide, float acrossShare, float room)
     {
         var across = MathF.Abs(acrossShare);
         var reach = across * CarHalfLength + MathF.Sqrt(MathF.Max(0f, 1f - across * across)) * CarHalfWidth + CarHalfWidth + PassRoom;
         if (MathF.Abs(laneOffset - leftSide) >= reach) return null;
         var (near, far) = laneOffset >= leftSide ? (leftSide + reach, leftSide - reach) : (leftSide - reach, leftSide + reach);
-        var room = RoadHalfWidth - CarHalfWidth;
         if (MathF.Abs(near) <= room) return near;
         return MathF.Abs(far) <= room ? far : null;
     }

@@ -1,5 +1,7 @@
+using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
+using Game.Character;
 
 namespace Game.Traffic;
 
@@ -100,7 +102,12 @@ public partial class TrafficDriver
             var old = Clock.TimeSinceSceneLoad - initTime > DespawnGraceTime;
             if (!old && sectors.IsInActiveSector(initPoint)) return;
         }
-        if (Cameras?.IsInCameraFrustrum(at) == true) return;
+        if (Cameras?.IsInCameraFrustrum(at) == true || PlayerWalksToIt()) return;
         if (drivableVehicle is { } vehicle) Traffic?.TrafficVehicleOutOfRange(vehicle, this);
     }
+
+    // the car the player walks to the door of is his to take, however long it stood there out of view: back in its
+    // pool, it would leave him walking to where the pool keeps it
+    private bool PlayerWalksToIt() =>
+        Slot<PlayerInteractionsManager>.Value is { LastDrivableVehicle: { } car, Player.MoveToCar: true } && ReferenceEquals(car, drivableVehicle);
 }

@@ -1,6 +1,7 @@
 using Engine.Maths;
 using Engine.Physics;
 using Game.Cameras;
+using Game.Character;
 using Game.Traffic;
 using Game.Vehicle;
 using static Game.Tests.Traffic.CityTraffic;
@@ -208,15 +209,8 @@ public sealed class TrafficDriverTests
         using var game = Quiet();
         var camera = CameraManager.Instance!.EmberCamera!.Owner;
         var back = new Vec3(-camera.Forward.X, 0f, -camera.Forward.Z).Normalized;
-        var way = seen ? -back : back;
-        var from = new Vec3(camera.Position.X, 0f, camera.Position.Z) + way * 12f;
-        var road = Roads.Chain(new RoadPoint { Point = from, LineCount = 1 }, new RoadPoint { Point = from + way * 60f, LineCount = 1 });
-        var car = Car(game, road[0]);
+        var (car, _) = BehindALeftCar(game, seen ? -back : back);
         var driver = DriverOf(car);
-        var block = game.World.Spawn("Left car");
-        block.Position = car.Position + way * 20f + Vec3.Up;
-        block.Rotation = Quat.LookRotation(way, Vec3.Up);
-        block.Add<BoxCollider>().Size = new Vec3(2.5f, 2f, 1f);
         var count = game.Traffic.currentVehicleCount;
 
         game.Seconds(10f);
@@ -228,5 +222,56 @@ public sealed class TrafficDriverTests
         Assert.Equal(seen, car.Owner.ActiveSelf);
         Assert.Equal(seen, game.Traffic.SpawnedVehicles.Contains(car));
         Assert.Equal(seen ? count : count - 1, game.Traffic.currentVehicleCount);
+    }
+
+    // seed 46's first hour: a car the traffic gave up after standing a minute, out of view, went back to its pool as the
+    // hero walked to its door, and he walked on to where the pool keeps it. The car he walks to stays; one he does not
+    // (another is his, or he stopped walking) leaves as before
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void A_car_blocked_for_a_minute_out_of_view_stays_while_the_player_walks_to_its_door(bool walking, bool toThisCar, bool stays)
+    {
+        using var game = TestGame.With().Seed(1).Traffic().Hero(new Vec3(-110f, 0f, 0f)).Build();
+        game.Frames();
+        Reuse.StillTraffic(game);
+        var camera = CameraManager.Instance!.EmberCamera!.Owner;
+        var back = new Vec3(-camera.Forward.X, 0f, -camera.Forward.Z).Normalized;
+        var (car, road) = BehindALeftCar(game, back);
+        var other = Car(game, road[1]);
+        var driver = DriverOf(car);
+        game.Seconds(10f);
+        Assert.True(driver.roadBlocked);
+        game.Seconds(TrafficDriver.GiveUpBlockedTime - driver.blockedTime - 1f);
+        Assert.True(car.Owner.ActiveSelf, "gone before the minute");
+
+        var interactions = game.World.FindFirst<PlayerInteractionsManager>() ?? game.World.Spawn("PlayerInteractionsManager").Add<PlayerInteractionsManager>();
+        var beside = car.Position + new Vec3(back.Z, 0f, -back.X) * 8f;
+        for (var frame = 0; frame < 2 * 60; frame++)
+        {
+            game.HeroPlayer.Owner.Position = beside;
+            interactions.LastDrivableVehicle = toThisCar ? car : other;
+            game.HeroPlayer.MoveToCar = walking;
+            Assert.False(CameraManager.Instance.IsInCameraFrustrum(car.Position));
+            game.Frames(1);
+        }
+
+        Assert.Equal(stays, car.Owner.ActiveSelf);
+        Assert.Equal(stays, game.Traffic.SpawnedVehicles.Contains(car));
+    }
+
+    // a car on a one-lane road from 12 m beyond the camera along the way, a car nobody drives left across it 20 m on
+    private static (DrivableVehicle Car, RoadPoint[] Road) BehindALeftCar(TestGame game, Vec3 way)
+    {
+        var camera = CameraManager.Instance!.EmberCamera!.Owner;
+        var from = new Vec3(camera.Position.X, 0f, camera.Position.Z) + way * 12f;
+        var road = Roads.Chain(new RoadPoint { Point = from, LineCount = 1 }, new RoadPoint { Point = from + way * 60f, LineCount = 1 });
+        var car = Car(game, road[0]);
+        var block = game.World.Spawn("Left car");
+        block.Position = car.Position + way * 20f + Vec3.Up;
+        block.Rotation = Quat.LookRotation(way, Vec3.Up);
+        block.Add<BoxCollider>().Size = new Vec3(2.5f, 2f, 1f);
+        return (car, road);
     }
 }
