@@ -24,7 +24,9 @@ public sealed partial class CityRoad
     private DrivableVehicle? blocker, goneRound;
     private bool backingOff;
     private int blockFrames;
-    private static readonly List<Collider> wayHits = new();
+    // the run's own, looked up once: the tests play several days at once
+    private readonly List<Collider> wayHits = new();
+    private static readonly LayerMask Cars = LayerMask.FromNames("BigDynamic");
 
     /// <summary>
     /// Whether a car at <paramref name="other"/>, facing <paramref name="otherHeading"/>, stands in the way of a car at
@@ -69,7 +71,7 @@ public sealed partial class CityRoad
     private DrivableVehicle? StandingInTheWay(DrivableVehicle car)
     {
         wayHits.Clear();
-        Physics.OverlapSphere(car.Position, CarHalfLength + PassReach / 2f, wayHits, LayerMask.FromNames("BigDynamic"), hitTriggers: false);
+        Physics.OverlapSphere(car.Position, CarHalfLength + PassReach / 2f, wayHits, Cars, hitTriggers: false);
         DrivableVehicle? nearest = null;
         var best = float.PositiveInfinity;
         foreach (var hit in wayHits)
