@@ -51,6 +51,17 @@ public sealed partial class CityRoad
     private const float GoRoundAfterSeconds = 4f, PassApart = 4f, PassBeyond = 6f, RoundReach = 25f;
     /// <summary>How long the car waits behind one standing ahead in its lane, no red light before them, before it goes round.</summary>
     private const float StuckAheadSeconds = 10f;
+    /// <summary>
+    /// How long a car going round stands braked for one still in its lane (too close to swing out past it: the traffic
+    /// never takes back a car in sight) before it works its way out, backing and pulling forward by turns; how far,
+    /// centre to centre, it keeps from the cars before and behind it then, and how fast it goes.
+    /// </summary>
+    public const float WorkOutAfterSeconds = 20f, WorkOutRoom = 5.5f, WorkOutKmh = 5f;
+    /// <summary>
+    /// How long a drive along the lanes may take: a way blocked before a crossing is stood at through some of its light's
+    /// cycles before it is gone round, and a blocked way round is worked out of after that.
+    /// </summary>
+    private const float DriveSeconds = 480f;
     /// <summary>How far clear of other cars a car is set down.</summary>
     private const float SetDownClear = 8f;
 
@@ -66,6 +77,8 @@ public sealed partial class CityRoad
     private int roundIndex = -1;
     private int roundsTaken;
     private Vec3 roundFrom, roundForward;
+    private float roundSide;
+    private int roundStoodFrames, stroke, workedOut;
     private readonly Vec3[] roundWay = new Vec3[2];
     private readonly float[] roundAcross = new float[8];
     private int moneyBeforePatrol;
@@ -144,12 +157,13 @@ public sealed partial class CityRoad
                 {
                     (lanes, laneIndex, laneMetres, redStops, brakingForRed, lastAt, crossingAhead, lightAhead) = (way, 0, 0f, 0, false, ridden!.Position, float.NaN, null);
                     (standingFrames, roundIndex, roundsTaken, wayFrom) = (0, -1, 0, ridden.Position);
+                    (roundStoodFrames, stroke, workedOut) = (0, 0, 0);
                 })
                 .Touch(name + ": thumb on the car's stick", CarStick, StickFinger)
-                .Steer(name + ": along the lanes", StickFinger, AlongTheLanes, Budget(300))
+                .Steer(name + ": along the lanes", StickFinger, AlongTheLanes, Budget(DriveSeconds))
                 .Lift(name + ": thumb off the car's stick", StickFinger),
             () => Told(name, Flat(ridden!.Position - way[^1]) <= StopWithin + 1f && MathF.Abs(ridden.Speed()) < StandingKmh, () => string.Create(CultureInfo.InvariantCulture,
-                $"{done}: {laneMetres:0} m driven in the {ridden!.VehicleSpecificPrefab?.Name}, braked for {redStops} red lights{(roundsTaken > 0 ? $", went round traffic standing across the lane {roundsTaken} times" : "")}, standing at ({ridden.Position.X:0}, {ridden.Position.Z:0}); {TrafficLine()}")),
+                $"{done}: {laneMetres:0} m driven in the {ridden!.VehicleSpecificPrefab?.Name}, braked for {redStops} red lights{(roundsTaken > 0 ? $", went round traffic standing across the lane {roundsTaken} times" : "")}{(workedOut > 0 ? $", backed and pulled forward {workedOut} times to work out of a blocked way round" : "")}, standing at ({ridden.Position.X:0}, {ridden.Position.Z:0}); {TrafficLine()}")),
             2);
 
     private void LayOutOfTheCar(string name) =>
@@ -308,21 +322,86 @@ public sealed partial class CityRoad
         roundForward = forward;
         roundWay[0] = car.Position + forward * MathF.Max(PassApart, first - PassApart * 0.5f) + right * best;
         roundWay[1] = car.Position + forward * (last + PassBeyond) + right * best;
+        roundSide = best;
         roundIndex = 0;
         roundsTaken++;
         return true;
     }
 
-    // slowly to the way round's points, each passed once the car is level with it; then back to the lanes
+    // slowly to the way round's points, each passed once the car is level with it; then back to the lanes. Stood too
+    // long behind one in the lane, too close to swing out past it, the car works its way out as a player would
     private Vec2 RoundTheStanding(DrivableVehicle car)
     {
         while (roundIndex < roundWay.Length && Vec3.Dot(car.Position - roundFrom, roundForward) >= Vec3.Dot(roundWay[roundIndex] - roundFrom, roundForward) - 0.5f) roundIndex++;
         if (roundIndex >= roundWay.Length)
         {
-            (roundIndex, standingFrames) = (-1, 0);
+            (roundIndex, standingFrames, roundStoodFrames, stroke) = (-1, 0, 0, 0);
             return Vec2.Zero;
         }
-        return InTheLane(car) ? Brake(car) : DriveTo(roundWay[roundIndex], TurnKmh);
+        var inTheLane = InTheLane(car);
+        if (stroke == 0 && inTheLane && MathF.Abs(car.Speed()) < StandingKmh) roundStoodFrames++;
+        var forward = FlatForward(car);
+        var (ahead, behind) = (Room(car, forward), Room(car, -forward));
+        var was = stroke;
+        stroke = WorkOut(stroke, roundStoodFrames / (float)settings.Fps, inTheLane, ahead, behind);
+        if (stroke != was && stroke != 0) workedOut++;
+        var speed = car.Speed();
+        return stroke switch
+        {
+            0 => inTheLane ? Brake(car) : DriveTo(roundWay[roundIndex], TurnKmh),
+            // each turn's way taken from a stand: the car stopped first when it still rolls the other way
+            1 when speed < -0.5f => new Vec2(0f, 1f) * StickPush,
+            1 => ahead > WorkOutRoom ? DriveTo(roundWay[roundIndex], WorkOutKmh) : Brake(car),
+            _ when speed > 0.5f => Brake(car),
+            _ => new Vec2(BackSteer(roundSide), behind > WorkOutRoom ? (speed > -WorkOutKmh ? -0.5f : 0f) : speed < -0.5f ? 1f : 0f) * StickPush,
+        };
+    }
+
+    /// <summary>
+    /// The turn of a car working its way out of a round blocked by one standing in its lane: 0 as before (braked behind
+    /// it, or driving round once clear), 1 forward at the way round, -1 back. It starts only after the car has stood
+    /// <see cref="WorkOutAfterSeconds"/> braked, backing first where there is room behind; a turn goes on while it has
+    /// room and then the other is taken; forward and clear of the lane's car, the round goes on as before.
+    /// </summary>
+    public static int WorkOut(int stroke, float stoodSeconds, bool inTheLane, float roomAhead, float roomBehind)
+    {
+        bool ahead = roomAhead > WorkOutRoom, behind = roomBehind > WorkOutRoom;
+        return stroke switch
+        {
+            0 when !inTheLane || stoodSeconds < WorkOutAfterSeconds => 0,
+            0 => behind ? -1 : ahead ? 1 : 0,
+            1 when !inTheLane => 0,
+            1 => ahead || !behind ? 1 : -1,
+            _ => behind || !ahead ? -1 : 1,
+        };
+    }
+
+    /// <summary>Backing, the wheel is turned away from the way round's side (right of the car positive), so the nose swings towards it.</summary>
+    public static float BackSteer(float side) => -MathF.Sign(side);
+
+    // centre to centre, how far the nearest traffic car or person on the road stands along the way from the car, in
+    // its width
+    private static float Room(DrivableVehicle car, Vec3 way)
+    {
+        var room = float.PositiveInfinity;
+        if (TrafficManager.InstanceOrNull is not { } traffic) return room;
+        var across = new Vec3(way.Z, 0f, -way.X);
+        foreach (var other in traffic.SpawnedVehicles)
+        {
+            if (!ReferenceEquals(other, car)) room = Nearer(room, car.Position, way, across, other.Position);
+        }
+        foreach (var npc in traffic.SpawnedNpcs)
+        {
+            if (npc.Owner.ActiveInHierarchy && OnRoad(npc.Owner.Position)) room = Nearer(room, car.Position, way, across, npc.Owner.Position);
+        }
+        return room;
+    }
+
+    private static float Nearer(float room, Vec3 from, Vec3 way, Vec3 across, Vec3 at)
+    {
+        var to = at - from;
+        var along = Vec3.Dot(to, way);
+        return along > 0f && MathF.Abs(Vec3.Dot(to, across)) < LaneHalfWidth ? MathF.Min(room, along) : room;
     }
 
     private static bool Standing(DrivableVehicle car, DrivableVehicle other, Vec3 forward, Vec3 right, out float along, out float across)
