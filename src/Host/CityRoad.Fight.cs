@@ -157,15 +157,16 @@ public sealed partial class CityRoad
     {
         (hunted, groundVisited) = (null, 0);
         ground.Clear();
+        // looked up once for the whole hunt, not on each of its frames
+        gangsterTemplate = world.Templates.Get(GangsterTemplate);
         if (TrafficManager.InstanceOrNull is not { } traffic || Slot<SectorManager>.Value is not { } sectors || PlayerManager.Instance?.Player is not { } hero) return;
         huntFrom = hero.Position;
-        var gangster = world.Templates.Get(GangsterTemplate);
         groundPoints.Clear();
         groundShares.Clear();
         foreach (var point in traffic.SidewalkPoints)
         {
             groundPoints.Add(point.Point);
-            groundShares.Add(ShareOf(traffic.DistributionOf(sectors.GetSector(point.Point)), gangster));
+            groundShares.Add(ShareOf(traffic.DistributionOf(sectors.GetSector(point.Point)), gangsterTemplate));
         }
         GangsterGround(groundPoints, groundShares, hero.Position, GangsterShareAtLeast, GroundApart, ground);
     }
@@ -217,14 +218,13 @@ public sealed partial class CityRoad
     private HumanoidNPC? NearestGangster(Vec3 from)
     {
         if (TrafficManager.InstanceOrNull is not { } traffic) return null;
-        var template = world.Templates.Get(GangsterTemplate);
         var pool = PoolManager.Instance;
         HumanoidNPC? nearest = null;
         var best = float.MaxValue;
         foreach (var npc in traffic.SpawnedNpcs)
         {
             if (npc is not HumanoidNPC gangster || !gangster.Owner.ActiveInHierarchy || gangster.Owner.Parent is not null || Dead(gangster)
-                || !ReferenceEquals(pool.PrefabOf(gangster.Owner), template) || foes.Contains(gangster)) continue;
+                || !ReferenceEquals(pool.PrefabOf(gangster.Owner), gangsterTemplate) || foes.Contains(gangster)) continue;
             var distance = Flat(gangster.Position, from);
             if (distance < best) (best, nearest) = (distance, gangster);
         }
@@ -245,6 +245,7 @@ public sealed partial class CityRoad
         : string.Create(CultureInfo.InvariantCulture, $"{foesOfTraffic} of {foes.Count}");
 
     private HumanoidNPC? hunted;
+    private SceneObject? gangsterTemplate;
     // how long the search for each took, and how far from where it began the first was met
     private readonly double[] huntedSeconds = new double[2];
     private float huntedMetres;

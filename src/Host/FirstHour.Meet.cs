@@ -224,8 +224,7 @@ public sealed partial class CityRoad
     {
         laneHits ??= new List<RayHit>();
         laneHits.Clear();
-        Physics.SphereCastAll(car.Position + Vec3.Up * LaneLineHeight, LaneLineRadius, LaneOf(car), laneHits, reach,
-            LayerMask.FromNames("BigDynamic"), hitTriggers: false);
+        Physics.SphereCastAll(car.Position + Vec3.Up * LaneLineHeight, LaneLineRadius, LaneOf(car), laneHits, reach, Cars, hitTriggers: false);
         return laneHits;
     }
 

@@ -559,7 +559,7 @@ public sealed partial class CityRoad
     private static bool WallAcross(Vec3 from, Vec3 right, float nearest, out Vec3 wall)
     {
         wall = Vec3.Zero;
-        if (!Physics.Raycast(from + Vec3.Up, right, out var hit, WallFarthest, LayerMask.FromNames("ComplexStaticObject"), hitTriggers: false) || hit.Distance < nearest)
+        if (!Physics.Raycast(from + Vec3.Up, right, out var hit, WallFarthest, Buildings, hitTriggers: false) || hit.Distance < nearest)
             return false;
         wall = hit.Point;
         return true;
