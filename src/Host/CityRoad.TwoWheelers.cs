@@ -320,7 +320,8 @@ public sealed partial class CityRoad
         var kmh = BehindCarAhead(at, RideKmh, down, KeepBehindDownM, sameWayOnly: true);
         var oncoming = OncomingAhead(at, down, KeepBehindDownM);
         // one turned so far across that the swerve's lane runs into it is passed clear of it as it stands
-        if (oncoming is { } turned && PassLine(SouthLaneX, turned.Position.X, Footprint(turned.Owner.Forward, down).Across, SouthLanesWestX, SouthLanesEastX) is { } line)
+        if (oncoming is { } turned && PassLine(SouthLaneX, turned.Position.X, Footprint(turned.Owner.Forward, down).Across,
+                DrivenWithItsDriverSeated(turned) ? turned.Owner.Forward.X : 0f, SouthLanesWestX, SouthLanesEastX) is { } line)
             GoRound(turned, down, line);
         if (GoingRound(at)) return DriveTo(RoundPoint(), TurnKmh);
         if (oncoming?.Position is not { } car) return DriveTo(new Vec3(SouthLaneX, 0f, YardStreetZ + 6f), kmh);
@@ -349,8 +350,8 @@ public sealed partial class CityRoad
     /// ride's line may pass and leave it be, and how far off it a pass goes: the motorcycle's half width and room.
     /// </summary>
     public const float BodyHalfWidthM = 0.9f, BodyHalfLengthM = 2.2f, LineClearM = 0.65f, PassCarClearM = 1.2f;
-    /// <summary>How near the edge of its own lanes a pass may run.</summary>
-    public const float OwnLanesRoomM = 0.6f;
+    /// <summary>How near the edge of its own lanes a pass may run, and how much of a driven car's heading across the road moves it off that way.</summary>
+    public const float OwnLanesRoomM = 0.6f, MovesOffShare = 0.2f;
     /// <summary>The avenue's southbound lanes, and the eastbound half of the street north of the yard.</summary>
     public const float SouthLanesWestX = -106f, SouthLanesEastX = -100f;
     private static readonly (float From, float To) YardStreetOwnLanes = (-6f, 0f);
@@ -366,16 +367,18 @@ public sealed partial class CityRoad
     /// <summary>
     /// Where across the road (in its own coordinate across it) a ride whose line lies at <paramref name="line"/> passes a
     /// car standing with its middle at <paramref name="car"/> and its footprint reaching <paramref name="reach"/> either
-    /// side: none while the line keeps <see cref="LineClearM"/> off it; else <see cref="PassCarClearM"/> off it on the
-    /// side that stays within the ride's own lanes from <paramref name="ownFrom"/> to <paramref name="ownTo"/>, the one
-    /// with more of them where both or neither do.
+    /// side: none while the line keeps <see cref="LineClearM"/> off it; else <see cref="PassCarClearM"/> off it: behind
+    /// a driven car turning across the road (its heading's share across it, <paramref name="heading"/>, at least
+    /// <see cref="MovesOffShare"/>), which drives on that way; otherwise on the side that stays within the ride's own
+    /// lanes from <paramref name="ownFrom"/> to <paramref name="ownTo"/>, the one with more of them where both or neither do.
     /// </summary>
-    public static float? PassLine(float line, float car, float reach, float ownFrom, float ownTo)
+    public static float? PassLine(float line, float car, float reach, float heading, float ownFrom, float ownTo)
     {
         if (MathF.Abs(line - car) >= reach + LineClearM) return null;
         var (low, high) = (car - reach - PassCarClearM, car + reach + PassCarClearM);
         var (lowFits, highFits) = (low >= ownFrom + OwnLanesRoomM, high <= ownTo - OwnLanesRoomM);
-        return (lowFits != highFits ? lowFits : low - ownFrom >= ownTo - high) ? low : high;
+        var goLow = MathF.Abs(heading) >= MovesOffShare ? heading > 0f : lowFits != highFits ? lowFits : low - ownFrom >= ownTo - high;
+        return goLow ? low : high;
     }
 
     // the pass round a car standing across the ride's line: the way it runs, the line across the road it keeps, and
@@ -418,7 +421,7 @@ public sealed partial class CityRoad
             if (along + print.Along <= 0f || along - print.Along >= ahead) continue;
             // the ride's line where it passes the car
             var line = Vec3.Dot(at, axis) + (Vec3.Dot(point, axis) - Vec3.Dot(at, axis)) * Math.Clamp(along / MathF.Max(ahead, 1f), 0f, 1f);
-            if (PassLine(line, Vec3.Dot(car.Position, axis), print.Across, own.From, own.To) is { } pass && !GoingRound(at))
+            if (PassLine(line, Vec3.Dot(car.Position, axis), print.Across, 0f, own.From, own.To) is { } pass && !GoingRound(at))
                 GoRound(car, northSouth ? new Vec3(0f, 0f, MathF.Sign(way.Z)) : new Vec3(MathF.Sign(way.X), 0f, 0f), pass);
         }
         return GoingRound(at) ? DriveTo(RoundPoint(), TurnKmh) : null;

@@ -53,4 +53,23 @@ public sealed class AircraftRollWayTests
 
         Assert.Equal(meets, CityRoad.MeetsTheRoll(aircraft, heading, car, Quat.Euler(0f, carYaw, 0f) * Vec3.Forward, new Vec3(velocityX, 0f, velocityZ)));
     }
+
+    // once he waits, a car coming at the aircraft under its wing holds him however it turns until it has passed: on
+    // seed 68 the Jeep swerved into the outer lane round the standing aircraft, the roll set off with it 21 m ahead and
+    // the wing's tip met it, throwing the aircraft off the avenue. Standing or passed, it no longer holds him; before
+    // the wait such a car did not start one. The wait's end judged by the start's narrower lane, or by its facing, fails a row
+    [Theory]
+    [InlineData(-4.5f, 20.7f, 187f, -0.36f, -2.95f, true, true)]
+    [InlineData(-4.5f, 20.7f, 187f, -0.36f, -2.95f, false, false)]
+    [InlineData(-2f, 15f, 200f, -1f, -2.8f, true, true)]
+    [InlineData(-4.5f, 20.7f, 187f, 0f, 0f, true, false)]
+    [InlineData(-4.5f, -3f, 187f, -0.36f, -2.95f, true, false)]
+    [InlineData(-7f, 20.7f, 180f, 0f, -3f, true, false)]
+    public void Once_waiting_a_car_coming_under_the_wing_holds_the_roll_until_it_has_passed(float aheadX, float aheadZ, float carYaw, float velocityX, float velocityZ, bool waiting, bool holds)
+    {
+        var aircraft = new Vec3(-100f, -0.13f, 250.8f);
+        var car = aircraft + new Vec3(aheadX, 0.13f, aheadZ);
+
+        Assert.Equal(holds, CityRoad.MeetsTheRoll(aircraft, Vec3.Forward, car, Quat.Euler(0f, carYaw, 0f) * Vec3.Forward, new Vec3(velocityX, 0f, velocityZ), waiting));
+    }
 }
