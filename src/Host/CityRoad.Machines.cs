@@ -393,11 +393,14 @@ public sealed partial class CityRoad
 
     // the speed slider pressed low to roll it off along its heading. A car that came nose to nose with it while he
     // got in stands there for good while it is seen, pushing it back: he slides the speed to its foot, gets out, looks
-    // away down the avenue until no car stands before its place, and gets in to roll again
+    // away down the avenue until no car stands before its place, and gets in to roll again. The city road's roll waits
+    // first for its way clear; the first hour's only for a car that would meet it before it could lift off, as the
+    // wider wait held up rolls there that went clear
     private void RollOff(Road road, int attempt, bool waitForTheWay) =>
-        road.If("aircraft: a car in its roll's way", () => waitForTheWay && CarInTheRoll(), r => r.Do("aircraft: wait for its roll's way", () => rollFrom = frame)
+        road.If("aircraft: a car in its roll's way", () => waitForTheWay ? CarInTheRoll() : CarMeetsTheRoll(), r => r.Do("aircraft: wait for its roll's way", () => rollFrom = frame)
                 // one that stands on for good holds the roll up, and the roll's own retries see to it
-                .Until("aircraft: its roll's way clear", () => !CarInTheRoll() || (frame - rollFrom) * settings.FrameTime >= RollWaySeconds, Budget(RollWaySeconds + 1)))
+                .Until("aircraft: its roll's way clear", () => !(waitForTheWay ? CarInTheRoll() : CarMeetsTheRoll(waiting: true)) || (frame - rollFrom) * settings.FrameTime >= RollWaySeconds,
+                    Budget(RollWaySeconds + 1)))
             .Do($"aircraft: roll ({attempt})", () => rollFrom = frame)
             .TouchAt("aircraft: the slider pressed low", ButtonFinger, () => SliderPoint(TakeOffThrottle))
             .Lift("aircraft: the slider let go", ButtonFinger)
@@ -442,6 +445,43 @@ public sealed partial class CityRoad
         var towards = -Vec3.Dot(carVelocity, forward) * Autopilot.KmhPerMs;
         var standing = carVelocity.Length * Autopilot.KmhPerMs < StandingKmh;
         return standing ? BeforeTheNose(aircraft, heading, car, RollReach) : towards >= StandingKmh && BeforeTheNose(aircraft, heading, car, OncomingReach);
+    }
+
+    private bool CarMeetsTheRoll(bool waiting = false)
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic || ridden?.MainRigidbody is null) return false;
+        var aircraft = ridden!;
+        foreach (var car in traffic.SpawnedVehicles)
+            if (car.Owner.ActiveInHierarchy && car.MainRigidbody is { } body && MeetsTheRoll(aircraft.Position, aircraft.Owner.Forward, car.Position, car.Owner.Forward, body.Velocity, waiting)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// How long the roll takes from a stand to its take-off speed, how far apart the aircraft's middle and a car's stand
+    /// when they meet nose to nose, how far off the roll's line a car's body meets its wheels and body (the wing passes
+    /// over a car's roof) and its wing's tip, and how square down the roll a car must face to keep to its lane (one
+    /// turning off at the crossing leaves it).
+    /// </summary>
+    public const float RollToTakeOffSeconds = 8.5f, MeetApartM = 5.7f, RollLaneM = 3f, WingLaneM = 6f, FacingDownShare = 0.985f;
+
+    /// <summary>
+    /// Whether a car coming down the aircraft's roll at it meets it before the roll is fast enough to lift off: facing
+    /// square down the roll, in the lane its wheels and body sweep, and near enough that at its speed it comes within
+    /// <see cref="MeetApartM"/> of the aircraft within <see cref="RollToTakeOffSeconds"/>. Once he waits for one, any car
+    /// coming at it under the wing's sweep, however it turns (the traffic swerves round the standing aircraft), holds
+    /// him until it has passed.
+    /// </summary>
+    public static bool MeetsTheRoll(Vec3 aircraft, Vec3 heading, Vec3 car, Vec3 carForward, Vec3 carVelocity, bool waiting = false)
+    {
+        var forward = new Vec3(heading.X, 0f, heading.Z).Normalized;
+        var to = new Vec3(car.X - aircraft.X, 0f, car.Z - aircraft.Z);
+        var ahead = Vec3.Dot(to, forward);
+        var coming = -Vec3.Dot(carVelocity, forward);
+        var lane = waiting ? WingLaneM : RollLaneM;
+        if (ahead <= 0f || MathF.Abs(Vec3.Dot(to, new Vec3(forward.Z, 0f, -forward.X))) >= lane || coming * Autopilot.KmhPerMs < StandingKmh) return false;
+        if (!waiting && -Vec3.Dot(new Vec3(carForward.X, 0f, carForward.Z).Normalized, forward) < FacingDownShare) return false;
+        var rolled = TakeOffSpeed * RollToTakeOffSeconds / 2f;
+        return ahead < rolled + coming * RollToTakeOffSeconds + MeetApartM;
     }
 
     private bool RolledFastEnough() => ridden!.MainRigidbody!.Velocity.Length >= TakeOffSpeed;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Maths;
+using Engine.Physics;
 using Engine.Testing;
 using Game.Character;
 using Game.Character.CharacterController;
@@ -80,13 +81,14 @@ public sealed partial class CityRoad
                 return true;
             }, 10);
         Step("be thrown off the motorcycle", "turned back down the avenue, east along the street north of the yard and slowly over its kerb, then south across the yard past 15 m/s into the rope tower's north wall: he was thrown off and got up",
-            road => road.Do("thrown: not yet", () => (thrownSeen, impactSpeed) = (false, 0f))
+            road => road.Do("thrown: not yet", () => (thrownSeen, impactSpeed, pastEnd) = (false, 0f, float.NegativeInfinity))
                 .Steer("thrown: slowed", StickFinger, () => ridden!.Speed() <= TurnKmh + 2f ? null : Drive(OuterLaneX, 0f, TurnKmh), Budget(6))
                 .Steer("thrown: turned back", StickFinger, () => MathF.Abs(DeltaAngle(ridden!.Owner.EulerAngles.Y, 180f)) < 15f ? null : new Vec2(-1f, Throttle(ridden, TurnKmh)) * StickPush, Budget(8))
-                .Steer("thrown: down the avenue", StickFinger, () => ridden!.Position.Z <= YardStreetZ + 9f ? null
+                .Steer("thrown: down the avenue", StickFinger, () => ridden!.Position.Z <= YardStreetZ + 9f && !GoingRound(ridden.Position) ? null
                     : RideDownTheAvenue(), Budget(40))
                 .Steer("thrown: into the street", StickFinger, () => ridden!.Position.Z <= YardStreetZ + 1f ? null : DriveTo(new Vec3(IntoTheStreetX, 0f, YardStreetZ), TurnKmh), Budget(8))
-                .Steer("thrown: along the street", StickFinger, () => ridden!.Position.X >= TowerRunX - 6f ? null : DriveTo(new Vec3(TowerRunX, 0f, YardStreetZ), BehindCarAhead(ridden.Position, RideKmh, new Vec3(1f, 0f, 0f))), Budget(25))
+                .Steer("thrown: along the street", StickFinger, () => ridden!.Position.X >= TowerRunX - 6f ? null
+                    : RoundLeftCar(new Vec3(TowerRunX, 0f, YardStreetZ), YardStreetOwnLanes) ?? DriveTo(new Vec3(TowerRunX, 0f, YardStreetZ), BehindCarAhead(ridden.Position, RideKmh, new Vec3(1f, 0f, 0f))), Budget(25))
                 .Steer("thrown: over the kerb", StickFinger, () => ridden!.Position.Z <= YardStreetZ - 10f ? null : DriveTo(new Vec3(TowerRunX, 0f, YardStreetZ - 14f), TurnKmh), Budget(8))
                 .Steer("thrown: at the tower", StickFinger, () =>
                 {
@@ -316,7 +318,13 @@ public sealed partial class CityRoad
         var at = ridden!.Position;
         var down = new Vec3(0f, 0f, -1f);
         var kmh = BehindCarAhead(at, RideKmh, down, KeepBehindDownM, sameWayOnly: true);
-        if (OncomingAhead(at, down, KeepBehindDownM) is not { } car) return DriveTo(new Vec3(SouthLaneX, 0f, YardStreetZ + 6f), kmh);
+        var oncoming = OncomingAhead(at, down, KeepBehindDownM);
+        // one turned so far across that the swerve's lane runs into it is passed clear of it as it stands
+        if (oncoming is { } turned && PassLine(SouthLaneX, turned.Position.X, Footprint(turned.Owner.Forward, down).Across,
+                DrivenWithItsDriverSeated(turned) ? turned.Owner.Forward.X : 0f, SouthLanesWestX, SouthLanesEastX) is { } line)
+            GoRound(turned, down, line);
+        if (GoingRound(at)) return DriveTo(RoundPoint(), TurnKmh);
+        if (oncoming?.Position is not { } car) return DriveTo(new Vec3(SouthLaneX, 0f, YardStreetZ + 6f), kmh);
         return DriveTo(new Vec3(SouthLaneX, 0f, car.Z), Vec3.Dot(car - at, down) < SwerveSlowM ? MathF.Min(kmh, TurnKmh) : kmh);
     }
 
@@ -324,17 +332,99 @@ public sealed partial class CityRoad
     private const float SwerveSlowM = 10f;
 
     // the nearest traffic car ahead in the ride's line within the distance that faces against the way
-    private static Vec3? OncomingAhead(Vec3 from, Vec3 way, float within)
+    private static DrivableVehicle? OncomingAhead(Vec3 from, Vec3 way, float within)
     {
         if (TrafficManager.InstanceOrNull is not { } traffic) return null;
-        Vec3? nearest = null;
+        DrivableVehicle? nearest = null;
         var best = within;
         foreach (var car in traffic.SpawnedVehicles)
         {
             if (car.Owner.ActiveInHierarchy && Oncoming(way, car.Owner.Forward) && InLineAhead(from, way, car.Position, best) is { } ahead)
-                (nearest, best) = (car.Position, ahead);
+                (nearest, best) = (car, ahead);
         }
         return nearest;
+    }
+
+    /// <summary>
+    /// A car's body half across and half along (the traffic's cars are all 1.8 m by 4.4), how near its footprint the
+    /// ride's line may pass and leave it be, and how far off it a pass goes: the motorcycle's half width and room.
+    /// </summary>
+    public const float BodyHalfWidthM = 0.9f, BodyHalfLengthM = 2.2f, LineClearM = 0.65f, PassCarClearM = 1.2f;
+    /// <summary>How near the edge of its own lanes a pass may run, and how much of a driven car's heading across the road moves it off that way.</summary>
+    public const float OwnLanesRoomM = 0.6f, MovesOffShare = 0.2f;
+    /// <summary>The avenue's southbound lanes, and the eastbound half of the street north of the yard.</summary>
+    public const float SouthLanesWestX = -106f, SouthLanesEastX = -100f;
+    private static readonly (float From, float To) YardStreetOwnLanes = (-6f, 0f);
+
+    /// <summary>How far a car's footprint reaches across a road running <paramref name="way"/>, and along it, from its middle.</summary>
+    public static (float Across, float Along) Footprint(Vec3 carForward, Vec3 way)
+    {
+        var (f, w) = (Level(carForward).Normalized, Level(way).Normalized);
+        var (along, across) = (MathF.Abs(Vec3.Dot(f, w)), MathF.Abs(f.X * w.Z - f.Z * w.X));
+        return (across * BodyHalfLengthM + along * BodyHalfWidthM, along * BodyHalfLengthM + across * BodyHalfWidthM);
+    }
+
+    /// <summary>
+    /// Where across the road (in its own coordinate across it) a ride whose line lies at <paramref name="line"/> passes a
+    /// car standing with its middle at <paramref name="car"/> and its footprint reaching <paramref name="reach"/> either
+    /// side: none while the line keeps <see cref="LineClearM"/> off it; else <see cref="PassCarClearM"/> off it: behind
+    /// a driven car turning across the road (its heading's share across it, <paramref name="heading"/>, at least
+    /// <see cref="MovesOffShare"/>), which drives on that way; otherwise on the side that stays within the ride's own
+    /// lanes from <paramref name="ownFrom"/> to <paramref name="ownTo"/>, the one with more of them where both or neither do.
+    /// </summary>
+    public static float? PassLine(float line, float car, float reach, float heading, float ownFrom, float ownTo)
+    {
+        if (MathF.Abs(line - car) >= reach + LineClearM) return null;
+        var (low, high) = (car - reach - PassCarClearM, car + reach + PassCarClearM);
+        var (lowFits, highFits) = (low >= ownFrom + OwnLanesRoomM, high <= ownTo - OwnLanesRoomM);
+        var goLow = MathF.Abs(heading) >= MovesOffShare ? heading > 0f : lowFits != highFits ? lowFits : low - ownFrom >= ownTo - high;
+        return goLow ? low : high;
+    }
+
+    // the pass round a car standing across the ride's line: the way it runs, the line across the road it keeps, and
+    // how far along the way (the car's far end and some) it keeps it
+    private Vec3 pastWay;
+    private float pastLine, pastEnd = float.NegativeInfinity;
+
+    private void GoRound(DrivableVehicle car, Vec3 way, float line)
+    {
+        var end = Vec3.Dot(car.Position, way) + Footprint(car.Owner.Forward, way).Along + PassedM;
+        (pastWay, pastLine, pastEnd) = (way, line, end);
+    }
+
+    private bool GoingRound(Vec3 at) => Vec3.Dot(at, pastWay) < pastEnd;
+
+    // on the pass's line abreast of where it ends: across a north-south way the line is an x, across an east-west one a z
+    private Vec3 RoundPoint() => MathF.Abs(pastWay.Z) > MathF.Abs(pastWay.X)
+        ? new Vec3(pastLine, 0f, pastWay.Z * pastEnd)
+        : new Vec3(pastWay.X * pastEnd, 0f, pastLine);
+
+    private readonly List<Collider> rideHits = new();
+
+    // a car nobody drives standing in the ride's line to the point, in its lanes (from, to across the road): passed clear
+    // of it as it stands, or none
+    private Vec2? RoundLeftCar(Vec3 point, (float From, float To) own)
+    {
+        var at = ridden!.Position;
+        var way = Level(point - at).Normalized;
+        var northSouth = MathF.Abs(way.Z) > MathF.Abs(way.X);
+        var axis = northSouth ? new Vec3(1f, 0f, 0f) : new Vec3(0f, 0f, 1f);
+        var ahead = Vec3.Dot(Level(point - at), way);
+        rideHits.Clear();
+        Physics.OverlapSphere(at, KeepBehindDownM, rideHits, Cars, hitTriggers: false);
+        foreach (var hit in rideHits)
+        {
+            if (hit.GetInParents<DrivableVehicle>() is not DrivableCar car || !car.Owner.ActiveInHierarchy || MathF.Abs(car.Speed()) >= StandingKmh
+                || DrivenWithItsDriverSeated(car)) continue;
+            var along = Vec3.Dot(Level(car.Position - at), way);
+            var print = Footprint(car.Owner.Forward, way);
+            if (along + print.Along <= 0f || along - print.Along >= ahead) continue;
+            // the ride's line where it passes the car
+            var line = Vec3.Dot(at, axis) + (Vec3.Dot(point, axis) - Vec3.Dot(at, axis)) * Math.Clamp(along / MathF.Max(ahead, 1f), 0f, 1f);
+            if (PassLine(line, Vec3.Dot(car.Position, axis), print.Across, 0f, own.From, own.To) is { } pass && !GoingRound(at))
+                GoRound(car, northSouth ? new Vec3(0f, 0f, MathF.Sign(way.Z)) : new Vec3(MathF.Sign(way.X), 0f, 0f), pass);
+        }
+        return GoingRound(at) ? DriveTo(RoundPoint(), TurnKmh) : null;
     }
 
     /// <summary>How far ahead along the way a car at <paramref name="car"/> is, if it is in the ride's line within the distance.</summary>

@@ -26,4 +26,50 @@ public sealed class AircraftRollWayTests
 
         Assert.Equal(inTheWay, CityRoad.InTheRoll(aircraft, heading, new Vec3(carX, 0f, carZ), new Vec3(velocityX, 0f, velocityZ)));
     }
+
+    // the first hour's roll waits only for a car that meets it before it is fast enough to lift off, so the rolls that
+    // went clear stay as they were. Seed 68: a Jeep 72 m up the avenue's inner southbound lane at 3.6 m/s met the roll
+    // at 9.5 m/s and the aircraft blew up with the hero; seeds 5 and 73's cars farther up, seed 53's turning off at the
+    // crossing, seed 50's in the outer lane (the wing passes over its roof), one driving away, one behind and one
+    // standing (left to the held-up roll's retries) are not waited for; a fast car far off is. The roll's distance
+    // counted at its top speed, the car's speed left out, the sign of "coming" turned, no lane or facing check, or the
+    // heading taken as north fails a row
+    [Theory]
+    [InlineData(0f, -1.3f, 72.2f, 180f, 0f, -3.6f, true)]
+    [InlineData(0f, -1.2f, 88.1f, 180f, 0f, -3.3f, false)]
+    [InlineData(0f, -1.4f, 104.2f, 179f, 0.1f, -5.4f, false)]
+    [InlineData(0f, -1.1f, 63.7f, 160f, 1.1f, -3.2f, false)]
+    [InlineData(0f, -4.4f, 70f, 179f, 0.1f, -3.6f, false)]
+    [InlineData(0f, 1.4f, 40f, 0f, 0f, 3.3f, false)]
+    [InlineData(0f, -1.3f, -6f, 180f, 0f, -3.6f, false)]
+    [InlineData(0f, -1.3f, 30f, 180f, 0f, 0f, false)]
+    [InlineData(0f, -1.3f, 125f, 180f, 0f, -10f, true)]
+    [InlineData(90f, 72.2f, 1.3f, 270f, -3.6f, 0f, true)]
+    [InlineData(90f, 1.3f, 72.2f, 180f, 0f, -3.6f, false)]
+    public void A_car_coming_down_the_roll_is_waited_for_only_where_it_meets_the_roll_before_take_off(float yaw, float aheadX, float aheadZ, float carYaw, float velocityX, float velocityZ, bool meets)
+    {
+        var (aircraft, heading) = (new Vec3(-100f, -0.13f, 250.13f), Quat.Euler(0f, yaw, 0f) * Vec3.Forward);
+        var car = aircraft + new Vec3(aheadX, 0.13f, aheadZ);
+
+        Assert.Equal(meets, CityRoad.MeetsTheRoll(aircraft, heading, car, Quat.Euler(0f, carYaw, 0f) * Vec3.Forward, new Vec3(velocityX, 0f, velocityZ)));
+    }
+
+    // once he waits, a car coming at the aircraft under its wing holds him however it turns until it has passed: on
+    // seed 68 the Jeep swerved into the outer lane round the standing aircraft, the roll set off with it 21 m ahead and
+    // the wing's tip met it, throwing the aircraft off the avenue. Standing or passed, it no longer holds him; before
+    // the wait such a car did not start one. The wait's end judged by the start's narrower lane, or by its facing, fails a row
+    [Theory]
+    [InlineData(-4.5f, 20.7f, 187f, -0.36f, -2.95f, true, true)]
+    [InlineData(-4.5f, 20.7f, 187f, -0.36f, -2.95f, false, false)]
+    [InlineData(-2f, 15f, 200f, -1f, -2.8f, true, true)]
+    [InlineData(-4.5f, 20.7f, 187f, 0f, 0f, true, false)]
+    [InlineData(-4.5f, -3f, 187f, -0.36f, -2.95f, true, false)]
+    [InlineData(-7f, 20.7f, 180f, 0f, -3f, true, false)]
+    public void Once_waiting_a_car_coming_under_the_wing_holds_the_roll_until_it_has_passed(float aheadX, float aheadZ, float carYaw, float velocityX, float velocityZ, bool waiting, bool holds)
+    {
+        var aircraft = new Vec3(-100f, -0.13f, 250.8f);
+        var car = aircraft + new Vec3(aheadX, 0.13f, aheadZ);
+
+        Assert.Equal(holds, CityRoad.MeetsTheRoll(aircraft, Vec3.Forward, car, Quat.Euler(0f, carYaw, 0f) * Vec3.Forward, new Vec3(velocityX, 0f, velocityZ), waiting));
+    }
 }

@@ -135,6 +135,42 @@ public sealed class TwoWheelerRoadTests
         Assert.Equal(facing, CityRoad.Oncoming(down, Quat.Euler(0f, yaw, 0f) * Vec3.Forward));
     }
 
+    // a car standing across the ride's line is passed clear of its footprint as it stands: seed 54's van, turned in
+    // from the cross street and waiting across the southbound lane the swerve takes, and seed 67's taxi, left facing
+    // the ride in the street's eastbound lane, each threw the rider. The pass keeps the motorcycle's half width and
+    // room off the footprint's corners: behind a driven car turning across the road (the van, still turning, is passed
+    // on its west, where it comes from, though its east would fit the lanes as it stands), else on the side within the
+    // ride's own lanes; a car the line already clears (the van queued square in the northbound lanes every swerve has
+    // passed, one left at the kerb) is left be. The footprint's sine and cosine swapped, no room kept short of the
+    // footprint, the side taken against the lanes or the turning car's way, or every car passed fails a row
+    [Theory]
+    [InlineData(true, -103f, -101.7f, 6.5f, 33f, true, -1)]
+    [InlineData(true, -103f, -104f, 3.2f, 42f, true, -1)]
+    [InlineData(false, -2f, -75.42f, -0.96f, 273f, false, -1)]
+    [InlineData(true, -103f, -98.42f, 50.19f, 0f, true, 0)]
+    [InlineData(false, -3f, -60f, -5.2f, 90f, false, 0)]
+    [InlineData(false, -3f, -60f, -1.5f, 90f, false, -1)]
+    [InlineData(false, -3f, -60f, -4.5f, 270f, false, 1)]
+    public void A_car_standing_across_the_rides_line_is_passed_clear_of_its_footprint_within_the_rides_lanes(bool down, float line, float x, float z, float yaw, bool driven, int side)
+    {
+        var way = down ? new Vec3(0f, 0f, -1f) : new Vec3(1f, 0f, 0f);
+        var (own, car) = (down ? (CityRoad.SouthLanesWestX, CityRoad.SouthLanesEastX) : (-6f, 0f), down ? x : z);
+        var forward = Quat.Euler(0f, yaw, 0f) * Vec3.Forward;
+
+        var pass = CityRoad.PassLine(line, car, CityRoad.Footprint(forward, way).Across, driven ? (down ? forward.X : forward.Z) : 0f, own.Item1, own.Item2);
+
+        Assert.Equal(side != 0, pass.HasValue);
+        if (pass is not { } at) return;
+        // the footprint's corners across the road, from the body's half sizes turned as the car stands
+        var right = new Vec3(forward.Z, 0f, -forward.X);
+        var across = new[] { -1f, 1f }.SelectMany(l => new[] { -1f, 1f }.Select(w => forward * (l * CityRoad.BodyHalfLengthM) + right * (w * CityRoad.BodyHalfWidthM)))
+            .Select(c => car + (down ? c.X : c.Z)).ToList();
+        var clear = side < 0 ? across.Min() - at : at - across.Max();
+        Assert.Equal(side, MathF.Sign(at - car));
+        Assert.InRange(clear, CityRoad.PassCarClearM - 0.01f, CityRoad.PassCarClearM + 0.01f);
+        if (!driven) Assert.InRange(at, own.Item1 + CityRoad.OwnLanesRoomM, own.Item2 - CityRoad.OwnLanesRoomM);
+    }
+
     private static IEnumerable<Vec3> Corners(BoxCollider box)
     {
         for (var i = 0; i < 8; i++)
