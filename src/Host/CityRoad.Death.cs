@@ -65,7 +65,9 @@ public sealed partial class CityRoad
                 .Touch("killed: thumb on the camera stick", LookPad, LookFinger)
                 .Steer("killed: aimed at a gangster", LookFinger, () => Aim(foes[0]), Budget(4))
                 .Touch("killed: fire held", FireButton, ButtonFinger)
-                .Until("killed: the gangster hit", () => foes[0].StatusNpc is { } hit && hit.Health.Current < hit.Health.Max, Budget(3))
+                // the thumb keeps the crosshair on him until a shot lands, should he step
+                .Steer("killed: the gangster hit", LookFinger, () => foes[0].StatusNpc is { } hit && hit.Health.Current < hit.Health.Max ? null : Aim(foes[0]) ?? aimOffset, Budget(3))
+                .Until("killed: the gangster hurt", () => foes[0].StatusNpc is { } hit && hit.Health.Current < hit.Health.Max, 1)
                 .Lift("killed: fire let go", ButtonFinger)
                 .Lift("killed: thumb off the camera stick", LookFinger),
             () => diedSeen, 60);

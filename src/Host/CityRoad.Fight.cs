@@ -214,7 +214,8 @@ public sealed partial class CityRoad
         return true;
     }
 
-    // the nearest gangster the traffic walks, alive and not yet fought
+    // the nearest gangster the traffic walks, alive: those fought lie dead, and a living one among them is a copy the
+    // traffic has walked out again after he went back to his pool
     private HumanoidNPC? NearestGangster(Vec3 from)
     {
         if (TrafficManager.InstanceOrNull is not { } traffic) return null;
@@ -224,7 +225,7 @@ public sealed partial class CityRoad
         foreach (var npc in traffic.SpawnedNpcs)
         {
             if (npc is not HumanoidNPC gangster || !gangster.Owner.ActiveInHierarchy || gangster.Owner.Parent is not null || Dead(gangster)
-                || !ReferenceEquals(pool.PrefabOf(gangster.Owner), gangsterTemplate) || foes.Contains(gangster)) continue;
+                || !ReferenceEquals(pool.PrefabOf(gangster.Owner), gangsterTemplate)) continue;
             var distance = Flat(gangster.Position, from);
             if (distance < best) (best, nearest) = (distance, gangster);
         }

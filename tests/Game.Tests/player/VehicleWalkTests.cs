@@ -124,6 +124,34 @@ public sealed class VehicleWalkTests
         Assert.Equal(0f, hero.MoveToCarTimer);
     }
 
+    // the parked bicycle's door lies on its carved ground, so the way there bends round the carving's corners; a hero
+    // sped up (a speed burst's stacks grow the motor's speed factors) sweeps past a bend farther out than the agent's
+    // own reach for it and, steered back at it, swings over it again and again, seated only by the 10 s wait. Rows: the
+    // bicycle's left, level with it, a metre towards its tail and half a metre towards its front
+    [Theory]
+    [InlineData(1.3f, -1f)]
+    [InlineData(1.5f, 0f)]
+    [InlineData(1.5f, 0.5f)]
+    [InlineData(1.3f, 0.5f)]
+    [InlineData(1f, -1f)]
+    public void A_hero_sweeping_past_a_bend_of_the_way_round_a_bicycle_walks_on_to_its_door_and_sits(float speed, float along)
+    {
+        using var game = TestGame.With().Played(TestCity.Avenue).Build();
+        var bike = game.ParkedBicycle;
+        var door = bike.VehiclePoints.EnterFromPositions[0];
+        var hero = game.HeroPlayer;
+        game.PlaceHero(bike.Position - bike.Owner.Right * 1.5f + bike.Owner.Forward * along, bike.Owner.EulerAngles.Y);
+        game.Seconds(0.5f);
+        game.Motor.SpeedMults = new Vec2(speed, speed);
+        Assert.True(game.Within(2f, () => game.InteractionsManager.LastDrivableVehicle == bike && game.InteractionsManager.GetInVehicleButton!.ActiveSelf));
+        game.TapGetIn();
+        Assert.True(game.Within(0.2f, () => hero.MoveToCar && hero.agent!.HasPath), "the tap starts the walk");
+        Assert.True(hero.agent!.Path.CornerCount >= 3, "the way to the door bends round the bicycle");
+
+        // well before the long wait would seat him at once
+        Assert.True(game.Within(8f, () => game.InteractionsManager.inVehicle), $"not seated within 8 s: at {hero.Position}, the door at {door.Position}");
+    }
+
     [Fact]
     public void Off_the_navigation_mesh_the_hero_sits_at_once_even_from_15_m()
     {

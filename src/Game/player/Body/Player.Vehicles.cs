@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Maths;
+using Engine.Navigation;
 using Engine.Physics;
 using Game.Cameras;
 using Game.GlobalComponent;
@@ -20,6 +21,8 @@ public partial class Player
     // the door point counts as reached when the squared distance to it is at most this (DistanceForDoor)
     private const float DoorReach = DistanceForDoor;
     public const float PathEndReach = 0.5f;
+    // how near a bend of the path the body may pass it and still count as past it
+    public const float BendReach = 0.5f;
     public const float DoorApproach = 2f;
     public const float MinApproachMove = 0.25f;
 
@@ -89,7 +92,7 @@ public partial class Player
         {
             var door = CarToMove?.Position ?? car.Position;
             agent.Enabled = true;
-            if (!agent.HasPath || Vec3.DistanceSquared(agent.Destination, door) > 0.01f) agent.SetDestination(door);
+            if (!agent.HasPath || Vec3.DistanceSquared(agent.Destination, door) > 0.01f || SwungPastBend(agent)) agent.SetDestination(door);
             var atDoor = Vec3.DistanceSquared(Position, door) <= DoorReach && car.IsAbleToEnter()
                 && !car.IsDoorBlockedOffset(BlockedLayerMask, Owner, out _, true);
             // the door stands beside the vehicle's carved ground: past the path's end the body heads straight for it,
@@ -105,6 +108,24 @@ public partial class Player
         SwitchAgent(false);
         MoveToCar = false;
         interactions.InteractionWithVehicle(!car.HasEnterAnimation() || !enableNavMeshAgentOnEnterInVehicle);
+    }
+
+    /// <summary>
+    /// The agent passes a bend of its path only once its own short step reaches it; the body, turned by the filtered
+    /// direction at walking speed, may sweep past one a little farther out and then keep turning back to it. Heading away
+    /// from the bend it steers for within <see cref="BendReach"/> of it (not the path's end), it has swung past it, and
+    /// the way on is planned again from where it stands.
+    /// </summary>
+    private bool SwungPastBend(NavAgent walker)
+    {
+        var path = walker.Path;
+        if (path.CornerCount < 3) return false;
+        var bend = walker.SteeringTarget;
+        if (bend == path.End) return false;
+        var toBend = new Vec3(bend.X - Position.X, 0f, bend.Z - Position.Z);
+        if (toBend.LengthSquared > BendReach * BendReach) return false;
+        var velocity = MainRigidbody()?.Velocity ?? Vec3.Zero;
+        return velocity.X * toBend.X + velocity.Z * toBend.Z < 0f;
     }
 
     /// <summary>The filtered ground direction of a velocity, normalised.</summary>
