@@ -79,6 +79,9 @@ public sealed partial class CityRoad
     private Vec3 roundFrom, roundForward;
     private float roundSide;
     private int roundStoodFrames, stroke, workedOut;
+    // whether a person ahead stops the car only while he stands on the lane's line (the drive from a car taken wherever
+    // the traffic drove it); the soak's drives keep stopping for anyone before the car
+    private bool onTheLineOnly;
     private readonly Vec3[] roundWay = new Vec3[2];
     private readonly float[] roundAcross = new float[8];
     private int moneyBeforePatrol;
@@ -153,7 +156,7 @@ public sealed partial class CityRoad
 
     private void LayAlongTheLanes(string name, string done, Vec3[] way) =>
         Step(name, done,
-            road => road.Do(name + ": the way", () => StartAlongTheLanes(way))
+            road => road.Do(name + ": the way", () => StartAlongTheLanes(way, peopleOnTheLineOnly: false))
                 .Touch(name + ": thumb on the car's stick", CarStick, StickFinger)
                 .Steer(name + ": along the lanes", StickFinger, AlongTheLanes, Budget(DriveSeconds))
                 .Lift(name + ": thumb off the car's stick", StickFinger),
@@ -162,8 +165,9 @@ public sealed partial class CityRoad
             2);
 
     // the way the ridden car drives along the lanes from where it stands
-    private void StartAlongTheLanes(Vec3[] way)
+    private void StartAlongTheLanes(Vec3[] way, bool peopleOnTheLineOnly)
     {
+        onTheLineOnly = peopleOnTheLineOnly;
         (lanes, laneIndex, laneMetres, redStops, brakingForRed, lastAt, crossingAhead, lightAhead) = (way, 0, 0f, 0, false, ridden!.Position, float.NaN, null);
         (standingFrames, roundIndex, roundsTaken, wayFrom) = (0, -1, 0, ridden.Position);
         (roundStoodFrames, stroke, workedOut) = (0, 0, 0);
@@ -208,7 +212,7 @@ public sealed partial class CityRoad
         }
         // a car standing ahead in the lane longer than a queue takes to move off, with no red light before it, is stuck
         // there (in sight, the traffic never takes it back): it is gone round as one standing across the lane
-        if (InTheLane(car, target)) return MathF.Abs(car.Speed()) < StandingKmh && ++standingFrames >= Budget(StuckAheadSeconds) && GoRound(car) ? RoundTheStanding(car) : Brake(car);
+        if (InTheLane(car, onTheLineOnly ? target : null)) return MathF.Abs(car.Speed()) < StandingKmh && ++standingFrames >= Budget(StuckAheadSeconds) && GoRound(car) ? RoundTheStanding(car) : Brake(car);
         if (StandingAcross(car, target))
         {
             return ++standingFrames >= Budget(GoRoundAfterSeconds) && GoRound(car) ? RoundTheStanding(car) : Brake(car);

@@ -103,7 +103,7 @@ public sealed partial class CityRoad
                 {
                     var way = WayToTheQuay(ridden!) ?? throw new RoadStepFailedException("drive into the basin", string.Create(CultureInfo.InvariantCulture,
                         $"no way along the lanes from ({ridden!.Position.X:0}, {ridden.Position.Z:0}) to the avenue beside the basin"));
-                    StartAlongTheLanes(way);
+                    StartAlongTheLanes(way, peopleOnTheLineOnly: true);
                 })
                 .Touch("basin: thumb on the car's stick", CarStick, StickFinger)
                 .Steer("basin: along the lanes to the avenue", StickFinger, () => StillAtTheWheel() ? lanes.Length == 0 ? null : AlongTheLanes() : null, Budget(DriveSeconds))

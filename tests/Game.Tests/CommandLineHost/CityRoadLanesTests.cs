@@ -91,6 +91,21 @@ public sealed class CityRoadLanesTests
         Assert.Equal(Points(expected), route.Select(p => p.Point).ToArray());
     }
 
+    // on the drive from a car taken in the traffic, a person ahead stops it only while he stands within the lane's
+    // half-width (2.2 m) of the line of the lane the way's next point lies in, across the car's heading: one waiting
+    // at the corner beside a car swung wide out of a turn does not. Across measured along the heading, or the line
+    // taken from the car in place of the way's point, fails a row
+    [Theory]
+    [InlineData(-98f, 20f, 0f, 1f, -98.5f, 40f, true)]
+    [InlineData(-95f, 20f, 0f, 1f, -98.5f, 40f, false)]
+    [InlineData(-101f, 20f, 0f, -1f, -101.5f, -30f, true)]
+    [InlineData(-104f, 20f, 0f, -1f, -101.5f, -30f, false)]
+    [InlineData(-60f, 1f, -1f, 0f, -100f, 1.5f, true)]
+    [InlineData(-60f, 5f, -1f, 0f, -100f, 1.5f, false)]
+    [InlineData(-60f, 1.5f, 0.8f, 0.6f, -20f, 5f, false)]
+    public void A_person_stops_the_drive_only_on_the_line_of_its_lane(float x, float z, float headingX, float headingZ, float pointX, float pointZ, bool onIt) =>
+        Assert.Equal(onIt, CityRoad.OnItsLine(new Vec3(x, 0f, z), new Vec3(headingX, 0f, headingZ), new Vec3(pointX, 0f, pointZ)));
+
     private static (int, int) Key(string text)
     {
         var at = Points(text)[0];
