@@ -135,7 +135,8 @@ public sealed partial class CityRoad
                     .If("traffic car: missed", () => carLost, again =>
                     {
                         if (tries <= 0) throw new RoadStepFailedException(TrafficStep, "every traffic car the hero ran for drove past him");
-                        again.Do("traffic car: given up", () => (givenUp, givenUpStood, ridden) = (metStanding ? ridden : null, 0, null));
+                        again.Do("traffic car: given up", () => (givenUp, givenUpTimes, givenUpStood, ridden) =
+                            (metStanding ? ridden : null, metStanding && ReferenceEquals(ridden, givenUp) ? givenUpTimes + 1 : 1, 0, null));
                         MeetTrafficCar(again, tries - 1);
                     });
             });
@@ -173,7 +174,7 @@ public sealed partial class CityRoad
         foreach (var car in traffic.SpawnedVehicles)
         {
             if (!InTraffic(car) || !DrivenWithItsDriverSeated(car) || !InItsLane(car) || !BuiltUpBeyond(car) || LeftCarInItsLane(car)) continue;
-            if (ReferenceEquals(car, givenUp) && !StandsForTheMeet(car.Speed(), givenUpStood, Budget(GivenUpStandsSeconds))) continue;
+            if (ReferenceEquals(car, givenUp) && !StandsForTheMeet(car.Speed(), givenUpTimes, givenUpStood, Budget(GivenUpStandsSeconds))) continue;
             if (MeetingPlace(car, MeetAheadLeast) is not { } place) continue;
             var run = ByTheStreets(Hero, place);
             if (run < best) (ridden, meetAt, best, carWasAt, metStanding) = (car, place, run, car.Position, car.Speed() < LaneMovingKmh);
@@ -233,16 +234,18 @@ public sealed partial class CityRoad
     /// <summary>How long a car given up as it drove on from a stand must have stood before it is run for as one standing again.</summary>
     private const double GivenUpStandsSeconds = 3;
     private DrivableVehicle? givenUp;
-    private int givenUpStood;
+    private int givenUpStood, givenUpTimes;
     private bool metStanding;
 
     /// <summary>
-    /// Whether a car run for as it stood, and given up as it drove on before he was at its bonnet, going at
-    /// <paramref name="kmh"/> and standing the last <paramref name="stoodFrames"/> frames, is met again: one crawling in
-    /// a queue stands a moment now and then, and is gone on again each time, so only one that has stood
-    /// <paramref name="standsFrames"/> counts as standing; one driving its lane is met ahead as any.
+    /// Whether a car run for as it stood, and given up <paramref name="timesLost"/> times in a row as it drove on before
+    /// he was at its bonnet, going at <paramref name="kmh"/> and standing the last <paramref name="stoodFrames"/> frames,
+    /// is met again: once is a light turned green, and it is met again at once; one lost so twice is crawling in a queue,
+    /// standing a moment now and then, so it counts as standing only once it has stood <paramref name="standsFrames"/>;
+    /// one driving its lane is met ahead as any.
     /// </summary>
-    public static bool StandsForTheMeet(float kmh, int stoodFrames, int standsFrames) => kmh >= LaneMovingKmh || stoodFrames >= standsFrames;
+    public static bool StandsForTheMeet(float kmh, int timesLost, int stoodFrames, int standsFrames) =>
+        timesLost < 2 || kmh >= LaneMovingKmh || stoodFrames >= standsFrames;
 
     private static Vec3 LaneOf(DrivableVehicle car)
     {

@@ -76,17 +76,20 @@ public sealed class FirstHourSearchTests
         Assert.Equal(wayZ, way.Z, 1);
     }
 
-    // seed 60's Universal, given up as it crawled on a metre at a time, standing a second and a half in between: met
+    // seed 60's Universal, given up again and again as it crawled on a metre at a time, standing a second and a half in
+    // between: once lost it is met again at once, as before (seed 27's van, held at a light, was taken so); lost twice,
     // ahead of its bonnet only once it has stood three seconds (at 60 frames a second), and as a moving car while it
-    // drives its lane. Judged by one frame's speed, a strict count, or the moving car left out fails a row
+    // drives its lane. Judged by one frame's speed, held after one loss, a strict count, or the moving car left out
+    // fails a row
     [Theory]
-    [InlineData(0f, 90, false)]
-    [InlineData(0.8f, 179, false)]
-    [InlineData(0f, 180, true)]
-    [InlineData(6.4f, 0, true)]
-    [InlineData(4.9f, 0, false)]
-    public void A_car_given_up_is_met_as_standing_only_once_it_has_stood_a_while(float kmh, int stoodFrames, bool met) =>
-        Assert.Equal(met, CityRoad.StandsForTheMeet(kmh, stoodFrames, 180));
+    [InlineData(0f, 1, 0, true)]
+    [InlineData(0f, 2, 90, false)]
+    [InlineData(0.8f, 2, 179, false)]
+    [InlineData(0f, 2, 180, true)]
+    [InlineData(6.4f, 2, 0, true)]
+    [InlineData(4.9f, 3, 0, false)]
+    public void A_car_given_up_twice_is_met_as_standing_only_once_it_has_stood_a_while(float kmh, int timesLost, int stoodFrames, bool met) =>
+        Assert.Equal(met, CityRoad.StandsForTheMeet(kmh, timesLost, stoodFrames, 180));
 
     private static List<Vec3> Places(string text)
     {
