@@ -422,7 +422,8 @@ public sealed partial class CityRoad
 
     /// <summary>
     /// The street the search walks to from <paramref name="hero"/>: on from the nearest crossing along its cross street,
-    /// as ever, unless he has waited there (<paramref name="tried"/>); then the nearest of <paramref name="carStreets"/>,
+    /// as ever, unless he has waited there twice (<paramref name="tried"/>): that way goes round one crossing, back and
+    /// forth between two streets; then the nearest of <paramref name="carStreets"/>,
     /// the block sides where cars drive that he could meet, that he has not, within a walk; with none, the nearest of
     /// <paramref name="builtUpSides"/>, where a car driving could be met; the old way while none is. A walk that passes
     /// the quest's open point (<paramref name="mark"/>) is not taken: he would finish the quest, or stand dodging it.
@@ -430,7 +431,7 @@ public sealed partial class CityRoad
     public static Vec3 NextStreet(Vec3 hero, List<Vec3> tried, List<Vec3> carStreets, List<Vec3> builtUpSides, Vec3? mark)
     {
         var next = OtherStreet(hero);
-        if (!Tried(next, tried)) return next;
+        if (TimesTried(next, tried) < BackAtMost + 1) return next;
         if (NearestUntried(hero, tried, carStreets, mark) is { } seen) return seen;
         return NearestUntried(hero, tried, builtUpSides, mark) ?? next;
     }
@@ -467,12 +468,18 @@ public sealed partial class CityRoad
         return (to - way * along).Length;
     }
 
+    /// <summary>How many times the old way may lead back to a street waited at: once found a car on seeds 57 and 75.</summary>
+    private const int BackAtMost = 1;
+
     /// <summary>Whether the place lies by one of the places waited at.</summary>
-    public static bool Tried(Vec3 place, List<Vec3> tried)
+    public static bool Tried(Vec3 place, List<Vec3> tried) => TimesTried(place, tried) > 0;
+
+    private static int TimesTried(Vec3 place, List<Vec3> tried)
     {
+        var times = 0;
         foreach (var at in tried)
-            if (Flat(place - at) < SameStreetWithin) return true;
-        return false;
+            if (Flat(place - at) < SameStreetWithin) times++;
+        return times;
     }
 
     /// <summary>The middle of the sidewalk by the lane going <paramref name="lane"/> through <paramref name="at"/>, halfway between the crossings either side.</summary>

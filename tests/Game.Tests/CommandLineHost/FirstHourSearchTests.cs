@@ -13,24 +13,28 @@ public sealed class FirstHourSearchTests
     private static readonly Vec3 ByTheCorner = new(-92f, 0f, 12.3f), NorthOfTheYard = new(-50.9f, 0f, 8f), WestOfTheYard = new(-92f, 0f, -49.2f);
 
     // seed 69, few cars about: from the quest's corner to the street north of the yard and on to the avenue west of it,
-    // as before; from there the old way went back north of the yard, and so round one crossing till the tries ran out.
-    // Now a street waited at is not gone back to: the street of the nearest car that could be met, within a walk, or
-    // with none the nearest where one driving could be, by a walk that keeps off the quest's open point (seed 31's walk
-    // north past it stood dodging it for its minute). Going back anyway, a car's street waited at already, one beyond the
-    // walk, the built-up sides taken before the cars', or a walk through the open point fails a row
+    // as before, and back north of the yard and west of it once more (seeds 57 and 75 found their cars so); from there
+    // the old way went north of the yard a third time, and so round one crossing till the tries ran out. Now a street
+    // waited at twice is not gone back to: the street of the nearest car that could be met, within a walk, not waited
+    // at, or with none the nearest where one driving could be, by a walk that keeps off the quest's open point (seed
+    // 31's walk north past it stood dodging it for its minute). Going back anyway, or not even once, a car's street
+    // waited at already, one beyond the walk, the built-up sides taken before the cars', or a walk through the open
+    // point fails a row
     [Theory]
     [InlineData(1, "", "", true, -50f, 8f)]
     [InlineData(2, "", "", true, -92f, -50f)]
-    [InlineData(3, "", "-50,-108", true, -50f, -108f)]
-    [InlineData(3, "-50,-92", "-50,-108", true, -50f, -92f)]
-    [InlineData(3, "-50,8", "-50,-108", true, -50f, -108f)]
-    [InlineData(3, "108,-50", "-50,-108", true, -50f, -108f)]
-    [InlineData(3, "", "", true, -50f, 8f)]
-    [InlineData(3, "", "-92,50;-50,-108", true, -50f, -108f)]
-    [InlineData(3, "", "-92,50;-50,-108", false, -92f, 50f)]
+    [InlineData(3, "", "-50,-108", true, -50f, 8f)]
+    [InlineData(4, "", "-50,-108", true, -92f, -50f)]
+    [InlineData(5, "", "-50,-108", true, -50f, -108f)]
+    [InlineData(5, "-50,-92", "-50,-108", true, -50f, -92f)]
+    [InlineData(5, "-50,8", "-50,-108", true, -50f, -108f)]
+    [InlineData(5, "108,-50", "-50,-108", true, -50f, -108f)]
+    [InlineData(5, "", "", true, -50f, 8f)]
+    [InlineData(5, "", "-92,50;-50,-108", true, -50f, -108f)]
+    [InlineData(5, "", "-92,50;-50,-108", false, -92f, 50f)]
     public void The_search_walks_on_to_a_street_it_has_not_waited_at(int waited, string carStreets, string builtUpSides, bool questOpen, float x, float z)
     {
-        var tried = new List<Vec3> { ByTheCorner, NorthOfTheYard, WestOfTheYard }.GetRange(0, waited);
+        var tried = new List<Vec3> { ByTheCorner, NorthOfTheYard, WestOfTheYard, NorthOfTheYard, WestOfTheYard }.GetRange(0, waited);
 
         var next = CityRoad.NextStreet(tried[^1], tried, Places(carStreets), Places(builtUpSides), questOpen ? QuestPoint : null);
 
