@@ -30,7 +30,7 @@ public sealed partial class CityRoad
     /// <summary>How near the meeting place the run stops.</summary>
     private const float MeetWithin = 0.8f;
     /// <summary>How many times the hour looks for another car to meet, and how many looks one run takes at most.</summary>
-    private const int MeetTries = 6, RunLegs = 8;
+    private const int MeetTries = 10, RunLegs = 8;
     /// <summary>How long the hour waits for a car to meet before walking to the next street, and how far a car stopped for him may stand.</summary>
     private const double CarWaitSeconds = 30, SearchSeconds = 60;
     private const float StoppedForHim = 9f;
@@ -111,7 +111,7 @@ public sealed partial class CityRoad
                 {
                     if (tries <= 0) throw new RoadStepFailedException(TrafficStep, "no traffic car drove near enough to meet");
                     // another street, where other cars drive
-                    r.Do("traffic car: another street", () => meetAt = OtherStreet());
+                    meetAt = StreetToTry();
                     Walk(r, "traffic car: to another street", () => Flat(Hero - meetAt) <= Near ? null : Towards(AlongTheStreets(Hero, meetAt), 0f) ?? Vec2.Zero, sprint: false, seconds: 60);
                     MeetTrafficCar(r, tries - 1);
                     return;
@@ -135,7 +135,8 @@ public sealed partial class CityRoad
                     .If("traffic car: missed", () => carLost, again =>
                     {
                         if (tries <= 0) throw new RoadStepFailedException(TrafficStep, "every traffic car the hero ran for drove past him");
-                        again.Do("traffic car: given up", () => ridden = null);
+                        again.Do("traffic car: given up", () => (givenUp, givenUpTimes, givenUpStood, ridden) =
+                            (metStanding ? ridden : null, metStanding && ReferenceEquals(ridden, givenUp) ? givenUpTimes + 1 : 1, 0, null));
                         MeetTrafficCar(again, tries - 1);
                     });
             });
@@ -169,12 +170,14 @@ public sealed partial class CityRoad
         ridden = null;
         if (TrafficManager.InstanceOrNull is not { } traffic) return false;
         var best = float.PositiveInfinity;
+        if (givenUp is { } lost) givenUpStood = MathF.Abs(lost.Speed()) < StandingKmh ? givenUpStood + 1 : 0;
         foreach (var car in traffic.SpawnedVehicles)
         {
             if (!InTraffic(car) || !DrivenWithItsDriverSeated(car) || !InItsLane(car) || !BuiltUpBeyond(car) || LeftCarInItsLane(car)) continue;
+            if (ReferenceEquals(car, givenUp) && !StandsForTheMeet(car.Speed(), givenUpTimes, givenUpStood, Budget(GivenUpStandsSeconds))) continue;
             if (MeetingPlace(car, MeetAheadLeast) is not { } place) continue;
             var run = ByTheStreets(Hero, place);
-            if (run < best) (ridden, meetAt, best, carWasAt) = (car, place, run, car.Position);
+            if (run < best) (ridden, meetAt, best, carWasAt, metStanding) = (car, place, run, car.Position, car.Speed() < LaneMovingKmh);
         }
         carLost = false;
         return ridden is not null;
@@ -228,6 +231,22 @@ public sealed partial class CityRoad
         return laneHits;
     }
 
+    /// <summary>How long a car given up as it drove on from a stand must have stood before it is run for as one standing again.</summary>
+    private const double GivenUpStandsSeconds = 3;
+    private DrivableVehicle? givenUp;
+    private int givenUpStood, givenUpTimes;
+    private bool metStanding;
+
+    /// <summary>
+    /// Whether a car run for as it stood, and given up <paramref name="timesLost"/> times in a row as it drove on before
+    /// he was at its bonnet, going at <paramref name="kmh"/> and standing the last <paramref name="stoodFrames"/> frames,
+    /// is met again: once is a light turned green, and it is met again at once; one lost so twice is crawling in a queue,
+    /// standing a moment now and then, so it counts as standing only once it has stood <paramref name="standsFrames"/>;
+    /// one driving its lane is met ahead as any.
+    /// </summary>
+    public static bool StandsForTheMeet(float kmh, int timesLost, int stoodFrames, int standsFrames) =>
+        timesLost < 2 || kmh >= LaneMovingKmh || stoodFrames >= standsFrames;
+
     private static Vec3 LaneOf(DrivableVehicle car)
     {
         var forward = car.Owner.Forward;
@@ -237,11 +256,32 @@ public sealed partial class CityRoad
     // which way he runs now: along the streets to the meeting place, round the quest's point; none once there
     private Vec3? RunDirection()
     {
-        var way = AlongTheStreets(Hero, meetAt);
+        if (cornersFor != meetAt) (cornersFor, runCorner, cornerLeft) = (meetAt, null, null);
+        var way = NextCorner(Hero, meetAt, ref runCorner, ref cornerLeft);
         if (way == meetAt && Flat(Hero - meetAt) <= MeetWithin) return null;
         var to = RoundTheMark(way) - Hero;
         to = new Vec3(to.X, 0f, to.Z);
         return to.LengthSquared > 1e-6f ? to.Normalized : null;
+    }
+
+    /// <summary>How near a crossing's middle the run has come when its way turns on from it there.</summary>
+    private const float AtTheCorner = StreetReach * 1.5f;
+    private Vec3 cornersFor;
+    private Vec3? runCorner, cornerLeft;
+
+    /// <summary>
+    /// Where the run from <paramref name="from"/> to <paramref name="to"/> makes for along the streets, never back to
+    /// the crossing <paramref name="left"/> it turned on from: a step aside there would take it out of the crossing's
+    /// reach, back to it and round again, each turn a look round. <paramref name="corner"/> is the crossing it made
+    /// for last; both are kept from call to call of one run.
+    /// </summary>
+    public static Vec3 NextCorner(Vec3 from, Vec3 to, ref Vec3? corner, ref Vec3? left)
+    {
+        var way = AlongTheStreets(from, to);
+        if (left is { } passed && way == passed) way = AlongTheStreets(passed, to);
+        if (corner is { } last && way != last && Flat(from - last) < AtTheCorner) left = last;
+        corner = way == to ? null : way;
+        return way;
     }
 
     // the camera's signed turn to the way, in degrees, to the right positive
@@ -342,10 +382,121 @@ public sealed partial class CityRoad
         return Towards(Hero - side * off, 0f) is { } push ? push * TurningPush : Vec2.Zero;
     }
 
-    // the crossing nearest the hero, and on along its cross street to the middle of the next block's side
-    private static Vec3 OtherStreet()
+    /// <summary>How near a place he waited at a street to try is taken for the same street.</summary>
+    private const float SameStreetWithin = 30f;
+    /// <summary>The farthest street of a car he walks to, well within the walk's minute.</summary>
+    private const float StreetWalkMost = 180f;
+    private readonly List<Vec3> streetsTried = new();
+
+    // the next street of the search, never one he has waited at already (see NextStreet): the cars that could be met
+    // where they drive now, and the sidewalks round him with a block to crash into beyond the crossing ahead
+    private Vec3 StreetToTry()
     {
-        var at = Hero;
+        streetsTried.Add(Hero);
+        carStreets.Clear();
+        if (TrafficManager.InstanceOrNull is { } traffic)
+            foreach (var car in traffic.SpawnedVehicles)
+                if (InTraffic(car) && DrivenWithItsDriverSeated(car) && InItsLane(car) && BuiltUpBeyond(car) && !LeftCarInItsLane(car))
+                    carStreets.Add(BlockSideOf(car.Position, LaneOf(car)));
+        builtUpSides.Clear();
+        var (avenue, street) = (NearestStreet(Hero.X), NearestStreet(Hero.Z));
+        for (var line = -1; line <= 1; line++)
+            for (var block = -2; block <= 1; block++)
+                foreach (var sign in (ReadOnlySpan<float>)[1f, -1f])
+                {
+                    // the sidewalks by each lane of the avenues and streets round him, where a car driving could be met
+                    AddBuiltUpSide(new Vec3(avenue + line * StreetsApart, 0f, street + (block + 0.5f) * StreetsApart), new Vec3(0f, 0f, sign));
+                    AddBuiltUpSide(new Vec3(avenue + (block + 0.5f) * StreetsApart, 0f, street + line * StreetsApart), new Vec3(sign, 0f, 0f));
+                }
+        return NextStreet(Hero, streetsTried, carStreets, builtUpSides, MarkedPoint());
+    }
+
+    private readonly List<Vec3> builtUpSides = new();
+
+    private void AddBuiltUpSide(Vec3 middle, Vec3 lane)
+    {
+        if (BuiltUpBeyond(middle, lane)) builtUpSides.Add(BlockSideOf(middle, lane));
+    }
+
+    private readonly List<Vec3> carStreets = new();
+
+    /// <summary>
+    /// The street the search walks to from <paramref name="hero"/>: on from the nearest crossing along its cross street,
+    /// as ever, unless he has waited there twice (<paramref name="tried"/>): that way goes round one crossing, back and
+    /// forth between two streets; then the nearest of <paramref name="carStreets"/>,
+    /// the block sides where cars drive that he could meet, that he has not, within a walk; with none, the nearest of
+    /// <paramref name="builtUpSides"/>, where a car driving could be met; the old way while none is. A walk that passes
+    /// the quest's open point (<paramref name="mark"/>) is not taken: he would finish the quest, or stand dodging it.
+    /// </summary>
+    public static Vec3 NextStreet(Vec3 hero, List<Vec3> tried, List<Vec3> carStreets, List<Vec3> builtUpSides, Vec3? mark)
+    {
+        var next = OtherStreet(hero);
+        if (TimesTried(next, tried) < BackAtMost + 1) return next;
+        if (NearestUntried(hero, tried, carStreets, mark) is { } seen) return seen;
+        return NearestUntried(hero, tried, builtUpSides, mark) ?? next;
+    }
+
+    private static Vec3? NearestUntried(Vec3 hero, List<Vec3> tried, List<Vec3> sides, Vec3? mark)
+    {
+        Vec3? nearest = null;
+        var best = StreetWalkMost;
+        foreach (var side in sides)
+        {
+            var walk = ByTheStreets(hero, side);
+            if (walk < best && !Tried(side, tried) && !PassesTheMark(hero, side, mark)) (nearest, best) = (side, walk);
+        }
+        return nearest;
+    }
+
+    /// <summary>How near the quest's point a walk of the search's own may pass.</summary>
+    private const float WalkOffTheMark = KeepOffTheMark + 1f;
+
+    // the walk along the streets, to the corner and on from it, within reach of the quest's point
+    private static bool PassesTheMark(Vec3 hero, Vec3 side, Vec3? mark)
+    {
+        if (mark is not { } point) return false;
+        var corner = AlongTheStreets(hero, side);
+        return OffTheWay(hero, corner, point) < WalkOffTheMark || OffTheWay(corner, side, point) < WalkOffTheMark;
+    }
+
+    // how far the point lies from the straight way between a and b, on the ground
+    private static float OffTheWay(Vec3 a, Vec3 b, Vec3 point)
+    {
+        var way = new Vec2(b.X - a.X, b.Z - a.Z);
+        var to = new Vec2(point.X - a.X, point.Z - a.Z);
+        var along = Math.Clamp(Vec2.Dot(to, way) / MathF.Max(Vec2.Dot(way, way), 1e-4f), 0f, 1f);
+        return (to - way * along).Length;
+    }
+
+    /// <summary>How many times the old way may lead back to a street waited at: once found a car on seeds 57 and 75.</summary>
+    private const int BackAtMost = 1;
+
+    /// <summary>Whether the place lies by one of the places waited at.</summary>
+    public static bool Tried(Vec3 place, List<Vec3> tried) => TimesTried(place, tried) > 0;
+
+    private static int TimesTried(Vec3 place, List<Vec3> tried)
+    {
+        var times = 0;
+        foreach (var at in tried)
+            if (Flat(place - at) < SameStreetWithin) times++;
+        return times;
+    }
+
+    /// <summary>The middle of the sidewalk by the lane going <paramref name="lane"/> through <paramref name="at"/>, halfway between the crossings either side.</summary>
+    public static Vec3 BlockSideOf(Vec3 at, Vec3 lane)
+    {
+        var right = new Vec3(lane.Z, 0f, -lane.X);
+        var northSouth = MathF.Abs(lane.Z) >= MathF.Abs(lane.X);
+        var street = NearestStreet(northSouth ? at.X : at.Z);
+        var along = northSouth ? at.Z : at.X;
+        var middle = FirstStreet + StreetsApart * (MathF.Floor((along - FirstStreet) / StreetsApart) + 0.5f);
+        var place = northSouth ? new Vec3(street, 0f, middle) : new Vec3(middle, 0f, street);
+        return place + right * SidewalkMiddle;
+    }
+
+    // the crossing nearest the hero, and on along its cross street to the middle of the next block's side
+    private static Vec3 OtherStreet(Vec3 at)
+    {
         var crossing = new Vec3(NearestStreet(at.X), 0f, NearestStreet(at.Z));
         var alongX = MathF.Abs(at.Z - crossing.Z) < MathF.Abs(at.X - crossing.X);
         var side = SidewalkMiddle;

@@ -62,7 +62,11 @@ public sealed partial class CityRoad
     private void LayTrafficCar()
     {
         Step(TrafficStep, "the hero ran into the lane ahead of the nearest traffic car, which stopped for him; its get-in button tapped, its driver pulled out",
-            road => TakeTrafficCar(road, MeetTries),
+            road => TakeTrafficCar(road.Do("traffic car: nothing tried yet", () =>
+            {
+                streetsTried.Clear();
+                givenUp = null;
+            }), MeetTries),
             () =>
             {
                 if (!PulledOut() || !Seated(ridden)) return false;
@@ -192,12 +196,13 @@ public sealed partial class CityRoad
 
     // a block of buildings on the car's right beyond its next crossing: the hour drives it through that crossing and
     // turns it into a wall there, and the basin's and the yard's sides of the street have none to turn into
-    private bool BuiltUpBeyond(DrivableVehicle car)
+    private bool BuiltUpBeyond(DrivableVehicle car) => BuiltUpBeyond(car.Position, car.Owner.Forward);
+
+    private bool BuiltUpBeyond(Vec3 at, Vec3 forward)
     {
-        var forward = car.Owner.Forward;
-        var next = NextStreetAhead(car.Position, forward, StopShort - 4f, out var northSouth, out _);
+        var next = NextStreetAhead(at, forward, StopShort - 4f, out var northSouth, out _);
         var sign = MathF.Sign(northSouth ? forward.Z : forward.X);
-        var street = NearestStreet(northSouth ? car.Position.X : car.Position.Z);
+        var street = NearestStreet(northSouth ? at.X : at.Z);
         var lane = northSouth ? new Vec3(0f, 0f, sign) : new Vec3(sign, 0f, 0f);
         var right = new Vec3(lane.Z, 0f, -lane.X);
         var beyond = (northSouth ? new Vec3(street, 0f, next) : new Vec3(next, 0f, street)) + (lane + right) * (StreetsApart / 2f);
