@@ -295,7 +295,7 @@ public sealed partial class CityRoad
     private Vec2? AwayFrom(Vec3 place)
     {
         var away = Hero - place;
-        var back = new Vec3(-laneDirection.Z, 0f, laneDirection.X);
+        var back = new Vec3(-laneDirection.Z, 0f, laneDirection.X) * crashTurn;
         away = new Vec3(away.X, 0f, away.Z).Normalized + back;
         return Towards(Hero + away.Normalized * OutOfTheBlast, 0f);
     }
@@ -426,14 +426,37 @@ public sealed partial class CityRoad
     }
 
     // over to the lane's far side, slowly round to face the buildings on its right, then at a wall straight ahead:
-    // square to it, as a crash must be to hit as hard as the car drives
+    // square to it, as a crash must be to hit as hard as the car drives; where those stand back out of reach, the
+    // mirror of it: along its own lane's kerb and round to the left (see CrashTurn)
     private void FindCrashWall()
     {
         healthBeforeCrash = ridden!.GetVehicleStatus()?.Health.Current ?? 0f;
+        crashTurn = CrashTurn(crossing, laneDirection, AlongLane(ridden.Position - crossing));
         (crashPhase, crashedIntoWall, crashMoving, crashKmh, crashes, crashTurns, crashBlocked) = (CrashPhase.Across, false, false, 0f, 1, 0, 0);
     }
 
     private enum CrashPhase { Across, Round, RoundBack, RunUp, Back, BackOff, Pass }
+
+    /// <summary>
+    /// The way the car turns to face its wall: right (1), at the buildings across the street from its far side, as a
+    /// rule; left (-1), at those on its own side from its own lane's kerb, where the buildings across stand back beyond
+    /// a run-up's reach all along the block ahead (a block built up well in from the street) and those beside it do not.
+    /// </summary>
+    public static float CrashTurn(Vec3 crossing, Vec3 lane, float along) =>
+        WallAlongTheBlock(crossing, lane, along, 1f, 0f, WallFarthest + AcrossTheRoad) || !WallAlongTheBlock(crossing, lane, along, -1f, WallNearest, WallFarthest) ? 1f : -1f;
+
+    // a wall across the street within the reach from the side the car drives to, turned the given way, anywhere from
+    // where it is to the cross street ahead
+    private static bool WallAlongTheBlock(Vec3 crossing, Vec3 lane, float along, float turn, float nearest, float reach)
+    {
+        var right = new Vec3(lane.Z, 0f, -lane.X) * turn;
+        for (var at = along + RoundAhead; at < StreetsApart - RoadHalfWidth; at += 1f)
+            if (Physics.Raycast(crossing + right * -AcrossTheRoad + lane * at + Vec3.Up, right, out var hit, reach, Buildings, hitTriggers: false) && hit.Distance >= nearest)
+                return true;
+        return false;
+    }
+
+    private float crashTurn = 1f;
 
     /// <summary>How near its near kerb the car's middle may come while turning round.</summary>
     private const float KerbRoom = 2.5f;
@@ -454,7 +477,7 @@ public sealed partial class CityRoad
     {
         var car = ridden!;
         if (car.GetVehicleStatus() is { } status && status.Health.Current < healthBeforeCrash) crashedIntoWall = true;
-        var right = new Vec3(laneDirection.Z, 0f, -laneDirection.X);
+        var right = new Vec3(laneDirection.Z, 0f, -laneDirection.X) * crashTurn;
         var forward = car.Owner.Forward;
         var side = Vec3.Dot(car.Position - crossing, right);
         switch (crashPhase)
@@ -473,7 +496,7 @@ public sealed partial class CityRoad
                 crashPhase = CrashPhase.Round;
                 return Vec2.Zero;
             case CrashPhase.RoundBack:
-                if (side > 0f && ++crashBlocked < Budget(BlockedSeconds * 2)) return new Vec2(-1f, Throttle(car, -TurnKmh / 2f)) * StickPush;
+                if (side > 0f && ++crashBlocked < Budget(BlockedSeconds * 2)) return new Vec2(-crashTurn, Throttle(car, -TurnKmh / 2f)) * StickPush;
                 (crashPhase, crashBlocked) = (CrashPhase.Round, 0);
                 return Vec2.Zero;
             case CrashPhase.BackOff:
@@ -492,7 +515,7 @@ public sealed partial class CityRoad
                     // a car that turns wider than the street is at its near kerb before it is round: backed up with the
                     // wheels the other way, which swings its bonnet on round, and forward again
                     if (side > RoadHalfWidth - KerbRoom) (crashPhase, crashBlocked) = (CrashPhase.RoundBack, 0);
-                    return new Vec2(1f, Throttle(car, TurnKmh)) * StickPush;
+                    return new Vec2(crashTurn, Throttle(car, TurnKmh)) * StickPush;
                 }
                 // turned round at a gap between the buildings: on along the far side to the next wall
                 // one that turned wider than it meant and is past the wall it saw: at that wall still, while it lies ahead
