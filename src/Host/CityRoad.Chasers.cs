@@ -87,10 +87,17 @@ public sealed partial class CityRoad
                     .Do("enemy: the robot", () => chased = FindEnemyRobot())
                     .Until("enemy: the robot standing", () => chased!.Get<Transformer>() is { transformating: false }, Budget(6));
                 Shoot(road, "enemy", () => chased!);
+                // its body turns free as it stands and may land hard enough to knock it down: its body is put away while
+                // it lies, which ends the shots with no robot shot. It gets up and is shot again
+                road.If("enemy: the robot knocked down", () => chased is { StatusNpc.IsDead: false }, r =>
+                {
+                    r.Until("enemy: the robot on its feet", () => OnItsFeet(chased!), Budget(RobotGetsUpSeconds));
+                    Fire(r, "enemy: up again", () => chased!);
+                });
             },
             () =>
             {
-                if (chased is not { } robot || !Dead(robot)) return false;
+                if (chased is not { } robot || !KilledByHero(robot)) return false;
                 var others = world.FindAll<Transformer>().Count(t => !t.isPlayer && t.Get<HumanoidNPC>() is { } npc && !Dead(npc));
                 doneTexts["fight an enemy robot"] = string.Create(CultureInfo.InvariantCulture,
                     $"an enemy transformer car set 80 m down the avenue came at the hero, its robot opened out of it and was shot; {others} other robots about");
@@ -161,6 +168,15 @@ public sealed partial class CityRoad
     // down the avenue's lane from the hero, facing north at him
     private Vec3 ChaserStart() => Body!.Position with { X = AvenueLaneX, Y = 0.2f, Z = Body.Position.Z - ChaserDistance };
 
+    // how long a robot knocked down lies before it is up again, with the get-up
+    private const double RobotGetsUpSeconds = 12;
+
+    private static bool OnItsFeet(HumanoidNPC npc) =>
+        npc.Owner.ActiveSelf && npc.StatusNpc is HumanoidStatusNPC { IsDead: false, CurrentRagdoll: null } && npc.Get<Transformer>() is { transformating: false };
+
+    // dead by the hero's hand: not only gone from sight (knocked down, its body put away while it lies), nor killed by a car or a fall
+    private static bool KilledByHero(HumanoidNPC npc) => npc.StatusNpc is { IsDead: true, LastHitOwner: Player };
+
     private HumanoidNPC FindEnemyRobot() =>
         EnemyRobot() ?? throw new RoadStepFailedException("enemy", "no robot came out of the transformer car");
 
@@ -176,8 +192,14 @@ public sealed partial class CityRoad
     {
         road.Tap($"{what}: tap the weapon button", WeaponButton, Budget(2))
             .Tap($"{what}: tap the pistol's slot", PistolSlot, Budget(2))
-            .Until($"{what}: the pistol in hand", () => PlayerManager.Instance?.WeaponController?.CurrentWeapon is Game.Weapons.RangedWeapon, Budget(3))
-            .Do($"{what}: aim", () => aimOffset = Vec2.Zero)
+            .Until($"{what}: the pistol in hand", () => PlayerManager.Instance?.WeaponController?.CurrentWeapon is Game.Weapons.RangedWeapon, Budget(3));
+        Fire(road, what, foe);
+    }
+
+    // with the pistol in hand
+    private void Fire(Road road, string what, Func<HumanoidNPC> foe)
+    {
+        road.Do($"{what}: aim", () => aimOffset = Vec2.Zero)
             .Touch($"{what}: thumb on the camera stick", LookPad, LookFinger)
             .Steer($"{what}: aimed", LookFinger, () => AimAtHead(foe()), Budget(4))
             .Touch($"{what}: fire held", FireButton, ButtonFinger)

@@ -136,7 +136,9 @@ public sealed partial class CityRoad
     // beside the two-wheeler's left, its get-in button tapped, until he sits on it and its panel's get-out button shows
     private void GetOnTwoWheeler(Road road, string name, int index)
     {
-        road.Do(name + ": the one parked on the avenue", () => ridden = Parked(index, ParkedTwoWheelers));
+        road.Do(name + ": the one parked on the avenue", () => ridden = Parked(index, ParkedTwoWheelers))
+            .Do(name + ": the other one, where it stands", () => standing = index == 0 ? null
+                : world.Find(ParkedTwoWheelers)?.GetChild(0)?.Get<ObjectRespawnerEnity>()?.GetControlledObject());
         road.Touch(name + ": thumb on the stick", Stick, StickFinger)
             .Touch(name + ": sprint held", SprintButton, ButtonFinger)
             .Steer(name + ": near it", StickFinger, () => ToItsLeft(4f), Budget(60))
@@ -156,6 +158,7 @@ public sealed partial class CityRoad
         if (PlayerManager.Instance?.Player is not { } hero) return Vec2.Zero;
         var left = ridden!.Position - ridden.Owner.Right * 1.5f;
         var (point, round) = WayRound(hero.Position, ridden.Position, left);
+        if (!round && standing is { ActiveInHierarchy: true } other) (point, round) = WayOffAlongside(hero.Position, left, other.Position, other.Forward);
         if (!round && MathF.Abs(ridden.Speed()) >= PushedKmh) (point, round) = WayRoundPushingCars(hero.Position, left);
         return round ? Towards(point, 0f) ?? Vec2.Zero : Towards(left, within);
     }
@@ -206,6 +209,30 @@ public sealed partial class CityRoad
         (enter, leave) = (MathF.Max(enter, t0), MathF.Min(leave, t1));
         return enter <= leave;
     }
+
+    // the motorcycle left standing where the rope tower threw him off it, its nose at the wall: he gets up pinned
+    // between it and the wall, and walking straight for the bicycle only pushes it along the wall
+    private Engine.Core.SceneObject? standing;
+
+    /// <summary>
+    /// Where the hero at <paramref name="from"/> walks for <paramref name="to"/> when he stands against the side of a
+    /// two-wheeler standing at <paramref name="at"/> facing <paramref name="forward"/>, with <paramref name="to"/> across
+    /// it: along his side of it and out past its end towards <paramref name="to"/>; elsewhere straight there.
+    /// </summary>
+    public static (Vec3 Point, bool Round) WayOffAlongside(Vec3 from, Vec3 to, Vec3 at, Vec3 forward)
+    {
+        var along = Level(forward).Normalized;
+        var across = new Vec3(along.Z, 0f, -along.X);
+        var (a, b) = (Level(from - at), Level(to - at));
+        var (ax, az, bx, bz) = (Vec3.Dot(a, across), Vec3.Dot(a, along), Vec3.Dot(b, across), Vec3.Dot(b, along));
+        if (MathF.Abs(ax) > AlongsideHalfWidthM || MathF.Abs(az) > AlongsideHalfLengthM || MathF.Sign(ax) == MathF.Sign(bx)) return (to, false);
+        var side = ax >= 0f ? 1f : -1f;
+        var end = bz >= 0f ? 1f : -1f;
+        return (at + across * (side * (AlongsideHalfWidthM + AlongsideOutM)) + along * (end * (AlongsideHalfLengthM + AlongsideOutM)), true);
+    }
+
+    /// <summary>How near a standing two-wheeler's middle, across and along, he stands against it, and how far out past that he goes.</summary>
+    public const float AlongsideHalfWidthM = 0.8f, AlongsideHalfLengthM = 1.4f, AlongsideOutM = 0.6f;
 
     /// <summary>
     /// A traffic car's body half across and half along, with his half width and room to spare; how far out beside that

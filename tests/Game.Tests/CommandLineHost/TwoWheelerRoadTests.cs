@@ -116,6 +116,41 @@ public sealed class TwoWheelerRoadTests
         }
     }
 
+    // the motorcycle left standing nose to the rope tower's wall, the hero got up between its side and the wall: with
+    // the bicycle across it he walks along his side of it and out past its tail, each leg clear of its body (half 0.45
+    // across with his width, 1.2 along); on its far side already, off it, or with his way on his own side, straight.
+    // Going round by the far side or the nose, or round where he need not, fails a row
+    [Theory]
+    [InlineData(-25.1f, -69.7f, -100f, 55f, true)]
+    [InlineData(-24.95f, -68.4f, -60f, -60f, true)]
+    [InlineData(-26f, -69.5f, -100f, 55f, false)]
+    [InlineData(-23f, -66f, -100f, 55f, false)]
+    [InlineData(-25.1f, -69.7f, 0f, -60f, false)]
+    public void The_walk_from_against_a_standing_two_wheelers_side_goes_along_it_and_out_past_its_end(float heroX, float heroZ, float toX, float toZ, bool round)
+    {
+        var (hero, to, moto) = (new Vec3(heroX, 0f, heroZ), new Vec3(toX, 0f, toZ), new Vec3(-25.55f, 0.9f, -69.18f));
+        var forward = new Vec3(-0.093f, 0f, -0.9957f);
+        var (point, goesRound) = CityRoad.WayOffAlongside(hero, to, moto, forward);
+
+        Assert.Equal(round, goesRound);
+        if (!round)
+        {
+            Assert.Equal(to, point);
+            return;
+        }
+        var across = new Vec3(forward.Z, 0f, -forward.X);
+        Assert.Equal(MathF.Sign(Vec3.Dot(hero - moto, across)), MathF.Sign(Vec3.Dot(point - moto, across)));
+        Assert.True(Vec3.Dot(point - moto, forward) < -1.2f, $"the way round at {point} is not past the tail");
+        foreach (var (a, b) in new[] { (hero, point), (point, to) })
+        {
+            for (var i = 0; i <= 100; i++)
+            {
+                var at = a + (b - a) * (i / 100f) - moto;
+                Assert.False(MathF.Abs(Vec3.Dot(at, across)) < 0.45f && MathF.Abs(Vec3.Dot(at, forward)) < 1.2f, $"the way from {a} to {b} runs into the motorcycle");
+            }
+        }
+    }
+
     // a car ahead in the ride's line is one it keeps behind when it drives the ride's way, and one it swerves round
     // when it faces the ride (the van standing up the northbound lanes behind the parked bicycle as the ride comes down
     // them); a car in the next lane, behind the ride or past the distance is neither
