@@ -397,9 +397,9 @@ public sealed partial class CityRoad
     // first for its way clear; the first hour's only for a car that would meet it before it could lift off, as the
     // wider wait held up rolls there that went clear
     private void RollOff(Road road, int attempt, bool waitForTheWay) =>
-        road.If("aircraft: a car in its roll's way", () => waitForTheWay ? CarInTheRoll() : CarMeetsTheRoll(), r => r.Do("aircraft: wait for its roll's way", () => rollFrom = frame)
+        road.If("aircraft: a car in its roll's way", () => CarInTheRoll(waitForTheWay), r => r.Do("aircraft: wait for its roll's way", () => rollFrom = frame)
                 // one that stands on for good holds the roll up, and the roll's own retries see to it
-                .Until("aircraft: its roll's way clear", () => !(waitForTheWay ? CarInTheRoll() : CarMeetsTheRoll(waiting: true)) || (frame - rollFrom) * settings.FrameTime >= RollWaySeconds,
+                .Until("aircraft: its roll's way clear", () => !CarInTheRoll(waitForTheWay, waiting: true) || (frame - rollFrom) * settings.FrameTime >= RollWaySeconds,
                     Budget(RollWaySeconds + 1)))
             .Do($"aircraft: roll ({attempt})", () => rollFrom = frame)
             .TouchAt("aircraft: the slider pressed low", ButtonFinger, () => SliderPoint(TakeOffThrottle))
@@ -426,12 +426,16 @@ public sealed partial class CityRoad
 
     // the roll lifts the aircraft off only some 45 m on, and a car standing before that or coming down the avenue at
     // it meets it head on: both are wrecked, and the pilot with his. He waits in his seat until none is there
-    private bool CarInTheRoll()
+    // the city road's wait for its way clear, or the first hour's for a car that would meet the roll (once waiting, anywhere under the wing)
+    private bool CarInTheRoll(bool waitForTheWay, bool waiting = false)
     {
         if (TrafficManager.InstanceOrNull is not { } traffic || ridden?.MainRigidbody is null) return false;
         var aircraft = ridden!;
         foreach (var car in traffic.SpawnedVehicles)
-            if (car.Owner.ActiveInHierarchy && car.MainRigidbody is { } body && InTheRoll(aircraft.Position, aircraft.Owner.Forward, car.Position, body.Velocity)) return true;
+            if (car.Owner.ActiveInHierarchy && car.MainRigidbody is { } body && (waitForTheWay
+                    ? InTheRoll(aircraft.Position, aircraft.Owner.Forward, car.Position, body.Velocity)
+                    : MeetsTheRoll(aircraft.Position, aircraft.Owner.Forward, car.Position, car.Owner.Forward, body.Velocity, waiting)))
+                return true;
         return false;
     }
 
@@ -445,15 +449,6 @@ public sealed partial class CityRoad
         var towards = -Vec3.Dot(carVelocity, forward) * Autopilot.KmhPerMs;
         var standing = carVelocity.Length * Autopilot.KmhPerMs < StandingKmh;
         return standing ? BeforeTheNose(aircraft, heading, car, RollReach) : towards >= StandingKmh && BeforeTheNose(aircraft, heading, car, OncomingReach);
-    }
-
-    private bool CarMeetsTheRoll(bool waiting = false)
-    {
-        if (TrafficManager.InstanceOrNull is not { } traffic || ridden?.MainRigidbody is null) return false;
-        var aircraft = ridden!;
-        foreach (var car in traffic.SpawnedVehicles)
-            if (car.Owner.ActiveInHierarchy && car.MainRigidbody is { } body && MeetsTheRoll(aircraft.Position, aircraft.Owner.Forward, car.Position, car.Owner.Forward, body.Velocity, waiting)) return true;
-        return false;
     }
 
     /// <summary>
