@@ -239,16 +239,7 @@ public sealed partial class CityRoad
         // along its road's axis: a car still swinging out of a turn faces some degrees off it
         var forward = Axis(FlatForward(car));
         if (StraightToTheQuay(car.Position, forward)) return [];
-        RoadPoint? ahead = null, behind = null;
-        float aheadBest = float.PositiveInfinity, behindBest = float.PositiveInfinity;
-        foreach (var point in points)
-        {
-            var to = point.Point - car.Position;
-            var along = Vec3.Dot(to, forward);
-            if (MathF.Abs(Vec3.Dot(to, new Vec3(forward.Z, 0f, -forward.X))) > RoadHalfWidth) continue;
-            if (along > 0f && along < aheadBest) (ahead, aheadBest) = (point, along);
-            else if (along <= 0f && -along < behindBest) (behind, behindBest) = (point, -along);
-        }
+        var (ahead, behind) = PointsAround(points, car.Position, forward);
         if (ahead is null) return null;
         var route = RouteToTheQuay(ahead, behind);
         if (route is null) return null;
@@ -256,6 +247,32 @@ public sealed partial class CityRoad
         foreach (var point in route) centres.Add(point.Point);
         centres.Add(new Vec3(QuayAvenue, 0f, InFromTheNorthTo));
         return LaneWay(centres);
+    }
+
+    /// <summary>
+    /// The road points next ahead of and behind a car at <paramref name="at"/> heading along the road's axis
+    /// <paramref name="axis"/>, on its road: those within the road's half-width of the line it heads along. A car off
+    /// every such line (stopped on a corner's pavement, swung across the road) takes the nearest points ahead and behind.
+    /// </summary>
+    public static (RoadPoint? Ahead, RoadPoint? Behind) PointsAround(IReadOnlyList<RoadPoint> points, Vec3 at, Vec3 axis)
+    {
+        RoadPoint? ahead = null, behind = null, nearAhead = null, nearBehind = null;
+        float aheadBest = float.PositiveInfinity, behindBest = float.PositiveInfinity;
+        float nearAheadBest = float.PositiveInfinity, nearBehindBest = float.PositiveInfinity;
+        var across = new Vec3(axis.Z, 0f, -axis.X);
+        foreach (var point in points)
+        {
+            var to = point.Point - at;
+            var along = Vec3.Dot(to, axis);
+            var side = Vec3.Dot(to, across);
+            var far = along * along + side * side;
+            if (along > 0f && far < nearAheadBest) (nearAhead, nearAheadBest) = (point, far);
+            else if (along <= 0f && far < nearBehindBest) (nearBehind, nearBehindBest) = (point, far);
+            if (MathF.Abs(side) > RoadHalfWidth) continue;
+            if (along > 0f && along < aheadBest) (ahead, aheadBest) = (point, along);
+            else if (along <= 0f && -along < behindBest) (behind, behindBest) = (point, -along);
+        }
+        return ahead is null ? (nearAhead, nearBehind) : (ahead, behind);
     }
 
     /// <summary>

@@ -78,9 +78,7 @@ public sealed class CityRoadLanesTests
     [InlineData("0 0", "100 0", "0 0; -100 0")]
     public void The_search_finds_the_way_round_to_the_north_crossing_of_the_basins_avenue(string ahead, string behind, string expected)
     {
-        var grid = new Dictionary<(int, int), RoadPoint>();
-        for (var x = -200; x <= 100; x += 100)
-            for (var z = -200; z <= 200; z += 100) grid[(x, z)] = new RoadPoint { Point = new Vec3(x, 0f, z) };
+        var grid = Grid();
         // each crossing linked west, north, east and south in turn, the order the search tries them in
         foreach (var ((x, z), point) in grid.OrderBy(p => p.Key))
             point.RoadLinks = new[] { (x - 100, z), (x, z + 100), (x + 100, z), (x, z - 100) }
@@ -89,6 +87,30 @@ public sealed class CityRoadLanesTests
 
         Assert.NotNull(route);
         Assert.Equal(Points(expected), route.Select(p => p.Point).ToArray());
+    }
+
+    // the crossings next ahead of and behind a car taken in the traffic, the way's search starting from them: on its
+    // road (up to its half-width off the middle), the next along the line it heads down; stopped on a corner's pavement,
+    // facing across the roads (the driver pulled out of a car swung off the avenue by its south crossing), the nearest
+    // ahead and behind. Searching only within the half-width finds none for that car; falling back ahead but not
+    // behind, nearest by along rather than distance, ahead taken for behind, or a car off the very middle taken off
+    // its road, fails a row
+    [Theory]
+    [InlineData(-92.59f, -90.39f, -0.956f, -0.294f, "-100 -100", "0 -100")]
+    [InlineData(-98.5f, -90f, 0f, 1f, "-100 0", "-100 -100")]
+    [InlineData(-101.5f, -10f, 0f, -1f, "-100 -100", "-100 0")]
+    [InlineData(-60f, -4f, -1f, 0f, "-100 0", "0 0")]
+    [InlineData(-50f, 98.5f, 1f, 0f, "0 100", "-100 100")]
+    public void The_way_starts_from_the_crossings_ahead_and_behind_on_the_cars_road_or_the_nearest_off_it(float x, float z, float headingX, float headingZ, string ahead, string behind)
+    {
+        var points = Grid().OrderBy(p => p.Key).Select(p => p.Value).ToList();
+        var heading = new Vec3(headingX, 0f, headingZ);
+        var axis = MathF.Abs(heading.X) >= MathF.Abs(heading.Z) ? new Vec3(MathF.Sign(heading.X), 0f, 0f) : new Vec3(0f, 0f, MathF.Sign(heading.Z));
+
+        var (next, last) = CityRoad.PointsAround(points, new Vec3(x, 0f, z), axis);
+
+        Assert.Equal(Points(ahead)[0], next?.Point);
+        Assert.Equal(Points(behind)[0], last?.Point);
     }
 
     // on the drive from a car taken in the traffic, a person ahead stops it only while he stands within the lane's
@@ -105,6 +127,15 @@ public sealed class CityRoadLanesTests
     [InlineData(-60f, 1.5f, 0.8f, 0.6f, -20f, 5f, false)]
     public void A_person_stops_the_drive_only_on_the_line_of_its_lane(float x, float z, float headingX, float headingZ, float pointX, float pointZ, bool onIt) =>
         Assert.Equal(onIt, CityRoad.OnItsLine(new Vec3(x, 0f, z), new Vec3(headingX, 0f, headingZ), new Vec3(pointX, 0f, pointZ)));
+
+    // the crossings of the streets and avenues 100 m apart about the basin, west to east and south to north
+    private static Dictionary<(int, int), RoadPoint> Grid()
+    {
+        var grid = new Dictionary<(int, int), RoadPoint>();
+        for (var x = -200; x <= 100; x += 100)
+            for (var z = -200; z <= 200; z += 100) grid[(x, z)] = new RoadPoint { Point = new Vec3(x, 0f, z) };
+        return grid;
+    }
 
     private static (int, int) Key(string text)
     {
