@@ -38,6 +38,8 @@ public sealed partial class CityRoad
     public static readonly Vec3[] BackByTheHospital = [new(98.5f, 0f, -98.5f), new(-40f, 0f, -98.5f)];
     /// <summary>How near a turn's point the car turns for the next, and how far before it slows for the turn.</summary>
     private const float TurnWithin = 6f, SlowWithin = 25f, StopWithin = 3f;
+    /// <summary>How fast the lanes' turns are taken, and how near the heading of its new lane a car out of a turn faces before it speeds up.</summary>
+    public const float TurningKmh = TurnKmh + 8f, TurnedWithinDegrees = 15f;
     /// <summary>How far ahead along its lane's line the car is steered.</summary>
     private const float LaneLookAhead = 12f;
     /// <summary>How far a car or a person ahead in the lane stops the car, beyond what its speed needs to stop.</summary>
@@ -218,8 +220,22 @@ public sealed partial class CityRoad
             return ++standingFrames >= Budget(GoRoundAfterSeconds) && GoRound(car) ? RoundTheStanding(car) : Brake(car);
         }
         standingFrames = 0;
-        var kmh = last ? MathF.Min(CruiseKmh, TurnKmh + left) : left < SlowWithin ? TurnKmh + 8f : CruiseKmh;
-        return DriveTo(OnTheLane(car.Position, laneIndex > 0 ? lanes[laneIndex - 1] : wayFrom, target), kmh);
+        var from = laneIndex > 0 ? lanes[laneIndex - 1] : wayFrom;
+        return DriveTo(OnTheLane(car.Position, from, target), LaneSpeed(FlatForward(car), from, target, left, last));
+    }
+
+    /// <summary>
+    /// The speed along the lane from <paramref name="from"/> to <paramref name="target"/>, <paramref name="left"/> metres
+    /// off, for a car facing <paramref name="forward"/>: the lanes' speed, slower before a turn and down to a stand at the
+    /// way's end, and the turn's speed until it faces within <see cref="TurnedWithinDegrees"/> of its lane's way. Sped
+    /// up as soon as it turned for the lane, a car still swinging round swings wide out of the turn, across the lane
+    /// beside it into the oncoming one.
+    /// </summary>
+    public static float LaneSpeed(Vec3 forward, Vec3 from, Vec3 target, float left, bool last)
+    {
+        var kmh = last ? MathF.Min(CruiseKmh, TurnKmh + left) : left < SlowWithin ? TurningKmh : CruiseKmh;
+        var turning = Vec3.Dot(forward, Axis(target - from)) < MathF.Cos(TurnedWithinDegrees * MathF.PI / 180f);
+        return turning ? MathF.Min(kmh, TurningKmh) : kmh;
     }
 
     // a point on the lane's line a little ahead of the car: steered at the way's far point, a car swung wide out of a

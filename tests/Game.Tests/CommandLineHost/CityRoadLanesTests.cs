@@ -137,6 +137,29 @@ public sealed class CityRoadLanesTests
         return grid;
     }
 
+    // the speed along a lane (from x z to x z, the car's heading in degrees from north, the metres left, the way's last
+    // lane or not), from the earned day's taxi: out of the right turn north into the street's eastbound lane at
+    // (-198.5, 98.5) it was sped up to the lanes' speed as it turned for the lane, swung 2.8 m wide into the oncoming
+    // lane and rammed a Jeep standing there at its light; held at the turn's speed until it faces within 15° of its
+    // lane it keeps to its lane. The rule left off the way's last lane (the turn south onto the basin's avenue), the
+    // angle read in radians, or a car facing back along its lane counted as along it, fails a row
+    [Theory]
+    [InlineData(-198.5f, 98.5f, -101.5f, 98.5f, 0f, 97f, false, 20f)]
+    [InlineData(-198.5f, 98.5f, -101.5f, 98.5f, 66f, 86f, false, 20f)]
+    [InlineData(-198.5f, 98.5f, -101.5f, 98.5f, 86f, 84f, false, 36f)]
+    [InlineData(-198.5f, 98.5f, -101.5f, 98.5f, 90f, 20f, false, 20f)]
+    [InlineData(-198.5f, 98.5f, -101.5f, 98.5f, 270f, 60f, false, 20f)]
+    [InlineData(-101.5f, 98.5f, -101.5f, -30f, 92f, 128f, true, 20f)]
+    [InlineData(-101.5f, 98.5f, -101.5f, -30f, 174f, 120f, true, 36f)]
+    [InlineData(-101.5f, 98.5f, -101.5f, -30f, 180f, 5f, true, 17f)]
+    [InlineData(-101.5f, 98.5f, -101.5f, -30f, 150f, 5f, true, 17f)]
+    public void Out_of_a_turn_the_car_keeps_the_turns_speed_until_it_faces_along_its_lane(float fromX, float fromZ, float toX, float toZ, float heading, float left, bool last, float kmh)
+    {
+        var yaw = heading * MathF.PI / 180f;
+        var forward = new Vec3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        Assert.Equal(kmh, CityRoad.LaneSpeed(forward, new Vec3(fromX, 0f, fromZ), new Vec3(toX, 0f, toZ), left, last), 3);
+    }
+
     private static (int, int) Key(string text)
     {
         var at = Points(text)[0];
