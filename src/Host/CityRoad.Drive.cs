@@ -38,6 +38,8 @@ public sealed partial class CityRoad
     public static readonly Vec3[] BackByTheHospital = [new(98.5f, 0f, -98.5f), new(-40f, 0f, -98.5f)];
     /// <summary>How near a turn's point the car turns for the next, and how far before it slows for the turn.</summary>
     private const float TurnWithin = 6f, SlowWithin = 25f, StopWithin = 3f;
+    /// <summary>How fast the lanes' turns are taken, and how near the heading of its new lane a car out of a turn faces before it speeds up.</summary>
+    public const float TurningKmh = TurnKmh + 8f, TurnedWithinDegrees = 15f;
     /// <summary>How far ahead along its lane's line the car is steered.</summary>
     private const float LaneLookAhead = 12f;
     /// <summary>How far a car or a person ahead in the lane stops the car, beyond what its speed needs to stop.</summary>
@@ -79,6 +81,9 @@ public sealed partial class CityRoad
     private Vec3 roundFrom, roundForward;
     private float roundSide;
     private int roundStoodFrames, stroke, workedOut;
+    // whether a person ahead stops the car only while he stands on the lane's line (the drive from a car taken wherever
+    // the traffic drove it); the soak's drives keep stopping for anyone before the car
+    private bool onTheLineOnly;
     private readonly Vec3[] roundWay = new Vec3[2];
     private readonly float[] roundAcross = new float[8];
     private int moneyBeforePatrol;
@@ -153,18 +158,22 @@ public sealed partial class CityRoad
 
     private void LayAlongTheLanes(string name, string done, Vec3[] way) =>
         Step(name, done,
-            road => road.Do(name + ": the way", () =>
-                {
-                    (lanes, laneIndex, laneMetres, redStops, brakingForRed, lastAt, crossingAhead, lightAhead) = (way, 0, 0f, 0, false, ridden!.Position, float.NaN, null);
-                    (standingFrames, roundIndex, roundsTaken, wayFrom) = (0, -1, 0, ridden.Position);
-                    (roundStoodFrames, stroke, workedOut) = (0, 0, 0);
-                })
+            road => road.Do(name + ": the way", () => StartAlongTheLanes(way, peopleOnTheLineOnly: false))
                 .Touch(name + ": thumb on the car's stick", CarStick, StickFinger)
                 .Steer(name + ": along the lanes", StickFinger, AlongTheLanes, Budget(DriveSeconds))
                 .Lift(name + ": thumb off the car's stick", StickFinger),
             () => Told(name, Flat(ridden!.Position - way[^1]) <= StopWithin + 1f && MathF.Abs(ridden.Speed()) < StandingKmh, () => string.Create(CultureInfo.InvariantCulture,
                 $"{done}: {laneMetres:0} m driven in the {ridden!.VehicleSpecificPrefab?.Name}, braked for {redStops} red lights{(roundsTaken > 0 ? $", went round traffic standing across the lane {roundsTaken} times" : "")}{(workedOut > 0 ? $", backed and pulled forward {workedOut} times to work out of a blocked way round" : "")}, standing at ({ridden.Position.X:0}, {ridden.Position.Z:0}); {TrafficLine()}")),
             2);
+
+    // the way the ridden car drives along the lanes from where it stands
+    private void StartAlongTheLanes(Vec3[] way, bool peopleOnTheLineOnly)
+    {
+        onTheLineOnly = peopleOnTheLineOnly;
+        (lanes, laneIndex, laneMetres, redStops, brakingForRed, lastAt, crossingAhead, lightAhead) = (way, 0, 0f, 0, false, ridden!.Position, float.NaN, null);
+        (standingFrames, roundIndex, roundsTaken, wayFrom) = (0, -1, 0, ridden.Position);
+        (roundStoodFrames, stroke, workedOut) = (0, 0, 0);
+    }
 
     private void LayOutOfTheCar(string name) =>
         Step(name, "the get-out button tapped with the car standing: the hero stood beside it",
@@ -205,14 +214,28 @@ public sealed partial class CityRoad
         }
         // a car standing ahead in the lane longer than a queue takes to move off, with no red light before it, is stuck
         // there (in sight, the traffic never takes it back): it is gone round as one standing across the lane
-        if (InTheLane(car)) return MathF.Abs(car.Speed()) < StandingKmh && ++standingFrames >= Budget(StuckAheadSeconds) && GoRound(car) ? RoundTheStanding(car) : Brake(car);
+        if (InTheLane(car, onTheLineOnly ? target : null)) return MathF.Abs(car.Speed()) < StandingKmh && ++standingFrames >= Budget(StuckAheadSeconds) && GoRound(car) ? RoundTheStanding(car) : Brake(car);
         if (StandingAcross(car, target))
         {
             return ++standingFrames >= Budget(GoRoundAfterSeconds) && GoRound(car) ? RoundTheStanding(car) : Brake(car);
         }
         standingFrames = 0;
-        var kmh = last ? MathF.Min(CruiseKmh, TurnKmh + left) : left < SlowWithin ? TurnKmh + 8f : CruiseKmh;
-        return DriveTo(OnTheLane(car.Position, laneIndex > 0 ? lanes[laneIndex - 1] : wayFrom, target), kmh);
+        var from = laneIndex > 0 ? lanes[laneIndex - 1] : wayFrom;
+        return DriveTo(OnTheLane(car.Position, from, target), LaneSpeed(FlatForward(car), from, target, left, last));
+    }
+
+    /// <summary>
+    /// The speed along the lane from <paramref name="from"/> to <paramref name="target"/>, <paramref name="left"/> metres
+    /// off, for a car facing <paramref name="forward"/>: the lanes' speed, slower before a turn and down to a stand at the
+    /// way's end, and the turn's speed until it faces within <see cref="TurnedWithinDegrees"/> of its lane's way. Sped
+    /// up as soon as it turned for the lane, a car still swinging round swings wide out of the turn, across the lane
+    /// beside it into the oncoming one.
+    /// </summary>
+    public static float LaneSpeed(Vec3 forward, Vec3 from, Vec3 target, float left, bool last)
+    {
+        var kmh = last ? MathF.Min(CruiseKmh, TurnKmh + left) : left < SlowWithin ? TurningKmh : CruiseKmh;
+        var turning = Vec3.Dot(forward, Axis(target - from)) < MathF.Cos(TurnedWithinDegrees * MathF.PI / 180f);
+        return turning ? MathF.Min(kmh, TurningKmh) : kmh;
     }
 
     // a point on the lane's line a little ahead of the car: steered at the way's far point, a car swung wide out of a
@@ -253,7 +276,9 @@ public sealed partial class CityRoad
     // a traffic car going the same way, or a person on the road, ahead in the lane within what the speed needs to stop;
     // a car across or against the lane only while it moves (the traffic turns wide over the next lanes), as one that
     // stands stops for this one, and waiting for it would stand both still
-    private static bool InTheLane(DrivableVehicle car)
+    // A person is one in the lane only while he is on its line too: a car swung wide out of a turn would otherwise stand
+    // for good before one waiting at the corner
+    private static bool InTheLane(DrivableVehicle car, Vec3? target = null)
     {
         if (TrafficManager.InstanceOrNull is not { } traffic) return false;
         var forward = FlatForward(car);
@@ -267,10 +292,14 @@ public sealed partial class CityRoad
         foreach (var npc in traffic.SpawnedNpcs)
         {
             var at = npc.Owner.Position;
-            if (npc.Owner.ActiveInHierarchy && OnRoad(at) && Ahead(car.Position, forward, at, reach, LaneHalfWidth)) return true;
+            if (npc.Owner.ActiveInHierarchy && OnRoad(at) && Ahead(car.Position, forward, at, reach, LaneHalfWidth) && (target is not { } line || OnItsLine(at, forward, line))) return true;
         }
         return false;
     }
+
+    /// <summary>Within a lane's half-width of the line of the lane the way's point lies in, along the car's heading.</summary>
+    public static bool OnItsLine(Vec3 at, Vec3 forward, Vec3 target) =>
+        MathF.Abs(MathF.Abs(forward.Z) >= MathF.Abs(forward.X) ? at.X - target.X : at.Z - target.Z) < LaneHalfWidth;
 
     // a traffic car standing across or against the lane within what the speed needs to stop: one stuck in a crossing
     // is braked for rather than rammed (a crash at the lanes' speed sets both cars burning). How far off the lane it

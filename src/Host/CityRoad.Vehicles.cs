@@ -12,8 +12,9 @@ using Game.Vehicle;
 namespace Host;
 
 // the steps of the day after the rise at the hospital: into the car parked in the middle by the yard, a drive north up
-// the avenue, a jump out at speed, a driver pulled out of the taxi parked north of it, and the taxi driven off the
-// east quay into the basin. A soak's round pulls a driver out of a car it takes from the pool, by the hospital, and
+// the avenue, a jump out at speed, a driver pulled out of a car the traffic drives (met in its lane as the first hour
+// meets one), and that car driven along the lanes to the avenue beside the basin and off the east quay into it. A
+// soak's round pulls a driver out of a car it takes from the pool, by the hospital, and
 // gives the car and the driver back
 public sealed partial class CityRoad
 {
@@ -86,21 +87,27 @@ public sealed partial class CityRoad
         LayTwoWheelers();
         LayChasers();
         LayMachines();
-        Step("pull a driver out of his car", "a driver seated in the taxi parked north of the yard, as traffic seats one; the hero at its door tapped get-in and the driver was forced out and fled",
+        Step("pull a driver out of his car", "the hero ran into the lane ahead of the nearest traffic car, which stopped for him; at its door he tapped get-in and its driver was forced out and fled",
             road =>
             {
                 Walk(road, "pull: down the avenue", new Vec3(-100f, 0f, -14f), sprint: true);
-                road.Do("pull: a driver in the taxi", () => SeatDriver(ridden = Parked(2)));
-                WalkToDoor(road, "pull: to the taxi's door", () => ridden!);
-                road.Until("pull: its get-in button shown", () => Offered(ridden), Budget(3))
-                    .Tap("pull: tap the get-in button", GetInButton, Budget(2));
+                TakeTrafficCar(road, MeetTries);
             },
-            PulledOut, 15);
-        Step("drive into the basin", "the taxi driven round and west off the east quay into the water, the get-out button tapped as it sank: he was dropped beside it",
+            () => Told("pull a driver out of his car", PulledOut() && Seated(ridden), () => string.Create(CultureInfo.InvariantCulture,
+                $"the hero ran into the lane ahead of the nearest traffic car, the {ridden!.VehicleSpecificPrefab?.Name}, which stopped for him; at its door he tapped get-in and its driver was forced out and fled, the hero at the wheel at ({ridden.Position.X:0}, {ridden.Position.Z:0})")),
+            20);
+        Step("drive into the basin", "the car driven along the lanes to the avenue beside the basin, round and west off the east quay into the water, the get-out button tapped as it sank: he was dropped beside it",
             road => road.Until("basin: the get-out button shown", () => world.Find(GetOutButton) is { ActiveInHierarchy: true }, Budget(6))
                 .Do("basin: not drowning yet", () => drowningSeen = false)
+                .Do("basin: the way to the quay", () =>
+                {
+                    var way = WayToTheQuay(ridden!) ?? throw new RoadStepFailedException("drive into the basin", string.Create(CultureInfo.InvariantCulture,
+                        $"no way along the lanes from ({ridden!.Position.X:0}, {ridden.Position.Z:0}) to the avenue beside the basin"));
+                    StartAlongTheLanes(way, peopleOnTheLineOnly: true);
+                })
                 .Touch("basin: thumb on the car's stick", CarStick, StickFinger)
-                .Steer("basin: round to the quay", StickFinger, () => Flat(ridden!.Position - QuayTurn) < 4f ? null : DriveTo(QuayTurn, 20f), Budget(15))
+                .Steer("basin: along the lanes to the avenue", StickFinger, () => StillAtTheWheel() ? lanes.Length == 0 ? null : AlongTheLanes() : null, Budget(DriveSeconds))
+                .Steer("basin: round to the quay", StickFinger, () => !StillAtTheWheel() || Flat(ridden!.Position - QuayTurn) < 4f ? null : DriveTo(QuayTurn, 20f), Budget(15))
                 .Steer("basin: off the quay", StickFinger, () => ridden!.DeepInWater ? null : DriveTo(IntoTheBasin, IntoTheBasinKmh), Budget(15))
                 .Lift("basin: thumb off the car's stick", StickFinger)
                 .Until("basin: the drowning told", () => drowningSeen, Budget(3))
@@ -205,6 +212,142 @@ public sealed partial class CityRoad
         dummyBack = false;
         if (pulledFrom is not null) PoolManager.Instance.AddBeforeReturnEvent(pulledFrom, heardDummyBack ??= returning => dummyBack |= heardFrom?.Owner == returning);
     }
+
+    // a car wrecked on the way (a crash sets it burning and it blows up, the hero with it) fails the step there and then,
+    // naming where, rather than steering nothing until the step's time runs out
+    private bool StillAtTheWheel() => ridden is { Owner.ActiveInHierarchy: true } car
+        && PlayerInteractionsManager.Instance is { inVehicle: true, LastDrivableVehicle: { } seat } && ReferenceEquals(seat, car)
+        ? true
+        : throw new RoadStepFailedException("drive into the basin", string.Create(CultureInfo.InvariantCulture,
+            $"the hero is no longer at the wheel of the {ridden?.VehicleSpecificPrefab?.Name}, last at ({lastAt.X:0}, {lastAt.Z:0}), {laneMetres:0} m along the lanes; hero health {PlayerManager.Instance?.Player?.Health.Current:0}"));
+
+    /// <summary>The avenue beside the basin, its crossings to the north and the south, and where the drive there ends.</summary>
+    public const float QuayAvenue = -100f, QuayNorthStreet = 0f, QuaySouthStreet = -100f;
+    public const float InFromTheNorthTo = -30f;
+    /// <summary>How far short of the quay's turn a car going up or down the avenue beside the basin must be to swing across to it.</summary>
+    public const float SwingAcrossLeast = 20f;
+    /// <summary>From a road's middle to the middle of the lane on its right.</summary>
+    public const float LaneFromMiddle = 1.5f;
+
+    // the lanes' way from where the car is, on along its road and round the crossings the traffic's roads link, into
+    // the avenue's stretch beside the basin from its north end, in the lane by the basin: the other lane passes the cars
+    // parked along the avenue, which a car swung wide out of the turn in would ram. None when its roads lead nowhere
+    // near; an empty way when the car is already on the avenue beside the basin short of the quay's turn
+    private Vec3[]? WayToTheQuay(DrivableVehicle car)
+    {
+        if (TrafficManager.InstanceOrNull is not { RoadPoints: { Count: > 0 } points }) return null;
+        // along its road's axis: a car still swinging out of a turn faces some degrees off it
+        var forward = Axis(FlatForward(car));
+        if (StraightToTheQuay(car.Position, forward)) return [];
+        var (ahead, behind) = PointsAround(points, car.Position, forward);
+        if (ahead is null) return null;
+        var route = RouteToTheQuay(ahead, behind);
+        if (route is null) return null;
+        var centres = new List<Vec3> { behind?.Point ?? car.Position - forward * 10f };
+        foreach (var point in route) centres.Add(point.Point);
+        centres.Add(new Vec3(QuayAvenue, 0f, InFromTheNorthTo));
+        return LaneWay(centres);
+    }
+
+    /// <summary>
+    /// The road points next ahead of and behind a car at <paramref name="at"/> heading along the road's axis
+    /// <paramref name="axis"/>, on its road: those within the road's half-width of the line it heads along. A car off
+    /// every such line (stopped on a corner's pavement, swung across the road) takes the nearest points ahead and behind.
+    /// </summary>
+    public static (RoadPoint? Ahead, RoadPoint? Behind) PointsAround(IReadOnlyList<RoadPoint> points, Vec3 at, Vec3 axis)
+    {
+        RoadPoint? ahead = null, behind = null, nearAhead = null, nearBehind = null;
+        float aheadBest = float.PositiveInfinity, behindBest = float.PositiveInfinity;
+        float nearAheadBest = float.PositiveInfinity, nearBehindBest = float.PositiveInfinity;
+        var across = new Vec3(axis.Z, 0f, -axis.X);
+        foreach (var point in points)
+        {
+            var to = point.Point - at;
+            var along = Vec3.Dot(to, axis);
+            var side = Vec3.Dot(to, across);
+            var far = along * along + side * side;
+            if (along > 0f && far < nearAheadBest) (nearAhead, nearAheadBest) = (point, far);
+            else if (along <= 0f && far < nearBehindBest) (nearBehind, nearBehindBest) = (point, far);
+            if (MathF.Abs(side) > RoadHalfWidth) continue;
+            if (along > 0f && along < aheadBest) (ahead, aheadBest) = (point, along);
+            else if (along <= 0f && -along < behindBest) (behind, behindBest) = (point, -along);
+        }
+        return ahead is null ? (nearAhead, nearBehind) : (ahead, behind);
+    }
+
+    /// <summary>
+    /// Whether a car at <paramref name="at"/>, heading along the road's axis <paramref name="axis"/>, is on the avenue
+    /// beside the basin with the quay's turn far enough ahead to swing across to it without the lanes.
+    /// </summary>
+    public static bool StraightToTheQuay(Vec3 at, Vec3 axis) =>
+        MathF.Abs(at.X - QuayAvenue) <= RoadHalfWidth && MathF.Abs(axis.Z) >= 0.5f && at.Z < QuayNorthStreet && at.Z > QuaySouthStreet
+        && (QuayTurn.Z - at.Z) * MathF.Sign(axis.Z) >= SwingAcrossLeast;
+
+    // the shortest run of linked road points from the one ahead (not back to the one behind) to the north crossing of
+    // the basin's avenue, come into from outside the stretch beside it
+    public static List<RoadPoint>? RouteToTheQuay(RoadPoint ahead, RoadPoint? behind)
+    {
+        // searched by the road taken into each point, not the point alone: a car already heading out of the stretch
+        // comes back to the crossing it leaves by, round a block
+        var reached = new List<(RoadPoint At, int Before)> { (ahead, -1) };
+        var taken = new HashSet<(RoadPoint?, RoadPoint)> { (behind, ahead) };
+        for (var next = 0; next < reached.Count; next++)
+        {
+            var (point, before) = reached[next];
+            var from = before < 0 ? behind : reached[before].At;
+            if (IntoTheQuayStretch(point.Point, from?.Point))
+            {
+                var route = new List<RoadPoint>();
+                for (var at = next; at >= 0; at = reached[at].Before) route.Add(reached[at].At);
+                route.Reverse();
+                return route;
+            }
+            foreach (var link in point.RoadLinks)
+            {
+                if (ReferenceEquals(link.Link, from) || !taken.Add((point, link.Link))) continue;
+                reached.Add((link.Link, next));
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Whether a road point is the basin avenue's north crossing, come to from a road that leaves it outside the
+    /// stretch beside the basin (so the way on turns or runs south into that stretch).
+    /// </summary>
+    public static bool IntoTheQuayStretch(Vec3 at, Vec3? from)
+    {
+        if (MathF.Abs(at.X - QuayAvenue) > 1f || MathF.Abs(at.Z - QuayNorthStreet) > 1f) return false;
+        // on the avenue from within the stretch it would have to turn back
+        return from is not { } before || !(MathF.Abs(before.X - QuayAvenue) <= 1f && before.Z < at.Z);
+    }
+
+    /// <summary>
+    /// The points a car drives along its lanes through the road's middle points: at each turn the corner where the lane
+    /// it comes in on meets the one it goes out on (traffic keeps right), and the last point in its lane; the first
+    /// point is where it comes from.
+    /// </summary>
+    public static Vec3[] LaneWay(IReadOnlyList<Vec3> centres)
+    {
+        var way = new List<Vec3>();
+        for (var i = 1; i < centres.Count; i++)
+        {
+            var inWay = Axis(centres[i] - centres[i - 1]);
+            var right = new Vec3(inWay.Z, 0f, -inWay.X) * LaneFromMiddle;
+            var at = new Vec3(centres[i].X, 0f, centres[i].Z);
+            if (i == centres.Count - 1)
+            {
+                way.Add(at + right);
+                break;
+            }
+            var outWay = Axis(centres[i + 1] - centres[i]);
+            if (Vec3.Dot(inWay, outWay) > 0.5f) continue;
+            way.Add(at + right + new Vec3(outWay.Z, 0f, -outWay.X) * LaneFromMiddle);
+        }
+        return way.ToArray();
+    }
+
+    private static Vec3 Axis(Vec3 v) => MathF.Abs(v.X) >= MathF.Abs(v.Z) ? new Vec3(MathF.Sign(v.X), 0f, 0f) : new Vec3(0f, 0f, MathF.Sign(v.Z));
 
     private bool AtSpeed() => ridden is { } car && car.Speed() >= AvenueKmh && Gear() >= AvenueGear;
 

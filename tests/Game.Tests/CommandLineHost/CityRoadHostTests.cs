@@ -278,7 +278,7 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         Assert.InRange(before, 1201, 1999);
         Assert.Matches(@"paid for the revive[^;]*; hero at \(-71\.\d\d, 0\.15, -10[78]\.\d\d\), health 100/100, .*money 0, experience \d+, level 1, HUD log: ""-2000 money""$", At("respawn at the hospital and pay"));
         // back at the cars: seated in the middle one by its door, driven up the avenue, left at speed as a ragdoll that got
-        // up, a driver pulled out of the taxi, which was driven into the basin
+        // up, a driver pulled out of a traffic car, which was driven into the basin
         var parked = At("get into a parked car");
         Assert.Matches(@"sat in it, the get-out button shown; hero at \(-97\.\d\d, 0\.\d\d, -49\.\d\d\), health 100/100, ", parked);
         // the hero's own, exactly and in order
@@ -318,7 +318,8 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         // far up the avenue the aircraft rolled off slowly, lifted a few metres, sank softly to the avenue ahead and the
         // pilot jumped out as it rolled on
         Assert.Matches(@"lifted it off to [3-6]\.\d m, the slider pressed to its foot and the stick eased: it landed at [0-2]\.\d m/s \d{2,3} m north, and the get-out button tapped: the hero jumped out as it rolled on; hero at \(-10\d\.\d\d, .*health 100/100.*events: got into a vehicle", At("fly the aircraft"));
-        Assert.Matches(@"hero at \(-9\d\.\d\d, 0\.\d\d, -(19|20)\.\d\d\).*events: got into a vehicle, HUD log: .*""Taxi""", At("pull a driver out of his car"));
+        // the car the driver was pulled out of is one the traffic drove, met in its lane; the HUD names it as he sits
+        Assert.Matches(@"the nearest traffic car, the (\w+), which stopped for him; at its door he tapped get-in and its driver was forced out and fled, the hero at the wheel at .*events: got into a vehicle, HUD log: .*""\1""", At("pull a driver out of his car"));
         Assert.Matches(@"hero at \(-1[23]\d\.\d\d, -\d\.\d\d, -\d\d\.\d\d\).*events: vehicle in deep water.* \| got out of a vehicle", At("drive into the basin"));
         // halfway over, the camera stick took the camera under the surface to look up and out again, the hero still swimming
         Assert.Matches(@"hero at \(-1[45]\d\.\d\d, -\d\.\d\d, -(48|49|50|51)\.\d\d\)", At("look up from under the water"));
