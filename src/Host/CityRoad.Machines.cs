@@ -460,23 +460,43 @@ public sealed partial class CityRoad
     public const float RollToTakeOffSeconds = 8.5f, MeetApartM = 5.7f, RollLaneM = 3f, WingLaneM = 6f, FacingDownShare = 0.985f;
 
     /// <summary>
+    /// How far up the roll the aircraft still flies low enough to meet a car: it lifts off some 45 m on and is over a
+    /// car's roof only some 25 m further (1.7 m up 74 m on), past the cross street ahead of its place.
+    /// </summary>
+    public const float LowFlightM = 70f;
+
+    /// <summary>
     /// Whether a car coming down the aircraft's roll at it meets it before the roll is fast enough to lift off: facing
     /// square down the roll, in the lane its wheels and body sweep, and near enough that at its speed it comes within
     /// <see cref="MeetApartM"/> of the aircraft within <see cref="RollToTakeOffSeconds"/>. Once he waits for one, any car
     /// coming at it under the wing's sweep, however it turns (the traffic swerves round the standing aircraft), holds
-    /// him until it has passed.
+    /// him until it has passed. A car driving across towards the roll's line, up it within <see cref="LowFlightM"/>,
+    /// that comes under the wing's sweep within <see cref="RollToTakeOffSeconds"/> meets it too, waiting or not:
+    /// whether it drives straight over the crossing ahead or turns down the avenue into the roll is the traffic's
+    /// choice as it gets there.
     /// </summary>
     public static bool MeetsTheRoll(Vec3 aircraft, Vec3 heading, Vec3 car, Vec3 carForward, Vec3 carVelocity, bool waiting = false)
     {
         var forward = new Vec3(heading.X, 0f, heading.Z).Normalized;
+        var right = new Vec3(forward.Z, 0f, -forward.X);
         var to = new Vec3(car.X - aircraft.X, 0f, car.Z - aircraft.Z);
         var ahead = Vec3.Dot(to, forward);
+        var across = Vec3.Dot(to, right);
+        if (ahead > 0f && CrossesIntoTheRoll(ahead, across, Vec3.Dot(carVelocity, right))) return true;
         var coming = -Vec3.Dot(carVelocity, forward);
         var lane = waiting ? WingLaneM : RollLaneM;
-        if (ahead <= 0f || MathF.Abs(Vec3.Dot(to, new Vec3(forward.Z, 0f, -forward.X))) >= lane || coming * Autopilot.KmhPerMs < StandingKmh) return false;
+        if (ahead <= 0f || MathF.Abs(across) >= lane || coming * Autopilot.KmhPerMs < StandingKmh) return false;
         if (!waiting && -Vec3.Dot(new Vec3(carForward.X, 0f, carForward.Z).Normalized, forward) < FacingDownShare) return false;
         var rolled = TakeOffSpeed * RollToTakeOffSeconds / 2f;
         return ahead < rolled + coming * RollToTakeOffSeconds + MeetApartM;
+    }
+
+    // off to the side of the wing's sweep, driving towards the roll's line, and under the wing before take-off
+    private static bool CrossesIntoTheRoll(float ahead, float across, float acrossSpeed)
+    {
+        var closing = across > 0f ? -acrossSpeed : acrossSpeed;
+        return ahead < LowFlightM && MathF.Abs(across) >= WingLaneM && closing * Autopilot.KmhPerMs >= StandingKmh
+            && (MathF.Abs(across) - WingLaneM) / closing < RollToTakeOffSeconds;
     }
 
     private bool RolledFastEnough() => ridden!.MainRigidbody!.Velocity.Length >= TakeOffSpeed;

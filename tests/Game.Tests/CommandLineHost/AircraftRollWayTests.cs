@@ -72,4 +72,31 @@ public sealed class AircraftRollWayTests
 
         Assert.Equal(holds, CityRoad.MeetsTheRoll(aircraft, Vec3.Forward, car, Quat.Euler(0f, carYaw, 0f) * Vec3.Forward, new Vec3(velocityX, 0f, velocityZ), waiting));
     }
+
+    // a car driving along the cross street ahead towards the roll's line meets the roll as it turns down the avenue
+    // into it: on seeds 13, 14 and 80 a car 51 m up the roll and 17-25 m east of its line, heading west at 3.6-4.5 m/s,
+    // turned south across it; the aircraft met it at 8-9.5 m/s, was knocked round and blew up, pushed it along, or
+    // flew off its line into a building's corner. Waiting, it holds him as well; one driving away, behind, standing, too
+    // far off to come under the wing before take-off, or up the next cross street is not waited for. "Towards" taken on
+    // one side only, the side speed left unsigned, no time or reach check, or the heading taken as north fails a row
+    [Theory]
+    [InlineData(0f, 16.74f, 51.13f, -89.6f, -4.50f, 0.03f, false, true)]
+    [InlineData(0f, 17.06f, 51.18f, -89.5f, -3.99f, 0.04f, false, true)]
+    [InlineData(0f, 25.25f, 51.16f, -89.6f, -3.59f, 0.03f, false, true)]
+    [InlineData(0f, 16.74f, 51.13f, -89.6f, -4.50f, 0.03f, true, true)]
+    [InlineData(0f, -20f, 43.8f, 90f, 4f, 0f, false, true)]
+    [InlineData(0f, 26.71f, 43.8f, 85.5f, 3.69f, 0.29f, false, false)]
+    [InlineData(0f, -20f, 43.8f, -90f, -4f, 0f, false, false)]
+    [InlineData(0f, 60f, 51.2f, -90f, -3.6f, 0f, false, false)]
+    [InlineData(0f, 12f, 51.2f, -90f, 0f, 0f, false, false)]
+    [InlineData(0f, 17f, -48f, -90f, -4.5f, 0f, false, false)]
+    [InlineData(0f, 17f, 151f, -90f, -4.5f, 0f, false, false)]
+    [InlineData(90f, 51.13f, -16.74f, 0.4f, 0.03f, 4.50f, false, true)]
+    public void A_car_driving_towards_the_roll_along_the_cross_street_ahead_is_waited_for(float yaw, float aheadX, float aheadZ, float carYaw, float velocityX, float velocityZ, bool waiting, bool meets)
+    {
+        var (aircraft, heading) = (new Vec3(-100f, -0.13f, 250.13f), Quat.Euler(0f, yaw, 0f) * Vec3.Forward);
+        var car = aircraft + new Vec3(aheadX, 0.13f, aheadZ);
+
+        Assert.Equal(meets, CityRoad.MeetsTheRoll(aircraft, heading, car, Quat.Euler(0f, carYaw, 0f) * Vec3.Forward, new Vec3(velocityX, 0f, velocityZ), waiting));
+    }
 }
