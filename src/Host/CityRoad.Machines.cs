@@ -216,18 +216,21 @@ public sealed partial class CityRoad
     private const float HeldRunwaySeconds = 200f;
 
     // a car met nose to nose with the parked aircraft stands before it for good while it is seen, and one blocked
-    // that long goes back to the pool once out of view: the camera looks back down the avenue until it has gone
-    private void LookAwayTillTheRunwayClears(Road road, float seconds = RunwaySeconds) =>
-        road.If("aircraft: a car standing in its way", () => !RunwayClear(), r => r
+    // that long goes back to the pool once out of view: the camera looks back down the avenue until it has gone. On
+    // the city road, after a held-up roll, until none comes down the roll's way either: the aircraft stands across the
+    // southbound lanes, so one coming there stops before its nose for good too, and so does one crawling up to it
+    private void LookAwayTillTheRunwayClears(Road road, float seconds = RunwaySeconds, bool noneComing = false) =>
+        road.If("aircraft: a car standing in its way", () => !RunwayClear(noneComing), r => r
             .Do("aircraft: look away", () => aimOffset = Vec2.Zero)
             .Touch("aircraft: thumb on the camera stick", LookPad, LookFinger)
             .Steer("aircraft: its way clear", LookFinger, () =>
-                RunwayClear() ? null : Camera.Main is { } camera ? TurnSight(new Vec3(0f, 0f, -1f), camera.Owner.Forward, within: 5f) ?? aimOffset : aimOffset,
+                RunwayClear(noneComing) ? null : Camera.Main is { } camera ? TurnSight(new Vec3(0f, 0f, -1f), camera.Owner.Forward, within: 5f) ?? aimOffset : aimOffset,
                 Budget(seconds))
             .Lift("aircraft: thumb off the camera stick", LookFinger));
 
-    private bool RunwayClear() => world.Find(Machines)?.GetChild(4) is not { } place
-        || !CarStandsWithin(place.Position.X - RunwayHalfWidth, place.Position.X + RunwayHalfWidth, place.Position.Z, place.Position.Z + RunwayLength);
+    private bool RunwayClear(bool noneComing = false) => (world.Find(Machines)?.GetChild(4) is not { } place
+        || !CarStandsWithin(place.Position.X - RunwayHalfWidth, place.Position.X + RunwayHalfWidth, place.Position.Z, place.Position.Z + RunwayLength))
+        && !(noneComing && CarInTheRoll(waitForTheWay: true));
 
     // the fly button, the flight over the roofs to the place (climbing first to the height that clears them on its way),
     // and the fly button again there
@@ -390,33 +393,39 @@ public sealed partial class CityRoad
     private const float NoseReach = 15f;
 
     private int rollFrom;
+    private bool noseHeld;
 
     // the speed slider pressed low to roll it off along its heading. A car that came nose to nose with it while he
     // got in stands there for good while it is seen, pushing it back: he slides the speed to its foot, gets out, looks
     // away down the avenue until no car stands before its place, and gets in to roll again. The city road's roll waits
-    // first for its way clear; the first hour's only for a car that would meet it before it could lift off, as the
-    // wider wait held up rolls there that went clear
+    // first for its way clear, and one standing at the nose ends that wait for the same look away, as it would outwait
+    // it; the first hour's waits only for a car that would meet it before it could lift off, as the wider wait held up
+    // rolls there that went clear
     private void RollOff(Road road, int attempt, bool waitForTheWay) =>
         road.If("aircraft: a car in its roll's way", () => CarInTheRoll(waitForTheWay), r => r.Do("aircraft: wait for its roll's way", () => rollFrom = frame)
                 // one that stands on for good holds the roll up, and the roll's own retries see to it
-                .Until("aircraft: its roll's way clear", () => !CarInTheRoll(waitForTheWay, waiting: true) || (frame - rollFrom) * settings.FrameTime >= RollWaySeconds,
-                    Budget(RollWaySeconds + 1)))
-            .Do($"aircraft: roll ({attempt})", () => rollFrom = frame)
-            .TouchAt("aircraft: the slider pressed low", ButtonFinger, () => SliderPoint(TakeOffThrottle))
-            .Lift("aircraft: the slider let go", ButtonFinger)
-            .Until("aircraft: rolling fast enough", () => RolledFastEnough() || attempt < RollTries && RollHeldUp(), Budget(20))
-            .If("aircraft: held up at its nose", () => !RolledFastEnough(), r =>
+                .Until("aircraft: its roll's way clear", () => !CarInTheRoll(waitForTheWay, waiting: true) || StandsOnAtTheNose(attempt, waitForTheWay)
+                    || (frame - rollFrom) * settings.FrameTime >= RollWaySeconds, Budget(RollWaySeconds + 1)))
+            .Do("aircraft: a car standing on at its nose", () => noseHeld = StandsOnAtTheNose(attempt, waitForTheWay))
+            .If("aircraft: free to roll", () => !noseHeld, r => r.Do($"aircraft: roll ({attempt})", () => rollFrom = frame)
+                .TouchAt("aircraft: the slider pressed low", ButtonFinger, () => SliderPoint(TakeOffThrottle))
+                .Lift("aircraft: the slider let go", ButtonFinger)
+                .Until("aircraft: rolling fast enough", () => RolledFastEnough() || attempt < RollTries && RollHeldUp(), Budget(20)))
+            .If("aircraft: held up at its nose", () => noseHeld || !RolledFastEnough(), r =>
             {
                 r.TouchAt("aircraft: the slider pressed to its foot to stand", ButtonFinger, () => SliderPoint(0f))
                     .Lift("aircraft: the slider let go to stand", ButtonFinger)
                     .Until("aircraft: its get-out button shown to stand", () => world.Find(AircraftPanel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(4))
                     .Tap("aircraft: get out while it is held up", AircraftPanel + "GetOutButton", Budget(2))
                     .Until("aircraft: out while it is held up", () => OnFootAgain, Budget(6));
-                LookAwayTillTheRunwayClears(r, HeldRunwaySeconds);
+                LookAwayTillTheRunwayClears(r, HeldRunwaySeconds, noneComing: waitForTheWay);
                 GetInMachine(r, "aircraft: in again", AircraftPanel);
                 r.Do("aircraft: from again", () => machineFrom = ridden!.Position);
                 RollOff(r, attempt + 1, waitForTheWay);
             });
+
+    // on the city road, before a roll that may still be retried
+    private bool StandsOnAtTheNose(int attempt, bool waitForTheWay) => waitForTheWay && attempt < RollTries && CarHoldsTheNose(0f);
 
     /// <summary>
     /// How far before the nose a car standing in the lanes (a queue at the next crossing's light) is in the roll's way,
@@ -441,14 +450,17 @@ public sealed partial class CityRoad
 
     /// <summary>
     /// Whether a car is in the aircraft's roll: standing before its nose within <see cref="RollReach"/>, or coming at
-    /// it faster than a car standing within <see cref="OncomingReach"/>, across no more than the avenue's half.
+    /// it faster than a car standing within <see cref="OncomingReach"/>, across no more than the avenue's half, or
+    /// coming down the lane beyond the wing's sweep near enough to meet the roll before take-off, however it faces: the
+    /// traffic swerves round the aircraft standing across its lanes, and one there can swerve into the roll.
     /// </summary>
     public static bool InTheRoll(Vec3 aircraft, Vec3 heading, Vec3 car, Vec3 carVelocity)
     {
         var forward = new Vec3(heading.X, 0f, heading.Z).Normalized;
         var towards = -Vec3.Dot(carVelocity, forward) * Autopilot.KmhPerMs;
         var standing = carVelocity.Length * Autopilot.KmhPerMs < StandingKmh;
-        return standing ? BeforeTheNose(aircraft, heading, car, RollReach) : towards >= StandingKmh && BeforeTheNose(aircraft, heading, car, OncomingReach);
+        return standing ? BeforeTheNose(aircraft, heading, car, RollReach)
+            : towards >= StandingKmh && BeforeTheNose(aircraft, heading, car, OncomingReach) || ComesBeforeTakeOff(aircraft, forward, car, carVelocity, NextLaneM);
     }
 
     /// <summary>
@@ -458,6 +470,8 @@ public sealed partial class CityRoad
     /// turning off at the crossing leaves it).
     /// </summary>
     public const float RollToTakeOffSeconds = 8.5f, MeetApartM = 5.7f, RollLaneM = 3f, WingLaneM = 6f, FacingDownShare = 0.985f;
+    /// <summary>How far off the roll's line the lane beyond the wing's sweep reaches: a lane wider.</summary>
+    public const float NextLaneM = WingLaneM + 3f;
 
     /// <summary>
     /// How far up the roll the aircraft still flies low enough to meet a car: it lifts off some 45 m on and is over a
@@ -481,12 +495,18 @@ public sealed partial class CityRoad
         var right = new Vec3(forward.Z, 0f, -forward.X);
         var to = new Vec3(car.X - aircraft.X, 0f, car.Z - aircraft.Z);
         var ahead = Vec3.Dot(to, forward);
-        var across = Vec3.Dot(to, right);
-        if (ahead > 0f && CrossesIntoTheRoll(ahead, across, Vec3.Dot(carVelocity, right))) return true;
-        var coming = -Vec3.Dot(carVelocity, forward);
-        var lane = waiting ? WingLaneM : RollLaneM;
-        if (ahead <= 0f || MathF.Abs(across) >= lane || coming * Autopilot.KmhPerMs < StandingKmh) return false;
+        if (ahead > 0f && CrossesIntoTheRoll(ahead, Vec3.Dot(to, right), Vec3.Dot(carVelocity, right))) return true;
         if (!waiting && -Vec3.Dot(new Vec3(carForward.X, 0f, carForward.Z).Normalized, forward) < FacingDownShare) return false;
+        return ComesBeforeTakeOff(aircraft, forward, car, carVelocity, waiting ? WingLaneM : RollLaneM);
+    }
+
+    // coming down the roll at the aircraft within the lane's width off its line, near enough to meet it before take-off
+    private static bool ComesBeforeTakeOff(Vec3 aircraft, Vec3 forward, Vec3 car, Vec3 carVelocity, float lane)
+    {
+        var to = new Vec3(car.X - aircraft.X, 0f, car.Z - aircraft.Z);
+        var ahead = Vec3.Dot(to, forward);
+        var coming = -Vec3.Dot(carVelocity, forward);
+        if (ahead <= 0f || MathF.Abs(Vec3.Dot(to, new Vec3(forward.Z, 0f, -forward.X))) >= lane || coming * Autopilot.KmhPerMs < StandingKmh) return false;
         var rolled = TakeOffSpeed * RollToTakeOffSeconds / 2f;
         return ahead < rolled + coming * RollToTakeOffSeconds + MeetApartM;
     }
@@ -501,11 +521,14 @@ public sealed partial class CityRoad
 
     private bool RolledFastEnough() => ridden!.MainRigidbody!.Velocity.Length >= TakeOffSpeed;
 
-    private bool RollHeldUp()
+    private bool RollHeldUp() =>
+        (frame - rollFrom) * settings.FrameTime >= RollGraceSeconds && CarHoldsTheNose(Vec3.Dot(ridden!.MainRigidbody!.Velocity, ridden.Owner.Forward));
+
+    // a car standing before the nose while the aircraft goes no faster along its heading
+    private bool CarHoldsTheNose(float along)
     {
-        if ((frame - rollFrom) * settings.FrameTime < RollGraceSeconds || TrafficManager.InstanceOrNull is not { } traffic) return false;
+        if (TrafficManager.InstanceOrNull is not { } traffic) return false;
         var aircraft = ridden!;
-        var along = Vec3.Dot(aircraft.MainRigidbody!.Velocity, aircraft.Owner.Forward);
         foreach (var car in traffic.SpawnedVehicles)
             if (car.Owner.ActiveInHierarchy && HeldAtTheNose(aircraft.Position, aircraft.Owner.Forward, along, car.Position, car.Speed())) return true;
         return false;

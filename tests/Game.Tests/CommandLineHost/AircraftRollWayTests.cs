@@ -8,8 +8,13 @@ public sealed class AircraftRollWayTests
     // before the aircraft rolls off up the avenue he waits for a car in its roll's way (seed 9 with police cars about:
     // a Jeep standing at the next crossing's light 34.7 m before the nose met the roll at 8 m/s, both were wrecked and
     // the hero with them): one standing within the roll's reach or coming down the avenue at it is; one driving away,
-    // behind it, off the avenue, standing beyond the reach or coming from too far is not. The heading taken as north
-    // whatever it is, the sign of "coming" turned, one reach for both or moving and standing cars alike fails a row
+    // behind it, off the avenue, standing beyond the reach or coming from too far is not. A Van coming down the lane
+    // beyond the wing's sweep, 8.1 m west of the roll's line, swerved into it and knocked the aircraft off (the seeded
+    // day with the killers from the traffic): one there near enough to meet the roll before take-off is in its way,
+    // whichever way it turns; one as far off as the avenue's cars that are waited for, driving away, standing there
+    // (seed 9's Jeep up the next lane) or a lane farther out is not. The heading taken as north whatever it is, the
+    // sign of "coming" turned, one reach for both or moving and standing cars alike, the next lane left out or given
+    // the avenue's reach fails a row
     [Theory]
     [InlineData(0f, -98.7f, 284.9f, 0f, 0f, true)]
     [InlineData(0f, -98.7f, 330f, 0f, 0f, false)]
@@ -20,6 +25,12 @@ public sealed class AircraftRollWayTests
     [InlineData(0f, -110f, 280f, 0f, 0f, false)]
     [InlineData(90f, -60f, 251f, 0f, 0f, true)]
     [InlineData(90f, -100f, 290f, 0f, 0f, false)]
+    [InlineData(0f, -108.1f, 310f, 0.9f, -5f, true)]
+    [InlineData(0f, -108.1f, 360f, 0f, -5f, false)]
+    [InlineData(0f, -108.1f, 290f, 0f, 5f, false)]
+    [InlineData(0f, -104.4f, 316.7f, 0f, 0.06f, false)]
+    [InlineData(0f, -110f, 300f, 0f, -5f, false)]
+    [InlineData(90f, -40f, 242f, -5f, 0f, true)]
     public void A_car_standing_in_the_roll_or_coming_down_the_avenue_at_it_is_in_its_way(float yaw, float carX, float carZ, float velocityX, float velocityZ, bool inTheWay)
     {
         var (aircraft, heading) = (new Vec3(-100f, -0.13f, 250.1f), Quat.Euler(0f, yaw, 0f) * Vec3.Forward);
