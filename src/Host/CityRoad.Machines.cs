@@ -262,11 +262,13 @@ public sealed partial class CityRoad
             .Tap(name + ": tap the get-out button", panel + "GetOutButton", Budget(2))
             .Until(name + ": out", () => OnFootAgain, Budget(6));
 
-    // to its door, its get-in button tapped, until he sits in it and its panel's get-out button shows
-    private void GetInMachine(Road road, string name, string panel)
+    // to its door, its get-in button tapped, until he sits in it and its panel's get-out button shows. Just out of a
+    // vehicle, the game holds the get-in button back for its wait after leaving: a walk back to the door shorter than
+    // that (no car to look away from) waits it out
+    private void GetInMachine(Road road, string name, string panel, bool justOut = false)
     {
         WalkToDoor(road, name + ": to its door", () => ridden!);
-        road.Until(name + ": its get-in button shown", () => Offered(ridden), Budget(3))
+        road.Until(name + ": its get-in button shown", () => Offered(ridden), Budget(3 + (justOut ? PlayerInteractionsManager.waitingTimeForVehicleButtons : 0f)))
             .Tap(name + ": tap the get-in button", GetInButton, Budget(2))
             .Until(name + ": in it", () => PlayerInteractionsManager.Instance is { inVehicle: true, LastDrivableVehicle: { } seat }
                 && ReferenceEquals(seat, ridden) && world.Find(panel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(8));
@@ -419,7 +421,7 @@ public sealed partial class CityRoad
                     .Tap("aircraft: get out while it is held up", AircraftPanel + "GetOutButton", Budget(2))
                     .Until("aircraft: out while it is held up", () => OnFootAgain, Budget(6));
                 LookAwayTillTheRunwayClears(r, HeldRunwaySeconds, noneComing: waitForTheWay);
-                GetInMachine(r, "aircraft: in again", AircraftPanel);
+                GetInMachine(r, "aircraft: in again", AircraftPanel, justOut: true);
                 r.Do("aircraft: from again", () => machineFrom = ridden!.Position);
                 RollOff(r, attempt + 1, waitForTheWay);
             });
