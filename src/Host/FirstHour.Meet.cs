@@ -159,15 +159,17 @@ public sealed partial class CityRoad
             .Lift("traffic car: thumb off the stick", StickFinger)
             .If("traffic car: off the way", () => !runThere && !carLost, r =>
             {
-                // one that drove on faster than it was taken to come (off from a green light) now comes by the place
-                // before him: another is met rather than a run it has already won
-                if (OutRunsHim(ridden!.Speed(), Vec3.Dot(meetAt - ridden.Position, LaneOf(ridden)), ByTheStreets(Hero, meetAt)))
+                if (legs > 0)
                 {
-                    carLost = true;
+                    RunToMeet(r, legs - 1);
                     return;
                 }
-                if (legs <= 0) throw new RoadStepFailedException(TrafficStep, "the run to the car kept going off its way");
-                RunToMeet(r, legs - 1);
+                // his runs spent looking again, a car that drove on faster than it was taken to come (off from a green
+                // light) and now comes by the place before him is given up for another. Only then: given up at any
+                // look, seed 60's hour gave up car after car and ran out of tries
+                if (!OutRunsHim(ridden!.Speed(), Vec3.Dot(meetAt - ridden.Position, LaneOf(ridden)), ByTheStreets(Hero, meetAt)))
+                    throw new RoadStepFailedException(TrafficStep, "the run to the car kept going off its way");
+                carLost = true;
             });
     }
 

@@ -96,9 +96,9 @@ public sealed class FirstHourSearchTests
         Assert.Equal(met, CityRoad.StandsForTheMeet(kmh, timesLost, stoodFrames, 180));
 
     // the city day's Jeep, met as it stood at the crossing by (5, 4), drove off on its green north at 16 km/h, not the
-    // 12 taken for one slowed, and at his first look again its middle was 57 m short of the place, his run 91 m along
-    // the streets round the quest's point: it comes by first, and another is met (he kept looking again till his runs
-    // were spent). At the speed taken, or 26 m nearer, he is there first; one standing or crawling may stand on. Speed
+    // 12 taken for one slowed; as he looked again its middle was 57 m short of the place, his run 91 m along the
+    // streets round the quest's point: it comes by first, and once his runs are spent another is met rather than the
+    // step failed. At the speed taken, or 26 m nearer, he is there first; one standing or crawling may stand on. Speed
     // taken as metres a second, the bonnet's reach left out, or the standing car not spared fails a row
     [Theory]
     [InlineData(16f, 57.15f, 90.6f, true)]
