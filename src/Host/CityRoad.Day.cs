@@ -76,7 +76,7 @@ public sealed partial class CityRoad
         if (steps == DaySteps.Whole) LayCarFire();
         if (steps == DaySteps.Whole) LayMap();
         if (steps == DaySteps.Whole) LayScreens();
-        LayDeath();
+        LayDeath(steps == DaySteps.Whole);
         if (steps == DaySteps.Fights) LaySoakPullOut();
         if (steps == DaySteps.Whole)
         {

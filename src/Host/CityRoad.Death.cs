@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Core;
 using Engine.Maths;
 using Engine.UI;
@@ -7,8 +8,8 @@ using Game.GlobalComponent;
 
 namespace Host;
 
-// step 7 of the day: two gangsters come, as in the gun fight, and the hero, his hands off everything, stands under
-// their fire until he falls; the death screen shows and he rises at the hospital, the revive paid from the wallet
+// step 7 of the day: the hero goes to the traffic's gangsters, as in the gun fight, shoots one, and, his hands off
+// everything, stands under their fire (his and his friends') until he falls; the death screen shows and he rises at the hospital, the revive paid from the wallet
 public sealed partial class CityRoad
 {
     public const string DeadPanel = "UI/Canvas/Game/Dead";
@@ -16,7 +17,7 @@ public sealed partial class CityRoad
     public const string HospitalPoint = "City/Respawn/Hospital";
     public const string DeathMessage = "Knocked out";
     private const string DeathScreenStep = "see the death screen";
-    /// <summary>How far ahead of the hero, and to each side, the gangsters are placed: within earshot of a shot.</summary>
+    /// <summary>How near the gangster the hero comes before the shot that rouses him and his friends; how far ahead of the hero, and to each side, the soak's are placed: within earshot of a shot.</summary>
     public const float DeathDistance = 6f;
     public const float DeathSpread = 3f;
     private const string RespawnStep = "respawn at the hospital and pay";
@@ -41,36 +42,61 @@ public sealed partial class CityRoad
         return still;
     }
 
-    private void LayDeath()
+    // as the gun fight: the whole day goes to the traffic's gangsters, the soak's rounds set two down
+    private void LayDeath(bool fromTraffic)
     {
-        Step("be killed", "two gangsters came ahead of the hero, a pistol shot at one roused them, and he stood still under their fire until he fell",
-            road => road.Until("killed: the hero on his feet", () => PlayerManager.Instance?.Player?.AnimController is { AnimOnGround: true }, Budget(3))
-                .Tap("killed: tap the weapon button", WeaponButton, Budget(2))
-                .Tap("killed: tap the pistol's slot", PistolSlot, Budget(2))
-                .Until("killed: the pistol in hand", () => PlayerManager.Instance?.WeaponController?.CurrentWeapon is Game.Weapons.RangedWeapon { Name: not "RPG" }, Budget(3))
-                .Until(AtKerb("killed"), () => NoCarNear(Ahead(DeathDistance, 0f)), KerbBudget)
-                .Do("killed: two gangsters come", () =>
+        Step("be killed", fromTraffic
+                ? "a gangster the traffic walks gone up to, a pistol shot at him roused him and his friends, and the hero stood still under their fire until he fell"
+                : "two gangsters came ahead of the hero, a pistol shot at one roused them, and he stood still under their fire until he fell",
+            road =>
+            {
+                road.Until("killed: the hero on his feet", () => PlayerManager.Instance?.Player?.AnimController is { AnimOnGround: true }, Budget(3))
+                    .Tap("killed: tap the weapon button", WeaponButton, Budget(2))
+                    .Tap("killed: tap the pistol's slot", PistolSlot, Budget(2))
+                    .Until("killed: the pistol in hand", () => PlayerManager.Instance?.WeaponController?.CurrentWeapon is Game.Weapons.RangedWeapon { Name: not "RPG" }, Budget(3));
+                if (fromTraffic)
                 {
-                    diedSeen = false;
-                    foes.Clear();
-                    foes.Add(Take(GangsterTemplate, Ahead(DeathDistance, -DeathSpread)));
-                    foes.Add(Take(GangsterTemplate, Ahead(DeathDistance, DeathSpread)));
-                })
-                // gangsters let a hero be until one of them is hit, and then all his friends come at him: one shot at
-                // a gangster's body, too little to kill, and hands off
-                // a crosshair that followed a target just killed eases back; aimed while it still moves, the aim slides
-                // off the gangster
-                .Until("killed: the crosshair still", CrosshairStill, Budget(3))
-                .Do("killed: aim at a gangster", () => aimOffset = Vec2.Zero)
-                .Touch("killed: thumb on the camera stick", LookPad, LookFinger)
-                .Steer("killed: aimed at a gangster", LookFinger, () => Aim(foes[0]), Budget(4))
-                .Touch("killed: fire held", FireButton, ButtonFinger)
-                // the thumb keeps the crosshair on him until a shot lands, should he step
-                .Steer("killed: the gangster hit", LookFinger, () => foes[0].StatusNpc is { } hit && hit.Health.Current < hit.Health.Max ? null : Aim(foes[0]) ?? aimOffset, Budget(3))
-                .Until("killed: the gangster hurt", () => foes[0].StatusNpc is { } hit && hit.Health.Current < hit.Health.Max, 1)
-                .Lift("killed: fire let go", ButtonFinger)
-                .Lift("killed: thumb off the camera stick", LookFinger),
-            () => diedSeen, 60);
+                    road.Do("killed: to the gangsters' sidewalks", () =>
+                    {
+                        (diedSeen, foesOfTraffic) = (false, 0);
+                        foes.Clear();
+                        StartGangsterHunt();
+                    });
+                    GoAfterGangster(road, "killed", 0, DeathDistance);
+                }
+                else
+                    road.Until(AtKerb("killed"), () => NoCarNear(Ahead(DeathDistance, 0f)), KerbBudget)
+                        .Do("killed: two gangsters come", () =>
+                        {
+                            diedSeen = false;
+                            foes.Clear();
+                            foes.Add(Take(GangsterTemplate, Ahead(DeathDistance, -DeathSpread)));
+                            foes.Add(Take(GangsterTemplate, Ahead(DeathDistance, DeathSpread)));
+                        });
+                road
+                    // gangsters let a hero be until one of them is hit, and then all his friends come at him: one shot at
+                    // a gangster's body, too little to kill, and hands off
+                    // a crosshair that followed a target just killed eases back; aimed while it still moves, the aim slides
+                    // off the gangster
+                    .Until("killed: the crosshair still", CrosshairStill, Budget(3))
+                    .Do("killed: aim at a gangster", () => aimOffset = Vec2.Zero)
+                    .Touch("killed: thumb on the camera stick", LookPad, LookFinger)
+                    .Steer("killed: aimed at a gangster", LookFinger, () => Aim(foes[0]), Budget(4))
+                    .Touch("killed: fire held", FireButton, ButtonFinger)
+                    // one the traffic walks strolls on: the thumb keeps the crosshair on him until a shot lands
+                    .Steer("killed: the gangster hit", LookFinger, () => foes[0].StatusNpc is { } hit && hit.Health.Current < hit.Health.Max ? null : Aim(foes[0]) ?? aimOffset, Budget(3))
+                    .Until("killed: the gangster hurt", () => foes[0].StatusNpc is { } hit && hit.Health.Current < hit.Health.Max, 1)
+                    .Lift("killed: fire let go", ButtonFinger)
+                    .Lift("killed: thumb off the camera stick", LookFinger);
+            },
+            () =>
+            {
+                if (!diedSeen) return false;
+                if (fromTraffic)
+                    doneTexts["be killed"] = string.Create(CultureInfo.InvariantCulture,
+                        $"{(foesOfTraffic == 1 ? "a gangster the traffic walks" : "a gangster not of the traffic's")} found {huntedMetres:0} m off after {huntedSeconds[0]:0} s and gone up to, a pistol shot at him roused him and his friends, and the hero stood still under their fire until he fell");
+                return true;
+            }, fromTraffic ? GunSeconds : 60);
         Step(DeathScreenStep, "the death panel showed and typed its message",
             road => road.Do("death screen: the message of the game's language", () =>
             {

@@ -262,11 +262,13 @@ public sealed partial class CityRoad
             .Tap(name + ": tap the get-out button", panel + "GetOutButton", Budget(2))
             .Until(name + ": out", () => OnFootAgain, Budget(6));
 
-    // to its door, its get-in button tapped, until he sits in it and its panel's get-out button shows
-    private void GetInMachine(Road road, string name, string panel)
+    // to its door, its get-in button tapped, until he sits in it and its panel's get-out button shows. Just out of a
+    // vehicle, the game holds the get-in button back for its wait after leaving: a walk back to the door shorter than
+    // that (no car to look away from) waits it out
+    private void GetInMachine(Road road, string name, string panel, bool justOut = false)
     {
         WalkToDoor(road, name + ": to its door", () => ridden!);
-        road.Until(name + ": its get-in button shown", () => Offered(ridden), Budget(3))
+        road.Until(name + ": its get-in button shown", () => Offered(ridden), Budget(3 + (justOut ? PlayerInteractionsManager.waitingTimeForVehicleButtons : 0f)))
             .Tap(name + ": tap the get-in button", GetInButton, Budget(2))
             .Until(name + ": in it", () => PlayerInteractionsManager.Instance is { inVehicle: true, LastDrivableVehicle: { } seat }
                 && ReferenceEquals(seat, ridden) && world.Find(panel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(8));
@@ -365,7 +367,8 @@ public sealed partial class CityRoad
             .Steer("aircraft: lifted off", StickFinger, () => AircraftHeight() >= AircraftClimb ? null : new Vec2(0f, StickPush), Budget(6))
             .TouchAt("aircraft: the slider pressed to its foot", ButtonFinger, () => SliderPoint(0f))
             .Lift("aircraft: the slider let go again", ButtonFinger)
-            // held back just enough to sink slowly, the stick let go as the wheels touch
+            // held back just enough to sink slowly, the stick let go as the wheels touch; the city road's held level at
+            // its height instead while a car is on the way it would land on, until it has flown over it
             .Steer("aircraft: landed", StickFinger, () =>
             {
                 var aircraft = (DrivableAircraft)ridden!;
@@ -376,12 +379,47 @@ public sealed partial class CityRoad
                     return null;
                 }
                 touchDown = -aircraft.MainRigidbody!.Velocity.Y;
-                var full = world.Find(AircraftPanel + "Stick/Base")?.Get<Engine.UI.UiRect>()?.PixelsPerUnit * JoystickRange ?? StickPush;
-                return new Vec2(0f, Math.Clamp(0.6f + (touchDown - SinkSpeed) * 0.5f, 0f, 1f) * full);
-            }, Budget(20))
+                return new Vec2(0f, AircraftPull(waitForTheWay && CarOnTheLanding()
+                    ? Math.Clamp(HoldHeight - (aircraft.Position.Y - machineFrom.Y), -SinkSpeed, SinkSpeed) : -SinkSpeed));
+            }, Budget(40))
             .Lift("aircraft: thumb off its stick", StickFinger)
             .Until("aircraft: its get-out button shown", () => world.Find(AircraftPanel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(4))
             .Tap("aircraft: tap the get-out button", AircraftPanel + "GetOutButton", Budget(2));
+    }
+
+    // the stick held back by as much as brings the aircraft's climb (up) or sink (down) to the speed asked
+    private float AircraftPull(float climb)
+    {
+        var full = world.Find(AircraftPanel + "Stick/Base")?.Get<Engine.UI.UiRect>()?.PixelsPerUnit * JoystickRange ?? StickPush;
+        return Math.Clamp(0.6f + (climb - ridden!.MainRigidbody!.Velocity.Y) * 0.5f, 0f, 1f) * full;
+    }
+
+    /// <summary>
+    /// The height the aircraft holds over a car on its landing's way, clear of a car's roof, and how far ahead a car is
+    /// on that way: the landing from the lift-off's height takes some 30 m and the pilot jumps out only a few metres
+    /// after it touches down, while a car coming down the avenue closes in as it sinks.
+    /// </summary>
+    public const float HoldHeight = 5f, LandingReach = 60f;
+
+    private bool CarOnTheLanding()
+    {
+        if (TrafficManager.InstanceOrNull is not { } traffic || ridden?.MainRigidbody is null) return false;
+        foreach (var car in traffic.SpawnedVehicles)
+            if (car.Owner.ActiveInHierarchy && OnTheLanding(ridden.Position, ridden.Owner.Forward, car.Position)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a car, standing or driving either way, is on the stretch of the avenue the aircraft would land and roll
+    /// on: ahead within <see cref="LandingReach"/> and under the wing's sweep or the lane beyond it, which a car
+    /// swerving round the aircraft takes.
+    /// </summary>
+    public static bool OnTheLanding(Vec3 aircraft, Vec3 heading, Vec3 car)
+    {
+        var forward = new Vec3(heading.X, 0f, heading.Z).Normalized;
+        var to = new Vec3(car.X - aircraft.X, 0f, car.Z - aircraft.Z);
+        var ahead = Vec3.Dot(to, forward);
+        return ahead > 0f && ahead < LandingReach && MathF.Abs(Vec3.Dot(to, new Vec3(forward.Z, 0f, -forward.X))) < NextLaneM;
     }
 
     /// <summary>How many times a roll held up at the nose is begun again, and how long a roll is given before it counts as held.</summary>
@@ -419,7 +457,7 @@ public sealed partial class CityRoad
                     .Tap("aircraft: get out while it is held up", AircraftPanel + "GetOutButton", Budget(2))
                     .Until("aircraft: out while it is held up", () => OnFootAgain, Budget(6));
                 LookAwayTillTheRunwayClears(r, HeldRunwaySeconds, noneComing: waitForTheWay);
-                GetInMachine(r, "aircraft: in again", AircraftPanel);
+                GetInMachine(r, "aircraft: in again", AircraftPanel, justOut: true);
                 r.Do("aircraft: from again", () => machineFrom = ridden!.Position);
                 RollOff(r, attempt + 1, waitForTheWay);
             });

@@ -159,10 +159,27 @@ public sealed partial class CityRoad
             .Lift("traffic car: thumb off the stick", StickFinger)
             .If("traffic car: off the way", () => !runThere && !carLost, r =>
             {
-                if (legs <= 0) throw new RoadStepFailedException(TrafficStep, "the run to the car kept going off its way");
-                RunToMeet(r, legs - 1);
+                if (legs > 0)
+                {
+                    RunToMeet(r, legs - 1);
+                    return;
+                }
+                // his runs spent looking again, a car that drove on faster than it was taken to come (off from a green
+                // light) and now comes by the place before him is given up for another. Only then: given up at any
+                // look, seed 60's hour gave up car after car and ran out of tries
+                if (!OutRunsHim(ridden!.Speed(), Vec3.Dot(meetAt - ridden.Position, LaneOf(ridden)), ByTheStreets(Hero, meetAt)))
+                    throw new RoadStepFailedException(TrafficStep, "the run to the car kept going off its way");
+                carLost = true;
             });
     }
+
+    /// <summary>
+    /// Whether a car driving at <paramref name="kmh"/>, its middle <paramref name="ahead"/> metres short of the meeting
+    /// place along its lane, is at him there before his sprint of <paramref name="run"/> metres along the streets is;
+    /// one standing or crawling is not: it may stand on.
+    /// </summary>
+    public static bool OutRunsHim(float kmh, float ahead, float run) =>
+        kmh >= LaneMovingKmh && (ahead - AheadOfTheCar) / (kmh / 3.6f) < run / HeroSprint;
 
     // the nearest car to meet, by the hero's run to where he meets it
     private bool ChooseCarToMeet()

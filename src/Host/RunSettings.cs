@@ -14,7 +14,7 @@ public sealed record RunSettings
     public const string CameraDemoRoadName = "camera-demo";
     public const string FirstHourRoadName = "first-hour";
     /// <summary>
-    /// The frames a road may take at most when the run's length is not given: 40 minutes, as the city road's gun fight goes
+    /// The frames a road may take at most when the run's length is not given: 40 minutes, as the city road's fights go
     /// looking for the traffic's gangsters, who may take minutes to come.
     /// </summary>
     public const int RoadFrameCap = 60 * 60 * 40;

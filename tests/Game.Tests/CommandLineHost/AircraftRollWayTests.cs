@@ -110,4 +110,26 @@ public sealed class AircraftRollWayTests
 
         Assert.Equal(meets, CityRoad.MeetsTheRoll(aircraft, heading, car, Quat.Euler(0f, carYaw, 0f) * Vec3.Forward, new Vec3(velocityX, 0f, velocityZ), waiting));
     }
+
+    // the city road's aircraft holds level at its height while a car is on the way it would land on (the plain day with the
+    // killers from the traffic: a Taxi 45 m ahead in the inner southbound lane, slowing to stand before the sinking
+    // aircraft, was met as it touched down, and the hero was blown up out of it): one ahead under the wing's sweep or in
+    // the lane beyond it, standing or driving, is on the way; one passed under, beyond the reach or a lane farther out
+    // is not (a car standing at the crossing 79 m ahead is, once the aircraft has flown on to within the reach). The
+    // heading taken as north, the sign of "ahead" turned, no reach or the lane left out fails a row
+    [Theory]
+    [InlineData(0f, -101.35f, 354.73f, true)]
+    [InlineData(0f, -96.85f, 388.30f, false)]
+    [InlineData(0f, -96.85f, 364f, true)]
+    [InlineData(0f, -101.3f, 305f, false)]
+    [InlineData(0f, -108.9f, 330f, true)]
+    [InlineData(0f, -109.2f, 330f, false)]
+    [InlineData(90f, -101.35f, 354.73f, false)]
+    [InlineData(90f, -60f, 311f, true)]
+    public void A_car_ahead_on_the_landing_s_way_keeps_the_aircraft_up(float yaw, float carX, float carZ, bool onTheWay)
+    {
+        var (aircraft, heading) = (new Vec3(-100.03f, 3.45f, 309.67f), Quat.Euler(0f, yaw, 0f) * Vec3.Forward);
+
+        Assert.Equal(onTheWay, CityRoad.OnTheLanding(aircraft, heading, new Vec3(carX, 0f, carZ)));
+    }
 }

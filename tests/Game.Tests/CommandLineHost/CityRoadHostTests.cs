@@ -273,6 +273,7 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         // shot down by the gangsters, the hero rises at the hospital whole and pays for it: more than what the quest left
         // after the shop and the gangsters gave, so the wallet empties, and the HUD still tells the whole cost
         Assert.Contains("health 0/100", At("be killed"), StringComparison.Ordinal);
+        Assert.Matches(@"\): a gangster the traffic walks found \d+ m off after \d+ s and gone up to", At("be killed"));
         Assert.Contains("the death panel showed and typed \"你倒下了\"", At("see the death screen"), StringComparison.Ordinal);
         var before = int.Parse(Regex.Match(At("fire the launcher at a group"), @"money (\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(before, 1201, 1999);

@@ -4,7 +4,7 @@ using Host;
 namespace Game.Tests.Host;
 
 // the first hour's search for a traffic car to take: which street it walks to when none came near, the run's way
-// through a crossing, and a car given up that crawls on
+// through a crossing, a car given up that crawls on, and one that comes by before him
 public sealed class FirstHourSearchTests
 {
     /// <summary>Where seed 69's search waited a minute each, in turn: by the quest's corner, the street north of the yard, the avenue west of it.</summary>
@@ -94,6 +94,21 @@ public sealed class FirstHourSearchTests
     [InlineData(4.9f, 3, 0, false)]
     public void A_car_given_up_twice_is_met_as_standing_only_once_it_has_stood_a_while(float kmh, int timesLost, int stoodFrames, bool met) =>
         Assert.Equal(met, CityRoad.StandsForTheMeet(kmh, timesLost, stoodFrames, 180));
+
+    // the city day's Jeep, met as it stood at the crossing by (5, 4), drove off on its green north at 16 km/h, not the
+    // 12 taken for one slowed; as he looked again its middle was 57 m short of the place, his run 91 m along the
+    // streets round the quest's point: it comes by first, and once his runs are spent another is met rather than the
+    // step failed. At the speed taken, or 26 m nearer, he is there first; one standing or crawling may stand on. Speed
+    // taken as metres a second, the bonnet's reach left out, or the standing car not spared fails a row
+    [Theory]
+    [InlineData(16f, 57.15f, 90.6f, true)]
+    [InlineData(16f, 57.15f, 65f, false)]
+    [InlineData(12f, 57.15f, 90.6f, false)]
+    [InlineData(36f, 34.2f, 190f, true)]
+    [InlineData(0f, 3f, 20f, false)]
+    [InlineData(4.9f, 8f, 40f, false)]
+    public void A_car_that_comes_by_the_place_before_his_run_is_there_is_given_up(float kmh, float ahead, float run, bool outRun) =>
+        Assert.Equal(outRun, CityRoad.OutRunsHim(kmh, ahead, run));
 
     private static List<Vec3> Places(string text)
     {
