@@ -414,13 +414,7 @@ public sealed partial class CityRoad
     /// on: ahead within <see cref="LandingReach"/> and under the wing's sweep or the lane beyond it, which a car
     /// swerving round the aircraft takes.
     /// </summary>
-    public static bool OnTheLanding(Vec3 aircraft, Vec3 heading, Vec3 car)
-    {
-        var forward = new Vec3(heading.X, 0f, heading.Z).Normalized;
-        var to = new Vec3(car.X - aircraft.X, 0f, car.Z - aircraft.Z);
-        var ahead = Vec3.Dot(to, forward);
-        return ahead > 0f && ahead < LandingReach && MathF.Abs(Vec3.Dot(to, new Vec3(forward.Z, 0f, -forward.X))) < NextLaneM;
-    }
+    public static bool OnTheLanding(Vec3 aircraft, Vec3 heading, Vec3 car) => BeforeTheNose(aircraft, heading, car, LandingReach, NextLaneM);
 
     /// <summary>How many times a roll held up at the nose is begun again, and how long a roll is given before it counts as held.</summary>
     private const int RollTries = 3;
@@ -582,14 +576,15 @@ public sealed partial class CityRoad
         return BeforeTheNose(aircraft, heading, car, NoseReach);
     }
 
-    // in the lanes before the aircraft's nose, up to the reach ahead and across no more than the avenue's half
-    private static bool BeforeTheNose(Vec3 aircraft, Vec3 heading, Vec3 car, float reach)
+    // in the lanes before the aircraft's nose, up to the reach ahead and across no more than the avenue's half (or the
+    // width asked)
+    private static bool BeforeTheNose(Vec3 aircraft, Vec3 heading, Vec3 car, float reach, float halfWidth = RunwayHalfWidth)
     {
         var forward = new Vec3(heading.X, 0f, heading.Z).Normalized;
         var to = new Vec3(car.X - aircraft.X, 0f, car.Z - aircraft.Z);
         var ahead = Vec3.Dot(to, forward);
         var across = MathF.Abs(Vec3.Dot(to, new Vec3(forward.Z, 0f, -forward.X)));
-        return ahead > 0f && ahead < reach && across < RunwayHalfWidth;
+        return ahead > 0f && ahead < reach && across < halfWidth;
     }
 
     // the pilot on foot after a landing, the step told by its opening and the flight
