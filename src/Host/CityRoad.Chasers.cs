@@ -47,9 +47,12 @@ public sealed partial class CityRoad
         Step("stop the police", "back down the avenue where he had jumped out, a police car set 80 m down it chased the standing hero, stopped within 20 m and let its officer out, who was shot",
             road =>
             {
-                // past the place and back, so that he stands there facing up the avenue as the jump out left him
+                // past the place, onto the pavement and back, so that he stands there facing across the avenue: a chaser
+                // aims a little ahead of a standing hero, so one faced up the avenue had the car drive up beside him,
+                // close enough to knock him down
                 Walk(road, "police: back down the avenue", ChasersPlace - Vec3.Forward * ChasersPlaceOvershoot, sprint: true);
-                Walk(road, "police: back up to the place", ChasersPlace, sprint: false);
+                Walk(road, "police: onto the pavement", ChasersPlace - Vec3.Right * ChasersPlaceOvershoot, sprint: false);
+                Walk(road, "police: back to the place", ChasersPlace, sprint: false);
                 road.Until("police: the hero on his feet", () => Body?.AnimController is { AnimOnGround: true }, Budget(3))
                     .Do("police: a car down the avenue", () => (chaser, chasersSent) = (Chasers.Police(world, ChaserStart(), 0f), 1))
                     // a car wrecked on the traffic before it reached him is followed by another, as the city sends them

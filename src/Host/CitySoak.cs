@@ -139,13 +139,13 @@ public static class CitySoak
             var fights = steps == DaySteps.Fights;
             if (rounds == 1 && fights) NearLevelUp(levelAtStart);
             if (warmedUp is not null || rounds < WarmUpRounds || (fights && PlayerInfoManager.Level == levelAtStart && rounds < WarmUpMostRounds)) continue;
-            if (fights) AwayAndBack(world, settings);
+            AwayAndBack(world, settings);
             before = Pools(world);
             warmedUp = Look(world, settings);
             warmUpRounds = rounds;
             output.WriteLine("warmed up " + warmedUp + "; " + string.Join(", ", warmedUp.Pools));
         }
-        if (steps == DaySteps.Fights) AwayAndBack(world, settings);
+        AwayAndBack(world, settings);
         var last = Look(world, settings);
         var kept = roads.Count(r => r.TryGetTarget(out _));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after {rounds} rounds {last}; {kept} of the rounds' roads still held"));
@@ -212,8 +212,7 @@ public static class CitySoak
 
     // what the round left lying (drops, bodies, wrecks the police left some way off) stays while its sector is active,
     // which is where the next round starts: before a look the hero is taken far across the city, as a player driving off
-    // leaves them, until every copy outside the active sectors has had its check, and back to the start. A drive kills
-    // nobody and leaves nothing lying, so its rounds go without
+    // leaves them, until every copy outside the active sectors has had its check, and back to the start
     public static void AwayAndBack(World world, RunSettings settings)
     {
         if (PlayerManager.Instance?.Player is not { } hero || world.Find("City/PlayerStart") is not { } start) return;

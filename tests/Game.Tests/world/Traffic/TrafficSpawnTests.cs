@@ -130,8 +130,7 @@ public sealed class TrafficSpawnTests
     public void A_wanted_player_gets_the_citys_police_car_with_an_officer_at_the_wheel_and_a_clean_one_none()
     {
         using var game = Quiet();
-        // the scene's traffic has no police autopilot yet; its police car and the driver it seats are the scene's own
-        game.Traffic.AutopilotPrefab = game.World.Templates.Get("Autopilot")!.Get<Autopilot>();
+        // the scene's police car, its autopilot and the driver it seats
         var road = SouthOnAvenue(length: 100f, points: 3);
         Assert.False(IsPolice(Car(game, road[0])));
         Wanted(game, -2f);
@@ -150,8 +149,6 @@ public sealed class TrafficSpawnTests
         // on the avenue west of the start, the lane south of him clear
         using var game = TestGame.With().Traffic().Played(new Vec3(-102f, 0f, 20f)).Build();
         var traffic = game.Traffic;
-        // the scene's traffic has no police autopilot yet; the template is the scene's own
-        traffic.AutopilotPrefab = game.World.Templates.Get("Autopilot")!.Get<Autopilot>();
         Wanted(game, -2f);
         DrivableVehicle? police = null;
         for (var tick = 0; tick < 40 && police is null; tick++)
