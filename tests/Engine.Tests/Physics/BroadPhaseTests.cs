@@ -228,6 +228,58 @@ public class BroadPhaseTests
         Assert.True(pairs > 1000, $"only {pairs} overlaps over the run");
     }
 
+    /// <summary>
+    /// A 60 m trigger bar on a body spun far past its turn limit every step, as blasts spin a car: the step holds the
+    /// body to its own limit before it moves it, so the bar turns no faster. Balls in a ring about it enter and leave
+    /// exactly as a test of every pair at each step's poses finds, and balls far off, which boxes swept by the spin
+    /// the body was given would reach, are never kept as pairs. A kinematic body turns as it is told, past the limit.
+    /// </summary>
+    [Theory]
+    [InlineData(50f, 3000f, 400f, false)]
+    [InlineData(7f, 45f, 100f, false)]
+    [InlineData(7f, 45f, 400f, true)]
+    public void A_bar_spun_past_its_bodys_turn_limit_pairs_only_with_what_that_limit_lets_it_reach(float limit, float spin, float far, bool kinematic)
+    {
+        var scene = new PhysicsScene { Gravity = Vec3.Zero };
+        var spinner = Scenes.Sphere(scene, Vec3.Zero, 0.5f, mass: 1500f);
+        spinner.MaxAngularVelocity = limit;
+        spinner.IsKinematic = kinematic;
+        var bar = scene.Add(Shape.Box(new Vec3(30f, 1f, 1f)), spinner);
+        bar.IsTrigger = true;
+        var ring = new List<Shape>();
+        for (int i = 0; i < 16; i++)
+        {
+            float angle = i * MathF.PI / 8f, distance = 12f + i;
+            ring.Add(Scenes.Sphere(scene, new Vec3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * distance).Shapes[0]);
+        }
+        foreach (var at in new[] { Vec3.Right, Vec3.Forward, -Vec3.Right, -Vec3.Forward })
+            Scenes.Sphere(scene, at * far);
+        var told = new HashSet<(int, int)>();
+        int met = 0;
+        for (int step = 0; step < 150; step++)
+        {
+            spinner.AngularVelocity = new Vec3(0f, spin, 0f);
+            scene.Step(Scenes.Step);
+            Assert.True(scene.LastStep.KeptPairs <= ring.Count, $"step {step}: {scene.LastStep.KeptPairs} pairs kept of {ring.Count} balls in reach");
+            Follow(scene, told, step);
+            var inside = ring.Where(b => InBox(bar, b)).Select(b => (Math.Min(bar.Serial, b.Serial), Math.Max(bar.Serial, b.Serial))).ToHashSet();
+            Assert.True(inside.SetEquals(told), $"step {step}: missed {string.Join(" ", inside.Except(told))}, extra {string.Join(" ", told.Except(inside))}");
+            met += told.Count;
+        }
+        float turns = kinematic ? spin : limit;
+        Assert.InRange(spinner.AngularVelocity.Length, 0.9f * turns, turns);
+        Assert.True(met > 50, $"the bar met the ring only {met} times");
+    }
+
+    // whether a ball overlaps a box shape, at their poses
+    private static bool InBox(Shape box, Shape ball)
+    {
+        var local = box.WorldRotation.Inverse * (ball.WorldPosition - box.WorldPosition);
+        var h = box.HalfExtents;
+        var nearest = new Vec3(Math.Clamp(local.X, -h.X, h.X), Math.Clamp(local.Y, -h.Y, h.Y), Math.Clamp(local.Z, -h.Z, h.Z));
+        return Vec3.Distance(local, nearest) <= ball.Radius;
+    }
+
     public enum RuleChange { BodyShapesLayer, FixedShapesLayer, LayersIgnored, PairIgnored, OtherBodysLayer, OtherPairIgnored }
 
     /// <summary>

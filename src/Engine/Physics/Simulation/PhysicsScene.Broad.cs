@@ -159,7 +159,7 @@ public sealed partial class PhysicsScene
             if (kept)
                 continue;
             bodySpeed[id] = velocity.Length;
-            bodyTurn[id] = turn.Length;
+            bodyTurn[id] = StepTurn(b, turn);
             restKnown[id] = asleep;
             restPose[id] = b.PoseVersion;
             restVelocity[id] = velocity;
@@ -261,6 +261,18 @@ public sealed partial class PhysicsScene
                     AddCandidate(bodyShapes[i], shapeSerial[i], staticShapes[item], fixedSerial[item], margins[i]);
             }
         }
+    }
+
+    /// <summary>
+    /// How fast the body turns in this step, for its shapes' boxes: the solver holds a dynamic body's turn to its
+    /// <see cref="Body.MaxAngularVelocity"/> (as it compares them) before it moves the body, however much spin a blast
+    /// gave it, and a car given thousands of radians a second would otherwise sweep boxes hundreds of metres wide. A
+    /// kinematic body turns as it is told.
+    /// </summary>
+    private static float StepTurn(Body b, Vec3 turn)
+    {
+        float t = turn.Length, max = b.MaxAngularVelocity;
+        return !b.IsKinematic && t * t > max * max ? MathF.Abs(max) : t;
     }
 
     // whether the last look kept every body as it lay, and what the scene's counts of moves, sleeps and bodies were then
