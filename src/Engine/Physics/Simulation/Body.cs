@@ -137,6 +137,12 @@ public sealed class Body
     public float AngularDrag { get; set; }
     /// <summary>Radians per second the body may spin at most.</summary>
     public float MaxAngularVelocity { get; set; }
+
+    /// <summary>
+    /// The square of the turn the solver left the body with at its last step: its joints and contacts may leave it
+    /// past <see cref="MaxAngularVelocity"/>, and turn it so in the next step too.
+    /// </summary>
+    internal float SolvedTurnSquared;
     public bool UseGravity { get; set; }
 
     /// <summary>A kinematic body moves only as told and pushes dynamic bodies without being pushed.</summary>
@@ -389,6 +395,7 @@ public sealed class Body
         Drag = 0f;
         AngularDrag = 0.05f;
         MaxAngularVelocity = 50f;
+        SolvedTurnSquared = 0f;
         UseGravity = true;
         IsSleeping = false;
         Id = -1;

@@ -266,13 +266,16 @@ public sealed partial class PhysicsScene
     /// <summary>
     /// How fast the body turns in this step, for its shapes' boxes: the solver holds a dynamic body's turn to its
     /// <see cref="Body.MaxAngularVelocity"/> (as it compares them) before it moves the body, however much spin a blast
-    /// gave it, and a car given thousands of radians a second would otherwise sweep boxes hundreds of metres wide. A
+    /// gave it since, and a car given thousands of radians a second would otherwise sweep boxes hundreds of metres
+    /// wide; only its joints and contacts turn it faster, as fast as they left it at its last step at most. A
     /// kinematic body turns as it is told.
     /// </summary>
     private static float StepTurn(Body b, Vec3 turn)
     {
-        float t = turn.Length, max = b.MaxAngularVelocity;
-        return !b.IsKinematic && t * t > max * max ? MathF.Abs(max) : t;
+        float t = turn.LengthSquared, max = b.MaxAngularVelocity;
+        if (b.IsKinematic || !(t > max * max) || t <= b.SolvedTurnSquared)
+            return MathF.Sqrt(t);
+        return MathF.Max(MathF.Abs(max), MathF.Sqrt(b.SolvedTurnSquared));
     }
 
     // whether the last look kept every body as it lay, and what the scene's counts of moves, sleeps and bodies were then

@@ -274,7 +274,9 @@ public sealed partial class PhysicsScene
             // contacts pushed along the lock as it stood at the step's start; the body has turned a little since
             if ((sb.Freeze & FreezeFlags.LocalRotation) != 0 && !sb.Kinematic)
                 sb.W = Lanes.Of(RotationLock(sb.Freeze, q) * Lanes.Vec(sb.W));
-            b.SetState(pos, q, Lanes.Vec(sb.V), Lanes.Vec(sb.W));
+            var w = Lanes.Vec(sb.W);
+            b.SetState(pos, q, Lanes.Vec(sb.V), w);
+            b.SolvedTurnSquared = w.LengthSquared;
         }
     }
 
