@@ -141,15 +141,19 @@ public sealed class RigidBody : Component
         MarkWritten();
     }
 
-    public void AddForce(Vec3 force, ForceMode mode = ForceMode.Force) => Body?.AddForce(force, mode);
-    public void AddRelativeForce(Vec3 force, ForceMode mode = ForceMode.Force) => Body?.AddRelativeForce(force, mode);
-    public void AddTorque(Vec3 torque, ForceMode mode = ForceMode.Force) => Body?.AddTorque(torque, mode);
-    public void AddRelativeTorque(Vec3 torque, ForceMode mode = ForceMode.Force) => Body?.AddRelativeTorque(torque, mode);
-    public void AddForceAtPosition(Vec3 force, Vec3 point, ForceMode mode = ForceMode.Force) => Body?.AddForceAtPosition(force, point, mode);
+    // a body switched off takes no push, as one without a body takes none: switched off in the contact handlers it keeps
+    // its body until they end, and a push then would stay in the velocities it is kept with, so it would come back moving
+    private Body? Pushed => IsActiveAndEnabled ? Body : null;
+
+    public void AddForce(Vec3 force, ForceMode mode = ForceMode.Force) => Pushed?.AddForce(force, mode);
+    public void AddRelativeForce(Vec3 force, ForceMode mode = ForceMode.Force) => Pushed?.AddRelativeForce(force, mode);
+    public void AddTorque(Vec3 torque, ForceMode mode = ForceMode.Force) => Pushed?.AddTorque(torque, mode);
+    public void AddRelativeTorque(Vec3 torque, ForceMode mode = ForceMode.Force) => Pushed?.AddRelativeTorque(torque, mode);
+    public void AddForceAtPosition(Vec3 force, Vec3 point, ForceMode mode = ForceMode.Force) => Pushed?.AddForceAtPosition(force, point, mode);
 
     /// <summary>A blast from centre falling off to nothing at radius; upwardsModifier lifts (see <see cref="Body.AddExplosionForce"/>).</summary>
     public void AddExplosionForce(float force, Vec3 centre, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force) =>
-        Body?.AddExplosionForce(force, centre, radius, upwardsModifier, mode);
+        Pushed?.AddExplosionForce(force, centre, radius, upwardsModifier, mode);
 
     /// <summary>Velocity of a world point moving with the body.</summary>
     public Vec3 GetPointVelocity(Vec3 point) => Body?.GetPointVelocity(point) ?? Vec3.Zero;

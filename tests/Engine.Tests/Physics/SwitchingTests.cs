@@ -16,6 +16,25 @@ public sealed class EnterCounter : Component, IContactHandler, ITriggerHandler
     public void OnTriggerEnter(Collider other) => Overlaps++;
 }
 
+/// <summary>On its first contact stops its body, switches its object off and then pushes it, as a pooled car given back and blown in the same handlers is.</summary>
+public sealed class OffThenPushed : Component, IContactHandler
+{
+    public bool Done;
+    public void OnContactEnter(Contact contact)
+    {
+        if (Done) return;
+        Done = true;
+        var body = Get<RigidBody>()!;
+        body.Velocity = Vec3.Zero;
+        body.AngularVelocity = Vec3.Zero;
+        Owner.SetActive(false);
+        body.AddForce(new Vec3(30f, 40f, 0f), ForceMode.Impulse);
+        body.AddTorque(new Vec3(0f, 0f, 500f), ForceMode.Impulse);
+        body.AddForceAtPosition(Vec3.Right * 30f, Owner.Position + Vec3.Up, ForceMode.VelocityChange);
+        body.AddExplosionForce(500f, Owner.Position + Vec3.Left, 5f, 1f, ForceMode.Impulse);
+    }
+}
+
 /// <summary>Colliders and bodies switched off and on again (a blow's trigger, a pooled body) come back as new, and cost nothing once warm.</summary>
 public class SwitchingTests
 {
@@ -59,6 +78,29 @@ public class SwitchingTests
         Assert.Equal((6, 6), (seen.Contacts, seen.Overlaps));
         Assert.Equal(0.5f, ball.Position.Y, 2);
         Assert.True(ball.Get<RigidBody>()!.Velocity.Length < 0.05f);
+    }
+
+    [Fact]
+    public void A_body_switched_off_in_the_contact_handlers_takes_no_push_there_and_comes_back_at_rest()
+    {
+        using var world = WorldRunner.CreateHeadless();
+        var ground = world.Spawn("Ground");
+        ground.Position = new Vec3(0f, -0.5f, 0f);
+        ground.Add<BoxCollider>().Size = new Vec3(20f, 1f, 20f);
+        var box = world.Spawn("Box");
+        box.Position = new Vec3(0f, 1f, 0f);
+        box.Add<BoxCollider>();
+        var body = box.Add<RigidBody>();
+        var handler = box.Add<OffThenPushed>();
+        for (int i = 0; i < 100 && !handler.Done; i++)
+            world.Step(Step);
+        Assert.True(handler.Done);
+        world.Step(Step);
+
+        box.SetActive(true);
+        Assert.Equal((Vec3.Zero, Vec3.Zero), (body.Velocity, body.AngularVelocity));
+        world.Step(Step);
+        Assert.True(body.AngularVelocity.Length < 0.5f && body.Velocity.Length < 1f, $"came back moving: {body.Velocity}, {body.AngularVelocity}");
     }
 
     [Fact]

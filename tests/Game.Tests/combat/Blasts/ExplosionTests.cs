@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
 using Game.Character;
@@ -102,6 +103,53 @@ public sealed class ExplosionTests
         Assert.True(car.AngularVelocity.Length > 0.01f);
         // pushed level: spun about the axis across the blast, turned against it
         Assert.True(car.AngularVelocity.Z > 0f);
+    }
+
+    /// <summary>On its first contact gives its car back to the pool and sets off a blast beside it, all in the contact handlers.</summary>
+    public sealed class GivenBackInABlast : Component, IContactHandler
+    {
+        public BlastScene? Scene;
+        public bool Done;
+
+        public void OnContactEnter(Contact contact)
+        {
+            if (Done || Scene is null) return;
+            Done = true;
+            var at = Position + new Vec3(-3f, 0f, 0f);
+            Scene.Pool.ReturnToPool(Owner);
+            Scene.Blast(at);
+        }
+    }
+
+    [Fact]
+    public void A_pooled_car_given_back_in_the_step_a_blast_reaches_it_comes_out_of_the_pool_at_rest()
+    {
+        using var scene = new BlastScene();
+        var ground = scene.World.Spawn("Ground");
+        ground.Position = new Vec3(0f, -0.5f, 0f);
+        ground.Add<BoxCollider>().Size = new Vec3(40f, 1f, 40f);
+        var template = scene.World.Templates.Create("PooledCar");
+        template.Add<RigidBody>().Mass = 1000f;
+        template.Add<GivenBackInABlast>();
+        var health = scene.World.Spawn("Health", template);
+        health.Add<BoxCollider>().Size = new Vec3(2f, 1.5f, 4f);
+        health.Add<VehicleStatus>();
+        var at = new Vec3(0f, 1.5f, 0f);
+        var car = scene.Pool.GetFromPool(template, at, Quat.Identity);
+        // the vehicle put on the copy, not the template: a pooled one would want a controller this scene has none of
+        car.Add<DrivableVehicle>();
+        car.GetInChildren<VehicleStatus>()!.Initialization();
+        var handler = car.Get<GivenBackInABlast>()!;
+        handler.Scene = scene;
+        for (var i = 0; i < 100 && !handler.Done; i++) scene.Game.Steps(1);
+        Assert.True(handler.Done);
+        scene.Game.Steps(1);
+
+        var again = scene.Pool.GetFromPool(template, at, Quat.Identity);
+
+        Assert.Same(car, again);
+        var body = again.Get<RigidBody>()!;
+        Assert.Equal((Vec3.Zero, Vec3.Zero), (body.Velocity, body.AngularVelocity));
     }
 
     [Theory]
