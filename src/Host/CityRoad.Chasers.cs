@@ -133,9 +133,9 @@ public sealed partial class CityRoad
             () => Body?.Transformer is { currentForm: TransformerForm.Car, transformating: false, car: not null }
                 && world.Find(CarStick) is { ActiveInHierarchy: true }, 8);
         Step("drive the robot car", "the car's stick held forward, towards the yard",
-            road => road.Do("robot car: the car", () => ridden = Body!.Transformer!.car!.Get<DrivableVehicle>())
+            road => road.Do("robot car: the car", () => (ridden, robotCarStroke) = (Body!.Transformer!.car!.Get<DrivableVehicle>(), (1, 0)))
                 .Touch("robot car: thumb on the car's stick", CarStick, StickFinger)
-                .Steer("robot car: up to speed", StickFinger, () => ridden!.Speed() >= RobotCarKmh ? null : DriveTo(RobotCarToward, RobotCarKmh + 5f), Budget(10)),
+                .Steer("robot car: up to speed", StickFinger, () => ridden!.Speed() >= RobotCarKmh ? null : RobotCarAway(), Budget(15)),
             () => ridden is { } car && car.Speed() >= RobotCarKmh, 1,
             road => road.Lift("robot car: thumb off the car's stick", StickFinger));
         Step("transform back", "the car's transformation button tapped: the car opened back into the robot",
@@ -143,6 +143,37 @@ public sealed partial class CityRoad
                 .Press("robot car: tap the transformation button", CarTransformation, 3, ButtonFinger),
             () => Body?.Transformer is { currentForm: TransformerForm.Robot, transformating: false } && PlayerManager.Instance?.Player?.Owner.Parent is null,
             8, road => road.Do("robot car: forgotten", () => ridden = null));
+    }
+
+    private (int Stroke, int Frames) robotCarStroke = (1, 0);
+
+    // towards the yard; stood against what it met on its turn out of the avenue (a traffic car turned across the
+    // lane), the car backs off with its wheel turned so that its nose swings towards the way, and tries again
+    private Vec2 RobotCarAway()
+    {
+        var car = ridden!;
+        robotCarStroke = Unstick(robotCarStroke, MathF.Abs(car.Speed()) < StoodKmh, (float)settings.Fps);
+        if (robotCarStroke.Stroke > 0) return DriveTo(RobotCarToward, RobotCarKmh + 5f);
+        var forward = FlatForward(car);
+        var side = Vec3.Dot(RobotCarToward - car.Position, new Vec3(forward.Z, 0f, -forward.X));
+        return new Vec2(BackSteer(side), car.Speed() > -BackKmh ? -1f : 0f) * StickPush;
+    }
+
+    /// <summary>Below this a car pushed forward counts as standing against something, and how fast it backs off.</summary>
+    public const float StoodKmh = 3f, BackKmh = 8f;
+    /// <summary>How long a car pushed forward stands before it backs off, and how long it backs.</summary>
+    public const float StoodSeconds = 2f, BackSeconds = 1.5f;
+
+    /// <summary>
+    /// A car driven up to speed from a stand: forward (1) until it has stood <see cref="StoodSeconds"/> pushed forward,
+    /// then back (-1) for <see cref="BackSeconds"/>, then forward again; <paramref name="at"/>'s frames count the
+    /// forward stroke's standing or the back stroke's length.
+    /// </summary>
+    public static (int Stroke, int Frames) Unstick((int Stroke, int Frames) at, bool standing, float fps)
+    {
+        if (at.Stroke > 0)
+            return !standing ? (1, 0) : at.Frames + 1 >= StoodSeconds * fps ? (-1, 0) : (1, at.Frames + 1);
+        return at.Frames + 1 >= BackSeconds * fps ? (1, 0) : (-1, at.Frames + 1);
     }
 
     private const int ChasersAtMost = 3;
