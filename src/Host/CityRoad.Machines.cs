@@ -519,7 +519,8 @@ public sealed partial class CityRoad
     /// him until it has passed. A car driving across towards the roll's line, up it within <see cref="LowFlightM"/>,
     /// that comes under the wing's sweep within <see cref="RollToTakeOffSeconds"/> meets it too, waiting or not:
     /// whether it drives straight over the crossing ahead or turns down the avenue into the roll is the traffic's
-    /// choice as it gets there.
+    /// choice as it gets there. So does one facing down the roll beside the wing's sweep, in the lane beyond it, up it
+    /// within <see cref="LowFlightM"/>, standing or drawing in towards its line: it sets off back into the lanes.
     /// </summary>
     public static bool MeetsTheRoll(Vec3 aircraft, Vec3 heading, Vec3 car, Vec3 carForward, Vec3 carVelocity, bool waiting = false)
     {
@@ -527,8 +528,10 @@ public sealed partial class CityRoad
         var right = new Vec3(forward.Z, 0f, -forward.X);
         var to = new Vec3(car.X - aircraft.X, 0f, car.Z - aircraft.Z);
         var ahead = Vec3.Dot(to, forward);
+        var facingDown = -Vec3.Dot(new Vec3(carForward.X, 0f, carForward.Z).Normalized, forward) >= FacingDownShare;
         if (ahead > 0f && CrossesIntoTheRoll(ahead, Vec3.Dot(to, right), Vec3.Dot(carVelocity, right))) return true;
-        if (!waiting && -Vec3.Dot(new Vec3(carForward.X, 0f, carForward.Z).Normalized, forward) < FacingDownShare) return false;
+        if (ahead > 0f && facingDown && StandsBesideTheRoll(ahead, Vec3.Dot(to, right), Vec3.Dot(carVelocity, right), new Vec3(carVelocity.X, 0f, carVelocity.Z).Length)) return true;
+        if (!waiting && !facingDown) return false;
         return ComesBeforeTakeOff(aircraft, forward, car, carVelocity, waiting ? WingLaneM : RollLaneM);
     }
 
@@ -541,6 +544,17 @@ public sealed partial class CityRoad
         if (ahead <= 0f || MathF.Abs(Vec3.Dot(to, new Vec3(forward.Z, 0f, -forward.X))) >= lane || coming * Autopilot.KmhPerMs < StandingKmh) return false;
         var rolled = TakeOffSpeed * RollToTakeOffSeconds / 2f;
         return ahead < rolled + coming * RollToTakeOffSeconds + MeetApartM;
+    }
+
+    // beside the wing's sweep in the lane beyond it, up the roll where it flies low, standing (bouncing on a kerb as it
+    // may) or drawing in towards the roll's line: one standing there (a Taxi that turned down the avenue stuck on its
+    // kerb 9 m off the line, 45 m up) sets off back into the lanes as the roll comes up to it, under the wing; one
+    // driving straight down its lane passes
+    private static bool StandsBesideTheRoll(float ahead, float across, float acrossSpeed, float speed)
+    {
+        if (ahead >= LowFlightM || MathF.Abs(across) < WingLaneM || MathF.Abs(across) >= NextLaneM) return false;
+        var closing = across > 0f ? -acrossSpeed : acrossSpeed;
+        return speed * Autopilot.KmhPerMs < StandingKmh || closing > 0f;
     }
 
     // off to the side of the wing's sweep, driving towards the roll's line, and under the wing before take-off

@@ -111,6 +111,33 @@ public sealed class AircraftRollWayTests
         Assert.Equal(meets, CityRoad.MeetsTheRoll(aircraft, heading, car, Quat.Euler(0f, carYaw, 0f) * Vec3.Forward, new Vec3(velocityX, 0f, velocityZ), waiting));
     }
 
+    // a car facing down the roll beside the wing's sweep, in the lane beyond it, standing or drawing in towards the
+    // roll's line, sets off into the lanes as the roll comes up: on seed 66 a Taxi that turned down the avenue stood on
+    // its kerb 8.9 m west of the line, 45 m up, the roll set off, and it drove back into the lanes under the wing; the
+    // aircraft blew up with the hero. Waiting, it holds him too, bouncing on the kerb as it stands (the wait ended on
+    // its bounce, and it met the roll again); one driving straight down that lane, drawing away, a lane farther out,
+    // beyond where the aircraft flies low, behind, or facing across is not waited for. No lane or reach check, "drawing
+    // in" taken on one side only, its up and down speed counted, no facing check, or the heading taken as north fails a row
+    [Theory]
+    [InlineData(0f, -8.9f, 44.9f, 179.4f, 0.01f, 0f, -0.05f, false, true)]
+    [InlineData(0f, -8.9f, 44.9f, 179.4f, 0.01f, 0f, -0.05f, true, true)]
+    [InlineData(0f, -6.3f, 42.8f, 180f, -0.01f, 0.3f, -0.08f, true, true)]
+    [InlineData(0f, -7f, 45f, 176.6f, 0.12f, 0f, -2f, true, true)]
+    [InlineData(0f, 7f, 45f, 183.4f, -0.12f, 0f, -2f, false, true)]
+    [InlineData(0f, -7f, 45f, 183.4f, -0.12f, 0f, -2f, false, false)]
+    [InlineData(0f, -9.5f, 44.9f, 179.4f, 0f, 0f, 0f, false, false)]
+    [InlineData(0f, -8.9f, 72f, 179.4f, 0f, 0f, 0f, false, false)]
+    [InlineData(0f, -8.9f, -3f, 179.4f, 0f, 0f, 0f, true, false)]
+    [InlineData(0f, -8.9f, 44.9f, 90f, 0f, 0f, 0f, false, false)]
+    [InlineData(90f, 44.9f, 8.9f, 269.4f, -0.05f, 0f, -0.01f, false, true)]
+    public void A_car_standing_beside_the_roll_facing_down_it_is_waited_for(float yaw, float aheadX, float aheadZ, float carYaw, float velocityX, float velocityY, float velocityZ, bool waiting, bool meets)
+    {
+        var (aircraft, heading) = (new Vec3(-100f, -0.13f, 251.3f), Quat.Euler(0f, yaw, 0f) * Vec3.Forward);
+        var car = aircraft + new Vec3(aheadX, 0.13f, aheadZ);
+
+        Assert.Equal(meets, CityRoad.MeetsTheRoll(aircraft, heading, car, Quat.Euler(0f, carYaw, 0f) * Vec3.Forward, new Vec3(velocityX, velocityY, velocityZ), waiting));
+    }
+
     // the city road's aircraft holds level at its height while a car is on the way it would land on (the plain day with the
     // killers from the traffic: a Taxi 45 m ahead in the inner southbound lane, slowing to stand before the sinking
     // aircraft, was met as it touched down, and the hero was blown up out of it): one ahead under the wing's sweep or in
