@@ -367,8 +367,9 @@ public sealed partial class CityRoad
             .Steer("aircraft: lifted off", StickFinger, () => AircraftHeight() >= AircraftClimb ? null : new Vec2(0f, StickPush), Budget(6))
             .TouchAt("aircraft: the slider pressed to its foot", ButtonFinger, () => SliderPoint(0f))
             .Lift("aircraft: the slider let go again", ButtonFinger)
-            // held back just enough to sink slowly, the stick let go as the wheels touch; the city road's held level at
-            // its height instead while a car is on the way it would land on, until it has flown over it
+            // held back just enough to sink slowly, the stick let go as the wheels touch; held level at its height
+            // instead while a car is on the way it would land on, until it has flown over it (the first hour's seed 66
+            // landed head on into a van coming down the avenue, with the police about)
             .Steer("aircraft: landed", StickFinger, () =>
             {
                 var aircraft = (DrivableAircraft)ridden!;
@@ -379,8 +380,7 @@ public sealed partial class CityRoad
                     return null;
                 }
                 touchDown = -aircraft.MainRigidbody!.Velocity.Y;
-                return new Vec2(0f, AircraftPull(waitForTheWay && CarOnTheLanding()
-                    ? Math.Clamp(HoldHeight - (aircraft.Position.Y - machineFrom.Y), -SinkSpeed, SinkSpeed) : -SinkSpeed));
+                return new Vec2(0f, AircraftPull(LandingClimb(CarOnTheLanding(), aircraft.Position.Y - machineFrom.Y)));
             }, Budget(40))
             .Lift("aircraft: thumb off its stick", StickFinger)
             .Until("aircraft: its get-out button shown", () => world.Find(AircraftPanel + "GetOutButton") is { ActiveInHierarchy: true }, Budget(4))
@@ -400,6 +400,13 @@ public sealed partial class CityRoad
     /// after it touches down, while a car coming down the avenue closes in as it sinks.
     /// </summary>
     public const float HoldHeight = 5f, LandingReach = 60f;
+
+    /// <summary>
+    /// How fast the landing aircraft climbs (up) or sinks (down) at <paramref name="height"/> over its place: held to
+    /// <see cref="HoldHeight"/> while a car is on its landing's way, otherwise sinking slowly to the ground.
+    /// </summary>
+    public static float LandingClimb(bool carOnTheLanding, float height) =>
+        carOnTheLanding ? Math.Clamp(HoldHeight - height, -SinkSpeed, SinkSpeed) : -SinkSpeed;
 
     private bool CarOnTheLanding()
     {

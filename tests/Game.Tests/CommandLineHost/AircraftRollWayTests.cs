@@ -159,4 +159,17 @@ public sealed class AircraftRollWayTests
 
         Assert.Equal(onTheWay, CityRoad.OnTheLanding(aircraft, heading, new Vec3(carX, 0f, carZ)));
     }
+
+    // landing, the aircraft is held level at the hold's height over a car on its way (the first hour's seed 66, with
+    // police about, sank head on into a van coming down the avenue) and otherwise sinks: a hold climbing the wrong way,
+    // one not held to the sink's speed, or a hold kept with no car there fails a row
+    [Theory]
+    [InlineData(true, 2f, 1.5f)]
+    [InlineData(true, 4.5f, 0.5f)]
+    [InlineData(true, 5f, 0f)]
+    [InlineData(true, 9f, -1.5f)]
+    [InlineData(false, 5f, -1.5f)]
+    [InlineData(false, 1f, -1.5f)]
+    public void The_landing_holds_level_over_a_car_on_its_way_and_otherwise_sinks(bool carOnTheWay, float height, float climb) =>
+        Assert.Equal(climb, CityRoad.LandingClimb(carOnTheWay, height), 3);
 }
