@@ -92,14 +92,16 @@ public sealed partial class CityRoad
             }, 75,
             // the day's next steps start as the punch's did: back there along the walkable ground, facing and looking
             // as the hero did then
-            road =>
-            {
-                road.Do("punch: the way back", () => routeFrames = 0);
-                // walked, not run: the kick next takes the stamina a sprint would spend
-                Walk(road, "punch: back", () => AlongTo(punchFrom, Near), sprint: false, seconds: RunSeconds);
-                Walk(road, "punch: onto the spot", () => Towards(punchFrom, OnTheSpot) is { } push ? push * Nudge : null, sprint: false, seconds: 5);
-                TurnBack(road);
-            });
+            road => BackWhereThePunchBegan(road, "punch"));
+    }
+
+    private void BackWhereThePunchBegan(Road road, string what)
+    {
+        road.Do($"{what}: the way back", () => routeFrames = 0);
+        // walked, not run: the kicks next take the stamina a sprint would spend
+        Walk(road, $"{what}: back", () => AlongTo(punchFrom, Near), sprint: false, seconds: RunSeconds);
+        Walk(road, $"{what}: onto the spot", () => Towards(punchFrom, OnTheSpot) is { } push ? push * Nudge : null, sprint: false, seconds: 5);
+        TurnBack(road, what);
     }
 
     // the hero turned as he stood, as the punch found him: first the camera stick turns the view back (a view far
@@ -107,22 +109,22 @@ public sealed partial class CityRoad
     // nearly on the spot, as the stick's turn hangs on which way it is pushed and his step on how far. His turn runs on
     // a little once the stick is let go, and a push only a little off his facing hardly turns him, so he is turned,
     // let go, stood until still and looked at again, a few times if need be
-    private void TurnBack(Road road)
+    private void TurnBack(Road road, string what)
     {
         for (var i = 1; i <= TurnTries; i++)
         {
             var attempt = i;
-            road.If($"punch: turn back ({attempt})", () => MathF.Abs(FacedAway(punchFacing)) > TurnedWithin || LooksAway(punchLook) > TurnedWithin, again => again
-                .Do($"punch: look as before ({attempt})", () => (aimOffset, turnFrames) = (Vec2.Zero, 0))
-                .Touch($"punch: thumb on the camera stick to look ({attempt})", LookPad, LookFinger)
-                .Steer($"punch: looking as before ({attempt})", LookFinger, LookAsBefore, Budget(TurnSeconds + 1))
-                .Lift($"punch: thumb off the camera stick to look ({attempt})", LookFinger)
-                .Touch($"punch: thumb on the stick to turn ({attempt})", Stick, StickFinger)
-                .Do($"punch: turn ({attempt})", () => (lastOff, turnRate, turnFrames) = (FacedAway(punchFacing), 0f, 0))
-                .Steer($"punch: facing as before ({attempt})", StickFinger, () => TurnToFace(punchFacing), Budget(TurnSeconds + 1))
-                .Lift($"punch: thumb off the stick to turn ({attempt})", StickFinger)
-                .Do($"punch: stand ({attempt})", () => stillFrames = 0)
-                .Until($"punch: stood ({attempt})", HeroStill, Budget(TurnSeconds)));
+            road.If($"{what}: turn back ({attempt})", () => MathF.Abs(FacedAway(punchFacing)) > TurnedWithin || LooksAway(punchLook) > TurnedWithin, again => again
+                .Do($"{what}: look as before ({attempt})", () => (aimOffset, turnFrames) = (Vec2.Zero, 0))
+                .Touch($"{what}: thumb on the camera stick to look ({attempt})", LookPad, LookFinger)
+                .Steer($"{what}: looking as before ({attempt})", LookFinger, LookAsBefore, Budget(TurnSeconds + 1))
+                .Lift($"{what}: thumb off the camera stick to look ({attempt})", LookFinger)
+                .Touch($"{what}: thumb on the stick to turn ({attempt})", Stick, StickFinger)
+                .Do($"{what}: turn ({attempt})", () => (lastOff, turnRate, turnFrames) = (FacedAway(punchFacing), 0f, 0))
+                .Steer($"{what}: facing as before ({attempt})", StickFinger, () => TurnToFace(punchFacing), Budget(TurnSeconds + 1))
+                .Lift($"{what}: thumb off the stick to turn ({attempt})", StickFinger)
+                .Do($"{what}: stand ({attempt})", () => stillFrames = 0)
+                .Until($"{what}: stood ({attempt})", HeroStill, Budget(TurnSeconds)));
         }
     }
 
@@ -226,10 +228,10 @@ public sealed partial class CityRoad
 
     // the stick pushed towards the chosen passer-by until he is near enough; another chosen if he is gone or runs
     // off. One strolling is met ahead, as he walks on from a hero come up behind him
-    private Vec2? Approach(float within)
+    private Vec2? Approach(float within, float chooseWithin = PasserByWithin)
     {
         if ((pedestrian is not { Owner.ActiveInHierarchy: true } npc || Dead(npc) || npc.CurrentControllerType == NPCControllerType.Runner)
-            && !ChoosePasserBy()) return Vec2.Zero;
+            && !ChoosePasserBy(chooseWithin)) return Vec2.Zero;
         // one not caught up with in a minute is given up, and the next try goes after the nearest then
         if (++approachFrames > Budget(GiveUpSeconds)) return null;
         var him = pedestrian!;
