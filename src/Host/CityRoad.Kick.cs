@@ -10,8 +10,9 @@ namespace Host;
 
 // step 5 of the day, its end: a passer-by of the traffic's kicked down with the kick button. The one punched runs off,
 // so the hero goes after the nearest one still strolling, as the punch does. Kicked, a passer-by becomes a ragdoll,
-// and the kick's 100 against his 60 kills him: he goes back to his pool as any dead one does, the ragdoll lying on.
-// One who lives gets up again. Then the hero walks back to where the punch began, as the next steps set up from there
+// hurled some 50 m; one the kick or the landing kills (he has 60 health) goes back to his pool as any dead one does,
+// the ragdoll lying on, and one who lives gets up again. Then the hero walks back to where the punch began, as the
+// next steps set up from there
 public sealed partial class CityRoad
 {
     /// <summary>The kick's button: it shows while something kickable stands before the hero.</summary>
