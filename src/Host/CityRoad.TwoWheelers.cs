@@ -351,6 +351,9 @@ public sealed partial class CityRoad
                 DrivenWithItsDriverSeated(turned) ? turned.Owner.Forward.X : 0f, SouthLanesWestX, SouthLanesEastX) is { } line)
             GoRound(turned, down, line);
         if (GoingRound(at)) return DriveTo(RoundPoint(), TurnKmh);
+        // a car nobody drives left standing in the ride's line (the one he jumped out of, stopped short by what it met,
+        // was ridden into at 39 km/h) is passed clear of it as it stands, as along the street
+        if (RoundLeftCar(new Vec3(SouthLaneX, 0f, YardStreetZ + 6f), SouthLanesOwn) is { } round) return round;
         if (oncoming?.Position is not { } car) return DriveTo(new Vec3(SouthLaneX, 0f, YardStreetZ + 6f), kmh);
         return DriveTo(new Vec3(SouthLaneX, 0f, car.Z), Vec3.Dot(car - at, down) < SwerveSlowM ? MathF.Min(kmh, TurnKmh) : kmh);
     }
@@ -382,6 +385,7 @@ public sealed partial class CityRoad
     /// <summary>The avenue's southbound lanes, and the eastbound half of the street north of the yard.</summary>
     public const float SouthLanesWestX = -106f, SouthLanesEastX = -100f;
     private static readonly (float From, float To) YardStreetOwnLanes = (-6f, 0f);
+    private static readonly (float From, float To) SouthLanesOwn = (SouthLanesWestX, SouthLanesEastX);
 
     /// <summary>How far a car's footprint reaches across a road running <paramref name="way"/>, and along it, from its middle.</summary>
     public static (float Across, float Along) Footprint(Vec3 carForward, Vec3 way)
