@@ -62,7 +62,8 @@ public sealed partial class CityRoad
                             .Do($"kick: walk up ({attempt})", () => (approachFrames, followFrames) = (0, 0))
                             .Steer($"kick: up to him ({attempt})", StickFinger, () => KickOffered ? null : Approach(KickFrom), Budget(GiveUpSeconds + 1))
                             // the kick hurls him some 50 m: not at a car, which the body would set burning beside the hero
-                            .Steer($"kick: the kick button shows ({attempt})", StickFinger, () => KickOffered && ClearToKick() || ++followFrames > Budget(KickClearSeconds) ? null : Follow(), Budget(KickClearSeconds + 1))
+                            .Do($"kick: near him ({attempt})", () => (unofferedFrames, outOfReach) = (0, false))
+                            .Steer($"kick: the kick button shows ({attempt})", StickFinger, ToTheKick, Budget(KickClearSeconds + 1))
                             .Lift($"kick: thumb off the stick ({attempt})", StickFinger)
                             .Do($"kick: the kick ({attempt})", () => WatchHim(pedestrian))
                             .If($"kick: offered ({attempt})", () => KickOffered && ClearToKick(), press => press
@@ -98,8 +99,32 @@ public sealed partial class CityRoad
         var forward = LevelWay(hero.Owner.Forward);
         foreach (var car in carsAbout)
             if (car.Owner.ActiveInHierarchy && !ClearToKick(hero.Position, forward, car.Position)) return false;
+        // one hurled into the basin floats there as a drowned ragdoll with its splash, and the fights soak found the
+        // splash's pool made and in use after its warm-up
+        var water = basinWater ??= world.Find(BasinWater) ?? throw new InvalidOperationException("no " + BasinWater + " in the city");
+        return ThrownOffTheWater(hero.Position, forward, water.Position, new Vec2(water.LocalScale.X, water.LocalScale.Z) * 0.5f);
+    }
+
+    private SceneObject? basinWater;
+    public const string BasinWater = "City/Blocks/Basin/Water";
+
+    /// <summary>
+    /// Whether the kick's throw from <paramref name="from"/> along <paramref name="forward"/>, out to the farthest a body
+    /// has flown, keeps a few metres off the water whose level middle and half sizes are given.
+    /// </summary>
+    public static bool ThrownOffTheWater(Vec3 from, Vec3 forward, Vec3 waterMiddle, Vec2 waterHalf)
+    {
+        for (var along = 0f; along <= KickThrowReach; along += KickThrowStep)
+        {
+            var at = from + forward * along;
+            if (MathF.Abs(at.X - waterMiddle.X) < waterHalf.X + KickWaterClear && MathF.Abs(at.Z - waterMiddle.Z) < waterHalf.Y + KickWaterClear)
+                return false;
+        }
         return true;
     }
+
+    /// <summary>How far a kicked body has flown (72 m in the fights soak), the steps the line is looked at in, and how far off the water it keeps.</summary>
+    public const float KickThrowReach = 80f, KickThrowStep = 1f, KickWaterClear = 4f;
 
     /// <summary>
     /// Whether a car stands clear of where the kick hurls the one kicked: not within the reach ahead of the kicker,
@@ -114,6 +139,31 @@ public sealed partial class CityRoad
         if (along <= 0f || along > KickClearReach) return true;
         return MathF.Abs(Vec3.Dot(to, new Vec3(forward.Z, 0f, -forward.X))) > KickClearSide + along * KickClearSpread;
     }
+
+    // followed until the kick button shows with no car in the throw's way, or a while. The kick's reach holds the first
+    // body it took until that is 5 m off, also once it has stepped out of the reach: one who stepped out of it and back
+    // in (the passer-by too, strolling ahead) shows no button however near, so the hero steps back from him until he is
+    // out of it and follows him into it again
+    private Vec2? ToTheKick()
+    {
+        if (KickOffered && ClearToKick() || ++followFrames > Budget(KickClearSeconds)) return null;
+        if (PlayerManager.Instance?.Player is not { } hero || pedestrian is not { } npc) return Follow();
+        if (!outOfReach && !KickOffered && ++unofferedFrames > Budget(KickUnofferedSeconds)) outOfReach = true;
+        if (!outOfReach) return Follow();
+        var away = new Vec3(hero.Position.X - npc.Position.X, 0f, hero.Position.Z - npc.Position.Z);
+        if (away.Length > SuperKick.MaxKickDistance + KickReachMargin)
+        {
+            (outOfReach, unofferedFrames) = (false, 0);
+            return Follow();
+        }
+        return Towards(hero.Position + (away.LengthSquared > 1e-4f ? away.Normalized : -LevelWay(hero.Owner.Forward)) * 4f, 0f) ?? Vec2.Zero;
+    }
+
+    private int unofferedFrames;
+    private bool outOfReach;
+    /// <summary>How long the button may stay hidden with him near before the hero steps out of the kick's reach, and how far past it.</summary>
+    private const double KickUnofferedSeconds = 1;
+    private const float KickReachMargin = 0.5f;
 
     /// <summary>How far ahead the kick's throw is kept clear of cars, how wide either side at the kicker and how it widens a metre on.</summary>
     public const float KickClearReach = 45f, KickClearSide = 3f, KickClearSpread = 0.35f, KickClearNear = 7f;

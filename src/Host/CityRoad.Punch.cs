@@ -277,6 +277,9 @@ public sealed partial class CityRoad
         while (routeCorner >= 0 && routeCorner < route.CornerCount - 1
             && (Flat(hero.Position, route.Corners[routeCorner]) < CornerReached || ByASpot(route.Corners[routeCorner]))) routeCorner++;
         var next = routeCorner >= 0 && routeCorner < route.CornerCount ? route.Corners[routeCorner] : goal;
+        // the walkable ground keeps off walls by a walker's width: a goal beside one (a gangster's drop) lies past the
+        // way's last corner, where the hero would circle, so from there he goes straight on to it
+        if (routeCorner == route.CornerCount - 1 && Flat(hero.Position, next) < CornerReached) next = goal;
         return Towards(RoundTheSpots(hero.Position, next), 0f) ?? Vec2.Zero;
     }
 

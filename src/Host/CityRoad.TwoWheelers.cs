@@ -158,7 +158,8 @@ public sealed partial class CityRoad
         if (PlayerManager.Instance?.Player is not { } hero) return Vec2.Zero;
         var left = ridden!.Position - ridden.Owner.Right * 1.5f;
         var (point, round) = WayRound(hero.Position, ridden.Position, left);
-        if (!round && standing is { ActiveInHierarchy: true } other) (point, round) = WayOffAlongside(hero.Position, left, other.Position, other.Forward);
+        if (!round && standing is { ActiveInHierarchy: true } other)
+            (point, round) = WayOffAlongside(hero.Position, left, other.Position, other.Forward, RoomBeside(hero.Position, other.Position, other.Forward));
         if (!round && MathF.Abs(ridden.Speed()) >= PushedKmh) (point, round) = WayRoundPushingCars(hero.Position, left);
         return round ? Towards(point, 0f) ?? Vec2.Zero : Towards(left, within);
     }
@@ -219,7 +220,7 @@ public sealed partial class CityRoad
     /// two-wheeler standing at <paramref name="at"/> facing <paramref name="forward"/>, with <paramref name="to"/> across
     /// it: along his side of it and out past its end towards <paramref name="to"/>; elsewhere straight there.
     /// </summary>
-    public static (Vec3 Point, bool Round) WayOffAlongside(Vec3 from, Vec3 to, Vec3 at, Vec3 forward)
+    public static (Vec3 Point, bool Round) WayOffAlongside(Vec3 from, Vec3 to, Vec3 at, Vec3 forward, float room = float.PositiveInfinity)
     {
         var along = Level(forward).Normalized;
         var across = new Vec3(along.Z, 0f, -along.X);
@@ -228,8 +229,25 @@ public sealed partial class CityRoad
         if (MathF.Abs(ax) > AlongsideHalfWidthM || MathF.Abs(az) > AlongsideHalfLengthM || MathF.Sign(ax) == MathF.Sign(bx)) return (to, false);
         var side = ax >= 0f ? 1f : -1f;
         var end = bz >= 0f ? 1f : -1f;
-        return (at + across * (side * (AlongsideHalfWidthM + AlongsideOutM)) + along * (end * (AlongsideHalfLengthM + AlongsideOutM)), true);
+        // out no further than the room on his side: one lying 0.9 m off the rope tower's wall sent him into the wall,
+        // which he climbed
+        var outM = MathF.Max(MathF.Abs(ax), MathF.Min(AlongsideHalfWidthM + AlongsideOutM, room));
+        return (at + across * (side * outM) + along * (end * (AlongsideHalfLengthM + AlongsideOutM)), true);
     }
+
+    // how far from the two-wheeler's middle, across it on the hero's side, he may walk before a wall: none in reach is
+    // all the room there is
+    private static float RoomBeside(Vec3 from, Vec3 at, Vec3 forward)
+    {
+        var along = Level(forward).Normalized;
+        var across = new Vec3(along.Z, 0f, -along.X);
+        var way = Vec3.Dot(Level(from - at), across) >= 0f ? across : -across;
+        var reach = AlongsideHalfWidthM + AlongsideOutM + HeroHalfWidthM;
+        return Physics.Raycast(at + Vec3.Up, way, out var hit, reach, Buildings, hitTriggers: false) ? hit.Distance - HeroHalfWidthM : float.PositiveInfinity;
+    }
+
+    /// <summary>How far the hero's body reaches out from his middle.</summary>
+    public const float HeroHalfWidthM = 0.4f;
 
     /// <summary>How near a standing two-wheeler's middle, across and along, he stands against it, and how far out past that he goes.</summary>
     public const float AlongsideHalfWidthM = 0.8f, AlongsideHalfLengthM = 1.4f, AlongsideOutM = 0.6f;

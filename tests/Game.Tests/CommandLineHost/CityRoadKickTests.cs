@@ -25,6 +25,21 @@ public sealed class CityRoadKickTests
     [InlineData(1f, 0f, 20f, -3f, false)]
     public void The_kick_is_clear_only_with_no_car_in_the_wedge_it_hurls_him_along(float forwardX, float forwardZ, float carX, float carZ, bool clear) =>
         Assert.Equal(clear, CityRoad.ClearToKick(Vec3.Zero, new Vec3(forwardX, 0f, forwardZ), new Vec3(carX, 0f, carZ)));
+
+    // the water 20 m across x and 40 m along z about the origin; the kicker where he stands facing along x or z. The
+    // throw's reach ignored (row 3), the margin off the water ignored (row 4), the way he faces ignored (rows 2, 8) or
+    // x and z crossed (row 7) fails a row
+    [Theory]
+    [InlineData(-30f, 0f, 1f, 0f, false)]
+    [InlineData(-30f, 0f, -1f, 0f, true)]
+    [InlineData(-100f, 0f, 1f, 0f, true)]
+    [InlineData(-30f, 23f, 1f, 0f, false)]
+    [InlineData(-30f, 25f, 1f, 0f, true)]
+    [InlineData(12f, -50f, 0f, 1f, false)]
+    [InlineData(16f, -50f, 0f, 1f, true)]
+    [InlineData(-30f, 0f, 0f, 1f, true)]
+    public void The_kick_is_clear_only_when_its_throw_keeps_off_the_water(float x, float z, float forwardX, float forwardZ, bool clear) =>
+        Assert.Equal(clear, CityRoad.ThrownOffTheWater(new Vec3(x, 0f, z), new Vec3(forwardX, 0f, forwardZ), Vec3.Zero, new Vec2(10f, 20f)));
 }
 
 // what became of the one kicked, as the city road's kick step tells it: a pedestrian of the game's template, taken from

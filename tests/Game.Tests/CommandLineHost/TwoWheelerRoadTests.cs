@@ -151,6 +151,24 @@ public sealed class TwoWheelerRoadTests
         }
     }
 
+    // the same, the wall a little way off his side: he walks out no further than the room there (out 1.4 m, the
+    // motorcycle lying 0.9 m off the wall, sent him into it, and he climbed the tower), and never nearer it than he
+    // stands (0.5 m). The room ignored, or taken from the far side, fails a row
+    [Theory]
+    [InlineData(float.PositiveInfinity, 1.4f)]
+    [InlineData(0.9f, 0.9f)]
+    [InlineData(0.2f, 0.496f)]
+    public void The_walk_along_a_standing_two_wheelers_side_keeps_within_the_room_on_his_side(float room, float outM)
+    {
+        var (hero, to, moto) = (new Vec3(-25.1f, 0f, -69.7f), new Vec3(-100f, 0f, 55f), new Vec3(-25.55f, 0.9f, -69.18f));
+        var forward = new Vec3(-0.093f, 0f, -0.9957f);
+        var (point, goesRound) = CityRoad.WayOffAlongside(hero, to, moto, forward, room);
+
+        Assert.True(goesRound);
+        var across = new Vec3(forward.Z, 0f, -forward.X);
+        Assert.Equal(-outM, Vec3.Dot(point - moto, across), 2);
+    }
+
     // a car ahead in the ride's line is one it keeps behind when it drives the ride's way, and one it swerves round
     // when it faces the ride (the van standing up the northbound lanes behind the parked bicycle as the ride comes down
     // them); a car in the next lane, behind the ride or past the distance is neither
