@@ -101,9 +101,11 @@ public sealed partial class CityRoad
             if (car.Owner.ActiveInHierarchy && !ClearToKick(hero.Position, forward, car.Position)) return false;
         // one hurled into the basin floats there as a drowned ragdoll with its splash, and the fights soak found the
         // splash's pool made and in use after its warm-up
-        var water = basinWater ??= world.Find(BasinWater) ?? throw new InvalidOperationException("no " + BasinWater + " in the city");
+        var water = BasinWaterObject;
         return ThrownOffTheWater(hero.Position, forward, water.Position, new Vec2(water.LocalScale.X, water.LocalScale.Z) * 0.5f);
     }
+
+    private SceneObject BasinWaterObject => basinWater ??= world.Find(BasinWater) ?? throw new InvalidOperationException("no " + BasinWater + " in the city");
 
     private SceneObject? basinWater;
     public const string BasinWater = "City/Blocks/Basin/Water";
@@ -115,13 +117,13 @@ public sealed partial class CityRoad
     public static bool ThrownOffTheWater(Vec3 from, Vec3 forward, Vec3 waterMiddle, Vec2 waterHalf)
     {
         for (var along = 0f; along <= KickThrowReach; along += KickThrowStep)
-        {
-            var at = from + forward * along;
-            if (MathF.Abs(at.X - waterMiddle.X) < waterHalf.X + KickWaterClear && MathF.Abs(at.Z - waterMiddle.Z) < waterHalf.Y + KickWaterClear)
-                return false;
-        }
+            if (!OffTheWater(from + forward * along, waterMiddle, waterHalf, KickWaterClear)) return false;
         return true;
     }
+
+    /// <summary>Whether the point keeps <paramref name="clear"/> off the water whose level middle and half sizes are given.</summary>
+    public static bool OffTheWater(Vec3 at, Vec3 waterMiddle, Vec2 waterHalf, float clear) =>
+        MathF.Abs(at.X - waterMiddle.X) >= waterHalf.X + clear || MathF.Abs(at.Z - waterMiddle.Z) >= waterHalf.Y + clear;
 
     /// <summary>How far a kicked body has flown (72 m in the fights soak), the steps the line is looked at in, and how far off the water it keeps.</summary>
     public const float KickThrowReach = 80f, KickThrowStep = 1f, KickWaterClear = 4f;
@@ -148,22 +150,40 @@ public sealed partial class CityRoad
     {
         if (KickOffered && ClearToKick() || ++followFrames > Budget(KickClearSeconds)) return null;
         if (PlayerManager.Instance?.Player is not { } hero || pedestrian is not { } npc) return Follow();
+        // one strolling along the quay is followed off its edge, where the hero swims and his stamina drains (the
+        // fights soak): he is let go at the edge and another gone after
+        var water = BasinWaterObject;
+        if (!OffTheWater(hero.Position, water.Position, new Vec2(water.LocalScale.X, water.LocalScale.Z) * 0.5f, KickEdgeClear))
+        {
+            if (!passedOver.Contains(npc)) passedOver.Add(npc);
+            return null;
+        }
         if (!outOfReach && !KickOffered && ++unofferedFrames > Budget(KickUnofferedSeconds)) outOfReach = true;
-        if (!outOfReach) return Follow();
+        if (!outOfReach) return FollowToKick(hero, npc);
         var away = new Vec3(hero.Position.X - npc.Position.X, 0f, hero.Position.Z - npc.Position.Z);
         if (away.Length > SuperKick.MaxKickDistance + KickReachMargin)
         {
             (outOfReach, unofferedFrames) = (false, 0);
-            return Follow();
+            return FollowToKick(hero, npc);
         }
         return Towards(hero.Position + (away.LengthSquared > 1e-4f ? away.Normalized : -LevelWay(hero.Owner.Forward)) * 4f, 0f) ?? Vec2.Zero;
     }
+
+    // the button shows anywhere within the kick's reach: the hero keeps a step behind the one he follows, as walking on
+    // into him at a full push shoves him along (the fights soak shoved one off the quay into the basin)
+    private Vec2 FollowToKick(Player hero, HumanoidNPC npc) =>
+        Towards(npc.Position, 0f) is { } push ? push * KickFollowShare(Flat(hero.Position, npc.Position)) : Vec2.Zero;
+
+    /// <summary>The share of a full push the hero follows the one to kick with, this far off him.</summary>
+    public static float KickFollowShare(float distance) => distance <= KickFrom ? CloseFollow : 1f;
 
     private int unofferedFrames;
     private bool outOfReach;
     /// <summary>How long the button may stay hidden with him near before the hero steps out of the kick's reach, and how far past it.</summary>
     private const double KickUnofferedSeconds = 1;
     private const float KickReachMargin = 0.5f;
+    /// <summary>How near the water's edge the hero follows the one to kick.</summary>
+    public const float KickEdgeClear = 1f;
 
     /// <summary>How far ahead the kick's throw is kept clear of cars, how wide either side at the kicker and how it widens a metre on.</summary>
     public const float KickClearReach = 45f, KickClearSide = 3f, KickClearSpread = 0.35f, KickClearNear = 7f;

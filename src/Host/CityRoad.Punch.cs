@@ -468,7 +468,7 @@ public sealed partial class CityRoad
     }
 
     /// <summary>The share of a full push the stick keeps within the fists' reach: enough to turn, hardly to step.</summary>
-    private const float CloseFollow = 0.25f;
+    public const float CloseFollow = 0.25f;
 
     private bool Punched => pedestrian?.StatusNpc is { } status && status.Health.Current < pedestrianHealth;
 }

@@ -40,6 +40,28 @@ public sealed class CityRoadKickTests
     [InlineData(-30f, 0f, 0f, 1f, true)]
     public void The_kick_is_clear_only_when_its_throw_keeps_off_the_water(float x, float z, float forwardX, float forwardZ, bool clear) =>
         Assert.Equal(clear, CityRoad.ThrownOffTheWater(new Vec3(x, 0f, z), new Vec3(forwardX, 0f, forwardZ), Vec3.Zero, new Vec2(10f, 20f)));
+
+    // the hero following one to kick keeps a step behind: the fists' reach (0.9 m) taken for it, or the comparison
+    // turned, shoves him along at a full push and fails a row
+    [Theory]
+    [InlineData(0.5f, CityRoad.CloseFollow)]
+    [InlineData(0.95f, CityRoad.CloseFollow)]
+    [InlineData(1.4f, CityRoad.CloseFollow)]
+    [InlineData(2.5f, 1f)]
+    public void The_hero_follows_the_one_to_kick_a_step_behind(float distance, float share) =>
+        Assert.Equal(share, CityRoad.KickFollowShare(distance));
+
+    // the hero following one along the quay stops short of its edge: off on either side alone is off (both asked for,
+    // rows 2-3 fail), within the margin is not (the margin ignored, row 4 fails), x and z crossed fails rows 2-3
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(11.5f, 5f, true)]
+    [InlineData(5f, -21.5f, true)]
+    [InlineData(10.5f, 5f, false)]
+    [InlineData(-10.5f, -20.5f, false)]
+    [InlineData(-12f, 22f, true)]
+    public void The_hero_keeps_off_the_water_by_the_margin(float x, float z, bool off) =>
+        Assert.Equal(off, CityRoad.OffTheWater(new Vec3(x, 0f, z), Vec3.Zero, new Vec2(10f, 20f), 1f));
 }
 
 // what became of the one kicked, as the city road's kick step tells it: a pedestrian of the game's template, taken from
