@@ -62,6 +62,31 @@ public sealed class CityRoadKickTests
     [InlineData(-12f, 22f, true)]
     public void The_hero_keeps_off_the_water_by_the_margin(float x, float z, bool off) =>
         Assert.Equal(off, CityRoad.OffTheWater(new Vec3(x, 0f, z), Vec3.Zero, new Vec2(10f, 20f), 1f));
+
+    // the kick's reach keeps what it took until that is 5 m off, so before the crate is set before him the hero steps
+    // straight away from it, past the release by a margin. The hero at the origin; what is held where it is, and the
+    // level way he steps, or none. Stepping towards it (rows 1-2), no margin (row 3), the level distance in place of the
+    // straight one the reach lets go by (row 5), or stepping on at any distance (rows 4-5) fails a row
+    [Theory]
+    [InlineData(3f, 0f, 0f, -1f, 0f)]
+    [InlineData(0f, 0.5f, 4.6f, 0f, -1f)]
+    [InlineData(5.4f, 0f, 0f, -1f, 0f)]
+    [InlineData(-5.6f, 0f, 0f, null, null)]
+    [InlineData(0f, 2f, 5.3f, null, null)]
+    [InlineData(-3f, 0f, -4f, 0.6f, 0.8f)]
+    public void The_hero_steps_straight_out_of_the_kick_reachs_hold(float heldX, float heldY, float heldZ, float? wayX, float? wayZ)
+    {
+        var way = CityRoad.AwayFromTheHold(Vec3.Zero, new Vec3(heldX, heldY, heldZ));
+        if (wayX is null)
+        {
+            Assert.Null(way);
+            return;
+        }
+        Assert.NotNull(way);
+        Assert.Equal(wayX.Value, way.Value.X, 3);
+        Assert.Equal(0f, way.Value.Y);
+        Assert.Equal(wayZ!.Value, way.Value.Z, 3);
+    }
 }
 
 // what became of the one kicked, as the city road's kick step tells it: a pedestrian of the game's template, taken from
