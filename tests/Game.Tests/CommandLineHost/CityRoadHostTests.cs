@@ -299,8 +299,12 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         // up, a driver pulled out of a traffic car, which was driven into the basin
         var parked = At("get into a parked car");
         Assert.Matches(@"sat in it, the get-out button shown; hero at \(-97\.\d\d, 0\.\d\d, -49\.\d\d\), health 100/100, ", parked);
-        // the hero's own, exactly and in order
-        Assert.Equal(["player dead (Shooting)", "got into a vehicle"], HisOwn(parked));
+        // the hero's own, exactly and in order: the death told by its killing blow, a gangster's shot as "Shooting" and a
+        // blow of a gangster's bat as no cause of its own
+        var blow = Regex.Match(At("be killed"), @"until he fell, the last blow (\w+)");
+        Assert.True(blow.Success, At("be killed"));
+        Assert.Matches("^(Bullet|MeleeHit)$", blow.Groups[1].Value);
+        Assert.Equal([blow.Groups[1].Value == "Bullet" ? "player dead (Shooting)" : "player dead (None)", "got into a vehicle"], HisOwn(parked));
         Assert.Matches(@"at (5\d|6\d) km/h in gear 3; hero at \(-10\d\.\d\d, ", At("drive along the avenue"));
         Assert.Contains("events: got out of a vehicle", At("jump out at speed"), StringComparison.Ordinal);
         // the motorcycle and the bicycle parked north of the start, each got on by the get-in button
