@@ -146,8 +146,7 @@ public sealed partial class CityRoad
         Step("super-kick a crate", "a crate before the hero showed the kick button and the button tapped: the crate was hurled",
             road => road.Until("kick: the hero on his feet", () => Motor is { AnimOnGround: true }, Budget(3))
                 // the kick of the pedestrian before it spent the stamina a kick takes: the button shows once it is back
-                .Until("kick: breath for another kick", () => PlayerManager.Instance?.Player is { } hero
-                    && hero.Owner.GetInChildren<SuperKick>() is { } kick && hero.stats.stamina.Current >= kick.staminaForKick, Budget(StaminaSeconds))
+                .Until("kick: breath for another kick", BreathForAKick, Budget(StaminaSeconds))
                 // the kick's reach keeps the first body it took until that is 5 m off, even one it no longer touches
                 // (the walk back passed a creeping car, which stopped 4.6 m away): the crate set before him would show
                 // no button, so he steps out of that hold first

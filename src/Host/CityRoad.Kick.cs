@@ -56,9 +56,13 @@ public sealed partial class CityRoad
                             .Touch($"kick: sprint held ({attempt})", SprintButton, ButtonFinger)
                             .Steer($"kick: run near him ({attempt})", StickFinger, () => Approach(RunUpTo), Budget(RunSeconds))
                             .Lift($"kick: sprint let go ({attempt})", ButtonFinger)
-                            // the button shows only with the stamina a kick takes, which the run spent
-                            .Until($"kick: breath for a kick ({attempt})", () => PlayerManager.Instance?.Player is { } hero
-                                && hero.Owner.GetInChildren<SuperKick>() is { } kick && hero.stats.stamina.Current >= kick.staminaForKick, Budget(StaminaSeconds))
+                            // the button shows only with the stamina a kick takes, which the run spent: he stands for
+                            // it, as a stick left pushed walks him on blind (a seeded day walked him 20 m on, where a
+                            // gangster shot him dead)
+                            .If($"kick: out of breath ({attempt})", () => !BreathForAKick(), breath => breath
+                                .Lift($"kick: thumb off for breath ({attempt})", StickFinger)
+                                .Until($"kick: breath for a kick ({attempt})", BreathForAKick, Budget(StaminaSeconds))
+                                .Touch($"kick: thumb on the stick again ({attempt})", Stick, StickFinger))
                             .Do($"kick: walk up ({attempt})", () => (approachFrames, followFrames) = (0, 0))
                             .Steer($"kick: up to him ({attempt})", StickFinger, () => KickOffered ? null : Approach(KickFrom), Budget(GiveUpSeconds + 1))
                             // the kick hurls him some 50 m: not at a car, which the body would set burning beside the hero
@@ -83,6 +87,9 @@ public sealed partial class CityRoad
                 BackWhereThePunchBegan(road, "kick");
             });
     }
+
+    private static bool BreathForAKick() => PlayerManager.Instance?.Player is { } hero
+        && hero.Owner.GetInChildren<SuperKick>() is { } kick && hero.stats.stamina.Current >= kick.staminaForKick;
 
     // the one gone after, and nothing seen of a kick yet
     private void WatchHim(HumanoidNPC? npc)

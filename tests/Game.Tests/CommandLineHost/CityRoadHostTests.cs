@@ -460,6 +460,9 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         // the day was played, not cut short: both runs left for the menu
         Assert.Equal(Steps(first).Select(Name), Steps(second).Select(Name));
         Assert.Contains("leave to the menu", Steps(first).Select(Name));
+        // going after one to kick, the hero stands for his breath: with the stick left pushed he walked on 20 m, where a
+        // gangster shot him dead
+        Assert.DoesNotContain("player dead", Assert.Single(Steps(first), l => Name(l) == CityRoad.KickStep), StringComparison.Ordinal);
     }
 }
 
