@@ -42,6 +42,10 @@ public sealed partial class CityRoad
         return still;
     }
 
+    // what the killing blow was: the gangsters shoot, and one with a bat clubs a hero standing still, which the game
+    // tells as a death of no cause of its own (its shots as "Shooting")
+    private static string LastBlow() => PlayerManager.Instance?.Player?.LastDamageType.ToString() ?? "unknown";
+
     // as the gun fight: the whole day goes to the traffic's gangsters, the soak's rounds set two down
     private void LayDeath(bool fromTraffic)
     {
@@ -94,7 +98,7 @@ public sealed partial class CityRoad
                 if (!diedSeen) return false;
                 if (fromTraffic)
                     doneTexts["be killed"] = string.Create(CultureInfo.InvariantCulture,
-                        $"{(foesOfTraffic == 1 ? "a gangster the traffic walks" : "a gangster not of the traffic's")} found {huntedMetres:0} m off after {huntedSeconds[0]:0} s and gone up to, a pistol shot at him roused him and his friends, and the hero stood still under their fire until he fell");
+                        $"{(foesOfTraffic == 1 ? "a gangster the traffic walks" : "a gangster not of the traffic's")} found {huntedMetres:0} m off after {huntedSeconds[0]:0} s and gone up to, a pistol shot at him roused him and his friends, and the hero stood still under their fire until he fell, the last blow {LastBlow()}");
                 return true;
             }, fromTraffic ? GunSeconds : 60);
         Step(DeathScreenStep, "the death panel showed and typed its message",

@@ -68,6 +68,12 @@ public sealed partial class CityRoad
     private const float SetDownClear = 8f;
 
     private Vec3[] lanes = [];
+    /// <summary>
+    /// The cars a drive along the lanes keeps clear of, gathered each frame: the traffic's, and those nobody drives
+    /// standing about (a place's parked car, one the hero left), looked up once a drive.
+    /// </summary>
+    private readonly List<DrivableVehicle> laneCars = new();
+    private IReadOnlyList<DrivableVehicle> carsStandingAbout = [];
     private int laneIndex;
     private float laneMetres;
     private int redStops;
@@ -81,6 +87,8 @@ public sealed partial class CityRoad
     private Vec3 roundFrom, roundForward;
     private float roundSide;
     private int roundStoodFrames, stroke, workedOut;
+    /// <summary>Where the car was as its back turn began.</summary>
+    private Vec3 backFrom;
     // whether a person ahead stops the car only while he stands on the lane's line (the drive from a car taken wherever
     // the traffic drove it); the soak's drives keep stopping for anyone before the car
     private bool onTheLineOnly;
@@ -173,6 +181,37 @@ public sealed partial class CityRoad
         (lanes, laneIndex, laneMetres, redStops, brakingForRed, lastAt, crossingAhead, lightAhead) = (way, 0, 0f, 0, false, ridden!.Position, float.NaN, null);
         (standingFrames, roundIndex, roundsTaken, wayFrom) = (0, -1, 0, ridden.Position);
         (roundStoodFrames, stroke, workedOut) = (0, 0, 0);
+        carsStandingAbout = world.FindAll<DrivableVehicle>();
+    }
+
+    // the traffic's cars, then those about that nobody drives and that stand: a lane drive set off from the kerb behind
+    // a car parked by the yard, which the traffic does not list, rammed it and shoved it 30 m up the avenue and off the
+    // quay into the basin, the hero dying at the wheel
+    private void GatherLaneCars(DrivableVehicle car)
+    {
+        laneCars.Clear();
+        if (TrafficManager.InstanceOrNull is not { } traffic) return;
+        foreach (var other in traffic.SpawnedVehicles) laneCars.Add(other);
+        foreach (var other in carsStandingAbout)
+        {
+            if (ReferenceEquals(other, car) || !other.Owner.ActiveInHierarchy || other.Owner.Parent is not null
+                || !LeftStanding(other.Speed(), DrivenWithItsDriverSeated(other)) || Listed(traffic.SpawnedVehicles, other)) continue;
+            laneCars.Add(other);
+        }
+    }
+
+    /// <summary>
+    /// Whether a car the traffic does not list, going at the speed, is one a drive along the lanes keeps clear of as it
+    /// does the traffic's: standing, or nearly, with nobody at its wheel. One with its driver seated drives itself (a
+    /// chaser), and one shoved along is left to the shove.
+    /// </summary>
+    public static bool LeftStanding(float kmh, bool driverSeated) => !driverSeated && MathF.Abs(kmh) <= StandingKmh * 3f;
+
+    private static bool Listed(IReadOnlyList<DrivableVehicle> cars, DrivableVehicle car)
+    {
+        foreach (var listed in cars)
+            if (ReferenceEquals(listed, car)) return true;
+        return false;
     }
 
     private void LayOutOfTheCar(string name) =>
@@ -192,6 +231,7 @@ public sealed partial class CityRoad
     private Vec2? AlongTheLanes()
     {
         var car = ridden!;
+        GatherLaneCars(car);
         laneMetres += Flat(car.Position - lastAt);
         lastAt = car.Position;
         var target = lanes[laneIndex];
@@ -273,17 +313,17 @@ public sealed partial class CityRoad
         return new Vec3(forward.X, 0f, forward.Z).Normalized;
     }
 
-    // a traffic car going the same way, or a person on the road, ahead in the lane within what the speed needs to stop;
-    // a car across or against the lane only while it moves (the traffic turns wide over the next lanes), as one that
-    // stands stops for this one, and waiting for it would stand both still
+    // a car the lanes keep clear of going the same way, or a person on the road, ahead in the lane within what the
+    // speed needs to stop; a car across or against the lane only while it moves (the traffic turns wide over the next
+    // lanes), as one that stands stops for this one, and waiting for it would stand both still
     // A person is one in the lane only while he is on its line too: a car swung wide out of a turn would otherwise stand
     // for good before one waiting at the corner
-    private static bool InTheLane(DrivableVehicle car, Vec3? target = null)
+    private bool InTheLane(DrivableVehicle car, Vec3? target = null)
     {
         if (TrafficManager.InstanceOrNull is not { } traffic) return false;
         var forward = FlatForward(car);
         var reach = KeepBack + MathF.Max(0f, car.Speed()) / 3.6f * 1.2f;
-        foreach (var other in traffic.SpawnedVehicles)
+        foreach (var other in laneCars)
         {
             if (ReferenceEquals(other, car)) continue;
             if (Vec3.Dot(FlatForward(other), forward) > 0.7f ? Ahead(car.Position, forward, other.Position, reach, LaneHalfWidth)
@@ -301,17 +341,16 @@ public sealed partial class CityRoad
     public static bool OnItsLine(Vec3 at, Vec3 forward, Vec3 target) =>
         MathF.Abs(MathF.Abs(forward.Z) >= MathF.Abs(forward.X) ? at.X - target.X : at.Z - target.Z) < LaneHalfWidth;
 
-    // a traffic car standing across or against the lane within what the speed needs to stop: one stuck in a crossing
+    // a car standing across or against the lane within what the speed needs to stop: one stuck in a crossing
     // is braked for rather than rammed (a crash at the lanes' speed sets both cars burning). How far off the lane it
     // stands is taken from the lane's line, as the car may still be swinging into it, so cars standing in the next
     // lane, which this one passes, are left out
-    private static bool StandingAcross(DrivableVehicle car, Vec3 target)
+    private bool StandingAcross(DrivableVehicle car, Vec3 target)
     {
-        if (TrafficManager.InstanceOrNull is not { } traffic) return false;
         var forward = FlatForward(car);
         var northSouth = MathF.Abs(forward.Z) >= MathF.Abs(forward.X);
         var reach = KeepBack + MathF.Max(0f, car.Speed()) / 3.6f * 1.2f;
-        foreach (var other in traffic.SpawnedVehicles)
+        foreach (var other in laneCars)
         {
             if (ReferenceEquals(other, car) || Vec3.Dot(FlatForward(other), forward) > 0.7f || MathF.Abs(other.Speed()) > StandingKmh * 3f) continue;
             var at = other.Position;
@@ -325,12 +364,11 @@ public sealed partial class CityRoad
     // the lane that stays clear of them all and on the road; none where they fill the road
     private bool GoRound(DrivableVehicle car)
     {
-        if (TrafficManager.InstanceOrNull is not { } traffic) return false;
         var forward = FlatForward(car);
         var right = new Vec3(forward.Z, 0f, -forward.X);
         float first = float.PositiveInfinity, last = 0f;
         var count = 0;
-        foreach (var other in traffic.SpawnedVehicles)
+        foreach (var other in laneCars)
         {
             if (ReferenceEquals(other, car) || !Standing(car, other, forward, right, out var along, out var across)) continue;
             if (count < roundAcross.Length) roundAcross[count++] = across;
@@ -372,8 +410,9 @@ public sealed partial class CityRoad
         var forward = FlatForward(car);
         var (ahead, behind) = (Room(car, forward), Room(car, -forward));
         var was = stroke;
-        stroke = WorkOut(stroke, roundStoodFrames / (float)settings.Fps, inTheLane, ahead, behind);
+        stroke = WorkOut(stroke, roundStoodFrames / (float)settings.Fps, inTheLane, ahead, behind, stroke == -1 ? Flat(car.Position - backFrom) : 0f);
         if (stroke != was && stroke != 0) workedOut++;
+        if (stroke == -1 && was != -1) backFrom = car.Position;
         var speed = car.Speed();
         return stroke switch
         {
@@ -390,9 +429,11 @@ public sealed partial class CityRoad
     /// The turn of a car working its way out of a round blocked by one standing in its lane: 0 as before (braked behind
     /// it, or driving round once clear), 1 forward at the way round, -1 back. It starts only after the car has stood
     /// <see cref="WorkOutAfterSeconds"/> braked, backing first where there is room behind; a turn goes on while it has
-    /// room and then the other is taken; forward and clear of the lane's car, the round goes on as before.
+    /// room and then the other is taken; forward and clear of the lane's car, the round goes on as before. A back turn
+    /// with room ahead ends once it has backed <see cref="BackMostMetres"/> (<paramref name="backed"/>): with nothing
+    /// behind, as behind a car parked at the kerb, it would back on for good.
     /// </summary>
-    public static int WorkOut(int stroke, float stoodSeconds, bool inTheLane, float roomAhead, float roomBehind)
+    public static int WorkOut(int stroke, float stoodSeconds, bool inTheLane, float roomAhead, float roomBehind, float backed = 0f)
     {
         bool ahead = roomAhead > WorkOutRoom, behind = roomBehind > WorkOutRoom;
         return stroke switch
@@ -401,21 +442,24 @@ public sealed partial class CityRoad
             0 => behind ? -1 : ahead ? 1 : 0,
             1 when !inTheLane => 0,
             1 => ahead || !behind ? 1 : -1,
-            _ => behind || !ahead ? -1 : 1,
+            _ => (behind && backed < BackMostMetres) || !ahead ? -1 : 1,
         };
     }
+
+    /// <summary>How far a back turn goes at most: room for the nose, swung towards the way round, to pass the car before it.</summary>
+    public const float BackMostMetres = 5f;
 
     /// <summary>Backing, the wheel is turned away from the way round's side (right of the car positive), so the nose swings towards it.</summary>
     public static float BackSteer(float side) => -MathF.Sign(side);
 
-    // centre to centre, how far the nearest traffic car or person on the road stands along the way from the car, in
-    // its width
-    private static float Room(DrivableVehicle car, Vec3 way)
+    // centre to centre, how far the nearest car the lanes keep clear of or person on the road stands along the way
+    // from the car, in its width
+    private float Room(DrivableVehicle car, Vec3 way)
     {
         var room = float.PositiveInfinity;
         if (TrafficManager.InstanceOrNull is not { } traffic) return room;
         var across = new Vec3(way.Z, 0f, -way.X);
-        foreach (var other in traffic.SpawnedVehicles)
+        foreach (var other in laneCars)
         {
             if (!ReferenceEquals(other, car)) room = Nearer(room, car.Position, way, across, other.Position);
         }

@@ -41,6 +41,8 @@ public sealed partial class CityRoad
     /// <summary>How far from where a gangster fell his drop is looked for.</summary>
     private const float DropsWithin = 3f;
     private readonly List<Vec3> fallen = new();
+    // each foe once seen dead: his copy, back in the pool, may be walked out again by the traffic
+    private readonly List<bool> fellOnce = new();
     private int killsAtStart;
     // the kills the game reported, heard from the scene's registry of entities
     private int kills;
@@ -65,6 +67,7 @@ public sealed partial class CityRoad
                     {
                         (killsAtStart, foesOfTraffic, gunFrom) = (kills, 0, PlayerManager.Instance!.Player!.Position);
                         fallen.Clear();
+                        fellOnce.Clear();
                         foes.Clear();
                         StartGangsterHunt();
                     });
@@ -74,6 +77,7 @@ public sealed partial class CityRoad
                         {
                             killsAtStart = kills;
                             fallen.Clear();
+                            fellOnce.Clear();
                             foes.Clear();
                             foes.Add(Take(GangsterTemplate, Ahead(GunDistance, -GunSpread)));
                             foes.Add(Take(GangsterTemplate, Ahead(GunDistance, GunSpread)));
@@ -337,14 +341,25 @@ public sealed partial class CityRoad
         // where each gangster last stood alive: a dead one's body is laid aside as his ragdoll falls
         for (var i = 0; i < foes.Count; i++)
         {
-            if (fallen.Count <= i) fallen.Add(foes[i].Position);
-            else if (!Dead(foes[i])) fallen[i] = foes[i].Position;
+            if (fallen.Count <= i)
+            {
+                fallen.Add(foes[i].Position);
+                fellOnce.Add(false);
+            }
+            (fallen[i], fellOnce[i]) = WhereHeFell(fallen[i], fellOnce[i], Dead(foes[i]), foes[i].Position);
         }
         if (Slot<EntityManager>.Found is not { } registry || ReferenceEquals(registry, heardKills)) return;
         heardKills = registry;
         onKill ??= _ => kills++;
         registry.PlayerKillEvent += onKill;
     }
+
+    /// <summary>
+    /// Where a foe fell, and whether he has: followed while he stands, kept from when he is first seen dead, also once
+    /// the traffic walks his copy out again alive (the plain day swept for drops where the copy strolled next).
+    /// </summary>
+    public static (Vec3 At, bool Fell) WhereHeFell(Vec3 last, bool fellBefore, bool deadNow, Vec3 now) =>
+        fellBefore || deadNow ? (last, true) : (now, false);
 
     // the camera stick moved on towards the foe, a little each frame; none once the camera looks at it
     private Vec2? Aim(HumanoidNPC foe, float within = AimedDegrees) => Aim(foe.Position + new Vec3(0f, ChestHeight, 0f), within);

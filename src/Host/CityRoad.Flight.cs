@@ -146,8 +146,16 @@ public sealed partial class CityRoad
         Step("super-kick a crate", "a crate before the hero showed the kick button and the button tapped: the crate was hurled",
             road => road.Until("kick: the hero on his feet", () => Motor is { AnimOnGround: true }, Budget(3))
                 // the kick of the pedestrian before it spent the stamina a kick takes: the button shows once it is back
-                .Until("kick: breath for another kick", () => PlayerManager.Instance?.Player is { } hero
-                    && hero.Owner.GetInChildren<SuperKick>() is { } kick && hero.stats.stamina.Current >= kick.staminaForKick, Budget(StaminaSeconds))
+                .Until("kick: breath for another kick", BreathForAKick, Budget(StaminaSeconds))
+                // the kick's reach keeps the first body it took until that is 5 m off, even one it no longer touches
+                // (the walk back passed a creeping car, which stopped 4.6 m away): the crate set before him would show
+                // no button, so he steps out of that hold first
+                .If("kick: held by something else", () => HeldByTheKick() is not null, away =>
+                {
+                    Walk(away, "kick: out of the hold", StepOutOfTheHold, sprint: false, seconds: HoldSeconds);
+                    away.Do("kick: stand after stepping out", () => stillFrames = 0)
+                        .Until("kick: stood", HeroStill, Budget(TurnSeconds));
+                })
                 .Do("kick: a crate before the hero", () =>
                 {
                     // the city's crates fly far: the set-up brings one back before him, as it does the people
@@ -171,6 +179,34 @@ public sealed partial class CityRoad
             road => road.Do("kick: how hard", () => Say(string.Create(CultureInfo.InvariantCulture,
                 $"the crate flew at up to {crateFastest:0.0} m/s, {Vec3.Distance(crate!.Position, crateAt):0.0} m from where it stood"))));
     }
+
+    // what the hero's kick reach holds other than the crate, where it is; none when it holds nothing else
+    private Vec3? HeldByTheKick()
+    {
+        if (PlayerManager.Instance?.Player is not { } hero || hero.Owner.GetInChildren<SuperKick>() is not { lastTarget: { } held }) return null;
+        if (crate is not null && (ReferenceEquals(held, crate) || held.IsChildOf(crate))) return null;
+        return held.Position;
+    }
+
+    // the stick pushed straight away from what the kick's reach holds; none once it holds nothing but the crate
+    private Vec2? StepOutOfTheHold() =>
+        HeldByTheKick() is { } held && AwayFromTheHold(Hero, held) is { } way ? Towards(Hero + way * 4f, 0f) ?? Vec2.Zero : null;
+
+    /// <summary>
+    /// The level way out of the kick reach's hold on a body at <paramref name="held"/>, from the hero at
+    /// <paramref name="hero"/>: straight away from it; none once it lies past the reach's release distance, by a margin.
+    /// </summary>
+    public static Vec3? AwayFromTheHold(Vec3 hero, Vec3 held)
+    {
+        // the reach lets go by the straight distance, its height too
+        if (Vec3.Distance(hero, held) > SuperKick.MaxKickDistance + HoldMargin) return null;
+        var away = new Vec3(hero.X - held.X, 0f, hero.Z - held.Z);
+        return away.LengthSquared > 1e-4f ? away.Normalized : Vec3.Forward;
+    }
+
+    /// <summary>How far past the kick reach's release distance the hero steps, and how long he may take.</summary>
+    public const float HoldMargin = 0.5f;
+    private const int HoldSeconds = 10;
 
     // the far side of the hospital as seen from where he took off, pushed on past it along the same line when he took
     // off so near that the hospital's far side lies less than a block's flight away

@@ -92,14 +92,16 @@ public sealed partial class CityRoad
             }, 75,
             // the day's next steps start as the punch's did: back there along the walkable ground, facing and looking
             // as the hero did then
-            road =>
-            {
-                road.Do("punch: the way back", () => routeFrames = 0);
-                // walked, not run: the kick next takes the stamina a sprint would spend
-                Walk(road, "punch: back", () => AlongTo(punchFrom, Near), sprint: false, seconds: RunSeconds);
-                Walk(road, "punch: onto the spot", () => Towards(punchFrom, OnTheSpot) is { } push ? push * Nudge : null, sprint: false, seconds: 5);
-                TurnBack(road);
-            });
+            road => BackWhereThePunchBegan(road, "punch"));
+    }
+
+    private void BackWhereThePunchBegan(Road road, string what)
+    {
+        road.Do($"{what}: the way back", () => routeFrames = 0);
+        // walked, not run: the kicks next take the stamina a sprint would spend
+        Walk(road, $"{what}: back", () => AlongTo(punchFrom, Near), sprint: false, seconds: RunSeconds);
+        Walk(road, $"{what}: onto the spot", () => Towards(punchFrom, OnTheSpot) is { } push ? push * Nudge : null, sprint: false, seconds: 5);
+        TurnBack(road, what);
     }
 
     // the hero turned as he stood, as the punch found him: first the camera stick turns the view back (a view far
@@ -107,22 +109,22 @@ public sealed partial class CityRoad
     // nearly on the spot, as the stick's turn hangs on which way it is pushed and his step on how far. His turn runs on
     // a little once the stick is let go, and a push only a little off his facing hardly turns him, so he is turned,
     // let go, stood until still and looked at again, a few times if need be
-    private void TurnBack(Road road)
+    private void TurnBack(Road road, string what)
     {
         for (var i = 1; i <= TurnTries; i++)
         {
             var attempt = i;
-            road.If($"punch: turn back ({attempt})", () => MathF.Abs(FacedAway(punchFacing)) > TurnedWithin || LooksAway(punchLook) > TurnedWithin, again => again
-                .Do($"punch: look as before ({attempt})", () => (aimOffset, turnFrames) = (Vec2.Zero, 0))
-                .Touch($"punch: thumb on the camera stick to look ({attempt})", LookPad, LookFinger)
-                .Steer($"punch: looking as before ({attempt})", LookFinger, LookAsBefore, Budget(TurnSeconds + 1))
-                .Lift($"punch: thumb off the camera stick to look ({attempt})", LookFinger)
-                .Touch($"punch: thumb on the stick to turn ({attempt})", Stick, StickFinger)
-                .Do($"punch: turn ({attempt})", () => (lastOff, turnRate, turnFrames) = (FacedAway(punchFacing), 0f, 0))
-                .Steer($"punch: facing as before ({attempt})", StickFinger, () => TurnToFace(punchFacing), Budget(TurnSeconds + 1))
-                .Lift($"punch: thumb off the stick to turn ({attempt})", StickFinger)
-                .Do($"punch: stand ({attempt})", () => stillFrames = 0)
-                .Until($"punch: stood ({attempt})", HeroStill, Budget(TurnSeconds)));
+            road.If($"{what}: turn back ({attempt})", () => MathF.Abs(FacedAway(punchFacing)) > TurnedWithin || LooksAway(punchLook) > TurnedWithin, again => again
+                .Do($"{what}: look as before ({attempt})", () => (aimOffset, turnFrames) = (Vec2.Zero, 0))
+                .Touch($"{what}: thumb on the camera stick to look ({attempt})", LookPad, LookFinger)
+                .Steer($"{what}: looking as before ({attempt})", LookFinger, LookAsBefore, Budget(TurnSeconds + 1))
+                .Lift($"{what}: thumb off the camera stick to look ({attempt})", LookFinger)
+                .Touch($"{what}: thumb on the stick to turn ({attempt})", Stick, StickFinger)
+                .Do($"{what}: turn ({attempt})", () => (lastOff, turnRate, turnFrames) = (FacedAway(punchFacing), 0f, 0))
+                .Steer($"{what}: facing as before ({attempt})", StickFinger, () => TurnToFace(punchFacing), Budget(TurnSeconds + 1))
+                .Lift($"{what}: thumb off the stick to turn ({attempt})", StickFinger)
+                .Do($"{what}: stand ({attempt})", () => stillFrames = 0)
+                .Until($"{what}: stood ({attempt})", HeroStill, Budget(TurnSeconds)));
         }
     }
 
@@ -271,12 +273,105 @@ public sealed partial class CityRoad
             navigation ??= world.GetSystem<NavigationWorld>();
             routeCorner = navigation.CalculatePath(hero.Position, goal, NavAreas.AllAreas, route) ? 0 : -1;
         }
-        while (routeCorner >= 0 && routeCorner < route.CornerCount - 1 && Flat(hero.Position, route.Corners[routeCorner]) < CornerReached) routeCorner++;
+        // a corner beside what the walk keeps off is passed by, as the walk goes round it
+        while (routeCorner >= 0 && routeCorner < route.CornerCount - 1
+            && (Flat(hero.Position, route.Corners[routeCorner]) < CornerReached || ByASpot(route.Corners[routeCorner]))) routeCorner++;
         var next = routeCorner >= 0 && routeCorner < route.CornerCount ? route.Corners[routeCorner] : goal;
-        return Towards(next, 0f) ?? Vec2.Zero;
+        // the walkable ground keeps off walls by a walker's width: a goal beside one (a gangster's drop) lies past the
+        // way's last corner, where the hero would circle, so from there he goes straight on to it
+        if (routeCorner == route.CornerCount - 1 && Flat(hero.Position, next) < CornerReached) next = goal;
+        return Towards(RoundTheSpots(hero.Position, next), 0f) ?? Vec2.Zero;
     }
 
     private const float CornerReached = 1f;
+
+    // the walkable ground runs over what a walk keeps off: the city's burning ground, which takes a hero walking into
+    // it 100 health a second, and the start marks of quests, which take him into the quest or stop the game with a
+    // question. A walk whose next stretch passes near one heads round it instead, on the side the ground lets him by;
+    // one walking to a spot itself goes on to it
+    private Vec3 RoundTheSpots(Vec3 from, Vec3 to)
+    {
+        FindSpots();
+        for (var i = 0; i < spotCount; i++)
+        {
+            if (Spot(i) is not { } spot || PastTheSpot(from, to, spot.At, spot.Clear, spot.Clear + SpotOrbitOut, spotSide) is not { } round) continue;
+            if (spotSide == 0 || sideOfSpot != i)
+            {
+                // the short way round, unless the ground breaks off before its first point: then the long way
+                (sideOfSpot, spotSide) = (i, ShortWayRound(from, to, spot.At));
+                navigation ??= world.GetSystem<NavigationWorld>();
+                if (navigation.Raycast(from, PastTheSpot(from, to, spot.At, spot.Clear, spot.Clear + SpotOrbitOut, spotSide) ?? round, NavAreas.AllAreas, out _))
+                    spotSide = -spotSide;
+                round = PastTheSpot(from, to, spot.At, spot.Clear, spot.Clear + SpotOrbitOut, spotSide) ?? round;
+            }
+            return round;
+        }
+        spotSide = 0;
+        return to;
+    }
+
+    private bool ByASpot(Vec3 point)
+    {
+        FindSpots();
+        for (var i = 0; i < spotCount; i++)
+            if (Spot(i) is { } spot && Flat(point, spot.At) < spot.Clear) return true;
+        return false;
+    }
+
+    // the spot i, where it lies and how near the walk keeps, while it is out in the city
+    private (Vec3 At, float Clear)? Spot(int i)
+    {
+        if (i < fires!.Length)
+            return fires[i].Owner.ActiveInHierarchy ? (fires[i].Position, fires[i].MaxRadius + SpotClear) : null;
+        var start = questStarts![i - fires.Length];
+        return start.Qwest is not null && start.Owner.ActiveInHierarchy && questMarks![i - fires.Length] is { } mark
+            ? (start.Position, mark.Radius * start.Owner.LocalScale.X + SpotClear)
+            : null;
+    }
+
+    // looked up once: the burning ground is placed with the city, the quests' start marks are pooled copies made at
+    // the start, each out while its quest waits to be taken
+    private void FindSpots()
+    {
+        if (fires is not null) return;
+        fires = world.FindAll<DamageOverTimeArea>(includeInactive: true);
+        questStarts = world.FindAll<Game.GlobalComponent.Qwest.QwestStart>(includeInactive: true);
+        questMarks = new Engine.Physics.SphereCollider?[questStarts.Length];
+        for (var i = 0; i < questStarts.Length; i++) questMarks[i] = questStarts[i].Owner.Get<Engine.Physics.SphereCollider>();
+        spotCount = fires.Length + questStarts.Length;
+    }
+
+    private DamageOverTimeArea[]? fires;
+    private Game.GlobalComponent.Qwest.QwestStart[]? questStarts;
+    private Engine.Physics.SphereCollider?[]? questMarks;
+    private int spotCount, sideOfSpot, spotSide;
+    /// <summary>How far past a spot's edge a walk keeps, and how much further out it goes round.</summary>
+    public const float SpotClear = 2f, SpotOrbitOut = 1f;
+    /// <summary>How far round the spot, in degrees, the point headed for lies on from the hero's bearing.</summary>
+    public const float SpotOrbitStep = 45f;
+
+    /// <summary>
+    /// Where a walk from <paramref name="from"/> to <paramref name="to"/> heads instead, to pass the spot at
+    /// <paramref name="spot"/> no nearer than <paramref name="clear"/>: none when the stretch keeps that far off, gets
+    /// no nearer than where he stands, or ends within it (the walk is to go there); else the point on the circle of
+    /// radius <paramref name="orbit"/> round the spot an eighth of a turn on from the hero's bearing, turned the short
+    /// way towards <paramref name="to"/> or, when <paramref name="side"/> is not 0, that way (positive: from +x towards +z).
+    /// </summary>
+    public static Vec3? PastTheSpot(Vec3 from, Vec3 to, Vec3 spot, float clear, float orbit, int side)
+    {
+        if (Flat(to, spot) < clear) return null;
+        var stretch = new Vec2(to.X - from.X, to.Z - from.Z);
+        var along = stretch.LengthSquared > 1e-6f ? Vec2.Dot(new Vec2(spot.X - from.X, spot.Z - from.Z), stretch) / stretch.LengthSquared : 0f;
+        if (along <= 0f) return null;
+        var nearest = new Vec2(from.X, from.Z) + stretch * MathF.Min(along, 1f);
+        if ((nearest - new Vec2(spot.X, spot.Z)).Length >= clear) return null;
+        var bearing = MathF.Atan2(from.Z - spot.Z, from.X - spot.X) + (side != 0 ? MathF.Sign(side) : ShortWayRound(from, to, spot)) * SpotOrbitStep * MathF.PI / 180f;
+        return new Vec3(spot.X + MathF.Cos(bearing) * orbit, from.Y, spot.Z + MathF.Sin(bearing) * orbit);
+    }
+
+    // +1 when the way from the hero's bearing round the spot to the goal's is shorter from +x towards +z, else -1
+    private static int ShortWayRound(Vec3 from, Vec3 to, Vec3 spot) =>
+        (from.X - spot.X) * (to.Z - spot.Z) - (from.Z - spot.Z) * (to.X - spot.X) >= 0f ? 1 : -1;
 
     /// <summary>How near the run to a passer-by ends, and the seconds it may take: the city's far side is 300 m off.</summary>
     private const float RunUpTo = 8f;
@@ -373,7 +468,7 @@ public sealed partial class CityRoad
     }
 
     /// <summary>The share of a full push the stick keeps within the fists' reach: enough to turn, hardly to step.</summary>
-    private const float CloseFollow = 0.25f;
+    public const float CloseFollow = 0.25f;
 
     private bool Punched => pedestrian?.StatusNpc is { } status && status.Health.Current < pedestrianHealth;
 }

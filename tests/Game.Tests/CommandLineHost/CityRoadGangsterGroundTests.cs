@@ -37,4 +37,18 @@ public sealed class CityRoadGangsterGroundTests
 
     private static float[] Numbers(string text) =>
         text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(n => float.Parse(n, CultureInfo.InvariantCulture)).ToArray();
+
+    // where a gangster fell, as the sweep for his drops looks for them: followed while he stands, kept once he is seen
+    // dead. Following whoever stands (the copy walked out again alive, row 3) or forgetting he fell (row 4) fails a row
+    [Theory]
+    [InlineData(false, false, 5f, false)]
+    [InlineData(false, true, 1f, true)]
+    [InlineData(true, false, 1f, true)]
+    [InlineData(true, true, 1f, true)]
+    public void Where_a_gangster_fell_is_kept_from_when_he_is_first_seen_dead(bool fellBefore, bool deadNow, float x, bool fell)
+    {
+        var (at, fellNow) = CityRoad.WhereHeFell(new Vec3(1f, 0f, 0f), fellBefore, deadNow, new Vec3(5f, 0f, 0f));
+        Assert.Equal(new Vec3(x, 0f, 0f), at);
+        Assert.Equal(fell, fellNow);
+    }
 }

@@ -37,6 +37,7 @@ public sealed class CityRoadRuns : IDisposable
                     if (name == CityRoad.KickLeaves) PedestriansAfterKick = VacantPedestrians();
                     else if (name == CityRoad.PunchBegins) PunchFrom = Stance();
                     else if (name == CityRoad.KickStep + ": starts") KickFrom = Stance();
+                    else if (name == "super-kick a crate: starts") SuperKickFrom = Stance();
                 };
             });
             return (code, lines, errors, played);
@@ -51,6 +52,8 @@ public sealed class CityRoadRuns : IDisposable
     /// <summary>Where the hero stood and the way he faced, on the level, as the punch began and as the kick began.</summary>
     public (Vec3 At, Vec3 Facing)? PunchFrom { get; private set; }
     public (Vec3 At, Vec3 Facing)? KickFrom { get; private set; }
+    /// <summary>Where the hero stood and faced as the super-kick began, once the kick's walk back was done.</summary>
+    public (Vec3 At, Vec3 Facing)? SuperKickFrom { get; private set; }
 
     private static (Vec3, Vec3) Stance()
     {
@@ -237,19 +240,33 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         Assert.Contains(lines, l => Regex.IsMatch(l, @"the crate flew at up to \d\d+\.\d m/s"));
         // the one punched was a passer-by the traffic walks on the sidewalks, gone up to, not one set before the hero
         Assert.Matches(@"walked [1-9]\d* m up to one of the traffic's pedestrians and the fire button held until a blow landed on him \(try \d+\)", At("punch a pedestrian"));
-        // the kicked pedestrian lay as a ragdoll a while and got up alive
-        var kicked = Regex.Match(At("kick the pedestrian down"), @"knocked down at (\d+\.\d+) s, up at (\d+\.\d+) s; ");
+        // the one kicked was a passer-by the traffic walks, gone up to: he lay as a ragdoll a while and got up alive, or
+        // died of the kick or its landing (he has 60 health) and went back to his pool, the game telling the one kill
+        var kicked = Regex.Match(At("kick the pedestrian down"),
+            @"the kick button pressed with one of the traffic's passers-by before the hero, \d+ m from where the punch began: knocked down at (\d+\.\d+) s, (up|dead of it and back in his pool) at (\d+\.\d+) s; ");
         Assert.True(kicked.Success, At("kick the pedestrian down"));
-        var lay = double.Parse(kicked.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)
+        var lay = double.Parse(kicked.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture)
             - double.Parse(kicked.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(lay, 2.0, 20.0);
-        Assert.DoesNotContain("NPC killed", At("kick the pedestrian down"), StringComparison.Ordinal);
+        if (kicked.Groups[2].Value == "up")
+        {
+            Assert.InRange(lay, 2.0, 20.0);
+            Assert.DoesNotContain("NPC killed", At("kick the pedestrian down"), StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.InRange(lay, 0.0, 20.0);
+            Assert.Single(Regex.Matches(At("kick the pedestrian down"), @"NPC killed \(Civilian\)"));
+        }
         // the punch went after a passer-by down the street: the hero came back and turned as he stood when it began
         var (punchAt, punchFacing) = runs.PunchFrom ?? throw new Xunit.Sdk.XunitException("the punch did not begin");
         var (kickAt, kickFacing) = runs.KickFrom ?? throw new Xunit.Sdk.XunitException("the kick did not begin");
         Assert.InRange(new Vec3(kickAt.X - punchAt.X, 0f, kickAt.Z - punchAt.Z).Length, 0f, 2f);
         Assert.InRange(MathF.Acos(Math.Clamp(Vec3.Dot(kickFacing, punchFacing), -1f, 1f)) * 180f / MathF.PI, 0f, 10f);
-        // made sturdy for the kick, he goes back as the template made him: the next one taken (the traffic's too) is not
+        // and the kick, which goes after another passer-by, came back there too, as the steps next set up from there
+        var (superAt, superFacing) = runs.SuperKickFrom ?? throw new Xunit.Sdk.XunitException("the super-kick did not begin");
+        Assert.InRange(new Vec3(superAt.X - punchAt.X, 0f, superAt.Z - punchAt.Z).Length, 0f, 2f);
+        Assert.InRange(MathF.Acos(Math.Clamp(Vec3.Dot(superFacing, punchFacing), -1f, 1f)) * 180f / MathF.PI, 0f, 10f);
+        // he goes back as the template made him: the next one taken (the traffic's too) is a passer-by like any
         var (template, vacant) = runs.PedestriansAfterKick ?? throw new Xunit.Sdk.XunitException("the kicked pedestrian was not given back");
         Assert.NotEmpty(vacant);
         Assert.All(vacant, max => Assert.Equal(template, max));
@@ -282,8 +299,12 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         // up, a driver pulled out of a traffic car, which was driven into the basin
         var parked = At("get into a parked car");
         Assert.Matches(@"sat in it, the get-out button shown; hero at \(-97\.\d\d, 0\.\d\d, -49\.\d\d\), health 100/100, ", parked);
-        // the hero's own, exactly and in order
-        Assert.Equal(["player dead (Shooting)", "got into a vehicle"], HisOwn(parked));
+        // the hero's own, exactly and in order: the death told by its killing blow, a gangster's shot as "Shooting" and a
+        // blow of a gangster's bat as no cause of its own
+        var blow = Regex.Match(At("be killed"), @"until he fell, the last blow (\w+)");
+        Assert.True(blow.Success, At("be killed"));
+        Assert.Matches("^(Bullet|MeleeHit)$", blow.Groups[1].Value);
+        Assert.Equal([blow.Groups[1].Value == "Bullet" ? "player dead (Shooting)" : "player dead (None)", "got into a vehicle"], HisOwn(parked));
         Assert.Matches(@"at (5\d|6\d) km/h in gear 3; hero at \(-10\d\.\d\d, ", At("drive along the avenue"));
         Assert.Contains("events: got out of a vehicle", At("jump out at speed"), StringComparison.Ordinal);
         // the motorcycle and the bicycle parked north of the start, each got on by the get-in button
@@ -439,6 +460,9 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         // the day was played, not cut short: both runs left for the menu
         Assert.Equal(Steps(first).Select(Name), Steps(second).Select(Name));
         Assert.Contains("leave to the menu", Steps(first).Select(Name));
+        // going after one to kick, the hero stands for his breath: with the stick left pushed he walked on 20 m, where a
+        // gangster shot him dead
+        Assert.DoesNotContain("player dead", Assert.Single(Steps(first), l => Name(l) == CityRoad.KickStep), StringComparison.Ordinal);
     }
 }
 

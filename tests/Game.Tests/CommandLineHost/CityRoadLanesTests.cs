@@ -9,6 +9,19 @@ namespace Game.Tests.Host;
 // through in its lanes, and where the search for the way there may end
 public sealed class CityRoadLanesTests
 {
+    // besides the traffic's, a drive along the lanes keeps clear of a car nobody drives standing about: the basin drive,
+    // set off from the kerb behind a car parked by the yard, rammed it and shoved it off the quay. Leaving those out
+    // (rows 1-3), a wrong sign on the speed (row 3), one shoved along kept (row 4) or a chaser with its driver kept
+    // (row 5) fails a row
+    [Theory]
+    [InlineData(0f, false, true)]
+    [InlineData(2.5f, false, true)]
+    [InlineData(-2.5f, false, true)]
+    [InlineData(12f, false, false)]
+    [InlineData(0f, true, false)]
+    public void The_lanes_keep_clear_of_a_car_nobody_drives_standing_about(float kmh, bool driverSeated, bool keptClearOf) =>
+        Assert.Equal(keptClearOf, CityRoad.LeftStanding(kmh, driverSeated));
+
     // the roads' middle points (x z; ...) from where the car comes from to where it ends: the corner of each turn where
     // the lane in meets the lane out, traffic keeping right, and the end in its lane. A wrong side of the road, a
     // straight-on point taken for a turn, or a lost end fails a row

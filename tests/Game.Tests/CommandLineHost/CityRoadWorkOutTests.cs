@@ -28,6 +28,17 @@ public sealed class CityRoadWorkOutTests
         int stroke, float stood, bool inTheLane, float ahead, float behind, int expected) =>
         Assert.Equal(expected, CityRoad.WorkOut(stroke, stood, inTheLane, ahead, behind));
 
+    // a back turn with nothing behind (a car parked at the kerb before it) ends once it has backed its most, where
+    // there is room ahead; the turn before, room ahead and behind, metres backed; the turn taken. No end (row 2), an
+    // end a step early (row 1), or one ending into the car ahead (row 3) fails a row
+    [Theory]
+    [InlineData(-1, 6.9f, Clear, CityRoad.BackMostMetres - 0.1f, -1)]
+    [InlineData(-1, 6.9f, Clear, CityRoad.BackMostMetres, 1)]
+    [InlineData(-1, 5.4f, Clear, 12f, -1)]
+    [InlineData(-1, Clear, 8f, CityRoad.BackMostMetres + 1f, 1)]
+    public void A_back_turn_ends_once_it_has_backed_its_most_with_room_ahead(int stroke, float ahead, float behind, float backed, int expected) =>
+        Assert.Equal(expected, CityRoad.WorkOut(stroke, 60f, true, ahead, behind, backed));
+
     // the way round's side, right of the car positive: backing, the wheel turns the other way so the nose swings towards
     // it (a wrong sign swings the nose into the car it is to pass)
     [Theory]

@@ -17,10 +17,11 @@ public sealed class CitySoakTests(ITestOutputHelper log)
     /// <summary>Minutes of game time; "SOAK_MINUTES=20" runs the full soak.</summary>
     public const string MinutesVariable = "SOAK_MINUTES";
     /// <summary>
-    /// The warm-up ends with the second round and the hero's first level-up, near 4 minutes in (a round's punch goes
-    /// after a passer-by of the traffic's, who may be a block or two off): some rounds are left to hold.
+    /// The warm-up ends with the second round and the hero's first level-up, near 6 minutes in (a round's punch and kick
+    /// go after passers-by of the traffic's, who may be a block or two off, and the kick may wait for one): some rounds
+    /// are left to hold. Rounds take 100-175 s: in ten minutes the fights played only four.
     /// </summary>
-    public const double ShortMinutes = 10;
+    public const double ShortMinutes = 12;
     /// <summary>What the heap may differ by between two looks at the same state: the collector's own slack.</summary>
     public const long HeapSlack = 256 * 1024;
 
