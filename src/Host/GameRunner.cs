@@ -131,8 +131,8 @@ public static class GameRunner
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(errors);
-        // the one read of the wall clock: the game's calendar starts at the host's local time
-        world.GetSystem<LocalClock>().Start = DateTimeOffset.Now;
+        // the one read of the wall clock: the game's calendar starts at the host's local time, unless the run names its own
+        world.GetSystem<LocalClock>().Start = settings.ClockStart ?? DateTimeOffset.Now;
         HostBridge.Install(world, settings);
         try
         {

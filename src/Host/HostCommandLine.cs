@@ -45,6 +45,13 @@ public static class HostCommandLine
         DefaultValueFactory = _ => 1,
     };
 
+    public static readonly Option<DateTimeOffset?> Clock = new("--clock")
+    {
+        Description = "Local time the game's calendar starts at, with its offset (e.g. 2026-12-20T12:00:00+00:00); the day's "
+            + "sales, bonus and sign-in follow it (default: this machine's local time at boot).",
+        HelpName = "TIME",
+    };
+
     public static readonly Option<string> Scene = new("--scene")
     {
         Description = "First scene to load.",
@@ -182,7 +189,7 @@ public static class HostCommandLine
             "Boot the game headless and play the start-up road as a player would: the health advice, the menu (and its consent "
             + "panel), a new game, the loader screen and the game scene; print each scene change and a summary.")
         {
-            Frames, Seconds, Fps, Data, Seed, Scene, Realtime, Channel, Age, Verbose, Screenshot, BenchmarkDone, AcceptConsent, NewGameAfter, LeaveAfter,
+            Frames, Seconds, Fps, Data, Seed, Clock, Scene, Realtime, Channel, Age, Verbose, Screenshot, BenchmarkDone, AcceptConsent, NewGameAfter, LeaveAfter,
             PushOverAfter, Route, HashEvery, RoadOption, Screenshots, DamagePreferences, DebugBuild,
         };
         runCommand.Validators.Add(Validate);
@@ -256,6 +263,7 @@ public static class HostCommandLine
             Fps = fps,
             DataFolder = result.GetValue(Data),
             Seed = result.GetValue(Seed),
+            ClockStart = result.GetValue(Clock),
             Scene = result.GetValue(Scene) ?? RunSettings.DefaultScene,
             Realtime = result.GetValue(Realtime),
             Channel = result.GetValue(Channel) ?? RunSettings.DefaultChannel,

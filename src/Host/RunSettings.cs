@@ -23,6 +23,8 @@ public sealed record RunSettings
     public double Fps { get; init; } = 60;
     public string? DataFolder { get; init; }
     public ulong Seed { get; init; } = 1;
+    /// <summary>Local time the game's calendar starts at; null for this machine's local time at boot.</summary>
+    public DateTimeOffset? ClockStart { get; init; }
     public string Scene { get; init; } = DefaultScene;
     public bool Realtime { get; init; }
     /// <summary>The channel and age the fake host stands for.</summary>

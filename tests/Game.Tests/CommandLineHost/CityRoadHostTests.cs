@@ -97,10 +97,16 @@ public sealed class CityRoadRuns : IDisposable
 [LongFirst]
 public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoadRuns>
 {
+    /// <summary>
+    /// The day the roads' tests play: the shop's sales are drawn by the day, so a price the day test reads would change
+    /// with the date it runs on, and a run over midnight would find a new day's bonus at its start again.
+    /// </summary>
+    internal const string Day = "2026-12-20T12:00:00+00:00";
+
     internal static RunSettings Parse(params string[] args)
     {
         RunSettings? parsed = null;
-        Assert.Equal(0, HostCommandLine.Parse(["run", "--road", "city", "--benchmark-done", "--accept-consent", .. args], s =>
+        Assert.Equal(0, HostCommandLine.Parse(["run", "--road", "city", "--benchmark-done", "--accept-consent", "--clock", Day, .. args], s =>
         {
             parsed = s;
             return 0;
@@ -473,7 +479,7 @@ public sealed class CityRoadReportTests
     public void A_steps_line_tells_the_game_events_the_wallet_and_the_hud_log_lines_that_came_during_it()
     {
         RunSettings? settings = null;
-        HostCommandLine.Parse(["run", "--road", "city", "--benchmark-done", "--accept-consent"], s => { settings = s; return 0; }).Invoke();
+        HostCommandLine.Parse(["run", "--road", "city", "--benchmark-done", "--accept-consent", "--clock", CityRoadHostTests.Day], s => { settings = s; return 0; }).Invoke();
         var output = new StringWriter();
         var code = GameRunner.Run(settings!, output, TextWriter.Null, city => city.Step("earn experience", "1500 experience given",
             road => road.Do("earn: given", () =>

@@ -49,7 +49,7 @@ public sealed class CitySoakTests(ITestOutputHelper log)
         // the rounds told so far show where a failed round stood
         try
         {
-            result = CitySoak.Run(new RunSettings { BenchmarkDone = true, AcceptConsent = true }, minutes, output, steps);
+            result = CitySoak.Run(new RunSettings { BenchmarkDone = true, AcceptConsent = true, ClockStart = DateTimeOffset.Parse(CityRoadHostTests.Day, CultureInfo.InvariantCulture) }, minutes, output, steps);
         }
         finally
         {

@@ -14,7 +14,7 @@ public sealed class FirstHourHostTests : IDisposable
     private static RunSettings Parse(params string[] args)
     {
         RunSettings? parsed = null;
-        Assert.Equal(0, HostCommandLine.Parse(["run", "--road", "first-hour", .. args], s =>
+        Assert.Equal(0, HostCommandLine.Parse(["run", "--road", "first-hour", "--clock", CityRoadHostTests.Day, .. args], s =>
         {
             parsed = s;
             return 0;

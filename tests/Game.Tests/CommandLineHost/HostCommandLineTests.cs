@@ -1,3 +1,4 @@
+using Engine.Core;
 using Host;
 
 namespace Game.Tests.Host;
@@ -25,6 +26,7 @@ public class HostCommandLineTests
     [InlineData("run --road town", "--road must be \"startup\", \"city\", \"first-hour\" or \"camera-demo\"")]
     [InlineData("run --road city --damage-preferences", "--damage-preferences needs --data")]
     [InlineData("run --screenshots", "Required argument missing")]
+    [InlineData("run --clock yesterday", "Cannot parse argument 'yesterday'")]
     public void Bad_arguments_are_refused_with_a_clear_message(string line, string message)
     {
         var ran = false;
@@ -86,6 +88,37 @@ public class HostCommandLineTests
         var granted = 0;
         bridge.openVideo(() => granted++);
         Assert.Equal(1, granted);
+    }
+
+    [Theory]
+    [InlineData("run --clock 2026-12-20T23:30:00+08:00", "2026-12-20T23:30:00+08:00")]
+    [InlineData("run --clock 2026-03-01T00:00:00-05:00", "2026-03-01T00:00:00-05:00")]
+    public void The_games_calendar_starts_at_the_time_given_with_its_offset(string line, string start)
+    {
+        RunSettings? settings = null;
+        Assert.Equal(0, HostCommandLine.Parse(Split(line), s => { settings = s; return 0; }).Invoke());
+        using var world = World.Create(HostDevice.Options(settings!, null));
+
+        Assert.Equal(0, GameRunner.Prepare(world, settings!, TextWriter.Null));
+
+        // the offset is kept: the day's sales and sign-in turn over at the device's local midnight, not universal time's
+        var clock = world.GetSystem<Game.GlobalComponent.LocalClock>().Start;
+        var expected = DateTimeOffset.Parse(start, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal((expected, expected.Offset), (clock, clock.Offset));
+    }
+
+    [Fact]
+    public void Without_a_clock_the_calendar_starts_at_this_machines_local_time()
+    {
+        RunSettings? settings = null;
+        HostCommandLine.Parse(["run"], s => { settings = s; return 0; }).Invoke();
+        using var world = World.Create(HostDevice.Options(settings!, null));
+        var before = DateTimeOffset.Now;
+
+        GameRunner.Prepare(world, settings!, TextWriter.Null);
+
+        var start = world.GetSystem<Game.GlobalComponent.LocalClock>().Start;
+        Assert.InRange(start, before, DateTimeOffset.Now);
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
