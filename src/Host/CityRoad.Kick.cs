@@ -108,11 +108,19 @@ public sealed partial class CityRoad
             if (car.Owner.ActiveInHierarchy && !ClearToKick(hero.Position, forward, car.Position)) return false;
         // one hurled into the basin floats there as a drowned ragdoll with its splash, and the fights soak found the
         // splash's pool made and in use after its warm-up
-        var water = BasinWaterObject;
-        return ThrownOffTheWater(hero.Position, forward, water.Position, new Vec2(water.LocalScale.X, water.LocalScale.Z) * 0.5f);
+        var (middle, half) = Basin;
+        return ThrownOffTheWater(hero.Position, forward, middle, half);
     }
 
-    private SceneObject BasinWaterObject => basinWater ??= world.Find(BasinWater) ?? throw new InvalidOperationException("no " + BasinWater + " in the city");
+    // the basin's water, its level middle and half sizes
+    private (Vec3 Middle, Vec2 Half) Basin
+    {
+        get
+        {
+            var water = basinWater ??= world.Find(BasinWater) ?? throw new InvalidOperationException("no " + BasinWater + " in the city");
+            return (water.Position, new Vec2(water.LocalScale.X, water.LocalScale.Z) * 0.5f);
+        }
+    }
 
     private SceneObject? basinWater;
     public const string BasinWater = "City/Blocks/Basin/Water";
@@ -159,8 +167,8 @@ public sealed partial class CityRoad
         if (PlayerManager.Instance?.Player is not { } hero || pedestrian is not { } npc) return Follow();
         // one strolling along the quay is followed off its edge, where the hero swims and his stamina drains (the
         // fights soak): he is let go at the edge and another gone after
-        var water = BasinWaterObject;
-        if (!OffTheWater(hero.Position, water.Position, new Vec2(water.LocalScale.X, water.LocalScale.Z) * 0.5f, KickEdgeClear))
+        var (middle, half) = Basin;
+        if (!OffTheWater(hero.Position, middle, half, KickEdgeClear))
         {
             if (!passedOver.Contains(npc)) passedOver.Add(npc);
             return null;
@@ -168,7 +176,7 @@ public sealed partial class CityRoad
         if (!outOfReach && !KickOffered && ++unofferedFrames > Budget(KickUnofferedSeconds)) outOfReach = true;
         if (!outOfReach) return FollowToKick(hero, npc);
         var away = new Vec3(hero.Position.X - npc.Position.X, 0f, hero.Position.Z - npc.Position.Z);
-        if (away.Length > SuperKick.MaxKickDistance + KickReachMargin)
+        if (away.Length > SuperKick.MaxKickDistance + HoldMargin)
         {
             (outOfReach, unofferedFrames) = (false, 0);
             return FollowToKick(hero, npc);
@@ -186,9 +194,8 @@ public sealed partial class CityRoad
 
     private int unofferedFrames;
     private bool outOfReach;
-    /// <summary>How long the button may stay hidden with him near before the hero steps out of the kick's reach, and how far past it.</summary>
+    /// <summary>How long the button may stay hidden with him near before the hero steps out of the kick's reach (by <see cref="HoldMargin"/> past it).</summary>
     private const double KickUnofferedSeconds = 1;
-    private const float KickReachMargin = 0.5f;
     /// <summary>How near the water's edge the hero follows the one to kick.</summary>
     public const float KickEdgeClear = 1f;
 
