@@ -26,6 +26,8 @@ public sealed partial class CityRoad
     /// <summary>Where the hero meets the chasers: on the avenue where he jumped out, the lane clear far south of him.</summary>
     public static readonly Vec3 ChasersPlace = new(-104f, 0f, -2f);
     private const float ChasersPlaceOvershoot = 6f;
+    // how far towards the yard he walks after the officer, past the walk's own reach
+    private const float FacingSteps = 3.5f;
     /// <summary>
     /// Where the robot car is steered, off the avenue towards the yard's south-west corner, coasting to a stop by the
     /// avenue's east kerb where an enemy car coming up the avenue meets it: the way the robot faces after the shots at
@@ -96,6 +98,9 @@ public sealed partial class CityRoad
                         $"back down the avenue where he had jumped out, {crimes} {(crimes == 1 ? "passer-by" : "passers-by")} the traffic walks shot dead and the police stars up; police car {policeSentCount} the traffic sent ({policeWrecked} gone on the way) came from {arrivedFrom:0} m off, {arrivedAfter:0} s after the last shot, chased the standing hero, stopped within 20 m and let its officer out, who was shot");
                 });
                 Fire(road, "police", () => chased!);
+                // the robot's car sets off the way he faces, and the officer's shots leave him facing wherever the car
+                // came from (west of the avenue lies the basin): a few steps towards the yard turn him to it
+                Walk(road, "police: facing the yard", ChasersPlace + (RobotCarToward - ChasersPlace).Normalized * FacingSteps, sprint: false);
             },
             () => chased is { } officer && Dead(officer) && stoppedAt < Chasers.StopWithin,
             45,
