@@ -56,6 +56,7 @@ public sealed partial class CityRoad
                     (policeSentCount, policeWrecked, arrivedFrom, watchingPolice) = (0, 0, float.NaN, true);
                     policeOnTheWay.Clear();
                     policeOnTheWayFrom.Clear();
+                    policeOnTheWaySince.Clear();
                 });
                 BackToThePlace(road, "police", () => Towards(ChasersPlace - Vec3.Forward * ChasersPlaceOvershoot, Near));
                 TakePistol(road, "police");
@@ -67,7 +68,14 @@ public sealed partial class CityRoad
                     var attempt = i;
                     road.If($"police: a crime ({attempt})", () => PoliceNow() == PoliceComing.Crime, r =>
                     {
-                        r.Do($"police: after a passer-by ({attempt})", () => (pedestrian, huntFrames, routeFrames) = (null, 0, 0));
+                        r.Do($"police: after a passer-by ({attempt})", () => (pedestrian, huntFrames, routeFrames) = (null, 0, 0))
+                            // the camera turned his way first: with him behind it, the stick pushed back had the sprinting
+                            // hero turn the long way round in a wide arc, the camera swinging after him, and west of the
+                            // avenue the arc took him off the kerb down the ledge by the basin, where he ran on the spot
+                            .Do($"police: the nearest passer-by ({attempt})", () => ChoosePasserBy())
+                            .Touch($"police: thumb on the camera stick ({attempt})", LookPad, LookFinger)
+                            .Steer($"police: looking his way ({attempt})", LookFinger, Face, Budget(LookSeconds))
+                            .Lift($"police: thumb off the camera stick ({attempt})", LookFinger);
                         Walk(r, $"police: a passer-by in sight ({attempt})", HuntPasserBy, sprint: true, seconds: RunSeconds);
                         r.Until($"police: a passer-by found ({attempt})", () => pedestrian is not null, 1)
                             .Wait($"police: standing ({attempt})", Budget(StandSeconds));
@@ -238,6 +246,9 @@ public sealed partial class CityRoad
     // the traffic's police cars on their way, and how far from the hero each was first seen
     private readonly List<Autopilot> policeOnTheWay = new();
     private readonly List<float> policeOnTheWayFrom = new();
+    private readonly List<double> policeOnTheWaySince = new();
+    /// <summary>How long a police car may be on its way before it is taken for stuck: those that reached him came 11 to 39 s after the last shot.</summary>
+    private const double PoliceGivenUpSeconds = 60;
 
     private bool watchingPolice;
 
@@ -263,10 +274,16 @@ public sealed partial class CityRoad
                 var seen = policeOnTheWay.IndexOf(pilot);
                 if (pilot.isWorking)
                 {
+                    // one on its way for long is stuck somewhere: no longer waited for, the next crime brings another
+                    if (seen >= 0)
+                    {
+                        coming |= world.Clock.Time - policeOnTheWaySince[seen] < PoliceGivenUpSeconds;
+                        continue;
+                    }
                     coming = true;
-                    if (seen >= 0) continue;
                     policeOnTheWay.Add(pilot);
                     policeOnTheWayFrom.Add(distance);
+                    policeOnTheWaySince.Add(world.Clock.Time);
                     policeSentCount++;
                 }
                 else if (pilot.DriverExit && distance < Chasers.StopWithin && pilot.instanceDriver is { } officer && officer)
@@ -281,6 +298,7 @@ public sealed partial class CityRoad
             if (!ReferenceEquals(policeOnTheWay[i], chaser)) policeWrecked++;
             policeOnTheWay.RemoveAt(i);
             policeOnTheWayFrom.RemoveAt(i);
+            policeOnTheWaySince.RemoveAt(i);
         }
         return Coming(arrived, coming, FactionsManager.Instance.GetPlayerRelationsValue(Faction.Police), double.IsNaN(lastCrimeAt) ? double.PositiveInfinity : world.Clock.Time - lastCrimeAt);
     }
