@@ -21,8 +21,9 @@ public sealed partial class CityRoad
     public const int RobotFormId = 803;
     public const string FootTransformation = OnFoot + "Transformation";
     public const string CarTransformation = CarPanel + "Transformation";
-    public const float RobotCarKmh = 20f;
+    /// <summary>How far south of the hero, down the avenue's lane, a chaser is set.</summary>
     public const float ChaserDistance = 80f;
+    public const float RobotCarKmh = 20f;
     /// <summary>Where the hero meets the chasers: on the avenue where he jumped out, the lane clear far south of him.</summary>
     public static readonly Vec3 ChasersPlace = new(-104f, 0f, -2f);
     private const float ChasersPlaceOvershoot = 6f;
@@ -224,13 +225,14 @@ public sealed partial class CityRoad
     public enum PoliceComing { Crime, Waiting, Out }
 
     /// <summary>
-    /// The officer out by the hero ends the wait; a police car on its way is waited for, and so are the stars for a
-    /// while after a crime (the traffic sends a car once one leaves the full city); else another crime brings them, or
-    /// keeps them up before they fade.
+    /// The officer out by the hero ends the wait; a police car on its way (<paramref name="onItsWaySeconds"/>: the
+    /// newest one's time on it) is waited for until it is taken for stuck, and so are the stars for a while after a
+    /// crime (the traffic sends a car once one leaves the full city); else another crime brings them, or keeps them up
+    /// before they fade.
     /// </summary>
-    public static PoliceComing Coming(bool officerOut, bool carOnItsWay, float policeStanding, double sinceCrime) =>
+    public static PoliceComing Coming(bool officerOut, double onItsWaySeconds, float policeStanding, double sinceCrime) =>
         officerOut ? PoliceComing.Out
-        : carOnItsWay || (policeStanding <= -TrafficManager.PoliceStarPoints && sinceCrime < CrimeEverySeconds) ? PoliceComing.Waiting
+        : onItsWaySeconds < PoliceGivenUpSeconds || (policeStanding <= -TrafficManager.PoliceStarPoints && sinceCrime < CrimeEverySeconds) ? PoliceComing.Waiting
         : PoliceComing.Crime;
 
     /// <summary>How long the stars stand with no police car on its way before another crime keeps them up: they fade some 20 s after one.</summary>
@@ -248,7 +250,7 @@ public sealed partial class CityRoad
     private readonly List<float> policeOnTheWayFrom = new();
     private readonly List<double> policeOnTheWaySince = new();
     /// <summary>How long a police car may be on its way before it is taken for stuck: those that reached him came 11 to 39 s after the last shot.</summary>
-    private const double PoliceGivenUpSeconds = 60;
+    public const double PoliceGivenUpSeconds = 60;
 
     private bool watchingPolice;
 
@@ -265,7 +267,7 @@ public sealed partial class CityRoad
     // taken as the chaser, those gone before they came (wrecked, drowned, sent back) counted too
     private PoliceComing PoliceNow()
     {
-        var (coming, arrived) = (false, false);
+        var (newest, arrived) = (double.PositiveInfinity, false);
         if (TrafficManager.InstanceOrNull is { } traffic && Body is { } hero)
             foreach (var car in traffic.SpawnedVehicles)
             {
@@ -274,13 +276,12 @@ public sealed partial class CityRoad
                 var seen = policeOnTheWay.IndexOf(pilot);
                 if (pilot.isWorking)
                 {
-                    // one on its way for long is stuck somewhere: no longer waited for, the next crime brings another
                     if (seen >= 0)
                     {
-                        coming |= world.Clock.Time - policeOnTheWaySince[seen] < PoliceGivenUpSeconds;
+                        newest = Math.Min(newest, world.Clock.Time - policeOnTheWaySince[seen]);
                         continue;
                     }
-                    coming = true;
+                    newest = 0;
                     policeOnTheWay.Add(pilot);
                     policeOnTheWayFrom.Add(distance);
                     policeOnTheWaySince.Add(world.Clock.Time);
@@ -300,7 +301,7 @@ public sealed partial class CityRoad
             policeOnTheWayFrom.RemoveAt(i);
             policeOnTheWaySince.RemoveAt(i);
         }
-        return Coming(arrived, coming, FactionsManager.Instance.GetPlayerRelationsValue(Faction.Police), double.IsNaN(lastCrimeAt) ? double.PositiveInfinity : world.Clock.Time - lastCrimeAt);
+        return Coming(arrived, newest, FactionsManager.Instance.GetPlayerRelationsValue(Faction.Police), double.IsNaN(lastCrimeAt) ? double.PositiveInfinity : world.Clock.Time - lastCrimeAt);
     }
 
     // the stick along the walkable ground to the nearest passer-by the traffic walks; none once one stands within a
