@@ -6,13 +6,15 @@ using Game.Character;
 using Game.Character.CharacterController;
 using Game.Items;
 using Game.Shop;
+using Game.Traffic;
 using Game.Vehicle;
 
 namespace Host;
 
-// the steps of the chasers and the robot, back on the avenue where the hero jumped out at speed: a police car set on
-// the avenue south of him stops by him and its officer is shot; the hero buys the robot's body in the shop, changes into its car, drives it
-// and changes back; an enemy transformer car comes, its robot opens out and is shot; the robot's body taken off in the shop gives the default one back
+// the steps of the chasers and the robot, back on the avenue where the hero jumped out at speed: a passer-by shot brings
+// the police stars, and the police car the traffic sends stops by him and its officer is shot; the hero buys the robot's
+// body in the shop, changes into its car, drives it and changes back; an enemy transformer car comes, its robot opens
+// out and is shot; the robot's body taken off in the shop gives the default one back
 public sealed partial class CityRoad
 {
     public const string RobotFormItem = "RobotForm";
@@ -25,6 +27,8 @@ public sealed partial class CityRoad
     /// <summary>Where the hero meets the chasers: on the avenue where he jumped out, the lane clear far south of him.</summary>
     public static readonly Vec3 ChasersPlace = new(-104f, 0f, -2f);
     private const float ChasersPlaceOvershoot = 6f;
+    // how far towards the yard he walks after the officer, past the walk's own reach
+    private const float FacingSteps = 3.5f;
     /// <summary>
     /// Where the robot car is steered, off the avenue towards the yard's south-west corner, coasting to a stop by the
     /// avenue's east kerb where an enemy car coming up the avenue meets it: the way the robot faces after the shots at
@@ -44,28 +48,68 @@ public sealed partial class CityRoad
 
     private void LayChasers()
     {
-        Step("stop the police", "back down the avenue where he had jumped out, a police car set 80 m down it chased the standing hero, stopped within 20 m and let its officer out, who was shot",
+        Step("stop the police", "back down the avenue where he had jumped out, a passer-by the traffic walks shot dead and the police stars up, a police car the traffic sent chased the standing hero, stopped within 20 m and let its officer out, who was shot",
             road =>
             {
-                // past the place, onto the pavement and back, so that he stands there facing across the avenue: a chaser
-                // aims a little ahead of a standing hero, so one faced up the avenue had the car drive up beside him,
-                // close enough to knock him down
-                Walk(road, "police: back down the avenue", ChasersPlace - Vec3.Forward * ChasersPlaceOvershoot, sprint: true);
-                Walk(road, "police: onto the pavement", ChasersPlace - Vec3.Right * ChasersPlaceOvershoot, sprint: false);
-                Walk(road, "police: back to the place", ChasersPlace, sprint: false);
-                road.Until("police: the hero on his feet", () => Body?.AnimController is { AnimOnGround: true }, Budget(3))
-                    .Do("police: a car down the avenue", () => (chaser, chasersSent) = (Chasers.Police(world, ChaserStart(), 0f), 1))
-                    // a car wrecked on the traffic before it reached him is followed by another, as the city sends them
-                    .Until("police: the officer out", () => chaser!.DriverExit || !SentAgain(() => Chasers.Police(world, ChaserStart(), 0f)), Budget(20 * ChasersAtMost))
-                    .Do("police: the officer", () =>
+                road.Do("police: none yet", () =>
+                {
+                    (crimes, lastCrimeAt, policeCar, chased, chaser, stoppedAt) = (0, double.NaN, null, null, null, float.MaxValue);
+                    (policeSentCount, policeWrecked, arrivedFrom, watchingPolice) = (0, 0, float.NaN, true);
+                    policeOnTheWay.Clear();
+                    policeOnTheWayFrom.Clear();
+                    policeOnTheWaySince.Clear();
+                });
+                BackToThePlace(road, "police", () => Towards(ChasersPlace - Vec3.Forward * ChasersPlaceOvershoot, Near));
+                TakePistol(road, "police");
+                // the stars fade some 20 s after the last crime, and the traffic sends a police car only once a car has
+                // left a full city, so a player keeps them up: a passer-by shot again while no car is on its way, before
+                // they fade
+                for (var i = 1; i <= CrimesAtMost; i++)
+                {
+                    var attempt = i;
+                    road.If($"police: a crime ({attempt})", () => PoliceNow() == PoliceComing.Crime, r =>
                     {
-                        if (!chaser!.DriverExit) throw new RoadStepFailedException("police", $"all {chasersSent} police cars sent were wrecked on the way");
-                        policeCar = chaser.drivableVehicle!;
-                        stoppedAt = Flat(policeCar.Position, Body!.Position);
-                        chased = chaser.instanceDriver?.GetInParents<HumanoidNPC>(includeInactive: true)
-                            ?? throw new RoadStepFailedException("police", "the officer who got out is no walking NPC");
+                        r.Do($"police: after a passer-by ({attempt})", () => (pedestrian, huntFrames, routeFrames) = (null, 0, 0))
+                            // the camera turned his way first: with him behind it, the stick pushed back had the sprinting
+                            // hero turn the long way round in a wide arc, the camera swinging after him, and west of the
+                            // avenue the arc took him off the kerb down the ledge by the basin, where he ran on the spot
+                            .Do($"police: the nearest passer-by ({attempt})", () => ChoosePasserBy())
+                            .Touch($"police: thumb on the camera stick ({attempt})", LookPad, LookFinger)
+                            .Steer($"police: looking his way ({attempt})", LookFinger, Face, Budget(LookSeconds))
+                            .Lift($"police: thumb off the camera stick ({attempt})", LookFinger);
+                        Walk(r, $"police: a passer-by in sight ({attempt})", HuntPasserBy, sprint: true, seconds: RunSeconds);
+                        r.Until($"police: a passer-by found ({attempt})", () => pedestrian is not null, 1)
+                            .Wait($"police: standing ({attempt})", Budget(StandSeconds));
+                        Fire(r, $"police: the passer-by ({attempt})", () => pedestrian!);
+                        r.Do($"police: shot ({attempt})", () =>
+                        {
+                            crimes++;
+                            lastCrimeAt = world.Clock.Time;
+                        });
+                        BackToThePlace(r, $"police ({attempt})", () => AlongTo(ChasersPlace - Vec3.Forward * ChasersPlaceOvershoot, Near));
                     });
-                Shoot(road, "police", () => chased!);
+                    road.If($"police: a car coming ({attempt})", () => PoliceNow() == PoliceComing.Waiting,
+                        r => r.Until($"police: the officer out ({attempt})", () => PoliceNow() != PoliceComing.Waiting, Budget(PoliceWaitSeconds))
+                            .Do($"police: how it went ({attempt})", () => Say(string.Create(CultureInfo.InvariantCulture,
+                                $"police: {crimes} shot, {(WantedNow() ? "the stars up" : "the stars gone")}; {policeSentCount} police cars sent, {policeWrecked} gone on the way, {policeOnTheWay.Count} coming"))));
+                }
+                road.Do("police: the officer", () =>
+                {
+                    watchingPolice = false;
+                    if (PoliceNow() != PoliceComing.Out || chaser is null)
+                        throw new RoadStepFailedException("police", string.Create(CultureInfo.InvariantCulture,
+                            $"no police car the traffic sent stopped by the hero: {crimes} passers-by shot, {policeSentCount} police cars sent, {policeWrecked} of them gone on the way"));
+                    policeCar = chaser.drivableVehicle ?? chaser.Owner.Parent?.Get<DrivableVehicle>();
+                    stoppedAt = policeCar is null ? float.MaxValue : Flat(policeCar.Position, Body!.Position);
+                    chased = chaser.instanceDriver?.GetInParents<HumanoidNPC>(includeInactive: true)
+                        ?? throw new RoadStepFailedException("police", "the officer who got out is no walking NPC");
+                    doneTexts["stop the police"] = string.Create(CultureInfo.InvariantCulture,
+                        $"back down the avenue where he had jumped out, {crimes} {(crimes == 1 ? "passer-by" : "passers-by")} the traffic walks shot dead and the police stars up; police car {policeSentCount} the traffic sent ({policeWrecked} gone on the way) came from {arrivedFrom:0} m off, {arrivedAfter:0} s after the last shot, chased the standing hero, stopped within 20 m and let its officer out, who was shot");
+                });
+                Fire(road, "police", () => chased!);
+                // the robot's car sets off the way he faces, and the officer's shots leave him facing wherever the car
+                // came from (west of the avenue lies the basin): a few steps towards the yard turn him to it
+                Walk(road, "police: facing the yard", ChasersPlace + (RobotCarToward - ChasersPlace).Normalized * FacingSteps, sprint: false);
             },
             () => chased is { } officer && Dead(officer) && stoppedAt < Chasers.StopWithin,
             45,
@@ -81,8 +125,9 @@ public sealed partial class CityRoad
             road =>
             {
                 // wherever the robot car left him, he meets it by the avenue: deep in the yard the car would be kept off by the
-                // cars parked along it
-                Walk(road, "enemy: by the avenue", EnemyMeetingPlace, sprint: false);
+                // cars parked along it. The car goes the way the officer's shots left him facing, at times up the avenue
+                // away from the yard, so he walks back along the ground
+                Walk(road, "enemy: by the avenue", () => AlongTo(EnemyMeetingPlace, Near), sprint: false, seconds: 60);
                 road.Do("enemy: a transformer car down the avenue", () => (chaser, chasersSent) = (Chasers.Transformer(world, ChaserStart(), 0f), 1))
                     // a car wrecked on the traffic before it reached him is followed by another, as the city sends them; its
                     // autopilot leaves too once the robot is out, and a car sent then would bring a second robot after him
@@ -176,6 +221,111 @@ public sealed partial class CityRoad
         return at.Frames + 1 >= BackSeconds * fps ? (1, 0) : (-1, at.Frames + 1);
     }
 
+    /// <summary>What the police step does next: shoot someone, wait for the police car the traffic sends, or meet its officer.</summary>
+    public enum PoliceComing { Crime, Waiting, Out }
+
+    /// <summary>
+    /// The officer out by the hero ends the wait; a police car on its way (<paramref name="onItsWaySeconds"/>: the
+    /// newest one's time on it) is waited for until it is taken for stuck, and so are the stars for a while after a
+    /// crime (the traffic sends a car once one leaves the full city); else another crime brings them, or keeps them up
+    /// before they fade.
+    /// </summary>
+    public static PoliceComing Coming(bool officerOut, double onItsWaySeconds, float policeStanding, double sinceCrime) =>
+        officerOut ? PoliceComing.Out
+        : onItsWaySeconds < PoliceGivenUpSeconds || (policeStanding <= -TrafficManager.PoliceStarPoints && sinceCrime < CrimeEverySeconds) ? PoliceComing.Waiting
+        : PoliceComing.Crime;
+
+    /// <summary>How long the stars stand with no police car on its way before another crime keeps them up: they fade some 20 s after one.</summary>
+    public const double CrimeEverySeconds = 15;
+
+    /// <summary>How many passers-by the police step may shoot to bring the stars, and how long it waits on each for the police car.</summary>
+    private const int CrimesAtMost = 12;
+    private const int PoliceWaitSeconds = 90;
+
+    private int crimes, policeSentCount, policeWrecked;
+    private double lastCrimeAt, arrivedAfter;
+    private float arrivedFrom;
+    // the traffic's police cars on their way, and how far from the hero each was first seen
+    private readonly List<Autopilot> policeOnTheWay = new();
+    private readonly List<float> policeOnTheWayFrom = new();
+    private readonly List<double> policeOnTheWaySince = new();
+    /// <summary>How long a police car may be on its way before it is taken for stuck: those that reached him came 11 to 39 s after the last shot.</summary>
+    public const double PoliceGivenUpSeconds = 60;
+
+    private bool watchingPolice;
+
+    // each frame of the police step, as a police car may come and go while the hero walks
+    private void WatchPolice()
+    {
+        if (watchingPolice) PoliceNow();
+    }
+
+    private static bool WantedNow() =>
+        FactionsManager.Instance.GetPlayerRelationsValue(Faction.Police) <= -TrafficManager.PoliceStarPoints;
+
+    // the traffic's police cars looked over: each new one on its way counted, one whose officer got out by the hero
+    // taken as the chaser, those gone before they came (wrecked, drowned, sent back) counted too
+    private PoliceComing PoliceNow()
+    {
+        var (newest, arrived) = (double.PositiveInfinity, false);
+        if (TrafficManager.InstanceOrNull is { } traffic && Body is { } hero)
+            foreach (var car in traffic.SpawnedVehicles)
+            {
+                if (!car.Owner.ActiveSelf || car.GetInChildren<Autopilot>(includeInactive: true) is not { } pilot || pilot is TransformerAutopilot) continue;
+                var distance = Flat(car.Position, hero.Position);
+                var seen = policeOnTheWay.IndexOf(pilot);
+                if (pilot.isWorking)
+                {
+                    if (seen >= 0)
+                    {
+                        newest = Math.Min(newest, world.Clock.Time - policeOnTheWaySince[seen]);
+                        continue;
+                    }
+                    newest = 0;
+                    policeOnTheWay.Add(pilot);
+                    policeOnTheWayFrom.Add(distance);
+                    policeOnTheWaySince.Add(world.Clock.Time);
+                    policeSentCount++;
+                }
+                else if (pilot.DriverExit && distance < Chasers.StopWithin && pilot.instanceDriver is { } officer && officer)
+                {
+                    (arrived, chaser) = (true, pilot);
+                    if (seen >= 0) (arrivedFrom, arrivedAfter) = (policeOnTheWayFrom[seen], world.Clock.Time - lastCrimeAt);
+                }
+            }
+        for (var i = policeOnTheWay.Count - 1; i >= 0; i--)
+        {
+            if (policeOnTheWay[i].isWorking) continue;
+            if (!ReferenceEquals(policeOnTheWay[i], chaser)) policeWrecked++;
+            policeOnTheWay.RemoveAt(i);
+            policeOnTheWayFrom.RemoveAt(i);
+            policeOnTheWaySince.RemoveAt(i);
+        }
+        return Coming(arrived, newest, FactionsManager.Instance.GetPlayerRelationsValue(Faction.Police), double.IsNaN(lastCrimeAt) ? double.PositiveInfinity : world.Clock.Time - lastCrimeAt);
+    }
+
+    // the stick along the walkable ground to the nearest passer-by the traffic walks; none once one stands within a
+    // pistol shot with nothing between
+    private Vec2? HuntPasserBy()
+    {
+        if (Body is not { } hero) return Vec2.Zero;
+        if (pedestrian is not { Owner.ActiveInHierarchy: true } him || Dead(him) || him.Owner.Parent is not null || ++huntFrames % RouteFrames == 0) ChoosePasserBy();
+        if (pedestrian is not { } found) return Vec2.Zero;
+        if (Flat(hero.Position, found.Position) <= GunDistance && InSight(hero.Position, found.Position)) return null;
+        return AlongTo(found.Position, 0f) ?? Vec2.Zero;
+    }
+
+    // back to where he jumped out, onto the pavement and back, so that he stands there facing across the avenue: a
+    // chaser aims a little ahead of a standing hero, so one faced up the avenue had the car drive up beside him, close
+    // enough to knock him down
+    private void BackToThePlace(Road road, string what, Func<Vec2?> down)
+    {
+        Walk(road, $"{what}: back down the avenue", down, sprint: true, seconds: RunSeconds);
+        Walk(road, $"{what}: onto the pavement", ChasersPlace - Vec3.Right * ChasersPlaceOvershoot, sprint: false);
+        Walk(road, $"{what}: back to the place", ChasersPlace, sprint: false);
+        road.Until($"{what}: the hero on his feet", () => Body?.AnimController is { AnimOnGround: true }, Budget(3));
+    }
+
     private const int ChasersAtMost = 3;
 
     // the chaser still on its way, or another sent after one wrecked on the way, up to the cars a step may send; false
@@ -224,11 +374,14 @@ public sealed partial class CityRoad
     // the pistol taken if it is not in hand, the camera stick aimed at the foe's head and fire held until he falls
     private void Shoot(Road road, string what, Func<HumanoidNPC> foe)
     {
+        TakePistol(road, what);
+        Fire(road, what, foe);
+    }
+
+    private void TakePistol(Road road, string what) =>
         road.Tap($"{what}: tap the weapon button", WeaponButton, Budget(2))
             .Tap($"{what}: tap the pistol's slot", PistolSlot, Budget(2))
             .Until($"{what}: the pistol in hand", () => PlayerManager.Instance?.WeaponController?.CurrentWeapon is Game.Weapons.RangedWeapon, Budget(3));
-        Fire(road, what, foe);
-    }
 
     // with the pistol in hand
     private void Fire(Road road, string what, Func<HumanoidNPC> foe)

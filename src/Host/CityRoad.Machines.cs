@@ -236,7 +236,12 @@ public sealed partial class CityRoad
     // and the fly button again there
     private void FlyOver(Road road, string name, Vec3 place, float clear)
     {
+        // the camera turned there first, as the flight sets off the way he faces: facing off across the avenue after a
+        // landing, the climb swung wide before it turned up the avenue and met a building's wall below its roof
         road.Until(name + ": the fly button shown", () => world.Find(FlyButton) is { ActiveInHierarchy: true }, Budget(3))
+            .Touch(name + ": thumb on the camera stick", LookPad, LookFinger)
+            .Steer(name + ": looking there", LookFinger, () => FaceTowards(place), Budget(LookSeconds + 1))
+            .Lift(name + ": thumb off the camera stick", LookFinger)
             .Press(name + ": tap the fly button", FlyButton, 3, ButtonFinger)
             .Until(name + ": flying", () => Motor is { IsSuperFlying: true }, Budget(2));
         Fly(road, name, () => place, ClimbPerMetre, within: 2f, height: 3f, seconds: 40, sprint: true, clear: clear)

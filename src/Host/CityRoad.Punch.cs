@@ -394,11 +394,14 @@ public sealed partial class CityRoad
     }
 
     // the camera stick's turn of the camera's heading onto the one struck at, its tilt left as it is; none once on him
-    private Vec2? Face()
+    private Vec2? Face() => pedestrian is { } npc ? FaceTowards(npc.Position) : null;
+
+    // the camera's heading onto a point, its tilt left as it is; none once on it
+    private Vec2? FaceTowards(Vec3 point)
     {
-        if (pedestrian is not { } npc || PlayerManager.Instance?.Player is not { } hero || Camera.Main is not { } camera) return null;
+        if (PlayerManager.Instance?.Player is not { } hero || Camera.Main is not { } camera) return null;
         var look = camera.Owner.Forward;
-        var to = npc.Position - hero.Position;
+        var to = point - hero.Position;
         var flat = new Vec3(to.X, 0f, to.Z);
         if (flat.LengthSquared < 1e-6f) return null;
         flat = flat.Normalized;

@@ -64,6 +64,7 @@ public sealed partial class CityRoad : IDisposable
         WatchInputs();
         WatchLog();
         WatchTraffic();
+        WatchPolice();
         Road.AfterFrame();
     }
 

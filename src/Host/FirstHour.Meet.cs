@@ -62,8 +62,10 @@ public sealed partial class CityRoad
             .Until("traffic car: its get-in button shown", () => OfferedTrafficCar() || ++waitFrames > Budget(OfferedSeconds), Budget(OfferedSeconds) + 2)
             .If("traffic car: another offered", () => !OfferedTrafficCar(), r => r.Touch("traffic car: thumb on the stick to its door", Stick, StickFinger)
                 .Steer("traffic car: to its door", StickFinger, () => OfferedTrafficCar() ? null : Towards(BesideDoor(ridden!), 0.6f) is { } push ? push * 0.5f : Vec2.Zero, Budget(LightCycleSeconds))
-                .Lift("traffic car: thumb off the stick at its door", StickFinger)
-                .Until("traffic car: the stick still at its door", () => MoveInput == Vec2.Zero, Budget(1)))
+                .Lift("traffic car: thumb off the stick at its door", StickFinger))
+            // the stick's push dies away over a few frames once the thumb is off, and any push left calls the walk to
+            // the door off as soon as it starts
+            .Until("traffic car: the stick still at its door", () => MoveInput == Vec2.Zero, Budget(1))
             .Tap("traffic car: tap the get-in button", GetInButton, Budget(2))
             .Do("traffic car: walks to its door", () => waitFrames = 0)
             .Until("traffic car: at its door or left behind", () => DroveOff() || PlayerInteractionsManager.Instance is { inVehicle: true }, Budget(DoorSeconds))

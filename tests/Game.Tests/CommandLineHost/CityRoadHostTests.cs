@@ -324,13 +324,19 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         var jumped = Regex.Match(At("jump the bicycle"), @"stamina (\d+) to (\d+); landed");
         Assert.True(jumped.Success, At("jump the bicycle"));
         Assert.InRange(int.Parse(jumped.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) - int.Parse(jumped.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 3, 4);
-        // a police car stopped by the standing hero and its officer shot; the robot worn, folded into its car, driven and
-        // opened out again; an enemy robot out of its car shot; then the default body, whole, pulls a driver out
-        Assert.Contains("events: NPC killed (Police)", At("stop the police"), StringComparison.Ordinal);
+        // passers-by shot until a police car the traffic sent stopped by the standing hero, and its officer shot (the
+        // cars lost on the way kill their own officers too); the robot worn, folded into its car, driven and opened out
+        // again; an enemy robot out of its car shot; then the default body, whole, pulls a driver out
+        var police = Regex.Match(At("stop the police"), @"(\d+) passers?-by the traffic walks shot dead and the police stars up; police car (\d+) the traffic sent \((\d+) gone on the way\) came from \d+ m off, \d+ s after the last shot, chased the standing hero, stopped within 20 m");
+        Assert.True(police.Success, At("stop the police"));
+        Assert.InRange(int.Parse(police.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 12);
+        Assert.InRange(int.Parse(police.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture), 0, int.Parse(police.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) - 1);
+        Assert.Contains("NPC killed (Civilian)", Events(At("stop the police")));
+        Assert.Contains("NPC killed (Police)", Events(At("stop the police")));
         Assert.Contains("health 200/200", At("become the robot"), StringComparison.Ordinal);
-        Assert.Contains("events: got into a vehicle", At("transform into a car"), StringComparison.Ordinal);
-        Assert.Contains("events: got out of a vehicle", At("transform back"), StringComparison.Ordinal);
-        Assert.Contains("events: NPC killed (Transformer)", At("fight an enemy robot"), StringComparison.Ordinal);
+        Assert.Equal(["got into a vehicle"], HisOwn(At("transform into a car")));
+        Assert.Equal(["got out of a vehicle"], HisOwn(At("transform back")));
+        Assert.Contains("NPC killed (Transformer)", Events(At("fight an enemy robot")));
         // one car and one robot: no second robot left to come after him across the city
         Assert.Contains("was shot; 0 other robots about", At("fight an enemy robot"), StringComparison.Ordinal);
         // flown to the machines by the park: the helicopter spun up, climbed over the roofs, flew to the yard and back and
