@@ -74,6 +74,9 @@ public partial class TrafficManager
         var template = kinds[World.Random.Range(0, kinds.Length)];
         var radius = template.VehicleSpecificPrefab?.MaxLength ?? 3f;
         if (!FreeLane(point, to, radius, road: true, out var lane, out var start, out var end)) return false;
+        // a robot's car has no traffic driver to keep it: on a lane start outside the active sectors (its point inside,
+        // the lane across the edge) the car's first check would give it back the step after, its wave spent on nothing
+        if (transformer && Sectors is { } sectors && !sectors.IsInActiveSector(start)) return false;
 
         var car = pool.GetFromPool(template.Owner, start, Quat.Identity);
         car.SetParent(null, keepWorldPose: true);

@@ -197,6 +197,37 @@ public sealed class TrafficSpawnTests
     }
 
     [Fact]
+    public void A_robots_car_is_not_set_down_on_a_lane_start_across_the_edge_of_the_active_sectors_where_a_normal_car_is()
+    {
+        using var game = TestGame.With().Traffic().Hero(TestCity.OpenGround).Build();
+        game.Frames();
+        Reuse.StillTraffic(game);
+        game.PlaceHero(game.World.Find("RobotHaunt")!.Position with { Y = 0.15f });
+        game.Frames(3);
+        var sectors = game.Find<SectorManager>();
+        var traffic = game.Traffic;
+        // a road along the active sectors' west edge, its points just inside it and its lane out of it
+        var z = sectors.DynamicWorldCenter.Z;
+        var edge = sectors.DynamicWorldCenter.X;
+        while (sectors.IsInActiveSector(new Vec3(edge - 0.25f, 0f, z))) edge -= 0.25f;
+        var road = Roads.Chain([new RoadPoint { Point = new Vec3(edge + 0.1f, 0f, z + 40f), LineCount = 1 }, new RoadPoint { Point = new Vec3(edge + 0.1f, 0f, z - 40f), LineCount = 1 }]);
+        traffic.CalcTargetPoint(road[0], road[1], 1, out var start, out _);
+        if (start.X > edge) road = [road[1], road[0]];
+        traffic.CalcTargetPoint(road[0], road[1], 1, out start, out _);
+        Assert.True(sectors.IsInActiveSector(road[0].Point) && !sectors.IsInActiveSector(start), $"the lane starts at {start}, the edge at x {edge}");
+        var before = traffic.SpawnedVehicles.Count;
+        Assert.True(FastSpawnArea.PlayerInArea);
+
+        Assert.False(traffic.SpawnVehicleAtPoint(road[0]));
+        Assert.Equal(before, traffic.SpawnedVehicles.Count);
+        Assert.Equal(0, traffic.currentTransformersCount);
+        // a road inside them still gets its robot's car, and the normal car on the edge's lane has its traffic driver
+        // to keep it until it has driven in
+        Assert.True(IsTransformer(Car(game, SouthOnAvenue(length: 100f, points: 3)[1])));
+        Assert.False(IsTransformer(Car(game, road[0])));
+    }
+
+    [Fact]
     public void Calming_the_traffic_returns_every_police_car_and_counts_each_once()
     {
         using var game = Quiet();
