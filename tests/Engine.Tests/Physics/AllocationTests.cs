@@ -28,6 +28,19 @@ public class AllocationTests
     }
 
     [Fact]
+    public void Pairs_settling_just_under_the_contact_room_make_room_before_a_peak_goes_over_it()
+    {
+        // 60 boxes apart on the ground: 60 pairs against the starting room of 64
+        var scene = Scenes.WithGround();
+        var half = new Vec3(0.4f, 0.4f, 0.4f);
+        for (int i = 0; i < 60; i++)
+            Scenes.Box(scene, new Vec3(2f * (i % 10), 0.4f, 2f * (i / 10)), half, Quat.Identity);
+        Scenes.Run(scene, 10);
+        Assert.Equal(60, scene.ManifoldCount);
+        Assert.True(scene.ManifoldRoom > 60 + 60 / 8, $"room {scene.ManifoldRoom} for {scene.ManifoldCount} pairs");
+    }
+
+    [Fact]
     public void RagdollHeapAllocatesNothingOverAWholeDrop()
     {
         var heap = new RagdollHeapScene();
