@@ -169,6 +169,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
             if (w.Wheel != null && w.Wheel.Body == body)
             {
                 Scene.Remove(w.Wheel);
+                // kept with the body, which comes back with the object: a pooled car's wheels are mounted again
+                w.KeptWheel = w.Wheel;
                 w.Wheel = null;
                 w.Owner.AddPhysics(-1);
                 w.AttachedBody = null;
@@ -401,7 +403,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IObjectWatcher
             Scene.Remove(w.Wheel);
             w.Owner.AddPhysics(-1);
         }
-        w.KeptWheel = w.Wheel;
+        // one its body took off already stays kept
+        w.KeptWheel = w.Wheel ?? w.KeptWheel;
         w.Wheel = null;
         w.AttachedBody = null;
     }

@@ -28,6 +28,51 @@ public class AllocationTests
     }
 
     [Fact]
+    public void Pairs_settling_just_under_the_contact_room_make_room_before_a_peak_goes_over_it()
+    {
+        // 60 boxes apart on the ground: 60 pairs against the starting room of 64
+        var scene = Scenes.WithGround();
+        var half = new Vec3(0.4f, 0.4f, 0.4f);
+        for (int i = 0; i < 60; i++)
+            Scenes.Box(scene, new Vec3(2f * (i % 10), 0.4f, 2f * (i / 10)), half, Quat.Identity);
+        Scenes.Run(scene, 10);
+        Assert.Equal(60, scene.ManifoldCount);
+        Assert.True(scene.ManifoldRoom > 60 + 60 / 8, $"room {scene.ManifoldRoom} for {scene.ManifoldCount} pairs");
+    }
+
+    [Fact]
+    public void Bodies_grid_filed_again_once_some_of_them_stray_far_off_allocates_nothing()
+    {
+        // a crowd together, filed as the bodies' grid is every step; then some drift far off the city and are left
+        // out as strays: the filing that first looks for them, and for the crowd's middle, is not to allocate
+        const int crowd = 40, far = 6;
+        var grid = new ColumnGrid(64, 4f);
+        var mins = new Vec3[crowd + far];
+        var maxs = new Vec3[crowd + far];
+        var shapes = new List<Shape>();
+        for (int i = 0; i < crowd + far; i++)
+        {
+            var at = i < crowd ? new Vec3(3f * (i % 8), 0f, 3f * (i / 8)) : new Vec3(3000f + 5f * i, -500f, 3000f);
+            mins[i] = at;
+            maxs[i] = at + new Vec3(1f, 1f, 1f);
+            shapes.Add(Shape.Box(new Vec3(0.5f, 0.5f, 0.5f)));
+        }
+        // first all in the crowd, and wider, so the columns have held as many entries as they will
+        var together = crowd + far;
+        var crowdMins = new Vec3[together];
+        var crowdMaxs = new Vec3[together];
+        for (int i = 0; i < together; i++)
+        {
+            crowdMins[i] = mins[i % crowd];
+            crowdMaxs[i] = crowdMins[i] + new Vec3(2.5f, 1f, 2.5f);
+        }
+        grid.Build(crowdMins, crowdMaxs, together, shapes);
+        Assert.Equal(0, grid.StrayCount);
+        Assert.Equal(0, AllocationMeter.LeastOf(1, () => grid.Build(mins, maxs, together, shapes)));
+        Assert.Equal(far, grid.StrayCount);
+    }
+
+    [Fact]
     public void RagdollHeapAllocatesNothingOverAWholeDrop()
     {
         var heap = new RagdollHeapScene();

@@ -46,6 +46,28 @@ public class ComponentTests
 {
     private const float Step = 0.02f;
 
+    // a 1200 kg box of a car above the ground, wheels to be put under it
+    private static SceneObject Car(World world)
+    {
+        var car = world.Spawn("Car");
+        car.Position = new Vec3(0f, 1.2f, 0f);
+        car.Add<RigidBody>().Mass = 1200f;
+        car.Add<BoxCollider>().Size = new Vec3(1.8f, 0.6f, 4f);
+        return car;
+    }
+
+    private static List<WheelCollider> FourWheels(World world, SceneObject under)
+    {
+        var wheels = new List<WheelCollider>();
+        foreach (var (x, z) in new[] { (-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f) })
+        {
+            var w = world.Spawn("Wheel", under);
+            w.LocalPosition = new Vec3(x, -0.2f, z);
+            wheels.Add(w.Add<WheelCollider>());
+        }
+        return wheels;
+    }
+
     private static World NewWorld(out SceneObject ground)
     {
         var world = WorldRunner.CreateHeadless();
@@ -266,18 +288,8 @@ public class ComponentTests
     public void Car_of_components_drives_forward()
     {
         using var world = NewWorld(out _);
-        var car = world.Spawn("Car");
-        car.Position = new Vec3(0f, 1.2f, 0f);
-        var rb = car.Add<RigidBody>();
-        rb.Mass = 1200f;
-        car.Add<BoxCollider>().Size = new Vec3(1.8f, 0.6f, 4f);
-        var wheels = new List<WheelCollider>();
-        foreach (var (x, z) in new[] { (-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f) })
-        {
-            var w = world.Spawn("Wheel", car);
-            w.LocalPosition = new Vec3(x, -0.2f, z);
-            wheels.Add(w.Add<WheelCollider>());
-        }
+        var car = Car(world);
+        var wheels = FourWheels(world, car);
         world.RunFrames(100, Step);
         Assert.All(wheels, w => Assert.True(w.IsGrounded));
         Assert.True(wheels[0].GetGroundHit(out var hit));
@@ -290,32 +302,27 @@ public class ComponentTests
         Assert.InRange(pose.Y, 0.3f, 0.4f);
     }
 
-    [Fact]
-    public void Wheels_taken_off_with_their_object_and_put_back_stand_the_car_again_without_allocating()
+    /// <param name="wholeCar">The car goes off with its body, as a pooled one given back does, rather than its wheels alone.</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Wheels_taken_off_with_their_object_and_put_back_stand_the_car_again_without_allocating(bool wholeCar)
     {
         using var world = NewWorld(out _);
-        var car = world.Spawn("Car");
-        car.Position = new Vec3(0f, 1.2f, 0f);
-        car.Add<RigidBody>().Mass = 1200f;
-        car.Add<BoxCollider>().Size = new Vec3(1.8f, 0.6f, 4f);
+        var car = Car(world);
         var set = world.Spawn("Wheels", car);
-        var wheels = new List<WheelCollider>();
-        foreach (var (x, z) in new[] { (-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f) })
-        {
-            var w = world.Spawn("Wheel", set);
-            w.LocalPosition = new Vec3(x, -0.2f, z);
-            wheels.Add(w.Add<WheelCollider>());
-        }
+        var wheels = FourWheels(world, set);
         world.RunFrames(100, Step);
         Assert.All(wheels, w => Assert.True(w.IsGrounded));
 
+        var off = wholeCar ? car : set;
         // the first round may grow the scene's lists; the wheels themselves are kept and mounted again
-        set.SetActive(false);
-        set.SetActive(true);
+        off.SetActive(false);
+        off.SetActive(true);
         var bytes = AllocationMeter.LeastOf(3, () =>
         {
-            set.SetActive(false);
-            set.SetActive(true);
+            off.SetActive(false);
+            off.SetActive(true);
         });
         Assert.Equal(0, bytes);
         Assert.All(wheels, w => Assert.False(w.IsGrounded));

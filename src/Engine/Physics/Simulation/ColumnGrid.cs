@@ -35,7 +35,8 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
     private Entry[] entryOf = new Entry[16];
     private int oversizedCount;
     // shapes far outside the window the columns span, and that window (x and z)
-    private Entry[] strays = new Entry[4];
+    // PERF: room for the most at once: they are looked for only when a few shapes drift far off, long into play
+    private Entry[] strays = new Entry[MaxStrays];
     private int strayCount;
     private Vec3 strayMin;
     private Vec3 strayMax;
@@ -61,6 +62,9 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
     public Vec3 Origin => new(originX, 0f, originZ);
     public float CellSize => cell;
 
+    /// <summary>How many items the last filing left out as strays.</summary>
+    internal int StrayCount => strayCount;
+
     /// <summary>Files items 0..count-1, the shapes of the list, by their bounds.</summary>
     public void Build(ReadOnlySpan<Vec3> mins, ReadOnlySpan<Vec3> maxs, int count, List<Shape> shapes)
     {
@@ -74,6 +78,8 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
         Grow(ref outside, count);
         Grow(ref sizes, count);
         Grow(ref entryOf, count);
+        // the middle is worked out only when shapes stray, long into play: its room grows with the items
+        Grow(ref centres, count);
         nx = nz = 0;
         if (count == 0)
             return;
@@ -242,7 +248,6 @@ internal sealed class ColumnGrid(int maxColumnsPerAxis, float minColumn)
                 continue;
             if (n == 0)
                 return;
-            Grow(ref strays, n);
             strayMin = new Vec3(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
             strayMax = -strayMin;
             for (int i = 0; i < count; i++)

@@ -253,6 +253,7 @@ public sealed partial class PhysicsScene
                 j++;
             }
         }
+        KeepManifoldRoom();
     }
 
     /// <summary>
@@ -302,13 +303,31 @@ public sealed partial class PhysicsScene
     private int NewManifold()
     {
         if (manifoldCount == manifolds.Length)
-        {
-            Array.Resize(ref manifolds, manifoldCount * 2);
-            Array.Resize(ref previousManifolds, manifoldCount * 2);
-            Array.Resize(ref manifoldPoints, manifoldCount * 8);
-            Array.Resize(ref previousPoints, manifoldCount * 8);
-        }
+            GrowManifolds();
         return manifoldCount++;
+    }
+
+    /// <summary>Pairs the manifold arrays hold before they grow.</summary>
+    internal int ManifoldRoom => manifolds.Length;
+
+    /// <summary>
+    /// PERF: the arrays grow once the pairs come within an eighth of their room, not when a step overruns it: a city
+    /// whose pairs settle just under the room would make them again (megabytes) at whatever peak of play first goes
+    /// over, long after its traffic settled.
+    /// </summary>
+    private void KeepManifoldRoom()
+    {
+        if (manifoldCount > manifolds.Length - manifolds.Length / 8)
+            GrowManifolds();
+    }
+
+    private void GrowManifolds()
+    {
+        int room = manifolds.Length * 2;
+        Array.Resize(ref manifolds, room);
+        Array.Resize(ref previousManifolds, room);
+        Array.Resize(ref manifoldPoints, room * 4);
+        Array.Resize(ref previousPoints, room * 4);
     }
 
     private void Collide(int candidate, int old)
