@@ -77,18 +77,12 @@ public sealed partial class CityRoad
                 policeCar = null;
             }));
         LayRobotCar();
-        Step("fight an enemy robot", "an enemy transformer car set 80 m down the avenue came at the hero, its robot opened out of it and was shot",
+        Step("fight an enemy robot", "the hero stood in the robots' haunt until the traffic sent a transformer car, which came at him by the avenue, its robot opened out of it and was shot",
             road =>
             {
-                // wherever the robot car left him, he meets it by the avenue: deep in the yard the car would be kept off by the
-                // cars parked along it
-                Walk(road, "enemy: by the avenue", EnemyMeetingPlace, sprint: false);
-                road.Do("enemy: a transformer car down the avenue", () => (chaser, chasersSent) = (Chasers.Transformer(world, ChaserStart(), 0f), 1))
-                    // a car wrecked on the traffic before it reached him is followed by another, as the city sends them; its
-                    // autopilot leaves too once the robot is out, and a car sent then would bring a second robot after him
-                    .Until("enemy: the robot out", () => EnemyRobot() is not null || !SentAgain(() => Chasers.Transformer(world, ChaserStart(), 0f)), Budget(20 * ChasersAtMost))
-                    .Do("enemy: the robot", () => chased = FindEnemyRobot())
-                    .Until("enemy: the robot standing", () => chased!.Get<Transformer>() is { transformating: false }, Budget(6));
+                // wherever the robot car left him, he stands in the haunt, then meets the car by the avenue
+                MeetEnemyCar(road);
+                road.Until("enemy: the robot standing", () => chased!.Get<Transformer>() is { transformating: false }, Budget(6));
                 Shoot(road, "enemy", () => chased!);
                 // its body turns free as it stands and may land hard enough to knock it down: its body is put away while
                 // it lies, which ends the shots with no robot shot. It gets up and is shot again
@@ -103,10 +97,14 @@ public sealed partial class CityRoad
                 if (chased is not { } robot || !KilledByHero(robot)) return false;
                 var others = world.FindAll<Transformer>().Count(t => !t.isPlayer && t.Get<HumanoidNPC>() is { } npc && !Dead(npc));
                 doneTexts["fight an enemy robot"] = string.Create(CultureInfo.InvariantCulture,
-                    $"an enemy transformer car set 80 m down the avenue came at the hero, its robot opened out of it and was shot; {others} other robots about");
+                    $"{enemyCameText}: its robot opened out of it and was shot; {others} other robots about");
                 return true;
             }, 60,
-            road => TakeOffRobotForm(road.Do("enemy: forgotten", () => (chaser, chased) = (null, null)), "enemy")
+            road => TakeOffRobotForm(road.Do("enemy: forgotten", () =>
+                {
+                    (chaser, chased, watchingEnemy) = (null, null, false);
+                    ForgetEnemyCars();
+                }), "enemy")
                 .Until("enemy: the default body standing", () => Body is { IsTransformer: false, AnimController.AnimOnGround: true }, Budget(5))
                 // the body comes back with its fists: the pistol is taken again, as the day had it before the robot
                 .Tap("enemy: tap the weapon button", WeaponButton, Budget(2))
