@@ -21,8 +21,6 @@ public sealed partial class CityRoad
     public const int RobotFormId = 803;
     public const string FootTransformation = OnFoot + "Transformation";
     public const string CarTransformation = CarPanel + "Transformation";
-    /// <summary>How far south of the hero, down the avenue's lane, a chaser is set.</summary>
-    public const float ChaserDistance = 80f;
     public const float RobotCarKmh = 20f;
     /// <summary>Where the hero meets the chasers: on the avenue where he jumped out, the lane clear far south of him.</summary>
     public static readonly Vec3 ChasersPlace = new(-104f, 0f, -2f);
@@ -121,19 +119,12 @@ public sealed partial class CityRoad
                 policeCar = null;
             }));
         LayRobotCar();
-        Step("fight an enemy robot", "an enemy transformer car set 80 m down the avenue came at the hero, its robot opened out of it and was shot",
+        Step("fight an enemy robot", "the hero stood in the robots' haunt until the traffic sent a transformer car, which came at him by the avenue, its robot opened out of it and was shot",
             road =>
             {
-                // wherever the robot car left him, he meets it by the avenue: deep in the yard the car would be kept off by the
-                // cars parked along it. The car goes the way the officer's shots left him facing, at times up the avenue
-                // away from the yard, so he walks back along the ground
-                Walk(road, "enemy: by the avenue", () => AlongTo(EnemyMeetingPlace, Near), sprint: false, seconds: 60);
-                road.Do("enemy: a transformer car down the avenue", () => (chaser, chasersSent) = (Chasers.Transformer(world, ChaserStart(), 0f), 1))
-                    // a car wrecked on the traffic before it reached him is followed by another, as the city sends them; its
-                    // autopilot leaves too once the robot is out, and a car sent then would bring a second robot after him
-                    .Until("enemy: the robot out", () => EnemyRobot() is not null || !SentAgain(() => Chasers.Transformer(world, ChaserStart(), 0f)), Budget(20 * ChasersAtMost))
-                    .Do("enemy: the robot", () => chased = FindEnemyRobot())
-                    .Until("enemy: the robot standing", () => chased!.Get<Transformer>() is { transformating: false }, Budget(6));
+                // wherever the robot car left him, he stands in the haunt, then meets the car by the avenue
+                MeetEnemyCar(road);
+                road.Until("enemy: the robot standing", () => chased!.Get<Transformer>() is { transformating: false }, Budget(6));
                 Shoot(road, "enemy", () => chased!);
                 // its body turns free as it stands and may land hard enough to knock it down: its body is put away while
                 // it lies, which ends the shots with no robot shot. It gets up and is shot again
@@ -148,10 +139,14 @@ public sealed partial class CityRoad
                 if (chased is not { } robot || !KilledByHero(robot)) return false;
                 var others = world.FindAll<Transformer>().Count(t => !t.isPlayer && t.Get<HumanoidNPC>() is { } npc && !Dead(npc));
                 doneTexts["fight an enemy robot"] = string.Create(CultureInfo.InvariantCulture,
-                    $"an enemy transformer car set 80 m down the avenue came at the hero, its robot opened out of it and was shot; {others} other robots about");
+                    $"{enemyCameText}: its robot opened out of it and was shot; {others} other robots about");
                 return true;
             }, 60,
-            road => TakeOffRobotForm(road.Do("enemy: forgotten", () => (chaser, chased) = (null, null)), "enemy")
+            road => TakeOffRobotForm(road.Do("enemy: forgotten", () =>
+                {
+                    (chaser, chased, watchingEnemy) = (null, null, false);
+                    ForgetEnemyCars();
+                }), "enemy")
                 .Until("enemy: the default body standing", () => Body is { IsTransformer: false, AnimController.AnimOnGround: true }, Budget(5))
                 // the body comes back with its fists: the pistol is taken again, as the day had it before the robot
                 .Tap("enemy: tap the weapon button", WeaponButton, Budget(2))
@@ -326,17 +321,6 @@ public sealed partial class CityRoad
         road.Until($"{what}: the hero on his feet", () => Body?.AnimController is { AnimOnGround: true }, Budget(3));
     }
 
-    private const int ChasersAtMost = 3;
-
-    // the chaser still on its way, or another sent after one wrecked on the way, up to the cars a step may send; false
-    // once the last is gone too
-    private bool SentAgain(Func<Autopilot> send)
-    {
-        if (!chaser!.Owner.ActiveSelf && chasersSent < ChasersAtMost) (chaser, chasersSent) = (send(), chasersSent + 1);
-        return chaser.Owner.ActiveSelf;
-    }
-    private int chasersSent;
-
     private static GameItemPlayerChanger? RobotForm => ItemsManager.Instance?.GetItem(RobotFormId) as GameItemPlayerChanger;
 
     // equipping a body item again takes it off, and the hero has his own body back
@@ -348,9 +332,6 @@ public sealed partial class CityRoad
             .Until($"{what}: the robot form off", () => RobotForm is { isActive: false }, Budget(1))
             .Tap($"{what}: tap back", ShopBack, Budget(2))
             .Until($"{what}: the game runs", () => world.Clock.TimeScale == 1f && !ShopManager.IsOpen, Budget(1));
-
-    // down the avenue's lane from the hero, facing north at him
-    private Vec3 ChaserStart() => Body!.Position with { X = AvenueLaneX, Y = 0.2f, Z = Body.Position.Z - ChaserDistance };
 
     // how long a robot knocked down lies before it is up again, with the get-up
     private const double RobotGetsUpSeconds = 12;

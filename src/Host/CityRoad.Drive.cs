@@ -254,13 +254,13 @@ public sealed partial class CityRoad
         }
         // a car standing ahead in the lane longer than a queue takes to move off, with no red light before it, is stuck
         // there (in sight, the traffic never takes it back): it is gone round as one standing across the lane
-        if (InTheLane(car, onTheLineOnly ? target : null)) return MathF.Abs(car.Speed()) < StandingKmh && ++standingFrames >= Budget(StuckAheadSeconds) && GoRound(car) ? RoundTheStanding(car) : Brake(car);
+        var from = laneIndex > 0 ? lanes[laneIndex - 1] : wayFrom;
+        if (InTheLane(car, onTheLineOnly ? target : null)) return MathF.Abs(car.Speed()) < StandingKmh && ++standingFrames >= Budget(StuckAheadSeconds) && GoRound(car, Axis(target - from)) ? RoundTheStanding(car) : Brake(car);
         if (StandingAcross(car, target))
         {
-            return ++standingFrames >= Budget(GoRoundAfterSeconds) && GoRound(car) ? RoundTheStanding(car) : Brake(car);
+            return ++standingFrames >= Budget(GoRoundAfterSeconds) && GoRound(car, Axis(target - from)) ? RoundTheStanding(car) : Brake(car);
         }
         standingFrames = 0;
-        var from = laneIndex > 0 ? lanes[laneIndex - 1] : wayFrom;
         return DriveTo(OnTheLane(car.Position, from, target), LaneSpeed(FlatForward(car), from, target, left, last));
     }
 
@@ -361,10 +361,11 @@ public sealed partial class CityRoad
     }
 
     // a way round the cars standing across the lane ahead: beside the first, then past the last, on the side nearest
-    // the lane that stays clear of them all and on the road; none where they fill the road
-    private bool GoRound(DrivableVehicle car)
+    // the lane that stays clear of them all and on the road; none where they fill the road. Laid along the lane, not
+    // the car's heading: a car stopped askew (braked behind a parked motorcycle, its nose 14° off) measured the others
+    // across its slant, and the bicycle parked beyond in the next lane closed the way past both
+    private bool GoRound(DrivableVehicle car, Vec3 forward)
     {
-        var forward = FlatForward(car);
         var right = new Vec3(forward.Z, 0f, -forward.X);
         float first = float.PositiveInfinity, last = 0f;
         var count = 0;

@@ -61,6 +61,7 @@ public sealed partial class CityRoad : IDisposable
     public void AfterFrame()
     {
         frame++;
+        WatchEnemy();
         WatchInputs();
         WatchLog();
         WatchTraffic();

@@ -339,6 +339,11 @@ public sealed class CityRoadHostTests(CityRoadRuns runs) : IClassFixture<CityRoa
         Assert.Contains("NPC killed (Transformer)", Events(At("fight an enemy robot")));
         // one car and one robot: no second robot left to come after him across the city
         Assert.Contains("was shot; 0 other robots about", At("fight an enemy robot"), StringComparison.Ordinal);
+        // its car sent by the traffic while he stood in the robots' haunt; the one that came not counted lost
+        var enemy = Regex.Match(At("fight an enemy robot"), @"\): (\d+) stands? in the robots' haunt, (\d+) transformer cars? the traffic sent \((\d+) lost on the way\); the one that came set off \d+ s after he stood there, \d+ m off");
+        Assert.True(enemy.Success, At("fight an enemy robot"));
+        Assert.InRange(int.Parse(enemy.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 16);
+        Assert.InRange(int.Parse(enemy.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture), 0, int.Parse(enemy.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) - 1);
         // flown to the machines by the park: the helicopter spun up, climbed over the roofs, flew to the yard and back and
         // landed softly by the row; lifted off again, it fired its rockets in turn and landed, and the hero got out
         Assert.Matches(@"the rotors spun up in 10\.0 s, the up button held and it climbed to ([4-9]\d) m, .* at up to (1\d|2\d) m/s to [0-6] m of the point over the yard, then back, and the down button landed it at [0-4]\.\d m/s at \((6\d|7\d), -(2\d|3\d)\); .*events: got into a vehicle", At("fly the helicopter"));
