@@ -54,8 +54,6 @@ public sealed partial class CityRoad
                     (crimes, lastCrimeAt, policeCar, chased, chaser, stoppedAt) = (0, double.NaN, null, null, null, float.MaxValue);
                     (policeSentCount, policeWrecked, arrivedFrom, watchingPolice) = (0, 0, float.NaN, true);
                     policeOnTheWay.Clear();
-                    policeOnTheWayFrom.Clear();
-                    policeOnTheWaySince.Clear();
                 });
                 BackToThePlace(road, "police", () => Towards(ChasersPlace - Vec3.Forward * ChasersPlaceOvershoot, Near));
                 TakePistol(road, "police");
@@ -240,10 +238,10 @@ public sealed partial class CityRoad
     private int crimes, policeSentCount, policeWrecked;
     private double lastCrimeAt, arrivedAfter;
     private float arrivedFrom;
-    // the traffic's police cars on their way, and how far from the hero each was first seen
-    private readonly List<Autopilot> policeOnTheWay = new();
-    private readonly List<float> policeOnTheWayFrom = new();
-    private readonly List<double> policeOnTheWaySince = new();
+    // the traffic's police cars on their way: how far from the hero each was first seen, and when
+    private readonly record struct PoliceOnItsWay(Autopilot Pilot, float From, double Since);
+
+    private readonly List<PoliceOnItsWay> policeOnTheWay = new();
     /// <summary>How long a police car may be on its way before it is taken for stuck: those that reached him came 11 to 39 s after the last shot.</summary>
     public const double PoliceGivenUpSeconds = 60;
 
@@ -268,35 +266,38 @@ public sealed partial class CityRoad
             {
                 if (!car.Owner.ActiveSelf || car.GetInChildren<Autopilot>(includeInactive: true) is not { } pilot || pilot is TransformerAutopilot) continue;
                 var distance = Flat(car.Position, hero.Position);
-                var seen = policeOnTheWay.IndexOf(pilot);
+                var seen = OnTheWay(pilot);
                 if (pilot.isWorking)
                 {
                     if (seen >= 0)
                     {
-                        newest = Math.Min(newest, world.Clock.Time - policeOnTheWaySince[seen]);
+                        newest = Math.Min(newest, world.Clock.Time - policeOnTheWay[seen].Since);
                         continue;
                     }
                     newest = 0;
-                    policeOnTheWay.Add(pilot);
-                    policeOnTheWayFrom.Add(distance);
-                    policeOnTheWaySince.Add(world.Clock.Time);
+                    policeOnTheWay.Add(new PoliceOnItsWay(pilot, distance, world.Clock.Time));
                     policeSentCount++;
                 }
                 else if (pilot.DriverExit && distance < Chasers.StopWithin && pilot.instanceDriver is { } officer && officer)
                 {
                     (arrived, chaser) = (true, pilot);
-                    if (seen >= 0) (arrivedFrom, arrivedAfter) = (policeOnTheWayFrom[seen], world.Clock.Time - lastCrimeAt);
+                    if (seen >= 0) (arrivedFrom, arrivedAfter) = (policeOnTheWay[seen].From, world.Clock.Time - lastCrimeAt);
                 }
             }
         for (var i = policeOnTheWay.Count - 1; i >= 0; i--)
         {
-            if (policeOnTheWay[i].isWorking) continue;
-            if (!ReferenceEquals(policeOnTheWay[i], chaser)) policeWrecked++;
+            if (policeOnTheWay[i].Pilot.isWorking) continue;
+            if (!ReferenceEquals(policeOnTheWay[i].Pilot, chaser)) policeWrecked++;
             policeOnTheWay.RemoveAt(i);
-            policeOnTheWayFrom.RemoveAt(i);
-            policeOnTheWaySince.RemoveAt(i);
         }
         return Coming(arrived, newest, FactionsManager.Instance.GetPlayerRelationsValue(Faction.Police), double.IsNaN(lastCrimeAt) ? double.PositiveInfinity : world.Clock.Time - lastCrimeAt);
+    }
+
+    private int OnTheWay(Autopilot pilot)
+    {
+        for (var i = 0; i < policeOnTheWay.Count; i++)
+            if (ReferenceEquals(policeOnTheWay[i].Pilot, pilot)) return i;
+        return -1;
     }
 
     // the stick along the walkable ground to the nearest passer-by the traffic walks; none once one stands within a
